@@ -1,0 +1,39 @@
+namespace PixelIsle.Platform;
+
+/// <summary>
+/// The services of the running host. The host sets them up before the game's first frame; tests set up
+/// their own with <see cref="ResetForTests"/>. Singletons reach the platform through here.
+/// </summary>
+public static class Engine
+{
+    public static ISettingsStore Settings { get; set; } = new MemorySettingsStore();
+    public static IFileStore Files { get; set; } = null!;
+    public static IResources Resources { get; set; } = null!;
+    public static IDevice Device { get; set; } = new LocalDevice();
+    public static IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+    public static GameClock Time { get; set; } = new();
+    public static InputState Input { get; set; } = new();
+    public static MainThreadQueue MainThread { get; } = new();
+    public static CoroutineRunner Coroutines { get; set; } = new();
+
+    /// <summary>Objects that live for the whole process (the singletons), in creation order.</summary>
+    public static List<object> Persistent { get; } = new();
+
+    /// <summary>
+    /// A fresh in-memory platform: memory settings, a data folder under the temp path, resources from the
+    /// repository's assets folder, silent audio, a new clock. Call <paramref name="resetSingletons"/> to forget services.
+    /// </summary>
+    public static void ResetForTests(string? dataPath = null, string? assetsPath = null, Action? resetSingletons = null)
+    {
+        resetSingletons?.Invoke();
+        Persistent.Clear();
+        Settings = new MemorySettingsStore();
+        Files = new LocalFileStore(dataPath ?? Path.Combine(Path.GetTempPath(), "pixelisle-test-" + Guid.NewGuid().ToString("N")));
+        Resources = new FolderResources(assetsPath ?? FolderResources.FindAssetsFolder());
+        Device = new LocalDevice();
+        Audio = new SilentAudioBackend();
+        Time = new GameClock();
+        Input = new InputState();
+        Coroutines = new CoroutineRunner();
+    }
+}

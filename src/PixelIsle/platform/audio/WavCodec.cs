@@ -1,0 +1,62 @@
+using System.Buffers.Binary;
+
+namespace PixelIsle.Platform;
+
+/// <summary>16-bit PCM WAV files to and from <see cref="AudioClip"/>.</summary>
+public static class WavCodec
+{
+    /// <summary>Decodes a RIFF/WAVE file with 16-bit PCM samples; throws InvalidDataException otherwise.</summary>
+    public static AudioClip Decode(string name, byte[] bytes)
+    {
+        var s = bytes.AsSpan();
+        if (s.Length < 12 || !s[..4].SequenceEqual("RIFF"u8) || !s.Slice(8, 4).SequenceEqual("WAVE"u8))
+            throw new InvalidDataException("not a WAV file");
+        int pos = 12, channels = 0, rate = 0, bits = 0;
+        short[]? samples = null;
+        while (pos + 8 <= s.Length)
+        {
+            var id = s.Slice(pos, 4);
+            int size = BinaryPrimitives.ReadInt32LittleEndian(s.Slice(pos + 4, 4));
+            if (size < 0 || pos + 8 + size > s.Length) size = s.Length - pos - 8;
+            var body = s.Slice(pos + 8, size);
+            if (id.SequenceEqual("fmt "u8) && size >= 16)
+            {
+                if (BinaryPrimitives.ReadInt16LittleEndian(body) != 1) throw new InvalidDataException("WAV is not PCM");
+                channels = BinaryPrimitives.ReadInt16LittleEndian(body[2..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(body[4..]);
+                bits = BinaryPrimitives.ReadInt16LittleEndian(body[14..]);
+            }
+            else if (id.SequenceEqual("data"u8))
+            {
+                if (bits != 16) throw new InvalidDataException("WAV is not 16-bit");
+                samples = new short[size / 2];
+                for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(body[(i * 2)..]);
+            }
+            pos += 8 + size + (size & 1);
+        }
+        if (samples == null || channels <= 0 || rate <= 0) throw new InvalidDataException("WAV has no fmt or data chunk");
+        return new AudioClip(name, rate, channels, samples);
+    }
+
+    public static byte[] Encode(int sampleRate, int channels, ReadOnlySpan<short> samples)
+    {
+        int dataBytes = samples.Length * 2;
+        var b = new byte[44 + dataBytes];
+        var s = b.AsSpan();
+        "RIFF"u8.CopyTo(s);
+        BinaryPrimitives.WriteInt32LittleEndian(s[4..], 36 + dataBytes);
+        "WAVE"u8.CopyTo(s[8..]);
+        "fmt "u8.CopyTo(s[12..]);
+        BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(s[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(s[22..], (short)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(s[24..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(s[28..], sampleRate * channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(s[32..], (short)(channels * 2));
+        BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
+        "data"u8.CopyTo(s[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(s[40..], dataBytes);
+        for (int i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(s[(44 + i * 2)..], samples[i]);
+        return b;
+    }
+}

@@ -1,0 +1,92 @@
+namespace PixelIsle.Platform;
+
+/// <summary>Files in the persistent data folder. Paths are relative to it; whole-file reads and writes.</summary>
+public interface IFileStore
+{
+    /// <summary>Absolute path of the data folder.</summary>
+    string DataPath { get; }
+    bool Exists(string relativePath);
+    string ReadAllText(string relativePath);
+    byte[] ReadAllBytes(string relativePath);
+    /// <summary>Writes atomically: a temporary file in the same folder, flushed to disk, renamed over the old one.</summary>
+    void WriteAllTextAtomic(string relativePath, string text);
+    void WriteAllBytesAtomic(string relativePath, byte[] bytes);
+    void Copy(string fromRelative, string toRelative);
+    void Delete(string relativePath);
+    /// <summary>Absolute path of a file in the data folder; refuses paths that leave it.</summary>
+    string FullPath(string relativePath);
+}
+
+/// <summary>The data folder on the local disk, created readable by the user only.</summary>
+public sealed class LocalFileStore : IFileStore
+{
+    public string DataPath { get; }
+
+    public LocalFileStore(string dataPath)
+    {
+        DataPath = Path.GetFullPath(dataPath);
+        CreatePrivateDirectory(DataPath);
+    }
+
+    /// <summary>Creates a folder (and parents) with mode 0700 where the system has Unix modes.</summary>
+    public static void CreatePrivateDirectory(string path)
+    {
+        if (Directory.Exists(path)) return;
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+        else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    public string FullPath(string relativePath)
+    {
+        var full = Path.GetFullPath(Path.Combine(DataPath, relativePath.TrimStart('/', '\\')));
+        var root = DataPath.EndsWith(Path.DirectorySeparatorChar) ? DataPath : DataPath + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(root, StringComparison.Ordinal) && full != DataPath)
+            throw new UnauthorizedAccessException($"path leaves the data folder: {relativePath}");
+        return full;
+    }
+
+    public bool Exists(string relativePath) => File.Exists(FullPath(relativePath));
+    public string ReadAllText(string relativePath) => File.ReadAllText(FullPath(relativePath));
+    public byte[] ReadAllBytes(string relativePath) => File.ReadAllBytes(FullPath(relativePath));
+
+    public void WriteAllTextAtomic(string relativePath, string text) =>
+        WriteAllBytesAtomic(relativePath, System.Text.Encoding.UTF8.GetBytes(text));
+
+    public void WriteAllBytesAtomic(string relativePath, byte[] bytes) => AtomicFile.Write(FullPath(relativePath), bytes);
+
+    public void Copy(string fromRelative, string toRelative) => File.Copy(FullPath(fromRelative), FullPath(toRelative), overwrite: false);
+
+    public void Delete(string relativePath)
+    {
+        var p = FullPath(relativePath);
+        if (File.Exists(p)) File.Delete(p);
+    }
+}
+
+/// <summary>Crash-safe whole-file writes.</summary>
+public static class AtomicFile
+{
+    /// <summary>Writes a temporary file beside the target, flushes it to disk, then renames it over the target.</summary>
+    public static void Write(string fullPath, byte[] bytes)
+    {
+        var dir = Path.GetDirectoryName(fullPath)!;
+        LocalFileStore.CreatePrivateDirectory(dir);
+        var tmp = Path.Combine(dir, $".{Path.GetFileName(fullPath)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var fs = new FileStream(tmp, options))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, fullPath, overwrite: true);
+        }
+        catch
+        {
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { }
+            throw;
+        }
+    }
+}
