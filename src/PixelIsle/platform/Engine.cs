@@ -15,6 +15,9 @@ public static class Engine
     public static InputState Input { get; set; } = new();
     public static MainThreadQueue MainThread { get; } = new();
     public static CoroutineRunner Coroutines { get; set; } = new();
+    public static ITextMeasurer Text { get; set; } = new EstimatingTextMeasurer();
+    public static ScreenManager Screens { get; set; } = new();
+    public static EventSystem Events { get; set; } = new();
 
     /// <summary>Objects that live for the whole process (the singletons), in creation order.</summary>
     public static List<object> Persistent { get; } = new();
@@ -35,5 +38,9 @@ public static class Engine
         Time = new GameClock();
         Input = new InputState();
         Coroutines = new CoroutineRunner();
+        Text = new EstimatingTextMeasurer();
+        Screens = new ScreenManager();
+        Events = new EventSystem();
+        Scene.Current = null;
     }
 }
