@@ -15,6 +15,7 @@ public static class Engine
     public static InputState Input { get; set; } = new();
     public static MainThreadQueue MainThread { get; } = new();
     public static CoroutineRunner Coroutines { get; set; } = new();
+    public static TweenRunner Tweens { get; set; } = new();
 
     /// <summary>Objects that live for the whole process (the singletons), in creation order.</summary>
     public static List<object> Persistent { get; } = new();
@@ -35,5 +36,6 @@ public static class Engine
         Time = new GameClock();
         Input = new InputState();
         Coroutines = new CoroutineRunner();
+        Tweens = new TweenRunner();
     }
 }
