@@ -38,8 +38,8 @@ public static class RichTextCut
             int tag = TagLength(text, i, out bool closing);
             if (tag > 0)
             {
-                // Tags after the last shown character are left out; the closing loop below balances them.
-                if (shown >= visible) break;
+                // Past the last shown character only closing tags are kept (the loop below closes the rest).
+                if (shown >= visible && !(closing && open > 0)) break;
                 if (closing)
                 {
                     if (open > 0) { open--; sb.Append(text, i, tag); }
