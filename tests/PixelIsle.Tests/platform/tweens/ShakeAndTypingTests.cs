@@ -75,7 +75,8 @@ public class ShakeAndTypingTests
     [InlineData("x < y > z", 3, "x <")]
     [InlineData("line\nnext", 5, "line\n")]
     [InlineData("🐋 whale", 1, "🐋")]
-    [InlineData("stray</color> close", 6, "stray ")]
+    [InlineData("stray</color> close", 6, "stray<")]
+    [InlineData("<color=nocolour>x</color>", 3, "<co")]
     public void CutKeepsTagsWholeAndBalanced(string text, int visible, string expected)
     {
         Assert.Equal(expected, RichTextCut.Cut(text, visible));
@@ -89,6 +90,8 @@ public class ShakeAndTypingTests
     [InlineData("1 < 2", 5)]
     [InlineData("🐋\n", 2)]
     [InlineData("<b>x</b>", 8)]
+    [InlineData("</color>", 8)]
+    [InlineData("<color=#12>x", 12)]
     public void CountVisibleSkipsOnlyColourTags(string text, int expected)
     {
         Assert.Equal(expected, RichTextCut.CountVisible(text));
