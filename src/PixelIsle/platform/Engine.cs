@@ -16,6 +16,9 @@ public static class Engine
     public static MainThreadQueue MainThread { get; } = new();
     public static CoroutineRunner Coroutines { get; set; } = new();
     public static TweenRunner Tweens { get; set; } = new();
+    public static ITextMeasurer Text { get; set; } = new EstimatingTextMeasurer();
+    public static ScreenManager Screens { get; set; } = new();
+    public static EventSystem Events { get; set; } = new();
 
     /// <summary>Objects that live for the whole process (the singletons), in creation order.</summary>
     public static List<object> Persistent { get; } = new();
@@ -37,5 +40,9 @@ public static class Engine
         Input = new InputState();
         Coroutines = new CoroutineRunner();
         Tweens = new TweenRunner();
+        Text = new EstimatingTextMeasurer();
+        Screens = new ScreenManager();
+        Events = new EventSystem();
+        Scene.Current = null;
     }
 }
