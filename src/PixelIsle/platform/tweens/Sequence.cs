@@ -49,11 +49,12 @@ public sealed class Sequence : Tween
         if (tween.HasStarted) throw new InvalidOperationException("the tween has already started");
         tween.runner?.Detach(tween);
         tween.parent = this;
+        if (tween.loops < 0) tween.loops = 1;
         time = Math.Max(0f, float.IsFinite(time) ? time : 0f);
         items.Add(tween);
         at.Add(time);
         lastInsert = time;
-        duration = Math.Max(duration, time + tween.Span);
+        duration = Math.Max(duration, (float)(time + tween.Span));
         return this;
     }
 
@@ -61,7 +62,7 @@ public sealed class Sequence : Tween
     public Sequence Prepend(Tween tween)
     {
         ArgumentNullException.ThrowIfNull(tween);
-        float span = tween.Span;
+        float span = (float)tween.Span;
         PrependInterval(span);
         Insert(0f, tween);
         return this;
@@ -155,10 +156,10 @@ public sealed class Sequence : Tween
             i = i >= 0 ? i + 1 : ~i;
             for (; i < ev.Length && ev[i] < to; i++)
             {
-                DriveForward(ev[i]);
+                DriveForward(ev[i], false);
                 if (!IsActive) return;
             }
-            DriveForward(to);
+            DriveForward(to, to >= duration);
         }
         else
         {
@@ -167,11 +168,12 @@ public sealed class Sequence : Tween
         curLocal = to;
     }
 
-    void DriveForward(double t)
+    // At the end of a pass every item is sent to its own end, whatever float rounding made of the sums.
+    void DriveForward(double t, bool toEnd)
     {
         for (int k = 0; k < items.Count; k++)
         {
-            items[k].Goto(t - at[k]);
+            items[k].Goto(toEnd ? double.MaxValue : t - at[k]);
             if (!IsActive) return;
         }
     }

@@ -38,14 +38,17 @@ public sealed class ShakeTween : Tween
         randomness = Math.Clamp(randomness, 0f, 180f);
         var path = new Vector3[swings + 1];
         float angle = random.NextSingle() * 360f;
+        float side = random.NextSingle() < 0.5f ? -1f : 1f;
         for (int i = 1; i < swings; i++)
         {
             float k = fadeOut ? (float)(swings - i) / swings : 1f;
             if (i > 1) angle += 180f + (random.NextSingle() * 2f - 1f) * randomness;
             float rad = angle * MathF.PI / 180f;
-            float c = MathF.Cos(rad), s = MathF.Sin(rad);
-            // z follows the same swing as x, so a rotation-only shake (strength on z) alternates too.
-            path[i] = new Vector3(strength.X * c, strength.Y * s, strength.Z * c) * k;
+            // x and y swing in a direction in the plane; z (a rotation, usually) swings from side to side, its
+            // reach cut by up to half at full randomness.
+            float reach = 1f - random.NextSingle() * randomness / 360f;
+            path[i] = new Vector3(strength.X * MathF.Cos(rad), strength.Y * MathF.Sin(rad), strength.Z * side * reach) * k;
+            side = -side;
         }
         return new ShakeTween(getter, setter, path, duration);
     }

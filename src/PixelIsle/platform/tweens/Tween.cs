@@ -12,6 +12,8 @@ public abstract class Tween
     /// <summary>Ease of new tweens that are not given one (the common libraries' default).</summary>
     public static Ease DefaultEase { get; set; } = Ease.OutQuad;
 
+    const double Epsilon = 1e-5;
+
     internal TweenRunner? runner;
     internal Sequence? parent;
     internal object? target;
@@ -72,7 +74,7 @@ public abstract class Tween
     public bool IsNested => parent != null;
 
     /// <summary>Length of the whole timeline, delay included; an endless tween counts one loop.</summary>
-    internal float Span => delay + duration * (loops < 0 ? 1 : Math.Max(1, loops));
+    internal double Span => delay + (double)duration * (loops < 0 ? 1 : Math.Max(1, loops));
 
     /// <summary>Stops advancing until <see cref="Play"/>.</summary>
     public void Pause() => paused = true;
@@ -140,13 +142,15 @@ public abstract class Tween
     {
         if (killed) return;
         double span = loops < 0 ? double.PositiveInfinity : Span;
-        if (pos > span) pos = span;
+        // Frame times and durations come as floats: within a hair of an end counts as there, so a 0.2 s delay
+        // plus a 0.3 s tween is over after frames of 0.15 s and 0.35 s.
+        if (pos >= span - Epsilon) pos = span;
         // Nothing changes unless a rewound tween sits at its end waiting to complete (a zero-length callback).
         if (started && pos == position && (completed || pos < span)) return;
         bool forward = pos >= position;
         position = pos;
 
-        if (pos < delay)
+        if (pos < delay - Epsilon)
         {
             // Only a parent playing backwards brings a started tween back before its delay.
             if (started)
@@ -164,12 +168,13 @@ public abstract class Tween
             if (killed) return;
         }
 
-        double p = pos - delay;
+        double p = Math.Max(0.0, pos - delay);
         int loop;
         float frac;
         bool finished = false;
         int loopCount = loops < 0 ? int.MaxValue : Math.Max(1, loops);
-        if (duration <= 0f || (loops >= 0 && p >= (double)duration * loopCount))
+        // Compared with the span itself: delay + duration − delay need not give back the duration exactly.
+        if (duration <= 0f || (loops >= 0 && pos >= span))
         {
             finished = true;
             loop = (loops < 0 ? 1 : loopCount) - 1;
@@ -178,8 +183,9 @@ public abstract class Tween
         else
         {
             double loopD = Math.Floor(p / duration);
+            if (loops >= 0 && loopD >= loopCount) loopD = loopCount - 1;
             loop = loopD >= int.MaxValue ? int.MaxValue - 1 : (int)loopD;
-            frac = (float)((p - loopD * duration) / duration);
+            frac = (float)Math.Clamp((p - loopD * duration) / duration, 0.0, 1.0);
         }
 
         int nowCompleted = finished ? (loops < 0 ? 1 : loopCount) : loop;

@@ -12,6 +12,7 @@ public sealed class TypingTween : Tween
     readonly string? text;
     readonly int total;
     int shown = -1;
+    Action? whenStopped;
 
     TypingTween(float duration, int total, Action<int>? setCount, Action<string>? setText, string? text) : base(duration)
     {
@@ -33,6 +34,20 @@ public sealed class TypingTween : Tween
 
     internal static TypingTween Text(Action<string> setText, string richText, float duration) =>
         new(duration, RichTextCut.CountVisible(richText), null, setText ?? throw new ArgumentNullException(nameof(setText)), richText ?? "");
+
+    /// <summary>Runs once when the tween is killed, which includes finishing (auto-kill) and being stopped early.</summary>
+    internal TypingTween WhenStopped(Action action)
+    {
+        whenStopped = action;
+        return this;
+    }
+
+    internal override void OnKilled()
+    {
+        var a = whenStopped;
+        whenStopped = null;
+        Invoke(a);
+    }
 
     protected override void Render(int loop, float fraction)
     {

@@ -17,6 +17,7 @@ public abstract class ValueTween<T> : Tween where T : struct
     T exactEnd;
     bool relative;
     bool isFrom;
+    bool snapping;
 
     private protected ValueTween(Func<T> getter, Action<T> setter, T endValue, float duration) : base(duration)
     {
@@ -35,6 +36,13 @@ public abstract class ValueTween<T> : Tween where T : struct
     public ValueTween<T> SetRelative(bool isRelative = true)
     {
         if (!isFrom) relative = isRelative;
+        return this;
+    }
+
+    /// <summary>Rounds every value set to whole units (pixel-exact slides).</summary>
+    public ValueTween<T> SetSnapping(bool snap = true)
+    {
+        snapping = snap;
         return this;
     }
 
@@ -70,12 +78,13 @@ public abstract class ValueTween<T> : Tween where T : struct
         // The ends are set exactly, so that a finished move lands on its target to the last bit.
         T v = e == 0f ? startValue : e == 1f ? exactEnd : Add(startValue, Scale(change, e));
         if (loopType == LoopType.Incremental && loop > 0) v = Add(v, Scale(change, loop));
-        setter(v);
+        setter(snapping ? Round(v) : v);
     }
 
     private protected abstract T Add(T a, T b);
     private protected abstract T Sub(T a, T b);
     private protected abstract T Scale(T a, float k);
+    private protected abstract T Round(T a);
 }
 
 internal sealed class FloatTween(Func<float> getter, Action<float> setter, float endValue, float duration)
@@ -84,6 +93,7 @@ internal sealed class FloatTween(Func<float> getter, Action<float> setter, float
     private protected override float Add(float a, float b) => a + b;
     private protected override float Sub(float a, float b) => a - b;
     private protected override float Scale(float a, float k) => a * k;
+    private protected override float Round(float a) => MathF.Round(a);
 }
 
 internal sealed class Vector2Tween(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration)
@@ -92,6 +102,7 @@ internal sealed class Vector2Tween(Func<Vector2> getter, Action<Vector2> setter,
     private protected override Vector2 Add(Vector2 a, Vector2 b) => a + b;
     private protected override Vector2 Sub(Vector2 a, Vector2 b) => a - b;
     private protected override Vector2 Scale(Vector2 a, float k) => a * k;
+    private protected override Vector2 Round(Vector2 a) => new(MathF.Round(a.X), MathF.Round(a.Y));
 }
 
 internal sealed class Vector3Tween(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
@@ -100,6 +111,7 @@ internal sealed class Vector3Tween(Func<Vector3> getter, Action<Vector3> setter,
     private protected override Vector3 Add(Vector3 a, Vector3 b) => a + b;
     private protected override Vector3 Sub(Vector3 a, Vector3 b) => a - b;
     private protected override Vector3 Scale(Vector3 a, float k) => a * k;
+    private protected override Vector3 Round(Vector3 a) => new(MathF.Round(a.X), MathF.Round(a.Y), MathF.Round(a.Z));
 }
 
 internal sealed class ColorTween(Func<Color> getter, Action<Color> setter, Color endValue, float duration)
@@ -108,4 +120,5 @@ internal sealed class ColorTween(Func<Color> getter, Action<Color> setter, Color
     private protected override Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
     private protected override Color Sub(Color a, Color b) => new(a.R - b.R, a.G - b.G, a.B - b.B, a.A - b.A);
     private protected override Color Scale(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
+    private protected override Color Round(Color a) => a;    // colours have no whole units
 }

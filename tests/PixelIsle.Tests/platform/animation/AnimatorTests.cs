@@ -161,8 +161,8 @@ public class AnimatorTests
             a.SetInteger("Open", 3);         // wrong type
             a.SetTrigger("Missing");
             Assert.False(a.GetBool("Missing"));
-            Assert.Contains(DebugX.Recent, l => l.Contains("Nowhere"));
-            Assert.Contains(DebugX.Recent, l => l.Contains("Missing"));
+            Assert.Contains(DebugX.Recent.ToArray(), l => l.Contains("Nowhere"));
+            Assert.Contains(DebugX.Recent.ToArray(), l => l.Contains("Missing"));
 
             a.Enabled = false;
             a.Update(5f);

@@ -162,4 +162,24 @@ public class SequenceTests
         f.Step(1f);
         Assert.Equal(5f, box.X, 1e-4f);
     }
+
+    [Fact]
+    public void FrameByFrameTheLastItemEndsWithTheSequence()
+    {
+        // 0.1 + 0.2 + 0.3 in floats is not 0.6; the sequence's end must still end every item.
+        f.Runner.Sequence()
+            .Append(X(1f, 0.1f, "a"))
+            .Append(X(2f, 0.2f, "b"))
+            .Append(X(3f, 0.3f, "c"))
+            .OnComplete(() => log.Add("seq.end"));
+        int frames = 0;
+        while (!log.Contains("seq.end") && frames < 100)
+        {
+            f.Step(1f / 60f);
+            frames++;
+        }
+        Assert.Equal(36, frames);
+        Assert.Equal(new[] { "a.start", "a.end", "b.start", "b.end", "c.start", "c.end", "seq.end" }, log);
+        Assert.Equal(3f, box.X);
+    }
 }

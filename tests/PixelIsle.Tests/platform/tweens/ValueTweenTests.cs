@@ -258,7 +258,7 @@ public class ValueTweenTests
             Assert.False(bad.IsActive);
             Assert.Equal(2, f.Runner.Count);
             Assert.Equal(2, callbacks);
-            Assert.Contains(DebugX.Recent, l => l.Contains("node gone"));
+            Assert.Contains(DebugX.Recent.ToArray(), l => l.Contains("node gone"));
         }
         finally { DebugX.WriteToStdErr = true; }
     }
