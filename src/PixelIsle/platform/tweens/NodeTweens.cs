@@ -10,12 +10,6 @@ namespace PixelIsle.Platform;
 /// </summary>
 public static class NodeTweens
 {
-    static NodeTweens()
-    {
-        // A destroyed node must not be animated any more; its tweens die with it.
-        Node.Destroyed += n => Engine.Tweens.Kill(n);
-    }
-
     static TweenRunner Runner => Engine.Tweens;
 
     // Position in the root's space (world units, or canvas pixels for canvas nodes).
