@@ -103,13 +103,17 @@ public static class PuzzleFixture
     /// <summary>The off-colour markup with the fixture's grey off colour.</summary>
     public static string Off(string text) => $"<Color=#808080FF>{text}</Color>";
 
-    public static void Advance(float seconds, int frames = 1)
+    /// <summary>Runs frames of 1/60 s until <paramref name="seconds"/> have passed.</summary>
+    public static void Advance(float seconds)
     {
-        for (int i = 0; i < frames; i++)
-        {
-            Engine.Time.Advance(seconds / frames);
-            Engine.Coroutines.Tick(Engine.Time);
-        }
+        int frames = (int)MathF.Ceiling(seconds * 60f - 1e-3f);
+        for (int i = 0; i < frames; i++) Frame();
+    }
+
+    public static void Frame()
+    {
+        Engine.Time.Advance(1f / 60f);
+        Engine.Coroutines.Tick(Engine.Time);
     }
 
     public static void Stroke(Puzzle p, MouseDirection dir, (int x, int y) from, (int x, int y) to, bool fill = true)
