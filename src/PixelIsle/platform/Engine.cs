@@ -19,6 +19,8 @@ public static class Engine
     public static ITextMeasurer Text { get; set; } = new EstimatingTextMeasurer();
     public static ScreenManager Screens { get; set; } = new();
     public static EventSystem Events { get; set; } = new();
+    /// <summary>The games service; null until the host (or the first user) sets one up.</summary>
+    public static IGamesService? Games { get; set; }
 
     /// <summary>Objects that live for the whole process (the singletons), in creation order.</summary>
     public static List<object> Persistent { get; } = new();
@@ -44,5 +46,6 @@ public static class Engine
         Screens = new ScreenManager();
         Events = new EventSystem();
         Scene.Current = null;
+        Games = null;
     }
 }

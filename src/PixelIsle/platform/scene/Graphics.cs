@@ -100,10 +100,10 @@ public class Image : Graphic
         float tw = tex?.Width ?? 1, th = tex?.Height ?? 1;
         var center = rect.Center;
         var uvCenter = new Vector2(region.Center.X / tw, region.Center.Y / th);
-        float dir = FillOrigin ? -1 : 1;
+        float dir = FillOrigin ? -1 : 1; // clockwise from twelve o'clock unless the origin is flipped
         Vector2 Edge(float a)
         {
-            var d = new Vector2(-MathF.Sin(a) * dir, MathF.Cos(a));
+            var d = new Vector2(MathF.Sin(a) * dir, MathF.Cos(a));
             float k = 1f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
             return d * k; // onto the unit square's edge
         }

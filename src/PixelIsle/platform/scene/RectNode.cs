@@ -128,10 +128,14 @@ public class Canvas : RectNode
 {
     public Canvas(string name = "Canvas") : base(name) { }
 
-    public Vector2 ReferenceResolution { get; set; } = new(720, 1280);
+    Vector2 referenceResolution = new(720, 1280);
+    float match;
+    bool scaleWithScreenSize = true;
+
+    public Vector2 ReferenceResolution { get => referenceResolution; set { referenceResolution = value; Resize(ScreenSize); } }
     /// <summary>0 scales by width, 1 by height, in between blends logarithmically.</summary>
-    public float MatchWidthOrHeight { get; set; }
-    public bool ScaleWithScreenSize { get; set; } = true;
+    public float MatchWidthOrHeight { get => match; set { match = value; Resize(ScreenSize); } }
+    public bool ScaleWithScreenSize { get => scaleWithScreenSize; set { scaleWithScreenSize = value; Resize(ScreenSize); } }
     /// <summary>Canvases are drawn in ascending order; negative orders are drawn behind the world.</summary>
     public int SortOrder { get; set; }
     public Vector2 ScreenSize { get; private set; } = new(720, 1280);
@@ -141,9 +145,9 @@ public class Canvas : RectNode
     public void Resize(Vector2 screenSize)
     {
         ScreenSize = screenSize;
-        if (!ScaleWithScreenSize || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) { ScaleFactor = 1; return; }
-        float lw = MathF.Log2(screenSize.X / ReferenceResolution.X), lh = MathF.Log2(screenSize.Y / ReferenceResolution.Y);
-        ScaleFactor = MathF.Pow(2, lw + (lh - lw) * MatchWidthOrHeight);
+        if (!scaleWithScreenSize || referenceResolution.X <= 0 || ReferenceResolution.Y <= 0) { ScaleFactor = 1; return; }
+        float lw = MathF.Log2(screenSize.X / referenceResolution.X), lh = MathF.Log2(screenSize.Y / referenceResolution.Y);
+        ScaleFactor = MathF.Pow(2, lw + (lh - lw) * match);
         if (!(ScaleFactor > 0)) ScaleFactor = 1;
     }
 

@@ -136,7 +136,7 @@ public sealed class EventSystem
             e.EligibleForClick = true;
             e.Dragging = false;
             var downNode = HandlerNode<IPointerDownHandler>(hit);
-            FindHandler<IPointerDownHandler>(hit)?.OnPointerDown(e);
+            Dispatch<IPointerDownHandler>(hit, x => x.OnPointerDown(e));
             e.PointerPress = downNode ?? HandlerNode<IPointerClickHandler>(hit);
             e.PointerDrag = HandlerNode<IDragHandler>(hit);
             var selectable = hit?.GetInParent<Selectable>();
@@ -148,26 +148,26 @@ public sealed class EventSystem
             if (!e.Dragging && e.PointerDrag != null && Vector2.Distance(pos, e.PressPosition) >= DragThreshold)
             {
                 e.Dragging = true;
-                FindHandler<IBeginDragHandler>(e.PointerDrag)?.OnBeginDrag(e);
+                Dispatch<IBeginDragHandler>(e.PointerDrag, x => x.OnBeginDrag(e));
                 e.EligibleForClick = false;
             }
-            if (e.Dragging && e.PointerDrag != null) FindHandler<IDragHandler>(e.PointerDrag)?.OnDrag(e);
+            if (e.Dragging && e.PointerDrag != null) Dispatch<IDragHandler>(e.PointerDrag, x => x.OnDrag(e));
         }
 
         if (released && e.IsDown)
         {
             e.IsDown = false;
-            if (e.PointerPress != null) FindHandler<IPointerUpHandler>(e.PointerPress)?.OnPointerUp(e);
+            if (e.PointerPress != null) Dispatch<IPointerUpHandler>(e.PointerPress, x => x.OnPointerUp(e));
             var clickNode = HandlerNode<IPointerClickHandler>(hit);
             if (e.EligibleForClick && clickNode != null && clickNode == HandlerNode<IPointerClickHandler>(e.PointerPress))
-                FindHandler<IPointerClickHandler>(clickNode)?.OnPointerClick(e);
-            if (e.Dragging && e.PointerDrag != null) FindHandler<IEndDragHandler>(e.PointerDrag)?.OnEndDrag(e);
+                Dispatch<IPointerClickHandler>(clickNode, x => x.OnPointerClick(e));
+            if (e.Dragging && e.PointerDrag != null) Dispatch<IEndDragHandler>(e.PointerDrag, x => x.OnEndDrag(e));
             e.PointerPress = null;
             e.PointerDrag = null;
             e.Dragging = false;
         }
 
-        if (wheel != 0) FindHandler<IScrollHandler>(hit)?.OnScroll(new PointerEventData { PointerId = id, Position = pos, ScrollDelta = wheel });
+        if (wheel != 0) { var se = new PointerEventData { PointerId = id, Position = pos, ScrollDelta = wheel }; Dispatch<IScrollHandler>(hit, x => x.OnScroll(se)); }
 
         // Fingers that lifted leave.
         if (id >= 0 && released)
@@ -178,6 +178,14 @@ public sealed class EventSystem
             pointers.Remove(id);
         }
         else if (id < -1 && released) pointers.Remove(id);
+    }
+
+    /// <summary>Every handler of T on the nearest node (from <paramref name="start"/> up) that has one.</summary>
+    static void Dispatch<T>(Node? start, Action<T> call) where T : class
+    {
+        var node = HandlerNode<T>(start);
+        if (node == null) return;
+        foreach (var h in Handlers<T>(node)) call(h);
     }
 
     static IEnumerable<T> Handlers<T>(Node n) where T : class

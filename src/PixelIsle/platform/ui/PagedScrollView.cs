@@ -163,6 +163,9 @@ public class ScrollBar : Image, IDragHandler, IPointerDownHandler
         Handle.AnchoredPosition = new((w - w * Size) * value, 0);
     }
 
+    // Keeps the handle laid out when the bar itself is resized.
+    protected override void OnUpdate() => SetValueWithoutNotify(value);
+
     public void OnPointerDown(PointerEventData e) => Seek(e.Position);
     public void OnDrag(PointerEventData e) => Seek(e.Position);
 
