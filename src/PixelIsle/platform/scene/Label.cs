@@ -64,7 +64,9 @@ public class Label : Graphic
         {
             var size = EffectiveFontSize;
             float h = MeasureLines(size, Wrap ? Rect.Width : float.MaxValue, out var lines);
-            return new Vector2(lines.Count == 0 ? 0 : lines.Max(l => l.Width), h);
+            float w = 0;
+            foreach (var l in lines) w = MathF.Max(w, l.Width);
+            return new Vector2(w, h);
         }
     }
 
