@@ -17,6 +17,8 @@ public static class Engine
     public static CoroutineRunner Coroutines { get; set; } = new();
     /// <summary>The games service; null until the host (or the first user) sets one up.</summary>
     public static IGamesService? Games { get; set; }
+    /// <summary>The advertising SDK; null until the host (or the first user) sets one up.</summary>
+    public static IAdsSdk? Ads { get; set; }
 
     /// <summary>Objects that live for the whole process (the singletons), in creation order.</summary>
     public static List<object> Persistent { get; } = new();
@@ -38,5 +40,6 @@ public static class Engine
         Input = new InputState();
         Coroutines = new CoroutineRunner();
         Games = null;
+        Ads = null;
     }
 }
