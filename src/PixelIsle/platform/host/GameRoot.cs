@@ -54,6 +54,7 @@ public sealed class GameRoot
         foreach (var o in Engine.Persistent.ToArray())
             if (o is IFrameUpdate u) Safe(u.Update, o.GetType().Name);
         Engine.Coroutines.Tick(clock);
+        Engine.Tweens.Tick(clock);
         foreach (var s in LateSystems) s(clock);
         if (screen != null)
         {
