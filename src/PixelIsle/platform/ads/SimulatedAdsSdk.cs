@@ -54,7 +54,9 @@ public sealed class SimulatedAdsSdk : IAdsSdk, IDisposable
     /// <summary>Raises an event on the SDK's thread, in order.</summary>
     internal void Raise(Action? handler)
     {
-        if (handler != null && !events.IsAddingCompleted) events.Add(handler);
+        if (handler == null) return;
+        try { events.Add(handler); }
+        catch (InvalidOperationException) { /* disposed: nobody listens any more */ }
     }
 
     /// <summary>The full-screen advert being shown, or null.</summary>
@@ -131,8 +133,8 @@ public sealed class SimulatedAdsSdk : IAdsSdk, IDisposable
     public bool WaitForEvents(int timeoutMs = 2000)
     {
         using var done = new ManualResetEventSlim();
-        if (events.IsAddingCompleted) return false;
-        events.Add(() => done.Set());
+        try { events.Add(() => done.Set()); }
+        catch (InvalidOperationException) { return false; }
         return done.Wait(timeoutMs);
     }
 
