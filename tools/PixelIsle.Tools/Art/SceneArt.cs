@@ -154,15 +154,16 @@ static class SceneArt
     {
         var rng = new Random(21);
         using var trunk = Draw.Fill(C(P.Bark));
-        for (int i = 0; i < 9; i++)
+        // keep every puff inside the picture so no tree is cut at the edge
+        for (int i = 0; i < 8; i++)
         {
-            float x = 40 + i * 65 + rng.Next(10), r = 44 + rng.Next(22);
+            float x = 64 + i * 62 + rng.Next(10), r = 44 + rng.Next(22);
             cv.DrawRect(new SKRect(x - 7, 170, x + 7, 220), trunk);
             Puff(cv, x, 190 - r, r, i % 2 == 0 ? C(P.Forest) : C(P.Grass));
         }
         for (int i = 0; i < 6; i++)
         {
-            float x = 80 + i * 90 + rng.Next(20), r = 36 + rng.Next(14);
+            float x = 80 + i * 85 + rng.Next(20), r = 36 + rng.Next(14);
             Puff(cv, x, 200 - r * 0.6f, r, C(P.GrassDark));
         }
     });
@@ -177,10 +178,10 @@ static class SceneArt
             cv.DrawPath(t, trunk);
         }
         var rng = new Random(seed);
-        (float x, float y, float r)[] puffs = { (70, 170, 62), (170, 160, 60), (120, 100, 78), (80, 90, 50), (168, 84, 48), (120, 200, 56) };
+        (float x, float y, float r)[] puffs = { (70, 210, 62), (170, 200, 60), (120, 140, 78), (80, 130, 50), (168, 124, 48), (120, 240, 56) };
         foreach (var (x, y, r) in puffs) Puff(cv, x + rng.Next(-6, 6), y, r, C(P.Grass));
         using var fruit = Draw.Fill(C(P.Coral));
-        for (int i = 0; i < 6; i++) cv.DrawCircle(60 + rng.Next(120), 70 + rng.Next(140), 7, fruit);
+        for (int i = 0; i < 6; i++) cv.DrawCircle(60 + rng.Next(120), 110 + rng.Next(140), 7, fruit);
     });
 
     static SKBitmap SmallTree() => Draw.Bitmap(120, 180, cv =>
@@ -264,7 +265,7 @@ static class SceneArt
             Draw.Cloud(cv, new SKRect(470, 420, 780, 560), 4, SKColors.White, C(P.CloudShade), 0.75f);
             // the whale with the island on its back, slightly left of centre
             cv.Save();
-            cv.Translate(10, 640);
+            cv.Translate(10, 560);
             cv.Scale(0.96f);
             var ground = Get(S.Ground);
             cv.DrawBitmap(Get(S.Forest), 80, -40);
