@@ -121,6 +121,9 @@ public static class Theme
         public const string Cjk = "fonts/NotoSansCJKjp-Subset.otf";
         public static readonly IReadOnlyList<string> Heading = new[] { RoundedBold, Cjk };
         public static readonly IReadOnlyList<string> Body = new[] { RoundedMedium, Cjk };
+        /// <summary>Family names of fonts/fonts.json, which lists the same files for the desktop head.</summary>
+        public const string HeadingFamily = "Heading";
+        public const string BodyFamily = "Body";
     }
 
     /// <summary>Image sheets (a PNG with a .sheet.json beside it), by resource name.</summary>

@@ -130,6 +130,10 @@ public class ArtAssetsTests
     {
         foreach (var font in Theme.Fonts.Heading.Concat(Theme.Fonts.Body).Distinct())
             Assert.True(Resources.LoadBytes(font) is { Length: > 10_000 }, font);
+        // the desktop head reads the families from fonts.json: it must list the theme's files in the theme's order
+        using var map = System.Text.Json.JsonDocument.Parse(Resources.LoadText("fonts/fonts.json")!);
+        foreach (var (family, files) in new[] { (Theme.Fonts.HeadingFamily, Theme.Fonts.Heading), (Theme.Fonts.BodyFamily, Theme.Fonts.Body) })
+            Assert.Equal(files, map.RootElement.GetProperty(family).EnumerateArray().Select(e => "fonts/" + e.GetString()).ToList());
         Assert.Contains("OFL", File.ReadAllText(Path.Combine(AssetsRoot, "fonts", "Quicksand-LICENSE.txt")));
         Assert.Contains("SIL OPEN FONT LICENSE", File.ReadAllText(Path.Combine(AssetsRoot, "fonts", "NotoSansCJK-LICENSE.txt")));
     }

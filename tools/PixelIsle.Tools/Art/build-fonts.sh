@@ -28,4 +28,10 @@ PYEOF
 "$PY" -m fontTools.subset "$WORK/jp.otf" \
   --unicodes="U+0020-007E,U+00A0-024F,U+0300-036F,U+0400-04FF,U+1E00-1EFF,U+2000-206F,U+20A0-20CF,U+2190-21FF,U+25A0-25FF,U+2600-26FF,U+3000-30FF,U+3130-318F,U+AC00-D7A3,U+FF00-FFEF" \
   --text-file="$WORK/jis_kanji.txt" --layout-features='*' --output-file="$OUT/NotoSansCJKjp-Subset.otf"
+cat > "$OUT/fonts.json" <<'JSON'
+{
+  "Heading": ["Quicksand-Bold.ttf", "NotoSansCJKjp-Subset.otf"],
+  "Body": ["Quicksand-Medium.ttf", "NotoSansCJKjp-Subset.otf"]
+}
+JSON
 ls -la "$OUT"
