@@ -144,13 +144,14 @@ static class CharacterArt
 
     static void Explorer(SKCanvas cv)
     {
-        Face(cv, new SKColor(0xC9, 0xA8, 0x72));
-        using (var scarf = Draw.Fill(C(P.Explorer))) cv.DrawRoundRect(new SKRect(60, 154, 140, 176), 10, 10, scarf);
+        // hair behind the face, peeking out under the helmet
         using (var hair = Draw.Fill(new SKColor(0x3B, 0x2C, 0x28)))
         {
-            cv.DrawOval(new SKRect(46, 80, 74, 118), hair);
-            cv.DrawOval(new SKRect(126, 80, 154, 118), hair);
+            cv.DrawOval(new SKRect(42, 80, 70, 126), hair);
+            cv.DrawOval(new SKRect(130, 80, 158, 126), hair);
         }
+        Face(cv, new SKColor(0xC9, 0xA8, 0x72));
+        using (var scarf = Draw.Fill(C(P.Explorer))) cv.DrawRoundRect(new SKRect(60, 154, 140, 176), 10, 10, scarf);
         // pith helmet with goggles
         var khaki = new SKColor(0xE9, 0xD3, 0xA0);
         using (var brim = Draw.Fill(Draw.Darker(khaki, 0.12f))) cv.DrawOval(new SKRect(28, 70, 172, 98), brim);
@@ -162,7 +163,6 @@ static class CharacterArt
         }
         using (var band = Draw.Fill(new SKColor(0x8E, 0x5C, 0x3E))) cv.DrawRect(new SKRect(50, 70, 150, 80), band);
         using var rim = Draw.Stroke(C(P.NavySoft), 4);
-        using var lens = Draw.Radial(new SKPoint(0, 0), 1, C(P.SkyTop), C(P.SkyTop));
         foreach (var x in new[] { 80f, 120f })
         {
             using var l = Draw.Vertical(new SKRect(x - 13, 38, x + 13, 64), Draw.Lighter(C(P.SkyTop), 0.4f), C(P.SkyDeep));
