@@ -2,7 +2,7 @@ using PixelIsle.Platform;
 
 namespace PixelIsle.Tools.Catalogue;
 
-/// <summary>Shelf packing of the pictures into one atlas image, tallest first, one pixel of gap.</summary>
+/// <summary>Shelf packing of the pictures into one atlas image, tallest first, one pixel of gap; as tall as it needs.</summary>
 public static class AtlasPacker
 {
     public static RgbaImage Pack(IReadOnlyList<CatalogueEntry> entries, int width, Color32 blankFill)
@@ -18,9 +18,7 @@ public static class AtlasPacker
             x += e.Picture.Width + gap;
             shelf = Math.Max(shelf, e.Picture.Height);
         }
-        int height = y + shelf;
-        int h2 = 1;
-        while (h2 < height) h2 *= 2;
+        int h2 = y + shelf;
         var img = new RgbaImage(width, h2);
         foreach (var e in entries)
             for (int py = 0; py < e.Picture.Height; py++)

@@ -19,19 +19,20 @@ public sealed class BuildCatalogueTool : ITool
         var lib = new EmojiLibrary(src);
         var titles = new Titles(lib, src);
 
-        var normal = new NormalBuilder(lib, titles, src, log);
-        var normalEntries = normal.Build();
-        var atlases = new List<AtlasSpec> { new("atlas/normal.png", "2", 0, NormalBlank, normalEntries) };
         var report = new List<string>();
-        report.AddRange(normal.Report);
-
+        var normal = new NormalBuilder(lib, titles, src, log);
+        List<CatalogueEntry>? storyEntries = null;
         if (!args.Contains("--normal-only"))
         {
             var story = new StoryBuilder(lib, src, log);
-            var storyEntries = story.Build();
+            storyEntries = story.Build();
             report.AddRange(story.Report);
-            atlases.Add(new("atlas/story.png", "1", 0, StoryBuilder.Sky, storyEntries));
         }
+        var normalEntries = normal.Build();
+        report.InsertRange(0, normal.Report);
+        // the Normal atlas comes first: the document order is the order the screens walk
+        var atlases = new List<AtlasSpec> { new("atlas/normal.png", "2", 0, NormalBlank, normalEntries) };
+        if (storyEntries != null) atlases.Add(new("atlas/story.png", "1", 0, StoryBuilder.Sky, storyEntries));
 
         foreach (var e in atlases.SelectMany(a => a.Entries))
             foreach (var c in e.Picture.Pixels.Where(p => p.A >= 128))
