@@ -1,0 +1,52 @@
+using PixelIsle.Platform;
+
+namespace PixelIsle.Data;
+
+/// <summary>
+/// The in-memory state that screens hand to each other, the interstitial counters and the fixed pacing
+/// and review thresholds. Nothing of it is saved: every launch starts from the initial values.
+/// </summary>
+public sealed class GameManager : Singleton<GameManager>, IFrameUpdate, IAppLifecycle
+{
+    public string ImageKey { get; set; } = "";
+    public string Category { get; set; } = "";
+    public int GridIndex { get; set; }
+    public List<string> ClearKeys { get; set; } = new();
+    public string PrevSceneName { get; set; } = "";
+    public bool IsNormalBigClear { get; set; } = true;
+    public float AdMinTimeCount { get; } = 60f;
+    public float AdMaxTimeCount { get; } = 600f;
+    public int AdThreadholdStageClearCount { get; } = 3;
+    public float AdTimeCount { get; set; } = 600f;
+    public int AdStageClearCount { get; set; }
+    public int FirstReviewCount { get; } = 20;
+    public int SecondReviewCount { get; } = 200;
+
+    /// <summary>The option keys and their first-launch values, in the order they are written.</summary>
+    public static readonly (string Key, int Value)[] OptionDefaults =
+    {
+        ("BGM", 1), ("SFX", 1), ("ControlPad", 0), ("ControlPadPos", 0), ("ControlPadSpeed", 1),
+        ("Magnifying", 0), ("LifeMode", 1), ("AutoCheck", 1), ("AutoFill", 1), ("MapColor", 1),
+    };
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        var device = Engine.Device;
+        device.TargetFrameRate = 60;
+        device.VSyncCount = 1;
+        device.KeepAwake = true;
+        var store = Engine.Settings;
+        foreach (var (key, value) in OptionDefaults)
+            if (!store.HasKey(key)) store.SetInt(key, value);
+    }
+
+    /// <summary>True when the category is one of the Normal board sizes.</summary>
+    public bool IsNormalCategory => Category is "10" or "15" or "20";
+
+    public void Update() => AdTimeCount = MathF.Min(AdTimeCount + Engine.Time.UnscaledDeltaTime, AdMaxTimeCount);
+
+    public void OnApplicationPause(bool paused) => Engine.Device.KeepAwake = !paused;
+
+    public void OnApplicationQuit() => Engine.Device.KeepAwake = false;
+}

@@ -1,0 +1,38 @@
+namespace PixelIsle.Rules;
+
+/// <summary>
+/// What the rules ask of the play screen: the effects and widgets they trigger but do not own. The play screen
+/// implements it; <see cref="NullPuzzleView"/> does nothing (tools, headless solving).
+/// </summary>
+public interface IPuzzleView
+{
+    /// <summary>The fill command makes the hint button usable again (the board may have covered it).</summary>
+    void SetHintButtonInteractable();
+
+    /// <summary>A life was lost: run the heart animation and show <paramref name="heartCountText"/>.</summary>
+    void ShowLifeLost(int life, string heartCountText);
+
+    /// <summary>Shows the fail board; called once, a second after the last life.</summary>
+    void ShowFailBoard();
+
+    /// <summary>Shows the success board; called once per solved puzzle, after the colour reveal if any.</summary>
+    void ShowSuccessBoard();
+
+    /// <summary>Plays a sound effect by name ("Button", "PixelSelect").</summary>
+    void PlaySoundEffect(string name);
+
+    /// <summary>Loads a screen by name at the end of the frame.</summary>
+    void LoadScene(string name);
+}
+
+/// <summary>A view that shows nothing.</summary>
+public sealed class NullPuzzleView : IPuzzleView
+{
+    public static readonly NullPuzzleView Instance = new();
+    public void SetHintButtonInteractable() { }
+    public void ShowLifeLost(int life, string heartCountText) { }
+    public void ShowFailBoard() { }
+    public void ShowSuccessBoard() { }
+    public void PlaySoundEffect(string name) { }
+    public void LoadScene(string name) { }
+}

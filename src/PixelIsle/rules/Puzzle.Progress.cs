@@ -1,0 +1,76 @@
+using System.Text;
+using PixelIsle.Platform;
+
+namespace PixelIsle.Rules;
+
+// Progress strings: the whole tile grid under the puzzle's key, column by column from the left, each column
+// from the bottom, one digit per tile state.
+public sealed partial class Puzzle
+{
+    /// <summary>The settings key of a puzzle's progress: the picture key, or "key_section" for a section.</summary>
+    public static string ProgressKeyFor(string imageKey, bool isDivided, int gridIndex) =>
+        isDivided ? $"{imageKey}_{gridIndex}" : imageKey;
+
+    public string ProgressKey => ProgressKeyFor(imageKey, isDivided, gridIndex);
+
+    /// <summary>The tile grid as N × N digits, tile (x, y) at position x × N + y.</summary>
+    public string ProgressString()
+    {
+        var sb = new StringBuilder(N * N);
+        for (int x = 0; x < N; x++)
+            for (int y = 0; y < N; y++)
+                sb.Append((char)('0' + (int)tileChecker[x, y]));
+        return sb.ToString();
+    }
+
+    public void WriteProgress() => Engine.Settings.SetString(ProgressKey, ProgressString());
+
+    public void DeleteProgress()
+    {
+        if (Engine.Settings.HasKey(ProgressKey)) Engine.Settings.DeleteKey(ProgressKey);
+    }
+
+    /// <summary>True when <paramref name="s"/> can be a progress string of an N × N board.</summary>
+    public static bool IsValidProgress(string? s, int n)
+    {
+        if (s == null || s.Length != n * n) return false;
+        foreach (var c in s) if (c is < '0' or > '3') return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Lays a stored game over the fresh board: tiles, marks and lost lives (one per fail mark), then checks every
+    /// line. A stored string that does not fit the board is ignored.
+    /// </summary>
+    public void LoadPlayData()
+    {
+        var key = ProgressKey;
+        if (!Engine.Settings.HasKey(key)) return;
+        var s = Engine.Settings.GetString(key);
+        if (!IsValidProgress(s, N))
+        {
+            DebugX.LogWarning($"progress under '{key}' does not fit a {N}x{N} board (length {s.Length}); starting empty");
+            return;
+        }
+        bool inColor = IsOn(MapColorKey);
+        for (int x = 0; x < N; x++)
+            for (int y = 0; y < N; y++)
+            {
+                var d = (TileState)(s[x * N + y] - '0');
+                // A pre-crossed tile of an empty line may have been uncrossed before it was saved.
+                if (tileChecker[x, y] == TileState.Crossed && d is TileState.Blank or TileState.Filled) ClearCross(x, y);
+                tileChecker[x, y] = d;
+                switch (d)
+                {
+                    case TileState.Wrong:
+                        DrawFail(x, y);
+                        Life = Life - 1;
+                        break;
+                    case TileState.Crossed: DrawCross(x, y); break;
+                    case TileState.Filled: DrawFilled(x, y, inColor); break;
+                }
+            }
+        ApplyLayers();
+        CheckAllLines();
+    }
+}

@@ -1,0 +1,156 @@
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Rules;
+using static PixelIsle.Tests.Rules.PuzzleFixture;
+
+namespace PixelIsle.Tests.Rules;
+
+[Collection("Engine")]
+public class CompletionTests
+{
+    public CompletionTests() => ResetEngine();
+
+    static void Solve(Puzzle p)
+    {
+        for (int y = 0; y < p.N; y++)
+            for (int x = 0; x < p.N; x++)
+                if (p.IsFilledAnswer(x, y) && p.tileChecker[x, y] != TileState.Filled) Tap(p, x, y);
+    }
+
+    [Fact]
+    public void SolvingASinglePictureRecordsItAndShowsTheSuccessBoardASecondLater()
+    {
+        var view = new RecordingView();
+        var record = new RecordingClearRecord();
+        var p = Build(Picture("#.", "##"), view);
+        p.clearRecord = record;
+        Tap(p, 0, 0);
+        Assert.True(Engine.Settings.HasKey("105"));
+        Solve(p);
+        Assert.False(p.bPlayingGame);
+        Assert.False(Engine.Settings.HasKey("105"));
+        Assert.Equal("1", record.isClear);
+        Assert.Equal(new[] { "105" }, GameManager.Instance.ClearKeys);
+        Assert.Equal(1, record.Saves);
+        Advance(0.95f);
+        Assert.Equal(0, view.Count("success"));
+        Advance(0.1f);
+        Assert.Equal(1, view.Count("success"));
+        // Further commands change nothing and write no progress.
+        Tap(p, 1, 1, fill: false);
+        Assert.False(Engine.Settings.HasKey("105"));
+        Assert.Equal(1, record.Saves);
+    }
+
+    [Fact]
+    public void WithPlainTilesThePictureIsRevealedRowByRowFromTheTopFirst()
+    {
+        Engine.Settings.SetInt("MapColor", 0);
+        var view = new RecordingView();
+        var p = Build(Picture("#g", "g#"), view);
+        p.clearRecord = new RecordingClearRecord();
+        Solve(p);
+        Assert.Contains(p.monoChromeTileList, v => v.Pixels.SequenceEqual(p.TileBlock(0, 1)));
+        Advance(1f);
+        // The top row is painted in the frame the reveal starts; the bottom row one frame later.
+        Assert.Contains(p.colorTileContainer[Red.ToColor()], v => v.Pixels.SequenceEqual(p.TileBlock(0, 1)));
+        Assert.Contains(p.monoChromeTileList, v => v.Pixels.SequenceEqual(p.TileBlock(0, 0)));
+        Frame();
+        Assert.Contains(p.colorTileContainer[Green.ToColor()], v => v.Pixels.SequenceEqual(p.TileBlock(0, 0)));
+        Assert.Equal(0, view.Count("success"));
+        Frame();
+        Assert.Equal(1, view.Count("success"));
+    }
+
+    public static TheoryData<string[], int, string[], string, string[]> SectionCases => new()
+    {
+        // flags before, section solved, flags after, isClear after, clear keys added
+        { new[] { "1", "1", "0", "0" }, 2, new[] { "1", "1", "1", "0" }, "0", new[] { "9_2" } },
+        { new[] { "1", "1", "0", "1" }, 2, new[] { "1", "1", "1", "1" }, "1", new[] { "9_2", "9" } },
+        { new[] { "1", "1", "1", "0" }, 2, new[] { "1", "1", "1", "0" }, "0", new string[0] },
+        { new[] { "1", "1", "1", "1" }, 2, new[] { "1", "1", "1", "1" }, "1", new string[0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SectionCases))]
+    public void SolvingASection(string[] before, int section, string[] after, string isClear, string[] keys)
+    {
+        var view = new RecordingView();
+        var record = new RecordingClearRecord
+        {
+            completeDivision = before.ToList(),
+            isClear = before.All(f => f == "1") ? "1" : "0",
+        };
+        // A 4 × 2 picture in 2 × 2 sections; section 2 is the bottom-left one.
+        var picture = Picture("#..#", "##.#", "#.#.", "..##");
+        var p = Build(picture, view, size: 2, sectionsAcross: 2, gridIndex: section, imageKey: "9", divided: true);
+        p.clearRecord = record;
+        Solve(p);
+        Assert.Equal(after, record.completeDivision);
+        Assert.Equal(isClear, record.isClear);
+        Assert.Equal(keys, GameManager.Instance.ClearKeys);
+        Assert.Equal(1, record.Saves);
+        Advance(1.05f);
+        Assert.Equal(1, view.Count("success"));
+    }
+
+    [Fact]
+    public void CrossingNeverCompletesButTheNextFillDoes()
+    {
+        var p = Build(Picture("#.", "##"));
+        p.clearRecord = new RecordingClearRecord();
+        foreach (var (x, y) in new[] { (0, 1), (0, 0), (1, 0) }) p.tileChecker[x, y] = TileState.Filled;
+        Tap(p, 1, 1, fill: false);
+        Assert.True(p.bPlayingGame);
+        p.CheckAllLines(); // e.g. an option toggle
+        Assert.True(p.bPlayingGame);
+        Tap(p, 1, 1, fill: false);
+        Tap(p, 1, 1, fill: false);
+        Tap(p, 1, 1); // a fill on the crossed tile: nothing changes, but the check runs
+        Assert.False(p.bPlayingGame);
+    }
+
+    [Theory]
+    [InlineData("Normal", new[] { "1", "0" }, false)]
+    [InlineData("Normal", new[] { "1", "1" }, true)]
+    [InlineData("Normal", new string[0], true)]
+    [InlineData("Story", new[] { "1", "0" }, true)]
+    public void BackLeavesToThePreviousScreen(string prev, string[] flags, bool bigClearAfter)
+    {
+        var view = new RecordingView();
+        GameManager.Instance.PrevSceneName = prev;
+        var p = Build(Picture("#.", "##"), view);
+        p.clearRecord = new RecordingClearRecord { completeDivision = flags.ToList() };
+        Tap(p, 0, 0);
+        p.BackButton();
+        Assert.Equal(bigClearAfter, GameManager.Instance.IsNormalBigClear);
+        Assert.Equal(new[] { "sound Button", $"load {prev}" }, view.Calls.TakeLast(2));
+        Assert.True(Engine.Settings.HasKey("105"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ResetForgetsTheProgressAndReloadsThePlayScreen(bool played)
+    {
+        var view = new RecordingView();
+        var p = Build(Picture("#.", "##"), view);
+        if (played) Tap(p, 0, 0);
+        p.ResetButton();
+        Assert.False(Engine.Settings.HasKey("105"));
+        Assert.Equal(new[] { "sound Button", "load Ingame" }, view.Calls.TakeLast(2));
+    }
+
+    [Fact]
+    public void HintSequenceStartsFromWhatTheBoardShowsCorrectly()
+    {
+        var p = Build(Picture("#....", "#....", "#....", "#....", "#####"));
+        p.SolveNonogram();
+        Assert.Equal(new[] { new SolveStep(true, true, 0, 0, 4), new SolveStep(true, false, 0, 1, 4) }, p.autoPlaySequenceList);
+        Tap(p, 0, 0);
+        p.tileChecker[3, 3] = TileState.Filled; // a wrong fill is not knowledge
+        p.SolveNonogram();
+        // The wrong fill at (3, 3) is closed with row 3 once column 0 is filled; it gets no step of its own.
+        Assert.Equal(new[] { new SolveStep(true, true, 0, 1, 4), new SolveStep(true, false, 0, 1, 4) }, p.autoPlaySequenceList);
+    }
+}
