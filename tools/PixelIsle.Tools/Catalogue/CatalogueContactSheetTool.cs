@@ -44,7 +44,7 @@ public sealed class CatalogueContactSheetTool : ITool
             var p = list[i];
             int ox = i % cols * cell, oy = i / cols * (cell + label);
             int inner = cell - 10;
-            float scale = MathF.Floor(Math.Max(1, inner / (float)Math.Max(p.Picture.Width, p.Picture.Height)));
+            float scale = inner / (float)Math.Max(p.Picture.Width, p.Picture.Height);
             float px0 = ox + (cell - p.Picture.Width * scale) / 2, py0 = oy + 5 + (inner - p.Picture.Height * scale) / 2;
             for (int y = 0; y < p.Picture.Height; y++)
                 for (int x = 0; x < p.Picture.Width; x++)

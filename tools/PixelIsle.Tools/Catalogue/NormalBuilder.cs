@@ -33,8 +33,6 @@ public sealed class NormalBuilder
     /// <summary>Which tiles of a group hold a divided picture: the last of every group, the middle one of every other.</summary>
     public static bool IsDividedSlot(int index) => index % 10 == 9 || (index / 10 % 2 == 0 && index % 10 == 4);
 
-    public void Exclude(IEnumerable<string> emoji) { foreach (var e in emoji) used.Add(e); }
-
     public List<CatalogueEntry> Build()
     {
         var all = new List<CatalogueEntry>();

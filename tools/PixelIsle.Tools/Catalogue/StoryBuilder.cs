@@ -19,8 +19,6 @@ public sealed class StoryBuilder
     readonly TextWriter log;
 
     public List<string> Report { get; } = new();
-    /// <summary>The emoji the scenes use, so the Normal mode does not show them again.</summary>
-    public HashSet<string> UsedEmoji { get; } = new();
 
     public StoryBuilder(EmojiLibrary lib, string sourceFolder, TextWriter log)
     {
@@ -70,7 +68,6 @@ public sealed class StoryBuilder
                 if (el.TryGetProperty("e", out var e))
                 {
                     var name = e.GetString()!;
-                    UsedEmoji.Add(name);
                     SvgRaster.Draw(cv, lib, name, F(el, "x") * u, F(el, "y") * u, F(el, "s") * u,
                         el.TryGetProperty("m", out var m) && m.GetBoolean(), F(el, "r"));
                 }
