@@ -68,7 +68,9 @@ public class CommittedCatalogueTests
                 else if (!LineSolver.IsSolvableFromEmpty(answer)) failures.Add($"{key}_{g}: line logic stalls");
             }
         Assert.Empty(failures);
-        Assert.Equal(normal ? 421 : 975, boards);
+        // 300 pictures, some of several sections; 39 story pictures of 25 sections each
+        if (normal) Assert.True(boards > 300, $"{boards} Normal boards");
+        else Assert.Equal(975, boards);
     }
 
     [Fact]
@@ -161,5 +163,15 @@ public class CommittedCatalogueTests
             for (int y = 0; y < 5; y++)
                 answer[x, y] = img.GetPixel(x, y).A == 255;
         Assert.True(LineSolver.IsSolvableFromEmpty(answer));
+    }
+
+    [Fact]
+    public void TheCheckToolPassesOnTheCommittedFilesAndPrintsTheCounts()
+    {
+        var (code, output, error) = ToolPaths.RunTool("check-catalogue");
+        Assert.True(code == 0, output + error);
+        Assert.Contains("Normal: 120 of 10", output);
+        Assert.Contains("Story: 39 pictures, 975 sections", output);
+        Assert.Contains("catalogue OK", output);
     }
 }

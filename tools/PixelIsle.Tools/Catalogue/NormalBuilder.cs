@@ -73,12 +73,29 @@ public sealed class NormalBuilder
         if (used.Contains(name) || !lib.Has(name)) { if (!lib.Has(name)) log.WriteLine($"  skip {name}: not in the set"); return null; }
         var names = titles.For(name);
         if (names == null) { log.WriteLine($"  skip {name}: no titles"); return null; }
-        var pic = PixelArt.FromEmoji(SvgRaster.Render(lib, name), across * size, down * size);
+        var raster = SvgRaster.Render(lib, name);
+        if (divided) (across, down) = FitShape(raster, across, down);
+        var pic = PixelArt.FromEmoji(raster, across * size, down * size);
         var why = Prepare(pic, size, size == 10 ? 3 : size == 15 ? 5 : 8, out var changes);
         if (why != null) { log.WriteLine($"  reject {name} for {key}: {why}"); return null; }
         used.Add(name);
         if (changes.Count > 0) Report.Add($"{key} {name}: {string.Join("; ", changes)}");
         return new CatalogueEntry { Key = key, Picture = pic, AreaSize = size, Names = names, Source = name };
+    }
+
+    static readonly (int across, int down)[] Shapes = { (2, 1), (1, 2), (2, 2), (3, 1), (1, 3), (3, 2), (2, 3) };
+
+    /// <summary>
+    /// The listed shape when the emoji fills at least three quarters of it, else the divided shape it fills
+    /// best: a square emoji in a tall frame would leave its end sections nearly empty.
+    /// </summary>
+    static (int across, int down) FitShape(Raster raster, int across, int down)
+    {
+        var b = raster.AlphaBounds()!.Value;
+        double aspect = (double)b.w / b.h;
+        double Cover((int a, int d) s) => Math.Min(aspect / ((double)s.a / s.d), ((double)s.a / s.d) / aspect);
+        if (Cover((across, down)) >= 0.75) return (across, down);
+        return Shapes.OrderByDescending(Cover).ThenBy(s => s.across * s.down).First();
     }
 
     /// <summary>Checks and repairs every section of a picture; returns why it is unusable, or null.</summary>
