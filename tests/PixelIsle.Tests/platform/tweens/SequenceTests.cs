@@ -182,4 +182,19 @@ public class SequenceTests
         Assert.Equal(new[] { "a.start", "a.end", "b.start", "b.end", "c.start", "c.end", "seq.end" }, log);
         Assert.Equal(3f, box.X);
     }
+
+    [Fact]
+    public void ACallbackThatKillsItsSequenceStopsTheRestOfTheTimeline()
+    {
+        Sequence? s = null;
+        s = f.Runner.Sequence()
+            .Append(X(10f, 1f, "a"))
+            .AppendCallback(() => { log.Add("stop"); s!.Kill(); })
+            .Append(X(20f, 1f, "b"))
+            .OnKill(() => log.Add("seq.kill"));
+        f.Step(5f);
+        Assert.Equal(new[] { "a.start", "a.end", "stop", "seq.kill" }, log);
+        Assert.Equal(10f, box.X);
+        Assert.Equal(0, f.Runner.Count);
+    }
 }
