@@ -53,10 +53,11 @@ public sealed class BuildCatalogueTool : ITool
             File.WriteAllBytes(Path.Combine(assets, a.ImgPath), PngCodec.Encode(img));
             log.WriteLine($"{a.ImgPath}: {img.Width}x{img.Height}, {a.Entries.Count} pictures");
         }
-        CatalogueXml.Build(atlases).Save(Path.Combine(assets, "imgInfo.xml"));
+        CatalogueXml.Save(CatalogueXml.Build(atlases), Path.Combine(assets, "imgInfo.xml"));
         Directory.CreateDirectory(Path.Combine(assets, "tutorial"));
         File.WriteAllBytes(Path.Combine(assets, "tutorial", "ClueImg.png"), PngCodec.Encode(ClueImage.Build()));
 
+        foreach (var line in report) log.WriteLine("repaired " + line);
         var reportPath = Path.Combine(src, "build-report.txt");
         File.WriteAllLines(reportPath, new[] { $"Repaired cells ({report.Count} pictures):" }.Concat(report));
         log.WriteLine($"repairs: {report.Count} pictures changed, listed in {Path.GetRelativePath(root, reportPath)}");

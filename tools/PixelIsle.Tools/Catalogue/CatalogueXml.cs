@@ -38,4 +38,12 @@ public static class CatalogueXml
         }
         return new XDocument(new XDeclaration("1.0", "utf-8", null), root);
     }
+
+    /// <summary>Indented UTF-8 without a byte-order mark.</summary>
+    public static void Save(XDocument doc, string path)
+    {
+        var settings = new System.Xml.XmlWriterSettings { Encoding = new System.Text.UTF8Encoding(false), Indent = true };
+        using var writer = System.Xml.XmlWriter.Create(path, settings);
+        doc.Save(writer);
+    }
 }
