@@ -31,7 +31,7 @@ public sealed class BuildCatalogueTool : ITool
         var normalEntries = normal.Build();
         report.InsertRange(0, normal.Report);
         // the Normal atlas comes first: the document order is the order the screens walk
-        var atlases = new List<AtlasSpec> { new("atlas/normal.png", "2", 0, NormalBlank, normalEntries) };
+        var atlases = new List<AtlasPlan> { new("atlas/normal.png", "2", 0, NormalBlank, normalEntries) };
         if (storyEntries != null) atlases.Add(new("atlas/story.png", "1", 0, StoryBuilder.Sky, storyEntries));
 
         foreach (var e in atlases.SelectMany(a => a.Entries))

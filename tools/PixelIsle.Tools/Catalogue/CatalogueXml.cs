@@ -4,7 +4,7 @@ using PixelIsle.Platform;
 namespace PixelIsle.Tools.Catalogue;
 
 /// <summary>One atlas element of the "imgInfo" document.</summary>
-public sealed record AtlasSpec(string ImgPath, string AtlasCode, int BlankAlpha, Color32 BlankColour, IReadOnlyList<CatalogueEntry> Entries);
+public sealed record AtlasPlan(string ImgPath, string AtlasCode, int BlankAlpha, Color32 BlankColour, IReadOnlyList<CatalogueEntry> Entries);
 
 /// <summary>Writes the "imgInfo" XML: atlas elements in order, pictures in catalogue order.</summary>
 public static class CatalogueXml
@@ -12,7 +12,7 @@ public static class CatalogueXml
     // attribute order as the loader reads them; the document order of names does not matter to it
     static readonly string[] NameOrder = { "kr", "en", "ja", "de", "fr", "es", "ru" };
 
-    public static XDocument Build(IEnumerable<AtlasSpec> atlases)
+    public static XDocument Build(IEnumerable<AtlasPlan> atlases)
     {
         var root = new XElement("data");
         foreach (var a in atlases)

@@ -48,8 +48,8 @@ public sealed class NormalBuilder
                 while (entry == null)
                 {
                     if (queue.Count == 0) throw new InvalidOperationException($"ran out of {(div ? "divided" : "single")} candidates for size {size}");
-                    var spec = queue.Dequeue();
-                    entry = TryMake((firstKey + i).ToString(), spec, size, div);
+                    var candidate = queue.Dequeue();
+                    entry = TryMake((firstKey + i).ToString(), candidate, size, div);
                 }
                 all.Add(entry);
             }
@@ -58,9 +58,9 @@ public sealed class NormalBuilder
         return all;
     }
 
-    CatalogueEntry? TryMake(string key, string spec, int size, bool divided)
+    CatalogueEntry? TryMake(string key, string candidate, int size, bool divided)
     {
-        var parts = spec.Split(':');
+        var parts = candidate.Split(':');
         var name = parts[0];
         int across = 1, down = 1;
         if (parts.Length > 1)
