@@ -104,7 +104,8 @@ public sealed partial class Ingame
         SetMask();
         SetGuideNumberPos();
         areaCount.SortingOrder = TileLayerOrder + 9;
-        foreach (var c in areaCount.Children) c.SortingOrder = TileLayerOrder + 9;
+        areaCount.GetChild(0)!.SortingOrder = TileLayerOrder + 10;
+        areaCount.GetChild(1)!.SortingOrder = TileLayerOrder + 9;
     }
 
     public void SetBoardTransform()

@@ -49,10 +49,9 @@ public sealed partial class Ingame
         horizontalTag = board.Add(new Node("horizontalTag"));
         verticalTag = board.Add(new Node("verticalTag"));
         areaCount = board.Add(new Node("areaCount") { Active = false });
-        var bubble = areaCount.Add(new WorldText("count") { CharacterSize = 0.34f, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily });
-        bubble.SortingOrder = TileLayerOrder + 9;
-        var countBack = areaCount.Add(new SpriteNode("countBack", Art.Ui(Theme.Sprites.BadgeCount)) { Size = new Vector2(0.42f, 0.42f), SortingOrder = TileLayerOrder + 9 });
-        countBack.SetAsFirstSibling();
+        // Child 0 is the run length's text; its badge is drawn just under it.
+        areaCount.Add(new WorldText("count") { CharacterSize = 0.3f, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily });
+        areaCount.Add(new SpriteNode("countBack", Art.Ui(Theme.Sprites.BadgeCount)) { Size = new Vector2(0.46f, 0.46f) });
         var white = new RgbaImage(1, 1);
         white.Clear(Color32.White);
         lineSprite = new Sprite(white, pixelsPerUnit: 1) { };
@@ -61,7 +60,7 @@ public sealed partial class Ingame
         hudCanvas = AddCanvas("Canvas", 0);
         uiCanvasScaler = new[] { back, hudCanvas };
         boardPosOnCanvas = hudCanvas.Add(new RectNode("boardPosOnCanvas"));
-        boardPosOnCanvas.Place(new(0.5f, 0), new(48, 520), new(10, 10));
+        boardPosOnCanvas.Place(new(0.5f, 0), new(48, 560), new(10, 10));
         BuildTopBar();
         BuildBottomBar();
         BuildHeart();
@@ -140,7 +139,7 @@ public sealed partial class Ingame
         heart.Place(new(0, 0), Vector2.Zero, new(120, 56));
         heart.Add(new Image("icon", Art.Ui(Theme.Sprites.HeartFull)) { RaycastTarget = false, PreserveAspect = true }).Place(new(0, 0.5f), new(28, 0), new(52, 52));
         heartCount = heart.Add(new Label("heartCount", $"X {puzzle.life}") { FontSize = 30, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, Alignment = TextAlign.MiddleLeft });
-        heartCount.Place(new(0, 0.5f), new(96, 0), new(110, 50));
+        heartCount.Place(new(0, 0.5f), new(58, 0), new(110, 50), pivot: new(0, 0.5f));
         heart.Active = false;
     }
 
