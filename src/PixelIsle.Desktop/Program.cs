@@ -1,10 +1,44 @@
+using PixelIsle.Platform;
+
 namespace PixelIsle.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, null);
+
+    /// <summary>Runs the game with extra screens (the widget gallery of the tests uses this).</summary>
+    public static int Run(string[] args, Action<ScreenManager>? extraScreens)
     {
-        Console.Error.WriteLine("Pixel Isle: the desktop host is being built.");
-        return 0;
+        HostOptions options;
+        ScriptRunner? script = null;
+        try
+        {
+            options = HostOptions.Parse(args);
+            if (options.ScriptFile != null)
+            {
+                if (!File.Exists(options.ScriptFile)) throw new ArgumentException($"script '{options.ScriptFile}' not found");
+                script = new ScriptRunner(ScriptParser.Parse(File.ReadAllText(options.ScriptFile)));
+            }
+        }
+        catch (ScriptException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"pixel-isle: {e.Message}");
+            return 2;
+        }
+
+        if (options.Headless)
+        {
+            var root = PixelIsleApp.Start(options, extraScreens);
+            if (script != null) script.State = PixelIsleApp.State;
+            return HeadlessHost.Run(root, script, options.MaxFrames);
+        }
+        using var game = new DesktopGame(options, script, extraScreens);
+        game.Run();
+        return game.ExitCode;
     }
 }

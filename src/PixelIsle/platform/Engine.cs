@@ -15,6 +15,14 @@ public static class Engine
     public static InputState Input { get; set; } = new();
     public static MainThreadQueue MainThread { get; } = new();
     public static CoroutineRunner Coroutines { get; set; } = new();
+    public static TweenRunner Tweens { get; set; } = new();
+    public static ITextMeasurer Text { get; set; } = new EstimatingTextMeasurer();
+    public static ScreenManager Screens { get; set; } = new();
+    public static EventSystem Events { get; set; } = new();
+    /// <summary>The games service; null until the host (or the first user) sets one up.</summary>
+    public static IGamesService? Games { get; set; }
+    /// <summary>The advertising SDK; null until the host (or the first user) sets one up.</summary>
+    public static IAdsSdk? Ads { get; set; }
 
     /// <summary>Objects that live for the whole process (the singletons), in creation order.</summary>
     public static List<object> Persistent { get; } = new();
@@ -35,5 +43,12 @@ public static class Engine
         Time = new GameClock();
         Input = new InputState();
         Coroutines = new CoroutineRunner();
+        Tweens = new TweenRunner();
+        Text = new EstimatingTextMeasurer();
+        Screens = new ScreenManager();
+        Events = new EventSystem();
+        Scene.Current = null;
+        Games = null;
+        Ads = null;
     }
 }

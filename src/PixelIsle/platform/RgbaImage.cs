@@ -7,7 +7,7 @@ public enum FilterMode { Point, Bilinear }
 /// A writable CPU image. Pixels are addressed bottom-up: (0, 0) is the bottom-left pixel, y grows upwards,
 /// which is how the board counts its rows. Changes reach the GPU only after <see cref="Apply"/>.
 /// </summary>
-public sealed class RgbaImage
+public sealed class RgbaImage : ITexture
 {
     readonly Color32[] pixels; // row 0 is the bottom row
 

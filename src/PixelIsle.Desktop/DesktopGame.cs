@@ -1,0 +1,146 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using PixelIsle.Platform;
+
+namespace PixelIsle.Desktop;
+
+/// <summary>The window: drives the game root at 60 frames a second and draws it with the quad renderer.</summary>
+public sealed class DesktopGame : Game
+{
+    readonly GraphicsDeviceManager graphics;
+    readonly HostOptions options;
+    readonly Action<ScreenManager>? extraScreens;
+    readonly DesktopInput input = new();
+    GameRoot root = null!;
+    QuadRenderer renderer = null!;
+    Fonts fonts = null!;
+    ScriptRunner? script;
+    readonly Queue<string> screenshots = new();
+    bool quitAfterDraw;
+
+    public int ExitCode { get; private set; }
+
+    public DesktopGame(HostOptions options, ScriptRunner? script, Action<ScreenManager>? extraScreens)
+    {
+        this.options = options;
+        this.script = script;
+        this.extraScreens = extraScreens;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = true,
+            IsFullScreen = options.Fullscreen,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = PixelIsleApp.Title;
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        root = PixelIsleApp.Start(options, extraScreens);
+        Engine.Audio = DesktopAudio.Create();
+        fonts = new Fonts(Engine.Resources);
+        Engine.Text = fonts;
+        renderer = new QuadRenderer(GraphicsDevice, fonts);
+        root.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        Window.ClientSizeChanged += (_, _) =>
+        {
+            var b = Window.ClientBounds;
+            if (b.Width <= 0 || b.Height <= 0) return;
+            graphics.PreferredBackBufferWidth = b.Width;
+            graphics.PreferredBackBufferHeight = b.Height;
+            graphics.ApplyChanges();
+            root.Resize(b.Width, b.Height);
+        };
+        Activated += (_, _) => root.SetPaused(false);
+        Deactivated += (_, _) => root.SetPaused(true);
+        if (script != null)
+        {
+            script.Screenshot = name => screenshots.Enqueue(name);
+            script.State = PixelIsleApp.State;
+            script.Quit = () => quitAfterDraw = true;
+            root.BeforeFrame = script.Step;
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        Engine.Input.BeginFrame();
+        input.Poll(Engine.Input, GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive || script != null);
+        HandleWindowKeys();
+        root.Tick(dt);
+        if (script?.Error != null)
+        {
+            Console.Error.WriteLine(script.Error.Message);
+            ExitCode = 2;
+            Exit();
+        }
+        if (Engine.Device.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    void HandleWindowKeys()
+    {
+        var i = Engine.Input;
+        if (i.GetKeyDown(Key.F11) || (i.Alt && i.GetKeyDown(Key.Enter)))
+        {
+            graphics.IsFullScreen = !graphics.IsFullScreen;
+            graphics.ApplyChanges();
+            root.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        }
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        renderer.BeginFrame();
+        root.Draw(renderer);
+        renderer.Flush();
+        while (screenshots.Count > 0) SaveScreenshot(screenshots.Dequeue());
+        base.Draw(gameTime);
+        if (quitAfterDraw) Exit();
+    }
+
+    void SaveScreenshot(string name)
+    {
+        try
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+            var data = new Microsoft.Xna.Framework.Color[w * h];
+            GraphicsDevice.GetBackBufferData(data);
+            var bytes = new byte[w * h * 4];
+            for (int p = 0; p < data.Length; p++)
+            {
+                bytes[p * 4] = data[p].R; bytes[p * 4 + 1] = data[p].G; bytes[p * 4 + 2] = data[p].B; bytes[p * 4 + 3] = 255;
+            }
+            Directory.CreateDirectory(options.ScreenshotDir);
+            var path = Path.Combine(options.ScreenshotDir, name + ".png");
+            AtomicFile.Write(Path.GetFullPath(path), PngCodec.EncodeTopDownRgba(w, h, bytes));
+            DebugX.Log($"screenshot {path}");
+        }
+        catch (Exception e)
+        {
+            DebugX.LogError($"screenshot '{name}' failed: {e.Message}");
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        root?.Quit();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        renderer?.Dispose();
+        fonts?.Dispose();
+        base.UnloadContent();
+    }
+}

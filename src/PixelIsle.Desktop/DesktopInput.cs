@@ -1,0 +1,68 @@
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using PixelIsle.Platform;
+using XKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace PixelIsle.Desktop;
+
+/// <summary>Copies MonoGame's mouse, keyboard and touch state into the platform's input each frame.</summary>
+public sealed class DesktopInput
+{
+    int lastWheel;
+    bool first = true;
+    static readonly (XKeys X, Key K)[] KeyMap = BuildKeyMap();
+
+    static (XKeys, Key)[] BuildKeyMap()
+    {
+        var map = new List<(XKeys, Key)>
+        {
+            (XKeys.Escape, Key.Escape), (XKeys.Enter, Key.Enter), (XKeys.Space, Key.Space), (XKeys.Tab, Key.Tab),
+            (XKeys.Back, Key.Backspace), (XKeys.Left, Key.Left), (XKeys.Right, Key.Right), (XKeys.Up, Key.Up),
+            (XKeys.Down, Key.Down), (XKeys.LeftShift, Key.LeftShift), (XKeys.RightShift, Key.RightShift),
+            (XKeys.LeftControl, Key.LeftControl), (XKeys.RightControl, Key.RightControl), (XKeys.LeftAlt, Key.LeftAlt),
+            (XKeys.RightAlt, Key.RightAlt), (XKeys.PageUp, Key.PageUp), (XKeys.PageDown, Key.PageDown),
+            (XKeys.Home, Key.Home), (XKeys.End, Key.End),
+        };
+        for (int i = 0; i < 26; i++) map.Add((XKeys.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++) map.Add((XKeys.D0 + i, Key.D0 + i));
+        for (int i = 0; i < 12; i++) map.Add((XKeys.F1 + i, Key.F1 + i));
+        return map.ToArray();
+    }
+
+    /// <summary>Reads the devices into <paramref name="input"/>; window height flips y to bottom-up.</summary>
+    public void Poll(InputState input, int windowHeight, bool active)
+    {
+        var mouse = Mouse.GetState();
+        var keys = Keyboard.GetState();
+        if (first) { lastWheel = mouse.ScrollWheelValue; first = false; }
+        input.SetMousePosition(new System.Numerics.Vector2(mouse.X, windowHeight - 1 - mouse.Y));
+        if (active)
+        {
+            input.SetMouseButton(0, mouse.LeftButton == ButtonState.Pressed);
+            input.SetMouseButton(1, mouse.RightButton == ButtonState.Pressed);
+            input.SetMouseButton(2, mouse.MiddleButton == ButtonState.Pressed);
+            int wheel = mouse.ScrollWheelValue - lastWheel;
+            if (wheel != 0) input.AddWheel(wheel / 120f);
+            foreach (var (x, k) in KeyMap) input.SetKey(k, keys.IsKeyDown(x));
+        }
+        lastWheel = mouse.ScrollWheelValue;
+
+        TouchCollection touches;
+        try { touches = TouchPanel.GetState(); }
+        catch (Exception) { return; }
+        foreach (var t in touches)
+        {
+            var phase = t.State switch
+            {
+                TouchLocationState.Pressed => TouchPhase.Began,
+                TouchLocationState.Moved => TouchPhase.Moved,
+                TouchLocationState.Released => TouchPhase.Ended,
+                _ => TouchPhase.Canceled,
+            };
+            input.AddTouch(new Touch(t.Id, new System.Numerics.Vector2(t.Position.X, windowHeight - 1 - t.Position.Y), phase));
+            input.PointerDeviceName = "Touchscreen";
+        }
+        if (touches.Count == 0 && input.PointerDeviceName == "Touchscreen" && mouse.LeftButton == ButtonState.Pressed)
+            input.PointerDeviceName = "Mouse";
+    }
+}

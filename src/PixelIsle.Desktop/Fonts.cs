@@ -1,0 +1,105 @@
+using System.Text.Json;
+using FontStashSharp;
+using PixelIsle.Platform;
+
+namespace PixelIsle.Desktop;
+
+/// <summary>
+/// Font families from assets/fonts: "fonts.json" maps a family name to font files tried glyph by glyph in
+/// order (a Latin face first, a CJK face that also covers Cyrillic after it). A missing file is skipped with
+/// a warning; a family left empty falls back to the other bundled fonts.
+/// </summary>
+public sealed class Fonts : ITextMeasurer, IDisposable
+{
+    readonly Dictionary<string, FontSystem> families = new(StringComparer.OrdinalIgnoreCase);
+    FontSystem? fallback;
+
+    public Fonts(IResources resources)
+    {
+        var settings = new FontSystemSettings { PremultiplyAlpha = false, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 };
+        var map = ReadMap(resources);
+        var allFiles = new List<string>();
+        foreach (var (family, files) in map)
+        {
+            var fs = new FontSystem(settings);
+            int added = 0;
+            foreach (var file in files)
+            {
+                var bytes = resources.LoadBytes("fonts/" + file);
+                if (bytes == null) { DebugX.LogWarning($"font '{file}' of family '{family}' is missing"); continue; }
+                try { fs.AddFont(bytes); added++; allFiles.Add(file); }
+                catch (Exception e) { DebugX.LogWarning($"font '{file}' cannot be read: {e.Message}"); }
+            }
+            if (added > 0) families[family] = fs;
+            else fs.Dispose();
+        }
+        if (families.Count > 0) fallback = families.Values.First();
+        else
+        {
+            // No bundled font could be read: try the system's so text still shows.
+            foreach (var path in new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/opentype/quicksand/Quicksand-Medium.ttf" })
+            {
+                if (!File.Exists(path)) continue;
+                fallback = new FontSystem(settings);
+                fallback.AddFont(File.ReadAllBytes(path));
+                DebugX.LogWarning($"no bundled font could be read; using {path}");
+                break;
+            }
+            if (fallback == null) DebugX.LogError("no font available: text will not be drawn");
+        }
+    }
+
+    static List<(string Family, List<string> Files)> ReadMap(IResources resources)
+    {
+        var list = new List<(string, List<string>)>();
+        var json = resources.LoadText("fonts/fonts.json");
+        if (json != null)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(json);
+                foreach (var p in doc.RootElement.EnumerateObject())
+                    list.Add((p.Name, p.Value.EnumerateArray().Select(e => e.GetString() ?? "").Where(s => s.Length > 0).ToList()));
+            }
+            catch (JsonException e) { DebugX.LogWarning($"fonts.json cannot be read: {e.Message}"); }
+        }
+        if (list.Count == 0)
+        {
+            var dir = resources.Resolve("fonts") ?? Path.Combine(resources.RootPath, "fonts");
+            if (Directory.Exists(dir))
+            {
+                var files = Directory.GetFiles(dir).Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+                    .OrderBy(f => f.Contains("CJK", StringComparison.OrdinalIgnoreCase)).Select(Path.GetFileName).ToList();
+                list.Add(("Main", files!));
+            }
+        }
+        return list;
+    }
+
+    FontSystem? Family(string name) => families.TryGetValue(name, out var fs) ? fs : fallback;
+
+    /// <summary>A font of the family at a pixel size (rounded so the glyph cache stays small).</summary>
+    public SpriteFontBase? Get(string family, float sizePx)
+    {
+        var fs = Family(family);
+        if (fs == null) return null;
+        return fs.GetFont(MathF.Max(4, MathF.Round(sizePx)));
+    }
+
+    public System.Numerics.Vector2 Measure(string text, string font, float sizePx)
+    {
+        var f = Get(font, sizePx);
+        if (f == null) return new(text.Length * sizePx * 0.5f, sizePx * 1.25f);
+        var v = f.MeasureString(text);
+        float scale = sizePx / MathF.Max(4, MathF.Round(sizePx));
+        return new(v.X * scale, LineHeight(font, sizePx));
+    }
+
+    public float LineHeight(string font, float sizePx) => sizePx * 1.25f;
+
+    public void Dispose()
+    {
+        foreach (var f in families.Values) f.Dispose();
+        if (fallback != null && !families.ContainsValue(fallback)) fallback.Dispose();
+    }
+}

@@ -1,0 +1,71 @@
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Screens;
+
+namespace PixelIsle;
+
+/// <summary>Sets the platform up for a host and starts the game on its first screen.</summary>
+public static class PixelIsleApp
+{
+    public const string Title = "Pixel Isle";
+    /// <summary>The first screen of the build.</summary>
+    public const string FirstScreen = "StartUp";
+
+    /// <summary>
+    /// Opens the data folder, the log, the settings store and the assets, registers the screens (plus any
+    /// the caller adds) and asks for the first screen. The host then drives the returned root.
+    /// </summary>
+    public static GameRoot Start(HostOptions options, Action<ScreenManager>? extraScreens = null)
+    {
+        var files = new LocalFileStore(options.DataDir);
+        Engine.Files = files;
+        DebugX.OpenLogFile(files.FullPath("log.txt"));
+        try
+        {
+            Engine.Settings = SqliteSettingsStore.Open(files.FullPath("settings.db"));
+        }
+        catch (Exception e)
+        {
+            // Never stop the game for its settings: play on in memory and say so.
+            DebugX.LogError($"settings store unavailable, settings last for this run only: {e.Message}");
+            Engine.Settings = new MemorySettingsStore();
+        }
+        Engine.Resources = new FolderResources(FolderResources.FindAssetsFolder());
+        var device = new LocalDevice { ScreenWidth = options.Width, ScreenHeight = options.Height };
+        if (options.Language != null) device.SystemLanguage = SystemLanguageCode.FromLocale(options.Language);
+        Engine.Device = device;
+
+        var root = new GameRoot();
+        root.Resize(options.Width, options.Height);
+        GameScreens.RegisterAll(Engine.Screens);
+        extraScreens?.Invoke(Engine.Screens);
+        var first = options.Screen ?? FirstScreen;
+        if (!Engine.Screens.IsRegistered(first))
+        {
+            DebugX.LogWarning($"no screen named '{first}'; starting on {FirstScreen}");
+            first = FirstScreen;
+        }
+        Engine.Screens.Load(first);
+        return root;
+    }
+
+    /// <summary>The automation state report: the active screen, the game state and the screen's own fields.</summary>
+    public static IDictionary<string, object?> State()
+    {
+        var gm = GameManager.Instance;
+        var state = new Dictionary<string, object?>
+        {
+            ["screen"] = Engine.Screens.CurrentName,
+            ["ImageKey"] = gm.ImageKey,
+            ["Category"] = gm.Category,
+            ["GridIndex"] = gm.GridIndex,
+            ["ClearKeys"] = gm.ClearKeys.ToArray(),
+            ["PrevSceneName"] = gm.PrevSceneName,
+            ["IsNormalBigClear"] = gm.IsNormalBigClear,
+            ["AdTimeCount"] = gm.AdTimeCount,
+            ["AdStageClearCount"] = gm.AdStageClearCount,
+        };
+        Engine.Screens.Current?.ReportState(state);
+        return state;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using PixelIsle.Platform;
+
+namespace PixelIsle.Board;
+
+/// <summary>
+/// A screen that fits its canvases to the screen's shape: it chooses width or height matching for every
+/// canvas and pins lists of HUD elements to the edges of the safe area. Derived screens fill the lists
+/// while building and then call <see cref="RepostionUI"/>.
+/// </summary>
+public abstract class UIAutoAdjust : GameScreen
+{
+    protected UIAutoAdjust(string name) : base(name) { }
+
+    public Canvas[] uiCanvasScaler = Array.Empty<Canvas>();
+    public List<RectNode> leftUserInterfaseList = new();
+    public List<RectNode> topUserInterfaseList = new();
+    public List<RectNode> rightUserInterfaseList = new();
+    public List<RectNode> bottomUserInterfaseList = new();
+
+    /// <summary>The safe area in normalised screen coordinates, shared by every screen.</summary>
+    public static Vector2 SafeAnchorMin { get; set; } = Vector2.Zero;
+    public static Vector2 SafeAnchorMax { get; set; } = Vector2.One;
+
+    /// <summary>Width (0) or height (1) matching for a screen size.</summary>
+    public static float MatchFor(float w, float h) => w < h ? (h / w <= 1.4f ? 1f : 0f) : (w / h > 1.4f ? 1f : 0f);
+
+    public void RepostionUI()
+    {
+        var size = ScreenSize;
+        float match = MatchFor(size.X, size.Y);
+        foreach (var c in uiCanvasScaler)
+        {
+            c.MatchWidthOrHeight = match;
+            c.Resize(size); // recompute at once
+        }
+        var safe = Engine.Device.SafeArea;
+        SafeAnchorMin = new Vector2(safe.X / size.X, safe.Y / size.Y);
+        SafeAnchorMax = new Vector2((safe.X + safe.Width) / size.X, (safe.Y + safe.Height) / size.Y);
+        foreach (var e in leftUserInterfaseList) Pin(e, x: SafeAnchorMin.X);
+        foreach (var e in topUserInterfaseList) Pin(e, y: SafeAnchorMax.Y);
+        foreach (var e in rightUserInterfaseList) Pin(e, x: SafeAnchorMax.X);
+        foreach (var e in bottomUserInterfaseList) Pin(e, y: SafeAnchorMin.Y);
+    }
+
+    // The element keeps its offset but measures it from the safe area's edge.
+    static void Pin(RectNode e, float? x = null, float? y = null)
+    {
+        var pos = e.AnchoredPosition;
+        e.AnchorMin = new Vector2(x ?? e.AnchorMin.X, y ?? e.AnchorMin.Y);
+        e.AnchorMax = new Vector2(x ?? e.AnchorMax.X, y ?? e.AnchorMax.Y);
+        e.AnchoredPosition = pos;
+    }
+}

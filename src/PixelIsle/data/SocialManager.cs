@@ -1,0 +1,209 @@
+using System.Text;
+using PixelIsle.Platform;
+
+namespace PixelIsle.Data;
+
+/// <summary>
+/// The game's link to the games service: sign-in, the player's one saved game (the save text) and
+/// achievements. Save and load each become one call with one boolean answer.
+/// </summary>
+public sealed class SocialManager : Singleton<SocialManager>
+{
+    public const string SaveNameFormat = "{0}_DATA";
+
+    Action<bool>? saveCallback;
+    bool bOnSaving;
+    bool bSaveSuccess;
+    Action<bool>? loadCallback;
+    bool bOnLoading;
+    bool bLoadSuccess;
+    string saveData = "";
+    // A newer request completes an older one early; the older one's late answers must then not touch
+    // the newer one's flags or callback.
+    int saveGeneration, loadGeneration;
+
+    IGamesService service = null!;
+
+    /// <summary>The service in use (the engine's, or a local one made at start).</summary>
+    public IGamesService Service => service;
+
+    public bool IsAuthenticated => service.IsAuthenticated;
+
+    /// <summary>Writing completes the pending save: its callback gets the result so far and is forgotten.</summary>
+    public bool IsOnSaving
+    {
+        get => bOnSaving;
+        set
+        {
+            bOnSaving = value;
+            if (saveCallback == null) return;
+            var cb = saveCallback;
+            saveCallback = null;
+            cb(bSaveSuccess);
+        }
+    }
+
+    /// <summary>Writing completes the pending load: its callback gets the result so far and is forgotten.</summary>
+    public bool IsOnLoading
+    {
+        get => bOnLoading;
+        set
+        {
+            bOnLoading = value;
+            if (loadCallback == null) return;
+            var cb = loadCallback;
+            loadCallback = null;
+            cb(bLoadSuccess);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        service = Engine.Games ??= LocalGamesService.FromEngine();
+        service.Activate(debugLogging: false);
+        DebugX.Log("Games service activated");
+    }
+
+    public void AuthenticateUser(Action<bool>? callback = null)
+    {
+        DebugX.Log("Auth Start");
+        service.Authenticate(success =>
+        {
+            if (success) DebugX.Log("Auth Success ID : " + service.PlayerId);
+            else DebugX.Log("Auth Fail");
+            callback?.Invoke(success);
+        });
+    }
+
+    /// <summary>Signing out is the game's own decision (it stops signing in automatically); the service is left as it is.</summary>
+    public void SignOut() { }
+
+    /// <summary>Opens the service's achievements screen, only while signed in.</summary>
+    public void ShowAchievements(Action<UIStatus> callback)
+    {
+        if (!IsAuthenticated) return;
+        service.ShowAchievementsUI(callback);
+    }
+
+    public void UnlockAchievement(string AchieveID, Action<bool>? callback = null) =>
+        service.ReportProgress(AchieveID, 100.0, callback);
+
+    static string SaveName(string playerId) => string.Format(SaveNameFormat, playerId);
+
+    public void SaveToCloud(string data, Action<bool>? callback = null)
+    {
+        DebugX.Log("Try to save data");
+        if (!Engine.Device.IsInternetReachable)
+        {
+            DebugX.Log("Not Connected Internet.");
+            callback?.Invoke(false);
+            return;
+        }
+        IsOnSaving = true;
+        bSaveSuccess = true;
+        saveCallback = callback;
+        int generation = ++saveGeneration;
+        if (!IsAuthenticated)
+        {
+            DebugX.Log("Not Authenticated");
+            bSaveSuccess = false;
+            IsOnSaving = false;
+            return;
+        }
+        saveData = data;
+        service.OpenWithAutomaticConflictResolution(SaveName(service.PlayerId), DataSource.ReadCacheOrNetwork,
+            ConflictResolutionStrategy.UseLongestPlaytime, (status, game) => OnSavedGameOpenedForSave(generation, status, game));
+    }
+
+    void OnSavedGameOpenedForSave(int generation, SavedGameRequestStatus status, SavedGameMetadata? game)
+    {
+        if (generation != saveGeneration) return;
+        if (status != SavedGameRequestStatus.Success || game == null)
+        {
+            DebugX.Log("Fail to Save " + status);
+            bSaveSuccess = false;
+            IsOnSaving = false;
+            return;
+        }
+        var now = DateTime.UtcNow;
+        var update = CommitMetadata(now);
+        service.CommitUpdate(game, update, Encoding.UTF8.GetBytes(saveData), (commitStatus, _) =>
+        {
+            if (generation != saveGeneration)
+            {
+                DebugX.Log("Earlier save answered: " + commitStatus);
+                return;
+            }
+            if (commitStatus == SavedGameRequestStatus.Success) DebugX.Log("Save Complete");
+            else
+            {
+                DebugX.Log("Fail to Save " + commitStatus);
+                bSaveSuccess = false;
+            }
+            IsOnSaving = false;
+        });
+    }
+
+    /// <summary>
+    /// The metadata of a commit: the played time is the time of day in UTC, so that of two conflicting
+    /// versions the one committed later in the day is kept.
+    /// </summary>
+    public static SavedGameMetadataUpdate CommitMetadata(DateTime utcNow) =>
+        new("Saved at " + utcNow.ToString(System.Globalization.CultureInfo.InvariantCulture), utcNow.TimeOfDay);
+
+    public void LoadFromCloud(Action<bool>? callback = null)
+    {
+        DebugX.Log("Try to load data");
+        if (!Engine.Device.IsInternetReachable)
+        {
+            DebugX.Log("Not Connected Internet.");
+            callback?.Invoke(false);
+            return;
+        }
+        bLoadSuccess = true;
+        IsOnLoading = true;
+        loadCallback = callback;
+        int generation = ++loadGeneration;
+        if (!IsAuthenticated)
+        {
+            DebugX.Log("Not Authenticated");
+            bLoadSuccess = false;
+            IsOnLoading = false;
+            return;
+        }
+        service.OpenWithAutomaticConflictResolution(SaveName(service.PlayerId), DataSource.ReadCacheOrNetwork,
+            ConflictResolutionStrategy.UseLongestPlaytime, (status, game) => OnSavedGameOpenedForLoad(generation, status, game));
+    }
+
+    void OnSavedGameOpenedForLoad(int generation, SavedGameRequestStatus status, SavedGameMetadata? game)
+    {
+        if (generation != loadGeneration) return;
+        if (status != SavedGameRequestStatus.Success || game == null)
+        {
+            DebugX.Log("Fail to Load " + status);
+            bLoadSuccess = false;
+            IsOnLoading = false;
+            return;
+        }
+        service.ReadBinaryData(game, (readStatus, bytes) =>
+        {
+            if (generation != loadGeneration) return; // the newer load brings the same saved game
+            if (readStatus != SavedGameRequestStatus.Success || bytes == null)
+            {
+                DebugX.Log("Fail to Load " + readStatus);
+                bLoadSuccess = false;
+                IsOnLoading = false;
+                return;
+            }
+            var text = Encoding.UTF8.GetString(bytes);
+            if (text.Length == 0)
+            {
+                DebugX.Log("Data is null");
+                IsOnLoading = false;
+                return;
+            }
+            UserDatabase.SetData(text);
+        });
+    }
+}

@@ -1,0 +1,309 @@
+using System.Collections;
+using System.Security.Cryptography;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace PixelIsle.Platform;
+
+/// <summary>
+/// A games service kept in the data folder: a local player whose id lives in "cloud/player.json", saved games
+/// under "cloud/saves/NAME/" and achievement progress in "cloud/achievements.json". Answers come a few frames
+/// later through the frame loop's routines, as a networked service's would.
+/// <para>
+/// For tests and trials the environment variable PIXELISLE_SIGNIN makes sign-in "fail", or puts the service
+/// "offline" (sign-in and every saved-game request then fail with a network error).
+/// </para>
+/// </summary>
+public sealed partial class LocalGamesService : IGamesService
+{
+    const string Folder = "cloud";
+    const string PlayerFile = "cloud/player.json";
+    const string AchievementsFile = "cloud/achievements.json";
+
+    readonly IFileStore files;
+    readonly IReadOnlyList<AchievementDefinition> achievements;
+
+    /// <summary>Frames between a request and its answer.</summary>
+    public int LatencyFrames { get; set; } = 3;
+    /// <summary>Sign-in answers false.</summary>
+    public bool SignInFails { get; set; }
+    /// <summary>The service cannot be reached: sign-in and saved-game requests fail.</summary>
+    public bool Offline { get; set; }
+    /// <summary>Failures to inject into the next saved-game requests (tests).</summary>
+    public SavedGameRequestStatus? OpenFailure { get; set; }
+    public SavedGameRequestStatus? CommitFailure { get; set; }
+    public SavedGameRequestStatus? ReadFailure { get; set; }
+
+    public bool IsActivated { get; private set; }
+    public bool IsAuthenticated { get; private set; }
+    public string PlayerId { get; private set; } = "";
+    /// <summary>The achievements overlay while it is open, for the game to draw.</summary>
+    public AchievementsScreen? CurrentScreen { get; private set; }
+    /// <summary>Raised when the achievements overlay opens.</summary>
+    public event Action<AchievementsScreen>? ScreenOpened;
+
+    public LocalGamesService(IFileStore files, IReadOnlyList<AchievementDefinition> achievements)
+    {
+        this.files = files;
+        this.achievements = achievements;
+        switch (Environment.GetEnvironmentVariable("PIXELISLE_SIGNIN"))
+        {
+            case "fail": SignInFails = true; break;
+            case "offline": Offline = true; break;
+        }
+    }
+
+    /// <summary>The service over the engine's data folder with the achievements shipped in the assets.</summary>
+    public static LocalGamesService FromEngine() => new(Engine.Files, AchievementDefinition.Load(Engine.Resources));
+
+    public IReadOnlyList<AchievementDefinition> Achievements => achievements;
+
+    public void Activate(bool debugLogging) => IsActivated = true;
+
+    void Answer(Action action)
+    {
+        Engine.Coroutines.Start(AnswerLater(action, LatencyFrames), this);
+    }
+
+    static IEnumerator AnswerLater(Action action, int frames)
+    {
+        for (int i = 0; i < frames; i++) yield return null;
+        action();
+    }
+
+    public void Authenticate(Action<bool> callback)
+    {
+        Answer(() =>
+        {
+            if (SignInFails || Offline || !Engine.Device.IsInternetReachable)
+            {
+                IsAuthenticated = false;
+                callback(false);
+                return;
+            }
+            try
+            {
+                PlayerId = LoadOrCreatePlayerId();
+                IsAuthenticated = true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+            {
+                DebugX.LogWarning($"games service: no local player: {e.Message}");
+                IsAuthenticated = false;
+            }
+            callback(IsAuthenticated);
+        });
+    }
+
+    string LoadOrCreatePlayerId()
+    {
+        if (files.Exists(PlayerFile))
+        {
+            using var doc = JsonDocument.Parse(files.ReadAllText(PlayerFile));
+            var id = doc.RootElement.GetProperty("id").GetString();
+            if (id != null && ValidName().IsMatch(id)) return id;
+            DebugX.LogWarning("games service: stored player id is not valid; a new one is made");
+        }
+        var fresh = "p" + RandomNumberGenerator.GetString("0123456789", 19);
+        files.WriteAllTextAtomic(PlayerFile, JsonSerializer.Serialize(new { id = fresh }));
+        return fresh;
+    }
+
+    public void SignOut()
+    {
+        IsAuthenticated = false;
+    }
+
+    // Saved-game names become folder names, so only a plain set of characters is accepted.
+    [GeneratedRegex("^[A-Za-z0-9][A-Za-z0-9_.-]{0,99}$")]
+    private static partial Regex ValidName();
+
+    SavedGameRequestStatus? Refusal(SavedGameRequestStatus? injected)
+    {
+        if (Offline) return SavedGameRequestStatus.NetworkError;
+        if (!IsAuthenticated) return SavedGameRequestStatus.AuthenticationError;
+        return injected;
+    }
+
+    static string SaveFolder(string name) => $"{Folder}/saves/{name}";
+
+    public void OpenWithAutomaticConflictResolution(string filename, DataSource source, ConflictResolutionStrategy strategy,
+        Action<SavedGameRequestStatus, SavedGameMetadata?> callback)
+    {
+        Answer(() =>
+        {
+            var refused = Refusal(OpenFailure);
+            if (refused == null && !ValidName().IsMatch(filename ?? "")) refused = SavedGameRequestStatus.BadInputError;
+            if (refused != null) { callback(refused.Value, null); return; }
+            try { callback(SavedGameRequestStatus.Success, Open(filename!, strategy)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+            {
+                DebugX.LogWarning($"games service: cannot open {filename}: {e.Message}");
+                callback(SavedGameRequestStatus.InternalError, null);
+            }
+        });
+    }
+
+    /// <summary>
+    /// A folder holds one version per device that committed to it ("*.meta.json" with its ".data"). Opening
+    /// keeps one version by the strategy, makes it "current" and drops the others.
+    /// </summary>
+    SavedGameMetadata Open(string name, ConflictResolutionStrategy strategy)
+    {
+        var folder = SaveFolder(name);
+        var dir = files.FullPath(folder);
+        var versions = new List<(string Stem, StoredMeta Meta)>();
+        if (Directory.Exists(dir))
+            foreach (var path in Directory.GetFiles(dir, "*.meta.json").Order(StringComparer.Ordinal))
+            {
+                var stem = Path.GetFileName(path)[..^".meta.json".Length];
+                versions.Add((stem, JsonSerializer.Deserialize<StoredMeta>(File.ReadAllText(path)) ?? new StoredMeta()));
+            }
+        if (versions.Count == 0)
+            return new SavedGameMetadata(name, "", TimeSpan.Zero, DateTime.MinValue) { IsOpen = true };
+        var keep = strategy switch
+        {
+            ConflictResolutionStrategy.UseLongestPlaytime => versions.MaxBy(v => v.Meta.PlayedTimeTicks),
+            ConflictResolutionStrategy.UseMostRecentlySaved => versions.MaxBy(v => v.Meta.LastModifiedTicks),
+            _ => versions.MinBy(v => v.Meta.LastModifiedTicks),
+        };
+        if (versions.Count > 1)
+        {
+            DebugX.Log($"games service: {versions.Count} versions of {name}; kept '{keep.Stem}'");
+            if (keep.Stem != "current")
+            {
+                files.WriteAllBytesAtomic($"{folder}/current.data", ReadData(folder, keep.Stem));
+                files.WriteAllTextAtomic($"{folder}/current.meta.json", JsonSerializer.Serialize(keep.Meta));
+            }
+            foreach (var v in versions)
+                if (v.Stem != "current")
+                {
+                    files.Delete($"{folder}/{v.Stem}.meta.json");
+                    files.Delete($"{folder}/{v.Stem}.data");
+                }
+        }
+        return keep.Meta.ToMetadata(name) with { IsOpen = true };
+    }
+
+    byte[] ReadData(string folder, string stem)
+    {
+        var rel = $"{folder}/{stem}.data";
+        return files.Exists(rel) ? files.ReadAllBytes(rel) : Array.Empty<byte>();
+    }
+
+    public void CommitUpdate(SavedGameMetadata game, SavedGameMetadataUpdate update, byte[] data,
+        Action<SavedGameRequestStatus, SavedGameMetadata?> callback)
+    {
+        var bytes = data.ToArray(); // the caller may reuse its buffer before the answer
+        Answer(() =>
+        {
+            var refused = Refusal(CommitFailure);
+            if (refused == null && (!game.IsOpen || !ValidName().IsMatch(game.Filename))) refused = SavedGameRequestStatus.BadInputError;
+            if (refused != null) { callback(refused.Value, null); return; }
+            try
+            {
+                var folder = SaveFolder(game.Filename);
+                var meta = new StoredMeta
+                {
+                    Description = update.Description ?? game.Description,
+                    PlayedTimeTicks = (update.PlayedTime ?? game.TotalTimePlayed).Ticks,
+                    LastModifiedTicks = DateTime.UtcNow.Ticks,
+                };
+                // Data first: a version is visible only once its metadata exists.
+                files.WriteAllBytesAtomic($"{folder}/current.data", bytes);
+                files.WriteAllTextAtomic($"{folder}/current.meta.json", JsonSerializer.Serialize(meta));
+                callback(SavedGameRequestStatus.Success, meta.ToMetadata(game.Filename));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DebugX.LogWarning($"games service: commit of {game.Filename} failed: {e.Message}");
+                callback(SavedGameRequestStatus.InternalError, null);
+            }
+        });
+    }
+
+    public void ReadBinaryData(SavedGameMetadata game, Action<SavedGameRequestStatus, byte[]?> callback)
+    {
+        Answer(() =>
+        {
+            var refused = Refusal(ReadFailure);
+            if (refused == null && (!game.IsOpen || !ValidName().IsMatch(game.Filename))) refused = SavedGameRequestStatus.BadInputError;
+            if (refused != null) { callback(refused.Value, null); return; }
+            try { callback(SavedGameRequestStatus.Success, ReadData(SaveFolder(game.Filename), "current")); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DebugX.LogWarning($"games service: read of {game.Filename} failed: {e.Message}");
+                callback(SavedGameRequestStatus.InternalError, null);
+            }
+        });
+    }
+
+    /// <summary>Progress per achievement id, as stored.</summary>
+    public Dictionary<string, double> LoadProgress()
+    {
+        try
+        {
+            if (!files.Exists(AchievementsFile)) return new();
+            return JsonSerializer.Deserialize<Dictionary<string, double>>(files.ReadAllText(AchievementsFile)) ?? new();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            DebugX.LogWarning($"games service: achievements cannot be read: {e.Message}");
+            return new();
+        }
+    }
+
+    public void ReportProgress(string achievementId, double progress, Action<bool>? callback)
+    {
+        Answer(() =>
+        {
+            if (Offline || !IsAuthenticated || !achievements.Any(a => a.Id == achievementId))
+            {
+                callback?.Invoke(false);
+                return;
+            }
+            var all = LoadProgress();
+            // Progress never goes down.
+            all[achievementId] = Math.Max(all.GetValueOrDefault(achievementId), Math.Clamp(progress, 0, 100));
+            try
+            {
+                files.WriteAllTextAtomic(AchievementsFile, JsonSerializer.Serialize(all));
+                callback?.Invoke(true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DebugX.LogWarning($"games service: achievements cannot be written: {e.Message}");
+                callback?.Invoke(false);
+            }
+        });
+    }
+
+    public void ShowAchievementsUI(Action<UIStatus> callback)
+    {
+        Answer(() =>
+        {
+            if (!IsAuthenticated) { callback(UIStatus.NotAuthorized); return; }
+            var progress = LoadProgress();
+            var entries = achievements.Select(a => new AchievementsScreen.Entry(a, progress.GetValueOrDefault(a.Id))).ToList();
+            AchievementsScreen? screen = null;
+            screen = new AchievementsScreen(entries, PlayerId, status =>
+            {
+                if (CurrentScreen == screen) CurrentScreen = null;
+                if (status == UIStatus.NotAuthorized) SignOut();
+                Answer(() => callback(status));
+            });
+            CurrentScreen = screen;
+            ScreenOpened?.Invoke(screen);
+        });
+    }
+
+    sealed class StoredMeta
+    {
+        public string Description { get; set; } = "";
+        public long PlayedTimeTicks { get; set; }
+        public long LastModifiedTicks { get; set; }
+
+        public SavedGameMetadata ToMetadata(string name) =>
+            new(name, Description, TimeSpan.FromTicks(PlayedTimeTicks), new DateTime(Math.Clamp(LastModifiedTicks, 0, DateTime.MaxValue.Ticks), DateTimeKind.Utc));
+    }
+}

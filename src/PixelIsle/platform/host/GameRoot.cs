@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace PixelIsle.Platform;
+
+/// <summary>
+/// The game's root: a host drives it with <see cref="Tick"/> once a frame (after filling the input) and
+/// <see cref="Draw"/>. Everything the game does happens inside these two calls, on one thread.
+/// </summary>
+public sealed class GameRoot
+{
+    bool paused;
+
+    /// <summary>Extra per-frame systems run after the routines (value animations, animators).</summary>
+    public List<Action<GameClock>> LateSystems { get; } = new();
+
+    /// <summary>Runs before the screen's step each frame (automation scripts inject input here).</summary>
+    public Action<float>? BeforeFrame { get; set; }
+
+    public ScreenManager Screens => Engine.Screens;
+
+    public Vector2 ScreenSize => Engine.Screens.ScreenSize;
+
+    /// <summary>Sets the drawable size in pixels; the current screen lays itself out again.</summary>
+    public void Resize(int width, int height)
+    {
+        var size = new Vector2(Math.Max(1, width), Math.Max(1, height));
+        Engine.Screens.ScreenSize = size;
+        if (Engine.Device is LocalDevice d)
+        {
+            d.ScreenWidth = (int)size.X;
+            d.ScreenHeight = (int)size.Y;
+            d.SafeArea = new Rect(0, 0, size.X, size.Y);
+        }
+        Engine.Screens.Current?.Resize(size);
+    }
+
+    /// <summary>One frame that lasted <paramref name="seconds"/> of real time.</summary>
+    public void Tick(float seconds)
+    {
+        var clock = Engine.Time;
+        clock.Advance(seconds);
+        Engine.MainThread.Drain();
+        Engine.Audio.Update(clock.UnscaledDeltaTime);
+        Engine.Screens.ApplyPending();
+        BeforeFrame?.Invoke(seconds);
+        var screen = Engine.Screens.Current;
+        if (screen != null)
+        {
+            Engine.Events.Scene = screen;
+            Engine.Events.Process(Engine.Input);
+            Safe(screen.OnUpdate, screen.Name);
+            Safe(screen.UpdateNodes, screen.Name);
+        }
+        var persistent = Engine.Persistent;
+        for (int i = 0; i < persistent.Count; i++)
+            if (persistent[i] is IFrameUpdate u) Safe(u.Update, u.GetType().Name);
+        Engine.Coroutines.Tick(clock);
+        Engine.Tweens.Tick(clock);
+        foreach (var s in LateSystems) s(clock);
+        if (screen != null)
+        {
+            var toScreen = screen.MainCamera?.WorldToScreenMatrix ?? Matrix3x2.Identity;
+            screen.Collisions.Step(toScreen);
+        }
+        Engine.Screens.ApplyPending();
+    }
+
+    static void Safe(Action a, string where)
+    {
+        try { a(); }
+        catch (Exception e) { DebugX.LogError($"{where}: {e}"); }
+    }
+
+    public void Draw(IRenderer renderer) => Engine.Screens.Current?.Draw(renderer);
+
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    public void SetPaused(bool value)
+    {
+        if (paused == value) return;
+        paused = value;
+        foreach (var o in Engine.Persistent.ToArray())
+            if (o is IAppLifecycle l) l.OnApplicationPause(value);
+    }
+
+    public void Quit()
+    {
+        foreach (var o in Engine.Persistent.ToArray())
+            if (o is IAppLifecycle l) l.OnApplicationQuit();
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using System.Text;
+
+namespace PixelIsle.Platform;
+
+public enum TextAlign { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+/// <summary>
+/// Text on the canvas with rich-text colour tags, line feeds, word wrapping inside its rectangle,
+/// alignment, optional shrink-to-fit and a visible-character limit for typing effects.
+/// </summary>
+public class Label : Graphic
+{
+    string text = "";
+    LayoutKey cachedKey;
+    List<LaidLine>? cachedLines;
+
+    public Label(string name = "Label", string text = "") : base(name)
+    {
+        this.text = text;
+        RaycastTarget = false;
+    }
+
+    public string Text { get => text; set => text = value ?? ""; }
+    /// <summary>Font name as the host registered it (see the theme).</summary>
+    public string Font { get; set; } = "Main";
+    /// <summary>Size in canvas units.</summary>
+    public float FontSize { get; set; } = 32;
+    public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
+    public bool Wrap { get; set; } = true;
+    /// <summary>Shrinks the size (down to <see cref="MinFontSize"/>) until the text fits the rectangle.</summary>
+    public bool BestFit { get; set; }
+    public float MinFontSize { get; set; } = 10;
+    public float LineSpacing { get; set; } = 1;
+    /// <summary>How many visible characters are drawn; −1 draws all.</summary>
+    public int MaxVisibleCharacters { get; set; } = -1;
+    /// <summary>Outline/shadow colour drawn one pixel offset below the text; clear for none.</summary>
+    public Color Shadow { get; set; } = Color.Clear;
+
+    /// <summary>The text's characters without tags.</summary>
+    public string PlainText => RichText.StripTags(text);
+
+    record struct LayoutKey(string Text, float Size, float Width, string Font, bool Wrap, float Spacing);
+    record struct LaidRun(string Text, Color? Color, float X, float Width);
+    sealed record LaidLine(List<LaidRun> Runs, float Width, bool Feed);
+
+    /// <summary>The size the text is drawn at after best fit, in canvas units.</summary>
+    public float EffectiveFontSize
+    {
+        get
+        {
+            if (!BestFit) return FontSize;
+            var rect = Rect;
+            for (float s = FontSize; s > MinFontSize; s -= 1)
+                if (MeasureLines(s, rect.Width, out _) <= rect.Height + 0.5f) return s;
+            return MinFontSize;
+        }
+    }
+
+    /// <summary>Width and height of the laid-out text in canvas units.</summary>
+    public Vector2 PreferredSize
+    {
+        get
+        {
+            var size = EffectiveFontSize;
+            float h = MeasureLines(size, Wrap ? Rect.Width : float.MaxValue, out var lines);
+            float w = 0;
+            foreach (var l in lines) w = MathF.Max(w, l.Width);
+            return new Vector2(w, h);
+        }
+    }
+
+    float MeasureLines(float size, float width, out List<LaidLine> lines)
+    {
+        lines = Layout(size, width);
+        return lines.Count * Engine.Text.LineHeight(Font, size) * LineSpacing;
+    }
+
+    List<LaidLine> Layout(float size, float width)
+    {
+        var key = new LayoutKey(text, size, Wrap ? width : float.MaxValue, Font, Wrap, LineSpacing);
+        if (cachedLines != null && key == cachedKey) return cachedLines;
+        var measure = Engine.Text;
+        var lines = new List<LaidLine>();
+        var current = new List<LaidRun>();
+        float x = 0;
+        void NewLine(bool feed = false)
+        {
+            lines.Add(new LaidLine(current, x, feed));
+            current = new List<LaidRun>();
+            x = 0;
+        }
+        foreach (var run in RichText.Parse(text))
+        {
+            var parts = run.Text.Split('\n');
+            for (int p = 0; p < parts.Length; p++)
+            {
+                if (p > 0) NewLine(feed: true);
+                foreach (var word in Words(parts[p]))
+                {
+                    float w = measure.Measure(word, Font, size).X;
+                    if (Wrap && x > 0 && x + w > key.Width + 0.5f && !string.IsNullOrWhiteSpace(word))
+                        NewLine();
+                    if (x == 0 && word == " " && lines.Count > 0 && current.Count == 0) continue; // no leading space on wrapped lines
+                    if (current.Count > 0 && current[^1].Color == run.Color && current[^1].X + current[^1].Width == x)
+                        current[^1] = current[^1] with { Text = current[^1].Text + word, Width = current[^1].Width + w };
+                    else current.Add(new LaidRun(word, run.Color, x, w));
+                    x += w;
+                }
+            }
+        }
+        if (current.Count > 0 || lines.Count == 0 || text.EndsWith('\n')) NewLine();
+        cachedKey = key;
+        cachedLines = lines;
+        return lines;
+    }
+
+    // Words keep their trailing space; CJK characters are words of their own so they wrap anywhere.
+    static IEnumerable<string> Words(string s)
+    {
+        var sb = new StringBuilder();
+        foreach (var ch in s)
+        {
+            if (ch >= 0x2E80)
+            {
+                if (sb.Length > 0) { yield return sb.ToString(); sb.Clear(); }
+                yield return ch.ToString();
+                continue;
+            }
+            sb.Append(ch);
+            if (ch == ' ') { yield return sb.ToString(); sb.Clear(); }
+        }
+        if (sb.Length > 0) yield return sb.ToString();
+    }
+
+    /// <summary>Draws with the context's matrix as if this label had no parent (world text uses it).</summary>
+    internal void DrawDetached(ref DrawContext ctx) => Draw(ref ctx);
+
+    public override void Draw(ref DrawContext ctx)
+    {
+        var baseColor = EffectiveColor(ctx);
+        if (baseColor.A <= 0.001f || text.Length == 0) return;
+        var rect = Rect;
+        float size = EffectiveFontSize;
+        var lines = Layout(size, rect.Width);
+        var m = WorldMatrix * ctx.ToScreen;
+        float scale = new Vector2(m.M11, m.M12).Length();
+        float lineH = Engine.Text.LineHeight(Font, size) * LineSpacing;
+        float total = lines.Count * lineH;
+        int col = (int)Alignment % 3, row = (int)Alignment / 3;
+        float top = row switch { 0 => rect.YMax, 1 => rect.Center.Y + total / 2, _ => rect.YMin + total };
+        int budget = MaxVisibleCharacters < 0 ? int.MaxValue : MaxVisibleCharacters;
+        for (int i = 0; i < lines.Count && budget > 0; i++)
+        {
+            var line = lines[i];
+            float left = col switch { 0 => rect.XMin, 1 => rect.Center.X - line.Width / 2, _ => rect.XMax - line.Width };
+            float y = top - i * lineH;
+            foreach (var run in line.Runs)
+            {
+                if (budget <= 0) break;
+                var shown = run.Text.Length <= budget ? run.Text : run.Text[..budget];
+                budget -= shown.Length;
+                var pos = Vector2.Transform(new Vector2(left + run.X, y), m);
+                var c = run.Color is { } rc ? rc.WithAlpha(rc.A * baseColor.A) : baseColor;
+                if (Shadow.A > 0)
+                    ctx.Renderer.DrawText(new TextDraw(shown, Font, size * scale, pos + new Vector2(0, -2 * scale), Shadow.WithAlpha(Shadow.A * baseColor.A)));
+                ctx.Renderer.DrawText(new TextDraw(shown, Font, size * scale, pos, c));
+            }
+            if (line.Feed) budget -= 1; // a line feed counts as a character, a wrap does not
+        }
+    }
+}

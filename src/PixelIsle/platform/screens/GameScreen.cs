@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace PixelIsle.Platform;
+
+/// <summary>
+/// A screen: a scene rebuilt from data every time it is loaded. It keeps no state between loads.
+/// </summary>
+public abstract class GameScreen : Scene
+{
+    protected GameScreen(string name) : base(name) { }
+
+    /// <summary>Creates the screen's nodes. Runs once per load, after the screen became current.</summary>
+    public abstract void Build();
+
+    /// <summary>The screen's per-frame step (before its nodes' behaviours).</summary>
+    public virtual void OnUpdate() { }
+
+    /// <summary>Called after the window changed size; the scene's canvases are already resized.</summary>
+    public virtual void OnResized() { }
+
+    /// <summary>Adds the screen's own fields to the automation state report.</summary>
+    public virtual void ReportState(IDictionary<string, object?> state) { }
+
+    public override void Resize(Vector2 screenSize)
+    {
+        bool changed = screenSize != ScreenSize;
+        base.Resize(screenSize);
+        if (changed) OnResized();
+    }
+}
+
+/// <summary>Screens by name. Loading replaces the current screen at the end of the frame.</summary>
+public sealed class ScreenManager
+{
+    readonly Dictionary<string, Func<GameScreen>> factories = new(StringComparer.Ordinal);
+    string? pending;
+
+    public GameScreen? Current { get; private set; }
+    public string CurrentName => Current?.Name ?? "";
+    public Vector2 ScreenSize { get; set; } = new(720, 1280);
+    /// <summary>Raised after a new screen has been built.</summary>
+    public event Action<GameScreen>? Loaded;
+
+    public void Register(string name, Func<GameScreen> factory) => factories[name] = factory;
+    public bool IsRegistered(string name) => factories.ContainsKey(name);
+    public IEnumerable<string> Names => factories.Keys;
+
+    /// <summary>Asks for a screen; it replaces the current one at the end of this frame.</summary>
+    public void Load(string name)
+    {
+        if (!factories.ContainsKey(name))
+        {
+            DebugX.LogError($"no screen named '{name}'");
+            return;
+        }
+        pending = name;
+    }
+
+    public bool HasPending => pending != null;
+
+    /// <summary>Switches to the requested screen, if any: the old one is unloaded, the new one built.</summary>
+    public void ApplyPending()
+    {
+        if (pending == null) return;
+        var name = pending;
+        pending = null;
+        var old = Current;
+        if (old != null)
+        {
+            Engine.Coroutines.StopWhere(o => o is Node n && !Engine.Persistent.Contains(n));
+            old.Unload();
+        }
+        var screen = factories[name]();
+        screen.Resize(ScreenSize);
+        Current = screen;
+        Scene.Current = screen;
+        Engine.Events.Reset();
+        Engine.Events.Scene = screen;
+        try { screen.Build(); }
+        catch (Exception e) { DebugX.LogError($"screen '{name}' failed to build: {e}"); }
+        Loaded?.Invoke(screen);
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace PixelIsle.Platform;
+
+/// <summary>One pointer's state as handed to handlers.</summary>
+public sealed class PointerEventData
+{
+    /// <summary>-1 left mouse, -2 right, -3 middle; finger ids from 0 for touches.</summary>
+    public int PointerId { get; init; }
+    /// <summary>0 left (and touches), 1 right, 2 middle.</summary>
+    public int Button { get; init; }
+    public Vector2 Position { get; set; }
+    public Vector2 PressPosition { get; set; }
+    public Vector2 Delta { get; set; }
+    public Node? PointerEnter { get; set; }
+    /// <summary>The node whose handler took the pointer-down; it receives up and click.</summary>
+    public Node? PointerPress { get; set; }
+    public Node? PointerDrag { get; set; }
+    public bool Dragging { get; set; }
+    public bool EligibleForClick { get; set; }
+    public bool IsDown { get; set; }
+    public float ScrollDelta { get; set; }
+    /// <summary>Set by a handler to stop the event from reaching further handlers.</summary>
+    public bool Used { get; set; }
+}
+
+public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData e); }
+public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }
+public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }
+public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
+public interface IDragHandler { void OnDrag(PointerEventData e); }
+public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
+public interface IScrollHandler { void OnScroll(PointerEventData e); }
+/// <summary>A control the keyboard can press (Enter on a popup's primary button).</summary>
+public interface ISubmitHandler { void OnSubmit(); }

@@ -1,0 +1,103 @@
+using System.Numerics;
+using PixelIsle.Platform;
+
+namespace PixelIsle.Tests;
+
+/// <summary>
+/// Plays screens headless: a fresh platform, a game root ticked at 60 Hz, and input by screen pixels
+/// (origin bottom-left) or by element name. Flow tests read as lists of steps.
+/// </summary>
+public sealed class Harness : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    public GameRoot Root { get; }
+    public NullRenderer Renderer { get; } = new() { KeepTexts = true };
+    public string DataPath { get; }
+
+    public Harness(int width = 720, int height = 1280, string? dataPath = null)
+    {
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "pixelisle-test-" + Guid.NewGuid().ToString("N"));
+        DebugX.WriteToStdErr = false;
+        Engine.ResetForTests(DataPath);
+        Root = new GameRoot();
+        Root.Resize(width, height);
+        Renderer.TargetSize = new Vector2(width, height);
+    }
+
+    public GameScreen Screen => Engine.Screens.Current ?? throw new InvalidOperationException("no screen loaded");
+
+    /// <summary>Registers a screen, loads it and runs one frame so it is built.</summary>
+    public T Load<T>(string name, Func<T> factory) where T : GameScreen
+    {
+        Engine.Screens.Register(name, factory);
+        Engine.Screens.Load(name);
+        Step();
+        return (T)Screen;
+    }
+
+    /// <summary>One frame: new input frame, a tick, a draw.</summary>
+    public void Step(Action<InputState>? input = null)
+    {
+        Engine.Input.BeginFrame();
+        input?.Invoke(Engine.Input);
+        Root.Tick(Frame);
+        Renderer.ResetCounts();
+        Root.Draw(Renderer);
+    }
+
+    public void Advance(float seconds)
+    {
+        int frames = (int)MathF.Round(seconds / Frame);
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    public void Down(Vector2 p, int button = 0) => Step(i => { i.SetMousePosition(p); i.SetMouseButton(button, true); });
+    public void Move(Vector2 p) => Step(i => i.SetMousePosition(p));
+    public void Up(Vector2 p, int button = 0) => Step(i => { i.SetMousePosition(p); i.SetMouseButton(button, false); });
+
+    /// <summary>Press and release of a mouse button at one place.</summary>
+    public void Button(int button, Vector2 p)
+    {
+        Down(p, button);
+        Up(p, button);
+    }
+
+    public void Tap(Vector2 p)
+    {
+        Down(p);
+        Up(p);
+    }
+
+    /// <summary>Presses the named element with a real pointer press at its centre.</summary>
+    public void Tap(string name)
+    {
+        var n = Screen.Find(name) as RectNode ?? throw new InvalidOperationException($"no active element '{name}'");
+        Tap(n.ScreenRect.Center);
+    }
+
+    /// <summary>A left-button drag in small steps.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 8)
+    {
+        Down(from);
+        for (int s = 1; s <= steps; s++) Move(Vector2.Lerp(from, to, s / (float)steps));
+        Up(to);
+    }
+
+    public void Key(Key k)
+    {
+        Step(i => i.SetKey(k, true));
+        Step(i => i.SetKey(k, false));
+    }
+
+    public void Dispose()
+    {
+        if (Engine.Settings is IDisposable d) d.Dispose();
+        try { Directory.Delete(DataPath, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>A screen built by a test from a lambda.</summary>
+public sealed class LambdaScreen(string name, Action<LambdaScreen> build) : GameScreen(name)
+{
+    public override void Build() => build(this);
+}

@@ -1,0 +1,81 @@
+using PixelIsle.Data;
+using PixelIsle.Platform;
+
+namespace PixelIsle.Tests.Data;
+
+/// <summary>A throw-away assets folder and data folder, and a fresh platform over them.</summary>
+public sealed class TestAssets
+{
+    public const string Key = "12345678901234567890123456789012";
+
+    public string Root { get; }
+    public string DataPath { get; }
+
+    public TestAssets()
+    {
+        var baseDir = Path.Combine(Path.GetTempPath(), "pixelisle-data-" + Guid.NewGuid().ToString("N"));
+        Root = Path.Combine(baseDir, "assets");
+        DataPath = Path.Combine(baseDir, "data");
+        Directory.CreateDirectory(Path.Combine(Root, "config"));
+        WriteText("config/save.json", $"{{\"cipherKey\":\"{Key}\"}}");
+        File.Copy(Path.Combine(FolderResources.FindAssetsFolder(), "config", "achievements.json"), Path.Combine(Root, "config", "achievements.json"));
+    }
+
+    public void WriteText(string relative, string text)
+    {
+        var p = Path.Combine(Root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(p)!);
+        File.WriteAllText(p, text);
+    }
+
+    public void WriteImage(string relative, RgbaImage image)
+    {
+        var p = Path.Combine(Root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(p)!);
+        File.WriteAllBytes(p, PngCodec.Encode(image));
+    }
+
+    /// <summary>A fresh platform over these folders, with every data service forgotten.</summary>
+    public void Start()
+    {
+        Engine.ResetForTests(DataPath, Root, ResetServices);
+        DebugX.WriteToStdErr = false;
+        DebugX.Recent.Clear();
+    }
+
+    public static void ResetServices()
+    {
+        ImageInfoManager.ResetForTests();
+        SocialManager.ResetForTests();
+        GameManager.ResetForTests();
+        UserDatabase.ResetForTests();
+        PixelIsle.Services.SoundManager.ResetForTests();
+        PixelIsle.Services.AdmobManager.ResetForTests();
+    }
+
+    /// <summary>A solid-colour atlas.</summary>
+    public static RgbaImage Atlas(int w, int h, Color32 fill)
+    {
+        var img = new RgbaImage(w, h);
+        img.Clear(fill);
+        return img;
+    }
+
+    public static string Names(string text = "t") =>
+        $"name_kr=\"{text}-kr\" name_en=\"{text}-en\" name_ja=\"{text}-ja\" name_de=\"{text}-de\" name_fr=\"{text}-fr\" name_es=\"{text}-es\" name_ru=\"{text}-ru\"";
+
+    /// <summary>Advances one frame and runs what the frame loop runs for services.</summary>
+    public static void Frame(float seconds = 1f / 60)
+    {
+        Engine.Time.Advance(seconds);
+        Engine.MainThread.Drain();
+        Engine.Coroutines.Tick(Engine.Time);
+    }
+
+    public static void Frames(int n, float seconds = 1f / 60)
+    {
+        for (int i = 0; i < n; i++) Frame(seconds);
+    }
+
+    public static bool Logged(string text) => DebugX.Recent.Any(l => l.Contains(text, StringComparison.Ordinal));
+}

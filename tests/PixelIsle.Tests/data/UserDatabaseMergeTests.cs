@@ -1,0 +1,88 @@
+using PixelIsle.Data;
+using PixelIsle.Platform;
+
+namespace PixelIsle.Tests.Data;
+
+[Collection("Engine")]
+public class UserDatabaseMergeTests
+{
+    readonly TestAssets assets = new();
+
+    public UserDatabaseMergeTests()
+    {
+        assets.WriteImage("a.png", TestAssets.Atlas(20, 10, Color32.White));
+        assets.WriteText("imgInfo.xml", $"""
+            <data>
+              <img_atlas imgPath="a.png" atlasCode="2" blankAlphaValue="0" blankColorValue="FFFFFF">
+                <img key="1" x="0" y="0" w="5" h="5" {TestAssets.Names()}/>
+                <img key="3" x="0" y="0" w="5" h="5" {TestAssets.Names()}/>
+              </img_atlas>
+              <img_atlas imgPath="a.png" atlasCode="1" blankAlphaValue="0" blankColorValue="FFFFFF">
+                <img key="2" x="0" y="0" w="15" h="5" size="5" {TestAssets.Names()}/>
+              </img_atlas>
+            </data>
+            """);
+        assets.Start();
+    }
+
+    string FilePath => Path.Combine(assets.DataPath, "UserData.json");
+
+    static string Cloud(bool noAds, int? hint, string? ending, string clear1, string clear3, string sections) =>
+        "{\"no_ads\":" + (noAds ? "true" : "false") + (hint is int h ? $",\"hint\":{h}" : "") +
+        ",\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"" + clear1 + "\"},\"3\":{\"completeDivision\":[],\"isClear\":\"" + clear3 +
+        "\"},\"2\":{\"completeDivision\":[" + string.Join(',', sections.Select(c => $"\"{c}\"")) + "],\"isClear\":\"0\"}}" +
+        (ending != null ? $",\"isEnding\":\"{ending}\"" : "") + "}";
+
+    [Theory]
+    [InlineData(5, 3, 5)]
+    [InlineData(1, 4, 4)]
+    [InlineData(2, null, 2)]
+    public void LargerHintCountWins(int live, int? cloud, int expected)
+    {
+        UserDatabase.userData.hint = live;
+        UserDatabase.SetData(Cloud(false, cloud, "0", "0", "0", "000"));
+        Assert.Equal(expected, UserDatabase.userData.hint);
+    }
+
+    [Fact]
+    public void ProgressClearedOnEitherSideIsClearedAfterwardsAndNothingGoesBack()
+    {
+        var u = UserDatabase.userData;
+        u.mapData["1"].isClear = "1";
+        u.mapData["2"].completeDivision[0] = "1";
+        u.isEnding = "1";
+        u.no_ads = true;
+        UserDatabase.SetData(Cloud(false, 0, "0", "0", "1", "011"));
+        Assert.Equal("1", u.mapData["1"].isClear);
+        Assert.Equal("1", u.mapData["3"].isClear);
+        Assert.Equal(new[] { "1", "1", "1" }, u.mapData["2"].completeDivision);
+        Assert.Equal("1", u.isEnding);
+        Assert.True(u.no_ads);
+        Assert.Equal(2, u.hint);
+
+        UserDatabase.SetData(Cloud(true, 1, "1", "0", "0", "000"));
+        Assert.True(u.no_ads);
+        Assert.Contains("[info] Complete Load", DebugX.Recent);
+        // The merge writes the file (only the file).
+        Assert.Equal(SaveText.Write(u), new SaveCipher(TestAssets.Key).Decrypt(File.ReadAllText(FilePath)));
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("{\"hint\":9,\"mapData\":{},\"isEnding\":\"1\"}")] // no "no_ads"
+    [InlineData("{\"no_ads\":true,\"hint\":9,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"1\"},\"2\":{\"completeDivision\":[\"1\"],\"isClear\":\"1\"}},\"isEnding\":\"1\"}")] // short array
+    [InlineData("{\"no_ads\":true,\"hint\":9,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"1\"},\"99\":{\"completeDivision\":[],\"isClear\":\"1\"}},\"isEnding\":\"1\"}")] // unknown key
+    [InlineData("{\"no_ads\":true,\"hint\":\"many\",\"mapData\":{},\"isEnding\":\"1\"}")]
+    public void UnreadableCloudTextLeavesTheRecordUntouchedAndWritesNoFile(string cloud)
+    {
+        var u = UserDatabase.userData;
+        u.hint = 1;
+        var before = SaveText.Write(u);
+        UserDatabase.SetData(cloud);
+        Assert.Equal(before, SaveText.Write(u));
+        Assert.False(File.Exists(FilePath));
+        Assert.Contains("[info] Dismatch Load Data", DebugX.Recent);
+        Assert.DoesNotContain("[info] Complete Load", DebugX.Recent);
+        Assert.False(SocialManager.Instance.IsOnLoading);
+    }
+}

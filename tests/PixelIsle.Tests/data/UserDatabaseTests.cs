@@ -1,0 +1,217 @@
+using System.Security.Cryptography;
+using System.Text;
+using PixelIsle.Data;
+using PixelIsle.Platform;
+
+namespace PixelIsle.Tests.Data;
+
+[Collection("Engine")]
+public class UserDatabaseTests
+{
+    readonly TestAssets assets = new();
+    readonly SaveCipher cipher = new(TestAssets.Key);
+
+    const string DefaultText =
+        "{\"no_ads\":false,\"hint\":2,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"0\"},\"2\":{\"completeDivision\":[\"0\",\"0\"],\"isClear\":\"0\"}},\"isEnding\":\"0\"}";
+
+    public UserDatabaseTests()
+    {
+        // One single-board Normal picture "1" and one Story picture "2" of two sections.
+        assets.WriteImage("a.png", TestAssets.Atlas(20, 10, Color32.White));
+        assets.WriteText("imgInfo.xml", $"""
+            <data>
+              <img_atlas imgPath="a.png" atlasCode="2" blankAlphaValue="0" blankColorValue="FFFFFF">
+                <img key="1" x="0" y="0" w="5" h="5" {TestAssets.Names()}/>
+              </img_atlas>
+              <img_atlas imgPath="a.png" atlasCode="1" blankAlphaValue="0" blankColorValue="FFFFFF">
+                <img key="2" x="0" y="0" w="10" h="5" size="5" {TestAssets.Names()}/>
+              </img_atlas>
+            </data>
+            """);
+        assets.Start();
+    }
+
+    string FilePath => Path.Combine(assets.DataPath, "UserData.json");
+    void WriteFile(string saveText) => File.WriteAllText(FilePath, cipher.Encrypt(saveText));
+    string[] AsideFiles() => Directory.GetFiles(assets.DataPath, "UserData.json.unreadable-*");
+
+    [Fact]
+    public void DefaultRecordIsWrittenByteForByte()
+    {
+        Assert.Equal(DefaultText, SaveText.Write(UserDatabase.userData));
+    }
+
+    [Theory]
+    [InlineData("plain", "\"plain\"")]
+    [InlineData("a\"b\\c/d", "\"a\\\"b\\\\c/d\"")]
+    [InlineData("\b\t\n\f\r", "\"\\b\\t\\n\\f\\r\"")]
+    [InlineData("\u0001\u001F\u007F", "\"\\u0001\\u001F\\u007F\"")]
+    [InlineData("é Ж 한", "\"\\u00E9 \\u0416 \\uD55C\"")]
+    [InlineData("\U0001F600", "\"\\uD83D\\uDE00\"")]
+    [InlineData("", "\"\"")]
+    public void StringsAreEscapedToPrintableAscii(string value, string expected)
+    {
+        var quoted = SaveText.Quote(value);
+        Assert.Equal(expected, quoted);
+        Assert.Equal(value, System.Text.Json.JsonSerializer.Deserialize<string>(quoted));
+    }
+
+    [Fact]
+    public void KeysAndValuesWithSpecialCharactersStayValidJson()
+    {
+        var record = new UserData { hint = -3, isEnding = "1", no_ads = true };
+        record.mapData["k\"1"] = new MapData("1", new List<string> { "1", "\n" });
+        var text = SaveText.Write(record);
+        Assert.Equal("{\"no_ads\":true,\"hint\":-3,\"mapData\":{\"k\\\"1\":{\"completeDivision\":[\"1\",\"\\n\"],\"isClear\":\"1\"}},\"isEnding\":\"1\"}", text);
+        using var doc = System.Text.Json.JsonDocument.Parse(text);
+        Assert.Equal("\n", doc.RootElement.GetProperty("mapData").GetProperty("k\"1").GetProperty("completeDivision")[1].GetString());
+    }
+
+    [Fact]
+    public void FirstStoryPictureStartsWithAllButThreeSectionsCleared()
+    {
+        assets.WriteImage("b.png", TestAssets.Atlas(50, 50, Color32.White));
+        assets.WriteText("imgInfo.xml", $"""
+            <data><img_atlas imgPath="b.png" atlasCode="1" blankAlphaValue="0" blankColorValue="FFFFFF">
+              <img key="10001" x="0" y="0" w="50" h="50" area_size="10" {TestAssets.Names()}/>
+              <img key="10002" x="0" y="0" w="50" h="50" area_size="10" {TestAssets.Names()}/>
+            </img_atlas></data>
+            """);
+        assets.Start();
+        var first = UserDatabase.userData.mapData["10001"].completeDivision;
+        Assert.Equal(25, first.Count);
+        Assert.Equal(new[] { 11, 12, 13 }, Enumerable.Range(0, 25).Where(i => first[i] == "0"));
+        Assert.All(UserDatabase.userData.mapData["10002"].completeDivision, s => Assert.Equal("0", s));
+        Assert.Equal(2, UserDatabase.userData.hint);
+    }
+
+    [Fact]
+    public void SavedFileDecryptsIndependentlyToTheSaveTextAndLoadsBack()
+    {
+        var u = UserDatabase.userData;
+        u.hint = 7;
+        u.mapData["2"].completeDivision[1] = "1";
+        u.mapData["1"].isClear = "1";
+        UserDatabase.SaveUserData(false);
+
+        var stored = File.ReadAllText(FilePath);
+        Assert.DoesNotContain("mapData", stored);
+        Assert.DoesNotContain("\n", stored);
+        Assert.False(File.ReadAllBytes(FilePath).AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }));
+        // Independent AES-256-ECB/PKCS#7 with the configured key.
+        using var aes = Aes.Create();
+        aes.Key = Encoding.UTF8.GetBytes(TestAssets.Key);
+        var plain = Encoding.UTF8.GetString(aes.DecryptEcb(Convert.FromBase64String(stored), PaddingMode.PKCS7));
+        Assert.Equal(SaveText.Write(u), plain);
+        Assert.Equal(plain, UserDatabase.LastSaveText);
+        Assert.Empty(Directory.GetFiles(assets.DataPath, "*.tmp"));
+
+        // A new launch reads it back.
+        assets.Start();
+        UserDatabase.LoadUserData();
+        Assert.Equal(plain, SaveText.Write(UserDatabase.userData));
+        Assert.DoesNotContain(DebugX.Recent, l => l.Contains("Fail to Load"));
+    }
+
+    [Fact]
+    public void FirstLaunchWithoutAFileLogsTwoWarningsAndKeepsTheDefaults()
+    {
+        UserDatabase.LoadUserData();
+        var warnings = DebugX.Recent.Where(l => l.StartsWith("[warning]")).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.EndsWith("Fail to Load", warnings[1]);
+        Assert.Equal(DefaultText, SaveText.Write(UserDatabase.userData));
+        Assert.Empty(AsideFiles());
+        Assert.False(File.Exists(FilePath));
+    }
+
+    public static TheoryData<string, string, string> PartialFiles => new()
+    {
+        // name, file save text, expected record afterwards
+        { "no hint member", "{\"no_ads\":true,\"mapData\":{\"2\":{\"completeDivision\":[\"1\",\"0\"],\"isClear\":\"0\"}},\"isEnding\":\"1\"}",
+          "{\"no_ads\":true,\"hint\":2,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"0\"},\"2\":{\"completeDivision\":[\"1\",\"0\"],\"isClear\":\"0\"}},\"isEnding\":\"1\"}" },
+        { "extra array entries ignored", "{\"no_ads\":false,\"hint\":4,\"mapData\":{\"2\":{\"completeDivision\":[\"1\",\"1\",\"1\"],\"isClear\":\"1\"}},\"isEnding\":\"0\"}",
+          "{\"no_ads\":false,\"hint\":4,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"0\"},\"2\":{\"completeDivision\":[\"1\",\"1\"],\"isClear\":\"1\"}},\"isEnding\":\"0\"}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartialFiles))]
+    public void LoadReadsWhatTheFileHas(string name, string file, string expected)
+    {
+        Assert.NotEmpty(name);
+        WriteFile(file);
+        UserDatabase.LoadUserData();
+        Assert.Equal(expected, SaveText.Write(UserDatabase.userData));
+        Assert.DoesNotContain(DebugX.Recent, l => l.Contains("Fail to Load"));
+    }
+
+    public static TheoryData<string, string, string> BrokenFiles => new()
+    {
+        // name, raw file content (ENC: = encrypt the rest), record afterwards: what was read before the failure stays
+        { "not Base64", "this is not base64!!", DefaultText },
+        { "wrong key", "WRONGKEY:{\"no_ads\":true,\"hint\":9,\"mapData\":{},\"isEnding\":\"1\"}", DefaultText },
+        { "not JSON", "ENC:{\"no_ads\":tru", DefaultText },
+        { "no isEnding", "ENC:{\"no_ads\":true,\"hint\":9,\"mapData\":{}}", DefaultText },
+        { "short section array stops at that entry",
+          "ENC:{\"no_ads\":false,\"hint\":5,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"1\"},\"2\":{\"completeDivision\":[\"1\"],\"isClear\":\"1\"}},\"isEnding\":\"1\"}",
+          "{\"no_ads\":false,\"hint\":5,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"1\"},\"2\":{\"completeDivision\":[\"1\",\"0\"],\"isClear\":\"1\"}},\"isEnding\":\"1\"}" },
+        { "unknown picture key",
+          "ENC:{\"no_ads\":false,\"hint\":3,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"1\"},\"77\":{\"completeDivision\":[],\"isClear\":\"1\"}},\"isEnding\":\"0\"}",
+          "{\"no_ads\":false,\"hint\":3,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"1\"},\"2\":{\"completeDivision\":[\"0\",\"0\"],\"isClear\":\"0\"}},\"isEnding\":\"0\"}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void UnreadableFileStopsTheLoadWarnsAndIsKeptAside(string name, string content, string expected)
+    {
+        Assert.NotEmpty(name);
+        string raw = content.StartsWith("ENC:") ? cipher.Encrypt(content[4..])
+            : content.StartsWith("WRONGKEY:") ? new SaveCipher("99999999999999999999999999999999").Encrypt(content[9..])
+            : content;
+        File.WriteAllText(FilePath, raw);
+        UserDatabase.LoadUserData();
+
+        Assert.Equal(expected, SaveText.Write(UserDatabase.userData));
+        var warnings = DebugX.Recent.Where(l => l.StartsWith("[warning]")).ToList();
+        Assert.Equal("[warning] Fail to Load", warnings[1]);
+        // The damaged file is copied aside before any save could replace it.
+        var aside = Assert.Single(AsideFiles());
+        Assert.Equal(raw, File.ReadAllText(aside));
+        UserDatabase.SaveUserData(false);
+        Assert.Equal(raw, File.ReadAllText(aside));
+        Assert.NotEqual(raw, File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void LoadNeverClearsALiveAdvertFreeFlag()
+    {
+        WriteFile("{\"no_ads\":false,\"hint\":2,\"mapData\":{},\"isEnding\":\"0\"}");
+        UserDatabase.userData.no_ads = true;
+        UserDatabase.LoadUserData();
+        Assert.True(UserDatabase.userData.no_ads);
+    }
+
+    [Fact]
+    public void FailedWriteIsLoggedAndTheNextSaveTriesAgain()
+    {
+        Directory.CreateDirectory(FilePath); // a folder where the file should be: the rename must fail
+        UserDatabase.userData.hint = 6;
+        UserDatabase.SaveUserData(false);
+        Assert.Contains("[error] Fail to Save", DebugX.Recent);
+        Assert.Empty(Directory.GetFiles(assets.DataPath, "*.tmp"));
+
+        Directory.Delete(FilePath);
+        UserDatabase.SaveUserData(false);
+        Assert.Equal(SaveText.Write(UserDatabase.userData), cipher.Decrypt(File.ReadAllText(FilePath)));
+    }
+
+    [Fact]
+    public void MissingSaveKeyNeverWritesThePlainText()
+    {
+        File.Delete(Path.Combine(assets.Root, "config", "save.json"));
+        assets.Start();
+        UserDatabase.SaveUserData(false);
+        Assert.False(File.Exists(FilePath));
+        Assert.Contains("[error] Fail to Save", DebugX.Recent);
+    }
+}
