@@ -7,6 +7,11 @@ public static class GameScreens
 {
     public static void RegisterAll(ScreenManager screens)
     {
-        screens.Register("StartUp", () => new StartUpScreen());
+        screens.Register(Preprocessing.ScreenName, () => new Preprocessing());
+        screens.Register(TermsOfServicePopup.ScreenName, () => new TermsOfServicePopup());
+        screens.Register(Main.ScreenName, () => new Main());
+        screens.Register(Intro.ScreenName, () => new Intro());
+        screens.Register(Ending.ScreenName, () => new Ending());
+        screens.Register(Ingame.SceneName, () => new Ingame());
     }
 }

@@ -1,0 +1,86 @@
+using System.Numerics;
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Services;
+
+namespace PixelIsle.Screens;
+
+/// <summary>The "Reset the game?" dialog: its board slides in and out instead of scaling; yes wipes every puzzle's progress.</summary>
+public class ConfirmPopup : Popup
+{
+    public Label contentText = null!;
+    /// <summary>The settings popup's explorer button; it goes away with the ending it belongs to.</summary>
+    public Node? explorerButton;
+
+    const float Duration = 0.3f;
+
+    public ConfirmPopup(string name = "confirmPopup") : base(name)
+    {
+        startValue = -1400;
+        endValue = 0;
+        AddBackdrop();
+        var board = PanelBox(this);
+        boardList.Add(board);
+        ResetBoards();
+    }
+
+    RectNode PanelBox(RectNode parent)
+    {
+        var board = Look.PanelBox(parent, "board", new Vector2(560, 340));
+        contentText = Look.Text(board, "contentText", "", 40, position: new Vector2(0, 60), box: new Vector2(500, 140));
+        contentText.Wrap = true;
+        Look.PushButton(board, "yesButton", "OK", new Vector2(-125, -90), new Vector2(210, 90), YesButton, Look.Sunset);
+        Look.PushButton(board, "noButton", "X", new Vector2(125, -90), new Vector2(210, 90), NoButton, Look.Muted);
+        return board;
+    }
+
+    /// <summary>The question in a language.</summary>
+    public static string Question(int language) => language switch
+    {
+        SystemLanguageCode.French => "Réinitialiser le jeu\u00A0?",
+        SystemLanguageCode.German => "Spiel zurücksetzen?",
+        SystemLanguageCode.Japanese => "ゲームを初期化しますか？",
+        SystemLanguageCode.Korean => "게임을 초기화 하시겠습니까?",
+        SystemLanguageCode.Russian => "Перезагрузить игру?",
+        SystemLanguageCode.Spanish => "¿Reiniciar el juego?",
+        _ => "Reset the game?",
+    };
+
+    public override void Open(Action? action = null)
+    {
+        contentText.Text = Question(ImageInfoManager.Instance.Language);
+        base.Open(action);
+    }
+
+    protected override Tween BoardTween(RectNode board, float value) => board.AnchorPosY(value, Duration);
+
+    protected override void SetBoardValue(RectNode board, float value) =>
+        board.AnchoredPosition = board.AnchoredPosition with { Y = value };
+
+    public void YesButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        ResetProgress(UserDatabase.userData);
+        explorerButton?.SetActive(false);
+        UserDatabase.SaveUserData(true);
+        NoButton();
+    }
+
+    /// <summary>Every picture back to unsolved, the first story picture back to its three open sections, no ending.</summary>
+    public static void ResetProgress(UserData record)
+    {
+        foreach (var (key, entry) in record.mapData)
+        {
+            entry.isClear = "0";
+            for (int i = 0; i < entry.completeDivision.Count; i++)
+                entry.completeDivision[i] = key == UserDatabase.FirstStoryKey && (i <= 10 || i >= 14) ? "1" : "0";
+        }
+        record.isEnding = "0";
+    }
+
+    public void NoButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Close();
+    }
+}

@@ -1,0 +1,390 @@
+using System.Numerics;
+using PixelIsle.Board;
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Services;
+
+namespace PixelIsle.Screens;
+
+/// <summary>
+/// The main menu "Main": signs in once per launch (or plays as a guest), brings the whale, the island and the
+/// two mode groups in, and leaves through a white cover for the chosen mode, the tutorial first on a new install.
+/// </summary>
+public sealed class Main : UIAutoAdjust
+{
+    public const string ScreenName = "Main";
+    public const float QuitNoticeHidden = 250, QuitNoticeLowered = -480;
+
+    public Image whiteCover = null!;
+    public RectNode signInButton = null!, guestButton = null!;
+    public RectNode settingButton = null!, collectionBookButton = null!;
+    public RectNode captionBand = null!;
+    public Label captionText = null!;
+    public Image dotImage = null!;
+    public RectNode whale = null!, ground = null!, forest = null!;
+    public RectNode normalTitle = null!, storyTitle = null!, normalLine = null!, storyLine = null!;
+    public RectNode normalButtonGroup = null!, storyButtonGroup = null!;
+    public Image handPointer = null!;
+    public RectNode quitNotice = null!;
+    /// <summary>The settings popup and its reset confirmation, once the settings screen exists.</summary>
+    public Popup? settingPopup;
+    public ConfirmPopup? confirmPopup;
+
+    readonly List<(RectNode Node, Vector2 In, Vector2 Out, float Delay)> slides = new();
+    Vector2 groundIn, groundOut, forestIn, forestOut;
+    bool leaving;
+    public bool IsMenuIn { get; private set; }
+
+    static readonly (string Category, string Name, string Caption)[] NormalModes =
+    {
+        ("10", "normalButton10", "10 X 10"), ("15", "normalButton15", "15 X 15"), ("20", "normalButton20", "20 X 20"),
+    };
+
+    static readonly (string Category, string Name, string Caption)[] StoryModes =
+    {
+        ("King", "storyButtonKing", "King"), ("Princess", "storyButtonPrincess", "Princess"),
+        ("Adventure", "storyButtonAdventure", "Adventure"), ("Explorer", "storyButtonExplorer", "Explorer"),
+    };
+
+    public Main() : base(ScreenName) { }
+
+    public override void Build()
+    {
+        var canvas = AddCanvas("Canvas");
+        uiCanvasScaler = new[] { canvas };
+        Look.Backdrop(canvas);
+        BuildScenery(canvas);
+        BuildMenu(canvas);
+        BuildSignIn(canvas);
+
+        quitNotice = Look.PanelBox(canvas, "quitNotice", new Vector2(560, 110));
+        quitNotice.Anchor = new Vector2(0.5f, 1);
+        quitNotice.Pivot = new Vector2(0.5f, 0);
+        quitNotice.AnchoredPosition = new Vector2(0, QuitNoticeHidden);
+        Look.Text(quitNotice, "quitText", QuitText(ImageInfoManager.Instance.Language), 32, box: new Vector2(520, 90));
+        quitNotice.Active = false;
+
+        whiteCover = canvas.Add(new Image("whiteCover") { Color = Color.White });
+        whiteCover.Stretch();
+        topUserInterfaseList.Add(settingButton);
+        topUserInterfaseList.Add(collectionBookButton);
+        RepostionUI();
+
+        if (!SoundManager.Instance.IsPlayBGM("Main")) SoundManager.Instance.PlayBGM("Main");
+        whiteCover.Fade(0, 0.5f).OnComplete(() =>
+        {
+            whiteCover.Active = false;
+            AfterCover();
+        });
+    }
+
+    void BuildScenery(RectNode canvas)
+    {
+        whale = canvas.Add(new RectNode("whale"));
+        whale.Place(new(0.5f, 0.5f), new Vector2(0, 250), new Vector2(460, 300));
+        var island = Look.Box(whale, "island", new Vector2(300, 70), Look.Leaf, new Vector2(10, 95));
+        Look.Box(island, "cliff", new Vector2(260, 40), new Color(0.62f, 0.47f, 0.33f), new Vector2(0, -35));
+        for (int i = 0; i < 4; i++)
+        {
+            var tree = whale.Add(new Image("tree" + i, Look.Circle) { Color = new Color(0.30f, 0.60f, 0.30f), RaycastTarget = false });
+            tree.Place(new(0.5f, 0.5f), new Vector2(-95 + i * 62, 150 + (i % 2) * 14), new Vector2(70, 70));
+        }
+        var body = whale.Add(new Image("body", Look.Circle) { Color = new Color(0.27f, 0.47f, 0.74f), RaycastTarget = false });
+        body.Place(new(0.5f, 0.5f), new Vector2(0, -10), new Vector2(440, 190));
+        var belly = whale.Add(new Image("belly", Look.Circle) { Color = new Color(0.78f, 0.88f, 0.97f), RaycastTarget = false });
+        belly.Place(new(0.5f, 0.5f), new Vector2(20, -55), new Vector2(330, 90));
+        var tail = whale.Add(new Image("tail", Look.Circle) { Color = new Color(0.27f, 0.47f, 0.74f), RaycastTarget = false });
+        tail.Place(new(0.5f, 0.5f), new Vector2(-235, 25), new Vector2(110, 60));
+        tail.LocalRotation = 30;
+        var eye = whale.Add(new Image("eye", Look.Circle) { Color = Look.Navy, RaycastTarget = false });
+        eye.Place(new(0.5f, 0.5f), new Vector2(140, -5), new Vector2(22, 22));
+        var logo = Look.Text(canvas, "logo", PixelIsleApp.Title, 92, Color.White, new Vector2(0, 500), new Vector2(680, 130));
+        logo.Shadow = Look.Shadow;
+
+        forestOut = new Vector2(0, -900); forestIn = new Vector2(0, -530);
+        forest = canvas.Add(new RectNode("forest"));
+        forest.Place(new(0.5f, 0.5f), forestOut, new Vector2(760, 120));
+        for (int i = 0; i < 9; i++)
+        {
+            var t = forest.Add(new Image("bush" + i, Look.Circle) { Color = new Color(0.33f, 0.64f, 0.32f), RaycastTarget = false });
+            t.Place(new(0.5f, 0.5f), new Vector2(-360 + i * 90, (i % 3) * 12), new Vector2(130, 120));
+        }
+        groundOut = new Vector2(0, -960); groundIn = new Vector2(0, -610);
+        ground = Look.Box(canvas, "ground", new Vector2(780, 220), new Color(0.50f, 0.78f, 0.38f), groundOut);
+    }
+
+    void BuildMenu(RectNode canvas)
+    {
+        normalTitle = Slide(Look.Text(canvas, "normalTitle", "NORMAL", 54, Look.Navy), new(0, 60), new(-760, 60), 0);
+        normalLine = Slide(Look.Box(canvas, "normalLine", new Vector2(520, 6), Look.Navy.WithAlpha(0.35f)), new(0, 20), new(-760, 20), 0.2f);
+        normalButtonGroup = Slide(canvas.Add(new RectNode("normalButtonGroup")), new(0, -65), new(-760, -65), 0.4f);
+        normalButtonGroup.SizeDelta = new Vector2(660, 110);
+        for (int i = 0; i < NormalModes.Length; i++)
+        {
+            var (cat, name, caption) = NormalModes[i];
+            Look.PushButton(normalButtonGroup, name, caption, new Vector2(-220 + i * 220, 0), new Vector2(200, 100), () => NormalButton(cat), Look.Sunset, 34);
+        }
+        storyTitle = Slide(Look.Text(canvas, "storyTitle", "STORY", 54, Look.Navy), new(0, -175), new(760, -175), 0);
+        storyLine = Slide(Look.Box(canvas, "storyLine", new Vector2(520, 6), Look.Navy.WithAlpha(0.35f)), new(0, -215), new(760, -215), 0.2f);
+        storyButtonGroup = Slide(canvas.Add(new RectNode("storyButtonGroup")), new(0, -330), new(760, -330), 0.4f);
+        storyButtonGroup.SizeDelta = new Vector2(660, 220);
+        bool storyReady = Engine.Screens.IsRegistered("Story");
+        for (int i = 0; i < StoryModes.Length; i++)
+        {
+            var (cat, name, caption) = StoryModes[i];
+            var b = Look.PushButton(storyButtonGroup, name, caption, new Vector2(i % 2 == 0 ? -160 : 160, i < 2 ? 55 : -55), new Vector2(300, 95),
+                () => StoryButton(cat), Look.Sea, 34);
+            b.Interactable = storyReady;
+        }
+        storyButtonGroup.GetChild(3)!.LocalScale = Vector3.Zero;
+
+        settingButton = Look.PushButton(canvas, "settingButton", "≡", new Vector2(-70, -70), new Vector2(96, 96), SettingButton, Look.Sea, 48).Node as RectNode ?? throw new InvalidOperationException();
+        settingButton.Anchor = new Vector2(1, 1);
+        collectionBookButton = Look.PushButton(canvas, "collectionBookButton", "Book", new Vector2(70, -70), new Vector2(96, 96), CollectionBookButton, Look.Gold, 28).Node as RectNode ?? throw new InvalidOperationException();
+        collectionBookButton.Anchor = new Vector2(0, 1);
+        foreach (var b in new[] { settingButton, collectionBookButton })
+        {
+            b.LocalScale = Vector3.Zero;
+            // Their screens come with the settings and collection book; until then they stay away.
+            b.Active = Engine.Screens.IsRegistered(b == settingButton ? "Setting" : "CollectionBook");
+        }
+
+        handPointer = canvas.Add(new Image("handPointer", Look.Circle) { Color = Look.Gold.WithAlpha(0), RaycastTarget = false });
+        handPointer.Place(new(0.5f, 0.5f), new Vector2(-150, -110), new Vector2(70, 70));
+        var tip = handPointer.Add(new Image("tip", Look.Circle) { Color = Color.White, RaycastTarget = false });
+        tip.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34));
+        handPointer.Active = false;
+    }
+
+    T Slide<T>(T node, Vector2 inPos, Vector2 outPos, float delay) where T : RectNode
+    {
+        node.AnchoredPosition = outPos;
+        slides.Add((node, inPos, outPos, delay));
+        return node;
+    }
+
+    void BuildSignIn(RectNode canvas)
+    {
+        signInButton = (RectNode)Look.PushButton(canvas, "signInButton", "Sign in", new Vector2(0, -120), new Vector2(420, 100), SignInButton, Look.Leaf).Node;
+        guestButton = (RectNode)Look.PushButton(canvas, "guestButton", "Play as guest", new Vector2(0, -250), new Vector2(420, 100), GuestButton, Look.Muted).Node;
+        foreach (var b in new[] { signInButton, guestButton }) { b.LocalScale = Vector3.Zero; b.Active = false; }
+
+        captionBand = canvas.Add(new Image("captionBand") { Color = Look.Navy.WithAlpha(0.55f), RaycastTarget = false });
+        captionBand.Place(new(0.5f, 0.5f), new Vector2(0, -150), new Vector2(720, 120));
+        captionText = Look.Text(captionBand, "captionText", "", 36, Color.White, new Vector2(0, 18), new Vector2(600, 50));
+        dotImage = captionBand.Add(new Image("dotImage", Look.Circle) { Color = Look.Gold, RaycastTarget = false });
+        dotImage.Place(new(0.5f, 0.5f), new Vector2(-210, -30), new Vector2(24, 24));
+        captionBand.Active = false;
+    }
+
+    static string QuitText(int language) => language switch
+    {
+        SystemLanguageCode.Korean => "한 번 더 누르면 종료됩니다.",
+        SystemLanguageCode.Japanese => "もう一度押すと終了します。",
+        SystemLanguageCode.German => "Zum Beenden erneut drücken.",
+        SystemLanguageCode.French => "Appuyez encore pour quitter.",
+        SystemLanguageCode.Spanish => "Pulsa otra vez para salir.",
+        SystemLanguageCode.Russian => "Нажмите ещё раз для выхода.",
+        _ => "Press back again to quit.",
+    };
+
+    static string SigningInText(int language) => language == SystemLanguageCode.Korean ? "로그인 중" : "Signing in";
+    static string LoadingText(int language) => language == SystemLanguageCode.Korean ? "불러오는 중" : "Loading";
+
+    void AfterCover()
+    {
+        var store = Engine.Settings;
+        if (store.HasKey("AutoLogin"))
+        {
+            if (store.GetInt("AutoLogin") == 1) SignIn();
+            else BringMenuIn();
+            return;
+        }
+        foreach (var b in new[] { signInButton, guestButton })
+        {
+            b.Active = true;
+            b.ScaleTo(1, 0.3f).SetEase(Ease.OutBack);
+        }
+    }
+
+    void ShrinkSignInButtons(Action then)
+    {
+        signInButton.KillTweens();
+        guestButton.KillTweens();
+        guestButton.ScaleTo(0, 0.3f).SetEase(Ease.InBack);
+        signInButton.ScaleTo(0, 0.3f).SetEase(Ease.InBack).OnComplete(() =>
+        {
+            signInButton.Active = false;
+            guestButton.Active = false;
+            then();
+        });
+    }
+
+    public void SignInButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Engine.Settings.SetInt("AutoLogin", 1);
+        ShrinkSignInButtons(SignIn);
+    }
+
+    public void GuestButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Engine.Settings.SetInt("AutoLogin", 0);
+        ShrinkSignInButtons(MenuOrIntro);
+    }
+
+    void MenuOrIntro()
+    {
+        if (Engine.Settings.HasKey("Intro")) BringMenuIn();
+        else Engine.Screens.Load("Intro");
+    }
+
+    /// <summary>Signs in to the games service and merges the cloud save, once per launch.</summary>
+    void SignIn()
+    {
+        int lang = ImageInfoManager.Instance.Language;
+        captionBand.Active = true;
+        captionText.Text = SigningInText(lang);
+        dotImage.LocalScale = new Vector3(0.3f);
+        dotImage.ScaleTo(1, 1).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+        dotImage.AnchorPosX(210, 2).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Restart);
+        var gm = GameManager.Instance;
+        if (gm.PrevSceneName.Length > 0)
+        {
+            EndSignIn();
+            return;
+        }
+        SocialManager.Instance.AuthenticateUser(ok =>
+        {
+            if (IsDestroyedScreen) return;
+            if (!ok) { EndSignIn(); return; }
+            captionText.Text = LoadingText(lang);
+            SocialManager.Instance.LoadFromCloud(_ =>
+            {
+                if (IsDestroyedScreen) return;
+                if (UserDatabase.userData.no_ads) Adverts.HideBanner();
+                else { Adverts.LoadBanner(); Adverts.ShowBanner(); }
+                EndSignIn();
+            });
+        });
+    }
+
+    bool IsDestroyedScreen => Engine.Screens.Current != this;
+
+    void EndSignIn()
+    {
+        captionBand.Active = false;
+        dotImage.KillTweens();
+        // Later visits of the menu in this run do not sign in again.
+        var gm = GameManager.Instance;
+        if (gm.PrevSceneName.Length == 0) gm.PrevSceneName = ScreenName;
+        MenuOrIntro();
+    }
+
+    /// <summary>The menu's entrance: scenery first, then titles, lines and button groups one after another.</summary>
+    public void BringMenuIn()
+    {
+        foreach (var b in new[] { settingButton, collectionBookButton }) b.ScaleTo(1, 0.5f).SetEase(Ease.OutBack);
+        whale.AnchorPosY(whale.AnchoredPosition.Y + 20, 5).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+        ground.AnchorPos(groundIn, 1);
+        forest.AnchorPos(forestIn, 1);
+        Tween? last = null;
+        foreach (var (node, inPos, _, delay) in slides)
+        {
+            node.KillTweens();
+            var t = node.AnchorPos(inPos, 0.5f).SetDelay(delay);
+            if (last == null || delay >= last.Delay) last = t;
+        }
+        last?.OnComplete(() =>
+        {
+            IsMenuIn = true;
+            storyButtonGroup.GetChild(3)!.ScaleTo(1, 0.5f).SetEase(Ease.OutBack);
+            if (!Engine.Settings.HasKey("Hand"))
+            {
+                Engine.Settings.SetInt("Hand", 0);
+                handPointer.Active = true;
+                handPointer.Fade(1, 1).SetLoops(-1, LoopType.Yoyo);
+            }
+        });
+    }
+
+    /// <summary>The menu's exit, then the white cover, then the screen.</summary>
+    public void LeaveFor(string screen)
+    {
+        if (leaving) return;
+        leaving = true;
+        IsMenuIn = false;
+        handPointer.KillTweens();
+        handPointer.Active = false;
+        foreach (var b in new[] { settingButton, collectionBookButton }) b.ScaleTo(0, 0.5f).SetEase(Ease.InBack);
+        Tween? last = null;
+        foreach (var (node, _, outPos, delay) in slides)
+        {
+            node.KillTweens();
+            var t = node.AnchorPos(outPos, 0.5f).SetDelay(delay);
+            if (last == null || delay >= last.Delay) last = t;
+        }
+        last?.OnComplete(() =>
+        {
+            whiteCover.Active = true;
+            whiteCover.Color = Color.White.WithAlpha(0);
+            whiteCover.Fade(1, 0.5f).OnComplete(() => Engine.Screens.Load(screen));
+        });
+    }
+
+    public void NormalButton(string category) => ModeButton(category, "Normal");
+
+    public void StoryButton(string category) => ModeButton(category, "Story");
+
+    void ModeButton(string category, string screen)
+    {
+        if (leaving) return;
+        SoundManager.Instance.PlaySFX("Button");
+        GameManager.Instance.Category = category;
+        if (!Engine.Settings.HasKey("HowTo") && Engine.Screens.IsRegistered("HowTo"))
+        {
+            Engine.Settings.SetInt("HowTo", 0);
+            LeaveFor("HowTo");
+        }
+        else LeaveFor(screen);
+    }
+
+    public void SettingButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        settingPopup?.Open();
+    }
+
+    public void CollectionBookButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        LeaveFor("CollectionBook");
+    }
+
+    public override void OnUpdate()
+    {
+        if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
+    }
+
+    public void BackKey()
+    {
+        if (confirmPopup != null && confirmPopup.Active) { confirmPopup.NoButton(); return; }
+        if (settingPopup != null && settingPopup.Active) { settingPopup.Close(); return; }
+        if (quitNotice.Active && quitNotice.AnchoredPosition.Y <= 0)
+        {
+            Engine.Device.Quit();
+            return;
+        }
+        quitNotice.Active = true;
+        quitNotice.KillTweens();
+        quitNotice.AnchorPosY(QuitNoticeLowered, 0.5f).OnComplete(() =>
+            quitNotice.AnchorPosY(QuitNoticeHidden, 0.5f).SetDelay(3).OnComplete(() => quitNotice.Active = false));
+    }
+
+    public override void ReportState(IDictionary<string, object?> state)
+    {
+        state["menuIn"] = IsMenuIn;
+        state["signInButtons"] = signInButton.Active;
+    }
+}

@@ -1,0 +1,51 @@
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Screens;
+using Xunit;
+
+namespace PixelIsle.Tests.Screens;
+
+[Collection("Engine")]
+public class ConfirmPopupTests
+{
+    [Fact]
+    public void Reset_clears_every_picture_and_reopens_the_first_story_sections()
+    {
+        var record = new UserData { isEnding = "1" };
+        record.mapData["1001"] = new MapData("1");
+        record.mapData["1002"] = new MapData("1", Enumerable.Repeat("1", 4).ToList());
+        record.mapData["10001"] = new MapData("1", Enumerable.Repeat("1", 25).ToList());
+        ConfirmPopup.ResetProgress(record);
+        Assert.Equal("0", record.isEnding);
+        Assert.All(record.mapData.Values, m => Assert.Equal("0", m.isClear));
+        Assert.All(record.mapData["1002"].completeDivision, s => Assert.Equal("0", s));
+        var story = record.mapData["10001"].completeDivision;
+        Assert.Equal(new[] { 11, 12, 13 }, Enumerable.Range(0, 25).Where(i => story[i] == "0"));
+    }
+
+    [Theory]
+    [InlineData(SystemLanguageCode.French, "Réinitialiser le jeu\u00A0?")]
+    [InlineData(SystemLanguageCode.Korean, "게임을 초기화 하시겠습니까?")]
+    [InlineData(SystemLanguageCode.English, "Reset the game?")]
+    [InlineData(99, "Reset the game?")]
+    public void The_question_follows_the_language(int language, string text) =>
+        Assert.Equal(text, ConfirmPopup.Question(language));
+
+    [Fact]
+    public void The_board_slides_to_its_anchor_and_no_closes_it()
+    {
+        using var h = new Harness();
+        ConfirmPopup popup = null!;
+        h.Load("P", () => new LambdaScreen("P", s => popup = s.AddCanvas("Canvas").Add(new ConfirmPopup())));
+        var board = popup.boardList[0];
+        Assert.Equal(-1400, board.AnchoredPosition.Y);
+        popup.Open();
+        h.Advance(0.35f);
+        Assert.Equal(0, board.AnchoredPosition.Y, 1);
+        Assert.Equal(1, board.LocalScale.X);
+        h.Tap("noButton");
+        h.Advance(0.35f);
+        Assert.False(popup.Active);
+        Assert.Equal(-1400, board.AnchoredPosition.Y, 1);
+    }
+}
