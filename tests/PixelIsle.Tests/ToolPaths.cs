@@ -35,12 +35,15 @@ public static class ToolPaths
     }
 
     /// <summary>Runs a tool to the end; returns exit code, stdout and stderr.</summary>
-    public static (int Code, string Out, string Err) RunTool(params string[] args)
+    public static (int Code, string Out, string Err) RunTool(params string[] args) => RunTool(TimeSpan.FromMinutes(2), args);
+
+    /// <summary>Runs a tool to the end, giving up after <paramref name="timeout"/>.</summary>
+    public static (int Code, string Out, string Err) RunTool(TimeSpan timeout, params string[] args)
     {
         using var p = Process.Start(Dotnet(ToolsDll, args))!;
         var outTask = p.StandardOutput.ReadToEndAsync();
         var errTask = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("tool did not finish"); }
+        if (!p.WaitForExit(timeout)) { p.Kill(true); throw new TimeoutException("tool did not finish"); }
         return (p.ExitCode, outTask.Result, errTask.Result);
     }
 }
