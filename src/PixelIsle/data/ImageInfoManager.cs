@@ -170,7 +170,8 @@ public sealed class ImageInfoManager : Singleton<ImageInfoManager>
                 contents[code] = el.InnerText;
             }
         }
-        if (w <= 0 || h <= 0 || x < 0 || y < 0 || x + w > atlas.Width || y + h > atlas.Height)
+        // Sums in 64 bits: a huge "w" or "h" must not wrap round past the check into a huge image.
+        if (w <= 0 || h <= 0 || x < 0 || y < 0 || (long)x + w > atlas.Width || (long)y + h > atlas.Height)
             throw new FormatException($"region {x},{y} {w}x{h} lies outside its {atlas.Width}x{atlas.Height} atlas");
         // The atlas rows count from the bottom; the region's top row is y pixels below the atlas's top.
         var image = new RgbaImage(w, h) { Filter = FilterMode.Point, Name = pic.GetAttribute("key") };
