@@ -21,7 +21,6 @@ public sealed partial class Puzzle
         if (bPlayingGame) WriteProgress();
         if (!IsCorrectAnswer() || life <= 0 || !bPlayingGame) return;
         bPlayingGame = false;
-        DeleteProgress();
 
         var game = GameManager.Instance;
         var record = clearRecord;
@@ -37,6 +36,7 @@ public sealed partial class Puzzle
             if (d.Contains("0"))
             {
                 record.Save();
+                DeleteProgress();
                 Engine.Coroutines.Delay(1f, OpenSuccessBoard, owner: this);
                 return;
             }
@@ -50,6 +50,8 @@ public sealed partial class Puzzle
             }
             record.Save();
         }
+        // Only once the result is on disk: a kill in between must leave the finished board, never nothing.
+        DeleteProgress();
         Engine.Coroutines.Delay(1f, OpenSuccessBoard, owner: this);
     }
 

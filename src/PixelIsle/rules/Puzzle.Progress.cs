@@ -40,7 +40,7 @@ public sealed partial class Puzzle
 
     /// <summary>
     /// Lays a stored game over the fresh board: tiles, marks and lost lives (one per fail mark), then checks every
-    /// line. A stored string that does not fit the board is ignored.
+    /// line. A stored string that does not fit the board is ignored; a stored finished board is completed.
     /// </summary>
     public void LoadPlayData()
     {
@@ -72,5 +72,12 @@ public sealed partial class Puzzle
             }
         ApplyLayers();
         CheckAllLines();
+        // A finished board is only stored when the game stopped between writing it and recording the result:
+        // record it now, or the puzzle would sit solved and never count.
+        if (IsCorrectAnswer() && life > 0 && bPlayingGame)
+        {
+            DebugX.LogWarning($"progress under '{key}' is a finished board; recording the result");
+            LocalSaveAndJudgeComplete();
+        }
     }
 }
