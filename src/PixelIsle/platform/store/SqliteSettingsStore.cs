@@ -99,12 +99,23 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
-    public bool HasKey(string key) => cache.ContainsKey(key);
-    public int GetInt(string key, int fallback = 0) => cache.TryGetValue(key, out var v) && v is int i ? i : fallback;
-    public string GetString(string key, string fallback = "") => cache.TryGetValue(key, out var v) && v is string s ? s : fallback;
+    public bool HasKey(string key) => cache.ContainsKey(Storable(key));
+    public int GetInt(string key, int fallback = 0) => cache.TryGetValue(Storable(key), out var v) && v is int i ? i : fallback;
+    public string GetString(string key, string fallback = "") => cache.TryGetValue(Storable(key), out var v) && v is string s ? s : fallback;
+
+    /// <summary>
+    /// The text as the file keeps it: UTF-8 has no lone surrogates, so they become U+FFFD here too, and a
+    /// value reads the same in this run as after a restart.
+    /// </summary>
+    static string Storable(string text)
+    {
+        foreach (var c in text)
+            if (char.IsSurrogate(c)) return System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(text));
+        return text;
+    }
     public IReadOnlyList<string> Keys() => cache.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList();
 
-    public void SetInt(string key, int value) => Write(key, value, () =>
+    public void SetInt(string key, int value) => Write(key = Storable(key), value, () =>
     {
         upsert.Parameters["$k"].Value = key;
         upsert.Parameters["$t"].Value = 0;
@@ -113,7 +124,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         upsert.ExecuteNonQuery();
     });
 
-    public void SetString(string key, string value) => Write(key, value ?? "", () =>
+    public void SetString(string key, string value) => Write(key = Storable(key), value = Storable(value ?? ""), () =>
     {
         upsert.Parameters["$k"].Value = key;
         upsert.Parameters["$t"].Value = 1;
@@ -124,6 +135,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     public void DeleteKey(string key)
     {
+        key = Storable(key);
         if (!cache.Remove(key)) return;
         try
         {
