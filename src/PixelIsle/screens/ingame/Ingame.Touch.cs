@@ -20,8 +20,8 @@ public sealed partial class Ingame
     int strokeButton;
 
     MouseDirection Direction { get => puzzle.mouseDirection; set => puzzle.mouseDirection = value; }
-    (int x, int y) First { get => puzzle.initialTouchIndexOnBoard; set => puzzle.initialTouchIndexOnBoard = value; }
-    (int x, int y) Current { get => puzzle.currentTouchIndexOnBoard; set => puzzle.currentTouchIndexOnBoard = value; }
+    (int x, int y) FirstTile { get => puzzle.initialTouchIndexOnBoard; set => puzzle.initialTouchIndexOnBoard = value; }
+    (int x, int y) CurrentTile { get => puzzle.currentTouchIndexOnBoard; set => puzzle.currentTouchIndexOnBoard = value; }
 
     /// <summary>Both coordinates in 0 … 99: what every gesture accepts as a tile.</summary>
     static bool OnBoard((int x, int y) i) => (uint)i.x <= 99 && (uint)i.y <= 99;
@@ -105,7 +105,7 @@ public sealed partial class Ingame
     void Begin(Vector2 screen)
     {
         initialTouchPos = currentTouchPos = WorldOf(screen);
-        First = Current = GetIndexOnBoard(initialTouchPos);
+        FirstTile = CurrentTile = GetIndexOnBoard(initialTouchPos);
     }
 
     void FingerPath(Touch t)
@@ -121,9 +121,9 @@ public sealed partial class Ingame
                 Held(t.Position, pen: false);
                 break;
             case TouchPhase.Ended:
-                if (OnBoard(First))
+                if (OnBoard(FirstTile))
                 {
-                    if (dragMode == DragMode.None && Current == First) { PlaySelect(); Commit(); }
+                    if (dragMode == DragMode.None && CurrentTile == FirstTile) { PlaySelect(); Commit(); }
                     else if (dragMode == DragMode.FillTile) Commit();
                 }
                 if (!IsOn("ControlPad")) ReleaseTouchProc();
@@ -135,7 +135,7 @@ public sealed partial class Ingame
     void PenPath()
     {
         var input = Engine.Input;
-        int b = dragMode != DragMode.None || OnBoard(First) ? strokeButton : input.GetMouseButtonDown(1) && !input.GetMouseButton(0) ? 1 : 0;
+        int b = dragMode != DragMode.None || OnBoard(FirstTile) ? strokeButton : input.GetMouseButtonDown(1) && !input.GetMouseButton(0) ? 1 : 0;
         var pos = input.MousePosition;
         if (input.GetMouseButtonDown(b))
         {
@@ -147,7 +147,7 @@ public sealed partial class Ingame
         if (!input.GetMouseButton(b))
         {
             if (!input.GetMouseButtonUp(b)) return;
-            if (OnBoard(First))
+            if (OnBoard(FirstTile))
             {
                 if (dragMode == DragMode.FillTile)
                 {
@@ -163,7 +163,7 @@ public sealed partial class Ingame
                     HidePenCancel();
                     Engine.Events.SetSelected(null);
                 }
-                else if (dragMode == DragMode.None && Current == First)
+                else if (dragMode == DragMode.None && CurrentTile == FirstTile)
                 {
                     PlaySelect();
                     Commit();
@@ -179,10 +179,10 @@ public sealed partial class Ingame
     /// <summary>A held pointer: strokes on an unzoomed board; hold-to-stroke or move-to-pan on a zoomed one.</summary>
     void Held(Vector2 screen, bool pen)
     {
-        if (!OnBoard(First)) return;
+        if (!OnBoard(FirstTile)) return;
         if (Unzoomed)
         {
-            Current = GetIndexOnBoard(WorldOf(screen));
+            CurrentTile = GetIndexOnBoard(WorldOf(screen));
             if (dragMode == DragMode.None) StartStroke();
             else if (dragMode == DragMode.FillTile)
             {
@@ -192,7 +192,7 @@ public sealed partial class Ingame
             return;
         }
         currentTouchPos = WorldOf(screen);
-        Current = GetIndexOnBoard(currentTouchPos);
+        CurrentTile = GetIndexOnBoard(currentTouchPos);
         switch (dragMode)
         {
             case DragMode.TileMove:
@@ -208,7 +208,7 @@ public sealed partial class Ingame
                 }
                 else
                 {
-                    if (Current.x != prevTouchIndexOnBoard.x || Current.y != prevTouchIndexOnBoard.y) { PlaySelect(); prevTouchIndexOnBoard = Current; }
+                    if (CurrentTile.x != prevTouchIndexOnBoard.x || CurrentTile.y != prevTouchIndexOnBoard.y) { PlaySelect(); prevTouchIndexOnBoard = CurrentTile; }
                     StrokeUpdate(lockedSound: false);
                 }
                 EdgeScroll();
@@ -235,14 +235,14 @@ public sealed partial class Ingame
     {
         dragMode = DragMode.FillTile;
         PlaySelect();
-        prevTouchIndexOnBoard = Current;
+        prevTouchIndexOnBoard = CurrentTile;
         SetSelectedAreaTransformOnKeyDown();
     }
 
     void StrokeUpdate(bool lockedSound)
     {
-        var c = Current;
-        var f = First;
+        var c = CurrentTile;
+        var f = FirstTile;
         switch (Direction)
         {
             case MouseDirection.Left or MouseDirection.Right:
@@ -302,7 +302,7 @@ public sealed partial class Ingame
         if (selectedArea != null) foreach (var n in SelectionParts) n.Active = false;
         if (horizontalFocusLine != null) horizontalFocusLine.Active = verticalFocusLine.Active = false;
         pressedTime = 0;
-        First = (-1, -1);
+        FirstTile = (-1, -1);
         prevTouchIndexOnBoard = (-1, -1);
         initialTouchPos = new Vector2(-1, -1);
         if (areaCount != null) areaCount.Active = false;
@@ -331,7 +331,7 @@ public sealed partial class Ingame
 
     public void SetSelectedAreaTransformOnKeyDown()
     {
-        var c = Current;
+        var c = CurrentTile;
         if (!OnBoard(c)) return;
         var r = TileRect;
         float t = delTileSize;
@@ -351,7 +351,7 @@ public sealed partial class Ingame
     {
         var r = TileRect;
         float t = delTileSize, mx = r.XMin, my = r.YMin;
-        int a = First.x, row = First.y, c = Current.x;
+        int a = FirstTile.x, row = FirstTile.y, c = CurrentTile.x;
         int from, to, focus;
         float cx, cy = my + t * (row + 1.5f);
         if (c == -100) { from = 0; to = a; cx = mx - t / 2; focus = 0; }
@@ -367,7 +367,7 @@ public sealed partial class Ingame
     {
         var r = TileRect;
         float t = delTileSize, mx = r.XMin, my = r.YMin;
-        int a = First.y, col = First.x, c = Current.y;
+        int a = FirstTile.y, col = FirstTile.x, c = CurrentTile.y;
         int from, to, focus;
         float cx = mx + t * (col - 0.5f), cy;
         if (c == -100) { from = 0; to = a; cy = my + t * 1.5f; focus = 0; }
