@@ -98,6 +98,8 @@ public sealed partial class Ingame
         topBar.Place(new(0.5f, 1), new(0, -70), new(720, 120));
         backButton = AddButton(RoundIcon(topBar, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new(64, 0)), BackButton);
         resetButton = AddButton(RoundIcon(topBar, "resetButton", "white", Theme.Sprites.IconReset, new(0, 0.5f), new(168, 0)), ResetButton);
+        undoButton = AddButton(RoundIcon(topBar, "undoButton", "white", Theme.Sprites.IconUndo, new(0, 0.5f), new(258, 0), 72), UndoButton);
+        redoButton = AddButton(RoundIcon(topBar, "redoButton", "white", Theme.Sprites.IconRedo, new(0, 0.5f), new(336, 0), 72), RedoButton);
         var opt = RoundIcon(topBar, "optionToggle", "blue", Theme.Sprites.IconSettings, new(1, 0.5f), new(-64, 0));
         optionToggle = opt.AddBehaviour(new Toggle());
         opt.LocalScale = Vector3.Zero;
@@ -202,6 +204,7 @@ public sealed partial class Ingame
         lifeToggle.OnValueChanged += LifeToggle;
         optionToggle.Node.ScaleTo(1, 0.5f).SetDelay(0.5f).SetEase(Ease.OutBack);
         SetHeartTransform();
+        UpdateUndoButtons();
     }
 
     void UpdateHintCount()

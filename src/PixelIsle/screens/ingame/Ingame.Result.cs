@@ -66,7 +66,7 @@ public sealed partial class Ingame
             var ok = card.Add(new Image("closeButton", Art.Ui(Theme.Sprites.Button("blue", "normal"))) { Type = ImageType.Sliced });
             ok.Place(new(0.5f, 0), new(0, 70), new(240, 84));
             ok.Add(new Label("caption", Texts.Get("OK")) { FontSize = Theme.TypeSize.Button, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily }).Stretch();
-            AddButton(ok, () => { SoundManager.Instance.PlaySFX("Button"); hintShortagePopup.Close(); });
+            hintShortagePopup.primaryButton = AddButton(ok, () => { SoundManager.Instance.PlaySFX("Button"); hintShortagePopup.Close(); });
             hintShortagePopup.boardList.Add(card);
             hintShortagePopup.ResetBoards();
         }

@@ -131,10 +131,42 @@ public sealed partial class Ingame
         }
     }
 
+    bool hovering;
+
+    /// <summary>
+    /// With a mouse and no button held, the focus lines and tag highlight follow the tile under the pointer,
+    /// and go when it leaves the board.
+    /// </summary>
+    void Hover()
+    {
+        var input = Engine.Input;
+        var pos = input.MousePosition;
+        var idx = GetIndexOnBoard(WorldOf(pos));
+        bool over = OnBoard(idx) && idx.x < N && idx.y < N && !Engine.Events.IsPointOverUI(pos);
+        if (over)
+        {
+            SetFocusLineTransform(idx);
+            hovering = true;
+        }
+        else if (hovering)
+        {
+            horizontalFocusLine.Active = verticalFocusLine.Active = false;
+            ResetTagColours();
+            hovering = false;
+        }
+    }
+
     /// <summary>The mouse and pen: button 0 strokes in the current mode, button 1 strokes always cross.</summary>
     void PenPath()
     {
         var input = Engine.Input;
+        bool anyHeld = input.GetMouseButton(0) || input.GetMouseButton(1) || input.GetMouseButtonUp(0) || input.GetMouseButtonUp(1);
+        if (!anyHeld && dragMode == DragMode.None && !OnBoard(FirstTile) && !input.PointerDeviceName.Contains("Pen", StringComparison.OrdinalIgnoreCase))
+        {
+            Hover();
+            return;
+        }
+        hovering = false;
         int b = dragMode != DragMode.None || OnBoard(FirstTile) ? strokeButton : input.GetMouseButtonDown(1) && !input.GetMouseButton(0) ? 1 : 0;
         var pos = input.MousePosition;
         if (input.GetMouseButtonDown(b))
@@ -281,19 +313,20 @@ public sealed partial class Ingame
     }
 
     /// <summary>Hands the stroke to the fill command and shows what it changed.</summary>
-    void Commit()
+    void Commit() => RunFillCommand(strokeButton == 1 ? false : bFillCheck);
+
+    /// <summary>
+    /// One fill command, as every input path (pointer, pad, keyboard) issues it: recorded for undo, and the
+    /// clue tags follow the rules' texts afterwards.
+    /// </summary>
+    public void RunFillCommand(bool isFillCheck)
     {
-        bool fill = strokeButton == 1 ? false : bFillCheck;
-        BeforeCommand();
-        puzzle.FillTileOnKeyUp(fill);
-        AfterCommand();
+        var before = history.Snapshot();
+        puzzle.FillTileOnKeyUp(isFillCheck);
+        history.Record(before);
+        RefreshAllTags();
+        UpdateUndoButtons();
     }
-
-    /// <summary>Tags follow the rules' texts after every command.</summary>
-    void AfterCommand() => RefreshAllTags();
-
-    partial void BeforeCommandHook();
-    void BeforeCommand() => BeforeCommandHook();
 
     public void ReleaseTouchProc()
     {

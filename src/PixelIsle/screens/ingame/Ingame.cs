@@ -117,6 +117,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         if (!IsReady) return;
         if (!bPlayingGame || bAutoPlay) return;
         TouchProc();
+        UndoKeys();
         if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
     }
 
@@ -140,7 +141,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
     {
         SoundManager.Instance.PlaySFX("Button");
         Engine.Settings.SetInt(Puzzle.AutoFillKey, value ? 1 : 0);
-        if (value) CheckAllLines();
+        if (value) { CheckAllLines(); ClearHistory(); }
     }
 
     public void MapColorToggle(bool value)
@@ -167,6 +168,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
                 }
             puzzle.ApplyLayers();
             CheckAllLines();
+            ClearHistory();
         }
         if (heart != null) heart.Active = value;
     }
