@@ -12,5 +12,6 @@ public static class GameScreens
         screens.Register(Main.ScreenName, () => new Main());
         screens.Register(Intro.ScreenName, () => new Intro());
         screens.Register(Ending.ScreenName, () => new Ending());
+        screens.Register(Normal.ScreenName, () => new Normal());
     }
 }
