@@ -76,7 +76,7 @@ public sealed class GalleryScreen : GameScreen
         var sb = c.Add(new ScrollBar("scrollBar") { Color = new Color(1, 1, 1, 0.6f) });
         sb.Place(new(0.5f, 0.5f), new(0, -85), new(600, 16));
         sb.Handle.Color = Navy;
-        sb.Size = 1f / 3;
+        sb.HandleSize = 1f / 3;
         pages.ScrollBar = sb;
         for (int p = 0; p < 3; p++)
         {

@@ -18,6 +18,9 @@ public sealed class SocialManager : Singleton<SocialManager>
     bool bOnLoading;
     bool bLoadSuccess;
     string saveData = "";
+    // A newer request completes an older one early; the older one's late answers must then not touch
+    // the newer one's flags or callback.
+    int saveGeneration, loadGeneration;
 
     IGamesService service = null!;
 
@@ -100,6 +103,7 @@ public sealed class SocialManager : Singleton<SocialManager>
         IsOnSaving = true;
         bSaveSuccess = true;
         saveCallback = callback;
+        int generation = ++saveGeneration;
         if (!IsAuthenticated)
         {
             DebugX.Log("Not Authenticated");
@@ -109,11 +113,12 @@ public sealed class SocialManager : Singleton<SocialManager>
         }
         saveData = data;
         service.OpenWithAutomaticConflictResolution(SaveName(service.PlayerId), DataSource.ReadCacheOrNetwork,
-            ConflictResolutionStrategy.UseLongestPlaytime, OnSavedGameOpenedForSave);
+            ConflictResolutionStrategy.UseLongestPlaytime, (status, game) => OnSavedGameOpenedForSave(generation, status, game));
     }
 
-    void OnSavedGameOpenedForSave(SavedGameRequestStatus status, SavedGameMetadata? game)
+    void OnSavedGameOpenedForSave(int generation, SavedGameRequestStatus status, SavedGameMetadata? game)
     {
+        if (generation != saveGeneration) return;
         if (status != SavedGameRequestStatus.Success || game == null)
         {
             DebugX.Log("Fail to Save " + status);
@@ -125,6 +130,11 @@ public sealed class SocialManager : Singleton<SocialManager>
         var update = CommitMetadata(now);
         service.CommitUpdate(game, update, Encoding.UTF8.GetBytes(saveData), (commitStatus, _) =>
         {
+            if (generation != saveGeneration)
+            {
+                DebugX.Log("Earlier save answered: " + commitStatus);
+                return;
+            }
             if (commitStatus == SavedGameRequestStatus.Success) DebugX.Log("Save Complete");
             else
             {
@@ -154,6 +164,7 @@ public sealed class SocialManager : Singleton<SocialManager>
         bLoadSuccess = true;
         IsOnLoading = true;
         loadCallback = callback;
+        int generation = ++loadGeneration;
         if (!IsAuthenticated)
         {
             DebugX.Log("Not Authenticated");
@@ -162,11 +173,12 @@ public sealed class SocialManager : Singleton<SocialManager>
             return;
         }
         service.OpenWithAutomaticConflictResolution(SaveName(service.PlayerId), DataSource.ReadCacheOrNetwork,
-            ConflictResolutionStrategy.UseLongestPlaytime, OnSavedGameOpenedForLoad);
+            ConflictResolutionStrategy.UseLongestPlaytime, (status, game) => OnSavedGameOpenedForLoad(generation, status, game));
     }
 
-    void OnSavedGameOpenedForLoad(SavedGameRequestStatus status, SavedGameMetadata? game)
+    void OnSavedGameOpenedForLoad(int generation, SavedGameRequestStatus status, SavedGameMetadata? game)
     {
+        if (generation != loadGeneration) return;
         if (status != SavedGameRequestStatus.Success || game == null)
         {
             DebugX.Log("Fail to Load " + status);
@@ -176,6 +188,7 @@ public sealed class SocialManager : Singleton<SocialManager>
         }
         service.ReadBinaryData(game, (readStatus, bytes) =>
         {
+            if (generation != loadGeneration) return; // the newer load brings the same saved game
             if (readStatus != SavedGameRequestStatus.Success || bytes == null)
             {
                 DebugX.Log("Fail to Load " + readStatus);

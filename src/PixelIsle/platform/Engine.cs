@@ -21,6 +21,8 @@ public static class Engine
     public static EventSystem Events { get; set; } = new();
     /// <summary>The games service; null until the host (or the first user) sets one up.</summary>
     public static IGamesService? Games { get; set; }
+    /// <summary>The advertising SDK; null until the host (or the first user) sets one up.</summary>
+    public static IAdsSdk? Ads { get; set; }
 
     /// <summary>Objects that live for the whole process (the singletons), in creation order.</summary>
     public static List<object> Persistent { get; } = new();
@@ -47,5 +49,6 @@ public static class Engine
         Events = new EventSystem();
         Scene.Current = null;
         Games = null;
+        Ads = null;
     }
 }

@@ -185,15 +185,42 @@ public class SocialManagerTests
     public void SecondSaveWhilePendingCompletesTheFirstAtOnceAndTheSecondAfterItsCommit()
     {
         SignIn();
+        service.LatencyFrames = 3; // open answers 3 frames later, the commit 3 more
         bool? first = null, second = null;
         Social.SaveToCloud("{\"a\":1}", r => first = r);
-        TestAssets.Frame();
+        TestAssets.Frames(2);
         Social.SaveToCloud("{\"a\":2}", r => second = r);
         Assert.True(first);
         Assert.Null(second);
-        TestAssets.Frames(10);
+        Assert.True(Social.IsOnSaving);
+        TestAssets.Frames(5); // the first save's commit has answered; it must not complete the second
+        Assert.Null(second);
+        Assert.True(Social.IsOnSaving);
+        TestAssets.Frames(5);
         Assert.True(second);
+        Assert.False(Social.IsOnSaving);
         Assert.Equal("{\"a\":2}", File.ReadAllText(Path.Combine(SaveFolder, "current.data")));
+    }
+
+    [Fact]
+    public void SecondLoadWhilePendingCompletesTheFirstAtOnceAndOnlyTheSecondMerges()
+    {
+        SignIn();
+        Directory.CreateDirectory(SaveFolder);
+        File.WriteAllText(Path.Combine(SaveFolder, "current.data"),
+            "{\"no_ads\":false,\"hint\":8,\"mapData\":{},\"isEnding\":\"0\"}");
+        File.WriteAllText(Path.Combine(SaveFolder, "current.meta.json"), "{\"Description\":\"x\",\"PlayedTimeTicks\":1,\"LastModifiedTicks\":1}");
+        bool? first = null, second = null;
+        Social.LoadFromCloud(r => first = r);
+        TestAssets.Frames(2);
+        Social.LoadFromCloud(r => second = r);
+        Assert.True(first);
+        TestAssets.Frames(5);
+        Assert.Null(second);
+        TestAssets.Frames(5);
+        Assert.True(second);
+        Assert.Equal(8, UserDatabase.userData.hint);
+        Assert.Single(DebugX.Recent, l => l == "[info] Complete Load");
     }
 
     [Theory]

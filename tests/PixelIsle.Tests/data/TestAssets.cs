@@ -49,6 +49,8 @@ public sealed class TestAssets
         SocialManager.ResetForTests();
         GameManager.ResetForTests();
         UserDatabase.ResetForTests();
+        PixelIsle.Services.SoundManager.ResetForTests();
+        PixelIsle.Services.AdmobManager.ResetForTests();
     }
 
     /// <summary>A solid-colour atlas.</summary>

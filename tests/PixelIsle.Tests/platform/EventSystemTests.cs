@@ -102,7 +102,7 @@ public class EventSystemTests : IDisposable
         Assert.Equal(expectedClicks, Clicks("tile0"));
         Assert.Equal(expectedPage, view!.CurrentPage);
         Assert.Equal(expectedPage == 0 ? Array.Empty<int>() : new[] { expectedPage }, pages);
-        Assert.Equal(expectedPage, view.Position, 2);
+        Assert.Equal(expectedPage, view.ScrollPosition, 2);
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public class EventSystemTests : IDisposable
         view.NextPage();
         view.SetPage(-5, animate: false);
         Assert.Equal(new[] { 3, 0 }, pages);
-        Assert.Equal(0f, view.Position);
+        Assert.Equal(0f, view.ScrollPosition);
         // A drag to the right on the first page springs back.
         h.Drag(Centre, Centre + new Vector2(300, 0));
         h.Advance(1);

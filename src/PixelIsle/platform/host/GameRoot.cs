@@ -51,8 +51,9 @@ public sealed class GameRoot
             Safe(screen.OnUpdate, screen.Name);
             Safe(screen.UpdateNodes, screen.Name);
         }
-        foreach (var o in Engine.Persistent.ToArray())
-            if (o is IFrameUpdate u) Safe(u.Update, o.GetType().Name);
+        var persistent = Engine.Persistent;
+        for (int i = 0; i < persistent.Count; i++)
+            if (persistent[i] is IFrameUpdate u) Safe(u.Update, u.GetType().Name);
         Engine.Coroutines.Tick(clock);
         Engine.Tweens.Tick(clock);
         foreach (var s in LateSystems) s(clock);

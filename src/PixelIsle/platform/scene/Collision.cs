@@ -65,7 +65,7 @@ public sealed class CollisionWorld
     /// <summary>Compares every pair in screen space; called once a frame after the nodes have moved.</summary>
     public void Step(Matrix3x2 worldToScreen)
     {
-        areas.RemoveAll(a => a.Node == null || a.Node.IsDestroyed);
+        areas.RemoveAll(static a => a.Node == null || a.Node.IsDestroyed);
         for (int i = 0; i < areas.Count; i++)
             for (int j = i + 1; j < areas.Count; j++)
             {
@@ -75,6 +75,6 @@ public sealed class CollisionWorld
                 if (now && touching.Add(key)) { a.RaiseEnter(b); b.RaiseEnter(a); }
                 else if (!now && touching.Remove(key)) { a.RaiseLeave(b); b.RaiseLeave(a); }
             }
-        touching.RemoveWhere(p => !areas.Contains(p.Item1) || !areas.Contains(p.Item2));
+        if (touching.Count > 0) touching.RemoveWhere(p => p.Item1.Node.IsDestroyed || p.Item2.Node.IsDestroyed);
     }
 }

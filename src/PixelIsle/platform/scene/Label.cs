@@ -42,7 +42,7 @@ public class Label : Graphic
 
     record struct LayoutKey(string Text, float Size, float Width, string Font, bool Wrap, float Spacing);
     record struct LaidRun(string Text, Color? Color, float X, float Width);
-    sealed record LaidLine(List<LaidRun> Runs, float Width);
+    sealed record LaidLine(List<LaidRun> Runs, float Width, bool Feed);
 
     /// <summary>The size the text is drawn at after best fit, in canvas units.</summary>
     public float EffectiveFontSize
@@ -64,7 +64,9 @@ public class Label : Graphic
         {
             var size = EffectiveFontSize;
             float h = MeasureLines(size, Wrap ? Rect.Width : float.MaxValue, out var lines);
-            return new Vector2(lines.Count == 0 ? 0 : lines.Max(l => l.Width), h);
+            float w = 0;
+            foreach (var l in lines) w = MathF.Max(w, l.Width);
+            return new Vector2(w, h);
         }
     }
 
@@ -82,9 +84,9 @@ public class Label : Graphic
         var lines = new List<LaidLine>();
         var current = new List<LaidRun>();
         float x = 0;
-        void NewLine()
+        void NewLine(bool feed = false)
         {
-            lines.Add(new LaidLine(current, x));
+            lines.Add(new LaidLine(current, x, feed));
             current = new List<LaidRun>();
             x = 0;
         }
@@ -93,7 +95,7 @@ public class Label : Graphic
             var parts = run.Text.Split('\n');
             for (int p = 0; p < parts.Length; p++)
             {
-                if (p > 0) NewLine();
+                if (p > 0) NewLine(feed: true);
                 foreach (var word in Words(parts[p]))
                 {
                     float w = measure.Measure(word, Font, size).X;
@@ -164,7 +166,7 @@ public class Label : Graphic
                     ctx.Renderer.DrawText(new TextDraw(shown, Font, size * scale, pos + new Vector2(0, -2 * scale), Shadow.WithAlpha(Shadow.A * baseColor.A)));
                 ctx.Renderer.DrawText(new TextDraw(shown, Font, size * scale, pos, c));
             }
-            budget -= 1; // the line feed counts as a character
+            if (line.Feed) budget -= 1; // a line feed counts as a character, a wrap does not
         }
     }
 }

@@ -130,6 +130,17 @@ public class Node
         if (was != ActiveInHierarchy) NotifyActiveChanged(ActiveInHierarchy);
     }
 
+    /// <summary>The top of this node's tree.</summary>
+    public Node Root
+    {
+        get
+        {
+            var n = this;
+            while (n.Parent != null) n = n.Parent;
+            return n;
+        }
+    }
+
     public int SiblingIndex => Parent?.children.IndexOf(this) ?? 0;
 
     public void SetSiblingIndex(int index)

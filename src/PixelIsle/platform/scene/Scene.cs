@@ -10,6 +10,10 @@ public class Scene
 {
     readonly List<Canvas> canvases = new();
     readonly List<(IDrawable Node, int Order, int Index, float Alpha, Rect? Clip)> worldDraws = new();
+    readonly List<Camera> cameras = new();
+    readonly List<Canvas> drawCanvases = new();
+    static readonly Comparison<(IDrawable Node, int Order, int Index, float Alpha, Rect? Clip)> ByOrder =
+        (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
 
     public Scene(string name) => Name = name;
 
@@ -44,7 +48,7 @@ public class Scene
     {
         ScreenSize = screenSize;
         foreach (var c in canvases) c.Resize(screenSize);
-        foreach (var cam in World.DescendantsOfType<Camera>()) cam.ScreenSize = screenSize;
+        foreach (var cam in Camera.All) if (cam.Root == World) cam.ScreenSize = screenSize;
     }
 
     /// <summary>All root nodes: the world, then the canvases.</summary>
@@ -92,19 +96,25 @@ public class Scene
     {
         var screen = r.TargetSize;
         if (screen != ScreenSize) Resize(screen);
-        var cams = World.DescendantsOfType<Camera>().Where(c => c.ActiveInHierarchy).OrderBy(c => c.Depth).ToList();
+        cameras.Clear();
+        foreach (var cam in Camera.All)
+            if (cam.ActiveInHierarchy && cam.Root == World) cameras.Add(cam);
+        cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         // Off-screen cameras first, so their textures are ready when the screen is drawn.
-        foreach (var cam in cams.Where(c => c.TargetTexture != null))
+        foreach (var cam in cameras)
         {
+            if (cam.TargetTexture == null) continue;
             r.BeginTarget(cam.TargetTexture, cam.ClearColor ?? Color.Clear);
             DrawWorld(r, cam);
             r.EndTarget();
         }
         r.BeginTarget(null, Background);
-        var ordered = canvases.Where(c => c.Active).OrderBy(c => c.SortOrder).ToList();
-        foreach (var c in ordered.Where(c => c.SortOrder < 0)) DrawCanvas(r, c);
-        foreach (var cam in cams.Where(c => c.TargetTexture == null)) DrawWorld(r, cam);
-        foreach (var c in ordered.Where(c => c.SortOrder >= 0)) DrawCanvas(r, c);
+        drawCanvases.Clear();
+        foreach (var c in canvases) if (c.Active) drawCanvases.Add(c);
+        drawCanvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        foreach (var c in drawCanvases) if (c.SortOrder < 0) DrawCanvas(r, c);
+        foreach (var cam in cameras) if (cam.TargetTexture == null) DrawWorld(r, cam);
+        foreach (var c in drawCanvases) if (c.SortOrder >= 0) DrawCanvas(r, c);
         r.SetClip(null);
         r.EndTarget();
     }
@@ -147,7 +157,7 @@ public class Scene
         var toScreen = cam.WorldToScreenMatrix;
         int index = 0;
         Collect(World, 1, null);
-        worldDraws.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+        worldDraws.Sort(ByOrder);
         foreach (var w in worldDraws)
         {
             var ctx = new DrawContext { Renderer = r, ToScreen = toScreen, Alpha = w.Alpha, Clip = w.Clip, PixelScale = cam.PixelsPerUnit / 100f };

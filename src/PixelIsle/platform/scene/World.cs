@@ -112,7 +112,14 @@ public class WorldRectMask : Node, IClipper
 /// </summary>
 public class Camera : Node
 {
-    public Camera(string name = "Camera") : base(name) { }
+    static readonly List<Camera> all = new();
+
+    public Camera(string name = "Camera") : base(name) => all.Add(this);
+
+    /// <summary>Every camera that has not been destroyed (scenes pick theirs by root).</summary>
+    internal static IReadOnlyList<Camera> All => all;
+
+    protected override void OnDestroyed() => all.Remove(this);
 
     public float OrthographicSize { get; set; } = 6.4f;
     public RenderTexture? TargetTexture { get; set; }

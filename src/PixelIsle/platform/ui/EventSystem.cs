@@ -11,6 +11,7 @@ namespace PixelIsle.Platform;
 public sealed class EventSystem
 {
     readonly Dictionary<int, PointerEventData> pointers = new();
+    readonly List<Canvas> rayCanvases = new();
 
     /// <summary>Pixels a pointer must move after going down before a drag starts.</summary>
     public float DragThreshold { get; set; } = 10;
@@ -23,7 +24,10 @@ public sealed class EventSystem
     public Node? Raycast(Vector2 screen)
     {
         if (Scene == null) return null;
-        foreach (var canvas in Scene.Canvases.Where(c => c.ActiveInHierarchy).OrderByDescending(c => c.SortOrder))
+        rayCanvases.Clear();
+        foreach (var c in Scene.Canvases) if (c.ActiveInHierarchy) rayCanvases.Add(c);
+        rayCanvases.Sort(static (a, b) => b.SortOrder.CompareTo(a.SortOrder));
+        foreach (var canvas in rayCanvases)
         {
             var hit = RaycastTree(canvas, screen, true);
             if (hit != null) return hit;

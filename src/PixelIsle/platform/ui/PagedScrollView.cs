@@ -40,7 +40,7 @@ public class PagedScrollView : RectMask, IBeginDragHandler, IDragHandler, IEndDr
 
     public float PageWidth => Rect.Width;
     /// <summary>Scroll position in pages (fractional while moving).</summary>
-    public float Position => position;
+    public float ScrollPosition => position;
     public bool IsMoving => dragging || MathF.Abs(position - target) > 0.001f;
 
     /// <summary>Creates the page container for index i (a full-viewport rectangle at its slot).</summary>
@@ -151,7 +151,7 @@ public class ScrollBar : Image, IDragHandler, IPointerDownHandler
     }
 
     public Image Handle { get; }
-    public float Size { get; set; } = 0.2f;
+    public float HandleSize { get; set; } = 0.2f;
     public float Value { get => value; set { SetValueWithoutNotify(value); OnValueChanged?.Invoke(this.value); } }
     public event Action<float>? OnValueChanged;
 
@@ -159,8 +159,8 @@ public class ScrollBar : Image, IDragHandler, IPointerDownHandler
     {
         value = Math.Clamp(v, 0, 1);
         var w = Rect.Width;
-        Handle.SizeDelta = new(w * Size, 0);
-        Handle.AnchoredPosition = new((w - w * Size) * value, 0);
+        Handle.SizeDelta = new(w * HandleSize, 0);
+        Handle.AnchoredPosition = new((w - w * HandleSize) * value, 0);
     }
 
     // Keeps the handle laid out when the bar itself is resized.
@@ -173,8 +173,8 @@ public class ScrollBar : Image, IDragHandler, IPointerDownHandler
     {
         var local = InverseTransformPoint(screen);
         var r = Rect;
-        float usable = r.Width * (1 - Size);
+        float usable = r.Width * (1 - HandleSize);
         if (usable <= 0) return;
-        Value = (local.X - r.XMin - r.Width * Size / 2) / usable;
+        Value = (local.X - r.XMin - r.Width * HandleSize / 2) / usable;
     }
 }
