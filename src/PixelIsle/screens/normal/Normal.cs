@@ -24,7 +24,7 @@ public sealed class Normal : UIAutoAdjust
         (0, 0, 2, 2), (2, 0, 1, 1), (3, 0, 1, 1), (2, 1, 2, 1), (0, 2, 1, 1),
         (1, 2, 1, 1), (2, 2, 1, 2), (3, 2, 1, 1), (0, 3, 2, 1), (3, 3, 1, 1),
     };
-    static readonly Vector2 CellSize = new(150, 190);
+    static readonly Vector2 CellSize = new(140, 190);
     const float Gap = 10;
 
     public PagedScrollView[] StageScrollView = new PagedScrollView[3];
@@ -53,7 +53,7 @@ public sealed class Normal : UIAutoAdjust
         Engine.Events.DragThreshold = (int)(Engine.Device.Dpi * 0.5f / 4.54f);
         var canvas = AddCanvas("Canvas");
         uiCanvasScaler = new[] { canvas };
-        Look.Backdrop(canvas);
+        Look.Backdrop(canvas, picture: Theme.Backgrounds.Selection);
         LoadLooks();
 
         var back = Look.PushButton(canvas, "backButton", "<", new Vector2(70, -70), new Vector2(96, 96), BackButton, Look.Sea, 48);
@@ -78,11 +78,11 @@ public sealed class Normal : UIAutoAdjust
         pageList.Place(new(0.5f, 0.5f), new Vector2(0, -540), new Vector2(600, 30));
         for (int i = 0; i < PageCounts[0]; i++)
         {
-            var dot = pageList.Add(new Image("page" + i, Look.Circle) { Color = Color.White, RaycastTarget = false });
+            var dot = pageList.Add(new Image("page" + i, Art.Ui(Theme.Sprites.DotOff)) { RaycastTarget = false });
             dot.Place(new(0.5f, 0.5f), new Vector2((i - (PageCounts[0] - 1) / 2f) * 34, 0), new Vector2(20, 20));
         }
 
-        cardEffect = canvas.Add(new Image("cardEffect", Look.Round) { Type = ImageType.Sliced, Color = new Color(1, 0.97f, 0.8f, 0.95f), RaycastTarget = false });
+        cardEffect = canvas.Add(new Image("cardEffect", Art.Ui(Theme.Sprites.FlashCard)) { Type = ImageType.Sliced, RaycastTarget = false });
         cardEffect.Active = false;
 
         popup = canvas.Add(new NormalPopup());
@@ -112,14 +112,12 @@ public sealed class Normal : UIAutoAdjust
             onButtonSprites[i] = sheet?.Get("tile_on_" + ShapeTokens[i]) ?? Named(Look.Round, "tile_on_" + ShapeTokens[i]);
             offButtonSprites[i] = sheet?.Get("tile_off_" + ShapeTokens[i]) ?? Named(Look.Round, "tile_off_" + ShapeTokens[i]);
         }
-        for (int i = 0; i < 3; i++) backDecoSprites[i] = Named(Look.Round, "page_back_" + i);
+        for (int i = 0; i < 3; i++) backDecoSprites[i] = Art.Sprite(Theme.Sheets.Pages, Theme.Sprites.PageBackgrounds[i]);
     }
 
     static Sprite Named(Sprite s, string name) => new(s.Image, s.Region, s.Pivot, s.PixelsPerUnit, name) { Border = s.Border };
 
     static bool IsGenerated(Sprite s) => ReferenceEquals(s.Image, Look.Round.Image);
-
-    static readonly Color[] PageTints = { new(1f, 0.98f, 0.93f, 0.85f), new(0.93f, 0.98f, 1f, 0.85f), new(0.95f, 1f, 0.93f, 0.85f) };
 
     PagedScrollView BuildScrollView(RectNode canvas, int v)
     {
@@ -128,8 +126,8 @@ public sealed class Normal : UIAutoAdjust
         for (int p = 0; p < PageCounts[v]; p++)
         {
             var page = view.AddPage("page" + p);
-            var bg = page.Add(new Image("background", Look.Round) { Type = ImageType.Sliced, RaycastTarget = false });
-            bg.Stretch(6, 6, 6, 6);
+            var bg = page.Add(new Image("background") { RaycastTarget = false });
+            bg.Stretch(0, 0, 0, 0);
             for (int t = 0; t < TilesPerPage; t++)
             {
                 var (x, y, w, h) = PageLayout[t];
@@ -137,7 +135,7 @@ public sealed class Normal : UIAutoAdjust
                 var tile = page.Add(new Image("tile" + t) { Type = ImageType.Sliced, Color = Look.Panel });
                 tile.Anchor = new Vector2(0.5f, 0.5f);
                 tile.SizeDelta = size;
-                tile.AnchoredPosition = new Vector2(-310 + 5 + x * (CellSize.X + Gap) + size.X / 2, 430 - 15 - y * (CellSize.Y + Gap) - size.Y / 2);
+                tile.AnchoredPosition = new Vector2(-295 + x * (CellSize.X + Gap) + size.X / 2, 395 - y * (CellSize.Y + Gap) - size.Y / 2);
                 tile.Sprite = Named(Look.Round, "tile_on_" + $"{w}X{h}");
                 var thumb = tile.Add(new Image("thumbnail") { PreserveAspect = true, RaycastTarget = false });
                 thumb.Stretch(14, 46, 14, 14);
@@ -146,10 +144,13 @@ public sealed class Normal : UIAutoAdjust
                 name.Pivot = new Vector2(0.5f, 0);
                 name.AnchoredPosition = new Vector2(0, 8);
                 name.SizeDelta = new Vector2(size.X - 16, 34);
-                var mark = tile.Add(new Image("progressMark", Look.Circle) { Color = Look.Gold, RaycastTarget = false });
-                mark.Place(new(1, 1), new Vector2(-20, -20), new Vector2(24, 24));
-                var counter = tile.Add(new Label("completeDivisionText", "") { FontSize = 30, Color = Color.White, Shadow = Look.Shadow });
-                counter.Stretch(4, 4, 4, 4);
+                var mark = tile.Add(new Image("progressMark", Art.Ui(Theme.Sprites.ProgressMark)) { RaycastTarget = false });
+                mark.Place(new(1, 1), new Vector2(-24, -24), new Vector2(40, 40));
+                var counter = tile.Add(new Label("completeDivisionText", "") { FontSize = 26, Color = Look.Navy });
+                counter.Anchor = new Vector2(0.5f, 0);
+                counter.Pivot = new Vector2(0.5f, 0);
+                counter.AnchoredPosition = new Vector2(0, 8);
+                counter.SizeDelta = new Vector2(size.X - 16, 34);
                 var content = tile.AddBehaviour(new Content { normal = this, completeDivisionText = counter, pageIndex = p });
                 tiles.Add(content);
             }
@@ -205,7 +206,6 @@ public sealed class Normal : UIAutoAdjust
                 if (v == selected && page.GetChild(0) is Image bg)
                 {
                     bg.Sprite = backDecoSprites[page.SiblingIndex % 3];
-                    if (IsGenerated(bg.Sprite)) bg.Color = PageTints[page.SiblingIndex % 3];
                 }
                 for (int t = 1; t < page.Children.Count; t++)
                 {
@@ -291,7 +291,7 @@ public sealed class Normal : UIAutoAdjust
     void UpdatePageDots(int page)
     {
         for (int i = 0; i < pageList.Children.Count; i++)
-            ((Image)pageList.Children[i]).Color = i == page ? Look.Sunset : Color.White.WithAlpha(0.8f);
+            ((Image)pageList.Children[i]).Sprite = Art.Ui(i == page ? Theme.Sprites.DotOn : Theme.Sprites.DotOff);
     }
 
     /// <summary>A picture tile was tapped: play a single picture, or open a divided picture's section board.</summary>

@@ -22,7 +22,7 @@ public sealed class NormalPopup : Popup
     {
         backgoundAlpha = 0.5f;
         AddBackdrop(Look.Dim);
-        board = Look.PanelBox(this, "board", new Vector2(660, 800), position: new Vector2(0, -20));
+        board = Look.PanelBox(this, "board", new Vector2(660, 800), position: new Vector2(0, -20), style: Theme.PopupPanel);
         boardList.Add(board);
         completeDivisionText = Look.Text(board, "completeDivisionText", "", 40, position: new Vector2(0, 330), box: new Vector2(500, 60));
         grid = board.Add(new RectNode("grid"));
@@ -37,8 +37,8 @@ public sealed class NormalPopup : Popup
         for (int i = 0; i < MaxSections; i++)
         {
             var tile = grid.Add(new Image("sectionTile" + i, Look.Round) { Type = ImageType.Sliced, Color = Color.White });
-            var mark = tile.Add(new Image("progressMark", Look.Circle) { Color = Look.Gold, RaycastTarget = false });
-            mark.Place(new(1, 1), new Vector2(-14, -14), new Vector2(20, 20));
+            var mark = tile.Add(new Image("progressMark", Art.Ui(Theme.Sprites.ProgressMark)) { RaycastTarget = false });
+            mark.Place(new(1, 1), new Vector2(-16, -16), new Vector2(30, 30));
             var skin = tile.Add(new Image("skin", Look.Round) { Type = ImageType.Sliced, Color = Color.White.WithAlpha(0.35f), RaycastTarget = false });
             skin.Stretch();
             var fx = tile.AddBehaviour(new NormalTileButtonEffect { popup = this, eff = eff, coverImage = cover });
