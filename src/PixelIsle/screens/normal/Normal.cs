@@ -279,13 +279,17 @@ public sealed class Normal : UIAutoAdjust
         flash.AnchoredPosition = c.Tile.AnchoredPosition;
         flash.SizeDelta = c.Tile.SizeDelta;
         flash.LocalScale = Vector3.Zero;
-        flash.ScaleTo(1.2f, 0.5f).SetDelay(delay).OnStart(() => flash.LocalScale = Vector3.One).OnComplete(() =>
+        Engine.Coroutines.Delay(delay, () =>
         {
-            SetLook(c, true);
-            c.SetContent(info);
-            flash.ScaleTo(1, 0.5f);
-            flash.Fade(0, 0.5f).OnComplete(flash.Destroy);
-        });
+            flash.LocalScale = Vector3.One;
+            flash.ScaleTo(1.2f, 0.5f).OnComplete(() =>
+            {
+                SetLook(c, true);
+                c.SetContent(info);
+                flash.ScaleTo(1, 0.5f);
+                flash.Fade(0, 0.5f).OnComplete(flash.Destroy);
+            });
+        }, owner: flash);
     }
 
     void UpdatePageDots(int page)
