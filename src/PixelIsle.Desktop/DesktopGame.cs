@@ -72,6 +72,8 @@ public sealed class DesktopGame : Game
     protected override void Update(GameTime gameTime)
     {
         var dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // A requested screenshot shows the frame it was asked in: no catch-up step runs before it is drawn.
+        if (screenshots.Count > 0) { base.Update(gameTime); return; }
         Engine.Input.BeginFrame();
         input.Poll(Engine.Input, GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive || script != null);
         HandleWindowKeys();

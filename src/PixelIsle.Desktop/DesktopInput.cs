@@ -10,6 +10,11 @@ public sealed class DesktopInput
 {
     int lastWheel;
     bool first = true;
+    // The devices' last state: only changes are passed on, so a script's injected input is not undone
+    // every frame by a mouse that merely sits still.
+    readonly bool[] lastButtons = new bool[3];
+    readonly HashSet<Key> lastKeys = new();
+    Microsoft.Xna.Framework.Point lastPosition = new(int.MinValue, int.MinValue);
     static readonly (XKeys X, Key K)[] KeyMap = BuildKeyMap();
 
     static (XKeys, Key)[] BuildKeyMap()
@@ -29,21 +34,38 @@ public sealed class DesktopInput
         return map.ToArray();
     }
 
+    void Button(InputState input, int b, bool down)
+    {
+        if (down == lastButtons[b]) return;
+        lastButtons[b] = down;
+        input.SetMouseButton(b, down);
+    }
+
     /// <summary>Reads the devices into <paramref name="input"/>; window height flips y to bottom-up.</summary>
     public void Poll(InputState input, int windowHeight, bool active)
     {
         var mouse = Mouse.GetState();
         var keys = Keyboard.GetState();
         if (first) { lastWheel = mouse.ScrollWheelValue; first = false; }
-        input.SetMousePosition(new System.Numerics.Vector2(mouse.X, windowHeight - 1 - mouse.Y));
+        if (mouse.Position != lastPosition)
+        {
+            input.SetMousePosition(new System.Numerics.Vector2(mouse.X, windowHeight - 1 - mouse.Y));
+            lastPosition = mouse.Position;
+        }
         if (active)
         {
-            input.SetMouseButton(0, mouse.LeftButton == ButtonState.Pressed);
-            input.SetMouseButton(1, mouse.RightButton == ButtonState.Pressed);
-            input.SetMouseButton(2, mouse.MiddleButton == ButtonState.Pressed);
+            Button(input, 0, mouse.LeftButton == ButtonState.Pressed);
+            Button(input, 1, mouse.RightButton == ButtonState.Pressed);
+            Button(input, 2, mouse.MiddleButton == ButtonState.Pressed);
             int wheel = mouse.ScrollWheelValue - lastWheel;
             if (wheel != 0) input.AddWheel(wheel / 120f);
-            foreach (var (x, k) in KeyMap) input.SetKey(k, keys.IsKeyDown(x));
+            foreach (var (x, k) in KeyMap)
+            {
+                bool down = keys.IsKeyDown(x);
+                if (down == lastKeys.Contains(k)) continue;
+                if (down) lastKeys.Add(k); else lastKeys.Remove(k);
+                input.SetKey(k, down);
+            }
         }
         lastWheel = mouse.ScrollWheelValue;
 

@@ -40,6 +40,7 @@ public static class PixelIsleApp
         GameScreens.RegisterAll(Engine.Screens);
         extraScreens?.Invoke(Engine.Screens);
         var first = options.Screen ?? FirstScreen;
+        if (options.PlayKey != null) first = PreparePlay(options.PlayKey, options.PlaySection) ?? first;
         if (!Engine.Screens.IsRegistered(first))
         {
             DebugX.LogWarning($"no screen named '{first}'; starting on {FirstScreen}");
@@ -47,6 +48,29 @@ public static class PixelIsleApp
         }
         Engine.Screens.Load(first);
         return root;
+    }
+
+    /// <summary>Hands a picture and section to the play screen as a selection screen would; null when the key is unknown.</summary>
+    static string? PreparePlay(string key, int section)
+    {
+        var catalogue = ImageInfoManager.Instance;
+        var gm = GameManager.Instance;
+        bool normal = catalogue.normalImageInfoContainer.TryGetValue(key, out var info);
+        if (!normal && !catalogue.bigImageInfoContainer.TryGetValue(key, out info))
+        {
+            DebugX.LogWarning($"--play: no picture '{key}' in the catalogue");
+            return null;
+        }
+        if (section >= info!.SectionCount)
+        {
+            DebugX.LogWarning($"--play: picture '{key}' has {info.SectionCount} section(s); playing section 0");
+            section = 0;
+        }
+        UserDatabase.LoadUserData();
+        gm.ImageKey = key;
+        gm.GridIndex = section;
+        gm.PrevSceneName = normal ? "Normal" : "Story";
+        return "Ingame";
     }
 
     /// <summary>The automation state report: the active screen, the game state and the screen's own fields.</summary>

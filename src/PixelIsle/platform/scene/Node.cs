@@ -27,6 +27,8 @@ public class Node
     public bool IsDestroyed { get; private set; }
     /// <summary>Draw order among world nodes (higher is drawn later, on top).</summary>
     public int SortingOrder { get; set; }
+    /// <summary>A mask that clips this world node's drawing without being its parent (masks keep their own scale).</summary>
+    public IClipper? Mask { get; set; }
     /// <summary>Any object the owner wants to hang on the node.</summary>
     public object? UserData { get; set; }
 

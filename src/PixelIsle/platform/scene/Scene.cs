@@ -171,6 +171,12 @@ public class Scene
             if (!n.Active) return;
             var layer = n.GetBehaviour<WorldLayer>();
             if (layer != null && (cam.CullingMask & (1 << layer.Layer)) == 0) return;
+            if (n.Mask != null)
+            {
+                var m = n.Mask.ScreenClip(toScreen);
+                clip = clip is { } before ? before.Intersect(m) : m;
+                if (clip.Value.IsEmpty) return;
+            }
             if (n is IDrawable d) worldDraws.Add((d, n.SortingOrder, index++, alpha, clip));
             if (n is IClipper { ClipsChildren: true } c)
             {

@@ -1,0 +1,399 @@
+using System.Numerics;
+using PixelIsle.Platform;
+using PixelIsle.Services;
+
+namespace PixelIsle.Screens;
+
+// The board on screen: layers, grid lines, clue tags, guide numbers, focus lines, the selection box,
+// the run counter, the three masks, and pan and zoom kept over the board window.
+public sealed partial class Ingame
+{
+    public const float OrthographicSize = 6.4f;
+    /// <summary>Draw order of the tile layer; every other board object is placed relative to it.</summary>
+    public const int TileLayerOrder = 10;
+
+    public Node board = null!;
+    public SpriteNode pixelTileRenderer = null!;
+    public SpriteNode xTileRenderer = null!;
+    public SpriteNode backBoard = null!;
+    public CollisionArea tileLayerArea = null!;
+    public readonly List<SpriteNode> horizontalGridLineList = new();
+    public readonly List<SpriteNode> verticalGridLineList = new();
+    public readonly List<WorldText> horizontalTagTextList = new();
+    public readonly List<WorldText> verticalTagTextList = new();
+    readonly List<SpriteNode> horizontalTagBackgrounds = new();
+    readonly List<SpriteNode> verticalTagBackgrounds = new();
+    public readonly List<WorldText> verticalGuideNumberList = new();
+    public readonly List<WorldText> horizontalGuideNumberList = new();
+    public SpriteNode horizontalFocusLine = null!, verticalFocusLine = null!;
+    public SpriteNode selectedArea = null!;
+    public SpriteNode selectedAreaOutLineLeft = null!, selectedAreaOutLineTop = null!, selectedAreaOutLineRight = null!, selectedAreaOutLineBottom = null!;
+    public Node areaCount = null!;
+    public WorldRectMask boardMask = null!, horizontalTagMask = null!, verticalTagMask = null!;
+    public Node horizontalTag = null!, verticalTag = null!;
+    public RectNode boardPosOnCanvas = null!;
+
+    public float delTileSize;
+    public float delBoardPixelSizeX, delBoardPixelSizeY;
+    public Vector2 cornerMin, cornerMax;
+    public Vector2 touchMoveCornerMin, touchMoveCornerMax;
+
+    // Colours of the layout.
+    public Color backBoardColor = Theme.Palette.BackBoard;
+    public Color tagColor = Theme.Palette.TagBackground;
+    public Color selectedTagColor = Theme.Palette.Gold.WithAlpha(0.85f);
+    public Color guideNumberColor = Theme.Palette.NavySoft;
+    public Color lineColor = Theme.Palette.GridLine;
+    public Color thickLineColor = Theme.Palette.GridLineBold;
+    public Color focusLineColor = Theme.Palette.FocusLine;
+    public Color selectedAreaColor = Theme.Palette.SelectedArea;
+    public Color selectedAreaOutlineColor = Theme.Palette.SelectedAreaOutline;
+
+    Sprite lineSprite = null!;
+    const float TagTextSize = 0.34f; // world units at tag scale 1 (a tag is 0.5 high)
+
+    /// <summary>The tile layer's rendered rectangle in world units (position, scale and all).</summary>
+    public Rect TileRect
+    {
+        get
+        {
+            var b = pixelTileRenderer.LocalBounds;
+            var s = pixelTileRenderer.LocalScale;
+            var p = pixelTileRenderer.LocalPosition;
+            return new Rect(p.X + b.X * s.X, p.Y + b.Y * s.Y, b.Width * s.X, b.Height * s.Y);
+        }
+    }
+
+    Camera Cam => MainCamera!;
+    Vector2 WorldOf(Vector2 screen) => Cam.ScreenToWorldPoint(screen);
+
+    /// <summary>
+    /// The width the board formula works with: the screen's, but on screens wider than a portrait 2 : 3 the
+    /// width of a portrait column as tall as the screen, so a landscape window still fits the board.
+    /// </summary>
+    float FormulaWidth(float w, float h) => MathF.Min(w, h / 1.5f);
+
+    public void SetBoard()
+    {
+        var screen = ScreenSize;
+        float W = FormulaWidth(screen.X, screen.Y), H = screen.Y, S = Cam.OrthographicSize;
+        int n = puzzle.N;
+        backBoard.Active = true;
+        puzzle.SetBoard(); // layer images, tile grid, clue lists and texts
+        float k = H / W < 1.4f ? 1.4f : 1.65f;
+        float density = (n * pixelsPerTile * (int)H) / (S * W * k);
+        pixelTileRenderer.Sprite = new Sprite(puzzle.tileLayerImage, pixelsPerUnit: density, name: "pixelTile");
+        var size = pixelTileRenderer.Sprite.WorldSize;
+        tileLayerArea.Area = new Rect(-size.X / 2, -size.Y / 2, size.X, size.Y);
+        var x = puzzle.crossLayerImage;
+        xTileRenderer.Sprite = new Sprite(x, pixelsPerUnit: x.Width * density / (n * pixelsPerTile), name: "xTile");
+        xTileRenderer.SortingOrder = TileLayerOrder - 1;
+        backBoard.Color = backBoardColor;
+        backBoard.SortingOrder = TileLayerOrder - 2;
+        backBoard.Size = size;
+
+        SetBoardTransform();
+        CalculateTileSize();
+        SetBoardCorner();
+        CreateGridLines();
+        CreateTagObjects();
+        CreateGuideNumbers();
+        CreateFocusLine();
+        CreateSelectedArea();
+        SetHeartTransform();
+        SetMask();
+        SetGuideNumberPos();
+        areaCount.SortingOrder = TileLayerOrder + 9;
+        areaCount.GetChild(0)!.SortingOrder = TileLayerOrder + 10;
+        areaCount.GetChild(1)!.SortingOrder = TileLayerOrder + 9;
+    }
+
+    public void SetBoardTransform()
+    {
+        var p = WorldOf(boardPosOnCanvas.ScreenRect.Center);
+        pixelTileRenderer.LocalPosition = new Vector3(p, 0);
+        pixelTileRenderer.LocalScale = Vector3.One;
+    }
+
+    public void CalculateTileSize()
+    {
+        var r = TileRect;
+        delTileSize = r.Width / N;
+        delBoardPixelSizeX = r.Width * 100;
+        delBoardPixelSizeY = r.Height * 100;
+    }
+
+    public void SetBoardCorner()
+    {
+        var r = TileRect;
+        cornerMin = r.Min;
+        cornerMax = r.Max;
+        var canvas = uiCanvasScaler.Length > 0 ? uiCanvasScaler[0] : Canvases[0];
+        float banner = AdmobManager.Instance.GetBannerHeightInCanvas(canvas.Rect.Height);
+        if (ScreenSize.Y / ScreenSize.X > 1.8f) banner *= 2;
+        touchMoveCornerMin = new Vector2(cornerMin.X, WorldOf(new Vector2(0, banner + 50)).Y);
+        touchMoveCornerMax = new Vector2(cornerMax.X - delTileSize, cornerMax.Y);
+    }
+
+    SpriteNode NewLine(string name, Color c, int order)
+    {
+        var line = board.Add(new SpriteNode(name, lineSprite) { Color = c, SortingOrder = TileLayerOrder + order });
+        line.Mask = boardMask;
+        return line;
+    }
+
+    public void CreateGridLines()
+    {
+        var r = TileRect;
+        var pos = pixelTileRenderer.LocalPosition;
+        for (int i = 0; i <= N; i++)
+        {
+            bool thick = i % 5 == 0;
+            float t = thick ? thickLineWidth : 1;
+            var h = NewLine($"hLine{i}", thick ? thickLineColor : lineColor, thick ? 2 : 1);
+            h.LocalPosition = new Vector3(pos.X, r.YMin + delTileSize * i, 0);
+            h.LocalScale = new Vector3(delBoardPixelSizeX + (thick ? t : 0), t, 1);
+            horizontalGridLineList.Add(h);
+            var v = NewLine($"vLine{i}", thick ? thickLineColor : lineColor, thick ? 2 : 1);
+            v.LocalPosition = new Vector3(r.XMin + delTileSize * i, pos.Y, 0);
+            v.LocalScale = new Vector3(t, delBoardPixelSizeY + (thick ? t : 0), 1);
+            verticalGridLineList.Add(v);
+        }
+    }
+
+    public void SetGridlineTransform()
+    {
+        var r = TileRect;
+        var pos = pixelTileRenderer.LocalPosition;
+        for (int i = 0; i <= N; i++)
+        {
+            var h = horizontalGridLineList[i];
+            float th = h.LocalScale.Y;
+            h.LocalPosition = new Vector3(pos.X, r.YMin + delTileSize * i, 0);
+            h.LocalScale = new Vector3(delBoardPixelSizeX + th, th, 1);
+            var v = verticalGridLineList[i];
+            float tv = v.LocalScale.X;
+            v.LocalPosition = new Vector3(r.XMin + delTileSize * i, pos.Y, 0);
+            v.LocalScale = new Vector3(tv, delBoardPixelSizeY + tv, 1);
+        }
+    }
+
+    float TagScale => numberTagScaleRatio * (delTileSize * 100) / tagHeightPixels;
+
+    void CreateTagObjects()
+    {
+        var r = TileRect;
+        var rowSprite = Art.Board(Theme.Sprites.TagRow);
+        var colSprite = Art.Board(Theme.Sprites.TagColumn);
+        float s = TagScale;
+        for (int i = 0; i < N; i++)
+        {
+            var tag = horizontalTag.Add(new Node($"rowTag{i}"));
+            var bg = tag.Add(new SpriteNode("background", rowSprite) { Color = tagColor, SortingOrder = TileLayerOrder + 7 });
+            bg.Mask = horizontalTagMask;
+            var text = bg.Add(new WorldText("text") { CharacterSize = TagTextSize, Color = puzzle.tagNumberOnColor, Alignment = TextAlign.MiddleRight, Font = Theme.Fonts.BodyFamily, SortingOrder = TileLayerOrder + 7 });
+            text.Mask = horizontalTagMask;
+            tag.LocalPosition = new Vector3(r.XMin, r.YMin + delTileSize * i + delTileSize / 2, 0);
+            tag.LocalScale = new Vector3(s, s, 1);
+            horizontalTagTextList.Add(text);
+            horizontalTagBackgrounds.Add(bg);
+
+            var ctag = verticalTag.Add(new Node($"colTag{i}"));
+            var cbg = ctag.Add(new SpriteNode("background", colSprite) { Color = tagColor, SortingOrder = TileLayerOrder + 7 });
+            cbg.Mask = verticalTagMask;
+            var ctext = cbg.Add(new WorldText("text") { CharacterSize = TagTextSize, Color = puzzle.tagNumberOnColor, Alignment = TextAlign.LowerCenter, Font = Theme.Fonts.BodyFamily, LineSpacing = 0.82f, SortingOrder = TileLayerOrder + 7 });
+            ctext.Mask = verticalTagMask;
+            ctag.LocalPosition = new Vector3(r.XMin + delTileSize * i + delTileSize / 2, r.YMax, 0);
+            ctag.LocalScale = new Vector3(s, s, 1);
+            verticalTagTextList.Add(ctext);
+            verticalTagBackgrounds.Add(cbg);
+        }
+        RefreshAllTags();
+    }
+
+    /// <summary>Copies the rules' clue texts onto the tags and sizes each tag's background to its text.</summary>
+    public void RefreshAllTags()
+    {
+        if (horizontalTagTextList.Count != N) return;
+        float stripWidth = MathF.Max(0.2f, cornerMin.X - Cam.ScreenToWorldPoint(Vector2.Zero).X - 0.08f);
+        float stripHeight = MathF.Max(0.2f, Cam.ScreenToWorldPoint(new Vector2(0, ScreenSize.Y)).Y - HudTopWorld() - cornerMax.Y - 0.06f);
+        for (int i = 0; i < N; i++)
+        {
+            LayoutTag(horizontalTagTextList[i], horizontalTagBackgrounds[i], puzzle.horizontalTagTextList[i], true, stripWidth);
+            LayoutTag(verticalTagTextList[i], verticalTagBackgrounds[i], puzzle.verticalTagTextList[i], false, stripHeight);
+        }
+    }
+
+    // Row tags end at the board's left edge and grow to the left; column tags stand on its top edge and grow
+    // upwards. A clue too long for its strip is drawn smaller rather than cut off.
+    void LayoutTag(WorldText text, SpriteNode bg, string value, bool row, float room)
+    {
+        text.Text = value;
+        text.CharacterSize = TagTextSize;
+        float s = TagScale;
+        var b = text.Bounds;
+        float along = row ? b.X : b.Y;
+        float fit = MathF.Min(1, room / s / MathF.Max(0.01f, along + 0.2f));
+        text.CharacterSize = TagTextSize * MathF.Max(0.45f, fit);
+        b = text.Bounds;
+        const float pad = 0.12f, thick = 0.5f;
+        if (row)
+        {
+            float w = b.X + pad * 2;
+            bg.Size = new Vector2(w, thick * 0.92f);
+            bg.LocalPosition = new Vector3(-w / 2 - 0.04f, 0, 0);
+            text.LocalPosition = new Vector3(w / 2 - pad - b.X / 2, 0, 0);
+        }
+        else
+        {
+            float h = b.Y + pad * 2;
+            bg.Size = new Vector2(thick * 0.92f, h);
+            bg.LocalPosition = new Vector3(0, h / 2 + 0.04f, 0);
+            text.LocalPosition = new Vector3(0, -h / 2 + pad + b.Y / 2, 0);
+        }
+    }
+
+    public void SetTagTransform()
+    {
+        var r = TileRect;
+        float s = TagScale;
+        for (int i = 0; i < N; i++)
+        {
+            var rt = horizontalTagTextList[i].Parent!.Parent!;
+            rt.LocalPosition = new Vector3(rt.LocalPosition.X, r.YMin + delTileSize * i + delTileSize / 2, 0);
+            var ct = verticalTagTextList[i].Parent!.Parent!;
+            ct.LocalPosition = new Vector3(r.XMin + delTileSize * i + delTileSize / 2, ct.LocalPosition.Y, 0);
+            if (N != 10)
+            {
+                rt.LocalScale = new Vector3(s, s, 1);
+                ct.LocalScale = new Vector3(s, s, 1);
+            }
+        }
+    }
+
+    public void CreateGuideNumbers()
+    {
+        var r = TileRect;
+        for (int i = 1; i < N / 5; i++)
+        {
+            var col = board.Add(new WorldText($"colGuide{i}", (5 * i).ToString()) { CharacterSize = 0.22f, Color = guideNumberColor, SortingOrder = TileLayerOrder + 6, Alignment = TextAlign.UpperCenter });
+            col.LocalPosition = new Vector3(r.XMin + 5 * i * delTileSize, r.YMax - 0.1f, 0);
+            col.Mask = boardMask;
+            verticalGuideNumberList.Add(col);
+            var row = board.Add(new WorldText($"rowGuide{i}", (5 * i).ToString()) { CharacterSize = 0.22f, Color = guideNumberColor, SortingOrder = TileLayerOrder + 6, Alignment = TextAlign.MiddleLeft });
+            row.LocalPosition = new Vector3(r.XMin + 0.1f, r.YMax - 5 * i * delTileSize, 0);
+            row.Mask = boardMask;
+            horizontalGuideNumberList.Add(row);
+        }
+    }
+
+    public void SetGuideNumberPos()
+    {
+        bool unzoomed = pixelTileRenderer.LocalScale.X == 1f;
+        var r = TileRect;
+        for (int i = 0; i < verticalGuideNumberList.Count; i++)
+        {
+            var col = verticalGuideNumberList[i];
+            var row = horizontalGuideNumberList[i];
+            col.Active = row.Active = !unzoomed;
+            if (unzoomed) continue;
+            int k = i + 1;
+            col.LocalPosition = new Vector3(r.XMin + 5 * k * delTileSize + 0.05f, cornerMax.Y - 0.1f - 0.11f, 0);
+            row.LocalPosition = new Vector3(cornerMin.X + 0.1f, r.YMax - 5 * k * delTileSize - 0.13f, 0);
+        }
+    }
+
+    public void CreateFocusLine()
+    {
+        horizontalFocusLine = NewLine("horizontalFocusLine", focusLineColor, 3);
+        verticalFocusLine = NewLine("verticalFocusLine", focusLineColor, 3);
+        horizontalFocusLine.Active = verticalFocusLine.Active = false;
+    }
+
+    public void SetFocusLineTransform((int c, int r) index)
+    {
+        var rect = TileRect;
+        var pos = pixelTileRenderer.LocalPosition;
+        horizontalFocusLine.Active = verticalFocusLine.Active = true;
+        horizontalFocusLine.LocalPosition = new Vector3(pos.X, rect.YMin + delTileSize * (index.r + 0.5f), 0);
+        horizontalFocusLine.LocalScale = new Vector3(delBoardPixelSizeX, delTileSize * 100, 1);
+        verticalFocusLine.LocalPosition = new Vector3(rect.XMin + delTileSize * (index.c + 0.5f), pos.Y, 0);
+        verticalFocusLine.LocalScale = new Vector3(delTileSize * 100, delBoardPixelSizeY, 1);
+        for (int i = 0; i < horizontalTagBackgrounds.Count; i++)
+        {
+            horizontalTagBackgrounds[i].Color = i == index.r ? selectedTagColor : tagColor;
+            verticalTagBackgrounds[i].Color = i == index.c ? selectedTagColor : tagColor;
+        }
+    }
+
+    void ResetTagColours()
+    {
+        foreach (var b in horizontalTagBackgrounds) b.Color = tagColor;
+        foreach (var b in verticalTagBackgrounds) b.Color = tagColor;
+    }
+
+    public void CreateSelectedArea()
+    {
+        selectedArea = NewLine("selectedArea", selectedAreaColor, 4);
+        selectedAreaOutLineLeft = NewLine("selectedAreaOutLineLeft", selectedAreaOutlineColor, 5);
+        selectedAreaOutLineTop = NewLine("selectedAreaOutLineTop", selectedAreaOutlineColor, 5);
+        selectedAreaOutLineRight = NewLine("selectedAreaOutLineRight", selectedAreaOutlineColor, 5);
+        selectedAreaOutLineBottom = NewLine("selectedAreaOutLineBottom", selectedAreaOutlineColor, 5);
+        foreach (var n in SelectionParts) n.Active = false;
+    }
+
+    IEnumerable<SpriteNode> SelectionParts => new[] { selectedArea, selectedAreaOutLineLeft, selectedAreaOutLineTop, selectedAreaOutLineRight, selectedAreaOutLineBottom };
+
+    public void SetHeartTransform()
+    {
+        if (heart == null) return;
+        var screen = Cam.WorldToScreenPoint(new Vector2(cornerMax.X - 0.7f, cornerMin.Y - 0.3f));
+        heart.Position = new Vector3(screen, 0);
+    }
+
+    public void SetMask()
+    {
+        var H = ScreenSize.Y;
+        float banner = AdmobManager.Instance.GetBannerHeight();
+        if (H / ScreenSize.X > 1.8f) banner *= 2;
+        float b = WorldOf(new Vector2(0, banner)).Y;
+        var topLeft = WorldOf(new Vector2(0, H));
+        float T = topLeft.Y, Lx = topLeft.X;
+        float R = WorldOf(new Vector2(ScreenSize.X, 0)).X;
+        float M = TileRect.XMin;
+        Place(boardMask, (R - M + 0.03f) * 2, (cornerMax.Y - b + 0.03f) * 2, (R + M) / 2, (b + cornerMax.Y) / 2);
+        Place(horizontalTagMask, (cornerMin.X - Lx) * 2, (cornerMax.Y - b) * 2, (Lx + cornerMin.X) / 2, (b + cornerMax.Y) / 2);
+        Place(verticalTagMask, (R - M) * 2, (T - cornerMax.Y) * 2, (R + M) / 2, (cornerMax.Y + T) / 2);
+        ReleaseTouchProc();
+
+        static void Place(WorldRectMask m, float sx, float sy, float x, float y)
+        {
+            m.LocalScale = new Vector3(sx, sy, 0);
+            m.LocalPosition = new Vector3(x, y, -1);
+        }
+    }
+
+    public void ClampBoard()
+    {
+        var r = TileRect;
+        var p = pixelTileRenderer.LocalPosition;
+        if (r.XMin > cornerMin.X) p.X = cornerMin.X + r.Width / 2;
+        if (r.XMax < cornerMax.X) p.X = cornerMax.X - r.Width / 2;
+        if (r.YMax < cornerMax.Y) p.Y = cornerMax.Y - r.Height / 2;
+        if (r.YMin > cornerMin.Y) p.Y = cornerMin.Y + r.Height / 2;
+        pixelTileRenderer.LocalPosition = p;
+    }
+
+    /// <summary>The relayout after a zoom (with the tile size) or a pan.</summary>
+    void Relayout(bool zoomed)
+    {
+        ClampBoard();
+        if (zoomed) CalculateTileSize();
+        SetGridlineTransform();
+        SetGuideNumberPos();
+        SetTagTransform();
+    }
+
+    /// <summary>Largest zoom: 1.5, or 1.8 for boards of 21 tiles and more.</summary>
+    public float MaxZoom => N < 21 ? 1.5f : 1.8f;
+}

@@ -1,0 +1,390 @@
+using System.Numerics;
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Services;
+
+namespace PixelIsle.Screens;
+
+// The heads-up display around the board: mode toggles, hint, back and reset, the life heart, the option
+// toggle and its panel, the auto-play cover, the first-play help and the zoom tutorial.
+public sealed partial class Ingame
+{
+    public Canvas hudCanvas = null!;
+    public RectNode checkAndXToggles = null!;
+    public Toggle checkToggle = null!, xToggle = null!;
+    public Button hintButton = null!, backButton = null!, resetButton = null!, autoPlayStopButton = null!;
+    public Label hintCountText = null!;
+    public RectNode newNotiRT = null!;
+    public RectNode heart = null!;
+    public Label heartCount = null!;
+    public Toggle optionToggle = null!;
+    public OptionPopup options = null!;
+    public Button optionBackground = null!;
+    public Toggle bgmToggle = null!, sfxToggle = null!, autoCheckToggle = null!, autoFillToggle = null!, mapColorToggle = null!, lifeToggle = null!;
+    public RectNode autoPlayMask = null!;
+    public Image autpPlayFogImage = null!, autoPlayRingImage = null!;
+    public RectNode tutorial = null!;
+    public RectNode zoomTuto = null!;
+    public OptionZoom zoomTutoSteps = null!;
+    public Popup? hintShortagePopup;
+    public Selectable? penCancel;
+    RectNode topBar = null!;
+
+    /// <summary>Builds the screen's layout: camera, world containers, canvases and the HUD (hidden parts inactive).</summary>
+    void BuildLayout()
+    {
+        Background = Theme.Palette.SkyMid;
+        AddMainCamera(OrthographicSize);
+        var back = AddCanvas("BackgroundCanvas", -1);
+        back.Add(new Image("background", Art.Picture(Theme.Backgrounds.Play)) { RaycastTarget = false, PreserveAspect = false }).Stretch();
+
+        board = World.Add(new Node("board"));
+        boardMask = World.Add(new WorldRectMask("boardMask") { Area = new Rect(-0.25f, -0.25f, 0.5f, 0.5f), ClipsChildren = false });
+        horizontalTagMask = World.Add(new WorldRectMask("horizontalTagMask") { Area = new Rect(-0.25f, -0.25f, 0.5f, 0.5f), ClipsChildren = false });
+        verticalTagMask = World.Add(new WorldRectMask("verticalTagMask") { Area = new Rect(-0.25f, -0.25f, 0.5f, 0.5f), ClipsChildren = false });
+        pixelTileRenderer = board.Add(new SpriteNode("pixelTileRenderer") { Tag = "Board", SortingOrder = TileLayerOrder, Mask = boardMask });
+        tileLayerArea = pixelTileRenderer.AddBehaviour(new CollisionArea());
+        xTileRenderer = pixelTileRenderer.Add(new SpriteNode("xTileRenderer") { Mask = boardMask });
+        backBoard = pixelTileRenderer.Add(new SpriteNode("backBoard", Art.Board(Theme.Sprites.BackBoard)) { Mask = boardMask, Active = false });
+        horizontalTag = board.Add(new Node("horizontalTag"));
+        verticalTag = board.Add(new Node("verticalTag"));
+        areaCount = board.Add(new Node("areaCount") { Active = false });
+        // Child 0 is the run length's text; its badge is drawn just under it.
+        areaCount.Add(new WorldText("count") { CharacterSize = 0.3f, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily });
+        areaCount.Add(new SpriteNode("countBack", Art.Ui(Theme.Sprites.BadgeCount)) { Size = new Vector2(0.46f, 0.46f) });
+        var white = new RgbaImage(1, 1);
+        white.Clear(Color32.White);
+        lineSprite = new Sprite(white, pixelsPerUnit: 1) { };
+        lineSprite = new Sprite(white, pixelsPerUnit: 100, name: "line");
+
+        hudCanvas = AddCanvas("Canvas", 0);
+        uiCanvasScaler = new[] { back, hudCanvas };
+        boardPosOnCanvas = hudCanvas.Add(new RectNode("boardPosOnCanvas"));
+        boardPosOnCanvas.Place(new(0.5f, 0), new(48, 560), new(10, 10));
+        BuildTopBar();
+        BuildBottomBar();
+        BuildHeart();
+        BuildPenCancel();
+        BuildOptions();
+        BuildAutoPlayCover();
+        BuildTutorials();
+        topUserInterfaseList.Add(topBar);
+        bottomUserInterfaseList.Add(checkAndXToggles);
+        RepostionUI();
+    }
+
+    /// <summary>World y of the bottom of the top bar: column clues stop below it.</summary>
+    float HudTopWorld() => topBar == null ? 0 : Cam.ScreenToWorldPoint(new Vector2(0, ScreenSize.Y)).Y - Cam.ScreenToWorldPoint(new Vector2(0, topBar.ScreenRect.YMin)).Y;
+
+    Image RoundIcon(RectNode parent, string name, string colour, string icon, Vector2 anchor, Vector2 pos, float size = 92)
+    {
+        var img = parent.Add(new Image(name, Art.Ui(Theme.Sprites.RoundButton(colour, "normal"))));
+        img.Place(anchor, pos, new Vector2(size, size));
+        var glyph = img.Add(new Image("icon", Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = colour == "white" ? Theme.Palette.Navy : Theme.Palette.TextLight });
+        glyph.Place(new(0.5f, 0.55f), Vector2.Zero, new Vector2(size * 0.52f, size * 0.52f));
+        return img;
+    }
+
+    Button AddButton(Image img, Action onClick)
+    {
+        var b = img.AddBehaviour(new Button());
+        b.OnClick += onClick;
+        return b;
+    }
+
+    void BuildTopBar()
+    {
+        topBar = hudCanvas.Add(new RectNode("topBar"));
+        topBar.Place(new(0.5f, 1), new(0, -70), new(720, 120));
+        backButton = AddButton(RoundIcon(topBar, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new(64, 0)), BackButton);
+        resetButton = AddButton(RoundIcon(topBar, "resetButton", "white", Theme.Sprites.IconReset, new(0, 0.5f), new(168, 0)), ResetButton);
+        var opt = RoundIcon(topBar, "optionToggle", "blue", Theme.Sprites.IconSettings, new(1, 0.5f), new(-64, 0));
+        optionToggle = opt.AddBehaviour(new Toggle());
+        opt.LocalScale = Vector3.Zero;
+        var hint = RoundIcon(topBar, "hintButton", "orange", Theme.Sprites.IconHint, new(1, 0.5f), new(-176, 0));
+        hintButton = AddButton(hint, HintButtonEvent);
+        var countBadge = hint.Add(new Image("hintCount", Art.Ui(Theme.Sprites.BadgeCount)) { RaycastTarget = false });
+        countBadge.Place(new(1, 0), new(-8, 12), new(40, 40));
+        hintCountText = countBadge.Add(new Label("hintCountText", "") { FontSize = 24, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily });
+        hintCountText.Stretch();
+        newNotiRT = hint.Add(new Image("newNotiRT", Art.Ui(Theme.Sprites.BadgeNew)) { RaycastTarget = false });
+        newNotiRT.Place(new(0.5f, 1), new(0, 6), new(64, 30));
+        newNotiRT.Active = false;
+        newNotiRT.LocalScale = Vector3.Zero;
+    }
+
+    void BuildBottomBar()
+    {
+        checkAndXToggles = hudCanvas.Add(new RectNode("checkAndXToggles"));
+        checkAndXToggles.Place(new(0.5f, 0), new(0, -200), new(720, 130));
+        var group = new ToggleGroup();
+        var fill = checkAndXToggles.Add(new Image("checkToggle", Art.Board(Theme.Sprites.ModeFillOff)));
+        fill.Place(new(0.5f, 0.5f), Vector2.Zero, new(116, 116));
+        var fillOn = fill.Add(new Image("on", Art.Board(Theme.Sprites.ModeFillOn)) { RaycastTarget = false });
+        fillOn.Stretch();
+        checkToggle = fill.AddBehaviour(new Toggle { Graphic = fillOn });
+        var cross = checkAndXToggles.Add(new Image("xToggle", Art.Board(Theme.Sprites.ModeCrossOff)));
+        cross.Place(new(0.5f, 0.5f), Vector2.Zero, new(116, 116));
+        var crossOn = cross.Add(new Image("on", Art.Board(Theme.Sprites.ModeCrossOn)) { RaycastTarget = false });
+        crossOn.Stretch();
+        xToggle = cross.AddBehaviour(new Toggle { Graphic = crossOn });
+        checkToggle.Group = group;
+        xToggle.Group = group;
+        checkToggle.SetIsOnWithoutNotify(true);
+    }
+
+    void BuildHeart()
+    {
+        heart = hudCanvas.Add(new RectNode("heart"));
+        heart.Place(new(0, 0), Vector2.Zero, new(120, 56));
+        heart.Add(new Image("icon", Art.Ui(Theme.Sprites.HeartFull)) { RaycastTarget = false, PreserveAspect = true }).Place(new(0, 0.5f), new(28, 0), new(52, 52));
+        heartCount = heart.Add(new Label("heartCount", $"X {puzzle.life}") { FontSize = 30, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, Alignment = TextAlign.MiddleLeft });
+        heartCount.Place(new(0, 0.5f), new(58, 0), new(110, 50), pivot: new(0, 0.5f));
+        heart.Active = false;
+    }
+
+    void BuildPenCancel()
+    {
+        var zone = hudCanvas.Add(new Image("penCancel", Art.Board(Theme.Sprites.PenCancel)) { Color = Color.White.WithAlpha(0) });
+        zone.Place(new(0.5f, 0), new(0, 70), new(120, 120));
+        penCancel = zone.AddBehaviour(new PenCancelZone(this));
+        zone.Active = false;
+    }
+
+    void ShowPenCancel()
+    {
+        if (penCancel == null) return;
+        var zone = (Image)penCancel.Node;
+        if (zone.Active) return;
+        zone.Active = true;
+        zone.Color = Color.White.WithAlpha(0);
+        zone.Fade(0.5f, 0.1f);
+    }
+
+    void HidePenCancel()
+    {
+        if (penCancel != null) penCancel.Node.Active = false;
+    }
+
+    /// <summary>The HUD once the board is built: toggles from the settings store, then the handlers.</summary>
+    public void SetInteractable()
+    {
+        float r = ScreenSize.Y / ScreenSize.X;
+        float t = Math.Clamp(r - 1.8f, 0, 1);
+        checkAndXToggles.Anchor = new Vector2(0.5f, 0 + (-0.3f - 0) * t);
+        float groupScale = r > 1.8f ? 1 : 1 + (0.6f - 1) * Math.Clamp(1.8f - r, 0, 1);
+        checkAndXToggles.LocalScale = new Vector3(groupScale, groupScale, 1);
+        float Wc = hudCanvas.Rect.Width;
+        ((RectNode)checkToggle.Node).AnchoredPosition = new Vector2(Wc * bottomToggleCenterGap, 0);
+        ((RectNode)xToggle.Node).AnchoredPosition = new Vector2(-Wc * bottomToggleCenterGap, 0);
+        checkAndXToggles.AnchoredPosition = new Vector2(0, -200);
+        checkAndXToggles.AnchorPosY(bottomHeight, 1f).OnComplete(BadgeStep);
+        heart.Active = IsOn("LifeMode");
+        bgmToggle.SetIsOnWithoutNotify(IsOn("BGM"));
+        sfxToggle.SetIsOnWithoutNotify(IsOn("SFX"));
+        autoCheckToggle.SetIsOnWithoutNotify(IsOn("AutoCheck"));
+        autoFillToggle.SetIsOnWithoutNotify(IsOn("AutoFill"));
+        mapColorToggle.SetIsOnWithoutNotify(IsOn("MapColor"));
+        lifeToggle.SetIsOnWithoutNotify(IsOn("LifeMode"));
+        UpdateHintCount();
+        checkToggle.OnValueChanged += CheckToggle;
+        xToggle.OnValueChanged += XToggle;
+        autoPlayStopButton.OnClick += AutoPlayStopButtonEvent;
+        optionBackground.OnClick += OptionBackgroundButton;
+        optionToggle.OnValueChanged += OptionToggle;
+        bgmToggle.OnValueChanged += BGMToggle;
+        sfxToggle.OnValueChanged += SFXToggle;
+        autoCheckToggle.OnValueChanged += AutoCheckToggle;
+        autoFillToggle.OnValueChanged += AutoFillToggle;
+        mapColorToggle.OnValueChanged += MapColorToggle;
+        lifeToggle.OnValueChanged += LifeToggle;
+        optionToggle.Node.ScaleTo(1, 0.5f).SetDelay(0.5f).SetEase(Ease.OutBack);
+        SetHeartTransform();
+    }
+
+    void UpdateHintCount()
+    {
+        int hints = UserDatabase.userData.hint;
+        hintCountText.Text = hints < 1 ? "+" : hints.ToString();
+    }
+
+    void BadgeStep()
+    {
+        if (Engine.Settings.HasKey("NewHint")) return;
+        newNotiRT.Active = true;
+        newNotiRT.ScaleTo(1, 0.5f).SetEase(Ease.OutBack);
+    }
+
+    public void OptionToggle(bool value)
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        if (value) options.Open(); else options.Close();
+    }
+
+    public void OptionBackgroundButton() => optionToggle.IsOn = false;
+
+    public void BGMToggle(bool value)
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        SoundManager.Instance.IsBGMOn = value;
+    }
+
+    public void SFXToggle(bool value)
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        SoundManager.Instance.IsSFXOn = value;
+    }
+
+    public void BackButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        puzzle.BackButton();
+    }
+
+    public void ResetButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        puzzle.ResetButton();
+    }
+
+    void BuildOptions()
+    {
+        options = hudCanvas.Add(new OptionPopup("options"));
+        var dim = options.AddBackdrop(Theme.Palette.Backdrop);
+        optionBackground = dim.AddBehaviour(new Button());
+        var panel = options.Add(new Image("optionPanel", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
+        panel.Place(new(0.5f, 1), new(0, -620), new(640, 760));
+        options.boardList.Add(panel);
+        var title = panel.Add(new Label("optionTitle", Texts.Get("Options")) { FontSize = Theme.TypeSize.Heading, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
+        title.Place(new(0.5f, 1), new(0, -60), new(560, 70));
+        (string Name, string Icon, string Text)[] rows =
+        {
+            ("bgmToggle", Theme.Sprites.IconMusic, "Music"), ("sfxToggle", Theme.Sprites.IconSound, "Sound"),
+            ("autoCheckToggle", Theme.Sprites.IconCheck, "AutoCheck"), ("autoFillToggle", Theme.Sprites.IconAutoFill, "AutoFill"),
+            ("mapColorToggle", Theme.Sprites.IconPalette, "MapColor"), ("lifeToggle", Theme.Sprites.IconLife, "LifeMode"),
+        };
+        var toggles = new List<Toggle>();
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var row = panel.Add(new RectNode("row" + i));
+            row.Place(new(0.5f, 1), new(0, -150 - i * 96), new(560, 84));
+            var icon = row.Add(new Image("icon", Art.Ui(rows[i].Icon)) { Color = Theme.Palette.NavySoft, RaycastTarget = false, PreserveAspect = true });
+            icon.Place(new(0, 0.5f), new(36, 0), new(52, 52));
+            var label = row.Add(new Label("label", Texts.Get(rows[i].Text)) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Alignment = TextAlign.MiddleLeft, Font = Theme.Fonts.BodyFamily });
+            label.Place(new(0, 0.5f), new(250, 0), new(330, 70));
+            var sw = row.Add(new Image(rows[i].Name, Art.Ui(Theme.Sprites.SwitchOff)));
+            sw.Place(new(1, 0.5f), new(-70, 0), new(112, 60));
+            var on = sw.Add(new Image("on", Art.Ui(Theme.Sprites.SwitchOn)) { RaycastTarget = false });
+            on.Stretch();
+            toggles.Add(sw.AddBehaviour(new Toggle { Graphic = on }));
+            options.boardList.Add(row);
+        }
+        bgmToggle = toggles[0]; sfxToggle = toggles[1]; autoCheckToggle = toggles[2];
+        autoFillToggle = toggles[3]; mapColorToggle = toggles[4]; lifeToggle = toggles[5];
+        options.Prepare();
+    }
+
+    void BuildAutoPlayCover()
+    {
+        autoPlayMask = hudCanvas.Add(new RectNode("autoPlayMask"));
+        autoPlayMask.Stretch();
+        autoPlayMask.AddBehaviour(new CanvasGroup { Alpha = 0 });
+        var blocker = autoPlayMask.Add(new Image("blocker") { Color = Color.Clear });
+        blocker.Stretch();
+        autpPlayFogImage = autoPlayMask.Add(new Image("autpPlayFogImage", Art.Ui(Theme.Sprites.Fog)) { RaycastTarget = false, Color = Color.White.WithAlpha(0.5f) });
+        autpPlayFogImage.Place(new(0.5f, 0.5f), Vector2.Zero, new(720, 720));
+        autoPlayRingImage = autoPlayMask.Add(new Image("autoPlayRingImage", Art.Ui(Theme.Sprites.ProgressRing)) { Type = ImageType.Filled, FillMethod = FillMethod.Radial360, FillAmount = 0, RaycastTarget = false, Color = Theme.Palette.Gold });
+        autoPlayRingImage.Place(new(0.5f, 1), new(0, -70), new(96, 96));
+        var stop = RoundIcon(autoPlayMask, "autoPlayStopButton", "orange", Theme.Sprites.IconStop, new(0.5f, 0), new(0, 80), 120);
+        autoPlayStopButton = stop.AddBehaviour(new Button());
+        autoPlayMask.Active = false;
+    }
+
+    void BuildTutorials()
+    {
+        tutorial = hudCanvas.Add(new RectNode("tutorial"));
+        tutorial.Stretch();
+        var dim = tutorial.Add(new Image("dim") { Color = Theme.Palette.Backdrop });
+        dim.Stretch();
+        var card = tutorial.Add(new Image("card", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
+        card.Place(new(0.5f, 0.5f), new(0, 40), new(620, 560));
+        card.Add(new Label("title", Texts.Get("HowToPlay")) { FontSize = Theme.TypeSize.Heading, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily })
+            .Place(new(0.5f, 1), new(0, -64), new(560, 70));
+        card.Add(new Label("body", Texts.Get("TutorialBody")) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.BodyFamily, LineSpacing = 1.15f })
+            .Place(new(0.5f, 0.5f), new(0, -10), new(540, 340));
+        var ok = card.Add(new Image("tutorialClose", Art.Ui(Theme.Sprites.Button("green", "normal"))) { Type = ImageType.Sliced });
+        ok.Place(new(0.5f, 0), new(0, 70), new(260, 84));
+        ok.Add(new Label("caption", Texts.Get("OK")) { FontSize = Theme.TypeSize.Button, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily }).Stretch();
+        AddButton(ok, () => { SoundManager.Instance.PlaySFX("Button"); tutorial.Active = false; });
+        tutorial.Active = false;
+
+        zoomTuto = hudCanvas.Add(new RectNode("zoomTuto"));
+        zoomTuto.Place(new(0.5f, 0), new(0, 330), new(560, 90));
+        var bubble = zoomTuto.Add(new Image("bubble", Art.Ui(Theme.Sprites.SpeechBubble)) { Type = ImageType.Sliced, RaycastTarget = false });
+        bubble.Stretch();
+        var text = zoomTuto.Add(new Label("text", "PINCH") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
+        text.Stretch(10, 10, 10, 10);
+        zoomTutoSteps = zoomTuto.AddBehaviour(new OptionZoom { text = text });
+        zoomTuto.Active = false;
+    }
+
+    void ShowTutorial() => tutorial.Active = true;
+    void ShowZoomTutorial() => zoomTuto.Active = true;
+
+    void ZoomTutorialStep(int from)
+    {
+        if (zoomTuto.Active && zoomTutoSteps.curStep == from) zoomTutoSteps.Next();
+    }
+
+    void HideZoomTutorialAt(int step)
+    {
+        if (zoomTuto.Active && zoomTutoSteps.curStep == step) zoomTuto.Active = false;
+    }
+
+    void CloseHintShortage() => hintShortagePopup?.Close();
+}
+
+/// <summary>The zoom tutorial's steps: pinch, then move, then press and hold.</summary>
+public sealed class OptionZoom : Behaviour
+{
+    public Label? text;
+    public int curStep;
+    public Animator animator = new();
+
+    protected override void Awake() => animator.AddInteger("Step");
+
+    public void Next()
+    {
+        if (curStep == 0) { curStep = 1; if (text != null) text.Text = "MOVE"; }
+        else if (curStep == 1) { curStep = 2; if (text != null) text.Text = "PRESS & HOLD"; }
+        else return;
+        animator.SetInteger("Step", curStep);
+    }
+}
+
+/// <summary>The pen cancel zone: a stroke released over it is dropped.</summary>
+public sealed class PenCancelZone(Ingame ingame) : Selectable, IPointerUpHandler
+{
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        base.OnPointerEnter(e);
+        if (Node is Image img) img.StateTint = Colors.Pressed;
+        Engine.Events.SetSelected(Node);
+    }
+
+    public override void OnPointerExit(PointerEventData e)
+    {
+        base.OnPointerExit(e);
+        if (Node is Image img) img.StateTint = Color.White;
+        if (Engine.Events.CurrentSelected == Node) Engine.Events.SetSelected(null);
+    }
+
+    public override void OnPointerUp(PointerEventData e)
+    {
+        base.OnPointerUp(e);
+        if (Engine.Events.CurrentSelected != Node) return;
+        ingame.PenCancel();
+        Node.Active = false;
+        Engine.Events.SetSelected(null);
+    }
+}

@@ -1,0 +1,404 @@
+using System.Numerics;
+using PixelIsle.Platform;
+using PixelIsle.Rules;
+using PixelIsle.Services;
+
+namespace PixelIsle.Screens;
+
+// Pointers to gestures: taps and strokes locked to a row or column, pans and pinch or wheel zoom of the
+// zoomed board, edge scrolling during a stroke, and the pen cancel zone.
+public sealed partial class Ingame
+{
+    public DragMode dragMode;
+    public (int x, int y) prevTouchIndexOnBoard = (-1, -1);
+    public Vector2 initialTouchPos = new(-1, -1), currentTouchPos;
+    public Vector2 initialBoardPos;
+    public float pressedTime;
+    public float initTouchDist;
+    public Vector2[] initTouchVector = { Vector2.Zero, Vector2.Zero };
+    /// <summary>The mouse button of the stroke in progress (0 left, 1 right: always crosses).</summary>
+    int strokeButton;
+
+    MouseDirection Direction { get => puzzle.mouseDirection; set => puzzle.mouseDirection = value; }
+    (int x, int y) First { get => puzzle.initialTouchIndexOnBoard; set => puzzle.initialTouchIndexOnBoard = value; }
+    (int x, int y) Current { get => puzzle.currentTouchIndexOnBoard; set => puzzle.currentTouchIndexOnBoard = value; }
+
+    /// <summary>Both coordinates in 0 … 99: what every gesture accepts as a tile.</summary>
+    static bool OnBoard((int x, int y) i) => (uint)i.x <= 99 && (uint)i.y <= 99;
+
+    bool Unzoomed => (pixelTileRenderer.LocalScale - Vector3.One).LengthSquared() < 1e-10f;
+
+    void PlaySelect() => SoundManager.Instance.PlaySFX("PixelSelect");
+
+    public void TouchProc()
+    {
+        var input = Engine.Input;
+        if (input.TouchCount >= 2) { Pinch(); return; }
+        initTouchVector[0] = Vector2.Zero;
+        initTouchDist = 0;
+        if (input.WheelDelta != 0 && input.TouchCount == 0) WheelZoom(input.WheelDelta, input.MousePosition);
+        if (input.TouchCount == 1) FingerPath(input.Touches[0]);
+        else PenPath();
+    }
+
+    /// <summary>Tile under a world point, with −100 / 100 beyond the edges and −1 for no number.</summary>
+    public (int x, int y) GetIndexOnBoard(Vector2 p)
+    {
+        var r = TileRect;
+        // A point on the max edge would give N; it belongs to the last tile.
+        int Axis(float v, float min, float max)
+        {
+            if (float.IsNaN(v)) return -1;
+            if (v < min) return -100;
+            if (v > max) return 100;
+            return Math.Min(N - 1, (int)((v - min) / delTileSize));
+        }
+        return (Axis(p.X, r.XMin, r.XMax), Axis(p.Y, r.YMin, r.YMax));
+    }
+
+    void Pinch()
+    {
+        var input = Engine.Input;
+        var t0 = input.Touches[0];
+        var t1 = input.Touches[1];
+        if (Engine.Events.IsPointOverUI(t0.Position) || Engine.Events.IsPointOverUI(t1.Position) || IsOn("ControlPad")) return;
+        float d = Vector2.Distance(t0.Position, t1.Position);
+        if (!IsOn("Magnifying") && initTouchDist != 0 && MathF.Abs(d - initTouchDist) > scaleThreadHold)
+        {
+            ZoomTutorialStep(0);
+            float scale = pixelTileRenderer.LocalScale.X + Engine.Time.DeltaTime * (d - initTouchDist) * 0.1f;
+            SetZoom(scale, initTouchVector[0] + initTouchVector[1] * ClampZoom(scale));
+        }
+        ReleaseTouchProc();
+        initTouchDist = d;
+        if (initTouchVector[0] == Vector2.Zero)
+        {
+            initTouchVector[0] = WorldOf(t0.Position);
+            var pos = new Vector2(pixelTileRenderer.LocalPosition.X, pixelTileRenderer.LocalPosition.Y);
+            initTouchVector[1] = (pos - initTouchVector[0]) / pixelTileRenderer.LocalScale.X;
+        }
+    }
+
+    float ClampZoom(float s) => s < 1 ? 1 : s > MaxZoom ? MaxZoom : s;
+
+    void SetZoom(float scale, Vector2 position)
+    {
+        float s = ClampZoom(scale);
+        pixelTileRenderer.LocalScale = new Vector3(s, s, s);
+        pixelTileRenderer.LocalPosition = new Vector3(position, 0);
+        Relayout(zoomed: true);
+    }
+
+    /// <summary>The wheel zooms like a pinch, about the point under the pointer.</summary>
+    void WheelZoom(float notches, Vector2 screen)
+    {
+        if (IsOn("Magnifying") || dragMode == DragMode.FillTile) return;
+        float old = pixelTileRenderer.LocalScale.X;
+        float next = ClampZoom(old + notches * 0.1f);
+        if (next == old) return;
+        ZoomTutorialStep(0);
+        var anchor = WorldOf(screen);
+        var pos = new Vector2(pixelTileRenderer.LocalPosition.X, pixelTileRenderer.LocalPosition.Y);
+        SetZoom(next, anchor + (pos - anchor) * (next / old));
+    }
+
+    void Begin(Vector2 screen)
+    {
+        initialTouchPos = currentTouchPos = WorldOf(screen);
+        First = Current = GetIndexOnBoard(initialTouchPos);
+    }
+
+    void FingerPath(Touch t)
+    {
+        switch (t.Phase)
+        {
+            case TouchPhase.Began:
+                if (Engine.Events.IsPointOverUI(t.Position)) return;
+                strokeButton = 0;
+                Begin(t.Position);
+                break;
+            case TouchPhase.Moved or TouchPhase.Stationary:
+                Held(t.Position, pen: false);
+                break;
+            case TouchPhase.Ended:
+                if (OnBoard(First))
+                {
+                    if (dragMode == DragMode.None && Current == First) { PlaySelect(); Commit(); }
+                    else if (dragMode == DragMode.FillTile) Commit();
+                }
+                if (!IsOn("ControlPad")) ReleaseTouchProc();
+                break;
+        }
+    }
+
+    /// <summary>The mouse and pen: button 0 strokes in the current mode, button 1 strokes always cross.</summary>
+    void PenPath()
+    {
+        var input = Engine.Input;
+        int b = dragMode != DragMode.None || OnBoard(First) ? strokeButton : input.GetMouseButtonDown(1) && !input.GetMouseButton(0) ? 1 : 0;
+        var pos = input.MousePosition;
+        if (input.GetMouseButtonDown(b))
+        {
+            if (Engine.Events.IsPointOverUI(pos)) return;
+            strokeButton = b;
+            Begin(pos);
+            return;
+        }
+        if (!input.GetMouseButton(b))
+        {
+            if (!input.GetMouseButtonUp(b)) return;
+            if (OnBoard(First))
+            {
+                if (dragMode == DragMode.FillTile)
+                {
+                    if (Engine.Events.CurrentSelected != penCancel?.Node)
+                    {
+                        Commit();
+                        HidePenCancel();
+                        if (!IsOn("ControlPad")) ReleaseTouchProc();
+                        return;
+                    }
+                    // Released over the cancel zone: nothing is filled.
+                    PenCancel();
+                    HidePenCancel();
+                    Engine.Events.SetSelected(null);
+                }
+                else if (dragMode == DragMode.None && Current == First)
+                {
+                    PlaySelect();
+                    Commit();
+                    HidePenCancel();
+                }
+            }
+            if (!IsOn("ControlPad")) ReleaseTouchProc();
+            return;
+        }
+        Held(pos, pen: true);
+    }
+
+    /// <summary>A held pointer: strokes on an unzoomed board; hold-to-stroke or move-to-pan on a zoomed one.</summary>
+    void Held(Vector2 screen, bool pen)
+    {
+        if (!OnBoard(First)) return;
+        if (Unzoomed)
+        {
+            Current = GetIndexOnBoard(WorldOf(screen));
+            if (dragMode == DragMode.None) StartStroke();
+            else if (dragMode == DragMode.FillTile)
+            {
+                if (pen) ShowPenCancel();
+                StrokeUpdate(lockedSound: true);
+            }
+            return;
+        }
+        currentTouchPos = WorldOf(screen);
+        Current = GetIndexOnBoard(currentTouchPos);
+        switch (dragMode)
+        {
+            case DragMode.TileMove:
+                var p = initialBoardPos + (currentTouchPos - initialTouchPos);
+                pixelTileRenderer.LocalPosition = new Vector3(p, 0);
+                Relayout(zoomed: false);
+                break;
+            case DragMode.FillTile:
+                if (pen)
+                {
+                    ShowPenCancel();
+                    StrokeUpdate(lockedSound: Direction != MouseDirection.None);
+                }
+                else
+                {
+                    if (Current.x != prevTouchIndexOnBoard.x || Current.y != prevTouchIndexOnBoard.y) { PlaySelect(); prevTouchIndexOnBoard = Current; }
+                    StrokeUpdate(lockedSound: false);
+                }
+                EdgeScroll();
+                break;
+            default:
+                pressedTime += Engine.Time.DeltaTime;
+                if (pressedTime >= pressedThreadHold)
+                {
+                    HideZoomTutorialAt(2);
+                    StartStroke();
+                }
+                else if (Vector2.Distance(initialTouchPos, currentTouchPos) > tileMoveThreadHold)
+                {
+                    ZoomTutorialStep(1);
+                    dragMode = DragMode.TileMove;
+                    var bp = pixelTileRenderer.LocalPosition;
+                    initialBoardPos = new Vector2(bp.X, bp.Y);
+                }
+                break;
+        }
+    }
+
+    void StartStroke()
+    {
+        dragMode = DragMode.FillTile;
+        PlaySelect();
+        prevTouchIndexOnBoard = Current;
+        SetSelectedAreaTransformOnKeyDown();
+    }
+
+    void StrokeUpdate(bool lockedSound)
+    {
+        var c = Current;
+        var f = First;
+        switch (Direction)
+        {
+            case MouseDirection.Left or MouseDirection.Right:
+                if (lockedSound && c.x != prevTouchIndexOnBoard.x) { PlaySelect(); prevTouchIndexOnBoard = c; }
+                if (c.x == f.x) Direction = MouseDirection.None;
+                SetSelectedAreaTransformOnHorizontalDrag();
+                break;
+            case MouseDirection.Up or MouseDirection.Down:
+                if (lockedSound && c.y != prevTouchIndexOnBoard.y) { PlaySelect(); prevTouchIndexOnBoard = c; }
+                if (c.y == f.y) Direction = MouseDirection.None;
+                SetSelectedAreaTransformOnVerticalDrag();
+                break;
+            default:
+                if (c.x < f.x) Direction = MouseDirection.Left;
+                else if (c.x > f.x) Direction = MouseDirection.Right;
+                else if (c.y > f.y) Direction = MouseDirection.Up;
+                else if (c.y < f.y) Direction = MouseDirection.Down;
+                SetSelectedAreaTransformOnKeyDown();
+                break;
+        }
+    }
+
+    void EdgeScroll()
+    {
+        float dt = Engine.Time.DeltaTime;
+        var p = pixelTileRenderer.LocalPosition;
+        bool rowwise = Direction is MouseDirection.None or MouseDirection.Left or MouseDirection.Right;
+        bool colwise = Direction is MouseDirection.None or MouseDirection.Up or MouseDirection.Down;
+        if (currentTouchPos.X < touchMoveCornerMin.X && rowwise) p.X += dt;
+        else if (currentTouchPos.X > touchMoveCornerMax.X && rowwise) p.X -= dt;
+        else if (currentTouchPos.Y > touchMoveCornerMax.Y && colwise) p.Y -= dt;
+        else if (currentTouchPos.Y < touchMoveCornerMin.Y && colwise) p.Y += dt;
+        else return;
+        pixelTileRenderer.LocalPosition = p;
+        Relayout(zoomed: false);
+    }
+
+    /// <summary>Hands the stroke to the fill command and shows what it changed.</summary>
+    void Commit()
+    {
+        bool fill = strokeButton == 1 ? false : bFillCheck;
+        BeforeCommand();
+        puzzle.FillTileOnKeyUp(fill);
+        AfterCommand();
+    }
+
+    /// <summary>Tags follow the rules' texts after every command.</summary>
+    void AfterCommand() => RefreshAllTags();
+
+    partial void BeforeCommandHook();
+    void BeforeCommand() => BeforeCommandHook();
+
+    public void ReleaseTouchProc()
+    {
+        dragMode = DragMode.None;
+        Direction = MouseDirection.None;
+        if (selectedArea != null) foreach (var n in SelectionParts) n.Active = false;
+        if (horizontalFocusLine != null) horizontalFocusLine.Active = verticalFocusLine.Active = false;
+        pressedTime = 0;
+        First = (-1, -1);
+        prevTouchIndexOnBoard = (-1, -1);
+        initialTouchPos = new Vector2(-1, -1);
+        if (areaCount != null) areaCount.Active = false;
+        ResetTagColours();
+    }
+
+    void Outline(float minX, float minY, float maxX, float maxY)
+    {
+        float w = (maxX - minX) * 100, h = (maxY - minY) * 100;
+        float cx = (minX + maxX) / 2, cy = (minY + maxY) / 2;
+        selectedArea.Active = true;
+        selectedArea.LocalPosition = new Vector3(cx, cy, 0);
+        selectedArea.LocalScale = new Vector3(w, h, 1);
+        Set(selectedAreaOutLineLeft, minX, cy, 1, h + 1);
+        Set(selectedAreaOutLineRight, maxX, cy, 1, h + 1);
+        Set(selectedAreaOutLineTop, cx, maxY, w + 1, 1);
+        Set(selectedAreaOutLineBottom, cx, minY, w + 1, 1);
+        static void Set(SpriteNode n, float x, float y, float sx, float sy)
+        {
+            n.Active = true;
+            n.LocalPosition = new Vector3(x, y, 0);
+            n.LocalScale = new Vector3(sx, sy, 1);
+        }
+    }
+
+    public void SetSelectedAreaTransformOnKeyDown()
+    {
+        var c = Current;
+        if (!OnBoard(c)) return;
+        var r = TileRect;
+        float t = delTileSize;
+        float x0 = r.XMin + t * c.x, y0 = r.YMin + t * c.y;
+        Outline(x0, y0, x0 + t, y0 + t);
+        SetFocusLineTransform(c);
+    }
+
+    void ShowCounter(int length, float x, float y)
+    {
+        areaCount.Active = true;
+        areaCount.LocalPosition = new Vector3(x, y, 0);
+        if (areaCount.GetChild(0) is WorldText text) text.Text = length.ToString();
+    }
+
+    public void SetSelectedAreaTransformOnHorizontalDrag()
+    {
+        var r = TileRect;
+        float t = delTileSize, mx = r.XMin, my = r.YMin;
+        int a = First.x, row = First.y, c = Current.x;
+        int from, to, focus;
+        float cx, cy = my + t * (row + 1.5f);
+        if (c == -100) { from = 0; to = a; cx = mx - t / 2; focus = 0; }
+        else if (c == 100) { from = a; to = N - 1; cx = mx + t * (N - 1.5f); focus = N - 1; }
+        else { from = Math.Min(a, c); to = Math.Max(a, c); cx = mx + t * (c - 0.5f); focus = c; }
+        int length = to - from + 1;
+        Outline(mx + t * from, my + t * row, mx + t * (to + 1), my + t * (row + 1));
+        ShowCounter(length, cx, cy);
+        SetFocusLineTransform((focus, row));
+    }
+
+    public void SetSelectedAreaTransformOnVerticalDrag()
+    {
+        var r = TileRect;
+        float t = delTileSize, mx = r.XMin, my = r.YMin;
+        int a = First.y, col = First.x, c = Current.y;
+        int from, to, focus;
+        float cx = mx + t * (col - 0.5f), cy;
+        if (c == -100) { from = 0; to = a; cy = my + t * 1.5f; focus = 0; }
+        else if (c == 100) { from = a; to = N - 1; cy = my + t * (N + 0.5f); focus = N - 1; }
+        else { from = Math.Min(a, c); to = Math.Max(a, c); cy = my + t * (c + 1.5f); focus = c; }
+        int length = to - from + 1;
+        Outline(mx + t * col, my + t * from, mx + t * (col + 1), my + t * (to + 1));
+        ShowCounter(length, cx, cy);
+        SetFocusLineTransform((col, focus));
+    }
+
+    public void CheckToggle(bool value)
+    {
+        if (!value) return;
+        SoundManager.Instance.PlaySFX("Button");
+        bFillCheck = true;
+    }
+
+    public void XToggle(bool value)
+    {
+        if (!value) return;
+        SoundManager.Instance.PlaySFX("Button");
+        bFillCheck = false;
+    }
+
+    /// <summary>Drops the stroke in progress (released over the pen cancel zone).</summary>
+    public void PenCancel()
+    {
+        ReleaseTouchProc();
+        PenCancelMagnifierHook();
+    }
+
+    partial void PenCancelMagnifierHookImpl();
+    void PenCancelMagnifierHook() => PenCancelMagnifierHookImpl();
+}

@@ -1,0 +1,236 @@
+using System.Collections;
+using System.Numerics;
+using PixelIsle.Board;
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Rules;
+using PixelIsle.Services;
+
+namespace PixelIsle.Screens;
+
+/// <summary>
+/// The play screen: one board built from the game state, played with a mouse, a pen, fingers (and later the
+/// pad), with the rule options switchable during play. The rules live in <see cref="Puzzle"/>; this screen
+/// lays the board out, turns input into strokes and shows what the rules decide.
+/// </summary>
+public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
+{
+    public const string SceneName = "Ingame";
+
+    public Ingame() : base(SceneName) => puzzle = new Puzzle(this);
+
+    /// <summary>The rules of the board on screen.</summary>
+    public readonly Puzzle puzzle;
+    public ImageInfo? imageInfo;
+
+    // Construction defaults.
+    public int pixelsPerTile = 10;
+    public float numberTagScaleRatio = 0.65f;
+    public int tagHeightPixels = 50;
+    public float bottomHeight = 80;
+    public float thickLineWidth = 1.3f;
+    public float pressedThreadHold = 0.2f;
+    public float tileMoveThreadHold = 0.1f;
+    public float scaleThreadHold = 10;
+    public float horizontalCenterGap = 0.25f;
+    public float bottomToggleCenterGap = 0.16f;
+
+    /// <summary>True once the start-up routine has built the board (one frame after the screen loads).</summary>
+    public bool IsReady { get; private set; }
+
+    public bool bPlayingGame { get => puzzle.bPlayingGame; set => puzzle.bPlayingGame = value; }
+    public bool bFillCheck { get => puzzle.bFillCheck; set => puzzle.bFillCheck = value; }
+    public bool bAutoPlay { get => puzzle.bAutoPlay; set => puzzle.bAutoPlay = value; }
+    public int N => puzzle.N;
+
+    static bool IsOn(string key) => Engine.Settings.GetInt(key) == 1;
+
+    public override void Build()
+    {
+        BuildLayout();
+        Engine.Coroutines.Start(StartUp(), owner: World);
+    }
+
+    /// <summary>The start-up routine, over two frames.</summary>
+    IEnumerator StartUp()
+    {
+        Engine.Settings.SetInt("Intro", 3);
+        yield return null;
+        Engine.Events.DragThreshold = (int)(Engine.Device.Dpi * 0.5f / 4.54f);
+        SetImageInfo();
+        if (imageInfo == null) yield break;
+        if (imageInfo.size >= 20) numberTagScaleRatio = 0.9f;
+        SetTexture();
+        SetBoard();
+        SetInteractable();
+        puzzle.LoadPlayData();
+        RefreshAllTags();
+        if (!Engine.Settings.HasKey("Tutorial"))
+        {
+            Engine.Settings.SetInt("Tutorial", 0);
+            ShowTutorial();
+        }
+        if (imageInfo.size > 14 && !Engine.Settings.HasKey("ZoomTuto"))
+        {
+            Engine.Settings.SetInt("ZoomTuto", 0);
+            ShowZoomTutorial();
+        }
+        IsReady = true;
+    }
+
+    /// <summary>Chooses the catalogue record: the Normal list's when entered from "Normal", else the story's.</summary>
+    public void SetImageInfo()
+    {
+        var gm = GameManager.Instance;
+        var catalogue = ImageInfoManager.Instance;
+        var map = gm.PrevSceneName == "Normal" ? catalogue.normalImageInfoContainer : catalogue.bigImageInfoContainer;
+        if (!map.TryGetValue(gm.ImageKey, out imageInfo))
+        {
+            // The selection screens always set a key of the map; anything else is a broken hand-over.
+            DebugX.LogError($"no picture '{gm.ImageKey}' for the play screen (from '{gm.PrevSceneName}')");
+            imageInfo = null;
+            Engine.Screens.Load(string.IsNullOrEmpty(gm.PrevSceneName) ? PixelIsleApp.FirstScreen : gm.PrevSceneName);
+        }
+    }
+
+    /// <summary>Cuts the board picture and builds the tile images from the layout's patterns and marks.</summary>
+    public void SetTexture()
+    {
+        var info = imageInfo!;
+        var gm = GameManager.Instance;
+        puzzle.pixelsPerTile = pixelsPerTile;
+        puzzle.xTexture2D = Art.Cut(Art.Board(Theme.Sprites.CrossMark));
+        puzzle.failTexture2D = Art.Cut(Art.Board(Theme.Sprites.FailMark));
+        puzzle.patternTexture2DList = Theme.Sprites.TilePatterns.Select(p => Art.Cut(Art.Board(p))).ToList();
+        puzzle.monoChromeTileColor = Theme.Palette.MonoChromeTile;
+        puzzle.tagNumberOnColor = Theme.Palette.TagText;
+        puzzle.tagNumberOffColor = Theme.Palette.TagTextDone;
+        puzzle.imageKey = gm.ImageKey;
+        puzzle.isDivided = !info.IsSingleBoard;
+        var picture = Art.Cut(info.sprite);
+        puzzle.SetTexture(picture, info.size, (int)info.gridByCellCount.X, gm.GridIndex, info.blankAlphaValue, info.blankColorValue);
+        if (UserDatabase.userData.mapData.TryGetValue(gm.ImageKey, out var map)) puzzle.clearRecord = new SaveRecordEntry(map);
+    }
+
+    /// <summary>The save record's entry of the picture, saved to the file and the cloud.</summary>
+    sealed class SaveRecordEntry(MapData map) : IClearRecord
+    {
+        public List<string> completeDivision => map.completeDivision;
+        public string isClear { get => map.isClear; set => map.isClear = value; }
+        public void Save() => UserDatabase.SaveUserData(true);
+    }
+
+    public override void OnUpdate()
+    {
+        if (!IsReady) return;
+        if (!bPlayingGame || bAutoPlay) return;
+        TouchProc();
+        if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
+    }
+
+    void BackKey()
+    {
+        if (hintShortagePopup != null && hintShortagePopup.Active) { CloseHintShortage(); return; }
+        if (tutorial != null && tutorial.Active) return;
+        optionToggle?.Press();
+    }
+
+    // ---- the rule options ----
+
+    public void AutoCheckToggle(bool value)
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Engine.Settings.SetInt(Puzzle.AutoCheckKey, value ? 1 : 0);
+        CheckAllLines();
+    }
+
+    public void AutoFillToggle(bool value)
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Engine.Settings.SetInt(Puzzle.AutoFillKey, value ? 1 : 0);
+        if (value) CheckAllLines();
+    }
+
+    public void MapColorToggle(bool value)
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Engine.Settings.SetInt(Puzzle.MapColorKey, value ? 1 : 0);
+        puzzle.ChangeTileColor();
+    }
+
+    public void LifeToggle(bool value)
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Engine.Settings.SetInt(Puzzle.LifeModeKey, value ? 1 : 0);
+        if (value)
+        {
+            for (int x = 0; x < N; x++)
+                for (int y = 0; y < N; y++)
+                {
+                    if (puzzle.tileChecker[x, y] != TileState.Filled || puzzle.IsFilledAnswer(x, y)) continue;
+                    puzzle.ClearFilled(x, y);
+                    puzzle.DrawFail(x, y);
+                    puzzle.tileChecker[x, y] = TileState.Wrong;
+                    puzzle.Life--;
+                }
+            puzzle.ApplyLayers();
+            CheckAllLines();
+        }
+        if (heart != null) heart.Active = value;
+    }
+
+    /// <summary>Every column, then every row, as the options ask; clue tags follow.</summary>
+    void CheckAllLines()
+    {
+        for (int x = 0; x < N; x++) puzzle.CheckCol(x);
+        for (int y = 0; y < N; y++) puzzle.CheckRow(y);
+        RefreshAllTags();
+    }
+
+    // ---- what the rules ask of the screen ----
+
+    public void SetHintButtonInteractable()
+    {
+        if (hintButton != null) hintButton.Interactable = true;
+    }
+
+    public void ShowLifeLost(int life, string heartCountText)
+    {
+        if (heartCount != null) heartCount.Text = heartCountText;
+        if (heart == null) return;
+        heart.KillTweens();
+        heart.LocalScale = Vector3.One;
+        heart.PunchScale(new Vector3(0.35f, 0.35f, 0), 0.4f);
+    }
+
+    public void ShowFailBoard()
+    {
+        SoundManager.Instance.PlaySFX("Fail");
+        ShowResult(false);
+    }
+
+    public void ShowSuccessBoard()
+    {
+        SoundManager.Instance.PlaySFX("Clear");
+        ShowResult(true);
+    }
+
+    public void PlaySoundEffect(string name) => SoundManager.Instance.PlaySFX(name);
+
+    public void LoadScene(string name) => Engine.Screens.Load(name);
+
+    public override void ReportState(IDictionary<string, object?> state)
+    {
+        state["key"] = puzzle.imageKey;
+        state["section"] = GameManager.Instance.GridIndex;
+        state["size"] = IsReady ? N : 0;
+        state["progress"] = IsReady ? puzzle.ProgressString() : "";
+        state["lives"] = puzzle.life;
+        state["hints"] = UserDatabase.userData.hint;
+        state["zoom"] = pixelTileRenderer?.LocalScale.X ?? 1f;
+        state["bAutoPlay"] = bAutoPlay;
+        state["bPlayingGame"] = bPlayingGame;
+        state["bFillCheck"] = bFillCheck;
+        state["solved"] = IsReady && puzzle.IsCorrectAnswer();
+    }
+}

@@ -1,0 +1,63 @@
+using PixelIsle.Platform;
+
+namespace PixelIsle.Services;
+
+/// <summary>
+/// The interface texts of the game in its seven languages, by key, in the display language stored under
+/// "Language" (English when unset or unknown). A key without a text shows the key itself.
+/// </summary>
+public static class Texts
+{
+    const int En = SystemLanguageCode.English, Fr = SystemLanguageCode.French, De = SystemLanguageCode.German,
+        Ja = SystemLanguageCode.Japanese, Ko = SystemLanguageCode.Korean, Ru = SystemLanguageCode.Russian, Es = SystemLanguageCode.Spanish;
+
+    static readonly Dictionary<string, Dictionary<int, string>> table = new()
+    {
+        ["Options"] = T("Options", "Options", "Optionen", "オプション", "옵션", "Настройки", "Opciones"),
+        ["Music"] = T("Music", "Musique", "Musik", "音楽", "음악", "Музыка", "Música"),
+        ["Sound"] = T("Sound effects", "Effets sonores", "Soundeffekte", "効果音", "효과음", "Звуки", "Efectos"),
+        ["AutoCheck"] = T("Check clues", "Vérifier les indices", "Hinweise prüfen", "数字チェック", "숫자 확인", "Проверка чисел", "Revisar pistas"),
+        ["AutoFill"] = T("Auto cross", "Croix auto", "Auto-Kreuze", "自動バツ", "자동 X 표시", "Авто-крестики", "Cruces auto"),
+        ["MapColor"] = T("Colour tiles", "Cases en couleur", "Farbige Felder", "カラー表示", "컬러 타일", "Цветные клетки", "Casillas a color"),
+        ["LifeMode"] = T("Life mode", "Mode vies", "Lebensmodus", "ライフモード", "라이프 모드", "Режим жизней", "Modo vidas"),
+        ["HowToPlay"] = T("How to play", "Comment jouer", "So wird gespielt", "遊び方", "플레이 방법", "Как играть", "Cómo jugar"),
+        ["TutorialBody"] = T(
+            "The numbers tell how many filled tiles follow each other in a row or column, in order.\nDrag along a line to fill tiles; switch to X to mark tiles that stay empty. The right mouse button always marks X.",
+            "Les nombres indiquent combien de cases pleines se suivent dans chaque ligne ou colonne, dans l'ordre.\nGlissez le long d'une ligne pour remplir ; passez en X pour marquer les cases vides. Le bouton droit marque toujours X.",
+            "Die Zahlen sagen, wie viele gefüllte Felder in jeder Zeile oder Spalte aufeinander folgen, der Reihe nach.\nZiehe über eine Linie, um zu füllen; wechsle zu X, um leere Felder zu markieren. Die rechte Maustaste setzt immer X.",
+            "数字は、その行や列で塗られたマスが何個続くかを順番に表します。\n線に沿ってドラッグして塗り、Xに切り替えると空白のマスに印を付けられます。右クリックは常にXです。",
+            "숫자는 각 줄에서 칠해진 칸이 몇 개 이어지는지 순서대로 알려 줍니다.\n줄을 따라 드래그해 칠하고, X로 바꾸면 빈칸을 표시합니다. 오른쪽 버튼은 항상 X입니다.",
+            "Числа показывают, сколько закрашенных клеток идут подряд в строке или столбце, по порядку.\nВедите вдоль линии, чтобы закрашивать; переключитесь на X, чтобы отмечать пустые клетки. Правая кнопка всегда ставит X.",
+            "Los números indican cuántas casillas llenas seguidas hay en cada fila o columna, en orden.\nArrastra por una línea para rellenar; cambia a X para marcar casillas vacías. El botón derecho siempre marca X."),
+        ["OK"] = T("OK", "OK", "OK", "OK", "확인", "ОК", "Vale"),
+        ["Clear"] = T("Clear!", "Réussi !", "Geschafft!", "クリア！", "클리어!", "Готово!", "¡Completado!"),
+        ["Fail"] = T("Out of lives", "Plus de vies", "Keine Leben mehr", "ライフがなくなりました", "라이프가 모두 사라졌어요", "Жизни закончились", "Sin vidas"),
+        ["List"] = T("List", "Liste", "Liste", "リスト", "목록", "Список", "Lista"),
+        ["Retry"] = T("Retry", "Réessayer", "Nochmal", "リトライ", "다시 하기", "Ещё раз", "Reintentar"),
+        ["Next"] = T("Next", "Suivant", "Weiter", "次へ", "다음", "Далее", "Siguiente"),
+        ["NoHints"] = T("No hints left", "Plus d'indices", "Keine Hinweise mehr", "ヒントがありません", "힌트가 없어요", "Подсказок нет", "No quedan pistas"),
+    };
+
+    static Dictionary<int, string> T(string en, string fr, string de, string ja, string ko, string ru, string es) =>
+        new() { [En] = en, [Fr] = fr, [De] = de, [Ja] = ja, [Ko] = ko, [Ru] = ru, [Es] = es };
+
+    /// <summary>The display language: the stored one when it is one of the seven, else English.</summary>
+    public static int Language
+    {
+        get
+        {
+            int l = Engine.Settings.GetInt("Language");
+            return l is En or Fr or De or Ja or Ko or Ru or Es ? l : En;
+        }
+    }
+
+    public static string Get(string key)
+    {
+        if (!table.TryGetValue(key, out var byLang)) return key;
+        return byLang.TryGetValue(Language, out var s) ? s : byLang[En];
+    }
+
+    /// <summary>Every key, for tests that check all seven languages are there.</summary>
+    public static IEnumerable<(string Key, IReadOnlyDictionary<int, string> ByLanguage)> All =>
+        table.Select(kv => (kv.Key, (IReadOnlyDictionary<int, string>)kv.Value));
+}

@@ -1,0 +1,177 @@
+using System.Text.RegularExpressions;
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Rules;
+using PixelIsle.Tests.Data;
+
+namespace PixelIsle.Tests.Catalogue;
+
+/// <summary>
+/// The shipped catalogue, read by the game's own loader from the committed assets: every board a player can
+/// open is solved by the game's line solver from a fresh board, and the pictures, keys and texts are what
+/// the Normal screen, the story map and the collection book walk.
+/// </summary>
+[Collection("Engine")]
+public class CommittedCatalogueTests
+{
+    static readonly int[] Languages = { 10, 14, 15, 22, 23, 30, 34 };
+
+    readonly ImageInfoManager catalogue;
+
+    public CommittedCatalogueTests()
+    {
+        Engine.ResetForTests(null, FolderResources.FindAssetsFolder(), TestAssets.ResetServices);
+        DebugX.WriteToStdErr = false;
+        DebugX.Recent.Clear();
+        catalogue = ImageInfoManager.Instance;
+    }
+
+    [Fact]
+    public void LoadsWithoutAWarning()
+    {
+        Assert.DoesNotContain(DebugX.Recent, l => l.StartsWith("[warning]") || l.StartsWith("[error]"));
+        Assert.Equal(300, catalogue.normalImageInfoContainer.Count);
+        Assert.Equal(39, catalogue.bigImageInfoContainer.Count);
+    }
+
+    /// <summary>The board of section g as the play screen cuts it, [x, y] with y from the bottom.</summary>
+    static bool[,] Board(ImageInfo info, int g)
+    {
+        int n = info.size, cx = (int)info.gridByCellCount.X;
+        int x0 = n * (g % cx), y0 = info.height - n * (g / cx + 1);
+        var img = info.sprite.Image;
+        var answer = new bool[n, n];
+        for (int x = 0; x < n; x++)
+            for (int y = 0; y < n; y++)
+            {
+                var c = img.GetPixel(x0 + x, y0 + y);
+                bool blank = c.A / 255f == info.blankAlphaValue || c == info.blankColorValue;
+                answer[x, y] = !blank;
+            }
+        return answer;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EveryBoardHasAFilledCellAndLineLogicSolvesItFromAFreshBoard(bool normal)
+    {
+        var map = normal ? catalogue.normalImageInfoContainer : catalogue.bigImageInfoContainer;
+        var failures = new List<string>();
+        int boards = 0;
+        foreach (var (key, info) in map)
+            for (int g = 0; g < info.SectionCount; g++)
+            {
+                boards++;
+                var answer = Board(info, g);
+                if (!answer.Cast<bool>().Any(v => v)) failures.Add($"{key}_{g}: no filled cell");
+                else if (!LineSolver.IsSolvableFromEmpty(answer)) failures.Add($"{key}_{g}: line logic stalls");
+            }
+        Assert.Empty(failures);
+        // 300 pictures, some of several sections; 39 story pictures of 25 sections each
+        if (normal) Assert.True(boards > 300, $"{boards} Normal boards");
+        else Assert.Equal(975, boards);
+    }
+
+    [Fact]
+    public void NormalPicturesComeInPageOrderWithTheirBoardSizesAndEnoughDividedOnes()
+    {
+        var expected = new[] { (10, 120, 1001), (15, 100, 2001), (20, 80, 3001) }
+            .SelectMany(s => Enumerable.Range(s.Item3, s.Item2).Select(k => (key: k.ToString(), size: s.Item1))).ToList();
+        Assert.Equal(expected.Select(e => e.key), catalogue.normalImageInfoContainer.Keys);
+        foreach (var (key, size) in expected)
+        {
+            var info = catalogue.normalImageInfoContainer[key];
+            Assert.True(info.size == size, $"{key} has boards of {info.size}");
+            Assert.True(info.width % size == 0 && info.height % size == 0, $"{key} is {info.width}x{info.height}");
+            Assert.InRange(info.SectionCount, 1, 6);
+            Assert.Empty(info.contents);
+        }
+        foreach (var size in new[] { 10, 15, 20 })
+        {
+            var ofSize = catalogue.normalImageInfoContainer.Values.Where(i => i.size == size).ToList();
+            Assert.True(ofSize.Count(i => !i.IsSingleBoard) * 10 >= ofSize.Count, $"too few divided pictures of {size}");
+        }
+    }
+
+    [Fact]
+    public void StoryPicturesFollowTheChaptersInOrderAsFiveByFiveSections()
+    {
+        var expected = new List<(string key, int size)>();
+        foreach (var (first, pages) in new[] { (10001, 12), (20001, 12), (30001, 12), (40001, 3) })
+            for (int page = 0; page < pages; page++)
+                expected.Add(((first + page).ToString(), first == 40001 ? 30 : page <= 4 ? 10 : page <= 8 ? 15 : 20));
+        Assert.Equal(expected.Select(e => e.key), catalogue.bigImageInfoContainer.Keys);
+        foreach (var (key, size) in expected)
+        {
+            var info = catalogue.bigImageInfoContainer[key];
+            Assert.True(info.size == size && info.width == 5 * size && info.height == 5 * size,
+                $"{key} is {info.width}x{info.height} in boards of {info.size}");
+        }
+    }
+
+    [Fact]
+    public void EveryPictureHasItsSevenTitlesAndEveryStoryPictureItsSevenStoryTexts()
+    {
+        foreach (var (key, info) in catalogue.normalImageInfoContainer.Concat(catalogue.bigImageInfoContainer))
+            foreach (var lang in Languages)
+                Assert.False(string.IsNullOrWhiteSpace(info.name.GetValueOrDefault(lang)), $"{key} has no title in {lang}");
+        // Two to four sentences, in every language (Japanese ends them with 。).
+        var sentenceEnd = new Regex(@"[.!?](?=[\s""”»」]|$)|[。！？]");
+        foreach (var (key, info) in catalogue.bigImageInfoContainer)
+            foreach (var lang in Languages)
+            {
+                var text = info.contents.GetValueOrDefault(lang);
+                Assert.False(string.IsNullOrWhiteSpace(text), $"{key} has no story text in {lang}");
+                var unquoted = Regex.Replace(text!, @"[""“„«「].*?[""”»」]", "Q");
+                int sentences = sentenceEnd.Matches(unquoted).Count + (unquoted.TrimEnd().EndsWith('Q') ? 1 : 0);
+                Assert.True(sentences is >= 2 and <= 4, $"{key} in {lang} has {sentences} sentences");
+            }
+        // Titles are distinct within a language, so the book never shows two pages alike.
+        foreach (var lang in Languages)
+        {
+            var titles = catalogue.bigImageInfoContainer.Values.Select(i => i.name[lang]).ToList();
+            Assert.Equal(titles.Count, titles.Distinct().Count());
+        }
+    }
+
+    [Fact]
+    public void PicturesUseAtMostEightColoursAndNeverTheBlankColourAsAFill()
+    {
+        foreach (var (key, info) in catalogue.normalImageInfoContainer.Concat(catalogue.bigImageInfoContainer))
+        {
+            var pixels = info.sprite.Image.Pixels;
+            var colours = pixels.Where(p => p.A == 255).Distinct().ToList();
+            Assert.True(colours.Count <= 8, $"{key} uses {colours.Count} colours");
+            // A pixel is either blank by alpha or fully opaque: no half-transparent cells whose answer is unclear.
+            Assert.All(pixels, p => Assert.True(p.A is 0 or 255, $"{key} has a pixel of alpha {p.A}"));
+        }
+    }
+
+    [Fact]
+    public void TheTutorialHighHeelHasTheCellsTheTutorialSelects()
+    {
+        var img = Engine.Resources.LoadImage("tutorial/ClueImg");
+        Assert.NotNull(img);
+        Assert.Equal((5, 5), (img!.Width, img.Height));
+        // Tutorial tile index = row × 5 + column, rows from the top.
+        int[] filled = { 0, 1, 5, 6, 7, 10, 12, 13, 15, 17, 18, 19, 20, 23, 24 };
+        for (int i = 0; i < 25; i++)
+            Assert.True((img.GetPixel(i % 5, 4 - i / 5).A == 255) == filled.Contains(i), $"tile {i}");
+        var answer = new bool[5, 5];
+        for (int x = 0; x < 5; x++)
+            for (int y = 0; y < 5; y++)
+                answer[x, y] = img.GetPixel(x, y).A == 255;
+        Assert.True(LineSolver.IsSolvableFromEmpty(answer));
+    }
+
+    [Fact]
+    public void TheCheckToolPassesOnTheCommittedFilesAndPrintsTheCounts()
+    {
+        var (code, output, error) = ToolPaths.RunTool("check-catalogue");
+        Assert.True(code == 0, output + error);
+        Assert.Contains("Normal: 120 of 10", output);
+        Assert.Contains("Story: 39 pictures, 975 sections", output);
+        Assert.Contains("catalogue OK", output);
+    }
+}
