@@ -56,7 +56,7 @@ public class FirstLaunchFlowTests
         Assert.Equal("Normal", w.ScreenName);
 
         // A single picture, solved, then next: the next open one of the same group.
-        w.Tap("tile1");
+        w.Tap("tile1002");
         w.H.Step();
         Assert.Equal("Ingame", w.ScreenName);
         Assert.Equal("1002", gm.ImageKey);
@@ -80,7 +80,7 @@ public class FirstLaunchFlowTests
         var normal = (Normal)w.Screen;
         Assert.Equal(2, normal.FlashCount);
         Assert.Empty(gm.ClearKeys);
-        var tile2 = w.Find("tile2").GetBehaviour<Content>()!;
+        var tile2 = w.Find("tile1003").GetBehaviour<Content>()!;
         Assert.False(tile2.Thumbnail.Active);
         w.Advance(0.9f);
         Assert.True(tile2.Thumbnail.Active);

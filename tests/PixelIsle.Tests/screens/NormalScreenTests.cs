@@ -46,7 +46,7 @@ public class NormalScreenTests
         UserDatabase.userData.mapData["1005"].completeDivision[1] = "1";
         Engine.Settings.SetString("1005_0", "0100");
         w.Load("Normal");
-        Content Tile(int i) => w.Find($"tile{i}").GetBehaviour<Content>()!;
+        Content Tile(int i) => w.Find($"tile{1001 + i}").GetBehaviour<Content>()!;
         Assert.True(Tile(0).Thumbnail.Active);
         Assert.Equal("p1001-en", Tile(0).NameText.Text);
         Assert.Contains("tile_on_2X2", Tile(0).Tile.Sprite!.Name);
@@ -133,7 +133,7 @@ public class NormalScreenTests
         using var w = new ScreenWorld();
         GameManager.Instance.Category = "10";
         w.Load("Normal");
-        w.Tap("tile9"); // key 1010, divided
+        w.Tap("tile1010"); // key 1010, divided
         w.Advance(0.6f);
         var popup = ((Normal)w.Screen).popup;
         Assert.True(popup.Active);

@@ -29,7 +29,7 @@ public class ResultFlowTests
     public void A_divided_picture_left_unfinished_reopens_its_section_board()
     {
         using var w = OnNormal();
-        w.Tap("tile4"); // key 1005, 2 × 2 sections
+        w.Tap("tile1005"); // key 1005, 2 × 2 sections
         w.Advance(0.6f);
         var popup = ((Normal)w.Screen).popup;
         Assert.True(popup.Active);

@@ -221,6 +221,7 @@ public sealed class Normal : UIAutoAdjust
                     var (key, info) = catalogue.GetAt(cursor++);
                     if (v != selected) continue;
                     c.Node.Active = true;
+                    c.Node.Name = "tile" + key; // scripts and tests find a picture's tile by its key
                     c.key = key;
                     c.normal = this;
                     c.isOne = info.IsSingleBoard;
