@@ -34,7 +34,7 @@ public static class Look
     public static Sprite Round => round ??= MakeRound(64, 22);
 
     /// <summary>A white disc.</summary>
-    public static Sprite Circle => circle ??= MakeCircle(64);
+    public static Sprite Circle => circle ??= MakeCircle(256);
 
     /// <summary>The sky gradient, top to bottom.</summary>
     public static Sprite Sky => sky ??= MakeSky();

@@ -91,11 +91,11 @@ public class NormalScreenTests
         GameManager.Instance.Category = "15";
         w.Load("Normal");
         var normal = (Normal)w.Screen;
-        normal.Current.SetPage(3, false);
+        normal.CurrentView.SetPage(3, false);
         w.H.Step();
         w.Tap("nextButton");
         w.Advance(1);
-        var tile = normal.Current.Content.Children[4].GetChild(1)!;
+        var tile = normal.CurrentView.Content.Children[4].GetChild(1)!;
         w.H.Tap(((RectNode)tile).ScreenRect.Center);
         w.H.Step();
         Assert.Equal(4, Engine.Settings.GetInt("Normal15curPage"));
@@ -103,7 +103,7 @@ public class NormalScreenTests
         Assert.Equal("2041", GameManager.Instance.ImageKey);
         Assert.Equal("Normal", GameManager.Instance.PrevSceneName);
         w.Load("Normal");
-        Assert.Equal(4, ((Normal)w.Screen).Current.CurrentPage);
+        Assert.Equal(4, ((Normal)w.Screen).CurrentView.CurrentPage);
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public sealed class Normal : UIAutoAdjust
 
     public Normal() : base(ScreenName) { }
 
-    public PagedScrollView Current => StageScrollView[selected];
+    public PagedScrollView CurrentView => StageScrollView[selected];
 
     public override void Build()
     {
@@ -99,7 +99,7 @@ public sealed class Normal : UIAutoAdjust
             gm.IsNormalBigClear = true;
         }
         sizeText.Text = string.Format("{0} X {0}", gm.Category);
-        UpdatePageDots(Current.CurrentPage);
+        UpdatePageDots(CurrentView.CurrentPage);
     }
 
     static List<Sprite> SheetSprites(string name) => Engine.Resources.LoadSheet(name)?.Sprites.Values.ToList() ?? new List<Sprite>();
@@ -189,7 +189,7 @@ public sealed class Normal : UIAutoAdjust
         for (int v = 0; v < 3; v++) StageScrollView[v].Active = v == selected;
         for (int i = 0; i < pageList.Children.Count; i++) pageList.Children[i].Active = i < PageCounts[selected];
         var pageKey = $"Normal{Categories[selected]}curPage";
-        if (Engine.Settings.HasKey(pageKey)) Current.SetPage(Engine.Settings.GetInt(pageKey), false);
+        if (Engine.Settings.HasKey(pageKey)) CurrentView.SetPage(Engine.Settings.GetInt(pageKey), false);
 
         var catalogue = ImageInfoManager.Instance.normalImageInfoContainer;
         var record = UserDatabase.userData;
@@ -323,13 +323,13 @@ public sealed class Normal : UIAutoAdjust
     public void PrevPageButton()
     {
         PageButton();
-        Current.PreviousPage();
+        CurrentView.PreviousPage();
     }
 
     public void NextPageButton()
     {
         PageButton();
-        Current.NextPage();
+        CurrentView.NextPage();
     }
 
     public void BackButton()
@@ -347,7 +347,7 @@ public sealed class Normal : UIAutoAdjust
 
     public override void ReportState(IDictionary<string, object?> state)
     {
-        state["page"] = Current.CurrentPage;
+        state["page"] = CurrentView.CurrentPage;
         state["sectionBoard"] = popup.Active ? popup.key : null;
         state["allSolved"] = AllSolved;
     }

@@ -55,8 +55,9 @@ public sealed class NormalPopup : Popup
         Active = true;
         board.KillTweens();
         board.ScaleTo(1, 0.5f).SetEase(Ease.OutBack).OnComplete(action);
-        backgroundImage!.KillTweens();
-        backgroundImage.Fade(backgoundAlpha, 0.5f);
+        var bg = backgroundImage!;
+        bg.KillTweens();
+        bg.Fade(backgoundAlpha, 0.5f);
         SetTiles();
     }
 
@@ -64,8 +65,9 @@ public sealed class NormalPopup : Popup
     {
         board.KillTweens();
         board.ScaleTo(0, 0.5f).SetEase(Ease.InBack);
-        backgroundImage!.KillTweens();
-        backgroundImage.Fade(0, 0.5f).OnComplete(() => { action?.Invoke(); Active = false; });
+        var bg = backgroundImage!;
+        bg.KillTweens();
+        bg.Fade(0, 0.5f).OnComplete(() => { action?.Invoke(); Active = false; });
     }
 
     public void SetTiles()
