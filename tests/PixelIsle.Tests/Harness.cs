@@ -18,7 +18,8 @@ public sealed class Harness : IDisposable
     {
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "pixelisle-test-" + Guid.NewGuid().ToString("N"));
         DebugX.WriteToStdErr = false;
-        Engine.ResetForTests(DataPath);
+        Engine.ResetForTests(DataPath, resetSingletons: PixelIsle.Tests.Data.TestAssets.ResetServices);
+        PixelIsle.Services.Art.Reset();
         Root = new GameRoot();
         Root.Resize(width, height);
         Renderer.TargetSize = new Vector2(width, height);

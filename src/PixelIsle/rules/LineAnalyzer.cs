@@ -17,7 +17,7 @@ public sealed class LineAnalyzer
 
     int capL = -1, capK = -1;
     bool[] pre = [], suf = [], canEmpty = [];
-    int[] noEmpty = [], noFill = [], cover = [];
+    int[] noEmpty = [], noFill = [], cover = [], minPrefix = [], minSuffix = [];
 
     void Ensure(int l, int k)
     {
@@ -31,6 +31,8 @@ public sealed class LineAnalyzer
         noEmpty = new int[capL + 1];
         noFill = new int[capL + 1];
         cover = new int[capL + 1];
+        minPrefix = new int[capK + 1];
+        minSuffix = new int[capK + 1];
     }
 
     /// <summary>
@@ -38,7 +40,13 @@ public sealed class LineAnalyzer
     /// every agreeing placement. When no placement agrees, <paramref name="m"/> is left as it is and the result
     /// is the number of cells known filled.
     /// </summary>
-    public int Analyze(ReadOnlySpan<int> know, ReadOnlySpan<int> clue, Span<int> m)
+    public int Analyze(ReadOnlySpan<int> know, ReadOnlySpan<int> clue, Span<int> m) => Analyze(know, clue, m, true);
+
+    /// <summary>
+    /// As <see cref="Analyze(ReadOnlySpan{int}, ReadOnlySpan{int}, Span{int})"/>; without
+    /// <paramref name="blockNumbers"/> every always-filled cell reads 0 instead of its block's number.
+    /// </summary>
+    public int Analyze(ReadOnlySpan<int> know, ReadOnlySpan<int> clue, Span<int> m, bool blockNumbers)
     {
         int l = know.Length, k = clue.Length;
         Ensure(l, k);
@@ -52,29 +60,35 @@ public sealed class LineAnalyzer
             nf[i + 1] = nf[i] + ((know[i] & 1) == 0 ? 1 : 0);
         }
 
+        // Shortest prefix that holds blocks 0..j-1 and shortest suffix that holds blocks j..k-1: outside these
+        // windows the tables are false, so each block only moves within the line's slack.
+        var minPre = minPrefix;
+        var minSuf = minSuffix;
+        minPre[0] = 0;
+        for (int j = 1; j <= k; j++) minPre[j] = minPre[j - 1] + clue[j - 1] + (j > 1 ? 1 : 0);
+        minSuf[k] = 0;
+        for (int j = k - 1; j >= 0; j--) minSuf[j] = minSuf[j + 1] + clue[j] + (j < k - 1 ? 1 : 0);
+        if (minPre[k] > l) return Infeasible(know);
+
         // pre[j, i]: the first i cells hold blocks 0..j-1, every other cell of them empty.
         var p = pre;
         for (int i = 0; i <= l; i++) p[i] = ne[i] == 0;
         for (int j = 1; j <= k; j++)
         {
-            int c = clue[j - 1], row = j * stride, prev = (j - 1) * stride;
-            for (int i = 0; i <= l; i++)
+            int c = clue[j - 1], row = j * stride, prev = (j - 1) * stride, from = minPre[j];
+            for (int i = 0; i < from; i++) p[row + i] = false;
+            for (int i = from; i <= l; i++)
             {
-                bool ok = i > 0 && p[row + i - 1] && (know[i - 1] & 2) != 0;
-                if (!ok && i >= c && nf[i] - nf[i - c] == 0)
+                bool ok = i > from && p[row + i - 1] && (know[i - 1] & 2) != 0;
+                if (!ok && nf[i] - nf[i - c] == 0)
                 {
                     int s = i - c;
-                    ok = j == 1 ? p[s] : s >= 1 && (know[s - 1] & 2) != 0 && p[prev + s - 1];
+                    ok = j == 1 ? p[s] : (know[s - 1] & 2) != 0 && p[prev + s - 1];
                 }
                 p[row + i] = ok;
             }
         }
-        if (!p[k * stride + l])
-        {
-            int known = 0;
-            for (int i = 0; i < l; i++) if (know[i] == 1) known++;
-            return known;
-        }
+        if (!p[k * stride + l]) return Infeasible(know);
 
         // suf[j, i]: cells i..l-1 hold blocks j..k-1, every other cell of them empty.
         var q = suf;
@@ -82,15 +96,15 @@ public sealed class LineAnalyzer
         for (int i = 0; i <= l; i++) q[last + i] = ne[l] - ne[i] == 0;
         for (int j = k - 1; j >= 0; j--)
         {
-            int c = clue[j], row = j * stride, next = (j + 1) * stride;
-            q[row + l] = false;
-            for (int i = l - 1; i >= 0; i--)
+            int c = clue[j], row = j * stride, next = (j + 1) * stride, to = l - minSuf[j];
+            for (int i = to + 1; i <= l; i++) q[row + i] = false;
+            for (int i = to; i >= 0; i--)
             {
-                bool ok = (know[i] & 2) != 0 && q[row + i + 1];
-                if (!ok && i + c <= l && nf[i + c] - nf[i] == 0)
+                bool ok = i < to && q[row + i + 1] && (know[i] & 2) != 0;
+                if (!ok && nf[i + c] - nf[i] == 0)
                 {
                     int e = i + c;
-                    ok = j == k - 1 ? q[last + e] : e < l && (know[e] & 2) != 0 && q[next + e + 1];
+                    ok = j == k - 1 ? q[last + e] : (know[e] & 2) != 0 && q[next + e + 1];
                 }
                 q[row + i] = ok;
             }
@@ -101,25 +115,26 @@ public sealed class LineAnalyzer
         Array.Clear(cov, 0, l + 1);
         for (int j = 0; j < k; j++)
         {
-            int c = clue[j], prev = j * stride, next = (j + 1) * stride;
-            for (int s = 0; s + c <= l; s++)
+            int c = clue[j], prev = j * stride;
+            int from = j == 0 ? 0 : minPre[j] + 1, to = l - minSuf[j];
+            for (int s = from; s <= to; s++)
             {
                 if (!RightFits(know, clue, j, s, l, nf, q, stride)) continue;
-                bool left = j == 0 ? p[s] : s >= 1 && (know[s - 1] & 2) != 0 && p[prev + s - 1];
+                bool left = j == 0 ? p[s] : (know[s - 1] & 2) != 0 && p[prev + s - 1];
                 if (!left) continue;
                 cov[s]++;
                 cov[s + c]--;
             }
         }
 
+        // Emptiable cells: cell i empty between blocks j-1 and j.
         var ce = canEmpty;
-        for (int i = 0; i < l; i++)
+        Array.Clear(ce, 0, l);
+        for (int j = 0; j <= k; j++)
         {
-            bool e = false;
-            if ((know[i] & 2) != 0)
-                for (int j = 0; j <= k && !e; j++)
-                    e = p[j * stride + i] && q[j * stride + i + 1];
-            ce[i] = e;
+            int row = j * stride, to = l - 1 - minSuf[j];
+            for (int i = minPre[j]; i <= to; i++)
+                if (!ce[i] && p[row + i] && q[row + i + 1] && (know[i] & 2) != 0) ce[i] = true;
         }
 
         int filled = 0, run = 0;
@@ -130,7 +145,7 @@ public sealed class LineAnalyzer
             if (f && !ce[i]) { m[i] = 0; filled++; }
             else m[i] = f ? Either : Empty;
         }
-        if (filled == 0) return 0;
+        if (filled == 0 || !blockNumbers) return filled;
 
         // Block numbers of the lexicographically greatest agreeing placement, built greedily from the left.
         int cur = 0;
@@ -148,6 +163,14 @@ public sealed class LineAnalyzer
         return filled;
     }
 
+    static int Infeasible(ReadOnlySpan<int> know)
+    {
+        int known = 0;
+        foreach (var v in know) if (v == 1) known++;
+        return known;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     static bool RightFits(ReadOnlySpan<int> know, ReadOnlySpan<int> clue, int j, int s, int l, int[] nf, bool[] q, int stride)
     {
         int c = clue[j], e = s + c, k = clue.Length;

@@ -196,7 +196,10 @@ public sealed class LineSolver
     {
         bool isRow = li < n;
         int index = isRow ? li : li - n;
-        if (isRow) SolveRow(index, k, verdict); else SolveCol(index, k, verdict);
+        // Only the sign of the verdict matters here, so block numbers are skipped.
+        if (isRow) for (int x = 0; x < n; x++) line[x] = k[x, index];
+        else for (int p = 0; p < n; p++) line[p] = k[index, n - 1 - p];
+        analyzer.Analyze(line, isRow ? rowClues[index] : colClues[index], verdict, false);
         fs = fl = es = el = 0;
         int runStart = -1, runKind = 0; // 1 filled, 2 empty
         for (int t = 0; t <= n; t++)

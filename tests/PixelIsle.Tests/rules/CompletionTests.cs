@@ -154,3 +154,32 @@ public class CompletionTests
         Assert.Equal(new[] { new SolveStep(true, true, 0, 1, 4), new SolveStep(true, false, 0, 1, 4) }, p.autoPlaySequenceList);
     }
 }
+
+[Collection("Engine")]
+public class SaveRecordClearTests
+{
+    public SaveRecordClearTests()
+    {
+        ResetEngine();
+        UserDatabase.ResetForTests();
+    }
+
+    [Fact]
+    public void SolvingWritesIntoTheSaveRecordEntry()
+    {
+        var map = new MapData("0");
+        UserDatabase.userData.mapData["77"] = map;
+        var p = Build(Picture("#.", "##"), imageKey: "77");
+        p.clearRecord = SaveRecordClear.For("77");
+        Solve(p);
+        Assert.Equal("1", map.isClear);
+        Assert.Null(SaveRecordClear.For("no such picture"));
+    }
+
+    static void Solve(Puzzle p)
+    {
+        for (int y = 0; y < p.N; y++)
+            for (int x = 0; x < p.N; x++)
+                if (p.IsFilledAnswer(x, y) && p.tileChecker[x, y] != TileState.Filled) Tap(p, x, y);
+    }
+}

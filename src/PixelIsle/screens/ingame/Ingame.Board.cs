@@ -142,6 +142,12 @@ public sealed partial class Ingame
         return line;
     }
 
+    /// <summary>
+    /// Pixel units per screen pixel when a world unit shows as fewer than 100 pixels: lines measured in pixel
+    /// units are thickened by it, so a one-unit grid line never falls below one screen pixel and vanishes.
+    /// </summary>
+    float LineScale => MathF.Max(1f, 100f / Cam.PixelsPerUnit);
+
     public void CreateGridLines()
     {
         var r = TileRect;
@@ -149,7 +155,7 @@ public sealed partial class Ingame
         for (int i = 0; i <= N; i++)
         {
             bool thick = i % 5 == 0;
-            float t = thick ? thickLineWidth : 1;
+            float t = (thick ? thickLineWidth : 1) * LineScale;
             var h = NewLine($"hLine{i}", thick ? thickLineColor : lineColor, thick ? 2 : 1);
             h.LocalPosition = new Vector3(pos.X, r.YMin + delTileSize * i, 0);
             h.LocalScale = new Vector3(delBoardPixelSizeX + (thick ? t : 0), t, 1);

@@ -60,7 +60,7 @@ public sealed partial class Ingame
         hudCanvas = AddCanvas("Canvas", 0);
         uiCanvasScaler = new[] { back, hudCanvas };
         boardPosOnCanvas = hudCanvas.Add(new RectNode("boardPosOnCanvas"));
-        boardPosOnCanvas.Place(new(0.5f, 0), new(48, 560), new(10, 10));
+        boardPosOnCanvas.Place(new(0.5f, 0.44f), new(48, 0), new(10, 10));
         BuildTopBar();
         BuildBottomBar();
         BuildHeart();
@@ -171,7 +171,9 @@ public sealed partial class Ingame
     {
         float r = ScreenSize.Y / ScreenSize.X;
         float t = Math.Clamp(r - 1.8f, 0, 1);
-        checkAndXToggles.Anchor = new Vector2(0.5f, 0 + (-0.3f - 0) * t);
+        // Sinking the group below the canvas only makes sense on a canvas cut to the phone's safe area; ours
+        // spans the window, so the group stays at the bottom edge however tall the window is.
+        checkAndXToggles.Anchor = new Vector2(0.5f, MathF.Max(0, (-0.3f - 0) * t));
         float groupScale = r > 1.8f ? 1 : 1 + (0.6f - 1) * Math.Clamp(1.8f - r, 0, 1);
         checkAndXToggles.LocalScale = new Vector3(groupScale, groupScale, 1);
         float Wc = hudCanvas.Rect.Width;
@@ -319,10 +321,10 @@ public sealed partial class Ingame
         tutorial.Active = false;
 
         zoomTuto = hudCanvas.Add(new RectNode("zoomTuto"));
-        zoomTuto.Place(new(0.5f, 0), new(0, 330), new(560, 90));
+        zoomTuto.Place(new(0.5f, 1), new(0, -175), new(600, 90));
         var bubble = zoomTuto.Add(new Image("bubble", Art.Ui(Theme.Sprites.SpeechBubble)) { Type = ImageType.Sliced, RaycastTarget = false });
         bubble.Stretch();
-        var text = zoomTuto.Add(new Label("text", "PINCH") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
+        var text = zoomTuto.Add(new Label("text", "PINCH OR SCROLL TO ZOOM") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
         text.Stretch(10, 10, 10, 10);
         zoomTutoSteps = zoomTuto.AddBehaviour(new OptionZoom { text = text });
         zoomTuto.Active = false;

@@ -316,10 +316,11 @@ public sealed partial class Ingame
         selectedArea.Active = true;
         selectedArea.LocalPosition = new Vector3(cx, cy, 0);
         selectedArea.LocalScale = new Vector3(w, h, 1);
-        Set(selectedAreaOutLineLeft, minX, cy, 1, h + 1);
-        Set(selectedAreaOutLineRight, maxX, cy, 1, h + 1);
-        Set(selectedAreaOutLineTop, cx, maxY, w + 1, 1);
-        Set(selectedAreaOutLineBottom, cx, minY, w + 1, 1);
+        float o = LineScale;
+        Set(selectedAreaOutLineLeft, minX, cy, o, h + o);
+        Set(selectedAreaOutLineRight, maxX, cy, o, h + o);
+        Set(selectedAreaOutLineTop, cx, maxY, w + o, o);
+        Set(selectedAreaOutLineBottom, cx, minY, w + o, o);
         static void Set(SpriteNode n, float x, float y, float sx, float sy)
         {
             n.Active = true;

@@ -109,15 +109,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         puzzle.isDivided = !info.IsSingleBoard;
         var picture = Art.Cut(info.sprite);
         puzzle.SetTexture(picture, info.size, (int)info.gridByCellCount.X, gm.GridIndex, info.blankAlphaValue, info.blankColorValue);
-        if (UserDatabase.userData.mapData.TryGetValue(gm.ImageKey, out var map)) puzzle.clearRecord = new SaveRecordEntry(map);
-    }
-
-    /// <summary>The save record's entry of the picture, saved to the file and the cloud.</summary>
-    sealed class SaveRecordEntry(MapData map) : IClearRecord
-    {
-        public List<string> completeDivision => map.completeDivision;
-        public string isClear { get => map.isClear; set => map.isClear = value; }
-        public void Save() => UserDatabase.SaveUserData(true);
+        puzzle.clearRecord = SaveRecordClear.For(gm.ImageKey);
     }
 
     public override void OnUpdate()

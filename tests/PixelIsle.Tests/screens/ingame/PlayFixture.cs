@@ -1,0 +1,66 @@
+using System.Numerics;
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Rules;
+using PixelIsle.Screens;
+
+namespace PixelIsle.Tests.Screens.Ingame;
+
+/// <summary>The play screen on a committed catalogue picture, with helpers that address tiles.</summary>
+public sealed class PlayFixture : IDisposable
+{
+    public Harness H { get; }
+    public PixelIsle.Screens.Ingame Screen { get; }
+    public Puzzle Puzzle => Screen.puzzle;
+
+    public PlayFixture(string key = "1001", int section = 0, string from = "Normal", int width = 720, int height = 1280,
+        Action? beforeLoad = null, bool skipTutorial = true)
+    {
+        H = new Harness(width, height);
+        if (skipTutorial)
+        {
+            Engine.Settings.SetInt("Tutorial", 0);
+            Engine.Settings.SetInt("ZoomTuto", 0);
+        }
+        var gm = GameManager.Instance;
+        gm.ImageKey = key;
+        gm.GridIndex = section;
+        gm.PrevSceneName = from;
+        beforeLoad?.Invoke();
+        Screen = H.Load(PixelIsle.Screens.Ingame.SceneName, () => new PixelIsle.Screens.Ingame());
+        for (int i = 0; i < 10 && !Screen.IsReady; i++) H.Step();
+        Assert.True(Screen.IsReady, "the play screen did not start");
+    }
+
+    public int N => Puzzle.N;
+
+    /// <summary>The screen point at the centre of tile (x, y) (y from the bottom).</summary>
+    public Vector2 Tile(int x, int y)
+    {
+        var r = Screen.TileRect;
+        var t = Screen.delTileSize;
+        return Screen.MainCamera!.WorldToScreenPoint(new Vector2(r.XMin + t * (x + 0.5f), r.YMin + t * (y + 0.5f)));
+    }
+
+    /// <summary>A point beyond the board: dx, dy in tiles from tile (x, y).</summary>
+    public Vector2 Beyond(int x, int y, float dx, float dy) => Tile(x, y) + new Vector2(dx, dy) * Screen.delTileSize * Screen.MainCamera!.PixelsPerUnit;
+
+    public TileState At(int x, int y) => Puzzle.tileChecker[x, y];
+
+    /// <summary>Every (x, y) whose answer is filled.</summary>
+    public IEnumerable<(int x, int y)> AnswerTiles()
+    {
+        for (int y = 0; y < N; y++)
+            for (int x = 0; x < N; x++)
+                if (Puzzle.IsFilledAnswer(x, y)) yield return (x, y);
+    }
+
+    /// <summary>Solves the board by tapping every filled-answer tile that is not filled yet.</summary>
+    public void SolveByTaps()
+    {
+        foreach (var (x, y) in AnswerTiles().ToList())
+            if (At(x, y) != TileState.Filled) H.Tap(Tile(x, y));
+    }
+
+    public void Dispose() => H.Dispose();
+}
