@@ -197,17 +197,9 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         heart.PunchScale(new Vector3(0.35f, 0.35f, 0), 0.4f);
     }
 
-    public void ShowFailBoard()
-    {
-        SoundManager.Instance.PlaySFX("Fail");
-        ShowResult(false);
-    }
+    public void ShowFailBoard() => ShowResult(false);
 
-    public void ShowSuccessBoard()
-    {
-        SoundManager.Instance.PlaySFX("Clear");
-        ShowResult(true);
-    }
+    public void ShowSuccessBoard() => ShowResult(true);
 
     public void PlaySoundEffect(string name) => SoundManager.Instance.PlaySFX(name);
 
