@@ -32,6 +32,9 @@ public sealed class DesktopGame : Game
             SynchronizeWithVerticalRetrace = true,
             IsFullScreen = options.Fullscreen,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Borderless fullscreen: no display mode change, which some desktops (and X servers without a
+            // window manager) never complete.
+            HardwareModeSwitch = false,
         };
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
@@ -50,16 +53,7 @@ public sealed class DesktopGame : Game
         Engine.Text = fonts;
         renderer = new QuadRenderer(GraphicsDevice, fonts);
         root.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        Window.ClientSizeChanged += (_, _) =>
-        {
-            var b = Window.ClientBounds;
-            if (b.Width <= 0 || b.Height <= 0) return;
-            graphics.PreferredBackBufferWidth = b.Width;
-            graphics.PreferredBackBufferHeight = b.Height;
-            graphics.ApplyChanges();
-            root.Resize(b.Width, b.Height);
-            RememberWindow();
-        };
+        Window.ClientSizeChanged += (_, _) => OnWindowResized();
         Activated += (_, _) => root.SetPaused(false);
         Deactivated += (_, _) => root.SetPaused(true);
         if (script != null)
@@ -99,6 +93,30 @@ public sealed class DesktopGame : Game
         }
     }
 
+    bool applyingSize;
+
+    // Changing the back buffer raises the size event again: answer only real changes, once.
+    void OnWindowResized()
+    {
+        if (applyingSize) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth != b.Width || pp.BackBufferHeight != b.Height)
+        {
+            applyingSize = true;
+            try
+            {
+                graphics.PreferredBackBufferWidth = b.Width;
+                graphics.PreferredBackBufferHeight = b.Height;
+                graphics.ApplyChanges();
+            }
+            finally { applyingSize = false; }
+        }
+        root.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        RememberWindow();
+    }
+
     const string WidthKey = "WindowWidth", HeightKey = "WindowHeight", FullscreenKey = "Fullscreen";
 
     void SetFullscreen(bool on)
@@ -116,7 +134,9 @@ public sealed class DesktopGame : Game
             graphics.PreferredBackBufferHeight = Math.Max(64, Engine.Settings.GetInt(HeightKey, options.Height));
         }
         graphics.IsFullScreen = on;
-        graphics.ApplyChanges();
+        applyingSize = true;
+        try { graphics.ApplyChanges(); }
+        finally { applyingSize = false; }
         Engine.Settings.SetInt(FullscreenKey, on ? 1 : 0);
         root.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
     }
