@@ -13,5 +13,6 @@ public static class GameScreens
         screens.Register(Intro.ScreenName, () => new Intro());
         screens.Register(Ending.ScreenName, () => new Ending());
         screens.Register(Ingame.SceneName, () => new Ingame());
+        screens.Register(Story.ScreenName, () => new Story());
     }
 }
