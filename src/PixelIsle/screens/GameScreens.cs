@@ -14,5 +14,6 @@ public static class GameScreens
         screens.Register(Ending.ScreenName, () => new Ending());
         screens.Register(Ingame.SceneName, () => new Ingame());
         screens.Register(Story.ScreenName, () => new Story());
+        screens.Register(CollectionBook.ScreenName, () => new CollectionBook());
     }
 }

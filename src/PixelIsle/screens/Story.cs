@@ -212,7 +212,8 @@ public sealed class Story : UIAutoAdjust
     static bool IsComplete(string key) =>
         UserDatabase.userData.mapData.TryGetValue(key, out var m) && m.isClear == "1";
 
-    static string InLanguage(IReadOnlyDictionary<int, string> texts)
+    /// <summary>A catalogue text in the display language, else in English.</summary>
+    public static string InLanguage(IReadOnlyDictionary<int, string> texts)
     {
         int lang = ImageInfoManager.Instance.Language;
         if (texts.TryGetValue(lang, out var s)) return s;
