@@ -14,5 +14,6 @@ public static class GameScreens
         screens.Register(Ending.ScreenName, () => new Ending());
         screens.Register(Normal.ScreenName, () => new Normal());
         screens.Register(Ingame.SceneName, () => new Ingame());
+        screens.Register(HowTo.ScreenName, () => new HowTo());
     }
 }
