@@ -90,7 +90,7 @@ public sealed class BoardStep : HowToStep
             if (plan.Preselected.Contains(c)) { b.isActive = false; b.Preselect(); }
             else b.checkAnswer = CheckAnswer;
         }
-        if (arrow != null) foreach (var b in boxes) if (b != null && b.checkAnswer != null) b.arrow = arrow.hand;
+        if (arrow != null) foreach (var b in boxes) if (b != null && b.checkAnswer != null) b.arrow = arrow.group;
     }
 
     protected override void OnShow()

@@ -95,6 +95,8 @@ public abstract class HowToStep
     /// <summary>The moving arrow: a trail that fills along the stroke while the hand travels with it.</summary>
     protected sealed class Arrow
     {
+        /// <summary>Holds trail and hand; a cell hides it at the first change, a reset shows it again.</summary>
+        public readonly RectNode group;
         public readonly Image arrowImage;
         public readonly Image hand;
         readonly Vector2 from, to;
@@ -107,13 +109,15 @@ public abstract class HowToStep
             this.startFill = startFill;
             bool horizontal = MathF.Abs(to.X - from.X) >= MathF.Abs(to.Y - from.Y);
             var length = Vector2.Distance(from, to) + 40;
-            arrowImage = parent.Add(new Image("arrowImage", Look.Round)
+            group = parent.Add(new RectNode("arrow"));
+            group.Stretch();
+            arrowImage = group.Add(new Image("arrowImage", Look.Round)
             {
                 Type = ImageType.Filled, FillMethod = horizontal ? FillMethod.Horizontal : FillMethod.Vertical,
                 FillOrigin = !horizontal, Color = Theme.Palette.Coral.WithAlpha(0.55f), RaycastTarget = false,
             });
             arrowImage.Place(new(0.5f, 0.5f), (from + to) / 2, horizontal ? new Vector2(length, 26) : new Vector2(26, length));
-            hand = parent.Add(new Image("arrowHand", Art.Ui(Theme.Sprites.HandPointer)) { RaycastTarget = false, PreserveAspect = true });
+            hand = group.Add(new Image("arrowHand", Art.Ui(Theme.Sprites.HandPointer)) { RaycastTarget = false, PreserveAspect = true });
             hand.Place(new(0.5f, 0.5f), from, new Vector2(90), new Vector2(0.3f, 0.9f));
             Reset();
         }
@@ -135,6 +139,7 @@ public abstract class HowToStep
             hand.AnchoredPosition = from;
             arrowImage.Active = false;
             hand.Active = false;
+            group.Active = true;
         }
     }
 }

@@ -81,7 +81,7 @@ public sealed class TextStep : HowToStep
         }
         if (number == 4) noAnswerImage = line;
         if (number == 1) arrow = new Arrow(line, new Vector2(-200, 0), new Vector2(200, 0), 0.126f);
-        foreach (var b in boxes) if (b != null && arrow != null) b.arrow = arrow.hand;
+        foreach (var b in boxes) if (b != null && arrow != null) b.arrow = arrow.group;
         Transparent();
     }
 

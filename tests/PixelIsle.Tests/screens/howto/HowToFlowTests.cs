@@ -42,8 +42,13 @@ public class HowToFlowTests
         Assert.Equal(0, h.curPage);
         Assert.Equal(0, h.prevButton.LocalScale.X);
 
-        // Step 1: every cell.
-        Answer(w, h, 0, 1, 2, 3, 4);
+        // Step 1: every cell. The arrow shows the stroke until the first change, and stays away after it.
+        w.Advance(2.5f);
+        Assert.NotNull(w.Screen.Find("arrowHand"));
+        Answer(w, h, 0);
+        w.Advance(2);
+        Assert.Null(w.Screen.Find("arrowHand"));
+        Answer(w, h, 1, 2, 3, 4);
         Assert.Equal(1, h.curPage);
 
         // Step 2 ("3 1"): all five is wrong; clearing cell 3 is right, about a second later.
