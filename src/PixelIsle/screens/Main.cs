@@ -65,6 +65,10 @@ public sealed class Main : UIAutoAdjust
         Look.Text(quitNotice, "quitText", QuitText(ImageInfoManager.Instance.Language), 32, box: new Vector2(520, 90));
         quitNotice.Active = false;
 
+        var config = canvas.Add(new ConfigPopup());
+        settingPopup = config;
+        confirmPopup = config.confirmPopup;
+
         whiteCover = canvas.Add(new Image("whiteCover") { Color = Color.White });
         whiteCover.Stretch();
         topUserInterfaseList.Add(settingButton);
@@ -133,7 +137,7 @@ public sealed class Main : UIAutoAdjust
         {
             b.LocalScale = Vector3.Zero;
             // Their screens come with the settings and collection book; until then they stay away.
-            b.Active = Engine.Screens.IsRegistered(b == settingButton ? "Setting" : "CollectionBook");
+            b.Active = b == settingButton || Engine.Screens.IsRegistered("CollectionBook");
         }
 
         handPointer = canvas.Add(new Image("handPointer", Art.Ui(Theme.Sprites.HandPointer)) { Color = Color.White.WithAlpha(0), RaycastTarget = false });

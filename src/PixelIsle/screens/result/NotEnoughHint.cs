@@ -24,7 +24,7 @@ public sealed class NotEnoughHint : Popup
         var board = Look.PanelBox(this, "board", new Vector2(580, 420), style: Theme.PopupPanel);
         boardList.Add(board);
         descText = Look.Text(board, "descText", "", 38, position: new Vector2(0, 70), box: new Vector2(500, 120));
-        adButton = Look.PushButton(board, "adButton", "+2", new Vector2(0, -90), new Vector2(300, 100), AdButton, Look.Leaf, 40);
+        primaryButton = adButton = Look.PushButton(board, "adButton", "+2", new Vector2(0, -90), new Vector2(300, 100), AdButton, Look.Leaf, 40);
         closeButton = Look.PushButton(board, "closeButton", "X", new Vector2(240, 160), new Vector2(80, 80), CloseButton, Look.Muted);
         ResetBoards();
     }

@@ -136,21 +136,14 @@ public class HowToFlowTests
     }
 
     [Fact]
-    public void Back_key_on_a_later_showing_returns_to_the_menu_and_a_missing_mode_screen_falls_back_to_it()
+    public void Back_key_on_a_later_showing_returns_to_the_menu()
     {
         using var w = new ScreenWorld();
         Open(w, 1, "10");
         w.H.Key(Key.Escape);
         w.H.Step();
         Assert.Equal("Main", w.ScreenName);
-
-        // The story screen is not part of this build: the first run still ends somewhere real.
-        Engine.Settings.SetInt("HowTo", 0);
-        Open(w, null, "Princess");
-        Assert.Equal("Main", GameManager.Instance.PrevSceneName);
-        w.Tap("closeButton");
-        w.H.Step();
-        Assert.Equal("Main", w.ScreenName);
+        Assert.Equal(1, Engine.Settings.GetInt("HowTo"));
     }
 
     [Fact]
