@@ -16,5 +16,6 @@ public static class GameScreens
         screens.Register(Ingame.SceneName, () => new Ingame());
         screens.Register(Story.ScreenName, () => new Story());
         screens.Register(CollectionBook.ScreenName, () => new CollectionBook());
+        screens.Register(HowTo.ScreenName, () => new HowTo());
     }
 }

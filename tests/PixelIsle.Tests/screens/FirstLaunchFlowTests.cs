@@ -53,7 +53,14 @@ public class FirstLaunchFlowTests
         w.Tap("normalButton10");
         w.Advance(1.8f);
         Assert.Equal("10", gm.Category);
+        Assert.Equal("HowTo", w.ScreenName);
+        Assert.Equal(0, Engine.Settings.GetInt("HowTo", -1));
+
+        // The first mode choice opens the tutorial; closing it goes on to the chosen mode.
+        w.Tap("closeButton");
+        w.H.Step();
         Assert.Equal("Normal", w.ScreenName);
+        Assert.Equal(1, Engine.Settings.GetInt("HowTo"));
 
         // A single picture, solved, then next: the next open one of the same group.
         w.Tap("tile1002");
