@@ -147,11 +147,20 @@ public sealed partial class Ingame
 
     void MagnifierRelease(bool mouse)
     {
-        if (bTouchMagnifyGlass && (!mouse || Engine.Events.CurrentSelected != penCancel?.Node))
+        if (bTouchMagnifyGlass)
         {
-            if (OnBoard(First) && dragMode == DragMode.FillTile) Commit();
-            ReleaseTouchProc();
-            SetFocusLineTransform(GlassTile);
+            if (!mouse || Engine.Events.CurrentSelected != penCancel?.Node)
+            {
+                if (OnBoard(First) && dragMode == DragMode.FillTile) Commit();
+                ReleaseTouchProc();
+                SetFocusLineTransform(GlassTile);
+            }
+            else
+            {
+                // Let go over the cancel zone: the stroke is dropped, whichever of us sees the release first.
+                PenCancel();
+                Engine.Events.SetSelected(null);
+            }
             if (mouse) HidePenCancel();
         }
         SnapMagnifier();
