@@ -70,6 +70,8 @@ public sealed partial class Ingame
         BuildOptions();
         BuildAutoPlayCover();
         BuildTutorials();
+        // The zoom hint floats over the board, not over the option panel's rows.
+        zoomTuto.SetSiblingIndex(options.SiblingIndex);
         topUserInterfaseList.Add(topBar);
         bottomUserInterfaseList.Add(checkAndXToggles);
         RepostionUI();
