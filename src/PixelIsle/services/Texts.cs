@@ -44,6 +44,10 @@ public static class Texts
         ["List"] = T("List", "Liste", "Liste", "リスト", "목록", "Список", "Lista"),
         ["Retry"] = T("Retry", "Réessayer", "Nochmal", "リトライ", "다시 하기", "Ещё раз", "Reintentar"),
         ["Next"] = T("Next", "Suivant", "Weiter", "次へ", "다음", "Далее", "Siguiente"),
+        ["Language"] = T("Language", "Langue", "Sprache", "言語", "언어", "Язык", "Idioma"),
+        ["SignIn"] = T("Sign in", "Connexion", "Anmelden", "ログイン", "로그인", "Войти", "Iniciar sesión"),
+        ["Achievements"] = T("Achievements", "Succès", "Erfolge", "実績", "업적", "Достижения", "Logros"),
+        ["ResetGame"] = T("Reset the game", "Réinitialiser le jeu", "Spiel zurücksetzen", "ゲームを初期化", "게임 초기화", "Сбросить игру", "Reiniciar el juego"),
         ["NoHints"] = T("No hints left", "Plus d'indices", "Keine Hinweise mehr", "ヒントがありません", "힌트가 없어요", "Подсказок нет", "No quedan pistas"),
     };
 

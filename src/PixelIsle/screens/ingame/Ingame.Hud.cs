@@ -61,7 +61,7 @@ public sealed partial class Ingame
         hudCanvas = AddCanvas("Canvas", 0);
         uiCanvasScaler = new[] { back, hudCanvas };
         boardPosOnCanvas = hudCanvas.Add(new RectNode("boardPosOnCanvas"));
-        boardPosOnCanvas.Place(new(0.5f, 0), new(48, 560), new(10, 10));
+        boardPosOnCanvas.Place(new(0.5f, 0.44f), new(48, 0), new(10, 10));
         BuildTopBar();
         BuildBottomBar();
         BuildControlPad();
@@ -102,6 +102,8 @@ public sealed partial class Ingame
         topBar.Place(new(0.5f, 1), new(0, -70), new(720, 120));
         backButton = AddButton(RoundIcon(topBar, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new(64, 0)), BackButton);
         resetButton = AddButton(RoundIcon(topBar, "resetButton", "white", Theme.Sprites.IconReset, new(0, 0.5f), new(168, 0)), ResetButton);
+        undoButton = AddButton(RoundIcon(topBar, "undoButton", "white", Theme.Sprites.IconUndo, new(0, 0.5f), new(258, 0), 72), UndoButton);
+        redoButton = AddButton(RoundIcon(topBar, "redoButton", "white", Theme.Sprites.IconRedo, new(0, 0.5f), new(336, 0), 72), RedoButton);
         var opt = RoundIcon(topBar, "optionToggle", "blue", Theme.Sprites.IconSettings, new(1, 0.5f), new(-64, 0));
         optionToggle = opt.AddBehaviour(new Toggle());
         opt.LocalScale = Vector3.Zero;
@@ -175,7 +177,9 @@ public sealed partial class Ingame
     {
         float r = ScreenSize.Y / ScreenSize.X;
         float t = Math.Clamp(r - 1.8f, 0, 1);
-        checkAndXToggles.Anchor = new Vector2(0.5f, 0 + (-0.3f - 0) * t);
+        // Sinking the group below the canvas only makes sense on a canvas cut to the phone's safe area; ours
+        // spans the window, so the group stays at the bottom edge however tall the window is.
+        checkAndXToggles.Anchor = new Vector2(0.5f, MathF.Max(0, (-0.3f - 0) * t));
         float groupScale = r > 1.8f ? 1 : 1 + (0.6f - 1) * Math.Clamp(1.8f - r, 0, 1);
         checkAndXToggles.LocalScale = new Vector3(groupScale, groupScale, 1);
         SetControlPadHud();
@@ -205,6 +209,7 @@ public sealed partial class Ingame
         magnifyToggle.OnValueChanged += MagnifyToggle;
         optionToggle.Node.ScaleTo(1, 0.5f).SetDelay(0.5f).SetEase(Ease.OutBack);
         SetHeartTransform();
+        UpdateUndoButtons();
     }
 
     void UpdateHintCount()
@@ -329,10 +334,10 @@ public sealed partial class Ingame
         tutorial.Active = false;
 
         zoomTuto = hudCanvas.Add(new RectNode("zoomTuto"));
-        zoomTuto.Place(new(0.5f, 0), new(0, 330), new(560, 90));
+        zoomTuto.Place(new(0.5f, 1), new(0, -175), new(600, 90));
         var bubble = zoomTuto.Add(new Image("bubble", Art.Ui(Theme.Sprites.SpeechBubble)) { Type = ImageType.Sliced, RaycastTarget = false });
         bubble.Stretch();
-        var text = zoomTuto.Add(new Label("text", "PINCH") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
+        var text = zoomTuto.Add(new Label("text", "PINCH OR SCROLL TO ZOOM") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
         text.Stretch(10, 10, 10, 10);
         zoomTutoSteps = zoomTuto.AddBehaviour(new OptionZoom { text = text });
         zoomTuto.Active = false;
