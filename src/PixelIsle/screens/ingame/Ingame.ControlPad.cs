@@ -149,11 +149,7 @@ public sealed partial class Ingame
     /// <summary>The bottom controls at start-up: the pad slides in with the toggles when it is on.</summary>
     void SetControlPadHud()
     {
-        float r = Ratio;
-        float t = Math.Clamp(r - 1.8f, 0, 1);
-        controlPad.Anchor = new Vector2(0.5f, -0.3f * t);
-        float padScale = r > 1.8f ? 1 : 1 + (0.5f - 1) * Math.Clamp(1.8f - r, 0, 1);
-        controlPad.LocalScale = new Vector3(padScale, padScale, 1);
+        FitControlPad();
         float Wc = CanvasWidth;
         if (IsOn("ControlPad"))
         {
@@ -169,7 +165,7 @@ public sealed partial class Ingame
             TogglesToKeys();
             controlPadOption.Active = true;
             controlPadOption.boardList[0].LocalScale = Vector3.One;
-            if (!OnBoard(First)) First = Current = (0, N - 1);
+            if (!OnBoard(FirstTile)) FirstTile = CurrentTile = (0, N - 1);
             SetSelectedAreaTransformOnKeyDown();
         }
         else
@@ -184,6 +180,36 @@ public sealed partial class Ingame
             checkPadKey.IsActivate = false;
             xPadKey.IsActivate = false;
         }
+    }
+
+    /// <summary>The pad stands on the toggles' line and shrinks on wide screens.</summary>
+    void FitControlPad()
+    {
+        float r = Ratio;
+        controlPad.AnchorMin = checkAndXToggles.AnchorMin;
+        controlPad.AnchorMax = checkAndXToggles.AnchorMax;
+        float padScale = r > 1.8f ? 1 : 1 + (0.5f - 1) * Math.Clamp(1.8f - r, 0, 1);
+        controlPad.LocalScale = new Vector3(padScale, padScale, 1);
+    }
+
+    /// <summary>After a new window size: the glass and the pad follow the board and the canvas.</summary>
+    void RelayoutPadAndMagnifier()
+    {
+        SetMagnify();
+        if (IsOn("Magnifying"))
+        {
+            SnapMagnifier();
+            if (OnBoard(GlassTile)) SetFocusLineTransform(GlassTile);
+        }
+        FitControlPad();
+        if (!IsOn("ControlPad")) return;
+        controlPad.KillTweens();
+        checkAndXToggles.KillTweens();
+        controlPad.AnchoredPosition = new Vector2(PadX, PadHighY);
+        checkAndXToggles.AnchoredPosition = new Vector2(-PadX, PadHighY);
+        if (!OnBoard(CurrentTile) || CurrentTile.x >= N || CurrentTile.y >= N) CurrentTile = (0, N - 1);
+        FirstTile = CurrentTile;
+        SetSelectedAreaTransformOnKeyDown();
     }
 
     void SetControlPadToggles()
@@ -289,16 +315,11 @@ public sealed partial class Ingame
         if (!bPlayingGame || bAutoPlay) return;
         PadFill(fill);
         scrollPadToggle.IsOn = false;
-        First = Current;
+        FirstTile = CurrentTile;
         SetSelectedAreaTransformOnKeyDown();
     }
 
-    void PadFill(bool fill)
-    {
-        BeforeCommand();
-        puzzle.FillTileOnKeyUp(fill);
-        AfterCommand();
-    }
+    void PadFill(bool fill) => RunFillCommand(fill);
 
     // ---- the per-frame step ----
 
@@ -330,7 +351,7 @@ public sealed partial class Ingame
 
     void CursorStep(MouseDirection key, bool fillHeld, bool crossHeld)
     {
-        var c = Current;
+        var c = CurrentTile;
         int n = N;
         c = key switch
         {
@@ -339,8 +360,8 @@ public sealed partial class Ingame
             MouseDirection.Up => (c.x, (c.y + 1) % n),
             _ => (c.x, (c.y - 1 + n) % n),
         };
-        Current = c;
-        First = c;
+        CurrentTile = c;
+        FirstTile = c;
         SetSelectedAreaTransformOnKeyDown();
         if (fillHeld) PadFill(true);
         else if (crossHeld) PadFill(false);
@@ -352,7 +373,7 @@ public sealed partial class Ingame
         var d = Direction;
         if (horizontal && d is MouseDirection.Up or MouseDirection.Down) return;
         if (!horizontal && d is MouseDirection.Left or MouseDirection.Right) return;
-        var c = Current;
+        var c = CurrentTile;
         switch (key)
         {
             case MouseDirection.Left: if (c.x > 0) c.x--; break;
@@ -360,8 +381,8 @@ public sealed partial class Ingame
             case MouseDirection.Up: if (c.y < N - 1) c.y++; break;
             default: if (c.y > 0) c.y--; break;
         }
-        Current = c;
-        var f = First;
+        CurrentTile = c;
+        var f = FirstTile;
         if (d == MouseDirection.None)
         {
             if (horizontal ? c.x != f.x : c.y != f.y) Direction = key;
@@ -391,8 +412,8 @@ public sealed partial class Ingame
         if (!OnBoard(tile)) return;
         PlaySelect();
         ReleaseTouchProc();
-        First = tile;
-        Current = tile;
+        FirstTile = tile;
+        CurrentTile = tile;
         SetSelectedAreaTransformOnKeyDown();
     }
 
@@ -411,11 +432,12 @@ public sealed partial class Ingame
         return input.GetKey(k);
     }
 
-    static bool FillKeyHeld(InputState input) => input.GetKey(PixelIsle.Platform.Key.Z) || input.GetKey(PixelIsle.Platform.Key.Space);
+    static bool FillKeyHeld(InputState input) => !input.Control && (input.GetKey(PixelIsle.Platform.Key.Z) || input.GetKey(PixelIsle.Platform.Key.Space));
 
     /// <summary>Z or Space is the fill key, X the cross key, S the scroll-pad toggle.</summary>
     void ReadActionKeys(InputState input)
     {
+        if (input.Control || input.Alt) return; // Ctrl+Z and friends belong to undo
         if (input.GetKeyDown(PixelIsle.Platform.Key.Z) || input.GetKeyDown(PixelIsle.Platform.Key.Space)) CheckKeyDown();
         else if (input.GetKeyDown(PixelIsle.Platform.Key.X)) XKeyDown();
         if (input.GetKeyDown(PixelIsle.Platform.Key.S) && bPlayingGame && !bAutoPlay) scrollPadToggle.IsOn = !scrollPadToggle.IsOn;
@@ -443,7 +465,7 @@ public sealed partial class Ingame
         bScrollMode = value;
         if (value) return;
         ReleaseTouchProc();
-        First = Current;
+        FirstTile = CurrentTile;
         SetSelectedAreaTransformOnKeyDown();
     }
 
@@ -460,7 +482,7 @@ public sealed partial class Ingame
             SetGridlineTransform();
             SetTagTransform();
             SetGuideNumberPos();
-            if (!OnBoard(First)) First = Current = (0, N - 1);
+            if (!OnBoard(FirstTile)) FirstTile = CurrentTile = (0, N - 1);
             SetSelectedAreaTransformOnKeyDown();
             controlPad.Active = true;
             controlPad.AnchoredPosition = new Vector2(PadX, PadLowY + BannerInCanvas);

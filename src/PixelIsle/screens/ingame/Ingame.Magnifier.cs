@@ -111,11 +111,11 @@ public sealed partial class Ingame
         var p = currentTouchPos;
         if (WorldRect(magnifyGlass).Contains(p)) bTouchMagnifyGlass = true;
         else if (WorldRect(magnifyHandle).Contains(p)) bTouchMagnifyHandle = true;
-        else if (OnBoard(Current))
+        else if (OnBoard(CurrentTile))
         {
             PlaySelect();
-            prevTouchIndexOnBoard = Current;
-            SetFocusLineTransform(Current);
+            prevTouchIndexOnBoard = CurrentTile;
+            SetFocusLineTransform(CurrentTile);
             SetMagnifyPosition(p);
         }
     }
@@ -124,10 +124,10 @@ public sealed partial class Ingame
     {
         if (bTouchMagnifyGlass)
         {
-            if (!OnBoard(First)) return;
+            if (!OnBoard(FirstTile)) return;
             if (mouse) ShowPenCancel();
             currentTouchPos = WorldOf(screen);
-            Current = GetIndexOnBoard(currentTouchPos);
+            CurrentTile = GetIndexOnBoard(currentTouchPos);
             SetMagnifyPosition(ClampToBoardWindow(currentTouchPos));
             if (dragMode == DragMode.None)
             {
@@ -151,7 +151,7 @@ public sealed partial class Ingame
         {
             if (!mouse || Engine.Events.CurrentSelected != penCancel?.Node)
             {
-                if (OnBoard(First) && dragMode == DragMode.FillTile) Commit();
+                if (OnBoard(FirstTile) && dragMode == DragMode.FillTile) Commit();
                 ReleaseTouchProc();
                 SetFocusLineTransform(GlassTile);
             }
@@ -172,7 +172,7 @@ public sealed partial class Ingame
     void SnapMagnifier()
     {
         var tile = GlassTile;
-        Current = tile;
+        CurrentTile = tile;
         if (!OnBoard(tile)) return;
         var r = TileRect;
         SetMagnifyPosition(r.Min + delTileSize * new Vector2(tile.x + 0.5f, tile.y + 0.5f));
