@@ -203,4 +203,20 @@ public class ControlPadTests
         Assert.Equal(2, Engine.Settings.GetInt("ControlPadSpeed"));
         Assert.False(f.Screen.controlPadNormalSpeedToggle.IsOn);
     }
+
+    [Fact]
+    public void AfterAResizeThePadStaysOnScreenAndTheCursorKeepsItsTile()
+    {
+        using var f = PadOn(side: 1);
+        PutCursor(f, 3, 6);
+        f.H.Resize(1280, 800);
+        f.H.Step();
+        Assert.Equal((3, 6), Cursor(f));
+        Assert.True(f.Screen.selectedArea.Active);
+        var pad = f.Screen.controlPad.ScreenRect;
+        Assert.True(pad.XMin >= 0 && pad.XMax <= 1280 && pad.YMin >= -1 && pad.YMax <= 800, $"pad at {pad}");
+        Assert.True(pad.Center.X > 640, "still on the right");
+        f.H.Key(Key.Left);
+        Assert.Equal((2, 6), Cursor(f));
+    }
 }

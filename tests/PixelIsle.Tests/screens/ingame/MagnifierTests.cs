@@ -163,4 +163,17 @@ public class MagnifierTests
         Assert.Equal(0, Engine.Settings.GetInt("Magnifying"));
         Assert.False(f.Screen.magnifyToggle.IsOn);
     }
+
+    [Fact]
+    public void AfterAResizeTheGlassSitsOnATileOfTheNewBoard()
+    {
+        using var f = MagnifierOn();
+        f.H.Resize(1280, 800);
+        f.H.Step();
+        var tile = f.Screen.GlassTile;
+        Assert.True(tile.x is >= 0 and < 20 && tile.y is >= 0 and < 20);
+        Assert.Equal(TileCentreWorld(f, tile.x, tile.y), f.Screen.MagnifyPosition);
+        f.H.Tap(f.Tile(2, 17));
+        Assert.Equal((2, 17), f.Screen.GlassTile);
+    }
 }
