@@ -38,6 +38,7 @@ public sealed partial class Ingame
 
     public void AutoPlay()
     {
+        if (IsOn("Magnifying")) magnifyToggle.IsOn = false;
         SetBoardTransform();
         CalculateTileSize();
         SetGridlineTransform();

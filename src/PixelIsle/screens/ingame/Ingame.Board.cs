@@ -140,6 +140,7 @@ public sealed partial class Ingame
         horizontalFocusLine.Destroy(); verticalFocusLine.Destroy();
         BuildBoardView();
         SetHeartTransform();
+        RelayoutPadAndMagnifier();
     }
 
     public void SetBoardTransform()

@@ -36,6 +36,8 @@ public sealed partial class Ingame
         if (input.TouchCount >= 2) { Pinch(); return; }
         initTouchVector[0] = Vector2.Zero;
         initTouchDist = 0;
+        if (IsOn("ControlPad")) { ControlPadTap(); return; }
+        if (IsOn("Magnifying")) { MagnifierTouch(); return; }
         if (input.WheelDelta != 0 && input.TouchCount == 0) WheelZoom(input.WheelDelta, input.MousePosition);
         if (input.TouchCount == 1) FingerPath(input.Touches[0]);
         else PenPath();

@@ -62,6 +62,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         if (imageInfo.size >= 20) numberTagScaleRatio = 0.9f;
         SetTexture();
         SetBoard();
+        SetMagnify();
         SetInteractable();
         puzzle.LoadPlayData();
         RefreshAllTags();
@@ -116,6 +117,8 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
     {
         if (!IsReady) return;
         if (!bPlayingGame || bAutoPlay) return;
+        if (IsOn("ControlPad")) UpdateControlPadEvent();
+        else WakeControlPadByKey();
         TouchProc();
         UndoKeys();
         if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
