@@ -32,6 +32,9 @@ public sealed class DesktopGame : Game
             SynchronizeWithVerticalRetrace = true,
             IsFullScreen = options.Fullscreen,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Borderless fullscreen: no display mode change, which some desktops (and X servers without a
+            // window manager) never complete.
+            HardwareModeSwitch = false,
         };
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
@@ -44,20 +47,13 @@ public sealed class DesktopGame : Game
     {
         base.Initialize();
         root = PixelIsleApp.Start(options, extraScreens);
+        RestoreWindow();
         Engine.Audio = DesktopAudio.Create();
         fonts = new Fonts(Engine.Resources);
         Engine.Text = fonts;
         renderer = new QuadRenderer(GraphicsDevice, fonts);
         root.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        Window.ClientSizeChanged += (_, _) =>
-        {
-            var b = Window.ClientBounds;
-            if (b.Width <= 0 || b.Height <= 0) return;
-            graphics.PreferredBackBufferWidth = b.Width;
-            graphics.PreferredBackBufferHeight = b.Height;
-            graphics.ApplyChanges();
-            root.Resize(b.Width, b.Height);
-        };
+        Window.ClientSizeChanged += (_, _) => OnWindowResized();
         Activated += (_, _) => root.SetPaused(false);
         Deactivated += (_, _) => root.SetPaused(true);
         if (script != null)
@@ -93,10 +89,78 @@ public sealed class DesktopGame : Game
         var i = Engine.Input;
         if (i.GetKeyDown(Key.F11) || (i.Alt && i.GetKeyDown(Key.Enter)))
         {
-            graphics.IsFullScreen = !graphics.IsFullScreen;
-            graphics.ApplyChanges();
-            root.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+            SetFullscreen(!graphics.IsFullScreen);
         }
+    }
+
+    bool applyingSize;
+
+    // Changing the back buffer raises the size event again: answer only real changes, once.
+    void OnWindowResized()
+    {
+        if (applyingSize) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth != b.Width || pp.BackBufferHeight != b.Height)
+        {
+            applyingSize = true;
+            try
+            {
+                graphics.PreferredBackBufferWidth = b.Width;
+                graphics.PreferredBackBufferHeight = b.Height;
+                graphics.ApplyChanges();
+            }
+            finally { applyingSize = false; }
+        }
+        root.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        RememberWindow();
+    }
+
+    const string WidthKey = "WindowWidth", HeightKey = "WindowHeight", FullscreenKey = "Fullscreen";
+
+    void SetFullscreen(bool on)
+    {
+        if (on)
+        {
+            // Fill the display; the windowed size stays remembered for the way back.
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        else
+        {
+            graphics.PreferredBackBufferWidth = Math.Max(64, Engine.Settings.GetInt(WidthKey, options.Width));
+            graphics.PreferredBackBufferHeight = Math.Max(64, Engine.Settings.GetInt(HeightKey, options.Height));
+        }
+        graphics.IsFullScreen = on;
+        applyingSize = true;
+        try { graphics.ApplyChanges(); }
+        finally { applyingSize = false; }
+        Engine.Settings.SetInt(FullscreenKey, on ? 1 : 0);
+        root.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+    }
+
+    /// <summary>The window comes back at the size and in the mode it was left in, unless the command line says otherwise.</summary>
+    void RestoreWindow()
+    {
+        var store = Engine.Settings;
+        if (!options.SizeGiven && store.HasKey(WidthKey) && store.HasKey(HeightKey))
+        {
+            graphics.PreferredBackBufferWidth = Math.Clamp(store.GetInt(WidthKey), 64, 8192);
+            graphics.PreferredBackBufferHeight = Math.Clamp(store.GetInt(HeightKey), 64, 8192);
+            graphics.ApplyChanges();
+        }
+        if (!options.Fullscreen && store.GetInt(FullscreenKey) == 1 && !options.SizeGiven) SetFullscreen(true);
+        else if (options.Fullscreen) Engine.Settings.SetInt(FullscreenKey, 1);
+    }
+
+    void RememberWindow()
+    {
+        if (graphics.IsFullScreen) return;
+        var b = Window.ClientBounds;
+        Engine.Settings.SetInt(WidthKey, b.Width);
+        Engine.Settings.SetInt(HeightKey, b.Height);
     }
 
     protected override void Draw(GameTime gameTime)

@@ -177,7 +177,15 @@ public sealed class QuadRenderer : IRenderer, IFontStashRenderer2, IDisposable
                         up.Texture?.Dispose();
                         up.Texture = new Texture2D(device, img.Width, img.Height, false, SurfaceFormat.Color);
                     }
-                    up.Texture.SetData(PngCodec.ToTopDownRgba(img));
+                    // One pooled staging buffer instead of a fresh large array per upload.
+                    int size = img.Width * img.Height * 4;
+                    var staging = System.Buffers.ArrayPool<byte>.Shared.Rent(size);
+                    try
+                    {
+                        PngCodec.CopyTopDownRgba(img, staging);
+                        up.Texture.SetData(staging, 0, size);
+                    }
+                    finally { System.Buffers.ArrayPool<byte>.Shared.Return(staging); }
                     up.Version = img.Version;
                 }
                 return (up.Texture, img.Filter == Platform.FilterMode.Point ? SamplerState.PointClamp : SamplerState.LinearClamp);

@@ -89,7 +89,32 @@ public static class PixelIsleApp
             ["AdTimeCount"] = gm.AdTimeCount,
             ["AdStageClearCount"] = gm.AdStageClearCount,
         };
+        state["settings"] = GameSettings();
+        var record = UserDatabase.userData;
+        state["clearedPictures"] = record.mapData.Values.Count(m => m.isClear == "1");
+        state["clearedSections"] = record.mapData.Values.Sum(m => m.completeDivision.Count(s => s == "1"));
+        state["hint"] = record.hint;
         Engine.Screens.Current?.ReportState(state);
         return state;
+    }
+
+    /// <summary>The settings store's keys and values, without the progress strings (keys "1234" and "1234_5").</summary>
+    static Dictionary<string, object?> GameSettings()
+    {
+        var store = Engine.Settings;
+        var result = new Dictionary<string, object?>(StringComparer.Ordinal);
+        foreach (var key in store.Keys())
+        {
+            if (IsProgressKey(key)) continue;
+            var text = store.GetString(key, "\0");
+            result[key] = text != "\0" ? text : store.GetInt(key);
+        }
+        return result;
+    }
+
+    static bool IsProgressKey(string key)
+    {
+        var parts = key.Split('_');
+        return parts.Length is 1 or 2 && parts.All(p => p.Length > 0 && p.All(char.IsAsciiDigit));
     }
 }

@@ -25,6 +25,13 @@ public sealed class Harness : IDisposable
         Renderer.TargetSize = new Vector2(width, height);
     }
 
+    /// <summary>A new window size, as the host reports it: the root and the renderer's target.</summary>
+    public void Resize(int width, int height)
+    {
+        Root.Resize(width, height);
+        Renderer.TargetSize = new Vector2(width, height);
+    }
+
     public GameScreen Screen => Engine.Screens.Current ?? throw new InvalidOperationException("no screen loaded");
 
     /// <summary>Registers a screen, loads it and runs one frame so it is built.</summary>

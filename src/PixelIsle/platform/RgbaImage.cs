@@ -28,6 +28,18 @@ public sealed class RgbaImage : ITexture
         pixels = new Color32[width * height];
     }
 
+    RgbaImage(int width, int height, Color32[] owned, bool adopt)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"image size {width}x{height}");
+        if (owned.Length != width * height) throw new ArgumentException("pixel count does not match size");
+        Width = width;
+        Height = height;
+        pixels = owned;
+    }
+
+    /// <summary>Takes ownership of a bottom-up pixel array without copying it (decoders use this).</summary>
+    internal static RgbaImage Adopt(int width, int height, Color32[] bottomUpPixels) => new(width, height, bottomUpPixels, true);
+
     /// <summary>Wraps bottom-up pixel data (row 0 = bottom).</summary>
     public RgbaImage(int width, int height, Color32[] bottomUpPixels) : this(width, height)
     {

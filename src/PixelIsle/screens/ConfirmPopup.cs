@@ -29,7 +29,7 @@ public class ConfirmPopup : Popup
         var board = Look.PanelBox(parent, "board", new Vector2(560, 340));
         contentText = Look.Text(board, "contentText", "", 40, position: new Vector2(0, 60), box: new Vector2(500, 140));
         contentText.Wrap = true;
-        Look.PushButton(board, "yesButton", "OK", new Vector2(-125, -90), new Vector2(210, 90), YesButton, Look.Sunset);
+        primaryButton = Look.PushButton(board, "yesButton", "OK", new Vector2(-125, -90), new Vector2(210, 90), YesButton, Look.Sunset);
         Look.PushButton(board, "noButton", "X", new Vector2(125, -90), new Vector2(210, 90), NoButton, Look.Muted);
         return board;
     }

@@ -58,7 +58,7 @@ public sealed class Intro : UIAutoAdjust
         GameManager.Instance.PrevSceneName = ScreenName;
         var canvas = AddCanvas("Canvas");
         uiCanvasScaler = new[] { canvas };
-        Look.Backdrop(canvas);
+        Look.Backdrop(canvas, picture: Theme.Backgrounds.Selection);
         for (int i = 0; i < 6; i++) pages.Add(IntroArt.Page(canvas, i));
 
         bottomBackground = canvas.Add(new Image("bottomBackground", Look.Round) { Type = ImageType.Sliced, Color = Look.Navy.WithAlpha(0.8f) });

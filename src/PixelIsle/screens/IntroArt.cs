@@ -1,5 +1,6 @@
 using System.Numerics;
 using PixelIsle.Platform;
+using PixelIsle.Services;
 
 namespace PixelIsle.Screens;
 
@@ -20,14 +21,21 @@ public static class IntroArt
         page.Active = false;
         switch (index)
         {
-            case 0: Whale(page, new Vector2(0, 250), 1.2f); Clouds(page); break;
-            case 1: Island(page, new Vector2(0, 220), 1.6f); Chest(page, new Vector2(0, 110)); break;
+            case 0: Clouds(page); Scene(page, Theme.Sprites.Whale, new Vector2(0, 250), new Vector2(640, 320)); break;
+            case 1: Scene(page, Theme.Sprites.Forest, new Vector2(0, 300), new Vector2(600, 220)); Scene(page, Theme.Sprites.Ground, new Vector2(0, 130), new Vector2(640, 260)); Chest(page, new Vector2(0, 250)); break;
             case 2: Glow(page, new Vector2(0, 250), 260); Orb(page, new Vector2(0, 250), 200); break;
             case 3: Glow(page, new Vector2(0, 250), 420); Orb(page, new Vector2(0, 250), 300); Sparkles(page); break;
             case 4: Dark(page); Orb(page, new Vector2(0, 250), 160, 0.6f); break;
             default: Dark(page); Orb(page, new Vector2(0, 250), 220, 0.9f); Crack(page, new Vector2(0, 250)); break;
         }
         return page;
+    }
+
+    static Image Scene(RectNode p, string sprite, Vector2 pos, Vector2 size)
+    {
+        var img = p.Add(new Image(sprite, Art.Scene(sprite)) { RaycastTarget = false, PreserveAspect = true });
+        img.Place(new(0.5f, 0.5f), pos, size);
+        return img;
     }
 
     static Image Disc(RectNode p, string name, Vector2 pos, Vector2 size, Color c)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PixelIsle.Platform;
+using PixelIsle.Services;
 
 namespace PixelIsle.Screens;
 
@@ -9,18 +10,23 @@ namespace PixelIsle.Screens;
 /// </summary>
 public static class Look
 {
-    public static readonly Color SkyTop = new(0.42f, 0.71f, 0.95f);
-    public static readonly Color SkyBottom = new(0.80f, 0.92f, 0.99f);
-    public static readonly Color Navy = new(0.13f, 0.19f, 0.35f);
-    public static readonly Color Panel = new(1f, 0.98f, 0.94f);
-    public static readonly Color PanelEdge = new(0.86f, 0.80f, 0.70f);
-    public static readonly Color Sunset = new(0.98f, 0.58f, 0.26f);
-    public static readonly Color Gold = new(0.98f, 0.79f, 0.27f);
-    public static readonly Color Leaf = new(0.42f, 0.74f, 0.36f);
-    public static readonly Color Sea = new(0.31f, 0.58f, 0.86f);
-    public static readonly Color Muted = new(0.70f, 0.74f, 0.80f);
-    public static readonly Color Shadow = new(0.08f, 0.12f, 0.25f, 0.25f);
-    public static readonly Color Dim = new(0.05f, 0.08f, 0.18f);
+    public static readonly Color SkyTop = Theme.Palette.SkyTop;
+    public static readonly Color SkyBottom = Theme.Palette.SkyBottom;
+    public static readonly Color Navy = Theme.Palette.Navy;
+    public static readonly Color Panel = Theme.Palette.Panel;
+    public static readonly Color PanelEdge = Theme.Palette.PanelEdge;
+    public static readonly Color Sunset = Theme.Palette.Sunset;
+    public static readonly Color Gold = Theme.Palette.Gold;
+    public static readonly Color Leaf = Theme.Palette.Accept;
+    public static readonly Color Sea = Theme.Palette.Primary;
+    public static readonly Color Muted = Theme.Palette.Disabled;
+    public static readonly Color Shadow = Theme.Palette.Shadow;
+    public static readonly Color Dim = Theme.Palette.Backdrop.WithAlpha(1);
+    public static readonly Color Grass = Theme.Palette.Grass;
+    public static readonly Color Forest = Theme.Palette.Forest;
+    public static readonly Color Whale = Theme.Palette.Whale;
+    public static readonly Color WhaleBelly = Theme.Palette.WhaleBelly;
+    public static readonly Color Earth = Theme.Palette.Earth;
 
     static Sprite? round, circle, sky;
 
@@ -28,7 +34,7 @@ public static class Look
     public static Sprite Round => round ??= MakeRound(64, 22);
 
     /// <summary>A white disc.</summary>
-    public static Sprite Circle => circle ??= MakeCircle(64);
+    public static Sprite Circle => circle ??= MakeCircle(256);
 
     /// <summary>The sky gradient, top to bottom.</summary>
     public static Sprite Sky => sky ??= MakeSky();
@@ -75,22 +81,19 @@ public static class Look
     }
 
     /// <summary>The sky behind a whole screen.</summary>
-    public static Image Backdrop(RectNode parent, string name = "background")
+    public static Image Backdrop(RectNode parent, string name = "background", string picture = Theme.Backgrounds.Main)
     {
-        var bg = parent.Add(new Image(name, Sky) { RaycastTarget = false });
+        var bg = parent.Add(new Image(name, Art.Picture(picture)) { RaycastTarget = false });
         bg.Stretch();
         return bg;
     }
 
-    /// <summary>A rounded panel with a soft shadow under it: a container whose first children are the shadow and the face.</summary>
-    public static RectNode PanelBox(RectNode parent, string name, Vector2 size, Color? color = null, Vector2? position = null)
+    /// <summary>A panel of the theme (its sprite carries its own shadow).</summary>
+    public static RectNode PanelBox(RectNode parent, string name, Vector2 size, Color? color = null, Vector2? position = null, PanelStyle? style = null)
     {
-        var panel = parent.Add(new RectNode(name));
+        style ??= Theme.PanelCard;
+        var panel = parent.Add(new Image(name, Art.Sprite(style.Sheet, style.Sprite)) { Type = ImageType.Sliced, Color = color ?? style.Tint });
         panel.Place(new(0.5f, 0.5f), position ?? Vector2.Zero, size);
-        var shadow = panel.Add(new Image("shadow", Round) { Type = ImageType.Sliced, Color = Shadow, RaycastTarget = false });
-        shadow.Stretch(-4, -10, -4, 0);
-        var face = panel.Add(new Image("face", Round) { Type = ImageType.Sliced, Color = color ?? Panel });
-        face.Stretch();
         return panel;
     }
 
@@ -110,27 +113,57 @@ public static class Look
         return label;
     }
 
-    /// <summary>A rounded push button with a caption; <paramref name="onClick"/> is the control's handler.</summary>
+    /// <summary>The theme's button look for one of the palette's accents.</summary>
+    public static ButtonStyle StyleFor(Color? color) =>
+        color == Leaf ? Theme.AcceptButton : color == Sunset || color == null ? Theme.WarmButton :
+        color == Muted ? Theme.PlainButton : Theme.PrimaryButton;
+
+    /// <summary>A push button of the theme with a caption; <paramref name="onClick"/> is the control's handler.</summary>
     public static Button PushButton(RectNode parent, string name, string caption, Vector2 position, Vector2 size, Action onClick,
         Color? color = null, float fontSize = 36)
     {
-        var img = Box(parent, name, size, color ?? Sunset, position);
-        var face = img.Add(new Label("caption", caption) { FontSize = fontSize, Color = Color.White, Shadow = new Color(0, 0, 0, 0.25f), BestFit = true, MinFontSize = 14 });
-        face.Stretch(12, 4, 12, 4);
-        var b = img.AddBehaviour(new Button());
+        var style = StyleFor(color);
+        var img = parent.Add(new Image(name, Art.Sprite(style.Sheet, style.Normal)) { Type = ImageType.Sliced });
+        img.Place(new(0.5f, 0.5f), position, size);
+        img.BorderScale = MathF.Min(1, size.Y / 112f);
+        var face = img.Add(new Label("caption", caption) { FontSize = fontSize, Color = style.Text, BestFit = true, MinFontSize = 14 });
+        face.Stretch(18, 6, 18, 6);
+        var b = img.AddBehaviour(new StyledButton(style, face));
         b.OnClick += onClick;
         return b;
     }
 
-    /// <summary>A check box: a box and its mark; the toggle's node is the box.</summary>
-    public static Toggle CheckBox(RectNode parent, string name, Vector2 position, float side = 56)
+    /// <summary>A check box of the theme; the toggle's node is the box.</summary>
+    public static Toggle CheckBox(RectNode parent, string name, Vector2 position, float side = 64)
     {
-        var box = Box(parent, name, new Vector2(side), Color.White, position);
-        var edge = box.Add(new Image("edge", Round) { Type = ImageType.Sliced, Color = PanelEdge, RaycastTarget = false, BorderScale = 0.6f });
-        edge.Stretch(-3, -3, -3, -3);
-        edge.SetAsFirstSibling();
-        var mark = box.Add(new Image("check", Round) { Type = ImageType.Sliced, Color = Leaf, RaycastTarget = false, BorderScale = 0.5f });
-        mark.Stretch(10, 10, 10, 10);
+        var box = parent.Add(new Image(name, Art.Sprite(Theme.Radio.Sheet, Theme.Radio.Off)));
+        box.Place(new(0.5f, 0.5f), position, new Vector2(side));
+        var mark = box.Add(new Image("check", Art.Sprite(Theme.Radio.Sheet, Theme.Radio.On)) { RaycastTarget = false });
+        mark.Stretch();
         return box.AddBehaviour(new Toggle { Graphic = mark });
+    }
+}
+
+/// <summary>A button that shows the theme's normal, pressed and disabled pictures.</summary>
+public sealed class StyledButton : Button
+{
+    readonly ButtonStyle style;
+    readonly Label caption;
+
+    public StyledButton(ButtonStyle style, Label caption)
+    {
+        this.style = style;
+        this.caption = caption;
+        Colors = ColorBlock.Default with { Pressed = Color.White, Disabled = Color.White, Highlighted = Color.White };
+    }
+
+    protected override void DoStateTransition(SelectionState state, bool instant)
+    {
+        base.DoStateTransition(state, instant);
+        if (Node is not Image img) return;
+        var name = state switch { SelectionState.Pressed => style.Pressed, SelectionState.Disabled => style.Disabled, _ => style.Normal };
+        img.Sprite = Art.Sprite(style.Sheet, name);
+        caption.Color = state == SelectionState.Disabled ? style.TextDisabled : style.Text;
+        caption.AnchoredPosition = caption.AnchoredPosition with { Y = state == SelectionState.Pressed ? style.PressedTextOffsetY / 2 : 0 };
     }
 }

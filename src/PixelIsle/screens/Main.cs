@@ -20,6 +20,7 @@ public sealed class Main : UIAutoAdjust
     public RectNode settingButton = null!, collectionBookButton = null!;
     public RectNode captionBand = null!;
     public Label captionText = null!;
+    public Image captionImage = null!;
     public Image dotImage = null!;
     public RectNode whale = null!, ground = null!, forest = null!;
     public RectNode normalTitle = null!, storyTitle = null!, normalLine = null!, storyLine = null!;
@@ -64,6 +65,10 @@ public sealed class Main : UIAutoAdjust
         Look.Text(quitNotice, "quitText", QuitText(ImageInfoManager.Instance.Language), 32, box: new Vector2(520, 90));
         quitNotice.Active = false;
 
+        var config = canvas.Add(new ConfigPopup());
+        settingPopup = config;
+        confirmPopup = config.confirmPopup;
+
         whiteCover = canvas.Add(new Image("whiteCover") { Color = Color.White });
         whiteCover.Stretch();
         topUserInterfaseList.Add(settingButton);
@@ -80,43 +85,29 @@ public sealed class Main : UIAutoAdjust
 
     void BuildScenery(RectNode canvas)
     {
-        whale = canvas.Add(new RectNode("whale"));
-        whale.Place(new(0.5f, 0.5f), new Vector2(0, 250), new Vector2(460, 300));
-        var island = Look.Box(whale, "island", new Vector2(300, 70), Look.Leaf, new Vector2(10, 95));
-        Look.Box(island, "cliff", new Vector2(260, 40), new Color(0.62f, 0.47f, 0.33f), new Vector2(0, -35));
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 3; i++)
         {
-            var tree = whale.Add(new Image("tree" + i, Look.Circle) { Color = new Color(0.30f, 0.60f, 0.30f), RaycastTarget = false });
-            tree.Place(new(0.5f, 0.5f), new Vector2(-95 + i * 62, 150 + (i % 2) * 14), new Vector2(70, 70));
+            var cloud = canvas.Add(new Image("cloud" + i, Art.Scene(Theme.Sprites.Clouds[i])) { RaycastTarget = false });
+            cloud.SetNativeSize();
+            cloud.Place(new(0.5f, 0.5f), new Vector2(i switch { 0 => -230, 1 => 250, _ => -120 }, i switch { 0 => 420, 1 => 330, _ => 130 }), cloud.SizeDelta * 0.8f);
         }
-        var body = whale.Add(new Image("body", Look.Circle) { Color = new Color(0.27f, 0.47f, 0.74f), RaycastTarget = false });
-        body.Place(new(0.5f, 0.5f), new Vector2(0, -10), new Vector2(440, 190));
-        var belly = whale.Add(new Image("belly", Look.Circle) { Color = new Color(0.78f, 0.88f, 0.97f), RaycastTarget = false });
-        belly.Place(new(0.5f, 0.5f), new Vector2(20, -55), new Vector2(330, 90));
-        var tail = whale.Add(new Image("tail", Look.Circle) { Color = new Color(0.27f, 0.47f, 0.74f), RaycastTarget = false });
-        tail.Place(new(0.5f, 0.5f), new Vector2(-235, 25), new Vector2(110, 60));
-        tail.LocalRotation = 30;
-        var eye = whale.Add(new Image("eye", Look.Circle) { Color = Look.Navy, RaycastTarget = false });
-        eye.Place(new(0.5f, 0.5f), new Vector2(140, -5), new Vector2(22, 22));
-        var logo = Look.Text(canvas, "logo", PixelIsleApp.Title, 92, Color.White, new Vector2(0, 500), new Vector2(680, 130));
-        logo.Shadow = Look.Shadow;
+        whale = canvas.Add(new Image("whale", Art.Scene(Theme.Sprites.Whale)) { RaycastTarget = false });
+        whale.Place(new(0.5f, 0.5f), new Vector2(0, 255), new Vector2(560, 280));
+        var logo = canvas.Add(new Image("logo", Art.Scene(Theme.Sprites.TitleLogo)) { RaycastTarget = false, PreserveAspect = true });
+        logo.Place(new(0.5f, 0.5f), new Vector2(0, 505), new Vector2(520, 210));
 
-        forestOut = new Vector2(0, -900); forestIn = new Vector2(0, -530);
-        forest = canvas.Add(new RectNode("forest"));
-        forest.Place(new(0.5f, 0.5f), forestOut, new Vector2(760, 120));
-        for (int i = 0; i < 9; i++)
-        {
-            var t = forest.Add(new Image("bush" + i, Look.Circle) { Color = new Color(0.33f, 0.64f, 0.32f), RaycastTarget = false });
-            t.Place(new(0.5f, 0.5f), new Vector2(-360 + i * 90, (i % 3) * 12), new Vector2(130, 120));
-        }
-        groundOut = new Vector2(0, -960); groundIn = new Vector2(0, -610);
-        ground = Look.Box(canvas, "ground", new Vector2(780, 220), new Color(0.50f, 0.78f, 0.38f), groundOut);
+        forestOut = new Vector2(0, -900); forestIn = new Vector2(0, -500);
+        forest = canvas.Add(new Image("forest", Art.Scene(Theme.Sprites.Forest)) { RaycastTarget = false });
+        forest.Place(new(0.5f, 0.5f), forestOut, new Vector2(780, 286));
+        groundOut = new Vector2(0, -960); groundIn = new Vector2(0, -590);
+        ground = canvas.Add(new Image("ground", Art.Scene(Theme.Sprites.Ground)) { RaycastTarget = false });
+        ground.Place(new(0.5f, 0.5f), groundOut, new Vector2(780, 317));
     }
 
     void BuildMenu(RectNode canvas)
     {
         normalTitle = Slide(Look.Text(canvas, "normalTitle", "NORMAL", 54, Look.Navy), new(0, 60), new(-760, 60), 0);
-        normalLine = Slide(Look.Box(canvas, "normalLine", new Vector2(520, 6), Look.Navy.WithAlpha(0.35f)), new(0, 20), new(-760, 20), 0.2f);
+        normalLine = Slide(Look.Box(canvas, "normalLine", new Vector2(520, 6), Color.White.WithAlpha(0.8f)), new(0, 20), new(-760, 20), 0.2f);
         normalButtonGroup = Slide(canvas.Add(new RectNode("normalButtonGroup")), new(0, -65), new(-760, -65), 0.4f);
         normalButtonGroup.SizeDelta = new Vector2(660, 110);
         for (int i = 0; i < NormalModes.Length; i++)
@@ -125,7 +116,7 @@ public sealed class Main : UIAutoAdjust
             Look.PushButton(normalButtonGroup, name, caption, new Vector2(-220 + i * 220, 0), new Vector2(200, 100), () => NormalButton(cat), Look.Sunset, 34);
         }
         storyTitle = Slide(Look.Text(canvas, "storyTitle", "STORY", 54, Look.Navy), new(0, -175), new(760, -175), 0);
-        storyLine = Slide(Look.Box(canvas, "storyLine", new Vector2(520, 6), Look.Navy.WithAlpha(0.35f)), new(0, -215), new(760, -215), 0.2f);
+        storyLine = Slide(Look.Box(canvas, "storyLine", new Vector2(520, 6), Color.White.WithAlpha(0.8f)), new(0, -215), new(760, -215), 0.2f);
         storyButtonGroup = Slide(canvas.Add(new RectNode("storyButtonGroup")), new(0, -330), new(760, -330), 0.4f);
         storyButtonGroup.SizeDelta = new Vector2(660, 220);
         bool storyReady = Engine.Screens.IsRegistered("Story");
@@ -146,13 +137,11 @@ public sealed class Main : UIAutoAdjust
         {
             b.LocalScale = Vector3.Zero;
             // Their screens come with the settings and collection book; until then they stay away.
-            b.Active = Engine.Screens.IsRegistered(b == settingButton ? "Setting" : "CollectionBook");
+            b.Active = b == settingButton || Engine.Screens.IsRegistered("CollectionBook");
         }
 
-        handPointer = canvas.Add(new Image("handPointer", Look.Circle) { Color = Look.Gold.WithAlpha(0), RaycastTarget = false });
-        handPointer.Place(new(0.5f, 0.5f), new Vector2(-150, -110), new Vector2(70, 70));
-        var tip = handPointer.Add(new Image("tip", Look.Circle) { Color = Color.White, RaycastTarget = false });
-        tip.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34));
+        handPointer = canvas.Add(new Image("handPointer", Art.Ui(Theme.Sprites.HandPointer)) { Color = Color.White.WithAlpha(0), RaycastTarget = false });
+        handPointer.Place(new(0.5f, 0.5f), new Vector2(-170, -130), new Vector2(110, 110), new Vector2(0.3f, 0.95f));
         handPointer.Active = false;
     }
 
@@ -171,8 +160,10 @@ public sealed class Main : UIAutoAdjust
 
         captionBand = canvas.Add(new Image("captionBand") { Color = Look.Navy.WithAlpha(0.55f), RaycastTarget = false });
         captionBand.Place(new(0.5f, 0.5f), new Vector2(0, -150), new Vector2(720, 120));
-        captionText = Look.Text(captionBand, "captionText", "", 36, Color.White, new Vector2(0, 18), new Vector2(600, 50));
-        dotImage = captionBand.Add(new Image("dotImage", Look.Circle) { Color = Look.Gold, RaycastTarget = false });
+        captionImage = captionBand.Add(new Image("captionImage", Art.Scene(Theme.Sprites.CaptionSignIn)) { RaycastTarget = false });
+        captionImage.Place(new(0.5f, 0.5f), new Vector2(0, 15), new Vector2(420, 96) * 0.8f);
+        captionText = Look.Text(captionBand, "captionText", "", 36, Color.White, new Vector2(0, 15), new Vector2(600, 50));
+        dotImage = captionBand.Add(new Image("dotImage", Art.Scene(Theme.Sprites.CaptionDot)) { RaycastTarget = false });
         dotImage.Place(new(0.5f, 0.5f), new Vector2(-210, -30), new Vector2(24, 24));
         captionBand.Active = false;
     }
@@ -245,7 +236,8 @@ public sealed class Main : UIAutoAdjust
     {
         int lang = ImageInfoManager.Instance.Language;
         captionBand.Active = true;
-        captionText.Text = SigningInText(lang);
+        captionImage.Sprite = Art.Scene(Theme.Sprites.CaptionSignIn);
+        captionText.Text = captionImage.Sprite.Image.Name == "white" ? SigningInText(lang) : "";
         dotImage.LocalScale = new Vector3(0.3f);
         dotImage.ScaleTo(1, 1).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
         dotImage.AnchorPosX(210, 2).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Restart);
@@ -259,7 +251,8 @@ public sealed class Main : UIAutoAdjust
         {
             if (IsDestroyedScreen) return;
             if (!ok) { EndSignIn(); return; }
-            captionText.Text = LoadingText(lang);
+            captionImage.Sprite = Art.Scene(Theme.Sprites.CaptionLoading);
+            captionText.Text = captionImage.Sprite.Image.Name == "white" ? LoadingText(lang) : "";
             SocialManager.Instance.LoadFromCloud(_ =>
             {
                 if (IsDestroyedScreen) return;

@@ -8,8 +8,18 @@ namespace PixelIsle.Screens;
 /// in one after another and leave in reverse order. Hidden until opened. Derived popups fill
 /// <see cref="boardList"/> (at least one board: the callbacks and the final hide hang on the board animations).
 /// </summary>
-public class Popup : RectNode
+public class Popup : RectNode, IPrimaryAction
 {
+    /// <summary>The button Enter presses while the popup is open (its main action), if any.</summary>
+    public Button? primaryButton;
+
+    public virtual bool TrySubmit()
+    {
+        if (!Active || primaryButton == null || !primaryButton.IsActiveAndEnabled) return false;
+        primaryButton.Press();
+        return true;
+    }
+
     /// <summary>A board's value when closed (its scale here; derived popups may use another property).</summary>
     public float startValue;
     /// <summary>A board's value when open.</summary>

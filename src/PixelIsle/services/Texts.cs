@@ -20,6 +20,15 @@ public static class Texts
         ["AutoFill"] = T("Auto cross", "Croix auto", "Auto-Kreuze", "自動バツ", "자동 X 표시", "Авто-крестики", "Cruces auto"),
         ["MapColor"] = T("Colour tiles", "Cases en couleur", "Farbige Felder", "カラー表示", "컬러 타일", "Цветные клетки", "Casillas a color"),
         ["LifeMode"] = T("Life mode", "Mode vies", "Lebensmodus", "ライフモード", "라이프 모드", "Режим жизней", "Modo vidas"),
+        ["ControlPad"] = T("Control pad", "Croix directionnelle", "Steuerkreuz", "十字キー", "방향 패드", "Крестовина", "Cruceta"),
+        ["Magnifier"] = T("Magnifier", "Loupe", "Lupe", "ルーペ", "돋보기", "Лупа", "Lupa"),
+        ["PadSpeed"] = T("Speed", "Vitesse", "Tempo", "速さ", "속도", "Скорость", "Velocidad"),
+        ["PadSlow"] = T("Slow", "Lent", "Langsam", "遅い", "느림", "Медл.", "Lenta"),
+        ["PadNormal"] = T("Normal", "Normal", "Normal", "普通", "보통", "Обычн.", "Normal"),
+        ["PadFast"] = T("Fast", "Rapide", "Schnell", "速い", "빠름", "Быстро", "Rápida"),
+        ["PadSide"] = T("Side", "Côté", "Seite", "位置", "위치", "Сторона", "Lado"),
+        ["PadLeft"] = T("Left", "Gauche", "Links", "左", "왼쪽", "Слева", "Izq."),
+        ["PadRight"] = T("Right", "Droite", "Rechts", "右", "오른쪽", "Справа", "Der."),
         ["HowToPlay"] = T("How to play", "Comment jouer", "So wird gespielt", "遊び方", "플레이 방법", "Как играть", "Cómo jugar"),
         ["TutorialBody"] = T(
             "The numbers tell how many filled tiles follow each other in a row or column, in order.\nDrag along a line to fill tiles; switch to X to mark tiles that stay empty. The right mouse button always marks X.",
@@ -35,6 +44,10 @@ public static class Texts
         ["List"] = T("List", "Liste", "Liste", "リスト", "목록", "Список", "Lista"),
         ["Retry"] = T("Retry", "Réessayer", "Nochmal", "リトライ", "다시 하기", "Ещё раз", "Reintentar"),
         ["Next"] = T("Next", "Suivant", "Weiter", "次へ", "다음", "Далее", "Siguiente"),
+        ["Language"] = T("Language", "Langue", "Sprache", "言語", "언어", "Язык", "Idioma"),
+        ["SignIn"] = T("Sign in", "Connexion", "Anmelden", "ログイン", "로그인", "Войти", "Iniciar sesión"),
+        ["Achievements"] = T("Achievements", "Succès", "Erfolge", "実績", "업적", "Достижения", "Logros"),
+        ["ResetGame"] = T("Reset the game", "Réinitialiser le jeu", "Spiel zurücksetzen", "ゲームを初期化", "게임 초기화", "Сбросить игру", "Reiniciar el juego"),
         ["NoHints"] = T("No hints left", "Plus d'indices", "Keine Hinweise mehr", "ヒントがありません", "힌트가 없어요", "Подсказок нет", "No quedan pistas"),
     };
 

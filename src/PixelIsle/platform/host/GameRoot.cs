@@ -48,6 +48,7 @@ public sealed class GameRoot
         {
             Engine.Events.Scene = screen;
             Engine.Events.Process(Engine.Input);
+            if (Engine.Input.GetKeyDown(Key.Enter) && !Engine.Input.Alt) SubmitFrontmost(screen);
             Safe(screen.OnUpdate, screen.Name);
             Safe(screen.UpdateNodes, screen.Name);
         }
@@ -63,6 +64,14 @@ public sealed class GameRoot
             screen.Collisions.Step(toScreen);
         }
         Engine.Screens.ApplyPending();
+    }
+
+    /// <summary>Enter presses the primary button of the front-most open popup, if any.</summary>
+    static void SubmitFrontmost(GameScreen screen)
+    {
+        foreach (var canvas in screen.Canvases.OrderByDescending(c => c.SortOrder))
+            foreach (var n in canvas.Descendants().Reverse())
+                if (n is IPrimaryAction p && n.ActiveInHierarchy && p.TrySubmit()) return;
     }
 
     static void Safe(Action a, string where)

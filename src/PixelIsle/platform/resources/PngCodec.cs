@@ -19,32 +19,26 @@ public static class PngCodec
     /// <summary>Builds an image from top-down RGBA bytes (the order files and GPUs read back in).</summary>
     public static RgbaImage FromTopDownRgba(int w, int h, ReadOnlySpan<byte> data)
     {
-        var img = new RgbaImage(w, h);
-        var px = img.Pixels;
-        for (int y = 0; y < h; y++)
-        {
-            int src = (h - 1 - y) * w * 4, dst = y * w;
-            for (int x = 0; x < w; x++, src += 4)
-                px[dst + x] = new Color32(data[src], data[src + 1], data[src + 2], data[src + 3]);
-        }
-        return img;
+        var px = new Color32[w * h];
+        var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(px.AsSpan());
+        int row = w * 4;
+        for (int y = 0; y < h; y++) data.Slice((h - 1 - y) * row, row).CopyTo(bytes.Slice(y * row, row));
+        return RgbaImage.Adopt(w, h, px);
+    }
+
+    /// <summary>Writes the image's pixels top row first into <paramref name="rgba"/> (at least width × height × 4 bytes).</summary>
+    public static void CopyTopDownRgba(RgbaImage img, Span<byte> rgba)
+    {
+        int w = img.Width, h = img.Height, row = w * 4;
+        var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(img.Pixels.AsSpan());
+        for (int y = 0; y < h; y++) bytes.Slice(y * row, row).CopyTo(rgba.Slice((h - 1 - y) * row, row));
     }
 
     /// <summary>The image's pixels as top-down RGBA bytes.</summary>
     public static byte[] ToTopDownRgba(RgbaImage img)
     {
-        int w = img.Width, h = img.Height;
-        var data = new byte[w * h * 4];
-        var px = img.Pixels;
-        for (int y = 0; y < h; y++)
-        {
-            int dst = (h - 1 - y) * w * 4, src = y * w;
-            for (int x = 0; x < w; x++, dst += 4)
-            {
-                var c = px[src + x];
-                data[dst] = c.R; data[dst + 1] = c.G; data[dst + 2] = c.B; data[dst + 3] = c.A;
-            }
-        }
+        var data = new byte[img.Width * img.Height * 4];
+        CopyTopDownRgba(img, data);
         return data;
     }
 

@@ -110,8 +110,17 @@ public class PagedScrollView : RectMask, IBeginDragHandler, IDragHandler, IEndDr
         SetPage(CurrentPage + (e.ScrollDelta < 0 ? 1 : -1));
     }
 
+    static long keyFrame = -1;
+
     protected override void OnUpdate()
     {
+        // Left and Right page the first visible, interactable view of the screen (once a frame).
+        var input = Engine.Input;
+        if (Interactable && keyFrame != Engine.Time.FrameCount && (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right)) && !input.Alt)
+        {
+            keyFrame = Engine.Time.FrameCount;
+            if (input.GetKeyDown(Key.Left)) PreviousPage(); else NextPage();
+        }
         if (!dragging && MathF.Abs(position - target) > 0.0005f)
         {
             float k = 1 - MathF.Exp(-snapSpeed * Engine.Time.UnscaledDeltaTime);

@@ -35,3 +35,10 @@ public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 public interface IScrollHandler { void OnScroll(PointerEventData e); }
 /// <summary>A control the keyboard can press (Enter on a popup's primary button).</summary>
 public interface ISubmitHandler { void OnSubmit(); }
+
+/// <summary>A modal element whose primary action the Enter key triggers while it is open (a popup's main button).</summary>
+public interface IPrimaryAction
+{
+    /// <summary>Runs the primary action if the element is open and has one; true when it did.</summary>
+    bool TrySubmit();
+}

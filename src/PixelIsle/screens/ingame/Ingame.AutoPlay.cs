@@ -38,6 +38,7 @@ public sealed partial class Ingame
 
     public void AutoPlay()
     {
+        if (IsOn("Magnifying")) magnifyToggle.IsOn = false;
         SetBoardTransform();
         CalculateTileSize();
         SetGridlineTransform();
@@ -82,6 +83,7 @@ public sealed partial class Ingame
         var steps = puzzle.autoPlaySequenceList;
         for (int i = 0; i < steps.Count; i++) steps[i].interval = i < 5 ? 1.1f - 0.2f * i : 0.3f;
         bAutoPlay = true;
+        ClearHistory();
         autoPlayRoutine = Engine.Coroutines.Start(AutoPlayRoutine(), owner: World);
     }
 

@@ -77,9 +77,17 @@ public sealed partial class Ingame
     {
         var screen = ScreenSize;
         float W = FormulaWidth(screen.X, screen.Y), H = screen.Y, S = Cam.OrthographicSize;
-        int n = puzzle.N;
         backBoard.Active = true;
         puzzle.SetBoard(); // layer images, tile grid, clue lists and texts
+        BuildBoardView();
+    }
+
+    /// <summary>Everything of the board that depends on the screen's size; run again after a resize.</summary>
+    void BuildBoardView()
+    {
+        var screen = ScreenSize;
+        float W = FormulaWidth(screen.X, screen.Y), H = screen.Y, S = Cam.OrthographicSize;
+        int n = puzzle.N;
         float k = H / W < 1.4f ? 1.4f : 1.65f;
         float density = (n * pixelsPerTile * (int)H) / (S * W * k);
         pixelTileRenderer.Sprite = new Sprite(puzzle.tileLayerImage, pixelsPerUnit: density, name: "pixelTile");
@@ -106,6 +114,33 @@ public sealed partial class Ingame
         areaCount.SortingOrder = TileLayerOrder + 9;
         areaCount.GetChild(0)!.SortingOrder = TileLayerOrder + 10;
         areaCount.GetChild(1)!.SortingOrder = TileLayerOrder + 9;
+    }
+
+    /// <summary>
+    /// A new window size: the board is laid out again for it, unzoomed, keeping every tile, and the HUD
+    /// follows its anchors.
+    /// </summary>
+    public override void OnResized()
+    {
+        if (!IsReady) return;
+        RepostionUI();
+        ReleaseTouchProc();
+        foreach (var list in new[] { horizontalGridLineList, verticalGridLineList })
+        {
+            foreach (var l in list) l.Destroy();
+            list.Clear();
+        }
+        horizontalTag.DestroyChildren();
+        verticalTag.DestroyChildren();
+        horizontalTagTextList.Clear(); verticalTagTextList.Clear();
+        horizontalTagBackgrounds.Clear(); verticalTagBackgrounds.Clear();
+        foreach (var g in verticalGuideNumberList.Concat(horizontalGuideNumberList)) g.Destroy();
+        verticalGuideNumberList.Clear(); horizontalGuideNumberList.Clear();
+        foreach (var p in SelectionParts) p.Destroy();
+        horizontalFocusLine.Destroy(); verticalFocusLine.Destroy();
+        BuildBoardView();
+        SetHeartTransform();
+        RelayoutPadAndMagnifier();
     }
 
     public void SetBoardTransform()
@@ -142,6 +177,12 @@ public sealed partial class Ingame
         return line;
     }
 
+    /// <summary>
+    /// Pixel units per screen pixel when a world unit shows as fewer than 100 pixels: lines measured in pixel
+    /// units are thickened by it, so a one-unit grid line never falls below one screen pixel and vanishes.
+    /// </summary>
+    float LineScale => MathF.Max(1f, 100f / Cam.PixelsPerUnit);
+
     public void CreateGridLines()
     {
         var r = TileRect;
@@ -149,7 +190,7 @@ public sealed partial class Ingame
         for (int i = 0; i <= N; i++)
         {
             bool thick = i % 5 == 0;
-            float t = thick ? thickLineWidth : 1;
+            float t = (thick ? thickLineWidth : 1) * LineScale;
             var h = NewLine($"hLine{i}", thick ? thickLineColor : lineColor, thick ? 2 : 1);
             h.LocalPosition = new Vector3(pos.X, r.YMin + delTileSize * i, 0);
             h.LocalScale = new Vector3(delBoardPixelSizeX + (thick ? t : 0), t, 1);

@@ -35,6 +35,7 @@ public sealed partial class Ingame
     {
         Background = Theme.Palette.SkyMid;
         AddMainCamera(OrthographicSize);
+        BuildMagnifier();
         var back = AddCanvas("BackgroundCanvas", -1);
         back.Add(new Image("background", Art.Picture(Theme.Backgrounds.Play)) { RaycastTarget = false, PreserveAspect = false }).Stretch();
 
@@ -60,14 +61,17 @@ public sealed partial class Ingame
         hudCanvas = AddCanvas("Canvas", 0);
         uiCanvasScaler = new[] { back, hudCanvas };
         boardPosOnCanvas = hudCanvas.Add(new RectNode("boardPosOnCanvas"));
-        boardPosOnCanvas.Place(new(0.5f, 0), new(48, 560), new(10, 10));
+        boardPosOnCanvas.Place(new(0.5f, 0.44f), new(48, 0), new(10, 10));
         BuildTopBar();
         BuildBottomBar();
+        BuildControlPad();
         BuildHeart();
         BuildPenCancel();
         BuildOptions();
         BuildAutoPlayCover();
         BuildTutorials();
+        // The zoom hint floats over the board, not over the option panel's rows.
+        zoomTuto.SetSiblingIndex(options.SiblingIndex);
         topUserInterfaseList.Add(topBar);
         bottomUserInterfaseList.Add(checkAndXToggles);
         RepostionUI();
@@ -98,6 +102,8 @@ public sealed partial class Ingame
         topBar.Place(new(0.5f, 1), new(0, -70), new(720, 120));
         backButton = AddButton(RoundIcon(topBar, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new(64, 0)), BackButton);
         resetButton = AddButton(RoundIcon(topBar, "resetButton", "white", Theme.Sprites.IconReset, new(0, 0.5f), new(168, 0)), ResetButton);
+        undoButton = AddButton(RoundIcon(topBar, "undoButton", "white", Theme.Sprites.IconUndo, new(0, 0.5f), new(258, 0), 72), UndoButton);
+        redoButton = AddButton(RoundIcon(topBar, "redoButton", "white", Theme.Sprites.IconRedo, new(0, 0.5f), new(336, 0), 72), RedoButton);
         var opt = RoundIcon(topBar, "optionToggle", "blue", Theme.Sprites.IconSettings, new(1, 0.5f), new(-64, 0));
         optionToggle = opt.AddBehaviour(new Toggle());
         opt.LocalScale = Vector3.Zero;
@@ -171,14 +177,13 @@ public sealed partial class Ingame
     {
         float r = ScreenSize.Y / ScreenSize.X;
         float t = Math.Clamp(r - 1.8f, 0, 1);
-        checkAndXToggles.Anchor = new Vector2(0.5f, 0 + (-0.3f - 0) * t);
+        // Sinking the group below the canvas only makes sense on a canvas cut to the phone's safe area; ours
+        // spans the window, so the group stays at the bottom edge however tall the window is.
+        checkAndXToggles.Anchor = new Vector2(0.5f, MathF.Max(0, (-0.3f - 0) * t));
         float groupScale = r > 1.8f ? 1 : 1 + (0.6f - 1) * Math.Clamp(1.8f - r, 0, 1);
         checkAndXToggles.LocalScale = new Vector3(groupScale, groupScale, 1);
-        float Wc = hudCanvas.Rect.Width;
-        ((RectNode)checkToggle.Node).AnchoredPosition = new Vector2(Wc * bottomToggleCenterGap, 0);
-        ((RectNode)xToggle.Node).AnchoredPosition = new Vector2(-Wc * bottomToggleCenterGap, 0);
-        checkAndXToggles.AnchoredPosition = new Vector2(0, -200);
-        checkAndXToggles.AnchorPosY(bottomHeight, 1f).OnComplete(BadgeStep);
+        SetControlPadHud();
+        if (IsOn("Magnifying")) ShowMagnifier();
         heart.Active = IsOn("LifeMode");
         bgmToggle.SetIsOnWithoutNotify(IsOn("BGM"));
         sfxToggle.SetIsOnWithoutNotify(IsOn("SFX"));
@@ -186,10 +191,13 @@ public sealed partial class Ingame
         autoFillToggle.SetIsOnWithoutNotify(IsOn("AutoFill"));
         mapColorToggle.SetIsOnWithoutNotify(IsOn("MapColor"));
         lifeToggle.SetIsOnWithoutNotify(IsOn("LifeMode"));
+        SetControlPadToggles();
+        magnifyToggle.SetIsOnWithoutNotify(IsOn("Magnifying"));
         UpdateHintCount();
         checkToggle.OnValueChanged += CheckToggle;
         xToggle.OnValueChanged += XToggle;
         autoPlayStopButton.OnClick += AutoPlayStopButtonEvent;
+        AttachControlPadHandlers();
         optionBackground.OnClick += OptionBackgroundButton;
         optionToggle.OnValueChanged += OptionToggle;
         bgmToggle.OnValueChanged += BGMToggle;
@@ -198,8 +206,10 @@ public sealed partial class Ingame
         autoFillToggle.OnValueChanged += AutoFillToggle;
         mapColorToggle.OnValueChanged += MapColorToggle;
         lifeToggle.OnValueChanged += LifeToggle;
+        magnifyToggle.OnValueChanged += MagnifyToggle;
         optionToggle.Node.ScaleTo(1, 0.5f).SetDelay(0.5f).SetEase(Ease.OutBack);
         SetHeartTransform();
+        UpdateUndoButtons();
     }
 
     void UpdateHintCount()
@@ -253,7 +263,9 @@ public sealed partial class Ingame
         var dim = options.AddBackdrop(Theme.Palette.Backdrop);
         optionBackground = dim.AddBehaviour(new Button());
         var panel = options.Add(new Image("optionPanel", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
-        panel.Place(new(0.5f, 1), new(0, -620), new(640, 760));
+        // Each sliding rectangle is anchored where it rests, so the open position is anchored y 0 for all.
+        const float panelHeight = 1080;
+        panel.Place(new(0.5f, 1 - (40 + panelHeight / 2) / hudCanvas.Rect.Height), Vector2.Zero, new(640, panelHeight));
         options.boardList.Add(panel);
         var title = panel.Add(new Label("optionTitle", Texts.Get("Options")) { FontSize = Theme.TypeSize.Heading, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
         title.Place(new(0.5f, 1), new(0, -60), new(560, 70));
@@ -262,12 +274,13 @@ public sealed partial class Ingame
             ("bgmToggle", Theme.Sprites.IconMusic, "Music"), ("sfxToggle", Theme.Sprites.IconSound, "Sound"),
             ("autoCheckToggle", Theme.Sprites.IconCheck, "AutoCheck"), ("autoFillToggle", Theme.Sprites.IconAutoFill, "AutoFill"),
             ("mapColorToggle", Theme.Sprites.IconPalette, "MapColor"), ("lifeToggle", Theme.Sprites.IconLife, "LifeMode"),
+            ("controlPadToggle", Theme.Sprites.IconPad, "ControlPad"), ("magnifyToggle", Theme.Sprites.IconZoom, "Magnifier"),
         };
         var toggles = new List<Toggle>();
         for (int i = 0; i < rows.Length; i++)
         {
             var row = panel.Add(new RectNode("row" + i));
-            row.Place(new(0.5f, 1), new(0, -150 - i * 96), new(560, 84));
+            row.Place(new(0.5f, 1 - (150 + i * 96) / panelHeight), Vector2.Zero, new(560, 84));
             var icon = row.Add(new Image("icon", Art.Ui(rows[i].Icon)) { Color = Theme.Palette.NavySoft, RaycastTarget = false, PreserveAspect = true });
             icon.Place(new(0, 0.5f), new(36, 0), new(52, 52));
             var label = row.Add(new Label("label", Texts.Get(rows[i].Text)) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Alignment = TextAlign.MiddleLeft, Font = Theme.Fonts.BodyFamily });
@@ -281,6 +294,8 @@ public sealed partial class Ingame
         }
         bgmToggle = toggles[0]; sfxToggle = toggles[1]; autoCheckToggle = toggles[2];
         autoFillToggle = toggles[3]; mapColorToggle = toggles[4]; lifeToggle = toggles[5];
+        controlPadToggle = toggles[6]; magnifyToggle = toggles[7];
+        BuildControlPadOption(panel, -150 - rows.Length * 96 - 50);
         options.Prepare();
     }
 
@@ -319,10 +334,10 @@ public sealed partial class Ingame
         tutorial.Active = false;
 
         zoomTuto = hudCanvas.Add(new RectNode("zoomTuto"));
-        zoomTuto.Place(new(0.5f, 0), new(0, 330), new(560, 90));
+        zoomTuto.Place(new(0.5f, 1), new(0, -175), new(600, 90));
         var bubble = zoomTuto.Add(new Image("bubble", Art.Ui(Theme.Sprites.SpeechBubble)) { Type = ImageType.Sliced, RaycastTarget = false });
         bubble.Stretch();
-        var text = zoomTuto.Add(new Label("text", "PINCH") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
+        var text = zoomTuto.Add(new Label("text", "PINCH OR SCROLL TO ZOOM") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
         text.Stretch(10, 10, 10, 10);
         zoomTutoSteps = zoomTuto.AddBehaviour(new OptionZoom { text = text });
         zoomTuto.Active = false;

@@ -20,8 +20,8 @@ public sealed partial class Ingame
     int strokeButton;
 
     MouseDirection Direction { get => puzzle.mouseDirection; set => puzzle.mouseDirection = value; }
-    (int x, int y) First { get => puzzle.initialTouchIndexOnBoard; set => puzzle.initialTouchIndexOnBoard = value; }
-    (int x, int y) Current { get => puzzle.currentTouchIndexOnBoard; set => puzzle.currentTouchIndexOnBoard = value; }
+    (int x, int y) FirstTile { get => puzzle.initialTouchIndexOnBoard; set => puzzle.initialTouchIndexOnBoard = value; }
+    (int x, int y) CurrentTile { get => puzzle.currentTouchIndexOnBoard; set => puzzle.currentTouchIndexOnBoard = value; }
 
     /// <summary>Both coordinates in 0 … 99: what every gesture accepts as a tile.</summary>
     static bool OnBoard((int x, int y) i) => (uint)i.x <= 99 && (uint)i.y <= 99;
@@ -36,6 +36,8 @@ public sealed partial class Ingame
         if (input.TouchCount >= 2) { Pinch(); return; }
         initTouchVector[0] = Vector2.Zero;
         initTouchDist = 0;
+        if (IsOn("ControlPad")) { ControlPadTap(); return; }
+        if (IsOn("Magnifying")) { MagnifierTouch(); return; }
         if (input.WheelDelta != 0 && input.TouchCount == 0) WheelZoom(input.WheelDelta, input.MousePosition);
         if (input.TouchCount == 1) FingerPath(input.Touches[0]);
         else PenPath();
@@ -105,7 +107,7 @@ public sealed partial class Ingame
     void Begin(Vector2 screen)
     {
         initialTouchPos = currentTouchPos = WorldOf(screen);
-        First = Current = GetIndexOnBoard(initialTouchPos);
+        FirstTile = CurrentTile = GetIndexOnBoard(initialTouchPos);
     }
 
     void FingerPath(Touch t)
@@ -121,9 +123,9 @@ public sealed partial class Ingame
                 Held(t.Position, pen: false);
                 break;
             case TouchPhase.Ended:
-                if (OnBoard(First))
+                if (OnBoard(FirstTile))
                 {
-                    if (dragMode == DragMode.None && Current == First) { PlaySelect(); Commit(); }
+                    if (dragMode == DragMode.None && CurrentTile == FirstTile) { PlaySelect(); Commit(); }
                     else if (dragMode == DragMode.FillTile) Commit();
                 }
                 if (!IsOn("ControlPad")) ReleaseTouchProc();
@@ -131,11 +133,43 @@ public sealed partial class Ingame
         }
     }
 
+    bool hovering;
+
+    /// <summary>
+    /// With a mouse and no button held, the focus lines and tag highlight follow the tile under the pointer,
+    /// and go when it leaves the board.
+    /// </summary>
+    void Hover()
+    {
+        var input = Engine.Input;
+        var pos = input.MousePosition;
+        var idx = GetIndexOnBoard(WorldOf(pos));
+        bool over = OnBoard(idx) && idx.x < N && idx.y < N && !Engine.Events.IsPointOverUI(pos);
+        if (over)
+        {
+            SetFocusLineTransform(idx);
+            hovering = true;
+        }
+        else if (hovering)
+        {
+            horizontalFocusLine.Active = verticalFocusLine.Active = false;
+            ResetTagColours();
+            hovering = false;
+        }
+    }
+
     /// <summary>The mouse and pen: button 0 strokes in the current mode, button 1 strokes always cross.</summary>
     void PenPath()
     {
         var input = Engine.Input;
-        int b = dragMode != DragMode.None || OnBoard(First) ? strokeButton : input.GetMouseButtonDown(1) && !input.GetMouseButton(0) ? 1 : 0;
+        bool anyHeld = input.GetMouseButton(0) || input.GetMouseButton(1) || input.GetMouseButtonUp(0) || input.GetMouseButtonUp(1);
+        if (!anyHeld && dragMode == DragMode.None && !OnBoard(FirstTile) && !input.PointerDeviceName.Contains("Pen", StringComparison.OrdinalIgnoreCase))
+        {
+            Hover();
+            return;
+        }
+        hovering = false;
+        int b = dragMode != DragMode.None || OnBoard(FirstTile) ? strokeButton : input.GetMouseButtonDown(1) && !input.GetMouseButton(0) ? 1 : 0;
         var pos = input.MousePosition;
         if (input.GetMouseButtonDown(b))
         {
@@ -147,7 +181,7 @@ public sealed partial class Ingame
         if (!input.GetMouseButton(b))
         {
             if (!input.GetMouseButtonUp(b)) return;
-            if (OnBoard(First))
+            if (OnBoard(FirstTile))
             {
                 if (dragMode == DragMode.FillTile)
                 {
@@ -163,7 +197,7 @@ public sealed partial class Ingame
                     HidePenCancel();
                     Engine.Events.SetSelected(null);
                 }
-                else if (dragMode == DragMode.None && Current == First)
+                else if (dragMode == DragMode.None && CurrentTile == FirstTile)
                 {
                     PlaySelect();
                     Commit();
@@ -179,10 +213,10 @@ public sealed partial class Ingame
     /// <summary>A held pointer: strokes on an unzoomed board; hold-to-stroke or move-to-pan on a zoomed one.</summary>
     void Held(Vector2 screen, bool pen)
     {
-        if (!OnBoard(First)) return;
+        if (!OnBoard(FirstTile)) return;
         if (Unzoomed)
         {
-            Current = GetIndexOnBoard(WorldOf(screen));
+            CurrentTile = GetIndexOnBoard(WorldOf(screen));
             if (dragMode == DragMode.None) StartStroke();
             else if (dragMode == DragMode.FillTile)
             {
@@ -192,7 +226,7 @@ public sealed partial class Ingame
             return;
         }
         currentTouchPos = WorldOf(screen);
-        Current = GetIndexOnBoard(currentTouchPos);
+        CurrentTile = GetIndexOnBoard(currentTouchPos);
         switch (dragMode)
         {
             case DragMode.TileMove:
@@ -208,7 +242,7 @@ public sealed partial class Ingame
                 }
                 else
                 {
-                    if (Current.x != prevTouchIndexOnBoard.x || Current.y != prevTouchIndexOnBoard.y) { PlaySelect(); prevTouchIndexOnBoard = Current; }
+                    if (CurrentTile.x != prevTouchIndexOnBoard.x || CurrentTile.y != prevTouchIndexOnBoard.y) { PlaySelect(); prevTouchIndexOnBoard = CurrentTile; }
                     StrokeUpdate(lockedSound: false);
                 }
                 EdgeScroll();
@@ -235,14 +269,14 @@ public sealed partial class Ingame
     {
         dragMode = DragMode.FillTile;
         PlaySelect();
-        prevTouchIndexOnBoard = Current;
+        prevTouchIndexOnBoard = CurrentTile;
         SetSelectedAreaTransformOnKeyDown();
     }
 
     void StrokeUpdate(bool lockedSound)
     {
-        var c = Current;
-        var f = First;
+        var c = CurrentTile;
+        var f = FirstTile;
         switch (Direction)
         {
             case MouseDirection.Left or MouseDirection.Right:
@@ -281,19 +315,20 @@ public sealed partial class Ingame
     }
 
     /// <summary>Hands the stroke to the fill command and shows what it changed.</summary>
-    void Commit()
+    void Commit() => RunFillCommand(strokeButton == 1 ? false : bFillCheck);
+
+    /// <summary>
+    /// One fill command, as every input path (pointer, pad, keyboard) issues it: recorded for undo, and the
+    /// clue tags follow the rules' texts afterwards.
+    /// </summary>
+    public void RunFillCommand(bool isFillCheck)
     {
-        bool fill = strokeButton == 1 ? false : bFillCheck;
-        BeforeCommand();
-        puzzle.FillTileOnKeyUp(fill);
-        AfterCommand();
+        var before = history.Snapshot();
+        puzzle.FillTileOnKeyUp(isFillCheck);
+        history.Record(before);
+        RefreshAllTags();
+        UpdateUndoButtons();
     }
-
-    /// <summary>Tags follow the rules' texts after every command.</summary>
-    void AfterCommand() => RefreshAllTags();
-
-    partial void BeforeCommandHook();
-    void BeforeCommand() => BeforeCommandHook();
 
     public void ReleaseTouchProc()
     {
@@ -302,7 +337,7 @@ public sealed partial class Ingame
         if (selectedArea != null) foreach (var n in SelectionParts) n.Active = false;
         if (horizontalFocusLine != null) horizontalFocusLine.Active = verticalFocusLine.Active = false;
         pressedTime = 0;
-        First = (-1, -1);
+        FirstTile = (-1, -1);
         prevTouchIndexOnBoard = (-1, -1);
         initialTouchPos = new Vector2(-1, -1);
         if (areaCount != null) areaCount.Active = false;
@@ -316,10 +351,11 @@ public sealed partial class Ingame
         selectedArea.Active = true;
         selectedArea.LocalPosition = new Vector3(cx, cy, 0);
         selectedArea.LocalScale = new Vector3(w, h, 1);
-        Set(selectedAreaOutLineLeft, minX, cy, 1, h + 1);
-        Set(selectedAreaOutLineRight, maxX, cy, 1, h + 1);
-        Set(selectedAreaOutLineTop, cx, maxY, w + 1, 1);
-        Set(selectedAreaOutLineBottom, cx, minY, w + 1, 1);
+        float o = LineScale;
+        Set(selectedAreaOutLineLeft, minX, cy, o, h + o);
+        Set(selectedAreaOutLineRight, maxX, cy, o, h + o);
+        Set(selectedAreaOutLineTop, cx, maxY, w + o, o);
+        Set(selectedAreaOutLineBottom, cx, minY, w + o, o);
         static void Set(SpriteNode n, float x, float y, float sx, float sy)
         {
             n.Active = true;
@@ -330,7 +366,7 @@ public sealed partial class Ingame
 
     public void SetSelectedAreaTransformOnKeyDown()
     {
-        var c = Current;
+        var c = CurrentTile;
         if (!OnBoard(c)) return;
         var r = TileRect;
         float t = delTileSize;
@@ -350,7 +386,7 @@ public sealed partial class Ingame
     {
         var r = TileRect;
         float t = delTileSize, mx = r.XMin, my = r.YMin;
-        int a = First.x, row = First.y, c = Current.x;
+        int a = FirstTile.x, row = FirstTile.y, c = CurrentTile.x;
         int from, to, focus;
         float cx, cy = my + t * (row + 1.5f);
         if (c == -100) { from = 0; to = a; cx = mx - t / 2; focus = 0; }
@@ -366,7 +402,7 @@ public sealed partial class Ingame
     {
         var r = TileRect;
         float t = delTileSize, mx = r.XMin, my = r.YMin;
-        int a = First.y, col = First.x, c = Current.y;
+        int a = FirstTile.y, col = FirstTile.x, c = CurrentTile.y;
         int from, to, focus;
         float cx = mx + t * (col - 0.5f), cy;
         if (c == -100) { from = 0; to = a; cy = my + t * 1.5f; focus = 0; }

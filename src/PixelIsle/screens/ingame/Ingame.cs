@@ -62,6 +62,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         if (imageInfo.size >= 20) numberTagScaleRatio = 0.9f;
         SetTexture();
         SetBoard();
+        SetMagnify();
         SetInteractable();
         puzzle.LoadPlayData();
         RefreshAllTags();
@@ -116,7 +117,10 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
     {
         if (!IsReady) return;
         if (!bPlayingGame || bAutoPlay) return;
+        if (IsOn("ControlPad")) UpdateControlPadEvent();
+        else WakeControlPadByKey();
         TouchProc();
+        UndoKeys();
         if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
     }
 
@@ -140,7 +144,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
     {
         SoundManager.Instance.PlaySFX("Button");
         Engine.Settings.SetInt(Puzzle.AutoFillKey, value ? 1 : 0);
-        if (value) CheckAllLines();
+        if (value) { CheckAllLines(); ClearHistory(); }
     }
 
     public void MapColorToggle(bool value)
@@ -167,6 +171,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
                 }
             puzzle.ApplyLayers();
             CheckAllLines();
+            ClearHistory();
         }
         if (heart != null) heart.Active = value;
     }
@@ -195,17 +200,9 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         heart.PunchScale(new Vector3(0.35f, 0.35f, 0), 0.4f);
     }
 
-    public void ShowFailBoard()
-    {
-        SoundManager.Instance.PlaySFX("Fail");
-        ShowResult(false);
-    }
+    public void ShowFailBoard() => ShowResult(false);
 
-    public void ShowSuccessBoard()
-    {
-        SoundManager.Instance.PlaySFX("Clear");
-        ShowResult(true);
-    }
+    public void ShowSuccessBoard() => ShowResult(true);
 
     public void PlaySoundEffect(string name) => SoundManager.Instance.PlaySFX(name);
 

@@ -1,0 +1,216 @@
+using System.Numerics;
+using PixelIsle.Board;
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Services;
+
+namespace PixelIsle.Screens;
+
+/// <summary>
+/// The collection book "CollectionBook": a line per story picture in four chapter columns, the first picture
+/// of a chapter at the bottom; a tap opens the picture's book page.
+/// </summary>
+public sealed class CollectionBook : UIAutoAdjust
+{
+    public const string ScreenName = "CollectionBook";
+    const float LineHeight = 50, LineWidth = 166;
+
+    public Image leftTree = null!, rightTree = null!;
+    public Sprite clearKingLineSprite = null!, clearPrincessLineSprite = null!, clearAdventureLineSprite = null!, clearExplorerLineSprite = null!;
+    public Image backgroundTopSprite = null!, backgroundBottomSprite = null!;
+    public RectNode scrollviewTopPos = null!, scrollviewBottomPos = null!;
+    public Image whiteImage = null!;
+    public RectNode kingLines = null!, princessLines = null!, adventureLines = null!, explorerLines = null!;
+    public CollectionBookPopup popup = null!;
+    public StoryPopup storyPopup = null!;
+
+    Canvas canvas = null!;
+    RectNode list = null!;
+
+    public CollectionBook() : base(ScreenName) { }
+
+    public RectNode[] LineGroups => new[] { kingLines, princessLines, adventureLines, explorerLines };
+
+    public override void Build()
+    {
+        canvas = AddCanvas("Canvas");
+        uiCanvasScaler = new[] { canvas };
+        Background = Theme.Palette.SkyMid;
+        canvas.Add(new Image("sky", Art.Picture(Theme.Backgrounds.Selection)) { RaycastTarget = false }).Stretch();
+        backgroundTopSprite = canvas.Add(new Image("backgroundTopSprite", Art.Picture(Theme.Backgrounds.BookTop)) { RaycastTarget = false });
+        backgroundTopSprite.Place(new(0.5f, 1), Vector2.Zero, new Vector2(720, 300), pivot: new(0.5f, 1));
+        backgroundBottomSprite = canvas.Add(new Image("backgroundBottomSprite", Art.Picture(Theme.Backgrounds.BookBottom)) { RaycastTarget = false });
+        backgroundBottomSprite.Place(new(0.5f, 0), Vector2.Zero, new Vector2(720, 280), pivot: new(0.5f, 0));
+        leftTree = canvas.Add(new Image("leftTree", Art.Scene(Theme.Sprites.TreeLeft)) { RaycastTarget = false, PreserveAspect = true });
+        leftTree.Place(new(0, 0), new Vector2(70, 30), new Vector2(170, 230), pivot: new(0.5f, 0));
+        rightTree = canvas.Add(new Image("rightTree", Art.Scene(Theme.Sprites.TreeRight)) { RaycastTarget = false, PreserveAspect = true });
+        rightTree.Place(new(1, 0), new Vector2(-70, 30), new Vector2(170, 230), pivot: new(0.5f, 0));
+
+        clearKingLineSprite = Art.Ui(Theme.Sprites.LineKing);
+        clearPrincessLineSprite = Art.Ui(Theme.Sprites.LinePrincess);
+        clearAdventureLineSprite = Art.Ui(Theme.Sprites.LineAdventure);
+        clearExplorerLineSprite = Art.Ui(Theme.Sprites.LineExplorer);
+
+        scrollviewTopPos = canvas.Add(new RectNode("scrollviewTopPos"));
+        scrollviewBottomPos = canvas.Add(new RectNode("scrollviewBottomPos"));
+        list = canvas.Add(new RectNode("list"));
+        BuildTopBar();
+
+        storyPopup = new StoryPopup();
+        popup = canvas.Add(new CollectionBookPopup { StoryPopup = storyPopup });
+        popup.bannerHeight = () => Adverts.BannerHeightInCanvas(canvas.Rect.Height);
+        canvas.Add(storyPopup);
+        whiteImage = canvas.Add(new Image("whiteImage", Art.Ui(Theme.Sprites.White)) { Color = Color.White });
+        whiteImage.Stretch();
+        RepostionUI();
+
+        whiteImage.Fade(0, 0.5f).OnComplete(() => whiteImage.Active = false);
+        Engine.Events.DragThreshold = (int)(Engine.Device.Dpi * 0.5f / 4.54f);
+        TreeShake.Start(leftTree, this);
+        TreeShake.Start(rightTree, this);
+        PlaceList();
+        SetContents();
+    }
+
+    void BuildTopBar()
+    {
+        var top = canvas.Add(new RectNode("topBar"));
+        top.Place(new(0.5f, 1), new Vector2(0, -75), new Vector2(720, 130));
+        var back = RoundIcon(top, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new Vector2(70, 0));
+        back.AddBehaviour(new Button()).OnClick += BackButton;
+        var intro = RoundIcon(top, "introButton", "orange", Theme.Sprites.IconPlay, new(1, 0.5f), new Vector2(-70, 0));
+        intro.AddBehaviour(new Button()).OnClick += IntroButton;
+        var ribbon = top.Add(new Image("titleRibbon", Art.Ui(Theme.Sprites.Ribbon)) { Type = ImageType.Sliced, RaycastTarget = false });
+        ribbon.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 90));
+        var icon = ribbon.Add(new Image("bookIcon", Art.Ui(Theme.Sprites.IconBook)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.TextLight });
+        icon.Place(new(0.5f, 0.5f), new Vector2(0, 4), new Vector2(56, 56));
+        topUserInterfaseList.Add(top);
+    }
+
+    static Image RoundIcon(RectNode parent, string name, string colour, string icon, Vector2 anchor, Vector2 pos, float size = 92)
+    {
+        var img = parent.Add(new Image(name, Art.Ui(Theme.Sprites.RoundButton(colour, "normal"))));
+        img.Place(anchor, pos, new Vector2(size, size));
+        var glyph = img.Add(new Image("icon", Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = colour == "white" ? Theme.Palette.Navy : Theme.Palette.TextLight });
+        glyph.Place(new(0.5f, 0.55f), Vector2.Zero, new Vector2(size * 0.52f, size * 0.52f));
+        return img;
+    }
+
+    /// <summary>The list fills the sky between the two scene backgrounds, a column per chapter.</summary>
+    void PlaceList()
+    {
+        var canvasHalf = canvas.Rect.Height / 2;
+        float listTop = canvasHalf - backgroundTopSprite.SizeDelta.Y;
+        float listBottom = -canvasHalf + backgroundBottomSprite.SizeDelta.Y;
+        scrollviewTopPos.Place(new(0.5f, 0.5f), new Vector2(0, listTop), Vector2.Zero);
+        scrollviewBottomPos.Place(new(0.5f, 0.5f), new Vector2(0, listBottom), Vector2.Zero);
+        list.Place(new(0.5f, 0.5f), new Vector2(0, (listTop + listBottom) / 2 + 40), new Vector2(700, listTop - listBottom + 80));
+
+        var heads = Theme.Sprites.CharacterHeads;
+        var groups = new RectNode[4];
+        for (int c = 0; c < 4; c++)
+        {
+            float x = (c - 1.5f) * (LineWidth + 8);
+            var head = list.Add(new Image("head" + Story.Chapters[c], Art.Ui(heads[c])) { RaycastTarget = false, PreserveAspect = true });
+            head.Place(new(0.5f, 1), new Vector2(x, -20), new Vector2(80, 80));
+            var group = list.Add(new RectNode(Story.Chapters[c]));
+            group.Place(new(0.5f, 1), new Vector2(x, -66), new Vector2(LineWidth, 12 * LineHeight), pivot: new(0.5f, 1));
+            for (int i = 0; i < Story.ChapterPages[c]; i++) BuildLine(group, i, Story.ChapterPages[c]);
+            groups[c] = group;
+        }
+        (kingLines, princessLines, adventureLines, explorerLines) = (groups[0], groups[1], groups[2], groups[3]);
+    }
+
+    void BuildLine(RectNode group, int i, int count)
+    {
+        var line = group.Add(new RectNode("line" + (count - 1 - i)));
+        // The group's last line is its chapter's first picture: the column reads from the bottom up.
+        line.Place(new(0.5f, 1), new Vector2(0, -(12 - count + i) * LineHeight - LineHeight / 2), new Vector2(LineWidth, LineHeight - 4));
+        var locked = line.Add(new Image("incomplete", Art.Ui(Theme.Sprites.LineLocked)) { Type = ImageType.Sliced, BorderScale = 0.42f, RaycastTarget = false });
+        locked.Stretch();
+        var clear = line.Add(new Image("complete") { Type = ImageType.Sliced, BorderScale = 0.42f, RaycastTarget = false });
+        clear.Stretch();
+        clear.Active = false;
+        var button = line.Add(new Image($"book{group.Name}{count - 1 - i}", Art.Ui(Theme.Sprites.White)) { Color = Color.Clear });
+        button.Stretch();
+        var label = button.Add(new Label("number", (count - i).ToString()) { FontSize = Theme.TypeSize.Small, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.HeadingFamily, Alignment = TextAlign.MiddleRight });
+        label.Stretch(44, 2, 14, 2);
+    }
+
+    static bool IsComplete(string key) =>
+        UserDatabase.userData.mapData.TryGetValue(key, out var m) && m.isClear == "1";
+
+    /// <summary>Gives every line its picture in catalogue order and fills the book page's chapter lists.</summary>
+    void SetContents()
+    {
+        var pictures = ImageInfoManager.Instance.bigImageInfoContainer;
+        var clearLooks = new[] { clearKingLineSprite, clearPrincessLineSprite, clearAdventureLineSprite, clearExplorerLineSprite };
+        var keyLists = new[] { popup.kingKeys, popup.princessKeys, popup.adventureKeys, popup.explorerKeys };
+        int cursor = 0;
+        for (int c = 0; c < 4; c++)
+        {
+            var group = LineGroups[c];
+            for (int i = group.Children.Count - 1; i >= 0; i--, cursor++)
+            {
+                var line = (RectNode)group.GetChild(i)!;
+                var button = (Image)line.GetChild(2)!;
+                var b = button.AddBehaviour(new Button());
+                b.OnClick += () => ContentButton(button);
+                if (cursor >= pictures.Count)
+                {
+                    DebugX.LogWarning($"the catalogue has no story picture for line {i} of {Story.Chapters[c]}");
+                    continue;
+                }
+                string key = pictures.GetAt(cursor).Key;
+                if (IsComplete(key))
+                {
+                    line.GetChild(0)!.Active = false;
+                    var clear = (Image)line.GetChild(1)!;
+                    clear.Active = true;
+                    clear.Sprite = clearLooks[c];
+                    ((Label)button.GetChild(0)!).Color = Theme.Palette.TextLight;
+                }
+                keyLists[c].Add(key);
+            }
+        }
+    }
+
+    public void ContentButton(RectNode button)
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        var line = button.Parent!;
+        var group = line.Parent!;
+        popup.characterName = group.Name;
+        popup.curPage = group.Children.Count - 1 - line.SiblingIndex;
+        popup.Show();
+    }
+
+    public void IntroButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Engine.Screens.Load("Intro");
+    }
+
+    public void BackButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        whiteImage.Active = true;
+        whiteImage.SetAsLastSibling();
+        whiteImage.KillTweens();
+        whiteImage.Fade(1, 0.5f).OnComplete(() => Engine.Screens.Load("Main"));
+    }
+
+    public override void OnUpdate()
+    {
+        if (!Engine.Input.GetKeyDown(Key.Escape)) return;
+        if (storyPopup.IsOpen) storyPopup.CloseButton();
+        else if (popup.IsOpen) popup.CloseButton();
+        else BackButton();
+    }
+
+    public override void ReportState(IDictionary<string, object?> state)
+    {
+        state["bookPage"] = popup.IsOpen ? $"{popup.characterName} {popup.curPage}" : null;
+        state["bookTitle"] = popup.storyTitleText.Text;
+    }
+}

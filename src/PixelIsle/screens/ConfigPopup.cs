@@ -1,0 +1,310 @@
+using System.Numerics;
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Services;
+
+namespace PixelIsle.Screens;
+
+/// <summary>
+/// The main menu's settings: music and effects, the display language, the tutorial, sign-in and
+/// achievements, the terms page and the reset of all progress. Everything it shows is read again each time
+/// it opens, and every change is stored at once.
+/// </summary>
+public sealed class ConfigPopup : Popup
+{
+    public Button closeButton = null!;
+    public Toggle bgmToggle = null!, sfxToggle = null!;
+    public Button howToButton = null!;
+    public Button logInOutButton = null!;
+    public Sprite[] logInOutSprites = null!;
+    public Button achieveButton = null!;
+    public Button resetGameButton = null!;
+    public Toggle englishToggle = null!, japaneseToggle = null!, spanishToggle = null!, germanToggle = null!,
+        russianToggle = null!, frenchToggle = null!, koreanToggle = null!;
+    public ConfirmPopup confirmPopup = null!;
+    public Button GDPRButton = null!;
+    public Label GDPRButtonText = null!;
+    public AchievementsPanel achievementsPanel = null!;
+
+    readonly ToggleGroup languageGroup = new();
+    readonly List<(Label Label, string Key)> captions = new();
+    Label logInOutText = null!;
+    Image logInOutIcon = null!;
+
+    /// <summary>The language toggles in layout order with their language codes and names (each in its own language).</summary>
+    public (Toggle Toggle, int Code)[] LanguageToggles => new[]
+    {
+        (englishToggle, SystemLanguageCode.English), (japaneseToggle, SystemLanguageCode.Japanese),
+        (spanishToggle, SystemLanguageCode.Spanish), (germanToggle, SystemLanguageCode.German),
+        (russianToggle, SystemLanguageCode.Russian), (frenchToggle, SystemLanguageCode.French),
+        (koreanToggle, SystemLanguageCode.Korean),
+    };
+
+    /// <summary>Sign-in attempts started from this popup (one press starts one).</summary>
+    public int SignInCount { get; private set; }
+
+    public ConfigPopup(string name = "settingPopup") : base(name)
+    {
+        AddBackdrop(Theme.Palette.Backdrop);
+        backgoundAlpha = Theme.Palette.Backdrop.A;
+        var board = Add(new Image("board", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
+        board.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 1140));
+        boardList.Add(board);
+        BuildBoard(board);
+        confirmPopup = Add(new ConfirmPopup());
+        achievementsPanel = Add(new AchievementsPanel());
+        ResetBoards();
+    }
+
+    void BuildBoard(RectNode board)
+    {
+        Caption(board, "title", "Options", Theme.TypeSize.Heading, new Vector2(0, 500), new Vector2(420, 70), Theme.Palette.Navy);
+        closeButton = Round(board, "closeButton", Theme.Sprites.IconClose, new Vector2(262, 500), CloseButton);
+
+        bgmToggle = SwitchRow(board, "bgmToggle", "Music", Theme.Sprites.IconMusic, 400);
+        bgmToggle.OnValueChanged += BgmToggle;
+        sfxToggle = SwitchRow(board, "sfxToggle", "Sound", Theme.Sprites.IconSound, 310);
+        sfxToggle.OnValueChanged += SfxToggle;
+
+        var line = board.Add(new Image("line", Art.Ui(Theme.Sprites.White)) { Color = Theme.Palette.PanelEdge, RaycastTarget = false });
+        line.Place(new(0.5f, 0.5f), new Vector2(0, 250), new Vector2(540, 4));
+        var langIcon = board.Add(new Image("languageIcon", Art.Ui(Theme.Sprites.IconLanguage)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.NavySoft });
+        langIcon.Place(new(0.5f, 0.5f), new Vector2(-250, 205), new Vector2(48, 48));
+        Caption(board, "languageTitle", "Language", Theme.TypeSize.Body, new Vector2(-40, 205), new Vector2(360, 50), Theme.Palette.Navy, TextAlign.MiddleLeft);
+
+        englishToggle = Radio(board, "englishToggle", "English", 0);
+        japaneseToggle = Radio(board, "japaneseToggle", "日本語", 1);
+        spanishToggle = Radio(board, "spanishToggle", "Español", 2);
+        germanToggle = Radio(board, "germanToggle", "Deutsch", 3);
+        russianToggle = Radio(board, "russianToggle", "Русский", 4);
+        frenchToggle = Radio(board, "frenchToggle", "Français", 5);
+        koreanToggle = Radio(board, "koreanToggle", "한국어", 6);
+        foreach (var (toggle, code) in LanguageToggles)
+            toggle.OnValueChanged += on => LanguageToggle(code, on);
+
+        howToButton = Pill(board, "howToButton", Theme.PrimaryButton, "HowToPlay", Theme.Sprites.IconHelp, new Vector2(0, -150), new Vector2(540, 96), HowToButton);
+        logInOutButton = Pill(board, "logInOutButton", Theme.AcceptButton, "SignIn", Theme.Sprites.IconLogin, new Vector2(-140, -260), new Vector2(260, 96), null);
+        logInOutText = (Label)logInOutButton.Node.Find("caption")!;
+        logInOutIcon = (Image)logInOutButton.Node.Find("icon")!;
+        logInOutSprites = new[] { Art.Ui(Theme.Sprites.IconLogin), Art.Ui(Theme.Sprites.IconLogout) };
+        achieveButton = Pill(board, "achieveButton", Theme.WarmButton, "Achievements", Theme.Sprites.IconTrophy, new Vector2(140, -260), new Vector2(260, 96), AchieveButton);
+        resetGameButton = Pill(board, "resetGameButton", Theme.PlainButton, "ResetGame", Theme.Sprites.IconReset, new Vector2(0, -370), new Vector2(540, 96), ResetGameButton);
+        GDPRButton = Pill(board, "GDPRButton", Theme.PlainButton, "", Theme.Sprites.IconInfo, new Vector2(0, -470), new Vector2(540, 80), GDPRButtonEvent);
+        GDPRButtonText = (Label)GDPRButton.Node.Find("caption")!;
+        GDPRButtonText.FontSize = Theme.TypeSize.Small;
+    }
+
+    Label Caption(RectNode parent, string name, string key, float size, Vector2 pos, Vector2 box, Color color, TextAlign align = TextAlign.MiddleCenter)
+    {
+        var label = parent.Add(new Label(name, Texts.Get(key)) { FontSize = size, Color = color, Font = Theme.Fonts.HeadingFamily, Alignment = align, BestFit = true, MinFontSize = 14 });
+        label.Place(new(0.5f, 0.5f), pos, box);
+        captions.Add((label, key));
+        return label;
+    }
+
+    static Button Round(RectNode parent, string name, string icon, Vector2 pos, Action onClick)
+    {
+        var img = parent.Add(new Image(name, Art.Ui(Theme.Sprites.RoundButton("white", "normal"))));
+        img.Place(new(0.5f, 0.5f), pos, new Vector2(84, 84));
+        var glyph = img.Add(new Image("icon", Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.Navy });
+        glyph.Place(new(0.5f, 0.55f), Vector2.Zero, new Vector2(44, 44));
+        var b = img.AddBehaviour(new Button());
+        b.OnClick += onClick;
+        return b;
+    }
+
+    Toggle SwitchRow(RectNode board, string name, string key, string icon, float y)
+    {
+        var glyph = board.Add(new Image(name + "Icon", Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.NavySoft });
+        glyph.Place(new(0.5f, 0.5f), new Vector2(-250, y), new Vector2(52, 52));
+        Caption(board, name + "Text", key, Theme.TypeSize.Body, new Vector2(-60, y), new Vector2(300, 56), Theme.Palette.Navy, TextAlign.MiddleLeft);
+        var off = board.Add(new Image(name, Art.Ui(Theme.Switch.Off)));
+        off.Place(new(0.5f, 0.5f), new Vector2(200, y), new Vector2(132, 76));
+        var on = off.Add(new Image("on", Art.Ui(Theme.Switch.On)) { RaycastTarget = false });
+        on.Stretch();
+        return off.AddBehaviour(new Toggle { Graphic = on });
+    }
+
+    Toggle Radio(RectNode board, string name, string caption, int index)
+    {
+        float x = index % 2 == 0 ? -140 : 150, y = 135 - index / 2 * 70;
+        var box = board.Add(new Image(name, Art.Ui(Theme.Sprites.White)) { Color = Color.Clear });
+        box.Place(new(0.5f, 0.5f), new Vector2(x, y), new Vector2(270, 62));
+        var off = box.Add(new Image("radio", Art.Ui(Theme.Radio.Off)) { RaycastTarget = false });
+        off.Place(new(0, 0.5f), new Vector2(30, 0), new Vector2(48, 48));
+        var on = off.Add(new Image("on", Art.Ui(Theme.Radio.On)) { RaycastTarget = false });
+        on.Stretch();
+        var label = box.Add(new Label("caption", caption) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.BodyFamily, Alignment = TextAlign.MiddleLeft, RaycastTarget = false });
+        label.Place(new(0, 0.5f), new Vector2(70, 0), new Vector2(190, 56), pivot: new(0, 0.5f));
+        return box.AddBehaviour(new Toggle { Graphic = on, Group = languageGroup });
+    }
+
+    Button Pill(RectNode board, string name, ButtonStyle style, string key, string icon, Vector2 pos, Vector2 size, Action? onClick)
+    {
+        var img = board.Add(new Image(name, Art.Sprite(style.Sheet, style.Normal)) { Type = ImageType.Sliced, BorderScale = 0.8f });
+        img.Place(new(0.5f, 0.5f), pos, size);
+        var glyph = img.Add(new Image("icon", Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = style.Text });
+        glyph.Place(new(0, 0.5f), new Vector2(44, 2), new Vector2(44, 44));
+        var label = img.Add(new Label("caption", key.Length > 0 ? Texts.Get(key) : "") { FontSize = Theme.TypeSize.Body, Color = style.Text, Font = Theme.Fonts.HeadingFamily, BestFit = true, MinFontSize = 14, RaycastTarget = false });
+        label.Stretch(70, 6, 20, 6);
+        if (key.Length > 0) captions.Add((label, key));
+        var b = img.AddBehaviour(new Button());
+        img.UserData = style;
+        if (onClick != null) b.OnClick += onClick;
+        return b;
+    }
+
+    /// <summary>Usable or not, with the matching look.</summary>
+    static void SetUsable(Button b, bool usable)
+    {
+        b.Interactable = usable;
+        if (b.Node.UserData is ButtonStyle style && b.Node is Image img)
+            img.Sprite = Art.Sprite(style.Sheet, usable ? style.Normal : style.Disabled);
+    }
+
+    /// <summary>Sets the popup up from the stored state, then animates it in.</summary>
+    public override void Open(Action? action = null)
+    {
+        Setup();
+        base.Open(action);
+    }
+
+    void Setup()
+    {
+        var store = Engine.Settings;
+        bgmToggle.IsOn = store.GetInt("BGM") == 1;
+        sfxToggle.IsOn = store.GetInt("SFX") == 1;
+        LanguageToggleFor(ImageInfoManager.Instance.Language).IsOn = true;
+        RefreshTexts();
+        if (SocialManager.Instance.IsAuthenticated)
+        {
+            logInOutButton.Node.Active = false;
+            SetUsable(achieveButton, true);
+        }
+        else
+        {
+            ShowSignIn();
+            SetUsable(achieveButton, false);
+        }
+        // A toggle changed above clicked through its handler; that click is not the player's.
+        SoundManager.Instance.StopSFX("Button");
+    }
+
+    public Toggle LanguageToggleFor(int code) => code switch
+    {
+        SystemLanguageCode.French => frenchToggle,
+        SystemLanguageCode.German => germanToggle,
+        SystemLanguageCode.Japanese => japaneseToggle,
+        SystemLanguageCode.Korean => koreanToggle,
+        SystemLanguageCode.Russian => russianToggle,
+        SystemLanguageCode.Spanish => spanishToggle,
+        _ => englishToggle,
+    };
+
+    /// <summary>The popup's own captions in the display language.</summary>
+    void RefreshTexts()
+    {
+        foreach (var (label, key) in captions) label.Text = Texts.Get(key);
+        GDPRButtonText.Text = GDPRTranslationData.Instance?.GetText("Service") ?? "";
+    }
+
+    void ShowSignIn()
+    {
+        logInOutButton.Node.Active = true;
+        logInOutIcon.Sprite = logInOutSprites[0];
+        logInOutText.Text = Texts.Get("SignIn");
+        SetUsable(logInOutButton, true);
+        // One action at a time: one press starts one sign-in.
+        logInOutButton.RemoveAllListeners();
+        logInOutButton.OnClick += SignIn;
+    }
+
+    public void CloseButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Close();
+    }
+
+    public void BgmToggle(bool on)
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        SoundManager.Instance.IsBGMOn = on;
+    }
+
+    public void SfxToggle(bool on)
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        SoundManager.Instance.IsSFXOn = on;
+    }
+
+    public void HowToButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Engine.Screens.Load("HowTo");
+    }
+
+    public void SignIn()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        SignInCount++;
+        SetUsable(logInOutButton, false);
+        Engine.Settings.SetInt("AutoLogin", 1);
+        SocialManager.Instance.AuthenticateUser(ok =>
+        {
+            if (IsDestroyed) return;
+            SetUsable(logInOutButton, true);
+            if (!ok) return;
+            logInOutIcon.Sprite = logInOutSprites[1];
+            logInOutButton.Node.Active = false;
+            SetUsable(achieveButton, true);
+            SocialManager.Instance.LoadFromCloud(loaded =>
+            {
+                if (!loaded) return;
+                if (UserDatabase.userData.no_ads) Adverts.HideBanner();
+                else { Adverts.LoadBanner(); Adverts.ShowBanner(); }
+            });
+        });
+    }
+
+    /// <summary>Signing out is the game's own decision: the service is told, and sign-in is offered again.</summary>
+    public void SignOut()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Engine.Settings.SetInt("AutoLogin", 0);
+        SocialManager.Instance.SignOut();
+        ShowSignIn();
+        SetUsable(achieveButton, false);
+    }
+
+    public void AchieveButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        SocialManager.Instance.ShowAchievements(status =>
+        {
+            if (IsDestroyed || status != UIStatus.NotAuthorized) return;
+            Engine.Settings.SetInt("AutoLogin", 0);
+            ShowSignIn();
+            SetUsable(achieveButton, false);
+        });
+    }
+
+    public void ResetGameButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        confirmPopup.Open();
+    }
+
+    public void LanguageToggle(int code, bool on)
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        if (!on) return;
+        ImageInfoManager.Instance.Language = code;
+        RefreshTexts();
+    }
+
+    public void GDPRButtonEvent()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        UrlSettings.Open(ImageInfoManager.Instance.Language == SystemLanguageCode.Korean ? UrlSettings.TermsKo : UrlSettings.TermsEn);
+    }
+}

@@ -1,0 +1,485 @@
+using System.Numerics;
+using PixelIsle.Board;
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Services;
+
+namespace PixelIsle.Screens;
+
+/// <summary>
+/// The story map "Story": one chapter's pictures, a page each, laid out as boards of 5 × 5 section tiles.
+/// Rebuilt on every visit; newly solved sections and pictures (the game state's clear keys) flash here.
+/// </summary>
+public sealed class Story : UIAutoAdjust
+{
+    public const string ScreenName = "Story";
+    public static readonly string[] Chapters = { "King", "Princess", "Adventure", "Explorer" };
+    /// <summary>Pages per chapter; together they take the catalogue's story pictures in order.</summary>
+    public static readonly int[] ChapterPages = { 12, 12, 12, 3 };
+    public static readonly string[] EndingKeys = { "40001", "40002", "40003" };
+
+    public Image leftTree = null!, rightTree = null!;
+    public Label sizeText = null!;
+    public PagedScrollView[] StageScrollView = new PagedScrollView[4];
+    public RectNode pageList = null!;
+    public RectNode prevButton = null!, nextButton = null!;
+    public Label storyTitleText = null!, storyBodyText = null!;
+    public ScrollBar scrollbar = null!;
+    public Image effect = null!;
+    public Image handImage = null!;
+    public Sprite[] backDecoSprites = null!;
+    public Image characterHeadImage = null!;
+    public Sprite[] characterHeadSprites = null!;
+    public RectNode magnifyButton = null!;
+    public StoryPopup storyPopup = null!;
+    public RectNode backgroundBottom = null!, heightRT = null!;
+    public RectNode stagePos = null!;
+
+    Canvas canvas = null!;
+    RectMask storyTextMask = null!;
+    int chapter;
+    bool pictureFlashRunning;
+    public bool IsEndingRequested { get; private set; }
+
+    public Story() : base(ScreenName) { }
+
+    /// <summary>The settings key that remembers a chapter's page; null for any other category.</summary>
+    public static string? PageKey(string category) => Array.IndexOf(Chapters, category) >= 0 ? category + "curPage" : null;
+
+    public int Chapter => chapter;
+    public PagedScrollView CurrentScrollView => StageScrollView[chapter];
+    public bool IsPictureFlashRunning => pictureFlashRunning;
+
+    public StageBoard Board(int page) => (StageBoard)CurrentScrollView.Content.GetChild(page)!.GetChild(1)!;
+
+    float BannerHeight => Adverts.BannerHeightInCanvas(canvas.Rect.Height);
+
+    public override void Build()
+    {
+        var gm = GameManager.Instance;
+        // Opened straight (a development launch) with no chapter chosen: show the first one.
+        if (PageKey(gm.Category) == null) gm.Category = Chapters[0];
+        chapter = Array.IndexOf(Chapters, gm.Category);
+
+        canvas = AddCanvas("Canvas");
+        uiCanvasScaler = new[] { canvas };
+        Background = Theme.Palette.SkyMid;
+        canvas.Add(new Image("background", Art.Picture(Theme.Backgrounds.Story)) { RaycastTarget = false }).Stretch();
+
+        Engine.Events.DragThreshold = (int)(Engine.Device.Dpi * 0.5f / 4.54f);
+        BuildScenery();
+        BuildTopBar();
+        BuildStage();
+        BuildStoryPanel();
+        storyPopup = canvas.Add(new StoryPopup());
+        RepostionUI();
+
+        TreeShake.Start(leftTree, this);
+        TreeShake.Start(rightTree, this);
+        PlaceLayout();
+        SetContent();
+
+        if (Engine.Settings.GetInt("Hand") == 0 && !IsComplete(UserDatabase.FirstStoryKey))
+        {
+            Engine.Settings.SetInt("Hand", 1);
+            handImage.Active = true;
+            handImage.Color = handImage.Color.WithAlpha(0);
+            handImage.Fade(1, 1).SetLoops(-1, LoopType.Yoyo);
+        }
+    }
+
+    void BuildScenery()
+    {
+        heightRT = canvas.Add(new RectNode("heightRT"));
+        heightRT.Place(new(0.5f, 0), Vector2.Zero, new Vector2(720, 0), pivot: new(0.5f, 0));
+        backgroundBottom = canvas.Add(new Image("backgroundBottom", Art.Scene(Theme.Sprites.Ground)) { RaycastTarget = false });
+        backgroundBottom.Place(new(0.5f, 0), Vector2.Zero, new Vector2(760, 300), pivot: new(0.5f, 1));
+        leftTree = canvas.Add(new Image("leftTree", Art.Scene(Theme.Sprites.TreeLeft)) { RaycastTarget = false, PreserveAspect = true });
+        leftTree.Place(new(0, 0), new Vector2(80, 40), new Vector2(190, 250), pivot: new(0.5f, 0));
+        rightTree = canvas.Add(new Image("rightTree", Art.Scene(Theme.Sprites.TreeRight)) { RaycastTarget = false, PreserveAspect = true });
+        rightTree.Place(new(1, 0), new Vector2(-80, 40), new Vector2(190, 250), pivot: new(0.5f, 0));
+    }
+
+    void BuildTopBar()
+    {
+        var top = canvas.Add(new RectNode("topBar"));
+        top.Place(new(0.5f, 1), new Vector2(0, -75), new Vector2(720, 130));
+        var back = RoundIcon(top, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new Vector2(70, 0));
+        back.AddBehaviour(new Button()).OnClick += BackButton;
+
+        characterHeadSprites = Theme.Sprites.CharacterHeads.Select(Art.Ui).ToArray();
+        characterHeadImage = top.Add(new Image("characterHeadImage") { RaycastTarget = false, PreserveAspect = true });
+        characterHeadImage.Place(new(0.5f, 0.5f), new Vector2(-120, 0), new Vector2(116, 116));
+        var ribbon = top.Add(new Image("chapterRibbon", Art.Ui(Theme.Sprites.Ribbon)) { Type = ImageType.Sliced, RaycastTarget = false });
+        ribbon.Place(new(0.5f, 0.5f), new Vector2(70, 0), new Vector2(260, 84));
+        sizeText = ribbon.Add(new Label("sizeText", "") { FontSize = Theme.TypeSize.Button, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily, Shadow = Theme.Palette.Shadow });
+        sizeText.Stretch(20, 8, 20, 8);
+        topUserInterfaseList.Add(top);
+    }
+
+    void BuildStage()
+    {
+        stagePos = canvas.Add(new RectNode("stagePos"));
+        stagePos.Place(new(0.5f, 0.5f), new Vector2(0, 215), new Vector2(720, 640));
+        backDecoSprites = Theme.Sprites.PageBackgrounds.Select(n => Art.Sprite(Theme.Sheets.Pages, n)).ToArray();
+        effect = canvas.Add(new Image("effect", Art.Ui(Theme.Sprites.FlashCard)) { RaycastTarget = false, Color = Color.White.WithAlpha(0) });
+        effect.Active = false;
+
+        for (int c = 0; c < Chapters.Length; c++)
+        {
+            var view = canvas.Add(new PagedScrollView("StageScrollView" + Chapters[c]));
+            view.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 640));
+            for (int p = 0; p < ChapterPages[c]; p++)
+            {
+                var page = view.AddPage("page" + p);
+                var deco = page.Add(new Image("background") { RaycastTarget = false });
+                deco.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 630));
+                var frame = deco.Add(new Image("frame", Art.Ui(Theme.Sprites.PictureFrame)) { Type = ImageType.Sliced, RaycastTarget = false });
+                frame.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(StageBoard.Side + 36, StageBoard.Side + 36));
+                var board = page.Add(new StageBoard());
+                board.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(StageBoard.Side, StageBoard.Side));
+                board.pageIndex = p;
+            }
+            view.Active = false;
+            StageScrollView[c] = view;
+        }
+
+        prevButton = RoundIcon(canvas, "prevButton", "white", Theme.Sprites.IconPrev, new(0, 0.5f), new Vector2(40, 0), 72);
+        prevButton.AddBehaviour(new Button()).OnClick += () => { PageButton(); CurrentScrollView.PreviousPage(); };
+        nextButton = RoundIcon(canvas, "nextButton", "white", Theme.Sprites.IconNext, new(1, 0.5f), new Vector2(-40, 0), 72);
+        nextButton.AddBehaviour(new Button()).OnClick += () => { PageButton(); CurrentScrollView.NextPage(); };
+
+        pageList = canvas.Add(new RectNode("pageList"));
+        pageList.Place(new(0.5f, 0.5f), new Vector2(0, -125), new Vector2(600, 30));
+        for (int i = 0; i < 12; i++)
+        {
+            var dot = pageList.Add(new Image("page" + i, Art.Ui(Theme.Sprites.DotOff)) { RaycastTarget = false, PreserveAspect = true });
+            dot.Place(new(0.5f, 0.5f), new Vector2((i - 5.5f) * 34, 0), new Vector2(22, 22));
+        }
+
+        handImage = canvas.Add(new Image("handImage", Art.Ui(Theme.Sprites.HandPointer)) { RaycastTarget = false, PreserveAspect = true });
+        handImage.Place(new(0.5f, 0.5f), new Vector2(40, 175), new Vector2(110, 110));
+        handImage.Active = false;
+    }
+
+    void BuildStoryPanel()
+    {
+        var panel = canvas.Add(new Image("storyPanel", Art.Ui(Theme.Sprites.Panel)) { Type = ImageType.Sliced });
+        panel.Place(new(0.5f, 0.5f), new Vector2(0, -290), new Vector2(660, 280));
+        storyTitleText = panel.Add(new Label("storyTitleText", "") { FontSize = Theme.TypeSize.Heading * 0.8f, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, BestFit = true, MinFontSize = 22 });
+        storyTitleText.Place(new(0.5f, 1), new Vector2(-20, -48), new Vector2(520, 54));
+        storyTextMask = panel.Add(new RectMask("storyTextMask"));
+        storyTextMask.Place(new(0.5f, 0.5f), new Vector2(-14, -32), new Vector2(580, 170));
+        storyBodyText = storyTextMask.Add(new Label("storyBodyText", "") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.BodyFamily, Alignment = TextAlign.UpperLeft, LineSpacing = 1.1f });
+        storyBodyText.Place(new(0.5f, 1), Vector2.Zero, new Vector2(580, 170), pivot: new(0.5f, 1));
+        scrollbar = panel.Add(new ScrollBar("scrollbar") { Sprite = Art.Ui(Theme.Sprites.ScrollTrack), Type = ImageType.Sliced });
+        scrollbar.Place(new(1, 0.5f), new Vector2(-26, -32), new Vector2(10, 170));
+        scrollbar.Handle.Sprite = Art.Ui(Theme.Sprites.ScrollHandle);
+        scrollbar.Handle.Type = ImageType.Sliced;
+        scrollbar.HandleSize = 0.4f;
+        scrollbar.OnValueChanged += ScrollStoryText;
+
+        magnifyButton = RoundIcon(panel, "magnifyButton", "blue", Theme.Sprites.IconZoom, new(1, 1), new Vector2(-50, -46), 72);
+        magnifyButton.AddBehaviour(new Button()).OnClick += MagnifyButton;
+        magnifyButton.Active = false;
+    }
+
+    /// <summary>Value 1 shows the top of the story text, 0 its end.</summary>
+    void ScrollStoryText(float value)
+    {
+        float overflow = MathF.Max(0, storyBodyText.PreferredSize.Y - storyTextMask.SizeDelta.Y);
+        storyBodyText.AnchoredPosition = new Vector2(0, (1 - value) * overflow);
+    }
+
+    static Image RoundIcon(RectNode parent, string name, string colour, string icon, Vector2 anchor, Vector2 pos, float size = 92)
+    {
+        var img = parent.Add(new Image(name, Art.Ui(Theme.Sprites.RoundButton(colour, "normal"))));
+        img.Place(anchor, pos, new Vector2(size, size));
+        var glyph = img.Add(new Image("icon", Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = colour == "white" ? Theme.Palette.Navy : Theme.Palette.TextLight });
+        glyph.Place(new(0.5f, 0.55f), Vector2.Zero, new Vector2(size * 0.52f, size * 0.52f));
+        return img;
+    }
+
+    void PlaceLayout()
+    {
+        foreach (var view in StageScrollView) view.AnchoredPosition = stagePos.AnchoredPosition;
+        prevButton.AnchoredPosition = prevButton.AnchoredPosition with { Y = StageScrollView[0].AnchoredPosition.Y };
+        nextButton.AnchoredPosition = nextButton.AnchoredPosition with { Y = StageScrollView[0].AnchoredPosition.Y };
+        heightRT.SizeDelta = heightRT.SizeDelta with { Y = BannerHeight };
+        backgroundBottom.AnchoredPosition = backgroundBottom.AnchoredPosition with { Y = BannerHeight + 260 };
+    }
+
+    static bool IsComplete(string key) =>
+        UserDatabase.userData.mapData.TryGetValue(key, out var m) && m.isClear == "1";
+
+    /// <summary>A catalogue text in the display language, else in English.</summary>
+    public static string InLanguage(IReadOnlyDictionary<int, string> texts)
+    {
+        int lang = ImageInfoManager.Instance.Language;
+        if (texts.TryGetValue(lang, out var s)) return s;
+        return texts.TryGetValue(SystemLanguageCode.English, out var en) ? en : "";
+    }
+
+    /// <summary>Fills every page of the chosen chapter from the catalogue, the save record and the clear keys.</summary>
+    void SetContent()
+    {
+        if (chapter == 3) sizeText.Text = "30 X 30";
+        var gm = GameManager.Instance;
+        var record = UserDatabase.userData;
+        var pictures = ImageInfoManager.Instance.bigImageInfoContainer;
+        int cursor = 0;
+        for (int c = 0; c < StageScrollView.Length; c++)
+        {
+            var view = StageScrollView[c];
+            bool chapterComplete = true;
+            for (int p = 0; p < view.Content.Children.Count; p++, cursor++)
+            {
+                var page = (RectNode)view.Content.GetChild(p)!;
+                ((Image)page.GetChild(0)!).Sprite = backDecoSprites[p % backDecoSprites.Length];
+                if (c != chapter) continue;
+                var board = (StageBoard)page.GetChild(1)!;
+                if (cursor >= pictures.Count)
+                {
+                    DebugX.LogWarning($"the catalogue has no story picture for page {p} of {Chapters[c]}");
+                    chapterComplete = false;
+                    continue;
+                }
+                var (key, info) = (pictures.GetAt(cursor).Key, pictures.GetAt(cursor).Value);
+                board.key = key;
+                board.wholePicture.Sprite = info.sprite;
+                if (!record.mapData.TryGetValue(key, out var map))
+                {
+                    DebugX.LogWarning($"save record has no entry for story picture '{key}'");
+                    map = new MapData("0", Enumerable.Repeat("0", StageBoard.Tiles).ToList());
+                }
+                bool complete = map.isClear == "1";
+                if (complete && gm.ClearKeys.Contains(key)) PlayPictureFlash(board, info, gm);
+                else if (complete) ShowComplete(board, info);
+                else
+                {
+                    FillIncomplete(board, info, map, first: c == 0 && p == 0, gm);
+                    chapterComplete = false;
+                }
+            }
+            if (c == chapter && chapterComplete) UnlockChapter(c);
+        }
+
+        characterHeadImage.Sprite = characterHeadSprites[chapter];
+        var current = CurrentScrollView;
+        current.Active = true;
+        int start = Engine.Settings.HasKey(PageKey(Chapters[chapter])!) ? Engine.Settings.GetInt(PageKey(Chapters[chapter])!) : 0;
+        current.SetPage(start, animate: false);
+        current.PageChanged += OnSelectionPageChangedEvent;
+        if (!pictureFlashRunning) OnSelectionPageChangedEvent(current.CurrentPage);
+        else ShowPageControls(current.CurrentPage);
+        for (int i = 0; i < pageList.Children.Count; i++) pageList.GetChild(i)!.Active = i < ChapterPages[chapter];
+    }
+
+    static void UnlockChapter(int c)
+    {
+        string id = c switch
+        {
+            0 => GPGSIds.achievement_king_clear,
+            1 => GPGSIds.achievement_princess_clear,
+            2 => GPGSIds.achievement_adventurer_clear,
+            _ => GPGSIds.achievement_explorer_clear,
+        };
+        SocialManager.Instance.UnlockAchievement(id);
+    }
+
+    void ShowComplete(StageBoard board, ImageInfo info)
+    {
+        for (int i = 0; i < StageBoard.Tiles; i++)
+        {
+            board.SetTappable(i, false);
+            board.tiles[i].Sprite = SectionPieces.Piece(info, i);
+        }
+        board.wholePicture.Active = true;
+        board.cover.Active = false;
+        board.swapButton.Active = true;
+    }
+
+    void FillIncomplete(StageBoard board, ImageInfo info, MapData map, bool first, GameManager gm)
+    {
+        float flashDelay = 0;
+        for (int i = 0; i < StageBoard.Tiles; i++)
+        {
+            var tile = board.tiles[i];
+            var mark = tile.GetChild(0)!;
+            mark.Active = false;
+            if (first && i is not (11 or 12 or 13))
+            {
+                tile.Sprite = Art.Sprite(Theme.Sheets.StoryNoneTile, Theme.Sprites.StoryNoneTile[i]);
+                tile.Color = Theme.Palette.Disabled;
+                board.SetTappable(i, false);
+                continue;
+            }
+            board.SetTappable(i, true);
+            var sectionKey = $"{board.key}_{i}";
+            bool solved = i < map.completeDivision.Count && map.completeDivision[i] == "1";
+            if (gm.ClearKeys.Remove(sectionKey))
+            {
+                tile.Sprite = Art.Sprite(Theme.Sheets.StoryMapSelectTiles, Theme.Sprites.StoryMapSelectTiles[i]);
+                PlaySectionFlash(board, tile, SectionPieces.Piece(info, i), flashDelay);
+                flashDelay += 0.2f;
+            }
+            else if (!solved)
+            {
+                tile.Sprite = Art.Sprite(Theme.Sheets.StoryMapSelectTiles, Theme.Sprites.StoryMapSelectTiles[i]);
+                mark.Active = Engine.Settings.HasKey(sectionKey);
+            }
+            else tile.Sprite = SectionPieces.Piece(info, i);
+        }
+    }
+
+    Image MakeFlash(RectNode parent, Vector2 position, Vector2 size, float scale)
+    {
+        var flash = parent.Add(new Image("flash", effect.Sprite) { RaycastTarget = false, Color = Color.White.WithAlpha(0) });
+        flash.Place(new(0.5f, 0.5f), position, size);
+        flash.LocalScale = new Vector3(scale);
+        return flash;
+    }
+
+    void PlaySectionFlash(StageBoard board, Image tile, Sprite piece, float delay)
+    {
+        var flash = MakeFlash(board, tile.AnchoredPosition, tile.SizeDelta, 0);
+        Engine.Coroutines.Delay(delay, () =>
+        {
+            if (flash.IsDestroyed) return;
+            flash.LocalScale = new Vector3(1.3f);
+            flash.Color = Color.White;
+            tile.Fade(0, 0.5f);
+            flash.ScaleTo(1.4f, 0.5f).OnComplete(() =>
+            {
+                tile.Sprite = piece;
+                tile.Fade(1, 0.5f);
+                flash.Fade(0, 0.5f);
+                flash.ScaleTo(1.5f, 0.5f).OnComplete(flash.Destroy);
+            });
+        }, owner: this);
+    }
+
+    void PlayPictureFlash(StageBoard board, ImageInfo info, GameManager gm)
+    {
+        SoundManager.Instance.PlaySFX("GetIllust");
+        board.cover.Active = false;
+        gm.ClearKeys.Clear();
+        for (int i = 0; i < StageBoard.Tiles; i++)
+        {
+            board.SetTappable(i, false);
+            board.tiles[i].Fade(0, 0.5f);
+            board.tiles[i].Sprite = SectionPieces.Piece(info, i);
+        }
+        var flash = MakeFlash(board, Vector2.Zero, new Vector2(410, 410), 1.3f);
+        flash.Fade(1, 0.5f).SetDelay(0.5f);
+        flash.ScaleTo(1.5f, 0.5f).SetDelay(0.5f).OnComplete(() =>
+        {
+            board.wholePicture.Active = true;
+            flash.ScaleTo(1.3f, 0.5f);
+            flash.Fade(0, 0.5f).OnComplete(() =>
+            {
+                if (CheckEnding()) return;
+                board.pictureAnimation.SetTrigger(PictureAnimation.OnTrigger);
+                board.swapButton.Active = true;
+                flash.Destroy();
+            });
+        });
+
+        storyTitleText.Text = "";
+        storyBodyText.Text = "";
+        string title = InLanguage(info.name), body = InLanguage(info.contents);
+        storyPopup.SetStory(title, body);
+        Engine.Coroutines.Delay(1.5f, () =>
+        {
+            storyTitleText.TypeText(title, title.Length * 0.2f).SetEase(Ease.Linear).OnComplete(() =>
+            {
+                storyBodyText.TypeText(body, body.Length * 0.05f).SetEase(Ease.Linear);
+                magnifyButton.Active = true;
+                scrollbar.Value = 1;
+            });
+        }, owner: this);
+        pictureFlashRunning = true;
+    }
+
+    /// <summary>The three last pictures done and the ending not yet seen: the ending plays now, once.</summary>
+    bool CheckEnding()
+    {
+        var record = UserDatabase.userData;
+        if (record.isEnding != "0" || !EndingKeys.All(IsComplete)) return false;
+        record.isEnding = "1";
+        IsEndingRequested = true;
+        Engine.Screens.Load("Ending");
+        return true;
+    }
+
+    public void OnSelectionPageChangedEvent(int page)
+    {
+        storyTitleText.KillTweens();
+        storyBodyText.KillTweens();
+        ShowPageControls(page);
+        if (chapter < 3) sizeText.Text = page <= 4 ? "10 X 10" : page <= 8 ? "15 X 15" : "20 X 20";
+        else sizeText.Text = "30 X 30";
+
+        var board = Board(page);
+        if (IsComplete(board.key) && ImageInfoManager.Instance.bigImageInfoContainer.TryGetValue(board.key, out var info))
+        {
+            for (int i = 0; i < StageBoard.Tiles; i++)
+            {
+                board.SetTappable(i, true);
+                board.tiles[i].Color = Color.White;
+            }
+            board.wholePicture.Active = false;
+            board.SwapButton();
+            string title = InLanguage(info.name), body = InLanguage(info.contents);
+            storyTitleText.Text = title;
+            storyBodyText.Text = body;
+            storyPopup.SetStory(title, body);
+            magnifyButton.Active = true;
+        }
+        else
+        {
+            storyTitleText.Text = "";
+            storyBodyText.Text = "";
+            magnifyButton.Active = false;
+        }
+        scrollbar.Value = 1;
+    }
+
+    void ShowPageControls(int page)
+    {
+        int last = ChapterPages[chapter] - 1;
+        prevButton.Active = page > 0;
+        nextButton.Active = page < last;
+        for (int i = 0; i < pageList.Children.Count; i++)
+            ((Image)pageList.GetChild(i)!).Sprite = Art.Ui(i == page ? Theme.Sprites.DotOn : Theme.Sprites.DotOff);
+    }
+
+    public void PageButton() => SoundManager.Instance.PlaySFX("Button");
+
+    public void MagnifyButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        storyPopup.Show(BannerHeight);
+    }
+
+    public void BackButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Engine.Screens.Load("Main");
+    }
+
+    public override void OnUpdate()
+    {
+        if (!Engine.Input.GetKeyDown(Key.Escape)) return;
+        if (storyPopup.IsOpen) storyPopup.CloseButton();
+        else BackButton();
+    }
+
+    public override void ReportState(IDictionary<string, object?> state)
+    {
+        state["chapter"] = Chapters[chapter];
+        state["page"] = CurrentScrollView.CurrentPage;
+        state["storyTitle"] = storyTitleText.Text;
+        state["pictureFlash"] = pictureFlashRunning;
+    }
+}

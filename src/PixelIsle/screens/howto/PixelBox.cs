@@ -1,0 +1,63 @@
+using PixelIsle.Platform;
+using PixelIsle.Services;
+
+namespace PixelIsle.Screens;
+
+/// <summary>
+/// One selectable cell of a tutorial step. A tap toggles it; dragging on from a cell paints the first cell's
+/// state over the cells passed. Every change animates the colour and then runs the step's answer check.
+/// </summary>
+public sealed class PixelBox : Behaviour, IPointerDownHandler, IPointerEnterHandler
+{
+    public const float ColorSeconds = 0.5f;
+
+    public Color changingColor = Color.White;
+    public Action? checkAnswer;
+    public Node? arrow;
+    public bool isActive = true;
+    bool select;
+
+    Image Cell => (Image)Node;
+
+    public bool isSelect
+    {
+        get => select;
+        set
+        {
+            if (arrow != null) arrow.Active = false;
+            select = value;
+            Cell.KillTweens();
+            Cell.ColorTo(value ? changingColor : Color.White, ColorSeconds).OnComplete(() => checkAnswer?.Invoke());
+        }
+    }
+
+    /// <summary>Back to white and unselected at once, without a check (a step being reset).</summary>
+    public void ResetCell(Color? color = null)
+    {
+        select = false;
+        Cell.KillTweens();
+        Cell.Color = color ?? Color.White;
+    }
+
+    /// <summary>Selected at once, without animation or check (a cell a step starts with).</summary>
+    public void Preselect()
+    {
+        select = true;
+        Cell.KillTweens();
+        Cell.Color = changingColor;
+    }
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        SoundManager.Instance.PlaySFX("PixelSelect");
+        if (isActive) isSelect = !isSelect;
+    }
+
+    public void OnPointerEnter(PointerEventData e)
+    {
+        if (!e.IsDown || e.Button != 0) return;
+        SoundManager.Instance.PlaySFX("PixelSelect");
+        var first = e.PointerPress?.GetBehaviour<PixelBox>();
+        if (isActive && first != null && first != this && first.isSelect != isSelect) isSelect = first.isSelect;
+    }
+}

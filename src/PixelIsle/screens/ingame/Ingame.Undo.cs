@@ -1,0 +1,149 @@
+using PixelIsle.Platform;
+using PixelIsle.Rules;
+using PixelIsle.Services;
+
+namespace PixelIsle.Screens;
+
+// Undo and redo of fill commands (Ctrl+Z, Ctrl+Y or Ctrl+Shift+Z, and two HUD buttons).
+public sealed partial class Ingame
+{
+    public Button undoButton = null!, redoButton = null!;
+    UndoHistory? historyStore;
+
+    /// <summary>This visit's steps; created with the board.</summary>
+    UndoHistory history => historyStore ??= new UndoHistory(puzzle);
+
+    public bool CanUndo => history.CanUndo && !bAutoPlay && bPlayingGame;
+    public bool CanRedo => history.CanRedo && !bAutoPlay && bPlayingGame;
+
+    public void UndoButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Undo();
+    }
+
+    public void RedoButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Redo();
+    }
+
+    public void Undo()
+    {
+        if (!CanUndo) return;
+        if (history.Undo()) AfterHistoryMove();
+    }
+
+    public void Redo()
+    {
+        if (!CanRedo) return;
+        if (history.Redo()) AfterHistoryMove();
+    }
+
+    void AfterHistoryMove()
+    {
+        puzzle.LocalSaveAndJudgeComplete();
+        RefreshAllTags();
+        UpdateUndoButtons();
+    }
+
+    /// <summary>Forgets every step (auto play, and options that change tiles).</summary>
+    public void ClearHistory()
+    {
+        history.Clear();
+        UpdateUndoButtons();
+    }
+
+    void UpdateUndoButtons()
+    {
+        if (undoButton != null) undoButton.Interactable = history.CanUndo;
+        if (redoButton != null) redoButton.Interactable = history.CanRedo;
+    }
+
+    void UndoKeys()
+    {
+        var i = Engine.Input;
+        if (!i.Control) return;
+        if (i.GetKeyDown(Key.Z) && !i.Shift) Undo();
+        else if (i.GetKeyDown(Key.Y) || (i.GetKeyDown(Key.Z) && i.Shift)) Redo();
+    }
+}
+
+/// <summary>
+/// The last 200 fill commands of a visit, as the tiles each one changed. Undoing puts the changed tiles back
+/// and redraws them; a tile that has become Wrong is never touched, and lives are never given back, so in
+/// life mode a step that only refused fills has nothing to undo and is skipped.
+/// </summary>
+public sealed class UndoHistory(Puzzle puzzle)
+{
+    public const int Capacity = 200;
+
+    readonly List<Step> done = new();
+    readonly List<Step> undone = new();
+
+    sealed record Step(List<(int X, int Y, TileState Before, TileState After)> Tiles);
+
+    public bool CanUndo => done.Count > 0;
+    public bool CanRedo => undone.Count > 0;
+    public int Count => done.Count;
+
+    public TileState[,] Snapshot() => (TileState[,])puzzle.tileChecker.Clone();
+
+    /// <summary>Records the command that turned <paramref name="before"/> into the current grid (nothing if it changed nothing).</summary>
+    public void Record(TileState[,] before)
+    {
+        var now = puzzle.tileChecker;
+        var tiles = new List<(int, int, TileState, TileState)>();
+        int n = puzzle.N;
+        for (int x = 0; x < n; x++)
+            for (int y = 0; y < n; y++)
+                if (before[x, y] != now[x, y]) tiles.Add((x, y, before[x, y], now[x, y]));
+        if (tiles.Count == 0) return;
+        done.Add(new Step(tiles));
+        if (done.Count > Capacity) done.RemoveAt(0);
+        undone.Clear();
+    }
+
+    public bool Undo() => Move(done, undone, back: true);
+    public bool Redo() => Move(undone, done, back: false);
+
+    bool Move(List<Step> from, List<Step> to, bool back)
+    {
+        while (from.Count > 0)
+        {
+            var step = from[^1];
+            from.RemoveAt(from.Count - 1);
+            bool changed = false;
+            foreach (var t in step.Tiles)
+            {
+                var target = back ? t.Before : t.After;
+                var cur = puzzle.tileChecker[t.X, t.Y];
+                if (cur == TileState.Wrong || target == TileState.Wrong || cur == target) continue;
+                Set(t.X, t.Y, target);
+                changed = true;
+            }
+            to.Add(step);
+            if (!changed) continue; // a step of refused fills only: nothing to take back, look further
+            puzzle.ApplyLayers();
+            foreach (var y in step.Tiles.Select(t => t.Y).Distinct()) puzzle.CheckRow(y);
+            foreach (var x in step.Tiles.Select(t => t.X).Distinct()) puzzle.CheckCol(x);
+            return true;
+        }
+        return false;
+    }
+
+    void Set(int x, int y, TileState s)
+    {
+        puzzle.tileChecker[x, y] = s;
+        puzzle.ClearFilled(x, y);
+        puzzle.ClearCross(x, y);
+        if (s == TileState.Filled) puzzle.DrawFilled(x, y);
+        else if (s == TileState.Crossed) puzzle.DrawCross(x, y);
+    }
+
+    public void Clear()
+    {
+        done.Clear();
+        undone.Clear();
+    }
+}

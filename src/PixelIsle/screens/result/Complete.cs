@@ -1,0 +1,217 @@
+using System.Globalization;
+using System.Numerics;
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Services;
+
+namespace PixelIsle.Screens;
+
+/// <summary>
+/// The success board, shown over the play screen (or the tutorial) once a picture or section is solved:
+/// the picture is revealed, its name typed, and list and next lead on. Add it to a canvas and call
+/// <see cref="Show()"/>; it reads the solved puzzle from the game state.
+/// </summary>
+public sealed class Complete : RectNode
+{
+    public const string TutorialScreen = "HowTo";
+    public const float ButtonsHiddenY = -700;
+
+    public Image spotLightImage1 = null!, spotLightImage2 = null!;
+    public Image resultImage = null!;
+    public Label resultText = null!;
+    public RectNode listButton = null!, nextButton = null!;
+    public ReviewPopup reviewPopup = null!;
+    public RectNode whiteImage = null!;
+
+    string imageKey = "";
+    int gridIndex;
+    string category = "";
+    bool shown;
+
+    public bool IsTutorial => Engine.Screens.CurrentName == TutorialScreen;
+
+    public Complete() : base("successBoard")
+    {
+        Stretch();
+        var dim = Add(new Image("backdrop") { Color = Look.Dim.WithAlpha(0.6f) });
+        dim.Stretch();
+        spotLightImage1 = Beam("spotLightImage1", -25);
+        spotLightImage2 = Beam("spotLightImage2", 25);
+        whiteImage = Look.PanelBox(this, "whiteImage", new Vector2(460, 540), position: new Vector2(0, 130), style: Theme.PopupPanel);
+        whiteImage.LocalRotation = -12;
+        resultImage = whiteImage.Add(new Image("resultImage") { Type = ImageType.Filled, FillMethod = FillMethod.Vertical, FillOrigin = true, FillAmount = 0, PreserveAspect = false, RaycastTarget = false });
+        resultImage.Place(new(0.5f, 0.5f), new Vector2(0, 40), new Vector2(340, 340));
+        resultText = Look.Text(whiteImage, "resultText", "", 40, position: new Vector2(0, -195), box: new Vector2(420, 70));
+        resultText.BestFit = true;
+
+        var buttons = Add(new RectNode("buttonArea"));
+        buttons.Place(new(0.5f, 0.5f), new Vector2(0, -330), new Vector2(640, 120));
+        listButton = (RectNode)Look.PushButton(buttons, "listButton", "List", new Vector2(-150, ButtonsHiddenY), new Vector2(260, 110), ListButtonEvent, Look.Sea).Node;
+        nextButton = (RectNode)Look.PushButton(buttons, "nextButton", "Next", new Vector2(150, ButtonsHiddenY), new Vector2(260, 110), NextButtonEvent, Look.Sunset).Node;
+
+        reviewPopup = Add(new ReviewPopup());
+        Active = false;
+    }
+
+    Image Beam(string name, float rotation)
+    {
+        var beam = Add(new Image(name, Art.Ui(Theme.Sprites.SpotLight)) { Color = Color.White.WithAlpha(0.3f), RaycastTarget = false });
+        beam.Place(new(0.5f, 1), new Vector2(rotation * 6, 0), new Vector2(300, 900), new Vector2(0.5f, 1));
+        beam.LocalRotation = rotation;
+        return beam;
+    }
+
+    /// <summary>Shows the board for the puzzle the game state names.</summary>
+    public void Show()
+    {
+        var gm = GameManager.Instance;
+        Show(gm.ImageKey, gm.GridIndex, gm.Category);
+    }
+
+    /// <summary>Shows the board for a solved picture (key), section (grid index) and category.</summary>
+    public void Show(string imageKey, int gridIndex, string category)
+    {
+        this.imageKey = imageKey;
+        this.gridIndex = gridIndex;
+        this.category = category;
+        Active = true;
+        SetAsLastSibling();
+        if (shown) return;
+        shown = true;
+        Pulse(spotLightImage1);
+        Pulse(spotLightImage2);
+        GameManager.Instance.AdStageClearCount += 1;
+        SetResult();
+    }
+
+    static void Pulse(Image beam)
+    {
+        var rnd = Engine.Tweens.Random;
+        float alpha = 0.1f + (float)rnd.NextDouble() * 0.4f, delay = (float)rnd.NextDouble() * 2;
+        beam.Fade(alpha, 0.5f).SetLoops(2, LoopType.Yoyo).SetDelay(delay).OnComplete(() => Pulse(beam));
+    }
+
+    bool IsNormal => category is "10" or "15" or "20";
+
+    public static string TutorialName(int language) => language switch
+    {
+        SystemLanguageCode.French => "talon haut",
+        SystemLanguageCode.German => "hoher Absatz",
+        SystemLanguageCode.Japanese => "ハイヒール",
+        SystemLanguageCode.Korean => "하이힐",
+        SystemLanguageCode.Russian => "Высокие каблуки",
+        SystemLanguageCode.Spanish => "tacón alto",
+        _ => "high heel",
+    };
+
+    /// <summary>The counter or name the board types for a solved puzzle, and how long the typing takes.</summary>
+    public static (string Text, float Seconds) ResultText(string key, ImageInfo? info, MapData? map, int language)
+    {
+        if (map == null || info == null) return ("", 0);
+        if (map.isClear == "1")
+        {
+            var name = info.name.TryGetValue(language, out var n) ? n : info.name.GetValueOrDefault(SystemLanguageCode.English, "");
+            return (name, name.Length * 0.2f);
+        }
+        int solved = map.completeDivision.Count(s => s == "1");
+        return key == UserDatabase.FirstStoryKey ? ($"{solved - 22} / 3", 1) : ($"{solved} / {info.SectionCount}", 1);
+    }
+
+    void SetResult()
+    {
+        SoundManager.Instance.PlaySFX("Clear");
+        int lang = ImageInfoManager.Instance.Language;
+        string text;
+        float typing;
+        if (IsTutorial)
+        {
+            resultImage.Sprite = Art.Picture("tutorial/ClueImg");
+            resultImage.Sprite.Image.Filter = FilterMode.Point;
+            text = TutorialName(lang);
+            typing = text.Length * 0.2f;
+        }
+        else
+        {
+            if (int.TryParse(imageKey, NumberStyles.Integer, CultureInfo.InvariantCulture, out var k))
+            {
+                var id = k switch
+                {
+                    >= 1000 and <= 1999 => GPGSIds.achievement_10x10_start,
+                    >= 2000 and <= 2999 => GPGSIds.achievement_15x15_start,
+                    >= 3000 and <= 3999 => GPGSIds.achievement_20x20_start,
+                    _ => null,
+                };
+                if (id != null) SocialManager.Instance.UnlockAchievement(id);
+            }
+            var catalogue = ImageInfoManager.Instance;
+            var info = IsNormal ? catalogue.normalImageInfoContainer.GetValueOrDefault(imageKey) : catalogue.bigImageInfoContainer.GetValueOrDefault(imageKey);
+            if (info != null)
+            {
+                int across = Math.Max(1, (int)info.gridByCellCount.X);
+                resultImage.Sprite = NormalPopup.Section(info, gridIndex % across, gridIndex / across);
+            }
+            (text, typing) = ResultText(imageKey, info, UserDatabase.userData.mapData.GetValueOrDefault(imageKey), lang);
+        }
+        resultImage.FillAmount = 0;
+        whiteImage.Rotate(0, 0.5f).OnComplete(() =>
+            resultImage.FillTo(1, 1).SetDelay(0.5f).OnComplete(() =>
+            {
+                listButton.AnchorPosY(0, 0.5f);
+                nextButton.AnchorPosY(0, 0.5f).OnComplete(() => { if (!IsTutorial) ReviewAndAdvert(); });
+            }));
+        resultText.TypeText(text, typing).SetDelay(0.5f);
+    }
+
+    /// <summary>Counts the solved puzzle towards the review prompt and lets the pacing rule ask for an interstitial.</summary>
+    public void ReviewAndAdvert()
+    {
+        var store = Engine.Settings;
+        var gm = GameManager.Instance;
+        if (store.HasKey("Review"))
+        {
+            int review = store.GetInt("Review") + 1;
+            store.SetInt("Review", review);
+            if (review == gm.FirstReviewCount || review == gm.SecondReviewCount) reviewPopup.Show();
+        }
+        else store.SetInt("Review", 1);
+        if (UserDatabase.userData.no_ads && Adverts.BannerHidden) return;
+        Adverts.ApplyInterstitialPacing();
+    }
+
+    void LeaveTutorial()
+    {
+        var store = Engine.Settings;
+        if (store.GetInt("HowTo") != 0) Engine.Screens.Load("Main");
+        else
+        {
+            store.SetInt("HowTo", 1);
+            Engine.Screens.Load(GameManager.Instance.PrevSceneName);
+        }
+    }
+
+    public void ListButtonEvent()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        if (IsTutorial) { LeaveTutorial(); return; }
+        var gm = GameManager.Instance;
+        if (gm.PrevSceneName == Normal.ScreenName &&
+            UserDatabase.userData.mapData.GetValueOrDefault(imageKey)?.completeDivision.Contains("0") == true)
+            gm.IsNormalBigClear = false;
+        Engine.Screens.Load(gm.PrevSceneName);
+    }
+
+    public void NextButtonEvent()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        if (IsTutorial) { LeaveTutorial(); return; }
+        var gm = GameManager.Instance;
+        var next = NextPuzzle.Find(imageKey, gridIndex, IsNormal);
+        if (next is { } n)
+        {
+            gm.ImageKey = n.Key;
+            gm.GridIndex = n.GridIndex;
+            Engine.Screens.Load("Ingame");
+        }
+        else Engine.Screens.Load(gm.PrevSceneName);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Services;
+
+namespace PixelIsle.Screens;
+
+/// <summary>
+/// Opens on the play screen when a hint is asked for with none left: a rewarded advert pays two hints, and
+/// one of them is spent at once through the play screen's hint action.
+/// </summary>
+public sealed class NotEnoughHint : Popup
+{
+    /// <summary>The play screen's hint action, run again once the reward has been paid.</summary>
+    public Action? ingame;
+    public Button closeButton = null!;
+    public Label descText = null!;
+    public Button adButton = null!;
+
+    public NotEnoughHint(Action? hintAction = null) : base("notEnoughHint")
+    {
+        ingame = hintAction;
+        AddBackdrop(Look.Dim);
+        var board = Look.PanelBox(this, "board", new Vector2(580, 420), style: Theme.PopupPanel);
+        boardList.Add(board);
+        descText = Look.Text(board, "descText", "", 38, position: new Vector2(0, 70), box: new Vector2(500, 120));
+        primaryButton = adButton = Look.PushButton(board, "adButton", "+2", new Vector2(0, -90), new Vector2(300, 100), AdButton, Look.Leaf, 40);
+        closeButton = Look.PushButton(board, "closeButton", "X", new Vector2(240, 160), new Vector2(80, 80), CloseButton, Look.Muted);
+        ResetBoards();
+    }
+
+    public static string Text(int language) => language switch
+    {
+        SystemLanguageCode.French => "Conseils insuffisants.",
+        SystemLanguageCode.German => "Nicht genug Hinweise.",
+        SystemLanguageCode.Japanese => "ヒントが足りません。",
+        SystemLanguageCode.Korean => "힌트가 부족합니다.",
+        SystemLanguageCode.Russian => "Недостаточно намек.",
+        SystemLanguageCode.Spanish => "No quedan suficientes pistas.",
+        _ => "Not enough hints.",
+    };
+
+    public override void Open(Action? action = null)
+    {
+        descText.Text = Text(ImageInfoManager.Instance.Language);
+        base.Open(action);
+        PrepareAd();
+    }
+
+    void PrepareAd()
+    {
+        if (!Adverts.IsRewardvideoAdReady(() => adButton.Interactable = true)) adButton.Interactable = false;
+    }
+
+    public void AdButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Adverts.ShowReward(OnRewardClosed);
+    }
+
+    void OnRewardClosed(bool earned)
+    {
+        if (IsDestroyed) return;
+        if (earned)
+        {
+            UserDatabase.userData.hint += 2;
+            UserDatabase.SaveUserData(true);
+            Close(() => ingame?.Invoke());
+        }
+        PrepareAd();
+    }
+
+    public void CloseButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Close();
+    }
+}

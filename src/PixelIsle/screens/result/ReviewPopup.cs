@@ -1,0 +1,67 @@
+using System.Numerics;
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Services;
+
+namespace PixelIsle.Screens;
+
+/// <summary>Asks for a review in the store, on the 20th and the 200th solved puzzle.</summary>
+public sealed class ReviewPopup : RectNode
+{
+    public const float HiddenY = 900;
+    public Image backdrop = null!;
+    public RectNode boardImage = null!;
+    public Label contentText = null!;
+
+    public ReviewPopup() : base("reviewPopup")
+    {
+        Stretch();
+        backdrop = Add(new Image("backdrop") { Color = Color.Black.WithAlpha(0) });
+        backdrop.Stretch();
+        boardImage = Look.PanelBox(this, "boardImage", new Vector2(600, 420), style: Theme.PopupPanel);
+        contentText = Look.Text(boardImage, "contentText", "", 32, position: new Vector2(0, 60), box: new Vector2(520, 180));
+        Look.PushButton(boardImage, "yesButton", "OK", new Vector2(-130, -120), new Vector2(220, 90), YesButton, Look.Leaf);
+        Look.PushButton(boardImage, "laterButton", "Later", new Vector2(130, -120), new Vector2(220, 90), LaterButton, Look.Muted);
+        Hide();
+    }
+
+    public static string Text(int language) => language == SystemLanguageCode.Korean
+        ? "게임을 재밌게 즐기고 계시나요?\n여러분들의 소중한 리뷰를 남겨주세요!."
+        : "Are you enjoying the game?\nPlease write a review this game.";
+
+    public void Show()
+    {
+        Active = true;
+        contentText.Text = Text(ImageInfoManager.Instance.Language);
+        backdrop.KillTweens();
+        boardImage.KillTweens();
+        backdrop.Fade(0.5f, 0.5f);
+        boardImage.AnchorPosY(0, 0.5f).SetEase(Ease.OutBack);
+    }
+
+    /// <summary>Hidden, and ready for the next showing.</summary>
+    public void Hide()
+    {
+        backdrop.KillTweens();
+        boardImage.KillTweens();
+        backdrop.Color = Color.Black.WithAlpha(0);
+        boardImage.AnchoredPosition = new Vector2(0, HiddenY);
+        Active = false;
+    }
+
+    public void YesButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        UrlSettings.Open(UrlSettings.Store);
+        LaterButton();
+    }
+
+    public void LaterButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        backdrop.KillTweens();
+        boardImage.KillTweens();
+        backdrop.Fade(0, 0.5f);
+        boardImage.AnchorPosY(HiddenY, 0.5f).SetEase(Ease.InBack).OnComplete(Hide);
+    }
+}

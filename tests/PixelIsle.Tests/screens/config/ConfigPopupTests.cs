@@ -1,0 +1,163 @@
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Screens;
+using PixelIsle.Services;
+using PixelIsle.Tests.Screens.Story;
+using Xunit;
+
+namespace PixelIsle.Tests.Screens.Config;
+
+[Collection("Engine")]
+public class ConfigPopupTests
+{
+    sealed class Fixture : IDisposable
+    {
+        public StoryFixture F { get; } = new();
+        public ConfigPopup Popup { get; private set; } = null!;
+        public Harness H => F.H;
+
+        public void Open()
+        {
+            if (Popup == null)
+                H.Load("Menu", () => new LambdaScreen("Menu", s => Popup = s.AddCanvas("Canvas").Add(new ConfigPopup())));
+            Popup.Open();
+            H.Advance(0.5f);
+        }
+
+        public void Dispose() => F.Dispose();
+    }
+
+    [Theory]
+    [InlineData(1, 0, SystemLanguageCode.Japanese, "japaneseToggle")]
+    [InlineData(0, 1, SystemLanguageCode.Korean, "koreanToggle")]
+    [InlineData(1, 1, 99, "englishToggle")]
+    public void Opening_shows_the_stored_state(int bgm, int sfx, int language, string languageToggle)
+    {
+        using var x = new Fixture();
+        Engine.Settings.SetInt("BGM", bgm);
+        Engine.Settings.SetInt("SFX", sfx);
+        ImageInfoManager.Instance.Language = language;
+        x.Open();
+        Assert.Equal(bgm == 1, x.Popup.bgmToggle.IsOn);
+        Assert.Equal(sfx == 1, x.Popup.sfxToggle.IsOn);
+        Assert.Equal(languageToggle, x.Popup.LanguageToggles.Single(t => t.Toggle.IsOn).Toggle.Node.Name);
+        Assert.False(SoundManager.Instance.IsPlaySFX("Button"));
+    }
+
+    [Fact]
+    public void Switching_to_japanese_stores_it_and_the_popups_speak_japanese()
+    {
+        using var x = new Fixture();
+        x.Open();
+        x.H.Tap("japaneseToggle");
+        Assert.Equal(SystemLanguageCode.Japanese, Engine.Settings.GetInt("Language"));
+        Assert.Equal("オプション", ((Label)x.Popup.Find("title")!).Text);
+        Assert.Equal(GDPRTranslationData.Instance!.GetText("Service"), x.Popup.GDPRButtonText.Text);
+        x.H.Tap("resetGameButton");
+        x.H.Advance(0.5f);
+        Assert.Equal("ゲームを初期化しますか？", x.Popup.confirmPopup.contentText.Text);
+        x.Popup.Close();
+        x.H.Advance(0.6f);
+        x.Open();
+        Assert.True(x.Popup.japaneseToggle.IsOn);
+    }
+
+    [Fact]
+    public void Reset_reopens_every_picture_and_keeps_settings_hints_and_progress()
+    {
+        using var x = new Fixture();
+        foreach (var key in ImageInfoManager.Instance.bigImageInfoContainer.Keys) StoryFixture.Solve(key);
+        StoryFixture.Solve("1001");
+        UserDatabase.userData.isEnding = "1";
+        UserDatabase.userData.hint = 17;
+        Engine.Settings.SetString("1002", "0120");
+        Engine.Settings.SetInt("BGM", 0);
+        x.Open();
+        x.H.Tap("resetGameButton");
+        x.H.Advance(0.5f);
+        x.H.Tap("yesButton");
+        x.H.Advance(0.5f);
+
+        var record = UserDatabase.userData;
+        Assert.All(record.mapData.Values, m => Assert.Equal("0", m.isClear));
+        Assert.Equal(new[] { 11, 12, 13 }, Enumerable.Range(0, 25).Where(i => record.mapData["10001"].completeDivision[i] == "0"));
+        Assert.All(record.mapData["20001"].completeDivision, s => Assert.Equal("0", s));
+        Assert.Equal("0", record.isEnding);
+        Assert.Equal(17, record.hint);
+        Assert.Equal("0120", Engine.Settings.GetString("1002"));
+        Assert.Equal(0, Engine.Settings.GetInt("BGM"));
+        Assert.False(x.Popup.confirmPopup.Active);
+
+        // The saved file holds the reset record.
+        UserDatabase.ResetForTests();
+        UserDatabase.LoadUserData();
+        Assert.Equal("0", UserDatabase.userData.mapData["10002"].isClear);
+        Assert.Equal(17, UserDatabase.userData.hint);
+    }
+
+    [Fact]
+    public void Sign_in_merges_the_cloud_record_and_starts_once_per_press()
+    {
+        using var x = new Fixture();
+        // A cloud record from another device: more hints and a solved story picture.
+        SocialManager.Instance.AuthenticateUser();
+        x.H.Advance(0.2f);
+        var service = (LocalGamesService)SocialManager.Instance.Service;
+        UserDatabase.userData.hint = 40;
+        StoryFixture.Solve("10003");
+        SocialManager.Instance.SaveToCloud(SaveText.Write(UserDatabase.userData));
+        x.H.Advance(0.3f);
+        service.SignOut();
+        UserDatabase.ResetForTests();
+        UserDatabase.LoadUserData();
+        UserDatabase.userData.hint = 3;
+        UserDatabase.userData.mapData["10003"].isClear = "0";
+
+        for (int i = 0; i < 3; i++) { x.Open(); x.Popup.Close(); x.H.Advance(0.6f); }
+        x.Open();
+        Assert.True(x.Popup.logInOutButton.Node.Active);
+        Assert.False(x.Popup.achieveButton.Interactable);
+        x.H.Tap("logInOutButton");
+        Assert.False(x.Popup.logInOutButton.Interactable);
+        x.H.Advance(0.5f);
+        Assert.Equal(1, x.Popup.SignInCount);
+        Assert.Equal(1, Engine.Settings.GetInt("AutoLogin"));
+        Assert.False(x.Popup.logInOutButton.Node.Active);
+        Assert.True(x.Popup.achieveButton.Interactable);
+        Assert.Equal(40, UserDatabase.userData.hint);
+        Assert.Equal("1", UserDatabase.userData.mapData["10003"].isClear);
+    }
+
+    [Fact]
+    public void A_failed_sign_in_gives_the_button_back_and_keeps_auto_login()
+    {
+        using var x = new Fixture();
+        x.Open();
+        ((LocalGamesService)SocialManager.Instance.Service).SignInFails = true;
+        x.H.Tap("logInOutButton");
+        x.H.Advance(0.3f);
+        Assert.True(x.Popup.logInOutButton.Interactable);
+        Assert.True(x.Popup.logInOutButton.Node.Active);
+        Assert.Equal(1, Engine.Settings.GetInt("AutoLogin"));
+    }
+
+    [Fact]
+    public void Signing_out_inside_the_achievements_screen_disables_achievements()
+    {
+        using var x = new Fixture();
+        SocialManager.Instance.AuthenticateUser();
+        x.H.Advance(0.2f);
+        x.Open();
+        Assert.True(x.Popup.achieveButton.Interactable);
+        x.H.Tap("achieveButton");
+        x.H.Advance(0.2f);
+        Assert.NotNull(x.Popup.achievementsPanel.Shown);
+        Assert.True(x.Popup.Find("achievementsSignOut")!.ActiveInHierarchy);
+        x.H.Tap("achievementsSignOut");
+        x.H.Advance(0.3f);
+        Assert.Null(x.Popup.achievementsPanel.Shown);
+        Assert.Equal(0, Engine.Settings.GetInt("AutoLogin"));
+        Assert.False(x.Popup.achieveButton.Interactable);
+        Assert.True(x.Popup.logInOutButton.Node.Active);
+    }
+}

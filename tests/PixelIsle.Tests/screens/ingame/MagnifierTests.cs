@@ -1,0 +1,179 @@
+using System.Numerics;
+using PixelIsle.Platform;
+using PixelIsle.Rules;
+
+namespace PixelIsle.Tests.Screens.Ingame;
+
+// Picture 3001 is a 20 x 20 board: the case the magnifier is made for.
+[Collection("Engine")]
+public class MagnifierTests
+{
+    static PlayFixture MagnifierOn(string key = "3001")
+    {
+        var f = new PlayFixture(key, beforeLoad: () =>
+        {
+            Engine.Settings.SetInt("Magnifying", 1);
+            Engine.Settings.SetInt("LifeMode", 0);
+        });
+        f.H.Advance(0.6f); // the glass grows in
+        return f;
+    }
+
+    static Vector2 Screen(PlayFixture f, Vector2 world) => f.Screen.MainCamera!.WorldToScreenPoint(world);
+    static Vector2 Glass(PlayFixture f) => Screen(f, f.Screen.MagnifyPosition);
+
+    static Vector2 TileCentreWorld(PlayFixture f, int x, int y) =>
+        f.Screen.TileRect.Min + f.Screen.delTileSize * new Vector2(x + 0.5f, y + 0.5f);
+
+    static string Board(PlayFixture f) => f.Puzzle.ProgressString();
+
+    [Fact]
+    public void StartsOverTheBoardWithAViewThatShrinksOnLargerBoards()
+    {
+        using var big = MagnifierOn();
+        var cam = big.Screen.magnifyCamera;
+        Assert.True(cam.Active);
+        Assert.Equal(1f, cam.LocalScale.X, 3);
+        Assert.True(big.Screen.magnifyToggle.IsOn);
+        Assert.True(big.Screen.TileRect.Contains(big.Screen.MagnifyPosition));
+        Assert.True(big.Screen.horizontalFocusLine.Active);
+        // The glass renders only the board: its own layer is left out of its camera.
+        Assert.Equal(0, cam.CullingMask & (1 << PixelIsle.Screens.Ingame.MagnifierLayer));
+        float bigView = cam.OrthographicSize / big.Screen.delTileSize;
+        big.Dispose();
+
+        using var small = MagnifierOn("1001");
+        var smallCam = small.Screen.magnifyCamera;
+        Assert.True(smallCam.OrthographicSize > cam.OrthographicSize);
+        // Measured in tiles the view is the same on every board.
+        Assert.Equal(bigView, smallCam.OrthographicSize / small.Screen.delTileSize, 2);
+    }
+
+    [Fact]
+    public void DraggingTheGlassPastTheEdgeKeepsItOnTheWindowAndRunsTheStrokeToTheEdge()
+    {
+        using var f = MagnifierOn();
+        var start = Glass(f);
+        var first = f.Screen.GetIndexOnBoard(f.Screen.MagnifyPosition);
+        f.H.Down(start);
+        Assert.True(f.Screen.bTouchMagnifyGlass);
+        var beyond = Screen(f, new Vector2(f.Screen.cornerMax.X + 1.5f, f.Screen.MagnifyPosition.Y));
+        for (int s = 1; s <= 8; s++) f.H.Move(Vector2.Lerp(start, beyond, s / 8f));
+        Assert.Equal(f.Screen.cornerMax.X, f.Screen.MagnifyPosition.X, 4);
+        Assert.Equal((100, first.y), f.Puzzle.currentTouchIndexOnBoard);
+        Assert.Equal(MouseDirection.Right, f.Puzzle.mouseDirection);
+        Assert.Equal((20 - first.x).ToString(), ((WorldText)f.Screen.areaCount.GetChild(0)!).Text);
+        Assert.True(f.Screen.penCancel!.Node.Active); // a mouse stroke offers the cancel zone
+        f.H.Up(beyond);
+
+        for (int x = 0; x < 20; x++) Assert.Equal(x >= first.x, f.At(x, first.y) == TileState.Filled);
+        Assert.False(f.Screen.bTouchMagnifyGlass);
+        Assert.Equal(TileCentreWorld(f, 19, first.y), f.Screen.MagnifyPosition); // settled on the last tile
+        Assert.False(f.Screen.penCancel.Node.Active);
+    }
+
+    [Fact]
+    public void AGlassStrokeLetGoOverTheCancelZoneChangesNothing()
+    {
+        using var f = MagnifierOn();
+        var before = Board(f);
+        var start = Glass(f);
+        f.H.Down(start);
+        for (int s = 1; s <= 4; s++) f.H.Move(start + new Vector2(0, -40 * s));
+        Assert.True(f.Screen.selectedArea.Active);
+        var zone = (RectNode)f.Screen.penCancel!.Node;
+        Assert.True(zone.Active);
+        f.H.Move(zone.ScreenRect.Center);
+        Assert.Equal(zone, Engine.Events.CurrentSelected);
+        f.H.Up(zone.ScreenRect.Center);
+        Assert.Equal(before, Board(f));
+        Assert.False(f.Screen.selectedArea.Active);
+        Assert.False(f.Screen.bTouchMagnifyGlass);
+        Assert.Equal(DragMode.None, f.Screen.dragMode);
+        Assert.True(f.Screen.TileRect.Contains(f.Screen.MagnifyPosition));
+    }
+
+    [Fact]
+    public void TheHandleMovesTheGlassWithoutDrawingAndATapMovesItThere()
+    {
+        using var f = MagnifierOn();
+        var before = Board(f);
+        var handle = f.Screen.magnifyHandle;
+        var grip = Screen(f, handle.TransformPoint(new Vector2(0, -0.3f)));
+        f.H.Down(grip);
+        Assert.True(f.Screen.bTouchMagnifyHandle);
+        var to = grip + new Vector2(-150, 120);
+        f.H.Move(Vector2.Lerp(grip, to, 0.5f));
+        f.H.Move(to);
+        f.H.Up(to);
+        Assert.Equal(before, Board(f));
+        Assert.False(f.Screen.bTouchMagnifyHandle);
+        var tile = f.Screen.GlassTile;
+        Assert.Equal(TileCentreWorld(f, tile.x, tile.y), f.Screen.MagnifyPosition);
+        Assert.True(tile.x < 10, "the glass followed the handle to the left");
+
+        f.H.Tap(f.Tile(15, 3));
+        Assert.Equal(before, Board(f)); // a tap beside the glass draws nothing either
+        Assert.Equal((15, 3), f.Screen.GlassTile);
+        Assert.Equal(TileCentreWorld(f, 15, 3), f.Screen.MagnifyPosition);
+    }
+
+    [Fact]
+    public void ATapOffTheBoardLeavesTheGlassOnItsTileAndDrawsNothing()
+    {
+        using var f = MagnifierOn();
+        f.H.Tap(f.Tile(6, 6));
+        var at = f.Screen.MagnifyPosition;
+        var before = Board(f);
+        f.H.Tap(f.Beyond(0, 10, -0.6f, 0)); // over the row clues
+        Assert.Equal(at, f.Screen.MagnifyPosition);
+        Assert.Equal(before, Board(f));
+    }
+
+    [Fact]
+    public void ThePadAndTheMagnifierExcludeEachOther()
+    {
+        using var f = new PlayFixture("3001");
+        f.H.Step(i => i.AddWheel(3));
+        Assert.True(f.Screen.pixelTileRenderer.LocalScale.X > 1);
+        f.Screen.magnifyToggle.IsOn = true;
+        Assert.Equal(1f, f.Screen.pixelTileRenderer.LocalScale.X); // back to the whole board
+        Assert.True(f.Screen.magnifyCamera.Active);
+
+        f.Screen.controlPadToggle.IsOn = true;
+        Assert.Equal(0, Engine.Settings.GetInt("Magnifying"));
+        Assert.False(f.Screen.magnifyToggle.IsOn);
+        f.H.Advance(0.6f);
+        Assert.False(f.Screen.magnifyCamera.Active);
+        Assert.True(f.Screen.controlPad.Active);
+
+        f.Screen.magnifyToggle.IsOn = true;
+        Assert.Equal(0, Engine.Settings.GetInt("ControlPad"));
+        Assert.False(f.Screen.controlPadToggle.IsOn);
+        Assert.Equal(1, Engine.Settings.GetInt("Magnifying"));
+        f.H.Step(i => i.AddWheel(3)); // no zoom under the glass
+        Assert.Equal(1f, f.Screen.pixelTileRenderer.LocalScale.X);
+    }
+
+    [Fact]
+    public void AHintSwitchesTheMagnifierOff()
+    {
+        using var f = MagnifierOn();
+        f.Screen.Cheat();
+        Assert.Equal(0, Engine.Settings.GetInt("Magnifying"));
+        Assert.False(f.Screen.magnifyToggle.IsOn);
+    }
+
+    [Fact]
+    public void AfterAResizeTheGlassSitsOnATileOfTheNewBoard()
+    {
+        using var f = MagnifierOn();
+        f.H.Resize(1280, 800);
+        f.H.Step();
+        var tile = f.Screen.GlassTile;
+        Assert.True(tile.x is >= 0 and < 20 && tile.y is >= 0 and < 20);
+        Assert.Equal(TileCentreWorld(f, tile.x, tile.y), f.Screen.MagnifyPosition);
+        f.H.Tap(f.Tile(2, 17));
+        Assert.Equal((2, 17), f.Screen.GlassTile);
+    }
+}

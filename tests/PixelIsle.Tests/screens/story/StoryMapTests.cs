@@ -1,0 +1,190 @@
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Screens;
+using Xunit;
+
+namespace PixelIsle.Tests.Screens.Story;
+
+[Collection("Engine")]
+public class StoryMapTests
+{
+    static string English(string key) => ImageInfoManager.Instance.bigImageInfoContainer[key].name[SystemLanguageCode.English];
+
+    [Fact]
+    public void Solving_the_last_open_section_flashes_the_picture_types_its_story_and_fills_the_book()
+    {
+        using var f = new StoryFixture();
+        var m = StoryFixture.Map("10001");
+        Assert.Equal(new[] { 11, 12, 13 }, Enumerable.Range(0, 25).Where(i => m.completeDivision[i] == "0"));
+        // The state the completion step leaves after the third open section.
+        foreach (var i in new[] { 11, 12, 13 }) m.completeDivision[i] = "1";
+        m.isClear = "1";
+        GameManager.Instance.ClearKeys.AddRange(new[] { "10001_13", "10001" });
+
+        var story = f.OpenStory("King");
+        Assert.True(story.IsPictureFlashRunning);
+        Assert.Empty(GameManager.Instance.ClearKeys);
+        var board = story.Board(0);
+        Assert.False(board.wholePicture.Active);
+        Assert.Equal("", story.storyTitleText.Text);
+
+        f.H.Advance(1.1f);
+        Assert.True(board.wholePicture.Active);
+        Assert.False(board.swapButton.Active);
+        f.H.Advance(0.5f);
+        Assert.True(board.swapButton.Active);
+        Assert.Equal(1, board.pictureAnimation.PlayCount);
+
+        string title = English("10001");
+        f.H.Advance(title.Length * 0.2f + 0.3f);
+        Assert.Equal(title, story.storyTitleText.Text);
+        Assert.Equal(-1, story.storyTitleText.MaxVisibleCharacters);
+        Assert.InRange(story.storyBodyText.MaxVisibleCharacters, 1, 30);
+        f.H.Advance(12);
+        Assert.Equal(ImageInfoManager.Instance.bigImageInfoContainer["10001"].contents[SystemLanguageCode.English], story.storyBodyText.Text);
+        Assert.Equal(-1, story.storyBodyText.MaxVisibleCharacters);
+
+        var book = f.Open<CollectionBook>("CollectionBook");
+        Assert.Equal("10001", book.popup.kingKeys[0]);
+        var line = (RectNode)book.kingLines.GetChild(book.kingLines.Children.Count - 1)!;
+        Assert.True(line.GetChild(1)!.Active);
+        Assert.False(line.GetChild(0)!.Active);
+        f.H.Advance(0.6f);
+        f.H.Tap("bookKing0");
+        Assert.Equal(title, book.popup.storyTitleText.Text);
+        Assert.Equal("1 / 12", book.popup.pageText.Text);
+        Assert.False(book.popup.lockImage.Active);
+    }
+
+    [Fact]
+    public void A_section_solved_since_the_last_visit_flashes_alone_and_ends_on_its_piece()
+    {
+        using var f = new StoryFixture();
+        StoryFixture.Map("10001").completeDivision[12] = "1";
+        GameManager.Instance.ClearKeys.Add("10001_12");
+        var story = f.OpenStory("King");
+        var board = story.Board(0);
+        Assert.False(story.IsPictureFlashRunning);
+        Assert.Empty(GameManager.Instance.ClearKeys);
+        Assert.StartsWith("Story_Map_Select_tiles", board.tiles[12].Sprite!.Name);
+        f.H.Advance(1.2f);
+        Assert.Equal(SectionPieces.Piece(ImageInfoManager.Instance.bigImageInfoContainer["10001"], 12).Region, board.tiles[12].Sprite!.Region);
+        Assert.Same(ImageInfoManager.Instance.bigImageInfoContainer["10001"].sprite.Image, board.tiles[12].Sprite!.Image);
+        Assert.StartsWith("Story_Map_Select_tiles", board.tiles[11].Sprite!.Name);
+        // Only the three open sections of the first board can be played; solved ones may be played again.
+        Assert.Equal(new[] { 11, 12, 13 }, Enumerable.Range(0, 25).Where(i => board.tileButtons[i].Interactable));
+        Assert.All(story.Board(1).tileButtons, b => Assert.True(b.Interactable));
+    }
+
+    [Fact]
+    public void A_tile_tap_remembers_the_page_and_opens_its_section()
+    {
+        using var f = new StoryFixture();
+        var story = f.OpenStory("Princess");
+        story.CurrentScrollView.SetPage(4, animate: false);
+        f.H.Step();
+        f.H.Tap(story.Board(4).tiles[7].ScreenRect.Center);
+        var gm = GameManager.Instance;
+        Assert.Equal(4, Engine.Settings.GetInt("PrincesscurPage"));
+        Assert.Equal(StoryFixture.ChapterKeys(1).ElementAt(4), gm.ImageKey);
+        Assert.Equal(7, gm.GridIndex);
+        Assert.Equal("Story", gm.PrevSceneName);
+        f.H.Step();
+        Assert.Equal("Ingame", Engine.Screens.CurrentName);
+    }
+
+    [Fact]
+    public void The_hand_hint_shows_on_one_visit_only()
+    {
+        using var f = new StoryFixture();
+        Engine.Settings.SetInt("Hand", 0);
+        Assert.True(f.OpenStory("King").handImage.Active);
+        Assert.Equal(1, Engine.Settings.GetInt("Hand"));
+        Assert.False(f.OpenStory("King").handImage.Active);
+    }
+
+    [Fact]
+    public void A_complete_page_shows_its_story_and_swapping_twice_replays_the_picture()
+    {
+        using var f = new StoryFixture();
+        StoryFixture.Solve("10002");
+        Engine.Settings.SetInt("KingcurPage", 1);
+        var story = f.OpenStory("King");
+        var board = story.Board(1);
+        Assert.Equal(English("10002"), story.storyTitleText.Text);
+        Assert.True(story.magnifyButton.Active);
+        f.H.Advance(1);
+        int plays = board.pictureAnimation.PlayCount;
+        Assert.True(board.wholePicture.Active);
+        f.H.Tap(board.swapButton.ScreenRect.Center);
+        f.H.Advance(1);
+        Assert.False(board.wholePicture.Active);
+        Assert.All(board.tileButtons, b => Assert.True(b.Interactable));
+        f.H.Tap(board.swapButton.ScreenRect.Center);
+        f.H.Advance(1);
+        Assert.True(board.wholePicture.Active);
+        Assert.Equal(plays + 1, board.pictureAnimation.PlayCount);
+
+        story.CurrentScrollView.SetPage(2, animate: false);
+        Assert.Equal("", story.storyTitleText.Text);
+        Assert.False(story.magnifyButton.Active);
+        Assert.Equal("10 X 10", story.sizeText.Text);
+        story.CurrentScrollView.SetPage(9, animate: false);
+        Assert.Equal("20 X 20", story.sizeText.Text);
+    }
+
+    [Theory]
+    [InlineData("0", true)]
+    [InlineData("1", false)]
+    public void Completing_the_last_three_pictures_shows_the_ending_once(string isEnding, bool ending)
+    {
+        using var f = new StoryFixture();
+        foreach (var k in PixelIsle.Screens.Story.EndingKeys) StoryFixture.Solve(k);
+        UserDatabase.userData.isEnding = isEnding;
+        GameManager.Instance.ClearKeys.Add("40003");
+        Engine.Settings.SetInt("ExplorercurPage", 2);
+        f.OpenStory("Explorer");
+        f.H.Advance(2);
+        Assert.Equal(ending ? "Ending" : "Story", Engine.Screens.CurrentName);
+        Assert.Equal("1", UserDatabase.userData.isEnding);
+    }
+
+    [Fact]
+    public void A_complete_chapter_unlocks_its_achievement_and_an_incomplete_one_does_not()
+    {
+        using var f = new StoryFixture();
+        SocialManager.Instance.AuthenticateUser();
+        f.H.Advance(0.2f);
+        Assert.True(SocialManager.Instance.IsAuthenticated);
+        foreach (var k in StoryFixture.ChapterKeys(1)) StoryFixture.Solve(k);
+        foreach (var k in StoryFixture.ChapterKeys(2).Skip(1)) StoryFixture.Solve(k);
+        var service = (LocalGamesService)SocialManager.Instance.Service;
+
+        f.OpenStory("Adventure");
+        f.H.Advance(0.2f);
+        Assert.False(service.LoadProgress().ContainsKey(GPGSIds.achievement_adventurer_clear));
+        f.OpenStory("Princess");
+        f.H.Advance(0.2f);
+        Assert.Equal(100, service.LoadProgress()[GPGSIds.achievement_princess_clear]);
+    }
+
+    [Fact]
+    public void Japanese_shows_japanese_titles_and_texts_on_the_map_and_in_the_book()
+    {
+        using var f = new StoryFixture();
+        ImageInfoManager.Instance.Language = SystemLanguageCode.Japanese;
+        StoryFixture.Solve("10002");
+        Engine.Settings.SetInt("KingcurPage", 1);
+        var info = ImageInfoManager.Instance.bigImageInfoContainer["10002"];
+        var story = f.OpenStory("King");
+        Assert.Equal(info.name[SystemLanguageCode.Japanese], story.storyTitleText.Text);
+        Assert.Equal(info.contents[SystemLanguageCode.Japanese], story.storyBodyText.Text);
+        Assert.Equal(info.name[SystemLanguageCode.Japanese], story.storyPopup.titleText.Text);
+
+        var book = f.Open<CollectionBook>("CollectionBook");
+        f.H.Advance(0.6f);
+        f.H.Tap("bookKing1");
+        Assert.Equal(info.name[SystemLanguageCode.Japanese], book.popup.storyTitleText.Text);
+        Assert.Equal(info.contents[SystemLanguageCode.Japanese], book.popup.storyBodyText.Text);
+    }
+}
