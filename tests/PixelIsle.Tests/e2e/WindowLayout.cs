@@ -1,0 +1,69 @@
+using System.Numerics;
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Tests.Screens.Ingame;
+
+namespace PixelIsle.Tests.E2e;
+
+/// <summary>
+/// Where things are in a 540 × 960 window, measured by building the same screens headless at that size:
+/// window pixels from the top-left, as xdotool wants them.
+/// </summary>
+public sealed class WindowLayout
+{
+    public const int Width = 540, Height = 960;
+
+    public Vector2 NormalTile1001 { get; private set; }
+    public Vector2 NormalTile1002 { get; private set; }
+    public Vector2 TutorialClose { get; private set; }
+    public Vector2 NextButton { get; private set; }
+    public Vector2 BackButton { get; private set; }
+    /// <summary>Tile centres of a 10 × 10 board, [x, y] with y from the bottom.</summary>
+    public Vector2[,] Tiles { get; private set; } = new Vector2[0, 0];
+    public bool[,] Answer1001 { get; private set; } = new bool[0, 0];
+    public bool[,] Answer1002 { get; private set; } = new bool[0, 0];
+
+    static Vector2 ToWindow(Vector2 screen) => new(MathF.Round(screen.X), MathF.Round(Height - screen.Y));
+
+    static Vector2 Centre(GameScreen screen, string name) =>
+        ToWindow((screen.Find(name) as RectNode ?? throw new InvalidOperationException($"no element '{name}' on {screen.Name}")).ScreenRect.Center);
+
+    public static WindowLayout Measure()
+    {
+        var layout = new WindowLayout();
+        using (var h = new Harness(Width, Height))
+        {
+            GameManager.Instance.Category = "10";
+            var normal = h.Load(PixelIsle.Screens.Normal.ScreenName, () => new PixelIsle.Screens.Normal());
+            h.Advance(1.5f);
+            layout.NormalTile1001 = Centre(normal, "tile1001");
+            layout.NormalTile1002 = Centre(normal, "tile1002");
+        }
+        using (var f = new PlayFixture("1001", width: Width, height: Height, skipTutorial: false))
+        {
+            layout.TutorialClose = Centre(f.Screen, "tutorialClose");
+            layout.BackButton = Centre(f.Screen, "backButton");
+            f.H.Tap("tutorialClose");
+            int n = f.N;
+            layout.Tiles = new Vector2[n, n];
+            layout.Answer1001 = new bool[n, n];
+            for (int x = 0; x < n; x++)
+                for (int y = 0; y < n; y++)
+                {
+                    layout.Tiles[x, y] = ToWindow(f.Tile(x, y));
+                    layout.Answer1001[x, y] = f.Puzzle.IsFilledAnswer(x, y);
+                }
+            f.SolveByTaps();
+            f.H.Advance(4f);
+            layout.NextButton = Centre(f.Screen, "nextButton");
+        }
+        using (var f = new PlayFixture("1002", width: Width, height: Height))
+        {
+            layout.Answer1002 = new bool[f.N, f.N];
+            for (int x = 0; x < f.N; x++)
+                for (int y = 0; y < f.N; y++)
+                    layout.Answer1002[x, y] = f.Puzzle.IsFilledAnswer(x, y);
+        }
+        return layout;
+    }
+}
