@@ -106,7 +106,8 @@ public class FirstPlayEndToEndTests
         var restored = r2.States.First(s => Has(s, "key", "1002") && s.GetProperty("progress").GetString()!.Length == 100);
         Assert.All(expected, k => Assert.Equal('1', restored.GetProperty("progress").GetString()![k]));
 
-        AudioChecks.AssertMusicAndClicks(r1.WavePath);
+        // Terms, sign-in choice, intro skip, Normal, tutorial close, the list tile, the board tutorial, next, back.
+        AudioChecks.AssertMusicAndClicks(r1.WavePath, minimumClicks: 6);
         foreach (var shot in Directory.GetFiles(EndToEndWindow.ScreenshotDir, "e2e-*.png"))
         {
             var png = PixelIsle.Platform.PngCodec.Decode(File.ReadAllBytes(shot));
