@@ -86,7 +86,7 @@ public sealed partial class Ingame
     void BuildBoardView()
     {
         var screen = ScreenSize;
-        float W = FormulaWidth(screen.X, screen.Y), H = screen.Y, S = Cam.OrthographicSize;
+        float W = FitBoardBetweenHud(FormulaWidth(screen.X, screen.Y)), H = screen.Y, S = Cam.OrthographicSize;
         int n = puzzle.N;
         float k = H / W < 1.4f ? 1.4f : 1.65f;
         float density = (n * pixelsPerTile * (int)H) / (S * W * k);
@@ -117,6 +117,36 @@ public sealed partial class Ingame
     }
 
     /// <summary>
+    /// Keeps the board, its column clues above it and the heart below it between the top bar and the bottom
+    /// toggles: on windows too short for the usual proportions the board is made smaller (a narrower formula
+    /// width) and its anchor moved into the free band. Returns the width the board formula should use.
+    /// </summary>
+    float FitBoardBetweenHud(float formulaWidth)
+    {
+        float H = ScreenSize.Y;
+        float k = H / formulaWidth < 1.4f ? 1.4f : 1.65f;
+        float boardPx = k * formulaWidth / 2;
+        float canvasScale = hudCanvas.ScaleFactor;
+        float groupHalf = 58 * MathF.Abs(checkAndXToggles.LocalScale.Y);
+        float bottom = (bottomHeight + groupHalf + 16) * canvasScale + 0.45f * Cam.PixelsPerUnit; // toggles, then the heart
+        float top = topBar.ScreenRect.YMin - 8;
+        float band = top - bottom;
+        const float clueShare = 0.25f; // room above the board for the column clues, as a share of its height
+        if (band > 0 && boardPx * (1 + clueShare) > band)
+        {
+            boardPx = band / (1 + clueShare);
+            formulaWidth = MathF.Min(formulaWidth, 2 * boardPx / k);
+            k = H / formulaWidth < 1.4f ? 1.4f : 1.65f;
+            boardPx = k * formulaWidth / 2;
+        }
+        var anchor = boardPosOnCanvas.ScreenRect.Center;
+        float lo = bottom + boardPx / 2, hi = top - boardPx * (0.5f + clueShare);
+        float y = lo <= hi ? Math.Clamp(anchor.Y, lo, hi) : (lo + hi) / 2;
+        if (y != anchor.Y) boardPosOnCanvas.Position = new Vector3(anchor.X, y, 0);
+        return formulaWidth;
+    }
+
+    /// <summary>
     /// A new window size: the board is laid out again for it, unzoomed, keeping every tile, and the HUD
     /// follows its anchors.
     /// </summary>
@@ -125,6 +155,7 @@ public sealed partial class Ingame
         if (!IsReady) return;
         RepostionUI();
         ReleaseTouchProc();
+        boardPosOnCanvas.Place(BoardAnchor, BoardAnchorOffset, new(10, 10));
         foreach (var list in new[] { horizontalGridLineList, verticalGridLineList })
         {
             foreach (var l in list) l.Destroy();

@@ -61,7 +61,7 @@ public sealed partial class Ingame
         hudCanvas = AddCanvas("Canvas", 0);
         uiCanvasScaler = new[] { back, hudCanvas };
         boardPosOnCanvas = hudCanvas.Add(new RectNode("boardPosOnCanvas"));
-        boardPosOnCanvas.Place(new(0.5f, 0.44f), new(48, 0), new(10, 10));
+        boardPosOnCanvas.Place(BoardAnchor, BoardAnchorOffset, new(10, 10));
         BuildTopBar();
         BuildBottomBar();
         BuildControlPad();
@@ -76,6 +76,8 @@ public sealed partial class Ingame
         bottomUserInterfaseList.Add(checkAndXToggles);
         RepostionUI();
     }
+
+    static readonly Vector2 BoardAnchor = new(0.5f, 0.44f), BoardAnchorOffset = new(48, 0);
 
     /// <summary>World y of the bottom of the top bar: column clues stop below it.</summary>
     float HudTopWorld() => topBar == null ? 0 : Cam.ScreenToWorldPoint(new Vector2(0, ScreenSize.Y)).Y - Cam.ScreenToWorldPoint(new Vector2(0, topBar.ScreenRect.YMin)).Y;

@@ -1,0 +1,74 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Screens;
+using PixelIsle.Services;
+
+namespace PixelIsle.Bench;
+
+/// <summary>One headless frame of the play screen on a 30 × 30 board while a stroke is being drawn.</summary>
+[MemoryDiagnoser]
+public class PlayScreenBenchmarks
+{
+    GameRoot root = null!;
+    NullRenderer renderer = null!;
+    Ingame screen = null!;
+    Vector2 a, b;
+    int frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        DebugX.WriteToStdErr = false;
+        Engine.ResetForTests(resetSingletons: () =>
+        {
+            ImageInfoManager.ResetForTests(); GameManager.ResetForTests(); UserDatabase.ResetForTests();
+            SoundManager.ResetForTests(); AdmobManager.ResetForTests(); SocialManager.ResetForTests();
+        });
+        Engine.Settings.SetInt("Tutorial", 0);
+        Engine.Settings.SetInt("ZoomTuto", 0);
+        var gm = GameManager.Instance;
+        gm.ImageKey = "40001"; // a story picture of 30 × 30 sections
+        gm.GridIndex = 12;
+        gm.PrevSceneName = "Story";
+        root = new GameRoot();
+        root.Resize(720, 1280);
+        renderer = new NullRenderer { TargetSize = new(720, 1280) };
+        Engine.Screens.Register(Ingame.SceneName, () => new Ingame());
+        Engine.Screens.Load(Ingame.SceneName);
+        for (int i = 0; i < 5; i++) Step(null);
+        screen = (Ingame)Engine.Screens.Current!;
+        if (!screen.IsReady || screen.N != 30) throw new InvalidOperationException("the 30 x 30 board did not start");
+        a = TileCentre(3, 15);
+        b = TileCentre(26, 15);
+        Step(i => { i.SetMousePosition(a); i.SetMouseButton(0, true); });
+        Step(i => i.SetMousePosition(Vector2.Lerp(a, b, 0.5f)));
+    }
+
+    Vector2 TileCentre(int x, int y)
+    {
+        var r = screen.TileRect;
+        float t = screen.delTileSize;
+        return screen.MainCamera!.WorldToScreenPoint(new Vector2(r.XMin + t * (x + 0.5f), r.YMin + t * (y + 0.5f)));
+    }
+
+    void Step(Action<InputState>? input)
+    {
+        Engine.Input.BeginFrame();
+        input?.Invoke(Engine.Input);
+        root.Tick(1f / 60f);
+        renderer.ResetCounts();
+        root.Draw(renderer);
+    }
+
+    /// <summary>The held pointer sweeps along the row, so every frame changes the run.</summary>
+    [Benchmark]
+    public void StrokeFrame()
+    {
+        frame = (frame + 1) % 46;
+        float t = frame < 23 ? frame / 23f : (46 - frame) / 23f;
+        var p = Vector2.Lerp(a, b, t);
+        Step(i => i.SetMousePosition(p));
+    }
+}
