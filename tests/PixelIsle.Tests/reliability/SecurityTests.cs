@@ -70,6 +70,7 @@ public class SecurityTests
     }
 
     [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void TheRealOpenerIsStartedWithoutAShell()
     {
         Skip.IfNot(OperatingSystem.IsLinux() && File.Exists("/bin/sh"), "needs a Unix shell for the fake browser");
@@ -131,6 +132,7 @@ public class SecurityTests
     }
 
     [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void TheDataFolderAndEveryFileInItAreTheUsersOnly()
     {
         Skip.If(OperatingSystem.IsWindows());
