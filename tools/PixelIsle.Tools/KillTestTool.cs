@@ -63,6 +63,7 @@ public sealed class KillTestTool : ITool
         var before = DataFolderCheck.Read(dataDir, new List<string>());
         double typicalMs = 1500, startMs = 500;
         int failures = 0, clean = 0;
+        var played = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var total = Stopwatch.StartNew();
         for (int run = 1; run <= runs; run++)
         {
@@ -77,11 +78,21 @@ public sealed class KillTestTool : ITool
 
             // A third of the kills land in start-up (store opening, defaults, restore), the rest during play.
             long killAt = (long)(rng.Next(3) == 0 ? rng.NextDouble() * startMs : startMs + rng.NextDouble() * (typicalMs * 1.1 - startMs));
-            var (lines, killed, ms, stderr) = Play(game, dataDir, key, scriptPath, killAt);
+            var (lines, killed, ms, stderr, code) = Play(game, dataDir, key, scriptPath, killAt);
             if (!killed) { clean++; typicalMs = typicalMs * 0.8 + ms * 0.2; }
             if (lines.Count > 0) startMs = startMs * 0.8 + lines[0].Ms * 0.2;
 
             var problems = new List<string>();
+            if (!killed && code != 0) problems.Add($"the game exited with code {code}");
+            int done = Math.Max(0, Math.Min(lines.Count - 1, script.Steps.Count));
+            foreach (var step in script.Steps.Take(done)) played[step.Kind] = played.GetValueOrDefault(step.Kind) + 1;
+            if (lines.Count > 0 && lines[^1].Json.GetProperty("solved").GetBoolean()) played["solved"] = played.GetValueOrDefault("solved") + 1;
+            else if (script.Steps.Take(done).Any(st => st.Kind == "solve"))
+            {
+                // The script's idea of the board went wrong (a stroke the game did not take); not a data fault.
+                played["unsolved after solving strokes"] = played.GetValueOrDefault("unsolved after solving strokes") + 1;
+                Console.WriteLine($"run {run}: note: the solving strokes left {key} unsolved: {lines[^1].Json.GetProperty("progress")}");
+            }
             var after = DataFolderCheck.Read(dataDir, problems);
             Verify(key, progressKey, stored, before, after, script, lines, problems);
             var what = killed ? $"killed at {ms} ms" : $"ran to the end in {ms} ms";
@@ -101,6 +112,7 @@ public sealed class KillTestTool : ITool
         }
         try { File.Delete(scriptPath); } catch (IOException) { }
         if (ownDir) try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        Console.WriteLine($"kill-test: played before the kills: {string.Join(", ", played.Select(kv => $"{kv.Value} {kv.Key}"))}");
         Console.WriteLine($"kill-test: {runs} runs ({runs - clean} killed, {clean} ran to the end), {failures} failures, {total.Elapsed.TotalSeconds:0.0} s");
         return failures == 0 ? 0 : 1;
     }
@@ -116,7 +128,7 @@ public sealed class KillTestTool : ITool
     }
 
     /// <summary>Runs the game until it ends or the kill moment; returns the state lines it printed before dying.</summary>
-    static (List<StateLine> Lines, bool Killed, long Ms, string Err) Play(string game, string dataDir, string key, string script, long killAtMs)
+    static (List<StateLine> Lines, bool Killed, long Ms, string Err, int Code) Play(string game, string dataDir, string key, string script, long killAtMs)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { game, "--headless", "--data-dir", dataDir, "--play", key, "--script", script, "--size", $"{Width}x{Height}" })
@@ -144,7 +156,7 @@ public sealed class KillTestTool : ITool
         p.WaitForExit();
         long ms = clock.ElapsedMilliseconds;
         reader.Wait(5000);
-        return (lines.ToList(), killed, ms, err.Wait(5000) ? err.Result : "");
+        return (lines.ToList(), killed, ms, err.Wait(5000) ? err.Result : "", killed ? -9 : p.ExitCode);
     }
 
     /// <summary>Compares the folder after the run with what the game had reported as done.</summary>
@@ -165,6 +177,16 @@ public sealed class KillTestTool : ITool
             int wrong = stored.Count(c => c == '3');
             int lives = first.GetProperty("lives").GetInt32();
             if (lives != 10 - wrong) problems.Add($"restore gave {lives} lives for {wrong} fail marks");
+        }
+
+        // The script only adds marks (a hint may correct some), so no state line may lose one of the line before.
+        for (int i = 1; i < lines.Count; i++)
+        {
+            var kind = i - 1 < script.Steps.Count ? script.Steps[i - 1].Kind : "end";
+            var a = lines[i - 1].Json.GetProperty("progress").GetString() ?? "";
+            var b = lines[i].Json.GetProperty("progress").GetString() ?? "";
+            if (kind != "hint" && a.Length == b.Length && !Covers(b, a))
+                problems.Add($"the board lost marks during step {i} ({kind}): {a} -> {b}");
         }
 
         // Every later line confirms one step; the step after the last confirmed one may have happened too.

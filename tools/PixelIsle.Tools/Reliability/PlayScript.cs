@@ -18,6 +18,9 @@ public sealed class PlayScript
         ("bgmToggle", "BGM"), ("sfxToggle", "SFX"), ("autoCheckToggle", "AutoCheck"), ("mapColorToggle", "MapColor"),
     };
 
+    /// <summary>A hand rests a few frames on the first tile before it moves; a stroke that moves on in the very next frame can lose its first tile.</summary>
+    const string HoldAfterPress = "wait 0.05";
+
     readonly BoardMap map;
     readonly Random rng;
     readonly char[,] model;
@@ -152,6 +155,7 @@ public sealed class PlayScript
         {
             var (x, y) = Tile(row, line, i);
             sb.Append(i == from ? "down " : "move ").AppendLine(map.Ref(x, y));
+            if (i == from) sb.AppendLine(HoldAfterPress);
             model[x, y] = mark;
             if (i == to) { sb.Append("up ").AppendLine(map.Ref(x, y)); break; }
         }
@@ -189,6 +193,7 @@ public sealed class PlayScript
             {
                 var (x, y) = Tile(row, line, i);
                 sb.Append(i == from ? "down " : "move ").AppendLine(map.Ref(x, y));
+                if (i == from) sb.AppendLine(HoldAfterPress);
                 model[x, y] = '1';
                 if (i == to) sb.Append("up ").AppendLine(map.Ref(x, y));
             }
