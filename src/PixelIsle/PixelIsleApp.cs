@@ -47,6 +47,7 @@ public static class PixelIsleApp
             first = FirstScreen;
         }
         Engine.Screens.Load(first);
+        _ = AdvertView.Instance; // draws the adverts over every screen
         return root;
     }
 

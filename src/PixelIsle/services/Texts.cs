@@ -48,6 +48,11 @@ public static class Texts
         ["SignIn"] = T("Sign in", "Connexion", "Anmelden", "ログイン", "로그인", "Войти", "Iniciar sesión"),
         ["Achievements"] = T("Achievements", "Succès", "Erfolge", "実績", "업적", "Достижения", "Logros"),
         ["ResetGame"] = T("Reset the game", "Réinitialiser le jeu", "Spiel zurücksetzen", "ゲームを初期化", "게임 초기화", "Сбросить игру", "Reiniciar el juego"),
+        ["Advert"] = T("Advert", "Publicité", "Werbung", "広告", "광고", "Реклама", "Anuncio"),
+        ["AdvertReward"] = T("Watch to earn 2 hints", "Regardez pour gagner 2 indices", "Ansehen für 2 Hinweise", "見るとヒント2個", "시청하고 힌트 2개 받기", "Смотрите и получите 2 подсказки", "Mira y gana 2 pistas"),
+        ["AdvertRewardIn"] = T("Reward in {0} s", "Récompense dans {0} s", "Belohnung in {0} s", "あと{0}秒で獲得", "{0}초 후 보상", "Награда через {0} с", "Recompensa en {0} s"),
+        ["AdvertRewarded"] = T("Reward earned!", "Récompense obtenue !", "Belohnung erhalten!", "獲得しました！", "보상을 받았어요!", "Награда получена!", "¡Recompensa obtenida!"),
+        ["AdvertCloseIn"] = T("Close in {0} s", "Fermer dans {0} s", "Schließen in {0} s", "あと{0}秒で閉じられます", "{0}초 후 닫기", "Закрыть через {0} с", "Cerrar en {0} s"),
         ["NoHints"] = T("No hints left", "Plus d'indices", "Keine Hinweise mehr", "ヒントがありません", "힌트가 없어요", "Подсказок нет", "No quedan pistas"),
     };
 

@@ -72,11 +72,7 @@ public sealed partial class Ingame
         upKey.onPressed += ControlPadUpKey; upKey.onReleased += ReleaseControlPadUpKey;
         downKey.onPressed += ControlPadDownKey; downKey.onReleased += ReleaseControlPadDownKey;
 
-        var scroll = controlPad.Add(new Image("scrollPadToggle", Art.Board(Theme.Sprites.PadScrollOff)));
-        scroll.Place(new(0.5f, 0.5f), Vector2.Zero, new(62, 62));
-        var scrollOn = scroll.Add(new Image("on", Art.Board(Theme.Sprites.PadScrollOn)) { RaycastTarget = false });
-        scrollOn.Stretch();
-        scrollPadToggle = scroll.AddBehaviour(new Toggle { Graphic = scrollOn });
+        scrollPadToggle = SpriteToggle(controlPad, "scrollPadToggle", Art.Board(Theme.Sprites.PadScrollOff), Art.Board(Theme.Sprites.PadScrollOn), Vector2.Zero, new(62, 62));
         controlPad.Active = false;
 
         checkPadKey = ActionKey(FillKeyNode);

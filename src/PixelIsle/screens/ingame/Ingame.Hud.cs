@@ -126,19 +126,21 @@ public sealed partial class Ingame
         checkAndXToggles = hudCanvas.Add(new RectNode("checkAndXToggles"));
         checkAndXToggles.Place(new(0.5f, 0), new(0, -200), new(720, 130));
         var group = new ToggleGroup();
-        var fill = checkAndXToggles.Add(new Image("checkToggle", Art.Board(Theme.Sprites.ModeFillOff)));
-        fill.Place(new(0.5f, 0.5f), Vector2.Zero, new(116, 116));
-        var fillOn = fill.Add(new Image("on", Art.Board(Theme.Sprites.ModeFillOn)) { RaycastTarget = false });
-        fillOn.Stretch();
-        checkToggle = fill.AddBehaviour(new Toggle { Graphic = fillOn });
-        var cross = checkAndXToggles.Add(new Image("xToggle", Art.Board(Theme.Sprites.ModeCrossOff)));
-        cross.Place(new(0.5f, 0.5f), Vector2.Zero, new(116, 116));
-        var crossOn = cross.Add(new Image("on", Art.Board(Theme.Sprites.ModeCrossOn)) { RaycastTarget = false });
-        crossOn.Stretch();
-        xToggle = cross.AddBehaviour(new Toggle { Graphic = crossOn });
+        checkToggle = SpriteToggle(checkAndXToggles, "checkToggle", Art.Board(Theme.Sprites.ModeFillOff), Art.Board(Theme.Sprites.ModeFillOn), Vector2.Zero, new(116, 116));
+        xToggle = SpriteToggle(checkAndXToggles, "xToggle", Art.Board(Theme.Sprites.ModeCrossOff), Art.Board(Theme.Sprites.ModeCrossOn), Vector2.Zero, new(116, 116));
         checkToggle.Group = group;
         xToggle.Group = group;
         checkToggle.SetIsOnWithoutNotify(true);
+    }
+
+    /// <summary>A toggle drawn as its off picture with the on picture laid over it while on.</summary>
+    static Toggle SpriteToggle(RectNode parent, string name, Sprite off, Sprite on, Vector2 position, Vector2 size, Vector2? anchor = null)
+    {
+        var img = parent.Add(new Image(name, off));
+        img.Place(anchor ?? new(0.5f, 0.5f), position, size);
+        var onImage = img.Add(new Image("on", on) { RaycastTarget = false });
+        onImage.Stretch();
+        return img.AddBehaviour(new Toggle { Graphic = onImage });
     }
 
     void BuildHeart()
@@ -287,11 +289,7 @@ public sealed partial class Ingame
             icon.Place(new(0, 0.5f), new(36, 0), new(52, 52));
             var label = row.Add(new Label("label", Texts.Get(rows[i].Text)) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Alignment = TextAlign.MiddleLeft, Font = Theme.Fonts.BodyFamily });
             label.Place(new(0, 0.5f), new(250, 0), new(330, 70));
-            var sw = row.Add(new Image(rows[i].Name, Art.Ui(Theme.Sprites.SwitchOff)));
-            sw.Place(new(1, 0.5f), new(-70, 0), new(112, 60));
-            var on = sw.Add(new Image("on", Art.Ui(Theme.Sprites.SwitchOn)) { RaycastTarget = false });
-            on.Stretch();
-            toggles.Add(sw.AddBehaviour(new Toggle { Graphic = on }));
+            toggles.Add(SpriteToggle(row, rows[i].Name, Art.Ui(Theme.Sprites.SwitchOff), Art.Ui(Theme.Sprites.SwitchOn), new(-70, 0), new(112, 60), new(1, 0.5f)));
             options.boardList.Add(row);
         }
         bgmToggle = toggles[0]; sfxToggle = toggles[1]; autoCheckToggle = toggles[2];

@@ -1,0 +1,100 @@
+using System.Numerics;
+using PixelIsle.Platform;
+using PixelIsle.Services;
+
+namespace PixelIsle.Screens;
+
+/// <summary>
+/// Draws the simulated adverts over whatever screen is showing: the banner strip at the bottom, and the
+/// full-screen interstitial or rewarded advert with its countdown and close button. The advert SDK only keeps
+/// their state; this is where a player sees them.
+/// </summary>
+public sealed class AdvertView : Singleton<AdvertView>, IFrameUpdate
+{
+    Scene? builtFor;
+    Canvas? canvas;
+    Image? banner, cover;
+    Label? bannerText, coverTitle, coverCaption, countdown;
+    Image? closeButton;
+    AdOverlay? shown;
+
+    public void Update()
+    {
+        if (Engine.Ads is not SimulatedAdsSdk sdk) return;
+        var screen = Engine.Screens.Current;
+        if (screen == null) return;
+        if (builtFor != screen || canvas == null || canvas.IsDestroyed) Build(screen);
+        UpdateBanner(sdk);
+        UpdateCover(sdk.CurrentOverlay);
+    }
+
+    void Build(GameScreen screen)
+    {
+        builtFor = screen;
+        canvas = screen.AddCanvas("AdvertCanvas", 900);
+
+        banner = canvas.Add(new Image("bannerAdvert", Art.Ui(Theme.Sprites.PanelSoft)) { Type = ImageType.Sliced, Color = Theme.Palette.Panel });
+        banner.AnchorMin = new Vector2(0, 0);
+        banner.AnchorMax = new Vector2(1, 0);
+        banner.Pivot = new Vector2(0.5f, 0);
+        banner.AddBehaviour(new Button()).OnClick += () => DebugX.Log("sample advert banner tapped");
+        var tag = banner.Add(new Label("adTag", "AD") { FontSize = 20, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily });
+        var tagBack = banner.Add(new Image("adTagBack", Art.Ui(Theme.Sprites.BadgeCount)) { RaycastTarget = false });
+        tagBack.Place(new(0, 0.5f), new(34, 0), new(44, 44));
+        tagBack.SetAsFirstSibling();
+        tag.Place(new(0, 0.5f), new(34, 0), new(44, 44));
+        bannerText = banner.Add(new Label("bannerCaption", "") { FontSize = 22, Color = Theme.Palette.Navy, Font = Theme.Fonts.BodyFamily, BestFit = true, MinFontSize = 12, Alignment = TextAlign.MiddleLeft });
+        bannerText.Stretch(70, 4, 16, 4);
+        banner.Active = false;
+
+        cover = canvas.Add(new Image("advertOverlay") { Color = Theme.Palette.Backdrop.WithAlpha(0.92f) });
+        cover.Stretch();
+        var card = cover.Add(new Image("advertCard", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
+        card.Place(new(0.5f, 0.5f), new(0, 40), new(620, 820));
+        card.Add(new Image("advertArt", Art.Scene(Theme.Sprites.Whale)) { RaycastTarget = false, PreserveAspect = true })
+            .Place(new(0.5f, 1), new(0, -260), new(460, 260));
+        coverTitle = card.Add(new Label("advertTitle", "") { FontSize = Theme.TypeSize.Heading, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
+        coverTitle.Place(new(0.5f, 1), new(0, -70), new(560, 70));
+        coverCaption = card.Add(new Label("advertCaption", "") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.BodyFamily, LineSpacing = 1.1f });
+        coverCaption.Place(new(0.5f, 0.5f), new(0, -60), new(540, 220));
+        countdown = card.Add(new Label("advertCountdown", "") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.SunsetDark, Font = Theme.Fonts.HeadingFamily });
+        countdown.Place(new(0.5f, 0), new(0, 170), new(540, 60));
+        closeButton = card.Add(new Image("advertClose", Art.Ui(Theme.Sprites.RoundButton("white", "normal"))));
+        closeButton.Place(new(1, 1), new(-40, -40), new(84, 84));
+        closeButton.Add(new Image("icon", Art.Ui(Theme.Sprites.IconClose)) { RaycastTarget = false, Color = Theme.Palette.Navy, PreserveAspect = true })
+            .Place(new(0.5f, 0.5f), Vector2.Zero, new(44, 44));
+        closeButton.AddBehaviour(new Button()).OnClick += () => shown?.Close();
+        cover.Active = false;
+        shown = null;
+    }
+
+    void UpdateBanner(SimulatedAdsSdk sdk)
+    {
+        var view = sdk.Banners.LastOrDefault(b => b.IsVisible);
+        banner!.Active = view != null;
+        if (view == null) return;
+        float scale = canvas!.ScaleFactor;
+        banner.SizeDelta = new Vector2(0, view.GetHeightInPixels() / scale);
+        banner.AnchoredPosition = Vector2.Zero;
+        bannerText!.Text = view.Caption;
+    }
+
+    void UpdateCover(AdOverlay? overlay)
+    {
+        bool open = overlay is { IsOpen: true };
+        cover!.Active = open;
+        if (!open) { shown = null; return; }
+        if (overlay != shown)
+        {
+            shown = overlay;
+            coverTitle!.Text = overlay!.Kind == AdOverlayKind.Rewarded ? Texts.Get("AdvertReward") : Texts.Get("Advert");
+            coverCaption!.Text = overlay.Caption;
+            cover.SetAsLastSibling();
+        }
+        int left = (int)MathF.Ceiling(overlay!.TimeLeft);
+        countdown!.Text = overlay.Kind == AdOverlayKind.Rewarded
+            ? (overlay.RewardEarned ? Texts.Get("AdvertRewarded") : string.Format(Texts.Get("AdvertRewardIn"), left))
+            : (overlay.CanClose ? "" : string.Format(Texts.Get("AdvertCloseIn"), left));
+        closeButton!.Active = overlay.CanClose;
+    }
+}
