@@ -14,6 +14,10 @@ namespace PixelIsle.Tests.E2e;
 [Collection("Engine")]
 public class FirstPlayEndToEndTests
 {
+    // The first result of a run is due an interstitial; its close button (allowed after three seconds) sits
+    // at the card's top-right corner, above the board, so a press there does nothing when no advert came.
+    static readonly Vector2 InterstitialClose = new(472, 172);
+
     static string F(float v) => v.ToString("0", CultureInfo.InvariantCulture);
     static string At(Vector2 p) => $"{F(p.X)} {F(p.Y)}";
 
@@ -70,7 +74,8 @@ public class FirstPlayEndToEndTests
             """);
         foreach (var run in strokes1001) first.AppendLine(Stroke(layout, run));
         first.AppendLine($"""
-            waitfor '"solved":true' 10; sleep 4.5; shot e2e-08-success; click {At(layout.NextButton)}
+            waitfor '"solved":true' 10; sleep 3; shot e2e-08-success
+            sleep 5; shot e2e-08b-interstitial; click {At(InterstitialClose)}; sleep 1.5; click {At(layout.NextButton)}
             waitfor '"key":"1002"' 15; sleep 1.5; shot e2e-09-next-picture
             {Stroke(layout, begun1002)}
             sleep 0.8; shot e2e-10-next-begun
