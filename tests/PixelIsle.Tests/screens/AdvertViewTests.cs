@@ -16,8 +16,11 @@ public class AdvertViewTests
         _ = AdvertView.Instance;
         h.Load("T", () => new LambdaScreen("T", s => s.AddCanvas("Canvas")));
         var ads = AdmobManager.Instance;
-        ads.LoadReward();
-        h.Advance(0.5f);
+        bool ready = false;
+        ads.IsRewardvideoAdReady(() => ready = true);
+        // The SDK answers from its own thread; the answer reaches the game on a later frame.
+        for (int i = 0; i < 400 && !ready; i++) { Thread.Sleep(5); h.Step(); }
+        Assert.True(ready, "the rewarded advert never loaded");
         bool? earned = null;
         Assert.True(ads.ShowReward(e => earned = e));
         h.Advance(0.2f);
