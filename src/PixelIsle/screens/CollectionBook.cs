@@ -76,24 +76,15 @@ public sealed class CollectionBook : UIAutoAdjust
     {
         var top = canvas.Add(new RectNode("topBar"));
         top.Place(new(0.5f, 1), new Vector2(0, -75), new Vector2(720, 130));
-        var back = RoundIcon(top, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new Vector2(70, 0));
+        var back = Look.RoundIcon(top, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new Vector2(70, 0));
         back.AddBehaviour(new Button()).OnClick += BackButton;
-        var intro = RoundIcon(top, "introButton", "orange", Theme.Sprites.IconPlay, new(1, 0.5f), new Vector2(-70, 0));
+        var intro = Look.RoundIcon(top, "introButton", "orange", Theme.Sprites.IconPlay, new(1, 0.5f), new Vector2(-70, 0));
         intro.AddBehaviour(new Button()).OnClick += IntroButton;
         var ribbon = top.Add(new Image("titleRibbon", Art.Ui(Theme.Sprites.Ribbon)) { Type = ImageType.Sliced, RaycastTarget = false });
         ribbon.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 90));
         var icon = ribbon.Add(new Image("bookIcon", Art.Ui(Theme.Sprites.IconBook)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.TextLight });
         icon.Place(new(0.5f, 0.5f), new Vector2(0, 4), new Vector2(56, 56));
         topUserInterfaseList.Add(top);
-    }
-
-    static Image RoundIcon(RectNode parent, string name, string colour, string icon, Vector2 anchor, Vector2 pos, float size = 92)
-    {
-        var img = parent.Add(new Image(name, Art.Ui(Theme.Sprites.RoundButton(colour, "normal"))));
-        img.Place(anchor, pos, new Vector2(size, size));
-        var glyph = img.Add(new Image("icon", Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = colour == "white" ? Theme.Palette.Navy : Theme.Palette.TextLight });
-        glyph.Place(new(0.5f, 0.55f), Vector2.Zero, new Vector2(size * 0.52f, size * 0.52f));
-        return img;
     }
 
     /// <summary>The list fills the sky between the two scene backgrounds, a column per chapter.</summary>

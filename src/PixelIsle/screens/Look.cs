@@ -105,6 +105,16 @@ public static class Look
         return box;
     }
 
+    /// <summary>A round button of the theme with a white (or, on white, navy) icon in it.</summary>
+    public static Image RoundIcon(RectNode parent, string name, string colour, string icon, Vector2 anchor, Vector2 pos, float size = 92)
+    {
+        var img = parent.Add(new Image(name, Art.Ui(Theme.Sprites.RoundButton(colour, "normal"))));
+        img.Place(anchor, pos, new Vector2(size, size));
+        var glyph = img.Add(new Image("icon", Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = colour == "white" ? Theme.Palette.Navy : Theme.Palette.TextLight });
+        glyph.Place(new(0.5f, 0.55f), Vector2.Zero, new Vector2(size * 0.52f, size * 0.52f));
+        return img;
+    }
+
     /// <summary>A caption.</summary>
     public static Label Text(RectNode parent, string name, string text, float size, Color? color = null, Vector2? position = null, Vector2? box = null)
     {

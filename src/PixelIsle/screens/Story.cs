@@ -104,7 +104,7 @@ public sealed class Story : UIAutoAdjust
     {
         var top = canvas.Add(new RectNode("topBar"));
         top.Place(new(0.5f, 1), new Vector2(0, -75), new Vector2(720, 130));
-        var back = RoundIcon(top, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new Vector2(70, 0));
+        var back = Look.RoundIcon(top, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new Vector2(70, 0));
         back.AddBehaviour(new Button()).OnClick += BackButton;
 
         characterHeadSprites = Theme.Sprites.CharacterHeads.Select(Art.Ui).ToArray();
@@ -144,9 +144,9 @@ public sealed class Story : UIAutoAdjust
             StageScrollView[c] = view;
         }
 
-        prevButton = RoundIcon(canvas, "prevButton", "white", Theme.Sprites.IconPrev, new(0, 0.5f), new Vector2(40, 0), 72);
+        prevButton = Look.RoundIcon(canvas, "prevButton", "white", Theme.Sprites.IconPrev, new(0, 0.5f), new Vector2(40, 0), 72);
         prevButton.AddBehaviour(new Button()).OnClick += () => { PageButton(); CurrentScrollView.PreviousPage(); };
-        nextButton = RoundIcon(canvas, "nextButton", "white", Theme.Sprites.IconNext, new(1, 0.5f), new Vector2(-40, 0), 72);
+        nextButton = Look.RoundIcon(canvas, "nextButton", "white", Theme.Sprites.IconNext, new(1, 0.5f), new Vector2(-40, 0), 72);
         nextButton.AddBehaviour(new Button()).OnClick += () => { PageButton(); CurrentScrollView.NextPage(); };
 
         pageList = canvas.Add(new RectNode("pageList"));
@@ -179,7 +179,7 @@ public sealed class Story : UIAutoAdjust
         scrollbar.HandleSize = 0.4f;
         scrollbar.OnValueChanged += ScrollStoryText;
 
-        magnifyButton = RoundIcon(panel, "magnifyButton", "blue", Theme.Sprites.IconZoom, new(1, 1), new Vector2(-50, -46), 72);
+        magnifyButton = Look.RoundIcon(panel, "magnifyButton", "blue", Theme.Sprites.IconZoom, new(1, 1), new Vector2(-50, -46), 72);
         magnifyButton.AddBehaviour(new Button()).OnClick += MagnifyButton;
         magnifyButton.Active = false;
     }
@@ -189,15 +189,6 @@ public sealed class Story : UIAutoAdjust
     {
         float overflow = MathF.Max(0, storyBodyText.PreferredSize.Y - storyTextMask.SizeDelta.Y);
         storyBodyText.AnchoredPosition = new Vector2(0, (1 - value) * overflow);
-    }
-
-    static Image RoundIcon(RectNode parent, string name, string colour, string icon, Vector2 anchor, Vector2 pos, float size = 92)
-    {
-        var img = parent.Add(new Image(name, Art.Ui(Theme.Sprites.RoundButton(colour, "normal"))));
-        img.Place(anchor, pos, new Vector2(size, size));
-        var glyph = img.Add(new Image("icon", Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = colour == "white" ? Theme.Palette.Navy : Theme.Palette.TextLight });
-        glyph.Place(new(0.5f, 0.55f), Vector2.Zero, new Vector2(size * 0.52f, size * 0.52f));
-        return img;
     }
 
     void PlaceLayout()

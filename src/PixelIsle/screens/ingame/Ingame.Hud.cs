@@ -82,15 +82,6 @@ public sealed partial class Ingame
     /// <summary>World y of the bottom of the top bar: column clues stop below it.</summary>
     float HudTopWorld() => topBar == null ? 0 : Cam.ScreenToWorldPoint(new Vector2(0, ScreenSize.Y)).Y - Cam.ScreenToWorldPoint(new Vector2(0, topBar.ScreenRect.YMin)).Y;
 
-    Image RoundIcon(RectNode parent, string name, string colour, string icon, Vector2 anchor, Vector2 pos, float size = 92)
-    {
-        var img = parent.Add(new Image(name, Art.Ui(Theme.Sprites.RoundButton(colour, "normal"))));
-        img.Place(anchor, pos, new Vector2(size, size));
-        var glyph = img.Add(new Image("icon", Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = colour == "white" ? Theme.Palette.Navy : Theme.Palette.TextLight });
-        glyph.Place(new(0.5f, 0.55f), Vector2.Zero, new Vector2(size * 0.52f, size * 0.52f));
-        return img;
-    }
-
     Button AddButton(Image img, Action onClick)
     {
         var b = img.AddBehaviour(new Button());
@@ -102,14 +93,14 @@ public sealed partial class Ingame
     {
         topBar = hudCanvas.Add(new RectNode("topBar"));
         topBar.Place(new(0.5f, 1), new(0, -70), new(720, 120));
-        backButton = AddButton(RoundIcon(topBar, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new(64, 0)), BackButton);
-        resetButton = AddButton(RoundIcon(topBar, "resetButton", "white", Theme.Sprites.IconReset, new(0, 0.5f), new(168, 0)), ResetButton);
-        undoButton = AddButton(RoundIcon(topBar, "undoButton", "white", Theme.Sprites.IconUndo, new(0, 0.5f), new(258, 0), 72), UndoButton);
-        redoButton = AddButton(RoundIcon(topBar, "redoButton", "white", Theme.Sprites.IconRedo, new(0, 0.5f), new(336, 0), 72), RedoButton);
-        var opt = RoundIcon(topBar, "optionToggle", "blue", Theme.Sprites.IconSettings, new(1, 0.5f), new(-64, 0));
+        backButton = AddButton(Look.RoundIcon(topBar, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new(64, 0)), BackButton);
+        resetButton = AddButton(Look.RoundIcon(topBar, "resetButton", "white", Theme.Sprites.IconReset, new(0, 0.5f), new(168, 0)), ResetButton);
+        undoButton = AddButton(Look.RoundIcon(topBar, "undoButton", "white", Theme.Sprites.IconUndo, new(0, 0.5f), new(258, 0), 72), UndoButton);
+        redoButton = AddButton(Look.RoundIcon(topBar, "redoButton", "white", Theme.Sprites.IconRedo, new(0, 0.5f), new(336, 0), 72), RedoButton);
+        var opt = Look.RoundIcon(topBar, "optionToggle", "blue", Theme.Sprites.IconSettings, new(1, 0.5f), new(-64, 0));
         optionToggle = opt.AddBehaviour(new Toggle());
         opt.LocalScale = Vector3.Zero;
-        var hint = RoundIcon(topBar, "hintButton", "orange", Theme.Sprites.IconHint, new(1, 0.5f), new(-176, 0));
+        var hint = Look.RoundIcon(topBar, "hintButton", "orange", Theme.Sprites.IconHint, new(1, 0.5f), new(-176, 0));
         hintButton = AddButton(hint, HintButtonEvent);
         var countBadge = hint.Add(new Image("hintCount", Art.Ui(Theme.Sprites.BadgeCount)) { RaycastTarget = false });
         countBadge.Place(new(1, 0), new(-8, 12), new(40, 40));
@@ -310,7 +301,7 @@ public sealed partial class Ingame
         autpPlayFogImage.Place(new(0.5f, 0.5f), Vector2.Zero, new(720, 720));
         autoPlayRingImage = autoPlayMask.Add(new Image("autoPlayRingImage", Art.Ui(Theme.Sprites.ProgressRing)) { Type = ImageType.Filled, FillMethod = FillMethod.Radial360, FillAmount = 0, RaycastTarget = false, Color = Theme.Palette.Gold });
         autoPlayRingImage.Place(new(0.5f, 1), new(0, -70), new(96, 96));
-        var stop = RoundIcon(autoPlayMask, "autoPlayStopButton", "orange", Theme.Sprites.IconStop, new(0.5f, 0), new(0, 80), 120);
+        var stop = Look.RoundIcon(autoPlayMask, "autoPlayStopButton", "orange", Theme.Sprites.IconStop, new(0.5f, 0), new(0, 80), 120);
         autoPlayStopButton = stop.AddBehaviour(new Button());
         autoPlayMask.Active = false;
     }
