@@ -271,6 +271,9 @@ public sealed partial class Ingame
         PlaySelect();
         prevTouchIndexOnBoard = CurrentTile;
         SetSelectedAreaTransformOnKeyDown();
+        // A quick flick can already be on another tile in its first held frame; lock the direction now, or a
+        // release on the next frame would fill only the tile it ended on and lose the one it started on.
+        if (CurrentTile != FirstTile) StrokeUpdate(lockedSound: false);
     }
 
     void StrokeUpdate(bool lockedSound)

@@ -53,6 +53,18 @@ public class PlayScreenTests
     }
 
     [Fact]
+    public void AFlickReleasedOnTheNextFrameStillFillsItsFirstTile()
+    {
+        using var f = new PlayFixture();
+        Engine.Settings.SetInt("LifeMode", 0);
+        f.H.Down(f.Tile(0, 5));
+        f.H.Move(f.Tile(1, 5));
+        f.H.Up(f.Tile(1, 5));
+        Assert.Equal(TileState.Filled, f.At(0, 5));
+        Assert.Equal(TileState.Filled, f.At(1, 5));
+    }
+
+    [Fact]
     public void TapsToggleAndCrossModeAndTheRightButtonCross()
     {
         using var f = new PlayFixture();
