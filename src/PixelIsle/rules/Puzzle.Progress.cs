@@ -64,7 +64,8 @@ public sealed partial class Puzzle
                 {
                     case TileState.Wrong:
                         DrawFail(x, y);
-                        Life = Life - 1;
+                        // A damaged store may hold more fail marks than there are lives; the count stops at 0.
+                        if (life > 0) Life = Life - 1;
                         break;
                     case TileState.Crossed: DrawCross(x, y); break;
                     case TileState.Filled: DrawFilled(x, y, inColor); break;

@@ -143,6 +143,15 @@ public class PlayScreenTests
             Assert.Equal(TileState.Filled, f.At(3, 5));
             Assert.Equal(TileState.Crossed, f.At(2, 4));
         }
+        var wrongs = new string('0', 100).ToCharArray();
+        for (int i = 0; i < 12; i++) wrongs[(i % 10) * 10 + 1 + i / 10] = '3'; // twelve fail marks, more than there are lives
+        using (var f = new PlayFixture(beforeLoad: () => Engine.Settings.SetString("1001", new string(wrongs))))
+        {
+            Assert.Equal(0, f.Puzzle.life);
+            Assert.False(f.Screen.bPlayingGame);
+            f.H.Advance(1.2f);
+            Assert.NotNull(f.Screen.failBoard);
+        }
         using (var f = new PlayFixture(beforeLoad: () => Engine.Settings.SetString("1001", "12x")))
         {
             Assert.Equal(TileState.Blank, f.At(3, 5));
