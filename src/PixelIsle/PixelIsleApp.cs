@@ -41,6 +41,12 @@ public static class PixelIsleApp
         extraScreens?.Invoke(Engine.Screens);
         var first = options.Screen ?? FirstScreen;
         if (options.PlayKey != null) first = PreparePlay(options.PlayKey, options.PlaySection) ?? first;
+        else if (first != FirstScreen)
+        {
+            // Starting past the start-up screen: do its loading, so the screen shows the player's own record.
+            _ = GameManager.Instance;
+            UserDatabase.LoadUserData();
+        }
         if (!Engine.Screens.IsRegistered(first))
         {
             DebugX.LogWarning($"no screen named '{first}'; starting on {FirstScreen}");
