@@ -56,7 +56,7 @@ public class FuzzProgressAndScriptTests
                 var now = p.ProgressString();
                 for (int k = 0; k < stored.Length; k++)
                     Assert.True(now[k] == stored[k] || (stored[k] == '0' && now[k] == '2'), $"input {i}: tile {k} is {now[k]}, stored {stored[k]}");
-                Assert.Equal(Puzzle.StartLives - stored.Count(c => c == '3'), p.life);
+                Assert.Equal(Math.Max(0, Puzzle.StartLives - stored.Count(c => c == '3')), p.life); // more fail marks than lives stop the count at 0
             }
             else
             {
