@@ -35,6 +35,25 @@ public sealed class TestAssets
         File.WriteAllBytes(p, PngCodec.Encode(image));
     }
 
+    /// <summary>
+    /// A small catalogue over one white 20 × 10 atlas: the given img lines in a Normal atlas (code "2") and in a
+    /// Story atlas (code "1"), blank alpha 0 and blank colour white.
+    /// </summary>
+    public void WriteCatalogue(string normalImgs, string storyImgs)
+    {
+        WriteImage("a.png", Atlas(20, 10, Color32.White));
+        WriteText("imgInfo.xml", $"""
+            <data>
+              <img_atlas imgPath="a.png" atlasCode="2" blankAlphaValue="0" blankColorValue="FFFFFF">
+            {normalImgs}
+              </img_atlas>
+              <img_atlas imgPath="a.png" atlasCode="1" blankAlphaValue="0" blankColorValue="FFFFFF">
+            {storyImgs}
+              </img_atlas>
+            </data>
+            """);
+    }
+
     /// <summary>A fresh platform over these folders, with every data service forgotten.</summary>
     public void Start()
     {

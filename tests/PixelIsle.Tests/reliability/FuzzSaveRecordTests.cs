@@ -12,18 +12,9 @@ public class FuzzSaveRecordTests
 
     public FuzzSaveRecordTests()
     {
-        assets.WriteImage("a.png", TestAssets.Atlas(20, 10, Color32.White));
-        assets.WriteText("imgInfo.xml", $"""
-            <data>
-              <img_atlas imgPath="a.png" atlasCode="2" blankAlphaValue="0" blankColorValue="FFFFFF">
-                <img key="1" x="0" y="0" w="5" h="5" {TestAssets.Names()}/>
-                <img key="3" x="0" y="0" w="10" h="5" size="5" {TestAssets.Names()}/>
-              </img_atlas>
-              <img_atlas imgPath="a.png" atlasCode="1" blankAlphaValue="0" blankColorValue="FFFFFF">
-                <img key="2" x="0" y="0" w="15" h="5" size="5" {TestAssets.Names()}/>
-              </img_atlas>
-            </data>
-            """);
+        assets.WriteCatalogue(
+            $"""<img key="1" x="0" y="0" w="5" h="5" {TestAssets.Names()}/>""" + "\n" + $"""<img key="3" x="0" y="0" w="10" h="5" size="5" {TestAssets.Names()}/>""",
+            $"""<img key="2" x="0" y="0" w="15" h="5" size="5" {TestAssets.Names()}/>""");
         assets.Start();
     }
 
