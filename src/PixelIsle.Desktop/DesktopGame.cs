@@ -53,6 +53,7 @@ public sealed class DesktopGame : Game
         Engine.Text = fonts;
         renderer = new QuadRenderer(GraphicsDevice, fonts);
         root.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        Engine.Screens.Loaded += _ => OnScreenLoaded();
         Window.ClientSizeChanged += (_, _) => OnWindowResized();
         Activated += (_, _) => root.SetPaused(false);
         Deactivated += (_, _) => root.SetPaused(true);
@@ -63,6 +64,15 @@ public sealed class DesktopGame : Game
             script.Quit = () => quitAfterDraw = true;
             root.BeforeFrame = script.Step;
         }
+    }
+
+    // Between screens is the one moment a pause goes unnoticed: give back the old screen's art and garbage
+    // before the new one fills up, so the two never sit in memory together.
+    void OnScreenLoaded()
+    {
+        renderer.ScreenChanged();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 
     protected override void Update(GameTime gameTime)

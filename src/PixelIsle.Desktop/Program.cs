@@ -37,6 +37,7 @@ public static class Program
             if (script != null) script.State = PixelIsleApp.State;
             return HeadlessHost.Run(root, script, options.MaxFrames);
         }
+        NativeHeap.Configure();
         using var game = new DesktopGame(options, script, extraScreens);
         game.Run();
         return game.ExitCode;

@@ -29,6 +29,7 @@ public sealed class QuadRenderer : IRenderer, IFontStashRenderer2, IDisposable
     readonly RasterizerState scissorOn = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     readonly RasterizerState scissorOff = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     readonly Fonts fonts;
+    readonly byte[] staging = new byte[256 * 1024];
     int quadCount;
     Texture2D? batchTexture;
     SamplerState batchSampler = SamplerState.LinearClamp;
@@ -36,11 +37,25 @@ public sealed class QuadRenderer : IRenderer, IFontStashRenderer2, IDisposable
     SysVec2 targetSize;
     bool textFlip;
 
-    sealed class Uploaded
+    sealed class Uploaded(RgbaImage owner)
     {
-        public Texture2D Texture = null!;
+        public readonly WeakReference<RgbaImage> Owner = new(owner);
+        public Texture2D? Texture;
         public int Version = -1;
+        public int LastUsed;
+        /// <summary>The screen visit it was first drawn in; one drawn in a later visit too is shared.</summary>
+        public int FirstVisit;
+        public bool Shared;
     }
+
+    // Textures not drawn for a while are given back (software GL keeps them in main memory) and uploaded
+    // again from the image or its file when next drawn; textures of collected images go at once.
+    const int EvictCheckFrames = 60, EvictAfterFrames = 300;
+    readonly List<Uploaded> uploads = new();
+    readonly Dictionary<RenderTexture, int> targetUse = new();
+    int frame;
+    int sweepAt = -1;
+    int visit;
 
     public QuadRenderer(GraphicsDevice device, Fonts fonts)
     {
@@ -58,12 +73,16 @@ public sealed class QuadRenderer : IRenderer, IFontStashRenderer2, IDisposable
     }
 
     public GraphicsDevice GraphicsDevice => device;
+
     public SysVec2 TargetSize => targetSize;
     public int DrawCalls { get; private set; }
 
     public void BeginFrame()
     {
         DrawCalls = 0;
+        ++frame;
+        if (frame == sweepAt) EvictUnused(2);
+        else if (frame % EvictCheckFrames == 0) EvictUnused(EvictAfterFrames);
         var pp = device.PresentationParameters;
         targetSize = new SysVec2(pp.BackBufferWidth, pp.BackBufferHeight);
     }
@@ -78,6 +97,7 @@ public sealed class QuadRenderer : IRenderer, IFontStashRenderer2, IDisposable
                 rt = new RenderTarget2D(device, target.Width, target.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
                 targets[target] = rt;
             }
+            targetUse[target] = frame;
             device.SetRenderTarget(rt);
             targetSize = new SysVec2(target.Width, target.Height);
         }
@@ -167,9 +187,13 @@ public sealed class QuadRenderer : IRenderer, IFontStashRenderer2, IDisposable
         {
             case null: return (white, SamplerState.PointClamp);
             case RenderTexture rt:
-                return targets.TryGetValue(rt, out var target) ? (target, SamplerState.LinearClamp) : (white, SamplerState.PointClamp);
+                if (!targets.TryGetValue(rt, out var target)) return (white, SamplerState.PointClamp);
+                targetUse[rt] = frame;
+                return (target, SamplerState.LinearClamp);
             case RgbaImage img:
-                var up = images.GetValue(img, _ => new Uploaded());
+                var up = images.GetValue(img, i => { var u = new Uploaded(i) { FirstVisit = visit }; uploads.Add(u); return u; });
+                up.LastUsed = frame;
+                if (up.FirstVisit != visit) up.Shared = true;
                 if (up.Version != img.Version || up.Texture == null)
                 {
                     if (up.Texture == null || up.Texture.Width != img.Width || up.Texture.Height != img.Height)
@@ -177,19 +201,62 @@ public sealed class QuadRenderer : IRenderer, IFontStashRenderer2, IDisposable
                         up.Texture?.Dispose();
                         up.Texture = new Texture2D(device, img.Width, img.Height, false, SurfaceFormat.Color);
                     }
-                    // One pooled staging buffer instead of a fresh large array per upload.
-                    int size = img.Width * img.Height * 4;
-                    var staging = System.Buffers.ArrayPool<byte>.Shared.Rent(size);
-                    try
-                    {
-                        PngCodec.CopyTopDownRgba(img, staging);
-                        up.Texture.SetData(staging, 0, size);
-                    }
-                    finally { System.Buffers.ArrayPool<byte>.Shared.Return(staging); }
+                    // Strips of rows through one small buffer: an undecoded file image goes from its PNG
+                    // to the texture without a full-size copy in between.
+                    var uploadTo = up.Texture;
+                    int width = img.Width;
+                    img.CopyTopDownStrips(staging, (first, rows) =>
+                        uploadTo.SetData(0, new Rectangle(0, first, width, rows), staging, 0, rows * width * 4));
                     up.Version = img.Version;
                 }
-                return (up.Texture, img.Filter == Platform.FilterMode.Point ? SamplerState.PointClamp : SamplerState.LinearClamp);
+                return (up.Texture!, img.Filter == Platform.FilterMode.Point ? SamplerState.PointClamp : SamplerState.LinearClamp);
             default: return (white, SamplerState.PointClamp);
+        }
+    }
+
+    /// <summary>Number of image textures held on the GPU (for the memory checks).</summary>
+    public int TextureCount => uploads.Count(u => u.Texture != null);
+
+    /// <summary>
+    /// A new screen is up: art that only the screen just left has drawn goes before the new one uploads its
+    /// own, so the two sets are never held together; the rest is swept once the new screen has drawn a few frames.
+    /// </summary>
+    public void ScreenChanged()
+    {
+        foreach (var u in uploads)
+        {
+            if (u.Texture == null || u.Shared || u.FirstVisit != visit) continue;
+            u.Texture.Dispose();
+            u.Texture = null;
+            u.Version = -1;
+        }
+        visit++;
+        sweepAt = frame + 3;
+    }
+
+    void EvictUnused(int unusedFrames)
+    {
+        bool freed = false;
+        for (int i = uploads.Count - 1; i >= 0; i--)
+        {
+            var u = uploads[i];
+            bool alive = u.Owner.TryGetTarget(out _);
+            if (u.Texture != null && (!alive || frame - u.LastUsed > unusedFrames))
+            {
+                u.Texture.Dispose();
+                u.Texture = null;
+                u.Version = -1;
+                freed = true;
+            }
+            if (!alive) uploads.RemoveAt(i);
+        }
+        foreach (var (rt, used) in targetUse.ToList())
+        {
+            if (frame - used <= unusedFrames) continue;
+            targets[rt].Dispose();
+            targets.Remove(rt);
+            targetUse.Remove(rt);
+            freed = true;
         }
     }
 
@@ -228,6 +295,7 @@ public sealed class QuadRenderer : IRenderer, IFontStashRenderer2, IDisposable
         effect.Dispose();
         white.Dispose();
         foreach (var t in targets.Values) t.Dispose();
+        foreach (var u in uploads) u.Texture?.Dispose();
         scissorOn.Dispose();
         scissorOff.Dispose();
     }

@@ -9,7 +9,8 @@ public enum FilterMode { Point, Bilinear }
 /// </summary>
 public sealed class RgbaImage : ITexture
 {
-    readonly Color32[] pixels; // row 0 is the bottom row
+    Color32[]? pixels; // row 0 is the bottom row; null until a file-backed image is first read
+    readonly IImageSource? source;
 
     public int Width { get; }
     public int Height { get; }
@@ -44,20 +45,81 @@ public sealed class RgbaImage : ITexture
     public RgbaImage(int width, int height, Color32[] bottomUpPixels) : this(width, height)
     {
         if (bottomUpPixels.Length != width * height) throw new ArgumentException("pixel count does not match size");
-        Array.Copy(bottomUpPixels, pixels, pixels.Length);
+        Array.Copy(bottomUpPixels, pixels!, bottomUpPixels.Length);
     }
 
     /// <summary>The raw bottom-up pixel array (row 0 = bottom). Call <see cref="Apply"/> after writing.</summary>
-    public Color32[] Pixels => pixels;
+    public Color32[] Pixels => Px;
+
+    Color32[] Px => pixels ??= DecodeSource();
+
+    /// <summary>False while a file-backed image has not been read yet (it may reach the GPU without ever being).</summary>
+    public bool IsDecoded => pixels != null;
+
+    /// <summary>
+    /// An image of a file whose pixels are decoded only when code first reads or writes them; the renderer
+    /// streams an undecoded one to the GPU row by row, so big sheets never sit in memory twice.
+    /// </summary>
+    public static RgbaImage FromSource(int width, int height, IImageSource source) => new(width, height, source);
+
+    RgbaImage(int width, int height, IImageSource source)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"image size {width}x{height}");
+        Width = width;
+        Height = height;
+        this.source = source;
+    }
+
+    Color32[] DecodeSource()
+    {
+        var px = new Color32[Width * Height];
+        int row = Width * 4, h = Height;
+        try { source!.ReadRows(Width, Height, (y, data) => data.CopyTo(System.Runtime.InteropServices.MemoryMarshal.AsBytes(px.AsSpan()).Slice((h - 1 - y) * row, row))); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            DebugX.LogWarning($"image '{Name}' cannot be read: {e.Message}; drawing it transparent");
+        }
+        return px;
+    }
+
+    /// <summary>
+    /// Hands the pixels over top row first, as many whole rows at a time as fit in <paramref name="buffer"/>
+    /// (<paramref name="strip"/> gets the first row and the row count). An undecoded image is read from its
+    /// file and stays undecoded.
+    /// </summary>
+    public void CopyTopDownStrips(byte[] buffer, Action<int, int> strip)
+    {
+        int row = Width * 4;
+        int perStrip = buffer.Length / row;
+        if (perStrip < 1) throw new ArgumentException("buffer smaller than one row", nameof(buffer));
+        int first = 0, filled = 0;
+        void Row(int y, ReadOnlySpan<byte> data)
+        {
+            data.CopyTo(buffer.AsSpan(filled * row, row));
+            if (++filled == perStrip || y == Height - 1) { strip(first, filled); first = y + 1; filled = 0; }
+        }
+        if (pixels == null && source != null)
+        {
+            try { source.ReadRows(Width, Height, Row); }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                DebugX.LogWarning($"image '{Name}' cannot be read: {e.Message}");
+                if (filled > 0) strip(first, filled);
+            }
+            return;
+        }
+        var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(Px.AsSpan());
+        for (int y = 0; y < Height; y++) Row(y, bytes.Slice((Height - 1 - y) * row, row));
+    }
 
     public bool InBounds(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height;
 
     /// <summary>The pixel at (x, y) counted from the bottom-left; transparent outside the image.</summary>
-    public Color32 GetPixel(int x, int y) => InBounds(x, y) ? pixels[y * Width + x] : Color32.Transparent;
+    public Color32 GetPixel(int x, int y) => InBounds(x, y) ? Px[y * Width + x] : Color32.Transparent;
 
     public void SetPixel(int x, int y, Color32 c)
     {
-        if (InBounds(x, y)) pixels[y * Width + x] = c;
+        if (InBounds(x, y)) Px[y * Width + x] = c;
     }
 
     /// <summary>Copies a block (bottom-up, row by row) out of the image.</summary>
@@ -66,7 +128,7 @@ public sealed class RgbaImage : ITexture
         CheckBlock(x, y, w, h);
         var block = new Color32[w * h];
         for (int row = 0; row < h; row++)
-            Array.Copy(pixels, (y + row) * Width + x, block, row * w, w);
+            Array.Copy(Px, (y + row) * Width + x, block, row * w, w);
         return block;
     }
 
@@ -76,7 +138,7 @@ public sealed class RgbaImage : ITexture
         CheckBlock(x, y, w, h);
         if (block.Length < w * h) throw new ArgumentException("block too small");
         for (int row = 0; row < h; row++)
-            block.Slice(row * w, w).CopyTo(pixels.AsSpan((y + row) * Width + x, w));
+            block.Slice(row * w, w).CopyTo(Px.AsSpan((y + row) * Width + x, w));
     }
 
     /// <summary>Fills a block with one colour, clipped to the image.</summary>
@@ -84,10 +146,10 @@ public sealed class RgbaImage : ITexture
     {
         int x0 = Math.Max(0, x), y0 = Math.Max(0, y), x1 = Math.Min(Width, x + w), y1 = Math.Min(Height, y + h);
         for (int yy = y0; yy < y1; yy++)
-            pixels.AsSpan(yy * Width + x0, Math.Max(0, x1 - x0)).Fill(c);
+            Px.AsSpan(yy * Width + x0, Math.Max(0, x1 - x0)).Fill(c);
     }
 
-    public void Clear(Color32 c) => pixels.AsSpan().Fill(c);
+    public void Clear(Color32 c) => Px.AsSpan().Fill(c);
 
     /// <summary>Copies a block of another image into this one at (dx, dy).</summary>
     public void CopyFrom(RgbaImage src, int sx, int sy, int w, int h, int dx, int dy)
@@ -95,7 +157,7 @@ public sealed class RgbaImage : ITexture
         src.CheckBlock(sx, sy, w, h);
         CheckBlock(dx, dy, w, h);
         for (int row = 0; row < h; row++)
-            Array.Copy(src.pixels, (sy + row) * src.Width + sx, pixels, (dy + row) * Width + dx, w);
+            Array.Copy(src.Px, (sy + row) * src.Width + sx, Px, (dy + row) * Width + dx, w);
     }
 
     /// <summary>A new image holding a copy of a block of this one.</summary>
@@ -108,7 +170,7 @@ public sealed class RgbaImage : ITexture
         {
             int px = Math.Clamp((int)MathF.Floor(u * Width), 0, Width - 1);
             int py = Math.Clamp((int)MathF.Floor(v * Height), 0, Height - 1);
-            return pixels[py * Width + px].ToColor();
+            return Px[py * Width + px].ToColor();
         }
         float fx = u * Width - 0.5f, fy = v * Height - 0.5f;
         int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
@@ -117,12 +179,12 @@ public sealed class RgbaImage : ITexture
         return Color.Lerp(Color.Lerp(c00, c10, tx), Color.Lerp(c01, c11, tx), ty);
     }
 
-    Color Clamped(int x, int y) => pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)].ToColor();
+    Color Clamped(int x, int y) => Px[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)].ToColor();
 
     /// <summary>Marks the pixels as changed so the renderer uploads them.</summary>
     public void Apply() => Version++;
 
-    public RgbaImage Clone() => new(Width, Height, pixels) { Filter = Filter, Name = Name };
+    public RgbaImage Clone() => new(Width, Height, Px) { Filter = Filter, Name = Name };
 
     void CheckBlock(int x, int y, int w, int h)
     {

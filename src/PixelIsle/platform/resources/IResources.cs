@@ -115,10 +115,21 @@ public sealed class FolderResources : IResources
     {
         var p = ResolveWith(name, ".png");
         if (p == null) { DebugX.LogWarning($"image '{name}' not found"); return null; }
-        var img = PngCodec.Decode(File.ReadAllBytes(p));
+        // A PNG the row reader takes is decoded only when its pixels are first needed.
+        var header = new byte[33];
+        int got = ReadHead(p, header);
+        var img = PngRowReader.TryReadHeader(header.AsSpan(0, got), out var w, out var h, out var streamable) && streamable
+            ? RgbaImage.FromSource(w, h, new PngFileSource(p))
+            : PngCodec.Decode(File.ReadAllBytes(p));
         img.Name = Path.GetFileNameWithoutExtension(name);
         return img;
     });
+
+    static int ReadHead(string path, byte[] header)
+    {
+        using var f = File.OpenRead(path);
+        return f.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+    }
 
     public ImageSheet? LoadSheet(string name) => Cached("sheet", name, () =>
     {

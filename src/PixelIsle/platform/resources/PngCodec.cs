@@ -9,6 +9,15 @@ public static class PngCodec
     /// <summary>Decodes PNG (or any format stb reads) bytes; throws InvalidDataException on bad data.</summary>
     public static RgbaImage Decode(byte[] bytes)
     {
+        if (PngRowReader.TryReadHeader(bytes, out var w, out var h, out var streamable) && streamable)
+        {
+            // Straight into the bottom-up pixel array: no intermediate full-size buffer.
+            var px = new Color32[w * h];
+            var all = System.Runtime.InteropServices.MemoryMarshal.AsBytes(px.AsSpan());
+            using var reader = new PngRowReader(bytes);
+            for (int y = 0; y < h; y++) reader.ReadRow(all.Slice((h - 1 - y) * w * 4, w * 4));
+            return RgbaImage.Adopt(w, h, px);
+        }
         ImageResult r;
         try { r = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha); }
         catch (Exception e) { throw new InvalidDataException($"not a readable image: {e.Message}", e); }
