@@ -56,7 +56,16 @@ public sealed class DesktopAudio : IAudioBackend
 
     sealed class Player : IAudioPlayer
     {
+        // Clips longer than this (the music) are streamed in short buffers instead of being copied whole
+        // into the sound device, which would hold a second full copy of every sample.
+        const float StreamLongerThan = 8;
+        const int StreamBuffers = 4;
+
         SoundEffectInstance? instance;
+        DynamicSoundEffectInstance? stream;
+        AudioClip.PcmReader? reader;
+        byte[]? chunk;
+        bool streamEnded;
         float delay;
         bool waiting, paused;
         bool mute;
@@ -85,6 +94,7 @@ public sealed class DesktopAudio : IAudioBackend
         void Start()
         {
             waiting = false;
+            if (Clip != null && Clip.Length > StreamLongerThan && Clip.Channels is 1 or 2) { StartStream(Clip); return; }
             var se = Clip == null ? null : Effect(Clip);
             if (se == null) return;
             try
@@ -98,6 +108,59 @@ public sealed class DesktopAudio : IAudioBackend
             {
                 DebugX.LogWarning($"sound '{Clip?.Name}' failed to start: {e.Message}");
                 instance = null;
+            }
+        }
+
+        void StartStream(AudioClip clip)
+        {
+            try
+            {
+                var d = new DynamicSoundEffectInstance(clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+                // An eighth of a second per buffer, whole sample frames.
+                chunk ??= new byte[clip.SampleRate / 8 * clip.Channels * 2];
+                stream = d;
+                instance = d;
+                reader = clip.OpenReader();
+                streamEnded = false;
+                d.BufferNeeded += (_, _) => Feed();
+                Feed();
+                Apply();
+                d.Play();
+            }
+            catch (Exception e)
+            {
+                DebugX.LogWarning($"sound '{clip.Name}' failed to start: {e.Message}");
+                StopInstance();
+            }
+        }
+
+        /// <summary>Keeps a few buffers queued; a looping clip wraps to its start.</summary>
+        void Feed()
+        {
+            if (stream == null || reader == null || Clip == null || chunk == null || streamEnded) return;
+            int frame = Clip.Channels * 2;
+            bool rewound = false;
+            while (stream.PendingBufferCount < StreamBuffers)
+            {
+                int n;
+                try { n = reader.Read(chunk); }
+                catch (IOException e)
+                {
+                    DebugX.LogWarning($"sound '{Clip.Name}' cannot be read: {e.Message}");
+                    streamEnded = true;
+                    return;
+                }
+                n -= n % frame;
+                if (n <= 0)
+                {
+                    // A loop goes back to the start; an empty clip or a second empty read ends it.
+                    if (!Loop || rewound) { streamEnded = true; return; }
+                    reader.Rewind();
+                    rewound = true;
+                    continue;
+                }
+                rewound = false;
+                stream.SubmitBuffer(chunk, 0, n);
             }
         }
 
@@ -124,10 +187,19 @@ public sealed class DesktopAudio : IAudioBackend
             if (instance == null) return;
             try { instance.Stop(); instance.Dispose(); } catch (Exception) { }
             instance = null;
+            stream = null;
+            reader?.Dispose();
+            reader = null;
         }
 
         internal void Advance(float dt)
         {
+            if (stream != null)
+            {
+                Feed();
+                // A finished clip that does not loop stops once its last buffer has played.
+                if (streamEnded && stream.PendingBufferCount == 0 && stream.State == SoundState.Playing) stream.Stop();
+            }
             if (!waiting || paused) return;
             delay -= dt;
             if (delay <= 0) Start();

@@ -1,12 +1,21 @@
 namespace PixelIsle.Platform;
 
-/// <summary>A decoded sound: 16-bit PCM, interleaved channels.</summary>
+/// <summary>
+/// A sound: 16-bit PCM, interleaved channels. A clip of a WAV file reads its samples only when they are first
+/// asked for, and a player can stream it from the file instead (the music is a minute long).
+/// </summary>
 public sealed class AudioClip
 {
+    short[]? samples;
+    readonly string? path;
+    readonly long dataOffset;
+
     public string Name { get; }
     public int SampleRate { get; }
     public int Channels { get; }
-    public short[] Samples { get; }
+    /// <summary>Samples over all channels.</summary>
+    public int SampleCount { get; }
+    public short[] Samples => samples ??= ReadAll();
     /// <summary>The backend's own handle, made on first use.</summary>
     public object? Native { get; set; }
 
@@ -15,10 +24,87 @@ public sealed class AudioClip
         Name = name;
         SampleRate = sampleRate;
         Channels = channels;
-        Samples = samples;
+        this.samples = samples;
+        SampleCount = samples.Length;
     }
 
-    public float Length => SampleRate <= 0 || Channels <= 0 ? 0 : Samples.Length / (float)(SampleRate * Channels);
+    /// <summary>A clip of the PCM data at <paramref name="dataOffset"/> in a WAV file, read when needed.</summary>
+    public AudioClip(string name, int sampleRate, int channels, string path, long dataOffset, int sampleCount)
+    {
+        Name = name;
+        SampleRate = sampleRate;
+        Channels = channels;
+        this.path = path;
+        this.dataOffset = dataOffset;
+        SampleCount = sampleCount;
+    }
+
+    public float Length => SampleRate <= 0 || Channels <= 0 ? 0 : SampleCount / (float)(SampleRate * Channels);
+
+    short[] ReadAll()
+    {
+        var all = new short[SampleCount];
+        using var reader = OpenReader();
+        var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(all.AsSpan());
+        int got = 0;
+        while (got < bytes.Length)
+        {
+            int n = reader.Read(bytes[got..]);
+            if (n == 0) break;
+            got += n;
+        }
+        if (got < bytes.Length) DebugX.LogWarning($"sound '{Name}' ends early; the rest is silence");
+        if (!BitConverter.IsLittleEndian)
+            for (int i = 0; i < all.Length; i++) all[i] = System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(all[i]);
+        return all;
+    }
+
+    /// <summary>Reads the PCM bytes (16-bit little-endian) from the start, from the file when there is one.</summary>
+    public PcmReader OpenReader() => new(this);
+
+    /// <summary>Sequential reads of a clip's PCM bytes, with a way back to the start for loops.</summary>
+    public sealed class PcmReader : IDisposable
+    {
+        readonly AudioClip clip;
+        readonly FileStream? file;
+        long position;
+
+        internal PcmReader(AudioClip clip)
+        {
+            this.clip = clip;
+            if (clip.samples == null && clip.path != null)
+            {
+                file = new FileStream(clip.path, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024);
+                file.Position = clip.dataOffset;
+            }
+        }
+
+        long TotalBytes => clip.SampleCount * 2L;
+
+        /// <summary>Fills as much of <paramref name="into"/> as the clip has left; 0 at the end.</summary>
+        public int Read(Span<byte> into)
+        {
+            int want = (int)Math.Min(into.Length, TotalBytes - position);
+            if (want <= 0) return 0;
+            int n;
+            if (file != null) n = file.Read(into[..want]);
+            else
+            {
+                System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.samples.AsSpan()).Slice((int)position, want).CopyTo(into);
+                n = want;
+            }
+            position += n;
+            return n;
+        }
+
+        public void Rewind()
+        {
+            position = 0;
+            if (file != null) file.Position = clip.dataOffset;
+        }
+
+        public void Dispose() => file?.Dispose();
+    }
 }
 
 /// <summary>One audio player, one clip at a time.</summary>

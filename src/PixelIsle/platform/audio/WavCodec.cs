@@ -38,6 +38,43 @@ public static class WavCodec
         return new AudioClip(name, rate, channels, samples);
     }
 
+    /// <summary>
+    /// Reads only the chunk headers of a WAV file and gives a clip that reads its samples from the file when
+    /// needed; throws InvalidDataException when it is not 16-bit PCM.
+    /// </summary>
+    public static AudioClip Open(string name, string path)
+    {
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096);
+        Span<byte> head = stackalloc byte[12];
+        if (f.ReadAtLeast(head, 12, throwOnEndOfStream: false) < 12 || !head[..4].SequenceEqual("RIFF"u8) || !head.Slice(8, 4).SequenceEqual("WAVE"u8))
+            throw new InvalidDataException("not a WAV file");
+        int channels = 0, rate = 0, bits = 0;
+        Span<byte> chunk = stackalloc byte[8];
+        Span<byte> fmt = stackalloc byte[16];
+        while (f.ReadAtLeast(chunk, 8, throwOnEndOfStream: false) == 8)
+        {
+            long size = BinaryPrimitives.ReadUInt32LittleEndian(chunk[4..]);
+            long body = f.Position;
+            if (chunk[..4].SequenceEqual("fmt "u8) && size >= 16)
+            {
+                if (f.ReadAtLeast(fmt, 16, throwOnEndOfStream: false) < 16) break;
+                if (BinaryPrimitives.ReadInt16LittleEndian(fmt) != 1) throw new InvalidDataException("WAV is not PCM");
+                channels = BinaryPrimitives.ReadInt16LittleEndian(fmt[2..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(fmt[4..]);
+                bits = BinaryPrimitives.ReadInt16LittleEndian(fmt[14..]);
+            }
+            else if (chunk[..4].SequenceEqual("data"u8))
+            {
+                if (bits != 16) throw new InvalidDataException("WAV is not 16-bit");
+                if (channels <= 0 || rate <= 0) break;
+                long bytes = Math.Min(size, f.Length - body);
+                return new AudioClip(name, rate, channels, path, body, (int)Math.Min(int.MaxValue, bytes / 2));
+            }
+            f.Position = body + size + (size & 1);
+        }
+        throw new InvalidDataException("WAV has no fmt or data chunk");
+    }
+
     public static byte[] Encode(int sampleRate, int channels, ReadOnlySpan<short> samples)
     {
         int dataBytes = samples.Length * 2;

@@ -145,7 +145,7 @@ public sealed class FolderResources : IResources
     {
         var p = ResolveWith(name, ".wav");
         if (p == null) { DebugX.LogWarning($"sound '{name}' not found"); return null; }
-        return WavCodec.Decode(Path.GetFileNameWithoutExtension(p), File.ReadAllBytes(p));
+        return WavCodec.Open(Path.GetFileNameWithoutExtension(p), p);
     });
 }
 
