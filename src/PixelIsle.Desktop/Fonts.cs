@@ -1,5 +1,7 @@
 using System.Text.Json;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using PixelIsle.Platform;
 
 namespace PixelIsle.Desktop;
@@ -14,20 +16,27 @@ public sealed class Fonts : ITextMeasurer, IDisposable
     readonly Dictionary<string, FontSystem> families = new(StringComparer.OrdinalIgnoreCase);
     FontSystem? fallback;
 
+    readonly SharedFontLoader loader = new();
+
     public Fonts(IResources resources)
     {
-        var settings = new FontSystemSettings { PremultiplyAlpha = false, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 };
+        var settings = new FontSystemSettings { TextureWidth = 512, TextureHeight = 512, PremultiplyAlpha = false, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0, FontLoader = loader };
         var map = ReadMap(resources);
-        var allFiles = new List<string>();
+        // Read each file once and outside the resource cache: the rasteriser keeps its own copy.
+        var read = new Dictionary<string, byte[]?>(StringComparer.Ordinal);
         foreach (var (family, files) in map)
         {
             var fs = new FontSystem(settings);
             int added = 0;
             foreach (var file in files)
             {
-                var bytes = resources.LoadBytes("fonts/" + file);
+                if (!read.TryGetValue(file, out var bytes))
+                {
+                    var path = resources.Resolve("fonts/" + file);
+                    read[file] = bytes = path == null ? null : File.ReadAllBytes(path);
+                }
                 if (bytes == null) { DebugX.LogWarning($"font '{file}' of family '{family}' is missing"); continue; }
-                try { fs.AddFont(bytes); added++; allFiles.Add(file); }
+                try { fs.AddFont(bytes); added++; }
                 catch (Exception e) { DebugX.LogWarning($"font '{file}' cannot be read: {e.Message}"); }
             }
             if (added > 0) families[family] = fs;
@@ -101,5 +110,42 @@ public sealed class Fonts : ITextMeasurer, IDisposable
     {
         foreach (var f in families.Values) f.Dispose();
         if (fallback != null && !families.ContainsValue(fallback)) fallback.Dispose();
+        loader.Dispose();
+    }
+
+    /// <summary>
+    /// One parsed face per font file, however many families list it: the CJK face is several megabytes and
+    /// both families fall back to it.
+    /// </summary>
+    sealed class SharedFontLoader : IFontLoader, IDisposable
+    {
+        readonly IFontLoader inner = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings());
+        readonly Dictionary<byte[], IFontSource> loaded = new(ReferenceEqualityComparer.Instance);
+
+        public IFontSource Load(byte[] data)
+        {
+            if (!loaded.TryGetValue(data, out var source)) loaded[data] = source = inner.Load(data);
+            return new Borrowed(source);
+        }
+
+        public void Dispose()
+        {
+            foreach (var s in loaded.Values) s.Dispose();
+            loaded.Clear();
+        }
+
+        /// <summary>A family's handle on a shared face; the loader disposes the face itself.</summary>
+        sealed class Borrowed(IFontSource face) : IFontSource
+        {
+            public int? GetGlyphId(int codepoint) => face.GetGlyphId(codepoint);
+            public int GetGlyphKernAdvance(int previousGlyphId, int glyphId, float fontSize) => face.GetGlyphKernAdvance(previousGlyphId, glyphId, fontSize);
+            public void GetGlyphMetrics(int glyphId, float fontSize, out int advance, out int x0, out int y0, out int x1, out int y1) =>
+                face.GetGlyphMetrics(glyphId, fontSize, out advance, out x0, out y0, out x1, out y1);
+            public void GetMetricsForSize(float fontSize, out int ascent, out int descent, out int lineHeight) =>
+                face.GetMetricsForSize(fontSize, out ascent, out descent, out lineHeight);
+            public void RasterizeGlyphBitmap(int glyphId, float fontSize, byte[] buffer, int startIndex, int outWidth, int outHeight, int outStride) =>
+                face.RasterizeGlyphBitmap(glyphId, fontSize, buffer, startIndex, outWidth, outHeight, outStride);
+            public void Dispose() { }
+        }
     }
 }
