@@ -101,6 +101,11 @@ public static class PixelIsleApp
         state["clearedPictures"] = record.mapData.Values.Count(m => m.isClear == "1");
         state["clearedSections"] = record.mapData.Values.Sum(m => m.completeDivision.Count(s => s == "1"));
         state["hint"] = record.hint;
+        // Footprint figures for the memory benchmark: the managed heap and the whole process.
+        state["managedMB"] = Math.Round(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, 1);
+        state["residentMB"] = Math.Round(Environment.WorkingSet / 1048576.0, 1);
+        using (var self = System.Diagnostics.Process.GetCurrentProcess())
+            state["uptimeMs"] = (long)(DateTime.Now - self.StartTime).TotalMilliseconds;
         Engine.Screens.Current?.ReportState(state);
         return state;
     }
