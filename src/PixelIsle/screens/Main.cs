@@ -53,7 +53,7 @@ public sealed class Main : UIAutoAdjust
     {
         var canvas = AddCanvas("Canvas");
         uiCanvasScaler = new[] { canvas };
-        Look.Backdrop(canvas);
+        Look.Backdrop(canvas, picture: Theme.Backgrounds.Menu);
         BuildScenery(canvas);
         BuildMenu(canvas);
         BuildSignIn(canvas);
@@ -129,10 +129,10 @@ public sealed class Main : UIAutoAdjust
         }
         storyButtonGroup.GetChild(3)!.LocalScale = Vector3.Zero;
 
-        settingButton = Look.PushButton(canvas, "settingButton", "≡", new Vector2(-70, -70), new Vector2(96, 96), SettingButton, Look.Sea, 48).Node as RectNode ?? throw new InvalidOperationException();
-        settingButton.Anchor = new Vector2(1, 1);
-        collectionBookButton = Look.PushButton(canvas, "collectionBookButton", "Book", new Vector2(70, -70), new Vector2(96, 96), CollectionBookButton, Look.Gold, 28).Node as RectNode ?? throw new InvalidOperationException();
-        collectionBookButton.Anchor = new Vector2(0, 1);
+        settingButton = Look.RoundIcon(canvas, "settingButton", "blue", Theme.Sprites.IconSettings, new(1, 1), new Vector2(-70, -70), 96);
+        settingButton.AddBehaviour(new Button()).OnClick += SettingButton;
+        collectionBookButton = Look.RoundIcon(canvas, "collectionBookButton", "orange", Theme.Sprites.IconBook, new(0, 1), new Vector2(70, -70), 96);
+        collectionBookButton.AddBehaviour(new Button()).OnClick += CollectionBookButton;
         foreach (var b in new[] { settingButton, collectionBookButton })
         {
             b.LocalScale = Vector3.Zero;

@@ -145,12 +145,14 @@ public static class Theme
     public static class Backgrounds
     {
         public const string Main = "ui/backgrounds/main";
+        /// <summary>The main menu's sky: its whale, island and forest are nodes of their own that move.</summary>
+        public const string Menu = "ui/backgrounds/menu";
         public const string Selection = "ui/backgrounds/selection";
         public const string Play = "ui/backgrounds/play";
         public const string Story = "ui/backgrounds/story";
         public const string BookTop = "ui/backgrounds/book_top";
         public const string BookBottom = "ui/backgrounds/book_bottom";
-        public static readonly IReadOnlyList<string> All = new[] { Main, Selection, Play, Story, BookTop, BookBottom };
+        public static readonly IReadOnlyList<string> All = new[] { Main, Menu, Selection, Play, Story, BookTop, BookBottom };
     }
 
     /// <summary>Sprite names inside the sheets.</summary>

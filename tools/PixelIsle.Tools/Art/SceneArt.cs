@@ -278,6 +278,19 @@ static class SceneArt
             CloudBank(cv, 1150, 50, 1f, C(P.CloudShade));
         }));
 
+        yield return (Theme.Backgrounds.Menu, Draw.Bitmap(CanvasW, CanvasH, cv =>
+        {
+            Sky(cv, C(P.SkyTop), C(P.SkyMid), C(P.SkyBottom));
+            cv.DrawBitmap(Get(S.Sun), 470, 70);
+            Speckles(cv, 1, 500);
+            Draw.Cloud(cv, new SKRect(-60, 330, 260, 470), 2, SKColors.White, C(P.CloudShade), 0.75f);
+            Draw.Cloud(cv, new SKRect(470, 420, 780, 560), 4, SKColors.White, C(P.CloudShade), 0.75f);
+            Draw.Cloud(cv, new SKRect(-80, 760, 240, 900), 5, SKColors.White, C(P.CloudShade), 0.5f);
+            Draw.Cloud(cv, new SKRect(500, 820, 800, 960), 7, SKColors.White, C(P.CloudShade), 0.5f);
+            CloudBank(cv, 1060, 30, 0.95f, C(P.CloudShade));
+            CloudBank(cv, 1150, 50, 1f, C(P.CloudShade));
+        }));
+
         yield return (Theme.Backgrounds.Selection, Draw.Bitmap(CanvasW, CanvasH, cv =>
         {
             Sky(cv, C(P.SkyTop), C(P.SkyMid), C(P.SkyBottom));
