@@ -9,8 +9,8 @@ namespace PixelIsle.Tools.Art;
 sealed record SheetEntry(string Name, SKBitmap Bitmap, int[]? Border, float PivotX, float PivotY);
 
 /// <summary>
-/// Packs named pictures into one PNG with a .sheet.json beside it (shelf packing, tallest first, with a
-/// transparent gutter so smooth sampling never bleeds a neighbour in). Sprite order in the JSON is the
+/// Packs named pictures into one PNG with a .sheet.json beside it (max-rects packing, with a transparent
+/// gutter so smooth sampling never bleeds a neighbour in). Sprite order in the JSON is the
 /// order the pictures were added: indexed sheets rely on it.
 /// </summary>
 sealed class SheetBuilder
@@ -19,6 +19,8 @@ sealed class SheetBuilder
     public string Name { get; }
     public int Gutter { get; init; } = 2;
     public int MaxWidth { get; init; } = 2048;
+    /// <summary>The texture size every GPU of the graphics profile takes.</summary>
+    public int MaxHeight { get; init; } = 4096;
 
     public SheetBuilder(string name) => Name = name;
 
@@ -35,20 +37,17 @@ sealed class SheetBuilder
 
     public (SKBitmap image, string json) Build()
     {
-        // place tallest first on shelves; remember positions by entry
-        var order = entries.Select((e, i) => (e, i)).OrderByDescending(t => t.e.Bitmap.Height).ThenBy(t => t.i).ToList();
-        int width = Math.Min(MaxWidth, NextPow2(Math.Max(order.Max(t => t.e.Bitmap.Width) + 2 * Gutter,
-            (int)MathF.Sqrt(entries.Sum(e => (float)(e.Bitmap.Width + Gutter) * (e.Bitmap.Height + Gutter))) + 1)));
-        var pos = new (int x, int y)[entries.Count];
-        int x = Gutter, y = Gutter, shelf = 0;
-        foreach (var (e, i) in order)
+        // Pack at a few widths and keep the smallest sheet: textures live in memory whole.
+        (int width, int height, (int x, int y)[] pos) best = default;
+        int widest = entries.Max(e => e.Bitmap.Width) + 2 * Gutter;
+        for (int w = NextPow2(widest); w <= MaxWidth; w *= 2)
         {
-            if (x + e.Bitmap.Width + Gutter > width) { x = Gutter; y += shelf + Gutter; shelf = 0; }
-            pos[i] = (x, y);
-            x += e.Bitmap.Width + Gutter;
-            shelf = Math.Max(shelf, e.Bitmap.Height);
+            var (h, p) = Pack(w);
+            if (h > MaxHeight) continue;
+            if (best.pos == null || (long)w * h < (long)best.width * best.height) best = (w, h, p);
         }
-        int height = y + shelf + Gutter;
+        if (best.pos == null) throw new InvalidOperationException($"{Name} does not fit a {MaxWidth} x {MaxHeight} sheet");
+        var (width, height, pos) = best;
         var sheet = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var cv = new SKCanvas(sheet))
         {
@@ -75,6 +74,56 @@ sealed class SheetBuilder
         File.WriteAllText(Path.Combine(assetsRoot, Name + ".sheet.json"), json + "\n");
         Console.WriteLine($"  {Name}: {entries.Count} sprites, {image.Width}x{image.Height}, {new FileInfo(png).Length / 1024} KB");
         image.Dispose();
+    }
+
+    /// <summary>
+    /// Max-rects packing (best short-side fit, largest pictures first) into a strip of the given width; gives
+    /// the height used and each entry's top-left corner. Deterministic: ties go to the top, then the left.
+    /// </summary>
+    (int height, (int x, int y)[] pos) Pack(int width)
+    {
+        var free = new List<(int X, int Y, int W, int H)> { (0, 0, width, int.MaxValue / 2) };
+        var pos = new (int x, int y)[entries.Count];
+        var order = entries.Select((e, i) => (e, i))
+            .OrderByDescending(t => Math.Max(t.e.Bitmap.Width, t.e.Bitmap.Height))
+            .ThenByDescending(t => t.e.Bitmap.Width * t.e.Bitmap.Height).ThenBy(t => t.i);
+        int height = 0;
+        foreach (var (e, i) in order)
+        {
+            int w = e.Bitmap.Width + Gutter, h = e.Bitmap.Height + Gutter;
+            (int X, int Y) at = (-1, -1);
+            long bestShort = long.MaxValue, bestY = long.MaxValue;
+            foreach (var f in free)
+            {
+                if (w > f.W || h > f.H) continue;
+                // Prefer low placements (the sheet's height is what costs), then the snuggest fit.
+                long shortSide = Math.Min(f.W - w, Math.Min(f.H - h, int.MaxValue / 4));
+                if (f.Y + h < bestY || (f.Y + h == bestY && shortSide < bestShort))
+                {
+                    at = (f.X, f.Y);
+                    bestY = f.Y + h;
+                    bestShort = shortSide;
+                }
+            }
+            if (at.X < 0) throw new InvalidOperationException($"sprite '{e.Name}' does not fit a {width}-wide sheet");
+            pos[i] = (at.X + Gutter, at.Y + Gutter);
+            height = Math.Max(height, at.Y + h + Gutter);
+            var used = (X: at.X, Y: at.Y, W: w, H: h);
+            var next = new List<(int X, int Y, int W, int H)>();
+            foreach (var f in free)
+            {
+                if (used.X >= f.X + f.W || used.X + used.W <= f.X || used.Y >= f.Y + f.H || used.Y + used.H <= f.Y) { next.Add(f); continue; }
+                if (used.X > f.X) next.Add((f.X, f.Y, used.X - f.X, f.H));
+                if (used.X + used.W < f.X + f.W) next.Add((used.X + used.W, f.Y, f.X + f.W - used.X - used.W, f.H));
+                if (used.Y > f.Y) next.Add((f.X, f.Y, f.W, used.Y - f.Y));
+                if (used.Y + used.H < f.Y + f.H) next.Add((f.X, used.Y + used.H, f.W, f.Y + f.H - used.Y - used.H));
+            }
+            // Drop free areas inside others.
+            free = next.Where((a, ai) => !next.Where((b, bi) => bi != ai).Any(b =>
+                a.X >= b.X && a.Y >= b.Y && a.X + a.W <= b.X + b.W && a.Y + a.H <= b.Y + b.H &&
+                (a != b || ai > next.IndexOf(b)))).ToList();
+        }
+        return (height, pos);
     }
 
     static int NextPow2(int v)
