@@ -177,6 +177,13 @@ public sealed partial class Ingame
         checkAndXToggles.Anchor = new Vector2(0.5f, MathF.Max(0, (-0.3f - 0) * t));
         float groupScale = r > 1.8f ? 1 : 1 + (0.6f - 1) * Math.Clamp(1.8f - r, 0, 1);
         checkAndXToggles.LocalScale = new Vector3(groupScale, groupScale, 1);
+        // The pad and the glass exclude each other; a store that has both on (written by hand, or by an
+        // older build) keeps the pad, as switching the pad on would.
+        if (IsOn("ControlPad") && IsOn("Magnifying"))
+        {
+            DebugX.LogWarning("control pad and magnifier were both on; keeping the pad");
+            Engine.Settings.SetInt("Magnifying", 0);
+        }
         SetControlPadHud();
         if (IsOn("Magnifying")) ShowMagnifier();
         heart.Active = IsOn("LifeMode");

@@ -90,23 +90,29 @@ public sealed partial class Ingame
         else
         {
             pos = input.MousePosition;
-            if (input.GetMouseButtonDown(0)) phase = TouchPhase.Began;
-            else if (input.GetMouseButton(0)) phase = TouchPhase.Moved;
-            else if (input.GetMouseButtonUp(0)) phase = TouchPhase.Ended;
+            // The right button works the glass as the left does, and its strokes always cross; a press
+            // keeps the button it began with.
+            int b = magnifierMouseButton >= 0 ? magnifierMouseButton : input.GetMouseButtonDown(1) && !input.GetMouseButton(0) ? 1 : 0;
+            if (input.GetMouseButtonDown(b)) phase = TouchPhase.Began;
+            else if (input.GetMouseButton(b)) phase = TouchPhase.Moved;
+            else if (input.GetMouseButtonUp(b)) phase = TouchPhase.Ended;
             else return;
+            magnifierMouseButton = phase == TouchPhase.Ended ? -1 : b;
         }
         switch (phase)
         {
-            case TouchPhase.Began: MagnifierPress(pos); break;
+            case TouchPhase.Began: MagnifierPress(pos, mouse ? magnifierMouseButton : 0); break;
             case TouchPhase.Moved or TouchPhase.Stationary: MagnifierHold(pos, mouse); break;
             case TouchPhase.Ended: MagnifierRelease(mouse); break;
         }
     }
 
-    void MagnifierPress(Vector2 screen)
+    int magnifierMouseButton = -1;
+
+    void MagnifierPress(Vector2 screen, int button)
     {
         if (Engine.Events.IsPointOverUI(screen)) return;
-        strokeButton = 0;
+        strokeButton = button;
         Begin(screen);
         var p = currentTouchPos;
         if (WorldRect(magnifyGlass).Contains(p)) bTouchMagnifyGlass = true;
@@ -182,6 +188,7 @@ public sealed partial class Ingame
     {
         SoundManager.Instance.PlaySFX("Button");
         bTouchMagnifyGlass = bTouchMagnifyHandle = false;
+        magnifierMouseButton = -1;
         if (value)
         {
             Engine.Settings.SetInt("Magnifying", 1);

@@ -73,6 +73,36 @@ public class MagnifierTests
     }
 
     [Fact]
+    public void ARightButtonStrokeOnTheGlassCrossesWhileTheLeftFills()
+    {
+        using var f = MagnifierOn();
+        Assert.True(f.Screen.bFillCheck);
+        var first = f.Screen.GetIndexOnBoard(f.Screen.MagnifyPosition);
+        var start = Glass(f);
+        var step = Screen(f, TileCentreWorld(f, first.x + 1, first.y)) - Screen(f, TileCentreWorld(f, first.x, first.y));
+        f.H.Down(start, button: 1);
+        Assert.True(f.Screen.bTouchMagnifyGlass);
+        for (int s = 1; s <= 6; s++) f.H.Move(start + step * (s / 2f));
+        f.H.Up(start + step * 3, button: 1);
+        for (int x = first.x; x <= first.x + 2; x++) Assert.True(f.At(x, first.y) == TileState.Crossed, $"tile {x},{first.y} is {f.At(x, first.y)}");
+        Assert.DoesNotContain('1', f.Puzzle.ProgressString());
+
+        // The left button, next, fills as the toggles say: the right press left nothing behind.
+        var row = first.y == 0 ? 1 : first.y - 1;
+        var target = Screen(f, TileCentreWorld(f, first.x, row));
+        f.H.Down(target);
+        f.H.Up(target); // a tap off the glass moves it there
+        Assert.Equal((first.x, row), f.Screen.GetIndexOnBoard(f.Screen.MagnifyPosition));
+        var g = Glass(f);
+        f.H.Down(g);
+        f.H.Move(g + step * 0.5f);
+        f.H.Move(g + step);
+        f.H.Up(g + step);
+        foreach (var x in new[] { first.x, first.x + 1 })
+            Assert.True(f.At(x, row) is TileState.Filled or TileState.Wrong, $"tile {x},{row} is {f.At(x, row)}");
+    }
+
+    [Fact]
     public void AGlassStrokeLetGoOverTheCancelZoneChangesNothing()
     {
         using var f = MagnifierOn();
@@ -153,6 +183,22 @@ public class MagnifierTests
         Assert.Equal(1, Engine.Settings.GetInt("Magnifying"));
         f.H.Step(i => i.AddWheel(3)); // no zoom under the glass
         Assert.Equal(1f, f.Screen.pixelTileRenderer.LocalScale.X);
+    }
+
+    [Fact]
+    public void AStoreWithBothOnOpensWithThePadAlone()
+    {
+        using var f = new PlayFixture("3001", beforeLoad: () =>
+        {
+            Engine.Settings.SetInt("ControlPad", 1);
+            Engine.Settings.SetInt("Magnifying", 1);
+        });
+        f.H.Advance(0.6f);
+        Assert.Equal((1, 0), (Engine.Settings.GetInt("ControlPad"), Engine.Settings.GetInt("Magnifying")));
+        Assert.True(f.Screen.controlPad.Active);
+        Assert.True(f.Screen.controlPadToggle.IsOn);
+        Assert.False(f.Screen.magnifyToggle.IsOn);
+        Assert.False(f.Screen.magnifyCamera.Active);
     }
 
     [Fact]
