@@ -63,11 +63,11 @@ public class FirstPlayEndToEndTests
         var strokes1001 = Runs(layout.Answer1001);
         var begun1002 = Runs(layout.Answer1002).OrderByDescending(r => r.To - r.From).First();
         var first = new StringBuilder($"""
-            waitfor '"screen":"GDPR"' 30; sleep 1; shot e2e-01-terms; click 270 607
-            waitfor '"screen":"Main"'; sleep 1.5; shot e2e-02-main-sign-in; click 270 667
-            waitfor '"screen":"Intro"'; sleep 1; shot e2e-03-intro; click 472 45
-            waitfor '"screen":"Main"'; sleep 2.5; shot e2e-04-menu; click 105 529
-            waitfor '"screen":"HowTo"'; sleep 2.5; shot e2e-05-tutorial; click 487 52
+            waitfor '"screen":"GDPR"' 30; sleep 1; shot e2e-01-terms; click {At(layout.AcceptButton)}
+            waitfor '"screen":"Main"'; sleep 1.5; shot e2e-02-main-sign-in; click {At(layout.GuestButton)}
+            waitfor '"screen":"Intro"'; sleep 1; shot e2e-03-intro; click {At(layout.IntroSkip)}
+            waitfor '"screen":"Main"'; sleep 2.5; shot e2e-04-menu; click {At(layout.Normal10Button)}
+            waitfor '"screen":"HowTo"'; sleep 2.5; shot e2e-05-tutorial; click {At(layout.HowToClose)}
             waitfor '"screen":"Normal"'; sleep 2; shot e2e-06-normal-10; click {At(layout.NormalTile1001)}
             waitfor '"key":"1001"'; sleep 1.5; shot e2e-07-board-tutorial; click {At(layout.TutorialClose)}; sleep 0.8
 
@@ -97,7 +97,7 @@ public class FirstPlayEndToEndTests
 
         // Relaunch on the same folder: straight to the menu, 1001 counted as cleared, 1002 as it was left.
         var second = $"""
-            waitfor '"screen":"Main"' 30; sleep 2.5; shot e2e-11-relaunch-menu; click 105 529
+            waitfor '"screen":"Main"' 30; sleep 2.5; shot e2e-11-relaunch-menu; click {At(layout.Normal10Button)}
             waitfor '"screen":"Normal"'; sleep 2; shot e2e-12-relaunch-normal; click {At(layout.NormalTile1002)}
             waitfor '"key":"1002"'; sleep 1.5; shot e2e-13-relaunch-board
             {QuitFromPlay(layout)}

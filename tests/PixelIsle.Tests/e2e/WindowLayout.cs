@@ -13,6 +13,11 @@ public sealed class WindowLayout
 {
     public const int Width = 540, Height = 960;
 
+    public Vector2 AcceptButton { get; private set; }
+    public Vector2 GuestButton { get; private set; }
+    public Vector2 IntroSkip { get; private set; }
+    public Vector2 Normal10Button { get; private set; }
+    public Vector2 HowToClose { get; private set; }
     public Vector2 NormalTile1001 { get; private set; }
     public Vector2 NormalTile1002 { get; private set; }
     public Vector2 TutorialClose { get; private set; }
@@ -31,6 +36,28 @@ public sealed class WindowLayout
     public static WindowLayout Measure()
     {
         var layout = new WindowLayout();
+        // The way in: terms, the sign-in choice of a first launch, the intro, the menu once it is in, the tutorial.
+        using (var h = new Harness(Width, Height))
+        {
+            var terms = h.Load(PixelIsle.Screens.TermsOfServicePopup.ScreenName, () => new PixelIsle.Screens.TermsOfServicePopup());
+            h.Advance(1f);
+            layout.AcceptButton = Centre(terms, "acceptButton");
+            var first = h.Load(PixelIsle.Screens.Main.ScreenName, () => new PixelIsle.Screens.Main());
+            h.Advance(1.5f);
+            layout.GuestButton = Centre(first, "guestButton");
+            var intro = h.Load(PixelIsle.Screens.Intro.ScreenName, () => new PixelIsle.Screens.Intro());
+            h.Advance(1f);
+            layout.IntroSkip = Centre(intro, "skipButton");
+            Engine.Settings.SetInt("TermsOfService", 0);
+            Engine.Settings.SetInt("AutoLogin", 0);
+            Engine.Settings.SetInt("Intro", 0);
+            var menu = h.Load(PixelIsle.Screens.Main.ScreenName, () => new PixelIsle.Screens.Main());
+            h.Advance(3f);
+            layout.Normal10Button = Centre(menu, "normalButton10");
+            var howTo = h.Load(PixelIsle.Screens.HowTo.ScreenName, () => new PixelIsle.Screens.HowTo());
+            h.Advance(2f);
+            layout.HowToClose = Centre(howTo, "closeButton");
+        }
         using (var h = new Harness(Width, Height))
         {
             GameManager.Instance.Category = "10";

@@ -2,6 +2,8 @@ using PixelIsle.Platform;
 
 namespace PixelIsle.Tests.Smoke;
 
+// Measuring the layout builds screens on the shared engine.
+[Collection("Engine")]
 public class FirstLaunchSmokeTests
 {
     [SkippableFact]
@@ -10,10 +12,12 @@ public class FirstLaunchSmokeTests
         Skip.IfNot(RealWindow.Available, "needs xvfb-run and xdotool");
         var win = new RealWindow();
         var dll = ToolPaths.Dll("src/PixelIsle.Desktop", "PixelIsle.Desktop");
-        // 540 x 960 is the 720 x 1280 layout at 0.75; points are from the window's top-left.
+        // Points of the 540 x 960 window, from its top-left, measured on the same screens headless.
         var game = "wait 1\nscreenshot first-gdpr\nwait 2.5\nscreenshot first-main\nwait 2\nscreenshot first-intro\n" +
                    "wait 3\nscreenshot first-menu\nwait 3\nscreenshot first-howto\nwait 2.5\nscreenshot first-normal\nstate\nquit\n";
-        var driver = "sleep 1.5; at 270 607; tap 1; sleep 2; at 270 667; tap 1; sleep 2; at 472 45; tap 1; sleep 3; at 105 529; tap 1; sleep 3; at 487 52; tap 1";
+        var l = PixelIsle.Tests.E2e.WindowLayout.Measure();
+        static string At(System.Numerics.Vector2 p) => $"at {p.X:0} {p.Y:0}; tap 1";
+        var driver = $"sleep 1.5; {At(l.AcceptButton)}; sleep 2; {At(l.GuestButton)}; sleep 2; {At(l.IntroSkip)}; sleep 3; {At(l.Normal10Button)}; sleep 3; {At(l.HowToClose)}";
         var result = win.Run(dll, game, driver);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Err}");
         var state = Assert.Single(result.States);
