@@ -77,7 +77,20 @@ public static class PixelIsleApp
         gm.ImageKey = key;
         gm.GridIndex = section;
         gm.PrevSceneName = normal ? "Normal" : "Story";
+        // The mode the picture belongs to, as its list would have set it: the result board looks the
+        // picture up by it, and "next" searches that mode.
+        gm.Category = normal ? NormalCategory(key) : StoryChapter(catalogue, key);
         return "Ingame";
+    }
+
+    static string NormalCategory(string key) => key[0] switch { '1' => "10", '2' => "15", _ => "20" };
+
+    static string StoryChapter(ImageInfoManager catalogue, string key)
+    {
+        int index = catalogue.bigImageInfoContainer.IndexOf(key);
+        for (int c = 0, first = 0; c < Screens.Story.Chapters.Length; first += Screens.Story.ChapterPages[c], c++)
+            if (index < first + Screens.Story.ChapterPages[c]) return Screens.Story.Chapters[c];
+        return Screens.Story.Chapters[^1];
     }
 
     /// <summary>The automation state report: the active screen, the game state and the screen's own fields.</summary>
