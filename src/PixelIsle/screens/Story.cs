@@ -429,8 +429,9 @@ public sealed class Story : UIAutoAdjust
         }
         else
         {
+            // Until the picture is whole its story stays hidden; say how to reveal it rather than show a blank card.
             storyTitleText.Text = "";
-            storyBodyText.Text = "";
+            storyBodyText.Text = Texts.Get("StoryHidden");
             magnifyButton.Active = false;
         }
         scrollbar.Value = 1;
