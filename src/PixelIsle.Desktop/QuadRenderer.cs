@@ -25,7 +25,7 @@ public sealed class QuadRenderer : IRenderer, IFontStashRenderer2, IDisposable
     readonly short[] indices = new short[MaxQuads * 6];
     readonly Texture2D white;
     readonly ConditionalWeakTable<RgbaImage, Uploaded> images = new();
-    readonly Dictionary<RenderTexture, RenderTarget2D> targets = new();
+    readonly Dictionary<RenderTexture, Target> targets = new();
     readonly RasterizerState scissorOn = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     readonly RasterizerState scissorOff = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     readonly Fonts fonts;
@@ -46,13 +46,26 @@ public sealed class QuadRenderer : IRenderer, IFontStashRenderer2, IDisposable
         /// <summary>The screen visit it was first drawn in; one drawn in a later visit too is shared.</summary>
         public int FirstVisit;
         public bool Shared;
+
+        /// <summary>Gives the texture back; the next draw uploads it again.</summary>
+        public void Release()
+        {
+            Texture?.Dispose();
+            Texture = null;
+            Version = -1;
+        }
+    }
+
+    sealed class Target(RenderTarget2D texture)
+    {
+        public readonly RenderTarget2D Texture = texture;
+        public int LastUsed;
     }
 
     // Textures not drawn for a while are given back (software GL keeps them in main memory) and uploaded
     // again from the image or its file when next drawn; textures of collected images go at once.
     const int EvictCheckFrames = 60, EvictAfterFrames = 300;
     readonly List<Uploaded> uploads = new();
-    readonly Dictionary<RenderTexture, int> targetUse = new();
     int frame;
     int sweepAt = -1;
     int visit;
@@ -93,12 +106,9 @@ public sealed class QuadRenderer : IRenderer, IFontStashRenderer2, IDisposable
         if (target != null)
         {
             if (!targets.TryGetValue(target, out var rt))
-            {
-                rt = new RenderTarget2D(device, target.Width, target.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-                targets[target] = rt;
-            }
-            targetUse[target] = frame;
-            device.SetRenderTarget(rt);
+                targets[target] = rt = new Target(new RenderTarget2D(device, target.Width, target.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents));
+            rt.LastUsed = frame;
+            device.SetRenderTarget(rt.Texture);
             targetSize = new SysVec2(target.Width, target.Height);
         }
         else
@@ -188,8 +198,8 @@ public sealed class QuadRenderer : IRenderer, IFontStashRenderer2, IDisposable
             case null: return (white, SamplerState.PointClamp);
             case RenderTexture rt:
                 if (!targets.TryGetValue(rt, out var target)) return (white, SamplerState.PointClamp);
-                targetUse[rt] = frame;
-                return (target, SamplerState.LinearClamp);
+                target.LastUsed = frame;
+                return (target.Texture, SamplerState.LinearClamp);
             case RgbaImage img:
                 var up = images.GetValue(img, i => { var u = new Uploaded(i) { FirstVisit = visit }; uploads.Add(u); return u; });
                 up.LastUsed = frame;
@@ -214,9 +224,6 @@ public sealed class QuadRenderer : IRenderer, IFontStashRenderer2, IDisposable
         }
     }
 
-    /// <summary>Number of image textures held on the GPU (for the memory checks).</summary>
-    public int TextureCount => uploads.Count(u => u.Texture != null);
-
     /// <summary>
     /// A new screen is up: art that only the screen just left has drawn goes before the new one uploads its
     /// own, so the two sets are never held together; the rest is swept once the new screen has drawn a few frames.
@@ -224,12 +231,7 @@ public sealed class QuadRenderer : IRenderer, IFontStashRenderer2, IDisposable
     public void ScreenChanged()
     {
         foreach (var u in uploads)
-        {
-            if (u.Texture == null || u.Shared || u.FirstVisit != visit) continue;
-            u.Texture.Dispose();
-            u.Texture = null;
-            u.Version = -1;
-        }
+            if (!u.Shared && u.FirstVisit == visit) u.Release();
         visit++;
         sweepAt = frame + 3;
     }
@@ -243,21 +245,18 @@ public sealed class QuadRenderer : IRenderer, IFontStashRenderer2, IDisposable
             bool alive = u.Owner.TryGetTarget(out _);
             if (u.Texture != null && (!alive || frame - u.LastUsed > unusedFrames))
             {
-                u.Texture.Dispose();
-                u.Texture = null;
-                u.Version = -1;
+                u.Release();
                 freed = true;
             }
             if (!alive) uploads.RemoveAt(i);
         }
-        foreach (var (rt, used) in targetUse.ToList())
+        foreach (var (rt, target) in targets.Where(t => frame - t.Value.LastUsed > unusedFrames).ToList())
         {
-            if (frame - used <= unusedFrames) continue;
-            targets[rt].Dispose();
+            target.Texture.Dispose();
             targets.Remove(rt);
-            targetUse.Remove(rt);
             freed = true;
         }
+        if (freed) NativeHeap.Trim();
     }
 
     public void Flush()
@@ -294,8 +293,8 @@ public sealed class QuadRenderer : IRenderer, IFontStashRenderer2, IDisposable
     {
         effect.Dispose();
         white.Dispose();
-        foreach (var t in targets.Values) t.Dispose();
-        foreach (var u in uploads) u.Texture?.Dispose();
+        foreach (var t in targets.Values) t.Texture.Dispose();
+        foreach (var u in uploads) u.Release();
         scissorOn.Dispose();
         scissorOff.Dispose();
     }

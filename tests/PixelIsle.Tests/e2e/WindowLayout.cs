@@ -33,10 +33,10 @@ public sealed class WindowLayout
     static Vector2 Centre(GameScreen screen, string name) =>
         ToWindow((screen.Find(name) as RectNode ?? throw new InvalidOperationException($"no element '{name}' on {screen.Name}")).ScreenRect.Center);
 
-    public static WindowLayout Measure()
+    /// <summary>Only the way in: terms, the sign-in choice of a first launch, the intro, the menu once it is in, the tutorial.</summary>
+    public static WindowLayout MeasureWayIn()
     {
         var layout = new WindowLayout();
-        // The way in: terms, the sign-in choice of a first launch, the intro, the menu once it is in, the tutorial.
         using (var h = new Harness(Width, Height))
         {
             var terms = h.Load(PixelIsle.Screens.TermsOfServicePopup.ScreenName, () => new PixelIsle.Screens.TermsOfServicePopup());
@@ -58,6 +58,13 @@ public sealed class WindowLayout
             h.Advance(2f);
             layout.HowToClose = Centre(howTo, "closeButton");
         }
+        return layout;
+    }
+
+    /// <summary>The way in, the Normal list and the play screen of the first pictures.</summary>
+    public static WindowLayout Measure()
+    {
+        var layout = MeasureWayIn();
         using (var h = new Harness(Width, Height))
         {
             GameManager.Instance.Category = "10";

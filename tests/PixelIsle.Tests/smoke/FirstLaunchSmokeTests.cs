@@ -15,7 +15,7 @@ public class FirstLaunchSmokeTests
         // Points of the 540 x 960 window, from its top-left, measured on the same screens headless.
         var game = "wait 1\nscreenshot first-gdpr\nwait 2.5\nscreenshot first-main\nwait 2\nscreenshot first-intro\n" +
                    "wait 3\nscreenshot first-menu\nwait 3\nscreenshot first-howto\nwait 2.5\nscreenshot first-normal\nstate\nquit\n";
-        var l = PixelIsle.Tests.E2e.WindowLayout.Measure();
+        var l = PixelIsle.Tests.E2e.WindowLayout.MeasureWayIn();
         static string At(System.Numerics.Vector2 p) => $"at {p.X:0} {p.Y:0}; tap 1";
         var driver = $"sleep 1.5; {At(l.AcceptButton)}; sleep 2; {At(l.GuestButton)}; sleep 2; {At(l.IntroSkip)}; sleep 3; {At(l.Normal10Button)}; sleep 3; {At(l.HowToClose)}";
         var result = win.Run(dll, game, driver);

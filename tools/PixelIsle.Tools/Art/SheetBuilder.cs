@@ -118,10 +118,10 @@ sealed class SheetBuilder
                 if (used.Y > f.Y) next.Add((f.X, f.Y, f.W, used.Y - f.Y));
                 if (used.Y + used.H < f.Y + f.H) next.Add((f.X, used.Y + used.H, f.W, f.Y + f.H - used.Y - used.H));
             }
-            // Drop free areas inside others.
-            free = next.Where((a, ai) => !next.Where((b, bi) => bi != ai).Any(b =>
-                a.X >= b.X && a.Y >= b.Y && a.X + a.W <= b.X + b.W && a.Y + a.H <= b.Y + b.H &&
-                (a != b || ai > next.IndexOf(b)))).ToList();
+            // Drop repeats and free areas inside others.
+            next = next.Distinct().ToList();
+            free = next.Where(a => !next.Any(b => b != a &&
+                a.X >= b.X && a.Y >= b.Y && a.X + a.W <= b.X + b.W && a.Y + a.H <= b.Y + b.H)).ToList();
         }
         return (height, pos);
     }

@@ -7,13 +7,12 @@ namespace PixelIsle.Platform;
 /// <summary>
 /// Reads a PNG one row at a time (8-bit channels, not interlaced: what the art tools write), so a large sheet
 /// can reach the GPU or a pixel array without a second full-size copy. Rows come top row first as RGBA.
-/// Other PNGs are left to the general decoder (<see cref="IsStreamable"/> says which).
+/// Other PNGs are left to the general decoder (<see cref="TryReadHeader"/> says which).
 /// </summary>
 public sealed class PngRowReader : IDisposable
 {
     static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
 
-    readonly byte[] file;
     readonly ZLibStream inflater;
     readonly int channels;
     readonly int colorType;
@@ -45,7 +44,6 @@ public sealed class PngRowReader : IDisposable
     {
         if (!TryReadHeader(file, out var w, out var h, out var streamable) || !streamable)
             throw new InvalidDataException("not an 8-bit, non-interlaced PNG");
-        this.file = file;
         Width = w;
         Height = h;
         colorType = file[25];
