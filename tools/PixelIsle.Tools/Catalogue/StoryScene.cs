@@ -56,6 +56,7 @@ public sealed class StoryScene
         var pic = Colours(PixelArt.DownscaleWhole(Raster.FromBitmap(bmp), cells, cells));
 
         Halo();
+        Outline(pic);
         for (int i = 0; i < elements.Count; i++) Texture(i, pic);
         Balance(pic, size);
         for (int c = 0; c < blank.Length; c++)
@@ -243,6 +244,32 @@ public sealed class StoryScene
                 }
             }
         foreach (var c in add) blank[c] = true;
+    }
+
+    /// <summary>
+    /// The outermost cells of every object that borders its gap are drawn darker, so that light objects
+    /// (clouds, doves, letters) still stand out from the light blank cells around them.
+    /// </summary>
+    void Outline(PixelPicture pic)
+    {
+        var dark = new List<int>();
+        for (int y = 0; y < cells; y++)
+            for (int x = 0; x < cells; x++)
+            {
+                int c = y * cells + x, o = owner[c];
+                if (o < 0 || blank[c] || IsBackdrop(o) || NoHalo(o) || Light(pic.Pixels[c]) < 1350) continue;
+                foreach (var (dx, dy) in Around)
+                {
+                    int nx = x + dx, ny = y + dy;
+                    if (nx < 0 || ny < 0 || nx >= cells || ny >= cells) continue;
+                    if (blank[ny * cells + nx] && owner[ny * cells + nx] < o) { dark.Add(c); break; }
+                }
+            }
+        foreach (var c in dark)
+        {
+            var p = pic.Pixels[c];
+            pic.Pixels[c] = new Color32((byte)(p.R * 0.55), (byte)(p.G * 0.55), (byte)(p.B * 0.6), 255);
+        }
     }
 
     bool NoHalo(int i) => elements[i].TryGetProperty("halo", out var h) && !h.GetBoolean();
