@@ -363,6 +363,7 @@ public sealed class Main : UIAutoAdjust
     public void BackKey()
     {
         if (confirmPopup != null && confirmPopup.Active) { confirmPopup.NoButton(); return; }
+        if (settingPopup is ConfigPopup { playSettingsPanel.Active: true } config) { config.playSettingsPanel.Close(); return; }
         if (settingPopup != null && settingPopup.Active) { settingPopup.Close(); return; }
         if (quitNotice.Active && quitNotice.AnchoredPosition.Y <= 0)
         {

@@ -61,6 +61,11 @@ public static class Texts
         ["AdvertRewardIn"] = T("Reward in {0} s", "Récompense dans {0} s", "Belohnung in {0} s", "あと{0}秒で獲得", "{0}초 후 보상", "Награда через {0} с", "Recompensa en {0} s"),
         ["AdvertRewarded"] = T("Reward earned!", "Récompense obtenue !", "Belohnung erhalten!", "獲得しました！", "보상을 받았어요!", "Награда получена!", "¡Recompensa obtenida!"),
         ["AdvertCloseIn"] = T("Close in {0} s", "Fermer dans {0} s", "Schließen in {0} s", "あと{0}秒で閉じられます", "{0}초 후 닫기", "Закрыть через {0} с", "Cerrar en {0} s"),
+        // play time and statistics
+        ["ResultTime"] = T("Time {0}  ·  Best {1}", "Temps {0}  ·  Record {1}", "Zeit {0}  ·  Bestzeit {1}", "タイム {0}  ·  ベスト {1}", "시간 {0}  ·  최고 {1}", "Время {0}  ·  Рекорд {1}", "Tiempo {0}  ·  Mejor {1}"),
+        ["NewBest"] = T("New best!", "Nouveau record !", "Neue Bestzeit!", "ベスト更新！", "최고 기록!", "Новый рекорд!", "¡Nuevo récord!"),
+        ["PlaySettings"] = T("Play", "Jeu", "Spiel", "プレイ設定", "플레이 설정", "Игра", "Juego"),
+        ["ShowTimer"] = T("Show the play time", "Afficher le temps", "Spielzeit anzeigen", "プレイ時間を表示", "플레이 시간 표시", "Показывать время", "Mostrar el tiempo"),
         ["NoHints"] = T("No hints left", "Plus d'indices", "Keine Hinweise mehr", "ヒントがありません", "힌트가 없어요", "Подсказок нет", "No quedan pistas"),
     };
 

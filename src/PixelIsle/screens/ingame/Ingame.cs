@@ -64,6 +64,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         SetBoard();
         SetMagnify();
         SetInteractable();
+        StartPlayTimer();
         puzzle.LoadPlayData();
         RefreshAllTags();
         if (!Engine.Settings.HasKey("Tutorial"))
@@ -116,6 +117,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
     public override void OnUpdate()
     {
         if (!IsReady) return;
+        TickPlayTimer();
         if (!bPlayingGame || bAutoPlay) return;
         if (IsOn("ControlPad")) UpdateControlPadEvent();
         else WakeControlPadByKey();
@@ -221,5 +223,6 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         state["bPlayingGame"] = bPlayingGame;
         state["bFillCheck"] = bFillCheck;
         state["solved"] = IsReady && puzzle.IsCorrectAnswer();
+        ReportPlayExtras(state);
     }
 }
