@@ -37,6 +37,8 @@ public sealed class PlayStatistics
     public string lastDay { get; set; } = "";
     public int currentStreak { get; set; }
     public int longestStreak { get; set; }
+    /// <summary>Raised by every reset the player asks for: a copy of an older epoch (the cloud's, offline at the reset) is dropped, not merged back.</summary>
+    public int epoch { get; set; }
 
     static readonly JsonSerializerOptions json = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
@@ -89,6 +91,15 @@ public sealed class PlayStatistics
     /// </summary>
     public void Merge(PlayStatistics other)
     {
+        if (other.epoch < epoch) return;
+        if (other.epoch > epoch)
+        {
+            var copy = FromJson(other.ToJson());
+            solved = copy.solved; totalSeconds = copy.totalSeconds; times = copy.times; bestByBoard = copy.bestByBoard;
+            hintsUsed = copy.hintsUsed; lastDay = copy.lastDay; currentStreak = copy.currentStreak;
+            longestStreak = copy.longestStreak; epoch = copy.epoch;
+            return;
+        }
         foreach (var (k, v) in other.solved) solved[k] = Math.Max(solved.GetValueOrDefault(k), v);
         totalSeconds = Math.Max(totalSeconds, other.totalSeconds);
         hintsUsed = Math.Max(hintsUsed, other.hintsUsed);
@@ -106,6 +117,9 @@ public sealed class PlayStatistics
         else if (theirs == mine) currentStreak = Math.Max(currentStreak, other.currentStreak);
         longestStreak = Math.Max(Math.Max(longestStreak, other.longestStreak), currentStreak);
     }
+
+    /// <summary>Empty figures that replace these everywhere, the cloud's copy included.</summary>
+    public PlayStatistics Reset() => new() { epoch = epoch + 1 };
 
     static double SmallerTime(double a, double b) => a <= 0 ? b : b <= 0 ? a : Math.Min(a, b);
 
@@ -147,6 +161,7 @@ public sealed class PlayStatistics
         bestByBoard = (bestByBoard ?? new()).Where(kv => kv.Key != null && Clean(kv.Value) > 0).ToDictionary(kv => kv.Key, kv => kv.Value);
         totalSeconds = Clean(totalSeconds);
         hintsUsed = Math.Max(0, hintsUsed);
+        epoch = Math.Max(0, epoch);
         lastDay ??= "";
         currentStreak = Math.Max(0, currentStreak);
         longestStreak = Math.Max(Math.Max(0, longestStreak), currentStreak);

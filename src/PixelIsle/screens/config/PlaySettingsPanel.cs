@@ -12,6 +12,8 @@ public sealed class PlaySettingsPanel : Popup
 {
     public Toggle showTimerToggle = null!;
     public Button playSettingsClose = null!;
+    public Button statisticsButton = null!;
+    public StatisticsPanel statisticsPanel = null!;
     readonly RectNode board;
     readonly List<(Label Label, string Key)> captions = new();
 
@@ -27,7 +29,15 @@ public sealed class PlaySettingsPanel : Popup
 
         showTimerToggle = SwitchRow("showTimerToggle", "ShowTimer", Theme.Sprites.IconPlay, 270);
         showTimerToggle.OnValueChanged += on => { SoundManager.Instance.PlaySFX("Button"); Engine.Settings.SetInt(Ingame.HideTimerKey, on ? 0 : 1); };
+        statisticsButton = Look.PushButton(board, "statisticsButton", Texts.Get("Statistics"), new Vector2(0, -360), new Vector2(420, 96), StatisticsButton, Look.Sea, 34);
+        statisticsPanel = Add(new StatisticsPanel());
         ResetBoards();
+    }
+
+    public void StatisticsButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        statisticsPanel.Open();
     }
 
     /// <summary>The board the rows sit on (rows are placed by their centre's y).</summary>

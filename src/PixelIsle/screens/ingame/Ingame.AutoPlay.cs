@@ -25,6 +25,7 @@ public sealed partial class Ingame
             return;
         }
         data.hint--;
+        CountHintUsed();
         UpdateHintCount();
         AutoPlay();
     }

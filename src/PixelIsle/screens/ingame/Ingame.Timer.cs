@@ -62,9 +62,13 @@ public sealed partial class Ingame
             string mode = GameManager.Instance.PrevSceneName == "Normal" ? PlayStatistics.Normal : PlayStatistics.Story;
             var stats = PlayStatistics.Update(s => s.RecordSolve(mode, N, puzzle.ProgressKey, playTimer.Seconds, DateTime.Now));
             solvedTime = (playTimer.Seconds, stats.BestFor(puzzle.ProgressKey) ?? playTimer.Seconds);
+            StatisticsCloud.Sync();
         }
         playTimer.Delete();
     }
+
+    /// <summary>A hint was spent on this board.</summary>
+    static void CountHintUsed() => PlayStatistics.Update(s => s.hintsUsed++);
 
     /// <summary>The reset button starts the board's clock again with its progress.</summary>
     void ResetPlayTime() => playTimer.Delete();
