@@ -65,13 +65,18 @@ public sealed partial class Ingame
             StatisticsCloud.Sync();
         }
         playTimer.Delete();
+        clueMarks.Delete();
     }
 
     /// <summary>A hint was spent on this board.</summary>
     static void CountHintUsed() => PlayStatistics.Update(s => s.hintsUsed++);
 
     /// <summary>The reset button starts the board's clock again with its progress.</summary>
-    void ResetPlayTime() => playTimer.Delete();
+    void ResetPlayTime()
+    {
+        playTimer.Delete();
+        clueMarks.Delete();
+    }
 
     /// <summary>Leaving the screen keeps the time played so far.</summary>
     public override void Unload()
@@ -90,6 +95,7 @@ public sealed partial class Ingame
     {
         state["playTime"] = Math.Round(playTimer.Seconds, 1);
         state["playTimeRunning"] = playTimer.Running;
+        state["clueMarks"] = new Dictionary<string, object?> { ["rows"] = clueMarks.MarkedRows, ["cols"] = clueMarks.MarkedCols };
     }
 }
 

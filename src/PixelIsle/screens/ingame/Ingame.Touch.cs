@@ -34,6 +34,7 @@ public sealed partial class Ingame
     {
         var input = Engine.Input;
         if (input.TouchCount >= 2) { Pinch(); return; }
+        if (ClueTap()) return;
         initTouchVector[0] = Vector2.Zero;
         initTouchDist = 0;
         if (IsOn("ControlPad")) { ControlPadTap(); return; }

@@ -65,6 +65,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         SetMagnify();
         SetInteractable();
         StartPlayTimer();
+        LoadClueMarks();
         puzzle.LoadPlayData();
         RefreshAllTags();
         if (!Engine.Settings.HasKey("Tutorial"))
@@ -123,6 +124,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         else WakeControlPadByKey();
         TouchProc();
         UndoKeys();
+        ClueMarkKeys();
         if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
     }
 
