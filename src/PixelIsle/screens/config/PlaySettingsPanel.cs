@@ -10,7 +10,7 @@ namespace PixelIsle.Screens;
 /// </summary>
 public sealed class PlaySettingsPanel : Popup
 {
-    public Toggle showTimerToggle = null!;
+    public Toggle showTimerToggle = null!, oneStepHintToggle = null!;
     public Button playSettingsClose = null!;
     public Button statisticsButton = null!;
     public StatisticsPanel statisticsPanel = null!;
@@ -29,6 +29,8 @@ public sealed class PlaySettingsPanel : Popup
 
         showTimerToggle = SwitchRow("showTimerToggle", "ShowTimer", Theme.Sprites.IconPlay, 270);
         showTimerToggle.OnValueChanged += on => { SoundManager.Instance.PlaySFX("Button"); Engine.Settings.SetInt(Ingame.HideTimerKey, on ? 0 : 1); };
+        oneStepHintToggle = SwitchRow("oneStepHintToggle", "OneStepHint", Theme.Sprites.IconHint, 170);
+        oneStepHintToggle.OnValueChanged += on => { SoundManager.Instance.PlaySFX("Button"); Engine.Settings.SetInt(OneStepHint.SettingsKey, on ? 1 : 0); };
         statisticsButton = Look.PushButton(board, "statisticsButton", Texts.Get("Statistics"), new Vector2(0, -360), new Vector2(420, 96), StatisticsButton, Look.Sea, 34);
         statisticsPanel = Add(new StatisticsPanel());
         ResetBoards();
@@ -69,6 +71,7 @@ public sealed class PlaySettingsPanel : Popup
     {
         foreach (var (label, key) in captions) label.Text = Texts.Get(key);
         showTimerToggle.SetIsOnWithoutNotify(Engine.Settings.GetInt(Ingame.HideTimerKey) != 1);
+        oneStepHintToggle.SetIsOnWithoutNotify(Engine.Settings.GetInt(OneStepHint.SettingsKey) == 1);
         Opening?.Invoke();
         base.Open(action);
     }

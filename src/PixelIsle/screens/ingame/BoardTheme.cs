@@ -9,6 +9,9 @@ public sealed record BoardTheme(string Name)
     public const string SettingsKey = "BoardTheme";
 
     public Color ClueStrike { get; init; } = Theme.Palette.Coral.WithAlpha(0.9f);
+    /// <summary>The frame fill over the tiles a one-step hint proves filled, and over those it proves empty.</summary>
+    public Color HintFill { get; init; } = Theme.Palette.Accept.WithAlpha(0.45f);
+    public Color HintCross { get; init; } = Theme.Palette.Coral.WithAlpha(0.35f);
 
     public static readonly BoardTheme Light = new("light");
 

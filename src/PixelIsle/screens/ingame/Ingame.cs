@@ -119,7 +119,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
     {
         if (!IsReady) return;
         TickPlayTimer();
-        if (!bPlayingGame || bAutoPlay) return;
+        if (!bPlayingGame || bAutoPlay || HintPreviewOpen) return;
         if (IsOn("ControlPad")) UpdateControlPadEvent();
         else WakeControlPadByKey();
         TouchProc();
