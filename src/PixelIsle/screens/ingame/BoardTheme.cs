@@ -8,6 +8,8 @@ public sealed record BoardTheme(string Name)
 {
     public const string SettingsKey = "BoardTheme";
 
+    /// <summary>The "unsure" dot.</summary>
+    public Color Dot { get; init; } = Color.Parse("#7B4FD6");
     public Color ClueStrike { get; init; } = Theme.Palette.Coral.WithAlpha(0.9f);
     /// <summary>The frame fill over the tiles a one-step hint proves filled, and over those it proves empty.</summary>
     public Color HintFill { get; init; } = Theme.Palette.Accept.WithAlpha(0.45f);

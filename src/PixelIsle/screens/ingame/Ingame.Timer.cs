@@ -66,6 +66,7 @@ public sealed partial class Ingame
         }
         playTimer.Delete();
         clueMarks.Delete();
+        dotMarks.Delete();
     }
 
     /// <summary>A hint was spent on this board.</summary>
@@ -76,6 +77,7 @@ public sealed partial class Ingame
     {
         playTimer.Delete();
         clueMarks.Delete();
+        dotMarks.Delete();
     }
 
     /// <summary>Leaving the screen keeps the time played so far.</summary>
@@ -95,6 +97,7 @@ public sealed partial class Ingame
     {
         state["playTime"] = Math.Round(playTimer.Seconds, 1);
         state["playTimeRunning"] = playTimer.Running;
+        state["dots"] = dotMarks.ToString();
         state["clueMarks"] = new Dictionary<string, object?> { ["rows"] = clueMarks.MarkedRows, ["cols"] = clueMarks.MarkedCols };
     }
 }

@@ -319,7 +319,11 @@ public sealed partial class Ingame
     }
 
     /// <summary>Hands the stroke to the fill command and shows what it changed.</summary>
-    void Commit() => RunFillCommand(strokeButton == 1 ? false : bFillCheck);
+    void Commit()
+    {
+        if (DotStroke()) RunDotCommand();
+        else RunFillCommand(strokeButton == 1 ? false : bFillCheck);
+    }
 
     /// <summary>
     /// One fill command, as every input path (pointer, pad, keyboard) issues it: recorded for undo, and the

@@ -66,6 +66,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         SetInteractable();
         StartPlayTimer();
         LoadClueMarks();
+        SetUpDots();
         puzzle.LoadPlayData();
         RefreshAllTags();
         if (!Engine.Settings.HasKey("Tutorial"))
@@ -125,6 +126,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         TouchProc();
         UndoKeys();
         ClueMarkKeys();
+        DotKey();
         if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
     }
 
