@@ -11,6 +11,8 @@ namespace PixelIsle.Screens;
 public sealed class PlaySettingsPanel : Popup
 {
     public Toggle showTimerToggle = null!, oneStepHintToggle = null!;
+    /// <summary>The board themes' toggles, in the order of <see cref="BoardTheme.All"/>.</summary>
+    public readonly List<Toggle> themeToggles = new();
     public Button playSettingsClose = null!;
     public Button statisticsButton = null!;
     public StatisticsPanel statisticsPanel = null!;
@@ -31,6 +33,21 @@ public sealed class PlaySettingsPanel : Popup
         showTimerToggle.OnValueChanged += on => { SoundManager.Instance.PlaySFX("Button"); Engine.Settings.SetInt(Ingame.HideTimerKey, on ? 0 : 1); };
         oneStepHintToggle = SwitchRow("oneStepHintToggle", "OneStepHint", Theme.Sprites.IconHint, 170);
         oneStepHintToggle.OnValueChanged += on => { SoundManager.Instance.PlaySFX("Button"); Engine.Settings.SetInt(OneStepHint.SettingsKey, on ? 1 : 0); };
+        var icon = board.Add(new Image("themeIcon", Art.Ui(Theme.Sprites.IconPalette)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.NavySoft });
+        icon.Place(new(0.5f, 0.5f), new Vector2(-250, 70), new Vector2(52, 52));
+        Caption("themeText", "BoardTheme", Theme.TypeSize.Body, new Vector2(-40, 70), new Vector2(340, 56), TextAlign.MiddleLeft);
+        var group = new ToggleGroup();
+        string[] names = { "ThemeLight", "ThemeDark", "ThemeHighContrast" };
+        for (int i = 0; i < names.Length; i++)
+        {
+            int index = i;
+            float x = -180 + i * 180;
+            var toggle = Look.CheckBox(board, "theme" + BoardTheme.All[i].Name, new Vector2(x, 0), 56);
+            toggle.Group = group;
+            toggle.OnValueChanged += on => { if (!on) return; SoundManager.Instance.PlaySFX("Button"); Engine.Settings.SetInt(BoardTheme.SettingsKey, index); };
+            themeToggles.Add(toggle);
+            Caption("themeCaption" + i, names[i], Theme.TypeSize.Small, new Vector2(x, -50), new Vector2(170, 44));
+        }
         statisticsButton = Look.PushButton(board, "statisticsButton", Texts.Get("Statistics"), new Vector2(0, -360), new Vector2(420, 96), StatisticsButton, Look.Sea, 34);
         statisticsPanel = Add(new StatisticsPanel());
         ResetBoards();
@@ -72,6 +89,8 @@ public sealed class PlaySettingsPanel : Popup
         foreach (var (label, key) in captions) label.Text = Texts.Get(key);
         showTimerToggle.SetIsOnWithoutNotify(Engine.Settings.GetInt(Ingame.HideTimerKey) != 1);
         oneStepHintToggle.SetIsOnWithoutNotify(Engine.Settings.GetInt(OneStepHint.SettingsKey) == 1);
+        int theme = BoardTheme.Current.Index;
+        for (int i = 0; i < themeToggles.Count; i++) themeToggles[i].SetIsOnWithoutNotify(i == theme);
         Opening?.Invoke();
         base.Open(action);
     }

@@ -25,6 +25,8 @@ public sealed partial class Ingame
         playTimeText = pill.Add(new Label("playTimeText", PlayTimer.Format(0)) { FontSize = Theme.TypeSize.Small + 4, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false });
         playTimeText.Stretch();
         pill.Active = !IsOn(HideTimerKey);
+        pill.Color = boardTheme.HudChip;
+        playTimeText.Color = boardTheme.HudText;
     }
 
     /// <summary>Reads the stored time; runs before the progress is laid over the board (which may finish it).</summary>
@@ -98,6 +100,7 @@ public sealed partial class Ingame
         state["playTime"] = Math.Round(playTimer.Seconds, 1);
         state["playTimeRunning"] = playTimer.Running;
         state["dots"] = dotMarks.ToString();
+        state["theme"] = boardTheme.Name;
         state["clueMarks"] = new Dictionary<string, object?> { ["rows"] = clueMarks.MarkedRows, ["cols"] = clueMarks.MarkedCols };
     }
 }

@@ -109,6 +109,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         puzzle.monoChromeTileColor = Theme.Palette.MonoChromeTile;
         puzzle.tagNumberOnColor = Theme.Palette.TagText;
         puzzle.tagNumberOffColor = Theme.Palette.TagTextDone;
+        ApplyBoardTheme();
         puzzle.imageKey = gm.ImageKey;
         puzzle.isDivided = !info.IsSingleBoard;
         var picture = Art.Cut(info.sprite);
