@@ -17,7 +17,8 @@ public sealed class Main : UIAutoAdjust
 
     public Image whiteCover = null!;
     public RectNode signInButton = null!, guestButton = null!;
-    public RectNode settingButton = null!, collectionBookButton = null!;
+    public RectNode settingButton = null!, collectionBookButton = null!, statisticsButton = null!;
+    public StatisticsPanel statisticsPanel = null!;
     public RectNode captionBand = null!;
     public Label captionText = null!;
     public Image captionImage = null!;
@@ -68,6 +69,7 @@ public sealed class Main : UIAutoAdjust
         var config = canvas.Add(new ConfigPopup());
         settingPopup = config;
         confirmPopup = config.confirmPopup;
+        statisticsPanel = canvas.Add(new StatisticsPanel());
 
         whiteCover = canvas.Add(new Image("whiteCover") { Color = Color.White });
         whiteCover.Stretch();
@@ -133,11 +135,13 @@ public sealed class Main : UIAutoAdjust
         settingButton.AddBehaviour(new Button()).OnClick += SettingButton;
         collectionBookButton = Look.RoundIcon(canvas, "collectionBookButton", "orange", Theme.Sprites.IconBook, new(0, 1), new Vector2(70, -70), 96);
         collectionBookButton.AddBehaviour(new Button()).OnClick += CollectionBookButton;
-        foreach (var b in new[] { settingButton, collectionBookButton })
+        statisticsButton = Look.RoundIcon(canvas, "statisticsButton", "white", Theme.Sprites.IconList, new(1, 1), new Vector2(-182, -70), 96);
+        statisticsButton.AddBehaviour(new Button()).OnClick += StatisticsButton;
+        foreach (var b in CornerButtons)
         {
             b.LocalScale = Vector3.Zero;
             // Their screens come with the settings and collection book; until then they stay away.
-            b.Active = b == settingButton || Engine.Screens.IsRegistered("CollectionBook");
+            b.Active = b != collectionBookButton || Engine.Screens.IsRegistered("CollectionBook");
         }
 
         handPointer = canvas.Add(new Image("handPointer", Art.Ui(Theme.Sprites.HandPointer)) { Color = Color.White.WithAlpha(0), RaycastTarget = false });
@@ -278,7 +282,7 @@ public sealed class Main : UIAutoAdjust
     /// <summary>The menu's entrance: scenery first, then titles, lines and button groups one after another.</summary>
     public void BringMenuIn()
     {
-        foreach (var b in new[] { settingButton, collectionBookButton }) b.ScaleTo(1, 0.5f).SetEase(Ease.OutBack);
+        foreach (var b in CornerButtons) b.ScaleTo(1, 0.5f).SetEase(Ease.OutBack);
         whale.AnchorPosY(whale.AnchoredPosition.Y + 20, 5).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
         ground.AnchorPos(groundIn, 1);
         forest.AnchorPos(forestIn, 1);
@@ -310,7 +314,7 @@ public sealed class Main : UIAutoAdjust
         IsMenuIn = false;
         handPointer.KillTweens();
         handPointer.Active = false;
-        foreach (var b in new[] { settingButton, collectionBookButton }) b.ScaleTo(0, 0.5f).SetEase(Ease.InBack);
+        foreach (var b in CornerButtons) b.ScaleTo(0, 0.5f).SetEase(Ease.InBack);
         Tween? last = null;
         foreach (var (node, _, outPos, delay) in slides)
         {
@@ -355,6 +359,14 @@ public sealed class Main : UIAutoAdjust
         LeaveFor("CollectionBook");
     }
 
+    RectNode[] CornerButtons => new[] { settingButton, collectionBookButton, statisticsButton };
+
+    public void StatisticsButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        statisticsPanel.Open();
+    }
+
     public override void OnUpdate()
     {
         if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
@@ -363,6 +375,9 @@ public sealed class Main : UIAutoAdjust
     public void BackKey()
     {
         if (confirmPopup != null && confirmPopup.Active) { confirmPopup.NoButton(); return; }
+        if (statisticsPanel.Active) { statisticsPanel.Close(); return; }
+        if (settingPopup is ConfigPopup { playSettingsPanel.statisticsPanel.Active: true } c) { c.playSettingsPanel.statisticsPanel.Close(); return; }
+        if (settingPopup is ConfigPopup { playSettingsPanel.Active: true } config) { config.playSettingsPanel.Close(); return; }
         if (settingPopup != null && settingPopup.Active) { settingPopup.Close(); return; }
         if (quitNotice.Active && quitNotice.AnchoredPosition.Y <= 0)
         {

@@ -87,6 +87,7 @@ public sealed class GameRoot
     {
         if (paused == value) return;
         paused = value;
+        Engine.Time.InBackground = value;
         foreach (var o in Engine.Persistent.ToArray())
             if (o is IAppLifecycle l) l.OnApplicationPause(value);
     }

@@ -294,6 +294,8 @@ public sealed partial class Ingame
             LayoutTag(horizontalTagTextList[i], horizontalTagBackgrounds[i], puzzle.horizontalTagTextList[i], true, stripWidth);
             LayoutTag(verticalTagTextList[i], verticalTagBackgrounds[i], puzzle.verticalTagTextList[i], false, stripHeight);
         }
+        ShowClueMarks();
+        ShowDots();
     }
 
     // Row tags end at the board's left edge and grow to the left; column tags stand on its top edge and grow

@@ -256,6 +256,7 @@ public sealed partial class Ingame
     public void ResetButton()
     {
         SoundManager.Instance.PlaySFX("Button");
+        ResetPlayTime();
         puzzle.ResetButton();
     }
 

@@ -64,6 +64,9 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         SetBoard();
         SetMagnify();
         SetInteractable();
+        StartPlayTimer();
+        LoadClueMarks();
+        SetUpDots();
         puzzle.LoadPlayData();
         RefreshAllTags();
         if (!Engine.Settings.HasKey("Tutorial"))
@@ -106,6 +109,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         puzzle.monoChromeTileColor = Theme.Palette.MonoChromeTile;
         puzzle.tagNumberOnColor = Theme.Palette.TagText;
         puzzle.tagNumberOffColor = Theme.Palette.TagTextDone;
+        ApplyBoardTheme();
         puzzle.imageKey = gm.ImageKey;
         puzzle.isDivided = !info.IsSingleBoard;
         var picture = Art.Cut(info.sprite);
@@ -116,11 +120,14 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
     public override void OnUpdate()
     {
         if (!IsReady) return;
-        if (!bPlayingGame || bAutoPlay) return;
+        TickPlayTimer();
+        if (!bPlayingGame || bAutoPlay || HintPreviewOpen) return;
         if (IsOn("ControlPad")) UpdateControlPadEvent();
         else WakeControlPadByKey();
         TouchProc();
         UndoKeys();
+        ClueMarkKeys();
+        DotKey();
         if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
     }
 
@@ -221,5 +228,6 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         state["bPlayingGame"] = bPlayingGame;
         state["bFillCheck"] = bFillCheck;
         state["solved"] = IsReady && puzzle.IsCorrectAnswer();
+        ReportPlayExtras(state);
     }
 }
