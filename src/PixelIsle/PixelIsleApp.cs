@@ -1,3 +1,4 @@
+using System.Reflection;
 using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Screens;
@@ -8,6 +9,10 @@ namespace PixelIsle;
 public static class PixelIsleApp
 {
     public const string Title = "Pixel Isle";
+
+    /// <summary>The game's version, from the build (Directory.Build.props).</summary>
+    public static string Version { get; } =
+        typeof(PixelIsleApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
     /// <summary>The first screen of the build.</summary>
     public const string FirstScreen = "StartUp";
 

@@ -96,6 +96,9 @@ public sealed class ConfigPopup : Popup
         GDPRButton = Pill(board, "GDPRButton", Theme.PlainButton, "", Theme.Sprites.IconInfo, new Vector2(0, -470), new Vector2(540, 80), GDPRButtonEvent);
         GDPRButtonText = (Label)GDPRButton.Node.Find("caption")!;
         GDPRButtonText.FontSize = Theme.TypeSize.Small;
+        // Which build a player runs, for bug reports.
+        var version = board.Add(new Label("versionText", $"Pixel Isle {PixelIsleApp.Version}") { FontSize = Theme.TypeSize.Small, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.BodyFamily, RaycastTarget = false });
+        version.Place(new(0.5f, 0.5f), new Vector2(0, -535), new Vector2(400, 30));
     }
 
     Label Caption(RectNode parent, string name, string key, float size, Vector2 pos, Vector2 box, Color color, TextAlign align = TextAlign.MiddleCenter)
