@@ -45,6 +45,24 @@ public sealed class LocalFileStore : IFileStore
         return full;
     }
 
+    /// <summary>
+    /// Removes the temporary files that writes killed half-way left behind (".NAME.PID.GUID.tmp"), in the
+    /// data folder and its subfolders; symbolic links are not followed. Returns how many were removed.
+    /// </summary>
+    public int CleanTemporaryFiles()
+    {
+        int removed = 0;
+        var options = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true };
+        foreach (var path in Directory.EnumerateFiles(DataPath, ".*.tmp", options))
+        {
+            if (!AtomicFile.IsTemporaryName(Path.GetFileName(path))) continue;
+            try { File.Delete(path); removed++; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { DebugX.LogWarning($"cannot remove {path}: {e.Message}"); }
+        }
+        if (removed > 0) DebugX.Log($"removed {removed} temporary file(s) left by an interrupted save");
+        return removed;
+    }
+
     public bool Exists(string relativePath) => File.Exists(FullPath(relativePath));
     public string ReadAllText(string relativePath) => File.ReadAllText(FullPath(relativePath));
     public byte[] ReadAllBytes(string relativePath) => File.ReadAllBytes(FullPath(relativePath));
@@ -64,8 +82,14 @@ public sealed class LocalFileStore : IFileStore
 }
 
 /// <summary>Crash-safe whole-file writes.</summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
+    [System.Text.RegularExpressions.GeneratedRegex(@"^\..+\.[0-9]+\.[0-9a-f]{32}\.tmp$")]
+    private static partial System.Text.RegularExpressions.Regex TemporaryName();
+
+    /// <summary>True for the name of a temporary file this class writes.</summary>
+    public static bool IsTemporaryName(string fileName) => TemporaryName().IsMatch(fileName);
+
     /// <summary>Writes a temporary file beside the target, flushes it to disk, then renames it over the target.</summary>
     public static void Write(string fullPath, byte[] bytes)
     {
