@@ -28,12 +28,16 @@ public sealed class LocalFileStore : IFileStore
         CreatePrivateDirectory(DataPath);
     }
 
-    /// <summary>Creates a folder (and parents) with mode 0700 where the system has Unix modes.</summary>
+    /// <summary>Creates a folder, and every missing parent, with mode 0700 where the system has Unix modes.</summary>
     public static void CreatePrivateDirectory(string path)
     {
+        path = Path.GetFullPath(path);
         if (Directory.Exists(path)) return;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
-        else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (OperatingSystem.IsWindows()) { Directory.CreateDirectory(path); return; }
+        var parent = Path.GetDirectoryName(path);
+        if (parent != null) CreatePrivateDirectory(parent);
+        try { Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
+        catch (IOException) when (Directory.Exists(path)) { } // made meanwhile
     }
 
     public string FullPath(string relativePath)
@@ -42,6 +46,7 @@ public sealed class LocalFileStore : IFileStore
         var root = DataPath.EndsWith(Path.DirectorySeparatorChar) ? DataPath : DataPath + Path.DirectorySeparatorChar;
         if (!full.StartsWith(root, StringComparison.Ordinal) && full != DataPath)
             throw new UnauthorizedAccessException($"path leaves the data folder: {relativePath}");
+        DataFolderPaths.RefuseLinksBelow(DataPath, full);
         return full;
     }
 

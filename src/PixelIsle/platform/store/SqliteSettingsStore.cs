@@ -144,6 +144,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         try
         {
             if (!File.Exists(Path)) return;
+            DataFolderPaths.RefuseLinks(Path, "-wal", "-shm", "-journal");
             using var conn = NewConnection(Path, SqliteOpenMode.ReadOnly);
             conn.Open();
             Exec(conn, $"PRAGMA busy_timeout={BusyMilliseconds}");
