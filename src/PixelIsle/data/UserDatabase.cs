@@ -16,6 +16,8 @@ public static class UserDatabase
 
     /// <summary>Why progress cannot be stored as usual in this run, or null; for the screens to tell the player.</summary>
     public static string? StorageProblem { get; private set; }
+    /// <summary>Set by the screen that has told the player about <see cref="StorageProblem"/>, so it is told once.</summary>
+    public static bool StorageProblemTold { get; set; }
     /// <summary>Raised once, when <see cref="StorageProblem"/> is first set.</summary>
     public static event Action? StorageProblemRaised;
 
@@ -55,6 +57,7 @@ public static class UserDatabase
         spareFolded = false;
         cloudRefused = false;
         StorageProblem = null;
+        StorageProblemTold = false;
     }
 
     static SaveCipher? Cipher
@@ -147,7 +150,9 @@ public static class UserDatabase
         bool exists = false;
         try
         {
-            exists = Engine.Files.Exists(FileName);
+            // A save file the folder refuses (a link in its place) is there but cannot be read.
+            try { exists = Engine.Files.Exists(FileName); }
+            catch (UnauthorizedAccessException) { exists = true; }
             if (!exists) throw new FileNotFoundException($"{FileName} not found");
             ReadStored(record, Engine.Files.ReadAllText(FileName));
         }

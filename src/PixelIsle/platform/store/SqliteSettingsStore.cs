@@ -27,7 +27,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     // Writes not yet in the file, latest per key (int, string or Deleted), in the order they were made.
     readonly OrderedDictionary<string, object> pending = new(StringComparer.Ordinal);
     SqliteConnection? connection;
-    bool loaded, workerRunning, disposed, failing;
+    bool loaded, workerRunning, closing, disposed, failing;
     Thread? worker;
 
     public string Path { get; }
@@ -305,7 +305,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         int pause = 20;
         while (true)
         {
-            Thread.Sleep(pause);
+            Thread.Sleep(closing ? 5 : pause);
             pause = Math.Min(pause * 2, 1000);
             List<KeyValuePair<string, object>> batch;
             lock (gate)
@@ -360,11 +360,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         Thread? running;
         lock (gate)
         {
-            disposed = true;
+            closing = true;
             running = workerRunning ? worker : null;
         }
-        // The worker may be using the connection; it stops at its next pause.
+        // What is still queued gets a last few tries; then the worker stops at its next pause.
         running?.Join(TimeSpan.FromSeconds(3));
+        lock (gate) disposed = true;
+        running?.Join(TimeSpan.FromSeconds(5));
         lock (gate)
         {
             if (pending.Count > 0) DebugX.LogWarning($"settings store: {pending.Count} setting(s) could not be written before closing");
