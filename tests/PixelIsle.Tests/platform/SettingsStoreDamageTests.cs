@@ -158,6 +158,33 @@ public sealed class SettingsStoreDamageTests : IDisposable
         Assert.Equal(4, again.GetInt("Dup"));
     }
 
+    [SkippableFact]
+    public void AFullDiskAtLaunchKeepsTheStoreAndEverythingSetMeanwhileIsWrittenOnceThereIsSpace()
+    {
+        using var mount = PixelIsle.Tests.Reliability.ScratchMount.TryTmpfs(512);
+        Skip.If(mount == null, "needs root and tmpfs mounts");
+        var path = Path.Combine(mount!.Path, "settings.db");
+        using (var s = SqliteSettingsStore.Open(path)) { s.SetString("1001", "0120"); s.SetInt("MapColor", 0); }
+        SqliteConnection.ClearAllPools();
+        var filler = mount.Fill();
+
+        var store = SqliteSettingsStore.Open(path);
+        try
+        {
+            Assert.Empty(Directory.GetFiles(mount.Path, "settings.db.broken-*"));
+            Assert.Equal("0120", store.GetString("1001"));
+            Assert.Equal(0, store.GetInt("MapColor"));
+            for (int i = 0; i < 50; i++) store.SetString("1002", new string('2', 100 + i));
+            File.Delete(filler);
+            WaitWritten(store);
+        }
+        finally { store.Dispose(); }
+        SqliteConnection.ClearAllPools();
+        using var again = SqliteSettingsStore.Open(path);
+        Assert.Equal(new string('2', 149), again.GetString("1002"));
+        Assert.Equal("0120", again.GetString("1001"));
+    }
+
     [Fact]
     public void OnlyAFileSqliteCallsCorruptIsMovedAside()
     {

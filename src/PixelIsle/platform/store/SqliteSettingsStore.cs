@@ -145,7 +145,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         {
             if (!File.Exists(Path)) return;
             DataFolderPaths.RefuseLinks(Path, "-wal", "-shm", "-journal");
-            using var conn = NewConnection(Path, SqliteOpenMode.ReadOnly);
+            // With no log beside it the file holds every value, and can be read without making one (a full
+            // disk has no room for it).
+            var wal = new FileInfo(Path + "-wal");
+            var source = wal.Exists && wal.Length > 0 ? Path : new Uri(System.IO.Path.GetFullPath(Path)).AbsoluteUri + "?immutable=1";
+            using var conn = NewConnection(source, SqliteOpenMode.ReadOnly);
             conn.Open();
             Exec(conn, $"PRAGMA busy_timeout={BusyMilliseconds}");
             Load(conn);
