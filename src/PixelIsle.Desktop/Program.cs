@@ -39,6 +39,16 @@ public static class Program
             return 2;
         }
 
+        try
+        {
+            PixelIsleApp.ClaimDataFolder(options);
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine($"pixel-isle: {e.Message}");
+            return 3;
+        }
+
         if (options.Headless)
         {
             var root = PixelIsleApp.Start(options, extraScreens);

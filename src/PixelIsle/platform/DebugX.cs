@@ -20,6 +20,7 @@ public static class DebugX
     /// <summary>Starts appending to a log file (closing any previous one). Failures leave stderr-only logging.</summary>
     public static void OpenLogFile(string path)
     {
+        string? refused = null;
         lock (gate)
         {
             file?.Dispose();
@@ -29,7 +30,8 @@ public static class DebugX
             {
                 RotateIfFull(path);
                 var dir = Path.GetDirectoryName(path);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                if (!string.IsNullOrEmpty(dir)) LocalFileStore.CreatePrivateDirectory(dir);
+                DataFolderPaths.RefuseLinks(path); // appending through a link would write outside the data folder
                 var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
                 if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite; // the log names the player's data
                 var stream = new FileStream(path, options);
@@ -37,9 +39,10 @@ public static class DebugX
             }
             catch (Exception e)
             {
-                Console.Error.WriteLine($"[warning] cannot open log file {path}: {e.Message}");
+                refused = $"cannot open log file {path}: {e.Message}";
             }
         }
+        if (refused != null) LogWarning(refused);
     }
 
     public static void CloseLogFile()

@@ -90,6 +90,7 @@ public class ConfirmPopup : Popup
                 entry.completeDivision[i] = key == UserDatabase.FirstStoryKey && (i <= 10 || i >= 14) ? "1" : "0";
         }
         record.isEnding = "0";
+        UserDatabase.RecordReset(record);
     }
 
     public void NoButton()

@@ -28,6 +28,8 @@ public sealed class Main : UIAutoAdjust
     public RectNode normalButtonGroup = null!, storyButtonGroup = null!;
     public Image handPointer = null!;
     public RectNode quitNotice = null!;
+    /// <summary>Tells the player, once a run, that progress cannot be stored as usual.</summary>
+    public RectNode storageNotice = null!;
     /// <summary>The settings popup and its reset confirmation, once the settings screen exists.</summary>
     public Popup? settingPopup;
     public ConfirmPopup? confirmPopup;
@@ -65,6 +67,13 @@ public sealed class Main : UIAutoAdjust
         quitNotice.AnchoredPosition = new Vector2(0, QuitNoticeHidden);
         Look.Text(quitNotice, "quitText", QuitText(ImageInfoManager.Instance.Language), 32, box: new Vector2(520, 90));
         quitNotice.Active = false;
+
+        storageNotice = Look.PanelBox(canvas, "storageNotice", new Vector2(640, 170));
+        storageNotice.Anchor = new Vector2(0.5f, 1);
+        storageNotice.Pivot = new Vector2(0.5f, 0);
+        storageNotice.AnchoredPosition = new Vector2(0, QuitNoticeHidden);
+        Look.Text(storageNotice, "storageText", StorageText(ImageInfoManager.Instance.Language), 28, box: new Vector2(590, 150)).Wrap = true;
+        storageNotice.Active = false;
 
         var config = canvas.Add(new ConfigPopup());
         settingPopup = config;
@@ -370,7 +379,28 @@ public sealed class Main : UIAutoAdjust
     public override void OnUpdate()
     {
         if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
+        if (UserDatabase.StorageProblem != null && !UserDatabase.StorageProblemTold) ShowStorageNotice();
     }
+
+    void ShowStorageNotice()
+    {
+        UserDatabase.StorageProblemTold = true;
+        storageNotice.Active = true;
+        storageNotice.KillTweens();
+        storageNotice.AnchorPosY(QuitNoticeLowered, 0.5f).OnComplete(() =>
+            storageNotice.AnchorPosY(QuitNoticeHidden, 0.5f).SetDelay(6).OnComplete(() => storageNotice.Active = false));
+    }
+
+    static string StorageText(int language) => language switch
+    {
+        SystemLanguageCode.Korean => "진행 상황을 평소처럼 저장할 수 없습니다. 데이터 폴더의 log.txt를 확인하세요.",
+        SystemLanguageCode.Japanese => "進行状況を通常どおり保存できません。データフォルダの log.txt を確認してください。",
+        SystemLanguageCode.German => "Dein Fortschritt kann nicht wie gewohnt gespeichert werden. Siehe log.txt im Datenordner.",
+        SystemLanguageCode.French => "Ta progression ne peut pas être enregistrée comme d'habitude. Voir log.txt dans le dossier des données.",
+        SystemLanguageCode.Spanish => "Tu progreso no se puede guardar como de costumbre. Consulta log.txt en la carpeta de datos.",
+        SystemLanguageCode.Russian => "Прогресс не удаётся сохранить как обычно. Подробности в log.txt в папке данных.",
+        _ => "Your progress cannot be saved as usual. See log.txt in the data folder.",
+    };
 
     public void BackKey()
     {
