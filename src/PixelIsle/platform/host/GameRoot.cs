@@ -48,6 +48,7 @@ public sealed class GameRoot
         {
             Engine.Events.Scene = screen;
             Engine.Events.Process(Engine.Input);
+            Engine.Focus.Process(Engine.Input, screen);
             if (Engine.Input.GetKeyDown(Key.Enter) && !Engine.Input.Alt) SubmitFrontmost(screen);
             Safe(screen.OnUpdate, screen.Name);
             Safe(screen.UpdateNodes, screen.Name);
