@@ -206,10 +206,19 @@ public sealed class DesktopGame : Game
     void RestoreWindow()
     {
         var store = Engine.Settings;
-        if (!options.SizeGiven && store.HasKey(WidthKey) && store.HasKey(HeightKey))
+        int w = options.Width, h = options.Height;
+        bool remembered = !options.SizeGiven && store.HasKey(WidthKey) && store.HasKey(HeightKey);
+        if (remembered)
         {
-            graphics.PreferredBackBufferWidth = Math.Clamp(store.GetInt(WidthKey), 64, 8192);
-            graphics.PreferredBackBufferHeight = Math.Clamp(store.GetInt(HeightKey), 64, 8192);
+            w = Math.Clamp(store.GetInt(WidthKey), 64, 8192);
+            h = Math.Clamp(store.GetInt(HeightKey), 64, 8192);
+        }
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var (fw, fh) = WindowFit.Fit(w, h, mode.Width, mode.Height, isDefault: !remembered && !options.SizeGiven);
+        if (fw != graphics.PreferredBackBufferWidth || fh != graphics.PreferredBackBufferHeight)
+        {
+            graphics.PreferredBackBufferWidth = fw;
+            graphics.PreferredBackBufferHeight = fh;
             graphics.ApplyChanges();
         }
         if (!options.Fullscreen && store.GetInt(FullscreenKey) == 1 && !options.SizeGiven) SetFullscreen(true);
