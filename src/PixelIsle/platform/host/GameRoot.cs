@@ -72,7 +72,12 @@ public sealed class GameRoot
     {
         foreach (var canvas in screen.Canvases.OrderByDescending(c => c.SortOrder))
             foreach (var n in canvas.Descendants().Reverse())
-                if (n is IPrimaryAction p && n.ActiveInHierarchy && p.TrySubmit()) return;
+            {
+                if (!n.ActiveInHierarchy) continue;
+                if (n is IPrimaryAction p && p.TrySubmit()) return;
+                foreach (var b in n.Behaviours)
+                    if (b is IPrimaryAction pb && pb.TrySubmit()) return;
+            }
     }
 
     static void Safe(Action a, string where)

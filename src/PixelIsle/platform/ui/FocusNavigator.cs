@@ -180,3 +180,14 @@ public sealed class FocusNavigator
     static void Bar(IRenderer r, Rect b, Color c) =>
         QuadDraw.UvRect(r, null, new Rect(0, 0, 1, 1), b, Matrix3x2.Identity, c);
 }
+
+/// <summary>Enter presses this button while the node it sits on is shown (a card's OK).</summary>
+public sealed class SubmitOnEnter(Button button) : Behaviour, IPrimaryAction
+{
+    public bool TrySubmit()
+    {
+        if (!IsActiveAndEnabled || !button.IsActiveAndEnabled || !button.IsInteractable()) return false;
+        button.Press();
+        return true;
+    }
+}

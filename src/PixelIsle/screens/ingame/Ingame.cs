@@ -133,7 +133,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
     void BackKey()
     {
         if (hintShortagePopup != null && hintShortagePopup.Active) { CloseHintShortage(); return; }
-        if (tutorial != null && tutorial.Active) return;
+        if (tutorial != null && tutorial.Active) { tutorial.Active = false; return; }
         optionToggle?.Press();
     }
 
