@@ -183,13 +183,13 @@ public sealed class Main : UIAutoAdjust
 
     static string QuitText(int language) => language switch
     {
-        SystemLanguageCode.Korean => "한 번 더 누르면 종료됩니다.",
-        SystemLanguageCode.Japanese => "もう一度押すと終了します。",
-        SystemLanguageCode.German => "Zum Beenden erneut drücken.",
-        SystemLanguageCode.French => "Appuyez encore pour quitter.",
-        SystemLanguageCode.Spanish => "Pulsa otra vez para salir.",
-        SystemLanguageCode.Russian => "Нажмите ещё раз для выхода.",
-        _ => "Press back again to quit.",
+        SystemLanguageCode.Korean => "Esc를 한 번 더 누르면 종료됩니다.",
+        SystemLanguageCode.Japanese => "もう一度 Esc を押すと終了します。",
+        SystemLanguageCode.German => "Zum Beenden erneut Esc drücken.",
+        SystemLanguageCode.French => "Appuyez encore sur Échap pour quitter.",
+        SystemLanguageCode.Spanish => "Pulsa Esc otra vez para salir.",
+        SystemLanguageCode.Russian => "Нажмите Esc ещё раз для выхода.",
+        _ => "Press Esc again to quit.",
     };
 
     static string SigningInText(int language) => language == SystemLanguageCode.Korean ? "로그인 중" : "Signing in";

@@ -131,10 +131,16 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
     }
 
+    /// <summary>The board's keys stay the board's while it is played and nothing lies over it.</summary>
+    public override bool ClaimsKey(Key key) =>
+        key is Key.Left or Key.Right or Key.Up or Key.Down or Key.Space or Key.Z or Key.X or Key.S
+        && IsReady && bPlayingGame && !bAutoPlay
+        && Engine.Events.Raycast(Cam.WorldToScreenPoint(new Vector2(pixelTileRenderer.LocalPosition.X, pixelTileRenderer.LocalPosition.Y))) == null;
+
     void BackKey()
     {
         if (hintShortagePopup != null && hintShortagePopup.Active) { CloseHintShortage(); return; }
-        if (tutorial != null && tutorial.Active) return;
+        if (tutorial != null && tutorial.Active) { tutorial.Active = false; return; }
         optionToggle?.Press();
     }
 
