@@ -27,6 +27,7 @@ public sealed class ScreenWorld : IDisposable
         var real = FolderResources.FindAssetsFolder();
         CopyDir(Path.Combine(real, "config"), Path.Combine(Root, "config"));
         CopyDir(Path.Combine(real, "GDPR"), Path.Combine(Root, "GDPR"));
+        CopyDir(Path.Combine(real, "texts"), Path.Combine(Root, "texts"));
         File.WriteAllText(Path.Combine(Root, "config", "save.json"), $"{{\"cipherKey\":\"{TestAssets.Key}\"}}");
         WriteCatalogue();
         Engine.Resources = new FolderResources(Root);

@@ -335,7 +335,7 @@ public sealed partial class Ingame
         zoomTuto.Place(new(0.5f, 1), new(0, -175), new(600, 90));
         var bubble = zoomTuto.Add(new Image("bubble", Art.Ui(Theme.Sprites.SpeechBubble)) { Type = ImageType.Sliced, RaycastTarget = false });
         bubble.Stretch();
-        var text = zoomTuto.Add(new Label("text", "PINCH OR SCROLL TO ZOOM") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
+        var text = zoomTuto.Add(new Label("text", Texts.Get("ZoomTip")) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
         text.Stretch(10, 10, 10, 10);
         zoomTutoSteps = zoomTuto.AddBehaviour(new OptionZoom { text = text });
         zoomTuto.Active = false;
@@ -368,8 +368,8 @@ public sealed class OptionZoom : Behaviour
 
     public void Next()
     {
-        if (curStep == 0) { curStep = 1; if (text != null) text.Text = "MOVE"; }
-        else if (curStep == 1) { curStep = 2; if (text != null) text.Text = "PRESS & HOLD"; }
+        if (curStep == 0) { curStep = 1; if (text != null) text.Text = Texts.Get("ZoomMove"); }
+        else if (curStep == 1) { curStep = 2; if (text != null) text.Text = Texts.Get("ZoomHold"); }
         else return;
         animator.SetInteger("Step", curStep);
     }

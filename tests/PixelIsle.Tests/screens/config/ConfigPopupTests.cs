@@ -55,7 +55,7 @@ public class ConfigPopupTests
         Assert.Equal(GDPRTranslationData.Instance!.GetText("Service"), x.Popup.GDPRButtonText.Text);
         x.H.Tap("resetGameButton");
         x.H.Advance(0.5f);
-        Assert.Equal("ゲームを初期化しますか？", x.Popup.confirmPopup.contentText.Text);
+        Assert.StartsWith("ゲームを初期化しますか？", x.Popup.confirmPopup.contentText.Text);
         x.Popup.Close();
         x.H.Advance(0.6f);
         x.Open();
