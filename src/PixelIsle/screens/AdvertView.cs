@@ -38,7 +38,7 @@ public sealed class AdvertView : Singleton<AdvertView>, IFrameUpdate
         banner.AnchorMax = new Vector2(1, 0);
         banner.Pivot = new Vector2(0.5f, 0);
         banner.AddBehaviour(new Button()).OnClick += () => DebugX.Log("sample advert banner tapped");
-        var tag = banner.Add(new Label("adTag", Texts.Get("AdvertTag")) { FontSize = 20, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily });
+        var tag = banner.Add(new Label("adTag", Texts.Get("AdvertTag")) { FontSize = 20, BestFit = true, MinFontSize = 9, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily });
         var tagBack = banner.Add(new Image("adTagBack", Art.Ui(Theme.Sprites.BadgeCount)) { RaycastTarget = false });
         tagBack.Place(new(0, 0.5f), new(34, 0), new(44, 44));
         tagBack.SetAsFirstSibling();

@@ -219,6 +219,18 @@ public sealed class ConfigPopup : Popup
         logInOutButton.OnClick += SignIn;
     }
 
+    /// <summary>
+    /// Escape closes what is on top: the achievements overlay first (it is the service's, so closing only
+    /// the popup would leave it open for the next visit), then the reset question, then the popup.
+    /// </summary>
+    public bool BackKey()
+    {
+        if (achievementsPanel.Shown is { } screen) { screen.Close(); return true; }
+        if (confirmPopup.Active) { confirmPopup.NoButton(); return true; }
+        if (Active) { Close(); return true; }
+        return false;
+    }
+
     public void CloseButton()
     {
         SoundManager.Instance.PlaySFX("Button");
@@ -254,6 +266,7 @@ public sealed class ConfigPopup : Popup
             if (IsDestroyed) return;
             SetUsable(logInOutButton, true);
             if (!ok) return;
+            EarnedAchievements.Unlock();
             logInOutIcon.Sprite = logInOutSprites[1];
             logInOutButton.Node.Active = false;
             SetUsable(achieveButton, true);

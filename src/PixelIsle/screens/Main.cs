@@ -236,6 +236,7 @@ public sealed class Main : UIAutoAdjust
         {
             if (IsDestroyedScreen) return;
             if (!ok) { EndSignIn(); return; }
+            EarnedAchievements.Unlock();
             captionImage.Sprite = Art.Scene(Theme.Sprites.CaptionLoading);
             captionText.Text = captionImage.Sprite.Image.Name == "white" ? Texts.Get("Loading") : "";
             SocialManager.Instance.LoadFromCloud(_ =>
@@ -347,6 +348,7 @@ public sealed class Main : UIAutoAdjust
 
     public void BackKey()
     {
+        if (settingPopup is ConfigPopup config && config.BackKey()) return;
         if (confirmPopup != null && confirmPopup.Active) { confirmPopup.NoButton(); return; }
         if (settingPopup != null && settingPopup.Active) { settingPopup.Close(); return; }
         if (quitNotice.Active && quitNotice.AnchoredPosition.Y <= 0)
