@@ -408,8 +408,6 @@ public sealed class Story : UIAutoAdjust
         storyTitleText.KillTweens();
         storyBodyText.KillTweens();
         ShowPageControls(page);
-        if (chapter < 3) sizeText.Text = page <= 4 ? "10 X 10" : page <= 8 ? "15 X 15" : "20 X 20";
-        else sizeText.Text = "30 X 30";
 
         var board = Board(page);
         if (IsComplete(board.key) && ImageInfoManager.Instance.bigImageInfoContainer.TryGetValue(board.key, out var info))
@@ -440,6 +438,9 @@ public sealed class Story : UIAutoAdjust
     void ShowPageControls(int page)
     {
         int last = ChapterPages[chapter] - 1;
+        // The ribbon names the page's board size; a picture flash shows the page without turning it.
+        if (chapter < 3) sizeText.Text = page <= 4 ? "10 X 10" : page <= 8 ? "15 X 15" : "20 X 20";
+        else sizeText.Text = "30 X 30";
         prevButton.Active = page > 0;
         nextButton.Active = page < last;
         for (int i = 0; i < pageList.Children.Count; i++)
