@@ -120,12 +120,13 @@ public sealed class CollectionBookPopup : RectNode
         var keys = Keys(characterName);
         if (set == null || keys == null) return;
         set.Active = true;
-        for (int i = 0; i < set.Children.Count; i++) set.GetChild(i)!.Active = i == curPage;
         string key = curPage < keys.Count ? keys[curPage] : "";
         var info = ImageInfoManager.Instance.Find(key);
+        bool complete = UserDatabase.userData.mapData.TryGetValue(key, out var map) && map.isClear == "1";
+        // A locked picture is not drawn at all: the cover's soft edge would let its outline show through.
+        for (int i = 0; i < set.Children.Count; i++) set.GetChild(i)!.Active = i == curPage && complete;
         var illust = (Image?)set.GetChild(curPage);
         if (illust != null && info != null) illust.Sprite = info.sprite;
-        bool complete = UserDatabase.userData.mapData.TryGetValue(key, out var map) && map.isClear == "1";
         if (complete && info != null)
         {
             lockImage.Active = false;
@@ -140,7 +141,7 @@ public sealed class CollectionBookPopup : RectNode
         {
             lockImage.Active = true;
             storyTitleText.Text = "";
-            storyBodyText.Text = "";
+            storyBodyText.Text = Texts.Get("StoryHidden");
             magnifyButton.Active = false;
         }
         pageText.Text = string.Format(characterName == "Explorer" ? "{0} / 3" : "{0} / 12", curPage + 1);
