@@ -30,15 +30,17 @@ public sealed class Intro : UIAutoAdjust
         Look.Backdrop(canvas, picture: Theme.Backgrounds.Selection);
         for (int i = 0; i < 6; i++) pages.Add(IntroArt.Page(canvas, i));
 
-        bottomBackground = canvas.Add(new Image("bottomBackground", Look.Round) { Type = ImageType.Sliced, Color = Look.Navy.WithAlpha(0.8f) });
+        // An opaque card in front of the scenery, so no tree or hill shows through the words.
+        bottomBackground = Look.PanelBox(canvas, "bottomBackground", new Vector2(680, 250));
         bottomBackground.Anchor = new Vector2(0.5f, 0);
         bottomBackground.Pivot = new Vector2(0.5f, 0.5f);
-        bottomBackground.SizeDelta = new Vector2(680, 240);
-        bottomBackground.AnchoredPosition = new Vector2(0, Adverts.BannerHeightInCanvas(canvas.Rect.Height) + 180);
-        scriptText = Look.Text(bottomBackground, "scriptText", "", 36, Color.White, box: new Vector2(620, 210));
+        bottomBackground.AnchoredPosition = new Vector2(0, Adverts.BannerHeightInCanvas(canvas.Rect.Height) + 185);
+        scriptText = Look.Text(bottomBackground, "scriptText", "", 36, Look.Navy, box: new Vector2(600, 200));
         scriptText.BestFit = true;
+        // Left-aligned from the first letter typed: a centred line would move as it wraps.
+        scriptText.Alignment = TextAlign.MiddleLeft;
 
-        var skip = Look.PushButton(canvas, "skipButton", Texts.Get("Skip"), new Vector2(-90, -60), new Vector2(150, 70), SkipButton, Look.Muted, 30);
+        var skip = Look.PushButton(canvas, "skipButton", Texts.Get("Skip"), new Vector2(-125, -60), new Vector2(220, 70), SkipButton, Look.Muted, 30);
         ((RectNode)skip.Node).Anchor = new Vector2(1, 1);
         topUserInterfaseList.Add((RectNode)skip.Node);
         RepostionUI();
