@@ -42,11 +42,15 @@ public sealed class Fail : RectNode
         SoundManager.Instance.PlaySFX("Fail");
         topShadow.AnchorPosY(473, 1);
         var rnd = Engine.Tweens.Random;
+        // The broken hearts and sparkles float in a row under the panel, clear of its border.
+        int d = 0;
         foreach (var child in topShadow.Children)
         {
             if (child.Name == "failPanel") continue;
-            child.LocalPosition = new Vector3(rnd.Next(-320, 320), rnd.Next(-110, 110), 0);
-            child.LocalMoveY(rnd.Next(-110, 110), 1).SetDelay(0.5f + (float)rnd.NextDouble()).SetLoops(-1, LoopType.Yoyo);
+            float y = -140 - (d % 2) * 22;
+            child.LocalPosition = new Vector3(-266 + d * 76, y, 0);
+            child.LocalMoveY(y - 14, 1).SetDelay(0.5f + (float)rnd.NextDouble()).SetLoops(-1, LoopType.Yoyo);
+            d++;
         }
         listButton.AnchorPosY(0, 0.5f);
         retryButton.AnchorPosY(0, 0.5f);
