@@ -22,8 +22,9 @@ public sealed class ConfigPopup : Popup
     public Toggle englishToggle = null!, japaneseToggle = null!, spanishToggle = null!, germanToggle = null!,
         russianToggle = null!, frenchToggle = null!, koreanToggle = null!;
     public ConfirmPopup confirmPopup = null!;
-    public Button GDPRButton = null!;
+    public Button GDPRButton = null!, privacyButton = null!;
     public Label GDPRButtonText = null!;
+    public TermsPage termsPage = null!;
     public AchievementsPanel achievementsPanel = null!;
 
     readonly ToggleGroup languageGroup = new();
@@ -53,6 +54,7 @@ public sealed class ConfigPopup : Popup
         BuildBoard(board);
         confirmPopup = Add(new ConfirmPopup());
         achievementsPanel = Add(new AchievementsPanel());
+        termsPage = Add(new TermsPage());
         ResetBoards();
     }
 
@@ -89,9 +91,11 @@ public sealed class ConfigPopup : Popup
         logInOutSprites = new[] { Art.Ui(Theme.Sprites.IconLogin), Art.Ui(Theme.Sprites.IconLogout) };
         achieveButton = Pill(board, "achieveButton", Theme.WarmButton, "Achievements", Theme.Sprites.IconTrophy, new Vector2(140, -260), new Vector2(260, 96), AchieveButton);
         resetGameButton = Pill(board, "resetGameButton", Theme.PlainButton, "ResetGame", Theme.Sprites.IconReset, new Vector2(0, -370), new Vector2(540, 96), ResetGameButton);
-        GDPRButton = Pill(board, "GDPRButton", Theme.PlainButton, "", Theme.Sprites.IconInfo, new Vector2(0, -470), new Vector2(540, 80), GDPRButtonEvent);
+        // Each button names the page it opens.
+        GDPRButton = Pill(board, "GDPRButton", Theme.PlainButton, "TermsOfService", Theme.Sprites.IconInfo, new Vector2(-137, -470), new Vector2(266, 80), GDPRButtonEvent);
         GDPRButtonText = (Label)GDPRButton.Node.Find("caption")!;
-        GDPRButtonText.FontSize = Theme.TypeSize.Small;
+        privacyButton = Pill(board, "privacyButton", Theme.PlainButton, "PrivacyPolicy", Theme.Sprites.IconInfo, new Vector2(137, -470), new Vector2(266, 80), PrivacyButtonEvent);
+        foreach (var b in new[] { GDPRButton, privacyButton }) ((Label)b.Node.Find("caption")!).FontSize = Theme.TypeSize.Small;
     }
 
     Label Caption(RectNode parent, string name, string key, float size, Vector2 pos, Vector2 box, Color color, TextAlign align = TextAlign.MiddleCenter)
@@ -205,7 +209,6 @@ public sealed class ConfigPopup : Popup
     void RefreshTexts()
     {
         foreach (var (label, key) in captions) label.Text = Texts.Get(key);
-        GDPRButtonText.Text = GDPRTranslationData.Instance?.GetText("Service") ?? "";
     }
 
     void ShowSignIn()
@@ -226,6 +229,7 @@ public sealed class ConfigPopup : Popup
     public bool BackKey()
     {
         if (achievementsPanel.Shown is { } screen) { screen.Close(); return true; }
+        if (termsPage.IsOpen) { termsPage.CloseButton(); return true; }
         if (confirmPopup.Active) { confirmPopup.NoButton(); return true; }
         if (Active) { Close(); return true; }
         return false;
@@ -318,6 +322,12 @@ public sealed class ConfigPopup : Popup
     public void GDPRButtonEvent()
     {
         SoundManager.Instance.PlaySFX("Button");
-        UrlSettings.Open(ImageInfoManager.Instance.Language == SystemLanguageCode.Korean ? UrlSettings.TermsKo : UrlSettings.TermsEn);
+        termsPage.Show(TermsPage.Service, ImageInfoManager.Instance.Language);
+    }
+
+    public void PrivacyButtonEvent()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        termsPage.Show(TermsPage.Privacy, ImageInfoManager.Instance.Language);
     }
 }

@@ -35,10 +35,10 @@ public sealed class Intro : UIAutoAdjust
         bottomBackground.Anchor = new Vector2(0.5f, 0);
         bottomBackground.Pivot = new Vector2(0.5f, 0.5f);
         bottomBackground.AnchoredPosition = new Vector2(0, Adverts.BannerHeightInCanvas(canvas.Rect.Height) + 185);
-        scriptText = Look.Text(bottomBackground, "scriptText", "", 36, Look.Navy, box: new Vector2(600, 200));
-        scriptText.BestFit = true;
-        // Left-aligned from the first letter typed: a centred line would move as it wraps.
-        scriptText.Alignment = TextAlign.MiddleLeft;
+        // Left-aligned from the first letter typed: a centred line would move as it wraps. A long line in a
+        // large font scrolls rather than spilling out of the card.
+        scriptText = new Label("scriptText", "") { FontSize = 36, Color = Look.Navy, Alignment = TextAlign.UpperLeft, LineSpacing = 1.1f };
+        Look.LongText(bottomBackground, "scriptScroll", scriptText, Vector2.Zero, new Vector2(620, 200));
 
         var skip = Look.PushButton(canvas, "skipButton", Texts.Get("Skip"), new Vector2(-125, -60), new Vector2(220, 70), SkipButton, Look.Muted, 30);
         ((RectNode)skip.Node).Anchor = new Vector2(1, 1);

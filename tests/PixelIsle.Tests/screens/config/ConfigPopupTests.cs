@@ -52,7 +52,7 @@ public class ConfigPopupTests
         x.H.Tap("japaneseToggle");
         Assert.Equal(SystemLanguageCode.Japanese, Engine.Settings.GetInt("Language"));
         Assert.Equal("オプション", ((Label)x.Popup.Find("title")!).Text);
-        Assert.Equal(GDPRTranslationData.Instance!.GetText("Service"), x.Popup.GDPRButtonText.Text);
+        Assert.Equal("利用規約", x.Popup.GDPRButtonText.Text);
         x.H.Tap("resetGameButton");
         x.H.Advance(0.5f);
         Assert.StartsWith("ゲームを初期化しますか？", x.Popup.confirmPopup.contentText.Text);
