@@ -103,13 +103,6 @@ static class MainTheme
             }
         }
         Synth.Reverb(mix, 0.9f, 0.86f, 0.35f);
-
-        // keep the second period: its start already holds the first period's tails
-        int n = (int)Math.Round(loop * Rate), s0 = n;
-        var left = mix.L.AsSpan(s0, n).ToArray();
-        var right = mix.R.AsSpan(s0, n).ToArray();
-        float gain = Synth.FromDb(peakDb) / Math.Max(Synth.Peak(left), Synth.Peak(right));
-        for (int i = 0; i < n; i++) { left[i] *= gain; right[i] *= gain; }
-        return (left, right);
+        return Synth.SecondPeriod(mix, loop, peakDb);
     }
 }
