@@ -40,12 +40,7 @@ static class EndingTheme
             {
                 var (pad, root) = Chords[bar];
                 double start = t0 + bar * Bar;
-                for (int k = 0; k < pad.Length; k++)
-                {
-                    var v = Synth.Pad(Rate, Synth.Midi(pad[k] + 12), Bar - 0.1, 1.4, 2.2);
-                    Synth.LowPass(v, Rate, 1800);
-                    mix.Add(v, start, 0.08f, (k - 1.5f) * 0.4f);
-                }
+                Synth.PadChord(mix, pad, start, Bar - 0.1, 1.4, 2.2, 1800, 0.08f, 0.4f);
                 mix.Add(Synth.Bass(Rate, Synth.Midi(root), Bar * 0.9), start, 0.2f);
                 // a harp climbing the chord over two octaves, once a bar
                 for (int e = 0; e < 8; e++)

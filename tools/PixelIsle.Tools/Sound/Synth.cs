@@ -205,6 +205,17 @@ static class Synth
         return sum;
     }
 
+    /// <summary>A chord of soft pads an octave up, low-passed and spread across the stereo field.</summary>
+    public static void PadChord(Mix mix, int[] pad, double start, double hold, double attack, double release, float cutoff, float gain, float spread)
+    {
+        for (int k = 0; k < pad.Length; k++)
+        {
+            var v = Pad(mix.Rate, Midi(pad[k] + 12), hold, attack, release);
+            LowPass(v, mix.Rate, cutoff);
+            mix.Add(v, start, gain, (k - 1.5f) * spread);
+        }
+    }
+
     /// <summary>
     /// The second of two rendered loop periods, whose start already holds the first period's tails, so its
     /// end flows into its start; peak-normalised to <paramref name="peakDb"/>.
