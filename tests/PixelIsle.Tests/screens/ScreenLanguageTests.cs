@@ -49,8 +49,13 @@ public partial class ScreenLanguageTests
             Check(screen);
         }
 
-        Open("GDPR");
-        Open("Main", () => ((Main)h.Screen).settingPopup!.Open());
+        Open("GDPR", () => ((TermsOfServicePopup)h.Screen).termsPage.Show(TermsPage.Service, language));
+        Open("Main", () =>
+        {
+            var config = (ConfigPopup)((Main)h.Screen).settingPopup!;
+            config.Open();
+            config.termsPage.Show(TermsPage.Privacy, language);
+        });
         Open("Intro");
         GameManager.Instance.Category = "10";
         Open("Normal");
