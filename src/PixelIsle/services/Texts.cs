@@ -37,6 +37,11 @@ public static class Texts
 
     public static string Get(string key, int language) => Table.Find(key, language) ?? key;
 
+    /// <summary>Every key with its texts by language code, for tests that check all seven languages are there.</summary>
+    public static IEnumerable<(string Key, IReadOnlyDictionary<int, string> ByLanguage)> All =>
+        Table.Keys.Select(k => (k, (IReadOnlyDictionary<int, string>)TextTable.Languages
+            .Where(l => Table.Exact(k, l.Code) != null).ToDictionary(l => l.Code, l => Table.Exact(k, l.Code)!)));
+
     /// <summary>A text with its placeholders filled in.</summary>
     public static string Format(string key, params object[] args) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, Get(key), args);
