@@ -38,7 +38,7 @@ public sealed class Intro : UIAutoAdjust
         // Left-aligned from the first letter typed: a centred line would move as it wraps. A long line in a
         // large font scrolls rather than spilling out of the card.
         scriptText = new Label("scriptText", "") { FontSize = 36, Color = Look.Navy, Alignment = TextAlign.UpperLeft, LineSpacing = 1.1f };
-        Look.LongText(bottomBackground, "scriptScroll", scriptText, Vector2.Zero, new Vector2(620, 200));
+        Look.LongText(bottomBackground, "scriptScroll", scriptText, Vector2.Zero, new Vector2(620, 200)).CentreWhenFits = true;
 
         var skip = Look.PushButton(canvas, "skipButton", Texts.Get("Skip"), new Vector2(-125, -60), new Vector2(220, 70), SkipButton, Look.Muted, 30);
         ((RectNode)skip.Node).Anchor = new Vector2(1, 1);

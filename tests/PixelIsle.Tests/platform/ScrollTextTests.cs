@@ -68,6 +68,12 @@ public class ScrollTextTests
             Assert.False(small.Bar.ActiveInHierarchy);
             h2.Key(Key.End);
             Assert.Equal(0, small.Offset);
+            // Centred, a fitting text's top moves down by half the room left under it.
+            float top = small.Text.ScreenRect.YMax;
+            small.CentreWhenFits = true;
+            h2.Step();
+            float room = small.Rect.Height - small.Text.PreferredSize.Y;
+            Assert.Equal(room / 2, top - small.Text.ScreenRect.YMax, 1);
         }
     }
 }

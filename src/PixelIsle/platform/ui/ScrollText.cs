@@ -20,6 +20,8 @@ public class ScrollText : RectMask, IBeginDragHandler, IDragHandler, IScrollHand
     public Image Handle { get; }
     /// <summary>Whether this text takes the scrolling keys while it is the most recently shown long text.</summary>
     public bool Keyboard { get; set; } = true;
+    /// <summary>A text that fits sits in the middle of the box instead of at its top.</summary>
+    public bool CentreWhenFits { get; set; }
 
     float offset;
     long lastUpdateFrame = -10, activeSince;
@@ -88,7 +90,8 @@ public class ScrollText : RectMask, IBeginDragHandler, IDragHandler, IScrollHand
         Text.SizeDelta = new(-Gutter, MathF.Max(view, full));
         float over = MathF.Max(0, full - view);
         offset = Math.Clamp(offset, 0, over);
-        Text.AnchoredPosition = new(-Gutter / 2, offset);
+        float centring = CentreWhenFits && over <= 0 ? (view - full) / 2 : 0;
+        Text.AnchoredPosition = new(-Gutter / 2, offset - centring);
         bool shows = over > 0.5f;
         Bar.Active = shows;
         if (!shows || width <= 0) return;
