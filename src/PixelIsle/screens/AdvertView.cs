@@ -38,7 +38,7 @@ public sealed class AdvertView : Singleton<AdvertView>, IFrameUpdate
         banner.AnchorMax = new Vector2(1, 0);
         banner.Pivot = new Vector2(0.5f, 0);
         banner.AddBehaviour(new Button()).OnClick += () => DebugX.Log("sample advert banner tapped");
-        var tag = banner.Add(new Label("adTag", "AD") { FontSize = 20, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily });
+        var tag = banner.Add(new Label("adTag", Texts.Get("AdvertTag")) { FontSize = 20, BestFit = true, MinFontSize = 9, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily });
         var tagBack = banner.Add(new Image("adTagBack", Art.Ui(Theme.Sprites.BadgeCount)) { RaycastTarget = false });
         tagBack.Place(new(0, 0.5f), new(34, 0), new(44, 44));
         tagBack.SetAsFirstSibling();
@@ -68,6 +68,9 @@ public sealed class AdvertView : Singleton<AdvertView>, IFrameUpdate
         shown = null;
     }
 
+    // The simulated network's own sample is ours to translate; a real advertiser's text is shown as it comes.
+    static string SampleOrOwn(string caption) => caption == SimulatedAdsSdk.SampleCaption ? Texts.Get("AdvertSample") : caption;
+
     void UpdateBanner(SimulatedAdsSdk sdk)
     {
         var view = sdk.Banners.LastOrDefault(b => b.IsVisible);
@@ -76,7 +79,7 @@ public sealed class AdvertView : Singleton<AdvertView>, IFrameUpdate
         float scale = canvas!.ScaleFactor;
         banner.SizeDelta = new Vector2(0, view.GetHeightInPixels() / scale);
         banner.AnchoredPosition = Vector2.Zero;
-        bannerText!.Text = view.Caption;
+        bannerText!.Text = SampleOrOwn(view.Caption);
     }
 
     void UpdateCover(AdOverlay? overlay)
@@ -88,7 +91,7 @@ public sealed class AdvertView : Singleton<AdvertView>, IFrameUpdate
         {
             shown = overlay;
             coverTitle!.Text = overlay!.Kind == AdOverlayKind.Rewarded ? Texts.Get("AdvertReward") : Texts.Get("Advert");
-            coverCaption!.Text = overlay.Caption;
+            coverCaption!.Text = SampleOrOwn(overlay.Caption);
             cover.SetAsLastSibling();
         }
         int left = (int)MathF.Ceiling(overlay!.TimeLeft);

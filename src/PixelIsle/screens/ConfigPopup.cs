@@ -22,8 +22,9 @@ public sealed class ConfigPopup : Popup
     public Toggle englishToggle = null!, japaneseToggle = null!, spanishToggle = null!, germanToggle = null!,
         russianToggle = null!, frenchToggle = null!, koreanToggle = null!;
     public ConfirmPopup confirmPopup = null!;
-    public Button GDPRButton = null!;
+    public Button GDPRButton = null!, privacyButton = null!;
     public Label GDPRButtonText = null!;
+    public TermsPage termsPage = null!;
     public AchievementsPanel achievementsPanel = null!;
     public Button playSettingsButton = null!;
     public PlaySettingsPanel playSettingsPanel = null!;
@@ -56,6 +57,7 @@ public sealed class ConfigPopup : Popup
         confirmPopup = Add(new ConfirmPopup());
         achievementsPanel = Add(new AchievementsPanel());
         playSettingsPanel = Add(new PlaySettingsPanel());
+        termsPage = Add(new TermsPage());
         ResetBoards();
     }
 
@@ -93,9 +95,11 @@ public sealed class ConfigPopup : Popup
         logInOutSprites = new[] { Art.Ui(Theme.Sprites.IconLogin), Art.Ui(Theme.Sprites.IconLogout) };
         achieveButton = Pill(board, "achieveButton", Theme.WarmButton, "Achievements", Theme.Sprites.IconTrophy, new Vector2(140, -260), new Vector2(260, 96), AchieveButton);
         resetGameButton = Pill(board, "resetGameButton", Theme.PlainButton, "ResetGame", Theme.Sprites.IconReset, new Vector2(0, -370), new Vector2(540, 96), ResetGameButton);
-        GDPRButton = Pill(board, "GDPRButton", Theme.PlainButton, "", Theme.Sprites.IconInfo, new Vector2(0, -470), new Vector2(540, 80), GDPRButtonEvent);
+        // Each button names the page it opens.
+        GDPRButton = Pill(board, "GDPRButton", Theme.PlainButton, "TermsOfService", Theme.Sprites.IconInfo, new Vector2(-137, -470), new Vector2(266, 80), GDPRButtonEvent);
         GDPRButtonText = (Label)GDPRButton.Node.Find("caption")!;
-        GDPRButtonText.FontSize = Theme.TypeSize.Small;
+        privacyButton = Pill(board, "privacyButton", Theme.PlainButton, "PrivacyPolicy", Theme.Sprites.IconInfo, new Vector2(137, -470), new Vector2(266, 80), PrivacyButtonEvent);
+        foreach (var b in new[] { GDPRButton, privacyButton }) ((Label)b.Node.Find("caption")!).FontSize = Theme.TypeSize.Small;
         // Which build a player runs, for bug reports.
         var version = board.Add(new Label("versionText", $"Pixel Isle {PixelIsleApp.Version}") { FontSize = Theme.TypeSize.Small, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.BodyFamily, RaycastTarget = false });
         version.Place(new(0.5f, 0.5f), new Vector2(0, -535), new Vector2(400, 30));
@@ -213,7 +217,6 @@ public sealed class ConfigPopup : Popup
     void RefreshTexts()
     {
         foreach (var (label, key) in captions) label.Text = Texts.Get(key);
-        GDPRButtonText.Text = GDPRTranslationData.Instance?.GetText("Service") ?? "";
     }
 
     void ShowSignIn()
@@ -225,6 +228,21 @@ public sealed class ConfigPopup : Popup
         // One action at a time: one press starts one sign-in.
         logInOutButton.RemoveAllListeners();
         logInOutButton.OnClick += SignIn;
+    }
+
+    /// <summary>
+    /// Escape closes what is on top: the achievements overlay first (it is the service's, so closing only
+    /// the popup would leave it open for the next visit), then the reset question, then the popup.
+    /// </summary>
+    public bool BackKey()
+    {
+        if (achievementsPanel.Shown is { } screen) { screen.Close(); return true; }
+        if (termsPage.IsOpen) { termsPage.CloseButton(); return true; }
+        if (confirmPopup.Active) { confirmPopup.NoButton(); return true; }
+        if (playSettingsPanel.statisticsPanel.Active) { playSettingsPanel.statisticsPanel.Close(); return true; }
+        if (playSettingsPanel.Active) { playSettingsPanel.Close(); return true; }
+        if (Active) { Close(); return true; }
+        return false;
     }
 
     public void CloseButton()
@@ -268,6 +286,7 @@ public sealed class ConfigPopup : Popup
             if (IsDestroyed) return;
             SetUsable(logInOutButton, true);
             if (!ok) return;
+            EarnedAchievements.Unlock();
             logInOutIcon.Sprite = logInOutSprites[1];
             logInOutButton.Node.Active = false;
             SetUsable(achieveButton, true);
@@ -319,6 +338,12 @@ public sealed class ConfigPopup : Popup
     public void GDPRButtonEvent()
     {
         SoundManager.Instance.PlaySFX("Button");
-        UrlSettings.Open(ImageInfoManager.Instance.Language == SystemLanguageCode.Korean ? UrlSettings.TermsKo : UrlSettings.TermsEn);
+        termsPage.Show(TermsPage.Service, ImageInfoManager.Instance.Language);
+    }
+
+    public void PrivacyButtonEvent()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        termsPage.Show(TermsPage.Privacy, ImageInfoManager.Instance.Language);
     }
 }

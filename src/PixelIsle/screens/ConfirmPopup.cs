@@ -36,26 +36,14 @@ public class ConfirmPopup : Popup
         keepStatisticsCaption = Look.Text(board, "keepStatisticsText", "", Theme.TypeSize.Body, position: new Vector2(40, -5), box: new Vector2(400, 56));
         keepStatisticsCaption.Alignment = TextAlign.MiddleLeft;
         keepStatisticsCaption.BestFit = true;
-        primaryButton = Look.PushButton(board, "yesButton", "OK", new Vector2(-125, -125), new Vector2(210, 90), YesButton, Look.Sunset);
+        primaryButton = Look.PushButton(board, "yesButton", Texts.Get("OK"), new Vector2(-125, -125), new Vector2(210, 90), YesButton, Look.Sunset);
         Look.PushButton(board, "noButton", "X", new Vector2(125, -125), new Vector2(210, 90), NoButton, Look.Muted);
         return board;
     }
 
-    /// <summary>The question in a language.</summary>
-    public static string Question(int language) => language switch
-    {
-        SystemLanguageCode.French => "Réinitialiser le jeu\u00A0?",
-        SystemLanguageCode.German => "Spiel zurücksetzen?",
-        SystemLanguageCode.Japanese => "ゲームを初期化しますか？",
-        SystemLanguageCode.Korean => "게임을 초기화 하시겠습니까?",
-        SystemLanguageCode.Russian => "Перезагрузить игру?",
-        SystemLanguageCode.Spanish => "¿Reiniciar el juego?",
-        _ => "Reset the game?",
-    };
-
     public override void Open(Action? action = null)
     {
-        contentText.Text = Question(ImageInfoManager.Instance.Language);
+        contentText.Text = Texts.Get("ResetAsk");
         keepStatisticsCaption.Text = Texts.Get("KeepStatistics");
         keepStatisticsToggle.SetIsOnWithoutNotify(false);
         base.Open(action);

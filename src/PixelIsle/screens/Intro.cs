@@ -12,27 +12,8 @@ public sealed class Intro : UIAutoAdjust
     public const string ScreenName = "Intro";
     public const float PageSeconds = 4.5f;
 
-    /// <summary>Rows: Korean, English, Japanese, German, French, Spanish, Russian; a column per page.</summary>
-    public static readonly string[,] scripts =
-    {
-        { "하늘을 나는 고래 위에 지어진 전설의 섬. 하늘섬.", "하늘섬 깊은 곳에는 엄청난 보물이 숨겨져 있다고 전해진다.", "그것은 어떠한 소원이라도 이뤄준다는 구슬.",
-          "\"신의 구슬\".", "하지만 명심할지어다.", "소원에는 대가가 필요하다는 것을..." },
-        { "Sky Island, the legendary island built on top of a flying whale.", "Legends say that an enormous treasure is hidden deep in Sky Island.",
-          "A marble that grants any wish you may have.", "\"God's marble\".", "But mark these words.", "Every wish comes with a price…" },
-        { "空を飛ぶクジラの上に作られた伝説の島、空島。", "空島の奥深くにはとんでもない宝物が隠されているらしい。", "それは、どんな願いでも叶えてくれるという球。",
-          "「神の球」", "しかし、心しておくが良い。", "願いを叶えるためには対価が必要だということを…。" },
-        { "Die legendäre Himmelsinsel, die auf dem Rücken eines fliegenden Wals durch den Himmel reist.",
-          "Legenden besagen, dass ein riesiger Schatz tief im Inneren der Himmelsinsel versteckt ist.",
-          "Es handelt sich um eine Murmel, die jeden Wunsch erfüllt.", "Man nennt sie die „Murmel der Götter“.", "Aber denke immer daran...",
-          "Jeder Wunsch hat seinen Preis." },
-        { "L'Île céleste, la légendaire île bâtie sur une baleine volante.", "La légende dit qu'un trésor énorme se cache à sur l'Île céleste.",
-          "Un galet qui accorde n'importe lequel de vos souhaits.", "«\u00A0Le galet de Dieu\u00A0»", "Mais notez bien ceci.", "Toute médaille a sa face cachée..." },
-        { "\"Isla del Cielo, la legendaria isla está erigida sobre una ballena voladora.",
-          "Según la leyenda hay un enorme tesoro oculto en lo profundo de la Isla del Cielo.", "Una esfera que te otorga cualquier deseo que tengas.",
-          "\"\"La esfera de Dios\"\".", "Pero no olvides estas palabras.", "Todo deseo tiene un precio...\"" },
-        { "Небесный остров ― легендарный остров на летающем ките.", "Легенда утверждает, что огромное сокровище скрыто в глубине Небесного острова.",
-          "Шарик-марбл, исполняющий любые желания.", "«Божественный марбл».", "Но попомните эти слова.", "Любое желание имеет свою цену…" },
-    };
+    /// <summary>The text keys of the six pages' lines.</summary>
+    public static readonly string[] ScriptKeys = { "Intro1", "Intro2", "Intro3", "Intro4", "Intro5", "Intro6" };
 
     public Label scriptText = null!;
     public RectNode bottomBackground = null!;
@@ -40,18 +21,6 @@ public sealed class Intro : UIAutoAdjust
     public int CurrentPage { get; private set; } = -1;
 
     public Intro() : base(ScreenName) { }
-
-    /// <summary>The row of the script for a display language; English for any other.</summary>
-    public static int Row(int language) => language switch
-    {
-        SystemLanguageCode.Korean => 0,
-        SystemLanguageCode.Japanese => 2,
-        SystemLanguageCode.German => 3,
-        SystemLanguageCode.French => 4,
-        SystemLanguageCode.Spanish => 5,
-        SystemLanguageCode.Russian => 6,
-        _ => 1,
-    };
 
     public override void Build()
     {
@@ -61,15 +30,17 @@ public sealed class Intro : UIAutoAdjust
         Look.Backdrop(canvas, picture: Theme.Backgrounds.Selection);
         for (int i = 0; i < 6; i++) pages.Add(IntroArt.Page(canvas, i));
 
-        bottomBackground = canvas.Add(new Image("bottomBackground", Look.Round) { Type = ImageType.Sliced, Color = Look.Navy.WithAlpha(0.8f) });
+        // An opaque card in front of the scenery, so no tree or hill shows through the words.
+        bottomBackground = Look.PanelBox(canvas, "bottomBackground", new Vector2(680, 250));
         bottomBackground.Anchor = new Vector2(0.5f, 0);
         bottomBackground.Pivot = new Vector2(0.5f, 0.5f);
-        bottomBackground.SizeDelta = new Vector2(680, 240);
-        bottomBackground.AnchoredPosition = new Vector2(0, Adverts.BannerHeightInCanvas(canvas.Rect.Height) + 180);
-        scriptText = Look.Text(bottomBackground, "scriptText", "", 36, Color.White, box: new Vector2(620, 210));
-        scriptText.BestFit = true;
+        bottomBackground.AnchoredPosition = new Vector2(0, Adverts.BannerHeightInCanvas(canvas.Rect.Height) + 185);
+        // Left-aligned from the first letter typed: a centred line would move as it wraps. A long line in a
+        // large font scrolls rather than spilling out of the card.
+        scriptText = new Label("scriptText", "") { FontSize = 36, Color = Look.Navy, Alignment = TextAlign.UpperLeft, LineSpacing = 1.1f };
+        Look.LongText(bottomBackground, "scriptScroll", scriptText, Vector2.Zero, new Vector2(620, 200)).CentreWhenFits = true;
 
-        var skip = Look.PushButton(canvas, "skipButton", "Skip", new Vector2(-90, -60), new Vector2(150, 70), SkipButton, Look.Muted, 30);
+        var skip = Look.PushButton(canvas, "skipButton", Texts.Get("Skip"), new Vector2(-125, -60), new Vector2(220, 70), SkipButton, Look.Muted, 30);
         ((RectNode)skip.Node).Anchor = new Vector2(1, 1);
         topUserInterfaseList.Add((RectNode)skip.Node);
         RepostionUI();
@@ -97,7 +68,7 @@ public sealed class Intro : UIAutoAdjust
         var group = page.GetBehaviour<CanvasGroup>() ?? page.AddBehaviour(new CanvasGroup());
         group.Alpha = 0;
         group.Fade(1, 0.6f);
-        var text = scripts[Row(ImageInfoManager.Instance.Language), index];
+        var text = Texts.Get(ScriptKeys[index]);
         scriptText.KillTweens();
         scriptText.TypeText(text, MathF.Min(2.5f, 0.06f * text.Length));
     }

@@ -123,6 +123,20 @@ public static class Look
         return label;
     }
 
+    /// <summary>A long text in a box that scrolls, with the theme's track and handle.</summary>
+    public static ScrollText LongText(RectNode parent, string name, Label text, Vector2 position, Vector2 box)
+    {
+        var scroll = parent.Add(new ScrollText(name, text));
+        scroll.Place(new(0.5f, 0.5f), position, box);
+        scroll.Bar.Sprite = Art.Ui(Theme.Sprites.ScrollTrack);
+        scroll.Bar.Type = ImageType.Sliced;
+        scroll.Bar.Color = Color.White;
+        scroll.Handle.Sprite = Art.Ui(Theme.Sprites.ScrollHandle);
+        scroll.Handle.Type = ImageType.Sliced;
+        scroll.Handle.Color = Color.White;
+        return scroll;
+    }
+
     /// <summary>The theme's button look for one of the palette's accents.</summary>
     public static ButtonStyle StyleFor(Color? color) =>
         color == Leaf ? Theme.AcceptButton : color == Sunset || color == null ? Theme.WarmButton :

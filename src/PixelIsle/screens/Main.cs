@@ -44,10 +44,10 @@ public sealed class Main : UIAutoAdjust
         ("10", "normalButton10", "10 X 10"), ("15", "normalButton15", "15 X 15"), ("20", "normalButton20", "20 X 20"),
     };
 
-    static readonly (string Category, string Name, string Caption)[] StoryModes =
+    static readonly (string Category, string Name, string TextKey)[] StoryModes =
     {
-        ("King", "storyButtonKing", "King"), ("Princess", "storyButtonPrincess", "Princess"),
-        ("Adventure", "storyButtonAdventure", "Adventure"), ("Explorer", "storyButtonExplorer", "Explorer"),
+        ("King", "storyButtonKing", "ChapterKing"), ("Princess", "storyButtonPrincess", "ChapterPrincess"),
+        ("Adventure", "storyButtonAdventure", "ChapterAdventure"), ("Explorer", "storyButtonExplorer", "ChapterExplorer"),
     };
 
     public Main() : base(ScreenName) { }
@@ -65,14 +65,14 @@ public sealed class Main : UIAutoAdjust
         quitNotice.Anchor = new Vector2(0.5f, 1);
         quitNotice.Pivot = new Vector2(0.5f, 0);
         quitNotice.AnchoredPosition = new Vector2(0, QuitNoticeHidden);
-        Look.Text(quitNotice, "quitText", QuitText(ImageInfoManager.Instance.Language), 32, box: new Vector2(520, 90));
+        Look.Text(quitNotice, "quitText", Texts.Get("QuitNotice"), 32, box: new Vector2(520, 90));
         quitNotice.Active = false;
 
         storageNotice = Look.PanelBox(canvas, "storageNotice", new Vector2(640, 170));
         storageNotice.Anchor = new Vector2(0.5f, 1);
         storageNotice.Pivot = new Vector2(0.5f, 0);
         storageNotice.AnchoredPosition = new Vector2(0, QuitNoticeHidden);
-        Look.Text(storageNotice, "storageText", StorageText(ImageInfoManager.Instance.Language), 28, box: new Vector2(590, 150)).Wrap = true;
+        Look.Text(storageNotice, "storageText", Texts.Get("StorageProblem"), 28, box: new Vector2(590, 150)).Wrap = true;
         storageNotice.Active = false;
 
         var config = canvas.Add(new ConfigPopup());
@@ -117,7 +117,7 @@ public sealed class Main : UIAutoAdjust
 
     void BuildMenu(RectNode canvas)
     {
-        normalTitle = Slide(Look.Text(canvas, "normalTitle", "NORMAL", 54, Look.Navy), new(0, 60), new(-760, 60), 0);
+        normalTitle = Slide(Look.Text(canvas, "normalTitle", Texts.Get("ModeNormal"), 54, Look.Navy), new(0, 60), new(-760, 60), 0);
         normalLine = Slide(Look.Box(canvas, "normalLine", new Vector2(520, 6), Color.White.WithAlpha(0.8f)), new(0, 20), new(-760, 20), 0.2f);
         normalButtonGroup = Slide(canvas.Add(new RectNode("normalButtonGroup")), new(0, -65), new(-760, -65), 0.4f);
         normalButtonGroup.SizeDelta = new Vector2(660, 110);
@@ -126,15 +126,15 @@ public sealed class Main : UIAutoAdjust
             var (cat, name, caption) = NormalModes[i];
             Look.PushButton(normalButtonGroup, name, caption, new Vector2(-220 + i * 220, 0), new Vector2(200, 100), () => NormalButton(cat), Look.Sunset, 34);
         }
-        storyTitle = Slide(Look.Text(canvas, "storyTitle", "STORY", 54, Look.Navy), new(0, -175), new(760, -175), 0);
+        storyTitle = Slide(Look.Text(canvas, "storyTitle", Texts.Get("ModeStory"), 54, Look.Navy), new(0, -175), new(760, -175), 0);
         storyLine = Slide(Look.Box(canvas, "storyLine", new Vector2(520, 6), Color.White.WithAlpha(0.8f)), new(0, -215), new(760, -215), 0.2f);
         storyButtonGroup = Slide(canvas.Add(new RectNode("storyButtonGroup")), new(0, -330), new(760, -330), 0.4f);
         storyButtonGroup.SizeDelta = new Vector2(660, 220);
         bool storyReady = Engine.Screens.IsRegistered("Story");
         for (int i = 0; i < StoryModes.Length; i++)
         {
-            var (cat, name, caption) = StoryModes[i];
-            var b = Look.PushButton(storyButtonGroup, name, caption, new Vector2(i % 2 == 0 ? -160 : 160, i < 2 ? 55 : -55), new Vector2(300, 95),
+            var (cat, name, key) = StoryModes[i];
+            var b = Look.PushButton(storyButtonGroup, name, Texts.Get(key), new Vector2(i % 2 == 0 ? -160 : 160, i < 2 ? 55 : -55), new Vector2(300, 95),
                 () => StoryButton(cat), Look.Sea, 34);
             b.Interactable = storyReady;
         }
@@ -167,8 +167,8 @@ public sealed class Main : UIAutoAdjust
 
     void BuildSignIn(RectNode canvas)
     {
-        signInButton = (RectNode)Look.PushButton(canvas, "signInButton", "Sign in", new Vector2(0, -120), new Vector2(420, 100), SignInButton, Look.Leaf).Node;
-        guestButton = (RectNode)Look.PushButton(canvas, "guestButton", "Play as guest", new Vector2(0, -250), new Vector2(420, 100), GuestButton, Look.Muted).Node;
+        signInButton = (RectNode)Look.PushButton(canvas, "signInButton", Texts.Get("SignIn"), new Vector2(0, -120), new Vector2(420, 100), SignInButton, Look.Leaf).Node;
+        guestButton = (RectNode)Look.PushButton(canvas, "guestButton", Texts.Get("PlayAsGuest"), new Vector2(0, -250), new Vector2(420, 100), GuestButton, Look.Muted).Node;
         foreach (var b in new[] { signInButton, guestButton }) { b.LocalScale = Vector3.Zero; b.Active = false; }
 
         captionBand = canvas.Add(new Image("captionBand") { Color = Look.Navy.WithAlpha(0.55f), RaycastTarget = false });
@@ -180,20 +180,6 @@ public sealed class Main : UIAutoAdjust
         dotImage.Place(new(0.5f, 0.5f), new Vector2(-210, -30), new Vector2(24, 24));
         captionBand.Active = false;
     }
-
-    static string QuitText(int language) => language switch
-    {
-        SystemLanguageCode.Korean => "Esc를 한 번 더 누르면 종료됩니다.",
-        SystemLanguageCode.Japanese => "もう一度 Esc を押すと終了します。",
-        SystemLanguageCode.German => "Zum Beenden erneut Esc drücken.",
-        SystemLanguageCode.French => "Appuyez encore sur Échap pour quitter.",
-        SystemLanguageCode.Spanish => "Pulsa Esc otra vez para salir.",
-        SystemLanguageCode.Russian => "Нажмите Esc ещё раз для выхода.",
-        _ => "Press Esc again to quit.",
-    };
-
-    static string SigningInText(int language) => language == SystemLanguageCode.Korean ? "로그인 중" : "Signing in";
-    static string LoadingText(int language) => language == SystemLanguageCode.Korean ? "불러오는 중" : "Loading";
 
     void AfterCover()
     {
@@ -247,10 +233,9 @@ public sealed class Main : UIAutoAdjust
     /// <summary>Signs in to the games service and merges the cloud save, once per launch.</summary>
     void SignIn()
     {
-        int lang = ImageInfoManager.Instance.Language;
         captionBand.Active = true;
         captionImage.Sprite = Art.Scene(Theme.Sprites.CaptionSignIn);
-        captionText.Text = captionImage.Sprite.Image.Name == "white" ? SigningInText(lang) : "";
+        captionText.Text = captionImage.Sprite.Image.Name == "white" ? Texts.Get("SigningIn") : "";
         dotImage.LocalScale = new Vector3(0.3f);
         dotImage.ScaleTo(1, 1).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
         dotImage.AnchorPosX(210, 2).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Restart);
@@ -264,8 +249,9 @@ public sealed class Main : UIAutoAdjust
         {
             if (IsDestroyedScreen) return;
             if (!ok) { EndSignIn(); return; }
+            EarnedAchievements.Unlock();
             captionImage.Sprite = Art.Scene(Theme.Sprites.CaptionLoading);
-            captionText.Text = captionImage.Sprite.Image.Name == "white" ? LoadingText(lang) : "";
+            captionText.Text = captionImage.Sprite.Image.Name == "white" ? Texts.Get("Loading") : "";
             SocialManager.Instance.LoadFromCloud(_ =>
             {
                 if (IsDestroyedScreen) return;
@@ -391,23 +377,12 @@ public sealed class Main : UIAutoAdjust
             storageNotice.AnchorPosY(QuitNoticeHidden, 0.5f).SetDelay(6).OnComplete(() => storageNotice.Active = false));
     }
 
-    static string StorageText(int language) => language switch
-    {
-        SystemLanguageCode.Korean => "진행 상황을 평소처럼 저장할 수 없습니다. 데이터 폴더의 log.txt를 확인하세요.",
-        SystemLanguageCode.Japanese => "進行状況を通常どおり保存できません。データフォルダの log.txt を確認してください。",
-        SystemLanguageCode.German => "Dein Fortschritt kann nicht wie gewohnt gespeichert werden. Siehe log.txt im Datenordner.",
-        SystemLanguageCode.French => "Ta progression ne peut pas être enregistrée comme d'habitude. Voir log.txt dans le dossier des données.",
-        SystemLanguageCode.Spanish => "Tu progreso no se puede guardar como de costumbre. Consulta log.txt en la carpeta de datos.",
-        SystemLanguageCode.Russian => "Прогресс не удаётся сохранить как обычно. Подробности в log.txt в папке данных.",
-        _ => "Your progress cannot be saved as usual. See log.txt in the data folder.",
-    };
 
     public void BackKey()
     {
-        if (confirmPopup != null && confirmPopup.Active) { confirmPopup.NoButton(); return; }
         if (statisticsPanel.Active) { statisticsPanel.Close(); return; }
-        if (settingPopup is ConfigPopup { playSettingsPanel.statisticsPanel.Active: true } c) { c.playSettingsPanel.statisticsPanel.Close(); return; }
-        if (settingPopup is ConfigPopup { playSettingsPanel.Active: true } config) { config.playSettingsPanel.Close(); return; }
+        if (settingPopup is ConfigPopup config && config.BackKey()) return;
+        if (confirmPopup != null && confirmPopup.Active) { confirmPopup.NoButton(); return; }
         if (settingPopup != null && settingPopup.Active) { settingPopup.Close(); return; }
         if (quitNotice.Active && quitNotice.AnchoredPosition.Y <= 0)
         {

@@ -24,7 +24,7 @@ public sealed class Story : UIAutoAdjust
     public RectNode pageList = null!;
     public RectNode prevButton = null!, nextButton = null!;
     public Label storyTitleText = null!, storyBodyText = null!;
-    public ScrollBar scrollbar = null!;
+    public ScrollText storyScroll = null!;
     public Image effect = null!;
     public Image handImage = null!;
     public Sprite[] backDecoSprites = null!;
@@ -36,7 +36,6 @@ public sealed class Story : UIAutoAdjust
     public RectNode stagePos = null!;
 
     Canvas canvas = null!;
-    RectMask storyTextMask = null!;
     int chapter;
     bool pictureFlashRunning;
     public bool IsEndingRequested { get; private set; }
@@ -168,27 +167,12 @@ public sealed class Story : UIAutoAdjust
         panel.Place(new(0.5f, 0.5f), new Vector2(0, -290), new Vector2(660, 280));
         storyTitleText = panel.Add(new Label("storyTitleText", "") { FontSize = Theme.TypeSize.Heading * 0.8f, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, BestFit = true, MinFontSize = 22 });
         storyTitleText.Place(new(0.5f, 1), new Vector2(-20, -48), new Vector2(520, 54));
-        storyTextMask = panel.Add(new RectMask("storyTextMask"));
-        storyTextMask.Place(new(0.5f, 0.5f), new Vector2(-14, -32), new Vector2(580, 170));
-        storyBodyText = storyTextMask.Add(new Label("storyBodyText", "") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.BodyFamily, Alignment = TextAlign.UpperLeft, LineSpacing = 1.1f });
-        storyBodyText.Place(new(0.5f, 1), Vector2.Zero, new Vector2(580, 170), pivot: new(0.5f, 1));
-        scrollbar = panel.Add(new ScrollBar("scrollbar") { Sprite = Art.Ui(Theme.Sprites.ScrollTrack), Type = ImageType.Sliced });
-        scrollbar.Place(new(1, 0.5f), new Vector2(-26, -32), new Vector2(10, 170));
-        scrollbar.Handle.Sprite = Art.Ui(Theme.Sprites.ScrollHandle);
-        scrollbar.Handle.Type = ImageType.Sliced;
-        scrollbar.HandleSize = 0.4f;
-        scrollbar.OnValueChanged += ScrollStoryText;
+        storyBodyText = new Label("storyBodyText", "") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.BodyFamily, Alignment = TextAlign.UpperLeft, LineSpacing = 1.1f };
+        storyScroll = Look.LongText(panel, "storyScroll", storyBodyText, new Vector2(0, -32), new Vector2(600, 170));
 
         magnifyButton = Look.RoundIcon(panel, "magnifyButton", "blue", Theme.Sprites.IconZoom, new(1, 1), new Vector2(-50, -46), 72);
         magnifyButton.AddBehaviour(new Button()).OnClick += MagnifyButton;
         magnifyButton.Active = false;
-    }
-
-    /// <summary>Value 1 shows the top of the story text, 0 its end.</summary>
-    void ScrollStoryText(float value)
-    {
-        float overflow = MathF.Max(0, storyBodyText.PreferredSize.Y - storyTextMask.SizeDelta.Y);
-        storyBodyText.AnchoredPosition = new Vector2(0, (1 - value) * overflow);
     }
 
     void PlaceLayout()
@@ -386,7 +370,7 @@ public sealed class Story : UIAutoAdjust
             {
                 storyBodyText.TypeText(body, body.Length * 0.05f).SetEase(Ease.Linear);
                 magnifyButton.Active = true;
-                scrollbar.Value = 1;
+                storyScroll.ToTop();
             });
         }, owner: this);
         pictureFlashRunning = true;
@@ -408,8 +392,6 @@ public sealed class Story : UIAutoAdjust
         storyTitleText.KillTweens();
         storyBodyText.KillTweens();
         ShowPageControls(page);
-        if (chapter < 3) sizeText.Text = page <= 4 ? "10 X 10" : page <= 8 ? "15 X 15" : "20 X 20";
-        else sizeText.Text = "30 X 30";
 
         var board = Board(page);
         if (IsComplete(board.key) && ImageInfoManager.Instance.bigImageInfoContainer.TryGetValue(board.key, out var info))
@@ -434,12 +416,15 @@ public sealed class Story : UIAutoAdjust
             storyBodyText.Text = Texts.Get("StoryHidden");
             magnifyButton.Active = false;
         }
-        scrollbar.Value = 1;
+        storyScroll.ToTop();
     }
 
     void ShowPageControls(int page)
     {
         int last = ChapterPages[chapter] - 1;
+        // The ribbon names the page's board size; a picture flash shows the page without turning it.
+        if (chapter < 3) sizeText.Text = page <= 4 ? "10 X 10" : page <= 8 ? "15 X 15" : "20 X 20";
+        else sizeText.Text = "30 X 30";
         prevButton.Active = page > 0;
         nextButton.Active = page < last;
         for (int i = 0; i < pageList.Children.Count; i++)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PixelIsle.Data;
 using PixelIsle.Platform;
+using PixelIsle.Services;
 
 namespace PixelIsle.Screens;
 
@@ -17,6 +18,7 @@ public sealed class TermsOfServicePopup : GameScreen
     public Button startButton = null!;
     public RectNode board = null!;
     public Image fadeImage = null!;
+    public TermsPage termsPage = null!;
     CanvasGroup boardGroup = null!;
     IAudioPlayer? clickPlayer;
     bool leaving;
@@ -44,6 +46,8 @@ public sealed class TermsOfServicePopup : GameScreen
         Look.PushButton(board, "acceptButton", T("Accept"), new Vector2(0, -130), new Vector2(420, 90), AcceptButton, Look.Leaf);
         startButton = Look.PushButton(board, "startButton", T("Gamestart"), new Vector2(0, -240), new Vector2(420, 90), StartButton, Look.Sunset);
         startButton.Interactable = false;
+
+        termsPage = canvas.Add(new TermsPage());
 
         fadeImage = canvas.Add(new Image("fadeImage") { Color = Color.White.WithAlpha(0), RaycastTarget = false });
         fadeImage.Stretch();
@@ -83,18 +87,31 @@ public sealed class TermsOfServicePopup : GameScreen
         startButton.Interactable = isOn && serviceToggle.IsOn;
     }
 
-    static bool KoreanDevice => Engine.Device.SystemLanguage == SystemLanguageCode.Korean;
+    // The terms come before any choice of language: they are read in the device's.
+    static int TermsLanguage
+    {
+        get
+        {
+            int system = Engine.Device.SystemLanguage;
+            return TextTable.Languages.Any(l => l.Code == system) ? system : SystemLanguageCode.English;
+        }
+    }
 
     public void ServiceLinkButton()
     {
         Click();
-        UrlSettings.Open(KoreanDevice ? UrlSettings.TermsKo : UrlSettings.TermsEn);
+        termsPage.Show(TermsPage.Service, TermsLanguage);
     }
 
     public void PrivacyLinkButton()
     {
         Click();
-        UrlSettings.Open(KoreanDevice ? UrlSettings.PrivacyKo : UrlSettings.PrivacyEn);
+        termsPage.Show(TermsPage.Privacy, TermsLanguage);
+    }
+
+    public override void OnUpdate()
+    {
+        if (termsPage.IsOpen && Engine.Input.GetKeyDown(Key.Escape)) termsPage.CloseButton();
     }
 
     public void AcceptButton()

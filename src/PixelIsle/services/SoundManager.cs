@@ -10,7 +10,7 @@ namespace PixelIsle.Services;
 public sealed class SoundManager : Singleton<SoundManager>, IAppLifecycle
 {
     /// <summary>The music and effect names the game plays; their files are "sounds/NAME.wav" in the assets.</summary>
-    public static readonly string[] BGMNames = { "Main" };
+    public static readonly string[] BGMNames = { "Main", "Ending" };
     public static readonly string[] SFXNames = { "Button", "PixelSelect", "HowToPopup", "Clear", "Fail", "GetIllust" };
 
     public float bgmVolume = 1;

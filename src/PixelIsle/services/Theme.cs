@@ -317,7 +317,7 @@ public static class Theme
     public static class Sounds
     {
         public const string Folder = "sounds";
-        public static readonly IReadOnlyList<string> Music = new[] { "Main" };
+        public static readonly IReadOnlyList<string> Music = new[] { "Main", "Ending" };
         public static readonly IReadOnlyList<string> Effects = new[] { "Button", "PixelSelect", "HowToPopup", "Clear", "Fail", "GetIllust" };
         public static string Path(string name) => $"{Folder}/{name}";
     }

@@ -36,8 +36,10 @@ public partial class GlyphCoverageTests
             foreach (var r in text.EnumerateRunes())
                 if (r.Value >= 0x20 && !char.IsControl((char)Math.Min(r.Value, 0xFFFF))) shown.TryAdd(r.Value, where);
         }
-        foreach (var (key, byLanguage) in Texts.All)
-            foreach (var (lang, text) in byLanguage) Add(text, $"text '{key}' ({lang})");
+        foreach (var key in Texts.Table.Keys)
+            foreach (var (tag, code) in TextTable.Languages) Add(Texts.Table.Exact(key, code) ?? "", $"text '{key}' ({tag})");
+        foreach (var file in Directory.GetFiles(Path.Combine(assets, "texts"), "*.txt", SearchOption.AllDirectories))
+            Add(File.ReadAllText(file), Path.GetFileName(file));
         var catalogue = ImageInfoManager.Instance;
         foreach (var (key, info) in catalogue.normalImageInfoContainer.Concat(catalogue.bigImageInfoContainer))
         {

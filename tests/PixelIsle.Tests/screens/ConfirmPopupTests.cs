@@ -1,6 +1,7 @@
 using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Screens;
+using PixelIsle.Services;
 using Xunit;
 
 namespace PixelIsle.Tests.Screens;
@@ -24,12 +25,19 @@ public class ConfirmPopupTests
     }
 
     [Theory]
-    [InlineData(SystemLanguageCode.French, "Réinitialiser le jeu\u00A0?")]
-    [InlineData(SystemLanguageCode.Korean, "게임을 초기화 하시겠습니까?")]
-    [InlineData(SystemLanguageCode.English, "Reset the game?")]
-    [InlineData(99, "Reset the game?")]
-    public void The_question_follows_the_language(int language, string text) =>
-        Assert.Equal(text, ConfirmPopup.Question(language));
+    [InlineData(SystemLanguageCode.French, SystemLanguageCode.French)]
+    [InlineData(SystemLanguageCode.Korean, SystemLanguageCode.Korean)]
+    [InlineData(99, SystemLanguageCode.English)]
+    public void The_question_follows_the_language(int language, int shownIn)
+    {
+        using var h = new Harness();
+        Engine.Settings.SetInt("Language", language);
+        ConfirmPopup popup = null!;
+        h.Load("P", () => new LambdaScreen("P", s => popup = s.AddCanvas("Canvas").Add(new ConfirmPopup())));
+        popup.Open();
+        Assert.Equal(Texts.Get("ResetAsk", shownIn), popup.contentText.Text);
+        Assert.NotEqual("ResetAsk", popup.contentText.Text);
+    }
 
     [Fact]
     public void The_board_slides_to_its_anchor_and_no_closes_it()

@@ -1,6 +1,7 @@
 using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Screens;
+using PixelIsle.Services;
 using Xunit;
 
 namespace PixelIsle.Tests.Screens;
@@ -175,7 +176,7 @@ public class FirstLaunchFlowTests
         Assert.Equal(0, intro.CurrentPage);
         w.Advance(Intro.PageSeconds * 5 + 0.1f);
         Assert.Equal(5, intro.CurrentPage);
-        Assert.Equal(Intro.scripts[1, 5], intro.scriptText.Text);
+        Assert.Equal(Texts.Get("Intro6", SystemLanguageCode.English), intro.scriptText.Text);
         w.Advance(Intro.PageSeconds);
         w.H.Step();
         Assert.Equal("Main", w.ScreenName);

@@ -80,6 +80,8 @@ public class NormalScreenTests
         Assert.True(flashes[1].LocalScale.X >= 1);
         w.Advance(1.5f);
         Assert.All(flashes, f => Assert.True(f.IsDestroyed));
+        // Solved now: no "in progress" badge, on the first return as on every later one.
+        Assert.All(new[] { "tile1002", "tile1004" }, t => Assert.False(w.Find(t).GetBehaviour<Content>()!.Mark.Active));
         w.Load("Normal");
         Assert.Equal(0, ((Normal)w.Screen).FlashCount);
     }

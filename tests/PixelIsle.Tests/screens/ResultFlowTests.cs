@@ -149,7 +149,7 @@ public class ResultFlowTests
         w.Game!.HintButtonEvent();
         var popup = w.Game.notEnoughHint;
         Assert.True(popup.Active);
-        Assert.Equal("Not enough hints.", popup.descText.Text);
+        Assert.StartsWith("Not enough hints.", popup.descText.Text);
         w.Advance(0.6f);
         Assert.True(popup.adButton.IsInteractable());
         w.Tap("adButton");

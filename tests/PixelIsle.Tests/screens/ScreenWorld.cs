@@ -27,6 +27,7 @@ public sealed class ScreenWorld : IDisposable
         var real = FolderResources.FindAssetsFolder();
         CopyDir(Path.Combine(real, "config"), Path.Combine(Root, "config"));
         CopyDir(Path.Combine(real, "GDPR"), Path.Combine(Root, "GDPR"));
+        CopyDir(Path.Combine(real, "texts"), Path.Combine(Root, "texts"));
         File.WriteAllText(Path.Combine(Root, "config", "save.json"), $"{{\"cipherKey\":\"{TestAssets.Key}\"}}");
         WriteCatalogue();
         Engine.Resources = new FolderResources(Root);
@@ -45,6 +46,7 @@ public sealed class ScreenWorld : IDisposable
     {
         Directory.CreateDirectory(to);
         foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)), true);
+        foreach (var d in Directory.GetDirectories(from)) CopyDir(d, Path.Combine(to, Path.GetFileName(d)));
     }
 
     public static string NormalKey(int view, int index) => ((view + 1) * 1000 + 1 + index).ToString();

@@ -40,6 +40,9 @@ public sealed class BuildSoundTool : ITool
         var (l, r) = MainTheme.Render(MusicPeakDb);
         if (!Write(folder, "Main", MainTheme.Rate, Synth.ToPcm(l, r), 2)) return 1;
         Console.WriteLine($"  Main: {l.Length / (float)MainTheme.Rate:F1} s loop, peak {Synth.Db(Math.Max(Synth.Peak(l), Synth.Peak(r))):F1} dBFS");
+        var (el, er) = EndingTheme.Render(MusicPeakDb);
+        Write(folder, "Ending", EndingTheme.Rate, Synth.ToPcm(el, er), 2);
+        Console.WriteLine($"  Ending: {el.Length / (float)EndingTheme.Rate:F1} s loop, peak {Synth.Db(Math.Max(Synth.Peak(el), Synth.Peak(er))):F1} dBFS");
 
         foreach (var (name, render) in SoundEffects.All)
         {

@@ -71,12 +71,7 @@ static class MainTheme
             {
                 var (pad, root) = Chords[bar];
                 double start = t0 + bar * Bar;
-                for (int k = 0; k < pad.Length; k++)
-                {
-                    var v = Synth.Pad(Rate, Synth.Midi(pad[k] + 12), Bar - 0.2, 0.8, 1.4);
-                    Synth.LowPass(v, Rate, 2200);
-                    mix.Add(v, start, 0.07f, (k - 1.5f) * 0.35f);
-                }
+                Synth.PadChord(mix, pad, start, Bar - 0.2, 0.8, 1.4, 2200, 0.07f, 0.35f);
                 mix.Add(Synth.Bass(Rate, Synth.Midi(root), Beat * 1.6), start, 0.22f);
                 mix.Add(Synth.Bass(Rate, Synth.Midi(root), Beat * 1.2), start + 2 * Beat, 0.16f);
                 // kalimba arpeggio in eighths over the chord, an octave up, drifting left and right
@@ -103,13 +98,6 @@ static class MainTheme
             }
         }
         Synth.Reverb(mix, 0.9f, 0.86f, 0.35f);
-
-        // keep the second period: its start already holds the first period's tails
-        int n = (int)Math.Round(loop * Rate), s0 = n;
-        var left = mix.L.AsSpan(s0, n).ToArray();
-        var right = mix.R.AsSpan(s0, n).ToArray();
-        float gain = Synth.FromDb(peakDb) / Math.Max(Synth.Peak(left), Synth.Peak(right));
-        for (int i = 0; i < n; i++) { left[i] *= gain; right[i] *= gain; }
-        return (left, right);
+        return Synth.SecondPeriod(mix, loop, peakDb);
     }
 }

@@ -205,6 +205,31 @@ static class Synth
         return sum;
     }
 
+    /// <summary>A chord of soft pads an octave up, low-passed and spread across the stereo field.</summary>
+    public static void PadChord(Mix mix, int[] pad, double start, double hold, double attack, double release, float cutoff, float gain, float spread)
+    {
+        for (int k = 0; k < pad.Length; k++)
+        {
+            var v = Pad(mix.Rate, Midi(pad[k] + 12), hold, attack, release);
+            LowPass(v, mix.Rate, cutoff);
+            mix.Add(v, start, gain, (k - 1.5f) * spread);
+        }
+    }
+
+    /// <summary>
+    /// The second of two rendered loop periods, whose start already holds the first period's tails, so its
+    /// end flows into its start; peak-normalised to <paramref name="peakDb"/>.
+    /// </summary>
+    public static (float[] left, float[] right) SecondPeriod(Mix mix, double loop, float peakDb)
+    {
+        int n = (int)Math.Round(loop * mix.Rate), s0 = n;
+        var left = mix.L.AsSpan(s0, n).ToArray();
+        var right = mix.R.AsSpan(s0, n).ToArray();
+        float gain = FromDb(peakDb) / Math.Max(Peak(left), Peak(right));
+        for (int i = 0; i < n; i++) { left[i] *= gain; right[i] *= gain; }
+        return (left, right);
+    }
+
     public static float Peak(float[] x) => x.Length == 0 ? 0 : x.Max(v => MathF.Abs(v));
 
     /// <summary>The loudest RMS over any window of <paramref name="window"/> seconds: how loud a short sound feels.</summary>

@@ -21,6 +21,7 @@ public sealed class CollectionBookPopup : RectNode
     public readonly RectNode king, princess, adventure, explorer;
     public readonly RectNode lockImage;
     public readonly Label storyTitleText, storyBodyText, pageText;
+    public readonly ScrollText storyScroll;
     public readonly RectNode prevButton, nextButton, magnifyButton;
     public StoryPopup StoryPopup = null!;
 
@@ -65,8 +66,9 @@ public sealed class CollectionBookPopup : RectNode
         panel.Place(new(0.5f, 0), new Vector2(0, -150), new Vector2(680, 500), pivot: new(0.5f, 0));
         storyTitleText = panel.Add(new Label("storyTitleText", "") { FontSize = Theme.TypeSize.Heading * 0.85f, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, BestFit = true, MinFontSize = 22 });
         storyTitleText.Place(new(0.5f, 1), new Vector2(0, -70), new Vector2(480, 60));
-        storyBodyText = panel.Add(new Label("storyBodyText", "") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.BodyFamily, Alignment = TextAlign.UpperLeft, BestFit = true, MinFontSize = 16, LineSpacing = 1.1f });
-        storyBodyText.Place(new(0.5f, 1), new Vector2(0, -120), new Vector2(580, 210), pivot: new(0.5f, 1));
+        storyBodyText = new Label("storyBodyText", "") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.BodyFamily, Alignment = TextAlign.UpperLeft, LineSpacing = 1.1f };
+        storyScroll = Look.LongText(panel, "storyScroll", storyBodyText, Vector2.Zero, new Vector2(600, 210));
+        storyScroll.Place(new(0.5f, 1), new Vector2(0, -120), new Vector2(600, 210), pivot: new(0.5f, 1));
         pageText = panel.Add(new Label("pageText", "") { FontSize = Theme.TypeSize.Button, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
         pageText.Place(new(0.5f, 0), new Vector2(0, 70), new Vector2(200, 60));
         prevButton = Round(panel, "prevButton", "white", Theme.Sprites.IconPrev, new(0.5f, 0), new Vector2(-180, 70), PrevButton);
@@ -120,12 +122,13 @@ public sealed class CollectionBookPopup : RectNode
         var keys = Keys(characterName);
         if (set == null || keys == null) return;
         set.Active = true;
-        for (int i = 0; i < set.Children.Count; i++) set.GetChild(i)!.Active = i == curPage;
         string key = curPage < keys.Count ? keys[curPage] : "";
         var info = ImageInfoManager.Instance.Find(key);
+        bool complete = UserDatabase.userData.mapData.TryGetValue(key, out var map) && map.isClear == "1";
+        // A locked picture is not drawn at all: the cover's soft edge would let its outline show through.
+        for (int i = 0; i < set.Children.Count; i++) set.GetChild(i)!.Active = i == curPage && complete;
         var illust = (Image?)set.GetChild(curPage);
         if (illust != null && info != null) illust.Sprite = info.sprite;
-        bool complete = UserDatabase.userData.mapData.TryGetValue(key, out var map) && map.isClear == "1";
         if (complete && info != null)
         {
             lockImage.Active = false;
@@ -140,9 +143,10 @@ public sealed class CollectionBookPopup : RectNode
         {
             lockImage.Active = true;
             storyTitleText.Text = "";
-            storyBodyText.Text = "";
+            storyBodyText.Text = Texts.Get("StoryHidden");
             magnifyButton.Active = false;
         }
+        storyScroll.ToTop();
         pageText.Text = string.Format(characterName == "Explorer" ? "{0} / 3" : "{0} / 12", curPage + 1);
         prevButton.Active = curPage > 0;
         nextButton.Active = curPage < LastPage;

@@ -159,6 +159,7 @@ public sealed partial class Ingame
             scrollPadToggle.Node.Active = true;
             scrollPadToggle.Node.LocalScale = Vector3.One;
             TogglesToKeys();
+            FitOptionPanel(true);
             controlPadOption.Active = true;
             controlPadOption.boardList[0].LocalScale = Vector3.One;
             if (!OnBoard(FirstTile)) FirstTile = CurrentTile = (0, N - 1);
@@ -168,6 +169,7 @@ public sealed partial class Ingame
         {
             controlPad.Active = false;
             controlPadOption.Active = false;
+            FitOptionPanel(false);
             scrollPadToggle.Node.Active = false;
             checkAndXToggles.AnchoredPosition = new Vector2(0, PadLowY);
             checkAndXToggles.AnchorPosY(PadHighY, 1f).OnComplete(BadgeStep);
@@ -492,6 +494,7 @@ public sealed partial class Ingame
             scroll.LocalScale = Vector3.Zero;
             scroll.ScaleTo(1, PadKeyMove);
             ChangeControlPadPosition();
+            FitOptionPanel(true);
             controlPadOption.Active = true;
             controlPadOption.boardList[0].LocalScale = Vector3.Zero;
             controlPadOption.Open();
@@ -512,6 +515,7 @@ public sealed partial class Ingame
             CrossKeyNode.AnchorPosX(-Wc * bottomToggleCenterGap, PadKeyMove);
             checkAndXToggles.AnchorPosX(0, PadKeyMove);
             controlPadOption.Close();
+            FitOptionPanel(false);
             KeysToToggles();
             isLeftKeyPressed = isRightKeyPressed = isUpKeyPressed = isDownKeyPressed = false;
             controlPadKeyDelay = 0;

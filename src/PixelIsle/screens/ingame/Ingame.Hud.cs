@@ -106,8 +106,11 @@ public sealed partial class Ingame
         countBadge.Place(new(1, 0), new(-8, 12), new(40, 40));
         hintCountText = countBadge.Add(new Label("hintCountText", "") { FontSize = 24, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily });
         hintCountText.Stretch();
-        newNotiRT = hint.Add(new Image("newNotiRT", Art.Ui(Theme.Sprites.BadgeNew)) { RaycastTarget = false });
-        newNotiRT.Place(new(0.5f, 1), new(0, 6), new(64, 30));
+        // A pill with the word in the display language (the badge art spells it in English).
+        newNotiRT = hint.Add(new Image("newNotiRT", Look.Round) { Type = ImageType.Sliced, BorderScale = 0.45f, Color = Theme.Palette.Coral, RaycastTarget = false });
+        newNotiRT.Place(new(0.5f, 1), new(0, -4), new(124, 36));
+        // Large enough to read in a landscape window; the longer words shrink to the pill.
+        newNotiRT.Add(new Label("newText", Texts.Get("New")) { FontSize = 23, BestFit = true, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false }).Stretch(6, 2, 6, 2);
         newNotiRT.Active = false;
         newNotiRT.LocalScale = Vector3.Zero;
     }
@@ -265,9 +268,9 @@ public sealed partial class Ingame
         options = hudCanvas.Add(new OptionPopup("options"));
         var dim = options.AddBackdrop(Theme.Palette.Backdrop);
         optionBackground = dim.AddBehaviour(new Button());
-        var panel = options.Add(new Image("optionPanel", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
+        var panel = optionPanel = options.Add(new Image("optionPanel", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
         // Each sliding rectangle is anchored where it rests, so the open position is anchored y 0 for all.
-        const float panelHeight = 1080;
+        const float panelHeight = OptionPanelWithPad;
         panel.Place(new(0.5f, 1 - (40 + panelHeight / 2) / hudCanvas.Rect.Height), Vector2.Zero, new(640, panelHeight));
         options.boardList.Add(panel);
         var title = panel.Add(new Label("optionTitle", Texts.Get("Options")) { FontSize = Theme.TypeSize.Heading, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
@@ -290,12 +293,37 @@ public sealed partial class Ingame
             label.Place(new(0, 0.5f), new(250, 0), new(330, 70));
             toggles.Add(SpriteToggle(row, rows[i].Name, Art.Ui(Theme.Sprites.SwitchOff), Art.Ui(Theme.Sprites.SwitchOn), new(-70, 0), new(112, 60), new(1, 0.5f)));
             options.boardList.Add(row);
+            optionRows.Add(row);
         }
         bgmToggle = toggles[0]; sfxToggle = toggles[1]; autoCheckToggle = toggles[2];
         autoFillToggle = toggles[3]; mapColorToggle = toggles[4]; lifeToggle = toggles[5];
         controlPadToggle = toggles[6]; magnifyToggle = toggles[7];
         BuildControlPadOption(panel, -150 - rows.Length * 96 - 50);
+        FitOptionPanel(IsOn("ControlPad"));
         options.Prepare();
+    }
+
+    const float OptionPanelWithPad = 1080;
+    Image optionPanel = null!;
+    readonly List<RectNode> optionRows = new();
+
+    /// <summary>
+    /// The option panel ends below its last row: the pad's speed and side only while the pad is on. Its top
+    /// stays put, and every row keeps its distance from the top.
+    /// </summary>
+    void FitOptionPanel(bool withPad)
+    {
+        float h = withPad ? OptionPanelWithPad : 150 + optionRows.Count * 96 - 20;
+        optionPanel.SizeDelta = optionPanel.SizeDelta with { Y = h };
+        float y = 1 - (40 + h / 2) / hudCanvas.Rect.Height;
+        optionPanel.AnchorMin = optionPanel.AnchorMin with { Y = y };
+        optionPanel.AnchorMax = optionPanel.AnchorMax with { Y = y };
+        for (int i = 0; i < optionRows.Count; i++)
+        {
+            float ry = 1 - (150 + i * 96) / h;
+            optionRows[i].AnchorMin = optionRows[i].AnchorMin with { Y = ry };
+            optionRows[i].AnchorMax = optionRows[i].AnchorMax with { Y = ry };
+        }
     }
 
     void BuildAutoPlayCover()
@@ -307,8 +335,13 @@ public sealed partial class Ingame
         blocker.Stretch();
         autpPlayFogImage = autoPlayMask.Add(new Image("autpPlayFogImage", Art.Ui(Theme.Sprites.Fog)) { RaycastTarget = false, Color = Color.White.WithAlpha(0.5f) });
         autpPlayFogImage.Place(new(0.5f, 0.5f), Vector2.Zero, new(720, 720));
-        autoPlayRingImage = autoPlayMask.Add(new Image("autoPlayRingImage", Art.Ui(Theme.Sprites.ProgressRing)) { Type = ImageType.Filled, FillMethod = FillMethod.Radial360, FillAmount = 0, RaycastTarget = false, Color = Theme.Palette.Gold });
-        autoPlayRingImage.Place(new(0.5f, 1), new(0, -70), new(96, 96));
+        // The ring goes round the hint button that started the play, over a faint full track, so it
+        // reads as that hint's progress.
+        var ringAt = new Vector2(topBar.SizeDelta.X / 2 - 176, topBar.AnchoredPosition.Y);
+        var track = autoPlayMask.Add(new Image("autoPlayRingTrack", Art.Ui(Theme.Sprites.ProgressRing)) { RaycastTarget = false, Color = Color.White.WithAlpha(0.55f) });
+        track.Place(new(0.5f, 1), ringAt, new(128, 128));
+        autoPlayRingImage = autoPlayMask.Add(new Image("autoPlayRingImage", Art.Ui(Theme.Sprites.ProgressRing)) { Type = ImageType.Filled, FillMethod = FillMethod.Radial360, FillAmount = 0, RaycastTarget = false, Color = Theme.Palette.SunsetDark });
+        autoPlayRingImage.Place(new(0.5f, 1), ringAt, new(128, 128));
         var stop = Look.RoundIcon(autoPlayMask, "autoPlayStopButton", "orange", Theme.Sprites.IconStop, new(0.5f, 0), new(0, 80), 120);
         autoPlayStopButton = stop.AddBehaviour(new Button());
         autoPlayMask.Active = false;
@@ -337,7 +370,7 @@ public sealed partial class Ingame
         zoomTuto.Place(new(0.5f, 1), new(0, -175), new(600, 90));
         var bubble = zoomTuto.Add(new Image("bubble", Art.Ui(Theme.Sprites.SpeechBubble)) { Type = ImageType.Sliced, RaycastTarget = false });
         bubble.Stretch();
-        var text = zoomTuto.Add(new Label("text", "PINCH OR SCROLL TO ZOOM") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
+        var text = zoomTuto.Add(new Label("text", Texts.Get("ZoomTip")) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
         text.Stretch(10, 10, 10, 10);
         zoomTutoSteps = zoomTuto.AddBehaviour(new OptionZoom { text = text });
         zoomTuto.Active = false;
@@ -370,8 +403,8 @@ public sealed class OptionZoom : Behaviour
 
     public void Next()
     {
-        if (curStep == 0) { curStep = 1; if (text != null) text.Text = "MOVE"; }
-        else if (curStep == 1) { curStep = 2; if (text != null) text.Text = "PRESS & HOLD"; }
+        if (curStep == 0) { curStep = 1; if (text != null) text.Text = Texts.Get("ZoomMove"); }
+        else if (curStep == 1) { curStep = 2; if (text != null) text.Text = Texts.Get("ZoomHold"); }
         else return;
         animator.SetInteger("Step", curStep);
     }

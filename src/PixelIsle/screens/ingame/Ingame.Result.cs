@@ -11,6 +11,8 @@ public sealed partial class Ingame
     void ShowResult(bool success)
     {
         ReleaseTouchProc();
+        // The zoom tip has nothing left to teach once the board is over.
+        zoomTuto.Active = false;
         if (success)
         {
             successBoard ??= hudCanvas.Add(new Complete());

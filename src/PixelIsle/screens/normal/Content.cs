@@ -32,7 +32,8 @@ public sealed class Content : Behaviour
         Thumbnail.Active = true;
         NameText.Text = info.name.TryGetValue(ImageInfoManager.Instance.Language, out var n) ? n : info.name.GetValueOrDefault(SystemLanguageCode.English, "");
         NameText.Active = true;
-        if (!isOne) Mark.Active = false;
+        // A solved picture is no longer in progress, whatever its tile showed before.
+        Mark.Active = false;
         completeDivisionText.Active = false;
     }
 

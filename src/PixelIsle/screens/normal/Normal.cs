@@ -127,7 +127,9 @@ public sealed class Normal : UIAutoAdjust
         {
             var page = view.AddPage("page" + p);
             var bg = page.Add(new Image("background") { RaycastTarget = false });
-            bg.Stretch(0, 0, 0, 0);
+            // The card's art is 640 × 840 with its own rounded edge: kept at that shape inside the view,
+            // so the view's mask never cuts its top and bottom flat.
+            bg.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(636, 850));
             for (int t = 0; t < TilesPerPage; t++)
             {
                 var (x, y, w, h) = PageLayout[t];

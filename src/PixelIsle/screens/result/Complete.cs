@@ -46,8 +46,8 @@ public sealed class Complete : RectNode
 
         var buttons = Add(new RectNode("buttonArea"));
         buttons.Place(new(0.5f, 0.5f), new Vector2(0, -330), new Vector2(640, 120));
-        listButton = (RectNode)Look.PushButton(buttons, "listButton", "List", new Vector2(-150, ButtonsHiddenY), new Vector2(260, 110), ListButtonEvent, Look.Sea).Node;
-        nextButton = (RectNode)Look.PushButton(buttons, "nextButton", "Next", new Vector2(150, ButtonsHiddenY), new Vector2(260, 110), NextButtonEvent, Look.Sunset).Node;
+        listButton = (RectNode)Look.PushButton(buttons, "listButton", Texts.Get("List"), new Vector2(-150, ButtonsHiddenY), new Vector2(260, 110), ListButtonEvent, Look.Sea).Node;
+        nextButton = (RectNode)Look.PushButton(buttons, "nextButton", Texts.Get("Next"), new Vector2(150, ButtonsHiddenY), new Vector2(260, 110), NextButtonEvent, Look.Sunset).Node;
 
         reviewPopup = Add(new ReviewPopup());
         Active = false;
@@ -93,17 +93,6 @@ public sealed class Complete : RectNode
 
     bool IsNormal => category is "10" or "15" or "20";
 
-    public static string TutorialName(int language) => language switch
-    {
-        SystemLanguageCode.French => "talon haut",
-        SystemLanguageCode.German => "hoher Absatz",
-        SystemLanguageCode.Japanese => "ハイヒール",
-        SystemLanguageCode.Korean => "하이힐",
-        SystemLanguageCode.Russian => "Высокие каблуки",
-        SystemLanguageCode.Spanish => "tacón alto",
-        _ => "high heel",
-    };
-
     /// <summary>The counter or name the board types for a solved puzzle, and how long the typing takes.</summary>
     public static (string Text, float Seconds) ResultText(string key, ImageInfo? info, MapData? map, int language)
     {
@@ -127,7 +116,7 @@ public sealed class Complete : RectNode
         {
             resultImage.Sprite = Art.Picture("tutorial/ClueImg");
             resultImage.Sprite.Image.Filter = FilterMode.Point;
-            text = TutorialName(lang);
+            text = Texts.Get("TutorialPicture", lang);
             typing = text.Length * 0.2f;
         }
         else

@@ -25,11 +25,11 @@ public sealed class Fail : RectNode
             deco.SizeDelta = i % 2 == 0 ? new Vector2(64, 60) : new Vector2(40, 40);
         }
         var panel = Look.PanelBox(topShadow, "failPanel", new Vector2(520, 180), style: Theme.PopupPanel);
-        Look.Text(panel, "failText", "Game Over", 56, Theme.Palette.Coral, box: new Vector2(480, 90));
+        Look.Text(panel, "failText", Texts.Get("GameOver"), 56, Theme.Palette.Coral, box: new Vector2(480, 90));
         var buttons = Add(new RectNode("buttonArea"));
         buttons.Place(new(0.5f, 0.5f), new Vector2(0, -250), new Vector2(640, 120));
-        listButton = (RectNode)Look.PushButton(buttons, "listButton", "List", new Vector2(-150, Complete.ButtonsHiddenY), new Vector2(260, 110), ListButton, Look.Sea).Node;
-        retryButton = (RectNode)Look.PushButton(buttons, "retryButton", "Retry", new Vector2(150, Complete.ButtonsHiddenY), new Vector2(260, 110), RetryButton, Look.Sunset).Node;
+        listButton = (RectNode)Look.PushButton(buttons, "listButton", Texts.Get("List"), new Vector2(-150, Complete.ButtonsHiddenY), new Vector2(260, 110), ListButton, Look.Sea).Node;
+        retryButton = (RectNode)Look.PushButton(buttons, "retryButton", Texts.Get("Retry"), new Vector2(150, Complete.ButtonsHiddenY), new Vector2(260, 110), RetryButton, Look.Sunset).Node;
         Active = false;
     }
 
@@ -42,11 +42,15 @@ public sealed class Fail : RectNode
         SoundManager.Instance.PlaySFX("Fail");
         topShadow.AnchorPosY(473, 1);
         var rnd = Engine.Tweens.Random;
+        // The broken hearts and sparkles float in a row under the panel, clear of its border.
+        int d = 0;
         foreach (var child in topShadow.Children)
         {
             if (child.Name == "failPanel") continue;
-            child.LocalPosition = new Vector3(rnd.Next(-320, 320), rnd.Next(-110, 110), 0);
-            child.LocalMoveY(rnd.Next(-110, 110), 1).SetDelay(0.5f + (float)rnd.NextDouble()).SetLoops(-1, LoopType.Yoyo);
+            float y = -140 - (d % 2) * 22;
+            child.LocalPosition = new Vector3(-266 + d * 76, y, 0);
+            child.LocalMoveY(y - 14, 1).SetDelay(0.5f + (float)rnd.NextDouble()).SetLoops(-1, LoopType.Yoyo);
+            d++;
         }
         listButton.AnchorPosY(0, 0.5f);
         retryButton.AnchorPosY(0, 0.5f);

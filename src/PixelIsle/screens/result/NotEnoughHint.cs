@@ -29,20 +29,9 @@ public sealed class NotEnoughHint : Popup
         ResetBoards();
     }
 
-    public static string Text(int language) => language switch
-    {
-        SystemLanguageCode.French => "Conseils insuffisants.",
-        SystemLanguageCode.German => "Nicht genug Hinweise.",
-        SystemLanguageCode.Japanese => "ヒントが足りません。",
-        SystemLanguageCode.Korean => "힌트가 부족합니다.",
-        SystemLanguageCode.Russian => "Недостаточно намек.",
-        SystemLanguageCode.Spanish => "No quedan suficientes pistas.",
-        _ => "Not enough hints.",
-    };
-
     public override void Open(Action? action = null)
     {
-        descText.Text = Text(ImageInfoManager.Instance.Language);
+        descText.Text = Texts.Get("NotEnoughHints");
         base.Open(action);
         PrepareAd();
     }

@@ -20,19 +20,15 @@ public sealed class ReviewPopup : RectNode
         backdrop.Stretch();
         boardImage = Look.PanelBox(this, "boardImage", new Vector2(600, 420), style: Theme.PopupPanel);
         contentText = Look.Text(boardImage, "contentText", "", 32, position: new Vector2(0, 60), box: new Vector2(520, 180));
-        Look.PushButton(boardImage, "yesButton", "OK", new Vector2(-130, -120), new Vector2(220, 90), YesButton, Look.Leaf);
-        Look.PushButton(boardImage, "laterButton", "Later", new Vector2(130, -120), new Vector2(220, 90), LaterButton, Look.Muted);
+        Look.PushButton(boardImage, "yesButton", Texts.Get("OK"), new Vector2(-130, -120), new Vector2(220, 90), YesButton, Look.Leaf);
+        Look.PushButton(boardImage, "laterButton", Texts.Get("Later"), new Vector2(130, -120), new Vector2(220, 90), LaterButton, Look.Muted);
         Hide();
     }
-
-    public static string Text(int language) => language == SystemLanguageCode.Korean
-        ? "게임을 재밌게 즐기고 계시나요?\n여러분들의 소중한 리뷰를 남겨주세요!."
-        : "Are you enjoying the game?\nPlease write a review this game.";
 
     public void Show()
     {
         Active = true;
-        contentText.Text = Text(ImageInfoManager.Instance.Language);
+        contentText.Text = Texts.Get("ReviewAsk");
         backdrop.KillTweens();
         boardImage.KillTweens();
         backdrop.Fade(0.5f, 0.5f);

@@ -12,6 +12,7 @@ public sealed class StoryPopup : RectNode
     public readonly Image backdrop;
     public readonly RectNode boardImage;
     public readonly Label titleText, bodyText;
+    public readonly ScrollText bodyScroll;
 
     public StoryPopup(string name = "storyPopup") : base(name)
     {
@@ -25,8 +26,8 @@ public sealed class StoryPopup : RectNode
         titleText.Place(new(0.5f, 1), new Vector2(0, -90), new Vector2(560, 70));
         var line = boardImage.Add(new Image("line", Art.Ui(Theme.Sprites.White)) { Color = Theme.Palette.PanelEdge, RaycastTarget = false });
         line.Place(new(0.5f, 1), new Vector2(0, -135), new Vector2(540, 4));
-        bodyText = boardImage.Add(new Label("bodyText", "") { FontSize = Theme.TypeSize.Heading * 0.8f, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.BodyFamily, Alignment = TextAlign.UpperLeft, BestFit = true, MinFontSize = 20, LineSpacing = 1.15f });
-        bodyText.Place(new(0.5f, 0.5f), new Vector2(0, -40), new Vector2(560, 470));
+        bodyText = new Label("bodyText", "") { FontSize = Theme.TypeSize.Heading * 0.8f, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.BodyFamily, Alignment = TextAlign.UpperLeft, LineSpacing = 1.15f };
+        bodyScroll = Look.LongText(boardImage, "bodyScroll", bodyText, new Vector2(0, -40), new Vector2(590, 470));
 
         var close = boardImage.Add(new Image("storyCloseButton", Art.Ui(Theme.Sprites.RoundButton("white", "normal"))));
         close.Place(new(1, 1), new Vector2(-54, -54), new Vector2(80, 80));
@@ -42,6 +43,7 @@ public sealed class StoryPopup : RectNode
     {
         titleText.Text = title;
         bodyText.Text = body;
+        bodyScroll.ToTop();
     }
 
     /// <summary>Shows the popup: the backdrop dims and the panel slides up to just above the banner.</summary>

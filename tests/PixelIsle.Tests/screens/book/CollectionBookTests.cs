@@ -31,6 +31,23 @@ public class CollectionBookTests
         Assert.True(page.prevButton.Active);
     }
 
+    [Theory]
+    [InlineData("bookExplorer2", "Explorer", 2)]
+    [InlineData("bookKing1", "King", 1)]
+    public void A_locked_page_draws_nothing_of_its_picture(string line, string chapter, int index)
+    {
+        using var f = new StoryFixture();
+        var book = f.Open<CollectionBook>("CollectionBook");
+        f.H.Advance(0.6f);
+        f.H.Tap(line);
+        f.H.Advance(0.6f);
+        var keys = chapter == "King" ? book.popup.kingKeys : book.popup.explorerKeys;
+        var picture = ImageInfoManager.Instance.bigImageInfoContainer[keys[index]].sprite;
+        Assert.True(book.popup.lockImage.Active);
+        Assert.DoesNotContain(book.popup.illustBoard.Descendants().OfType<Image>(), i => i.ActiveInHierarchy && ReferenceEquals(i.Sprite, picture));
+        Assert.Equal(PixelIsle.Services.Texts.Get("StoryHidden"), book.popup.storyBodyText.Text);
+    }
+
     [Fact]
     public void Pages_turn_within_a_chapter_and_stop_at_its_ends()
     {

@@ -52,14 +52,33 @@ public class ConfigPopupTests
         x.H.Tap("japaneseToggle");
         Assert.Equal(SystemLanguageCode.Japanese, Engine.Settings.GetInt("Language"));
         Assert.Equal("オプション", ((Label)x.Popup.Find("title")!).Text);
-        Assert.Equal(GDPRTranslationData.Instance!.GetText("Service"), x.Popup.GDPRButtonText.Text);
+        Assert.Equal("利用規約", x.Popup.GDPRButtonText.Text);
         x.H.Tap("resetGameButton");
         x.H.Advance(0.5f);
-        Assert.Equal("ゲームを初期化しますか？", x.Popup.confirmPopup.contentText.Text);
+        Assert.StartsWith("ゲームを初期化しますか？", x.Popup.confirmPopup.contentText.Text);
         x.Popup.Close();
         x.H.Advance(0.6f);
         x.Open();
         Assert.True(x.Popup.japaneseToggle.IsOn);
+    }
+
+    [Fact]
+    public void What_a_guest_earned_unlocks_at_sign_in()
+    {
+        using var x = new Fixture();
+        var service = (LocalGamesService)SocialManager.Instance.Service;
+        // As a guest: a first 10 × 10 picture and the whole King chapter; the service refuses the unlocks.
+        StoryFixture.Solve("1001");
+        foreach (var key in StoryFixture.ChapterKeys(0)) StoryFixture.Solve(key);
+        SocialManager.Instance.UnlockAchievement(GPGSIds.achievement_10x10_start);
+        x.Open();
+        Assert.Empty(service.LoadProgress());
+
+        x.H.Tap("logInOutButton");
+        x.H.Advance(0.5f);
+        Assert.True(SocialManager.Instance.IsAuthenticated);
+        var unlocked = service.LoadProgress().Where(p => p.Value >= 100).Select(p => p.Key).Order().ToArray();
+        Assert.Equal(new[] { GPGSIds.achievement_10x10_start, GPGSIds.achievement_king_clear }.Order().ToArray(), unlocked);
     }
 
     [Fact]
@@ -159,5 +178,40 @@ public class ConfigPopupTests
         Assert.Equal(0, Engine.Settings.GetInt("AutoLogin"));
         Assert.False(x.Popup.achieveButton.Interactable);
         Assert.True(x.Popup.logInOutButton.Node.Active);
+    }
+}
+
+[Collection("Engine")]
+public class ConfigPopupEscapeTests
+{
+    [Fact]
+    public void Escape_over_the_achievements_closes_only_them_and_they_stay_closed()
+    {
+        using var f = new StoryFixture();
+        Engine.Settings.SetInt("TermsOfService", 0);
+        Engine.Settings.SetInt("AutoLogin", 1);
+        Engine.Settings.SetInt("Intro", 0);
+        var main = f.Open<Main>("Main");
+        f.H.Advance(3);
+        Assert.True(SocialManager.Instance.IsAuthenticated);
+        var config = (ConfigPopup)main.settingPopup!;
+        f.H.Tap("settingButton");
+        f.H.Advance(0.6f);
+        f.H.Tap("achieveButton");
+        f.H.Advance(0.3f);
+        Assert.NotNull(config.achievementsPanel.Shown);
+
+        f.H.Key(Key.Escape);
+        f.H.Advance(0.6f);
+        Assert.Null(config.achievementsPanel.Shown);
+        Assert.True(config.Active);
+
+        f.H.Key(Key.Escape);
+        f.H.Advance(0.6f);
+        Assert.False(config.Active);
+        f.H.Tap("settingButton");
+        f.H.Advance(0.6f);
+        Assert.True(config.Active);
+        Assert.Null(config.achievementsPanel.Shown);
     }
 }

@@ -313,6 +313,18 @@ public class PlayScreenTests
         Assert.Equal(0.9f, new PlayFixtureProbe(f).TagRatio20, 3);
     }
 
+    [Fact]
+    public void TheZoomTipLeavesWithTheBoardWhenItIsSolvedWithoutZooming()
+    {
+        using var f = new PlayFixture("2001", skipTutorial: false);
+        f.H.Tap("tutorialClose");
+        Assert.True(f.Screen.zoomTuto.Active);
+        f.SolveByTaps();
+        f.H.Advance(1.2f);
+        Assert.True(f.Screen.successBoard!.Active);
+        Assert.False(f.Screen.zoomTuto.Active);
+    }
+
     /// <summary>Reads the 20-tile clue scale from a fresh 20 x 20 screen.</summary>
     sealed class PlayFixtureProbe(PlayFixture f)
     {

@@ -134,6 +134,25 @@ public class StoryMapTests
     }
 
     [Theory]
+    [InlineData("King", 0, "10 X 10")]
+    [InlineData("Princess", 6, "15 X 15")]
+    [InlineData("Adventure", 10, "20 X 20")]
+    [InlineData("Explorer", 1, "30 X 30")]
+    public void The_size_ribbon_names_the_page_while_its_picture_flashes(string chapter, int page, string size)
+    {
+        using var f = new StoryFixture();
+        var key = StoryFixture.ChapterKeys(Array.IndexOf(PixelIsle.Screens.Story.Chapters, chapter)).ElementAt(page);
+        StoryFixture.Solve(key);
+        GameManager.Instance.ClearKeys.Add(key);
+        Engine.Settings.SetInt(chapter + "curPage", page);
+        var story = f.OpenStory(chapter);
+        Assert.True(story.IsPictureFlashRunning);
+        Assert.Equal(size, story.sizeText.Text);
+        f.H.Advance(3);
+        Assert.Equal(size, story.sizeText.Text);
+    }
+
+    [Theory]
     [InlineData("0", true)]
     [InlineData("1", false)]
     public void Completing_the_last_three_pictures_shows_the_ending_once(string isEnding, bool ending)

@@ -1,0 +1,47 @@
+using System.Globalization;
+using PixelIsle.Data;
+
+namespace PixelIsle.Screens;
+
+/// <summary>
+/// The achievements a save record has earned. A guest's unlocks go nowhere (the service refuses them without
+/// a player), so the game reports what the record has earned again once the player signs in.
+/// </summary>
+public static class EarnedAchievements
+{
+    public static IEnumerable<string> Ids(UserData record, ImageInfoManager catalogue)
+    {
+        bool Solved(string key) => record.mapData.TryGetValue(key, out var m) && m.isClear == "1";
+        bool Started(string key) => record.mapData.TryGetValue(key, out var m) && (m.isClear == "1" || m.completeDivision.Contains("1"));
+
+        (string Start, string Clear)[] sizes =
+        {
+            (GPGSIds.achievement_10x10_start, GPGSIds.achievement_10x10_clear),
+            (GPGSIds.achievement_15x15_start, GPGSIds.achievement_15x15_clear),
+            (GPGSIds.achievement_20x20_start, GPGSIds.achievement_20x20_clear),
+        };
+        for (int v = 0; v < sizes.Length; v++)
+        {
+            // Normal keys of a size lie in their thousand: 1xxx for 10 × 10, 2xxx for 15 × 15, 3xxx for 20 × 20.
+            var keys = catalogue.normalImageInfoContainer.Keys
+                .Where(k => int.TryParse(k, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n / 1000 == v + 1).ToList();
+            if (keys.Any(Started)) yield return sizes[v].Start;
+            if (keys.Count > 0 && keys.All(Solved)) yield return sizes[v].Clear;
+        }
+
+        string[] chapters = { GPGSIds.achievement_king_clear, GPGSIds.achievement_princess_clear, GPGSIds.achievement_adventurer_clear, GPGSIds.achievement_explorer_clear };
+        int skip = 0;
+        for (int c = 0; c < chapters.Length; c++)
+        {
+            var keys = catalogue.bigImageInfoContainer.Keys.Skip(skip).Take(Story.ChapterPages[c]).ToList();
+            skip += Story.ChapterPages[c];
+            if (keys.Count == Story.ChapterPages[c] && keys.All(Solved)) yield return chapters[c];
+        }
+    }
+
+    /// <summary>Reports every earned achievement; the service keeps the ones it has already.</summary>
+    public static void Unlock()
+    {
+        foreach (var id in Ids(UserDatabase.userData, ImageInfoManager.Instance)) SocialManager.Instance.UnlockAchievement(id);
+    }
+}

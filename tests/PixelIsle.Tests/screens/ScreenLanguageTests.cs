@@ -1,0 +1,128 @@
+using System.Text.RegularExpressions;
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Screens;
+using PixelIsle.Services;
+using Xunit;
+
+namespace PixelIsle.Tests.Screens;
+
+/// <summary>
+/// Every screen, built headless in a language other than English, shows no English interface text: neither a
+/// table text left in English nor a Latin word in a language written otherwise. Picture titles and the game's
+/// name are what they are.
+/// </summary>
+[Collection("Engine")]
+public partial class ScreenLanguageTests
+{
+    public static TheoryData<int> OtherLanguages => new()
+    {
+        SystemLanguageCode.French, SystemLanguageCode.German, SystemLanguageCode.Japanese,
+        SystemLanguageCode.Korean, SystemLanguageCode.Russian, SystemLanguageCode.Spanish,
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherLanguages))]
+    public void No_screen_shows_English_interface_text(int language)
+    {
+        using var h = new Harness();
+        GameScreens.RegisterAll(Engine.Screens);
+        UserDatabase.LoadUserData();
+        ImageInfoManager.Instance.Language = language;
+        // The terms come before any choice, in the device's language.
+        ((LocalDevice)Engine.Device).SystemLanguage = language;
+        var problems = new List<string>();
+
+        void Check(string where)
+        {
+            foreach (var text in ShownTexts(h.Screen))
+                foreach (var p in EnglishIn(text, language)) problems.Add($"{where}: '{text}' ({p})");
+        }
+        void Open(string screen, Action? then = null)
+        {
+            Engine.Screens.Load(screen);
+            h.Step();
+            then?.Invoke();
+            h.Advance(4);
+            Assert.Equal(screen, Engine.Screens.CurrentName);
+            Assert.NotEmpty(ShownTexts(h.Screen));
+            Check(screen);
+        }
+
+        Open("GDPR", () => ((TermsOfServicePopup)h.Screen).termsPage.Show(TermsPage.Service, language));
+        Open("Main", () =>
+        {
+            var config = (ConfigPopup)((Main)h.Screen).settingPopup!;
+            config.Open();
+            config.termsPage.Show(TermsPage.Privacy, language);
+        });
+        Open("Intro");
+        GameManager.Instance.Category = "10";
+        Open("Normal");
+        GameManager.Instance.Category = "King";
+        Open("Story");
+        Open("CollectionBook");
+        Open("HowTo");
+        GameManager.Instance.ImageKey = "2001";
+        GameManager.Instance.Category = "15";
+        GameManager.Instance.PrevSceneName = "Normal";
+        Open("Ingame");
+        Open("Ending");
+        // The result boards and popups that the play screen makes when it needs them.
+        Engine.Screens.Register("Boards", () => new LambdaScreen("Boards", s =>
+        {
+            var c = s.AddCanvas("Canvas");
+            c.Add(new Complete());
+            c.Add(new Fail()).Show();
+            c.Add(new NotEnoughHint()).Open();
+            c.Add(new ReviewPopup()).Show();
+        }));
+        Open("Boards");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>Every text on the screen, shown or waiting in a hidden panel.</summary>
+    static IEnumerable<string> ShownTexts(GameScreen screen) =>
+        screen.Roots.SelectMany(r => r.Descendants().Prepend(r))
+            .Select(n => n switch { Label l => l.Text, WorldText w => w.Text, _ => null })
+            .Where(t => !string.IsNullOrWhiteSpace(t))
+            .Select(t => t!);
+
+    static IEnumerable<string> EnglishIn(string text, int language)
+    {
+        var table = Texts.Table;
+        var plain = Tag().Replace(text, "");
+        foreach (var name in PictureTitles(language)) plain = plain.Replace(name, " ");
+        plain = plain.Replace(PixelIsleApp.Title, " ");
+        // The language picker names each language in itself.
+        foreach (var endonym in new[] { "English", "Español", "Deutsch", "Français" }) plain = plain.Replace(endonym, " ");
+        foreach (var key in table.Keys)
+        {
+            string en = table.Exact(key, SystemLanguageCode.English)!, own = table.Exact(key, language) ?? "";
+            if (en != own && (plain == en || (en.Length >= 12 && plain.Contains(en)))) yield return $"English '{key}'";
+        }
+        if (language is SystemLanguageCode.Japanese or SystemLanguageCode.Korean or SystemLanguageCode.Russian)
+        {
+            var allowed = OwnLatinWords(language);
+            foreach (Match m in LatinWord().Matches(plain))
+                if (!allowed.Contains(m.Value)) yield return $"Latin word '{m.Value}'";
+        }
+    }
+
+    static IEnumerable<string> PictureTitles(int language)
+    {
+        var c = ImageInfoManager.Instance;
+        return c.normalImageInfoContainer.Values.Concat(c.bigImageInfoContainer.Values)
+            .Select(i => i.name.GetValueOrDefault(language, "")).Where(n => n.Length > 0).OrderByDescending(n => n.Length);
+    }
+
+    // Latin words the language's own texts use on purpose ("OK" in Japanese, the game's name in an advert).
+    static HashSet<string> OwnLatinWords(int language) =>
+        Texts.Table.Keys.SelectMany(k => LatinWord().Matches(Texts.Table.Exact(k, language) ?? "").Select(m => m.Value)).ToHashSet();
+
+    [GeneratedRegex("<[^>]*>")]
+    private static partial Regex Tag();
+
+    [GeneratedRegex("[A-Za-z]{2,}")]
+    private static partial Regex LatinWord();
+}
