@@ -9,7 +9,7 @@ namespace PixelIsle.Services;
 /// </summary>
 public sealed class SoundManager : Singleton<SoundManager>, IAppLifecycle
 {
-    /// <summary>The music and effect names the game plays; their files are "sounds/NAME.wav" in the assets.</summary>
+    /// <summary>The music and effect names the game plays; their files are "sounds/NAME.ogg" or "sounds/NAME.wav" in the assets.</summary>
     public static readonly string[] BGMNames = { "Main", "Ending" };
     public static readonly string[] SFXNames = { "Button", "PixelSelect", "HowToPopup", "Clear", "Fail", "GetIllust" };
 
