@@ -40,7 +40,7 @@ public static class PuzzleGenerator
         for (int attempt = 0; attempt < Attempts; attempt++)
         {
             var answer = Picture(width, height, style, rng);
-            Repair(answer, rng);
+            PuzzleRepair.Repair(answer, rng);
             var depth = PuzzleDepth.Measure(answer);
             double miss = Miss(grade, depth, width, height);
             if (miss < bestMiss) { best = answer; bestDepth = depth; bestMiss = miss; }
@@ -119,39 +119,5 @@ public static class PuzzleGenerator
             for (int x = 0; x < w; x++)
                 a[x, y] = field[y * w + x] >= cut;
         return a;
-    }
-
-    /// <summary>
-    /// Flips open cells until line logic finishes the board from empty. After a flip, reasoning goes on from what
-    /// was known (all of it still agrees with the answer), which converges fast; a clean run from an empty board
-    /// confirms the result, and is where flipping resumes if it does not.
-    /// </summary>
-    static void Repair(bool[,] answer, PuzzleRandom rng)
-    {
-        int w = answer.GetLength(0), h = answer.GetLength(1);
-        var clues = PuzzleClues.FromAnswer(answer);
-        var logic = new LineLogic(clues);
-        bool clean = true;
-        var open = new List<int>();
-        var scratch = new List<int>();
-        while (true)
-        {
-            logic.Propagate();
-            if (logic.OpenCount == 0)
-            {
-                if (clean) return;
-                logic.Reset();
-                clean = true;
-                continue;
-            }
-            open.Clear();
-            for (int i = 0; i < logic.Known.Length; i++) if (logic.Known[i] == LineSolver.Open) open.Add(i);
-            int cell = open[rng.Next(open.Count)];
-            int x = cell % w, r = cell / w, y = h - 1 - r;
-            answer[x, y] = !answer[x, y];
-            logic.SetRowClue(r, PuzzleClues.Runs(scratch, w, p => answer[p, y]));
-            logic.SetColClue(x, PuzzleClues.Runs(scratch, h, p => answer[x, h - 1 - p]));
-            clean = false;
-        }
     }
 }
