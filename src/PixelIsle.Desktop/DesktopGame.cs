@@ -43,12 +43,17 @@ public sealed class DesktopGame : Game
         Window.Title = PixelIsleApp.Title;
     }
 
+    readonly System.Text.StringBuilder typedText = new();
+
     protected override void Initialize()
     {
         base.Initialize();
         root = PixelIsleApp.Start(options, extraScreens);
         RestoreWindow();
         Engine.Audio = DesktopAudio.Create();
+        Engine.Clipboard = SdlClipboard.Create();
+        // Typed characters arrive between frames; they are handed to the frame that reads them.
+        Window.TextInput += (_, e) => typedText.Append(e.Character);
         fonts = new Fonts(Engine.Resources);
         Engine.Text = fonts;
         renderer = new QuadRenderer(GraphicsDevice, fonts);
@@ -82,6 +87,7 @@ public sealed class DesktopGame : Game
         if (screenshots.Count > 0) { base.Update(gameTime); return; }
         Engine.Input.BeginFrame();
         input.Poll(Engine.Input, GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive || script != null);
+        if (typedText.Length > 0) { Engine.Input.AddText(typedText.ToString()); typedText.Clear(); }
         HandleWindowKeys();
         root.Tick(dt);
         if (script?.Error != null)

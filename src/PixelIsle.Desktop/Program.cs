@@ -14,6 +14,8 @@ public static class Program
         try
         {
             options = HostOptions.Parse(args);
+            // A bad free-play option is refused before any window opens.
+            PixelIsle.Screens.FreeStart.Resolve(options);
             if (options.ScriptFile != null)
             {
                 if (!File.Exists(options.ScriptFile)) throw new ArgumentException($"script '{options.ScriptFile}' not found");

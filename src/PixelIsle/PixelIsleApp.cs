@@ -41,6 +41,11 @@ public static class PixelIsleApp
         extraScreens?.Invoke(Engine.Screens);
         var first = options.Screen ?? FirstScreen;
         if (options.PlayKey != null) first = PreparePlay(options.PlayKey, options.PlaySection) ?? first;
+        else if (ResolveFree(options) is { } free)
+        {
+            UserDatabase.LoadUserData();
+            first = FreeStart.Prepare(free) ?? FreePlay.ScreenName;
+        }
         else if (first != FirstScreen)
         {
             // Starting past the start-up screen: do its loading, so the screen shows the player's own record.
@@ -55,6 +60,16 @@ public static class PixelIsleApp
         Engine.Screens.Load(first);
         _ = AdvertView.Instance; // draws the adverts over every screen
         return root;
+    }
+
+    static Rules.PuzzleCode? ResolveFree(HostOptions options)
+    {
+        try { return FreeStart.Resolve(options); }
+        catch (ArgumentException e)
+        {
+            DebugX.LogWarning(e.Message);
+            return null;
+        }
     }
 
     /// <summary>Hands a picture and section to the play screen as a selection screen would; null when the key is unknown.</summary>
@@ -139,6 +154,7 @@ public static class PixelIsleApp
 
     static bool IsProgressKey(string key)
     {
+        if (key.StartsWith("Free_", StringComparison.Ordinal)) return true;
         var parts = key.Split('_');
         return parts.Length is 1 or 2 && parts.All(p => p.Length > 0 && p.All(char.IsAsciiDigit));
     }

@@ -24,7 +24,7 @@ public sealed class Main : UIAutoAdjust
     public Image dotImage = null!;
     public RectNode whale = null!, ground = null!, forest = null!;
     public RectNode normalTitle = null!, storyTitle = null!, normalLine = null!, storyLine = null!;
-    public RectNode normalButtonGroup = null!, storyButtonGroup = null!;
+    public RectNode normalButtonGroup = null!, storyButtonGroup = null!, freePlayButton = null!;
     public Image handPointer = null!;
     public RectNode quitNotice = null!;
     /// <summary>The settings popup and its reset confirmation, once the settings screen exists.</summary>
@@ -128,6 +128,11 @@ public sealed class Main : UIAutoAdjust
             b.Interactable = storyReady;
         }
         storyButtonGroup.GetChild(3)!.LocalScale = Vector3.Zero;
+
+        // Free play stands on the island, below the two modes.
+        var free = Look.PushButton(canvas, "freePlayButton", "FREE PLAY", Vector2.Zero, new Vector2(380, 100), FreePlayButton, Look.Leaf, 38);
+        freePlayButton = Slide((RectNode)free.Node, new(0, -520), new(0, -900), 0.6f);
+        free.Interactable = Engine.Screens.IsRegistered(FreePlay.ScreenName);
 
         settingButton = Look.RoundIcon(canvas, "settingButton", "blue", Theme.Sprites.IconSettings, new(1, 1), new Vector2(-70, -70), 96);
         settingButton.AddBehaviour(new Button()).OnClick += SettingButton;
@@ -341,6 +346,13 @@ public sealed class Main : UIAutoAdjust
             LeaveFor("HowTo");
         }
         else LeaveFor(screen);
+    }
+
+    public void FreePlayButton()
+    {
+        if (leaving) return;
+        SoundManager.Instance.PlaySFX("Button");
+        LeaveFor(FreePlay.ScreenName);
     }
 
     public void SettingButton()

@@ -19,6 +19,10 @@ public sealed class HostOptions
     /// <summary>Headless only: stop after this many frames (0: run until quit or the script ends).</summary>
     public int MaxFrames { get; set; }
     public bool Fullscreen { get; set; }
+    /// <summary>Free play: a puzzle code, or a size WxH to generate with <see cref="FreeGrade"/> and <see cref="FreeSeed"/>.</summary>
+    public string? Free { get; set; }
+    public string? FreeGrade { get; set; }
+    public string? FreeSeed { get; set; }
 
     /// <summary>$XDG_DATA_HOME/pixel-isle, else ~/.local/share/pixel-isle.</summary>
     public static string DefaultDataDir()
@@ -61,6 +65,9 @@ public sealed class HostOptions
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--screen": o.Screen = Value(); break;
                 case "--play": o.PlayKey = Value(); break;
+                case "--free": o.Free = Value(); break;
+                case "--grade": o.FreeGrade = Value(); break;
+                case "--seed": o.FreeSeed = Value(); break;
                 case "--section":
                     var s = Value();
                     if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var sec) || sec < 0) throw new ArgumentException($"--section takes a section index, not '{s}'");
