@@ -44,6 +44,7 @@ public sealed class DesktopGame : Game
     }
 
     readonly System.Text.StringBuilder typedText = new();
+    readonly List<string> droppedFiles = new();
 
     protected override void Initialize()
     {
@@ -54,6 +55,7 @@ public sealed class DesktopGame : Game
         Engine.Clipboard = SdlClipboard.Create();
         // Typed characters arrive between frames; they are handed to the frame that reads them.
         Window.TextInput += (_, e) => typedText.Append(e.Character);
+        Window.FileDrop += (_, e) => droppedFiles.AddRange(e.Files);
         fonts = new Fonts(Engine.Resources);
         Engine.Text = fonts;
         renderer = new QuadRenderer(GraphicsDevice, fonts);
@@ -88,6 +90,8 @@ public sealed class DesktopGame : Game
         Engine.Input.BeginFrame();
         input.Poll(Engine.Input, GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive || script != null);
         if (typedText.Length > 0) { Engine.Input.AddText(typedText.ToString()); typedText.Clear(); }
+        foreach (var f in droppedFiles) Engine.Input.AddDroppedFile(f);
+        droppedFiles.Clear();
         HandleWindowKeys();
         root.Tick(dt);
         if (script?.Error != null)

@@ -20,7 +20,9 @@ public sealed class FreePlay : UIAutoAdjust
 
     public RectNode newPanel = null!, codePanel = null!, listPanel = null!;
     public Label emptyListText = null!, widthText = null!, heightText = null!, codeText = null!, codeMessage = null!, solvedText = null!;
-    public Image codeField = null!, spinner = null!, gradeMarker = null!;
+    public Image codeField = null!, spinner = null!, gradeMarker = null!, tabMarker = null!;
+    public Button importButton = null!;
+    public PictureImportPopup importPopup = null!;
     public RectNode spinnerGroup = null!;
     public readonly Dictionary<PuzzleGrade, Button> gradeButtons = new();
     public readonly List<Button> resumeButtons = new();
@@ -28,7 +30,8 @@ public sealed class FreePlay : UIAutoAdjust
     int width, height;
     PuzzleGrade grade;
     string code = "";
-    bool codeFocused;
+    bool codeFocused, mineShown;
+    List<OwnPuzzle> mine = new();
     Task<FreeBoard?>? pending;
     string pendingError = "";
     int pendingFrames;
@@ -54,6 +57,7 @@ public sealed class FreePlay : UIAutoAdjust
         BuildNewPanel();
         BuildCodePanel();
         BuildListPanel();
+        importPopup = canvas.Add(new PictureImportPopup(OwnSaved));
         BuildSpinner();
         RepostionUI();
         Arrange();
@@ -118,17 +122,19 @@ public sealed class FreePlay : UIAutoAdjust
     void BuildListPanel()
     {
         var canvas = this.canvas!;
-        listPanel = Look.PanelBox(canvas, "listPanel", new Vector2(660, 320));
-        Look.Text(listPanel, "listTitle", "Continue", 34, Look.Navy, new Vector2(-150, 125), new Vector2(300, 50));
-        solvedText = Look.Text(listPanel, "solvedText", "", 24, Look.Navy.WithAlpha(0.7f), new Vector2(160, 125), new Vector2(300, 40));
-        emptyListText = Look.Text(listPanel, "emptyListText", "Puzzles you start are kept here until they are solved.", 26,
-            Look.Navy.WithAlpha(0.6f), new Vector2(0, -10), new Vector2(560, 120));
+        listPanel = Look.PanelBox(canvas, "listPanel", new Vector2(660, 350));
+        tabMarker = Look.Box(listPanel, "tabMarker", new Vector2(230, 8), Look.Gold, new Vector2(-150, 90));
+        Look.PushButton(listPanel, "continueTab", "Continue", new Vector2(-150, 124), new Vector2(230, 60), () => ShowTab(false), Look.Muted, 28);
+        Look.PushButton(listPanel, "mineTab", "My puzzles", new Vector2(150, 124), new Vector2(230, 60), () => ShowTab(true), Look.Muted, 28);
+        emptyListText = Look.Text(listPanel, "emptyListText", "", 26, Look.Navy.WithAlpha(0.6f), new Vector2(0, 10), new Vector2(560, 120));
         for (int i = 0; i < 3; i++)
         {
             int index = i;
-            var b = Look.PushButton(listPanel, "resume" + i, "", new Vector2(0, 55 - i * 82), new Vector2(600, 72), () => ResumeButton(index), Look.Muted, 26);
+            var b = Look.PushButton(listPanel, "resume" + i, "", new Vector2(0, 45 - i * 74), new Vector2(600, 64), () => ResumeButton(index), Look.Muted, 26);
             resumeButtons.Add(b);
         }
+        importButton = Look.PushButton(listPanel, "importButton", "Import a picture", new Vector2(0, -100), new Vector2(420, 70), ImportButton, Look.Leaf, 28);
+        solvedText = Look.Text(listPanel, "solvedText", "", 22, Look.Navy.WithAlpha(0.7f), new Vector2(0, -150), new Vector2(600, 34));
     }
 
     void BuildSpinner()
@@ -202,18 +208,46 @@ public sealed class FreePlay : UIAutoAdjust
     void ShowOpenPuzzles()
     {
         var open = FreePlayStore.OpenCodes();
+        if (mineShown) mine = FreePlayStore.Mine();
+        int rows = mineShown ? 2 : 3;
+        int count = mineShown ? mine.Count : open.Count;
         for (int i = 0; i < resumeButtons.Count; i++)
         {
             var b = resumeButtons[i];
-            b.Node.Active = i < open.Count;
-            if (i >= open.Count) continue;
-            var c = open[i];
-            int share = (int)Math.Round(FreePlayStore.ProgressShare(c) * 100);
-            if (b.Node.GetChild(0) is Label caption) caption.Text = $"{Shorten(c)}   {share} %";
+            b.Node.Active = i < rows && i < count;
+            if (!b.Node.Active) continue;
+            string caption = mineShown
+                ? $"{mine[i].Title}   {mine[i].Width} × {mine[i].Height}"
+                : $"{Shorten(open[i])}   {(int)Math.Round(FreePlayStore.ProgressShare(open[i]) * 100)} %";
+            if (b.Node.GetChild(0) is Label label) label.Text = caption;
         }
-        emptyListText.Active = open.Count == 0;
-        solvedText.Text = $"Solved: {FreePlayStore.Solved()}";
+        importButton.Node.Active = mineShown;
+        emptyListText.Active = count == 0;
+        emptyListText.Text = mineShown ? "Turn a picture of your own into a puzzle." : "Puzzles you start are kept here until they are solved.";
+        emptyListText.AnchoredPosition = new Vector2(0, mineShown ? 40 : 10);
+        solvedText.Text = $"Solved in free play: {FreePlayStore.Solved()}";
+        var tab = (RectNode)listPanel.Find(mineShown ? "mineTab" : "continueTab")!;
+        tabMarker.AnchoredPosition = new Vector2(tab.AnchoredPosition.X, 90);
         ShowCode();
+    }
+
+    public void ShowTab(bool mineTab)
+    {
+        Click();
+        mineShown = mineTab;
+        ShowOpenPuzzles();
+    }
+
+    public void ImportButton()
+    {
+        Click();
+        importPopup.Open(newPanel.LocalScale.X);
+    }
+
+    void OwnSaved(OwnPuzzle own)
+    {
+        mineShown = true;
+        ShowOpenPuzzles();
     }
 
     static string Shorten(string c) => c.Length <= 30 ? c : c[..27] + "…";
@@ -295,9 +329,16 @@ public sealed class FreePlay : UIAutoAdjust
     public void ResumeButton(int index)
     {
         Click();
+        if (mineShown)
+        {
+            if (index < mine.Count) { var own = mine[index]; Start(own.Board); }
+            return;
+        }
         var open = FreePlayStore.OpenCodes();
         if (index >= open.Count || !PuzzleCode.TryParse(open[index], out var parsed, out _)) return;
-        Start(() => FreeBoard.FromCode(parsed, out _));
+        var code = open[index];
+        // One's own picture comes back as drawn, not as whichever solution its clues give first.
+        Start(() => FreePlayStore.Mine().Select(m => m.Board()).FirstOrDefault(b => b.Code == code) ?? FreeBoard.FromCode(parsed, out _));
     }
 
     public void BackButton()
@@ -338,6 +379,13 @@ public sealed class FreePlay : UIAutoAdjust
             Engine.Screens.Load("Ingame");
             return;
         }
+        if (input.DroppedFiles.Count > 0 && !importPopup.Active) importPopup.Open(newPanel.LocalScale.X);
+        if (importPopup.Active)
+        {
+            importPopup.Step(input);
+            if (input.GetKeyDown(Key.Escape)) importPopup.CloseButton();
+            return;
+        }
         if (codeFocused) TypeCode(input);
         if (input.GetKeyDown(Key.Escape))
         {
@@ -348,17 +396,12 @@ public sealed class FreePlay : UIAutoAdjust
 
     void TypeCode(InputState input)
     {
-        bool changed = false;
-        if (input.Control && input.GetKeyDown(Key.V)) { PasteButton(); return; }
-        var typed = input.TypedText;
-        if (typed.Length > 0 && code.Length < MaxCodeLength)
+        switch (LineEntry.Edit(input, ref code, MaxCodeLength))
         {
-            code = (code + typed)[..Math.Min(MaxCodeLength, code.Length + typed.Length)];
-            changed = true;
+            case LineEdit.Paste: PasteButton(); break;
+            case LineEdit.Submit: codeFocused = false; ShowCode(); PlayCodeButton(); break;
+            case LineEdit.Changed: codeMessage.Text = ""; ShowCode(); break;
         }
-        if (input.GetKeyDown(Key.Backspace) && code.Length > 0) { code = code[..^1]; changed = true; }
-        if (input.GetKeyDown(Key.Enter)) { codeFocused = false; ShowCode(); PlayCodeButton(); return; }
-        if (changed) { codeMessage.Text = ""; ShowCode(); }
     }
 
     public override void ReportState(IDictionary<string, object?> state)

@@ -197,6 +197,23 @@ public class FreePlayFlowTests
     }
 
     [Fact]
+    public void TheMainMenuLeadsToFreePlayAndBackButtonReturns()
+    {
+        using var w = new ScreenWorld();
+        Engine.Settings.SetInt("AutoLogin", 0);
+        Engine.Settings.SetInt("Intro", 1);
+        w.Load("Main");
+        w.Advance(2.5f);
+        Assert.True(((Main)w.Screen).IsMenuIn);
+        w.Tap("freePlayButton");
+        w.Advance(1.8f);
+        Assert.Equal(FreePlay.ScreenName, w.ScreenName);
+        w.Tap("backButton");
+        w.H.Step();
+        Assert.Equal("Main", w.ScreenName);
+    }
+
+    [Fact]
     public void TheHostRefusesABadFreeOptionBeforeOpeningAWindow()
     {
         var dll = ToolPaths.Dll("src/PixelIsle.Desktop", "PixelIsle.Desktop");
