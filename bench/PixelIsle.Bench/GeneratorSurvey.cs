@@ -45,4 +45,28 @@ public static class GeneratorSurvey
             }
         return ok ? 0 : 1;
     }
+
+    /// <summary>
+    /// The mean depth of the puzzles a file of clue codes names (one a line), to set our grades beside puzzles
+    /// from elsewhere. Codes that do not read or that line logic cannot finish are counted apart.
+    /// </summary>
+    public static int Depth(string file)
+    {
+        int read = 0, skipped = 0;
+        double runs = 0, onePass = 0, passes = 0;
+        foreach (var line in File.ReadLines(file))
+        {
+            if (!ClueCode.TryParse(line, out var clues, out _)) { skipped++; continue; }
+            var solved = ClueSolve.Solve(clues, searchBudget: 0);
+            if (solved.Status != ClueSolveStatus.LineSolvable) { skipped++; continue; }
+            var d = PuzzleDepth.Measure(solved.Answer!);
+            runs += d.RunsPerLine;
+            onePass += d.OnePassShare;
+            passes += d.Passes;
+            read++;
+        }
+        if (read == 0) { Console.WriteLine("no line-solvable puzzle in the file"); return 1; }
+        Console.WriteLine($"{read} puzzles ({skipped} skipped): runs/line {runs / read:F2}, one pass {onePass / read * 100:F1} %, passes {passes / read:F1}");
+        return 0;
+    }
 }
