@@ -88,8 +88,10 @@ public sealed partial class Ingame
         var screen = ScreenSize;
         float W = FitBoardBetweenHud(FormulaWidth(screen.X, screen.Y)), H = screen.Y, S = Cam.OrthographicSize;
         // The longer side fills the square a board of that size would; the other is shorter in proportion.
-        int n = Side;
+        // A board wider than tall may spread into the room a wide window has beside that square.
         float k = H / W < 1.4f ? 1.4f : 1.65f;
+        BoardSpan = Side / WideBoardFit(S * W * k / H);
+        float n = BoardSpan;
         float density = (n * pixelsPerTile * (int)H) / (S * W * k);
         pixelTileRenderer.Sprite = new Sprite(puzzle.tileLayerImage, pixelsPerUnit: density, name: "pixelTile");
         var size = pixelTileRenderer.Sprite.WorldSize;
@@ -115,6 +117,21 @@ public sealed partial class Ingame
         areaCount.SortingOrder = TileLayerOrder + 9;
         areaCount.GetChild(0)!.SortingOrder = TileLayerOrder + 10;
         areaCount.GetChild(1)!.SortingOrder = TileLayerOrder + 9;
+    }
+
+    /// <summary>Tiles across the square the board is laid out in: its longer side, less for a wide board on a wide window.</summary>
+    public float BoardSpan { get; private set; }
+
+    /// <summary>
+    /// How much wider than the usual square box (<paramref name="box"/> world units) a wide board may be drawn:
+    /// up to its own proportion, within the window's width less room for the row clues.
+    /// </summary>
+    float WideBoardFit(float box)
+    {
+        if (TilesX <= TilesY) return 1;
+        float screenWidth = WorldOf(ScreenSize).X - WorldOf(Vector2.Zero).X;
+        float room = screenWidth * 0.92f - box * 0.3f;
+        return Math.Clamp(room / box, 1, TilesX / (float)TilesY);
     }
 
     /// <summary>
