@@ -77,6 +77,29 @@ public class FreePlayFlowTests
         Assert.Equal('1', stored[(w - 1) * h + 0]); // tile (x, y) at x × H + y
     }
 
+    [Theory]
+    [InlineData(720, 1280, 1.0f)]   // portrait: the square box's width is all there is
+    [InlineData(1280, 800, 2.0f)]   // landscape: the board spreads to its own proportion
+    public void AWideBoardUsesTheWidthAWindowHas(int screenW, int screenH, float span)
+    {
+        using var f = Play(Striped(40, 20), screenW, screenH);
+        Assert.Equal(40 / span, f.Screen.BoardSpan, 2);
+        var r = f.Screen.TileRect;
+        Assert.Equal(2.0f, r.Width / r.Height, 2);
+        var left = f.Screen.MainCamera!.WorldToScreenPoint(new System.Numerics.Vector2(r.XMin, r.YMin));
+        var right = f.Screen.MainCamera!.WorldToScreenPoint(new System.Numerics.Vector2(r.XMax, r.YMax));
+        Assert.InRange(left.X, 0, screenW);
+        Assert.InRange(right.X, 0, screenW);
+        Assert.InRange(right.Y, 0, screenH);
+    }
+
+    [Fact]
+    public void ASquareBoardKeepsItsSquareLayout()
+    {
+        using var f = Play(Striped(20, 20), 1280, 800);
+        Assert.Equal(20, f.Screen.BoardSpan);
+    }
+
     [Fact]
     public void AnUnfinishedPuzzleIsResumedAndASolvedOneCountedAndShownWithItsCode()
     {
