@@ -6,18 +6,9 @@ namespace PixelIsle.Tools;
 /// <summary>Reading puzzles from the files the tools accept and writing boards as pictures.</summary>
 public static class PuzzleFiles
 {
-    /// <summary>
-    /// Clues from a text file: a ".non" file, or a file holding one puzzle code (a clue code or a generated
-    /// puzzle's code). Null and a message when the file is neither.
-    /// </summary>
-    public static PuzzleClues? ReadText(string text, out string error)
-    {
-        var trimmed = text.Trim();
-        if (trimmed.Contains('\n') || trimmed.StartsWith("width", StringComparison.OrdinalIgnoreCase))
-            return NonFormat.TryRead(text, out var clues, out error) ? clues : null;
-        if (!PuzzleCode.TryParse(trimmed, out var code, out error)) return null;
-        return code.Clues ?? PuzzleClues.FromAnswer(PuzzleGenerator.Generate(code.Width, code.Height, code.Grade, code.Seed).Answer);
-    }
+    /// <summary>Clues from a text file (see <see cref="PuzzleText"/>); null and a message when it is neither kind.</summary>
+    public static PuzzleClues? ReadText(string text, out string error) =>
+        PuzzleText.TryRead(text, out var clues, out error) ? clues : null;
 
     public static bool LooksLikeImage(byte[] b) =>
         (b.Length >= 8 && b[0] == 0x89 && b[1] == 0x50 && b[2] == 0x4E && b[3] == 0x47) // PNG

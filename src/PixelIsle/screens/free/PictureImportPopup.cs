@@ -28,6 +28,7 @@ public sealed class PictureImportPopup : RectNode
     bool[,]? answer;
     ClueSolveResult? check;
     int flipped;
+    bool fromText;
 
     public PictureImportPopup(Action<OwnPuzzle> saved) : base("importPopup")
     {
@@ -55,7 +56,7 @@ public sealed class PictureImportPopup : RectNode
         heightText = Stepper("importHeight", "Height", 0, -118, d => { height = Math.Clamp(height + d, PuzzleClues.MinSide, PuzzleClues.MaxSide); Rebuild(); });
         coloursText = Stepper("importColours", "Colours", 210, -118, d => { colours = Math.Clamp(colours + d, 2, PictureImport.MaxColours); Rebuild(); });
 
-        statusText = Look.Text(panel, "importStatus", "Type, paste or drop the path of a PNG, JPEG, BMP or GIF file.", 24, Look.Navy,
+        statusText = Look.Text(panel, "importStatus", "Type, paste or drop the path of a picture (PNG, JPEG, BMP, GIF) or a puzzle (.non, code).", 24, Look.Navy,
             new Vector2(0, -222), new Vector2(600, 90));
         repairButton = Look.PushButton(panel, "repairButton", "Repair", new Vector2(-210, -320), new Vector2(190, 76), RepairButton, Look.Sea, 28);
         exportButton = Look.PushButton(panel, "exportButton", "Export", new Vector2(0, -320), new Vector2(190, 76), ExportButton, Look.Sea, 28);
@@ -145,12 +146,14 @@ public sealed class PictureImportPopup : RectNode
     {
         picture = null;
         rgba = null;
+        fromText = false;
         try
         {
             var info = new FileInfo(file);
             if (!info.Exists) { Fail($"There is no file at {Tail(file)}."); return; }
             if (info.Length > MaxFileBytes) { Fail("The file is too large for a picture."); return; }
             var bytes = File.ReadAllBytes(file);
+            if (!LooksLikePicture(bytes)) { LoadText(bytes); return; }
             var img = PngCodec.Decode(bytes);
             srcW = img.Width;
             srcH = img.Height;
@@ -166,6 +169,41 @@ public sealed class PictureImportPopup : RectNode
         Rebuild();
     }
 
+    static bool LooksLikePicture(byte[] b) =>
+        (b.Length >= 4 && b[0] == 0x89 && b[1] == 0x50 && b[2] == 0x4E && b[3] == 0x47)
+        || (b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF)
+        || (b.Length >= 2 && b[0] == (byte)'B' && b[1] == (byte)'M')
+        || (b.Length >= 3 && b[0] == (byte)'G' && b[1] == (byte)'I' && b[2] == (byte)'F');
+
+    /// <summary>A ".non" file or a puzzle code: its clues are the puzzle, so size, colours and repair do not apply.</summary>
+    void LoadText(byte[] bytes)
+    {
+        var text = System.Text.Encoding.UTF8.GetString(bytes);
+        if (text.Contains('\0')) { Fail("This file is neither a picture nor a puzzle text."); return; }
+        if (!PuzzleText.TryRead(text, out var clues, out var error)) { Fail($"This puzzle cannot be read: {error}"); return; }
+        var solved = ClueSolve.Solve(clues);
+        if (solved.Answer == null)
+        {
+            Fail(solved.Status == ClueSolveStatus.NoSolution ? "No picture fits these clues." : "These clues are too hard to solve here.");
+            return;
+        }
+        width = clues.Width;
+        height = clues.Height;
+        answer = solved.Answer;
+        var cells = new int[width * height];
+        for (int r = 0; r < height; r++)
+            for (int x = 0; x < width; x++)
+                cells[r * width + x] = answer[x, height - 1 - r] ? 0 : -1;
+        picture = new ImportedPicture(width, height, [0x1D3557FF], cells);
+        fromText = true;
+        flipped = 0;
+        widthText.Text = width.ToString();
+        heightText.Text = height.ToString();
+        Verify();
+        if (check!.Status != ClueSolveStatus.LineSolvable)
+            statusText.Text = $"Line logic leaves {check.OpenCells.Count} cells (red) open: playable, with the hint off.";
+    }
+
     void Fail(string message)
     {
         statusText.Text = message;
@@ -177,6 +215,8 @@ public sealed class PictureImportPopup : RectNode
     /// <summary>Cuts the picture to the chosen board and colours and checks it again.</summary>
     void Rebuild()
     {
+        // A puzzle read from text has no picture to cut again.
+        if (fromText) { widthText.Text = width.ToString(); heightText.Text = height.ToString(); return; }
         widthText.Text = width.ToString();
         heightText.Text = height.ToString();
         coloursText.Text = colours.ToString();
@@ -200,7 +240,7 @@ public sealed class PictureImportPopup : RectNode
     public void RepairButton()
     {
         Click();
-        if (picture == null || answer == null || check?.Status == ClueSolveStatus.LineSolvable) return;
+        if (picture == null || answer == null || fromText || check?.Status == ClueSolveStatus.LineSolvable) return;
         flipped += PuzzleRepair.Repair(answer, new PuzzleRandom(1)).Count;
         picture.ApplyMask(answer);
         Verify();
@@ -235,7 +275,7 @@ public sealed class PictureImportPopup : RectNode
         bool has = picture != null;
         saveButton.Interactable = has;
         exportButton.Interactable = has;
-        repairButton.Interactable = has && check?.Status != ClueSolveStatus.LineSolvable;
+        repairButton.Interactable = has && !fromText && check?.Status != ClueSolveStatus.LineSolvable;
     }
 
     OwnPuzzle Own()

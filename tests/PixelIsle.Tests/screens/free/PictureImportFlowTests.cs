@@ -94,7 +94,9 @@ public sealed class PictureImportFlowTests : IDisposable
     }
 
     [Theory]
-    [InlineData("notes.txt", "hello", "not a picture")]
+    [InlineData("notes.txt", "hello", "cannot be read")]
+    [InlineData("clues.non", "width 5\nheight 5\nrows\n9\n1\n1\n1\n1\ncolumns\n1\n1\n1\n1\n1\n", "longer than the line")]
+    [InlineData("blob.bin", "\0\u0001\u0002", "neither a picture nor a puzzle")]
     [InlineData("missing.png", null, "no file")]
     public void AFileThatIsNotAPictureIsRefusedWithItsReason(string name, string? content, string message)
     {
@@ -107,6 +109,29 @@ public sealed class PictureImportFlowTests : IDisposable
         Assert.False(screen.importPopup.HasPicture);
         Assert.Contains(message, screen.importPopup.StatusMessage);
         Assert.False(screen.importPopup.saveButton.Interactable);
+    }
+
+    [Theory]
+    [InlineData(".....\n.###.\n.#.#.\n.###.\n.....", true)]
+    [InlineData("#....\n.#...\n.....\n..###\n..###", false)]
+    public void APuzzleFileIsSavedAsItsCluesWithTheHintOffWhenLineLogicStopsShort(string rows, bool lineSolvable)
+    {
+        var (h, screen) = Open();
+        using var _ = h;
+        var answer = PixelIsle.Tests.Rules.TextBoard.Parse(rows.Split('\n'));
+        var clues = PuzzleClues.FromAnswer(answer);
+        var path = Path.Combine(dir, "puzzle.non");
+        File.WriteAllText(path, NonFormat.Write(clues, "ring"));
+        screen.importPopup.SetPath(path);
+        h.Tap("openPictureButton");
+        Assert.True(screen.importPopup.HasPicture, screen.importPopup.StatusMessage);
+        Assert.Equal(lineSolvable, screen.importPopup.Check!.Status == ClueSolveStatus.LineSolvable);
+        if (!lineSolvable) Assert.Contains("hint off", screen.importPopup.StatusMessage);
+        Assert.False(screen.importPopup.repairButton.Interactable);
+        h.Tap("saveButton");
+        var board = Assert.Single(FreePlayStore.Mine()).Board();
+        Assert.True(clues.IsMetBy(board.Answer));
+        Assert.Equal(lineSolvable, board.LineSolvable);
     }
 
     [Fact]
