@@ -52,7 +52,7 @@ public sealed class ImportTool : ITool
 
         PuzzleClues clues;
         Func<int, int, uint> colour;
-        if (PuzzleFiles.LooksLikeImage(bytes))
+        if (PictureImport.LooksLikePicture(bytes))
         {
             RgbaImage picture;
             try { picture = PngCodec.Decode(bytes); }

@@ -10,12 +10,6 @@ public static class PuzzleFiles
     public static PuzzleClues? ReadText(string text, out string error) =>
         PuzzleText.TryRead(text, out var clues, out error) ? clues : null;
 
-    public static bool LooksLikeImage(byte[] b) =>
-        (b.Length >= 8 && b[0] == 0x89 && b[1] == 0x50 && b[2] == 0x4E && b[3] == 0x47) // PNG
-        || (b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF)            // JPEG
-        || (b.Length >= 2 && b[0] == (byte)'B' && b[1] == (byte)'M')                  // BMP
-        || (b.Length >= 6 && b[0] == (byte)'G' && b[1] == (byte)'I' && b[2] == (byte)'F'); // GIF
-
     /// <summary>A board picture: one pixel per tile, blank tiles transparent, filled ones in their colour.</summary>
     public static byte[] BoardPng(int w, int h, Func<int, int, uint> colourTopDown)
     {

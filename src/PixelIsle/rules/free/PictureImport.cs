@@ -64,6 +64,13 @@ public static class PictureImport
 {
     public const int MaxColours = 8;
 
+    /// <summary>True when the bytes start like a PNG, JPEG, BMP or GIF file.</summary>
+    public static bool LooksLikePicture(ReadOnlySpan<byte> b) =>
+        (b.Length >= 4 && b[0] == 0x89 && b[1] == 0x50 && b[2] == 0x4E && b[3] == 0x47)
+        || (b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF)
+        || (b.Length >= 2 && b[0] == (byte)'B' && b[1] == (byte)'M')
+        || (b.Length >= 3 && b[0] == (byte)'G' && b[1] == (byte)'I' && b[2] == (byte)'F');
+
     /// <summary>
     /// The board a picture is brought to unless asked otherwise: its own size when it already is pixel art of a
     /// board's size, else 20 tiles along its longer side with its shape kept.

@@ -153,7 +153,7 @@ public sealed class PictureImportPopup : RectNode
             if (!info.Exists) { Fail($"There is no file at {Tail(file)}."); return; }
             if (info.Length > MaxFileBytes) { Fail("The file is too large for a picture."); return; }
             var bytes = File.ReadAllBytes(file);
-            if (!LooksLikePicture(bytes)) { LoadText(bytes); return; }
+            if (!PictureImport.LooksLikePicture(bytes)) { LoadText(bytes); return; }
             var img = PngCodec.Decode(bytes);
             srcW = img.Width;
             srcH = img.Height;
@@ -168,12 +168,6 @@ public sealed class PictureImportPopup : RectNode
         (width, height) = PictureImport.DefaultSize(srcW, srcH);
         Rebuild();
     }
-
-    static bool LooksLikePicture(byte[] b) =>
-        (b.Length >= 4 && b[0] == 0x89 && b[1] == 0x50 && b[2] == 0x4E && b[3] == 0x47)
-        || (b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF)
-        || (b.Length >= 2 && b[0] == (byte)'B' && b[1] == (byte)'M')
-        || (b.Length >= 3 && b[0] == (byte)'G' && b[1] == (byte)'I' && b[2] == (byte)'F');
 
     /// <summary>A ".non" file or a puzzle code: its clues are the puzzle, so size, colours and repair do not apply.</summary>
     void LoadText(byte[] bytes)
