@@ -93,6 +93,40 @@ public class FreePlayFlowTests
         Assert.InRange(right.Y, 0, screenH);
     }
 
+    [Theory]
+    [InlineData(0, 3, Key.Left, false, 16, 3)]   // the cursor wraps round the width
+    [InlineData(4, 8, Key.Up, false, 4, 0)]      // and round the height
+    [InlineData(16, 3, Key.Right, true, 16, 3)]  // a run stops at the last column
+    [InlineData(4, 8, Key.Up, true, 4, 8)]       // and at the top row
+    public void ThePadWrapsAndStopsAtARectangularBoardsOwnEdges(int x, int y, Key key, bool scroll, int ex, int ey)
+    {
+        var board = Striped(17, 9);
+        using var f = new PlayFixture(key: board.ProgressKey, from: FreePlay.ScreenName, beforeLoad: () =>
+        {
+            FreePlaySession.Instance.Prepare(board);
+            Engine.Settings.SetInt("ControlPad", 1);
+            Engine.Settings.SetInt("LifeMode", 0);
+        });
+        f.H.Advance(1.1f);
+        f.H.Tap(f.Tile(x, y));
+        if (scroll) f.H.Key(Key.S);
+        f.H.Key(key);
+        Assert.Equal((ex, ey), f.Puzzle.currentTouchIndexOnBoard);
+    }
+
+    [Fact]
+    public void AHintPlaysARectangularBoardToItsEnd()
+    {
+        var board = FreeBoard.Generate(14, 6, PuzzleGrade.Hard, 2);
+        using var f = Play(board);
+        UserDatabase.userData.hint = 3;
+        f.Screen.HintButtonEvent();
+        for (int i = 0; i < 120 && !f.Puzzle.IsCorrectAnswer(); i++) f.H.Advance(0.5f);
+        Assert.True(f.Puzzle.IsCorrectAnswer());
+        Assert.Equal(2, UserDatabase.userData.hint);
+        foreach (var (x, y) in f.AnswerTiles()) Assert.Equal(TileState.Filled, f.At(x, y));
+    }
+
     [Fact]
     public void ASquareBoardKeepsItsSquareLayout()
     {
