@@ -128,6 +128,23 @@ public class FreePlayFlowTests
     }
 
     [Fact]
+    public void ClueMarksAndDotsAreKeptByTheBoardsOwnShape()
+    {
+        var board = Striped(13, 6);
+        using var f = Play(board);
+        f.Screen.ToggleClueMark(true, 5);    // the top row
+        f.Screen.ToggleClueMark(false, 12);  // the last column
+        Assert.Equal(6 + 13, Engine.Settings.GetString(board.ProgressKey + ClueMarks.Suffix).Length);
+        f.Screen.dotMarks.Set(12, 5, true);
+        f.Screen.dotMarks.Save();
+        Assert.Equal(13 * 6, Engine.Settings.GetString(board.ProgressKey + DotMarks.Suffix).Length);
+        var marks = new ClueMarks();
+        marks.Load(board.ProgressKey, 13, 6);
+        Assert.Equal(new[] { 5 }, marks.MarkedRows);
+        Assert.Equal(new[] { 12 }, marks.MarkedCols);
+    }
+
+    [Fact]
     public void ASquareBoardKeepsItsSquareLayout()
     {
         using var f = Play(Striped(20, 20), 1280, 800);
