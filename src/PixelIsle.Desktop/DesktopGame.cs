@@ -56,12 +56,19 @@ public sealed class DesktopGame : Game
         Window.Title = PixelIsleApp.Title;
     }
 
+    readonly System.Text.StringBuilder typedText = new();
+    readonly List<string> droppedFiles = new();
+
     protected override void Initialize()
     {
         base.Initialize();
         root = PixelIsleApp.Start(options, extraScreens);
         RestoreWindow();
         Engine.Audio = DesktopAudio.Create();
+        Engine.Clipboard = SdlClipboard.Create();
+        // Typed characters arrive between frames; they are handed to the frame that reads them.
+        Window.TextInput += (_, e) => typedText.Append(e.Character);
+        Window.FileDrop += (_, e) => droppedFiles.AddRange(e.Files);
         fonts = new Fonts(Engine.Resources);
         Engine.Text = fonts;
         renderer = new QuadRenderer(GraphicsDevice, fonts);
@@ -105,6 +112,9 @@ public sealed class DesktopGame : Game
         }
         Engine.Input.BeginFrame();
         input.Poll(Engine.Input, GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive || script != null);
+        if (typedText.Length > 0) { Engine.Input.AddText(typedText.ToString()); typedText.Clear(); }
+        foreach (var f in droppedFiles) Engine.Input.AddDroppedFile(f);
+        droppedFiles.Clear();
         HandleWindowKeys();
         root.Tick(dt);
         if (script?.Error != null)

@@ -20,6 +20,8 @@ public static class Program
                 Console.Out.WriteLine(options.ShowHelp ? HostOptions.Usage.TrimEnd() : $"Pixel Isle {PixelIsleApp.Version}");
                 return 0;
             }
+            // A bad free-play option is refused before any window opens.
+            PixelIsle.Screens.FreeStart.Resolve(options);
             if (options.ScriptFile != null)
             {
                 if (!File.Exists(options.ScriptFile)) throw new ArgumentException($"script '{options.ScriptFile}' not found");

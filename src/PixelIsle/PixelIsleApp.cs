@@ -48,6 +48,11 @@ public static class PixelIsleApp
         extraScreens?.Invoke(Engine.Screens);
         var first = options.Screen ?? FirstScreen;
         if (options.PlayKey != null) first = PreparePlay(options.PlayKey, options.PlaySection) ?? first;
+        else if (ResolveFree(options) is { } free)
+        {
+            UserDatabase.LoadUserData();
+            first = FreeStart.Prepare(free) ?? FreePlay.ScreenName;
+        }
         else if (first != FirstScreen)
         {
             // Starting past the start-up screen: do its loading, so the screen shows the player's own record.
@@ -62,6 +67,16 @@ public static class PixelIsleApp
         Engine.Screens.Load(first);
         _ = AdvertView.Instance; // draws the adverts over every screen
         return root;
+    }
+
+    static Rules.PuzzleCode? ResolveFree(HostOptions options)
+    {
+        try { return FreeStart.Resolve(options); }
+        catch (ArgumentException e)
+        {
+            DebugX.LogWarning(e.Message);
+            return null;
+        }
     }
 
     /// <summary>
@@ -157,6 +172,7 @@ public static class PixelIsleApp
 
     static bool IsProgressKey(string key)
     {
+        if (key.StartsWith("Free_", StringComparison.Ordinal)) return true;
         var parts = key.Split('_');
         return parts.Length is 1 or 2 && parts.All(p => p.Length > 0 && p.All(char.IsAsciiDigit));
     }

@@ -4,13 +4,15 @@ using PixelIsle.Rules;
 namespace PixelIsle.Tools;
 
 /// <summary>
-/// Prints the hint's solve sequence for a picture taken as a fresh puzzle: its top-left N × N square, transparent
-/// pixels (and, when given, opaque pixels of the blank colour) blank, empty lines pre-crossed.
+/// Prints the hint's solve sequence for a picture taken as a fresh puzzle: the whole picture when it fits a board
+/// (5 to 50 tiles a side, as generated and imported boards are written), else its top-left N × N square;
+/// transparent pixels (and, when given, opaque pixels of the blank colour) blank, empty lines pre-crossed.
+/// A ".non" file or a file holding a puzzle code is solved from its clues.
 /// </summary>
 public sealed class SolveTool : ITool
 {
     public string Name => "solve";
-    public string Usage => "solve FILE.png [--blank-color RRGGBB]";
+    public string Usage => "solve FILE.png|FILE.non|CODE.txt [--blank-color RRGGBB]";
 
     public int Run(string[] args)
     {
@@ -33,12 +35,17 @@ public sealed class SolveTool : ITool
         }
         if (file == null) { Console.Error.WriteLine($"usage: {Usage}"); return 2; }
 
-        RgbaImage picture;
+        bool[,] answer;
         try
         {
             var bytes = File.ReadAllBytes(file);
-            if (!IsPng(bytes)) throw new InvalidDataException("not a PNG file");
-            picture = PngCodec.Decode(bytes);
+            if (IsPng(bytes)) answer = Answer(PngCodec.Decode(bytes), blank);
+            else
+            {
+                var clues = PuzzleFiles.ReadText(System.Text.Encoding.UTF8.GetString(bytes), out var error)
+                    ?? throw new InvalidDataException($"neither a PNG file nor a puzzle text: {error}");
+                answer = ClueSolve.Solve(clues).Answer ?? throw new InvalidDataException("no board meets its clues");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
         {
@@ -46,7 +53,6 @@ public sealed class SolveTool : ITool
             return 2;
         }
 
-        var answer = Answer(picture, blank);
         var steps = LineSolver.SolveFromEmpty(answer, out _);
         var output = new System.Text.StringBuilder();
         foreach (var step in steps) output.Append(step).Append('\n');
@@ -54,14 +60,16 @@ public sealed class SolveTool : ITool
         return 0;
     }
 
-    /// <summary>The answer of the picture's top-left square: [x, y] with y from the bottom, true where filled.</summary>
+    /// <summary>The answer of the picture (or its top-left square): [x, y] with y from the bottom, true where filled.</summary>
     public static bool[,] Answer(RgbaImage picture, Color32? blank)
     {
+        bool whole = PuzzleClues.IsSideInRange(picture.Width) && PuzzleClues.IsSideInRange(picture.Height);
         int n = Math.Min(picture.Width, picture.Height);
-        var square = Puzzle.CutSection(picture, n, 1, 0);
-        var answer = new bool[n, n];
-        for (int x = 0; x < n; x++)
-            for (int y = 0; y < n; y++)
+        int w = whole ? picture.Width : n, h = whole ? picture.Height : n;
+        var square = picture.Crop(0, picture.Height - h, w, h);
+        var answer = new bool[w, h];
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
             {
                 var c = square.GetPixel(x, y);
                 bool isBlank = c.A == 0 || (blank is { } b && c.A == 255 && c.R == b.R && c.G == b.G && c.B == b.B);

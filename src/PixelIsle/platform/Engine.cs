@@ -10,6 +10,7 @@ public static class Engine
     public static IFileStore Files { get; set; } = null!;
     public static IResources Resources { get; set; } = null!;
     public static IDevice Device { get; set; } = new LocalDevice();
+    public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public static IAudioBackend Audio { get; set; } = new SilentAudioBackend();
     public static GameClock Time { get; set; } = new();
     public static InputState Input { get; set; } = new();
@@ -41,6 +42,7 @@ public static class Engine
         Files = new LocalFileStore(dataPath ?? Path.Combine(Path.GetTempPath(), "pixelisle-test-" + Guid.NewGuid().ToString("N")));
         Resources = new FolderResources(assetsPath ?? FolderResources.FindAssetsFolder());
         Device = new LocalDevice();
+        Clipboard = new MemoryClipboard();
         Audio = new SilentAudioBackend();
         Time = new GameClock();
         Input = new InputState();

@@ -17,31 +17,36 @@ public sealed class LineSolver
     public const int KnownEmpty = 2;
     public const int Open = 3;
 
-    readonly int n;
+    // w columns, h rows; rows come first in line numbering (0 … h − 1), then columns.
+    readonly int w, h;
     readonly int[][] rowClues, colClues;
     readonly LineAnalyzer analyzer = new();
     readonly int[] line, verdict;
 
     /// <summary>A solver for an N × N board with the clue lists of the puzzle (each closed by its 0).</summary>
     public LineSolver(int n, IReadOnlyList<IReadOnlyList<int>> rows, IReadOnlyList<IReadOnlyList<int>> cols)
+        : this(n, n, rows, cols) { }
+
+    /// <summary>A solver for a board of <paramref name="width"/> columns and <paramref name="height"/> rows.</summary>
+    public LineSolver(int width, int height, IReadOnlyList<IReadOnlyList<int>> rows, IReadOnlyList<IReadOnlyList<int>> cols)
     {
-        if (rows.Count != n || cols.Count != n) throw new ArgumentException("clue lists do not match the board size");
-        this.n = n;
+        if (rows.Count != height || cols.Count != width) throw new ArgumentException("clue lists do not match the board size");
+        w = width;
+        h = height;
         rowClues = rows.Select(ClueLists.Numbers).ToArray();
         colClues = cols.Select(ClueLists.Numbers).ToArray();
-        line = new int[n];
-        verdict = new int[n];
+        line = new int[Math.Max(w, h)];
+        verdict = new int[Math.Max(w, h)];
     }
 
     /// <summary>A solver for the puzzle whose answer is <paramref name="answer"/> ([x, y], y from the bottom).</summary>
-    public static LineSolver ForAnswer(bool[,] answer)
-    {
-        int n = answer.GetLength(0);
-        if (answer.GetLength(1) != n) throw new ArgumentException("the answer must be square");
-        return new LineSolver(n, ClueLists.Rows(answer), ClueLists.Cols(answer));
-    }
+    public static LineSolver ForAnswer(bool[,] answer) =>
+        new(answer.GetLength(0), answer.GetLength(1), ClueLists.Rows(answer), ClueLists.Cols(answer));
 
-    public int Size => n;
+    /// <summary>The side of a square board (the width of any other).</summary>
+    public int Size => w;
+    public int Width => w;
+    public int Height => h;
 
     /// <summary>
     /// Analyses row <paramref name="row"/>: <paramref name="m"/> (length N, x from the left) gets the verdict
@@ -50,15 +55,15 @@ public sealed class LineSolver
     /// </summary>
     public int SolveRow(int row, int[,] totalChecker, int[] m)
     {
-        for (int x = 0; x < n; x++) line[x] = totalChecker[x, row];
-        return analyzer.Analyze(line, rowClues[row], m);
+        for (int x = 0; x < w; x++) line[x] = totalChecker[x, row];
+        return analyzer.Analyze(line.AsSpan(0, w), rowClues[row], m.AsSpan(0, w));
     }
 
     /// <summary>The same for column <paramref name="col"/>; position 0 of <paramref name="m"/> is the top cell.</summary>
     public int SolveCol(int col, int[,] totalChecker, int[] m)
     {
-        for (int p = 0; p < n; p++) line[p] = totalChecker[col, n - 1 - p];
-        return analyzer.Analyze(line, colClues[col], m);
+        for (int p = 0; p < h; p++) line[p] = totalChecker[col, h - 1 - p];
+        return analyzer.Analyze(line.AsSpan(0, h), colClues[col], m.AsSpan(0, h));
     }
 
     /// <summary>
@@ -87,22 +92,22 @@ public sealed class LineSolver
     /// </summary>
     public static int[,] FreshKnowledge(bool[,] answer)
     {
-        int n = answer.GetLength(0);
-        var k = new int[n, n];
-        for (int x = 0; x < n; x++)
-            for (int y = 0; y < n; y++)
+        int w = answer.GetLength(0), h = answer.GetLength(1);
+        var k = new int[w, h];
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
                 k[x, y] = Open;
-        for (int y = 0; y < n; y++)
+        for (int y = 0; y < h; y++)
         {
             bool any = false;
-            for (int x = 0; x < n && !any; x++) any = answer[x, y];
-            if (!any) for (int x = 0; x < n; x++) k[x, y] = KnownEmpty;
+            for (int x = 0; x < w && !any; x++) any = answer[x, y];
+            if (!any) for (int x = 0; x < w; x++) k[x, y] = KnownEmpty;
         }
-        for (int x = 0; x < n; x++)
+        for (int x = 0; x < w; x++)
         {
             bool any = false;
-            for (int y = 0; y < n && !any; y++) any = answer[x, y];
-            if (!any) for (int y = 0; y < n; y++) k[x, y] = KnownEmpty;
+            for (int y = 0; y < h && !any; y++) any = answer[x, y];
+            if (!any) for (int y = 0; y < h; y++) k[x, y] = KnownEmpty;
         }
         return k;
     }
@@ -128,21 +133,22 @@ public sealed class LineSolver
     /// </summary>
     public List<SolveStep> Solve(int[,] totalChecker)
     {
-        if (totalChecker.GetLength(0) != n || totalChecker.GetLength(1) != n)
+        if (totalChecker.GetLength(0) != w || totalChecker.GetLength(1) != h)
             throw new ArgumentException("knowledge grid does not match the board size");
         var steps = new List<SolveStep>();
-        // Per line (rows 0..n-1, then columns 0..n-1): its longest provably filled / empty run, start and length.
-        var fillStart = new int[2 * n];
-        var fillLen = new int[2 * n];
-        var emptyStart = new int[2 * n];
-        var emptyLen = new int[2 * n];
-        var dirty = new bool[2 * n];
+        // Per line (rows 0..h-1, then columns 0..w-1): its longest provably filled / empty run, start and length.
+        int lines = w + h;
+        var fillStart = new int[lines];
+        var fillLen = new int[lines];
+        var emptyStart = new int[lines];
+        var emptyLen = new int[lines];
+        var dirty = new bool[lines];
         Array.Fill(dirty, true);
         var k = totalChecker;
 
         while (true)
         {
-            for (int li = 0; li < 2 * n; li++)
+            for (int li = 0; li < lines; li++)
             {
                 if (!dirty[li]) continue;
                 dirty[li] = false;
@@ -157,8 +163,8 @@ public sealed class LineSolver
                 winner = Pick(emptyLen);
                 if (winner < 0) break;
             }
-            bool isRow = winner < n;
-            int index = isRow ? winner : winner - n;
+            bool isRow = winner < h;
+            int index = isRow ? winner : winner - h;
             int start = fill ? fillStart[winner] : emptyStart[winner];
             int end = start + (fill ? fillLen[winner] : emptyLen[winner]) - 1;
             steps.Add(new SolveStep(fill, isRow, index, start, end));
@@ -189,17 +195,18 @@ public sealed class LineSolver
         if (k[x, y] == value) return;
         k[x, y] = value;
         dirty[y] = true;
-        dirty[n + x] = true;
+        dirty[h + x] = true;
     }
 
     void Analyse(int li, int[,] k, out int fs, out int fl, out int es, out int el)
     {
-        bool isRow = li < n;
-        int index = isRow ? li : li - n;
+        bool isRow = li < h;
+        int index = isRow ? li : li - h;
+        int n = isRow ? w : h;
         // Only the sign of the verdict matters here, so block numbers are skipped.
         if (isRow) for (int x = 0; x < n; x++) line[x] = k[x, index];
         else for (int p = 0; p < n; p++) line[p] = k[index, n - 1 - p];
-        analyzer.Analyze(line, isRow ? rowClues[index] : colClues[index], verdict, false);
+        analyzer.Analyze(line.AsSpan(0, n), isRow ? rowClues[index] : colClues[index], verdict.AsSpan(0, n), false);
         fs = fl = es = el = 0;
         int runStart = -1, runKind = 0; // 1 filled, 2 empty
         for (int t = 0; t <= n; t++)
@@ -229,6 +236,7 @@ public sealed class LineSolver
     void CloseIfFinished(int[,] k, bool isRow, int index, bool[] dirty)
     {
         var clue = isRow ? rowClues[index] : colClues[index];
+        int n = isRow ? w : h;
         // Known-filled runs in clue order, compared on the fly; an all-unfilled line is the single run 0.
         int runs = 0, r = 0;
         bool same = true;

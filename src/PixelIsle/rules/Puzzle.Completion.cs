@@ -67,9 +67,9 @@ public sealed partial class Puzzle
     /// <summary>Paints the answer in its colours one row a frame from the top, then shows the success board.</summary>
     public IEnumerator FillColor()
     {
-        for (int y = N - 1; y >= 0; y--)
+        for (int y = H - 1; y >= 0; y--)
         {
-            for (int x = 0; x < N; x++)
+            for (int x = 0; x < W; x++)
                 if (IsFilledAnswer(x, y)) DrawFilled(x, y, inColor: true);
             tileLayerImage.Apply();
             yield return null;
@@ -100,6 +100,6 @@ public sealed partial class Puzzle
     {
         var knowledge = LineSolver.BuildKnowledge(tileChecker, IsFilledAnswer);
         autoPlaySequenceList.Clear();
-        autoPlaySequenceList.AddRange(new LineSolver(N, rows, cols).Solve(knowledge));
+        autoPlaySequenceList.AddRange(new LineSolver(W, H, rows, cols).Solve(knowledge));
     }
 }

@@ -53,8 +53,8 @@ public sealed partial class Puzzle
     /// <summary>Repaints every filled tile after the map-colour option changed.</summary>
     public void ChangeTileColor()
     {
-        for (int x = 0; x < N; x++)
-            for (int y = 0; y < N; y++)
+        for (int x = 0; x < W; x++)
+            for (int y = 0; y < H; y++)
                 if (tileChecker[x, y] == TileState.Filled) DrawFilled(x, y);
         tileLayerImage.Apply();
     }

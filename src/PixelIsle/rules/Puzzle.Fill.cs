@@ -47,8 +47,8 @@ public sealed partial class Puzzle
         }
         if (!IsOnBoard(ix, iy)) return tiles;
         // Ends beyond the board (-100, 100) or off any tile (-1) stop at the edge.
-        cx = Math.Clamp(cx, 0, N - 1);
-        cy = Math.Clamp(cy, 0, N - 1);
+        cx = Math.Clamp(cx, 0, W - 1);
+        cy = Math.Clamp(cy, 0, H - 1);
         switch (mouseDirection)
         {
             case MouseDirection.Left: for (int x = ix; x >= cx; x--) tiles.Add((x, iy)); break;

@@ -14,7 +14,9 @@ public sealed partial class Puzzle
     }
 
     // Positions along the line are in clue order: x for a row, y from the top for a column.
-    (int x, int y) At(bool row, int index, int p) => row ? (p, index) : (index, N - 1 - p);
+    (int x, int y) At(bool row, int index, int p) => row ? (p, index) : (index, H - 1 - p);
+
+    int LengthOf(bool row) => row ? W : H;
 
     void CheckLine(bool row, int index)
     {
@@ -23,14 +25,15 @@ public sealed partial class Puzzle
         var text = new StringBuilder();
         int s = -1;
         bool ok = true;
-        for (int p = 0; p < N; p++)
+        int n = LengthOf(row);
+        for (int p = 0; p < n; p++)
         {
             var (x, y) = At(row, index, p);
             bool filledTile = tileChecker[x, y] == TileState.Filled;
             if (IsFilledAnswer(x, y))
             {
                 if (s < 0) s = p;
-                if (p == N - 1) Append(text, N - s, autoCheck && Satisfied(row, index, s, N - 1), separator);
+                if (p == n - 1) Append(text, n - s, autoCheck && Satisfied(row, index, s, n - 1), separator);
                 ok &= filledTile;
             }
             else
@@ -52,7 +55,7 @@ public sealed partial class Puzzle
         SetTagText(row, index, OffColored(result.Length == 0 ? "0" : result));
 
         if (IsOn(AutoFillKey) || bAutoPlay)
-            for (int p = 0; p < N; p++)
+            for (int p = 0; p < n; p++)
             {
                 var (x, y) = At(row, index, p);
                 if (tileChecker[x, y] != TileState.Blank) continue;
@@ -94,9 +97,10 @@ public sealed partial class Puzzle
     /// </summary>
     public void CheckAnswer(bool bRow, int index, int start, int end)
     {
-        index = Math.Clamp(index, 0, N - 1);
-        start = Math.Clamp(start, 0, N - 1);
-        end = Math.Clamp(end, 0, N - 1);
+        // A row's index counts rows and its run counts columns; a column's the other way round.
+        index = Math.Clamp(index, 0, (bRow ? H : W) - 1);
+        start = Math.Clamp(start, 0, (bRow ? W : H) - 1);
+        end = Math.Clamp(end, 0, (bRow ? W : H) - 1);
         if (bRow)
         {
             CheckRow(index);
@@ -113,15 +117,15 @@ public sealed partial class Puzzle
     /// <summary>True when every column and every row is complete.</summary>
     public bool IsCorrectAnswer()
     {
-        for (int x = 0; x < N; x++) if (!colCompleteCheckers[x]) return false;
-        for (int y = 0; y < N; y++) if (!rowCompleteCheckers[y]) return false;
+        for (int x = 0; x < W; x++) if (!colCompleteCheckers[x]) return false;
+        for (int y = 0; y < H; y++) if (!rowCompleteCheckers[y]) return false;
         return true;
     }
 
     /// <summary>Checks every column, then every row (after an option changed or a restore).</summary>
     public void CheckAllLines()
     {
-        for (int x = 0; x < N; x++) CheckCol(x);
-        for (int y = 0; y < N; y++) CheckRow(y);
+        for (int x = 0; x < W; x++) CheckCol(x);
+        for (int y = 0; y < H; y++) CheckRow(y);
     }
 }

@@ -13,12 +13,12 @@ public sealed partial class Puzzle
 
     public string ProgressKey => ProgressKeyFor(imageKey, isDivided, gridIndex);
 
-    /// <summary>The tile grid as N × N digits, tile (x, y) at position x × N + y.</summary>
+    /// <summary>The tile grid as W × H digits, tile (x, y) at position x × H + y (x × N + y on a square board).</summary>
     public string ProgressString()
     {
-        var sb = new StringBuilder(N * N);
-        for (int x = 0; x < N; x++)
-            for (int y = 0; y < N; y++)
+        var sb = new StringBuilder(W * H);
+        for (int x = 0; x < W; x++)
+            for (int y = 0; y < H; y++)
                 sb.Append((char)('0' + (int)tileChecker[x, y]));
         return sb.ToString();
     }
@@ -31,9 +31,12 @@ public sealed partial class Puzzle
     }
 
     /// <summary>True when <paramref name="s"/> can be a progress string of an N × N board.</summary>
-    public static bool IsValidProgress(string? s, int n)
+    public static bool IsValidProgress(string? s, int n) => IsValidProgress(s, n, n);
+
+    /// <summary>True when <paramref name="s"/> can be a progress string of a W × H board.</summary>
+    public static bool IsValidProgress(string? s, int w, int h)
     {
-        if (s == null || s.Length != n * n) return false;
+        if (s == null || s.Length != w * h) return false;
         foreach (var c in s) if (c is < '0' or > '3') return false;
         return true;
     }
@@ -47,16 +50,16 @@ public sealed partial class Puzzle
         var key = ProgressKey;
         if (!Engine.Settings.HasKey(key)) return;
         var s = Engine.Settings.GetString(key);
-        if (!IsValidProgress(s, N))
+        if (!IsValidProgress(s, W, H))
         {
-            DebugX.LogWarning($"progress under '{key}' does not fit a {N}x{N} board (length {s.Length}); starting empty");
+            DebugX.LogWarning($"progress under '{key}' does not fit a {W}x{H} board (length {s.Length}); starting empty");
             return;
         }
         bool inColor = IsOn(MapColorKey);
-        for (int x = 0; x < N; x++)
-            for (int y = 0; y < N; y++)
+        for (int x = 0; x < W; x++)
+            for (int y = 0; y < H; y++)
             {
-                var d = (TileState)(s[x * N + y] - '0');
+                var d = (TileState)(s[x * H + y] - '0');
                 // A pre-crossed tile of an empty line may have been uncrossed before it was saved.
                 if (tileChecker[x, y] == TileState.Crossed && d is TileState.Blank or TileState.Filled) ClearCross(x, y);
                 tileChecker[x, y] = d;

@@ -44,7 +44,12 @@ public sealed partial class Puzzle
 
     // ---- the board ----
     public int pixelsPerTile = 10;
-    public int N { get; private set; }
+    /// <summary>The side of a square board; on any other board its width.</summary>
+    public int N => W;
+    /// <summary>Columns of the board.</summary>
+    public int W { get; private set; }
+    /// <summary>Rows of the board.</summary>
+    public int H { get; private set; }
     public RgbaImage pixelTileTexture2D = null!;
     public RgbaImage fakePixelTileTexture2D = null!;
     public int blankAlphaValue;
@@ -66,9 +71,9 @@ public sealed partial class Puzzle
     public Dictionary<Color, List<RgbaImage>> colorTileContainer = new();
     public List<Color> colorTileKeys = new();
 
-    /// <summary>The tile layer: (N × pixelsPerTile)² texels, tile (x, y) at (10x, 10y).</summary>
+    /// <summary>The tile layer: (W × pixelsPerTile) × (H × pixelsPerTile) texels, tile (x, y) at (10x, 10y).</summary>
     public RgbaImage tileLayerImage = null!;
-    /// <summary>The cross layer: (N × w) × (N × h) texels, w × h the cross mark's size.</summary>
+    /// <summary>The cross layer: (W × w) × (H × h) texels, w × h the cross mark's size.</summary>
     public RgbaImage crossLayerImage = null!;
 
     // ---- play state ----
@@ -90,7 +95,7 @@ public sealed partial class Puzzle
     public bool IsBlankPixel(Color32 c) =>
         c.A / 255f == blankAlphaValue || c == blankColorValue;
 
-    public bool IsOnBoard(int x, int y) => (uint)x < (uint)N && (uint)y < (uint)N;
+    public bool IsOnBoard(int x, int y) => (uint)x < (uint)W && (uint)y < (uint)H;
 
     /// <summary>
     /// The N × N board picture of section <paramref name="gridIndex"/> of a picture cut into sections of
@@ -130,10 +135,25 @@ public sealed partial class Puzzle
     public void SetTexture(RgbaImage picture, int size, int sectionsAcross, int gridIndex, int blankAlphaValue, Color32 blankColorValue)
     {
         if (size <= 0) throw new ArgumentOutOfRangeException(nameof(size), "board size must be positive");
+        this.gridIndex = gridIndex;
+        SetBoardPicture(CutSection(picture, size, sectionsAcross, gridIndex), CutSection(picture, size, sectionsAcross, gridIndex),
+            blankAlphaValue, blankColorValue);
+    }
+
+    /// <summary>
+    /// As <see cref="SetTexture"/> for a board picture already cut to its W × H tiles (free play's boards, which
+    /// may be rectangular). <paramref name="board"/> and <paramref name="substitute"/> are two copies of it: the
+    /// second becomes the substitute picture.
+    /// </summary>
+    public void SetBoardPicture(RgbaImage board, RgbaImage substitute, int blankAlphaValue, Color32 blankColorValue)
+    {
+        if (board.Width <= 0 || board.Height <= 0) throw new ArgumentOutOfRangeException(nameof(board), "board size must be positive");
         this.blankAlphaValue = blankAlphaValue;
         this.blankColorValue = blankColorValue;
-        this.gridIndex = gridIndex;
-        N = size;
+        W = board.Width;
+        H = board.Height;
+        board.Filter = FilterMode.Point;
+        substitute.Filter = FilterMode.Point;
         if (xTexture2D == null)
         {
             DebugX.LogWarning("board has no cross mark; using an empty one");
@@ -144,12 +164,12 @@ public sealed partial class Puzzle
         pixelTransparentTexture2D = new RgbaImage(pixelsPerTile, pixelsPerTile);
         xTransparentTexture2D = new RgbaImage(xTexture2D.Width, xTexture2D.Height);
 
-        pixelTileTexture2D = CutSection(picture, size, sectionsAcross, gridIndex);
+        pixelTileTexture2D = board;
 
         colorTileContainer.Clear();
         colorTileKeys.Clear();
-        for (int x = 0; x < N; x++)
-            for (int y = 0; y < N; y++)
+        for (int x = 0; x < W; x++)
+            for (int y = 0; y < H; y++)
             {
                 var p = pixelTileTexture2D.GetPixel(x, y);
                 if (IsBlankPixel(p)) continue;
@@ -161,9 +181,9 @@ public sealed partial class Puzzle
         monoChromeTileList.Clear();
         foreach (var pattern in patternTexture2DList) monoChromeTileList.Add(Shade(monoChromeTileColor, pattern));
 
-        fakePixelTileTexture2D = CutSection(picture, size, sectionsAcross, gridIndex);
-        for (int x = 0; x < N; x++)
-            for (int y = 0; y < N; y++)
+        fakePixelTileTexture2D = substitute;
+        for (int x = 0; x < W; x++)
+            for (int y = 0; y < H; y++)
             {
                 if (!IsBlankPixel(fakePixelTileTexture2D.GetPixel(x, y))) continue;
                 var key = colorTileKeys[random.Next(0, colorTileKeys.Count)];
@@ -204,9 +224,9 @@ public sealed partial class Puzzle
     /// </summary>
     public void SetBoard()
     {
-        tileLayerImage = new RgbaImage(N * pixelsPerTile, N * pixelsPerTile) { Filter = FilterMode.Point, Name = "pixelTile" };
+        tileLayerImage = new RgbaImage(W * pixelsPerTile, H * pixelsPerTile) { Filter = FilterMode.Point, Name = "pixelTile" };
         var x = xTexture2D!;
-        crossLayerImage = new RgbaImage(N * x.Width, N * x.Height) { Filter = FilterMode.Bilinear, Name = "xTile" };
+        crossLayerImage = new RgbaImage(W * x.Width, H * x.Height) { Filter = FilterMode.Bilinear, Name = "xTile" };
         tileLayerImage.Apply();
         crossLayerImage.Apply();
         InitializeTileChecker();
@@ -216,12 +236,13 @@ public sealed partial class Puzzle
     /// <summary>A blank grid, empty clue lists and all completeness flags false.</summary>
     public void InitializeTileChecker()
     {
-        tileChecker = new TileState[N, N];
-        rows = new List<List<int>>(N);
-        cols = new List<List<int>>(N);
-        for (int i = 0; i < N; i++) { rows.Add(new List<int>()); cols.Add(new List<int>()); }
-        rowCompleteCheckers = new bool[N];
-        colCompleteCheckers = new bool[N];
+        tileChecker = new TileState[W, H];
+        rows = new List<List<int>>(H);
+        cols = new List<List<int>>(W);
+        for (int i = 0; i < H; i++) rows.Add(new List<int>());
+        for (int i = 0; i < W; i++) cols.Add(new List<int>());
+        rowCompleteCheckers = new bool[H];
+        colCompleteCheckers = new bool[W];
     }
 
     /// <summary>
@@ -230,13 +251,13 @@ public sealed partial class Puzzle
     /// </summary>
     public void CreateTags()
     {
-        horizontalTagTextList = new List<string>(N);
-        verticalTagTextList = new List<string>(N);
-        for (int y = 0; y < N; y++)
+        horizontalTagTextList = new List<string>(H);
+        verticalTagTextList = new List<string>(W);
+        for (int y = 0; y < H; y++)
         {
             string text = "";
             int r = 0;
-            for (int x = 0; x < N; x++)
+            for (int x = 0; x < W; x++)
             {
                 if (!IsFilledAnswer(x, y)) { if (r > 0) { text = Join(text, r, " "); rows[y].Add(r); r = 0; } }
                 else r++;
@@ -246,17 +267,17 @@ public sealed partial class Puzzle
             {
                 text = OffColored("0");
                 rows[y].Add(0);
-                for (int x = 0; x < N; x++) { tileChecker[x, y] = TileState.Crossed; DrawCross(x, y); }
+                for (int x = 0; x < W; x++) { tileChecker[x, y] = TileState.Crossed; DrawCross(x, y); }
                 rowCompleteCheckers[y] = true;
             }
             rows[y].Add(0);
             horizontalTagTextList.Add(text);
         }
-        for (int x = 0; x < N; x++)
+        for (int x = 0; x < W; x++)
         {
             string text = "";
             int r = 0;
-            for (int y = N - 1; y >= 0; y--)
+            for (int y = H - 1; y >= 0; y--)
             {
                 if (!IsFilledAnswer(x, y)) { if (r > 0) { text = Join(text, r, "\n"); cols[x].Add(r); r = 0; } }
                 else r++;
@@ -266,7 +287,7 @@ public sealed partial class Puzzle
             {
                 text = OffColored("0");
                 cols[x].Add(0);
-                for (int y = 0; y < N; y++) { tileChecker[x, y] = TileState.Crossed; DrawCross(x, y); }
+                for (int y = 0; y < H; y++) { tileChecker[x, y] = TileState.Crossed; DrawCross(x, y); }
                 colCompleteCheckers[x] = true;
             }
             cols[x].Add(0);

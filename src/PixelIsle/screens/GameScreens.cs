@@ -17,5 +17,6 @@ public static class GameScreens
         screens.Register(Story.ScreenName, () => new Story());
         screens.Register(CollectionBook.ScreenName, () => new CollectionBook());
         screens.Register(HowTo.ScreenName, () => new HowTo());
+        screens.Register(FreePlay.ScreenName, () => new FreePlay());
     }
 }

@@ -115,6 +115,22 @@ public static class Look
         return img;
     }
 
+    /// <summary>
+    /// The top of a selection screen: a back button in the top-left corner and a header panel in the middle,
+    /// both kept clear of the window's top edge by the screen's adaptation (<paramref name="top"/>).
+    /// </summary>
+    public static RectNode BackAndHeader(RectNode canvas, List<RectNode> top, Action back, float headerWidth)
+    {
+        var button = PushButton(canvas, "backButton", "<", new Vector2(70, -70), new Vector2(96, 96), back, Sea, 48);
+        ((RectNode)button.Node).Anchor = new Vector2(0, 1);
+        top.Add((RectNode)button.Node);
+        var header = PanelBox(canvas, "header", new Vector2(headerWidth, 90), Panel);
+        header.Anchor = new Vector2(0.5f, 1);
+        header.AnchoredPosition = new Vector2(0, -70);
+        top.Add(header);
+        return header;
+    }
+
     /// <summary>A caption.</summary>
     public static Label Text(RectNode parent, string name, string text, float size, Color? color = null, Vector2? position = null, Vector2? box = null)
     {

@@ -25,7 +25,7 @@ public sealed class Main : UIAutoAdjust
     public Image dotImage = null!;
     public RectNode whale = null!, ground = null!, forest = null!;
     public RectNode normalTitle = null!, storyTitle = null!, normalLine = null!, storyLine = null!;
-    public RectNode normalButtonGroup = null!, storyButtonGroup = null!;
+    public RectNode normalButtonGroup = null!, storyButtonGroup = null!, freePlayButton = null!;
     public Image handPointer = null!;
     public RectNode quitNotice = null!;
     /// <summary>Tells the player, once a run, that progress cannot be stored as usual.</summary>
@@ -139,6 +139,11 @@ public sealed class Main : UIAutoAdjust
             b.Interactable = storyReady;
         }
         storyButtonGroup.GetChild(3)!.LocalScale = Vector3.Zero;
+
+        // Free play stands on the island, below the two modes.
+        var free = Look.PushButton(canvas, "freePlayButton", "FREE PLAY", Vector2.Zero, new Vector2(380, 100), FreePlayButton, Look.Leaf, 38);
+        freePlayButton = Slide((RectNode)free.Node, new(0, -520), new(0, -900), 0.6f);
+        free.Interactable = Engine.Screens.IsRegistered(FreePlay.ScreenName);
 
         settingButton = Look.RoundIcon(canvas, "settingButton", "blue", Theme.Sprites.IconSettings, new(1, 1), new Vector2(-70, -70), 96);
         settingButton.AddBehaviour(new Button()).OnClick += SettingButton;
@@ -340,6 +345,13 @@ public sealed class Main : UIAutoAdjust
             LeaveFor("HowTo");
         }
         else LeaveFor(screen);
+    }
+
+    public void FreePlayButton()
+    {
+        if (leaving) return;
+        SoundManager.Instance.PlaySFX("Button");
+        LeaveFor(FreePlay.ScreenName);
     }
 
     public void SettingButton()

@@ -77,6 +77,7 @@ public sealed class TestAssets
         UserDatabase.ResetForTests();
         PixelIsle.Services.SoundManager.ResetForTests();
         PixelIsle.Services.AdmobManager.ResetForTests();
+        PixelIsle.Screens.FreePlaySession.ResetForTests();
     }
 
     /// <summary>A solid-colour atlas.</summary>

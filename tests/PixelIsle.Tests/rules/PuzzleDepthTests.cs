@@ -4,16 +4,7 @@ namespace PixelIsle.Tests.Rules;
 
 public class PuzzleDepthTests
 {
-    // Rows top first, as they look; '#' filled. Boards may be rectangular.
-    static bool[,] Board(params string[] rows)
-    {
-        int h = rows.Length, w = rows[0].Length;
-        var a = new bool[w, h];
-        for (int r = 0; r < h; r++)
-            for (int x = 0; x < w; x++)
-                a[x, h - 1 - r] = rows[r][x] == '#';
-        return a;
-    }
+    static bool[,] Board(params string[] rows) => TextBoard.Parse(rows);
 
     public static TheoryData<string[], double, double, double, int, bool> Boards => new()
     {

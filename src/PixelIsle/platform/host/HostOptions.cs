@@ -19,6 +19,10 @@ public sealed class HostOptions
     /// <summary>Headless only: stop after this many frames (0: run until quit or the script ends).</summary>
     public int MaxFrames { get; set; }
     public bool Fullscreen { get; set; }
+    /// <summary>Free play: a puzzle code, or a size WxH to generate with <see cref="FreeGrade"/> and <see cref="FreeSeed"/>.</summary>
+    public string? Free { get; set; }
+    public string? FreeGrade { get; set; }
+    public string? FreeSeed { get; set; }
     /// <summary>--help: print <see cref="Usage"/> and stop.</summary>
     public bool ShowHelp { get; set; }
     /// <summary>--version: print the version and stop.</summary>
@@ -38,6 +42,10 @@ public sealed class HostOptions
           --screen NAME           start on a named screen (development)
           --play KEY              open the play screen on a picture directly
           --section N             with --play: the section of a divided picture
+          --free CODE             open the play screen on a free-play puzzle code
+          --free WxH              generate a free-play puzzle of that size (5 to 50 a side) ...
+          --grade G               ... at easy, medium, hard or expert (default medium)
+          --seed S                ... from seed S (default random)
           --version               print the version and exit
           --help                  print this help and exit
         """;
@@ -107,6 +115,9 @@ public sealed class HostOptions
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--screen": o.Screen = Value(); break;
                 case "--play": o.PlayKey = Value(); break;
+                case "--free": o.Free = Value(); break;
+                case "--grade": o.FreeGrade = Value(); break;
+                case "--seed": o.FreeSeed = Value(); break;
                 case "--section":
                     var s = Value();
                     if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var sec) || sec < 0) throw new ArgumentException($"--section takes a section index, not '{s}'");

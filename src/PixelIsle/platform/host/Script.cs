@@ -22,7 +22,7 @@ public static class ScriptParser
     static readonly Dictionary<string, int> Arity = new()
     {
         ["wait"] = 1, ["down"] = 2, ["move"] = 2, ["up"] = 2, ["rdown"] = 2, ["rup"] = 2, ["tap"] = 2,
-        ["wheel"] = 3, ["click"] = 1, ["key"] = 1, ["screenshot"] = 1, ["state"] = 0, ["layout"] = 0, ["quit"] = 0,
+        ["wheel"] = 3, ["click"] = 1, ["key"] = 1, ["type"] = 1, ["screenshot"] = 1, ["state"] = 0, ["layout"] = 0, ["quit"] = 0,
     };
 
     public static List<ScriptCommand> Parse(string text)
@@ -134,6 +134,9 @@ public sealed class ScriptRunner
                     var key = Enum.Parse<Key>(c.Args[0], true);
                     input.SetKey(key, true);
                     nextFrame.Add(() => input.SetKey(key, false));
+                    return;
+                case "type":
+                    input.AddText(c.Args[0]);
                     return;
                 case "click":
                     if (!ClickByName(c.Args[0])) Error = new ScriptException(c.Line, $"no active element named '{c.Args[0]}'");

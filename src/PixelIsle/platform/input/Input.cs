@@ -26,6 +26,8 @@ public sealed class InputState
     readonly bool[] held = new bool[3], prevHeld = new bool[3];
     readonly HashSet<Key> keys = new(), prevKeys = new();
     readonly List<Touch> touches = new();
+    readonly System.Text.StringBuilder typed = new();
+    readonly List<string> dropped = new();
     readonly HashSet<Key> pendingDown = new(), pendingUp = new();
     readonly bool[] pendingButtonDown = new bool[3], pendingButtonUp = new bool[3];
 
@@ -37,6 +39,10 @@ public sealed class InputState
     public string PointerDeviceName { get; set; } = "Mouse";
     public bool MousePresent { get; set; } = true;
     public IReadOnlyList<Touch> Touches => touches;
+    /// <summary>Characters typed this frame, as the keyboard layout gives them (for text fields).</summary>
+    public string TypedText => typed.ToString();
+    /// <summary>Paths of files dropped on the window this frame.</summary>
+    public IReadOnlyList<string> DroppedFiles => dropped;
     public int TouchCount => touches.Count;
 
     public bool GetMouseButton(int b) => (uint)b < 3 && held[b];
@@ -57,6 +63,8 @@ public sealed class InputState
         prevKeys.Clear();
         prevKeys.UnionWith(keys);
         touches.Clear();
+        typed.Clear();
+        dropped.Clear();
         WheelDelta = 0;
         pendingDown.Clear();
         pendingUp.Clear();
@@ -98,6 +106,14 @@ public sealed class InputState
     }
 
     public void AddTouch(Touch t) => touches.Add(t);
+
+    public void AddDroppedFile(string path) => dropped.Add(path);
+
+    /// <summary>Adds typed characters; control characters are left to the keys.</summary>
+    public void AddText(string text)
+    {
+        foreach (var c in text) if (!char.IsControl(c)) typed.Append(c);
+    }
 
     public void ReleaseAll()
     {

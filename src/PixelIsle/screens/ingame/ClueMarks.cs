@@ -5,7 +5,8 @@ namespace PixelIsle.Screens;
 
 /// <summary>
 /// The clue numbers the player has struck through by hand, one flag per row and per column, kept beside the
-/// board's progress under "{progressKey}_clues" as 2N digits (rows from the bottom, then columns from the left).
+/// board's progress under "{progressKey}_clues" as H + W digits (rows from the bottom, then columns from the left;
+/// 2N on a square board).
 /// </summary>
 public sealed class ClueMarks
 {
@@ -15,22 +16,27 @@ public sealed class ClueMarks
     public bool[] rows = [];
     public bool[] cols = [];
 
-    public int N => rows.Length;
+    public void Load(string progressKey, int n) => Load(progressKey, n, n);
 
-    public void Load(string progressKey, int n)
+    /// <summary>The marks of a board of <paramref name="w"/> columns and <paramref name="h"/> rows.</summary>
+    public void Load(string progressKey, int w, int h)
     {
         key = progressKey + Suffix;
-        rows = new bool[n];
-        cols = new bool[n];
+        rows = new bool[h];
+        cols = new bool[w];
         var s = Engine.Settings.GetString(key);
         if (s.Length == 0) return;
-        if (s.Length != 2 * n || s.Any(c => c is not ('0' or '1')))
+        if (s.Length != h + w || s.Any(c => c is not ('0' or '1')))
         {
-            DebugX.LogWarning($"clue marks under '{key}' do not fit a {n}x{n} board; starting without");
+            DebugX.LogWarning($"clue marks under '{key}' do not fit a {w}x{h} board; starting without");
             return;
         }
-        for (int i = 0; i < n; i++) { rows[i] = s[i] == '1'; cols[i] = s[n + i] == '1'; }
+        for (int i = 0; i < h; i++) rows[i] = s[i] == '1';
+        for (int i = 0; i < w; i++) cols[i] = s[h + i] == '1';
     }
+
+    /// <summary>True when the marks were loaded for a board of this shape.</summary>
+    public bool Fits(int w, int h) => rows.Length == h && cols.Length == w;
 
     public bool Get(bool row, int index) => (row ? rows : cols)[index];
 
@@ -46,7 +52,7 @@ public sealed class ClueMarks
 
     public override string ToString()
     {
-        var sb = new StringBuilder(2 * N);
+        var sb = new StringBuilder(rows.Length + cols.Length);
         foreach (var r in rows) sb.Append(r ? '1' : '0');
         foreach (var c in cols) sb.Append(c ? '1' : '0');
         return sb.ToString();
@@ -66,6 +72,6 @@ public sealed class ClueMarks
         key = "";
     }
 
-    public int[] MarkedRows => Enumerable.Range(0, N).Where(i => rows[i]).ToArray();
-    public int[] MarkedCols => Enumerable.Range(0, N).Where(i => cols[i]).ToArray();
+    public int[] MarkedRows => Enumerable.Range(0, rows.Length).Where(i => rows[i]).ToArray();
+    public int[] MarkedCols => Enumerable.Range(0, cols.Length).Where(i => cols[i]).ToArray();
 }

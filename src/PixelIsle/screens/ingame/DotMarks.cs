@@ -5,7 +5,7 @@ namespace PixelIsle.Screens;
 
 /// <summary>
 /// The player's "unsure" dots: marks beside the tile grid that no rule reads. Kept beside the board's progress
-/// under "{progressKey}_dots" as N × N digits in the progress string's order (column by column, each from the
+/// under "{progressKey}_dots" as W × H digits in the progress string's order (column by column, each from the
 /// bottom). A dot shows only while its tile is blank.
 /// </summary>
 public sealed class DotMarks
@@ -15,23 +15,27 @@ public sealed class DotMarks
     string key = "";
     public bool[,] dots = new bool[0, 0];
 
-    public int N => dots.GetLength(0);
+    public void Load(string progressKey, int n) => Load(progressKey, n, n);
 
-    public void Load(string progressKey, int n)
+    /// <summary>The dots of a board of <paramref name="w"/> columns and <paramref name="h"/> rows.</summary>
+    public void Load(string progressKey, int w, int h)
     {
         key = progressKey + Suffix;
-        dots = new bool[n, n];
+        dots = new bool[w, h];
         var s = Engine.Settings.GetString(key);
         if (s.Length == 0) return;
-        if (s.Length != n * n || s.Any(c => c is not ('0' or '1')))
+        if (s.Length != w * h || s.Any(c => c is not ('0' or '1')))
         {
-            DebugX.LogWarning($"dots under '{key}' do not fit a {n}x{n} board; starting without");
+            DebugX.LogWarning($"dots under '{key}' do not fit a {w}x{h} board; starting without");
             return;
         }
-        for (int x = 0; x < n; x++)
-            for (int y = 0; y < n; y++)
-                dots[x, y] = s[x * n + y] == '1';
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
+                dots[x, y] = s[x * h + y] == '1';
     }
+
+    /// <summary>True when the dots were loaded for a board of this shape.</summary>
+    public bool Fits(int w, int h) => dots.GetLength(0) == w && dots.GetLength(1) == h;
 
     public bool this[int x, int y] => dots[x, y];
 
@@ -39,9 +43,10 @@ public sealed class DotMarks
 
     public override string ToString()
     {
-        var sb = new StringBuilder(N * N);
-        for (int x = 0; x < N; x++)
-            for (int y = 0; y < N; y++)
+        int w = dots.GetLength(0), h = dots.GetLength(1);
+        var sb = new StringBuilder(w * h);
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
                 sb.Append(dots[x, y] ? '1' : '0');
         return sb.ToString();
     }

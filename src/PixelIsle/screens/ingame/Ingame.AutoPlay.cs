@@ -61,8 +61,8 @@ public sealed partial class Ingame
         group.Alpha = 0;
         group.Fade(1, 0.5f);
 
-        for (int y = 0; y < N; y++)
-            for (int x = 0; x < N; x++)
+        for (int y = 0; y < TilesY; y++)
+            for (int x = 0; x < TilesX; x++)
             {
                 var s = puzzle.tileChecker[x, y];
                 if (s == TileState.Filled && !puzzle.IsFilledAnswer(x, y))

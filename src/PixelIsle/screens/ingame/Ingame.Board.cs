@@ -87,14 +87,17 @@ public sealed partial class Ingame
     {
         var screen = ScreenSize;
         float W = FitBoardBetweenHud(FormulaWidth(screen.X, screen.Y)), H = screen.Y, S = Cam.OrthographicSize;
-        int n = puzzle.N;
+        // The longer side fills the square a board of that size would; the other is shorter in proportion.
+        // A board wider than tall may spread into the room a wide window has beside that square.
         float k = H / W < 1.4f ? 1.4f : 1.65f;
+        BoardSpan = Side / WideBoardFit(S * W * k / H);
+        float n = BoardSpan;
         float density = (n * pixelsPerTile * (int)H) / (S * W * k);
         pixelTileRenderer.Sprite = new Sprite(puzzle.tileLayerImage, pixelsPerUnit: density, name: "pixelTile");
         var size = pixelTileRenderer.Sprite.WorldSize;
         tileLayerArea.Area = new Rect(-size.X / 2, -size.Y / 2, size.X, size.Y);
         var x = puzzle.crossLayerImage;
-        xTileRenderer.Sprite = new Sprite(x, pixelsPerUnit: x.Width * density / (n * pixelsPerTile), name: "xTile");
+        xTileRenderer.Sprite = new Sprite(x, pixelsPerUnit: x.Width * density / (TilesX * pixelsPerTile), name: "xTile");
         xTileRenderer.SortingOrder = TileLayerOrder - 1;
         backBoard.Color = backBoardColor;
         backBoard.SortingOrder = TileLayerOrder - 2;
@@ -114,6 +117,21 @@ public sealed partial class Ingame
         areaCount.SortingOrder = TileLayerOrder + 9;
         areaCount.GetChild(0)!.SortingOrder = TileLayerOrder + 10;
         areaCount.GetChild(1)!.SortingOrder = TileLayerOrder + 9;
+    }
+
+    /// <summary>Tiles across the square the board is laid out in: its longer side, less for a wide board on a wide window.</summary>
+    public float BoardSpan { get; private set; }
+
+    /// <summary>
+    /// How much wider than the usual square box (<paramref name="box"/> world units) a wide board may be drawn:
+    /// up to its own proportion, within the window's width less room for the row clues.
+    /// </summary>
+    float WideBoardFit(float box)
+    {
+        if (TilesX <= TilesY) return 1;
+        float screenWidth = WorldOf(ScreenSize).X - WorldOf(Vector2.Zero).X;
+        float room = screenWidth * 0.92f - box * 0.3f;
+        return Math.Clamp(room / box, 1, TilesX / (float)TilesY);
     }
 
     /// <summary>
@@ -184,7 +202,7 @@ public sealed partial class Ingame
     public void CalculateTileSize()
     {
         var r = TileRect;
-        delTileSize = r.Width / N;
+        delTileSize = r.Width / TilesX;
         delBoardPixelSizeX = r.Width * 100;
         delBoardPixelSizeY = r.Height * 100;
     }
@@ -218,14 +236,18 @@ public sealed partial class Ingame
     {
         var r = TileRect;
         var pos = pixelTileRenderer.LocalPosition;
-        for (int i = 0; i <= N; i++)
+        for (int i = 0; i <= Side; i++)
         {
             bool thick = i % 5 == 0;
             float t = (thick ? thickLineWidth : 1) * LineScale;
-            var h = NewLine($"hLine{i}", thick ? thickLineColor : lineColor, thick ? 2 : 1);
-            h.LocalPosition = new Vector3(pos.X, r.YMin + delTileSize * i, 0);
-            h.LocalScale = new Vector3(delBoardPixelSizeX + (thick ? t : 0), t, 1);
-            horizontalGridLineList.Add(h);
+            if (i <= TilesY)
+            {
+                var h = NewLine($"hLine{i}", thick ? thickLineColor : lineColor, thick ? 2 : 1);
+                h.LocalPosition = new Vector3(pos.X, r.YMin + delTileSize * i, 0);
+                h.LocalScale = new Vector3(delBoardPixelSizeX + (thick ? t : 0), t, 1);
+                horizontalGridLineList.Add(h);
+            }
+            if (i > TilesX) continue;
             var v = NewLine($"vLine{i}", thick ? thickLineColor : lineColor, thick ? 2 : 1);
             v.LocalPosition = new Vector3(r.XMin + delTileSize * i, pos.Y, 0);
             v.LocalScale = new Vector3(t, delBoardPixelSizeY + (thick ? t : 0), 1);
@@ -237,12 +259,15 @@ public sealed partial class Ingame
     {
         var r = TileRect;
         var pos = pixelTileRenderer.LocalPosition;
-        for (int i = 0; i <= N; i++)
+        for (int i = 0; i < horizontalGridLineList.Count; i++)
         {
             var h = horizontalGridLineList[i];
             float th = h.LocalScale.Y;
             h.LocalPosition = new Vector3(pos.X, r.YMin + delTileSize * i, 0);
             h.LocalScale = new Vector3(delBoardPixelSizeX + th, th, 1);
+        }
+        for (int i = 0; i < verticalGridLineList.Count; i++)
+        {
             var v = verticalGridLineList[i];
             float tv = v.LocalScale.X;
             v.LocalPosition = new Vector3(r.XMin + delTileSize * i, pos.Y, 0);
@@ -258,27 +283,33 @@ public sealed partial class Ingame
         var rowSprite = Art.Board(Theme.Sprites.TagRow);
         var colSprite = Art.Board(Theme.Sprites.TagColumn);
         float s = TagScale;
-        for (int i = 0; i < N; i++)
+        // Row and column tags alternate, as they always have on a square board.
+        for (int i = 0; i < Side; i++)
         {
-            var tag = horizontalTag.Add(new Node($"rowTag{i}"));
-            var bg = tag.Add(new SpriteNode("background", rowSprite) { Color = tagColor, SortingOrder = TileLayerOrder + 7 });
-            bg.Mask = horizontalTagMask;
-            var text = bg.Add(new WorldText("text") { Tag = "Clue", CharacterSize = TagTextSize, Color = puzzle.tagNumberOnColor, Alignment = TextAlign.MiddleRight, Font = Theme.Fonts.BodyFamily, SortingOrder = TileLayerOrder + 7 });
-            text.Mask = horizontalTagMask;
-            tag.LocalPosition = new Vector3(r.XMin, r.YMin + delTileSize * i + delTileSize / 2, 0);
-            tag.LocalScale = new Vector3(s, s, 1);
-            horizontalTagTextList.Add(text);
-            horizontalTagBackgrounds.Add(bg);
-
-            var ctag = verticalTag.Add(new Node($"colTag{i}"));
-            var cbg = ctag.Add(new SpriteNode("background", colSprite) { Color = tagColor, SortingOrder = TileLayerOrder + 7 });
-            cbg.Mask = verticalTagMask;
-            var ctext = cbg.Add(new WorldText("text") { Tag = "Clue", CharacterSize = TagTextSize, Color = puzzle.tagNumberOnColor, Alignment = TextAlign.LowerCenter, Font = Theme.Fonts.BodyFamily, LineSpacing = 0.82f, SortingOrder = TileLayerOrder + 7 });
-            ctext.Mask = verticalTagMask;
-            ctag.LocalPosition = new Vector3(r.XMin + delTileSize * i + delTileSize / 2, r.YMax, 0);
-            ctag.LocalScale = new Vector3(s, s, 1);
-            verticalTagTextList.Add(ctext);
-            verticalTagBackgrounds.Add(cbg);
+            if (i < TilesY)
+            {
+                var tag = horizontalTag.Add(new Node($"rowTag{i}"));
+                var bg = tag.Add(new SpriteNode("background", rowSprite) { Color = tagColor, SortingOrder = TileLayerOrder + 7 });
+                bg.Mask = horizontalTagMask;
+                var text = bg.Add(new WorldText("text") { Tag = "Clue", CharacterSize = TagTextSize, Color = puzzle.tagNumberOnColor, Alignment = TextAlign.MiddleRight, Font = Theme.Fonts.BodyFamily, SortingOrder = TileLayerOrder + 7 });
+                text.Mask = horizontalTagMask;
+                tag.LocalPosition = new Vector3(r.XMin, r.YMin + delTileSize * i + delTileSize / 2, 0);
+                tag.LocalScale = new Vector3(s, s, 1);
+                horizontalTagTextList.Add(text);
+                horizontalTagBackgrounds.Add(bg);
+            }
+            if (i < TilesX)
+            {
+                var ctag = verticalTag.Add(new Node($"colTag{i}"));
+                var cbg = ctag.Add(new SpriteNode("background", colSprite) { Color = tagColor, SortingOrder = TileLayerOrder + 7 });
+                cbg.Mask = verticalTagMask;
+                var ctext = cbg.Add(new WorldText("text") { Tag = "Clue", CharacterSize = TagTextSize, Color = puzzle.tagNumberOnColor, Alignment = TextAlign.LowerCenter, Font = Theme.Fonts.BodyFamily, LineSpacing = 0.82f, SortingOrder = TileLayerOrder + 7 });
+                ctext.Mask = verticalTagMask;
+                ctag.LocalPosition = new Vector3(r.XMin + delTileSize * i + delTileSize / 2, r.YMax, 0);
+                ctag.LocalScale = new Vector3(s, s, 1);
+                verticalTagTextList.Add(ctext);
+                verticalTagBackgrounds.Add(cbg);
+            }
         }
         RefreshAllTags();
     }
@@ -286,14 +317,13 @@ public sealed partial class Ingame
     /// <summary>Copies the rules' clue texts onto the tags and sizes each tag's background to its text.</summary>
     public void RefreshAllTags()
     {
-        if (horizontalTagTextList.Count != N) return;
+        if (horizontalTagTextList.Count != TilesY || verticalTagTextList.Count != TilesX) return;
         float stripWidth = MathF.Max(0.2f, cornerMin.X - Cam.ScreenToWorldPoint(Vector2.Zero).X - 0.08f);
         float stripHeight = MathF.Max(0.2f, Cam.ScreenToWorldPoint(new Vector2(0, ScreenSize.Y)).Y - HudTopWorld() - cornerMax.Y - 0.06f);
-        for (int i = 0; i < N; i++)
-        {
+        for (int i = 0; i < TilesY; i++)
             LayoutTag(horizontalTagTextList[i], horizontalTagBackgrounds[i], puzzle.horizontalTagTextList[i], true, stripWidth);
+        for (int i = 0; i < TilesX; i++)
             LayoutTag(verticalTagTextList[i], verticalTagBackgrounds[i], puzzle.verticalTagTextList[i], false, stripHeight);
-        }
         ShowClueMarks();
         ShowDots();
     }
@@ -331,29 +361,34 @@ public sealed partial class Ingame
     {
         var r = TileRect;
         float s = TagScale;
-        for (int i = 0; i < N; i++)
+        bool rescale = Side != 10;
+        for (int i = 0; i < TilesY; i++)
         {
             var rt = horizontalTagTextList[i].Parent!.Parent!;
             rt.LocalPosition = new Vector3(rt.LocalPosition.X, r.YMin + delTileSize * i + delTileSize / 2, 0);
+            if (rescale) rt.LocalScale = new Vector3(s, s, 1);
+        }
+        for (int i = 0; i < TilesX; i++)
+        {
             var ct = verticalTagTextList[i].Parent!.Parent!;
             ct.LocalPosition = new Vector3(r.XMin + delTileSize * i + delTileSize / 2, ct.LocalPosition.Y, 0);
-            if (N != 10)
-            {
-                rt.LocalScale = new Vector3(s, s, 1);
-                ct.LocalScale = new Vector3(s, s, 1);
-            }
+            if (rescale) ct.LocalScale = new Vector3(s, s, 1);
         }
     }
 
     public void CreateGuideNumbers()
     {
         var r = TileRect;
-        for (int i = 1; i < N / 5; i++)
+        for (int i = 1; i < Side / 5; i++)
         {
-            var col = board.Add(new WorldText($"colGuide{i}", (5 * i).ToString()) { CharacterSize = 0.22f, Color = guideNumberColor, SortingOrder = TileLayerOrder + 6, Alignment = TextAlign.UpperCenter });
-            col.LocalPosition = new Vector3(r.XMin + 5 * i * delTileSize, r.YMax - 0.1f, 0);
-            col.Mask = boardMask;
-            verticalGuideNumberList.Add(col);
+            if (i < TilesX / 5)
+            {
+                var col = board.Add(new WorldText($"colGuide{i}", (5 * i).ToString()) { CharacterSize = 0.22f, Color = guideNumberColor, SortingOrder = TileLayerOrder + 6, Alignment = TextAlign.UpperCenter });
+                col.LocalPosition = new Vector3(r.XMin + 5 * i * delTileSize, r.YMax - 0.1f, 0);
+                col.Mask = boardMask;
+                verticalGuideNumberList.Add(col);
+            }
+            if (i >= TilesY / 5) continue;
             var row = board.Add(new WorldText($"rowGuide{i}", (5 * i).ToString()) { CharacterSize = 0.22f, Color = guideNumberColor, SortingOrder = TileLayerOrder + 6, Alignment = TextAlign.MiddleLeft });
             row.LocalPosition = new Vector3(r.XMin + 0.1f, r.YMax - 5 * i * delTileSize, 0);
             row.Mask = boardMask;
@@ -368,12 +403,14 @@ public sealed partial class Ingame
         for (int i = 0; i < verticalGuideNumberList.Count; i++)
         {
             var col = verticalGuideNumberList[i];
+            col.Active = !unzoomed;
+            if (!unzoomed) col.LocalPosition = new Vector3(r.XMin + 5 * (i + 1) * delTileSize + 0.05f, cornerMax.Y - 0.1f - 0.11f, 0);
+        }
+        for (int i = 0; i < horizontalGuideNumberList.Count; i++)
+        {
             var row = horizontalGuideNumberList[i];
-            col.Active = row.Active = !unzoomed;
-            if (unzoomed) continue;
-            int k = i + 1;
-            col.LocalPosition = new Vector3(r.XMin + 5 * k * delTileSize + 0.05f, cornerMax.Y - 0.1f - 0.11f, 0);
-            row.LocalPosition = new Vector3(cornerMin.X + 0.1f, r.YMax - 5 * k * delTileSize - 0.13f, 0);
+            row.Active = !unzoomed;
+            if (!unzoomed) row.LocalPosition = new Vector3(cornerMin.X + 0.1f, r.YMax - 5 * (i + 1) * delTileSize - 0.13f, 0);
         }
     }
 
@@ -394,10 +431,9 @@ public sealed partial class Ingame
         verticalFocusLine.LocalPosition = new Vector3(rect.XMin + delTileSize * (index.c + 0.5f), pos.Y, 0);
         verticalFocusLine.LocalScale = new Vector3(delTileSize * 100, delBoardPixelSizeY, 1);
         for (int i = 0; i < horizontalTagBackgrounds.Count; i++)
-        {
             horizontalTagBackgrounds[i].Color = i == index.r ? selectedTagColor : tagColor;
+        for (int i = 0; i < verticalTagBackgrounds.Count; i++)
             verticalTagBackgrounds[i].Color = i == index.c ? selectedTagColor : tagColor;
-        }
     }
 
     void ResetTagColours()
@@ -468,6 +504,9 @@ public sealed partial class Ingame
         SetTagTransform();
     }
 
-    /// <summary>Largest zoom: 1.5, or 1.8 for boards of 21 tiles and more.</summary>
-    public float MaxZoom => N < 21 ? 1.5f : 1.8f;
+    /// <summary>
+    /// Largest zoom: 1.5, or 1.8 for boards of 21 to 30 tiles; larger boards zoom further, so that a tile of a
+    /// 50-tile board can still be touched.
+    /// </summary>
+    public float MaxZoom => Side < 21 ? 1.5f : Side <= 30 ? 1.8f : 1.8f * Side / 30f;
 }

@@ -12,18 +12,18 @@ public sealed partial class Ingame
     readonly List<SpriteNode> clueStrikes = new();
     (bool Row, int Index)? pressedClue;
 
-    void LoadClueMarks() => clueMarks.Load(puzzle.ProgressKey, N);
+    void LoadClueMarks() => clueMarks.Load(puzzle.ProgressKey, TilesX, TilesY);
 
     /// <summary>Draws a strike over every marked tag (the tags are rebuilt with the board on a resize).</summary>
     void ShowClueMarks()
     {
-        if (clueMarks.N != N || horizontalTagBackgrounds.Count != N) return;
+        if (!clueMarks.Fits(TilesX, TilesY) || horizontalTagBackgrounds.Count != TilesY || verticalTagBackgrounds.Count != TilesX) return;
         foreach (var s in clueStrikes) if (!s.IsDestroyed) s.Destroy();
         clueStrikes.Clear();
-        for (int i = 0; i < N; i++)
+        for (int i = 0; i < Side; i++)
         {
-            if (clueMarks.rows[i]) clueStrikes.Add(Strike(horizontalTagBackgrounds[i], true, horizontalTagMask));
-            if (clueMarks.cols[i]) clueStrikes.Add(Strike(verticalTagBackgrounds[i], false, verticalTagMask));
+            if (i < TilesY && clueMarks.rows[i]) clueStrikes.Add(Strike(horizontalTagBackgrounds[i], true, horizontalTagMask));
+            if (i < TilesX && clueMarks.cols[i]) clueStrikes.Add(Strike(verticalTagBackgrounds[i], false, verticalTagMask));
         }
     }
 
@@ -40,10 +40,10 @@ public sealed partial class Ingame
     (bool Row, int Index)? ClueAt(Vector2 screen)
     {
         var p = WorldOf(screen);
-        for (int i = 0; i < horizontalTagBackgrounds.Count; i++)
+        for (int i = 0; i < Math.Max(horizontalTagBackgrounds.Count, verticalTagBackgrounds.Count); i++)
         {
-            if (Hit(horizontalTagBackgrounds[i], p)) return (true, i);
-            if (Hit(verticalTagBackgrounds[i], p)) return (false, i);
+            if (i < horizontalTagBackgrounds.Count && Hit(horizontalTagBackgrounds[i], p)) return (true, i);
+            if (i < verticalTagBackgrounds.Count && Hit(verticalTagBackgrounds[i], p)) return (false, i);
         }
         return null;
 
@@ -102,7 +102,7 @@ public sealed partial class Ingame
 
     public void ToggleClueMark(bool row, int index)
     {
-        if (!bPlayingGame || bAutoPlay || (uint)index >= (uint)N) return;
+        if (!bPlayingGame || bAutoPlay || (uint)index >= (uint)(row ? TilesY : TilesX)) return;
         SoundManager.Instance.PlaySFX("PixelSelect");
         bool now = !clueMarks.Get(row, index);
         SetClueMark(row, index, now);

@@ -162,7 +162,7 @@ public sealed partial class Ingame
             FitOptionPanel(true);
             controlPadOption.Active = true;
             controlPadOption.boardList[0].LocalScale = Vector3.One;
-            if (!OnBoard(FirstTile)) FirstTile = CurrentTile = (0, N - 1);
+            if (!OnBoard(FirstTile)) FirstTile = CurrentTile = (0, TilesY - 1);
             SetSelectedAreaTransformOnKeyDown();
         }
         else
@@ -205,7 +205,7 @@ public sealed partial class Ingame
         checkAndXToggles.KillTweens();
         controlPad.AnchoredPosition = new Vector2(PadX, PadHighY);
         checkAndXToggles.AnchoredPosition = new Vector2(-PadX, PadHighY);
-        if (!OnBoard(CurrentTile) || CurrentTile.x >= N || CurrentTile.y >= N) CurrentTile = (0, N - 1);
+        if (!OnBoard(CurrentTile) || CurrentTile.x >= TilesX || CurrentTile.y >= TilesY) CurrentTile = (0, TilesY - 1);
         FirstTile = CurrentTile;
         SetSelectedAreaTransformOnKeyDown();
     }
@@ -350,13 +350,13 @@ public sealed partial class Ingame
     void CursorStep(MouseDirection key, bool fillHeld, bool crossHeld)
     {
         var c = CurrentTile;
-        int n = N;
+        int w = TilesX, h = TilesY;
         c = key switch
         {
-            MouseDirection.Left => ((c.x - 1 + n) % n, c.y),
-            MouseDirection.Right => ((c.x + 1) % n, c.y),
-            MouseDirection.Up => (c.x, (c.y + 1) % n),
-            _ => (c.x, (c.y - 1 + n) % n),
+            MouseDirection.Left => ((c.x - 1 + w) % w, c.y),
+            MouseDirection.Right => ((c.x + 1) % w, c.y),
+            MouseDirection.Up => (c.x, (c.y + 1) % h),
+            _ => (c.x, (c.y - 1 + h) % h),
         };
         CurrentTile = c;
         FirstTile = c;
@@ -375,8 +375,8 @@ public sealed partial class Ingame
         switch (key)
         {
             case MouseDirection.Left: if (c.x > 0) c.x--; break;
-            case MouseDirection.Right: if (c.x < N - 1) c.x++; break;
-            case MouseDirection.Up: if (c.y < N - 1) c.y++; break;
+            case MouseDirection.Right: if (c.x < TilesX - 1) c.x++; break;
+            case MouseDirection.Up: if (c.y < TilesY - 1) c.y++; break;
             default: if (c.y > 0) c.y--; break;
         }
         CurrentTile = c;
@@ -480,7 +480,7 @@ public sealed partial class Ingame
             SetGridlineTransform();
             SetTagTransform();
             SetGuideNumberPos();
-            if (!OnBoard(FirstTile)) FirstTile = CurrentTile = (0, N - 1);
+            if (!OnBoard(FirstTile)) FirstTile = CurrentTile = (0, TilesY - 1);
             SetSelectedAreaTransformOnKeyDown();
             controlPad.Active = true;
             controlPad.AnchoredPosition = new Vector2(PadX, PadLowY + BannerInCanvas);

@@ -19,9 +19,8 @@ public sealed partial class Ingame
     /// <summary>The dot layer over the tiles and the dot toggle between the fill and cross toggles.</summary>
     void SetUpDots()
     {
-        dotMarks.Load(puzzle.ProgressKey, N);
-        int side = N * pixelsPerTile;
-        dotLayer = new RgbaImage(side, side) { Filter = FilterMode.Point, Name = "dotTile" };
+        dotMarks.Load(puzzle.ProgressKey, TilesX, TilesY);
+        dotLayer = new RgbaImage(TilesX * pixelsPerTile, TilesY * pixelsPerTile) { Filter = FilterMode.Point, Name = "dotTile" };
         dotTileRenderer = pixelTileRenderer.Add(new SpriteNode("dotTileRenderer") { SortingOrder = TileLayerOrder, Mask = boardMask });
         dotTileRenderer.Sprite = new Sprite(dotLayer, pixelsPerUnit: pixelTileRenderer.Sprite!.PixelsPerUnit, name: "dotTile");
         var img = checkAndXToggles.Add(new Image("dotToggle", Art.Ui(Theme.Sprites.RoundButton("white", "normal"))));
@@ -37,15 +36,15 @@ public sealed partial class Ingame
     /// <summary>Redraws every dot whose tile is blank (after each command, undo, hint and restore).</summary>
     void ShowDots()
     {
-        if (dotLayer == null || dotMarks.N != N) return;
+        if (dotLayer == null || !dotMarks.Fits(TilesX, TilesY)) return;
         // A resize lays the board out again at another density; the dots follow it.
         float ppu = pixelTileRenderer.Sprite!.PixelsPerUnit;
         if (dotTileRenderer.Sprite!.PixelsPerUnit != ppu) dotTileRenderer.Sprite = new Sprite(dotLayer, pixelsPerUnit: ppu, name: "dotTile");
         dotLayer.Clear(default);
         var c = BoardTheme.Current.Dot.ToColor32();
         int p = pixelsPerTile, lo = p * 3 / 10, hi = p - lo;
-        for (int x = 0; x < N; x++)
-            for (int y = 0; y < N; y++)
+        for (int x = 0; x < TilesX; x++)
+            for (int y = 0; y < TilesY; y++)
             {
                 if (!dotMarks[x, y] || puzzle.tileChecker[x, y] != TileState.Blank) continue;
                 for (int j = lo; j < hi; j++)

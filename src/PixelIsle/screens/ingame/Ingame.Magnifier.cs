@@ -46,8 +46,8 @@ public sealed partial class Ingame
     {
         var screen = ScreenSize;
         float W = FormulaWidth(screen.X, screen.Y), H = screen.Y;
-        magnifyCamera.OrthographicSize = W * 5 / (N * H);
-        float s = delTileSize * 3 + N * 0.01f - 0.1f;
+        magnifyCamera.OrthographicSize = W * 5 / (BoardSpan * H);
+        float s = delTileSize * 3 + BoardSpan * 0.01f - 0.1f;
         magnifyGroup.LocalScale = new Vector3(s, s, 1);
         var p = pixelTileRenderer.LocalPosition;
         SetMagnifyPosition(new Vector2(p.X, p.Y));

@@ -47,7 +47,7 @@ public sealed partial class Ingame
         ReleaseTouchProc();
         shownStep = step;
         int count = step.end - step.start + 1;
-        string line = string.Format(Texts.Get(step.bRow ? "StepRow" : "StepColumn"), step.bRow ? N - step.index : step.index + 1);
+        string line = string.Format(Texts.Get(step.bRow ? "StepRow" : "StepColumn"), step.bRow ? TilesY - step.index : step.index + 1);
         ShowHintPreview(string.Format(Texts.Get(step.bFill ? "StepFill" : "StepCross"), line, count), canApply: true);
         HighlightStep(step);
         return true;

@@ -61,8 +61,9 @@ public sealed partial class Ingame
         playTimer.Save();
         if (puzzle.IsCorrectAnswer() && puzzle.life > 0)
         {
-            string mode = GameManager.Instance.PrevSceneName == "Normal" ? PlayStatistics.Normal : PlayStatistics.Story;
-            var stats = PlayStatistics.Update(s => s.RecordSolve(mode, N, puzzle.ProgressKey, playTimer.Seconds, DateTime.Now));
+            string mode = freeBoard != null ? FreePlay.ScreenName
+                : GameManager.Instance.PrevSceneName == "Normal" ? PlayStatistics.Normal : PlayStatistics.Story;
+            var stats = PlayStatistics.Update(s => s.RecordSolve(mode, Side, puzzle.ProgressKey, playTimer.Seconds, DateTime.Now));
             solvedTime = (playTimer.Seconds, stats.BestFor(puzzle.ProgressKey) ?? playTimer.Seconds);
             StatisticsCloud.Sync();
         }

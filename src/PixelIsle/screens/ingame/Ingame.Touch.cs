@@ -48,15 +48,15 @@ public sealed partial class Ingame
     public (int x, int y) GetIndexOnBoard(Vector2 p)
     {
         var r = TileRect;
-        // A point on the max edge would give N; it belongs to the last tile.
-        int Axis(float v, float min, float max)
+        // A point on the max edge would give the tile count; it belongs to the last tile.
+        int Axis(float v, float min, float max, int count)
         {
             if (float.IsNaN(v)) return -1;
             if (v < min) return -100;
             if (v > max) return 100;
-            return Math.Min(N - 1, (int)((v - min) / delTileSize));
+            return Math.Min(count - 1, (int)((v - min) / delTileSize));
         }
-        return (Axis(p.X, r.XMin, r.XMax), Axis(p.Y, r.YMin, r.YMax));
+        return (Axis(p.X, r.XMin, r.XMax, TilesX), Axis(p.Y, r.YMin, r.YMax, TilesY));
     }
 
     void Pinch()
@@ -145,7 +145,7 @@ public sealed partial class Ingame
         var input = Engine.Input;
         var pos = input.MousePosition;
         var idx = GetIndexOnBoard(WorldOf(pos));
-        bool over = OnBoard(idx) && idx.x < N && idx.y < N && !Engine.Events.IsPointOverUI(pos);
+        bool over = OnBoard(idx) && idx.x < TilesX && idx.y < TilesY && !Engine.Events.IsPointOverUI(pos);
         if (over)
         {
             SetFocusLineTransform(idx);
@@ -398,7 +398,7 @@ public sealed partial class Ingame
         int from, to, focus;
         float cx, cy = my + t * (row + 1.5f);
         if (c == -100) { from = 0; to = a; cx = mx - t / 2; focus = 0; }
-        else if (c == 100) { from = a; to = N - 1; cx = mx + t * (N - 1.5f); focus = N - 1; }
+        else if (c == 100) { from = a; to = TilesX - 1; cx = mx + t * (TilesX - 1.5f); focus = TilesX - 1; }
         else { from = Math.Min(a, c); to = Math.Max(a, c); cx = mx + t * (c - 0.5f); focus = c; }
         int length = to - from + 1;
         Outline(mx + t * from, my + t * row, mx + t * (to + 1), my + t * (row + 1));
@@ -414,7 +414,7 @@ public sealed partial class Ingame
         int from, to, focus;
         float cx = mx + t * (col - 0.5f), cy;
         if (c == -100) { from = 0; to = a; cy = my + t * 1.5f; focus = 0; }
-        else if (c == 100) { from = a; to = N - 1; cy = my + t * (N + 0.5f); focus = N - 1; }
+        else if (c == 100) { from = a; to = TilesY - 1; cy = my + t * (TilesY + 0.5f); focus = TilesY - 1; }
         else { from = Math.Min(a, c); to = Math.Max(a, c); cy = my + t * (c + 1.5f); focus = c; }
         int length = to - from + 1;
         Outline(mx + t * col, my + t * from, mx + t * (col + 1), my + t * (to + 1));

@@ -97,9 +97,8 @@ public sealed class UndoHistory(Puzzle puzzle)
     {
         var now = puzzle.tileChecker;
         var tiles = new List<(int, int, TileState, TileState)>();
-        int n = puzzle.N;
-        for (int x = 0; x < n; x++)
-            for (int y = 0; y < n; y++)
+        for (int x = 0; x < puzzle.W; x++)
+            for (int y = 0; y < puzzle.H; y++)
                 if (before[x, y] != now[x, y]) tiles.Add((x, y, before[x, y], now[x, y]));
         marks ??= new();
         if (tiles.Count == 0 && marks.Count == 0) return;

@@ -42,6 +42,11 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
     public bool bFillCheck { get => puzzle.bFillCheck; set => puzzle.bFillCheck = value; }
     public bool bAutoPlay { get => puzzle.bAutoPlay; set => puzzle.bAutoPlay = value; }
     public int N => puzzle.N;
+    /// <summary>Columns and rows of the board (both N on a square one).</summary>
+    public int TilesX => puzzle.W;
+    public int TilesY => puzzle.H;
+    /// <summary>The longer side: what the board's scale and zoom are measured by.</summary>
+    public int Side => Math.Max(puzzle.W, puzzle.H);
 
     static bool IsOn(string key) => Engine.Settings.GetInt(key) == 1;
 
@@ -57,10 +62,14 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         Engine.Settings.SetInt("Intro", 3);
         yield return null;
         Engine.Events.DragThreshold = (int)(Engine.Device.Dpi * 0.5f / 4.54f);
-        SetImageInfo();
-        if (imageInfo == null) yield break;
-        if (imageInfo.size >= 20) numberTagScaleRatio = 0.9f;
-        SetTexture();
+        if (FreePlaySession.IsActive) SetFreeTexture(FreePlaySession.Instance.Board!);
+        else
+        {
+            SetImageInfo();
+            if (imageInfo == null) yield break;
+            SetTexture();
+        }
+        if (Side >= 20) numberTagScaleRatio = 0.9f;
         SetBoard();
         SetMagnify();
         SetInteractable();
@@ -74,7 +83,9 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
             Engine.Settings.SetInt("Tutorial", 0);
             ShowTutorial();
         }
-        if (imageInfo.size > 14 && !Engine.Settings.HasKey("ZoomTuto"))
+        // Clues that line logic cannot finish have no hint to give.
+        if (freeBoard is { LineSolvable: false } && hintButton != null) hintButton.Interactable = false;
+        if (Side > 14 && !Engine.Settings.HasKey("ZoomTuto"))
         {
             Engine.Settings.SetInt("ZoomTuto", 0);
             ShowZoomTutorial();
@@ -102,6 +113,17 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
     {
         var info = imageInfo!;
         var gm = GameManager.Instance;
+        SetTileArt();
+        puzzle.imageKey = gm.ImageKey;
+        puzzle.isDivided = !info.IsSingleBoard;
+        var picture = Art.Cut(info.sprite);
+        puzzle.SetTexture(picture, info.size, (int)info.gridByCellCount.X, gm.GridIndex, info.blankAlphaValue, info.blankColorValue);
+        puzzle.clearRecord = SaveRecordClear.For(gm.ImageKey);
+    }
+
+    /// <summary>The layout's tile patterns, marks and clue colours, handed to the rules before the board is cut.</summary>
+    void SetTileArt()
+    {
         puzzle.pixelsPerTile = pixelsPerTile;
         puzzle.xTexture2D = Art.Cut(Art.Board(Theme.Sprites.CrossMark));
         puzzle.failTexture2D = Art.Cut(Art.Board(Theme.Sprites.FailMark));
@@ -110,11 +132,6 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         puzzle.tagNumberOnColor = Theme.Palette.TagText;
         puzzle.tagNumberOffColor = Theme.Palette.TagTextDone;
         ApplyBoardTheme();
-        puzzle.imageKey = gm.ImageKey;
-        puzzle.isDivided = !info.IsSingleBoard;
-        var picture = Art.Cut(info.sprite);
-        puzzle.SetTexture(picture, info.size, (int)info.gridByCellCount.X, gm.GridIndex, info.blankAlphaValue, info.blankColorValue);
-        puzzle.clearRecord = SaveRecordClear.For(gm.ImageKey);
     }
 
     public override void OnUpdate()
@@ -173,8 +190,8 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         Engine.Settings.SetInt(Puzzle.LifeModeKey, value ? 1 : 0);
         if (value)
         {
-            for (int x = 0; x < N; x++)
-                for (int y = 0; y < N; y++)
+            for (int x = 0; x < TilesX; x++)
+                for (int y = 0; y < TilesY; y++)
                 {
                     if (puzzle.tileChecker[x, y] != TileState.Filled || puzzle.IsFilledAnswer(x, y)) continue;
                     puzzle.ClearFilled(x, y);
@@ -192,8 +209,8 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
     /// <summary>Every column, then every row, as the options ask; clue tags follow.</summary>
     void CheckAllLines()
     {
-        for (int x = 0; x < N; x++) puzzle.CheckCol(x);
-        for (int y = 0; y < N; y++) puzzle.CheckRow(y);
+        for (int x = 0; x < TilesX; x++) puzzle.CheckCol(x);
+        for (int y = 0; y < TilesY; y++) puzzle.CheckRow(y);
         RefreshAllTags();
     }
 
@@ -226,6 +243,9 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         state["key"] = puzzle.imageKey;
         state["section"] = GameManager.Instance.GridIndex;
         state["size"] = IsReady ? N : 0;
+        state["width"] = IsReady ? TilesX : 0;
+        state["height"] = IsReady ? TilesY : 0;
+        state["freeCode"] = freeBoard?.Code;
         state["progress"] = IsReady ? puzzle.ProgressString() : "";
         state["lives"] = puzzle.life;
         state["hints"] = UserDatabase.userData.hint;

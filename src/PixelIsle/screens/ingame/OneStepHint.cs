@@ -15,7 +15,7 @@ public static class OneStepHint
     public static SolveStep? Next(Puzzle puzzle)
     {
         var knowledge = LineSolver.BuildKnowledge(puzzle.tileChecker, puzzle.IsFilledAnswer);
-        var steps = new LineSolver(puzzle.N, puzzle.rows, puzzle.cols).Solve(knowledge);
+        var steps = new LineSolver(puzzle.W, puzzle.H, puzzle.rows, puzzle.cols).Solve(knowledge);
         return steps.Count > 0 ? steps[0] : null;
     }
 

@@ -56,13 +56,7 @@ public sealed class Normal : UIAutoAdjust
         Look.Backdrop(canvas, picture: Theme.Backgrounds.Selection);
         LoadLooks();
 
-        var back = Look.PushButton(canvas, "backButton", "<", new Vector2(70, -70), new Vector2(96, 96), BackButton, Look.Sea, 48);
-        ((RectNode)back.Node).Anchor = new Vector2(0, 1);
-        topUserInterfaseList.Add((RectNode)back.Node);
-        var header = Look.PanelBox(canvas, "header", new Vector2(300, 90), Look.Panel);
-        header.Anchor = new Vector2(0.5f, 1);
-        header.AnchoredPosition = new Vector2(0, -70);
-        topUserInterfaseList.Add(header);
+        var header = Look.BackAndHeader(canvas, topUserInterfaseList, BackButton, 300);
         sizeText = Look.Text(header, "sizeText", "", 44, box: new Vector2(280, 80));
 
         stagePos = canvas.Add(new RectNode("stagePos"));

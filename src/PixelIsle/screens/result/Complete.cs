@@ -119,6 +119,8 @@ public sealed class Complete : RectNode
             text = Texts.Get("TutorialPicture", lang);
             typing = text.Length * 0.2f;
         }
+        else if (FreePlaySession.IsActive)
+            (text, typing) = SetFreeResult(FreePlaySession.Instance.Board!);
         else
         {
             if (int.TryParse(imageKey, NumberStyles.Integer, CultureInfo.InvariantCulture, out var k))
@@ -149,6 +151,42 @@ public sealed class Complete : RectNode
                 nextButton.AnchorPosY(0, 0.5f).OnComplete(() => { if (!IsTutorial) ReviewAndAdvert(); });
             }));
         resultText.TypeText(text, typing).SetDelay(0.5f);
+    }
+
+    /// <summary>The code row under a free-play picture: the code to share and a button that copies it.</summary>
+    public RectNode? codeRow;
+    public Label? codeText;
+
+    (string, float) SetFreeResult(FreeBoard board)
+    {
+        resultImage.Sprite = new Sprite(Ingame.FreePicture(board), pixelsPerUnit: 100, name: "freeResult");
+        // A rectangular board keeps its shape inside the square frame.
+        float side = 340, w = side * board.Width / Math.Max(board.Width, board.Height), h = side * board.Height / Math.Max(board.Width, board.Height);
+        resultImage.SizeDelta = new Vector2(w, h);
+        codeRow ??= BuildCodeRow();
+        codeRow.Active = true;
+        codeText!.Text = ShortCode(board.Code);
+        return (board.Title, board.Title.Length * 0.1f);
+    }
+
+    RectNode BuildCodeRow()
+    {
+        var row = Look.PanelBox(this, "codeRow", new Vector2(600, 96), position: new Vector2(0, -205));
+        codeText = Look.Text(row, "codeText", "", 30, Look.Navy, new Vector2(-80, 0), new Vector2(400, 80));
+        codeText.BestFit = true;
+        Look.PushButton(row, "copyCodeButton", "Copy", new Vector2(205, 0), new Vector2(160, 76), CopyCodeButton, Look.Leaf, 30);
+        return row;
+    }
+
+    /// <summary>Long clue codes are shown shortened; the button copies the whole code.</summary>
+    static string ShortCode(string code) => code.Length <= 28 ? code : code[..25] + "…";
+
+    public void CopyCodeButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        if (FreePlaySession.Instance.Board is not { } board) return;
+        bool copied = Engine.Clipboard.SetText(board.Code);
+        if (codeText != null) codeText.Text = copied ? "Copied!" : ShortCode(board.Code);
     }
 
     /// <summary>Counts the solved puzzle towards the review prompt and lets the pacing rule ask for an interstitial.</summary>
@@ -194,6 +232,17 @@ public sealed class Complete : RectNode
         SoundManager.Instance.PlaySFX("Button");
         if (IsTutorial) { LeaveTutorial(); return; }
         var gm = GameManager.Instance;
+        if (FreePlaySession.IsActive)
+        {
+            // A generated puzzle goes on to its next seed; any other back to the free-play screen.
+            if (FreePlaySession.Instance.Next() is { } board)
+            {
+                FreePlaySession.Instance.Prepare(board);
+                Engine.Screens.Load("Ingame");
+            }
+            else Engine.Screens.Load(FreePlay.ScreenName);
+            return;
+        }
         var next = NextPuzzle.Find(imageKey, gridIndex, IsNormal);
         if (next is { } n)
         {

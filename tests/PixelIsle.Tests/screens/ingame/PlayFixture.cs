@@ -50,8 +50,8 @@ public sealed class PlayFixture : IDisposable
     /// <summary>Every (x, y) whose answer is filled.</summary>
     public IEnumerable<(int x, int y)> AnswerTiles()
     {
-        for (int y = 0; y < N; y++)
-            for (int x = 0; x < N; x++)
+        for (int y = 0; y < Puzzle.H; y++)
+            for (int x = 0; x < Puzzle.W; x++)
                 if (Puzzle.IsFilledAnswer(x, y)) yield return (x, y);
     }
 

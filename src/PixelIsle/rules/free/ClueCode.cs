@@ -1,0 +1,115 @@
+using System.Text;
+
+namespace PixelIsle.Rules;
+
+/// <summary>
+/// The clue code "WxH:col/col/…/row/row/…": columns first (each top to bottom), then rows (each left to right),
+/// runs joined by ".", lines by "/". An empty line is written as nothing; "0" is read as empty too.
+/// </summary>
+public static class ClueCode
+{
+    /// <summary>Longer texts are refused before any work: a 50 × 50 code stays far below this.</summary>
+    public const int MaxLength = 20_000;
+
+    public static string Format(PuzzleClues clues)
+    {
+        var sb = new StringBuilder();
+        sb.Append(clues.Width).Append('x').Append(clues.Height).Append(':');
+        bool first = true;
+        foreach (var line in clues.Cols.Concat(clues.Rows))
+        {
+            if (!first) sb.Append('/');
+            first = false;
+            sb.AppendJoin('.', line);
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Reads and validates a code; on failure <paramref name="error"/> says what is wrong.</summary>
+    public static bool TryParse(string? text, out PuzzleClues clues, out string error)
+    {
+        clues = null!;
+        text = text?.Trim() ?? "";
+        if (text.Length == 0) { error = "the code is empty"; return false; }
+        if (text.Length > MaxLength) { error = "the code is too long"; return false; }
+        int colon = text.IndexOf(':');
+        if (colon < 0) { error = "a clue code starts with its size, such as \"10x10:\""; return false; }
+        if (!TryParseSize(text[..colon], out int w, out int h, out error)) return false;
+
+        var parts = text[(colon + 1)..].Split('/');
+        if (parts.Length != w + h)
+        {
+            error = $"a {w}x{h} code has {w + h} lines ({w} columns, then {h} rows), this one has {parts.Length}";
+            return false;
+        }
+        var lines = new int[w + h][];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            string name = i < w ? $"column {i + 1}" : $"row {i - w + 1}";
+            if (!TryParseRuns(parts[i], '.', out lines[i], out var problem)) { error = $"{name}: {problem}"; return false; }
+        }
+        var result = new PuzzleClues(w, h, lines[w..], lines[..w]);
+        var invalid = result.Validate();
+        if (invalid != null) { error = invalid; return false; }
+        clues = result;
+        error = "";
+        return true;
+    }
+
+    /// <summary>"WxH" (either case of x) with both sides in range.</summary>
+    public static bool TryParseSize(string text, out int width, out int height, out string error)
+    {
+        width = height = 0;
+        var parts = text.Trim().Split('x', 'X');
+        if (parts.Length != 2 || !TryParseNumber(parts[0], out width) || !TryParseNumber(parts[1], out height))
+        {
+            error = $"\"{Shorten(text)}\" is not a size such as 20x15";
+            return false;
+        }
+        if (!PuzzleClues.IsSideInRange(width) || !PuzzleClues.IsSideInRange(height))
+        {
+            error = $"size {width}x{height} is out of range: each side must be {PuzzleClues.MinSide} to {PuzzleClues.MaxSide} tiles";
+            return false;
+        }
+        error = "";
+        return true;
+    }
+
+    /// <summary>Runs separated by <paramref name="separator"/> (spaces around them allowed); "" and "0" are an empty line.</summary>
+    public static bool TryParseRuns(string text, char separator, out int[] runs, out string error) =>
+        TryParseRuns(text, [separator], out runs, out error);
+
+    public static bool TryParseRuns(string text, char[] separators, out int[] runs, out string error)
+    {
+        runs = [];
+        var items = text.Split(separators, StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        if (items.Length == 1 && items[0] == "0") { error = ""; return true; }
+        var list = new int[items.Length];
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (!TryParseNumber(items[i], out list[i]) || list[i] == 0)
+            {
+                error = $"\"{Shorten(items[i])}\" is not a run length";
+                return false;
+            }
+        }
+        runs = list;
+        error = "";
+        return true;
+    }
+
+    // Plain ASCII digits only, and short: no signs, no other scripts' digits, no overflow.
+    static bool TryParseNumber(string text, out int value)
+    {
+        value = 0;
+        if (text.Length == 0 || text.Length > 4) return false;
+        foreach (var c in text)
+        {
+            if (c < '0' || c > '9') return false;
+            value = value * 10 + (c - '0');
+        }
+        return true;
+    }
+
+    internal static string Shorten(string text) => text.Length <= 20 ? text : text[..20] + "…";
+}

@@ -1,0 +1,111 @@
+using System.Text;
+
+namespace PixelIsle.Rules;
+
+/// <summary>
+/// The ".non" text format: "width N" and "height N" lines, then a "rows" section (one line per row from the top,
+/// numbers separated by commas) and a "columns" section (one line per column from the left). Other keyword lines
+/// (title, author, goal …) are skipped on reading; "#" starts a comment line.
+/// </summary>
+public static class NonFormat
+{
+    public const int MaxLength = 200_000;
+
+    /// <param name="answer">When given ([x, y], y from the bottom), written as a "goal" line of 0s and 1s.</param>
+    public static string Write(PuzzleClues clues, string? title = null, bool[,]? answer = null)
+    {
+        var sb = new StringBuilder();
+        if (!string.IsNullOrWhiteSpace(title)) sb.Append("title \"").Append(title.Replace("\"", "'").Replace('\n', ' ')).Append("\"\n");
+        sb.Append("width ").Append(clues.Width).Append('\n');
+        sb.Append("height ").Append(clues.Height).Append("\n\n");
+        sb.Append("rows\n");
+        foreach (var r in clues.Rows) sb.Append(r.Length == 0 ? "0" : string.Join(',', r)).Append('\n');
+        sb.Append("\ncolumns\n");
+        foreach (var c in clues.Cols) sb.Append(c.Length == 0 ? "0" : string.Join(',', c)).Append('\n');
+        if (answer != null)
+        {
+            sb.Append("\ngoal ");
+            for (int y = clues.Height - 1; y >= 0; y--)
+                for (int x = 0; x < clues.Width; x++)
+                    sb.Append(answer[x, y] ? '1' : '0');
+            sb.Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    public static bool TryRead(string? text, out PuzzleClues clues, out string error)
+    {
+        clues = null!;
+        if (string.IsNullOrWhiteSpace(text)) { error = "the file is empty"; return false; }
+        if (text.Length > MaxLength) { error = "the file is too long for a puzzle"; return false; }
+        var lines = text.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n');
+        int? width = null, height = null;
+        List<int[]>? rows = null, cols = null;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            var space = line.IndexFor(' ', '\t');
+            var word = (space < 0 ? line : line[..space]).ToLowerInvariant();
+            var rest = space < 0 ? "" : line[(space + 1)..].Trim();
+            switch (word)
+            {
+                case "width":
+                case "height":
+                    if (!ClueCode.TryParseSize($"{rest}x{PuzzleClues.MinSide}", out int side, out _, out _))
+                    {
+                        error = $"line {i + 1}: {word} must be {PuzzleClues.MinSide} to {PuzzleClues.MaxSide}, not \"{ClueCode.Shorten(rest)}\"";
+                        return false;
+                    }
+                    if (word == "width") width = side; else height = side;
+                    break;
+                case "rows":
+                case "columns":
+                    var section = new List<int[]>();
+                    int j = i + 1;
+                    for (; j < lines.Length; j++)
+                    {
+                        var l = lines[j].Trim();
+                        if (l.Length == 0 || l[0] == '#') continue;
+                        if (!char.IsAsciiDigit(l[0])) break;
+                        if (section.Count >= PuzzleClues.MaxSide)
+                        {
+                            error = $"line {j + 1}: the {word} section has more than {PuzzleClues.MaxSide} lines";
+                            return false;
+                        }
+                        if (!ClueCode.TryParseRuns(l, [',', ' ', '\t'], out var runs, out var problem))
+                        {
+                            error = $"line {j + 1}: {problem}";
+                            return false;
+                        }
+                        section.Add(runs);
+                    }
+                    if (word == "rows") rows = section; else cols = section;
+                    i = j - 1;
+                    break;
+                default:
+                    // A line of clue numbers outside a section means the file is not what it claims.
+                    if (char.IsAsciiDigit(word[0]))
+                    {
+                        error = $"line {i + 1}: numbers outside a rows or columns section";
+                        return false;
+                    }
+                    break;
+            }
+        }
+        if (width == null || height == null) { error = "the file gives no width and height"; return false; }
+        if (rows == null || cols == null) { error = "the file needs both a rows and a columns section"; return false; }
+        var result = new PuzzleClues(width.Value, height.Value, rows, cols);
+        var invalid = result.Validate();
+        if (invalid != null) { error = invalid; return false; }
+        clues = result;
+        error = "";
+        return true;
+    }
+
+    static int IndexFor(this string s, char a, char b)
+    {
+        int i = s.IndexOf(a), j = s.IndexOf(b);
+        return i < 0 ? j : j < 0 ? i : Math.Min(i, j);
+    }
+}

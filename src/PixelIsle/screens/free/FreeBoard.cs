@@ -1,0 +1,83 @@
+using PixelIsle.Rules;
+
+namespace PixelIsle.Screens;
+
+/// <summary>
+/// One free-play puzzle ready for the play screen: its code, its answer and the colours its picture is revealed
+/// in (0xRRGGBBAA per cell, top row first, 0 for blank cells). Generated, read from a code, or one of the
+/// player's own pictures.
+/// </summary>
+public sealed class FreeBoard
+{
+    public string Code { get; }
+    public string Title { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public bool[,] Answer { get; }
+    public uint[] Colours { get; }
+    /// <summary>False for a clue code that line logic cannot finish: playable, but its hint is off.</summary>
+    public bool LineSolvable { get; }
+    /// <summary>Set for a generated puzzle: the grade it counts under in the statistics.</summary>
+    public PuzzleGrade? Grade { get; }
+    /// <summary>Set for a generated puzzle, so that "next" can go on from it.</summary>
+    public uint Seed { get; }
+    /// <summary>The id of the player's own puzzle it came from, if any.</summary>
+    public string? OwnId { get; }
+
+    public FreeBoard(string code, string title, bool[,] answer, uint[] colours, bool lineSolvable, PuzzleGrade? grade = null, uint seed = 0, string? ownId = null)
+    {
+        Code = code;
+        Title = title;
+        Answer = answer;
+        Width = answer.GetLength(0);
+        Height = answer.GetLength(1);
+        Colours = colours;
+        LineSolvable = lineSolvable;
+        Grade = grade;
+        Seed = seed;
+        OwnId = ownId;
+    }
+
+    /// <summary>
+    /// The settings key of this puzzle's progress: "Free_" and a hash of its code, so that a clue code of a few
+    /// thousand characters still makes a short key, and the same code finds its progress on any machine.
+    /// </summary>
+    public string ProgressKey => KeyFor(Code);
+
+    public static string KeyFor(string code)
+    {
+        var hash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(code));
+        return "Free_" + Convert.ToHexString(hash, 0, 8).ToLowerInvariant();
+    }
+
+    /// <summary>A generated puzzle of the code's size, grade and seed.</summary>
+    public static FreeBoard Generate(int width, int height, PuzzleGrade grade, uint seed)
+    {
+        var p = PuzzleGenerator.Generate(width, height, grade, seed);
+        var code = PuzzleCode.Generated(width, height, grade, seed).Format();
+        return new FreeBoard(code, $"{width} × {height} {grade.Word()}", p.Answer, RevealColours.For(p.Answer, seed), true, grade, seed);
+    }
+
+    /// <summary>
+    /// The puzzle a code names. Generated codes are generated; clue codes are solved (by line logic, else by a
+    /// bounded search). Null with a message when the clues have no solution or are too hard to solve here.
+    /// </summary>
+    public static FreeBoard? FromCode(PuzzleCode code, out string error)
+    {
+        error = "";
+        if (code.IsGenerated) return Generate(code.Width, code.Height, code.Grade, code.Seed);
+        var clues = code.Clues!;
+        var solved = ClueSolve.Solve(clues);
+        if (solved.Answer == null)
+        {
+            error = solved.Status == ClueSolveStatus.NoSolution ? "No picture fits these clues." : "These clues are too hard to solve here.";
+            return null;
+        }
+        var text = code.Format();
+        // A stable seed from the text: the runtime's string hashes change from one process to the next.
+        uint seed = 2166136261;
+        foreach (var ch in text) seed = (seed ^ ch) * 16777619;
+        return new FreeBoard(text, $"{clues.Width} × {clues.Height}", solved.Answer, RevealColours.For(solved.Answer, seed),
+            solved.Status == ClueSolveStatus.LineSolvable);
+    }
+}

@@ -1,0 +1,417 @@
+using System.Numerics;
+using PixelIsle.Board;
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Rules;
+using PixelIsle.Services;
+
+namespace PixelIsle.Screens;
+
+/// <summary>
+/// The free-play screen "FreePlay": a new puzzle of a chosen size and difficulty, a puzzle code typed or pasted,
+/// the unfinished puzzles to resume and the player's own puzzles. Generation runs off the frame loop; a spinner
+/// shows when it takes longer than a frame.
+/// </summary>
+public sealed class FreePlay : UIAutoAdjust
+{
+    public const string ScreenName = "FreePlay";
+    public const int MaxCodeLength = ClueCode.MaxLength;
+    static readonly (int W, int H)[] Presets = [(10, 10), (15, 15), (20, 20), (30, 30), (50, 50)];
+
+    public RectNode newPanel = null!, codePanel = null!, listPanel = null!;
+    public Label emptyListText = null!, widthText = null!, heightText = null!, codeText = null!, codeMessage = null!, solvedText = null!;
+    public Image codeField = null!, spinner = null!, gradeMarker = null!, tabMarker = null!;
+    public Button importButton = null!;
+    public PictureImportPopup importPopup = null!;
+    public RectNode spinnerGroup = null!;
+    public readonly Dictionary<PuzzleGrade, Button> gradeButtons = new();
+    public readonly List<Button> resumeButtons = new();
+
+    int width, height;
+    PuzzleGrade grade;
+    string code = "";
+    bool codeFocused, mineShown;
+    List<OwnPuzzle> mine = new();
+    Task<FreeBoard?>? pending;
+    string pendingError = "";
+    int pendingFrames;
+    Canvas? canvas;
+
+    public FreePlay() : base(ScreenName) { }
+
+    public bool IsGenerating => pending != null;
+    public string Code => code;
+
+    public override void Build()
+    {
+        var canvas = AddCanvas("Canvas");
+        this.canvas = canvas;
+        uiCanvasScaler = new[] { canvas };
+        Look.Backdrop(canvas, picture: Theme.Backgrounds.Selection);
+        (width, height, grade) = FreePlayStore.LastChoice();
+        GameManager.Instance.ClearKeys.RemoveAll(k => k.StartsWith("Free_", StringComparison.Ordinal));
+
+        var header = Look.BackAndHeader(canvas, topUserInterfaseList, BackButton, 360);
+        Look.Text(header, "titleText", "FREE PLAY", 44, box: new Vector2(340, 80));
+
+        BuildNewPanel();
+        BuildCodePanel();
+        BuildListPanel();
+        importPopup = canvas.Add(new PictureImportPopup(OwnSaved));
+        BuildSpinner();
+        RepostionUI();
+        Arrange();
+        ShowChoice();
+        ShowOpenPuzzles();
+    }
+
+    // ---- building ----
+
+    void BuildNewPanel()
+    {
+        var canvas = this.canvas!;
+        newPanel = Look.PanelBox(canvas, "newPanel", new Vector2(660, 540));
+        Look.Text(newPanel, "sizeTitle", "Board size", 34, Look.Navy, new Vector2(0, 230), new Vector2(600, 50));
+        widthText = Stepper(newPanel, "width", -165, () => Step(ref width, -1), () => Step(ref width, 1));
+        Look.Text(newPanel, "times", "×", 44, Look.Navy, new Vector2(0, 150), new Vector2(60, 60));
+        heightText = Stepper(newPanel, "height", 165, () => Step(ref height, -1), () => Step(ref height, 1));
+        for (int i = 0; i < Presets.Length; i++)
+        {
+            var (w, h) = Presets[i];
+            Look.PushButton(newPanel, $"size{w}x{h}", $"{w}×{h}", new Vector2(-248 + i * 124, 60), new Vector2(112, 64), () => Preset(w, h), Look.Sea, 24);
+        }
+        Look.Text(newPanel, "gradeTitle", "Difficulty", 34, Look.Navy, new Vector2(0, -15), new Vector2(600, 50));
+        // The chosen difficulty stands on a gold plate.
+        gradeMarker = Look.Box(newPanel, "gradeMarker", new Vector2(158, 90), Look.Gold, new Vector2(0, -88));
+        var grades = PuzzleGrades.All;
+        for (int i = 0; i < grades.Length; i++)
+        {
+            var g = grades[i];
+            var word = g.Word();
+            var b = Look.PushButton(newPanel, "grade" + char.ToUpperInvariant(word[0]) + word[1..], char.ToUpperInvariant(word[0]) + word[1..],
+                new Vector2(-234 + i * 156, -90), new Vector2(146, 76), () => GradeButton(g), Look.Muted, 28);
+            gradeButtons[g] = b;
+        }
+        Look.PushButton(newPanel, "playButton", "New puzzle", new Vector2(0, -200), new Vector2(420, 110), PlayButton, Look.Sunset, 40);
+    }
+
+    Label Stepper(RectNode parent, string name, float x, Action minus, Action plus)
+    {
+        Look.PushButton(parent, name + "Minus", "−", new Vector2(x - 95, 150), new Vector2(72, 72), () => { Click(); minus(); }, Look.Sea, 40);
+        var box = Look.Box(parent, name + "Box", new Vector2(100, 72), Color.White, new Vector2(x, 150));
+        var text = Look.Text(box, name + "Text", "", 40, Look.Navy, Vector2.Zero, new Vector2(96, 64));
+        Look.PushButton(parent, name + "Plus", "+", new Vector2(x + 95, 150), new Vector2(72, 72), () => { Click(); plus(); }, Look.Sea, 40);
+        return text;
+    }
+
+    void BuildCodePanel()
+    {
+        var canvas = this.canvas!;
+        codePanel = Look.PanelBox(canvas, "codePanel", new Vector2(660, 250));
+        Look.Text(codePanel, "codeTitle", "Puzzle code", 34, Look.Navy, new Vector2(0, 82), new Vector2(600, 50));
+        codeField = Look.Box(codePanel, "codeField", new Vector2(600, 70), Color.White, new Vector2(0, 20));
+        codeField.AddBehaviour(new Button()).OnClick += FocusCode;
+        codeText = Look.Text(codeField, "codeText", "", 28, Look.Navy, Vector2.Zero, new Vector2(580, 60));
+        codeText.BestFit = true;
+        codeText.MinFontSize = 14;
+        codeMessage = Look.Text(codePanel, "codeMessage", "", 22, Theme.Palette.Sunset, new Vector2(0, -30), new Vector2(600, 34));
+        Look.PushButton(codePanel, "pasteButton", "Paste", new Vector2(-150, -80), new Vector2(250, 72), PasteButton, Look.Sea, 30);
+        Look.PushButton(codePanel, "playCodeButton", "Play code", new Vector2(150, -80), new Vector2(250, 72), PlayCodeButton, Look.Leaf, 30);
+    }
+
+    void BuildListPanel()
+    {
+        var canvas = this.canvas!;
+        listPanel = Look.PanelBox(canvas, "listPanel", new Vector2(660, 350));
+        tabMarker = Look.Box(listPanel, "tabMarker", new Vector2(230, 8), Look.Gold, new Vector2(-150, 90));
+        Look.PushButton(listPanel, "continueTab", "Continue", new Vector2(-150, 124), new Vector2(230, 60), () => ShowTab(false), Look.Muted, 28);
+        Look.PushButton(listPanel, "mineTab", "My puzzles", new Vector2(150, 124), new Vector2(230, 60), () => ShowTab(true), Look.Muted, 28);
+        emptyListText = Look.Text(listPanel, "emptyListText", "", 26, Look.Navy.WithAlpha(0.6f), new Vector2(0, 10), new Vector2(560, 120));
+        for (int i = 0; i < 3; i++)
+        {
+            int index = i;
+            var b = Look.PushButton(listPanel, "resume" + i, "", new Vector2(0, 45 - i * 74), new Vector2(600, 64), () => ResumeButton(index), Look.Muted, 26);
+            resumeButtons.Add(b);
+        }
+        importButton = Look.PushButton(listPanel, "importButton", "Import a picture", new Vector2(0, -100), new Vector2(420, 70), ImportButton, Look.Leaf, 28);
+        solvedText = Look.Text(listPanel, "solvedText", "", 22, Look.Navy.WithAlpha(0.7f), new Vector2(0, -150), new Vector2(600, 34));
+    }
+
+    void BuildSpinner()
+    {
+        var canvas = this.canvas!;
+        spinnerGroup = canvas.Add(new RectNode("spinnerGroup"));
+        spinnerGroup.Stretch();
+        var dim = spinnerGroup.Add(new Image("spinnerDim") { Color = Look.Dim.WithAlpha(0.45f) });
+        dim.Stretch();
+        var card = Look.PanelBox(spinnerGroup, "spinnerCard", new Vector2(360, 300));
+        spinner = card.Add(new Image("spinner", Art.Ui(Theme.Sprites.RoundButton("orange", "normal"))) { RaycastTarget = false });
+        spinner.Place(new(0.5f, 0.5f), new Vector2(0, 35), new Vector2(120, 120));
+        var dot = spinner.Add(new Image("spinnerDot", Look.Circle) { Color = Color.White, RaycastTarget = false });
+        dot.Place(new(0.5f, 0.5f), new Vector2(0, 38), new Vector2(30, 30));
+        Look.Text(card, "spinnerText", "Making a puzzle…", 30, Look.Navy, new Vector2(0, -90), new Vector2(320, 50));
+        spinnerGroup.Active = false;
+    }
+
+    /// <summary>One column on a portrait window; on a wide one, the new-puzzle panel beside the other two.</summary>
+    void Arrange()
+    {
+        var r = canvas!.Rect;
+        const float gap = 18, header = 140, margin = 24;
+        float room = r.Height - header - margin;
+        if (r.Width > r.Height)
+        {
+            float right = listPanel.SizeDelta.Y + codePanel.SizeDelta.Y + gap;
+            float s = MathF.Min(1, room / MathF.Max(newPanel.SizeDelta.Y, right));
+            float mid = -header / 2 + margin / 2;
+            Place(newPanel, new Vector2(-350, mid), s);
+            Place(codePanel, new Vector2(350, mid + (right / 2 - codePanel.SizeDelta.Y / 2) * s), s);
+            Place(listPanel, new Vector2(350, mid - (right / 2 - listPanel.SizeDelta.Y / 2) * s), s);
+            return;
+        }
+        // Portrait: the three panels stacked under the header, shrunk to fit a window shorter than the reference.
+        float total = newPanel.SizeDelta.Y + codePanel.SizeDelta.Y + listPanel.SizeDelta.Y + 2 * gap;
+        float scale = MathF.Min(1, room / total);
+        float y = r.Height / 2 - header;
+        foreach (var panel in new[] { newPanel, codePanel, listPanel })
+        {
+            float h = panel.SizeDelta.Y * scale;
+            Place(panel, new Vector2(0, y - h / 2), scale);
+            y -= h + gap * scale;
+        }
+    }
+
+    static void Place(RectNode panel, Vector2 at, float scale)
+    {
+        panel.AnchoredPosition = at;
+        panel.LocalScale = new Vector3(scale, scale, 1);
+    }
+
+    public override void OnResized()
+    {
+        if (canvas == null) return; // resized before it was built
+        RepostionUI();
+        Arrange();
+    }
+
+    // ---- showing ----
+
+    void ShowChoice()
+    {
+        widthText.Text = width.ToString();
+        heightText.Text = height.ToString();
+        var chosen = (RectNode)gradeButtons[grade].Node;
+        gradeMarker.AnchoredPosition = chosen.AnchoredPosition + new Vector2(0, 2);
+        FreePlayStore.SaveChoice(width, height, grade);
+    }
+
+    void ShowOpenPuzzles()
+    {
+        var open = FreePlayStore.OpenCodes();
+        if (mineShown) mine = FreePlayStore.Mine();
+        int rows = mineShown ? 2 : 3;
+        int count = mineShown ? mine.Count : open.Count;
+        for (int i = 0; i < resumeButtons.Count; i++)
+        {
+            var b = resumeButtons[i];
+            b.Node.Active = i < rows && i < count;
+            if (!b.Node.Active) continue;
+            string caption = mineShown
+                ? $"{mine[i].Title}   {mine[i].Width} × {mine[i].Height}"
+                : $"{Shorten(open[i])}   {(int)Math.Round(FreePlayStore.ProgressShare(open[i]) * 100)} %";
+            if (b.Node.GetChild(0) is Label label) label.Text = caption;
+        }
+        importButton.Node.Active = mineShown;
+        emptyListText.Active = count == 0;
+        emptyListText.Text = mineShown ? "Turn a picture of your own into a puzzle." : "Puzzles you start are kept here until they are solved.";
+        emptyListText.AnchoredPosition = new Vector2(0, mineShown ? 40 : 10);
+        solvedText.Text = $"Solved in free play: {FreePlayStore.Solved()}";
+        var tab = (RectNode)listPanel.Find(mineShown ? "mineTab" : "continueTab")!;
+        tabMarker.AnchoredPosition = new Vector2(tab.AnchoredPosition.X, 90);
+        ShowCode();
+    }
+
+    public void ShowTab(bool mineTab)
+    {
+        Click();
+        mineShown = mineTab;
+        ShowOpenPuzzles();
+    }
+
+    public void ImportButton()
+    {
+        Click();
+        importPopup.Open(newPanel.LocalScale.X);
+    }
+
+    void OwnSaved(OwnPuzzle own)
+    {
+        mineShown = true;
+        ShowOpenPuzzles();
+    }
+
+    static string Shorten(string c) => c.Length <= 30 ? c : c[..27] + "…";
+
+    void ShowCode()
+    {
+        codeText.Text = code.Length == 0 && !codeFocused ? "<Color=#1D2B5380>type or paste a code</Color>" : Shorten(code) + (codeFocused ? "|" : "");
+    }
+
+    // ---- controls ----
+
+    static void Click() => SoundManager.Instance.PlaySFX("Button");
+
+    void Step(ref int side, int by)
+    {
+        side = Math.Clamp(side + by, PuzzleClues.MinSide, PuzzleClues.MaxSide);
+        ShowChoice();
+    }
+
+    public void Preset(int w, int h)
+    {
+        Click();
+        width = w;
+        height = h;
+        ShowChoice();
+    }
+
+    public void GradeButton(PuzzleGrade g)
+    {
+        Click();
+        grade = g;
+        ShowChoice();
+    }
+
+    public void FocusCode()
+    {
+        Click();
+        codeFocused = true;
+        ShowCode();
+    }
+
+    public void PasteButton()
+    {
+        Click();
+        var text = Engine.Clipboard.GetText();
+        if (string.IsNullOrWhiteSpace(text)) { codeMessage.Text = "The clipboard holds no text."; return; }
+        code = text.Trim();
+        if (code.Length > MaxCodeLength) code = code[..MaxCodeLength];
+        codeMessage.Text = "";
+        ShowCode();
+    }
+
+    public void PlayButton()
+    {
+        Click();
+        int w = width, h = height;
+        var g = grade;
+        uint seed = (uint)Random.Shared.NextInt64(0, uint.MaxValue + 1L);
+        Start(() => FreeBoard.Generate(w, h, g, seed));
+    }
+
+    public void PlayCodeButton()
+    {
+        Click();
+        if (!PuzzleCode.TryParse(code, out var parsed, out var error))
+        {
+            codeMessage.Text = error;
+            return;
+        }
+        codeMessage.Text = "";
+        Start(() =>
+        {
+            var board = FreeBoard.FromCode(parsed, out var problem);
+            pendingError = problem;
+            return board;
+        });
+    }
+
+    public void ResumeButton(int index)
+    {
+        Click();
+        if (mineShown)
+        {
+            if (index < mine.Count) { var own = mine[index]; Start(own.Board); }
+            return;
+        }
+        var open = FreePlayStore.OpenCodes();
+        if (index >= open.Count || !PuzzleCode.TryParse(open[index], out var parsed, out _)) return;
+        var code = open[index];
+        // One's own picture comes back as drawn, not as whichever solution its clues give first.
+        Start(() => FreePlayStore.Mine().Select(m => m.Board()).FirstOrDefault(b => b.Code == code) ?? FreeBoard.FromCode(parsed, out _));
+    }
+
+    public void BackButton()
+    {
+        Click();
+        if (IsGenerating) return;
+        Engine.Screens.Load(Main.ScreenName);
+    }
+
+    /// <summary>Makes the puzzle on a worker thread; the frame loop picks it up when it is done.</summary>
+    void Start(Func<FreeBoard?> make)
+    {
+        if (IsGenerating) return;
+        pendingError = "";
+        pendingFrames = 0;
+        pending = Task.Run(make);
+    }
+
+    public override void OnUpdate()
+    {
+        var input = Engine.Input;
+        if (pending != null)
+        {
+            // A spinner only once making the puzzle has taken longer than a frame.
+            if (++pendingFrames == 2) { spinnerGroup.Active = true; spinnerGroup.SetAsLastSibling(); }
+            if (spinnerGroup.Active) spinner.LocalRotation -= 360 * Engine.Time.UnscaledDeltaTime;
+            if (!pending.IsCompleted) return;
+            var task = pending;
+            pending = null;
+            spinnerGroup.Active = false;
+            if (task.IsFaulted || task.Result == null)
+            {
+                codeMessage.Text = task.IsFaulted ? "This puzzle could not be made." : pendingError;
+                if (task.Exception != null) DebugX.LogWarning($"free play: {task.Exception.GetBaseException().Message}");
+                return;
+            }
+            FreePlaySession.Instance.Prepare(task.Result);
+            Engine.Screens.Load("Ingame");
+            return;
+        }
+        if (input.DroppedFiles.Count > 0 && !importPopup.Active) importPopup.Open(newPanel.LocalScale.X);
+        if (importPopup.Active)
+        {
+            importPopup.Step(input);
+            if (input.GetKeyDown(Key.Escape)) importPopup.CloseButton();
+            return;
+        }
+        if (codeFocused) TypeCode(input);
+        if (input.GetKeyDown(Key.Escape))
+        {
+            if (codeFocused) { codeFocused = false; ShowCode(); }
+            else BackButton();
+        }
+    }
+
+    void TypeCode(InputState input)
+    {
+        switch (LineEntry.Edit(input, ref code, MaxCodeLength))
+        {
+            case LineEdit.Paste: PasteButton(); break;
+            case LineEdit.Submit: codeFocused = false; ShowCode(); PlayCodeButton(); break;
+            case LineEdit.Changed: codeMessage.Text = ""; ShowCode(); break;
+        }
+    }
+
+    public override void ReportState(IDictionary<string, object?> state)
+    {
+        state["freeWidth"] = width;
+        state["freeHeight"] = height;
+        state["freeGrade"] = grade.Word();
+        state["freeCodeField"] = code;
+        state["freeMessage"] = codeMessage.Text;
+        state["generating"] = IsGenerating;
+        state["openPuzzles"] = FreePlayStore.OpenCodes().Count;
+    }
+}

@@ -1,0 +1,55 @@
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Rules;
+
+namespace PixelIsle.Screens;
+
+/// <summary>
+/// Hands a free-play puzzle from the free-play screen (or the command line) to the play screen and on to its
+/// result board. The play screen is in free play when the game state says it came from "FreePlay".
+/// </summary>
+public sealed class FreePlaySession : Singleton<FreePlaySession>
+{
+    public FreeBoard? Board { get; private set; }
+
+    public static bool IsActive => GameManager.Instance.PrevSceneName == FreePlay.ScreenName && Instance.Board != null;
+
+    /// <summary>Sets the game state for the play screen on <paramref name="board"/> and remembers it as unfinished.</summary>
+    public void Prepare(FreeBoard board)
+    {
+        Board = board;
+        var gm = GameManager.Instance;
+        gm.ImageKey = board.ProgressKey;
+        gm.GridIndex = 0;
+        gm.Category = FreePlay.ScreenName;
+        gm.PrevSceneName = FreePlay.ScreenName;
+        FreePlayStore.MarkOpen(board.Code);
+    }
+
+    /// <summary>The puzzle after this one: a generated puzzle's next seed; none for other puzzles.</summary>
+    public FreeBoard? Next()
+    {
+        if (Board is not { Grade: { } grade } b) return null;
+        return FreeBoard.Generate(b.Width, b.Height, grade, unchecked(b.Seed + 1));
+    }
+}
+
+/// <summary>The completion step's record for a free-play puzzle: solving it counts it in the statistics.</summary>
+public sealed class FreeClearRecord(FreeBoard board) : IClearRecord
+{
+    string clear = "0";
+
+    public List<string> completeDivision { get; } = new();
+
+    public string isClear
+    {
+        get => clear;
+        set
+        {
+            if (clear == "0" && value == "1") FreePlayStore.CountSolved(board);
+            clear = value;
+        }
+    }
+
+    public void Save() { }
+}

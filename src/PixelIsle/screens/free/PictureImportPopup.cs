@@ -1,0 +1,334 @@
+using System.Numerics;
+using PixelIsle.Platform;
+using PixelIsle.Rules;
+using PixelIsle.Services;
+
+namespace PixelIsle.Screens;
+
+/// <summary>
+/// Turns a picture file into one of the player's own puzzles: the file's path (typed, pasted or dropped on the
+/// window), the board size and colour count, a preview of the pixel art beside its filled/blank mask, the line
+/// logic check (ambiguous cells shown red, with the builder's repair on offer), and save and export.
+/// </summary>
+public sealed class PictureImportPopup : RectNode
+{
+    public const long MaxFileBytes = 40L << 20;
+
+    public Image artPreview = null!, maskPreview = null!;
+    public Label pathText = null!, widthText = null!, heightText = null!, coloursText = null!, statusText = null!;
+    public Button repairButton = null!, saveButton = null!, exportButton = null!;
+
+    readonly Action<OwnPuzzle> saved;
+    RectNode panel = null!;
+    string path = "";
+    bool pathFocused;
+    byte[]? rgba;
+    int srcW, srcH, width = 20, height = 20, colours = 3;
+    ImportedPicture? picture;
+    bool[,]? answer;
+    ClueSolveResult? check;
+    int flipped;
+    bool fromText;
+
+    public PictureImportPopup(Action<OwnPuzzle> saved) : base("importPopup")
+    {
+        this.saved = saved;
+        Stretch();
+        var dim = Add(new Image("importDim") { Color = Look.Dim.WithAlpha(0.55f) });
+        dim.Stretch();
+        panel = Look.PanelBox(this, "importPanel", new Vector2(680, 1060), style: Theme.PopupPanel);
+        Look.Text(panel, "importTitle", "Your own picture", 40, Look.Navy, new Vector2(0, 470), new Vector2(600, 60));
+
+        var field = Look.Box(panel, "pathField", new Vector2(600, 66), Color.White, new Vector2(0, 395));
+        field.AddBehaviour(new Button()).OnClick += FocusPath;
+        pathText = Look.Text(field, "pathText", "", 24, Look.Navy, Vector2.Zero, new Vector2(580, 56));
+        pathText.BestFit = true;
+        pathText.MinFontSize = 12;
+        Look.PushButton(panel, "pastePathButton", "Paste path", new Vector2(-150, 322), new Vector2(270, 66), PastePathButton, Look.Sea, 28);
+        Look.PushButton(panel, "openPictureButton", "Open", new Vector2(150, 322), new Vector2(270, 66), OpenButton, Look.Leaf, 28);
+
+        artPreview = Preview("artPreview", -160);
+        maskPreview = Preview("maskPreview", 160);
+        Look.Text(panel, "artCaption", "Pixel art", 24, Look.Navy.WithAlpha(0.7f), new Vector2(-160, -28), new Vector2(280, 36));
+        Look.Text(panel, "maskCaption", "Filled and blank", 24, Look.Navy.WithAlpha(0.7f), new Vector2(160, -28), new Vector2(280, 36));
+
+        widthText = Stepper("importWidth", "Width", -210, -118, d => { width = Math.Clamp(width + d, PuzzleClues.MinSide, PuzzleClues.MaxSide); Rebuild(); });
+        heightText = Stepper("importHeight", "Height", 0, -118, d => { height = Math.Clamp(height + d, PuzzleClues.MinSide, PuzzleClues.MaxSide); Rebuild(); });
+        coloursText = Stepper("importColours", "Colours", 210, -118, d => { colours = Math.Clamp(colours + d, 2, PictureImport.MaxColours); Rebuild(); });
+
+        statusText = Look.Text(panel, "importStatus", "Type, paste or drop the path of a picture (PNG, JPEG, BMP, GIF) or a puzzle (.non, code).", 24, Look.Navy,
+            new Vector2(0, -222), new Vector2(600, 90));
+        repairButton = Look.PushButton(panel, "repairButton", "Repair", new Vector2(-210, -320), new Vector2(190, 76), RepairButton, Look.Sea, 28);
+        exportButton = Look.PushButton(panel, "exportButton", "Export", new Vector2(0, -320), new Vector2(190, 76), ExportButton, Look.Sea, 28);
+        saveButton = Look.PushButton(panel, "saveButton", "Save", new Vector2(210, -320), new Vector2(190, 76), SaveButton, Look.Sunset, 30);
+        Look.PushButton(panel, "closeImportButton", "Close", new Vector2(0, -440), new Vector2(300, 80), CloseButton, Look.Muted, 30);
+        Active = false;
+        ShowPath();
+        ShowButtons();
+    }
+
+    Image Preview(string name, float x)
+    {
+        var frame = Look.Box(panel, name + "Frame", new Vector2(290, 290), Theme.Palette.SkyBottom, new Vector2(x, 132));
+        var img = frame.Add(new Image(name) { RaycastTarget = false });
+        img.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(270, 270));
+        img.Active = false;
+        return img;
+    }
+
+    Label Stepper(string name, string caption, float x, float y, Action<int> by)
+    {
+        Look.Text(panel, name + "Caption", caption, 24, Look.Navy.WithAlpha(0.7f), new Vector2(x, y + 44), new Vector2(190, 34));
+        Look.PushButton(panel, name + "Minus", "−", new Vector2(x - 66, y), new Vector2(56, 60), () => { Click(); by(-1); }, Look.Sea, 32);
+        var box = Look.Box(panel, name + "Box", new Vector2(70, 60), Color.White, new Vector2(x, y));
+        var text = Look.Text(box, name + "Text", "", 30, Look.Navy, Vector2.Zero, new Vector2(68, 54));
+        Look.PushButton(panel, name + "Plus", "+", new Vector2(x + 66, y), new Vector2(56, 60), () => { Click(); by(1); }, Look.Sea, 32);
+        return text;
+    }
+
+    static void Click() => SoundManager.Instance.PlaySFX("Button");
+
+    public bool HasPicture => picture != null;
+    public ClueSolveResult? Check => check;
+    public string StatusMessage => statusText.Text;
+
+    public void Open(float scale)
+    {
+        Active = true;
+        SetAsLastSibling();
+        panel.LocalScale = new Vector3(scale, scale, 1);
+    }
+
+    public void CloseButton()
+    {
+        Click();
+        Active = false;
+        pathFocused = false;
+    }
+
+    public void FocusPath()
+    {
+        Click();
+        pathFocused = true;
+        ShowPath();
+    }
+
+    public void PastePathButton()
+    {
+        Click();
+        var text = Engine.Clipboard.GetText();
+        if (string.IsNullOrWhiteSpace(text)) { statusText.Text = "The clipboard holds no path."; return; }
+        SetPath(text);
+    }
+
+    public void SetPath(string text)
+    {
+        path = text.Trim().Trim('"', '\'');
+        if (path.StartsWith("file://", StringComparison.OrdinalIgnoreCase)) path = Uri.UnescapeDataString(path[7..]);
+        ShowPath();
+    }
+
+    void ShowPath() =>
+        pathText.Text = path.Length == 0 && !pathFocused ? "<Color=#1D2B5380>path of a picture file</Color>" : Tail(path) + (pathFocused ? "|" : "");
+
+    static string Tail(string p) => p.Length <= 44 ? p : "…" + p[^43..];
+
+    /// <summary>Reads the file at the path; a file that is not a picture is refused with the reason.</summary>
+    public void OpenButton()
+    {
+        Click();
+        pathFocused = false;
+        ShowPath();
+        Load(path);
+    }
+
+    public void Load(string file)
+    {
+        picture = null;
+        rgba = null;
+        fromText = false;
+        try
+        {
+            var info = new FileInfo(file);
+            if (!info.Exists) { Fail($"There is no file at {Tail(file)}."); return; }
+            if (info.Length > MaxFileBytes) { Fail("The file is too large for a picture."); return; }
+            var bytes = File.ReadAllBytes(file);
+            if (!PictureImport.LooksLikePicture(bytes)) { LoadText(bytes); return; }
+            var img = PngCodec.Decode(bytes);
+            srcW = img.Width;
+            srcH = img.Height;
+            rgba = PngCodec.ToTopDownRgba(img);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
+        {
+            Fail("This file is not a picture the game can read (PNG, JPEG, BMP or GIF).");
+            DebugX.LogWarning($"picture import: {e.Message}");
+            return;
+        }
+        (width, height) = PictureImport.DefaultSize(srcW, srcH);
+        Rebuild();
+    }
+
+    /// <summary>A ".non" file or a puzzle code: its clues are the puzzle, so size, colours and repair do not apply.</summary>
+    void LoadText(byte[] bytes)
+    {
+        var text = System.Text.Encoding.UTF8.GetString(bytes);
+        if (text.Contains('\0')) { Fail("This file is neither a picture nor a puzzle text."); return; }
+        if (!PuzzleText.TryRead(text, out var clues, out var error)) { Fail($"This puzzle cannot be read: {error}"); return; }
+        var solved = ClueSolve.Solve(clues);
+        if (solved.Answer == null)
+        {
+            Fail(solved.Status == ClueSolveStatus.NoSolution ? "No picture fits these clues." : "These clues are too hard to solve here.");
+            return;
+        }
+        width = clues.Width;
+        height = clues.Height;
+        answer = solved.Answer;
+        var cells = new int[width * height];
+        for (int r = 0; r < height; r++)
+            for (int x = 0; x < width; x++)
+                cells[r * width + x] = answer[x, height - 1 - r] ? 0 : -1;
+        picture = new ImportedPicture(width, height, [0x1D3557FF], cells);
+        fromText = true;
+        flipped = 0;
+        widthText.Text = width.ToString();
+        heightText.Text = height.ToString();
+        Verify();
+        if (check!.Status != ClueSolveStatus.LineSolvable)
+            statusText.Text = $"Line logic leaves {check.OpenCells.Count} cells (red) open: playable, with the hint off.";
+    }
+
+    void Fail(string message)
+    {
+        statusText.Text = message;
+        artPreview.Active = maskPreview.Active = false;
+        check = null;
+        ShowButtons();
+    }
+
+    /// <summary>Cuts the picture to the chosen board and colours and checks it again.</summary>
+    void Rebuild()
+    {
+        // A puzzle read from text has no picture to cut again.
+        if (fromText) { widthText.Text = width.ToString(); heightText.Text = height.ToString(); return; }
+        widthText.Text = width.ToString();
+        heightText.Text = height.ToString();
+        coloursText.Text = colours.ToString();
+        if (rgba == null) { ShowButtons(); return; }
+        picture = PictureImport.Convert(srcW, srcH, rgba, width, height, colours);
+        answer = picture.Answer();
+        flipped = 0;
+        Verify();
+    }
+
+    void Verify()
+    {
+        check = ClueSolve.Solve(PuzzleClues.FromAnswer(answer!), searchBudget: 2000);
+        statusText.Text = check.Status == ClueSolveStatus.LineSolvable
+            ? flipped > 0 ? $"Repaired: {flipped} cells changed. Line logic now solves it." : "It has one solution, reached by line logic."
+            : $"{check.OpenCells.Count} cells (red) cannot be told by line logic. Repair changes the fewest cells the builder finds.";
+        ShowPreviews();
+        ShowButtons();
+    }
+
+    public void RepairButton()
+    {
+        Click();
+        if (picture == null || answer == null || fromText || check?.Status == ClueSolveStatus.LineSolvable) return;
+        flipped += PuzzleRepair.Repair(answer, new PuzzleRandom(1)).Count;
+        picture.ApplyMask(answer);
+        Verify();
+    }
+
+    void ShowPreviews()
+    {
+        var p = picture!;
+        var art = new RgbaImage(p.Width, p.Height) { Filter = FilterMode.Point };
+        var mask = new RgbaImage(p.Width, p.Height) { Filter = FilterMode.Point };
+        var open = new HashSet<(int, int)>(check?.OpenCells ?? []);
+        for (int r = 0; r < p.Height; r++)
+            for (int x = 0; x < p.Width; x++)
+            {
+                int y = p.Height - 1 - r, c = p.Cells[r * p.Width + x];
+                uint col = c >= 0 ? p.Palette[c] : 0;
+                art.SetPixel(x, y, c >= 0 ? new Color32((byte)(col >> 24), (byte)(col >> 16), (byte)(col >> 8), 255) : Color32.Transparent);
+                var m = open.Contains((x, y)) ? new Color32(235, 87, 87, 255) : answer![x, y] ? new Color32(29, 43, 83, 255) : new Color32(255, 255, 255, 255);
+                mask.SetPixel(x, y, m);
+            }
+        float side = 270, w = side * p.Width / Math.Max(p.Width, p.Height), h = side * p.Height / Math.Max(p.Width, p.Height);
+        foreach (var (img, tex) in new[] { (artPreview, art), (maskPreview, mask) })
+        {
+            img.Sprite = new Sprite(tex, pixelsPerUnit: 100, name: img.Name);
+            img.SizeDelta = new Vector2(w, h);
+            img.Active = true;
+        }
+    }
+
+    void ShowButtons()
+    {
+        bool has = picture != null;
+        saveButton.Interactable = has;
+        exportButton.Interactable = has;
+        repairButton.Interactable = has && !fromText && check?.Status != ClueSolveStatus.LineSolvable;
+    }
+
+    OwnPuzzle Own()
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        if (string.IsNullOrWhiteSpace(name)) name = "My picture";
+        if (name.Length > 24) name = name[..24];
+        return new OwnPuzzle(FreePlayStore.NewId(), name, picture!.Width, picture.Height, picture.Palette, picture.Cells);
+    }
+
+    public void SaveButton()
+    {
+        Click();
+        if (picture == null) return;
+        var own = Own();
+        if (!FreePlayStore.SaveOwn(own)) { statusText.Text = "The puzzle could not be saved in the data folder."; return; }
+        Active = false;
+        saved(own);
+    }
+
+    /// <summary>Writes the board as a picture, a .non file and a clue code into "exports/" in the data folder.</summary>
+    public void ExportButton()
+    {
+        Click();
+        if (picture == null) return;
+        var own = Own();
+        var board = own.Board();
+        var clues = PuzzleClues.FromAnswer(board.Answer);
+        var stem = $"exports/{string.Concat(own.Title.Where(char.IsAsciiLetterOrDigit)).ToLowerInvariant()}-{own.Id}";
+        try
+        {
+            LocalFileStore.CreatePrivateDirectory(Engine.Files.FullPath("exports"));
+            Engine.Files.WriteAllBytesAtomic(stem + ".png", PngCodec.Encode(Ingame.FreePicture(board)));
+            Engine.Files.WriteAllTextAtomic(stem + ".non", NonFormat.Write(clues, own.Title, board.Answer));
+            Engine.Files.WriteAllTextAtomic(stem + ".txt", ClueCode.Format(clues) + "\n");
+            statusText.Text = $"Exported to {Tail(Engine.Files.FullPath(stem))}.png, .non and .txt";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            statusText.Text = "The data folder refused the export.";
+            DebugX.LogWarning($"export: {e.Message}");
+        }
+    }
+
+    /// <summary>Typing into the path field, and a file dropped on the window.</summary>
+    public void Step(InputState input)
+    {
+        if (input.DroppedFiles.Count > 0)
+        {
+            SetPath(input.DroppedFiles[0]);
+            Load(path);
+            return;
+        }
+        if (!pathFocused) return;
+        switch (LineEntry.Edit(input, ref path, 4096))
+        {
+            case LineEdit.Paste: PastePathButton(); break;
+            case LineEdit.Submit: OpenButton(); break;
+            case LineEdit.Changed: ShowPath(); break;
+        }
+    }
+}

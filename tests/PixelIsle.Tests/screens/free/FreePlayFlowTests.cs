@@ -1,0 +1,309 @@
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Rules;
+using PixelIsle.Screens;
+using PixelIsle.Tests.Screens.Ingame;
+
+namespace PixelIsle.Tests.Screens.Free;
+
+[Collection("Engine")]
+public class FreePlayFlowTests
+{
+    static PlayFixture Play(FreeBoard board, int width = 720, int height = 1280) =>
+        new(key: board.ProgressKey, from: FreePlay.ScreenName, width: width, height: height,
+            beforeLoad: () => { GameScreens.RegisterAll(Engine.Screens); FreePlaySession.Instance.Prepare(board); });
+
+    static FreePlay OpenFreePlay(Harness h)
+    {
+        Engine.Settings.SetInt("Tutorial", 0);
+        Engine.Settings.SetInt("ZoomTuto", 0);
+        GameScreens.RegisterAll(Engine.Screens);
+        Engine.Screens.Load(FreePlay.ScreenName);
+        h.Step();
+        return (FreePlay)h.Screen;
+    }
+
+    /// <summary>Frames until the puzzle the screen is making is on the play screen and ready (at most ten seconds).</summary>
+    static PixelIsle.Screens.Ingame Settle(Harness h, FreePlay screen)
+    {
+        for (int i = 0; i < 2000; i++)
+        {
+            if (Engine.Screens.Current is PixelIsle.Screens.Ingame { IsReady: true } game) return game;
+            Thread.Sleep(5);
+            h.Step();
+        }
+        throw new Xunit.Sdk.XunitException($"no play screen; still on {Engine.Screens.CurrentName}, generating: {screen.IsGenerating}");
+    }
+
+    // Every row and column holds a filled tile, so no line starts crossed.
+    static FreeBoard Striped(int w, int h)
+    {
+        var answer = new bool[w, h];
+        for (int x = 0; x < w; x++) for (int y = 0; y < h; y++) answer[x, y] = (x + 2 * y) % 3 != 0;
+        var code = ClueCode.Format(PuzzleClues.FromAnswer(answer));
+        return new FreeBoard(code, "stripes", answer, new uint[w * h], true);
+    }
+
+    [Theory]
+    [InlineData(17, 9)]
+    [InlineData(8, 23)]
+    public void ARectangularBoardIsLaidOutStrokedAndSavedByItsOwnShape(int w, int h)
+    {
+        var board = Striped(w, h);
+        using var f = Play(board);
+        Engine.Settings.SetInt("LifeMode", 0);
+        Engine.Settings.SetInt("AutoFill", 0);
+        Assert.Equal((w, h), (f.Puzzle.W, f.Puzzle.H));
+        Assert.Equal(w, f.Screen.TilesX);
+        // Tiles are square, and the board is exactly W × H of them.
+        Assert.Equal(f.Screen.TileRect.Width / w, f.Screen.TileRect.Height / h, 3);
+        Assert.Equal(w + 1, f.Screen.verticalGridLineList.Count);
+        Assert.Equal(h + 1, f.Screen.horizontalGridLineList.Count);
+
+        // A stroke that leaves the board on the right runs to the last column; one up the last column to the top.
+        f.H.Down(f.Tile(w - 3, 0));
+        f.H.Move(f.Tile(w - 2, 0));
+        var beyond = f.Beyond(w - 1, 0, 3, 0);
+        f.H.Move(beyond);
+        f.H.Move(beyond);
+        f.H.Up(beyond);
+        for (int x = w - 3; x < w; x++) Assert.Equal(TileState.Filled, f.At(x, 0));
+        f.H.Drag(f.Tile(0, h - 4), f.Beyond(0, h - 1, 0, 3));
+        for (int y = h - 4; y < h; y++) Assert.Equal(TileState.Filled, f.At(0, y));
+
+        var stored = Engine.Settings.GetString(board.ProgressKey);
+        Assert.Equal(w * h, stored.Length);
+        Assert.Equal(f.Puzzle.ProgressString(), stored);
+        Assert.Equal('1', stored[(w - 1) * h + 0]); // tile (x, y) at x × H + y
+    }
+
+    [Theory]
+    [InlineData(720, 1280, 1.0f)]   // portrait: the square box's width is all there is
+    [InlineData(1280, 800, 2.0f)]   // landscape: the board spreads to its own proportion
+    public void AWideBoardUsesTheWidthAWindowHas(int screenW, int screenH, float span)
+    {
+        using var f = Play(Striped(40, 20), screenW, screenH);
+        Assert.Equal(40 / span, f.Screen.BoardSpan, 2);
+        var r = f.Screen.TileRect;
+        Assert.Equal(2.0f, r.Width / r.Height, 2);
+        var left = f.Screen.MainCamera!.WorldToScreenPoint(new System.Numerics.Vector2(r.XMin, r.YMin));
+        var right = f.Screen.MainCamera!.WorldToScreenPoint(new System.Numerics.Vector2(r.XMax, r.YMax));
+        Assert.InRange(left.X, 0, screenW);
+        Assert.InRange(right.X, 0, screenW);
+        Assert.InRange(right.Y, 0, screenH);
+    }
+
+    [Theory]
+    [InlineData(0, 3, Key.Left, false, 16, 3)]   // the cursor wraps round the width
+    [InlineData(4, 8, Key.Up, false, 4, 0)]      // and round the height
+    [InlineData(16, 3, Key.Right, true, 16, 3)]  // a run stops at the last column
+    [InlineData(4, 8, Key.Up, true, 4, 8)]       // and at the top row
+    public void ThePadWrapsAndStopsAtARectangularBoardsOwnEdges(int x, int y, Key key, bool scroll, int ex, int ey)
+    {
+        var board = Striped(17, 9);
+        using var f = new PlayFixture(key: board.ProgressKey, from: FreePlay.ScreenName, beforeLoad: () =>
+        {
+            FreePlaySession.Instance.Prepare(board);
+            Engine.Settings.SetInt("ControlPad", 1);
+            Engine.Settings.SetInt("LifeMode", 0);
+        });
+        f.H.Advance(1.1f);
+        f.H.Tap(f.Tile(x, y));
+        if (scroll) f.H.Key(Key.S);
+        f.H.Key(key);
+        Assert.Equal((ex, ey), f.Puzzle.currentTouchIndexOnBoard);
+    }
+
+    [Fact]
+    public void AHintPlaysARectangularBoardToItsEnd()
+    {
+        var board = FreeBoard.Generate(14, 6, PuzzleGrade.Hard, 2);
+        using var f = Play(board);
+        UserDatabase.userData.hint = 3;
+        f.Screen.HintButtonEvent();
+        for (int i = 0; i < 120 && !f.Puzzle.IsCorrectAnswer(); i++) f.H.Advance(0.5f);
+        Assert.True(f.Puzzle.IsCorrectAnswer());
+        Assert.Equal(2, UserDatabase.userData.hint);
+        foreach (var (x, y) in f.AnswerTiles()) Assert.Equal(TileState.Filled, f.At(x, y));
+    }
+
+    [Fact]
+    public void ClueMarksAndDotsAreKeptByTheBoardsOwnShape()
+    {
+        var board = Striped(13, 6);
+        using var f = Play(board);
+        f.Screen.ToggleClueMark(true, 5);    // the top row
+        f.Screen.ToggleClueMark(false, 12);  // the last column
+        Assert.Equal(6 + 13, Engine.Settings.GetString(board.ProgressKey + ClueMarks.Suffix).Length);
+        f.Screen.dotMarks.Set(12, 5, true);
+        f.Screen.dotMarks.Save();
+        Assert.Equal(13 * 6, Engine.Settings.GetString(board.ProgressKey + DotMarks.Suffix).Length);
+        var marks = new ClueMarks();
+        marks.Load(board.ProgressKey, 13, 6);
+        Assert.Equal(new[] { 5 }, marks.MarkedRows);
+        Assert.Equal(new[] { 12 }, marks.MarkedCols);
+    }
+
+    [Fact]
+    public void ASquareBoardKeepsItsSquareLayout()
+    {
+        using var f = Play(Striped(20, 20), 1280, 800);
+        Assert.Equal(20, f.Screen.BoardSpan);
+    }
+
+    [Fact]
+    public void AnUnfinishedPuzzleIsResumedAndASolvedOneCountedAndShownWithItsCode()
+    {
+        var board = FreeBoard.Generate(12, 7, PuzzleGrade.Easy, 3);
+        string progress;
+        using (var f = Play(board))
+        {
+            Engine.Settings.SetInt("LifeMode", 0);
+            var (x, y) = f.AnswerTiles().First();
+            f.H.Tap(f.Tile(x, y));
+            progress = f.Puzzle.ProgressString();
+            Assert.Contains(board.Code, FreePlayStore.OpenCodes());
+            // Back to the free-play screen with the board kept under its key.
+            f.Screen.puzzle.BackButton();
+            f.H.Step();
+            f.H.Step();
+            Assert.Equal(FreePlay.ScreenName, Engine.Screens.CurrentName);
+            var stored = Engine.Settings.GetString(board.ProgressKey);
+            Assert.Equal(progress, stored);
+
+            // Resume from the list: the same puzzle comes back with its tiles.
+            f.H.Tap("resume0");
+            var game = Settle(f.H, (FreePlay)Engine.Screens.Current!);
+            Assert.Equal(board.Code, game.freeBoard!.Code);
+            Assert.Equal(progress, game.puzzle.ProgressString());
+
+            // Solve it: counted under its grade, off the unfinished list, and the code is on the success board.
+            foreach (var (ax, ay) in AnswerOf(game.puzzle))
+                if (game.puzzle.tileChecker[ax, ay] != TileState.Filled) f.H.Tap(TileOf(game, ax, ay));
+            f.H.Advance(4);
+            Assert.Equal(1, FreePlayStore.Solved());
+            Assert.Equal(1, FreePlayStore.Solved("easy"));
+            Assert.DoesNotContain(board.Code, FreePlayStore.OpenCodes());
+            Assert.False(Engine.Settings.HasKey(board.ProgressKey));
+            var code = (Label)game.Find("codeText")!;
+            Assert.Equal(board.Code, code.Text);
+            f.H.Tap("copyCodeButton");
+            Assert.Equal(board.Code, Engine.Clipboard.GetText());
+
+            // Next goes on to the following seed of the same size and grade.
+            f.H.Tap("nextButton");
+            f.H.Advance(0.5f);
+            Assert.Equal(PuzzleCode.Generated(12, 7, PuzzleGrade.Easy, 4).Format(), FreePlaySession.Instance.Board!.Code);
+        }
+    }
+
+    static IEnumerable<(int x, int y)> AnswerOf(Puzzle p)
+    {
+        for (int y = 0; y < p.H; y++)
+            for (int x = 0; x < p.W; x++)
+                if (p.IsFilledAnswer(x, y)) yield return (x, y);
+    }
+
+    static System.Numerics.Vector2 TileOf(PixelIsle.Screens.Ingame s, int x, int y)
+    {
+        var r = s.TileRect;
+        var t = s.delTileSize;
+        return s.MainCamera!.WorldToScreenPoint(new System.Numerics.Vector2(r.XMin + t * (x + 0.5f), r.YMin + t * (y + 0.5f)));
+    }
+
+    [Fact]
+    public void ACodeCopiedInOneDataFolderPlaysTheSamePuzzleInAnother()
+    {
+        string copied;
+        bool[,] answerA;
+        using (var a = new Harness())
+        {
+            var screen = OpenFreePlay(a);
+            a.Tap("size30x30");
+            a.Tap("gradeExpert");
+            a.Tap("playButton");
+            var game = Settle(a, screen);
+            Assert.Equal((30, 30), (game.TilesX, game.TilesY));
+            Assert.Equal(PuzzleGrade.Expert, game.freeBoard!.Grade);
+            copied = game.freeBoard.Code;
+            answerA = game.freeBoard.Answer;
+        }
+        foreach (var typed in new[] { copied, ClueCode.Format(PuzzleClues.FromAnswer(answerA)) })
+        {
+            using var b = new Harness();
+            var screen = OpenFreePlay(b);
+            b.Tap("codeField");
+            Engine.Clipboard.SetText(typed);
+            b.Tap("pasteButton");
+            Assert.Equal(typed, screen.Code);
+            b.Tap("playCodeButton");
+            var game = Settle(b, screen);
+            Assert.Equal(answerA, game.freeBoard!.Answer);
+        }
+    }
+
+    [Theory]
+    [InlineData("10x10-tricky-5", "not a grade")]
+    [InlineData("5x5:9/1/1/1/1/1/1/1/1/1", "longer than the line")]
+    [InlineData("60x5-hard-1", "out of range")]
+    public void ABadCodeIsRefusedOnTheScreenWithItsReason(string typed, string message)
+    {
+        using var h = new Harness();
+        var screen = OpenFreePlay(h);
+        h.Tap("codeField");
+        h.Step(i => i.AddText(typed));
+        h.Tap("playCodeButton");
+        h.Step();
+        Assert.Equal(FreePlay.ScreenName, Engine.Screens.CurrentName);
+        Assert.Contains(message, ((Label)screen.Find("codeMessage")!).Text);
+    }
+
+    [Fact]
+    public void CluesWithoutALineLogicSolutionPlayWithTheHintOff()
+    {
+        // Two diagonal pairs: the player must guess, so there is no hint to give.
+        var clues = PuzzleClues.FromAnswer(PixelIsle.Tests.Rules.TextBoard.Parse("#....", ".#...", ".....", "..###", "..###"));
+        Assert.True(PuzzleCode.TryParse(ClueCode.Format(clues), out var code, out var error), error);
+        var board = FreeBoard.FromCode(code, out error)!;
+        Assert.False(board.LineSolvable);
+        using var f = Play(board);
+        Assert.False(f.Screen.hintButton!.Interactable);
+    }
+
+    [Fact]
+    public void TheMainMenuLeadsToFreePlayAndBackButtonReturns()
+    {
+        using var w = new ScreenWorld();
+        Engine.Settings.SetInt("AutoLogin", 0);
+        Engine.Settings.SetInt("Intro", 1);
+        w.Load("Main");
+        w.Advance(2.5f);
+        Assert.True(((Main)w.Screen).IsMenuIn);
+        w.Tap("freePlayButton");
+        w.Advance(1.8f);
+        Assert.Equal(FreePlay.ScreenName, w.ScreenName);
+        w.Tap("backButton");
+        w.H.Step();
+        Assert.Equal("Main", w.ScreenName);
+    }
+
+    [Fact]
+    public void TheHostRefusesABadFreeOptionBeforeOpeningAWindow()
+    {
+        var dll = ToolPaths.Dll("src/PixelIsle.Desktop", "PixelIsle.Desktop");
+        foreach (var (args, message) in new[]
+        {
+            (new[] { "--free", "5x5:9/1/1/1/1/1/1/1/1/1" }, "longer than the line"),
+            (new[] { "--free", "20x20", "--grade", "impossible" }, "--grade takes"),
+            (new[] { "--free", "3x3" }, "out of range"),
+        })
+        {
+            var psi = ToolPaths.Dotnet(dll, [.. args, "--headless", "--frames", "1"]);
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            var err = p.StandardError.ReadToEnd();
+            Assert.True(p.WaitForExit(60_000));
+            Assert.Equal(2, p.ExitCode);
+            Assert.Contains(message, err);
+        }
+    }
+}

@@ -1,0 +1,149 @@
+using PixelIsle.Platform;
+using PixelIsle.Rules;
+using PixelIsle.Screens;
+
+namespace PixelIsle.Tests.Screens.Free;
+
+[Collection("Engine")]
+public sealed class PictureImportFlowTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("pixelisle-import-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    // A 120 × 90 picture: a navy disc on a sky-blue background.
+    string WritePicture()
+    {
+        var img = new RgbaImage(120, 90);
+        for (int y = 0; y < 90; y++)
+            for (int x = 0; x < 120; x++)
+            {
+                int dx = x - 60, dy = y - 45;
+                img.SetPixel(x, y, dx * dx + dy * dy < 36 * 36 ? new Color32(29, 43, 83, 255) : new Color32(135, 206, 235, 255));
+            }
+        var path = Path.Combine(dir, "disc.png");
+        File.WriteAllBytes(path, PngCodec.Encode(img));
+        return path;
+    }
+
+    static (Harness, FreePlay) Open()
+    {
+        var h = new Harness();
+        GameScreens.RegisterAll(Engine.Screens);
+        Engine.Screens.Load(FreePlay.ScreenName);
+        h.Step();
+        var screen = (FreePlay)h.Screen;
+        h.Tap("mineTab");
+        h.Tap("importButton");
+        return (h, screen);
+    }
+
+    [Fact]
+    public void APictureIsCheckedRepairedSavedAndListedUnderMyPuzzles()
+    {
+        var (h, screen) = Open();
+        using var _ = h;
+        var popup = screen.importPopup;
+        h.Tap("pathField");
+        h.Step(i => i.AddText(WritePicture()));
+        h.Key(Key.Enter);
+        Assert.True(popup.HasPicture);
+        Assert.True(popup.artPreview.Active && popup.maskPreview.Active);
+        Assert.Equal("20", popup.widthText.Text);
+        Assert.Equal("15", popup.heightText.Text);
+        if (popup.Check!.Status != ClueSolveStatus.LineSolvable)
+        {
+            Assert.Contains("cannot be told", popup.StatusMessage);
+            h.Tap("repairButton");
+        }
+        Assert.Equal(ClueSolveStatus.LineSolvable, popup.Check!.Status);
+        h.Tap("saveButton");
+        Assert.False(popup.Active);
+
+        var mine = FreePlayStore.Mine();
+        var own = Assert.Single(mine);
+        Assert.Equal("disc", own.Title);
+        Assert.Equal((20, 15), (own.Width, own.Height));
+        var board = own.Board();
+        Assert.True(board.LineSolvable);
+        // The disc is filled, the sky blank, and the saved colours are the disc's navy.
+        Assert.True(board.Answer[10, 7]);
+        Assert.False(board.Answer[0, 0]);
+        Assert.Equal(0x1D2B53FFu, own.Palette[own.Cells[7 * 20 + 10]]);
+        Assert.Contains("disc", ((Label)screen.Find("resume0")!.GetChild(0)!).Text);
+    }
+
+    [Fact]
+    public void ExportWritesThePictureAndBothTextFormatsThatReadBack()
+    {
+        var (h, screen) = Open();
+        using var _ = h;
+        screen.importPopup.SetPath(WritePicture());
+        h.Tap("openPictureButton");
+        h.Tap("exportButton");
+        var folder = Engine.Files.FullPath("exports");
+        var files = Directory.GetFiles(folder).Select(Path.GetExtension).OrderBy(e => e).ToArray();
+        Assert.Equal(new[] { ".non", ".png", ".txt" }, files);
+        var non = File.ReadAllText(Directory.GetFiles(folder, "*.non")[0]);
+        var code = File.ReadAllText(Directory.GetFiles(folder, "*.txt")[0]);
+        Assert.True(NonFormat.TryRead(non, out var a, out var e1), e1);
+        Assert.True(ClueCode.TryParse(code, out var b, out var e2), e2);
+        Assert.True(a.SameAs(b));
+        var png = PngCodec.Decode(File.ReadAllBytes(Directory.GetFiles(folder, "*.png")[0]));
+        Assert.Equal((20, 15), (png.Width, png.Height));
+    }
+
+    [Theory]
+    [InlineData("notes.txt", "hello", "cannot be read")]
+    [InlineData("clues.non", "width 5\nheight 5\nrows\n9\n1\n1\n1\n1\ncolumns\n1\n1\n1\n1\n1\n", "longer than the line")]
+    [InlineData("blob.bin", "\0\u0001\u0002", "neither a picture nor a puzzle")]
+    [InlineData("missing.png", null, "no file")]
+    public void AFileThatIsNotAPictureIsRefusedWithItsReason(string name, string? content, string message)
+    {
+        var (h, screen) = Open();
+        using var _ = h;
+        var path = Path.Combine(dir, name);
+        if (content != null) File.WriteAllText(path, content);
+        screen.importPopup.SetPath(path);
+        h.Tap("openPictureButton");
+        Assert.False(screen.importPopup.HasPicture);
+        Assert.Contains(message, screen.importPopup.StatusMessage);
+        Assert.False(screen.importPopup.saveButton.Interactable);
+    }
+
+    [Theory]
+    [InlineData(".....\n.###.\n.#.#.\n.###.\n.....", true)]
+    [InlineData("#....\n.#...\n.....\n..###\n..###", false)]
+    public void APuzzleFileIsSavedAsItsCluesWithTheHintOffWhenLineLogicStopsShort(string rows, bool lineSolvable)
+    {
+        var (h, screen) = Open();
+        using var _ = h;
+        var answer = PixelIsle.Tests.Rules.TextBoard.Parse(rows.Split('\n'));
+        var clues = PuzzleClues.FromAnswer(answer);
+        var path = Path.Combine(dir, "puzzle.non");
+        File.WriteAllText(path, NonFormat.Write(clues, "ring"));
+        screen.importPopup.SetPath(path);
+        h.Tap("openPictureButton");
+        Assert.True(screen.importPopup.HasPicture, screen.importPopup.StatusMessage);
+        Assert.Equal(lineSolvable, screen.importPopup.Check!.Status == ClueSolveStatus.LineSolvable);
+        if (!lineSolvable) Assert.Contains("hint off", screen.importPopup.StatusMessage);
+        Assert.False(screen.importPopup.repairButton.Interactable);
+        h.Tap("saveButton");
+        var board = Assert.Single(FreePlayStore.Mine()).Board();
+        Assert.True(clues.IsMetBy(board.Answer));
+        Assert.Equal(lineSolvable, board.LineSolvable);
+    }
+
+    [Fact]
+    public void ADamagedOwnPuzzleFileIsSkippedNotFatal()
+    {
+        using var h = new Harness();
+        var good = new OwnPuzzle("a1", "good", 5, 5, [0xFF0000FF], Enumerable.Range(0, 25).Select(i => i % 2 == 0 ? 0 : -1).ToArray());
+        Assert.True(FreePlayStore.SaveOwn(good));
+        Assert.True(FreePlayStore.SaveOwn(good with { Id = "b2" }));
+        Engine.Files.WriteAllTextAtomic("my-puzzles/b2.json", "{\"title\":\"x\",\"width\":5,\"height\":5,\"palette\":[],\"cells\":[7]}");
+        var mine = FreePlayStore.Mine();
+        Assert.Equal("a1", Assert.Single(mine).Id);
+        Assert.Null(FreePlayStore.LoadOwn("../settings"));
+    }
+}
