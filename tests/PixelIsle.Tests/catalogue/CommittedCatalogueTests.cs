@@ -73,6 +73,50 @@ public class CommittedCatalogueTests
         else Assert.Equal(975, boards);
     }
 
+    static double Median(IEnumerable<double> values)
+    {
+        var v = values.OrderBy(x => x).ToList();
+        return v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2;
+    }
+
+    List<PuzzleDepth> Depths(int size) =>
+        catalogue.normalImageInfoContainer.Values.Where(i => i.size == size)
+            .SelectMany(info => Enumerable.Range(0, info.SectionCount).Select(g => PuzzleDepth.Measure(Board(info, g)))).ToList();
+
+    /// <summary>The depth every class of boards reaches, as medians over its boards.</summary>
+    [Theory]
+    [InlineData(10, 1.6, 0.45, 0.60)]
+    [InlineData(15, 2.0, 0.25, 0.50)]
+    [InlineData(20, 2.4, 0.15, 0.40)]
+    public void NormalBoardsOfASizeReachTheirDepthTargetsAsMedians(int size, double minRuns, double maxSimple, double maxOnePass)
+    {
+        var depths = Depths(size);
+        double runs = Median(depths.Select(d => d.RunsPerLine));
+        double simple = Median(depths.Select(d => d.SimpleLineShare));
+        double onePass = Median(depths.Select(d => d.OnePassShare));
+        Assert.True(runs >= minRuns, $"{size}x{size}: {runs:0.00} runs per line");
+        Assert.True(simple <= maxSimple, $"{size}x{size}: {simple:P0} of the lines hold at most one run");
+        Assert.True(onePass <= maxOnePass, $"{size}x{size}: one pass settles {onePass:P0}");
+    }
+
+    [Fact]
+    public void NormalPagesRunFromEasierToHarderWithinEachSize()
+    {
+        foreach (var size in new[] { 10, 15, 20 })
+        {
+            var pictures = catalogue.normalImageInfoContainer.Values.Where(i => i.size == size).ToList();
+            var pages = pictures.Select((info, i) => (info, i)).GroupBy(t => t.i / 10)
+                .Select(page => page.Average(t => Enumerable.Range(0, t.info.SectionCount)
+                    .Average(g => PuzzleDepth.Measure(Board(t.info, g)).Score)))
+                .ToList();
+            for (int p = 1; p < pages.Count; p++)
+                Assert.True(pages[p] >= pages[p - 1] - 1e-9, $"{size}x{size} page {p + 1} ({pages[p]:0.00}) is easier than page {p} ({pages[p - 1]:0.00})");
+            // a newcomer's first page is gentle: its boards score below the median 10x10 board
+            if (size == 10)
+                Assert.True(pages[0] < Median(Depths(10).Select(d => d.Score)), $"first page scores {pages[0]:0.00}");
+        }
+    }
+
     [Fact]
     public void NormalPicturesComeInPageOrderWithTheirBoardSizesAndEnoughDividedOnes()
     {
@@ -172,6 +216,8 @@ public class CommittedCatalogueTests
         Assert.True(code == 0, output + error);
         Assert.Contains("Normal: 120 of 10", output);
         Assert.Contains("Story: 39 pictures, 975 sections", output);
+        foreach (var size in new[] { 10, 15, 20 })
+            Assert.Matches($@"\| Normal {size}x{size} \| \d+ \| .* \| ok \|", output);
         Assert.Contains("catalogue OK", output);
     }
 }
