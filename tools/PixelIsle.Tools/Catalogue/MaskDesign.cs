@@ -39,6 +39,13 @@ public static class MaskDesign
             .OrderByDescending(g => g.Count()).ThenBy(g => (uint)(g.Key.R << 16 | g.Key.G << 8 | g.Key.B))
             .Select(g => g.Key).ToList();
 
+    /// <summary>Share of the filled cells near white (every channel light) that hardly stand out from a light board.</summary>
+    public static double PaleShare(PixelPicture pic)
+    {
+        int filled = pic.FilledCount();
+        return filled == 0 ? 0 : pic.Pixels.Count(p => p.A >= 128 && Math.Min(p.R, Math.Min(p.G, p.B)) >= 175) / (double)filled;
+    }
+
     public static double Luma(Color32 c) => 0.299 * c.R + 0.587 * c.G + 0.114 * c.B;
 
     public static double Distance(Color32 a, Color32 b)

@@ -45,6 +45,8 @@ public sealed class NormalBuilder
         [20] = (3.0, 0.08, 0.28),
     };
 
+    public const double MaxPaleShare = 0.4;
+
     /// <summary>A designed picture before it has its place (and key) in the list.</summary>
     sealed record Made(string Name, PixelPicture Picture, Dictionary<string, string> Names, List<string> Changes, string Recipe, double Score, bool Divided);
 
@@ -151,6 +153,9 @@ public sealed class NormalBuilder
     {
         why = null;
         var options = new List<(PixelPicture colour, PixelPicture pic, MaskDesign.Recipe recipe, double cost)>();
+        // a mostly white or pale picture reads as an empty board when it is revealed
+        double pale = MaskDesign.PaleShare(PixelArt.FromEmoji(raster, across * size, down * size, 6));
+        if (pale > MaxPaleShare) { why = $"too pale ({pale:P0} of its cells light)"; return null; }
         var b = raster.AlphaBounds()!.Value;
         double aspect = (double)b.w / b.h / ((double)across / down);
         // a mildly stretched picture reaches the board's edge lines too, which would otherwise stay empty
@@ -197,8 +202,8 @@ public sealed class NormalBuilder
         {
             boards++;
             var d = PuzzleDepth.Measure(a);
-            double shortfall = Math.Max(0, g.runs - d.RunsPerLine) / g.runs + 4 * Math.Max(0, d.SimpleLineShare - g.simple)
-                               + 2 * Math.Max(0, d.OnePassShare - g.onePass);
+            double shortfall = Math.Max(0, g.runs - d.RunsPerLine) / g.runs + 5 * Math.Max(0, d.SimpleLineShare - g.simple)
+                               + 3 * Math.Max(0, d.OnePassShare - g.onePass);
             double fill = d.FilledShare < 0.2 ? 0.2 - d.FilledShare : d.FilledShare > 0.8 ? d.FilledShare - 0.8 : 0;
             double open = d.Solved ? 0 : 0.2 + new FastLineSolver().OpenCells(a) / (double)(size * size);
             total += shortfall * 10 + fill * 10 + open * 3;
