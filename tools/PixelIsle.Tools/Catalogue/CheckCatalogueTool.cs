@@ -26,6 +26,14 @@ public sealed class CheckCatalogueTool : ITool
             foreach (var miss in row.Misses) errors.Add($"{row.Target.Class}: {miss}");
         foreach (var row in table.Where(r => !r.Target.Enforced))
             foreach (var miss in row.Misses) Console.WriteLine($"note {row.Target.Class}: {miss}");
+        var story = CatalogueDepth.Targets.First(t => t.Class == "Story sections");
+        var outOfFill = depth.Where(b => b.Class == story.Class && b.Depth.FilledShare is < CatalogueDepth.MinStoryFill or > CatalogueDepth.MaxStoryFill).ToList();
+        foreach (var b in outOfFill)
+        {
+            var line = $"{b.Key} section {b.Section}: {b.Depth.FilledShare:P0} filled, outside {CatalogueDepth.MinStoryFill:P0}-{CatalogueDepth.MaxStoryFill:P0}";
+            if (story.Enforced) errors.Add(line);
+        }
+        if (!story.Enforced && outOfFill.Count > 0) Console.WriteLine($"note Story sections: {outOfFill.Count} sections nearly empty or nearly full");
         var scores = CatalogueDepth.PictureScores(depth);
         var (pages, pageProblems) = CatalogueDepth.Pages(pictures.Where(p => p.AtlasCode == "2").ToList(), scores);
         foreach (var line in pages) Console.WriteLine(line);
