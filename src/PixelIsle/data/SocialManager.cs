@@ -203,7 +203,7 @@ public sealed class SocialManager : Singleton<SocialManager>
                 IsOnLoading = false;
                 return;
             }
-            UserDatabase.SetData(text);
+            UserDatabase.SetData(text, game.LastModifiedTimestamp > DateTime.MinValue ? game.LastModifiedTimestamp : null);
         });
     }
 }

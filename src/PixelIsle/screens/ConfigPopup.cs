@@ -25,6 +25,8 @@ public sealed class ConfigPopup : Popup
     public Button GDPRButton = null!;
     public Label GDPRButtonText = null!;
     public AchievementsPanel achievementsPanel = null!;
+    public Button playSettingsButton = null!;
+    public PlaySettingsPanel playSettingsPanel = null!;
 
     readonly ToggleGroup languageGroup = new();
     readonly List<(Label Label, string Key)> captions = new();
@@ -53,6 +55,7 @@ public sealed class ConfigPopup : Popup
         BuildBoard(board);
         confirmPopup = Add(new ConfirmPopup());
         achievementsPanel = Add(new AchievementsPanel());
+        playSettingsPanel = Add(new PlaySettingsPanel());
         ResetBoards();
     }
 
@@ -82,7 +85,8 @@ public sealed class ConfigPopup : Popup
         foreach (var (toggle, code) in LanguageToggles)
             toggle.OnValueChanged += on => LanguageToggle(code, on);
 
-        howToButton = Pill(board, "howToButton", Theme.PrimaryButton, "HowToPlay", Theme.Sprites.IconHelp, new Vector2(0, -150), new Vector2(540, 96), HowToButton);
+        howToButton = Pill(board, "howToButton", Theme.PrimaryButton, "HowToPlay", Theme.Sprites.IconHelp, new Vector2(-140, -150), new Vector2(260, 96), HowToButton);
+        playSettingsButton = Pill(board, "playSettingsButton", Theme.PrimaryButton, "PlaySettings", Theme.Sprites.IconGrid, new Vector2(140, -150), new Vector2(260, 96), PlaySettingsButton);
         logInOutButton = Pill(board, "logInOutButton", Theme.AcceptButton, "SignIn", Theme.Sprites.IconLogin, new Vector2(-140, -260), new Vector2(260, 96), null);
         logInOutText = (Label)logInOutButton.Node.Find("caption")!;
         logInOutIcon = (Image)logInOutButton.Node.Find("icon")!;
@@ -92,6 +96,9 @@ public sealed class ConfigPopup : Popup
         GDPRButton = Pill(board, "GDPRButton", Theme.PlainButton, "", Theme.Sprites.IconInfo, new Vector2(0, -470), new Vector2(540, 80), GDPRButtonEvent);
         GDPRButtonText = (Label)GDPRButton.Node.Find("caption")!;
         GDPRButtonText.FontSize = Theme.TypeSize.Small;
+        // Which build a player runs, for bug reports.
+        var version = board.Add(new Label("versionText", $"Pixel Isle {PixelIsleApp.Version}") { FontSize = Theme.TypeSize.Small, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.BodyFamily, RaycastTarget = false });
+        version.Place(new(0.5f, 0.5f), new Vector2(0, -535), new Vector2(400, 30));
     }
 
     Label Caption(RectNode parent, string name, string key, float size, Vector2 pos, Vector2 box, Color color, TextAlign align = TextAlign.MiddleCenter)
@@ -102,7 +109,8 @@ public sealed class ConfigPopup : Popup
         return label;
     }
 
-    static Button Round(RectNode parent, string name, string icon, Vector2 pos, Action onClick)
+    /// <summary>A white round button with a navy icon (the popups' close buttons).</summary>
+    internal static Button Round(RectNode parent, string name, string icon, Vector2 pos, Action onClick)
     {
         var img = parent.Add(new Image(name, Art.Ui(Theme.Sprites.RoundButton("white", "normal"))));
         img.Place(new(0.5f, 0.5f), pos, new Vector2(84, 84));
@@ -235,6 +243,12 @@ public sealed class ConfigPopup : Popup
     {
         SoundManager.Instance.PlaySFX("Button");
         SoundManager.Instance.IsSFXOn = on;
+    }
+
+    public void PlaySettingsButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        playSettingsPanel.Open();
     }
 
     public void HowToButton()
