@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using PixelIsle.Data;
 using PixelIsle.Platform;
@@ -97,6 +98,33 @@ public class CommittedCatalogueTests
         Assert.True(runs >= minRuns, $"{size}x{size}: {runs:0.00} runs per line");
         Assert.True(simple <= maxSimple, $"{size}x{size}: {simple:P0} of the lines hold at most one run");
         Assert.True(onePass <= maxOnePass, $"{size}x{size}: one pass settles {onePass:P0}");
+    }
+
+    /// <summary>
+    /// Saved progress keeps one entry per section of a key, so every key keeps the section layout it was
+    /// first made with: the divided ones as normal-slots.json lists them, the others one board each; and
+    /// every key has as many sections as progress keys (key, or key_section) in the answers of the catalogue before.
+    /// </summary>
+    [Fact]
+    public void EveryNormalKeyKeepsItsSectionLayout()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(ToolPaths.RepoRoot, "tools", "catalogue-src", "normal-slots.json")));
+        var slots = doc.RootElement.GetProperty("slots").EnumerateObject()
+            .ToDictionary(p => p.Name, p => p.Value.GetString()!.Split('x').Select(int.Parse).ToArray());
+        Assert.Equal(45, slots.Count);
+        foreach (var (key, info) in catalogue.normalImageInfoContainer)
+        {
+            var shape = slots.GetValueOrDefault(key, new[] { 1, 1 });
+            Assert.True((info.width, info.height) == (shape[0] * info.size, shape[1] * info.size),
+                $"{key} is {info.width}x{info.height} in boards of {info.size}, its slot {shape[0]}x{shape[1]}");
+        }
+        Assert.Empty(slots.Keys.Except(catalogue.normalImageInfoContainer.Keys));
+
+        using var legacy = JsonDocument.Parse(File.ReadAllText(Path.Combine(FolderResources.FindAssetsFolder(), "config", "legacy-answers.json")));
+        var sections = legacy.RootElement.GetProperty("answers").EnumerateObject()
+            .GroupBy(p => p.Name.Split('_')[0]).ToDictionary(g => g.Key, g => g.Count());
+        foreach (var (key, info) in catalogue.normalImageInfoContainer.Concat(catalogue.bigImageInfoContainer))
+            Assert.True(sections.GetValueOrDefault(key) == info.SectionCount, $"{key} has {info.SectionCount} sections, {sections.GetValueOrDefault(key)} before");
     }
 
     [Fact]

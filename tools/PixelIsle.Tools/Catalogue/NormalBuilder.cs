@@ -5,7 +5,7 @@ namespace PixelIsle.Tools.Catalogue;
 
 /// <summary>
 /// The Normal mode pictures: for each board size its count of pictures in groups of ten, the divided
-/// ones at fixed tiles of each group, each taken from the first candidate emoji whose designed mask makes
+/// ones at the keys and in the section layouts normal-slots.json lists, each taken from the first candidate emoji whose designed mask makes
 /// boards line logic solves (after a few repaired cells at most), in pages from easier to harder.
 /// </summary>
 public sealed class NormalBuilder
@@ -29,10 +29,27 @@ public sealed class NormalBuilder
         foreach (var p in doc.RootElement.EnumerateObject())
             if (p.Value.ValueKind == JsonValueKind.Array)
                 candidates[p.Name] = p.Value.EnumerateArray().Select(v => v.GetString()!).ToList();
+        Slots = ReadSlots(sourceFolder);
     }
 
-    /// <summary>Which tiles of a group hold a divided picture: the last of every group, the middle one of every other.</summary>
-    public static bool IsDividedSlot(int index) => index % 10 == 9 || (index / 10 % 2 == 0 && index % 10 == 4);
+    /// <summary>
+    /// The section layout of every divided key, from normal-slots.json: saved progress holds one entry per
+    /// section of a key, so whatever picture a key shows, it keeps the columns and rows it was first made with.
+    /// </summary>
+    public Dictionary<string, (int across, int down)> Slots { get; }
+
+    public static Dictionary<string, (int across, int down)> ReadSlots(string sourceFolder)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(sourceFolder, "normal-slots.json")));
+        return doc.RootElement.GetProperty("slots").EnumerateObject().ToDictionary(p => p.Name, p => ParseShape(p.Value.GetString()!));
+    }
+
+    static (int across, int down) ParseShape(string s)
+    {
+        var d = s.Split('x');
+        return (int.Parse(d[0]), int.Parse(d[1]));
+    }
+
 
     /// <summary>
     /// What the design search aims each board at, a margin past the class targets (runs per line at least,
@@ -48,16 +65,20 @@ public sealed class NormalBuilder
     public const double MaxPaleShare = 0.4;
 
     /// <summary>A designed picture before it has its place (and key) in the list.</summary>
-    sealed record Made(string Name, PixelPicture Picture, Dictionary<string, string> Names, List<string> Changes, string Recipe, double Score, bool Divided);
+    sealed record Made(string Name, PixelPicture Picture, Dictionary<string, string> Names, List<string> Changes, string Recipe, double Score, bool Divided)
+    {
+        public (int across, int down) Shape(int size) => (Picture.Width / size, Picture.Height / size);
+    }
 
     public List<CatalogueEntry> Build()
     {
         var all = new List<CatalogueEntry>();
         foreach (var (size, count, firstKey) in Sizes)
         {
-            var singles = Pick(candidates[size.ToString()], size, divided: false, Enumerable.Range(0, count).Count(i => !IsDividedSlot(i)));
-            var divided = Pick(candidates["divided" + size], size, divided: true, Enumerable.Range(0, count).Count(IsDividedSlot));
-            var order = PageOrder(singles, divided, count);
+            var shapes = Enumerable.Range(0, count).Select(i => Slots.GetValueOrDefault((firstKey + i).ToString(), (1, 1))).ToList();
+            var singles = Pick(candidates[size.ToString()], size, shapes.Count(s => s == (1, 1)));
+            var divided = PickDivided(candidates["divided" + size], size, shapes.Where(s => s != (1, 1)).GroupBy(s => s).ToDictionary(g => g.Key, g => g.Count()));
+            var order = PageOrder(singles.Concat(divided).ToList(), shapes, size);
             for (int i = 0; i < count; i++)
             {
                 var m = order[i];
@@ -74,13 +95,12 @@ public sealed class NormalBuilder
     /// <summary>The design chosen for every picture, for the build report.</summary>
     public List<string> Designs { get; } = new();
 
-    /// <summary>The first <paramref name="count"/> candidates that make good boards, designed in parallel, taken in list order.</summary>
-    List<Made> Pick(List<string> list, int size, bool divided, int count)
+    /// <summary>The first <paramref name="count"/> single candidates that make good boards, designed in parallel, taken in list order.</summary>
+    List<Made> Pick(List<string> list, int size, int count)
     {
         var made = new Made?[list.Count];
         var why = new string?[list.Count];
-        Parallel.For(0, list.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
-            i => made[i] = TryMake(list[i], size, divided, out why[i]));
+        Parallel.For(0, list.Count, Parallelism, i => made[i] = TryMake(list[i], size, null, out why[i]));
         var picked = new List<Made>();
         for (int i = 0; i < list.Count && picked.Count < count; i++)
         {
@@ -89,29 +109,84 @@ public sealed class NormalBuilder
             if (m == null || !used.Add(m.Name)) continue;
             picked.Add(m);
         }
-        if (picked.Count < count) throw new InvalidOperationException($"ran out of {(divided ? "divided" : "single")} candidates for size {size}");
+        if (picked.Count < count) throw new InvalidOperationException($"ran out of single candidates for size {size}");
+        return picked;
+    }
+
+    static readonly ParallelOptions Parallelism = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+
+    /// <summary>
+    /// Divided pictures for the slots' shapes: each candidate designed in every needed shape it covers well
+    /// enough, taken in list order for the shape it fits best while that shape has slots open, then for
+    /// the next shape it fits.
+    /// </summary>
+    List<Made> PickDivided(List<string> list, int size, Dictionary<(int across, int down), int> needed)
+    {
+        var aspects = new double?[list.Count];
+        Parallel.For(0, list.Count, Parallelism, i =>
+        {
+            var name = list[i].Split(':')[0];
+            if (lib.Has(name)) aspects[i] = Aspect(SvgRaster.Render(lib, name));
+        });
+        var tries = new List<(int index, (int across, int down) shape, int rank)>();
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (aspects[i] is not { } aspect) { log.WriteLine($"  skip {list[i]}: not in the set"); continue; }
+            // the listed shape comes first when the emoji fills it well, as it was chosen for the picture
+            var listed = ParseShape(list[i].Split(':')[1]);
+            var fits = needed.Keys.Where(s => Cover(aspect, s) >= MinCover)
+                .OrderByDescending(s => s == listed && Cover(aspect, s) >= 0.75).ThenByDescending(s => Cover(aspect, s)).ToList();
+            if (fits.Count == 0) log.WriteLine($"  skip {list[i]}: fills none of the slots' shapes");
+            tries.AddRange(fits.Select((s, rank) => (i, s, rank)));
+        }
+        // every candidate in the shape it fills best first, in list order; the slots left then take second choices
+        tries = tries.OrderBy(t => t.rank).ThenBy(t => t.index).ToList();
+        var made = new Made?[tries.Count];
+        var why = new string?[tries.Count];
+        Parallel.For(0, tries.Count, Parallelism, t => made[t] = TryMake(list[tries[t].index], size, tries[t].shape, out why[t]));
+        var open = new Dictionary<(int across, int down), int>(needed);
+        var picked = new List<Made>();
+        for (int t = 0; t < tries.Count && open.Values.Any(n => n > 0); t++)
+        {
+            if (why[t] != null) log.WriteLine($"  {why[t]} as {tries[t].shape.across}x{tries[t].shape.down}");
+            var m = made[t];
+            if (m == null || open[tries[t].shape] == 0) continue;
+            if (used.Contains(m.Name))
+            {
+                if (picked.All(p => p.Name != m.Name)) log.WriteLine($"  skip {m.Name} as {tries[t].shape.across}x{tries[t].shape.down}: already a picture");
+                continue;
+            }
+            used.Add(m.Name);
+            open[tries[t].shape]--;
+            picked.Add(m);
+        }
+        foreach (var g in picked.GroupBy(m => m.Shape(size)))
+            log.WriteLine($"  divided {size} {g.Key.across}x{g.Key.down}: {string.Join(" ", g.Select(m => m.Name))}");
+        foreach (var (shape, n) in open.Where(o => o.Value > 0))
+            throw new InvalidOperationException($"ran out of divided candidates for size {size}: {n} more of {shape.across}x{shape.down} needed");
         return picked;
     }
 
     /// <summary>
-    /// Easier to harder: the singles and the divided pictures each sorted by difficulty into their slots, then
-    /// neighbouring pages swapped pictures of a kind until no page is easier than the one before it.
+    /// Easier to harder: the singles and the divided pictures of each shape sorted by difficulty into their
+    /// slots, then neighbouring pages swapped pictures of a shape until no page is easier than the one before it.
     /// </summary>
-    static List<Made> PageOrder(List<Made> singles, List<Made> divided, int count)
+    static List<Made> PageOrder(List<Made> made, List<(int across, int down)> shapes, int size)
     {
-        var s = new Queue<Made>(singles.OrderBy(m => m.Score).ThenBy(m => m.Name, StringComparer.Ordinal));
-        var d = new Queue<Made>(divided.OrderBy(m => m.Score).ThenBy(m => m.Name, StringComparer.Ordinal));
-        var order = Enumerable.Range(0, count).Select(i => IsDividedSlot(i) ? d.Dequeue() : s.Dequeue()).ToList();
+        var queues = made.GroupBy(m => m.Shape(size))
+            .ToDictionary(g => g.Key, g => new Queue<Made>(g.OrderBy(m => m.Score).ThenBy(m => m.Name, StringComparer.Ordinal)));
+        var order = shapes.Select(s => queues[s].Dequeue()).ToList();
+        int count = shapes.Count;
         double Page(int p) => order.Skip(p * 10).Take(10).Average(m => m.Score);
         int pages = (count + 9) / 10;
         for (int guard = 0; guard < 1000; guard++)
         {
             int p = Enumerable.Range(1, pages - 1).FirstOrDefault(q => Page(q) < Page(q - 1) - 1e-9);
             if (p == 0) break;
-            // the hardest picture of the page before changes places with the easiest of the same kind here
+            // the hardest picture of the page before changes places with the easiest of the same shape here
             var before = Enumerable.Range((p - 1) * 10, 10).ToList();
             var here = Enumerable.Range(p * 10, Math.Min(10, count - p * 10)).ToList();
-            var swap = before.SelectMany(a => here.Where(b => IsDividedSlot(a) == IsDividedSlot(b)).Select(b => (a, b)))
+            var swap = before.SelectMany(a => here.Where(b => shapes[a] == shapes[b]).Select(b => (a, b)))
                 .Where(t => order[t.a].Score > order[t.b].Score)
                 .OrderByDescending(t => order[t.a].Score - order[t.b].Score).FirstOrDefault((a: -1, b: -1));
             if (swap.a < 0) break;
@@ -120,24 +195,19 @@ public sealed class NormalBuilder
         return order;
     }
 
-    Made? TryMake(string candidate, int size, bool divided, out string? why)
+    /// <summary>A candidate designed as a single board, or (shape given) as a divided picture of that shape.</summary>
+    Made? TryMake(string candidate, int size, (int across, int down)? shape, out string? why)
     {
         why = null;
         var parts = candidate.Split(':');
         var name = parts[0];
-        int across = 1, down = 1;
-        if (parts.Length > 1)
-        {
-            var d = parts[1].Split('x');
-            across = int.Parse(d[0]);
-            down = int.Parse(d[1]);
-        }
-        if (divided != (across * down > 1)) { why = $"skip {name}: listed with the wrong kind"; return null; }
+        bool divided = shape != null;
+        if (divided != (parts.Length > 1)) { why = $"skip {name}: listed with the wrong kind"; return null; }
         if (!lib.Has(name)) { why = $"skip {name}: not in the set"; return null; }
         var names = titles.For(name);
         if (names == null) { why = $"skip {name}: no titles"; return null; }
         var raster = SvgRaster.Render(lib, name);
-        if (divided) (across, down) = FitShape(raster, across, down);
+        var (across, down) = shape ?? (1, 1);
         var design = Design(raster, across, down, size, out why);
         if (design == null) { why = $"reject {name}: {why}"; return null; }
         var (pic, changes, recipe) = design.Value;
@@ -213,20 +283,20 @@ public sealed class NormalBuilder
         return total / boards + blanked * 3 + Math.Max(0, blanked - 0.5) * 20;
     }
 
-    static readonly (int across, int down)[] Shapes = { (2, 1), (1, 2), (2, 2), (3, 1), (1, 3), (3, 2), (2, 3) };
-
     /// <summary>
-    /// The listed shape when the emoji fills at least three quarters of it, else the divided shape it fills
-    /// best: a square emoji in a tall frame would leave its end sections nearly empty.
+    /// How little of a shape an emoji may fill and still be drawn in it: less would leave its end sections
+    /// nearly empty (a square emoji in a wide frame).
     /// </summary>
-    static (int across, int down) FitShape(Raster raster, int across, int down)
+    const double MinCover = 0.7;
+
+    static double Aspect(Raster raster)
     {
         var b = raster.AlphaBounds()!.Value;
-        double aspect = (double)b.w / b.h;
-        double Cover((int a, int d) s) => Math.Min(aspect / ((double)s.a / s.d), ((double)s.a / s.d) / aspect);
-        if (Cover((across, down)) >= 0.75) return (across, down);
-        return Shapes.OrderByDescending(Cover).ThenBy(s => s.across * s.down).First();
+        return (double)b.w / b.h;
     }
+
+    /// <summary>The share of a shape's width or height that an emoji of this aspect fills when fitted into it.</summary>
+    static double Cover(double aspect, (int across, int down) s) => Math.Min(aspect / ((double)s.across / s.down), ((double)s.across / s.down) / aspect);
 
     /// <summary>Checks and repairs every section of a picture; returns why it is unusable, or null.</summary>
     public static string? Prepare(PixelPicture pic, int size, int maxChangesPerSection, out List<string> changes, double minSectionFill = 0.06, double maxFill = 0.9)
