@@ -80,24 +80,40 @@ public class CommittedCatalogueTests
         return v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2;
     }
 
-    List<PuzzleDepth> Depths(int size) =>
-        catalogue.normalImageInfoContainer.Values.Where(i => i.size == size)
-            .SelectMany(info => Enumerable.Range(0, info.SectionCount).Select(g => PuzzleDepth.Measure(Board(info, g)))).ToList();
+    static List<PuzzleDepth> Depths(IEnumerable<ImageInfo> pictures) =>
+        pictures.SelectMany(info => Enumerable.Range(0, info.SectionCount).Select(g => PuzzleDepth.Measure(Board(info, g)))).ToList();
 
-    /// <summary>The depth every class of boards reaches, as medians over its boards.</summary>
+    List<PuzzleDepth> Depths(int size) => Depths(catalogue.normalImageInfoContainer.Values.Where(i => i.size == size));
+
+    /// <summary>The depth every class of boards reaches, as medians over its boards (size 0: the story sections).</summary>
     [Theory]
     [InlineData(10, 1.6, 0.45, 0.60)]
     [InlineData(15, 2.0, 0.25, 0.50)]
     [InlineData(20, 2.4, 0.15, 0.40)]
-    public void NormalBoardsOfASizeReachTheirDepthTargetsAsMedians(int size, double minRuns, double maxSimple, double maxOnePass)
+    [InlineData(0, 1.5, 0.50, 0.60)]
+    public void EveryClassOfBoardsReachesItsDepthTargetsAsMedians(int size, double minRuns, double maxSimple, double maxOnePass)
     {
-        var depths = Depths(size);
+        var depths = size == 0 ? Depths(catalogue.bigImageInfoContainer.Values) : Depths(size);
+        var name = size == 0 ? "story sections" : $"{size}x{size}";
         double runs = Median(depths.Select(d => d.RunsPerLine));
         double simple = Median(depths.Select(d => d.SimpleLineShare));
         double onePass = Median(depths.Select(d => d.OnePassShare));
-        Assert.True(runs >= minRuns, $"{size}x{size}: {runs:0.00} runs per line");
-        Assert.True(simple <= maxSimple, $"{size}x{size}: {simple:P0} of the lines hold at most one run");
-        Assert.True(onePass <= maxOnePass, $"{size}x{size}: one pass settles {onePass:P0}");
+        Assert.True(runs >= minRuns, $"{name}: {runs:0.00} runs per line");
+        Assert.True(simple <= maxSimple, $"{name}: {simple:P0} of the lines hold at most one run");
+        Assert.True(onePass <= maxOnePass, $"{name}: one pass settles {onePass:P0}");
+    }
+
+    [Fact]
+    public void EveryStorySectionIsNeitherNearlyEmptyNorNearlyFull()
+    {
+        var outside = new List<string>();
+        foreach (var (key, info) in catalogue.bigImageInfoContainer)
+            for (int g = 0; g < info.SectionCount; g++)
+            {
+                double filled = PuzzleDepth.Measure(Board(info, g)).FilledShare;
+                if (filled is < 0.15 or > 0.85) outside.Add($"{key}_{g}: {filled:P0} filled");
+            }
+        Assert.Empty(outside);
     }
 
     /// <summary>
@@ -244,8 +260,8 @@ public class CommittedCatalogueTests
         Assert.True(code == 0, output + error);
         Assert.Contains("Normal: 120 of 10", output);
         Assert.Contains("Story: 39 pictures, 975 sections", output);
-        foreach (var size in new[] { 10, 15, 20 })
-            Assert.Matches($@"\| Normal {size}x{size} \| \d+ \| .* \| ok \|", output);
+        foreach (var row in new[] { "Normal 10x10", "Normal 15x15", "Normal 20x20", "Story sections" })
+            Assert.Matches($@"\| {row} \| \d+ \| .* \| ok \|", output);
         Assert.Contains("catalogue OK", output);
     }
 }

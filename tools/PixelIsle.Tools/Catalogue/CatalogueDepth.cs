@@ -9,16 +9,15 @@ namespace PixelIsle.Tools.Catalogue;
 /// </summary>
 public static class CatalogueDepth
 {
-    /// <summary>A class of boards and its targets; Enforced classes fail the check when they miss one.</summary>
-    public sealed record Target(string Class, double MinRunsPerLine, double MaxSimpleShare, double MaxOnePassShare, bool Enforced = true);
+    /// <summary>A class of boards and its targets; the check fails when a class misses one.</summary>
+    public sealed record Target(string Class, double MinRunsPerLine, double MaxSimpleShare, double MaxOnePassShare);
 
     public static readonly Target[] Targets =
     {
         new("Normal 10x10", 1.6, 0.45, 0.60),
         new("Normal 15x15", 2.0, 0.25, 0.50),
         new("Normal 20x20", 2.4, 0.15, 0.40),
-        // enforced once the story scenes are rebuilt as puzzles of their own
-        new("Story sections", 1.5, 0.50, 0.60, Enforced: false),
+        new(StoryClass, 1.5, 0.50, 0.60),
     };
 
     /// <summary>Story sections must be puzzles, neither nearly empty nor nearly full.</summary>
@@ -26,7 +25,9 @@ public static class CatalogueDepth
 
     public sealed record Board(string Class, string Key, int Section, PuzzleDepth Depth);
 
-    public static string ClassOf(CataloguePicture p) => p.AtlasCode == "2" ? NormalClass(p.Size) : "Story sections";
+    public const string StoryClass = "Story sections";
+
+    public static string ClassOf(CataloguePicture p) => p.AtlasCode == "2" ? NormalClass(p.Size) : StoryClass;
 
     public static string NormalClass(int size) => $"Normal {size}x{size}";
 
@@ -81,7 +82,7 @@ public static class CatalogueDepth
         foreach (var r in rows)
             sb.AppendLine($"| {r.Target.Class} | {r.Boards} | {r.RunsPerLine:0.00} (≥ {r.Target.MinRunsPerLine:0.0}) | {r.SimpleShare:P0} (≤ {r.Target.MaxSimpleShare:P0}) " +
                           $"| {r.OnePassShare:P0} (≤ {r.Target.MaxOnePassShare:P0}) | {r.MinScore:0.0} / {r.MedianScore:0.0} / {r.MaxScore:0.0} " +
-                          $"| {(r.Misses.Count == 0 ? "ok" : r.Target.Enforced ? "MISSED" : "missed (not enforced yet)")} |");
+                          $"| {(r.Misses.Count == 0 ? "ok" : "MISSED")} |");
         return sb.ToString().TrimEnd();
     }
 

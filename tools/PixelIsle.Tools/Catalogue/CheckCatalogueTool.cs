@@ -22,18 +22,11 @@ public sealed class CheckCatalogueTool : ITool
         Console.WriteLine();
         Console.WriteLine("Depth, medians per class of the per-board values:");
         Console.WriteLine(CatalogueDepth.Format(table));
-        foreach (var row in table.Where(r => r.Target.Enforced))
+        foreach (var row in table)
             foreach (var miss in row.Misses) errors.Add($"{row.Target.Class}: {miss}");
-        foreach (var row in table.Where(r => !r.Target.Enforced))
-            foreach (var miss in row.Misses) Console.WriteLine($"note {row.Target.Class}: {miss}");
-        var story = CatalogueDepth.Targets.First(t => t.Class == "Story sections");
-        var outOfFill = depth.Where(b => b.Class == story.Class && b.Depth.FilledShare is < CatalogueDepth.MinStoryFill or > CatalogueDepth.MaxStoryFill).ToList();
-        foreach (var b in outOfFill)
-        {
-            var line = $"{b.Key} section {b.Section}: {b.Depth.FilledShare:P0} filled, outside {CatalogueDepth.MinStoryFill:P0}-{CatalogueDepth.MaxStoryFill:P0}";
-            if (story.Enforced) errors.Add(line);
-        }
-        if (!story.Enforced && outOfFill.Count > 0) Console.WriteLine($"note Story sections: {outOfFill.Count} sections nearly empty or nearly full");
+        // a story section nearly empty or nearly full is no puzzle of its own
+        foreach (var b in depth.Where(b => b.Class == CatalogueDepth.StoryClass && b.Depth.FilledShare is < CatalogueDepth.MinStoryFill or > CatalogueDepth.MaxStoryFill))
+            errors.Add($"{b.Key} section {b.Section}: {b.Depth.FilledShare:P0} filled, outside {CatalogueDepth.MinStoryFill:P0}-{CatalogueDepth.MaxStoryFill:P0}");
         var scores = CatalogueDepth.PictureScores(depth);
         var (pages, pageProblems) = CatalogueDepth.Pages(pictures.Where(p => p.AtlasCode == "2").ToList(), scores);
         foreach (var line in pages) Console.WriteLine(line);
