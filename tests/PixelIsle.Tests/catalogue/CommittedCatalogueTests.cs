@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using PixelIsle.Data;
 using PixelIsle.Platform;
@@ -71,6 +72,93 @@ public class CommittedCatalogueTests
         // 300 pictures, some of several sections; 39 story pictures of 25 sections each
         if (normal) Assert.True(boards > 300, $"{boards} Normal boards");
         else Assert.Equal(975, boards);
+    }
+
+    static double Median(IEnumerable<double> values)
+    {
+        var v = values.OrderBy(x => x).ToList();
+        return v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2;
+    }
+
+    static List<PuzzleDepth> Depths(IEnumerable<ImageInfo> pictures) =>
+        pictures.SelectMany(info => Enumerable.Range(0, info.SectionCount).Select(g => PuzzleDepth.Measure(Board(info, g)))).ToList();
+
+    List<PuzzleDepth> Depths(int size) => Depths(catalogue.normalImageInfoContainer.Values.Where(i => i.size == size));
+
+    /// <summary>The depth every class of boards reaches, as medians over its boards (size 0: the story sections).</summary>
+    [Theory]
+    [InlineData(10, 1.6, 0.45, 0.60)]
+    [InlineData(15, 2.0, 0.25, 0.50)]
+    [InlineData(20, 2.4, 0.15, 0.40)]
+    [InlineData(0, 1.5, 0.50, 0.60)]
+    public void EveryClassOfBoardsReachesItsDepthTargetsAsMedians(int size, double minRuns, double maxSimple, double maxOnePass)
+    {
+        var depths = size == 0 ? Depths(catalogue.bigImageInfoContainer.Values) : Depths(size);
+        var name = size == 0 ? "story sections" : $"{size}x{size}";
+        double runs = Median(depths.Select(d => d.RunsPerLine));
+        double simple = Median(depths.Select(d => d.SimpleLineShare));
+        double onePass = Median(depths.Select(d => d.OnePassShare));
+        Assert.True(runs >= minRuns, $"{name}: {runs:0.00} runs per line");
+        Assert.True(simple <= maxSimple, $"{name}: {simple:P0} of the lines hold at most one run");
+        Assert.True(onePass <= maxOnePass, $"{name}: one pass settles {onePass:P0}");
+    }
+
+    [Fact]
+    public void EveryStorySectionIsNeitherNearlyEmptyNorNearlyFull()
+    {
+        var outside = new List<string>();
+        foreach (var (key, info) in catalogue.bigImageInfoContainer)
+            for (int g = 0; g < info.SectionCount; g++)
+            {
+                double filled = PuzzleDepth.Measure(Board(info, g)).FilledShare;
+                if (filled is < 0.15 or > 0.85) outside.Add($"{key}_{g}: {filled:P0} filled");
+            }
+        Assert.Empty(outside);
+    }
+
+    /// <summary>
+    /// Saved progress keeps one entry per section of a key, so every key keeps the section layout it was
+    /// first made with: the divided ones as normal-slots.json lists them, the others one board each; and
+    /// every key has as many sections as progress keys (key, or key_section) in the answers of the catalogue before.
+    /// </summary>
+    [Fact]
+    public void EveryNormalKeyKeepsItsSectionLayout()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(ToolPaths.RepoRoot, "tools", "catalogue-src", "normal-slots.json")));
+        var slots = doc.RootElement.GetProperty("slots").EnumerateObject()
+            .ToDictionary(p => p.Name, p => p.Value.GetString()!.Split('x').Select(int.Parse).ToArray());
+        Assert.Equal(45, slots.Count);
+        foreach (var (key, info) in catalogue.normalImageInfoContainer)
+        {
+            var shape = slots.GetValueOrDefault(key, new[] { 1, 1 });
+            Assert.True((info.width, info.height) == (shape[0] * info.size, shape[1] * info.size),
+                $"{key} is {info.width}x{info.height} in boards of {info.size}, its slot {shape[0]}x{shape[1]}");
+        }
+        Assert.Empty(slots.Keys.Except(catalogue.normalImageInfoContainer.Keys));
+
+        using var legacy = JsonDocument.Parse(File.ReadAllText(Path.Combine(FolderResources.FindAssetsFolder(), "config", "legacy-answers.json")));
+        var sections = legacy.RootElement.GetProperty("answers").EnumerateObject()
+            .GroupBy(p => p.Name.Split('_')[0]).ToDictionary(g => g.Key, g => g.Count());
+        foreach (var (key, info) in catalogue.normalImageInfoContainer.Concat(catalogue.bigImageInfoContainer))
+            Assert.True(sections.GetValueOrDefault(key) == info.SectionCount, $"{key} has {info.SectionCount} sections, {sections.GetValueOrDefault(key)} before");
+    }
+
+    [Fact]
+    public void NormalPagesRunFromEasierToHarderWithinEachSize()
+    {
+        foreach (var size in new[] { 10, 15, 20 })
+        {
+            var pictures = catalogue.normalImageInfoContainer.Values.Where(i => i.size == size).ToList();
+            var pages = pictures.Select((info, i) => (info, i)).GroupBy(t => t.i / 10)
+                .Select(page => page.Average(t => Enumerable.Range(0, t.info.SectionCount)
+                    .Average(g => PuzzleDepth.Measure(Board(t.info, g)).Score)))
+                .ToList();
+            for (int p = 1; p < pages.Count; p++)
+                Assert.True(pages[p] >= pages[p - 1] - 1e-9, $"{size}x{size} page {p + 1} ({pages[p]:0.00}) is easier than page {p} ({pages[p - 1]:0.00})");
+            // a newcomer's first page is gentle: its boards score below the median 10x10 board
+            if (size == 10)
+                Assert.True(pages[0] < Median(Depths(10).Select(d => d.Score)), $"first page scores {pages[0]:0.00}");
+        }
     }
 
     [Fact]
@@ -172,6 +260,8 @@ public class CommittedCatalogueTests
         Assert.True(code == 0, output + error);
         Assert.Contains("Normal: 120 of 10", output);
         Assert.Contains("Story: 39 pictures, 975 sections", output);
+        foreach (var row in new[] { "Normal 10x10", "Normal 15x15", "Normal 20x20", "Story sections" })
+            Assert.Matches($@"\| {row} \| \d+ \| .* \| ok \|", output);
         Assert.Contains("catalogue OK", output);
     }
 }

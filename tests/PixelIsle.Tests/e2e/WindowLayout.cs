@@ -73,7 +73,7 @@ public sealed class WindowLayout
             layout.NormalTile1001 = Centre(normal, "tile1001");
             layout.NormalTile1002 = Centre(normal, "tile1002");
         }
-        using (var f = new PlayFixture("1001", width: Width, height: Height, skipTutorial: false))
+        using (var f = new PlayFixture("1001", width: Width, height: Height, skipTutorial: false, knownFirstBoard: false))
         {
             layout.TutorialClose = Centre(f.Screen, "tutorialClose");
             layout.BackButton = Centre(f.Screen, "backButton");

@@ -41,9 +41,9 @@ public class ProgressTests
     {
         Engine.Settings.SetInt("AutoFill", 1);
         // Answer: top row "#..", middle "#.#", bottom "###".
-        Engine.Settings.SetString("105", "111" + "133" + "010");
         var view = new RecordingView();
         var p = Build(Picture("#..", "#.#", "###"), view);
+        StoreProgress(p, "111" + "133" + "010");
         p.LoadPlayData();
         Assert.Equal(8, p.Life);
         Assert.Equal(2, view.Calls.Count(c => c.StartsWith("life ")));
@@ -68,8 +68,8 @@ public class ProgressTests
     [InlineData("00000000a")]
     public void ProgressThatDoesNotFitTheBoardIsIgnored(string stored)
     {
-        Engine.Settings.SetString("105", stored);
         var p = Build("#..", "...", "..#");
+        StoreProgress(p, stored);
         p.LoadPlayData();
         Assert.Equal(TileState.Blank, p.tileChecker[0, 2]);
         Assert.Equal(TileState.Crossed, p.tileChecker[0, 1]);
@@ -83,8 +83,8 @@ public class ProgressTests
     public void RestoredWrongFillIsDrawnInAPictureColourInEitherLifeMode(int lifeMode)
     {
         Engine.Settings.SetInt("LifeMode", lifeMode);
-        Engine.Settings.SetString("105", "0100");
         var p = Build(Picture("g.", "##"));
+        StoreProgress(p, "0100");
         p.LoadPlayData();
         Assert.Equal(TileState.Filled, p.tileChecker[0, 1]);
         Assert.Contains(p.colorTileContainer[p.TileColor(0, 1)], v => v.Pixels.SequenceEqual(p.TileBlock(0, 1)));
@@ -93,11 +93,81 @@ public class ProgressTests
     [Fact]
     public void UncrossedTileOfAnEmptyLineLosesItsCrossOnRestore()
     {
-        Engine.Settings.SetString("105", "0010");
         var p = Build(Picture("..", "##"));
+        StoreProgress(p, "0010");
         Assert.Equal(TileState.Crossed, p.tileChecker[0, 1]);
         p.LoadPlayData();
         Assert.Equal(TileState.Blank, p.tileChecker[0, 1]);
         Assert.All(p.CrossBlock(0, 1), c => Assert.Equal(Color32.Transparent, c));
+    }
+
+    /// <summary>The real assets, except that the list of pre-hash answers is the text under test.</summary>
+    sealed class LegacyAnswers(IResources inner, string text) : IResources
+    {
+        public string RootPath => inner.RootPath;
+        public string? LoadText(string name) => name == Puzzle.LegacyAnswersResource ? text : inner.LoadText(name);
+        public byte[]? LoadBytes(string name) => inner.LoadBytes(name);
+        public RgbaImage? LoadImage(string name) => inner.LoadImage(name);
+        public ImageSheet? LoadSheet(string name) => inner.LoadSheet(name);
+        public AudioClip? LoadSound(string name) => inner.LoadSound(name);
+        public string? Resolve(string name) => inner.Resolve(name);
+    }
+
+    // Board "#." over "##"; the other answer is its mirror, ".#" over "##".
+    [Theory]
+    [InlineData("own", null, true)]        // stored beside the progress for this answer
+    [InlineData("other", null, false)]     // stored for the board's old answer
+    [InlineData("other", "own", false)]    // the hash beside the progress wins over the old list
+    [InlineData(null, "own", true)]        // stored before hashes: the old list names this answer
+    [InlineData(null, "other", false)]     // stored before hashes: the board has changed since
+    [InlineData(null, null, false)]        // stored before hashes for a board the old list does not know
+    public void ProgressIsRestoredOnlyOntoTheAnswerItWasMadeFor(string? besideIt, string? listed, bool restored)
+    {
+        var own = Build(Picture("#.", "##"));
+        var other = Build(Picture(".#", "##"));
+        string? Hash(string? which) => which == null ? null : which == "own" ? own.AnswerHash() : other.AnswerHash();
+        Assert.NotEqual(own.AnswerHash(), other.AnswerHash());
+        var list = listed == null ? "{}" : "{\"answers\": {\"105\": \"" + Hash(listed) + "\"}}";
+        Engine.Resources = new LegacyAnswers(Engine.Resources, list);
+        DebugX.Recent.Clear();
+        Engine.Settings.SetString("105", "1100"); // column 0 filled
+        if (besideIt != null) Engine.Settings.SetString(Puzzle.AnswerKeyFor("105"), Hash(besideIt)!);
+
+        var p = Build(Picture("#.", "##"));
+        p.LoadPlayData();
+
+        Assert.Equal(restored ? TileState.Filled : TileState.Blank, p.tileChecker[0, 1]);
+        Assert.Equal(restored, Engine.Settings.HasKey("105"));
+        if (!restored)
+        {
+            Assert.False(Engine.Settings.HasKey(Puzzle.AnswerKeyFor("105")));
+            Assert.Contains(DebugX.Recent, l => l.StartsWith("[warning]") && l.Contains("starting fresh"));
+        }
+    }
+
+    [Fact]
+    public void StoredProgressCarriesTheHashOfItsAnswerAndLosesItWithTheProgress()
+    {
+        var p = Build(Picture("#.", "##"));
+        p.LoadPlayData();
+        p.tileChecker[0, 0] = TileState.Filled;
+        p.WriteProgress();
+        Assert.Equal(p.AnswerHash(), Engine.Settings.GetString(Puzzle.AnswerKeyFor("105")));
+        var again = Build(Picture("#.", "##"));
+        again.LoadPlayData();
+        Assert.Equal(TileState.Filled, again.tileChecker[0, 0]);
+        again.DeleteProgress();
+        Assert.False(Engine.Settings.HasKey("105"));
+        Assert.False(Engine.Settings.HasKey(Puzzle.AnswerKeyFor("105")));
+    }
+
+    [Fact]
+    public void TheAnswerHashTellsBoardsApartThatDifferInOneTileOrInSize()
+    {
+        var boards = new[] { Picture("#.", "##"), Picture("##", "##"), Picture("#..", "##.", "..."), Picture("..", "..") };
+        var hashes = boards.Select(b => Build(b).AnswerHash()).ToList();
+        Assert.Equal(hashes.Count, hashes.Distinct().Count());
+        Assert.All(hashes, h => Assert.Matches("^[0-9a-f]{8}$", h));
+        Assert.Equal(hashes[0], Build(Picture("#.", "##")).AnswerHash());
     }
 }

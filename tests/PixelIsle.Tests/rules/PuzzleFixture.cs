@@ -48,6 +48,13 @@ public static class PuzzleFixture
         Engine.Coroutines.Tick(Engine.Time);
     }
 
+    /// <summary>Stores a progress string for the built puzzle as the game does: with its answer's hash beside it.</summary>
+    public static void StoreProgress(Puzzle p, string progress)
+    {
+        Engine.Settings.SetString(Puzzle.AnswerKeyFor(p.ProgressKey), p.AnswerHash());
+        Engine.Settings.SetString(p.ProgressKey, progress);
+    }
+
     public static RgbaImage Picture(params string[] rowsTopFirst)
     {
         int h = rowsTopFirst.Length, w = rowsTopFirst.Max(r => r.Length);

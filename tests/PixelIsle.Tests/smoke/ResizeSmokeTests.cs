@@ -21,7 +21,8 @@ public class ResizeSmokeTests
         var after = result.States[1];
         Assert.Equal("Ingame", after.GetProperty("screen").GetString());
         Assert.Equal(before.GetProperty("progress").GetString(), after.GetProperty("progress").GetString());
-        Assert.Contains('1', before.GetProperty("progress").GetString()!);
+        // the tap filled its tile (or marked it wrong where the answer is blank)
+        Assert.Contains(before.GetProperty("progress").GetString()!, c => c is '1' or '3');
         Assert.True(result.States[2].GetProperty("solved").GetBoolean(), "the hint should finish the puzzle");
         var png = PixelIsle.Platform.PngCodec.Decode(File.ReadAllBytes(Path.Combine(RealWindow.ScreenshotDir, "resize-after.png")));
         Assert.Equal((900, 700), (png.Width, png.Height));

@@ -59,7 +59,8 @@ public sealed class BuildCatalogueTool : ITool
 
         foreach (var line in report) log.WriteLine("repaired " + line);
         var reportPath = Path.Combine(src, "build-report.txt");
-        File.WriteAllLines(reportPath, new[] { $"Repaired cells ({report.Count} pictures):" }.Concat(report));
+        File.WriteAllLines(reportPath, new[] { $"Repaired cells ({report.Count} pictures):" }.Concat(report)
+            .Concat(new[] { "", $"Normal designs ({normal.Designs.Count} pictures):" }).Concat(normal.Designs));
         log.WriteLine($"repairs: {report.Count} pictures changed, listed in {Path.GetRelativePath(root, reportPath)}");
         return 0;
     }

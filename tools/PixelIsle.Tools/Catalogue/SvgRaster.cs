@@ -51,11 +51,15 @@ public static class SvgRaster
     /// <summary>The parsed picture of an emoji, drawn into a square of 512 units.</summary>
     public static SKPicture Picture(EmojiLibrary lib, string name)
     {
-        if (pictures.TryGetValue(name, out var p)) return p;
-        var svg = new SKSvg();
-        p = svg.FromSvg(lib.Svg(name, 512)) ?? throw new InvalidOperationException($"emoji '{name}' does not render");
-        pictures[name] = p;
-        return p;
+        // the builder renders emoji in parallel
+        lock (pictures)
+        {
+            if (pictures.TryGetValue(name, out var p)) return p;
+            var svg = new SKSvg();
+            p = svg.FromSvg(lib.Svg(name, 512)) ?? throw new InvalidOperationException($"emoji '{name}' does not render");
+            pictures[name] = p;
+            return p;
+        }
     }
 
     public static SKBitmap NewBitmap(int w, int h) =>

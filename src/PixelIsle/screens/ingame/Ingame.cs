@@ -73,6 +73,10 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         SetBoard();
         SetMagnify();
         SetInteractable();
+        // Time, clue marks and dots kept for an older answer of this board go with its progress.
+        if (puzzle.DropStaleProgress())
+            foreach (var suffix in new[] { PlayTimer.Suffix, ClueMarks.Suffix, DotMarks.Suffix })
+                if (Engine.Settings.HasKey(puzzle.ProgressKey + suffix)) Engine.Settings.DeleteKey(puzzle.ProgressKey + suffix);
         StartPlayTimer();
         LoadClueMarks();
         SetUpDots();

@@ -97,4 +97,22 @@ public class ClueMarkTests
         Assert.DoesNotContain(true, f.Screen.clueMarks.rows);
         Assert.DoesNotContain(true, f.Screen.clueMarks.cols);
     }
+
+    [Fact]
+    public void MarksKeptForAnOlderAnswerOfTheBoardGoWithItsProgress()
+    {
+        var rows = new string('0', 20).ToCharArray();
+        rows[0] = '1';
+        void Store()
+        {
+            Engine.Settings.SetString("1001", new string('0', 100));
+            Engine.Settings.SetString(PixelIsle.Rules.Puzzle.AnswerKeyFor("1001"), "00000000"); // another answer
+            Engine.Settings.SetString("1001_clues", new string(rows));
+            Engine.Settings.SetString("1001_time", "123");
+        }
+        using var f = new PlayFixture(beforeLoad: Store);
+        Assert.DoesNotContain(true, f.Screen.clueMarks.rows);
+        Assert.False(Engine.Settings.HasKey("1001_time"));
+        Assert.False(Engine.Settings.HasKey("1001_clues"));
+    }
 }

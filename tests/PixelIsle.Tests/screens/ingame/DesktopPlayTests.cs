@@ -117,8 +117,10 @@ public class DesktopPlayTests
         var r = f.Screen.TileRect;
         var cam = f.Screen.MainCamera!;
         Assert.True(cam.WorldToScreenPoint(r.Max).Y < 800 && cam.WorldToScreenPoint(r.Min).Y > 0);
-        f.H.Tap(f.Tile(4, 3));
-        Assert.Equal(TileState.Filled, f.At(4, 3));
+        // a tile of the answer that the tap at (3, 3) left alone, so no pre-crossed empty line
+        var (tx, ty) = f.AnswerTiles().First(t => t != (3, 3));
+        f.H.Tap(f.Tile(tx, ty));
+        Assert.Equal(TileState.Filled, f.At(tx, ty));
     }
 
     [Fact]

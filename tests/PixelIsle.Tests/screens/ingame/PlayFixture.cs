@@ -14,7 +14,7 @@ public sealed class PlayFixture : IDisposable
     public Puzzle Puzzle => Screen.puzzle;
 
     public PlayFixture(string key = "1001", int section = 0, string from = "Normal", int width = 720, int height = 1280,
-        Action? beforeLoad = null, bool skipTutorial = true)
+        Action? beforeLoad = null, bool skipTutorial = true, bool knownFirstBoard = true)
     {
         H = new Harness(width, height);
         if (skipTutorial)
@@ -22,6 +22,7 @@ public sealed class PlayFixture : IDisposable
             Engine.Settings.SetInt("Tutorial", 0);
             Engine.Settings.SetInt("ZoomTuto", 0);
         }
+        if (key == FirstBoard && knownFirstBoard) PaintKnownFirstBoard();
         var gm = GameManager.Instance;
         gm.ImageKey = key;
         gm.GridIndex = section;
@@ -30,6 +31,34 @@ public sealed class PlayFixture : IDisposable
         Screen = H.Load(PixelIsle.Screens.Ingame.SceneName, () => new PixelIsle.Screens.Ingame());
         for (int i = 0; i < 10 && !Screen.IsReady; i++) H.Step();
         Assert.True(Screen.IsReady, "the play screen did not start");
+    }
+
+    public const string FirstBoard = "1001";
+
+    /// <summary>The answer these tests are written against, top row first; the catalogue's own first board may change with a rebuild.</summary>
+    public static readonly string[] KnownFirstBoard =
+    {
+        "..........",
+        ".########.",
+        "##########",
+        "##########",
+        "##########",
+        ".########.",
+        "..######..",
+        "...####...",
+        "....##....",
+        "..........",
+    };
+
+    /// <summary>Paints the known answer over the loaded first board's picture (its colour from the picture itself).</summary>
+    static void PaintKnownFirstBoard()
+    {
+        var img = ImageInfoManager.Instance.normalImageInfoContainer[FirstBoard].sprite.Image;
+        Assert.Equal((10, 10), (img.Width, img.Height));
+        var ink = img.Pixels.First(p => p.A == 255);
+        for (int row = 0; row < 10; row++)
+            for (int x = 0; x < 10; x++)
+                img.SetPixel(x, 9 - row, KnownFirstBoard[row][x] == '#' ? ink : Color32.Transparent);
     }
 
     public int N => Puzzle.N;

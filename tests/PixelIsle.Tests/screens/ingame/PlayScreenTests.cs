@@ -135,24 +135,31 @@ public class PlayScreenTests
     [Fact]
     public void AStoredProgressStringIsLaidOverTheBoardAndABrokenOneIsIgnored()
     {
+        string hash;
+        using (var probe = new PlayFixture()) hash = probe.Puzzle.AnswerHash();
+        void Store(string progress)
+        {
+            Engine.Settings.SetString(Puzzle.AnswerKeyFor("1001"), hash);
+            Engine.Settings.SetString("1001", progress);
+        }
         var stored = new string('0', 100).ToCharArray();
         stored[3 * 10 + 5] = '1'; // tile (3, 5) at x × N + y
         stored[2 * 10 + 4] = '2';
-        using (var f = new PlayFixture(beforeLoad: () => Engine.Settings.SetString("1001", new string(stored))))
+        using (var f = new PlayFixture(beforeLoad: () => Store(new string(stored))))
         {
             Assert.Equal(TileState.Filled, f.At(3, 5));
             Assert.Equal(TileState.Crossed, f.At(2, 4));
         }
         var wrongs = new string('0', 100).ToCharArray();
         for (int i = 0; i < 12; i++) wrongs[(i % 10) * 10 + 1 + i / 10] = '3'; // twelve fail marks, more than there are lives
-        using (var f = new PlayFixture(beforeLoad: () => Engine.Settings.SetString("1001", new string(wrongs))))
+        using (var f = new PlayFixture(beforeLoad: () => Store(new string(wrongs))))
         {
             Assert.Equal(0, f.Puzzle.life);
             Assert.False(f.Screen.bPlayingGame);
             f.H.Advance(1.2f);
             Assert.NotNull(f.Screen.failBoard);
         }
-        using (var f = new PlayFixture(beforeLoad: () => Engine.Settings.SetString("1001", "12x")))
+        using (var f = new PlayFixture(beforeLoad: () => Store("12x")))
         {
             Assert.Equal(TileState.Blank, f.At(3, 5));
             Assert.Equal(TileState.Crossed, f.At(0, 0)); // empty rows still start crossed
