@@ -238,4 +238,110 @@ public sealed class SyncFolderTests : IDisposable
         Until(() => !SocialManager.Instance.IsOnLoading);
         Assert.Equal(new[] { "1004", "1005" }, a.Clears());
     }
+
+    /// <summary>True once the save record keeps the time of a reset, which a reset on one computer needs to hold on the others.</summary>
+    static bool RecordKeepsResets => typeof(UserData).GetField("resetAt") != null;
+
+    [SkippableFact]
+    public void AResetOnOneComputerHoldsOnBothAndLaterClearsStay()
+    {
+        Skip.IfNot(RecordKeepsResets, "the save record does not record resets yet");
+        var shared = Path.Combine(root, "shared");
+        var a = NewComputer("a", shared);
+        var b = NewComputer("b", shared);
+        a.Run();
+        a.Solve("1001");
+        b.Run();
+        b.Solve("1002");
+        a.Run();
+        Assert.Equal(new[] { "1001", "1002" }, a.Clears());
+
+        ConfirmPopup.ResetProgress(UserDatabase.userData);
+        a.Save();
+        a.Solve("1003");
+        b.Run();
+        b.Solve("1004");
+        foreach (var c in new[] { a, b, a })
+        {
+            c.Run();
+            Assert.Equal(new[] { "1003", "1004" }, c.Clears());
+        }
+    }
+
+    /// <summary>Makes the folder unusable in one way; the returned action makes it usable again. Null where the system cannot.</summary>
+    static Action? Break(string how, string folder)
+    {
+        switch (how)
+        {
+            case "missing":
+                var away = folder + "-away";
+                Directory.Move(folder, away);
+                return () => Directory.Move(away, folder);
+            case "read-only":
+                var ro = PixelIsle.Tests.Reliability.ScratchMount.TryReadOnly(folder);
+                return ro == null ? null : ro.Dispose;
+            default:
+                throw new ArgumentException(how);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData("missing", "is missing")]
+    [InlineData("read-only", "cannot be written")]
+    [InlineData("full", "is full")]
+    public void AFolderThatCannotBeUsedIsSaidOnceAndCaughtUpWithWhenItReturns(string how, string message)
+    {
+        PixelIsle.Tests.Reliability.ScratchMount? disk = null;
+        if (how == "full")
+        {
+            disk = PixelIsle.Tests.Reliability.ScratchMount.TryTmpfs(256);
+            Skip.If(disk == null, "needs root and tmpfs mounts");
+        }
+        try
+        {
+            var a = NewComputer("a", disk?.Path);
+            var b = NewComputer("b");
+            b.Run();
+            b.Solve("1003");
+            b.Unlock(1);
+            a.Run();
+            a.Solve("1001");
+
+            Action? mend;
+            if (disk != null)
+            {
+                var filler = disk.Fill();
+                mend = () => File.Delete(filler);
+            }
+            else mend = Break(how, a.Sync);
+            Skip.If(mend == null, "needs root and bind mounts");
+            var problems = new List<SyncFolderProblem>();
+            a.Service.SyncProblemStarted += (p, _) => problems.Add(p);
+            DebugX.Recent.Clear();
+
+            a.Solve("1002");
+            a.Unlock(0);
+            a.Solve(StoryKey, 1);
+            Assert.Single(problems);
+            Assert.NotEqual(SyncFolderProblem.None, a.Service.SyncProblem);
+            Assert.True(TestAssets.Logged(message));
+            Assert.Equal(new[] { "1001", "1002", $"{StoryKey}_1" }, a.Clears()); // play goes on locally
+
+            // The folder is back, with what b played meanwhile.
+            mend();
+            Deliver(b, a);
+            TestAssets.Frames(60 * 4);
+            Until(() => !SocialManager.Instance.IsOnLoading);
+            Assert.Equal(SyncFolderProblem.None, a.Service.SyncProblem);
+            Assert.Equal(new[] { "1001", "1002", "1003", $"{StoryKey}_1" }, a.Clears());
+            Assert.Single(problems);
+
+            // What a played meanwhile went to the folder by itself: b finds it.
+            Deliver(a, b);
+            b.Run();
+            Assert.Equal(new[] { "1001", "1002", "1003", $"{StoryKey}_1" }, b.Clears());
+            Assert.Equal(new[] { 0, 1 }.Select(i => b.Service.Achievements[i].Id).Order(), b.Unlocked());
+        }
+        finally { disk?.Dispose(); }
+    }
 }

@@ -43,9 +43,11 @@ internal sealed class SyncedGames
         ProblemStarted?.Invoke(e.Problem);
     }
 
-    void Succeeded()
+    /// <summary>The folder answered; only a write that went through ends a problem with writing.</summary>
+    void Succeeded(bool wrote = false)
     {
         if (Problem == SyncFolderProblem.None) return;
+        if (!wrote && Problem is SyncFolderProblem.ReadOnly or SyncFolderProblem.Full) return;
         Problem = SyncFolderProblem.None;
         seenSignature = null; // catch up with what arrived meanwhile
         DebugX.Log($"the sync folder {Folder.FolderPath} can be used again");
@@ -75,8 +77,9 @@ internal sealed class SyncedGames
         try
         {
             var there = Folder.ReadOwn(name);
-            if (there == null || !there.AsSpan().SequenceEqual(bytes)) Folder.WriteOwn(name, bytes);
-            Succeeded();
+            bool write = there == null || !there.AsSpan().SequenceEqual(bytes);
+            if (write) Folder.WriteOwn(name, bytes);
+            Succeeded(write);
             return true;
         }
         catch (SyncFolderException e)
@@ -205,14 +208,20 @@ internal sealed class SyncedGames
     /// <summary>
     /// Every whole copy of the saved game in the folder, each computer's and every conflict copy, and this
     /// computer's own: the one with the longest played time (or as the strategy says) is opened, the others
-    /// come with it for the game to merge as well. Nothing is dropped or written over.
+    /// come with it for the game to merge as well. Nothing is dropped or written over. While the folder cannot
+    /// be read, this computer's own copy alone is opened, so that a commit can still be kept for later.
     /// </summary>
     public SavedGameMetadata Open(string name, string playerId, ConflictResolutionStrategy strategy)
     {
-        var entries = ReadAll(SaveKind, r => ParseSave(r) != null);
-        foreach (var e in ReadAll(PlayerKind, r => ParsePlayer(r) != null)) Know(ParsePlayer(e.Root)!);
-        seenSignature = OthersSignature();
-        var copies = entries.Select(e => ParseSave(e.Root)!).ToList();
+        var copies = new List<SaveCopy>();
+        try
+        {
+            var entries = ReadAll(SaveKind, r => ParseSave(r) != null);
+            foreach (var e in ReadAll(PlayerKind, r => ParsePlayer(r) != null)) Know(ParsePlayer(e.Root)!);
+            seenSignature = OthersSignature();
+            copies.AddRange(entries.Select(e => ParseSave(e.Root)!));
+        }
+        catch (SyncFolderException e) { Fail(e); }
         if (ReadOutbox(Folder.OwnFileName(SaveKind, name)) is { } own)
         {
             using var doc = JsonDocument.Parse(own);
