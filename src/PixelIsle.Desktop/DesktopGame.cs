@@ -11,6 +11,8 @@ public sealed class DesktopGame : Game
     readonly HostOptions options;
     readonly Action<ScreenManager>? extraScreens;
     readonly DesktopInput input = new();
+    // Typed characters arrive as window events between frames; the next frame's input gets them.
+    readonly System.Text.StringBuilder typed = new();
     GameRoot root = null!;
     QuadRenderer renderer = null!;
     Fonts fonts = null!;
@@ -55,6 +57,7 @@ public sealed class DesktopGame : Game
         root.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         Engine.Screens.Loaded += _ => OnScreenLoaded();
         Window.ClientSizeChanged += (_, _) => OnWindowResized();
+        Window.TextInput += (_, e) => typed.Append(e.Character);
         Activated += (_, _) => root.SetPaused(false);
         Deactivated += (_, _) => root.SetPaused(true);
         if (script != null)
@@ -82,6 +85,8 @@ public sealed class DesktopGame : Game
         if (screenshots.Count > 0) { base.Update(gameTime); return; }
         Engine.Input.BeginFrame();
         input.Poll(Engine.Input, GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive || script != null);
+        Engine.Input.AddText(typed.ToString());
+        typed.Clear();
         HandleWindowKeys();
         root.Tick(dt);
         if (script?.Error != null)

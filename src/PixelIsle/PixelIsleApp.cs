@@ -31,6 +31,7 @@ public static class PixelIsleApp
             Engine.Settings = new MemorySettingsStore();
         }
         Engine.Resources = new FolderResources(FolderResources.FindAssetsFolder());
+        if (options.SyncDir != null) Engine.Settings.SetString(LocalGamesService.SyncFolderKey, options.SyncDir);
         var device = new LocalDevice { ScreenWidth = options.Width, ScreenHeight = options.Height };
         if (options.Language != null) device.SystemLanguage = SystemLanguageCode.FromLocale(options.Language);
         Engine.Device = device;
@@ -54,6 +55,7 @@ public static class PixelIsleApp
         }
         Engine.Screens.Load(first);
         _ = AdvertView.Instance; // draws the adverts over every screen
+        _ = SyncNoticeView.Instance; // says when the sync folder cannot be used
         return root;
     }
 

@@ -25,6 +25,8 @@ public sealed class ConfigPopup : Popup
     public Button GDPRButton = null!;
     public Label GDPRButtonText = null!;
     public AchievementsPanel achievementsPanel = null!;
+    public Button syncFolderButton = null!;
+    public SyncFolderPopup syncFolderPopup = null!;
 
     readonly ToggleGroup languageGroup = new();
     readonly List<(Label Label, string Key)> captions = new();
@@ -53,6 +55,8 @@ public sealed class ConfigPopup : Popup
         BuildBoard(board);
         confirmPopup = Add(new ConfirmPopup());
         achievementsPanel = Add(new AchievementsPanel());
+        syncFolderPopup = Add(new SyncFolderPopup());
+        syncFolderPopup.Chosen = SyncFolderChosen;
         ResetBoards();
     }
 
@@ -82,7 +86,8 @@ public sealed class ConfigPopup : Popup
         foreach (var (toggle, code) in LanguageToggles)
             toggle.OnValueChanged += on => LanguageToggle(code, on);
 
-        howToButton = Pill(board, "howToButton", Theme.PrimaryButton, "HowToPlay", Theme.Sprites.IconHelp, new Vector2(0, -150), new Vector2(540, 96), HowToButton);
+        howToButton = Pill(board, "howToButton", Theme.PrimaryButton, "HowToPlay", Theme.Sprites.IconHelp, new Vector2(-140, -150), new Vector2(260, 96), HowToButton);
+        syncFolderButton = Pill(board, "syncFolderButton", Theme.PrimaryButton, "SyncFolder", Theme.Sprites.IconCloud, new Vector2(140, -150), new Vector2(260, 96), SyncFolderButton);
         logInOutButton = Pill(board, "logInOutButton", Theme.AcceptButton, "SignIn", Theme.Sprites.IconLogin, new Vector2(-140, -260), new Vector2(260, 96), null);
         logInOutText = (Label)logInOutButton.Node.Find("caption")!;
         logInOutIcon = (Image)logInOutButton.Node.Find("icon")!;
@@ -286,6 +291,20 @@ public sealed class ConfigPopup : Popup
             ShowSignIn();
             SetUsable(achieveButton, false);
         });
+    }
+
+    public void SyncFolderButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        syncFolderPopup.Open(Engine.Settings.GetString(LocalGamesService.SyncFolderKey, ""));
+    }
+
+    /// <summary>A folder chosen: signing in now means using it. None: back to this computer's own profile.</summary>
+    public void SyncFolderChosen(string folder)
+    {
+        Engine.Settings.SetString(LocalGamesService.SyncFolderKey, folder);
+        DebugX.Log(folder.Length > 0 ? $"sync folder chosen: {folder}" : "no sync folder");
+        if (folder.Length > 0) SignIn();
     }
 
     public void ResetGameButton()

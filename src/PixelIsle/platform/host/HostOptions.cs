@@ -19,6 +19,8 @@ public sealed class HostOptions
     /// <summary>Headless only: stop after this many frames (0: run until quit or the script ends).</summary>
     public int MaxFrames { get; set; }
     public bool Fullscreen { get; set; }
+    /// <summary>The sync folder to choose (stored as the setting); "" clears the choice; null leaves it.</summary>
+    public string? SyncDir { get; set; }
 
     /// <summary>$XDG_DATA_HOME/pixel-isle, else ~/.local/share/pixel-isle.</summary>
     public static string DefaultDataDir()
@@ -59,6 +61,10 @@ public sealed class HostOptions
                 case "--screenshot-dir": o.ScreenshotDir = Value(); break;
                 case "--headless": o.Headless = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--sync-dir":
+                    var dir = Value();
+                    o.SyncDir = dir.Length == 0 ? "" : Path.GetFullPath(dir);
+                    break;
                 case "--screen": o.Screen = Value(); break;
                 case "--play": o.PlayKey = Value(); break;
                 case "--section":

@@ -23,6 +23,7 @@ public static class ScriptParser
     {
         ["wait"] = 1, ["down"] = 2, ["move"] = 2, ["up"] = 2, ["rdown"] = 2, ["rup"] = 2, ["tap"] = 2,
         ["wheel"] = 3, ["click"] = 1, ["key"] = 1, ["screenshot"] = 1, ["state"] = 0, ["quit"] = 0,
+        ["type"] = -1,
     };
 
     public static List<ScriptCommand> Parse(string text)
@@ -40,7 +41,9 @@ public static class ScriptParser
             var verb = words[0].ToLowerInvariant();
             if (!Arity.TryGetValue(verb, out var arity)) throw new ScriptException(n, $"unknown command '{words[0]}'");
             var args = words[1..];
-            if (args.Length != arity) throw new ScriptException(n, $"'{verb}' takes {arity} argument(s), got {args.Length}");
+            // "type" takes the rest of the line as it stands, spaces and all.
+            if (arity < 0) args = new[] { raw.TrimStart()[words[0].Length..].Trim() };
+            else if (args.Length != arity) throw new ScriptException(n, $"'{verb}' takes {arity} argument(s), got {args.Length}");
             switch (verb)
             {
                 case "wait":
@@ -134,6 +137,9 @@ public sealed class ScriptRunner
                     var key = Enum.Parse<Key>(c.Args[0], true);
                     input.SetKey(key, true);
                     nextFrame.Add(() => input.SetKey(key, false));
+                    return;
+                case "type":
+                    input.AddText(c.Args[0]);
                     return;
                 case "click":
                     if (!ClickByName(c.Args[0])) Error = new ScriptException(c.Line, $"no active element named '{c.Args[0]}'");

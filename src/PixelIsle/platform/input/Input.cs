@@ -37,6 +37,14 @@ public sealed class InputState
     public string PointerDeviceName { get; set; } = "Mouse";
     public bool MousePresent { get; set; } = true;
     public IReadOnlyList<Touch> Touches => touches;
+    readonly System.Text.StringBuilder typed = new();
+    /// <summary>Characters typed this frame (the keyboard layout applied), for text fields.</summary>
+    public string TypedText => typed.ToString();
+    public void AddText(string text)
+    {
+        foreach (var c in text)
+            if (!char.IsControl(c)) typed.Append(c);
+    }
     public int TouchCount => touches.Count;
 
     public bool GetMouseButton(int b) => (uint)b < 3 && held[b];
@@ -60,6 +68,7 @@ public sealed class InputState
         WheelDelta = 0;
         pendingDown.Clear();
         pendingUp.Clear();
+        typed.Clear();
         Array.Clear(pendingButtonDown);
         Array.Clear(pendingButtonUp);
     }
