@@ -76,6 +76,9 @@ public static class PixelIsleApp
             section = 0;
         }
         UserDatabase.LoadUserData();
+        // As if the player had come through the main menu, which signs in when that is the player's choice.
+        if (Engine.Settings.GetInt("AutoLogin") == 1)
+            SocialManager.Instance.AuthenticateUser(ok => { if (ok) SocialManager.Instance.LoadFromCloud(); });
         gm.ImageKey = key;
         gm.GridIndex = section;
         gm.PrevSceneName = normal ? "Normal" : "Story";
