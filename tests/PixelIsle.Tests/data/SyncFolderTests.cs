@@ -98,7 +98,7 @@ public sealed class SyncFolderTests : IDisposable
     Computer NewComputer(string name, string? sync = null)
     {
         var s = sync ?? Path.Combine(root, "sync-" + name);
-        Directory.CreateDirectory(s);
+        if (s.Length > 0) Directory.CreateDirectory(s);
         var c = new Computer(name, s);
         computers.Add(c);
         return c;
@@ -343,5 +343,37 @@ public sealed class SyncFolderTests : IDisposable
             Assert.Equal(new[] { 0, 1 }.Select(i => b.Service.Achievements[i].Id).Order(), b.Unlocked());
         }
         finally { disk?.Dispose(); }
+    }
+
+    [Fact]
+    public void WithoutASyncFolderEverythingStaysInTheDataFolderAsBefore()
+    {
+        var a = NewComputer("a", "");
+        a.Run();
+        a.Solve("1001");
+        a.Unlock(0);
+        var cloud = Path.Combine(a.Assets.DataPath, "cloud");
+        Assert.True(Directory.Exists(Path.Combine(cloud, "saves", a.Service.PlayerId + "_DATA")));
+        Assert.True(File.Exists(Path.Combine(cloud, "achievements.json")));
+        Assert.False(File.Exists(Path.Combine(cloud, "installation.json")));
+        Assert.False(Directory.Exists(Path.Combine(cloud, "sync")));
+        Assert.Null(a.Service.SyncFolderPath);
+    }
+
+    [Fact]
+    public void TheInstallationIdIsMadeOnceAndAgainOnlyForADataFolderCopiedToAnotherComputer()
+    {
+        var a = NewComputer("a");
+        a.Run();
+        var id = a.InstallationId;
+        a.Run();
+        Assert.Equal(id, a.InstallationId);
+        Assert.Matches("^[0-9a-f]{16}$", id);
+
+        var file = Path.Combine(a.Assets.DataPath, "cloud", "installation.json");
+        File.WriteAllText(file, JsonSerializer.Serialize(new { id, machine = "another-computer" }));
+        a.Run();
+        Assert.NotEqual(id, a.InstallationId);
+        Assert.True(File.Exists(Path.Combine(a.Sync, $"player.{a.InstallationId}.json")));
     }
 }

@@ -224,8 +224,12 @@ internal sealed class SyncedGames
         catch (SyncFolderException e) { Fail(e); }
         if (ReadOutbox(Folder.OwnFileName(SaveKind, name)) is { } own)
         {
-            using var doc = JsonDocument.Parse(own);
-            if (ParseSave(doc.RootElement) is { } mine) copies.Add(mine);
+            try
+            {
+                using var doc = JsonDocument.Parse(own);
+                if (ParseSave(doc.RootElement) is { } mine) copies.Add(mine);
+            }
+            catch (JsonException e) { DebugX.LogWarning($"sync folder: this computer's kept copy of {name} is unreadable: {e.Message}"); }
         }
         versions.Clear();
         var found = new List<(SaveCopy Copy, SavedGameMetadata Meta)>();
