@@ -292,6 +292,7 @@ public sealed class SyncFolderTests : IDisposable
     public void AFolderThatCannotBeUsedIsSaidOnceAndCaughtUpWithWhenItReturns(string how, string message)
     {
         PixelIsle.Tests.Reliability.ScratchMount? disk = null;
+        Action? mend = null;
         if (how == "full")
         {
             disk = PixelIsle.Tests.Reliability.ScratchMount.TryTmpfs(256);
@@ -307,7 +308,6 @@ public sealed class SyncFolderTests : IDisposable
             a.Run();
             a.Solve("1001");
 
-            Action? mend;
             if (disk != null)
             {
                 var filler = disk.Fill();
@@ -328,7 +328,9 @@ public sealed class SyncFolderTests : IDisposable
             Assert.Equal(new[] { "1001", "1002", $"{StoryKey}_1" }, a.Clears()); // play goes on locally
 
             // The folder is back, with what b played meanwhile.
-            mend();
+            var mendNow = mend;
+            mend = null;
+            mendNow();
             Deliver(b, a);
             TestAssets.Frames(60 * 4);
             Until(() => !SocialManager.Instance.IsOnLoading);
@@ -342,7 +344,11 @@ public sealed class SyncFolderTests : IDisposable
             Assert.Equal(new[] { "1001", "1002", "1003", $"{StoryKey}_1" }, b.Clears());
             Assert.Equal(new[] { 0, 1 }.Select(i => b.Service.Achievements[i].Id).Order(), b.Unlocked());
         }
-        finally { disk?.Dispose(); }
+        finally
+        {
+            mend?.Invoke(); // a failed check must not leave the folder broken (or a mount behind)
+            disk?.Dispose();
+        }
     }
 
     [Fact]
