@@ -2,32 +2,40 @@
 # Whole-game figures in the real window under Xvfb: peak resident memory of a first session through every
 # screen from launch to the next puzzle, and the time from process start to the interactive main menu on a
 # second launch. Exits 1 when a target is missed.
-#   bash bench/session/run.sh [--size WxH] [--runs N]
+#   bash bench/session/run.sh [--size WxH] [--runs N] [--exe PROGRAM]
+# --exe measures a packaged game (the unpacked package's pixel-isle) instead of the Release build.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
 size=""
 runs=3
+exe=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --size) size="--size $2"; shift 2 ;;
     --runs) runs="$2"; shift 2 ;;
-    *) echo "usage: $0 [--size WxH] [--runs N]" >&2; exit 2 ;;
+    --exe) exe="$2"; shift 2 ;;
+    *) echo "usage: $0 [--size WxH] [--runs N] [--exe PROGRAM]" >&2; exit 2 ;;
   esac
 done
 
 peak_target_kb=$((250 * 1024))
 start_target_ms=1000
 
-dotnet build src/PixelIsle.Desktop -c Release -v q -nologo >/dev/null
-dll=src/PixelIsle.Desktop/bin/Release/net10.0/PixelIsle.Desktop.dll
+if [ -n "$exe" ]; then
+  launch=("$exe")
+  start_target_ms=400 # a ReadyToRun package
+else
+  dotnet build src/PixelIsle.Desktop -c Release -v q -nologo >/dev/null
+  launch=(dotnet src/PixelIsle.Desktop/bin/Release/net10.0/PixelIsle.Desktop.dll)
+fi
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 export ALSOFT_DRIVERS=null
 
 game() { # data-dir script out
   xvfb-run -a -s "-screen 0 1280x1400x24" /usr/bin/time -v -o "$3.time" \
-    dotnet "$dll" --data-dir "$1" $size --script "$2" >"$3.out" 2>"$3.err"
+    "${launch[@]}" --data-dir "$1" $size --script "$2" >"$3.out" 2>"$3.err"
 }
 
 worst_peak=0

@@ -19,6 +19,19 @@ public sealed class DesktopGame : Game
     ScriptRunner? script;
     readonly Queue<string> screenshots = new();
     bool quitAfterDraw;
+    // Drawing is what costs under software GL: a frame is drawn only when it would differ from the last one
+    // drawn (or the window needs it), and a window in the background stops the game's clock altogether.
+    readonly FrameSignature signature = new();
+    ulong lastDrawn;
+    bool mustDraw = true;
+    double sinceDrawn;
+    long framesStepped, framesDrawn;
+    static readonly TimeSpan ActiveStep = TimeSpan.FromSeconds(1.0 / 60.0), IdleStep = TimeSpan.FromSeconds(1.0 / 30.0),
+        BackgroundStep = TimeSpan.FromSeconds(0.1);
+    /// <summary>After this long with nothing changed on screen the game steps at the idle rate until the next change or input.</summary>
+    const double IdleAfterSeconds = 1;
+    /// <summary>A frame is drawn at least this often, so a window uncovered by another heals.</summary>
+    const double HealSeconds = 2;
 
     public int ExitCode { get; private set; }
 
@@ -38,8 +51,8 @@ public sealed class DesktopGame : Game
             // window manager) never complete.
             HardwareModeSwitch = false,
         };
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        // The loop paces itself (one sleep a frame, see Update): the framework's fixed step wakes every millisecond.
+        IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = PixelIsleApp.Title;
@@ -58,8 +71,8 @@ public sealed class DesktopGame : Game
         Engine.Screens.Loaded += _ => OnScreenLoaded();
         Window.ClientSizeChanged += (_, _) => OnWindowResized();
         Window.TextInput += (_, e) => typed.Append(e.Character);
-        Activated += (_, _) => root.SetPaused(false);
-        Deactivated += (_, _) => root.SetPaused(true);
+        Activated += (_, _) => { root.SetPaused(false); mustDraw = true; };
+        Deactivated += (_, _) => { root.SetPaused(true); mustDraw = true; };
         if (script != null)
         {
             script.Screenshot = name => screenshots.Enqueue(name);
@@ -80,9 +93,19 @@ public sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        var dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        bool background = !IsActive && script == null;
+        var step = background ? BackgroundStep : sinceDrawn >= IdleAfterSeconds && !InputSeen ? IdleStep : ActiveStep;
+        WaitForNextFrame(step);
+        var dt = (float)Math.Min(0.1, gameTime.ElapsedGameTime.TotalSeconds);
         // A requested screenshot shows the frame it was asked in: no catch-up step runs before it is drawn.
         if (screenshots.Count > 0) { base.Update(gameTime); return; }
+        if (background)
+        {
+            // Animations and timers wait for the player to come back.
+            if (!mustDraw) SuppressDraw();
+            base.Update(gameTime);
+            return;
+        }
         Engine.Input.BeginFrame();
         input.Poll(Engine.Input, GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive || script != null);
         Engine.Input.AddText(typed.ToString());
@@ -96,7 +119,34 @@ public sealed class DesktopGame : Game
             Exit();
         }
         if (Engine.Device.QuitRequested) Exit();
+        DrawOnlyWhenChanged(dt);
         base.Update(gameTime);
+    }
+
+    readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    TimeSpan nextFrameAt;
+
+    /// <summary>Sleeps once until this frame is due, so a quiet game costs nothing between frames.</summary>
+    void WaitForNextFrame(TimeSpan step)
+    {
+        var now = clock.Elapsed;
+        if (nextFrameAt > now + step) nextFrameAt = now + step; // the step just got shorter (input came)
+        if (nextFrameAt > now) System.Threading.Thread.Sleep(nextFrameAt - now);
+        now = clock.Elapsed;
+        nextFrameAt = (nextFrameAt > now - step ? nextFrameAt : now) + step;
+    }
+
+    bool InputSeen => Engine.Input.AnyKeyDown || Engine.Input.GetMouseButton(0) || Engine.Input.GetMouseButton(1) || Engine.Input.WheelDelta != 0;
+
+    void DrawOnlyWhenChanged(float dt)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        signature.Begin(new System.Numerics.Vector2(pp.BackBufferWidth, pp.BackBufferHeight));
+        root.Draw(signature);
+        sinceDrawn += dt;
+        framesStepped++;
+        if (mustDraw || quitAfterDraw || screenshots.Count > 0 || signature.Value != lastDrawn || sinceDrawn >= HealSeconds) return;
+        SuppressDraw();
     }
 
     void HandleWindowKeys()
@@ -129,6 +179,7 @@ public sealed class DesktopGame : Game
             finally { applyingSize = false; }
         }
         root.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        mustDraw = true;
         RememberWindow();
     }
 
@@ -160,10 +211,19 @@ public sealed class DesktopGame : Game
     void RestoreWindow()
     {
         var store = Engine.Settings;
-        if (!options.SizeGiven && store.HasKey(WidthKey) && store.HasKey(HeightKey))
+        int w = options.Width, h = options.Height;
+        bool remembered = !options.SizeGiven && store.HasKey(WidthKey) && store.HasKey(HeightKey);
+        if (remembered)
         {
-            graphics.PreferredBackBufferWidth = Math.Clamp(store.GetInt(WidthKey), 64, 8192);
-            graphics.PreferredBackBufferHeight = Math.Clamp(store.GetInt(HeightKey), 64, 8192);
+            w = Math.Clamp(store.GetInt(WidthKey), 64, 8192);
+            h = Math.Clamp(store.GetInt(HeightKey), 64, 8192);
+        }
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var (fw, fh) = WindowFit.Fit(w, h, mode.Width, mode.Height, isDefault: !remembered && !options.SizeGiven);
+        if (fw != graphics.PreferredBackBufferWidth || fh != graphics.PreferredBackBufferHeight)
+        {
+            graphics.PreferredBackBufferWidth = fw;
+            graphics.PreferredBackBufferHeight = fh;
             graphics.ApplyChanges();
         }
         if (!options.Fullscreen && store.GetInt(FullscreenKey) == 1 && !options.SizeGiven) SetFullscreen(true);
@@ -180,6 +240,10 @@ public sealed class DesktopGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        framesDrawn++;
+        lastDrawn = signature.Value;
+        mustDraw = false;
+        sinceDrawn = 0;
         renderer.BeginFrame();
         root.Draw(renderer);
         renderer.Flush();
@@ -214,6 +278,7 @@ public sealed class DesktopGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        DebugX.Log($"frames drawn: {framesDrawn} of {framesStepped} stepped");
         root?.Quit();
         base.OnExiting(sender, args);
     }

@@ -14,6 +14,12 @@ public static class Program
         try
         {
             options = HostOptions.Parse(args);
+            if (options.ShowHelp || options.ShowVersion)
+            {
+                WindowsConsole.AttachToParent();
+                Console.Out.WriteLine(options.ShowHelp ? HostOptions.Usage.TrimEnd() : $"Pixel Isle {PixelIsleApp.Version}");
+                return 0;
+            }
             if (options.ScriptFile != null)
             {
                 if (!File.Exists(options.ScriptFile)) throw new ArgumentException($"script '{options.ScriptFile}' not found");
@@ -22,13 +28,25 @@ public static class Program
         }
         catch (ScriptException e)
         {
+            WindowsConsole.AttachToParent();
             Console.Error.WriteLine(e.Message);
             return 2;
         }
         catch (ArgumentException e)
         {
+            WindowsConsole.AttachToParent();
             Console.Error.WriteLine($"pixel-isle: {e.Message}");
             return 2;
+        }
+
+        try
+        {
+            PixelIsleApp.ClaimDataFolder(options);
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine($"pixel-isle: {e.Message}");
+            return 3;
         }
 
         if (options.Headless)

@@ -1,3 +1,4 @@
+using System.Reflection;
 using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Screens;
@@ -8,6 +9,10 @@ namespace PixelIsle;
 public static class PixelIsleApp
 {
     public const string Title = "Pixel Isle";
+
+    /// <summary>The game's version, from the build (Directory.Build.props).</summary>
+    public static string Version { get; } =
+        typeof(PixelIsleApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
     /// <summary>The first screen of the build.</summary>
     public const string FirstScreen = "StartUp";
 
@@ -17,9 +22,11 @@ public static class PixelIsleApp
     /// </summary>
     public static GameRoot Start(HostOptions options, Action<ScreenManager>? extraScreens = null)
     {
-        var files = new LocalFileStore(options.DataDir);
+        var files = ClaimDataFolder(options);
         Engine.Files = files;
-        DebugX.OpenLogFile(files.FullPath("log.txt"));
+        try { DebugX.OpenLogFile(files.FullPath("log.txt")); }
+        catch (UnauthorizedAccessException e) { DebugX.LogWarning($"no log file: {e.Message}"); }
+        files.CleanTemporaryFiles();
         try
         {
             Engine.Settings = SqliteSettingsStore.Open(files.FullPath("settings.db"));
@@ -57,6 +64,17 @@ public static class PixelIsleApp
         _ = AdvertView.Instance; // draws the adverts over every screen
         _ = SyncNoticeView.Instance; // says when the sync folder cannot be used
         return root;
+    }
+
+    /// <summary>
+    /// Opens the data folder and takes its lock for the rest of the process. Throws
+    /// <see cref="DataFolderInUseException"/> when another copy of the game has it.
+    /// </summary>
+    public static LocalFileStore ClaimDataFolder(HostOptions options)
+    {
+        var files = new LocalFileStore(options.DataDir);
+        DataFolderLock.Acquire(files.DataPath);
+        return files;
     }
 
     /// <summary>Hands a picture and section to the play screen as a selection screen would; null when the key is unknown.</summary>

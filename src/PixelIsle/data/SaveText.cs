@@ -15,23 +15,46 @@ public static class SaveText
         sb.Append(",\"hint\":").Append(data.hint.ToString(System.Globalization.CultureInfo.InvariantCulture));
         sb.Append(",\"mapData\":{");
         bool first = true;
-        foreach (var (key, map) in data.mapData)
+        void Key(string key)
         {
             if (!first) sb.Append(',');
             first = false;
             AppendString(sb, key);
-            sb.Append(":{\"completeDivision\":[");
+            sb.Append(':');
+        }
+        foreach (var (key, map) in data.mapData)
+        {
+            // An entry read from text it could not fully understand stays that text until the player changes it.
+            if (data.heldMapData.TryGetValue(key, out var held) && held.StandsFor(map)) continue;
+            Key(key);
+            sb.Append("{\"completeDivision\":[");
             for (int i = 0; i < map.completeDivision.Count; i++)
             {
                 if (i > 0) sb.Append(',');
                 AppendString(sb, map.completeDivision[i]);
             }
+            if (data.extraSections.TryGetValue(key, out var extra))
+                foreach (var e in extra) sb.Append(sb[^1] == '[' ? "" : ",").Append(e);
             sb.Append("],\"isClear\":");
             AppendString(sb, map.isClear);
             sb.Append('}');
         }
+        // Held entries go last, so that a build that stops at the first entry it cannot read reads all the others.
+        foreach (var (key, held) in data.heldMapData)
+            if (!data.mapData.TryGetValue(key, out var map) || held.StandsFor(map)) { Key(key); sb.Append(held.Json); }
         sb.Append("},\"isEnding\":");
         AppendString(sb, data.isEnding);
+        if (data.resetAt.Length > 0)
+        {
+            sb.Append(",\"resetAt\":");
+            AppendString(sb, data.resetAt);
+        }
+        foreach (var (name, json) in data.heldMembers)
+        {
+            sb.Append(',');
+            AppendString(sb, name);
+            sb.Append(':').Append(json);
+        }
         sb.Append('}');
         return sb.ToString();
     }

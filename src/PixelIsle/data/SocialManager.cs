@@ -244,5 +244,7 @@ public sealed class SocialManager : Singleton<SocialManager>
         bOnLoading = true;
     }
 
-    static void Merge(string text, SavedGameMetadata game) => UserDatabase.SetData(text);
+    /// <summary>Every copy goes through the save record's merge with its own save time, so an older one cannot undo a reset.</summary>
+    static void Merge(string text, SavedGameMetadata game) =>
+        UserDatabase.SetData(text, game.LastModifiedTimestamp > DateTime.MinValue ? game.LastModifiedTimestamp : null);
 }

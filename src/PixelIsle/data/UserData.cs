@@ -10,4 +10,13 @@ public sealed class UserData
     public OrderedDictionary<string, MapData> mapData = new(StringComparer.Ordinal);
     /// <summary>"1" once the ending has been reached.</summary>
     public string isEnding = "0";
+    /// <summary>When all progress was last reset (UTC, round-trip form), "" if never. Written only when set.</summary>
+    public string resetAt = "";
+
+    /// <summary>Entries of the stored "mapData" this build cannot match or read, written back as they came.</summary>
+    public OrderedDictionary<string, HeldEntry> heldMapData = new(StringComparer.Ordinal);
+    /// <summary>Section entries beyond a picture's section count (as JSON), written after its own sections.</summary>
+    public Dictionary<string, List<string>> extraSections = new(StringComparer.Ordinal);
+    /// <summary>Members of the save text this build does not know, as JSON, written back after its own.</summary>
+    public OrderedDictionary<string, string> heldMembers = new(StringComparer.Ordinal);
 }

@@ -11,6 +11,21 @@ public static class UserDatabase
 {
     /// <summary>The save file inside the data folder.</summary>
     public const string FileName = "UserData.json";
+    /// <summary>Where saves go while the save file can be neither read nor copied (it is never written over then).</summary>
+    public const string SpareFileName = "UserData.spare.json";
+
+    /// <summary>Why progress cannot be stored as usual in this run, or null; for the screens to tell the player.</summary>
+    public static string? StorageProblem { get; private set; }
+    /// <summary>Set by the screen that has told the player about <see cref="StorageProblem"/>, so it is told once.</summary>
+    public static bool StorageProblemTold { get; set; }
+    /// <summary>Raised once, when <see cref="StorageProblem"/> is first set.</summary>
+    public static event Action? StorageProblemRaised;
+
+    static string saveTarget = FileName;
+    // The spare file's progress was read in; the next save to the save file makes it redundant.
+    static bool spareFolded;
+    // The cloud copy read in this run could not be merged; it is not written over.
+    static bool cloudRefused;
     /// <summary>The first story picture, which starts with all but three sections cleared.</summary>
     public const string FirstStoryKey = "10001";
     static readonly int[] FirstStoryOpenSections = { 11, 12, 13 };
@@ -38,6 +53,11 @@ public static class UserDatabase
         jsonData = null;
         cipher = null;
         cipherFrom = null;
+        saveTarget = FileName;
+        spareFolded = false;
+        cloudRefused = false;
+        StorageProblem = null;
+        StorageProblemTold = false;
     }
 
     static SaveCipher? Cipher
@@ -93,54 +113,105 @@ public static class UserDatabase
                 content = c.Encrypt(text);
             }
             else content = text;
-            Engine.Files.WriteAllTextAtomic(FileName, content);
+            Engine.Files.WriteAllTextAtomic(saveTarget, content);
+            if (spareFolded && saveTarget == FileName)
+            {
+                // The save file now holds what the spare file had.
+                Engine.Files.Delete(SpareFileName);
+                spareFolded = false;
+            }
         }
         catch (Exception e)
         {
             DebugX.LogError(e.Message);
             DebugX.LogError("Fail to Save");
+            TellStorageProblem($"progress cannot be stored: {e.Message}");
         }
-        if (bSaveToCloud) SocialManager.Instance.SaveToCloud(text, callback);
+        if (!bSaveToCloud) return;
+        if (cloudRefused)
+        {
+            // What the cloud holds could not be merged; writing over it would lose it.
+            DebugX.LogWarning("the cloud copy could not be merged and is left as it is");
+            callback?.Invoke(false);
+            return;
+        }
+        SocialManager.Instance.SaveToCloud(text, callback);
     }
 
     /// <summary>
-    /// Reads the file into the live record. A failure stops the load where it happened (what was read
-    /// stays) and logs two warnings; a file that exists but cannot be read is first copied aside.
+    /// Reads the file into the live record, taking every entry it can read and keeping the others as they
+    /// are (see <see cref="SaveReader"/>). A file that exists but cannot be read is copied aside first; when
+    /// no copy can be made it is left alone and saves go to <see cref="SpareFileName"/> instead.
     /// </summary>
     public static void LoadUserData()
     {
         var record = userData;
+        saveTarget = FileName;
         bool exists = false;
         try
         {
-            exists = Engine.Files.Exists(FileName);
+            // A save file the folder refuses (a link in its place) is there but cannot be read.
+            try { exists = Engine.Files.Exists(FileName); }
+            catch (UnauthorizedAccessException) { exists = true; }
             if (!exists) throw new FileNotFoundException($"{FileName} not found");
-            var stored = Engine.Files.ReadAllText(FileName);
-            string text;
-            if (IsEncryption)
-            {
-                var c = Cipher ?? throw new InvalidOperationException("no save key configured");
-                text = c.Decrypt(stored);
-            }
-            else text = stored;
-            using var doc = JsonDocument.Parse(text);
-            jsonData = text;
-            var root = doc.RootElement;
-            record.isEnding = Str(root.GetProperty("isEnding"));
-            if (root.TryGetProperty("hint", out var hint)) record.hint = Int(hint);
-            if (!record.no_ads) record.no_ads = root.GetProperty("no_ads").GetBoolean();
-            ReadMapData(record, root);
+            ReadStored(record, Engine.Files.ReadAllText(FileName));
         }
         catch (Exception e)
         {
             DebugX.LogWarning(e.Message);
             DebugX.LogWarning("Fail to Load");
-            if (exists) KeepUnreadableFile();
+            if (exists && !KeepUnreadableFile())
+            {
+                saveTarget = SpareFileName;
+                TellStorageProblem($"{FileName} cannot be read and could not be copied, so it is left as it is; progress is saved to {SpareFileName}");
+            }
+        }
+        FoldInSpareFile(record);
+    }
+
+    static void ReadStored(UserData record, string stored)
+    {
+        string text;
+        if (IsEncryption)
+        {
+            var c = Cipher ?? throw new InvalidOperationException("no save key configured");
+            text = c.Decrypt(stored);
+        }
+        else text = stored;
+        using var doc = JsonDocument.Parse(text);
+        SaveReader.Read(doc.RootElement, record, strict: false);
+        jsonData = text;
+    }
+
+    /// <summary>Progress saved to the spare file while the save file could not be used joins the record.</summary>
+    static void FoldInSpareFile(UserData record)
+    {
+        try
+        {
+            if (!Engine.Files.Exists(SpareFileName)) return;
+            var spare = CreateDefault();
+            ReadStored(spare, Engine.Files.ReadAllText(SpareFileName));
+            // The spare file was written after anything the save file holds.
+            Merge(record, DateTime.MinValue, spare, DateTime.MaxValue);
+            spareFolded = saveTarget == FileName;
+            DebugX.Log($"progress from {SpareFileName} was added");
+        }
+        catch (Exception e)
+        {
+            DebugX.LogWarning($"{SpareFileName} cannot be read: {e.Message}");
         }
     }
 
+    static void TellStorageProblem(string message)
+    {
+        if (StorageProblem != null) return;
+        StorageProblem = message;
+        DebugX.LogError(message);
+        StorageProblemRaised?.Invoke();
+    }
+
     /// <summary>Copies the file aside so that the next save cannot destroy what may still be recovered.</summary>
-    static void KeepUnreadableFile()
+    static bool KeepUnreadableFile()
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{FileName}.unreadable-{stamp}";
@@ -149,90 +220,149 @@ public static class UserDatabase
             for (int n = 2; Engine.Files.Exists(aside); n++) aside = $"{FileName}.unreadable-{stamp}-{n}";
             Engine.Files.Copy(FileName, aside);
             DebugX.LogWarning($"the unreadable save file was kept as {aside}");
+            return true;
         }
         catch (Exception e)
         {
             DebugX.LogError($"the unreadable save file could not be kept aside: {e.Message}");
+            return false;
         }
     }
 
-    /// <summary>Every member of "mapData", in file order, laid over the record's entry of the same key.</summary>
-    static void ReadMapData(UserData record, JsonElement root)
+    /// <summary>Marks a reset of all progress: when it happened, and nothing held back from before it.</summary>
+    public static void RecordReset(UserData record)
     {
-        foreach (var member in root.GetProperty("mapData").EnumerateObject())
-        {
-            if (!record.mapData.TryGetValue(member.Name, out var entry))
-                throw new KeyNotFoundException($"picture '{member.Name}' is not in the catalogue");
-            entry.isClear = Str(member.Value.GetProperty("isClear"));
-            var sections = member.Value.GetProperty("completeDivision");
-            int available = sections.GetArrayLength();
-            for (int i = 0; i < entry.completeDivision.Count; i++)
-            {
-                if (i >= available)
-                    throw new IndexOutOfRangeException($"picture '{member.Name}' has {available} sections, not {entry.completeDivision.Count}");
-                entry.completeDivision[i] = Str(sections[i]);
-            }
-        }
+        record.resetAt = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
+        record.heldMapData.Clear();
+        record.extraSections.Clear();
     }
 
     /// <summary>
     /// Merges a cloud save text into the live record so that nothing goes backwards, then writes the file.
-    /// A text that cannot be read as a whole leaves the record exactly as it was.
+    /// A text that is not a save record leaves the record exactly as it was, and the cloud copy is then
+    /// not written over in this run. <paramref name="savedAt"/> is when the cloud copy was committed.
     /// </summary>
-    public static void SetData(string cloudData)
+    public static void SetData(string cloudData, DateTime? savedAt = null)
     {
         var live = userData;
+        var fresh = CreateDefault();
         try
         {
             using var doc = JsonDocument.Parse(cloudData);
-            var fresh = CreateDefault();
             DebugX.Log("Cloud data parsed");
-            var root = doc.RootElement;
-            fresh.no_ads = root.GetProperty("no_ads").GetBoolean();
-            if (root.TryGetProperty("hint", out var hint)) fresh.hint = Int(hint);
-            if (root.TryGetProperty("isEnding", out var ending)) fresh.isEnding = Str(ending);
-            ReadMapData(fresh, root);
-
-            // Check everything before changing anything, so a mismatch cannot leave a half-merged record.
-            foreach (var (key, entry) in live.mapData)
-            {
-                if (!fresh.mapData.TryGetValue(key, out var other))
-                    throw new KeyNotFoundException($"picture '{key}' is missing from the cloud record");
-                for (int i = 0; i < other.completeDivision.Count; i++)
-                    if (other.completeDivision[i] == "1" && i >= entry.completeDivision.Count)
-                        throw new IndexOutOfRangeException($"picture '{key}' has more sections in the cloud record");
-            }
-
-            if (fresh.isEnding == "1") live.isEnding = "1";
-            if (fresh.no_ads) live.no_ads = true;
-            if (live.hint < fresh.hint) live.hint = fresh.hint;
-            foreach (var (key, entry) in live.mapData)
-            {
-                var other = fresh.mapData[key];
-                if (other.isClear == "1") entry.isClear = "1";
-                for (int i = 0; i < other.completeDivision.Count; i++)
-                    if (other.completeDivision[i] == "1") entry.completeDivision[i] = "1";
-            }
+            SaveReader.Read(doc.RootElement, fresh, strict: true);
         }
         catch (Exception e)
         {
+            cloudRefused = true;
             DebugX.Log("Dismatch Load Data");
             DebugX.LogWarning(e.Message);
             SocialManager.Instance.IsOnLoading = false;
             return;
         }
+        cloudRefused = false;
+        // A reset the cloud copy does not know of goes to the cloud now, not with some later save.
+        bool writeReset = live.resetAt.Length > 0 && ResetTime(fresh.resetAt) < ResetTime(live.resetAt);
+        Merge(live, null, fresh, savedAt);
         DebugX.Log("Complete Load");
         SocialManager.Instance.IsOnLoading = false;
-        SaveUserData(false, null);
+        SaveUserData(writeReset, null);
     }
 
-    static string Str(JsonElement e) =>
-        e.ValueKind == JsonValueKind.String ? e.GetString()! : throw new FormatException($"expected a text, found {e.ValueKind}");
+    static DateTime ResetTime(string text) =>
+        text.Length > 0 && DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t)
+            ? t.ToUniversalTime() : DateTime.MinValue;
 
-    static int Int(JsonElement e) => e.ValueKind switch
+    /// <summary>
+    /// Lays <paramref name="other"/> over <paramref name="live"/>: every clear of either side stays, the larger
+    /// hint count wins, and what either side holds unread is carried along. A copy saved before the other
+    /// side's reset brings back nothing the reset cleared. Saving times are null when not known.
+    /// </summary>
+    static void Merge(UserData live, DateTime? liveSavedAt, UserData other, DateTime? otherSavedAt)
     {
-        JsonValueKind.Number => e.GetInt32(),
-        JsonValueKind.String => int.Parse(e.GetString()!, NumberStyles.Integer, CultureInfo.InvariantCulture),
-        _ => throw new FormatException($"expected an integer, found {e.ValueKind}"),
-    };
+        var liveReset = ResetTime(live.resetAt);
+        var otherReset = ResetTime(other.resetAt);
+        if (other.no_ads) live.no_ads = true;
+        if (live.hint < other.hint) live.hint = other.hint;
+        foreach (var (name, json) in other.heldMembers) live.heldMembers.TryAdd(name, json);
+        if (liveReset > otherReset && (otherSavedAt is not DateTime o || o < liveReset)) return;
+        if (otherReset > liveReset)
+        {
+            live.resetAt = other.resetAt;
+            if (liveSavedAt is DateTime l && l < otherReset)
+            {
+                CopyProgress(live, other);
+                return;
+            }
+        }
+        if (other.isEnding == "1") live.isEnding = "1";
+        foreach (var (key, entry) in live.mapData)
+        {
+            if (!other.mapData.TryGetValue(key, out var theirs)) continue;
+            if (theirs.isClear == "1") entry.isClear = "1";
+            for (int i = 0; i < Math.Min(entry.completeDivision.Count, theirs.completeDivision.Count); i++)
+                if (theirs.completeDivision[i] == "1") entry.completeDivision[i] = "1";
+        }
+        foreach (var (key, extra) in other.extraSections)
+            live.extraSections[key] = live.extraSections.TryGetValue(key, out var mine) ? UnionSections(mine, extra) : extra;
+        foreach (var (key, held) in other.heldMapData)
+        {
+            if (held.ReadAs != null) continue; // what could be read of it is in its entry, merged above
+            live.heldMapData[key] = live.heldMapData.TryGetValue(key, out var mine) ? UnionHeld(mine, held) : held;
+        }
+    }
+
+    /// <summary>The other side's progress replaces this side's (it was reset after this side last saved).</summary>
+    static void CopyProgress(UserData live, UserData other)
+    {
+        foreach (var (key, entry) in live.mapData)
+        {
+            if (!other.mapData.TryGetValue(key, out var theirs)) continue;
+            entry.isClear = theirs.isClear;
+            for (int i = 0; i < Math.Min(entry.completeDivision.Count, theirs.completeDivision.Count); i++)
+                entry.completeDivision[i] = theirs.completeDivision[i];
+        }
+        live.isEnding = other.isEnding;
+        live.extraSections = new(other.extraSections, StringComparer.Ordinal);
+        live.heldMapData.Clear();
+        foreach (var (key, held) in other.heldMapData) live.heldMapData[key] = held;
+    }
+
+    const string ClearedJson = "\"1\"";
+
+    static List<string> UnionSections(List<string> mine, List<string> theirs) =>
+        Enumerable.Range(0, Math.Max(mine.Count, theirs.Count))
+            .Select(i => i < theirs.Count && theirs[i] == ClearedJson ? ClearedJson : i < mine.Count ? mine[i] : theirs[i]).ToList();
+
+    /// <summary>Two held entries of one picture: both read as entries, the clears of both; otherwise this side's.</summary>
+    static HeldEntry UnionHeld(HeldEntry mine, HeldEntry theirs)
+    {
+        if (mine.Json == theirs.Json) return mine;
+        var a = new MapData("0");
+        var b = new MapData("0");
+        if (!ReadHeld(mine.Json, a) || !ReadHeld(theirs.Json, b))
+        {
+            DebugX.LogWarning("two copies of an entry this build cannot read; this device's is kept");
+            return mine;
+        }
+        var clear = b.isClear == "1" ? "1" : a.isClear;
+        var list = UnionSections(a.completeDivision.Select(SaveText.Quote).ToList(), b.completeDivision.Select(SaveText.Quote).ToList());
+        return new HeldEntry($"{{\"completeDivision\":[{string.Join(',', list)}],\"isClear\":{SaveText.Quote(clear)}}}", null);
+    }
+
+    static bool ReadHeld(string json, MapData into)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("isClear", out var c) || c.ValueKind != JsonValueKind.String
+                || !root.TryGetProperty("completeDivision", out var list) || list.ValueKind != JsonValueKind.Array
+                || list.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.String)) return false;
+            into.isClear = c.GetString()!;
+            into.completeDivision = list.EnumerateArray().Select(e => e.GetString()!).ToList();
+            return true;
+        }
+        catch (JsonException) { return false; }
+    }
 }

@@ -5,6 +5,10 @@ public static class DebugX
 {
     static readonly object gate = new();
     static StreamWriter? file;
+    static string? filePath;
+
+    /// <summary>A log file past this size is moved to "NAME.1.EXT" (replacing the older one) and a new one begun.</summary>
+    public const long MaxLogBytes = 1024 * 1024;
 
     /// <summary>Every line logged, for tests that check a warning was given. Bounded.</summary>
     public static readonly List<string> Recent = new();
@@ -16,14 +20,18 @@ public static class DebugX
     /// <summary>Starts appending to a log file (closing any previous one). Failures leave stderr-only logging.</summary>
     public static void OpenLogFile(string path)
     {
+        string? refused = null;
         lock (gate)
         {
             file?.Dispose();
             file = null;
+            filePath = path;
             try
             {
+                RotateIfFull(path);
                 var dir = Path.GetDirectoryName(path);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                if (!string.IsNullOrEmpty(dir)) LocalFileStore.CreatePrivateDirectory(dir);
+                DataFolderPaths.RefuseLinks(path); // appending through a link would write outside the data folder
                 var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
                 if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite; // the log names the player's data
                 var stream = new FileStream(path, options);
@@ -31,14 +39,33 @@ public static class DebugX
             }
             catch (Exception e)
             {
-                Console.Error.WriteLine($"[warning] cannot open log file {path}: {e.Message}");
+                refused = $"cannot open log file {path}: {e.Message}";
             }
         }
+        if (refused != null) LogWarning(refused);
     }
 
     public static void CloseLogFile()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate) { file?.Dispose(); file = null; filePath = null; }
+    }
+
+    /// <summary>The older log beside <paramref name="path"/>: log.txt keeps log.1.txt.</summary>
+    public static string OlderLogPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".1" + Path.GetExtension(path));
+
+    static void RotateIfFull(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length >= MaxLogBytes) File.Move(path, OlderLogPath(path), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Appending to the full log is better than no log.
+            Console.Error.WriteLine($"[warning] cannot move the full log {path} aside: {e.Message}");
+        }
     }
 
     public static void Log(object? message) => Write("info", message);
@@ -53,7 +80,14 @@ public static class DebugX
             Recent.Add(line);
             if (Recent.Count > RecentCap) Recent.RemoveRange(0, Recent.Count - RecentCap);
             if (WriteToStdErr) Console.Error.WriteLine(line);
-            try { file?.WriteLine($"{DateTime.UtcNow:O} {line}"); } catch (IOException) { /* a full disk must not stop the game */ }
+            try
+            {
+                if (file == null) return;
+                file.WriteLine($"{DateTime.UtcNow:O} {line}");
+                // A long session that logs a lot starts a new file rather than growing without end.
+                if (file.BaseStream.Position >= MaxLogBytes && filePath != null) OpenLogFile(filePath);
+            }
+            catch (IOException) { /* a full disk must not stop the game */ }
         }
     }
 }

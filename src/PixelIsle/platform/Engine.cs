@@ -19,6 +19,8 @@ public static class Engine
     public static ITextMeasurer Text { get; set; } = new EstimatingTextMeasurer();
     public static ScreenManager Screens { get; set; } = new();
     public static EventSystem Events { get; set; } = new();
+    /// <summary>Keyboard focus over the controls of the screen.</summary>
+    public static FocusNavigator Focus { get; set; } = new();
     /// <summary>The games service; null until the host (or the first user) sets one up.</summary>
     public static IGamesService? Games { get; set; }
     /// <summary>The advertising SDK; null until the host (or the first user) sets one up.</summary>
@@ -47,6 +49,7 @@ public static class Engine
         Text = new EstimatingTextMeasurer();
         Screens = new ScreenManager();
         Events = new EventSystem();
+        Focus = new FocusNavigator();
         Scene.Current = null;
         Games = null;
         Ads = null;

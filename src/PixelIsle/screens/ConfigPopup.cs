@@ -27,6 +27,8 @@ public sealed class ConfigPopup : Popup
     public AchievementsPanel achievementsPanel = null!;
     public Button syncFolderButton = null!;
     public SyncFolderPopup syncFolderPopup = null!;
+    public Button playSettingsButton = null!;
+    public PlaySettingsPanel playSettingsPanel = null!;
 
     readonly ToggleGroup languageGroup = new();
     readonly List<(Label Label, string Key)> captions = new();
@@ -57,6 +59,7 @@ public sealed class ConfigPopup : Popup
         achievementsPanel = Add(new AchievementsPanel());
         syncFolderPopup = Add(new SyncFolderPopup());
         syncFolderPopup.Chosen = SyncFolderChosen;
+        playSettingsPanel = Add(new PlaySettingsPanel());
         ResetBoards();
     }
 
@@ -87,16 +90,20 @@ public sealed class ConfigPopup : Popup
             toggle.OnValueChanged += on => LanguageToggle(code, on);
 
         howToButton = Pill(board, "howToButton", Theme.PrimaryButton, "HowToPlay", Theme.Sprites.IconHelp, new Vector2(-140, -150), new Vector2(260, 96), HowToButton);
-        syncFolderButton = Pill(board, "syncFolderButton", Theme.PrimaryButton, "SyncFolder", Theme.Sprites.IconCloud, new Vector2(140, -150), new Vector2(260, 96), SyncFolderButton);
+        syncFolderButton = Pill(board, "syncFolderButton", Theme.PrimaryButton, "SyncFolder", Theme.Sprites.IconCloud, new Vector2(-140, -370), new Vector2(260, 96), SyncFolderButton);
+        playSettingsButton = Pill(board, "playSettingsButton", Theme.PrimaryButton, "PlaySettings", Theme.Sprites.IconGrid, new Vector2(140, -150), new Vector2(260, 96), PlaySettingsButton);
         logInOutButton = Pill(board, "logInOutButton", Theme.AcceptButton, "SignIn", Theme.Sprites.IconLogin, new Vector2(-140, -260), new Vector2(260, 96), null);
         logInOutText = (Label)logInOutButton.Node.Find("caption")!;
         logInOutIcon = (Image)logInOutButton.Node.Find("icon")!;
         logInOutSprites = new[] { Art.Ui(Theme.Sprites.IconLogin), Art.Ui(Theme.Sprites.IconLogout) };
         achieveButton = Pill(board, "achieveButton", Theme.WarmButton, "Achievements", Theme.Sprites.IconTrophy, new Vector2(140, -260), new Vector2(260, 96), AchieveButton);
-        resetGameButton = Pill(board, "resetGameButton", Theme.PlainButton, "ResetGame", Theme.Sprites.IconReset, new Vector2(0, -370), new Vector2(540, 96), ResetGameButton);
+        resetGameButton = Pill(board, "resetGameButton", Theme.PlainButton, "ResetGame", Theme.Sprites.IconReset, new Vector2(140, -370), new Vector2(260, 96), ResetGameButton);
         GDPRButton = Pill(board, "GDPRButton", Theme.PlainButton, "", Theme.Sprites.IconInfo, new Vector2(0, -470), new Vector2(540, 80), GDPRButtonEvent);
         GDPRButtonText = (Label)GDPRButton.Node.Find("caption")!;
         GDPRButtonText.FontSize = Theme.TypeSize.Small;
+        // Which build a player runs, for bug reports.
+        var version = board.Add(new Label("versionText", $"Pixel Isle {PixelIsleApp.Version}") { FontSize = Theme.TypeSize.Small, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.BodyFamily, RaycastTarget = false });
+        version.Place(new(0.5f, 0.5f), new Vector2(0, -535), new Vector2(400, 30));
     }
 
     Label Caption(RectNode parent, string name, string key, float size, Vector2 pos, Vector2 box, Color color, TextAlign align = TextAlign.MiddleCenter)
@@ -107,7 +114,8 @@ public sealed class ConfigPopup : Popup
         return label;
     }
 
-    static Button Round(RectNode parent, string name, string icon, Vector2 pos, Action onClick)
+    /// <summary>A white round button with a navy icon (the popups' close buttons).</summary>
+    internal static Button Round(RectNode parent, string name, string icon, Vector2 pos, Action onClick)
     {
         var img = parent.Add(new Image(name, Art.Ui(Theme.Sprites.RoundButton("white", "normal"))));
         img.Place(new(0.5f, 0.5f), pos, new Vector2(84, 84));
@@ -240,6 +248,12 @@ public sealed class ConfigPopup : Popup
     {
         SoundManager.Instance.PlaySFX("Button");
         SoundManager.Instance.IsSFXOn = on;
+    }
+
+    public void PlaySettingsButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        playSettingsPanel.Open();
     }
 
     public void HowToButton()

@@ -11,8 +11,11 @@ public class ConfirmPopup : Popup
     public Label contentText = null!;
     /// <summary>The settings popup's explorer button; it goes away with the ending it belongs to.</summary>
     public Node? explorerButton;
+    /// <summary>Checked: the statistics survive the reset; left unchecked they are reset with the progress.</summary>
+    public Toggle keepStatisticsToggle = null!;
 
     const float Duration = 0.3f;
+    Label keepStatisticsCaption = null!;
 
     public ConfirmPopup(string name = "confirmPopup") : base(name)
     {
@@ -26,11 +29,15 @@ public class ConfirmPopup : Popup
 
     RectNode PanelBox(RectNode parent)
     {
-        var board = Look.PanelBox(parent, "board", new Vector2(560, 340));
-        contentText = Look.Text(board, "contentText", "", 40, position: new Vector2(0, 60), box: new Vector2(500, 140));
+        var board = Look.PanelBox(parent, "board", new Vector2(560, 420));
+        contentText = Look.Text(board, "contentText", "", 40, position: new Vector2(0, 100), box: new Vector2(500, 140));
         contentText.Wrap = true;
-        primaryButton = Look.PushButton(board, "yesButton", "OK", new Vector2(-125, -90), new Vector2(210, 90), YesButton, Look.Sunset);
-        Look.PushButton(board, "noButton", "X", new Vector2(125, -90), new Vector2(210, 90), NoButton, Look.Muted);
+        keepStatisticsToggle = Look.CheckBox(board, "keepStatisticsToggle", new Vector2(-200, -5), 52);
+        keepStatisticsCaption = Look.Text(board, "keepStatisticsText", "", Theme.TypeSize.Body, position: new Vector2(40, -5), box: new Vector2(400, 56));
+        keepStatisticsCaption.Alignment = TextAlign.MiddleLeft;
+        keepStatisticsCaption.BestFit = true;
+        primaryButton = Look.PushButton(board, "yesButton", "OK", new Vector2(-125, -125), new Vector2(210, 90), YesButton, Look.Sunset);
+        Look.PushButton(board, "noButton", "X", new Vector2(125, -125), new Vector2(210, 90), NoButton, Look.Muted);
         return board;
     }
 
@@ -49,6 +56,8 @@ public class ConfirmPopup : Popup
     public override void Open(Action? action = null)
     {
         contentText.Text = Question(ImageInfoManager.Instance.Language);
+        keepStatisticsCaption.Text = Texts.Get("KeepStatistics");
+        keepStatisticsToggle.SetIsOnWithoutNotify(false);
         base.Open(action);
     }
 
@@ -61,6 +70,11 @@ public class ConfirmPopup : Popup
     {
         SoundManager.Instance.PlaySFX("Button");
         ResetProgress(UserDatabase.userData);
+        if (!keepStatisticsToggle.IsOn)
+        {
+            PlayStatistics.Load().Reset().Save();
+            StatisticsCloud.Sync();
+        }
         explorerButton?.SetActive(false);
         UserDatabase.SaveUserData(true);
         NoButton();
@@ -76,6 +90,7 @@ public class ConfirmPopup : Popup
                 entry.completeDivision[i] = key == UserDatabase.FirstStoryKey && (i <= 10 || i >= 14) ? "1" : "0";
         }
         record.isEnding = "0";
+        UserDatabase.RecordReset(record);
     }
 
     public void NoButton()

@@ -17,7 +17,8 @@ public sealed class Main : UIAutoAdjust
 
     public Image whiteCover = null!;
     public RectNode signInButton = null!, guestButton = null!;
-    public RectNode settingButton = null!, collectionBookButton = null!;
+    public RectNode settingButton = null!, collectionBookButton = null!, statisticsButton = null!;
+    public StatisticsPanel statisticsPanel = null!;
     public RectNode captionBand = null!;
     public Label captionText = null!;
     public Image captionImage = null!;
@@ -27,6 +28,8 @@ public sealed class Main : UIAutoAdjust
     public RectNode normalButtonGroup = null!, storyButtonGroup = null!;
     public Image handPointer = null!;
     public RectNode quitNotice = null!;
+    /// <summary>Tells the player, once a run, that progress cannot be stored as usual.</summary>
+    public RectNode storageNotice = null!;
     /// <summary>The settings popup and its reset confirmation, once the settings screen exists.</summary>
     public Popup? settingPopup;
     public ConfirmPopup? confirmPopup;
@@ -65,9 +68,17 @@ public sealed class Main : UIAutoAdjust
         Look.Text(quitNotice, "quitText", QuitText(ImageInfoManager.Instance.Language), 32, box: new Vector2(520, 90));
         quitNotice.Active = false;
 
+        storageNotice = Look.PanelBox(canvas, "storageNotice", new Vector2(640, 170));
+        storageNotice.Anchor = new Vector2(0.5f, 1);
+        storageNotice.Pivot = new Vector2(0.5f, 0);
+        storageNotice.AnchoredPosition = new Vector2(0, QuitNoticeHidden);
+        Look.Text(storageNotice, "storageText", StorageText(ImageInfoManager.Instance.Language), 28, box: new Vector2(590, 150)).Wrap = true;
+        storageNotice.Active = false;
+
         var config = canvas.Add(new ConfigPopup());
         settingPopup = config;
         confirmPopup = config.confirmPopup;
+        statisticsPanel = canvas.Add(new StatisticsPanel());
 
         whiteCover = canvas.Add(new Image("whiteCover") { Color = Color.White });
         whiteCover.Stretch();
@@ -133,11 +144,13 @@ public sealed class Main : UIAutoAdjust
         settingButton.AddBehaviour(new Button()).OnClick += SettingButton;
         collectionBookButton = Look.RoundIcon(canvas, "collectionBookButton", "orange", Theme.Sprites.IconBook, new(0, 1), new Vector2(70, -70), 96);
         collectionBookButton.AddBehaviour(new Button()).OnClick += CollectionBookButton;
-        foreach (var b in new[] { settingButton, collectionBookButton })
+        statisticsButton = Look.RoundIcon(canvas, "statisticsButton", "white", Theme.Sprites.IconList, new(1, 1), new Vector2(-182, -70), 96);
+        statisticsButton.AddBehaviour(new Button()).OnClick += StatisticsButton;
+        foreach (var b in CornerButtons)
         {
             b.LocalScale = Vector3.Zero;
             // Their screens come with the settings and collection book; until then they stay away.
-            b.Active = b == settingButton || Engine.Screens.IsRegistered("CollectionBook");
+            b.Active = b != collectionBookButton || Engine.Screens.IsRegistered("CollectionBook");
         }
 
         handPointer = canvas.Add(new Image("handPointer", Art.Ui(Theme.Sprites.HandPointer)) { Color = Color.White.WithAlpha(0), RaycastTarget = false });
@@ -170,13 +183,13 @@ public sealed class Main : UIAutoAdjust
 
     static string QuitText(int language) => language switch
     {
-        SystemLanguageCode.Korean => "한 번 더 누르면 종료됩니다.",
-        SystemLanguageCode.Japanese => "もう一度押すと終了します。",
-        SystemLanguageCode.German => "Zum Beenden erneut drücken.",
-        SystemLanguageCode.French => "Appuyez encore pour quitter.",
-        SystemLanguageCode.Spanish => "Pulsa otra vez para salir.",
-        SystemLanguageCode.Russian => "Нажмите ещё раз для выхода.",
-        _ => "Press back again to quit.",
+        SystemLanguageCode.Korean => "Esc를 한 번 더 누르면 종료됩니다.",
+        SystemLanguageCode.Japanese => "もう一度 Esc を押すと終了します。",
+        SystemLanguageCode.German => "Zum Beenden erneut Esc drücken.",
+        SystemLanguageCode.French => "Appuyez encore sur Échap pour quitter.",
+        SystemLanguageCode.Spanish => "Pulsa Esc otra vez para salir.",
+        SystemLanguageCode.Russian => "Нажмите Esc ещё раз для выхода.",
+        _ => "Press Esc again to quit.",
     };
 
     static string SigningInText(int language) => language == SystemLanguageCode.Korean ? "로그인 중" : "Signing in";
@@ -278,7 +291,7 @@ public sealed class Main : UIAutoAdjust
     /// <summary>The menu's entrance: scenery first, then titles, lines and button groups one after another.</summary>
     public void BringMenuIn()
     {
-        foreach (var b in new[] { settingButton, collectionBookButton }) b.ScaleTo(1, 0.5f).SetEase(Ease.OutBack);
+        foreach (var b in CornerButtons) b.ScaleTo(1, 0.5f).SetEase(Ease.OutBack);
         whale.AnchorPosY(whale.AnchoredPosition.Y + 20, 5).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
         ground.AnchorPos(groundIn, 1);
         forest.AnchorPos(forestIn, 1);
@@ -310,7 +323,7 @@ public sealed class Main : UIAutoAdjust
         IsMenuIn = false;
         handPointer.KillTweens();
         handPointer.Active = false;
-        foreach (var b in new[] { settingButton, collectionBookButton }) b.ScaleTo(0, 0.5f).SetEase(Ease.InBack);
+        foreach (var b in CornerButtons) b.ScaleTo(0, 0.5f).SetEase(Ease.InBack);
         Tween? last = null;
         foreach (var (node, _, outPos, delay) in slides)
         {
@@ -355,14 +368,46 @@ public sealed class Main : UIAutoAdjust
         LeaveFor("CollectionBook");
     }
 
+    RectNode[] CornerButtons => new[] { settingButton, collectionBookButton, statisticsButton };
+
+    public void StatisticsButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        statisticsPanel.Open();
+    }
+
     public override void OnUpdate()
     {
         if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
+        if (UserDatabase.StorageProblem != null && !UserDatabase.StorageProblemTold) ShowStorageNotice();
     }
+
+    void ShowStorageNotice()
+    {
+        UserDatabase.StorageProblemTold = true;
+        storageNotice.Active = true;
+        storageNotice.KillTweens();
+        storageNotice.AnchorPosY(QuitNoticeLowered, 0.5f).OnComplete(() =>
+            storageNotice.AnchorPosY(QuitNoticeHidden, 0.5f).SetDelay(6).OnComplete(() => storageNotice.Active = false));
+    }
+
+    static string StorageText(int language) => language switch
+    {
+        SystemLanguageCode.Korean => "진행 상황을 평소처럼 저장할 수 없습니다. 데이터 폴더의 log.txt를 확인하세요.",
+        SystemLanguageCode.Japanese => "進行状況を通常どおり保存できません。データフォルダの log.txt を確認してください。",
+        SystemLanguageCode.German => "Dein Fortschritt kann nicht wie gewohnt gespeichert werden. Siehe log.txt im Datenordner.",
+        SystemLanguageCode.French => "Ta progression ne peut pas être enregistrée comme d'habitude. Voir log.txt dans le dossier des données.",
+        SystemLanguageCode.Spanish => "Tu progreso no se puede guardar como de costumbre. Consulta log.txt en la carpeta de datos.",
+        SystemLanguageCode.Russian => "Прогресс не удаётся сохранить как обычно. Подробности в log.txt в папке данных.",
+        _ => "Your progress cannot be saved as usual. See log.txt in the data folder.",
+    };
 
     public void BackKey()
     {
         if (confirmPopup != null && confirmPopup.Active) { confirmPopup.NoButton(); return; }
+        if (statisticsPanel.Active) { statisticsPanel.Close(); return; }
+        if (settingPopup is ConfigPopup { playSettingsPanel.statisticsPanel.Active: true } c) { c.playSettingsPanel.statisticsPanel.Close(); return; }
+        if (settingPopup is ConfigPopup { playSettingsPanel.Active: true } config) { config.playSettingsPanel.Close(); return; }
         if (settingPopup != null && settingPopup.Active) { settingPopup.Close(); return; }
         if (quitNotice.Active && quitNotice.AnchoredPosition.Y <= 0)
         {

@@ -7,7 +7,7 @@ namespace PixelIsle.Services;
 /// Music and sound effects by name. Each name gets one player, made on its first play, so replaying a
 /// name restarts it. Switching music or effects off mutes the players; it never stops them.
 /// </summary>
-public sealed class SoundManager : Singleton<SoundManager>
+public sealed class SoundManager : Singleton<SoundManager>, IAppLifecycle
 {
     /// <summary>The music and effect names the game plays; their files are "sounds/NAME.wav" in the assets.</summary>
     public static readonly string[] BGMNames = { "Main" };
@@ -41,7 +41,7 @@ public sealed class SoundManager : Singleton<SoundManager>
         set
         {
             Engine.Settings.SetInt("BGM", value ? 1 : 0);
-            foreach (var p in bgmPlayerContainer.Values) p.Mute = !value;
+            foreach (var p in bgmPlayerContainer.Values) p.Mute = !value || inBackground;
         }
     }
 
@@ -136,7 +136,7 @@ public sealed class SoundManager : Singleton<SoundManager>
             bgmPlayerContainer[key] = player;
             player.Loop = true;
             player.Volume = bgmVolume;
-            player.Mute = !IsBGMOn;
+            player.Mute = !IsBGMOn || inBackground;
         }
         // A fade still running would stop the track just started.
         if (fades.Remove(key, out var fade))
@@ -173,6 +173,22 @@ public sealed class SoundManager : Singleton<SoundManager>
         player.Volume = bgmVolume;
         fades.Remove(key);
     }
+
+    /// <summary>Settings key: music goes quiet while the window is in the background (on unless set to 0).</summary>
+    public const string PauseInBackgroundKey = "PauseInBackground";
+
+    public static bool PauseInBackground => Engine.Settings.GetInt(PauseInBackgroundKey, 1) == 1;
+
+    bool inBackground;
+
+    /// <summary>The window went to the background or came back: the music waits for the player.</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        inBackground = paused && PauseInBackground;
+        foreach (var p in bgmPlayerContainer.Values) p.Mute = !IsBGMOn || inBackground;
+    }
+
+    public void OnApplicationQuit() { }
 
     /// <summary>The player made for an effect name, for tests and diagnostics.</summary>
     public IAudioPlayer? SFXPlayer(string key) => sfxPlayerContainer.GetValueOrDefault(key);

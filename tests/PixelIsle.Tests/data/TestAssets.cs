@@ -21,6 +21,13 @@ public sealed class TestAssets
         File.Copy(Path.Combine(FolderResources.FindAssetsFolder(), "config", "achievements.json"), Path.Combine(Root, "config", "achievements.json"));
     }
 
+    /// <summary>Removes both folders (and the games service's and store's files in them).</summary>
+    public void Delete()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(Path.GetDirectoryName(Root)!, true); } catch (IOException) { }
+    }
+
     public void WriteText(string relative, string text)
     {
         var p = Path.Combine(Root, relative);

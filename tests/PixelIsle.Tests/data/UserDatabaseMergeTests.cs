@@ -58,11 +58,21 @@ public class UserDatabaseMergeTests
         Assert.Equal(SaveText.Write(u), new SaveCipher(TestAssets.Key).Decrypt(File.ReadAllText(FilePath)));
     }
 
+    [Fact]
+    public void AShortSectionListInTheCloudMergesAsFarAsItGoes()
+    {
+        UserDatabase.SetData("{\"no_ads\":false,\"hint\":9,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"1\"},\"2\":{\"completeDivision\":[\"1\"],\"isClear\":\"0\"}},\"isEnding\":\"1\"}");
+        var u = UserDatabase.userData;
+        Assert.Equal(new[] { "1", "0", "0" }, u.mapData["2"].completeDivision);
+        Assert.Equal("1", u.mapData["1"].isClear);
+        Assert.Equal(9, u.hint);
+        Assert.Contains("[info] Complete Load", DebugX.Recent);
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("{\"hint\":9,\"mapData\":{},\"isEnding\":\"1\"}")] // no "no_ads"
-    [InlineData("{\"no_ads\":true,\"hint\":9,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"1\"},\"2\":{\"completeDivision\":[\"1\"],\"isClear\":\"1\"}},\"isEnding\":\"1\"}")] // short array
-    [InlineData("{\"no_ads\":true,\"hint\":9,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"1\"},\"99\":{\"completeDivision\":[],\"isClear\":\"1\"}},\"isEnding\":\"1\"}")] // unknown key
+    [InlineData("[1,2,3]")]
     [InlineData("{\"no_ads\":true,\"hint\":\"many\",\"mapData\":{},\"isEnding\":\"1\"}")]
     public void UnreadableCloudTextLeavesTheRecordUntouchedAndWritesNoFile(string cloud)
     {

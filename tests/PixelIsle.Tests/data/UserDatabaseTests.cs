@@ -122,8 +122,18 @@ public class UserDatabaseTests
         // name, file save text, expected record afterwards
         { "no hint member", "{\"no_ads\":true,\"mapData\":{\"2\":{\"completeDivision\":[\"1\",\"0\"],\"isClear\":\"0\"}},\"isEnding\":\"1\"}",
           "{\"no_ads\":true,\"hint\":2,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"0\"},\"2\":{\"completeDivision\":[\"1\",\"0\"],\"isClear\":\"0\"}},\"isEnding\":\"1\"}" },
-        { "extra array entries ignored", "{\"no_ads\":false,\"hint\":4,\"mapData\":{\"2\":{\"completeDivision\":[\"1\",\"1\",\"1\"],\"isClear\":\"1\"}},\"isEnding\":\"0\"}",
-          "{\"no_ads\":false,\"hint\":4,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"0\"},\"2\":{\"completeDivision\":[\"1\",\"1\"],\"isClear\":\"1\"}},\"isEnding\":\"0\"}" },
+        // Sections beyond the picture's count are kept for a catalogue that has them again.
+        { "extra array entries kept", "{\"no_ads\":false,\"hint\":4,\"mapData\":{\"2\":{\"completeDivision\":[\"1\",\"1\",\"1\"],\"isClear\":\"1\"}},\"isEnding\":\"0\"}",
+          "{\"no_ads\":false,\"hint\":4,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"0\"},\"2\":{\"completeDivision\":[\"1\",\"1\",\"1\"],\"isClear\":\"1\"}},\"isEnding\":\"0\"}" },
+        // What is missing keeps its default; the rest is read.
+        { "no isEnding", "{\"no_ads\":true,\"hint\":9,\"mapData\":{}}",
+          "{\"no_ads\":true,\"hint\":9,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"0\"},\"2\":{\"completeDivision\":[\"0\",\"0\"],\"isClear\":\"0\"}},\"isEnding\":\"0\"}" },
+        { "short section array is read as far as it goes",
+          "{\"no_ads\":false,\"hint\":5,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"1\"},\"2\":{\"completeDivision\":[\"1\"],\"isClear\":\"1\"}},\"isEnding\":\"1\"}",
+          "{\"no_ads\":false,\"hint\":5,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"1\"},\"2\":{\"completeDivision\":[\"1\",\"0\"],\"isClear\":\"1\"}},\"isEnding\":\"1\"}" },
+        { "unknown picture key is carried along",
+          "{\"no_ads\":false,\"hint\":3,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"1\"},\"77\":{\"completeDivision\":[],\"isClear\":\"1\"}},\"isEnding\":\"0\"}",
+          "{\"no_ads\":false,\"hint\":3,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"1\"},\"2\":{\"completeDivision\":[\"0\",\"0\"],\"isClear\":\"0\"},\"77\":{\"completeDivision\":[],\"isClear\":\"1\"}},\"isEnding\":\"0\"}" },
     };
 
     [Theory]
@@ -143,13 +153,6 @@ public class UserDatabaseTests
         { "not Base64", "this is not base64!!", DefaultText },
         { "wrong key", "WRONGKEY:{\"no_ads\":true,\"hint\":9,\"mapData\":{},\"isEnding\":\"1\"}", DefaultText },
         { "not JSON", "ENC:{\"no_ads\":tru", DefaultText },
-        { "no isEnding", "ENC:{\"no_ads\":true,\"hint\":9,\"mapData\":{}}", DefaultText },
-        { "short section array stops at that entry",
-          "ENC:{\"no_ads\":false,\"hint\":5,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"1\"},\"2\":{\"completeDivision\":[\"1\"],\"isClear\":\"1\"}},\"isEnding\":\"1\"}",
-          "{\"no_ads\":false,\"hint\":5,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"1\"},\"2\":{\"completeDivision\":[\"1\",\"0\"],\"isClear\":\"1\"}},\"isEnding\":\"1\"}" },
-        { "unknown picture key",
-          "ENC:{\"no_ads\":false,\"hint\":3,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"1\"},\"77\":{\"completeDivision\":[],\"isClear\":\"1\"}},\"isEnding\":\"0\"}",
-          "{\"no_ads\":false,\"hint\":3,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"1\"},\"2\":{\"completeDivision\":[\"0\",\"0\"],\"isClear\":\"0\"}},\"isEnding\":\"0\"}" },
     };
 
     [Theory]

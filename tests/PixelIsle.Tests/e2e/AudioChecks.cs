@@ -52,7 +52,9 @@ public static class AudioChecks
 
     public static float[] Clip(string name, float seconds = float.MaxValue)
     {
-        var clip = WavCodec.Decode(name, File.ReadAllBytes(Path.Combine(FolderResources.FindAssetsFolder(), "sounds", name + ".wav")));
+        // The shipped file, whichever format it is in: what the game plays is what the recording is searched for.
+        var clip = new FolderResources(FolderResources.FindAssetsFolder()).LoadSound("sounds/" + name)
+            ?? throw new FileNotFoundException($"sound {name} not in the assets");
         int frames = Math.Min(clip.Samples.Length / clip.Channels, (int)Math.Min(int.MaxValue, seconds * clip.SampleRate));
         var mono = new float[frames];
         for (int f = 0; f < frames; f++)

@@ -114,6 +114,25 @@ public class SoundManagerTests
         Assert.Equal(1, p.PlayCount);
     }
 
+    [Theory]
+    [InlineData(null, true)] // on by default
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void MusicGoesQuietInTheBackgroundOnlyWithPauseInBackgroundAndComesBackWithTheSwitch(int? pause, bool quietInBackground)
+    {
+        if (pause is { } v) Engine.Settings.SetInt(SoundManager.PauseInBackgroundKey, v);
+        Sound.PlayBGM("Main");
+        var p = Bgm("Main");
+        Sound.OnApplicationPause(true);
+        Assert.Equal(quietInBackground, p.Mute);
+        Sound.OnApplicationPause(false);
+        Assert.False(p.Mute);
+        Sound.IsBGMOn = false;
+        Sound.OnApplicationPause(true);
+        Sound.OnApplicationPause(false);
+        Assert.True(p.Mute); // the music switch still rules
+    }
+
     [Fact]
     public void UnknownOrMissingNamesDoNothing()
     {

@@ -11,7 +11,7 @@ public class FirstLaunchSmokeTests
     {
         Skip.IfNot(RealWindow.Available, "needs xvfb-run and xdotool");
         var win = new RealWindow();
-        var dll = ToolPaths.Dll("src/PixelIsle.Desktop", "PixelIsle.Desktop");
+        var dll = RealWindow.Game;
         // Points of the 540 x 960 window, from its top-left, measured on the same screens headless.
         var game = "wait 1\nscreenshot first-gdpr\nwait 2.5\nscreenshot first-main\nwait 2\nscreenshot first-intro\n" +
                    "wait 3\nscreenshot first-menu\nwait 3\nscreenshot first-howto\nwait 2.5\nscreenshot first-normal\nstate\nquit\n";

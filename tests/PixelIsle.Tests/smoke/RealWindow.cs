@@ -20,7 +20,7 @@ public sealed class RealWindow
     public sealed record Result(int ExitCode, string Out, string Err, List<JsonElement> States);
 
     /// <summary>
-    /// Starts <paramref name="dll"/> with the game script, then runs <paramref name="driver"/> (bash, with $WID set
+    /// Starts <paramref name="dll"/> (a dll, or a packaged game's executable) with the game script, then runs <paramref name="driver"/> (bash, with $WID set
     /// to the game's window and the helpers tap/press/drag) while it plays. Returns when the game has exited.
     /// </summary>
     public Result Run(string dll, string gameScript, string driver, string size = "540x960", params string[] extraArgs)
@@ -34,7 +34,7 @@ public sealed class RealWindow
             .Concat(extraArgs).Select(Quote));
         var sh = $$"""
             set -u
-            dotnet {{Quote(dll)}} {{args}} > {{Quote(work + "/out.txt")}} 2> {{Quote(work + "/err.txt")}} &
+            {{Launcher(dll)}} {{args}} > {{Quote(work + "/out.txt")}} 2> {{Quote(work + "/err.txt")}} &
             GAME=$!
             WID=$(timeout 60 xdotool search --sync --onlyvisible --name '^Pixel Isle$' | tail -1)
             [ -n "$WID" ] && xdotool windowfocus --sync "$WID" 2>/dev/null || true
@@ -58,6 +58,22 @@ public sealed class RealWindow
         var gameErr = File.Exists(Path.Combine(work, "err.txt")) ? File.ReadAllText(Path.Combine(work, "err.txt")) : "";
         var states = gameOut.Split('\n').Where(l => l.StartsWith('{')).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
         return new Result(p.ExitCode, gameOut + o.Result, gameErr + e.Result, states);
+    }
+
+    /// <summary>A built dll runs through dotnet; a packaged game's own executable runs as it is.</summary>
+    static string Launcher(string program) => program.EndsWith(".dll", StringComparison.Ordinal) ? "dotnet " + Quote(program) : Quote(program);
+
+    /// <summary>
+    /// The desktop game to test: the packaged executable named by PIXELISLE_PACKAGED_GAME (CI sets it to the
+    /// unpacked Linux package), else the build beside the tests.
+    /// </summary>
+    public static string Game
+    {
+        get
+        {
+            var packaged = Environment.GetEnvironmentVariable("PIXELISLE_PACKAGED_GAME");
+            return string.IsNullOrEmpty(packaged) ? ToolPaths.Dll("src/PixelIsle.Desktop", "PixelIsle.Desktop") : packaged;
+        }
     }
 
     static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";

@@ -5,9 +5,9 @@ using SkiaSharp;
 namespace PixelIsle.Tools.Catalogue;
 
 /// <summary>
-/// The story pictures: scenes composed from several emoji and simple shapes on an open sky, turned into
-/// pixel art of 5 × 5 sections. The sky is the atlas's blank colour, so it is drawn but never filled in;
-/// every section is then made to hold a filled cell and to be solved by line logic.
+/// The story pictures: scenes that fill their canvas (a textured backdrop, ground bands, shapes and emoji,
+/// see <see cref="StoryScene"/>), turned into pixel art of 5 × 5 sections. Blank cells show the atlas's
+/// blank colour; every section is then made to hold a filled cell and to be solved by line logic.
 /// </summary>
 public sealed class StoryBuilder
 {
@@ -19,6 +19,9 @@ public sealed class StoryBuilder
     readonly TextWriter log;
 
     public List<string> Report { get; } = new();
+
+    /// <summary>When not empty, only these keys are built (for looking at a few scenes while drawing them).</summary>
+    public HashSet<string> Only { get; init; } = new();
 
     public StoryBuilder(EmojiLibrary lib, string sourceFolder, TextWriter log)
     {
@@ -37,9 +40,10 @@ public sealed class StoryBuilder
             for (int page = 0; page < pages; page++)
             {
                 var key = (firstKey + page).ToString();
+                if (Only.Count > 0 && !Only.Contains(key)) continue;
                 if (!byKey.TryGetValue(key, out var p)) throw new InvalidOperationException($"story.json has no picture {key}");
                 int size = CatalogueRules.StorySectionSize(chapter, page);
-                var pic = Compose(p.GetProperty("scene"), 5 * size);
+                var pic = new StoryScene(lib, p.GetProperty("scene"), 5 * size).Draw(size);
                 var changes = MakeBoards(pic, size);
                 if (changes.Count > 0) Report.Add($"{key}: {string.Join("; ", changes)}");
                 result.Add(new CatalogueEntry
@@ -49,68 +53,12 @@ public sealed class StoryBuilder
                 });
                 log.WriteLine($"story {key}: {pic.Width}x{pic.Height}, {pic.DistinctColours() + 1} colours, {changes.Count} cells changed");
             }
+        log.WriteLine(StoryDepth.Summary(StoryDepth.Measure(result.Select(e => (e.Key, e.Picture, e.AreaSize)))));
         return result;
     }
 
     static Dictionary<string, string> Texts(JsonElement e) =>
         EmojiLibrary.Languages.ToDictionary(l => l, l => e.GetProperty(l).GetString() ?? throw new InvalidOperationException($"missing {l} text"));
-
-    PixelPicture Compose(JsonElement scene, int cells)
-    {
-        int px = Math.Min(1200, cells * 8);
-        float u = px / 100f;
-        using var bmp = SvgRaster.NewBitmap(px, px);
-        using (var cv = new SKCanvas(bmp))
-        {
-            cv.Clear(SKColors.Transparent);
-            foreach (var el in scene.EnumerateArray())
-            {
-                if (el.TryGetProperty("e", out var e))
-                {
-                    var name = e.GetString()!;
-                    SvgRaster.Draw(cv, lib, name, F(el, "x") * u, F(el, "y") * u, F(el, "s") * u,
-                        el.TryGetProperty("m", out var m) && m.GetBoolean(), F(el, "r"));
-                }
-                else if (el.TryGetProperty("rect", out var r))
-                {
-                    using var paint = Paint(el);
-                    cv.DrawRect(SKRect.Create(r[0].GetSingle() * u, r[1].GetSingle() * u, r[2].GetSingle() * u, r[3].GetSingle() * u), paint);
-                }
-                else if (el.TryGetProperty("ellipse", out var o))
-                {
-                    using var paint = Paint(el);
-                    cv.DrawOval(o[0].GetSingle() * u, o[1].GetSingle() * u, o[2].GetSingle() * u, o[3].GetSingle() * u, paint);
-                }
-                else if (el.TryGetProperty("island", out var i))
-                    DrawIsland(cv, i[0].GetSingle() * u, i[1].GetSingle() * u, i[2].GetSingle() * u);
-            }
-        }
-        var raster = Raster.FromBitmap(bmp);
-        var pic = PixelArt.Quantise(PixelArt.DownscaleWhole(raster, cells, cells), cells, cells, 7);
-        for (int i = 0; i < pic.Pixels.Length; i++)
-            if (pic.Pixels[i] == Sky) pic.Pixels[i] = Sky with { B = 250 }; // never the blank colour itself
-        return pic;
-    }
-
-    static float F(JsonElement e, string name) => e.TryGetProperty(name, out var v) ? v.GetSingle() : 0;
-
-    static SKPaint Paint(JsonElement el) =>
-        new() { Color = SKColor.Parse(el.GetProperty("c").GetString()!), IsAntialias = true };
-
-    /// <summary>A floating island: a rocky cone under a flat grassy top.</summary>
-    static void DrawIsland(SKCanvas cv, float cx, float cy, float w)
-    {
-        using var rock = new SKPaint { Color = new SKColor(141, 110, 99), IsAntialias = true };
-        using var grass = new SKPaint { Color = new SKColor(108, 196, 92), IsAntialias = true };
-        var builder = new SKPathBuilder();
-        builder.MoveTo(cx - w / 2, cy);
-        builder.CubicTo(cx - w * 0.35f, cy + w * 0.25f, cx - w * 0.1f, cy + w * 0.45f, cx, cy + w * 0.5f);
-        builder.CubicTo(cx + w * 0.1f, cy + w * 0.45f, cx + w * 0.35f, cy + w * 0.25f, cx + w / 2, cy);
-        builder.Close();
-        using var path = builder.Detach();
-        cv.DrawPath(path, rock);
-        cv.DrawOval(cx, cy, w / 2, w * 0.09f, grass);
-    }
 
     /// <summary>Gives every empty section a small sparkle and repairs every section that line logic cannot finish.</summary>
     static List<string> MakeBoards(PixelPicture pic, int size)
@@ -130,9 +78,11 @@ public sealed class StoryBuilder
                     foreach (var (dx, dy) in new[] { (0, 0), (1, 0), (-1, 0), (0, 1), (0, -1) }) pic[cx + dx, cy + dy] = c;
                     changes.Add($"section {index} was empty: sparkle added at ({cx},{cy})");
                 }
-                var fixes = BoardRepair.Repair(pic, sx, sy, size, size * 2)
-                    ?? throw new InvalidOperationException($"section {index} cannot be repaired within {size * 2} cells");
+                var fixes = BoardRepair.Repair(pic, sx, sy, size, size * 4)
+                    ?? throw new InvalidOperationException($"section {index} cannot be repaired within {size * 4} cells");
                 foreach (var f in fixes) changes.Add($"section {index} cell ({f.X},{f.Y}) {(f.NowFilled ? "filled" : "cleared")}");
+                double fill = PixelIsle.Rules.PuzzleDepth.Measure(pic.Section(sx, sy, size)).FilledShare;
+                if (fill < 0.15 || fill > 0.85) throw new InvalidOperationException($"section {index} is {fill:P0} filled, outside 15–85 %");
             }
         return changes;
     }

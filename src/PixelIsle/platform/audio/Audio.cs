@@ -1,14 +1,13 @@
 namespace PixelIsle.Platform;
 
 /// <summary>
-/// A sound: 16-bit PCM, interleaved channels. A clip of a WAV file reads its samples only when they are first
-/// asked for, and a player can stream it from the file instead (the music is a minute long).
+/// A sound: 16-bit PCM, interleaved channels. A clip of a sound file (WAV or Ogg Vorbis) reads its samples only
+/// when they are first asked for, and a player can stream it from the file instead (the music is a minute long).
 /// </summary>
 public sealed class AudioClip
 {
     short[]? samples;
-    readonly string? path;
-    readonly long dataOffset;
+    readonly Func<PcmReader>? openFile;
 
     public string Name { get; }
     public int SampleRate { get; }
@@ -28,14 +27,13 @@ public sealed class AudioClip
         SampleCount = samples.Length;
     }
 
-    /// <summary>A clip of the PCM data at <paramref name="dataOffset"/> in a WAV file, read when needed.</summary>
-    public AudioClip(string name, int sampleRate, int channels, string path, long dataOffset, int sampleCount)
+    /// <summary>A clip whose samples come from a file, read by <paramref name="openFile"/> when needed.</summary>
+    public AudioClip(string name, int sampleRate, int channels, int sampleCount, Func<PcmReader> openFile)
     {
         Name = name;
         SampleRate = sampleRate;
         Channels = channels;
-        this.path = path;
-        this.dataOffset = dataOffset;
+        this.openFile = openFile;
         SampleCount = sampleCount;
     }
 
@@ -60,50 +58,32 @@ public sealed class AudioClip
     }
 
     /// <summary>Reads the PCM bytes (16-bit little-endian) from the start, from the file when there is one.</summary>
-    public PcmReader OpenReader() => new(this);
+    public PcmReader OpenReader() => samples == null && openFile != null ? openFile() : new MemoryReader(this);
 
     /// <summary>Sequential reads of a clip's PCM bytes, with a way back to the start for loops.</summary>
-    public sealed class PcmReader : IDisposable
+    public abstract class PcmReader : IDisposable
     {
-        readonly AudioClip clip;
-        readonly FileStream? file;
-        long position;
-
-        internal PcmReader(AudioClip clip)
-        {
-            this.clip = clip;
-            if (clip.samples == null && clip.path != null)
-            {
-                file = new FileStream(clip.path, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024);
-                file.Position = clip.dataOffset;
-            }
-        }
-
-        long TotalBytes => clip.SampleCount * 2L;
-
         /// <summary>Fills as much of <paramref name="into"/> as the clip has left; 0 at the end.</summary>
-        public int Read(Span<byte> into)
+        public abstract int Read(Span<byte> into);
+        public abstract void Rewind();
+        public virtual void Dispose() { }
+    }
+
+    sealed class MemoryReader(AudioClip clip) : PcmReader
+    {
+        int position;
+
+        public override int Read(Span<byte> into)
         {
-            int want = (int)Math.Min(into.Length, TotalBytes - position);
-            if (want <= 0) return 0;
-            int n;
-            if (file != null) n = file.Read(into[..want]);
-            else
-            {
-                System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.samples.AsSpan()).Slice((int)position, want).CopyTo(into);
-                n = want;
-            }
+            var all = System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Samples.AsSpan());
+            int n = Math.Min(into.Length, all.Length - position);
+            if (n <= 0) return 0;
+            all.Slice(position, n).CopyTo(into);
             position += n;
             return n;
         }
 
-        public void Rewind()
-        {
-            position = 0;
-            if (file != null) file.Position = clip.dataOffset;
-        }
-
-        public void Dispose() => file?.Dispose();
+        public override void Rewind() => position = 0;
     }
 }
 

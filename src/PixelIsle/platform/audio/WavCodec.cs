@@ -68,7 +68,8 @@ public static class WavCodec
                 if (bits != 16) throw new InvalidDataException("WAV is not 16-bit");
                 if (channels <= 0 || rate <= 0) break;
                 long bytes = Math.Min(size, f.Length - body);
-                return new AudioClip(name, rate, channels, path, body, (int)Math.Min(int.MaxValue, bytes / 2));
+                int count = (int)Math.Min(int.MaxValue, bytes / 2);
+                return new AudioClip(name, rate, channels, count, () => new FileReader(path, body, count * 2L));
             }
             f.Position = body + size + (size & 1);
         }
@@ -95,5 +96,37 @@ public static class WavCodec
         BinaryPrimitives.WriteInt32LittleEndian(s[40..], dataBytes);
         for (int i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(s[(44 + i * 2)..], samples[i]);
         return b;
+    }
+
+    /// <summary>The PCM bytes of a WAV file's data chunk, read in place.</summary>
+    sealed class FileReader : AudioClip.PcmReader
+    {
+        readonly FileStream file;
+        readonly long dataOffset, total;
+        long position;
+
+        public FileReader(string path, long dataOffset, long total)
+        {
+            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024);
+            file.Position = this.dataOffset = dataOffset;
+            this.total = total;
+        }
+
+        public override int Read(Span<byte> into)
+        {
+            int want = (int)Math.Min(into.Length, total - position);
+            if (want <= 0) return 0;
+            int n = file.Read(into[..want]);
+            position += n;
+            return n;
+        }
+
+        public override void Rewind()
+        {
+            position = 0;
+            file.Position = dataOffset;
+        }
+
+        public override void Dispose() => file.Dispose();
     }
 }

@@ -28,12 +28,16 @@ public sealed class LocalFileStore : IFileStore
         CreatePrivateDirectory(DataPath);
     }
 
-    /// <summary>Creates a folder (and parents) with mode 0700 where the system has Unix modes.</summary>
+    /// <summary>Creates a folder, and every missing parent, with mode 0700 where the system has Unix modes.</summary>
     public static void CreatePrivateDirectory(string path)
     {
+        path = Path.GetFullPath(path);
         if (Directory.Exists(path)) return;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
-        else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (OperatingSystem.IsWindows()) { Directory.CreateDirectory(path); return; }
+        var parent = Path.GetDirectoryName(path);
+        if (parent != null) CreatePrivateDirectory(parent);
+        try { Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
+        catch (IOException) when (Directory.Exists(path)) { } // made meanwhile
     }
 
     public string FullPath(string relativePath)
@@ -42,7 +46,26 @@ public sealed class LocalFileStore : IFileStore
         var root = DataPath.EndsWith(Path.DirectorySeparatorChar) ? DataPath : DataPath + Path.DirectorySeparatorChar;
         if (!full.StartsWith(root, StringComparison.Ordinal) && full != DataPath)
             throw new UnauthorizedAccessException($"path leaves the data folder: {relativePath}");
+        DataFolderPaths.RefuseLinksBelow(DataPath, full);
         return full;
+    }
+
+    /// <summary>
+    /// Removes the temporary files that writes killed half-way left behind (".NAME.PID.GUID.tmp"), in the
+    /// data folder and its subfolders; symbolic links are not followed. Returns how many were removed.
+    /// </summary>
+    public int CleanTemporaryFiles()
+    {
+        int removed = 0;
+        var options = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true };
+        foreach (var path in Directory.EnumerateFiles(DataPath, ".*.tmp", options))
+        {
+            if (!AtomicFile.IsTemporaryName(Path.GetFileName(path))) continue;
+            try { File.Delete(path); removed++; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { DebugX.LogWarning($"cannot remove {path}: {e.Message}"); }
+        }
+        if (removed > 0) DebugX.Log($"removed {removed} temporary file(s) left by an interrupted save");
+        return removed;
     }
 
     public bool Exists(string relativePath) => File.Exists(FullPath(relativePath));
@@ -64,8 +87,14 @@ public sealed class LocalFileStore : IFileStore
 }
 
 /// <summary>Crash-safe whole-file writes.</summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
+    [System.Text.RegularExpressions.GeneratedRegex(@"^\..+\.[0-9]+\.[0-9a-f]{32}\.tmp$")]
+    private static partial System.Text.RegularExpressions.Regex TemporaryName();
+
+    /// <summary>True for the name of a temporary file this class writes.</summary>
+    public static bool IsTemporaryName(string fileName) => TemporaryName().IsMatch(fileName);
+
     /// <summary>Writes a temporary file beside the target, flushes it to disk, then renames it over the target.</summary>
     public static void Write(string fullPath, byte[] bytes)
     {

@@ -260,7 +260,7 @@ public sealed partial class LocalGamesService : IGamesService
             foreach (var path in Directory.GetFiles(dir, "*.meta.json").Order(StringComparer.Ordinal))
             {
                 var stem = Path.GetFileName(path)[..^".meta.json".Length];
-                versions.Add((stem, JsonSerializer.Deserialize<StoredMeta>(File.ReadAllText(path)) ?? new StoredMeta()));
+                versions.Add((stem, JsonSerializer.Deserialize<StoredMeta>(files.ReadAllText($"{folder}/{Path.GetFileName(path)}")) ?? new StoredMeta()));
             }
         if (versions.Count == 0)
             return new SavedGameMetadata(name, "", TimeSpan.Zero, DateTime.MinValue) { IsOpen = true };

@@ -48,6 +48,7 @@ public sealed class GameRoot
         {
             Engine.Events.Scene = screen;
             Engine.Events.Process(Engine.Input);
+            Engine.Focus.Process(Engine.Input, screen);
             if (Engine.Input.GetKeyDown(Key.Enter) && !Engine.Input.Alt) SubmitFrontmost(screen);
             Safe(screen.OnUpdate, screen.Name);
             Safe(screen.UpdateNodes, screen.Name);
@@ -71,7 +72,12 @@ public sealed class GameRoot
     {
         foreach (var canvas in screen.Canvases.OrderByDescending(c => c.SortOrder))
             foreach (var n in canvas.Descendants().Reverse())
-                if (n is IPrimaryAction p && n.ActiveInHierarchy && p.TrySubmit()) return;
+            {
+                if (!n.ActiveInHierarchy) continue;
+                if (n is IPrimaryAction p && p.TrySubmit()) return;
+                foreach (var b in n.Behaviours)
+                    if (b is IPrimaryAction pb && pb.TrySubmit()) return;
+            }
     }
 
     static void Safe(Action a, string where)
@@ -87,6 +93,7 @@ public sealed class GameRoot
     {
         if (paused == value) return;
         paused = value;
+        Engine.Time.InBackground = value;
         foreach (var o in Engine.Persistent.ToArray())
             if (o is IAppLifecycle l) l.OnApplicationPause(value);
     }

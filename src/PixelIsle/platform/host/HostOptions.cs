@@ -21,14 +21,61 @@ public sealed class HostOptions
     public bool Fullscreen { get; set; }
     /// <summary>The sync folder to choose (stored as the setting); "" clears the choice; null leaves it.</summary>
     public string? SyncDir { get; set; }
+    /// <summary>--help: print <see cref="Usage"/> and stop.</summary>
+    public bool ShowHelp { get; set; }
+    /// <summary>--version: print the version and stop.</summary>
+    public bool ShowVersion { get; set; }
 
-    /// <summary>$XDG_DATA_HOME/pixel-isle, else ~/.local/share/pixel-isle.</summary>
-    public static string DefaultDataDir()
+    /// <summary>What --help prints: every option, one a line.</summary>
+    public const string Usage = """
+        usage: pixel-isle [OPTIONS]
+          --data-dir DIR          where saves, settings and the log live
+          --size WxH              window size in pixels (default 540x960)
+          --lang CODE             display language for a first launch: en, fr, de, ja, ko, ru, es
+          --fullscreen            start in (borderless) fullscreen
+          --script FILE           run an automation script
+          --screenshot-dir DIR    where the script's screenshots go (default: the current folder)
+          --headless              no window and no GPU: a fixed 60 Hz time step, for automation
+          --frames N              headless only: stop after N frames
+          --screen NAME           start on a named screen (development)
+          --play KEY              open the play screen on a picture directly
+          --section N             with --play: the section of a divided picture
+          --sync-dir DIR          keep the cloud copy in DIR, a folder a sync service shares ("" for none)
+          --version               print the version and exit
+          --help                  print this help and exit
+        """;
+
+    public enum Os { Linux, Windows, MacOS }
+
+    public static Os CurrentOs => OperatingSystem.IsWindows() ? Os.Windows : OperatingSystem.IsMacOS() ? Os.MacOS : Os.Linux;
+
+    /// <summary>The data folder of this platform (see the overload).</summary>
+    public static string DefaultDataDir() => DefaultDataDir(CurrentOs, Environment.GetEnvironmentVariable,
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Directory.Exists);
+
+    /// <summary>
+    /// Linux: $XDG_DATA_HOME/pixel-isle, else ~/.local/share/pixel-isle; Windows: %APPDATA%\Pixel Isle; macOS:
+    /// ~/Library/Application Support/Pixel Isle. On Linux a folder already at ~/.local/share/pixel-isle is kept
+    /// when the XDG one has not been made yet, so setting XDG_DATA_HOME later does not lose the player's saves.
+    /// </summary>
+    public static string DefaultDataDir(Os os, Func<string, string?> env, string home, Func<string, bool> exists)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "pixel-isle");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "pixel-isle");
+        switch (os)
+        {
+            case Os.Windows:
+                var appData = env("APPDATA");
+                if (string.IsNullOrEmpty(appData) || !Path.IsPathRooted(appData)) appData = Path.Combine(home, "AppData", "Roaming");
+                return Path.Combine(appData, "Pixel Isle");
+            case Os.MacOS:
+                return Path.Combine(home, "Library", "Application Support", "Pixel Isle");
+            default:
+                var classic = Path.Combine(home, ".local", "share", "pixel-isle");
+                var xdg = env("XDG_DATA_HOME");
+                // The XDG rules ignore a relative XDG_DATA_HOME.
+                if (string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg)) return classic;
+                var chosen = Path.Combine(xdg, "pixel-isle");
+                return !exists(chosen) && exists(classic) ? classic : chosen;
+        }
     }
 
     /// <summary>Parses the arguments; throws ArgumentException with a one-line message on a bad one.</summary>
@@ -77,7 +124,9 @@ public sealed class HostOptions
                     if (!int.TryParse(f, out var frames) || frames < 0) throw new ArgumentException($"--frames takes a count, not '{f}'");
                     o.MaxFrames = frames;
                     break;
-                default: throw new ArgumentException($"unknown option '{args[i]}'");
+                case "--help" or "-h": o.ShowHelp = true; break;
+                case "--version": o.ShowVersion = true; break;
+                default: throw new ArgumentException($"unknown option '{args[i]}' (see --help)");
             }
         }
         return o;

@@ -22,7 +22,7 @@ public static class ScriptParser
     static readonly Dictionary<string, int> Arity = new()
     {
         ["wait"] = 1, ["down"] = 2, ["move"] = 2, ["up"] = 2, ["rdown"] = 2, ["rup"] = 2, ["tap"] = 2,
-        ["wheel"] = 3, ["click"] = 1, ["key"] = 1, ["screenshot"] = 1, ["state"] = 0, ["quit"] = 0,
+        ["wheel"] = 3, ["click"] = 1, ["key"] = 1, ["screenshot"] = 1, ["state"] = 0, ["layout"] = 0, ["quit"] = 0,
         ["type"] = -1,
     };
 
@@ -152,6 +152,15 @@ public sealed class ScriptRunner
                     Output.WriteLine(JsonSerializer.Serialize(state));
                     Output.Flush();
                     break;
+                case "layout":
+                    // After this frame's input and step the report shows what the next draw shows.
+                    nextFrame.Add(() =>
+                    {
+                        if (Engine.Screens.Current is { } s) Output.WriteLine(LayoutReport.ToJson(s));
+                        else Output.WriteLine("{\"screen\":\"\",\"window\":[0,0],\"elements\":[]}");
+                        Output.Flush();
+                    });
+                    return;
                 case "quit":
                     Quit?.Invoke();
                     next = commands.Count;

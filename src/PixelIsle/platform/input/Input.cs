@@ -99,6 +99,13 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Takes this frame's press of a key, so later readers of the frame no longer see it go down.</summary>
+    public void ConsumeKey(Key k)
+    {
+        pendingDown.Remove(k);
+        if (keys.Contains(k)) prevKeys.Add(k);
+    }
+
     public void AddTouch(Touch t) => touches.Add(t);
 
     public void ReleaseAll()

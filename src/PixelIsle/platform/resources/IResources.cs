@@ -13,7 +13,7 @@ public interface IResources
     RgbaImage? LoadImage(string name);
     /// <summary>An image sheet: "name.png" with named sub-images listed in "name.sheet.json".</summary>
     ImageSheet? LoadSheet(string name);
-    /// <summary>A 16-bit PCM WAV sound (name with or without ".wav").</summary>
+    /// <summary>An Ogg Vorbis or 16-bit PCM WAV sound (name with or without ".ogg" or ".wav"; Ogg first).</summary>
     AudioClip? LoadSound(string name);
     /// <summary>The full path of an asset, or null when the name leaves the assets folder or does not exist.</summary>
     string? Resolve(string name);
@@ -143,9 +143,10 @@ public sealed class FolderResources : IResources
 
     public AudioClip? LoadSound(string name) => Cached("sound", name, () =>
     {
-        var p = ResolveWith(name, ".wav");
+        var p = ResolveWith(name, ".ogg", ".wav");
         if (p == null) { DebugX.LogWarning($"sound '{name}' not found"); return null; }
-        return WavCodec.Open(Path.GetFileNameWithoutExtension(p), p);
+        var clipName = Path.GetFileNameWithoutExtension(p);
+        return p.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase) ? VorbisCodec.Open(clipName, p) : WavCodec.Open(clipName, p);
     });
 }
 

@@ -44,6 +44,8 @@ public interface ITextMeasurer
     /// <summary>Width and height of one line of plain text at a pixel size.</summary>
     Vector2 Measure(string text, string font, float sizePx);
     float LineHeight(string font, float sizePx);
+    /// <summary>Drawn height of digits and capitals at a pixel size.</summary>
+    float CapHeight(string font, float sizePx) => sizePx * 0.7f;
 }
 
 /// <summary>An estimate used where no fonts are loaded (headless): wide glyphs for CJK, narrow for the rest.</summary>

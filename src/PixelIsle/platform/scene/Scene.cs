@@ -116,6 +116,7 @@ public class Scene
         foreach (var cam in cameras) if (cam.TargetTexture == null) DrawWorld(r, cam);
         foreach (var c in drawCanvases) if (c.SortOrder >= 0) DrawCanvas(r, c);
         r.SetClip(null);
+        if (Current == this) Engine.Focus.DrawRing(r);
         r.EndTarget();
     }
 

@@ -18,6 +18,9 @@ public abstract class GameScreen : Scene
     /// <summary>Called after the window changed size; the scene's canvases are already resized.</summary>
     public virtual void OnResized() { }
 
+    /// <summary>True when the screen reads this key itself this frame (the board's pad): focus keys leave it alone.</summary>
+    public virtual bool ClaimsKey(Key key) => false;
+
     /// <summary>Adds the screen's own fields to the automation state report.</summary>
     public virtual void ReportState(IDictionary<string, object?> state) { }
 
@@ -75,6 +78,7 @@ public sealed class ScreenManager
         Current = screen;
         Scene.Current = screen;
         Engine.Events.Reset();
+        Engine.Focus.Reset();
         Engine.Events.Scene = screen;
         try { screen.Build(); }
         catch (Exception e) { DebugX.LogError($"screen '{name}' failed to build: {e}"); }

@@ -15,6 +15,9 @@ public sealed class GameClock
     public double UnscaledTime { get; private set; }
     public long FrameCount { get; private set; }
 
+    /// <summary>True while the application is in the background (its window lost the focus).</summary>
+    public bool InBackground { get; set; }
+
     /// <summary>Starts a new frame that lasted <paramref name="realSeconds"/>.</summary>
     public void Advance(float realSeconds)
     {

@@ -15,7 +15,7 @@ public sealed partial class Ingame
     public void HintButtonEvent()
     {
         SoundManager.Instance.PlaySFX("Button");
-        if (!bPlayingGame || bAutoPlay) return;
+        if (!bPlayingGame || bAutoPlay || HintPreviewOpen) return;
         Engine.Settings.SetInt("NewHint", 0);
         newNotiRT.Active = false;
         var data = UserDatabase.userData;
@@ -24,7 +24,9 @@ public sealed partial class Ingame
             OpenHintShortage();
             return;
         }
+        if (OfferOneStep()) return;
         data.hint--;
+        CountHintUsed();
         UpdateHintCount();
         AutoPlay();
     }

@@ -263,7 +263,7 @@ public sealed partial class Ingame
             var tag = horizontalTag.Add(new Node($"rowTag{i}"));
             var bg = tag.Add(new SpriteNode("background", rowSprite) { Color = tagColor, SortingOrder = TileLayerOrder + 7 });
             bg.Mask = horizontalTagMask;
-            var text = bg.Add(new WorldText("text") { CharacterSize = TagTextSize, Color = puzzle.tagNumberOnColor, Alignment = TextAlign.MiddleRight, Font = Theme.Fonts.BodyFamily, SortingOrder = TileLayerOrder + 7 });
+            var text = bg.Add(new WorldText("text") { Tag = "Clue", CharacterSize = TagTextSize, Color = puzzle.tagNumberOnColor, Alignment = TextAlign.MiddleRight, Font = Theme.Fonts.BodyFamily, SortingOrder = TileLayerOrder + 7 });
             text.Mask = horizontalTagMask;
             tag.LocalPosition = new Vector3(r.XMin, r.YMin + delTileSize * i + delTileSize / 2, 0);
             tag.LocalScale = new Vector3(s, s, 1);
@@ -273,7 +273,7 @@ public sealed partial class Ingame
             var ctag = verticalTag.Add(new Node($"colTag{i}"));
             var cbg = ctag.Add(new SpriteNode("background", colSprite) { Color = tagColor, SortingOrder = TileLayerOrder + 7 });
             cbg.Mask = verticalTagMask;
-            var ctext = cbg.Add(new WorldText("text") { CharacterSize = TagTextSize, Color = puzzle.tagNumberOnColor, Alignment = TextAlign.LowerCenter, Font = Theme.Fonts.BodyFamily, LineSpacing = 0.82f, SortingOrder = TileLayerOrder + 7 });
+            var ctext = cbg.Add(new WorldText("text") { Tag = "Clue", CharacterSize = TagTextSize, Color = puzzle.tagNumberOnColor, Alignment = TextAlign.LowerCenter, Font = Theme.Fonts.BodyFamily, LineSpacing = 0.82f, SortingOrder = TileLayerOrder + 7 });
             ctext.Mask = verticalTagMask;
             ctag.LocalPosition = new Vector3(r.XMin + delTileSize * i + delTileSize / 2, r.YMax, 0);
             ctag.LocalScale = new Vector3(s, s, 1);
@@ -294,6 +294,8 @@ public sealed partial class Ingame
             LayoutTag(horizontalTagTextList[i], horizontalTagBackgrounds[i], puzzle.horizontalTagTextList[i], true, stripWidth);
             LayoutTag(verticalTagTextList[i], verticalTagBackgrounds[i], puzzle.verticalTagTextList[i], false, stripHeight);
         }
+        ShowClueMarks();
+        ShowDots();
     }
 
     // Row tags end at the board's left edge and grow to the left; column tags stand on its top edge and grow

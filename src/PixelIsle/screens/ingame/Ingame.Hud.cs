@@ -256,6 +256,7 @@ public sealed partial class Ingame
     public void ResetButton()
     {
         SoundManager.Instance.PlaySFX("Button");
+        ResetPlayTime();
         puzzle.ResetButton();
     }
 
@@ -329,6 +330,7 @@ public sealed partial class Ingame
         ok.Place(new(0.5f, 0), new(0, 70), new(260, 84));
         ok.Add(new Label("caption", Texts.Get("OK")) { FontSize = Theme.TypeSize.Button, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily }).Stretch();
         AddButton(ok, () => { SoundManager.Instance.PlaySFX("Button"); tutorial.Active = false; });
+        tutorial.AddBehaviour(new SubmitOnEnter(ok.GetBehaviour<Button>()!));
         tutorial.Active = false;
 
         zoomTuto = hudCanvas.Add(new RectNode("zoomTuto"));

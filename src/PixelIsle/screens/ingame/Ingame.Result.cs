@@ -15,6 +15,7 @@ public sealed partial class Ingame
         {
             successBoard ??= hudCanvas.Add(new Complete());
             successBoard.Show();
+            ShowResultTime();
         }
         else
         {

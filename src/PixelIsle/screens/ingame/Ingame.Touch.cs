@@ -34,6 +34,7 @@ public sealed partial class Ingame
     {
         var input = Engine.Input;
         if (input.TouchCount >= 2) { Pinch(); return; }
+        if (ClueTap()) return;
         initTouchVector[0] = Vector2.Zero;
         initTouchDist = 0;
         if (IsOn("ControlPad")) { ControlPadTap(); return; }
@@ -318,7 +319,11 @@ public sealed partial class Ingame
     }
 
     /// <summary>Hands the stroke to the fill command and shows what it changed.</summary>
-    void Commit() => RunFillCommand(strokeButton == 1 ? false : bFillCheck);
+    void Commit()
+    {
+        if (DotStroke()) RunDotCommand();
+        else RunFillCommand(strokeButton == 1 ? false : bFillCheck);
+    }
 
     /// <summary>
     /// One fill command, as every input path (pointer, pad, keyboard) issues it: recorded for undo, and the

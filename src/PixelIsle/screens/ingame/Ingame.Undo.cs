@@ -81,7 +81,7 @@ public sealed class UndoHistory(Puzzle puzzle)
     readonly List<Step> done = new();
     readonly List<Step> undone = new();
 
-    sealed record Step(List<(int X, int Y, TileState Before, TileState After)> Tiles);
+    sealed record Step(List<(int X, int Y, TileState Before, TileState After)> Tiles, List<MarkChange> Marks);
 
     public bool CanUndo => done.Count > 0;
     public bool CanRedo => undone.Count > 0;
@@ -89,8 +89,11 @@ public sealed class UndoHistory(Puzzle puzzle)
 
     public TileState[,] Snapshot() => (TileState[,])puzzle.tileChecker.Clone();
 
-    /// <summary>Records the command that turned <paramref name="before"/> into the current grid (nothing if it changed nothing).</summary>
-    public void Record(TileState[,] before)
+    /// <summary>
+    /// Records the command that turned <paramref name="before"/> into the current grid, with the marks it
+    /// changed beside the tiles (nothing if it changed nothing).
+    /// </summary>
+    public void Record(TileState[,] before, List<MarkChange>? marks = null)
     {
         var now = puzzle.tileChecker;
         var tiles = new List<(int, int, TileState, TileState)>();
@@ -98,8 +101,9 @@ public sealed class UndoHistory(Puzzle puzzle)
         for (int x = 0; x < n; x++)
             for (int y = 0; y < n; y++)
                 if (before[x, y] != now[x, y]) tiles.Add((x, y, before[x, y], now[x, y]));
-        if (tiles.Count == 0) return;
-        done.Add(new Step(tiles));
+        marks ??= new();
+        if (tiles.Count == 0 && marks.Count == 0) return;
+        done.Add(new Step(tiles, marks));
         if (done.Count > Capacity) done.RemoveAt(0);
         undone.Clear();
     }
@@ -122,8 +126,14 @@ public sealed class UndoHistory(Puzzle puzzle)
                 Set(t.X, t.Y, target);
                 changed = true;
             }
+            foreach (var m in back ? Enumerable.Reverse(step.Marks) : step.Marks)
+            {
+                (back ? m.Undo : m.Redo)();
+                changed = true;
+            }
             to.Add(step);
             if (!changed) continue; // a step of refused fills only: nothing to take back, look further
+            if (step.Tiles.Count == 0) return true;
             puzzle.ApplyLayers();
             foreach (var y in step.Tiles.Select(t => t.Y).Distinct()) puzzle.CheckRow(y);
             foreach (var x in step.Tiles.Select(t => t.X).Distinct()) puzzle.CheckCol(x);
@@ -147,3 +157,6 @@ public sealed class UndoHistory(Puzzle puzzle)
         undone.Clear();
     }
 }
+
+/// <summary>A change of a mark beside the tiles (a struck clue, a dot): how to take it back and to do it again.</summary>
+public sealed record MarkChange(Action Undo, Action Redo);

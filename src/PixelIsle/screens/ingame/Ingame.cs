@@ -64,6 +64,9 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         SetBoard();
         SetMagnify();
         SetInteractable();
+        StartPlayTimer();
+        LoadClueMarks();
+        SetUpDots();
         puzzle.LoadPlayData();
         RefreshAllTags();
         if (!Engine.Settings.HasKey("Tutorial"))
@@ -106,6 +109,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         puzzle.monoChromeTileColor = Theme.Palette.MonoChromeTile;
         puzzle.tagNumberOnColor = Theme.Palette.TagText;
         puzzle.tagNumberOffColor = Theme.Palette.TagTextDone;
+        ApplyBoardTheme();
         puzzle.imageKey = gm.ImageKey;
         puzzle.isDivided = !info.IsSingleBoard;
         var picture = Art.Cut(info.sprite);
@@ -116,18 +120,27 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
     public override void OnUpdate()
     {
         if (!IsReady) return;
-        if (!bPlayingGame || bAutoPlay) return;
+        TickPlayTimer();
+        if (!bPlayingGame || bAutoPlay || HintPreviewOpen) return;
         if (IsOn("ControlPad")) UpdateControlPadEvent();
         else WakeControlPadByKey();
         TouchProc();
         UndoKeys();
+        ClueMarkKeys();
+        DotKey();
         if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
     }
+
+    /// <summary>The board's keys stay the board's while it is played and nothing lies over it.</summary>
+    public override bool ClaimsKey(Key key) =>
+        key is Key.Left or Key.Right or Key.Up or Key.Down or Key.Space or Key.Z or Key.X or Key.S
+        && IsReady && bPlayingGame && !bAutoPlay
+        && Engine.Events.Raycast(Cam.WorldToScreenPoint(new Vector2(pixelTileRenderer.LocalPosition.X, pixelTileRenderer.LocalPosition.Y))) == null;
 
     void BackKey()
     {
         if (hintShortagePopup != null && hintShortagePopup.Active) { CloseHintShortage(); return; }
-        if (tutorial != null && tutorial.Active) return;
+        if (tutorial != null && tutorial.Active) { tutorial.Active = false; return; }
         optionToggle?.Press();
     }
 
@@ -221,5 +234,6 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         state["bPlayingGame"] = bPlayingGame;
         state["bFillCheck"] = bFillCheck;
         state["solved"] = IsReady && puzzle.IsCorrectAnswer();
+        ReportPlayExtras(state);
     }
 }

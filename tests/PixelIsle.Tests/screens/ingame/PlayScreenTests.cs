@@ -299,7 +299,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void TheFirstPlayShowsTheTutorialAndTheBackKeyWaitsForIt()
+    public void TheFirstPlayShowsTheTutorialAndTheBackKeyClosesItBeforeAnythingElse()
     {
         using var f = new PlayFixture("2001", skipTutorial: false); // 15 x 15 also shows the zoom tutorial
         Assert.True(f.Screen.tutorial.Active);
@@ -308,8 +308,7 @@ public class PlayScreenTests
         Assert.True(Engine.Settings.HasKey("ZoomTuto"));
         Assert.Equal(3, Engine.Settings.GetInt("Intro"));
         f.H.Key(Key.Escape);
-        Assert.False(f.Screen.optionToggle.IsOn);
-        f.H.Tap("tutorialClose");
+        Assert.False(f.Screen.optionToggle.IsOn); // the card goes first; the options stay shut
         Assert.False(f.Screen.tutorial.Active);
         Assert.Equal(0.9f, new PlayFixtureProbe(f).TagRatio20, 3);
     }

@@ -1,0 +1,163 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace PixelIsle.Platform;
+
+/// <summary>One element of the screen as the player sees it: window pixels from the top-left.</summary>
+public sealed record LayoutElement(string Name, string Kind, Rect Rect, bool Interactive, bool Focused, string? Text, float TextPx)
+{
+    /// <summary>The node it was read from (not reported).</summary>
+    public Node? Node { get; init; }
+}
+
+/// <summary>
+/// What is on screen now: every active, visible element of the current screen with its drawn rectangle
+/// (clipped by its masks), whether the pointer can reach it and the drawn height of its text's digits.
+/// Automation prints it as one JSON line; the layout tests read it directly.
+/// </summary>
+public static class LayoutReport
+{
+    /// <summary>The elements of a scene drawn into a window of its current size.</summary>
+    public static List<LayoutElement> Collect(Scene scene)
+    {
+        var list = new List<LayoutElement>();
+        var size = scene.ScreenSize;
+        var window = new Rect(0, 0, size.X, size.Y);
+        if (scene.MainCamera is { } cam) CollectWorld(scene.World, cam.WorldToScreenMatrix, null, list, size);
+        foreach (var c in scene.Canvases.Where(c => c.Active).OrderBy(c => c.SortOrder))
+            CollectCanvas(c, 1, null, list, size);
+        return list;
+    }
+
+    /// <summary>The report as the one JSON line of the <c>layout</c> script command.</summary>
+    public static string ToJson(Scene scene)
+    {
+        var elements = Collect(scene).Select(e => new Dictionary<string, object?>
+        {
+            ["name"] = e.Name,
+            ["kind"] = e.Kind,
+            ["rect"] = new[] { Round(e.Rect.X), Round(e.Rect.Y), Round(e.Rect.Width), Round(e.Rect.Height) },
+            ["interactive"] = e.Interactive,
+            ["focused"] = e.Focused,
+            ["text"] = e.Text,
+            ["textPx"] = Round(e.TextPx),
+        });
+        var report = new Dictionary<string, object?>
+        {
+            ["screen"] = scene.Name,
+            ["window"] = new[] { (int)scene.ScreenSize.X, (int)scene.ScreenSize.Y },
+            ["elements"] = elements,
+        };
+        return JsonSerializer.Serialize(report);
+    }
+
+    static Rect Window(Vector2 size) => new(0, 0, size.X, size.Y);
+
+    static float Round(float v) => MathF.Round(v, 1);
+
+    /// <summary>Screen pixels (origin bottom-left) to window pixels (origin top-left).</summary>
+    static Rect ToWindow(Rect r, Vector2 size) => new(r.X, size.Y - r.YMax, r.Width, r.Height);
+
+    static void CollectCanvas(Node n, float alpha, Rect? clip, List<LayoutElement> list, Vector2 size)
+    {
+        if (!n.Active) return;
+        var group = n.GetBehaviour<CanvasGroup>();
+        if (group != null)
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            if (alpha <= 0.01f) return;
+        }
+        if (n is Graphic g && Visible(g, alpha))
+        {
+            var r = g.ScreenRect;
+            if (clip is { } c) r = r.Intersect(c);
+            if (!r.IsEmpty && r.Overlaps(Window(size)))
+            {
+                string? text = (g as Label)?.PlainText;
+                float px = g is Label l ? TextPx(l) : 0;
+                bool interactive = IsControl(g) && FocusNavigator.IsReachable(g, r.Center);
+                list.Add(new LayoutElement(g.Name, KindOf(g), ToWindow(r, size), interactive, Engine.Focus.Focused == g, text, px) { Node = g });
+            }
+        }
+        if (n is IClipper { ClipsChildren: true } clipper)
+        {
+            var rect = clipper.ScreenClip(Matrix3x2.Identity);
+            clip = clip is { } prev ? prev.Intersect(rect) : rect;
+            if (clip.Value.IsEmpty) return;
+        }
+        foreach (var ch in n.Children) CollectCanvas(ch, alpha, clip, list, size);
+    }
+
+    static bool Visible(Graphic g, float alpha)
+    {
+        if (g.Color.A * g.StateTint.A * alpha <= 0.01f && !IsControl(g)) return false;
+        if (g is Label l && l.PlainText.Trim().Length == 0) return false;
+        var s = g.ScreenRect;
+        return s.Width > 0.5f && s.Height > 0.5f;
+    }
+
+    /// <summary>True for the nodes a click or a key press acts on: buttons, toggles and click handlers.</summary>
+    public static bool IsControl(Node n) =>
+        n.Behaviours.Any(b => b is Selectable s && s.IsActiveAndEnabled && s.IsInteractable() || b is IPointerClickHandler && b.IsActiveAndEnabled && b is not Selectable)
+        || n is IPointerClickHandler;
+
+    static string KindOf(Graphic g)
+    {
+        if (g.GetBehaviour<Toggle>() != null) return "toggle";
+        if (g.GetBehaviour<Button>() != null || g is IPointerClickHandler || g.Behaviours.Any(b => b is IPointerClickHandler)) return "button";
+        return g is Label ? "label" : "image";
+    }
+
+    /// <summary>Drawn height in pixels of a label's digits and capitals.</summary>
+    public static float TextPx(Label l)
+    {
+        var scale = l.LossyScale.Y;
+        return Engine.Text.CapHeight(l.Font, l.EffectiveFontSize * scale);
+    }
+
+    static void CollectWorld(Node n, Matrix3x2 toScreen, Rect? clip, List<LayoutElement> list, Vector2 size)
+    {
+        if (!n.Active) return;
+        if (n.Mask != null)
+        {
+            var m = n.Mask.ScreenClip(toScreen);
+            clip = clip is { } before ? before.Intersect(m) : m;
+            if (clip.Value.IsEmpty) return;
+        }
+        if (n is WorldText t && t.Text.Trim().Length > 0 && t.Color.A > 0.01f)
+            Add(t, t.Tag == "Clue" ? "clue" : "text", new Rect(-t.Bounds.X / 2, -t.Bounds.Y / 2, t.Bounds.X, t.Bounds.Y), RichText.StripTags(t.Text),
+                Engine.Text.CapHeight(t.Font, t.CharacterSize * Scale(t.WorldMatrix * toScreen)));
+        else if (n is SpriteNode s && s.Tag == "Board" && s.Sprite != null)
+            Add(s, "board", s.LocalBounds, null, 0);
+        if (n is IClipper { ClipsChildren: true } c)
+        {
+            var rect = c.ScreenClip(toScreen);
+            clip = clip is { } prev ? prev.Intersect(rect) : rect;
+            if (clip.Value.IsEmpty) return;
+        }
+        foreach (var ch in n.Children) CollectWorld(ch, toScreen, clip, list, size);
+
+        void Add(Node node, string kind, Rect local, string? text, float px)
+        {
+            var m = node.WorldMatrix * toScreen;
+            var a = Vector2.Transform(local.Min, m);
+            var b = Vector2.Transform(local.Max, m);
+            var r = Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+            if (clip is { } cl) r = r.Intersect(cl);
+            if (r.IsEmpty || !r.Overlaps(Window(size))) return;
+            // The board takes the pointer where no canvas element lies over it (no popup is open on it).
+            bool reachable = kind == "board" && Engine.Events.Raycast(r.Center) == null;
+            list.Add(new LayoutElement(ElementName(node), kind, ToWindow(r, size), reachable, false, text, px) { Node = node });
+        }
+    }
+
+    static float Scale(Matrix3x2 m) => MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+
+    // World texts are often called "text" under a named parent: report the nearest telling name.
+    static string ElementName(Node n)
+    {
+        for (var p = n; p != null; p = p.Parent)
+            if (p.Name is not ("text" or "background" or "Text")) return p.Name;
+        return n.Name;
+    }
+}

@@ -1,0 +1,36 @@
+using PixelIsle.Platform;
+
+namespace PixelIsle.Screens;
+
+// The board's theme: applied once the marks are cut and before the board is built from the colours.
+public sealed partial class Ingame
+{
+    public BoardTheme boardTheme = BoardTheme.Light;
+
+    void ApplyBoardTheme()
+    {
+        var t = boardTheme = BoardTheme.Current;
+        puzzle.xTexture2D = t.TintedCross(puzzle.xTexture2D!);
+        puzzle.failTexture2D = t.WrongMark(puzzle.xTexture2D.Width, puzzle.xTexture2D.Height);
+        puzzle.monoChromeTileColor = t.FilledTile;
+        puzzle.tagNumberOnColor = t.TagText;
+        puzzle.tagNumberOffColor = t.TagTextDone;
+        backBoardColor = t.BackBoard;
+        tagColor = t.TagBackground;
+        selectedTagColor = t.SelectedTag;
+        lineColor = t.GridLine;
+        thickLineColor = t.GridLineBold;
+        focusLineColor = t.FocusLine;
+        selectedAreaColor = t.SelectedArea;
+        selectedAreaOutlineColor = t.SelectedAreaOutline;
+        guideNumberColor = t.TagText;
+        foreach (var c in Canvases)
+            if (c.Find("background") is Image bg) bg.Color = t.Background;
+        if (heartCount != null) heartCount.Color = t.HudText;
+        if (topBar.Find("playTime") is Image chip)
+        {
+            chip.Color = t.HudChip;
+            playTimeText.Color = t.HudText;
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Rules;
+using PixelIsle.Services;
+
+namespace PixelIsle.Screens;
+
+// The board's play time: shown in the top bar, standing while anything covers the board, kept beside the
+// progress, and counted into the statistics when the board is solved.
+public sealed partial class Ingame
+{
+    /// <summary>Settings key: 1 hides the play time in the top bar.</summary>
+    public const string HideTimerKey = "HideTimer";
+
+    public readonly PlayTimer playTimer = new();
+    public Label playTimeText = null!;
+    bool timerWasPlaying;
+    /// <summary>The time and the board's best time once it was solved on this visit.</summary>
+    public (double Seconds, double Best)? solvedTime;
+
+    void BuildPlayTimeLabel()
+    {
+        var pill = topBar.Add(new Image("playTime", Look.Round) { Type = ImageType.Sliced, Color = Color.White.WithAlpha(0.72f), RaycastTarget = false });
+        pill.Place(new(0, 0.5f), new(440, 0), new(128, 52));
+        playTimeText = pill.Add(new Label("playTimeText", PlayTimer.Format(0)) { FontSize = Theme.TypeSize.Small + 4, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false });
+        playTimeText.Stretch();
+        pill.Active = !IsOn(HideTimerKey);
+        pill.Color = boardTheme.HudChip;
+        playTimeText.Color = boardTheme.HudText;
+    }
+
+    /// <summary>Reads the stored time; runs before the progress is laid over the board (which may finish it).</summary>
+    void StartPlayTimer()
+    {
+        playTimer.Load(puzzle.ProgressKey);
+        timerWasPlaying = true;
+        if (topBar.Find("playTime") == null) BuildPlayTimeLabel();
+        playTimeText.Text = PlayTimer.Format(playTimer.Seconds);
+    }
+
+    static bool AdvertOpen => Engine.Ads is SimulatedAdsSdk sdk && sdk.CurrentOverlay != null;
+
+    /// <summary>True while the board cannot be played or something lies over it.</summary>
+    public bool PlayTimePaused =>
+        !bPlayingGame || Engine.Time.InBackground || AdvertOpen
+        || optionToggle.IsOn || options.Active
+        || (hintShortagePopup?.Active ?? false) || tutorial.Active
+        || (successBoard?.Active ?? false) || (failBoard?.Active ?? false);
+
+    void TickPlayTimer()
+    {
+        playTimer.Tick(Engine.Time.UnscaledDeltaTime, PlayTimePaused);
+        playTimeText.Text = PlayTimer.Format(playTimer.Seconds);
+        if (timerWasPlaying && !bPlayingGame) FinishPlayTime();
+        timerWasPlaying = bPlayingGame;
+    }
+
+    /// <summary>The board is over: a solve counts into the statistics; either way its stored time goes with its progress.</summary>
+    void FinishPlayTime()
+    {
+        playTimer.Save();
+        if (puzzle.IsCorrectAnswer() && puzzle.life > 0)
+        {
+            string mode = GameManager.Instance.PrevSceneName == "Normal" ? PlayStatistics.Normal : PlayStatistics.Story;
+            var stats = PlayStatistics.Update(s => s.RecordSolve(mode, N, puzzle.ProgressKey, playTimer.Seconds, DateTime.Now));
+            solvedTime = (playTimer.Seconds, stats.BestFor(puzzle.ProgressKey) ?? playTimer.Seconds);
+            StatisticsCloud.Sync();
+        }
+        playTimer.Delete();
+        clueMarks.Delete();
+        dotMarks.Delete();
+    }
+
+    /// <summary>A hint was spent on this board.</summary>
+    static void CountHintUsed() => PlayStatistics.Update(s => s.hintsUsed++);
+
+    /// <summary>The reset button starts the board's clock again with its progress.</summary>
+    void ResetPlayTime()
+    {
+        playTimer.Delete();
+        clueMarks.Delete();
+        dotMarks.Delete();
+    }
+
+    /// <summary>Leaving the screen keeps the time played so far.</summary>
+    public override void Unload()
+    {
+        if (IsReady && bPlayingGame) playTimer.Save();
+        base.Unload();
+    }
+
+    void ShowResultTime()
+    {
+        if (successBoard != null && solvedTime is { } t) ResultTime.Show(successBoard, t.Seconds, t.Best);
+    }
+
+    /// <summary>This screen's fields added to the automation state beyond the board's own.</summary>
+    void ReportPlayExtras(IDictionary<string, object?> state)
+    {
+        state["playTime"] = Math.Round(playTimer.Seconds, 1);
+        state["playTimeRunning"] = playTimer.Running;
+        state["dots"] = dotMarks.ToString();
+        state["theme"] = boardTheme.Name;
+        state["clueMarks"] = new Dictionary<string, object?> { ["rows"] = clueMarks.MarkedRows, ["cols"] = clueMarks.MarkedCols };
+    }
+}
+
+/// <summary>The time line of the success board: this solve's time and the board's best.</summary>
+public static class ResultTime
+{
+    public static void Show(Complete board, double seconds, double best)
+    {
+        if (board.Find("resultTimeText") is not Label label)
+        {
+            var chip = Look.Box(board, "resultTime", new(560, 60), Theme.Palette.Navy.WithAlpha(0.75f), new(0, -200));
+            chip.RaycastTarget = false;
+            label = chip.Add(new Label("resultTimeText", "") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false, BestFit = true, MinFontSize = 14 });
+            label.Stretch(16, 4, 16, 4);
+        }
+        bool record = seconds <= best + 0.05;
+        label.Text = string.Format(Texts.Get("ResultTime"), PlayTimer.Format(seconds), PlayTimer.Format(best))
+            + (record ? "  " + Texts.Get("NewBest") : "");
+    }
+}

@@ -1,0 +1,42 @@
+using PixelIsle.Rules;
+
+namespace PixelIsle.Screens;
+
+/// <summary>
+/// The hint that teaches: the line solver's next deduction from what the board shows correctly, to be shown
+/// and, when the player confirms, applied as that one step.
+/// </summary>
+public static class OneStepHint
+{
+    /// <summary>Settings key: 1 makes the hint button show one step instead of playing the solution.</summary>
+    public const string SettingsKey = "OneStepHint";
+
+    /// <summary>The step the solver would take next on this board, or null when line logic proves nothing more.</summary>
+    public static SolveStep? Next(Puzzle puzzle)
+    {
+        var knowledge = LineSolver.BuildKnowledge(puzzle.tileChecker, puzzle.IsFilledAnswer);
+        var steps = new LineSolver(puzzle.N, puzzle.rows, puzzle.cols).Solve(knowledge);
+        return steps.Count > 0 ? steps[0] : null;
+    }
+
+    /// <summary>The tiles of a step, (x, y) along its line.</summary>
+    public static IEnumerable<(int x, int y)> Tiles(SolveStep step)
+    {
+        for (int k = step.start; k <= step.end; k++) yield return step.bRow ? (k, step.index) : (step.index, k);
+    }
+
+    /// <summary>Puts the step on the board as auto play would, the line checks and the stored progress with it.</summary>
+    public static void Apply(Puzzle puzzle, SolveStep step)
+    {
+        foreach (var (x, y) in Tiles(step))
+        {
+            puzzle.ClearFilled(x, y);
+            puzzle.ClearCross(x, y);
+            puzzle.tileChecker[x, y] = step.bFill ? TileState.Filled : TileState.Crossed;
+            if (step.bFill) puzzle.DrawFilled(x, y); else puzzle.DrawCross(x, y);
+        }
+        puzzle.ApplyLayers();
+        if (step.bFill) puzzle.CheckAnswer(step.bRow, step.index, step.start, step.end);
+        else if (puzzle.bPlayingGame) puzzle.WriteProgress();
+    }
+}

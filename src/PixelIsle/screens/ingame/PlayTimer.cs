@@ -1,0 +1,82 @@
+using System.Globalization;
+using PixelIsle.Data;
+using PixelIsle.Platform;
+
+namespace PixelIsle.Screens;
+
+/// <summary>
+/// The play time of one board. It runs only while the board can be played and nothing covers it; it is kept
+/// beside the board's progress under "{progressKey}_time" (tenths of a second), so the stored progress itself
+/// keeps its old form.
+/// </summary>
+public sealed class PlayTimer
+{
+    public const string Suffix = "_time";
+    /// <summary>Played seconds between two writes to the store; pauses and leaving write at once.</summary>
+    public const float SaveEvery = 5f;
+
+    string key = "";
+    float unsaved;
+    double savedSeconds;
+    bool wasRunning;
+
+    public double Seconds { get; private set; }
+    public bool Running { get; private set; }
+
+    public static string KeyFor(string progressKey) => progressKey + Suffix;
+
+    /// <summary>Reads the stored time of a board; a missing or damaged value starts at 0.</summary>
+    public void Load(string progressKey)
+    {
+        key = KeyFor(progressKey);
+        int tenths = Engine.Settings.GetInt(key, 0);
+        Seconds = savedSeconds = tenths > 0 ? tenths / 10.0 : 0;
+        unsaved = 0;
+    }
+
+    /// <summary>One frame of <paramref name="dt"/> real seconds; the clock stands while <paramref name="paused"/>.</summary>
+    public void Tick(float dt, bool paused)
+    {
+        Running = !paused;
+        if (Running && dt > 0 && float.IsFinite(dt))
+        {
+            // A stalled frame (a debugger, a slow disk) is not play time.
+            float step = MathF.Min(dt, 0.5f);
+            Seconds += step;
+            unsaved += step;
+            if (unsaved >= SaveEvery) Save();
+        }
+        if (wasRunning && !Running) Save();
+        wasRunning = Running;
+    }
+
+    /// <summary>Stores the time, and adds what was played since the last write to the total play time.</summary>
+    public void Save()
+    {
+        unsaved = 0;
+        if (key.Length == 0) return;
+        Engine.Settings.SetInt(key, (int)Math.Min(int.MaxValue, Math.Round(Seconds * 10)));
+        double played = Seconds - savedSeconds;
+        savedSeconds = Seconds;
+        if (played > 0) PlayStatistics.Update(s => s.AddPlayTime(played));
+    }
+
+    /// <summary>Forgets the stored time (the board was solved, failed or reset); nothing is written after it.</summary>
+    public void Delete()
+    {
+        unsaved = 0;
+        if (key.Length > 0 && Engine.Settings.HasKey(key)) Engine.Settings.DeleteKey(key);
+        key = "";
+    }
+
+    /// <summary>"m:ss", or "h:mm:ss" from an hour on.</summary>
+    public static string Format(double seconds)
+    {
+        if (!double.IsFinite(seconds) || seconds < 0) seconds = 0;
+        long s = (long)Math.Floor(seconds);
+        long h = s / 3600, m = s / 60 % 60, sec = s % 60;
+        return h > 0
+            ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", h, m, sec)
+            : string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", s / 60, sec);
+    }
+}

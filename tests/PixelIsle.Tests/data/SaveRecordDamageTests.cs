@@ -1,0 +1,329 @@
+using System.Text.Json;
+using PixelIsle.Data;
+using PixelIsle.Platform;
+
+namespace PixelIsle.Tests.Data;
+
+/// <summary>
+/// Damage the save record meets in the field: pictures the catalogue lacks, odd number forms, an atlas that
+/// did not load, a file the game may not read, a cloud copy from another build, a reset made while signed out.
+/// Nothing a player earned may be dropped by any of them.
+/// </summary>
+[Collection("Engine")]
+public sealed class SaveRecordDamageTests : IDisposable
+{
+    readonly TestAssets assets = new();
+    readonly SaveCipher cipher = new(TestAssets.Key);
+
+    // Normal pictures "1" and "3" (single boards), Story picture "2" of three sections.
+    static readonly string Normal1 = $"""<img key="1" x="0" y="0" w="5" h="5" {TestAssets.Names()}/>""";
+    static readonly string Normal3 = $"""<img key="3" x="0" y="0" w="5" h="5" {TestAssets.Names()}/>""";
+    static readonly string Story2 = $"""<img key="2" x="0" y="0" w="15" h="5" size="5" {TestAssets.Names()}/>""";
+
+    public SaveRecordDamageTests()
+    {
+        assets.WriteCatalogue(Normal1 + "\n" + Normal3, Story2);
+        assets.Start();
+    }
+
+    public void Dispose() => assets.Delete();
+
+    string FilePath => Path.Combine(assets.DataPath, UserDatabase.FileName);
+    void WriteFile(string saveText) => File.WriteAllText(FilePath, cipher.Encrypt(saveText));
+    string ReadFile() => cipher.Decrypt(File.ReadAllText(FilePath));
+    static UserData Record => UserDatabase.userData;
+
+    static string Entry(string key, string clear, params string[] sections) =>
+        $"\"{key}\":{{\"completeDivision\":[{string.Join(',', sections.Select(s => $"\"{s}\""))}],\"isClear\":\"{clear}\"}}";
+
+    static string Save(string hint, params string[] entries) =>
+        $"{{\"no_ads\":false,\"hint\":{hint},\"mapData\":{{{string.Join(',', entries)}}},\"isEnding\":\"0\"}}";
+
+    [Fact]
+    public void AnEntryForAPictureTheCatalogueLacksIsKeptAndComesBackWithThePicture()
+    {
+        var gone = Entry("77", "1");
+        WriteFile(Save("4", Entry("1", "1"), gone, Entry("3", "1"), Entry("2", "0", "1", "0", "1")));
+        UserDatabase.LoadUserData();
+
+        // The load went on past the unknown picture.
+        Assert.Equal("1", Record.mapData["3"].isClear);
+        Assert.Equal(new[] { "1", "0", "1" }, Record.mapData["2"].completeDivision);
+        Assert.Equal(4, Record.hint);
+
+        Record.mapData["2"].completeDivision[1] = "1";
+        UserDatabase.SaveUserData(false);
+        UserDatabase.SaveUserData(false);
+        Assert.Contains(gone, ReadFile());
+
+        // An update brings the picture back: its clear is there again.
+        assets.WriteCatalogue(Normal1 + "\n" + Normal3 + "\n" + $"""<img key="77" x="0" y="0" w="5" h="5" {TestAssets.Names()}/>""", Story2);
+        assets.Start();
+        UserDatabase.LoadUserData();
+        Assert.Equal("1", Record.mapData["77"].isClear);
+        Assert.Equal(new[] { "1", "1", "1" }, Record.mapData["2"].completeDivision);
+    }
+
+    public static TheoryData<string, int> HintForms => new()
+    {
+        { "2.5", 2 },
+        { "1e3", 1000 },
+        { "3000000000", int.MaxValue },
+        { "\"7\"", 7 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HintForms))]
+    public void AnOddHintNumberIsReadAsAWholeCountAndTheRestStillLoads(string hint, int expected)
+    {
+        WriteFile(Save(hint, Entry("1", "1"), Entry("3", "1"), Entry("2", "1", "1", "1", "1")));
+        UserDatabase.LoadUserData();
+        Assert.Equal(expected, Record.hint);
+        Assert.All(Record.mapData.Values, m => Assert.Equal("1", m.isClear));
+        UserDatabase.SaveUserData(false);
+        // Written back in the plain form every build reads.
+        using var doc = JsonDocument.Parse(ReadFile());
+        Assert.Equal(expected, doc.RootElement.GetProperty("hint").GetInt32());
+    }
+
+    public static TheoryData<string> BadEntries => new()
+    {
+        Entry("1", "1", "1", "0", "1", "1"),       // more sections than the picture has
+        "\"1\":{\"completeDivision\":[],\"isClear\":1}",  // a number where a text belongs
+        "\"1\":{\"isClear\":\"1\"}",                      // no section list
+        "\"1\":[1,2,3]",                                  // not an entry at all
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void AnEntryThatCannotBeReadIsWrittenBackUnchangedAndTheRestLoads(string bad)
+    {
+        WriteFile(Save("2", bad, Entry("3", "1"), Entry("2", "0", "1", "1", "0")));
+        UserDatabase.LoadUserData();
+        Assert.Equal("1", Record.mapData["3"].isClear);
+        Assert.Equal(new[] { "1", "1", "0" }, Record.mapData["2"].completeDivision);
+
+        Record.mapData["2"].isClear = "1";
+        UserDatabase.SaveUserData(false);
+        Assert.Contains(bad, ReadFile());
+        Assert.Contains(Entry("2", "1", "1", "1", "0"), ReadFile());
+    }
+
+    [Fact]
+    public void AShortSectionListKeepsItsClearsWhenThePictureGrows()
+    {
+        // Written when picture 2 had two sections; it has three now.
+        WriteFile(Save("2", Entry("1", "0"), Entry("2", "0", "1", "1"), Entry("3", "1")));
+        UserDatabase.LoadUserData();
+        Assert.Equal(new[] { "1", "1", "0" }, Record.mapData["2"].completeDivision);
+        Assert.Equal("1", Record.mapData["3"].isClear);
+        Record.mapData["2"].completeDivision[2] = "1";
+        UserDatabase.SaveUserData(false);
+        Assert.Contains(Entry("2", "0", "1", "1", "1"), ReadFile());
+    }
+
+    [Fact]
+    public void AMissingNormalAtlasThenAStorySolveKeepsEveryNormalClear()
+    {
+        WriteFile(Save("3", Entry("1", "1"), Entry("3", "1"), Entry("2", "0", "1", "0", "0")));
+        // The Normal atlas is gone: its pictures are not in the catalogue this time.
+        assets.WriteText("imgInfo.xml", File.ReadAllText(Path.Combine(assets.Root, "imgInfo.xml")).Replace("imgPath=\"a.png\" atlasCode=\"2\"", "imgPath=\"lost.png\" atlasCode=\"2\""));
+        assets.Start();
+        Assert.Empty(ImageInfoManager.Instance.normalImageInfoContainer);
+        UserDatabase.LoadUserData();
+        Record.mapData["2"].completeDivision[1] = "1";
+        UserDatabase.SaveUserData(false);
+
+        assets.WriteCatalogue(Normal1 + "\n" + Normal3, Story2);
+        assets.Start();
+        UserDatabase.LoadUserData();
+        Assert.Equal("1", Record.mapData["1"].isClear);
+        Assert.Equal("1", Record.mapData["3"].isClear);
+        Assert.Equal(new[] { "1", "1", "0" }, Record.mapData["2"].completeDivision);
+        Assert.Equal(3, Record.hint);
+    }
+
+    [Fact]
+    public void ASaveFileThatCannotBeReadIsNeverReplaced()
+    {
+        WriteFile(Save("5", Entry("1", "1"), Entry("3", "0"), Entry("2", "0", "0", "0", "0")));
+        var original = File.ReadAllBytes(FilePath);
+        var files = new UnreadableSaveFile((LocalFileStore)Engine.Files);
+        Engine.Files = files;
+        bool told = false;
+        Action tell = () => told = true;
+        UserDatabase.StorageProblemRaised += tell;
+        try
+        {
+            UserDatabase.LoadUserData();
+            Assert.NotNull(UserDatabase.StorageProblem);
+            Assert.True(told);
+            Record.mapData["3"].isClear = "1";
+            UserDatabase.SaveUserData(false);
+            UserDatabase.SaveUserData(false);
+            Assert.Equal(original, File.ReadAllBytes(FilePath));
+            Assert.Contains(DebugX.Recent, l => l.Contains(UserDatabase.SpareFileName));
+            var spare = cipher.Decrypt(File.ReadAllText(Path.Combine(assets.DataPath, UserDatabase.SpareFileName)));
+            Assert.Contains(Entry("3", "1"), spare);
+
+            // Still unreadable next launch: the spare file's progress is what the game goes on from.
+            assets.Start();
+            Engine.Files = new UnreadableSaveFile((LocalFileStore)Engine.Files);
+            UserDatabase.LoadUserData();
+            Assert.Equal("1", Record.mapData["3"].isClear);
+            Assert.Equal(original, File.ReadAllBytes(FilePath));
+        }
+        finally { UserDatabase.StorageProblemRaised -= tell; }
+
+        // Readable again: both files' progress is there, and the main file takes it.
+        assets.Start();
+        UserDatabase.LoadUserData();
+        Assert.Null(UserDatabase.StorageProblem);
+        Assert.Equal("1", Record.mapData["1"].isClear);
+        Assert.Equal("1", Record.mapData["3"].isClear);
+        Assert.Equal(5, Record.hint);
+        UserDatabase.SaveUserData(false);
+        Assert.Contains(Entry("3", "1"), ReadFile());
+    }
+
+    [Fact]
+    public void LeftoverTemporaryFilesOfAnInterruptedSaveAreCleaned()
+    {
+        Directory.CreateDirectory(Path.Combine(assets.DataPath, "cloud", "saves", "p1_DATA"));
+        var leftovers = new[]
+        {
+            Path.Combine(assets.DataPath, $".UserData.json.4242.{Guid.NewGuid():N}.tmp"),
+            Path.Combine(assets.DataPath, "cloud", "saves", "p1_DATA", $".current.data.77.{Guid.NewGuid():N}.tmp"),
+        };
+        var kept = new[] { Path.Combine(assets.DataPath, "notes.tmp"), Path.Combine(assets.DataPath, UserDatabase.FileName) };
+        foreach (var f in leftovers.Concat(kept)) File.WriteAllText(f, "x");
+        var removed = ((LocalFileStore)Engine.Files).CleanTemporaryFiles();
+        Assert.Equal(2, removed);
+        Assert.All(leftovers, f => Assert.False(File.Exists(f)));
+        Assert.All(kept, f => Assert.True(File.Exists(f)));
+    }
+
+    LocalGamesService SignIn()
+    {
+        var service = LocalGamesService.FromEngine();
+        Engine.Games = service;
+        bool? ok = null;
+        SocialManager.Instance.AuthenticateUser(r => ok = r);
+        TestAssets.Frames(5);
+        Assert.True(ok);
+        return service;
+    }
+
+    string CloudText(LocalGamesService service)
+    {
+        var path = Path.Combine(assets.DataPath, "cloud", "saves", service.PlayerId + "_DATA", "current.data");
+        return File.Exists(path) ? File.ReadAllText(path) : "";
+    }
+
+    void LoadCloud()
+    {
+        bool? done = null;
+        SocialManager.Instance.LoadFromCloud(r => done = r);
+        TestAssets.Frames(12);
+        Assert.True(done);
+    }
+
+    void SaveCloud()
+    {
+        bool? done = null;
+        UserDatabase.SaveUserData(true, r => done = r);
+        TestAssets.Frames(12);
+        Assert.NotNull(done);
+    }
+
+    [Fact]
+    public void ACloudCopyWithAPictureThisCatalogueLacksIsMergedAndKeepsThatPicture()
+    {
+        var service = SignIn();
+        var other = Entry("99", "1");
+        SocialManager.Instance.SaveToCloud(Save("6", Entry("1", "1"), other, Entry("3", "0"), Entry("2", "0", "0", "1", "0")));
+        TestAssets.Frames(12);
+        Record.mapData["3"].isClear = "1";
+        LoadCloud();
+        Assert.Equal("1", Record.mapData["1"].isClear);
+        Assert.Equal("1", Record.mapData["3"].isClear);
+        Assert.Equal(new[] { "0", "1", "0" }, Record.mapData["2"].completeDivision);
+        Assert.Equal(6, Record.hint);
+
+        SaveCloud();
+        var cloud = CloudText(service);
+        Assert.Contains(other, cloud);
+        Assert.Contains(Entry("3", "1"), cloud);
+        Assert.Contains(other, ReadFile());
+    }
+
+    [Fact]
+    public void ARefusedCloudCopyIsNeverOverwritten()
+    {
+        var service = SignIn();
+        const string foreign = "{\"format\":2,\"pictures\":[1,2,3]}";
+        SocialManager.Instance.SaveToCloud(foreign);
+        TestAssets.Frames(12);
+        LoadCloud();
+        Assert.Contains("[info] Dismatch Load Data", DebugX.Recent);
+        Record.mapData["1"].isClear = "1";
+        SaveCloud();
+        Assert.Equal(foreign, CloudText(service));
+        Assert.Contains(Entry("1", "1"), ReadFile());
+    }
+
+    [Fact]
+    public void AResetWhileSignedOutStaysAResetAfterTheNextSignIn()
+    {
+        var service = SignIn();
+        Record.mapData["1"].isClear = "1";
+        Record.mapData["2"].completeDivision[0] = "1";
+        Record.hint = 4;
+        SaveCloud();
+        Assert.Contains(Entry("1", "1"), CloudText(service));
+
+        // A later launch, signed out: the player resets the game.
+        assets.Start();
+        UserDatabase.LoadUserData();
+        Assert.Equal("1", Record.mapData["1"].isClear);
+        PixelIsle.Screens.ConfirmPopup.ResetProgress(Record);
+        UserDatabase.SaveUserData(true);
+        Assert.Contains("\"resetAt\":", ReadFile());
+
+        // Next launch reads the reset (the old form without it still loads, see the other tests), then signs in.
+        assets.Start();
+        UserDatabase.LoadUserData();
+        service = SignIn();
+        LoadCloud();
+        Assert.Equal("0", Record.mapData["1"].isClear);
+        Assert.Equal(new[] { "0", "0", "0" }, Record.mapData["2"].completeDivision);
+        Assert.Equal(4, Record.hint); // a reset keeps the hints
+        // The sign-in wrote the reset to the cloud as well.
+        var cloud = CloudText(service);
+        Assert.Contains(Entry("1", "0"), cloud);
+        Assert.Contains("\"resetAt\":", cloud);
+
+        // Progress after the reset merges as usual.
+        Record.mapData["3"].isClear = "1";
+        SaveCloud();
+        Record.mapData["3"].isClear = "0";
+        LoadCloud();
+        Assert.Equal("1", Record.mapData["3"].isClear);
+    }
+
+    /// <summary>The data folder with the save file unreadable and uncopyable, as without read permission.</summary>
+    sealed class UnreadableSaveFile(LocalFileStore inner) : IFileStore
+    {
+        static bool Blocked(string p) => p.TrimStart('/') == UserDatabase.FileName;
+        static Exception Denied(string p) => new UnauthorizedAccessException($"Access to the path '{p}' is denied.");
+        public string DataPath => inner.DataPath;
+        public bool Exists(string p) => inner.Exists(p);
+        public string ReadAllText(string p) => Blocked(p) ? throw Denied(p) : inner.ReadAllText(p);
+        public byte[] ReadAllBytes(string p) => Blocked(p) ? throw Denied(p) : inner.ReadAllBytes(p);
+        public void WriteAllTextAtomic(string p, string text) => inner.WriteAllTextAtomic(p, text);
+        public void WriteAllBytesAtomic(string p, byte[] bytes) => inner.WriteAllBytesAtomic(p, bytes);
+        public void Copy(string from, string to) { if (Blocked(from)) throw Denied(from); inner.Copy(from, to); }
+        public void Delete(string p) => inner.Delete(p);
+        public string FullPath(string p) => inner.FullPath(p);
+    }
+}

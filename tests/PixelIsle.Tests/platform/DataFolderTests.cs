@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using PixelIsle.Platform;
+
+namespace PixelIsle.Tests.Platform;
+
+/// <summary>
+/// The data folder is the game's alone: one copy of the game at a time, only real files (no write follows a
+/// symbolic link out of it), and every folder and file readable by the user only.
+/// </summary>
+[Collection("Engine")]
+public sealed class DataFolderTests : IDisposable
+{
+    readonly string root = Path.Combine(Path.GetTempPath(), "pixelisle-folder-" + Guid.NewGuid().ToString("N"));
+    string Data => Path.Combine(root, "data");
+    string Outside => Path.Combine(root, "outside");
+
+    public DataFolderTests()
+    {
+        Directory.CreateDirectory(Data);
+        Directory.CreateDirectory(Outside);
+        DebugX.WriteToStdErr = false;
+        DebugX.Recent.Clear();
+    }
+
+    public void Dispose()
+    {
+        DebugX.CloseLogFile();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(root, true); } catch (IOException) { }
+    }
+
+    /// <summary>Every file outside the data folder with its content.</summary>
+    Dictionary<string, string> OutsideFiles() =>
+        Directory.GetFiles(Outside, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.ReadAllText);
+
+    [Fact]
+    public void ALinkedCloudFolderIsRefusedAndNothingIsWrittenThroughIt()
+    {
+        Directory.CreateSymbolicLink(Path.Combine(Data, "cloud"), Outside);
+        var files = new LocalFileStore(Data);
+        var e = Assert.Throws<UnauthorizedAccessException>(() => files.WriteAllTextAtomic("cloud/saves/p1_DATA/current.data", "x"));
+        Assert.Contains("symbolic link", e.Message);
+        Assert.Throws<UnauthorizedAccessException>(() => files.Exists("cloud/player.json"));
+        Assert.Empty(OutsideFiles());
+    }
+
+    [Theory]
+    [InlineData("UserData.json")]
+    [InlineData("cloud/player.json")]
+    public void ALinkedDataFileIsNeitherReadNorReplaced(string name)
+    {
+        var target = Path.Combine(Outside, "secret.txt");
+        File.WriteAllText(target, "outside");
+        var link = Path.Combine(Data, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(link)!);
+        File.CreateSymbolicLink(link, target);
+        var files = new LocalFileStore(Data);
+        Assert.Throws<UnauthorizedAccessException>(() => files.ReadAllText(name));
+        Assert.Throws<UnauthorizedAccessException>(() => files.WriteAllTextAtomic(name, "inside"));
+        Assert.Equal("outside", File.ReadAllText(target));
+        Assert.NotNull(new FileInfo(link).LinkTarget);
+    }
+
+    [Fact]
+    public void ALinkedLogFileIsNotWrittenThrough()
+    {
+        var target = Path.Combine(Outside, "victim.txt");
+        File.WriteAllText(target, "keep me");
+        File.CreateSymbolicLink(Path.Combine(Data, "log.txt"), target);
+        DebugX.OpenLogFile(Path.Combine(Data, "log.txt"));
+        DebugX.Log("a line that must not land outside");
+        DebugX.CloseLogFile();
+        Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.Contains(DebugX.Recent, l => l.Contains("symbolic link"));
+    }
+
+    [Fact]
+    public void ALinkedSettingsStoreIsNotOpened()
+    {
+        var target = Path.Combine(Outside, "other.db");
+        using (var s = SqliteSettingsStore.Open(target)) s.SetInt("Theirs", 1);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        var before = File.ReadAllBytes(target);
+        File.CreateSymbolicLink(Path.Combine(Data, "settings.db"), target);
+        using (var store = SqliteSettingsStore.Open(Path.Combine(Data, "settings.db")))
+        {
+            Assert.False(store.HasKey("Theirs"));
+            store.SetInt("Mine", 2);
+            Assert.Equal(2, store.GetInt("Mine"));
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Assert.Equal(before, File.ReadAllBytes(target));
+        Assert.Contains(DebugX.Recent, l => l.Contains("symbolic link"));
+    }
+
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void EveryFolderTheGameCreatesIsTheUsersOnly()
+    {
+        Skip.If(OperatingSystem.IsWindows());
+        var fresh = Path.Combine(root, "new", "deeper", "data");
+        var files = new LocalFileStore(fresh);
+        files.WriteAllTextAtomic("cloud/saves/p1_DATA/current.data", "x");
+        DebugX.OpenLogFile(Path.Combine(root, "logs", "more", "log.txt"));
+        DebugX.CloseLogFile();
+        using (SqliteSettingsStore.Open(Path.Combine(root, "store", "inner", "settings.db"))) { }
+        const UnixFileMode userOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        foreach (var dir in new[] { "new", "new/deeper", "new/deeper/data", "new/deeper/data/cloud", "new/deeper/data/cloud/saves",
+                                    "new/deeper/data/cloud/saves/p1_DATA", "logs", "logs/more", "store", "store/inner" })
+            Assert.True(File.GetUnixFileMode(Path.Combine(root, dir)) == userOnly, $"{dir} is {File.GetUnixFileMode(Path.Combine(root, dir))}");
+    }
+
+    [Fact]
+    public void ASecondCopyOnTheSameFolderSaysSoAndStops()
+    {
+        var game = ToolPaths.Dll("src/PixelIsle.Desktop", "PixelIsle.Desktop");
+        using var first = Process.Start(ToolPaths.Dotnet(game, "--headless", "--data-dir", Data, "--frames", "50000000"))!;
+        try
+        {
+            // The first copy holds the folder by the time its settings store exists.
+            _ = first.StandardError.ReadToEndAsync();
+            _ = first.StandardOutput.ReadToEndAsync();
+            for (int i = 0; i < 300 && !File.Exists(Path.Combine(Data, "settings.db")); i++) Thread.Sleep(50);
+            Thread.Sleep(200);
+            Assert.False(first.HasExited);
+
+            using var second = Process.Start(ToolPaths.Dotnet(game, "--headless", "--data-dir", Data, "--frames", "5"))!;
+            var err = second.StandardError.ReadToEndAsync();
+            _ = second.StandardOutput.ReadToEndAsync();
+            Assert.True(second.WaitForExit(60_000));
+            Assert.NotEqual(0, second.ExitCode);
+            Assert.Contains("already in use by another copy", err.Result);
+            Assert.False(first.HasExited);
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit(10_000);
+        }
+        // Once the first copy is gone the folder is free again.
+        using var third = Process.Start(ToolPaths.Dotnet(game, "--headless", "--data-dir", Data, "--frames", "5"))!;
+        _ = third.StandardError.ReadToEndAsync();
+        _ = third.StandardOutput.ReadToEndAsync();
+        Assert.True(third.WaitForExit(60_000));
+        Assert.Equal(0, third.ExitCode);
+    }
+}

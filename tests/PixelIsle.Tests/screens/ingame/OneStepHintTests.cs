@@ -1,0 +1,89 @@
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Rules;
+using PixelIsle.Screens;
+
+namespace PixelIsle.Tests.Screens.Ingame;
+
+[Collection("Engine")]
+public class OneStepHintTests
+{
+    static PlayFixture OneStep(string key = "2001", string from = "Normal") => new(key, from: from, beforeLoad: () =>
+    {
+        Engine.Settings.SetInt(OneStepHint.SettingsKey, 1);
+        Engine.Settings.SetInt("AutoFill", 0);
+        UserDatabase.userData.hint = 50;
+    });
+
+    [Fact]
+    public void EachHintAppliesExactlyTheSolversNextStep()
+    {
+        using var f = OneStep();
+        Engine.Settings.SetInt("LifeMode", 0);
+        // A player's wrong cross on a filled-answer tile: the solver treats it as open.
+        var (wx, wy) = f.AnswerTiles().First();
+        f.H.Button(1, f.Tile(wx, wy));
+        Assert.Equal(TileState.Crossed, f.At(wx, wy));
+        for (int round = 0; round < 6; round++)
+        {
+            var expected = new LineSolver(f.N, f.Puzzle.rows, f.Puzzle.cols)
+                .Solve(LineSolver.BuildKnowledge(f.Puzzle.tileChecker, f.Puzzle.IsFilledAnswer))[0];
+            var before = (TileState[,])f.Puzzle.tileChecker.Clone();
+            int hints = UserDatabase.userData.hint;
+            f.Screen.HintButtonEvent();
+            Assert.Equal(expected, f.Screen.shownStep);
+            Assert.False(f.Screen.bAutoPlay);
+            Assert.Equal(hints - 1, UserDatabase.userData.hint);
+            Assert.True(f.Screen.hintPreview.Active);
+            // Nothing changes until the player confirms.
+            Assert.Equal(before, f.Puzzle.tileChecker);
+            f.H.Tap("hintApplyButton");
+            Assert.False(f.Screen.HintPreviewOpen);
+            var want = expected.bFill ? TileState.Filled : TileState.Crossed;
+            for (int x = 0; x < f.N; x++)
+                for (int y = 0; y < f.N; y++)
+                {
+                    bool inStep = OneStepHint.Tiles(expected).Contains((x, y));
+                    Assert.Equal(inStep ? want : before[x, y], f.At(x, y));
+                }
+            Assert.Equal(f.Puzzle.ProgressString(), Engine.Settings.GetString("2001"));
+        }
+        Assert.Equal(6, PlayStatistics.Load().hintsUsed);
+        f.Screen.Undo(); // a hint's step is undone like the player's own
+        Assert.True(f.Screen.CanRedo);
+    }
+
+    [Fact]
+    public void ClosingTheStepLeavesTheBoardAndTheFullAutoPlayStaysTheDefault()
+    {
+        using (var f = OneStep())
+        {
+            var before = f.Puzzle.ProgressString();
+            f.Screen.HintButtonEvent();
+            f.H.Tap("hintCancelButton");
+            Assert.Equal(before, f.Puzzle.ProgressString());
+            Assert.False(f.Screen.HintPreviewOpen);
+        }
+        using var g = new PlayFixture("2001", beforeLoad: () => UserDatabase.userData.hint = 5);
+        Assert.False(Engine.Settings.HasKey(OneStepHint.SettingsKey));
+        g.Screen.HintButtonEvent();
+        Assert.True(g.Screen.bAutoPlay);
+        Assert.Null(g.Screen.shownStep);
+    }
+
+    [Fact]
+    public void ABoardWithNothingLeftToDeduceCostsNoHint()
+    {
+        using var f = OneStep("1001");
+        // Every tile known (set behind the rules' back, so the game is still on): the solver has no step.
+        for (int x = 0; x < f.N; x++)
+            for (int y = 0; y < f.N; y++)
+                f.Puzzle.tileChecker[x, y] = f.Puzzle.IsFilledAnswer(x, y) ? TileState.Filled : TileState.Crossed;
+        int hints = UserDatabase.userData.hint;
+        f.Screen.HintButtonEvent();
+        Assert.Null(f.Screen.shownStep);
+        Assert.True(f.Screen.hintPreview.Active);
+        Assert.False(f.Screen.hintPreview.Find("hintApplyButton")!.Active);
+        Assert.Equal(hints, UserDatabase.userData.hint);
+    }
+}

@@ -1,0 +1,89 @@
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Screens;
+
+namespace PixelIsle.Tests.Screens.Keyboard;
+
+[Collection("Engine")]
+public sealed class KeyboardOnlyTests
+{
+    /// <summary>Tab until the named control has the focus ring, then press it with the key.</summary>
+    static void TabTo(Harness h, string name, Key press = Key.Enter)
+    {
+        for (int i = 0; i < 60 && Engine.Focus.Focused?.Name != name; i++) h.Key(Key.Tab);
+        Assert.True(Engine.Focus.Focused?.Name == name, $"Tab never reached '{name}' on {h.Screen.Name}");
+        Assert.True(Engine.Focus.RingVisible);
+        h.Key(press);
+    }
+
+    [Fact]
+    public void A_first_launch_reaches_a_solved_puzzle_without_the_mouse()
+    {
+        using var h = new Harness(540, 960);
+        GameScreens.RegisterAll(Engine.Screens);
+        Engine.Screens.Load(PixelIsleApp.FirstScreen);
+        h.Advance(1);
+        Assert.Equal("GDPR", h.Screen.Name);
+        TabTo(h, "serviceToggle", Key.Space);
+        TabTo(h, "privacyToggle", Key.Space);
+        TabTo(h, "startButton");
+        h.Advance(1.5f);
+        Assert.Equal("Main", h.Screen.Name);
+        TabTo(h, "guestButton");
+        h.Advance(1);
+        Assert.Equal("Intro", h.Screen.Name);
+        h.Key(Key.Escape);
+        h.Advance(4);
+        Assert.Equal("Main", h.Screen.Name);
+        TabTo(h, "normalButton10");
+        h.Advance(3);
+        Assert.Equal("HowTo", h.Screen.Name);
+        h.Key(Key.Escape);
+        h.Advance(1.5f);
+        Assert.Equal("Normal", h.Screen.Name);
+        TabTo(h, "tile1001");
+        h.Advance(1.5f);
+        var play = Assert.IsType<PixelIsle.Screens.Ingame>(h.Screen);
+        Assert.True(play.tutorial.Active, "the How to play card opens on the first board");
+        h.Key(Key.Enter);
+        Assert.False(play.tutorial.Active);
+
+        // The board's own keys: the first arrow wakes the pad on the top-left tile; the cursor wraps along a row.
+        h.Key(Key.Right);
+        int n = play.N;
+        for (int y = n - 1; y >= 0; y--)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                if (play.puzzle.IsFilledAnswer(x, y)) h.Key(Key.Space);
+                h.Key(Key.Right);
+            }
+            h.Key(Key.Down);
+        }
+        Assert.True(play.puzzle.IsCorrectAnswer());
+        Assert.Equal(10, play.puzzle.life);
+    }
+
+    [Fact]
+    public void Arrows_move_the_focus_to_the_nearest_control_that_way_and_Shift_Tab_goes_back()
+    {
+        using var h = new Harness(540, 960);
+        GameScreens.RegisterAll(Engine.Screens);
+        Engine.Settings.SetInt("TermsOfService", 0);
+        Engine.Settings.SetInt("AutoLogin", 0);
+        Engine.Settings.SetInt("Intro", 0);
+        Engine.Screens.Load(Main.ScreenName);
+        h.Advance(3);
+        TabTo(h, "normalButton10", Key.None);
+        h.Key(Key.Right);
+        Assert.Equal("normalButton15", Engine.Focus.Focused?.Name);
+        h.Step(i => { i.SetKey(Key.LeftShift, true); i.SetKey(Key.Tab, true); });
+        h.Step(i => { i.SetKey(Key.Tab, false); i.SetKey(Key.LeftShift, false); });
+        Assert.Equal("normalButton10", Engine.Focus.Focused?.Name);
+        h.Key(Key.Down);
+        Assert.StartsWith("storyButton", Engine.Focus.Focused?.Name);
+        // A click hides the ring until the keyboard is used again.
+        h.Tap(new System.Numerics.Vector2(5, 5));
+        Assert.False(Engine.Focus.RingVisible);
+    }
+}

@@ -1,0 +1,81 @@
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Screens;
+
+namespace PixelIsle.Tests.Screens.Layout;
+
+/// <summary>Every screen and popup of the game, reached headless at a window size as a player reaches it.</summary>
+public static class LayoutScenes
+{
+    public static readonly string[] Names =
+    {
+        "terms", "signIn", "menu", "settings", "intro", "tutorial", "normal", "normalSections", "story", "book",
+        "play", "playPad", "playMagnifier", "playOptions", "playHowTo", "success", "hintShortage",
+    };
+
+    /// <summary>Builds the named scene in a fresh harness of that size and returns the harness (dispose it).</summary>
+    public static Harness Open(string scene, int width, int height)
+    {
+        var h = new Harness(width, height);
+        GameScreens.RegisterAll(Engine.Screens);
+        var store = Engine.Settings;
+        if (scene != "terms") store.SetInt("TermsOfService", 0);
+        if (scene != "signIn") store.SetInt("AutoLogin", 0);
+        store.SetInt("Intro", 0);
+        store.SetInt("HowTo", 0);
+        if (!scene.StartsWith("playHowTo")) { store.SetInt("Tutorial", 0); store.SetInt("ZoomTuto", 0); }
+        var gm = GameManager.Instance;
+        switch (scene)
+        {
+            case "terms": Go(h, TermsOfServicePopup.ScreenName, 1); break;
+            case "signIn": Go(h, Main.ScreenName, 1.5f); break;
+            case "menu": Go(h, Main.ScreenName, 3); break;
+            case "settings": Go(h, Main.ScreenName, 3); ScriptRunner.ClickByName("settingButton"); h.Advance(1); break;
+            case "intro": store.DeleteKey("Intro"); Go(h, Intro.ScreenName, 1); break;
+            case "tutorial": Go(h, HowTo.ScreenName, 2); break;
+            case "normal": gm.Category = "10"; Go(h, Normal.ScreenName, 1.5f); break;
+            case "normalSections": gm.Category = "10"; Go(h, Normal.ScreenName, 1.5f); ScriptRunner.ClickByName("tile1005"); h.Advance(1); break;
+            case "story": gm.Category = "King"; Go(h, PixelIsle.Screens.Story.ScreenName, 2); break;
+            case "book": Go(h, CollectionBook.ScreenName, 1.5f); break;
+            default: OpenPlay(h, scene); break;
+        }
+        return h;
+    }
+
+    static void Go(Harness h, string name, float seconds)
+    {
+        Engine.Screens.Load(name);
+        h.Step();
+        h.Advance(seconds);
+    }
+
+    static void OpenPlay(Harness h, string scene)
+    {
+        var gm = GameManager.Instance;
+        gm.ImageKey = "1001";
+        gm.GridIndex = 0;
+        gm.PrevSceneName = "Normal";
+        if (scene == "playPad") Engine.Settings.SetInt("ControlPad", 1);
+        if (scene == "playMagnifier") Engine.Settings.SetInt("Magnifier", 1);
+        Go(h, PixelIsle.Screens.Ingame.SceneName, 1);
+        var play = (PixelIsle.Screens.Ingame)h.Screen;
+        switch (scene)
+        {
+            case "playOptions": ScriptRunner.ClickByName("optionToggle"); h.Advance(1); break;
+            case "success":
+                var r = play.TileRect;
+                float t = play.delTileSize;
+                for (int x = 0; x < play.N; x++)
+                    for (int y = 0; y < play.N; y++)
+                        if (play.puzzle.IsFilledAnswer(x, y) && play.puzzle.tileChecker[x, y] != PixelIsle.Rules.TileState.Filled)
+                            h.Tap(play.MainCamera!.WorldToScreenPoint(new System.Numerics.Vector2(r.XMin + t * (x + 0.5f), r.YMin + t * (y + 0.5f))));
+                h.Advance(4);
+                break;
+            case "hintShortage":
+                UserDatabase.userData.hint = 0;
+                ScriptRunner.ClickByName("hintButton");
+                h.Advance(1);
+                break;
+        }
+    }
+}
