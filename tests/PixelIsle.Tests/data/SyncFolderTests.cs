@@ -119,8 +119,10 @@ public sealed class SyncFolderTests : IDisposable
             var name = Path.GetFileName(path);
             if (SyncFolder.IsTemporaryName(name) || (only != null && !only(name))) continue;
             var target = Path.Combine(to.Sync, name);
-            if (File.Exists(target) && File.ReadAllBytes(target).AsSpan().SequenceEqual(File.ReadAllBytes(path))) continue;
+            if (File.Exists(target) && (File.ReadAllBytes(target).AsSpan().SequenceEqual(File.ReadAllBytes(path))
+                || File.GetLastWriteTimeUtc(target) > File.GetLastWriteTimeUtc(path))) continue;
             File.Copy(path, target, overwrite: true);
+            File.SetLastWriteTimeUtc(target, File.GetLastWriteTimeUtc(path));
         }
     }
 
@@ -239,13 +241,9 @@ public sealed class SyncFolderTests : IDisposable
         Assert.Equal(new[] { "1004", "1005" }, a.Clears());
     }
 
-    /// <summary>True once the save record keeps the time of a reset, which a reset on one computer needs to hold on the others.</summary>
-    static bool RecordKeepsResets => typeof(UserData).GetField("resetAt") != null;
-
-    [SkippableFact]
+    [Fact]
     public void AResetOnOneComputerHoldsOnBothAndLaterClearsStay()
     {
-        Skip.IfNot(RecordKeepsResets, "the save record does not record resets yet");
         var shared = Path.Combine(root, "shared");
         var a = NewComputer("a", shared);
         var b = NewComputer("b", shared);
@@ -265,6 +263,36 @@ public sealed class SyncFolderTests : IDisposable
         {
             c.Run();
             Assert.Equal(new[] { "1003", "1004" }, c.Clears());
+        }
+    }
+
+    [Fact]
+    public void ClearsMadeAfterAResetTheOtherComputerHasNotSeenYetStay()
+    {
+        var a = NewComputer("a");
+        var b = NewComputer("b");
+        a.Run();
+        a.Solve("1001");
+        a.Solve(StoryKey, 1);
+        Exchange(a, b);
+        b.Run();
+        b.Solve("1002");
+        Exchange(a, b);
+        a.Run();
+        Assert.Equal(new[] { "1001", "1002", $"{StoryKey}_1" }, a.Clears());
+
+        ConfirmPopup.ResetProgress(UserDatabase.userData);
+        a.Save();
+        a.Solve("1003");
+        // b plays on before the reset reaches it: what it solves now stays, what it solved before goes.
+        b.Run();
+        b.Solve("1004");
+        b.Solve(StoryKey, 0);
+        Exchange(a, b);
+        foreach (var c in new[] { b, a, b })
+        {
+            c.Run();
+            Assert.Equal(new[] { "1003", "1004", $"{StoryKey}_0" }, c.Clears());
         }
     }
 
