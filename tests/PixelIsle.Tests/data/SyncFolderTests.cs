@@ -87,6 +87,16 @@ public sealed class SyncFolderTests : IDisposable
         public string[] Unlocked() => Service.LoadProgress().Where(p => p.Value >= 100).Select(p => p.Key).Order().ToArray();
 
         public string InstallationId => Service.InstallationId();
+
+        /// <summary>Merges the statistics with the folder, as the statistics panel does, and answers the merged figures.</summary>
+        public PlayStatistics SyncStatistics()
+        {
+            PlayStatistics? merged = null;
+            StatisticsCloud.Sync(s => merged = s);
+            Until(() => merged != null);
+            TestAssets.Frames(10); // the merged figures are written back
+            return merged!;
+        }
     }
 
     static void Until(Func<bool> done, int maxFrames = 600)
@@ -239,6 +249,31 @@ public sealed class SyncFolderTests : IDisposable
         TestAssets.Frames(60 * 4);
         Until(() => !SocialManager.Instance.IsOnLoading);
         Assert.Equal(new[] { "1004", "1005" }, a.Clears());
+    }
+
+    [Fact]
+    public void EveryComputersStatisticsAreMergedOnEach()
+    {
+        var a = NewComputer("a");
+        var b = NewComputer("b");
+        var day = DateTime.UtcNow.Date;
+        a.Run();
+        PlayStatistics.Update(s => s.RecordSolve(PlayStatistics.Normal, 5, "1001", 50, day));
+        a.SyncStatistics();
+        b.Run();
+        PlayStatistics.Update(s => { s.RecordSolve(PlayStatistics.Normal, 5, "1002", 30, day); s.hintsUsed = 3; });
+        b.SyncStatistics();
+
+        // Each computer's copy meets the other's only now; b's own is the one saved last.
+        Exchange(a, b);
+        foreach (var c in new[] { b, a, b })
+        {
+            c.Run();
+            var s = c.SyncStatistics();
+            Assert.Equal((50.0, 30.0, 3), (s.BestFor("1001"), s.BestFor("1002"), s.hintsUsed));
+            Assert.Equal(s.ToJson(), PlayStatistics.Load().ToJson());
+        }
+        Assert.Contains(Directory.GetFiles(a.Sync), p => IsOwn(a, Path.GetFileName(p)) && File.ReadAllText(p).Contains("_STATS"));
     }
 
     [Fact]
