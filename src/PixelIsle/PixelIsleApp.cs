@@ -38,6 +38,7 @@ public static class PixelIsleApp
             Engine.Settings = new MemorySettingsStore();
         }
         Engine.Resources = new FolderResources(FolderResources.FindAssetsFolder());
+        if (options.SyncDir != null) Engine.Settings.SetString(LocalGamesService.SyncFolderKey, options.SyncDir);
         var device = new LocalDevice { ScreenWidth = options.Width, ScreenHeight = options.Height };
         if (options.Language != null) device.SystemLanguage = SystemLanguageCode.FromLocale(options.Language);
         Engine.Device = device;
@@ -66,6 +67,7 @@ public static class PixelIsleApp
         }
         Engine.Screens.Load(first);
         _ = AdvertView.Instance; // draws the adverts over every screen
+        _ = SyncNoticeView.Instance; // says when the sync folder cannot be used
         return root;
     }
 
@@ -107,6 +109,9 @@ public static class PixelIsleApp
             section = 0;
         }
         UserDatabase.LoadUserData();
+        // As if the player had come through the main menu, which signs in when that is the player's choice.
+        if (Engine.Settings.GetInt("AutoLogin") == 1)
+            SocialManager.Instance.AuthenticateUser(ok => { if (ok) SocialManager.Instance.LoadFromCloud(); });
         gm.ImageKey = key;
         gm.GridIndex = section;
         gm.PrevSceneName = normal ? "Normal" : "Story";

@@ -23,28 +23,14 @@ public sealed class KillTestTool : ITool
     {
         int runs = 50, seed = Environment.TickCount, pictures = 8;
         string? dataDir = null, game = null;
-        for (int i = 0; i < args.Length; i++)
+        if (!ToolOptions.Parse(args, Usage, new Dictionary<string, Action<string>>
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            try
-            {
-                switch (args[i])
-                {
-                    case "--runs": runs = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                    case "--data-dir": dataDir = Path.GetFullPath(Next()); break;
-                    case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                    case "--pictures": pictures = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                    case "--game": game = Path.GetFullPath(Next()); break;
-                    default: throw new ArgumentException($"unknown option '{args[i]}'");
-                }
-            }
-            catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
-            {
-                Console.Error.WriteLine(e.Message);
-                Console.Error.WriteLine(Usage);
-                return 2;
-            }
-        }
+            ["--runs"] = v => runs = ToolOptions.Int(v),
+            ["--data-dir"] = v => dataDir = Path.GetFullPath(v),
+            ["--seed"] = v => seed = ToolOptions.Int(v),
+            ["--pictures"] = v => pictures = ToolOptions.Int(v),
+            ["--game"] = v => game = Path.GetFullPath(v),
+        })) return 2;
         if (runs < 1 || pictures < 1) { Console.Error.WriteLine(Usage); return 2; }
         game ??= FindGame();
         if (game == null || !File.Exists(game)) { Console.Error.WriteLine($"kill-test: the game is not built ({game ?? "PixelIsle.Desktop.dll not found"}); pass --game"); return 2; }
@@ -230,7 +216,7 @@ public sealed class KillTestTool : ITool
     }
 
     /// <summary>The desktop program built beside this tool, in the same configuration.</summary>
-    static string? FindGame()
+    internal static string? FindGame()
     {
         var baseDir = AppContext.BaseDirectory;
         var config = baseDir.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";

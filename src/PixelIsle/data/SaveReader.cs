@@ -42,6 +42,11 @@ static class SaveReader
                     if (v.ValueKind == JsonValueKind.String) record.resetAt = v.GetString()!;
                     else Unreadable(strict, member);
                     break;
+                case "clearedAt":
+                    // Times only refine merges after a reset: ones that cannot be read are left out, never the copy.
+                    if (v.ValueKind == JsonValueKind.Object) ReadClearTimes(v, record);
+                    else DebugX.LogWarning($"save record: 'clearedAt' cannot be read ({v.ValueKind}); the clears count as untimed");
+                    break;
                 case "mapData":
                     if (v.ValueKind == JsonValueKind.Object) ReadMapData(v, record);
                     else Unreadable(strict, member);
@@ -60,6 +65,15 @@ static class SaveReader
         var message = $"save record: '{member.Name}' cannot be read ({raw})";
         if (strict) throw new FormatException(message);
         DebugX.LogWarning(message + "; it keeps its value");
+    }
+
+    static void ReadClearTimes(JsonElement times, UserData record)
+    {
+        foreach (var member in times.EnumerateObject())
+        {
+            if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt64(out var ms)) record.clearedAt[member.Name] = ms;
+            else DebugX.LogWarning($"save record: the time of clear '{member.Name}' cannot be read; it counts as untimed");
+        }
     }
 
     static void ReadMapData(JsonElement map, UserData record)

@@ -49,6 +49,19 @@ public static class SaveText
             sb.Append(",\"resetAt\":");
             AppendString(sb, data.resetAt);
         }
+        if (data.clearedAt.Count > 0)
+        {
+            sb.Append(",\"clearedAt\":{");
+            bool firstTime = true;
+            foreach (var (name, ms) in data.clearedAt.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                if (!firstTime) sb.Append(',');
+                firstTime = false;
+                AppendString(sb, name);
+                sb.Append(':').Append(ms.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+            sb.Append('}');
+        }
         foreach (var (name, json) in data.heldMembers)
         {
             sb.Append(',');

@@ -63,6 +63,13 @@ public sealed class SocialManager : Singleton<SocialManager>
         service = Engine.Games ??= LocalGamesService.FromEngine();
         service.Activate(debugLogging: false);
         DebugX.Log("Games service activated");
+        if (service is LocalGamesService local) local.CloudChanged += CatchUp;
+    }
+
+    /// <summary>Another computer's progress arrived in the sync folder (or the folder came back): merge it in.</summary>
+    void CatchUp()
+    {
+        if (IsAuthenticated && !bOnLoading) LoadFromCloud();
     }
 
     public void AuthenticateUser(Action<bool>? callback = null)
@@ -186,24 +193,58 @@ public sealed class SocialManager : Singleton<SocialManager>
             IsOnLoading = false;
             return;
         }
+        // Copies the service could not reconcile by itself (other computers') are merged first, its choice last.
+        var copies = game.OtherVersions.Append(game with { OtherVersions = Array.Empty<SavedGameMetadata>() }).ToList();
+        ReadCopy(generation, copies, 0);
+    }
+
+    void ReadCopy(int generation, List<SavedGameMetadata> copies, int index)
+    {
+        var game = copies[index];
+        bool last = index == copies.Count - 1;
         service.ReadBinaryData(game, (readStatus, bytes) =>
         {
             if (generation != loadGeneration) return; // the newer load brings the same saved game
             if (readStatus != SavedGameRequestStatus.Success || bytes == null)
             {
                 DebugX.Log("Fail to Load " + readStatus);
+                if (!last)
+                {
+                    ReadCopy(generation, copies, index + 1);
+                    return;
+                }
                 bLoadSuccess = false;
                 IsOnLoading = false;
                 return;
             }
             var text = Encoding.UTF8.GetString(bytes);
+            if (!last)
+            {
+                if (text.Length > 0) MergeEarlierCopy(text, game);
+                ReadCopy(generation, copies, index + 1);
+                return;
+            }
             if (text.Length == 0)
             {
                 DebugX.Log("Data is null");
                 IsOnLoading = false;
                 return;
             }
-            UserDatabase.SetData(text, game.LastModifiedTimestamp > DateTime.MinValue ? game.LastModifiedTimestamp : null);
+            Merge(text, game);
         });
     }
+
+    /// <summary>A copy before the last: the merge ends the load, so the load's end is held back for the last copy.</summary>
+    void MergeEarlierCopy(string text, SavedGameMetadata game)
+    {
+        var pending = loadCallback;
+        loadCallback = null;
+        Merge(text, game);
+        loadCallback = pending;
+        bOnLoading = true;
+    }
+
+    /// <summary>Every copy goes through the save record's merge with its own save time, so an older one cannot undo a reset.</summary>
+    static void Merge(string text, SavedGameMetadata game) =>
+        UserDatabase.SetData(text, game.LastModifiedTimestamp > DateTime.MinValue ? game.LastModifiedTimestamp : null);
 }

@@ -21,12 +21,13 @@ public static class StatisticsCloud
         service.OpenWithAutomaticConflictResolution(name, DataSource.ReadCacheOrNetwork, ConflictResolutionStrategy.UseLongestPlaytime, (status, game) =>
         {
             if (status != SavedGameRequestStatus.Success || game == null) { DebugX.Log("statistics: cloud copy not opened " + status); return; }
-            service.ReadBinaryData(game, (readStatus, bytes) =>
+            // With a sync folder every computer's copy comes along: the figures of all of them are taken in.
+            var copies = game.OtherVersions.Append(game).ToList();
+            ReadCopies(service, copies, 0, new List<PlayStatistics>(), read =>
             {
-                if (readStatus != SavedGameRequestStatus.Success) { DebugX.Log("statistics: cloud copy not read " + readStatus); return; }
                 // Local figures are read only now: a solve recorded while the cloud answered is not lost.
                 var local = PlayStatistics.Load();
-                if (bytes is { Length: > 0 }) local.Merge(PlayStatistics.FromJson(Encoding.UTF8.GetString(bytes)));
+                foreach (var copy in read) local.Merge(copy);
                 local.Save();
                 service.CommitUpdate(game, SocialManager.CommitMetadata(DateTime.UtcNow), Encoding.UTF8.GetBytes(local.ToJson()), (commit, _) =>
                 {
@@ -34,6 +35,23 @@ public static class StatisticsCloud
                 });
                 merged?.Invoke(local);
             });
+        });
+    }
+
+    /// <summary>Reads the copies in turn; one that cannot be read is passed over, but the service's own choice (the last) must be read.</summary>
+    static void ReadCopies(IGamesService service, List<SavedGameMetadata> copies, int index, List<PlayStatistics> read, Action<List<PlayStatistics>> done)
+    {
+        service.ReadBinaryData(copies[index], (readStatus, bytes) =>
+        {
+            bool last = index == copies.Count - 1;
+            if (readStatus != SavedGameRequestStatus.Success)
+            {
+                DebugX.Log("statistics: cloud copy not read " + readStatus);
+                if (last) return;
+            }
+            else if (bytes is { Length: > 0 }) read.Add(PlayStatistics.FromJson(Encoding.UTF8.GetString(bytes)));
+            if (last) done(read);
+            else ReadCopies(service, copies, index + 1, read, done);
         });
     }
 }

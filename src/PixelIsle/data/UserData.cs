@@ -12,6 +12,8 @@ public sealed class UserData
     public string isEnding = "0";
     /// <summary>When all progress was last reset (UTC, round-trip form), "" if never. Written only when set.</summary>
     public string resetAt = "";
+    /// <summary>When each clear was made (see <see cref="ClearTimes"/>). Written only when any is known.</summary>
+    public Dictionary<string, long> clearedAt = new(StringComparer.Ordinal);
 
     /// <summary>Entries of the stored "mapData" this build cannot match or read, written back as they came.</summary>
     public OrderedDictionary<string, HeldEntry> heldMapData = new(StringComparer.Ordinal);
@@ -19,4 +21,6 @@ public sealed class UserData
     public Dictionary<string, List<string>> extraSections = new(StringComparer.Ordinal);
     /// <summary>Members of the save text this build does not know, as JSON, written back after its own.</summary>
     public OrderedDictionary<string, string> heldMembers = new(StringComparer.Ordinal);
+    /// <summary>Clears read without a time, with the latest time each can have been made; they get it at the next save.</summary>
+    public Dictionary<string, long> untimedBounds = new(StringComparer.Ordinal);
 }

@@ -30,6 +30,9 @@ public static class UserDatabase
     public const string FirstStoryKey = "10001";
     static readonly int[] FirstStoryOpenSections = { 11, 12, 13 };
 
+    /// <summary>A section every record starts with cleared (and a reset keeps so).</summary>
+    public static bool IsGiven(string key, int section) => key == FirstStoryKey && !FirstStoryOpenSections.Contains(section);
+
     static UserData? data;
     static SaveCipher? cipher;
     static IResources? cipherFrom;
@@ -102,6 +105,8 @@ public static class UserDatabase
     /// </summary>
     public static void SaveUserData(bool bSaveToCloud, Action<bool>? callback = null)
     {
+        // Clears made since the last save or load are made now.
+        ClearTimes.Settle(userData, DateTime.UtcNow);
         var text = SaveText.Write(userData);
         jsonData = text;
         try
@@ -155,6 +160,8 @@ public static class UserDatabase
             catch (UnauthorizedAccessException) { exists = true; }
             if (!exists) throw new FileNotFoundException($"{FileName} not found");
             ReadStored(record, Engine.Files.ReadAllText(FileName));
+            // Clears the file holds without times were made before it was last written.
+            ClearTimes.NoteUntimed(record, WrittenAt(FileName));
         }
         catch (Exception e)
         {
@@ -191,6 +198,7 @@ public static class UserDatabase
             if (!Engine.Files.Exists(SpareFileName)) return;
             var spare = CreateDefault();
             ReadStored(spare, Engine.Files.ReadAllText(SpareFileName));
+            ClearTimes.NoteUntimed(spare, WrittenAt(SpareFileName));
             // The spare file was written after anything the save file holds.
             Merge(record, DateTime.MinValue, spare, DateTime.MaxValue);
             spareFolded = saveTarget == FileName;
@@ -200,6 +208,17 @@ public static class UserDatabase
         {
             DebugX.LogWarning($"{SpareFileName} cannot be read: {e.Message}");
         }
+    }
+
+    /// <summary>When a file of the data folder was last written; now when that cannot be told.</summary>
+    static DateTime WrittenAt(string name)
+    {
+        try
+        {
+            var t = File.GetLastWriteTimeUtc(Engine.Files.FullPath(name));
+            return t.Year > 1601 && t <= DateTime.UtcNow ? t : DateTime.UtcNow;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return DateTime.UtcNow; }
     }
 
     static void TellStorageProblem(string message)
@@ -233,6 +252,8 @@ public static class UserDatabase
     public static void RecordReset(UserData record)
     {
         record.resetAt = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
+        record.clearedAt.Clear();
+        record.untimedBounds.Clear();
         record.heldMapData.Clear();
         record.extraSections.Clear();
     }
@@ -269,14 +290,16 @@ public static class UserDatabase
         SaveUserData(writeReset, null);
     }
 
-    static DateTime ResetTime(string text) =>
+    internal static DateTime ResetTime(string text) =>
         text.Length > 0 && DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t)
             ? t.ToUniversalTime() : DateTime.MinValue;
 
     /// <summary>
     /// Lays <paramref name="other"/> over <paramref name="live"/>: every clear of either side stays, the larger
-    /// hint count wins, and what either side holds unread is carried along. A copy saved before the other
-    /// side's reset brings back nothing the reset cleared. Saving times are null when not known.
+    /// hint count wins, and what either side holds unread is carried along. A reset is a reset on both sides:
+    /// a clear made before the later reset of the two is undone or not brought in, one made after it stays
+    /// (see <see cref="ClearTimes"/>), and a copy saved before the other side's reset brings back nothing.
+    /// Saving times are null when not known.
     /// </summary>
     static void Merge(UserData live, DateTime? liveSavedAt, UserData other, DateTime? otherSavedAt)
     {
@@ -285,6 +308,8 @@ public static class UserDatabase
         if (other.no_ads) live.no_ads = true;
         if (live.hint < other.hint) live.hint = other.hint;
         foreach (var (name, json) in other.heldMembers) live.heldMembers.TryAdd(name, json);
+        ClearTimes.Settle(live, DateTime.UtcNow);
+        ClearTimes.Settle(other, otherSavedAt);
         if (liveReset > otherReset && (otherSavedAt is not DateTime o || o < liveReset)) return;
         if (otherReset > liveReset)
         {
@@ -294,15 +319,9 @@ public static class UserDatabase
                 CopyProgress(live, other);
                 return;
             }
+            ClearTimes.DropBefore(live, otherReset);
         }
-        if (other.isEnding == "1") live.isEnding = "1";
-        foreach (var (key, entry) in live.mapData)
-        {
-            if (!other.mapData.TryGetValue(key, out var theirs)) continue;
-            if (theirs.isClear == "1") entry.isClear = "1";
-            for (int i = 0; i < Math.Min(entry.completeDivision.Count, theirs.completeDivision.Count); i++)
-                if (theirs.completeDivision[i] == "1") entry.completeDivision[i] = "1";
-        }
+        ClearTimes.Merge(live, other);
         foreach (var (key, extra) in other.extraSections)
             live.extraSections[key] = live.extraSections.TryGetValue(key, out var mine) ? UnionSections(mine, extra) : extra;
         foreach (var (key, held) in other.heldMapData)
@@ -323,6 +342,7 @@ public static class UserDatabase
                 entry.completeDivision[i] = theirs.completeDivision[i];
         }
         live.isEnding = other.isEnding;
+        live.clearedAt = new(other.clearedAt, StringComparer.Ordinal);
         live.extraSections = new(other.extraSections, StringComparer.Ordinal);
         live.heldMapData.Clear();
         foreach (var (key, held) in other.heldMapData) live.heldMapData[key] = held;

@@ -26,6 +26,8 @@ public sealed class ConfigPopup : Popup
     public Label GDPRButtonText = null!;
     public TermsPage termsPage = null!;
     public AchievementsPanel achievementsPanel = null!;
+    public Button syncFolderButton = null!;
+    public SyncFolderPopup syncFolderPopup = null!;
     public Button playSettingsButton = null!;
     public PlaySettingsPanel playSettingsPanel = null!;
 
@@ -56,6 +58,8 @@ public sealed class ConfigPopup : Popup
         BuildBoard(board);
         confirmPopup = Add(new ConfirmPopup());
         achievementsPanel = Add(new AchievementsPanel());
+        syncFolderPopup = Add(new SyncFolderPopup());
+        syncFolderPopup.Chosen = SyncFolderChosen;
         playSettingsPanel = Add(new PlaySettingsPanel());
         termsPage = Add(new TermsPage());
         ResetBoards();
@@ -88,13 +92,14 @@ public sealed class ConfigPopup : Popup
             toggle.OnValueChanged += on => LanguageToggle(code, on);
 
         howToButton = Pill(board, "howToButton", Theme.PrimaryButton, "HowToPlay", Theme.Sprites.IconHelp, new Vector2(-140, -150), new Vector2(260, 96), HowToButton);
+        syncFolderButton = Pill(board, "syncFolderButton", Theme.PrimaryButton, "SyncFolder", Theme.Sprites.IconCloud, new Vector2(-140, -370), new Vector2(260, 96), SyncFolderButton);
         playSettingsButton = Pill(board, "playSettingsButton", Theme.PrimaryButton, "PlaySettings", Theme.Sprites.IconGrid, new Vector2(140, -150), new Vector2(260, 96), PlaySettingsButton);
         logInOutButton = Pill(board, "logInOutButton", Theme.AcceptButton, "SignIn", Theme.Sprites.IconLogin, new Vector2(-140, -260), new Vector2(260, 96), null);
         logInOutText = (Label)logInOutButton.Node.Find("caption")!;
         logInOutIcon = (Image)logInOutButton.Node.Find("icon")!;
         logInOutSprites = new[] { Art.Ui(Theme.Sprites.IconLogin), Art.Ui(Theme.Sprites.IconLogout) };
         achieveButton = Pill(board, "achieveButton", Theme.WarmButton, "Achievements", Theme.Sprites.IconTrophy, new Vector2(140, -260), new Vector2(260, 96), AchieveButton);
-        resetGameButton = Pill(board, "resetGameButton", Theme.PlainButton, "ResetGame", Theme.Sprites.IconReset, new Vector2(0, -370), new Vector2(540, 96), ResetGameButton);
+        resetGameButton = Pill(board, "resetGameButton", Theme.PlainButton, "ResetGame", Theme.Sprites.IconReset, new Vector2(140, -370), new Vector2(260, 96), ResetGameButton);
         // Each button names the page it opens.
         GDPRButton = Pill(board, "GDPRButton", Theme.PlainButton, "TermsOfService", Theme.Sprites.IconInfo, new Vector2(-137, -470), new Vector2(266, 80), GDPRButtonEvent);
         GDPRButtonText = (Label)GDPRButton.Node.Find("caption")!;
@@ -238,6 +243,7 @@ public sealed class ConfigPopup : Popup
     {
         if (achievementsPanel.Shown is { } screen) { screen.Close(); return true; }
         if (termsPage.IsOpen) { termsPage.CloseButton(); return true; }
+        if (syncFolderPopup.Active) { syncFolderPopup.CloseButton(); return true; }
         if (confirmPopup.Active) { confirmPopup.NoButton(); return true; }
         if (playSettingsPanel.statisticsPanel.Active) { playSettingsPanel.statisticsPanel.Close(); return true; }
         if (playSettingsPanel.Active) { playSettingsPanel.Close(); return true; }
@@ -319,6 +325,20 @@ public sealed class ConfigPopup : Popup
             ShowSignIn();
             SetUsable(achieveButton, false);
         });
+    }
+
+    public void SyncFolderButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        syncFolderPopup.Open(Engine.Settings.GetString(LocalGamesService.SyncFolderKey, ""));
+    }
+
+    /// <summary>A folder chosen: signing in now means using it. None: back to this computer's own profile.</summary>
+    public void SyncFolderChosen(string folder)
+    {
+        Engine.Settings.SetString(LocalGamesService.SyncFolderKey, folder);
+        DebugX.Log(folder.Length > 0 ? $"sync folder chosen: {folder}" : "no sync folder");
+        if (folder.Length > 0) SignIn();
     }
 
     public void ResetGameButton()

@@ -311,6 +311,61 @@ public sealed class SaveRecordDamageTests : IDisposable
         Assert.Equal("1", Record.mapData["3"].isClear);
     }
 
+    static readonly DateTime Now = DateTime.UtcNow;
+    static string Ago(int seconds) => Now.AddSeconds(-seconds).ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+    static long MsAgo(int seconds) => (Now.AddSeconds(-seconds) - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerMillisecond;
+    /// <summary>A save text with more members after its own.</summary>
+    static string With(string save, string members) => members.Length == 0 ? save : save[..^1] + "," + members + "}";
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // a copy from a build without times: its clears may be from after the reset, so they stay
+    public void ACopySavedAfterAResetBringsBackOnlyTheClearsMadeAfterIt(bool timed)
+    {
+        // This device was reset half a minute ago and has cleared one section since.
+        WriteFile(With(Save("2", Entry("1", "0"), Entry("3", "0"), Entry("2", "0", "0", "0", "1")),
+            $"\"resetAt\":\"{Ago(30)}\",\"clearedAt\":{{\"2/2\":{MsAgo(20)}}}"));
+        UserDatabase.LoadUserData();
+        var service = SignIn();
+        // Another device, which has not seen the reset, saves now: picture 1 cleared before the reset, 3 after it.
+        SocialManager.Instance.SaveToCloud(With(Save("2", Entry("1", "1"), Entry("3", "1"), Entry("2", "0", "1", "0", "0")),
+            timed ? $"\"clearedAt\":{{\"1\":{MsAgo(60)},\"2/0\":{MsAgo(45)},\"3\":{MsAgo(10)}}}" : ""));
+        TestAssets.Frames(12);
+        LoadCloud();
+        Assert.Equal(timed ? "0" : "1", Record.mapData["1"].isClear);
+        Assert.Equal("1", Record.mapData["3"].isClear);
+        Assert.Equal(new[] { timed ? "0" : "1", "0", "1" }, Record.mapData["2"].completeDivision);
+        Assert.Contains($"\"resetAt\":\"{Ago(30)}\"", CloudText(service)); // the reset went to the cloud
+    }
+
+    [Fact]
+    public void AResetInTheCloudUndoesThisDevicesEarlierClearsAndKeepsItsLaterOnes()
+    {
+        // This device cleared picture 1 a minute ago and a section of 2 a few seconds ago.
+        var before = With(Save("2", Entry("1", "1"), Entry("3", "0"), Entry("2", "0", "1", "0", "0")),
+            $"\"clearedAt\":{{\"1\":{MsAgo(60)},\"2/0\":{MsAgo(5)}}}");
+        void MergeAndCheck(string cloudCopy)
+        {
+            SignIn();
+            SocialManager.Instance.SaveToCloud(cloudCopy);
+            TestAssets.Frames(12);
+            LoadCloud();
+            Assert.Equal(("0", "1"), (Record.mapData["1"].isClear, Record.mapData["3"].isClear));
+            Assert.Equal(new[] { "1", "0", "0" }, Record.mapData["2"].completeDivision);
+        }
+        WriteFile(before);
+        UserDatabase.LoadUserData();
+        // Another device reset the game half a minute ago and has cleared picture 3 since.
+        MergeAndCheck(With(Save("2", Entry("1", "0"), Entry("3", "1"), Entry("2", "0", "0", "0", "0")),
+            $"\"resetAt\":\"{Ago(30)}\",\"clearedAt\":{{\"3\":{MsAgo(10)}}}"));
+
+        // The times are kept with the file and read back; the reset holds against this device's old copy too.
+        assets.Start();
+        UserDatabase.LoadUserData();
+        Assert.Equal(MsAgo(10), Record.clearedAt["3"]);
+        MergeAndCheck(before);
+    }
+
     /// <summary>The data folder with the save file unreadable and uncopyable, as without read permission.</summary>
     sealed class UnreadableSaveFile(LocalFileStore inner) : IFileStore
     {

@@ -45,6 +45,14 @@ public class ScriptAndResourceTests : IDisposable
     }
 
     [Fact]
+    public void TypeTakesTheRestOfTheLineWithItsSpaces()
+    {
+        var cmds = ScriptParser.Parse("type   /home/me/My Sync/pixel isle  \nstate\n");
+        Assert.Equal(new[] { "type", "state" }, cmds.Select(c => c.Verb));
+        Assert.Equal("/home/me/My Sync/pixel isle", Assert.Single(cmds[0].Args));
+    }
+
+    [Fact]
     public void MissingBrokenOrEscapingAssetsGiveNullAndAWarning()
     {
         File.WriteAllBytes(Path.Combine(assets, "broken.png"), new byte[] { 1, 2, 3, 4 });

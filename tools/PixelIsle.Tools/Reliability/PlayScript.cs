@@ -32,7 +32,8 @@ public sealed class PlayScript
 
     /// <param name="stored">The progress string in the store before the run, or null.</param>
     /// <param name="settings">Current option values, for the toggles and for whether fills can go wrong.</param>
-    public PlayScript(BoardMap map, string? stored, bool showTutorial, IReadOnlyDictionary<string, int> settings, int hints, Random rng)
+    /// <param name="solveOnly">Only the strokes that solve the board, none of the random play before them.</param>
+    public PlayScript(BoardMap map, string? stored, bool showTutorial, IReadOnlyDictionary<string, int> settings, int hints, Random rng, bool solveOnly = false)
     {
         this.map = map;
         this.rng = rng;
@@ -50,7 +51,7 @@ public sealed class PlayScript
 
         var values = new Dictionary<string, int>(settings);
         bool lifeMode = values.GetValueOrDefault("LifeMode") == 1;
-        int actions = 4 + rng.Next(20);
+        int actions = solveOnly ? 0 : 4 + rng.Next(20);
         bool ended = false;
         for (int a = 0; a < actions && !ended; a++)
         {
@@ -76,6 +77,7 @@ public sealed class PlayScript
                 ended = true;
             }
         }
+        if (solveOnly) Add(Solve(), "solve");
         foreach (var s in Steps) sb.Append(s.Commands);
         sb.AppendLine("wait 1.5");
         sb.AppendLine("state");

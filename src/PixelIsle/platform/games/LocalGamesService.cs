@@ -10,6 +10,11 @@ namespace PixelIsle.Platform;
 /// under "cloud/saves/NAME/" and achievement progress in "cloud/achievements.json". Answers come a few frames
 /// later through the frame loop's routines, as a networked service's would.
 /// <para>
+/// With a sync folder chosen (the setting "SyncFolder"), signing in means using that folder: the player,
+/// the saved games and the achievements are shared there with the player's other computers (see
+/// <see cref="SyncFolder"/>). Without one, everything stays in "cloud/".
+/// </para>
+/// <para>
 /// For tests and trials the environment variable PIXELISLE_SIGNIN makes sign-in "fail", or puts the service
 /// "offline" (sign-in and every saved-game request then fail with a network error).
 /// </para>
@@ -19,9 +24,15 @@ public sealed partial class LocalGamesService : IGamesService
     const string Folder = "cloud";
     const string PlayerFile = "cloud/player.json";
     const string AchievementsFile = "cloud/achievements.json";
+    const string InstallationFile = "cloud/installation.json";
+    /// <summary>The settings-store key of the sync folder's path; empty or absent: none.</summary>
+    public const string SyncFolderKey = "SyncFolder";
 
     readonly IFileStore files;
     readonly IReadOnlyList<AchievementDefinition> achievements;
+    readonly Func<string>? syncFolderPath;
+    SyncedGames? synced;
+    bool watching;
 
     /// <summary>Frames between a request and its answer.</summary>
     public int LatencyFrames { get; set; } = 3;
@@ -41,11 +52,19 @@ public sealed partial class LocalGamesService : IGamesService
     public AchievementsScreen? CurrentScreen { get; private set; }
     /// <summary>Raised when the achievements overlay opens.</summary>
     public event Action<AchievementsScreen>? ScreenOpened;
+    /// <summary>Seconds between two looks at the sync folder while signed in to it.</summary>
+    public float SyncPollSeconds { get; set; } = 3;
+    /// <summary>Raised once when the sync folder goes missing, read-only or full (until it can be used again).</summary>
+    public event Action<SyncFolderProblem, string>? SyncProblemStarted;
+    /// <summary>Raised when other computers' files in the sync folder changed, or the folder came back: time to load again.</summary>
+    public event Action? CloudChanged;
 
-    public LocalGamesService(IFileStore files, IReadOnlyList<AchievementDefinition> achievements)
+    /// <param name="syncFolderPath">Where the sync folder is, read at every request; empty: none.</param>
+    public LocalGamesService(IFileStore files, IReadOnlyList<AchievementDefinition> achievements, Func<string>? syncFolderPath = null)
     {
         this.files = files;
         this.achievements = achievements;
+        this.syncFolderPath = syncFolderPath;
         switch (Environment.GetEnvironmentVariable("PIXELISLE_SIGNIN"))
         {
             case "fail": SignInFails = true; break;
@@ -54,7 +73,79 @@ public sealed partial class LocalGamesService : IGamesService
     }
 
     /// <summary>The service over the engine's data folder with the achievements shipped in the assets.</summary>
-    public static LocalGamesService FromEngine() => new(Engine.Files, AchievementDefinition.Load(Engine.Resources));
+    public static LocalGamesService FromEngine() =>
+        new(Engine.Files, AchievementDefinition.Load(Engine.Resources), () => Engine.Settings.GetString(SyncFolderKey, ""));
+
+    /// <summary>The sync folder in use, or null when none is chosen.</summary>
+    public string? SyncFolderPath => Synced()?.Folder.FolderPath;
+    /// <summary>What keeps the sync folder from being used just now.</summary>
+    public SyncFolderProblem SyncProblem => synced?.Problem ?? SyncFolderProblem.None;
+
+    /// <summary>The sync side for the folder now chosen; made again when the choice changes.</summary>
+    SyncedGames? Synced()
+    {
+        var path = syncFolderPath?.Invoke()?.Trim() ?? "";
+        if (path.Length == 0 || !Path.IsPathRooted(path)) return synced = null;
+        var full = Path.GetFullPath(path);
+        if (synced != null && synced.Folder.FolderPath == full) return synced;
+        synced = new SyncedGames(files, full, InstallationId(), id => ValidName().IsMatch(id));
+        synced.ProblemStarted += problem => SyncProblemStarted?.Invoke(problem, full);
+        synced.Changed += () => CloudChanged?.Invoke();
+        return synced;
+    }
+
+    /// <summary>
+    /// This installation's id, made once and kept in the data folder. It names this computer's files in the
+    /// sync folder; a data folder copied to another computer makes a new one there, so two computers never
+    /// write one file.
+    /// </summary>
+    public string InstallationId()
+    {
+        var machine = Environment.MachineName;
+        try
+        {
+            if (files.Exists(InstallationFile))
+            {
+                using var doc = JsonDocument.Parse(files.ReadAllText(InstallationFile));
+                var root = doc.RootElement;
+                var id = root.GetProperty("id").GetString();
+                if (id != null && InstallationName().IsMatch(id) && root.TryGetProperty("machine", out var m) && m.GetString() == machine) return id;
+                DebugX.Log("games service: a new installation id for this computer");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            DebugX.LogWarning($"games service: installation id unreadable, a new one is made: {e.Message}");
+        }
+        var fresh = Convert.ToHexString(RandomNumberGenerator.GetBytes(8)).ToLowerInvariant();
+        files.WriteAllTextAtomic(InstallationFile, JsonSerializer.Serialize(new { id = fresh, machine }));
+        return fresh;
+    }
+
+    [GeneratedRegex("^[0-9a-f]{16}$")]
+    private static partial Regex InstallationName();
+
+    /// <summary>Looks at the sync folder every few seconds while signed in to one.</summary>
+    void Watch()
+    {
+        if (watching) return;
+        watching = true;
+        Engine.Coroutines.Start(WatchLoop(), this);
+    }
+
+    IEnumerator WatchLoop()
+    {
+        while (true)
+        {
+            yield return new WaitForSecondsRealtime(SyncPollSeconds);
+            if (!IsAuthenticated) continue;
+            try { Synced()?.Poll(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DebugX.LogWarning($"games service: sync folder check failed: {e.Message}");
+            }
+        }
+    }
 
     public IReadOnlyList<AchievementDefinition> Achievements => achievements;
 
@@ -83,8 +174,11 @@ public sealed partial class LocalGamesService : IGamesService
             }
             try
             {
-                PlayerId = LoadOrCreatePlayerId();
+                var local = LoadOrCreatePlayerId();
+                var sync = Synced();
+                PlayerId = sync != null ? sync.SignIn(local) : local;
                 IsAuthenticated = true;
+                if (sync != null) Watch();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
             {
@@ -135,7 +229,16 @@ public sealed partial class LocalGamesService : IGamesService
             var refused = Refusal(OpenFailure);
             if (refused == null && !ValidName().IsMatch(filename ?? "")) refused = SavedGameRequestStatus.BadInputError;
             if (refused != null) { callback(refused.Value, null); return; }
-            try { callback(SavedGameRequestStatus.Success, Open(filename!, strategy)); }
+            try
+            {
+                var sync = Synced();
+                callback(SavedGameRequestStatus.Success, sync != null ? sync.Open(filename!, PlayerId, strategy) : Open(filename!, strategy));
+            }
+            catch (SyncFolderException e)
+            {
+                DebugX.LogWarning($"games service: cannot open {filename}: {e.Message}");
+                callback(SavedGameRequestStatus.NetworkError, null);
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
             {
                 DebugX.LogWarning($"games service: cannot open {filename}: {e.Message}");
@@ -200,6 +303,20 @@ public sealed partial class LocalGamesService : IGamesService
             var refused = Refusal(CommitFailure);
             if (refused == null && (!game.IsOpen || !ValidName().IsMatch(game.Filename))) refused = SavedGameRequestStatus.BadInputError;
             if (refused != null) { callback(refused.Value, null); return; }
+            var sync = Synced();
+            if (sync != null)
+            {
+                try
+                {
+                    callback(SavedGameRequestStatus.Success, sync.Commit(game, update.Description ?? game.Description, update.PlayedTime ?? game.TotalTimePlayed, bytes));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    DebugX.LogWarning($"games service: commit of {game.Filename} failed: {e.Message}");
+                    callback(SavedGameRequestStatus.NetworkError, null);
+                }
+                return;
+            }
             try
             {
                 var folder = SaveFolder(game.Filename);
@@ -229,7 +346,11 @@ public sealed partial class LocalGamesService : IGamesService
             var refused = Refusal(ReadFailure);
             if (refused == null && (!game.IsOpen || !ValidName().IsMatch(game.Filename))) refused = SavedGameRequestStatus.BadInputError;
             if (refused != null) { callback(refused.Value, null); return; }
-            try { callback(SavedGameRequestStatus.Success, ReadData(SaveFolder(game.Filename), "current")); }
+            try
+            {
+                var sync = Synced();
+                callback(SavedGameRequestStatus.Success, sync != null ? sync.Read(game) : ReadData(SaveFolder(game.Filename), "current"));
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 DebugX.LogWarning($"games service: read of {game.Filename} failed: {e.Message}");
@@ -238,8 +359,23 @@ public sealed partial class LocalGamesService : IGamesService
         });
     }
 
-    /// <summary>Progress per achievement id, as stored.</summary>
+    /// <summary>Progress per achievement id, as stored (with a sync folder: the highest of every computer's).</summary>
     public Dictionary<string, double> LoadProgress()
+    {
+        var local = LoadLocalProgress();
+        var sync = IsAuthenticated ? Synced() : null;
+        if (sync == null) return local;
+        var all = sync.Union(local);
+        // Kept here too, so that they still show while the folder is away.
+        if (all.Any(p => p.Value > local.GetValueOrDefault(p.Key)))
+        {
+            try { files.WriteAllTextAtomic(AchievementsFile, JsonSerializer.Serialize(all)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { DebugX.LogWarning($"games service: achievements cannot be written: {e.Message}"); }
+        }
+        return all;
+    }
+
+    Dictionary<string, double> LoadLocalProgress()
     {
         try
         {
@@ -268,6 +404,8 @@ public sealed partial class LocalGamesService : IGamesService
             try
             {
                 files.WriteAllTextAtomic(AchievementsFile, JsonSerializer.Serialize(all));
+                // Kept here either way; the sync folder gets it now or when it can be written again.
+                Synced()?.WriteProgress(all);
                 callback?.Invoke(true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

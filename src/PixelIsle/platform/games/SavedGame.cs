@@ -32,6 +32,13 @@ public sealed record SavedGameMetadata(string Filename, string Description, Time
 {
     /// <summary>True between a successful open and the commit that closes it.</summary>
     public bool IsOpen { get; init; }
+    /// <summary>Which stored copy this is, where a service keeps several; empty for the only one.</summary>
+    public string Version { get; init; } = "";
+    /// <summary>
+    /// Copies the service could not reconcile by itself (other computers' copies in a sync folder), opened with
+    /// this one: the game reads and merges each of them too. Empty where the service keeps one copy.
+    /// </summary>
+    public IReadOnlyList<SavedGameMetadata> OtherVersions { get; init; } = Array.Empty<SavedGameMetadata>();
 }
 
 /// <summary>The metadata written with a commit; null members keep the stored values.</summary>

@@ -23,6 +23,8 @@ public sealed class HostOptions
     public string? Free { get; set; }
     public string? FreeGrade { get; set; }
     public string? FreeSeed { get; set; }
+    /// <summary>The sync folder to choose (stored as the setting); "" clears the choice; null leaves it.</summary>
+    public string? SyncDir { get; set; }
     /// <summary>--help: print <see cref="Usage"/> and stop.</summary>
     public bool ShowHelp { get; set; }
     /// <summary>--version: print the version and stop.</summary>
@@ -46,6 +48,7 @@ public sealed class HostOptions
           --free WxH              generate a free-play puzzle of that size (5 to 50 a side) ...
           --grade G               ... at easy, medium, hard or expert (default medium)
           --seed S                ... from seed S (default random)
+          --sync-dir DIR          keep the cloud copy in DIR, a folder a sync service shares ("" for none)
           --version               print the version and exit
           --help                  print this help and exit
         """;
@@ -113,6 +116,10 @@ public sealed class HostOptions
                 case "--screenshot-dir": o.ScreenshotDir = Value(); break;
                 case "--headless": o.Headless = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--sync-dir":
+                    var dir = Value();
+                    o.SyncDir = dir.Length == 0 ? "" : Path.GetFullPath(dir);
+                    break;
                 case "--screen": o.Screen = Value(); break;
                 case "--play": o.PlayKey = Value(); break;
                 case "--free": o.Free = Value(); break;

@@ -22,7 +22,8 @@ public static class ScriptParser
     static readonly Dictionary<string, int> Arity = new()
     {
         ["wait"] = 1, ["down"] = 2, ["move"] = 2, ["up"] = 2, ["rdown"] = 2, ["rup"] = 2, ["tap"] = 2,
-        ["wheel"] = 3, ["click"] = 1, ["key"] = 1, ["type"] = 1, ["screenshot"] = 1, ["state"] = 0, ["layout"] = 0, ["quit"] = 0,
+        ["wheel"] = 3, ["click"] = 1, ["key"] = 1, ["screenshot"] = 1, ["state"] = 0, ["layout"] = 0, ["quit"] = 0,
+        ["type"] = -1,
     };
 
     public static List<ScriptCommand> Parse(string text)
@@ -40,7 +41,9 @@ public static class ScriptParser
             var verb = words[0].ToLowerInvariant();
             if (!Arity.TryGetValue(verb, out var arity)) throw new ScriptException(n, $"unknown command '{words[0]}'");
             var args = words[1..];
-            if (args.Length != arity) throw new ScriptException(n, $"'{verb}' takes {arity} argument(s), got {args.Length}");
+            // "type" takes the rest of the line as it stands, spaces and all.
+            if (arity < 0) args = new[] { raw.TrimStart()[words[0].Length..].Trim() };
+            else if (args.Length != arity) throw new ScriptException(n, $"'{verb}' takes {arity} argument(s), got {args.Length}");
             switch (verb)
             {
                 case "wait":

@@ -148,6 +148,66 @@ public class ConfigPopupTests
     }
 
     [Fact]
+    public void A_typed_sync_folder_is_stored_and_signing_in_then_uses_it()
+    {
+        using var x = new Fixture();
+        var folder = Path.Combine(x.H.DataPath + "-sync", "shared folder");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            x.Open();
+            x.H.Tap("syncFolderButton");
+            x.H.Advance(0.5f);
+            Assert.Equal(Texts.Get("SyncNone"), x.Popup.syncFolderPopup.syncFolderState.Text);
+            x.H.Step(i => i.AddText("relative"));
+            Assert.False(x.Popup.syncFolderPopup.syncFolderOk.Interactable);
+            for (int n = 0; n < "relative".Length; n++) x.H.Key(Key.Backspace);
+            x.H.Step(i => i.AddText(folder[..^3]));
+            Assert.Equal(Texts.Get("SyncNotFound"), x.Popup.syncFolderPopup.syncFolderState.Text);
+            x.H.Step(i => i.AddText(folder[^3..]));
+            Assert.Equal(Texts.Get("SyncFound"), x.Popup.syncFolderPopup.syncFolderState.Text);
+            x.H.Tap("syncFolderOk");
+            x.H.Advance(0.5f);
+
+            Assert.Equal(folder, Engine.Settings.GetString(LocalGamesService.SyncFolderKey));
+            Assert.True(SocialManager.Instance.IsAuthenticated);
+            Assert.Equal(1, Engine.Settings.GetInt("AutoLogin"));
+            var service = (LocalGamesService)SocialManager.Instance.Service;
+            Assert.Equal(folder, service.SyncFolderPath);
+            Assert.Contains(Directory.GetFiles(folder), f => Path.GetFileName(f) == $"player.{service.InstallationId()}.json");
+
+            // "Off": this computer's own profile again, and nothing more goes to the folder.
+            x.H.Tap("syncFolderButton");
+            x.H.Advance(0.5f);
+            x.H.Tap("syncFolderOff");
+            Assert.Equal("", Engine.Settings.GetString(LocalGamesService.SyncFolderKey));
+            Assert.Null(service.SyncFolderPath);
+        }
+        finally { Directory.Delete(Path.GetDirectoryName(folder)!, true); }
+    }
+
+    [Fact]
+    public void A_missing_sync_folder_is_said_on_screen_once()
+    {
+        using var x = new Fixture();
+        SyncNoticeView.ResetForTests();
+        _ = SyncNoticeView.Instance;
+        Engine.Settings.SetString(LocalGamesService.SyncFolderKey, x.H.DataPath + "-not-mounted");
+        x.Open();
+        x.H.Tap("logInOutButton");
+        x.H.Advance(0.5f);
+        Assert.True(SocialManager.Instance.IsAuthenticated); // play goes on with this computer's progress
+        Assert.Equal(Texts.Get("SyncMissing"), SyncNoticeView.Instance.Shown);
+        x.H.Advance(SyncNoticeView.ShowSeconds + 0.5f);
+        Assert.Null(SyncNoticeView.Instance.Shown);
+        StoryFixture.Solve("10003");
+        UserDatabase.SaveUserData(true);
+        x.H.Advance(4f);
+        Assert.Null(SyncNoticeView.Instance.Shown);
+        Assert.Equal(SyncFolderProblem.Missing, ((LocalGamesService)SocialManager.Instance.Service).SyncProblem);
+    }
+
+    [Fact]
     public void A_failed_sign_in_gives_the_button_back_and_keeps_auto_login()
     {
         using var x = new Fixture();
