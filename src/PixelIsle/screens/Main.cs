@@ -141,7 +141,7 @@ public sealed class Main : UIAutoAdjust
         storyButtonGroup.GetChild(3)!.LocalScale = Vector3.Zero;
 
         // Free play stands on the island, below the two modes.
-        var free = Look.PushButton(canvas, "freePlayButton", "FREE PLAY", Vector2.Zero, new Vector2(380, 100), FreePlayButton, Look.Leaf, 38);
+        var free = Look.PushButton(canvas, "freePlayButton", Texts.Get("ModeFree"), Vector2.Zero, new Vector2(380, 100), FreePlayButton, Look.Leaf, 38);
         freePlayButton = Slide((RectNode)free.Node, new(0, -520), new(0, -900), 0.6f);
         free.Interactable = Engine.Screens.IsRegistered(FreePlay.ScreenName);
 

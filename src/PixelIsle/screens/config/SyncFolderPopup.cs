@@ -37,7 +37,7 @@ public sealed class SyncFolderPopup : Popup
         syncFolderField.Alignment = TextAlign.MiddleLeft;
         syncFolderField.Wrap = false;
         syncFolderState = Look.Text(board, "syncFolderState", "", 22, Theme.Palette.NavySoft, new Vector2(0, -55), new Vector2(540, 50));
-        primaryButton = syncFolderOk = Look.PushButton(board, "syncFolderOk", "OK", new Vector2(-150, -175), new Vector2(200, 90), OkButton, Look.Sunset);
+        primaryButton = syncFolderOk = Look.PushButton(board, "syncFolderOk", Texts.Get("OK"), new Vector2(-150, -175), new Vector2(200, 90), OkButton, Look.Sunset);
         syncFolderOff = Look.PushButton(board, "syncFolderOff", Texts.Get("SyncOff"), new Vector2(70, -175), new Vector2(200, 90), OffButton, Look.Muted);
         Look.PushButton(board, "syncFolderClose", "X", new Vector2(230, -175), new Vector2(90, 90), CloseButton, Look.Muted);
         AddBehaviour(new Typing(this));
