@@ -142,6 +142,8 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
     {
         if (!IsReady) return;
         TickPlayTimer();
+        // The shown step holds the board until it is applied or closed; Escape closes it.
+        if (HintPreviewOpen && Engine.Input.GetKeyDown(Key.Escape)) { CloseHintPreview(); return; }
         if (!bPlayingGame || bAutoPlay || HintPreviewOpen) return;
         if (IsOn("ControlPad")) UpdateControlPadEvent();
         else WakeControlPadByKey();

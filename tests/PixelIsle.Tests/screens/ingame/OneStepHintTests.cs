@@ -63,6 +63,12 @@ public class OneStepHintTests
             f.H.Tap("hintCancelButton");
             Assert.Equal(before, f.Puzzle.ProgressString());
             Assert.False(f.Screen.HintPreviewOpen);
+            // Escape closes the step too, and only the step: the options stay shut.
+            f.Screen.HintButtonEvent();
+            f.H.Key(Key.Escape);
+            Assert.False(f.Screen.HintPreviewOpen);
+            Assert.Equal(before, f.Puzzle.ProgressString());
+            Assert.False(f.Screen.optionToggle.IsOn);
         }
         using var g = new PlayFixture("2001", beforeLoad: () => UserDatabase.userData.hint = 5);
         Assert.False(Engine.Settings.HasKey(OneStepHint.SettingsKey));
