@@ -1,4 +1,8 @@
 using System.Runtime.CompilerServices;
+using Xunit.Abstractions;
+using Xunit.Sdk;
+
+[assembly: Xunit.TestFramework("PixelIsle.Tests.RunFramework", "PixelIsle.Tests")]
 
 namespace PixelIsle.Tests;
 
@@ -9,26 +13,61 @@ namespace PixelIsle.Tests;
 /// </summary>
 static class TestTempRoot
 {
+    const string Prefix = "pixelisle-run-";
+    static readonly string machineTemp = System.IO.Path.GetTempPath();
+
     public static string Path { get; private set; } = "";
 
     [ModuleInitializer]
     internal static void Create()
     {
         if (Path.Length > 0) return;
-        var machineTemp = System.IO.Path.GetTempPath();
-        Path = System.IO.Path.Combine(machineTemp, $"pixelisle-run-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        SweepAbandoned();
+        Path = System.IO.Path.Combine(machineTemp, $"{Prefix}{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(Path);
         // Path.GetTempPath reads TMPDIR on each call, and child processes inherit it.
         Environment.SetEnvironmentVariable("TMPDIR", Path);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove();
     }
 
-    static void Remove()
+    public static void Remove()
     {
+        if (Path.Length == 0 || !Directory.Exists(Path)) return;
         try { Directory.Delete(Path, recursive: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"could not remove the test run's temporary folder {Path}: {e.Message}");
         }
+    }
+
+    // A run that was killed cannot clean up after itself; the next one does, once that run's process is gone.
+    static void SweepAbandoned()
+    {
+        foreach (var dir in Directory.EnumerateDirectories(machineTemp, Prefix + "*"))
+        {
+            var name = System.IO.Path.GetFileName(dir)[Prefix.Length..];
+            int dash = name.IndexOf('-');
+            if (dash <= 0 || !int.TryParse(name[..dash], out var pid) || IsRunning(pid)) continue;
+            try { Directory.Delete(dir, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    static bool IsRunning(int pid)
+    {
+        try { return !System.Diagnostics.Process.GetProcessById(pid).HasExited; }
+        catch (ArgumentException) { return false; }
+    }
+}
+
+/// <summary>The test framework as usual, with the run's temporary folder removed when the run is over.</summary>
+public sealed class RunFramework : XunitTestFramework, IDisposable
+{
+    public RunFramework(IMessageSink sink) : base(sink) => TestTempRoot.Create();
+
+    public new void Dispose()
+    {
+        TestTempRoot.Remove();
+        base.Dispose();
     }
 }
