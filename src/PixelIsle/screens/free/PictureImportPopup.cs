@@ -64,7 +64,8 @@ public sealed class PictureImportPopup : RectNode
         Look.PushButton(panel, "closeImportButton", Texts.Get("Close"), new Vector2(0, -440), new Vector2(300, 80), CloseButton, Look.Muted, 30);
         Active = false;
         ShowPath();
-        ShowButtons();
+        // The steppers show their numbers before any picture is open.
+        Rebuild();
     }
 
     Image Preview(string name, float x)
