@@ -11,7 +11,7 @@ public static class DebugX
     public const long MaxLogBytes = 1024 * 1024;
 
     /// <summary>Every line logged, for tests that check a warning was given. Bounded.</summary>
-    public static readonly List<string> Recent = new();
+    public static readonly RecentLines Recent = new();
     const int RecentCap = 500;
 
     /// <summary>When false, lines go only to the log file and <see cref="Recent"/> (tests keep stderr quiet).</summary>
@@ -77,8 +77,7 @@ public static class DebugX
         var line = $"[{level}] {message}";
         lock (gate)
         {
-            Recent.Add(line);
-            if (Recent.Count > RecentCap) Recent.RemoveRange(0, Recent.Count - RecentCap);
+            Recent.Add(line, RecentCap);
             if (WriteToStdErr) Console.Error.WriteLine(line);
             try
             {
@@ -90,4 +89,32 @@ public static class DebugX
             catch (IOException) { /* a full disk must not stop the game */ }
         }
     }
+}
+
+/// <summary>
+/// The lines logged lately. Other threads log while a test reads them, so every read is of a copy taken under
+/// the lock.
+/// </summary>
+public sealed class RecentLines : IEnumerable<string>
+{
+    readonly List<string> lines = new();
+
+    internal void Add(string line, int cap)
+    {
+        lock (lines)
+        {
+            lines.Add(line);
+            if (lines.Count > cap) lines.RemoveRange(0, lines.Count - cap);
+        }
+    }
+
+    public int Count { get { lock (lines) return lines.Count; } }
+
+    public void Clear() { lock (lines) lines.Clear(); }
+
+    public string[] ToArray() { lock (lines) return lines.ToArray(); }
+
+    public IEnumerator<string> GetEnumerator() => ((IEnumerable<string>)ToArray()).GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 }

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using PixelIsle.Data;
 using PixelIsle.Platform;
+using PixelIsle.Rules;
 using PixelIsle.Screens;
 using PixelIsle.Services;
 using Xunit;
@@ -55,6 +56,7 @@ public partial class ScreenLanguageTests
             var config = (ConfigPopup)((Main)h.Screen).settingPopup!;
             config.Open();
             config.termsPage.Show(TermsPage.Privacy, language);
+            config.SyncFolderButton();
         });
         Open("Intro");
         GameManager.Instance.Category = "10";
@@ -78,7 +80,52 @@ public partial class ScreenLanguageTests
             c.Add(new ReviewPopup()).Show();
         }));
         Open("Boards");
+        OpenFreePlay(h, Open, Check);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>
+    /// Free play in the states that change its texts: both lists, a refused code, the import popup's checks of a
+    /// picture and of a puzzle file, and the success board of a generated puzzle with its code copied.
+    /// </summary>
+    static void OpenFreePlay(Harness h, Action<string, Action?> open, Action<string> check)
+    {
+        var picture = Path.Combine(h.DataPath, "shape.png");
+        var clues = Path.Combine(h.DataPath, "clues.txt");
+        var rgba = new byte[8 * 8 * 4];
+        for (int i = 0; i < 8 * 8; i++) rgba[i * 4 + 3] = (byte)(i % 3 == 0 ? 255 : 0);
+        File.WriteAllBytes(picture, PngCodec.EncodeTopDownRgba(8, 8, rgba));
+        // A clue longer than its line.
+        File.WriteAllText(clues, "5x5:6/1/1/1/1/1/1/1/1/1");
+
+        open(FreePlay.ScreenName, () =>
+        {
+            var free = (FreePlay)h.Screen;
+            // Not a code at all, then a size out of range.
+            foreach (var bad in new[] { "12345", "3x3-hard-1" })
+            {
+                Engine.Clipboard.SetText(bad);
+                free.PasteButton();
+                free.PlayCodeButton();
+                Assert.NotEmpty(free.codeMessage.Text);
+                check($"FreePlay, code {bad}");
+            }
+            free.ShowTab(true);
+            free.importPopup.Open(1);
+            free.importPopup.Load(picture);
+            Assert.True(free.importPopup.HasPicture);
+            check("import popup, picture");
+            free.importPopup.Load(clues);
+            Assert.False(free.importPopup.HasPicture);
+        });
+        Engine.Screens.Register("FreeBoard", () => new LambdaScreen("FreeBoard", s =>
+        {
+            FreePlaySession.Instance.Prepare(FreeBoard.Generate(10, 10, PuzzleGrade.Hard, 7));
+            var complete = s.AddCanvas("Canvas").Add(new Complete());
+            complete.Show();
+            complete.CopyCodeButton();
+        }));
+        open("FreeBoard", null);
     }
 
     /// <summary>Every text on the screen, shown or waiting in a hidden panel.</summary>
@@ -94,6 +141,8 @@ public partial class ScreenLanguageTests
         var plain = Tag().Replace(text, "");
         foreach (var name in PictureTitles(language)) plain = plain.Replace(name, " ");
         plain = plain.Replace(PixelIsleApp.Title, " ");
+        // Puzzle codes ("20x20-hard-1234", "5x5:1.1/…") are the same in every language.
+        plain = PuzzleCodeText().Replace(plain, " ");
         // The language picker names each language in itself.
         foreach (var endonym in new[] { "English", "Español", "Deutsch", "Français" }) plain = plain.Replace(endonym, " ");
         foreach (var key in table.Keys)
@@ -122,6 +171,9 @@ public partial class ScreenLanguageTests
 
     [GeneratedRegex("<[^>]*>")]
     private static partial Regex Tag();
+
+    [GeneratedRegex(@"\b\d+x\d+[-:][^\s)（）]*")]
+    private static partial Regex PuzzleCodeText();
 
     [GeneratedRegex("[A-Za-z]{2,}")]
     private static partial Regex LatinWord();

@@ -26,76 +26,80 @@ public static class ClueCode
     }
 
     /// <summary>Reads and validates a code; on failure <paramref name="error"/> says what is wrong.</summary>
-    public static bool TryParse(string? text, out PuzzleClues clues, out string error)
+    public static bool TryParse(string? text, out PuzzleClues clues, out string error) =>
+        Ok(Parse(text, out clues), out error);
+
+    /// <summary>Reads and validates a code; <see cref="PuzzleProblem.None"/> when it is sound.</summary>
+    public static PuzzleProblem Parse(string? text, out PuzzleClues clues)
     {
         clues = null!;
         text = text?.Trim() ?? "";
-        if (text.Length == 0) { error = "the code is empty"; return false; }
-        if (text.Length > MaxLength) { error = "the code is too long"; return false; }
+        if (text.Length == 0) return Unreadable("the code is empty", PuzzleProblemKind.Empty);
+        if (text.Length > MaxLength) return Unreadable("the code is too long");
         int colon = text.IndexOf(':');
-        if (colon < 0) { error = "a clue code starts with its size, such as \"10x10:\""; return false; }
-        if (!TryParseSize(text[..colon], out int w, out int h, out error)) return false;
+        if (colon < 0) return Unreadable("a clue code starts with its size, such as \"10x10:\"");
+        var size = ParseSize(text[..colon], out int w, out int h);
+        if (!size.IsNone) return size;
 
         var parts = text[(colon + 1)..].Split('/');
         if (parts.Length != w + h)
-        {
-            error = $"a {w}x{h} code has {w + h} lines ({w} columns, then {h} rows), this one has {parts.Length}";
-            return false;
-        }
+            return Unreadable($"a {w}x{h} code has {w + h} lines ({w} columns, then {h} rows), this one has {parts.Length}");
         var lines = new int[w + h][];
         for (int i = 0; i < parts.Length; i++)
         {
             string name = i < w ? $"column {i + 1}" : $"row {i - w + 1}";
-            if (!TryParseRuns(parts[i], '.', out lines[i], out var problem)) { error = $"{name}: {problem}"; return false; }
+            var runs = ParseRuns(parts[i], ['.'], out lines[i]);
+            if (!runs.IsNone) return runs.Within(name);
         }
         var result = new PuzzleClues(w, h, lines[w..], lines[..w]);
-        var invalid = result.Validate();
-        if (invalid != null) { error = invalid; return false; }
+        var invalid = result.Check();
+        if (!invalid.IsNone) return invalid;
         clues = result;
-        error = "";
-        return true;
+        return PuzzleProblem.None;
     }
 
     /// <summary>"WxH" (either case of x) with both sides in range.</summary>
-    public static bool TryParseSize(string text, out int width, out int height, out string error)
+    public static bool TryParseSize(string text, out int width, out int height, out string error) =>
+        Ok(ParseSize(text, out width, out height), out error);
+
+    public static PuzzleProblem ParseSize(string text, out int width, out int height)
     {
         width = height = 0;
         var parts = text.Trim().Split('x', 'X');
         if (parts.Length != 2 || !TryParseNumber(parts[0], out width) || !TryParseNumber(parts[1], out height))
-        {
-            error = $"\"{Shorten(text)}\" is not a size such as 20x15";
-            return false;
-        }
+            return Unreadable($"\"{Shorten(text)}\" is not a size such as 20x15");
         if (!PuzzleClues.IsSideInRange(width) || !PuzzleClues.IsSideInRange(height))
-        {
-            error = $"size {width}x{height} is out of range: each side must be {PuzzleClues.MinSide} to {PuzzleClues.MaxSide} tiles";
-            return false;
-        }
-        error = "";
-        return true;
+            return PuzzleClues.OutOfRange(width, height);
+        return PuzzleProblem.None;
     }
 
     /// <summary>Runs separated by <paramref name="separator"/> (spaces around them allowed); "" and "0" are an empty line.</summary>
     public static bool TryParseRuns(string text, char separator, out int[] runs, out string error) =>
         TryParseRuns(text, [separator], out runs, out error);
 
-    public static bool TryParseRuns(string text, char[] separators, out int[] runs, out string error)
+    public static bool TryParseRuns(string text, char[] separators, out int[] runs, out string error) =>
+        Ok(ParseRuns(text, separators, out runs), out error);
+
+    public static PuzzleProblem ParseRuns(string text, char[] separators, out int[] runs)
     {
         runs = [];
         var items = text.Split(separators, StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-        if (items.Length == 1 && items[0] == "0") { error = ""; return true; }
+        if (items.Length == 1 && items[0] == "0") return PuzzleProblem.None;
         var list = new int[items.Length];
         for (int i = 0; i < items.Length; i++)
-        {
             if (!TryParseNumber(items[i], out list[i]) || list[i] == 0)
-            {
-                error = $"\"{Shorten(items[i])}\" is not a run length";
-                return false;
-            }
-        }
+                return Unreadable($"\"{Shorten(items[i])}\" is not a run length");
         runs = list;
-        error = "";
-        return true;
+        return PuzzleProblem.None;
+    }
+
+    internal static PuzzleProblem Unreadable(string message, PuzzleProblemKind kind = PuzzleProblemKind.Unreadable) => new(kind, message);
+
+    /// <summary>The string form the tools print: "" when all is well.</summary>
+    internal static bool Ok(PuzzleProblem problem, out string error)
+    {
+        error = problem.Message;
+        return problem.IsNone;
     }
 
     // Plain ASCII digits only, and short: no signs, no other scripts' digits, no overflow.

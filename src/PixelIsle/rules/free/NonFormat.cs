@@ -33,11 +33,15 @@ public static class NonFormat
         return sb.ToString();
     }
 
-    public static bool TryRead(string? text, out PuzzleClues clues, out string error)
+    public static bool TryRead(string? text, out PuzzleClues clues, out string error) =>
+        ClueCode.Ok(Read(text, out clues), out error);
+
+    /// <summary>Reads a ".non" text; <see cref="PuzzleProblem.None"/> when it is a sound puzzle.</summary>
+    public static PuzzleProblem Read(string? text, out PuzzleClues clues)
     {
         clues = null!;
-        if (string.IsNullOrWhiteSpace(text)) { error = "the file is empty"; return false; }
-        if (text.Length > MaxLength) { error = "the file is too long for a puzzle"; return false; }
+        if (string.IsNullOrWhiteSpace(text)) return ClueCode.Unreadable("the file is empty", PuzzleProblemKind.Empty);
+        if (text.Length > MaxLength) return ClueCode.Unreadable("the file is too long for a puzzle");
         var lines = text.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n');
         int? width = null, height = null;
         List<int[]>? rows = null, cols = null;
@@ -52,11 +56,9 @@ public static class NonFormat
             {
                 case "width":
                 case "height":
-                    if (!ClueCode.TryParseSize($"{rest}x{PuzzleClues.MinSide}", out int side, out _, out _))
-                    {
-                        error = $"line {i + 1}: {word} must be {PuzzleClues.MinSide} to {PuzzleClues.MaxSide}, not \"{ClueCode.Shorten(rest)}\"";
-                        return false;
-                    }
+                    var sideProblem = ClueCode.ParseSize($"{rest}x{PuzzleClues.MinSide}", out int side, out _);
+                    if (!sideProblem.IsNone)
+                        return sideProblem with { Message = $"line {i + 1}: {word} must be {PuzzleClues.MinSide} to {PuzzleClues.MaxSide}, not \"{ClueCode.Shorten(rest)}\"" };
                     if (word == "width") width = side; else height = side;
                     break;
                 case "rows":
@@ -69,15 +71,9 @@ public static class NonFormat
                         if (l.Length == 0 || l[0] == '#') continue;
                         if (!char.IsAsciiDigit(l[0])) break;
                         if (section.Count >= PuzzleClues.MaxSide)
-                        {
-                            error = $"line {j + 1}: the {word} section has more than {PuzzleClues.MaxSide} lines";
-                            return false;
-                        }
-                        if (!ClueCode.TryParseRuns(l, [',', ' ', '\t'], out var runs, out var problem))
-                        {
-                            error = $"line {j + 1}: {problem}";
-                            return false;
-                        }
+                            return ClueCode.Unreadable($"line {j + 1}: the {word} section has more than {PuzzleClues.MaxSide} lines");
+                        var problem = ClueCode.ParseRuns(l, [',', ' ', '\t'], out var runs);
+                        if (!problem.IsNone) return problem.Within($"line {j + 1}");
                         section.Add(runs);
                     }
                     if (word == "rows") rows = section; else cols = section;
@@ -86,21 +82,17 @@ public static class NonFormat
                 default:
                     // A line of clue numbers outside a section means the file is not what it claims.
                     if (char.IsAsciiDigit(word[0]))
-                    {
-                        error = $"line {i + 1}: numbers outside a rows or columns section";
-                        return false;
-                    }
+                        return ClueCode.Unreadable($"line {i + 1}: numbers outside a rows or columns section");
                     break;
             }
         }
-        if (width == null || height == null) { error = "the file gives no width and height"; return false; }
-        if (rows == null || cols == null) { error = "the file needs both a rows and a columns section"; return false; }
+        if (width == null || height == null) return ClueCode.Unreadable("the file gives no width and height");
+        if (rows == null || cols == null) return ClueCode.Unreadable("the file needs both a rows and a columns section");
         var result = new PuzzleClues(width.Value, height.Value, rows, cols);
-        var invalid = result.Validate();
-        if (invalid != null) { error = invalid; return false; }
+        var invalid = result.Check();
+        if (!invalid.IsNone) return invalid;
         clues = result;
-        error = "";
-        return true;
+        return PuzzleProblem.None;
     }
 
     static int IndexFor(this string s, char a, char b)

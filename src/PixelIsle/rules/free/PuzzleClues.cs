@@ -62,38 +62,49 @@ public sealed class PuzzleClues
     /// </summary>
     public string? Validate()
     {
-        if (!IsSideInRange(Width) || !IsSideInRange(Height))
-            return $"size {Width}x{Height} is out of range: each side must be {MinSide} to {MaxSide} tiles";
-        if (Rows.Count != Height) return $"expected {Height} rows, found {Rows.Count}";
-        if (Cols.Count != Width) return $"expected {Width} columns, found {Cols.Count}";
+        var problem = Check();
+        return problem.IsNone ? null : problem.Message;
+    }
+
+    /// <summary><see cref="Validate"/> with the kind of the fault.</summary>
+    public PuzzleProblem Check()
+    {
+        if (!IsSideInRange(Width) || !IsSideInRange(Height)) return OutOfRange(Width, Height);
+        if (Rows.Count != Height) return ClueCode.Unreadable($"expected {Height} rows, found {Rows.Count}");
+        if (Cols.Count != Width) return ClueCode.Unreadable($"expected {Width} columns, found {Cols.Count}");
         long rowSum = 0, colSum = 0;
         for (int r = 0; r < Height; r++)
         {
             var problem = CheckLine(Rows[r], Width, $"row {r + 1}", ref rowSum);
-            if (problem != null) return problem;
+            if (!problem.IsNone) return problem;
         }
         for (int c = 0; c < Width; c++)
         {
             var problem = CheckLine(Cols[c], Height, $"column {c + 1}", ref colSum);
-            if (problem != null) return problem;
+            if (!problem.IsNone) return problem;
         }
         if (rowSum != colSum)
-            return $"the rows call for {rowSum} filled tiles but the columns for {colSum}";
-        return null;
+            return new(PuzzleProblemKind.TotalsDiffer, $"the rows call for {rowSum} filled tiles but the columns for {colSum}", rowSum, colSum);
+        return PuzzleProblem.None;
     }
 
-    static string? CheckLine(int[] clue, int length, string name, ref long sum)
+    internal static PuzzleProblem OutOfRange(int width, int height) =>
+        new(PuzzleProblemKind.SizeOutOfRange, $"size {width}x{height} is out of range: each side must be {MinSide} to {MaxSide} tiles");
+
+    static PuzzleProblem TooLong(string message) => new(PuzzleProblemKind.ClueTooLong, message);
+
+    static PuzzleProblem CheckLine(int[] clue, int length, string name, ref long sum)
     {
         long need = 0;
         foreach (var n in clue)
         {
-            if (n <= 0) return $"{name}: clue numbers must be positive";
-            if (n > length) return $"{name}: clue {n} is longer than the line ({length})";
+            if (n <= 0) return ClueCode.Unreadable($"{name}: clue numbers must be positive");
+            if (n > length) return TooLong($"{name}: clue {n} is longer than the line ({length})");
             need += n + (need > 0 ? 1 : 0);
             sum += n;
         }
-        if (need > length) return $"{name}: clue {string.Join(' ', clue)} needs {need} tiles, the line has {length}";
-        return null;
+        if (need > length) return TooLong($"{name}: clue {string.Join(' ', clue)} needs {need} tiles, the line has {length}");
+        return PuzzleProblem.None;
     }
 
     /// <summary>True when <paramref name="answer"/> ([x, y], y from the bottom) meets every clue.</summary>

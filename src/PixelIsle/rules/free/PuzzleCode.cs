@@ -39,37 +39,31 @@ public sealed class PuzzleCode
 
     public override string ToString() => Format();
 
-    public static bool TryParse(string? text, out PuzzleCode code, out string error)
+    public static bool TryParse(string? text, out PuzzleCode code, out string error) =>
+        ClueCode.Ok(Parse(text, out code), out error);
+
+    /// <summary>Reads a generated puzzle's code or a clue code; <see cref="PuzzleProblem.None"/> when it is sound.</summary>
+    public static PuzzleProblem Parse(string? text, out PuzzleCode code)
     {
         code = null!;
         var t = (text ?? "").Trim();
-        if (t.Length == 0) { error = "the code is empty"; return false; }
+        if (t.Length == 0) return ClueCode.Unreadable("the code is empty", PuzzleProblemKind.Empty);
         if (t.Contains(':'))
         {
-            if (!ClueCode.TryParse(t, out var clues, out error)) return false;
-            code = Of(clues);
-            return true;
+            var problem = ClueCode.Parse(t, out var clues);
+            if (problem.IsNone) code = Of(clues);
+            return problem;
         }
         var parts = t.Split('-');
-        if (parts.Length != 3)
-        {
-            error = "a puzzle code looks like 20x20-hard-1234 or 10x10:…";
-            return false;
-        }
-        if (!ClueCode.TryParseSize(parts[0], out int w, out int h, out error)) return false;
+        if (parts.Length != 3) return ClueCode.Unreadable("a puzzle code looks like 20x20-hard-1234 or 10x10:…");
+        var size = ClueCode.ParseSize(parts[0], out int w, out int h);
+        if (!size.IsNone) return size;
         if (!PuzzleGrades.TryParse(parts[1], out var grade))
-        {
-            error = $"\"{ClueCode.Shorten(parts[1])}\" is not a grade (easy, medium, hard or expert)";
-            return false;
-        }
+            return ClueCode.Unreadable($"\"{ClueCode.Shorten(parts[1])}\" is not a grade (easy, medium, hard or expert)");
         if (!TryParseSeed(parts[2], out var seed))
-        {
-            error = $"\"{ClueCode.Shorten(parts[2])}\" is not a seed (a whole number from 0 to {uint.MaxValue})";
-            return false;
-        }
+            return ClueCode.Unreadable($"\"{ClueCode.Shorten(parts[2])}\" is not a seed (a whole number from 0 to {uint.MaxValue})");
         code = new PuzzleCode(w, h, grade, seed, null);
-        error = "";
-        return true;
+        return PuzzleProblem.None;
     }
 
     public static bool TryParseSeed(string? text, out uint seed)

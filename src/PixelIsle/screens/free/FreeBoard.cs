@@ -60,17 +60,17 @@ public sealed class FreeBoard
 
     /// <summary>
     /// The puzzle a code names. Generated codes are generated; clue codes are solved (by line logic, else by a
-    /// bounded search). Null with a message when the clues have no solution or are too hard to solve here.
+    /// bounded search). Null with the key of the message when the clues have no solution or are too hard to solve here.
     /// </summary>
-    public static FreeBoard? FromCode(PuzzleCode code, out string error)
+    public static FreeBoard? FromCode(PuzzleCode code, out string errorKey)
     {
-        error = "";
+        errorKey = "";
         if (code.IsGenerated) return Generate(code.Width, code.Height, code.Grade, code.Seed);
         var clues = code.Clues!;
         var solved = ClueSolve.Solve(clues);
         if (solved.Answer == null)
         {
-            error = solved.Status == ClueSolveStatus.NoSolution ? "No picture fits these clues." : "These clues are too hard to solve here.";
+            errorKey = UnsolvedKey(solved.Status);
             return null;
         }
         var text = code.Format();
@@ -80,4 +80,6 @@ public sealed class FreeBoard
         return new FreeBoard(text, $"{clues.Width} × {clues.Height}", solved.Answer, RevealColours.For(solved.Answer, seed),
             solved.Status == ClueSolveStatus.LineSolvable);
     }
+
+    public static string UnsolvedKey(ClueSolveStatus status) => status == ClueSolveStatus.NoSolution ? "NoPictureFits" : "CluesTooHard";
 }

@@ -33,7 +33,7 @@ public sealed class FreePlay : UIAutoAdjust
     bool codeFocused, mineShown;
     List<OwnPuzzle> mine = new();
     Task<FreeBoard?>? pending;
-    string pendingError = "";
+    string pendingError = ""; // the key of the message, looked up on the frame loop
     int pendingFrames;
     Canvas? canvas;
 
@@ -52,7 +52,7 @@ public sealed class FreePlay : UIAutoAdjust
         GameManager.Instance.ClearKeys.RemoveAll(k => k.StartsWith("Free_", StringComparison.Ordinal));
 
         var header = Look.BackAndHeader(canvas, topUserInterfaseList, BackButton, 360);
-        Look.Text(header, "titleText", "FREE PLAY", 44, box: new Vector2(340, 80));
+        Look.Text(header, "titleText", Texts.Get("ModeFree"), 44, box: new Vector2(340, 80));
 
         BuildNewPanel();
         BuildCodePanel();
@@ -71,7 +71,7 @@ public sealed class FreePlay : UIAutoAdjust
     {
         var canvas = this.canvas!;
         newPanel = Look.PanelBox(canvas, "newPanel", new Vector2(660, 540));
-        Look.Text(newPanel, "sizeTitle", "Board size", 34, Look.Navy, new Vector2(0, 230), new Vector2(600, 50));
+        Look.Text(newPanel, "sizeTitle", Texts.Get("FreeSize"), 34, Look.Navy, new Vector2(0, 230), new Vector2(600, 50));
         widthText = Stepper(newPanel, "width", -165, () => Step(ref width, -1), () => Step(ref width, 1));
         Look.Text(newPanel, "times", "×", 44, Look.Navy, new Vector2(0, 150), new Vector2(60, 60));
         heightText = Stepper(newPanel, "height", 165, () => Step(ref height, -1), () => Step(ref height, 1));
@@ -80,19 +80,19 @@ public sealed class FreePlay : UIAutoAdjust
             var (w, h) = Presets[i];
             Look.PushButton(newPanel, $"size{w}x{h}", $"{w}×{h}", new Vector2(-248 + i * 124, 60), new Vector2(112, 64), () => Preset(w, h), Look.Sea, 24);
         }
-        Look.Text(newPanel, "gradeTitle", "Difficulty", 34, Look.Navy, new Vector2(0, -15), new Vector2(600, 50));
+        Look.Text(newPanel, "gradeTitle", Texts.Get("FreeGrade"), 34, Look.Navy, new Vector2(0, -15), new Vector2(600, 50));
         // The chosen difficulty stands on a gold plate.
         gradeMarker = Look.Box(newPanel, "gradeMarker", new Vector2(158, 90), Look.Gold, new Vector2(0, -88));
         var grades = PuzzleGrades.All;
         for (int i = 0; i < grades.Length; i++)
         {
             var g = grades[i];
-            var word = g.Word();
-            var b = Look.PushButton(newPanel, "grade" + char.ToUpperInvariant(word[0]) + word[1..], char.ToUpperInvariant(word[0]) + word[1..],
+            var key = FreeTexts.GradeKey(g);
+            var b = Look.PushButton(newPanel, "grade" + key["Grade".Length..], Texts.Get(key),
                 new Vector2(-234 + i * 156, -90), new Vector2(146, 76), () => GradeButton(g), Look.Muted, 28);
             gradeButtons[g] = b;
         }
-        Look.PushButton(newPanel, "playButton", "New puzzle", new Vector2(0, -200), new Vector2(420, 110), PlayButton, Look.Sunset, 40);
+        Look.PushButton(newPanel, "playButton", Texts.Get("FreeNew"), new Vector2(0, -200), new Vector2(420, 110), PlayButton, Look.Sunset, 40);
     }
 
     Label Stepper(RectNode parent, string name, float x, Action minus, Action plus)
@@ -108,15 +108,15 @@ public sealed class FreePlay : UIAutoAdjust
     {
         var canvas = this.canvas!;
         codePanel = Look.PanelBox(canvas, "codePanel", new Vector2(660, 250));
-        Look.Text(codePanel, "codeTitle", "Puzzle code", 34, Look.Navy, new Vector2(0, 82), new Vector2(600, 50));
+        Look.Text(codePanel, "codeTitle", Texts.Get("FreeCode"), 34, Look.Navy, new Vector2(0, 82), new Vector2(600, 50));
         codeField = Look.Box(codePanel, "codeField", new Vector2(600, 70), Color.White, new Vector2(0, 20));
         codeField.AddBehaviour(new Button()).OnClick += FocusCode;
         codeText = Look.Text(codeField, "codeText", "", 28, Look.Navy, Vector2.Zero, new Vector2(580, 60));
         codeText.BestFit = true;
         codeText.MinFontSize = 14;
         codeMessage = Look.Text(codePanel, "codeMessage", "", 22, Theme.Palette.Sunset, new Vector2(0, -30), new Vector2(600, 34));
-        Look.PushButton(codePanel, "pasteButton", "Paste", new Vector2(-150, -80), new Vector2(250, 72), PasteButton, Look.Sea, 30);
-        Look.PushButton(codePanel, "playCodeButton", "Play code", new Vector2(150, -80), new Vector2(250, 72), PlayCodeButton, Look.Leaf, 30);
+        Look.PushButton(codePanel, "pasteButton", Texts.Get("Paste"), new Vector2(-150, -80), new Vector2(250, 72), PasteButton, Look.Sea, 30);
+        Look.PushButton(codePanel, "playCodeButton", Texts.Get("FreePlayCode"), new Vector2(150, -80), new Vector2(250, 72), PlayCodeButton, Look.Leaf, 30);
     }
 
     void BuildListPanel()
@@ -124,8 +124,8 @@ public sealed class FreePlay : UIAutoAdjust
         var canvas = this.canvas!;
         listPanel = Look.PanelBox(canvas, "listPanel", new Vector2(660, 350));
         tabMarker = Look.Box(listPanel, "tabMarker", new Vector2(230, 8), Look.Gold, new Vector2(-150, 90));
-        Look.PushButton(listPanel, "continueTab", "Continue", new Vector2(-150, 124), new Vector2(230, 60), () => ShowTab(false), Look.Muted, 28);
-        Look.PushButton(listPanel, "mineTab", "My puzzles", new Vector2(150, 124), new Vector2(230, 60), () => ShowTab(true), Look.Muted, 28);
+        Look.PushButton(listPanel, "continueTab", Texts.Get("FreeContinue"), new Vector2(-150, 124), new Vector2(230, 60), () => ShowTab(false), Look.Muted, 28);
+        Look.PushButton(listPanel, "mineTab", Texts.Get("FreeMine"), new Vector2(150, 124), new Vector2(230, 60), () => ShowTab(true), Look.Muted, 28);
         emptyListText = Look.Text(listPanel, "emptyListText", "", 26, Look.Navy.WithAlpha(0.6f), new Vector2(0, 10), new Vector2(560, 120));
         for (int i = 0; i < 3; i++)
         {
@@ -133,7 +133,7 @@ public sealed class FreePlay : UIAutoAdjust
             var b = Look.PushButton(listPanel, "resume" + i, "", new Vector2(0, 45 - i * 74), new Vector2(600, 64), () => ResumeButton(index), Look.Muted, 26);
             resumeButtons.Add(b);
         }
-        importButton = Look.PushButton(listPanel, "importButton", "Import a picture", new Vector2(0, -100), new Vector2(420, 70), ImportButton, Look.Leaf, 28);
+        importButton = Look.PushButton(listPanel, "importButton", Texts.Get("FreeImport"), new Vector2(0, -100), new Vector2(420, 70), ImportButton, Look.Leaf, 28);
         solvedText = Look.Text(listPanel, "solvedText", "", 22, Look.Navy.WithAlpha(0.7f), new Vector2(0, -150), new Vector2(600, 34));
     }
 
@@ -149,7 +149,7 @@ public sealed class FreePlay : UIAutoAdjust
         spinner.Place(new(0.5f, 0.5f), new Vector2(0, 35), new Vector2(120, 120));
         var dot = spinner.Add(new Image("spinnerDot", Look.Circle) { Color = Color.White, RaycastTarget = false });
         dot.Place(new(0.5f, 0.5f), new Vector2(0, 38), new Vector2(30, 30));
-        Look.Text(card, "spinnerText", "Making a puzzle…", 30, Look.Navy, new Vector2(0, -90), new Vector2(320, 50));
+        Look.Text(card, "spinnerText", Texts.Get("FreeMaking"), 30, Look.Navy, new Vector2(0, -90), new Vector2(320, 50));
         spinnerGroup.Active = false;
     }
 
@@ -162,11 +162,13 @@ public sealed class FreePlay : UIAutoAdjust
         if (r.Width > r.Height)
         {
             float right = listPanel.SizeDelta.Y + codePanel.SizeDelta.Y + gap;
-            float s = MathF.Min(1, room / MathF.Max(newPanel.SizeDelta.Y, right));
-            float mid = -header / 2 + margin / 2;
-            Place(newPanel, new Vector2(-350, mid), s);
-            Place(codePanel, new Vector2(350, mid + (right / 2 - codePanel.SizeDelta.Y / 2) * s), s);
-            Place(listPanel, new Vector2(350, mid - (right / 2 - listPanel.SizeDelta.Y / 2) * s), s);
+            // A window barely wider than tall (4:3) has less room across than the two columns need.
+            float across = newPanel.SizeDelta.X + codePanel.SizeDelta.X + 2 * gap;
+            float s = MathF.Min(1, MathF.Min(room / MathF.Max(newPanel.SizeDelta.Y, right), (r.Width - 2 * margin) / across));
+            float mid = -header / 2 + margin / 2, x = (across / 2 - newPanel.SizeDelta.X / 2) * s;
+            Place(newPanel, new Vector2(-x, mid), s);
+            Place(codePanel, new Vector2(x, mid + (right / 2 - codePanel.SizeDelta.Y / 2) * s), s);
+            Place(listPanel, new Vector2(x, mid - (right / 2 - listPanel.SizeDelta.Y / 2) * s), s);
             return;
         }
         // Portrait: the three panels stacked under the header, shrunk to fit a window shorter than the reference.
@@ -223,9 +225,9 @@ public sealed class FreePlay : UIAutoAdjust
         }
         importButton.Node.Active = mineShown;
         emptyListText.Active = count == 0;
-        emptyListText.Text = mineShown ? "Turn a picture of your own into a puzzle." : "Puzzles you start are kept here until they are solved.";
+        emptyListText.Text = Texts.Get(mineShown ? "FreeMineEmpty" : "FreeOpenEmpty");
         emptyListText.AnchoredPosition = new Vector2(0, mineShown ? 40 : 10);
-        solvedText.Text = $"Solved in free play: {FreePlayStore.Solved()}";
+        solvedText.Text = Texts.Format("FreeSolved", FreePlayStore.Solved());
         var tab = (RectNode)listPanel.Find(mineShown ? "mineTab" : "continueTab")!;
         tabMarker.AnchoredPosition = new Vector2(tab.AnchoredPosition.X, 90);
         ShowCode();
@@ -254,7 +256,7 @@ public sealed class FreePlay : UIAutoAdjust
 
     void ShowCode()
     {
-        codeText.Text = code.Length == 0 && !codeFocused ? "<Color=#1D2B5380>type or paste a code</Color>" : Shorten(code) + (codeFocused ? "|" : "");
+        codeText.Text = code.Length == 0 && !codeFocused ? $"<Color=#1D2B5380>{Texts.Get("FreeCodeHint")}</Color>" : Shorten(code) + (codeFocused ? "|" : "");
     }
 
     // ---- controls ----
@@ -293,7 +295,7 @@ public sealed class FreePlay : UIAutoAdjust
     {
         Click();
         var text = Engine.Clipboard.GetText();
-        if (string.IsNullOrWhiteSpace(text)) { codeMessage.Text = "The clipboard holds no text."; return; }
+        if (string.IsNullOrWhiteSpace(text)) { codeMessage.Text = Texts.Get("FreeNoText"); return; }
         code = text.Trim();
         if (code.Length > MaxCodeLength) code = code[..MaxCodeLength];
         codeMessage.Text = "";
@@ -312,9 +314,11 @@ public sealed class FreePlay : UIAutoAdjust
     public void PlayCodeButton()
     {
         Click();
-        if (!PuzzleCode.TryParse(code, out var parsed, out var error))
+        var problem = PuzzleCode.Parse(code, out var parsed);
+        if (!problem.IsNone)
         {
-            codeMessage.Text = error;
+            codeMessage.Text = FreeTexts.Problem(problem, "CodeEmpty", "CodeUnreadable");
+            DebugX.Log($"puzzle code refused: {problem.Message}");
             return;
         }
         codeMessage.Text = "";
@@ -371,7 +375,7 @@ public sealed class FreePlay : UIAutoAdjust
             spinnerGroup.Active = false;
             if (task.IsFaulted || task.Result == null)
             {
-                codeMessage.Text = task.IsFaulted ? "This puzzle could not be made." : pendingError;
+                codeMessage.Text = Texts.Get(task.IsFaulted ? "FreeNotMade" : pendingError);
                 if (task.Exception != null) DebugX.LogWarning($"free play: {task.Exception.GetBaseException().Message}");
                 return;
             }

@@ -1,5 +1,6 @@
 using PixelIsle.Platform;
 using PixelIsle.Rules;
+using PixelIsle.Services;
 
 namespace PixelIsle.Screens;
 
@@ -38,7 +39,7 @@ public static class FreeStart
         var board = FreeBoard.FromCode(code, out var error);
         if (board == null)
         {
-            DebugX.LogWarning($"--free: {error}");
+            DebugX.LogWarning($"--free: {Texts.Get(error, SystemLanguageCode.English)}");
             return null;
         }
         FreePlaySession.Instance.Prepare(board);

@@ -37,34 +37,35 @@ public sealed class PictureImportPopup : RectNode
         var dim = Add(new Image("importDim") { Color = Look.Dim.WithAlpha(0.55f) });
         dim.Stretch();
         panel = Look.PanelBox(this, "importPanel", new Vector2(680, 1060), style: Theme.PopupPanel);
-        Look.Text(panel, "importTitle", "Your own picture", 40, Look.Navy, new Vector2(0, 470), new Vector2(600, 60));
+        Look.Text(panel, "importTitle", Texts.Get("ImportTitle"), 40, Look.Navy, new Vector2(0, 470), new Vector2(600, 60));
 
         var field = Look.Box(panel, "pathField", new Vector2(600, 66), Color.White, new Vector2(0, 395));
         field.AddBehaviour(new Button()).OnClick += FocusPath;
         pathText = Look.Text(field, "pathText", "", 24, Look.Navy, Vector2.Zero, new Vector2(580, 56));
         pathText.BestFit = true;
         pathText.MinFontSize = 12;
-        Look.PushButton(panel, "pastePathButton", "Paste path", new Vector2(-150, 322), new Vector2(270, 66), PastePathButton, Look.Sea, 28);
-        Look.PushButton(panel, "openPictureButton", "Open", new Vector2(150, 322), new Vector2(270, 66), OpenButton, Look.Leaf, 28);
+        Look.PushButton(panel, "pastePathButton", Texts.Get("ImportPastePath"), new Vector2(-150, 322), new Vector2(270, 66), PastePathButton, Look.Sea, 28);
+        Look.PushButton(panel, "openPictureButton", Texts.Get("ImportOpen"), new Vector2(150, 322), new Vector2(270, 66), OpenButton, Look.Leaf, 28);
 
         artPreview = Preview("artPreview", -160);
         maskPreview = Preview("maskPreview", 160);
-        Look.Text(panel, "artCaption", "Pixel art", 24, Look.Navy.WithAlpha(0.7f), new Vector2(-160, -28), new Vector2(280, 36));
-        Look.Text(panel, "maskCaption", "Filled and blank", 24, Look.Navy.WithAlpha(0.7f), new Vector2(160, -28), new Vector2(280, 36));
+        Look.Text(panel, "artCaption", Texts.Get("ImportArt"), 24, Look.Navy.WithAlpha(0.7f), new Vector2(-160, -28), new Vector2(280, 36));
+        Look.Text(panel, "maskCaption", Texts.Get("ImportMask"), 24, Look.Navy.WithAlpha(0.7f), new Vector2(160, -28), new Vector2(280, 36));
 
-        widthText = Stepper("importWidth", "Width", -210, -118, d => { width = Math.Clamp(width + d, PuzzleClues.MinSide, PuzzleClues.MaxSide); Rebuild(); });
-        heightText = Stepper("importHeight", "Height", 0, -118, d => { height = Math.Clamp(height + d, PuzzleClues.MinSide, PuzzleClues.MaxSide); Rebuild(); });
-        coloursText = Stepper("importColours", "Colours", 210, -118, d => { colours = Math.Clamp(colours + d, 2, PictureImport.MaxColours); Rebuild(); });
+        widthText = Stepper("importWidth", Texts.Get("ImportWidth"), -210, -118, d => { width = Math.Clamp(width + d, PuzzleClues.MinSide, PuzzleClues.MaxSide); Rebuild(); });
+        heightText = Stepper("importHeight", Texts.Get("ImportHeight"), 0, -118, d => { height = Math.Clamp(height + d, PuzzleClues.MinSide, PuzzleClues.MaxSide); Rebuild(); });
+        coloursText = Stepper("importColours", Texts.Get("ImportColours"), 210, -118, d => { colours = Math.Clamp(colours + d, 2, PictureImport.MaxColours); Rebuild(); });
 
-        statusText = Look.Text(panel, "importStatus", "Type, paste or drop the path of a picture (PNG, JPEG, BMP, GIF) or a puzzle (.non, code).", 24, Look.Navy,
+        statusText = Look.Text(panel, "importStatus", Texts.Get("ImportPrompt"), 24, Look.Navy,
             new Vector2(0, -222), new Vector2(600, 90));
-        repairButton = Look.PushButton(panel, "repairButton", "Repair", new Vector2(-210, -320), new Vector2(190, 76), RepairButton, Look.Sea, 28);
-        exportButton = Look.PushButton(panel, "exportButton", "Export", new Vector2(0, -320), new Vector2(190, 76), ExportButton, Look.Sea, 28);
-        saveButton = Look.PushButton(panel, "saveButton", "Save", new Vector2(210, -320), new Vector2(190, 76), SaveButton, Look.Sunset, 30);
-        Look.PushButton(panel, "closeImportButton", "Close", new Vector2(0, -440), new Vector2(300, 80), CloseButton, Look.Muted, 30);
+        repairButton = Look.PushButton(panel, "repairButton", Texts.Get("Repair"), new Vector2(-210, -320), new Vector2(190, 76), RepairButton, Look.Sea, 28);
+        exportButton = Look.PushButton(panel, "exportButton", Texts.Get("Export"), new Vector2(0, -320), new Vector2(190, 76), ExportButton, Look.Sea, 28);
+        saveButton = Look.PushButton(panel, "saveButton", Texts.Get("Save"), new Vector2(210, -320), new Vector2(190, 76), SaveButton, Look.Sunset, 30);
+        Look.PushButton(panel, "closeImportButton", Texts.Get("Close"), new Vector2(0, -440), new Vector2(300, 80), CloseButton, Look.Muted, 30);
         Active = false;
         ShowPath();
-        ShowButtons();
+        // The steppers show their numbers before any picture is open.
+        Rebuild();
     }
 
     Image Preview(string name, float x)
@@ -117,7 +118,7 @@ public sealed class PictureImportPopup : RectNode
     {
         Click();
         var text = Engine.Clipboard.GetText();
-        if (string.IsNullOrWhiteSpace(text)) { statusText.Text = "The clipboard holds no path."; return; }
+        if (string.IsNullOrWhiteSpace(text)) { statusText.Text = Texts.Get("ImportNoPath"); return; }
         SetPath(text);
     }
 
@@ -129,7 +130,7 @@ public sealed class PictureImportPopup : RectNode
     }
 
     void ShowPath() =>
-        pathText.Text = path.Length == 0 && !pathFocused ? "<Color=#1D2B5380>path of a picture file</Color>" : Tail(path) + (pathFocused ? "|" : "");
+        pathText.Text = path.Length == 0 && !pathFocused ? $"<Color=#1D2B5380>{Texts.Get("ImportPathHint")}</Color>" : Tail(path) + (pathFocused ? "|" : "");
 
     static string Tail(string p) => p.Length <= 44 ? p : "…" + p[^43..];
 
@@ -150,8 +151,8 @@ public sealed class PictureImportPopup : RectNode
         try
         {
             var info = new FileInfo(file);
-            if (!info.Exists) { Fail($"There is no file at {Tail(file)}."); return; }
-            if (info.Length > MaxFileBytes) { Fail("The file is too large for a picture."); return; }
+            if (!info.Exists) { Fail(Texts.Format("ImportNoFile", Tail(file))); return; }
+            if (info.Length > MaxFileBytes) { Fail(Texts.Get("ImportTooLarge")); return; }
             var bytes = File.ReadAllBytes(file);
             if (!PictureImport.LooksLikePicture(bytes)) { LoadText(bytes); return; }
             var img = PngCodec.Decode(bytes);
@@ -161,7 +162,7 @@ public sealed class PictureImportPopup : RectNode
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
         {
-            Fail("This file is not a picture the game can read (PNG, JPEG, BMP or GIF).");
+            Fail(Texts.Get("ImportNotPicture"));
             DebugX.LogWarning($"picture import: {e.Message}");
             return;
         }
@@ -173,12 +174,18 @@ public sealed class PictureImportPopup : RectNode
     void LoadText(byte[] bytes)
     {
         var text = System.Text.Encoding.UTF8.GetString(bytes);
-        if (text.Contains('\0')) { Fail("This file is neither a picture nor a puzzle text."); return; }
-        if (!PuzzleText.TryRead(text, out var clues, out var error)) { Fail($"This puzzle cannot be read: {error}"); return; }
+        if (text.Contains('\0')) { Fail(Texts.Get("ImportNeither")); return; }
+        var problem = PuzzleText.Read(text, out var clues);
+        if (!problem.IsNone)
+        {
+            Fail(FreeTexts.Problem(problem, "ImportNeither", "ImportUnreadable"));
+            DebugX.Log($"puzzle import: {problem.Message}");
+            return;
+        }
         var solved = ClueSolve.Solve(clues);
         if (solved.Answer == null)
         {
-            Fail(solved.Status == ClueSolveStatus.NoSolution ? "No picture fits these clues." : "These clues are too hard to solve here.");
+            Fail(Texts.Get(FreeBoard.UnsolvedKey(solved.Status)));
             return;
         }
         width = clues.Width;
@@ -195,7 +202,7 @@ public sealed class PictureImportPopup : RectNode
         heightText.Text = height.ToString();
         Verify();
         if (check!.Status != ClueSolveStatus.LineSolvable)
-            statusText.Text = $"Line logic leaves {check.OpenCells.Count} cells (red) open: playable, with the hint off.";
+            statusText.Text = Texts.Format("ImportOpenCells", check.OpenCells.Count);
     }
 
     void Fail(string message)
@@ -225,8 +232,8 @@ public sealed class PictureImportPopup : RectNode
     {
         check = ClueSolve.Solve(PuzzleClues.FromAnswer(answer!), searchBudget: 2000);
         statusText.Text = check.Status == ClueSolveStatus.LineSolvable
-            ? flipped > 0 ? $"Repaired: {flipped} cells changed. Line logic now solves it." : "It has one solution, reached by line logic."
-            : $"{check.OpenCells.Count} cells (red) cannot be told by line logic. Repair changes the fewest cells the builder finds.";
+            ? flipped > 0 ? Texts.Format("ImportRepaired", flipped) : Texts.Get("ImportUnique")
+            : Texts.Format("ImportAmbiguous", check.OpenCells.Count);
         ShowPreviews();
         ShowButtons();
     }
@@ -275,7 +282,7 @@ public sealed class PictureImportPopup : RectNode
     OwnPuzzle Own()
     {
         var name = Path.GetFileNameWithoutExtension(path);
-        if (string.IsNullOrWhiteSpace(name)) name = "My picture";
+        if (string.IsNullOrWhiteSpace(name)) name = Texts.Get("ImportDefaultName");
         if (name.Length > 24) name = name[..24];
         return new OwnPuzzle(FreePlayStore.NewId(), name, picture!.Width, picture.Height, picture.Palette, picture.Cells);
     }
@@ -285,7 +292,7 @@ public sealed class PictureImportPopup : RectNode
         Click();
         if (picture == null) return;
         var own = Own();
-        if (!FreePlayStore.SaveOwn(own)) { statusText.Text = "The puzzle could not be saved in the data folder."; return; }
+        if (!FreePlayStore.SaveOwn(own)) { statusText.Text = Texts.Get("ImportSaveFailed"); return; }
         Active = false;
         saved(own);
     }
@@ -298,18 +305,20 @@ public sealed class PictureImportPopup : RectNode
         var own = Own();
         var board = own.Board();
         var clues = PuzzleClues.FromAnswer(board.Answer);
-        var stem = $"exports/{string.Concat(own.Title.Where(char.IsAsciiLetterOrDigit)).ToLowerInvariant()}-{own.Id}";
+        // File names in plain ASCII; a title in another script leaves only the id.
+        var ascii = string.Concat(own.Title.Where(char.IsAsciiLetterOrDigit)).ToLowerInvariant();
+        var stem = ascii.Length > 0 ? $"exports/{ascii}-{own.Id}" : $"exports/puzzle-{own.Id}";
         try
         {
             LocalFileStore.CreatePrivateDirectory(Engine.Files.FullPath("exports"));
             Engine.Files.WriteAllBytesAtomic(stem + ".png", PngCodec.Encode(Ingame.FreePicture(board)));
             Engine.Files.WriteAllTextAtomic(stem + ".non", NonFormat.Write(clues, own.Title, board.Answer));
             Engine.Files.WriteAllTextAtomic(stem + ".txt", ClueCode.Format(clues) + "\n");
-            statusText.Text = $"Exported to {Tail(Engine.Files.FullPath(stem))}.png, .non and .txt";
+            statusText.Text = Texts.Format("ImportExported", Tail(Engine.Files.FullPath(stem)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            statusText.Text = "The data folder refused the export.";
+            statusText.Text = Texts.Get("ImportExportFailed");
             DebugX.LogWarning($"export: {e.Message}");
         }
     }

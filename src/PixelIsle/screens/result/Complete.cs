@@ -166,7 +166,8 @@ public sealed class Complete : RectNode
         codeRow ??= BuildCodeRow();
         codeRow.Active = true;
         codeText!.Text = ShortCode(board.Code);
-        return (board.Title, board.Title.Length * 0.1f);
+        var title = FreeTexts.Title(board);
+        return (title, title.Length * 0.1f);
     }
 
     RectNode BuildCodeRow()
@@ -174,7 +175,7 @@ public sealed class Complete : RectNode
         var row = Look.PanelBox(this, "codeRow", new Vector2(600, 96), position: new Vector2(0, -205));
         codeText = Look.Text(row, "codeText", "", 30, Look.Navy, new Vector2(-80, 0), new Vector2(400, 80));
         codeText.BestFit = true;
-        Look.PushButton(row, "copyCodeButton", "Copy", new Vector2(205, 0), new Vector2(160, 76), CopyCodeButton, Look.Leaf, 30);
+        Look.PushButton(row, "copyCodeButton", Texts.Get("Copy"), new Vector2(205, 0), new Vector2(160, 76), CopyCodeButton, Look.Leaf, 30);
         return row;
     }
 
@@ -186,7 +187,7 @@ public sealed class Complete : RectNode
         SoundManager.Instance.PlaySFX("Button");
         if (FreePlaySession.Instance.Board is not { } board) return;
         bool copied = Engine.Clipboard.SetText(board.Code);
-        if (codeText != null) codeText.Text = copied ? "Copied!" : ShortCode(board.Code);
+        if (codeText != null) codeText.Text = copied ? Texts.Get("Copied") : ShortCode(board.Code);
     }
 
     /// <summary>Counts the solved puzzle towards the review prompt and lets the pacing rule ask for an interstitial.</summary>

@@ -115,6 +115,39 @@ public class PuzzleFormatsTests
         Assert.Contains(message, error);
     }
 
+    public static TheoryData<string, PuzzleProblemKind> ProblemKinds => new()
+    {
+        { " ", PuzzleProblemKind.Empty },
+        { "5x5", PuzzleProblemKind.Unreadable },
+        { "10x10-tricky-5", PuzzleProblemKind.Unreadable },
+        { "51x5-hard-1", PuzzleProblemKind.SizeOutOfRange },
+        { "4x5:1/1/1/1/1/1/1/1/1", PuzzleProblemKind.SizeOutOfRange },
+        { "5x5:6/1/1/1/1/1/1/1/1/1", PuzzleProblemKind.ClueTooLong },
+        { "5x5:3.2/1/1/1/1/1/1/1/1/1", PuzzleProblemKind.ClueTooLong },
+        { "5x5:1/1/1/1/1/5/1/1/1/1", PuzzleProblemKind.TotalsDiffer },
+        { "width 5\nheight 99\n", PuzzleProblemKind.SizeOutOfRange },
+        { "width 5\nheight 5\nrows\n9\n1\n1\n1\n1\ncolumns\n1\n1\n1\n1\n1\n", PuzzleProblemKind.ClueTooLong },
+        { "width 5\nheight 5\nrows\n2\n1\n1\n1\n1\ncolumns\n1\n1\n1\n1\n1\n", PuzzleProblemKind.TotalsDiffer },
+    };
+
+    /// <summary>The screens word a refusal by its kind, so each text must name the right one.</summary>
+    [Theory]
+    [MemberData(nameof(ProblemKinds))]
+    public void RefusedTextsNameTheKindOfFault(string text, PuzzleProblemKind kind)
+    {
+        var problem = PuzzleText.Read(text, out _);
+        Assert.Equal(kind, problem.Kind);
+        Assert.False(PuzzleText.TryRead(text, out _, out var error));
+        Assert.Equal(problem.Message, error);
+    }
+
+    [Fact]
+    public void DifferentTotalsCarryBothCounts()
+    {
+        var problem = PuzzleCode.Parse("5x5:1/1/1/1/1/5/1/1/1/1", out _);
+        Assert.Equal((9L, 5L), (problem.Rows, problem.Cols));
+    }
+
     public static TheoryData<string, string> BadNonFiles => new()
     {
         { "", "empty" },

@@ -243,9 +243,10 @@ public class FreePlayFlowTests
     }
 
     [Theory]
-    [InlineData("10x10-tricky-5", "not a grade")]
-    [InlineData("5x5:9/1/1/1/1/1/1/1/1/1", "longer than the line")]
-    [InlineData("60x5-hard-1", "out of range")]
+    [InlineData("10x10-tricky-5", "Not a puzzle code")]
+    [InlineData("5x5:9/1/1/1/1/1/1/1/1/1", "longer than its line")]
+    [InlineData("5x5:2/1/1/1/1/1/1/1/1/1", "rows call for 5 filled tiles, the columns for 6")]
+    [InlineData("60x5-hard-1", "Each side must be 5 to 50 tiles")]
     public void ABadCodeIsRefusedOnTheScreenWithItsReason(string typed, string message)
     {
         using var h = new Harness();

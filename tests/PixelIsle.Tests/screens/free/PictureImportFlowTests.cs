@@ -95,7 +95,7 @@ public sealed class PictureImportFlowTests : IDisposable
 
     [Theory]
     [InlineData("notes.txt", "hello", "cannot be read")]
-    [InlineData("clues.non", "width 5\nheight 5\nrows\n9\n1\n1\n1\n1\ncolumns\n1\n1\n1\n1\n1\n", "longer than the line")]
+    [InlineData("clues.non", "width 5\nheight 5\nrows\n9\n1\n1\n1\n1\ncolumns\n1\n1\n1\n1\n1\n", "longer than its line")]
     [InlineData("blob.bin", "\0\u0001\u0002", "neither a picture nor a puzzle")]
     [InlineData("missing.png", null, "no file")]
     public void AFileThatIsNotAPictureIsRefusedWithItsReason(string name, string? content, string message)

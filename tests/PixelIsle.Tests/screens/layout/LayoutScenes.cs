@@ -11,6 +11,7 @@ public static class LayoutScenes
     {
         "terms", "signIn", "menu", "settings", "intro", "tutorial", "normal", "normalSections", "story", "book",
         "play", "playPad", "playMagnifier", "playOptions", "playHowTo", "success", "hintShortage",
+        "freePlay", "freeImport",
     };
 
     /// <summary>Builds the named scene in a fresh harness of that size and returns the harness (dispose it).</summary>
@@ -37,6 +38,8 @@ public static class LayoutScenes
             case "normalSections": gm.Category = "10"; Go(h, Normal.ScreenName, 1.5f); ScriptRunner.ClickByName("tile1005"); h.Advance(1); break;
             case "story": gm.Category = "King"; Go(h, PixelIsle.Screens.Story.ScreenName, 2); break;
             case "book": Go(h, CollectionBook.ScreenName, 1.5f); break;
+            case "freePlay": Go(h, FreePlay.ScreenName, 1); break;
+            case "freeImport": Go(h, FreePlay.ScreenName, 1); ScriptRunner.ClickByName("mineTab"); ScriptRunner.ClickByName("importButton"); h.Advance(1); break;
             default: OpenPlay(h, scene); break;
         }
         return h;
