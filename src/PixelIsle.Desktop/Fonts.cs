@@ -78,8 +78,8 @@ public sealed class Fonts : ITextMeasurer, IDisposable
             if (Directory.Exists(dir))
             {
                 var files = Directory.GetFiles(dir).Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
-                    .OrderBy(f => f.Contains("CJK", StringComparison.OrdinalIgnoreCase)).Select(Path.GetFileName).ToList();
-                list.Add(("Main", files!));
+                    .OrderBy(f => f.Contains("CJK", StringComparison.OrdinalIgnoreCase)).Select(f => Path.GetFileName(f)).ToList();
+                list.Add(("Main", files));
             }
         }
         return list;

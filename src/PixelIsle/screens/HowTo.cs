@@ -31,7 +31,7 @@ public sealed class HowTo : UIAutoAdjust
     /// <summary>The page after the last step, which shows the success board.</summary>
     public bool IsFinished => curPage >= steps.Count;
 
-    public HowToStep? Current => curPage < steps.Count ? steps[curPage] : null;
+    public HowToStep? CurrentStep => curPage < steps.Count ? steps[curPage] : null;
 
     public override void Build()
     {
@@ -92,7 +92,7 @@ public sealed class HowTo : UIAutoAdjust
     {
         for (int i = 0; i < steps.Count; i++)
             if (i != curPage) steps[i].Hide();
-        if (Current is { } step)
+        if (CurrentStep is { } step)
         {
             stepCounter.Text = $"{curPage + 1} / {StepCount}";
             step.Show();

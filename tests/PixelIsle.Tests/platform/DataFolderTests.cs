@@ -111,7 +111,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void ASecondCopyOnTheSameFolderSaysSoAndStops()
+    public async Task ASecondCopyOnTheSameFolderSaysSoAndStops()
     {
         var game = ToolPaths.Dll("src/PixelIsle.Desktop", "PixelIsle.Desktop");
         using var first = Process.Start(ToolPaths.Dotnet(game, "--headless", "--data-dir", Data, "--frames", "50000000"))!;
@@ -129,7 +129,7 @@ public sealed class DataFolderTests : IDisposable
             _ = second.StandardOutput.ReadToEndAsync();
             Assert.True(second.WaitForExit(60_000));
             Assert.NotEqual(0, second.ExitCode);
-            Assert.Contains("already in use by another copy", err.Result);
+            Assert.Contains("already in use by another copy", await err);
             Assert.False(first.HasExited);
         }
         finally

@@ -89,7 +89,7 @@ public sealed class SettingsStoreDamageTests : IDisposable
     }
 
     [Fact]
-    public void AWriteTransactionHeldElsewhereNeitherHoldsTheCallerNorLosesTheWrites()
+    public async Task AWriteTransactionHeldElsewhereNeitherHoldsTheCallerNorLosesTheWrites()
     {
         using var store = SqliteSettingsStore.Open(DbPath);
         store.SetInt("BGM", 1);
@@ -104,7 +104,8 @@ public sealed class SettingsStoreDamageTests : IDisposable
             store.DeleteKey("BGM");
             store.SetInt("SFX", 0);
         });
-        Assert.True(writes.Wait(TimeSpan.FromSeconds(20)), "the writes waited for the other process's lock");
+        Assert.True(await Task.WhenAny(writes, Task.Delay(TimeSpan.FromSeconds(20))) == writes, "the writes waited for the other process's lock");
+        await writes;
         Assert.Equal(new string('1', 20), store.GetString("1001"));
         Assert.True(store.PendingWrites > 0);
 

@@ -37,7 +37,7 @@ static class IconArt
                 cv.DrawRoundRect(tile, sky);
             cv.Save();
             cv.ClipRoundRect(tile, antialias: true);
-            using (var sun = Sprite(S.Sun)) cv.DrawBitmap(sun, SKRect.Create(n * 0.62f, n * 0.1f, n * 0.26f, n * 0.26f));
+            using (var sun = Sprite(S.Sun)) cv.DrawBitmap(sun, SKRect.Create(n * 0.62f, n * 0.1f, n * 0.26f, n * 0.26f), SKSamplingOptions.Default);
             Draw.Cloud(cv, new SKRect(n * 0.02f, n * 0.16f, n * 0.4f, n * 0.34f), 2, SKColors.White, C(P.CloudShade), 0.85f);
             // The island group as the title background lays it out: 720 wide, from the treetops at -170 to the
             // whale's belly at 560.
@@ -46,11 +46,11 @@ static class IconArt
             cv.Save();
             cv.Translate((n - groupWidth * scale) / 2, n * 0.2f - groupTop * scale);
             cv.Scale(scale);
-            using (var forest = Sprite(S.Forest)) cv.DrawBitmap(forest, 80, -40);
-            using (var tree = Sprite(S.TreeLeft)) cv.DrawBitmap(tree, 10, -170);
-            using (var small = Sprite(S.TreeSmall)) cv.DrawBitmap(small, 460, -20);
-            using (var ground = Sprite(S.Ground)) cv.DrawBitmap(ground, 40, 100);
-            using (var whale = Sprite(S.Whale)) cv.DrawBitmap(whale, 0, 200);
+            using (var forest = Sprite(S.Forest)) cv.DrawBitmap(forest, 80, -40, SKSamplingOptions.Default);
+            using (var tree = Sprite(S.TreeLeft)) cv.DrawBitmap(tree, 10, -170, SKSamplingOptions.Default);
+            using (var small = Sprite(S.TreeSmall)) cv.DrawBitmap(small, 460, -20, SKSamplingOptions.Default);
+            using (var ground = Sprite(S.Ground)) cv.DrawBitmap(ground, 40, 100, SKSamplingOptions.Default);
+            using (var whale = Sprite(S.Whale)) cv.DrawBitmap(whale, 0, 200, SKSamplingOptions.Default);
             cv.Restore();
             cv.Restore();
         });

@@ -113,7 +113,7 @@ public sealed class BoardStep : HowToStep
                 Highlight(s, 0);
                 s.Append(circleImages[0].FillTo(0, 0.5f)).Join(checkImage!.FillTo(1, 0.5f));
                 s.Append(Blank());
-                s.Append(checkImage.FillTo(0, 0.5f)).Join(Circle(1));
+                s.Append(checkImage!.FillTo(0, 0.5f)).Join(Circle(1));
                 s.Append(Line(1)).Append(Number(1));
                 break;
             case StepKind.BlankFirst:

@@ -42,14 +42,14 @@ public sealed class PracticeBoard : RectNode
         }
         for (int i = 0; i < N; i++)
         {
-            horizontalNumberTags.Add(Tag($"horizontalNumberTag{i}", new Vector2(-N * Pitch / 2 - 86, TileCenter(i * N).Y), new Vector2(156, TileSide), i));
-            verticalNumberTags.Add(Tag($"verticalNumberTag{i}", new Vector2(TileCenter(i).X, N * Pitch / 2 + 86), new Vector2(TileSide, 156), i));
+            horizontalNumberTags.Add(NumberTag($"horizontalNumberTag{i}", new Vector2(-N * Pitch / 2 - 86, TileCenter(i * N).Y), new Vector2(156, TileSide), i));
+            verticalNumberTags.Add(NumberTag($"verticalNumberTag{i}", new Vector2(TileCenter(i).X, N * Pitch / 2 + 86), new Vector2(TileSide, 156), i));
         }
         LoadPictureColors();
         ResetBoard();
     }
 
-    RectNode Tag(string name, Vector2 position, Vector2 size, int index)
+    RectNode NumberTag(string name, Vector2 position, Vector2 size, int index)
     {
         var tag = grid.Add(new RectNode(name));
         tag.Place(new(0.5f, 0.5f), position, size);

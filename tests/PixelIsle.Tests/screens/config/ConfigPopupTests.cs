@@ -20,7 +20,7 @@ public class ConfigPopupTests
         {
             if (Popup == null)
                 H.Load("Menu", () => new LambdaScreen("Menu", s => Popup = s.AddCanvas("Canvas").Add(new ConfigPopup())));
-            Popup.Open();
+            Popup!.Open();
             H.Advance(0.5f);
         }
 

@@ -21,7 +21,7 @@ public class HowToFlowTests
 
     static void TapCell(ScreenWorld w, HowTo h, int cell)
     {
-        w.H.Tap(At(h.Current!.boxes[cell]!.Node));
+        w.H.Tap(At(h.CurrentStep!.boxes[cell]!.Node));
         w.H.Step();
     }
 
@@ -152,7 +152,7 @@ public class HowToFlowTests
         using var w = new ScreenWorld();
         var h = Open(w, 0, "10");
         w.Advance(1.2f);
-        var step = h.Current!;
+        var step = h.CurrentStep!;
         Vector2 cell(int i) => At(step.boxes[i]!.Node);
 
         // From an unselected cell: selects it and the cells passed.
@@ -192,7 +192,7 @@ public class HowToFlowTests
 
         w.Tap("prevButton");
         Assert.Equal(5, h.curPage);
-        var step6 = (BoardStep)h.Current!;
+        var step6 = (BoardStep)h.CurrentStep!;
         Assert.Equal(Color.White, h.ingame.tiles[1].Color); // the board is step 6's again
         Assert.False(step6.Selected(0));
         Assert.False(step6.boxes[0]!.isActive);
