@@ -1,10 +1,10 @@
-using System.Buffers.Binary;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Services;
 using PixelIsle.Tests.Data;
+using PixelIsle.Tests.Platform;
 
 namespace PixelIsle.Tests.Art;
 
@@ -27,7 +27,7 @@ public partial class GlyphCoverageTests
         using (var map = JsonDocument.Parse(File.ReadAllText(Path.Combine(assets, "fonts", "fonts.json"))))
             foreach (var family in map.RootElement.EnumerateObject())
                 foreach (var file in family.Value.EnumerateArray())
-                    covered.UnionWith(CodePoints(File.ReadAllBytes(Path.Combine(assets, "fonts", file.GetString()!))));
+                    covered.UnionWith(new FontFile(File.ReadAllBytes(Path.Combine(assets, "fonts", file.GetString()!))).Glyphs.Keys);
         Assert.Contains('A', covered);
 
         var shown = new Dictionary<int, string>(); // code point → where it was first seen
@@ -60,55 +60,4 @@ public partial class GlyphCoverageTests
     // Ordinary and interpolated literals on one line; verbatim and raw ones are not used for captions.
     [GeneratedRegex("\"((?:[^\"\\\\\\n]|\\\\.)*)\"")]
     private static partial Regex StringLiteral();
-
-    /// <summary>The code points an OpenType or TrueType font maps to glyphs (cmap formats 4 and 12).</summary>
-    static HashSet<int> CodePoints(byte[] font)
-    {
-        var f = font.AsSpan();
-        int tables = BinaryPrimitives.ReadUInt16BigEndian(f[4..]);
-        int cmap = -1;
-        for (int t = 0; t < tables; t++)
-        {
-            var rec = f.Slice(12 + t * 16, 16);
-            if (rec[..4].SequenceEqual("cmap"u8)) cmap = (int)BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
-        }
-        Assert.True(cmap >= 0, "font without a cmap table");
-        var result = new HashSet<int>();
-        int subtables = BinaryPrimitives.ReadUInt16BigEndian(f[(cmap + 2)..]);
-        for (int s = 0; s < subtables; s++)
-        {
-            int offset = cmap + (int)BinaryPrimitives.ReadUInt32BigEndian(f[(cmap + 4 + s * 8 + 4)..]);
-            int format = BinaryPrimitives.ReadUInt16BigEndian(f[offset..]);
-            if (format == 4)
-            {
-                int segs = BinaryPrimitives.ReadUInt16BigEndian(f[(offset + 6)..]) / 2;
-                int ends = offset + 14, starts = ends + segs * 2 + 2, deltas = starts + segs * 2, ranges = deltas + segs * 2;
-                for (int i = 0; i < segs; i++)
-                {
-                    int end = BinaryPrimitives.ReadUInt16BigEndian(f[(ends + i * 2)..]);
-                    int start = BinaryPrimitives.ReadUInt16BigEndian(f[(starts + i * 2)..]);
-                    int delta = BinaryPrimitives.ReadInt16BigEndian(f[(deltas + i * 2)..]);
-                    int range = BinaryPrimitives.ReadUInt16BigEndian(f[(ranges + i * 2)..]);
-                    for (int c = start; c <= end && c != 0xFFFF; c++)
-                    {
-                        int glyph = range == 0 ? (c + delta) & 0xFFFF
-                            : BinaryPrimitives.ReadUInt16BigEndian(f[(ranges + i * 2 + range + (c - start) * 2)..]);
-                        if (glyph != 0) result.Add(c);
-                    }
-                }
-            }
-            else if (format == 12)
-            {
-                long groups = BinaryPrimitives.ReadUInt32BigEndian(f[(offset + 12)..]);
-                for (int g = 0; g < groups; g++)
-                {
-                    var grp = f.Slice(offset + 16 + g * 12, 12);
-                    int start = (int)BinaryPrimitives.ReadUInt32BigEndian(grp), end = (int)BinaryPrimitives.ReadUInt32BigEndian(grp[4..]);
-                    if (BinaryPrimitives.ReadUInt32BigEndian(grp[8..]) == 0) start++;
-                    for (int c = start; c <= end; c++) result.Add(c);
-                }
-            }
-        }
-        return result;
-    }
 }
