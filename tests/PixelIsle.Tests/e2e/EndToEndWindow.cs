@@ -21,14 +21,15 @@ public sealed class EndToEndWindow
 
     public sealed record Result(int ExitCode, string Out, string Err, List<JsonElement> States, string DriverLog, string WavePath);
 
-    public Result Run(string dll, string driver, string name, int seconds = 150)
+    /// <param name="report">What the game prints every quarter second for the driver to wait on.</param>
+    public Result Run(string dll, string driver, string name, int seconds = 150, string report = "state")
     {
         Directory.CreateDirectory(ScreenshotDir);
         var work = Path.Combine(Path.GetTempPath(), "pixelisle-e2e-run-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(work);
         var scriptPath = Path.Combine(work, "game.script");
         // The game only reports; all input comes from the driver, as a player's would.
-        File.WriteAllText(scriptPath, string.Concat(Enumerable.Repeat("wait 0.25\nstate\n", seconds * 4)) + "quit\n");
+        File.WriteAllText(scriptPath, string.Concat(Enumerable.Repeat($"wait 0.25\n{report}\n", seconds * 4)) + "quit\n");
         var wave = Path.Combine(work, name + ".wav");
         var conf = Path.Combine(work, "alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers = wave\n[wave]\nfile = {wave}\n");
