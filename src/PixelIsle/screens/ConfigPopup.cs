@@ -144,7 +144,7 @@ public sealed class ConfigPopup : Popup
 
     Toggle Radio(RectNode board, string name, string caption, int index)
     {
-        float x = index % 2 == 0 ? -140 : 150, y = 135 - index / 2 * 70;
+        float x = index % 2 == 0 ? -140 : 150, y = 135 - index / 2 * 64;
         var box = board.Add(new Image(name, Art.Ui(Theme.Sprites.White)) { Color = Color.Clear });
         box.Place(new(0.5f, 0.5f), new Vector2(x, y), new Vector2(270, 62));
         var off = box.Add(new Image("radio", Art.Ui(Theme.Radio.Off)) { RaycastTarget = false });
