@@ -86,7 +86,8 @@ public sealed partial class Ingame
     void BuildBoardView()
     {
         var screen = ScreenSize;
-        float W = FitBoardBetweenHud(FormulaWidth(screen.X, screen.Y)), H = screen.Y, S = Cam.OrthographicSize;
+        PlaceHudColumn();
+        float W = Landscape ? LandscapeFormulaWidth() : FitBoardBetweenHud(FormulaWidth(screen.X, screen.Y)), H = screen.Y, S = Cam.OrthographicSize;
         // The longer side fills the square a board of that size would; the other is shorter in proportion.
         // A board wider than tall may spread into the room a wide window has beside that square.
         float k = H / W < 1.4f ? 1.4f : 1.65f;
@@ -119,6 +120,53 @@ public sealed partial class Ingame
         areaCount.GetChild(1)!.SortingOrder = TileLayerOrder + 9;
     }
 
+    /// <summary>A window wider than tall: the board with its clues takes the window's height, the HUD a column beside it.</summary>
+    bool Landscape => ScreenSize.X > ScreenSize.Y;
+    /// <summary>The HUD column's width and the free space around the board, in canvas units.</summary>
+    const float HudColumnWidth = 720, LandscapeMargin = 32;
+    /// <summary>Room left of and above the tiles for the row and column clues, as a share of the tiles' side.</summary>
+    const float LandscapeClueShare = 0.3f;
+
+    /// <summary>In landscape: the tiles' rectangle (its clues go left of and above it) and the HUD column's centre, in screen pixels.</summary>
+    (Rect Tiles, float ColumnX) LandscapeFrame()
+    {
+        float c = hudCanvas.ScaleFactor, w = ScreenSize.X, h = ScreenSize.Y;
+        float column = HudColumnWidth * c, m = LandscapeMargin * c;
+        float aspect = TilesX / (float)Math.Max(1, TilesY);
+        // Tiles as tall as the window allows with the column clues above, as wide as the room left of the HUD column with the row clues.
+        float tilesH = MathF.Max(1, MathF.Min((h - 2 * m) / (1 + LandscapeClueShare), (w - column - 3 * m) / (aspect + LandscapeClueShare)));
+        float tilesW = aspect * tilesH, clues = LandscapeClueShare * tilesH;
+        float x0 = (w - (clues + tilesW + m + column)) / 2;
+        float y0 = (h - tilesH * (1 + LandscapeClueShare)) / 2;
+        return (new Rect(x0 + clues, y0, tilesW, tilesH), x0 + clues + tilesW + m + column / 2);
+    }
+
+    /// <summary>Puts the board's anchor where the tiles go in landscape and returns the formula width that sizes them to fit.</summary>
+    float LandscapeFormulaWidth()
+    {
+        var (tiles, _) = LandscapeFrame();
+        boardPosOnCanvas.Position = new Vector3(tiles.Center, 0);
+        // The square box measures k × width / 2, k depending on the window's height over that width; it spans
+        // the tiles' height, a wide board spreading across by its own proportion.
+        float box = tiles.Height;
+        float w = 2 * box / 1.4f;
+        if (ScreenSize.Y / w >= 1.4f) w = 2 * box / 1.65f;
+        return w;
+    }
+
+    /// <summary>Where the HUD's groups stand across: the window's middle, or the HUD column in landscape.</summary>
+    float HudAnchorX => Landscape ? LandscapeFrame().ColumnX / ScreenSize.X : 0.5f;
+
+    void PlaceHudColumn()
+    {
+        float x = HudAnchorX;
+        foreach (var n in new[] { topBar, checkAndXToggles })
+        {
+            n.AnchorMin = n.AnchorMin with { X = x };
+            n.AnchorMax = n.AnchorMax with { X = x };
+        }
+    }
+
     /// <summary>Tiles across the square the board is laid out in: its longer side, less for a wide board on a wide window.</summary>
     public float BoardSpan { get; private set; }
 
@@ -129,6 +177,8 @@ public sealed partial class Ingame
     float WideBoardFit(float box)
     {
         if (TilesX <= TilesY) return 1;
+        // The landscape frame has measured the room beside the HUD column for the board's own proportion.
+        if (Landscape) return TilesX / (float)TilesY;
         float screenWidth = WorldOf(ScreenSize).X - WorldOf(Vector2.Zero).X;
         float room = screenWidth * 0.92f - box * 0.3f;
         return Math.Clamp(room / box, 1, TilesX / (float)TilesY);
@@ -215,7 +265,7 @@ public sealed partial class Ingame
         var canvas = uiCanvasScaler.Length > 0 ? uiCanvasScaler[0] : Canvases[0];
         float banner = AdmobManager.Instance.GetBannerHeightInCanvas(canvas.Rect.Height);
         if (ScreenSize.Y / ScreenSize.X > 1.8f) banner *= 2;
-        touchMoveCornerMin = new Vector2(cornerMin.X, WorldOf(new Vector2(0, banner + 50)).Y);
+        touchMoveCornerMin = new Vector2(cornerMin.X, Landscape ? cornerMin.Y : WorldOf(new Vector2(0, banner + 50)).Y);
         touchMoveCornerMax = new Vector2(cornerMax.X - delTileSize, cornerMax.Y);
     }
 
@@ -457,6 +507,12 @@ public sealed partial class Ingame
     public void SetHeartTransform()
     {
         if (heart == null) return;
+        if (Landscape)
+        {
+            // In the HUD column, between the top bar and the toggles.
+            heart.Position = new Vector3(LandscapeFrame().ColumnX, ScreenSize.Y / 2, 0);
+            return;
+        }
         var screen = Cam.WorldToScreenPoint(new Vector2(cornerMax.X - 0.7f, cornerMin.Y - 0.3f));
         heart.Position = new Vector3(screen, 0);
     }
@@ -469,7 +525,9 @@ public sealed partial class Ingame
         float b = WorldOf(new Vector2(0, banner)).Y;
         var topLeft = WorldOf(new Vector2(0, H));
         float T = topLeft.Y, Lx = topLeft.X;
-        float R = WorldOf(new Vector2(ScreenSize.X, 0)).X;
+        // In landscape the board is clipped at its own right and lower edges: the HUD column stands beside it.
+        if (Landscape) b = cornerMin.Y - 0.03f;
+        float R = Landscape ? cornerMax.X + 0.03f : WorldOf(new Vector2(ScreenSize.X, 0)).X;
         float M = TileRect.XMin;
         Place(boardMask, (R - M + 0.03f) * 2, (cornerMax.Y - b + 0.03f) * 2, (R + M) / 2, (b + cornerMax.Y) / 2);
         Place(horizontalTagMask, (cornerMin.X - Lx) * 2, (cornerMax.Y - b) * 2, (Lx + cornerMin.X) / 2, (b + cornerMax.Y) / 2);
