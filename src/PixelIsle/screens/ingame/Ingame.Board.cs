@@ -87,7 +87,8 @@ public sealed partial class Ingame
     {
         var screen = ScreenSize;
         PlaceHudColumn();
-        float W = Landscape ? LandscapeFormulaWidth() : FitBoardBetweenHud(FormulaWidth(screen.X, screen.Y)), H = screen.Y, S = Cam.OrthographicSize;
+        float W = Landscape ? LandscapeFormulaWidth() : RoomForRowClues(FitBoardBetweenHud(FormulaWidth(screen.X, screen.Y))), H = screen.Y, S = Cam.OrthographicSize;
+        boardFormulaWidth = W;
         // The longer side fills the square a board of that size would; the other is shorter in proportion.
         // A board wider than tall may spread into the room a wide window has beside that square.
         float k = H / W < 1.4f ? 1.4f : 1.65f;
@@ -167,6 +168,9 @@ public sealed partial class Ingame
         }
     }
 
+    /// <summary>The width the board was last sized with (the magnifier's view follows the same tiles).</summary>
+    float boardFormulaWidth;
+
     /// <summary>Tiles across the square the board is laid out in: its longer side, less for a wide board on a wide window.</summary>
     public float BoardSpan { get; private set; }
 
@@ -213,6 +217,24 @@ public sealed partial class Ingame
         if (y != anchor.Y) boardPosOnCanvas.Position = new Vector3(anchor.X, y, 0);
         return formulaWidth;
     }
+
+    /// <summary>
+    /// Large boards in a portrait window give up a little of their width to the row clues, whose numbers are
+    /// drawn at a readable size: the board keeps its right edge and grows the strip on its left.
+    /// </summary>
+    float RoomForRowClues(float formulaWidth)
+    {
+        // From 30 tiles on, the tiles themselves are as small as their clues allow.
+        if (Side < 20 || Side >= 30) return formulaWidth;
+        float H = ScreenSize.Y;
+        float Box(float w) => (H / w < 1.4f ? 1.4f : 1.65f) * w / 2;
+        float narrower = formulaWidth * BigBoardShare;
+        float shift = (Box(formulaWidth) - Box(narrower)) / 2;
+        boardPosOnCanvas.Position += new Vector3(shift, 0, 0);
+        return narrower;
+    }
+
+    const float BigBoardShare = 0.9f;
 
     /// <summary>
     /// A new window size: the board is laid out again for it, unzoomed, keeping every tile, and the HUD
@@ -382,13 +404,14 @@ public sealed partial class Ingame
     // upwards. A clue too long for its strip is drawn smaller rather than cut off.
     void LayoutTag(WorldText text, SpriteNode bg, string value, bool row, float room)
     {
-        text.Text = value;
-        text.CharacterSize = TagTextSize;
+        text.Text = row ? SpacedRowClue(value) : value;
         float s = TagScale;
+        float size = MathF.Max(TagTextSize, ReadableClueSize(s));
+        text.CharacterSize = size;
         var b = text.Bounds;
         float along = row ? b.X : b.Y;
         float fit = MathF.Min(1, room / s / MathF.Max(0.01f, along + 0.2f));
-        text.CharacterSize = TagTextSize * MathF.Max(0.45f, fit);
+        text.CharacterSize = MathF.Max(size * MathF.Max(0.45f, fit), MathF.Min(size, ReadableClueSize(s)));
         b = text.Bounds;
         const float pad = 0.12f, thick = 0.5f;
         if (row)
@@ -405,6 +428,22 @@ public sealed partial class Ingame
             bg.LocalPosition = new Vector3(0, h / 2 + 0.04f, 0);
             text.LocalPosition = new Vector3(0, -h / 2 + pad + b.Y / 2, 0);
         }
+    }
+
+    /// <summary>Digits of a clue are at least this tall on screen, or this share of a tile where tiles are small (zoom does the rest).</summary>
+    public const float ClueDigitPx = 12, ClueDigitTileShare = 0.61f;
+    /// <summary>Between the numbers of a row clue: a space and a thin space, so that "13 1" never reads as "131".</summary>
+    public const string RowClueGap = " \u2009";
+
+    static string SpacedRowClue(string value) => value.Replace(" ", RowClueGap);
+
+    /// <summary>The character size (tag units) whose digits stand <see cref="ClueDigitPx"/> tall, or the tile share on small tiles.</summary>
+    float ReadableClueSize(float tagScale)
+    {
+        float tilePx = delTileSize * Cam.PixelsPerUnit;
+        float digitPx = MathF.Min(ClueDigitPx, ClueDigitTileShare * tilePx);
+        float capShare = Engine.Text.CapHeight(Theme.Fonts.BodyFamily, 100) / 100;
+        return digitPx / (MathF.Max(0.1f, capShare) * tagScale * Cam.PixelsPerUnit);
     }
 
     public void SetTagTransform()

@@ -66,6 +66,18 @@ public static class LayoutScenes
         h.Advance(seconds);
     }
 
+    /// <summary>The play screen on one picture's section, as its list opens it.</summary>
+    public static Harness OpenBoard(string key, int section, int width, int height)
+    {
+        var h = Open("menu", width, height);
+        var gm = GameManager.Instance;
+        gm.ImageKey = key;
+        gm.GridIndex = section;
+        gm.PrevSceneName = "Normal";
+        Go(h, PixelIsle.Screens.Ingame.SceneName, 2.5f);
+        return h;
+    }
+
     static void OpenPlay(Harness h, string scene)
     {
         var gm = GameManager.Instance;
