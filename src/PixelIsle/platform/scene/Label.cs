@@ -49,12 +49,29 @@ public class Label : Graphic
     {
         get
         {
+            float scale = Engine.TextScale;
+            if (scale > 1) return Enlarged(scale);
             if (!BestFit) return FontSize;
             var rect = Rect;
             for (float s = FontSize; s > MinFontSize; s -= 1)
                 if (MeasureLines(s, rect.Width, out _) <= rect.Height + 0.5f) return s;
             return MinFontSize;
         }
+    }
+
+    // A larger text size grows the label as far as its box lets it, across and up; it never falls below the
+    // size the label had before (best fit may still take it to its minimum).
+    float Enlarged(float scale)
+    {
+        var rect = Rect;
+        float floor = BestFit ? MinFontSize : FontSize;
+        for (float s = FontSize * scale; s > floor; s -= 1)
+        {
+            float h = MeasureLines(s, rect.Width, out var lines);
+            if (h <= rect.Height + 0.5f && lines.All(l => l.Width <= rect.Width + 0.5f)) return s;
+            if (!BestFit && s <= FontSize) return FontSize;
+        }
+        return floor;
     }
 
     /// <summary>Width and height of the laid-out text in canvas units.</summary>
