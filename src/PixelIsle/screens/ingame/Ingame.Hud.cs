@@ -149,7 +149,7 @@ public sealed partial class Ingame
         heart.Place(new(0, 0), Vector2.Zero, new(120, 56));
         heart.Add(new Image("icon", Art.Ui(Theme.Sprites.HeartFull)) { RaycastTarget = false, PreserveAspect = true }).Place(new(0, 0.5f), new(28, 0), new(52, 52));
         heartCount = heart.Add(new Label("heartCount", $"X {puzzle.life}") { FontSize = 30, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, Alignment = TextAlign.MiddleLeft });
-        heartCount.Place(new(0, 0.5f), new(58, 0), new(110, 50), pivot: new(0, 0.5f));
+        heartCount.Place(new(0, 0.5f), new(58, 0), new(80, 50), pivot: new(0, 0.5f));
         heart.Active = false;
     }
 

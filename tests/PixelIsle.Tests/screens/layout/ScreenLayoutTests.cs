@@ -8,7 +8,6 @@ public sealed class ScreenLayoutTests
     /// <summary>Screens and sizes whose layout is still being reworked; each fix takes its case off this list.</summary>
     static readonly HashSet<string> Pending = new()
     {
-        "advert 1080x2400", "advert 540x960", "advert 800x600", "advertReward 1080x2400", "advertReward 540x960", "advertReward 800x600", "book 800x600", "hintShortage 1080x2400", "hintShortage 540x960", "hintShortage 800x600", "normal 1080x2400", "normal 540x960", "play 1080x2400", "play 540x960", "play 800x600", "playHowTo 1080x2400", "playHowTo 540x960", "playHowTo 800x600", "playMagnifier 1080x2400", "playMagnifier 540x960", "playMagnifier 800x600", "playOptions 1080x2400", "playOptions 540x960", "playOptions 800x600", "playPad 1080x2400", "playPad 540x960", "playPad 800x600", "settings 800x600", "success 1080x2400", "success 540x960", "success 800x600", "tutorial 800x600",
     };
 
     public static IEnumerable<object[]> Cases() =>
