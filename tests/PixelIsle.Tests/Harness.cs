@@ -100,6 +100,7 @@ public sealed class Harness : IDisposable
     public void Dispose()
     {
         if (Engine.Settings is IDisposable d) d.Dispose();
+        if (Engine.Ads is IDisposable ads) ads.Dispose();
         try { Directory.Delete(DataPath, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

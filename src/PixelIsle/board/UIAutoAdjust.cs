@@ -22,8 +22,11 @@ public abstract class UIAutoAdjust : GameScreen
     public static Vector2 SafeAnchorMin { get; set; } = Vector2.Zero;
     public static Vector2 SafeAnchorMax { get; set; } = Vector2.One;
 
-    /// <summary>Width (0) or height (1) matching for a screen size.</summary>
-    public static float MatchFor(float w, float h) => w < h ? (h / w <= 1.4f ? 1f : 0f) : (w / h > 1.4f ? 1f : 0f);
+    /// <summary>
+    /// Width (0) or height (1) matching for a screen size. A landscape window always matches height: by width,
+    /// a near-square one would leave less than the reference height for a layout designed tall.
+    /// </summary>
+    public static float MatchFor(float w, float h) => w < h ? (h / w <= 1.4f ? 1f : 0f) : 1f;
 
     public void RepostionUI()
     {

@@ -39,6 +39,7 @@ public sealed class GameManager : Singleton<GameManager>, IFrameUpdate, IAppLife
         var store = Engine.Settings;
         foreach (var (key, value) in OptionDefaults)
             if (!store.HasKey(key)) store.SetInt(key, value);
+        TextSizeSetting.Apply();
     }
 
     /// <summary>True when the category is one of the Normal board sizes.</summary>

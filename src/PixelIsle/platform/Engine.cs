@@ -27,6 +27,9 @@ public static class Engine
     /// <summary>The advertising SDK; null until the host (or the first user) sets one up.</summary>
     public static IAdsSdk? Ads { get; set; }
 
+    /// <summary>The player's text size: every label's font size is multiplied by it (1 = as designed).</summary>
+    public static float TextScale { get; set; } = 1;
+
     /// <summary>Objects that live for the whole process (the singletons), in creation order.</summary>
     public static List<object> Persistent { get; } = new();
 
@@ -39,6 +42,7 @@ public static class Engine
         resetSingletons?.Invoke();
         Persistent.Clear();
         Settings = new MemorySettingsStore();
+        TextScale = 1;
         Files = new LocalFileStore(dataPath ?? Path.Combine(Path.GetTempPath(), "pixelisle-test-" + Guid.NewGuid().ToString("N")));
         Resources = new FolderResources(assetsPath ?? FolderResources.FindAssetsFolder());
         Device = new LocalDevice();

@@ -49,6 +49,7 @@ public sealed class AdvertView : Singleton<AdvertView>, IFrameUpdate
 
         cover = canvas.Add(new Image("advertOverlay") { Color = Theme.Palette.Backdrop.WithAlpha(0.92f) });
         cover.Stretch();
+        cover.AddBehaviour(new FitInside());
         var card = cover.Add(new Image("advertCard", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
         card.Place(new(0.5f, 0.5f), new(0, 40), new(620, 820));
         card.Add(new Image("advertArt", Art.Scene(Theme.Sprites.Whale)) { RaycastTarget = false, PreserveAspect = true })

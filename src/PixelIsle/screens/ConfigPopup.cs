@@ -70,16 +70,17 @@ public sealed class ConfigPopup : Popup
         Caption(board, "title", "Options", Theme.TypeSize.Heading, new Vector2(0, 500), new Vector2(420, 70), Theme.Palette.Navy);
         closeButton = Round(board, "closeButton", Theme.Sprites.IconClose, new Vector2(262, 500), CloseButton);
 
-        bgmToggle = SwitchRow(board, "bgmToggle", "Music", Theme.Sprites.IconMusic, 400);
+        bgmToggle = SwitchRow(board, "bgmToggle", "Music", Theme.Sprites.IconMusic, 415);
         bgmToggle.OnValueChanged += BgmToggle;
-        sfxToggle = SwitchRow(board, "sfxToggle", "Sound", Theme.Sprites.IconSound, 310);
+        sfxToggle = SwitchRow(board, "sfxToggle", "Sound", Theme.Sprites.IconSound, 333);
         sfxToggle.OnValueChanged += SfxToggle;
+        BuildTextSizeRow(board, 258);
 
         var line = board.Add(new Image("line", Art.Ui(Theme.Sprites.White)) { Color = Theme.Palette.PanelEdge, RaycastTarget = false });
-        line.Place(new(0.5f, 0.5f), new Vector2(0, 250), new Vector2(540, 4));
+        line.Place(new(0.5f, 0.5f), new Vector2(0, 212), new Vector2(540, 4));
         var langIcon = board.Add(new Image("languageIcon", Art.Ui(Theme.Sprites.IconLanguage)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.NavySoft });
-        langIcon.Place(new(0.5f, 0.5f), new Vector2(-250, 205), new Vector2(48, 48));
-        Caption(board, "languageTitle", "Language", Theme.TypeSize.Body, new Vector2(-40, 205), new Vector2(360, 50), Theme.Palette.Navy, TextAlign.MiddleLeft);
+        langIcon.Place(new(0.5f, 0.5f), new Vector2(-250, 172), new Vector2(48, 48));
+        Caption(board, "languageTitle", "Language", Theme.TypeSize.Body, new Vector2(-40, 172), new Vector2(360, 50), Theme.Palette.Navy, TextAlign.MiddleLeft);
 
         englishToggle = Radio(board, "englishToggle", "English", 0);
         japaneseToggle = Radio(board, "japaneseToggle", "日本語", 1);
@@ -91,15 +92,15 @@ public sealed class ConfigPopup : Popup
         foreach (var (toggle, code) in LanguageToggles)
             toggle.OnValueChanged += on => LanguageToggle(code, on);
 
-        howToButton = Pill(board, "howToButton", Theme.PrimaryButton, "HowToPlay", Theme.Sprites.IconHelp, new Vector2(-140, -150), new Vector2(260, 96), HowToButton);
-        syncFolderButton = Pill(board, "syncFolderButton", Theme.PrimaryButton, "SyncFolder", Theme.Sprites.IconCloud, new Vector2(-140, -370), new Vector2(260, 96), SyncFolderButton);
-        playSettingsButton = Pill(board, "playSettingsButton", Theme.PrimaryButton, "PlaySettings", Theme.Sprites.IconGrid, new Vector2(140, -150), new Vector2(260, 96), PlaySettingsButton);
-        logInOutButton = Pill(board, "logInOutButton", Theme.AcceptButton, "SignIn", Theme.Sprites.IconLogin, new Vector2(-140, -260), new Vector2(260, 96), null);
+        howToButton = Pill(board, "howToButton", Theme.PrimaryButton, "HowToPlay", Theme.Sprites.IconHelp, new Vector2(-140, -165), new Vector2(260, 96), HowToButton);
+        syncFolderButton = Pill(board, "syncFolderButton", Theme.PrimaryButton, "SyncFolder", Theme.Sprites.IconCloud, new Vector2(-140, -375), new Vector2(260, 96), SyncFolderButton);
+        playSettingsButton = Pill(board, "playSettingsButton", Theme.PrimaryButton, "PlaySettings", Theme.Sprites.IconGrid, new Vector2(140, -165), new Vector2(260, 96), PlaySettingsButton);
+        logInOutButton = Pill(board, "logInOutButton", Theme.AcceptButton, "SignIn", Theme.Sprites.IconLogin, new Vector2(-140, -270), new Vector2(260, 96), null);
         logInOutText = (Label)logInOutButton.Node.Find("caption")!;
         logInOutIcon = (Image)logInOutButton.Node.Find("icon")!;
         logInOutSprites = new[] { Art.Ui(Theme.Sprites.IconLogin), Art.Ui(Theme.Sprites.IconLogout) };
-        achieveButton = Pill(board, "achieveButton", Theme.WarmButton, "Achievements", Theme.Sprites.IconTrophy, new Vector2(140, -260), new Vector2(260, 96), AchieveButton);
-        resetGameButton = Pill(board, "resetGameButton", Theme.PlainButton, "ResetGame", Theme.Sprites.IconReset, new Vector2(140, -370), new Vector2(260, 96), ResetGameButton);
+        achieveButton = Pill(board, "achieveButton", Theme.WarmButton, "Achievements", Theme.Sprites.IconTrophy, new Vector2(140, -270), new Vector2(260, 96), AchieveButton);
+        resetGameButton = Pill(board, "resetGameButton", Theme.PlainButton, "ResetGame", Theme.Sprites.IconReset, new Vector2(140, -375), new Vector2(260, 96), ResetGameButton);
         // Each button names the page it opens.
         GDPRButton = Pill(board, "GDPRButton", Theme.PlainButton, "TermsOfService", Theme.Sprites.IconInfo, new Vector2(-137, -470), new Vector2(266, 80), GDPRButtonEvent);
         GDPRButtonText = (Label)GDPRButton.Node.Find("caption")!;
@@ -142,9 +143,41 @@ public sealed class ConfigPopup : Popup
         return off.AddBehaviour(new Toggle { Graphic = on });
     }
 
+    /// <summary>The text size row: a letter of the display language where the icon goes, its caption, and one toggle per choice.</summary>
+    void BuildTextSizeRow(RectNode board, float y)
+    {
+        var glyph = board.Add(new Label("textSizeIcon", Texts.Get("TextSizeMark")) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false });
+        glyph.Place(new(0.5f, 0.5f), new Vector2(-250, y), new Vector2(60, 52));
+        captions.Add((glyph, "TextSizeMark"));
+        Caption(board, "textSizeText", "TextSize", Theme.TypeSize.Body, new Vector2(-90, y), new Vector2(240, 56), Theme.Palette.Navy, TextAlign.MiddleLeft);
+        var group = new ToggleGroup();
+        for (int i = 0; i < TextSizeSetting.Choices.Length; i++)
+        {
+            int percent = TextSizeSetting.Choices[i];
+            var box = board.Add(new Image($"textSize{percent}Toggle", Look.Round) { Type = ImageType.Sliced, BorderScale = 0.45f, Color = Theme.Palette.PanelEdge });
+            box.Place(new(0.5f, 0.5f), new Vector2(70 + 76 * i, y), new Vector2(72, 56));
+            var on = box.Add(new Image("on", Look.Round) { Type = ImageType.Sliced, BorderScale = 0.45f, Color = Theme.Palette.Primary, RaycastTarget = false });
+            on.Stretch();
+            // The choice is shown at its own size, with the room it needs kept within the box.
+            box.Add(new Label("caption", $"{percent}%") { FontSize = Theme.TypeSize.Small * percent / 100f, BestFit = true, MinFontSize = 12, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false }).Stretch(4, 4, 4, 4);
+            var toggle = box.AddBehaviour(new Toggle { Graphic = on, Group = group });
+            toggle.OnValueChanged += isOn => { if (isOn) TextSizeToggle(percent); };
+            textSizeToggles.Add((toggle, percent));
+        }
+    }
+
+    readonly List<(Toggle Toggle, int Percent)> textSizeToggles = new();
+
+    public void TextSizeToggle(int percent)
+    {
+        if (TextSizeSetting.Percent == percent) return;
+        SoundManager.Instance.PlaySFX("Button");
+        TextSizeSetting.Set(percent);
+    }
+
     Toggle Radio(RectNode board, string name, string caption, int index)
     {
-        float x = index % 2 == 0 ? -140 : 150, y = 135 - index / 2 * 70;
+        float x = index % 2 == 0 ? -140 : 150, y = 110 - index / 2 * 62;
         var box = board.Add(new Image(name, Art.Ui(Theme.Sprites.White)) { Color = Color.Clear });
         box.Place(new(0.5f, 0.5f), new Vector2(x, y), new Vector2(270, 62));
         var off = box.Add(new Image("radio", Art.Ui(Theme.Radio.Off)) { RaycastTarget = false });
@@ -192,6 +225,7 @@ public sealed class ConfigPopup : Popup
         bgmToggle.IsOn = store.GetInt("BGM") == 1;
         sfxToggle.IsOn = store.GetInt("SFX") == 1;
         LanguageToggleFor(ImageInfoManager.Instance.Language).IsOn = true;
+        foreach (var (toggle, percent) in textSizeToggles) toggle.SetIsOnWithoutNotify(percent == TextSizeSetting.Percent);
         RefreshTexts();
         if (SocialManager.Instance.IsAuthenticated)
         {

@@ -49,6 +49,9 @@ public class ConfirmPopup : Popup
         base.Open(action);
     }
 
+    protected override Vector2? OpenPosition(RectNode board) =>
+        boardList.Contains(board) ? board.AnchoredPosition with { Y = endValue } : null;
+
     protected override Tween BoardTween(RectNode board, float value) => board.AnchorPosY(value, Duration);
 
     protected override void SetBoardValue(RectNode board, float value) =>

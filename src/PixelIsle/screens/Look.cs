@@ -88,6 +88,15 @@ public static class Look
         return bg;
     }
 
+    /// <summary>A full-screen layer whose centred content is scaled down whole when the window is too short or narrow for it.</summary>
+    public static RectNode FitLayer(RectNode parent, string name = "content")
+    {
+        var layer = parent.Add(new RectNode(name));
+        layer.Stretch();
+        layer.AddBehaviour(new FitInside());
+        return layer;
+    }
+
     /// <summary>A panel of the theme (its sprite carries its own shadow).</summary>
     public static RectNode PanelBox(RectNode parent, string name, Vector2 size, Color? color = null, Vector2? position = null, PanelStyle? style = null)
     {

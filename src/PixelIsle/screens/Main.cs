@@ -85,6 +85,7 @@ public sealed class Main : UIAutoAdjust
         topUserInterfaseList.Add(settingButton);
         topUserInterfaseList.Add(collectionBookButton);
         RepostionUI();
+        foreach (var (node, _, outPos, _) in slides) node.AnchoredPosition = Away(node, outPos);
 
         if (!SoundManager.Instance.IsPlayBGM("Main")) SoundManager.Instance.PlayBGM("Main");
         whiteCover.Fade(0, 0.5f).OnComplete(() =>
@@ -161,6 +162,14 @@ public sealed class Main : UIAutoAdjust
         handPointer = canvas.Add(new Image("handPointer", Art.Ui(Theme.Sprites.HandPointer)) { Color = Color.White.WithAlpha(0), RaycastTarget = false });
         handPointer.Place(new(0.5f, 0.5f), new Vector2(-170, -130), new Vector2(110, 110), new Vector2(0.3f, 0.95f));
         handPointer.Active = false;
+    }
+
+    // A wide window shows more of the canvas's sides: a part waiting off to one side waits past the window's edge.
+    static Vector2 Away(RectNode node, Vector2 outPos)
+    {
+        if (outPos.X == 0 || node.Parent is not RectNode parent) return outPos;
+        float edge = parent.Rect.Width / 2 + 400;
+        return new Vector2(MathF.Sign(outPos.X) * MathF.Max(MathF.Abs(outPos.X), edge), outPos.Y);
     }
 
     T Slide<T>(T node, Vector2 inPos, Vector2 outPos, float delay) where T : RectNode
@@ -319,7 +328,7 @@ public sealed class Main : UIAutoAdjust
         foreach (var (node, _, outPos, delay) in slides)
         {
             node.KillTweens();
-            var t = node.AnchorPos(outPos, 0.5f).SetDelay(delay);
+            var t = node.AnchorPos(Away(node, outPos), 0.5f).SetDelay(delay);
             if (last == null || delay >= last.Delay) last = t;
         }
         last?.OnComplete(() =>

@@ -50,10 +50,18 @@ public class Popup : RectNode, IPrimaryAction
 
     public bool IsOpen => Active;
 
+    // A board designed for the tall reference canvas is scaled down whole in a short window, never cropped.
+    protected override void OnUpdate() => Fit();
+    void Fit() => FitInside.Apply(this, 16, OpenPosition);
+
+    /// <summary>Where a board stands when open, for popups whose boards slide in rather than grow.</summary>
+    protected virtual Vector2? OpenPosition(RectNode board) => null;
+
     /// <summary>Shows the popup and brings its boards in; <paramref name="action"/> runs when the last one has arrived.</summary>
     public virtual void Open(Action? action = null)
     {
         Active = true;
+        Fit();
         if (backgroundImage != null)
         {
             backgroundImage.KillTweens();

@@ -29,12 +29,13 @@ public sealed class TermsOfServicePopup : GameScreen
     {
         var canvas = AddCanvas("Canvas");
         Look.Backdrop(canvas);
-        Look.Text(canvas, "title", PixelIsleApp.Title, 88, position: new Vector2(0, 470), box: new Vector2(680, 140));
+        var content = Look.FitLayer(canvas);
+        Look.Text(content, "title", PixelIsleApp.Title, 88, position: new Vector2(0, 470), box: new Vector2(680, 140));
 
         var texts = GDPRTranslationData.Instance;
         string T(string key) => texts?.GetSystemText(key) ?? "";
 
-        board = Look.PanelBox(canvas, "board", new Vector2(640, 620), position: new Vector2(0, -40));
+        board = Look.PanelBox(content, "board", new Vector2(640, 620), position: new Vector2(0, -40));
         boardGroup = board.AddBehaviour(new CanvasGroup());
         Look.Text(board, "boardTitle", T("Title"), 44, position: new Vector2(0, 240), box: new Vector2(560, 70));
 

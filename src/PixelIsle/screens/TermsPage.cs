@@ -22,6 +22,7 @@ public sealed class TermsPage : RectNode
     public TermsPage(string name = "termsPage") : base(name)
     {
         Stretch();
+        AddBehaviour(new FitInside());
         Add(new Image("backdrop") { Color = Theme.Palette.Backdrop }).Stretch();
         var board = Add(new Image("termsBoard", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
         board.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 1120));

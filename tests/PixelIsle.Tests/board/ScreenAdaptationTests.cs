@@ -15,7 +15,7 @@ public class ScreenAdaptationTests : IDisposable
     [InlineData(1080, 1512, 1f)]  // H / W = 1.4: by height
     [InlineData(1080, 1920, 0f)]  // 1.78: by width
     [InlineData(1920, 1080, 1f)]  // wide landscape: by height
-    [InlineData(1200, 1000, 0f)]  // near-square landscape: by width
+    [InlineData(1200, 1000, 1f)]  // near-square landscape: by height too, so the tall layout keeps its height
     public void CanvasMatchingFollowsTheScreenShape(int w, int hgt, float match)
     {
         Assert.Equal(match, UIAutoAdjust.MatchFor(w, hgt));

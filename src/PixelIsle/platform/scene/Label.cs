@@ -49,11 +49,44 @@ public class Label : Graphic
     {
         get
         {
+            float wanted = MathF.Max(FontSize * Engine.TextScale, ReadableSize);
+            if (wanted > FontSize + 0.01f) return Enlarged(wanted);
             if (!BestFit) return FontSize;
             var rect = Rect;
             for (float s = FontSize; s > MinFontSize; s -= 1)
                 if (MeasureLines(s, rect.Width, out _) <= rect.Height + 0.5f) return s;
             return MinFontSize;
+        }
+    }
+
+    // A larger text size grows the label as far as its box lets it, across and up; it never falls below the
+    // size the label had before (best fit may still take it to its minimum).
+    float Enlarged(float wanted)
+    {
+        var rect = Rect;
+        float floor = MathF.Min(wanted, MathF.Max(BestFit ? MinFontSize : FontSize, ReadableSize));
+        for (float s = wanted; s > floor; s -= 1)
+        {
+            float h = MeasureLines(s, rect.Width, out var lines);
+            if (h <= rect.Height + 0.5f && lines.All(l => l.Width <= rect.Width + 0.5f)) return s;
+            if (!BestFit && s <= FontSize) return FontSize;
+        }
+        return floor;
+    }
+
+    /// <summary>Capitals and digits are never drawn shorter than this, in window pixels, however small the window.</summary>
+    public const float MinReadablePx = 8;
+
+    /// <summary>The font size (canvas units) whose capitals stand <see cref="MinReadablePx"/> tall at the label's drawn scale.</summary>
+    float ReadableSize
+    {
+        get
+        {
+            float scale = LossyScale.Y;
+            // A label scaled to nothing (an opening animation) asks for nothing.
+            if (scale < 0.05f) return 0;
+            float capShare = Engine.Text.CapHeight(Font, 100) / 100;
+            return capShare > 0 ? MinReadablePx / (capShare * scale) : 0;
         }
     }
 

@@ -54,7 +54,8 @@ public sealed partial class Ingame
         var fogScreen = Cam.WorldToScreenPoint(Vector2.Zero);
         autpPlayFogImage.Position = new Vector3(fogScreen, 0);
         var stop = (RectNode)autoPlayStopButton.Node;
-        stop.Position = new Vector3(autpPlayFogImage.Position.X, checkAndXToggles.Position.Y, 0);
+        // On the toggles' line: the window's middle in portrait, the HUD column beside the board in landscape.
+        stop.Position = new Vector3(Landscape ? checkAndXToggles.Position.X : autpPlayFogImage.Position.X, checkAndXToggles.Position.Y, 0);
         stop.LocalScale = Vector3.Zero;
         stop.ScaleTo(1, 0.5f).SetEase(Ease.OutBack);
         var group = autoPlayMask.GetBehaviour<CanvasGroup>()!;

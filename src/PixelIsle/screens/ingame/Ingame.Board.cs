@@ -86,7 +86,9 @@ public sealed partial class Ingame
     void BuildBoardView()
     {
         var screen = ScreenSize;
-        float W = FitBoardBetweenHud(FormulaWidth(screen.X, screen.Y)), H = screen.Y, S = Cam.OrthographicSize;
+        PlaceHudColumn();
+        float W = Landscape ? LandscapeFormulaWidth() : RoomForRowClues(FitBoardBetweenHud(FormulaWidth(screen.X, screen.Y))), H = screen.Y, S = Cam.OrthographicSize;
+        boardFormulaWidth = W;
         // The longer side fills the square a board of that size would; the other is shorter in proportion.
         // A board wider than tall may spread into the room a wide window has beside that square.
         float k = H / W < 1.4f ? 1.4f : 1.65f;
@@ -119,6 +121,56 @@ public sealed partial class Ingame
         areaCount.GetChild(1)!.SortingOrder = TileLayerOrder + 9;
     }
 
+    /// <summary>A window wider than tall: the board with its clues takes the window's height, the HUD a column beside it.</summary>
+    bool Landscape => ScreenSize.X > ScreenSize.Y;
+    /// <summary>The HUD column's width and the free space around the board, in canvas units.</summary>
+    const float HudColumnWidth = 720, LandscapeMargin = 32;
+    /// <summary>Room left of and above the tiles for the row and column clues, as a share of the tiles' side.</summary>
+    const float LandscapeClueShare = 0.3f;
+
+    /// <summary>In landscape: the tiles' rectangle (its clues go left of and above it) and the HUD column's centre, in screen pixels.</summary>
+    (Rect Tiles, float ColumnX) LandscapeFrame()
+    {
+        float c = hudCanvas.ScaleFactor, w = ScreenSize.X, h = ScreenSize.Y;
+        float column = HudColumnWidth * c, m = LandscapeMargin * c;
+        float aspect = TilesX / (float)Math.Max(1, TilesY);
+        // Tiles as tall as the window allows with the column clues above, as wide as the room left of the HUD column with the row clues.
+        float tilesH = MathF.Max(1, MathF.Min((h - 2 * m) / (1 + LandscapeClueShare), (w - column - 3 * m) / (aspect + LandscapeClueShare)));
+        float tilesW = aspect * tilesH, clues = LandscapeClueShare * tilesH;
+        float x0 = (w - (clues + tilesW + m + column)) / 2;
+        float y0 = (h - tilesH * (1 + LandscapeClueShare)) / 2;
+        return (new Rect(x0 + clues, y0, tilesW, tilesH), x0 + clues + tilesW + m + column / 2);
+    }
+
+    /// <summary>Puts the board's anchor where the tiles go in landscape and returns the formula width that sizes them to fit.</summary>
+    float LandscapeFormulaWidth()
+    {
+        var (tiles, _) = LandscapeFrame();
+        boardPosOnCanvas.Position = new Vector3(tiles.Center, 0);
+        // The square box measures k × width / 2, k depending on the window's height over that width; it spans
+        // the tiles' height, a wide board spreading across by its own proportion.
+        float box = tiles.Height;
+        float w = 2 * box / 1.4f;
+        if (ScreenSize.Y / w >= 1.4f) w = 2 * box / 1.65f;
+        return w;
+    }
+
+    /// <summary>Where the HUD's groups stand across: the window's middle, or the HUD column in landscape.</summary>
+    float HudAnchorX => Landscape ? LandscapeFrame().ColumnX / ScreenSize.X : 0.5f;
+
+    void PlaceHudColumn()
+    {
+        float x = HudAnchorX;
+        foreach (var n in new[] { topBar, checkAndXToggles })
+        {
+            n.AnchorMin = n.AnchorMin with { X = x };
+            n.AnchorMax = n.AnchorMax with { X = x };
+        }
+    }
+
+    /// <summary>The width the board was last sized with (the magnifier's view follows the same tiles).</summary>
+    float boardFormulaWidth;
+
     /// <summary>Tiles across the square the board is laid out in: its longer side, less for a wide board on a wide window.</summary>
     public float BoardSpan { get; private set; }
 
@@ -129,6 +181,8 @@ public sealed partial class Ingame
     float WideBoardFit(float box)
     {
         if (TilesX <= TilesY) return 1;
+        // The landscape frame has measured the room beside the HUD column for the board's own proportion.
+        if (Landscape) return TilesX / (float)TilesY;
         float screenWidth = WorldOf(ScreenSize).X - WorldOf(Vector2.Zero).X;
         float room = screenWidth * 0.92f - box * 0.3f;
         return Math.Clamp(room / box, 1, TilesX / (float)TilesY);
@@ -163,6 +217,24 @@ public sealed partial class Ingame
         if (y != anchor.Y) boardPosOnCanvas.Position = new Vector3(anchor.X, y, 0);
         return formulaWidth;
     }
+
+    /// <summary>
+    /// Large boards in a portrait window give up a little of their width to the row clues, whose numbers are
+    /// drawn at a readable size: the board keeps its right edge and grows the strip on its left.
+    /// </summary>
+    float RoomForRowClues(float formulaWidth)
+    {
+        // From 30 tiles on, the tiles themselves are as small as their clues allow.
+        if (Side < 20 || Side >= 30) return formulaWidth;
+        float H = ScreenSize.Y;
+        float Box(float w) => (H / w < 1.4f ? 1.4f : 1.65f) * w / 2;
+        float narrower = formulaWidth * BigBoardShare;
+        float shift = (Box(formulaWidth) - Box(narrower)) / 2;
+        boardPosOnCanvas.Position += new Vector3(shift, 0, 0);
+        return narrower;
+    }
+
+    const float BigBoardShare = 0.9f;
 
     /// <summary>
     /// A new window size: the board is laid out again for it, unzoomed, keeping every tile, and the HUD
@@ -215,7 +287,7 @@ public sealed partial class Ingame
         var canvas = uiCanvasScaler.Length > 0 ? uiCanvasScaler[0] : Canvases[0];
         float banner = AdmobManager.Instance.GetBannerHeightInCanvas(canvas.Rect.Height);
         if (ScreenSize.Y / ScreenSize.X > 1.8f) banner *= 2;
-        touchMoveCornerMin = new Vector2(cornerMin.X, WorldOf(new Vector2(0, banner + 50)).Y);
+        touchMoveCornerMin = new Vector2(cornerMin.X, Landscape ? cornerMin.Y : WorldOf(new Vector2(0, banner + 50)).Y);
         touchMoveCornerMax = new Vector2(cornerMax.X - delTileSize, cornerMax.Y);
     }
 
@@ -332,13 +404,14 @@ public sealed partial class Ingame
     // upwards. A clue too long for its strip is drawn smaller rather than cut off.
     void LayoutTag(WorldText text, SpriteNode bg, string value, bool row, float room)
     {
-        text.Text = value;
-        text.CharacterSize = TagTextSize;
+        text.Text = row ? SpacedRowClue(value) : value;
         float s = TagScale;
+        float size = MathF.Max(TagTextSize, ReadableClueSize(s));
+        text.CharacterSize = size;
         var b = text.Bounds;
         float along = row ? b.X : b.Y;
         float fit = MathF.Min(1, room / s / MathF.Max(0.01f, along + 0.2f));
-        text.CharacterSize = TagTextSize * MathF.Max(0.45f, fit);
+        text.CharacterSize = MathF.Max(size * MathF.Max(0.45f, fit), MathF.Min(size, ReadableClueSize(s)));
         b = text.Bounds;
         const float pad = 0.12f, thick = 0.5f;
         if (row)
@@ -355,6 +428,22 @@ public sealed partial class Ingame
             bg.LocalPosition = new Vector3(0, h / 2 + 0.04f, 0);
             text.LocalPosition = new Vector3(0, -h / 2 + pad + b.Y / 2, 0);
         }
+    }
+
+    /// <summary>Digits of a clue are at least this tall on screen, or this share of a tile where tiles are small (zoom does the rest).</summary>
+    public const float ClueDigitPx = 12, ClueDigitTileShare = 0.61f;
+    /// <summary>Between the numbers of a row clue: a space and a thin space, so that "13 1" never reads as "131".</summary>
+    public const string RowClueGap = " \u2009";
+
+    static string SpacedRowClue(string value) => value.Replace(" ", RowClueGap);
+
+    /// <summary>The character size (tag units) whose digits stand <see cref="ClueDigitPx"/> tall, or the tile share on small tiles.</summary>
+    float ReadableClueSize(float tagScale)
+    {
+        float tilePx = delTileSize * Cam.PixelsPerUnit;
+        float digitPx = MathF.Min(ClueDigitPx, ClueDigitTileShare * tilePx);
+        float capShare = Engine.Text.CapHeight(Theme.Fonts.BodyFamily, 100) / 100;
+        return digitPx / (MathF.Max(0.1f, capShare) * tagScale * Cam.PixelsPerUnit);
     }
 
     public void SetTagTransform()
@@ -457,6 +546,12 @@ public sealed partial class Ingame
     public void SetHeartTransform()
     {
         if (heart == null) return;
+        if (Landscape)
+        {
+            // In the HUD column, between the top bar and the toggles.
+            heart.Position = new Vector3(LandscapeFrame().ColumnX, ScreenSize.Y / 2, 0);
+            return;
+        }
         var screen = Cam.WorldToScreenPoint(new Vector2(cornerMax.X - 0.7f, cornerMin.Y - 0.3f));
         heart.Position = new Vector3(screen, 0);
     }
@@ -469,7 +564,9 @@ public sealed partial class Ingame
         float b = WorldOf(new Vector2(0, banner)).Y;
         var topLeft = WorldOf(new Vector2(0, H));
         float T = topLeft.Y, Lx = topLeft.X;
-        float R = WorldOf(new Vector2(ScreenSize.X, 0)).X;
+        // In landscape the board is clipped at its own right and lower edges: the HUD column stands beside it.
+        if (Landscape) b = cornerMin.Y - 0.03f;
+        float R = Landscape ? cornerMax.X + 0.03f : WorldOf(new Vector2(ScreenSize.X, 0)).X;
         float M = TileRect.XMin;
         Place(boardMask, (R - M + 0.03f) * 2, (cornerMax.Y - b + 0.03f) * 2, (R + M) / 2, (b + cornerMax.Y) / 2);
         Place(horizontalTagMask, (cornerMin.X - Lx) * 2, (cornerMax.Y - b) * 2, (Lx + cornerMin.X) / 2, (b + cornerMax.Y) / 2);

@@ -31,6 +31,8 @@ public sealed partial class Ingame
 
     float Ratio => ScreenSize.Y / ScreenSize.X;
     float CanvasWidth => hudCanvas.Rect.Width;
+    /// <summary>The width the bottom groups spread over: the canvas, or the HUD column in landscape.</summary>
+    float HudWidth => Landscape ? HudColumnWidth : CanvasWidth;
 
     /// <summary>Banner allowance: the banner's height on the first canvas, doubled on tall screens.</summary>
     float BannerInCanvas
@@ -48,7 +50,7 @@ public sealed partial class Ingame
     // The board of this layout reaches down to the bottom controls, so they stand at the base height (plus
     // the banner) rather than growing with the screen's height.
     float PadHighY => bottomHeight + BannerInCanvas;
-    float SideX => CanvasWidth * horizontalCenterGap;
+    float SideX => HudWidth * horizontalCenterGap;
     bool PadOnRight => Engine.Settings.GetInt("ControlPadPos") == 1;
     float PadX => PadOnRight ? SideX : -SideX;
 
@@ -146,7 +148,7 @@ public sealed partial class Ingame
     void SetControlPadHud()
     {
         FitControlPad();
-        float Wc = CanvasWidth;
+        float Wc = HudWidth;
         if (IsOn("ControlPad"))
         {
             controlPad.Active = true;
@@ -186,7 +188,7 @@ public sealed partial class Ingame
         float r = Ratio;
         controlPad.AnchorMin = checkAndXToggles.AnchorMin;
         controlPad.AnchorMax = checkAndXToggles.AnchorMax;
-        float padScale = r > 1.8f ? 1 : 1 + (0.5f - 1) * Math.Clamp(1.8f - r, 0, 1);
+        float padScale = r > 1.8f || Landscape ? 1 : 1 + (0.5f - 1) * Math.Clamp(1.8f - r, 0, 1);
         controlPad.LocalScale = new Vector3(padScale, padScale, 1);
     }
 
@@ -471,7 +473,7 @@ public sealed partial class Ingame
     {
         SoundManager.Instance.PlaySFX("Button");
         Engine.Settings.SetInt("ControlPad", value ? 1 : 0);
-        float Wc = CanvasWidth;
+        float Wc = HudWidth;
         if (value)
         {
             if (IsOn("Magnifying")) magnifyToggle.IsOn = false;

@@ -80,7 +80,13 @@ public sealed partial class Ingame
     static readonly Vector2 BoardAnchor = new(0.5f, 0.44f), BoardAnchorOffset = new(48, 0);
 
     /// <summary>World y of the bottom of the top bar: column clues stop below it.</summary>
-    float HudTopWorld() => topBar == null ? 0 : Cam.ScreenToWorldPoint(new Vector2(0, ScreenSize.Y)).Y - Cam.ScreenToWorldPoint(new Vector2(0, topBar.ScreenRect.YMin)).Y;
+    float HudTopWorld()
+    {
+        if (topBar == null) return 0;
+        // In landscape the top bar stands beside the board: the clues may rise to the window's margin.
+        float y = Landscape ? ScreenSize.Y - LandscapeMargin * hudCanvas.ScaleFactor : topBar.ScreenRect.YMin;
+        return Cam.ScreenToWorldPoint(new Vector2(0, ScreenSize.Y)).Y - Cam.ScreenToWorldPoint(new Vector2(0, y)).Y;
+    }
 
     Button AddButton(Image img, Action onClick)
     {
@@ -143,7 +149,7 @@ public sealed partial class Ingame
         heart.Place(new(0, 0), Vector2.Zero, new(120, 56));
         heart.Add(new Image("icon", Art.Ui(Theme.Sprites.HeartFull)) { RaycastTarget = false, PreserveAspect = true }).Place(new(0, 0.5f), new(28, 0), new(52, 52));
         heartCount = heart.Add(new Label("heartCount", $"X {puzzle.life}") { FontSize = 30, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, Alignment = TextAlign.MiddleLeft });
-        heartCount.Place(new(0, 0.5f), new(58, 0), new(110, 50), pivot: new(0, 0.5f));
+        heartCount.Place(new(0, 0.5f), new(58, 0), new(80, 50), pivot: new(0, 0.5f));
         heart.Active = false;
     }
 
@@ -177,8 +183,9 @@ public sealed partial class Ingame
         float t = Math.Clamp(r - 1.8f, 0, 1);
         // Sinking the group below the canvas only makes sense on a canvas cut to the phone's safe area; ours
         // spans the window, so the group stays at the bottom edge however tall the window is.
-        checkAndXToggles.Anchor = new Vector2(0.5f, MathF.Max(0, (-0.3f - 0) * t));
-        float groupScale = r > 1.8f ? 1 : 1 + (0.6f - 1) * Math.Clamp(1.8f - r, 0, 1);
+        checkAndXToggles.Anchor = new Vector2(HudAnchorX, MathF.Max(0, (-0.3f - 0) * t));
+        // The landscape HUD column is as wide as the portrait canvas: the group keeps its full size there.
+        float groupScale = r > 1.8f || Landscape ? 1 : 1 + (0.6f - 1) * Math.Clamp(1.8f - r, 0, 1);
         checkAndXToggles.LocalScale = new Vector3(groupScale, groupScale, 1);
         // The pad and the glass exclude each other; a store that has both on (written by hand, or by an
         // older build) keeps the pad, as switching the pad on would.

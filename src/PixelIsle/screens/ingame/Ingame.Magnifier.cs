@@ -45,7 +45,7 @@ public sealed partial class Ingame
     public void SetMagnify()
     {
         var screen = ScreenSize;
-        float W = FormulaWidth(screen.X, screen.Y), H = screen.Y;
+        float W = boardFormulaWidth > 0 ? boardFormulaWidth : FormulaWidth(screen.X, screen.Y), H = screen.Y;
         magnifyCamera.OrthographicSize = W * 5 / (BoardSpan * H);
         float s = delTileSize * 3 + BoardSpan * 0.01f - 0.1f;
         magnifyGroup.LocalScale = new Vector3(s, s, 1);

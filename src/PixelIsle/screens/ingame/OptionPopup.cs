@@ -1,3 +1,4 @@
+using System.Numerics;
 using PixelIsle.Platform;
 
 namespace PixelIsle.Screens;
@@ -16,6 +17,9 @@ public sealed class OptionPopup : Popup
         endValue = 0;
         backgoundAlpha = 0.55f;
     }
+
+    protected override Vector2? OpenPosition(RectNode board) =>
+        boardList.Contains(board) ? board.AnchoredPosition with { Y = endValue } : null;
 
     /// <summary>Puts every rectangle at its closed place (after the layout is built).</summary>
     public void Prepare()

@@ -63,8 +63,8 @@ public sealed class Normal : UIAutoAdjust
         stagePos.Place(new(0.5f, 0.5f), new Vector2(0, -10), Vector2.Zero);
         for (int v = 0; v < 3; v++) StageScrollView[v] = BuildScrollView(canvas, v);
 
-        prevButton = (RectNode)Look.PushButton(canvas, "prevButton", "<", new Vector2(-335, 0), new Vector2(56, 120), PrevPageButton, Look.Navy.WithAlpha(0.45f), 40).Node;
-        nextButton = (RectNode)Look.PushButton(canvas, "nextButton", ">", new Vector2(335, 0), new Vector2(56, 120), NextPageButton, Look.Navy.WithAlpha(0.45f), 40).Node;
+        prevButton = (RectNode)Look.PushButton(canvas, "prevButton", "<", new Vector2(-328, 0), new Vector2(56, 120), PrevPageButton, Look.Navy.WithAlpha(0.45f), 40).Node;
+        nextButton = (RectNode)Look.PushButton(canvas, "nextButton", ">", new Vector2(328, 0), new Vector2(56, 120), NextPageButton, Look.Navy.WithAlpha(0.45f), 40).Node;
         foreach (var b in new[] { prevButton, nextButton })
             b.AnchoredPosition = b.AnchoredPosition with { Y = StageScrollView[0].AnchoredPosition.Y };
 

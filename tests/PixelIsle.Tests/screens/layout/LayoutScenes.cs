@@ -12,6 +12,7 @@ public static class LayoutScenes
         "terms", "signIn", "menu", "settings", "intro", "tutorial", "normal", "normalSections", "story", "book",
         "play", "playPad", "playMagnifier", "playOptions", "playHowTo", "success", "hintShortage",
         "freePlay", "freeImport",
+        "advert", "advertReward",
     };
 
     /// <summary>Builds the named scene in a fresh harness of that size and returns the harness (dispose it).</summary>
@@ -45,11 +46,39 @@ public static class LayoutScenes
         return h;
     }
 
+    /// <summary>A full-screen advert over the board, drawn by the game's advert view, at its closable moment.</summary>
+    static void ShowAdvert(Harness h, bool rewarded)
+    {
+        // The play screen's banner has made the advert service; its SDK is the one ticked every frame.
+        var sdk = (SimulatedAdsSdk)PixelIsle.Services.AdmobManager.Instance.Sdk;
+        sdk.LoadLatencySeconds = 0;
+        AdvertView.ResetForTests();
+        _ = AdvertView.Instance;
+        var ad = rewarded ? (SimulatedFullScreenAd)sdk.CreateRewarded("layout") : (SimulatedFullScreenAd)sdk.CreateInterstitial("layout");
+        ad.LoadAd(new AdRequest());
+        Assert.True(sdk.WaitForEvents(), "the advert never loaded");
+        ad.Show();
+        // Past the interstitial's close delay and the rewarded countdown: the close button is up.
+        h.Advance(AdOverlay.RewardedCountdown + 0.5f);
+    }
+
     static void Go(Harness h, string name, float seconds)
     {
         Engine.Screens.Load(name);
         h.Step();
         h.Advance(seconds);
+    }
+
+    /// <summary>The play screen on one picture's section, as its list opens it.</summary>
+    public static Harness OpenBoard(string key, int section, int width, int height)
+    {
+        var h = Open("menu", width, height);
+        var gm = GameManager.Instance;
+        gm.ImageKey = key;
+        gm.GridIndex = section;
+        gm.PrevSceneName = "Normal";
+        Go(h, PixelIsle.Screens.Ingame.SceneName, 2.5f);
+        return h;
     }
 
     static void OpenPlay(Harness h, string scene)
@@ -75,6 +104,8 @@ public static class LayoutScenes
                             h.Tap(play.MainCamera!.WorldToScreenPoint(new System.Numerics.Vector2(r.XMin + t * (x + 0.5f), r.YMin + t * (y + 0.5f))));
                 h.Advance(4);
                 break;
+            case "advert": ShowAdvert(h, rewarded: false); break;
+            case "advertReward": ShowAdvert(h, rewarded: true); break;
             case "hintShortage":
                 UserDatabase.userData.hint = 0;
                 ScriptRunner.ClickByName("hintButton");

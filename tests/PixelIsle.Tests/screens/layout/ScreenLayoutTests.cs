@@ -8,13 +8,40 @@ public sealed class ScreenLayoutTests
     /// <summary>Screens and sizes whose layout is still being reworked; each fix takes its case off this list.</summary>
     static readonly HashSet<string> Pending = new()
     {
-        "book 800x600", "hintShortage 1080x2400", "hintShortage 540x960", "hintShortage 800x600", "menu 800x600", "normal 1080x2400", "normal 540x960", "normal 800x600", "normalSections 800x600", "play 1080x2400", "play 540x960", "play 800x600", "playHowTo 1080x2400", "playHowTo 540x960", "playHowTo 800x600", "playMagnifier 1080x2400", "playMagnifier 540x960", "playMagnifier 800x600", "playOptions 1080x2400", "playOptions 1280x800", "playOptions 540x960", "playOptions 800x600", "playPad 1080x2400", "playPad 540x960", "playPad 800x600", "settings 1080x2400", "settings 1280x800", "settings 1366x768", "settings 1920x1080", "settings 3840x2160", "settings 540x960", "settings 800x600", "signIn 1280x800", "signIn 800x600", "story 800x600", "success 1080x2400", "success 540x960", "success 800x600", "terms 1280x800", "terms 1366x768", "terms 1920x1080", "terms 3840x2160", "terms 800x600", "tutorial 800x600",
     };
 
     public static IEnumerable<object[]> Cases() =>
         from s in LayoutScenes.Names from w in LayoutChecks.WindowSizes
         where !Pending.Contains($"{s} {w.W}x{w.H}")
         select new object[] { s, w.W, w.H };
+
+    /// <summary>The buttons that close or answer a popup: a player who cannot reach them is stuck.</summary>
+    static readonly (string Scene, string[] Buttons)[] WayOut =
+    {
+        ("advert", new[] { "advertClose" }), ("advertReward", new[] { "advertClose" }),
+        ("settings", new[] { "closeButton" }), ("hintShortage", new[] { "closeButton" }),
+        ("terms", new[] { "acceptButton" }), ("signIn", new[] { "signInButton", "guestButton" }),
+    };
+
+    public static IEnumerable<object[]> WayOutCases() =>
+        from s in WayOut from w in LayoutChecks.WindowSizes select new object[] { s.Scene, w.W, w.H };
+
+    [Theory]
+    [MemberData(nameof(WayOutCases))]
+    public void A_popup_s_way_out_is_inside_the_window_and_can_be_pressed(string scene, int width, int height)
+    {
+        using var h = LayoutScenes.Open(scene, width, height);
+        var elements = LayoutReport.Collect(h.Screen);
+        var window = new Rect(0, 0, width, height);
+        foreach (var name in WayOut.Single(w => w.Scene == scene).Buttons)
+        {
+            var e = elements.FirstOrDefault(e => e.Name == name);
+            Assert.True(e != null, $"{name} is not on screen in {scene} at {width}x{height}");
+            Assert.True(window.Intersect(e!.Rect).Width >= e.Rect.Width - 1 && window.Intersect(e.Rect).Height >= e.Rect.Height - 1,
+                $"{name} at {e.Rect} is cut by the {width}x{height} window");
+            Assert.True(e.Interactive, $"{name} cannot be pressed in {scene} at {width}x{height}");
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -1,0 +1,61 @@
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Screens;
+using PixelIsle.Tests.Screens.Layout;
+
+namespace PixelIsle.Tests.Screens;
+
+[Collection("Engine")]
+public sealed class TextSizeTests
+{
+    [Fact]
+    public void Choosing_a_text_size_in_the_settings_stores_it_and_enlarges_every_label()
+    {
+        using var h = LayoutScenes.Open("settings", 540, 960);
+        var title = (Label)h.Screen.Find("title")!;
+        var caption = (Label)h.Screen.Find("bgmToggleText")!;
+        float titleBefore = title.EffectiveFontSize, captionBefore = caption.EffectiveFontSize;
+        Assert.True(((Toggle)h.Screen.Find("textSize100Toggle")!.GetBehaviour<Toggle>()!).IsOn);
+
+        ScriptRunner.ClickByName("textSize150Toggle");
+        h.Advance(0.5f);
+        Assert.Equal(150, Engine.Settings.GetInt(TextSizeSetting.Key));
+        Assert.Equal(1.5f, Engine.TextScale);
+        Assert.True(title.EffectiveFontSize > titleBefore * 1.2f, $"title {titleBefore} -> {title.EffectiveFontSize}");
+        Assert.True(caption.EffectiveFontSize > captionBefore, $"caption {captionBefore} -> {caption.EffectiveFontSize}");
+
+        // What is stored is what the next launch applies.
+        Engine.TextScale = 1;
+        TextSizeSetting.Apply();
+        Assert.Equal(1.5f, Engine.TextScale);
+    }
+
+    [Theory]
+    [InlineData(0, 1f)]    // never chosen
+    [InlineData(125, 1.25f)]
+    [InlineData(170, 1f)]  // not a choice (a hand-edited store)
+    public void The_stored_value_reads_as_one_of_the_choices(int stored, float scale)
+    {
+        using var h = new Harness();
+        if (stored != 0) Engine.Settings.SetInt(TextSizeSetting.Key, stored);
+        TextSizeSetting.Apply();
+        Assert.Equal(scale, Engine.TextScale);
+    }
+
+    [Theory]
+    [InlineData("settings", 540, 960)]
+    [InlineData("settings", 1280, 800)]
+    [InlineData("menu", 540, 960)]
+    [InlineData("play", 1280, 800)]
+    public void At_the_largest_text_size_screens_keep_their_layout(string scene, int width, int height)
+    {
+        using var h = LayoutScenes.Open(scene, width, height);
+        Engine.Settings.SetInt(TextSizeSetting.Key, 150);
+        TextSizeSetting.Apply();
+        h.Advance(0.2f);
+        var problems = LayoutChecks.Problems(h.Screen);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        // The screen really is drawn larger: labels with room grow.
+        Assert.Contains(h.Screen.Canvases.SelectMany(c => c.Descendants()).OfType<Label>(), l => l.ActiveInHierarchy && l.EffectiveFontSize >= l.FontSize * 1.4f);
+    }
+}
