@@ -18,6 +18,8 @@ sealed class FontFile
     public int LineGap { get; }
     readonly int[] advances;
 
+    public FontFile(string path) : this(File.ReadAllBytes(path)) { }
+
     public FontFile(byte[] font)
     {
         var f = font.AsSpan();
@@ -45,6 +47,12 @@ sealed class FontFile
     /// <summary>A glyph's advance in font units; glyphs past the metrics table share the last advance.</summary>
     public int Advance(int glyph) => advances[Math.Min(glyph, advances.Length - 1)];
 
+    public bool Has(char c) => Glyphs.ContainsKey(c);
+
+    /// <summary>The width a run of characters advances, in ems (no kerning; a missing character counts 0).</summary>
+    public float Width(string text) =>
+        text.Sum(c => Glyphs.TryGetValue(c, out var g) ? Advance(g) : 0) / (float)UnitsPerEm;
+
     void ReadCmap(ReadOnlySpan<byte> f, int cmap)
     {
         int subtables = BinaryPrimitives.ReadUInt16BigEndian(f[(cmap + 2)..]);
@@ -64,8 +72,9 @@ sealed class FontFile
                     int range = BinaryPrimitives.ReadUInt16BigEndian(f[(ranges + i * 2)..]);
                     for (int c = start; c <= end && c != 0xFFFF; c++)
                     {
-                        int glyph = range == 0 ? (c + delta) & 0xFFFF
-                            : BinaryPrimitives.ReadUInt16BigEndian(f[(ranges + i * 2 + range + (c - start) * 2)..]);
+                        int glyph = range == 0 ? c : BinaryPrimitives.ReadUInt16BigEndian(f[(ranges + i * 2 + range + (c - start) * 2)..]);
+                        if (range != 0 && glyph == 0) continue;
+                        glyph = (glyph + delta) & 0xFFFF;
                         if (glyph != 0) Glyphs.TryAdd(c, glyph);
                     }
                 }
