@@ -24,6 +24,25 @@ public static class ToolPaths
         return path;
     }
 
+    static readonly Lazy<string> screenshots = new(FreshScreenshotFolder);
+
+    /// <summary>
+    /// This test run's own screenshot folder under artifacts/screenshots, so that no check can pass on a picture an
+    /// earlier run left behind. Only the last few runs' folders are kept.
+    /// </summary>
+    public static string ScreenshotDir => screenshots.Value;
+
+    static string FreshScreenshotFolder()
+    {
+        var root = Path.Combine(RepoRoot, "artifacts", "screenshots");
+        Directory.CreateDirectory(root);
+        foreach (var old in Directory.GetDirectories(root, "run-*").OrderByDescending(d => d, StringComparer.Ordinal).Skip(4))
+            try { Directory.Delete(old, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        var dir = Path.Combine(root, $"run-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{Environment.ProcessId}");
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
     public static string ToolsDll => Dll("tools/PixelIsle.Tools", "PixelIsle.Tools");
 
     public static ProcessStartInfo Dotnet(string dll, params string[] args)
@@ -38,12 +57,23 @@ public static class ToolPaths
     public static (int Code, string Out, string Err) RunTool(params string[] args) => RunTool(TimeSpan.FromMinutes(2), args);
 
     /// <summary>Runs a tool to the end, giving up after <paramref name="timeout"/>.</summary>
-    public static (int Code, string Out, string Err) RunTool(TimeSpan timeout, params string[] args)
+    public static (int Code, string Out, string Err) RunTool(TimeSpan timeout, params string[] args) => Run(ToolsDll, timeout, args);
+
+    public static string GameDll => Dll("src/PixelIsle.Desktop", "PixelIsle.Desktop");
+
+    /// <summary>Runs the game (headless options are the caller's) to the end, giving up after a minute.</summary>
+    public static (int Code, string Out, string Err) RunGame(params string[] args) => Run(GameDll, TimeSpan.FromMinutes(1), args);
+
+    /// <summary>
+    /// Runs a built program to the end. Both streams are read while it runs (a full pipe would stall it) and a
+    /// run past <paramref name="timeout"/> is killed, so no test can hang on a process.
+    /// </summary>
+    public static (int Code, string Out, string Err) Run(string dll, TimeSpan timeout, params string[] args)
     {
-        using var p = Process.Start(Dotnet(ToolsDll, args))!;
+        using var p = Process.Start(Dotnet(dll, args))!;
         var outTask = p.StandardOutput.ReadToEndAsync();
         var errTask = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout)) { p.Kill(true); throw new TimeoutException("tool did not finish"); }
+        if (!p.WaitForExit(timeout)) { p.Kill(true); throw new TimeoutException($"{Path.GetFileName(dll)} did not finish in {timeout}"); }
         return (p.ExitCode, outTask.Result, errTask.Result);
     }
 }

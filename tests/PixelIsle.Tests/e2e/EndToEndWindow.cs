@@ -16,15 +16,14 @@ public sealed class EndToEndWindow
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, exe)));
 
     public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "pixelisle-e2e-" + Guid.NewGuid().ToString("N"));
-    /// <summary>Kept by CI as artefacts (the README names the folder).</summary>
-    public static string ScreenshotDir => Path.Combine(ToolPaths.RepoRoot, "artifacts", "screenshots");
+    /// <summary>This run's own folder, kept by CI as artefacts (the README names it).</summary>
+    public static string ScreenshotDir => ToolPaths.ScreenshotDir;
 
     public sealed record Result(int ExitCode, string Out, string Err, List<JsonElement> States, string DriverLog, string WavePath);
 
     /// <param name="report">What the game prints every quarter second for the driver to wait on.</param>
     public Result Run(string dll, string driver, string name, int seconds = 150, string report = "state")
     {
-        Directory.CreateDirectory(ScreenshotDir);
         var work = Path.Combine(Path.GetTempPath(), "pixelisle-e2e-run-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(work);
         var scriptPath = Path.Combine(work, "game.script");

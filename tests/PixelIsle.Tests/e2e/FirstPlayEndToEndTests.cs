@@ -113,9 +113,14 @@ public class FirstPlayEndToEndTests
 
         // Terms, sign-in choice, intro skip, Normal, tutorial close, the list tile, the board tutorial, next, back.
         AudioChecks.AssertMusicAndClicks(r1.WavePath, minimumClicks: 6);
-        foreach (var shot in Directory.GetFiles(EndToEndWindow.ScreenshotDir, "e2e-*.png"))
+        // Every picture the drivers took, and only those, in this run's own folder.
+        var shots = (r1.DriverLog + r2.DriverLog).Split('\n').Select(l => l.Split(" shot ")).Where(p => p.Length == 2).Select(p => p[1].Trim()).ToList();
+        Assert.True(shots.Count >= 10, $"only {shots.Count} screenshots were taken");
+        foreach (var shot in shots)
         {
-            var png = PixelIsle.Platform.PngCodec.Decode(File.ReadAllBytes(shot));
+            var file = Path.Combine(EndToEndWindow.ScreenshotDir, shot + ".png");
+            Assert.True(File.Exists(file), $"{shot}: the driver took it but no picture was written");
+            var png = PixelIsle.Platform.PngCodec.Decode(File.ReadAllBytes(file));
             Assert.True(png.Pixels.Select(p => p with { A = 255 }).Distinct().Count() > 50, $"{shot} looks blank");
         }
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using PixelIsle.Platform;
 
@@ -7,14 +6,7 @@ namespace PixelIsle.Tests.Platform;
 /// <summary>The desktop command line: help, version, bad options, and where each platform keeps the data.</summary>
 public class HostOptionsTests
 {
-    static (int Code, string Out, string Err) Game(params string[] args)
-    {
-        using var p = Process.Start(ToolPaths.Dotnet(ToolPaths.Dll("src/PixelIsle.Desktop", "PixelIsle.Desktop"), args))!;
-        var o = p.StandardOutput.ReadToEndAsync();
-        var e = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException("the game did not exit"); }
-        return (p.ExitCode, o.Result, e.Result);
-    }
+    static (int Code, string Out, string Err) Game(params string[] args) => ToolPaths.RunGame(args);
 
     [Fact]
     public void HelpListsEveryOptionOfTheReadmeAndExitsZero()

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace PixelIsle.Tests.Platform;
 
 /// <summary>Starting straight on a picture sets the game up as its list would have.</summary>
@@ -18,11 +16,8 @@ public class PlayOptionTests
         File.WriteAllText(script, "wait 0.1\nstate\nquit\n");
         try
         {
-            var game = ToolPaths.Dll("src/PixelIsle.Desktop", "PixelIsle.Desktop");
-            using var p = Process.Start(ToolPaths.Dotnet(game, "--headless", "--data-dir", dir, "--play", key, "--script", script))!;
-            var output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            Assert.Equal(0, p.ExitCode);
+            var (code, output, _) = ToolPaths.RunGame("--headless", "--data-dir", dir, "--play", key, "--script", script);
+            Assert.Equal(0, code);
             Assert.Contains($"\"key\":\"{key}\"", output);
             Assert.Contains($"\"Category\":\"{category}\"", output);
             Assert.Contains($"\"PrevSceneName\":\"{back}\"", output);

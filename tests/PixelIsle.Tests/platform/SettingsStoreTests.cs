@@ -54,7 +54,7 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void EveryValueWrittenBeforeASigkillIsThere()
+    public async Task EveryValueWrittenBeforeASigkillIsThere()
     {
         var path = Path.Combine(dir, "kill.db");
         var rng = new Random(12345);
@@ -64,10 +64,11 @@ public class SettingsStoreTests : IDisposable
             using (var p = Process.Start(ToolPaths.Dotnet(ToolPaths.ToolsDll, "settings-stress", path))!)
             {
                 int target = 50 + rng.Next(400);
+                using var deadline = new CancellationTokenSource(TimeSpan.FromMinutes(1));
                 string? line;
-                while (committed.Count < target && (line = p.StandardOutput.ReadLine()) != null) committed.Add(line);
+                while (committed.Count < target && (line = await p.StandardOutput.ReadLineAsync(deadline.Token)) != null) committed.Add(line);
                 p.Kill(entireProcessTree: true); // SIGKILL on Linux
-                p.WaitForExit();
+                Assert.True(p.WaitForExit(10_000), "the killed writer did not go");
             }
             Assert.NotEmpty(committed);
             using var store = SqliteSettingsStore.Open(path);

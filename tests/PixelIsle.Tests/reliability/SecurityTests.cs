@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using System.Xml;
 using PixelIsle.Data;
@@ -141,14 +140,9 @@ public class SecurityTests
         var script = Path.Combine(parent + "-script.txt");
         // The hint plays the whole puzzle, so the save file is written as well as the store and the log.
         File.WriteAllText(script, "wait 0.1\nclick tutorialClose\nclick hintButton\nwait 15\nstate\nquit\n");
-        var game = ToolPaths.Dll("src/PixelIsle.Desktop", "PixelIsle.Desktop");
-        using (var p = Process.Start(ToolPaths.Dotnet(game, "--headless", "--data-dir", data, "--play", "1001", "--script", script))!)
-        {
-            var output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            Assert.Equal(0, p.ExitCode);
-            Assert.Contains("\"solved\":true", output);
-        }
+        var (code, output, _) = ToolPaths.RunGame("--headless", "--data-dir", data, "--play", "1001", "--script", script);
+        Assert.Equal(0, code);
+        Assert.Contains("\"solved\":true", output);
         // The local games service keeps its cloud saves in a subfolder, written through the same file store.
         new LocalFileStore(data).WriteAllTextAtomic("cloud/probe.data", "x");
 

@@ -5,7 +5,7 @@ namespace PixelIsle.Tests.Smoke;
 
 /// <summary>
 /// Runs a desktop build in a real window under Xvfb: the program gets a script, and a driver shell script
-/// injects pointer and key input with xdotool while it runs. Screenshots land in artifacts/screenshots.
+/// injects pointer and key input with xdotool while it runs. Screenshots land in this run's folder under artifacts/screenshots.
 /// </summary>
 public sealed class RealWindow
 {
@@ -15,7 +15,8 @@ public sealed class RealWindow
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, exe)));
 
     public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "pixelisle-win-" + Guid.NewGuid().ToString("N"));
-    public static string ScreenshotDir => Path.Combine(ToolPaths.RepoRoot, "artifacts", "screenshots");
+    /// <summary>This run's own folder, kept by CI as artefacts (the README names it).</summary>
+    public static string ScreenshotDir => ToolPaths.ScreenshotDir;
 
     public sealed record Result(int ExitCode, string Out, string Err, List<JsonElement> States);
 
@@ -25,7 +26,6 @@ public sealed class RealWindow
     /// </summary>
     public Result Run(string dll, string gameScript, string driver, string size = "540x960", params string[] extraArgs)
     {
-        Directory.CreateDirectory(ScreenshotDir);
         var work = Path.Combine(Path.GetTempPath(), "pixelisle-drv-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(work);
         var scriptPath = Path.Combine(work, "game.script");

@@ -291,7 +291,6 @@ public class FreePlayFlowTests
     [Fact]
     public void TheHostRefusesABadFreeOptionBeforeOpeningAWindow()
     {
-        var dll = ToolPaths.Dll("src/PixelIsle.Desktop", "PixelIsle.Desktop");
         foreach (var (args, message) in new[]
         {
             (new[] { "--free", "5x5:9/1/1/1/1/1/1/1/1/1" }, "longer than the line"),
@@ -299,11 +298,8 @@ public class FreePlayFlowTests
             (new[] { "--free", "3x3" }, "out of range"),
         })
         {
-            var psi = ToolPaths.Dotnet(dll, [.. args, "--headless", "--frames", "1"]);
-            using var p = System.Diagnostics.Process.Start(psi)!;
-            var err = p.StandardError.ReadToEnd();
-            Assert.True(p.WaitForExit(60_000));
-            Assert.Equal(2, p.ExitCode);
+            var (code, _, err) = ToolPaths.RunGame([.. args, "--headless", "--frames", "1"]);
+            Assert.Equal(2, code);
             Assert.Contains(message, err);
         }
     }
