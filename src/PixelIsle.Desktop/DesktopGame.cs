@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using PixelIsle.Data;
 using PixelIsle.Platform;
 
 namespace PixelIsle.Desktop;
@@ -188,8 +189,6 @@ public sealed class DesktopGame : Game
         RememberWindow();
     }
 
-    const string WidthKey = "WindowWidth", HeightKey = "WindowHeight", FullscreenKey = "Fullscreen";
-
     void SetFullscreen(bool on)
     {
         if (on)
@@ -201,27 +200,28 @@ public sealed class DesktopGame : Game
         }
         else
         {
-            graphics.PreferredBackBufferWidth = Math.Max(64, Engine.Settings.GetInt(WidthKey, options.Width));
-            graphics.PreferredBackBufferHeight = Math.Max(64, Engine.Settings.GetInt(HeightKey, options.Height));
+            var settings = GameSettings.Current;
+            graphics.PreferredBackBufferWidth = Math.Max(64, settings.WindowWidth ?? options.Width);
+            graphics.PreferredBackBufferHeight = Math.Max(64, settings.WindowHeight ?? options.Height);
         }
         graphics.IsFullScreen = on;
         applyingSize = true;
         try { graphics.ApplyChanges(); }
         finally { applyingSize = false; }
-        Engine.Settings.SetInt(FullscreenKey, on ? 1 : 0);
+        GameSettings.Current.Fullscreen = on;
         root.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
     }
 
     /// <summary>The window comes back at the size and in the mode it was left in, unless the command line says otherwise.</summary>
     void RestoreWindow()
     {
-        var store = Engine.Settings;
+        var settings = GameSettings.Current;
         int w = options.Width, h = options.Height;
-        bool remembered = !options.SizeGiven && store.HasKey(WidthKey) && store.HasKey(HeightKey);
+        bool remembered = !options.SizeGiven && settings.WindowWidth is int && settings.WindowHeight is int;
         if (remembered)
         {
-            w = Math.Clamp(store.GetInt(WidthKey), 64, 8192);
-            h = Math.Clamp(store.GetInt(HeightKey), 64, 8192);
+            w = Math.Clamp(settings.WindowWidth!.Value, 64, 8192);
+            h = Math.Clamp(settings.WindowHeight!.Value, 64, 8192);
         }
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var (fw, fh) = WindowFit.Fit(w, h, mode.Width, mode.Height, isDefault: !remembered && !options.SizeGiven);
@@ -231,16 +231,17 @@ public sealed class DesktopGame : Game
             graphics.PreferredBackBufferHeight = fh;
             graphics.ApplyChanges();
         }
-        if (!options.Fullscreen && store.GetInt(FullscreenKey) == 1 && !options.SizeGiven) SetFullscreen(true);
-        else if (options.Fullscreen) Engine.Settings.SetInt(FullscreenKey, 1);
+        if (!options.Fullscreen && settings.Fullscreen && !options.SizeGiven) SetFullscreen(true);
+        else if (options.Fullscreen) settings.Fullscreen = true;
     }
 
     void RememberWindow()
     {
         if (graphics.IsFullScreen) return;
         var b = Window.ClientBounds;
-        Engine.Settings.SetInt(WidthKey, b.Width);
-        Engine.Settings.SetInt(HeightKey, b.Height);
+        var settings = GameSettings.Current;
+        settings.WindowWidth = b.Width;
+        settings.WindowHeight = b.Height;
     }
 
     protected override void Draw(GameTime gameTime)

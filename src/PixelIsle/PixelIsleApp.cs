@@ -38,7 +38,7 @@ public static class PixelIsleApp
             Engine.Settings = new MemorySettingsStore();
         }
         Engine.Resources = new FolderResources(FolderResources.FindAssetsFolder());
-        if (options.SyncDir != null) Engine.Settings.SetString(LocalGamesService.SyncFolderKey, options.SyncDir);
+        if (options.SyncDir != null) GameSettings.Current.SyncFolder = options.SyncDir;
         var device = new LocalDevice { ScreenWidth = options.Width, ScreenHeight = options.Height };
         if (options.Language != null) device.SystemLanguage = SystemLanguageCode.FromLocale(options.Language);
         Engine.Device = device;
@@ -110,7 +110,7 @@ public static class PixelIsleApp
         }
         UserDatabase.LoadUserData();
         // As if the player had come through the main menu, which signs in when that is the player's choice.
-        if (Engine.Settings.GetInt("AutoLogin") == 1)
+        if (GameSettings.Current.SignIn == SignInChoice.SignIn)
             SocialManager.Instance.AuthenticateUser(ok => { if (ok) SocialManager.Instance.LoadFromCloud(); });
         gm.ImageKey = key;
         gm.GridIndex = section;
@@ -147,7 +147,7 @@ public static class PixelIsleApp
             ["AdTimeCount"] = gm.AdTimeCount,
             ["AdStageClearCount"] = gm.AdStageClearCount,
         };
-        state["settings"] = GameSettings();
+        state["settings"] = StoredSettings();
         var record = UserDatabase.userData;
         state["clearedPictures"] = record.mapData.Values.Count(m => m.isClear == "1");
         state["clearedSections"] = record.mapData.Values.Sum(m => m.completeDivision.Count(s => s == "1"));
@@ -162,7 +162,7 @@ public static class PixelIsleApp
     }
 
     /// <summary>The settings store's keys and values, without the progress strings (keys "1234" and "1234_5").</summary>
-    static Dictionary<string, object?> GameSettings()
+    static Dictionary<string, object?> StoredSettings()
     {
         var store = Engine.Settings;
         var result = new Dictionary<string, object?>(StringComparer.Ordinal);

@@ -108,7 +108,7 @@ public sealed class KillTestTool : ITool
         try
         {
             using var store = PixelIsle.Platform.SqliteSettingsStore.Open(Path.Combine(dataDir, "settings.db"));
-            return store.HasKey("Tutorial");
+            return new PixelIsle.Data.GameSettings(store).PlayTutorialSeen;
         }
         finally { Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools(); }
     }

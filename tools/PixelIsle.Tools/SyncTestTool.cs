@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Tools.Reliability;
 
@@ -97,9 +98,13 @@ public sealed class SyncTestTool : ITool
     {
         Directory.CreateDirectory(dataDir);
         using var store = SqliteSettingsStore.Open(Path.Combine(dataDir, "settings.db"));
-        foreach (var flag in new[] { "TermsOfService", "HowTo", "Intro", "Tutorial" }) store.SetInt(flag, 1);
-        store.SetInt("AutoLogin", 1);
-        store.SetString(LocalGamesService.SyncFolderKey, sync);
+        var settings = new GameSettings(store);
+        settings.TermsAccepted = true;
+        settings.HowTo = FirstTimeStage.Done;
+        settings.IntroSeen = true;
+        settings.PlayTutorialSeen = true;
+        settings.SignIn = SignInChoice.SignIn;
+        settings.SyncFolder = sync;
     }
 
     static bool Play(string game, string dataDir, string key, BoardMap map, string dir)

@@ -22,13 +22,6 @@ public sealed class GameManager : Singleton<GameManager>, IFrameUpdate, IAppLife
     public int FirstReviewCount { get; } = 20;
     public int SecondReviewCount { get; } = 200;
 
-    /// <summary>The option keys and their first-launch values, in the order they are written.</summary>
-    public static readonly (string Key, int Value)[] OptionDefaults =
-    {
-        ("BGM", 1), ("SFX", 1), ("ControlPad", 0), ("ControlPadPos", 0), ("ControlPadSpeed", 1),
-        ("Magnifying", 0), ("LifeMode", 1), ("AutoCheck", 1), ("AutoFill", 1), ("MapColor", 1),
-    };
-
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -36,10 +29,9 @@ public sealed class GameManager : Singleton<GameManager>, IFrameUpdate, IAppLife
         device.TargetFrameRate = 60;
         device.VSyncCount = 1;
         device.KeepAwake = true;
-        var store = Engine.Settings;
-        foreach (var (key, value) in OptionDefaults)
-            if (!store.HasKey(key)) store.SetInt(key, value);
-        TextSizeSetting.Apply();
+        var settings = GameSettings.Current;
+        settings.WriteOptionDefaults();
+        settings.ApplyTextSize();
     }
 
     /// <summary>True when the category is one of the Normal board sizes.</summary>

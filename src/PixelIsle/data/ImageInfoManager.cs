@@ -19,7 +19,6 @@ public sealed class ImageInfoManager : Singleton<ImageInfoManager>
         ("ru", SystemLanguageCode.Russian),
     };
 
-    public const string LanguageKey = "Language";
     public const string NormalAtlasCode = "2";
 
     /// <summary>Pictures of the Normal mode (atlases with code "2"), in document order.</summary>
@@ -29,11 +28,11 @@ public sealed class ImageInfoManager : Singleton<ImageInfoManager>
     /// <summary>The parsed resource, kept for the run; empty when it could not be read.</summary>
     public XmlDocument xmlDoc { get; private set; } = new();
 
-    /// <summary>The display language code stored under "Language" (0 when absent); writing stores it at once.</summary>
+    /// <summary>The stored display language code (0 when absent); writing stores it at once.</summary>
     public int Language
     {
-        get => Engine.Settings.GetInt(LanguageKey);
-        set => Engine.Settings.SetInt(LanguageKey, value);
+        get => GameSettings.Current.Language;
+        set => GameSettings.Current.Language = value;
     }
 
     protected override void OnCreate()
@@ -196,14 +195,14 @@ public sealed class ImageInfoManager : Singleton<ImageInfoManager>
     /// <summary>A stored language stays; else the device's language when the game has it; else English.</summary>
     void SettleLanguage()
     {
-        var store = Engine.Settings;
-        if (store.HasKey(LanguageKey))
+        var settings = GameSettings.Current;
+        if (settings.HasLanguage)
         {
-            store.SetInt(LanguageKey, store.GetInt(LanguageKey));
+            settings.Language = settings.Language;
             return;
         }
         int device = Engine.Device.SystemLanguage;
-        store.SetInt(LanguageKey, IsSupported(device) ? device : SystemLanguageCode.English);
+        settings.Language = IsSupported(device) ? device : SystemLanguageCode.English;
     }
 
     public static bool IsSupported(int code) => LanguageOrder.Any(l => l.Code == code);

@@ -22,7 +22,6 @@ public sealed class SizeTimes
 /// </summary>
 public sealed class PlayStatistics
 {
-    public const string SettingsKey = "Statistics";
     public const string Normal = "Normal", Story = "Story";
 
     /// <summary>"{mode}:{size}" → boards solved, e.g. "Normal:15".</summary>
@@ -168,9 +167,9 @@ public sealed class PlayStatistics
     }
 
     /// <summary>The figures in the settings store.</summary>
-    public static PlayStatistics Load() => FromJson(Engine.Settings.GetString(SettingsKey));
+    public static PlayStatistics Load() => FromJson(GameSettings.Current.Statistics);
 
-    public void Save() => Engine.Settings.SetString(SettingsKey, ToJson());
+    public void Save() => GameSettings.Current.Statistics = ToJson();
 
     /// <summary>Loads, changes and stores the figures in one go.</summary>
     public static PlayStatistics Update(Action<PlayStatistics> change)

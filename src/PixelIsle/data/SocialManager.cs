@@ -60,7 +60,7 @@ public sealed class SocialManager : Singleton<SocialManager>
     protected override void OnCreate()
     {
         base.OnCreate();
-        service = Engine.Games ??= LocalGamesService.FromEngine();
+        service = Engine.Games ??= LocalGamesService.FromEngine(() => GameSettings.Current.SyncFolder);
         service.Activate(debugLogging: false);
         DebugX.Log("Games service activated");
         if (service is LocalGamesService local) local.CloudChanged += CatchUp;

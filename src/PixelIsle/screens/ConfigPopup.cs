@@ -151,9 +151,9 @@ public sealed class ConfigPopup : Popup
         captions.Add((glyph, "TextSizeMark"));
         Caption(board, "textSizeText", "TextSize", Theme.TypeSize.Body, new Vector2(-90, y), new Vector2(240, 56), Theme.Palette.Navy, TextAlign.MiddleLeft);
         var group = new ToggleGroup();
-        for (int i = 0; i < TextSizeSetting.Choices.Length; i++)
+        for (int i = 0; i < GameSettings.TextSizes.Length; i++)
         {
-            int percent = TextSizeSetting.Choices[i];
+            int percent = GameSettings.TextSizes[i];
             var box = board.Add(new Image($"textSize{percent}Toggle", Look.Round) { Type = ImageType.Sliced, BorderScale = 0.45f, Color = Theme.Palette.PanelEdge });
             box.Place(new(0.5f, 0.5f), new Vector2(70 + 76 * i, y), new Vector2(72, 56));
             var on = box.Add(new Image("on", Look.Round) { Type = ImageType.Sliced, BorderScale = 0.45f, Color = Theme.Palette.Primary, RaycastTarget = false });
@@ -170,9 +170,11 @@ public sealed class ConfigPopup : Popup
 
     public void TextSizeToggle(int percent)
     {
-        if (TextSizeSetting.Percent == percent) return;
+        var settings = GameSettings.Current;
+        if (settings.TextSize == percent) return;
         SoundManager.Instance.PlaySFX("Button");
-        TextSizeSetting.Set(percent);
+        settings.TextSize = percent;
+        settings.ApplyTextSize();
     }
 
     Toggle Radio(RectNode board, string name, string caption, int index)
@@ -221,11 +223,11 @@ public sealed class ConfigPopup : Popup
 
     void Setup()
     {
-        var store = Engine.Settings;
-        bgmToggle.IsOn = store.GetInt("BGM") == 1;
-        sfxToggle.IsOn = store.GetInt("SFX") == 1;
+        var settings = GameSettings.Current;
+        bgmToggle.IsOn = settings.Music;
+        sfxToggle.IsOn = settings.SoundEffects;
         LanguageToggleFor(ImageInfoManager.Instance.Language).IsOn = true;
-        foreach (var (toggle, percent) in textSizeToggles) toggle.SetIsOnWithoutNotify(percent == TextSizeSetting.Percent);
+        foreach (var (toggle, percent) in textSizeToggles) toggle.SetIsOnWithoutNotify(percent == settings.TextSize);
         RefreshTexts();
         if (SocialManager.Instance.IsAuthenticated)
         {
@@ -320,7 +322,7 @@ public sealed class ConfigPopup : Popup
         SoundManager.Instance.PlaySFX("Button");
         SignInCount++;
         SetUsable(logInOutButton, false);
-        Engine.Settings.SetInt("AutoLogin", 1);
+        GameSettings.Current.SignIn = SignInChoice.SignIn;
         SocialManager.Instance.AuthenticateUser(ok =>
         {
             if (IsDestroyed) return;
@@ -343,7 +345,7 @@ public sealed class ConfigPopup : Popup
     public void SignOut()
     {
         SoundManager.Instance.PlaySFX("Button");
-        Engine.Settings.SetInt("AutoLogin", 0);
+        GameSettings.Current.SignIn = SignInChoice.Guest;
         SocialManager.Instance.SignOut();
         ShowSignIn();
         SetUsable(achieveButton, false);
@@ -355,7 +357,7 @@ public sealed class ConfigPopup : Popup
         SocialManager.Instance.ShowAchievements(status =>
         {
             if (IsDestroyed || status != UIStatus.NotAuthorized) return;
-            Engine.Settings.SetInt("AutoLogin", 0);
+            GameSettings.Current.SignIn = SignInChoice.Guest;
             ShowSignIn();
             SetUsable(achieveButton, false);
         });
@@ -364,13 +366,13 @@ public sealed class ConfigPopup : Popup
     public void SyncFolderButton()
     {
         SoundManager.Instance.PlaySFX("Button");
-        syncFolderPopup.Open(Engine.Settings.GetString(LocalGamesService.SyncFolderKey, ""));
+        syncFolderPopup.Open(GameSettings.Current.SyncFolder);
     }
 
     /// <summary>A folder chosen: signing in now means using it. None: back to this computer's own profile.</summary>
     public void SyncFolderChosen(string folder)
     {
-        Engine.Settings.SetString(LocalGamesService.SyncFolderKey, folder);
+        GameSettings.Current.SyncFolder = folder;
         DebugX.Log(folder.Length > 0 ? $"sync folder chosen: {folder}" : "no sync folder");
         if (folder.Length > 0) SignIn();
     }

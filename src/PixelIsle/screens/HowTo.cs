@@ -36,9 +36,8 @@ public sealed class HowTo : UIAutoAdjust
     public override void Build()
     {
         Engine.Events.DragThreshold = (int)(Engine.Device.Dpi * 0.5f / 4.54f);
-        var store = Engine.Settings;
         var gm = GameManager.Instance;
-        if (store.GetInt("HowTo") == 0)
+        if (GameSettings.Current.HowTo != FirstTimeStage.Done)
         {
             var mode = gm.Category is "10" or "15" or "20" ? "Normal" : "Story";
             // A mode screen that is not built into this game yet leads back to the menu instead.
@@ -136,13 +135,13 @@ public sealed class HowTo : UIAutoAdjust
         if (leaving) return;
         leaving = true;
         SoundManager.Instance.PlaySFX("Button");
-        var store = Engine.Settings;
-        if (store.GetInt("HowTo") != 0)
+        var settings = GameSettings.Current;
+        if (settings.HowTo == FirstTimeStage.Done)
         {
             Engine.Screens.Load("Main");
             return;
         }
-        store.SetInt("HowTo", 1);
+        settings.HowTo = FirstTimeStage.Done;
         var target = GameManager.Instance.PrevSceneName;
         Engine.Screens.Load(Engine.Screens.IsRegistered(target) ? target : "Main");
     }

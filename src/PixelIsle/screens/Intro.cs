@@ -80,10 +80,11 @@ public sealed class Intro : UIAutoAdjust
         if (skipped) return;
         skipped = true;
         SoundManager.Instance.PlaySFX("Button");
-        if (Engine.Settings.HasKey("Intro")) Engine.Screens.Load("CollectionBook");
+        var settings = GameSettings.Current;
+        if (settings.IntroSeen) Engine.Screens.Load("CollectionBook");
         else
         {
-            Engine.Settings.SetInt("Intro", 0);
+            settings.IntroSeen = true;
             Engine.Screens.Load("Main");
         }
     }

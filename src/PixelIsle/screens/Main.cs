@@ -197,12 +197,10 @@ public sealed class Main : UIAutoAdjust
 
     void AfterCover()
     {
-        var store = Engine.Settings;
-        if (store.HasKey("AutoLogin"))
+        switch (GameSettings.Current.SignIn)
         {
-            if (store.GetInt("AutoLogin") == 1) SignIn();
-            else BringMenuIn();
-            return;
+            case SignInChoice.SignIn: SignIn(); return;
+            case SignInChoice.Guest: BringMenuIn(); return;
         }
         foreach (var b in new[] { signInButton, guestButton })
         {
@@ -227,20 +225,20 @@ public sealed class Main : UIAutoAdjust
     public void SignInButton()
     {
         SoundManager.Instance.PlaySFX("Button");
-        Engine.Settings.SetInt("AutoLogin", 1);
+        GameSettings.Current.SignIn = SignInChoice.SignIn;
         ShrinkSignInButtons(SignIn);
     }
 
     public void GuestButton()
     {
         SoundManager.Instance.PlaySFX("Button");
-        Engine.Settings.SetInt("AutoLogin", 0);
+        GameSettings.Current.SignIn = SignInChoice.Guest;
         ShrinkSignInButtons(MenuOrIntro);
     }
 
     void MenuOrIntro()
     {
-        if (Engine.Settings.HasKey("Intro")) BringMenuIn();
+        if (GameSettings.Current.IntroSeen) BringMenuIn();
         else Engine.Screens.Load("Intro");
     }
 
@@ -306,9 +304,10 @@ public sealed class Main : UIAutoAdjust
         {
             IsMenuIn = true;
             storyButtonGroup.GetChild(3)!.ScaleTo(1, 0.5f).SetEase(Ease.OutBack);
-            if (!Engine.Settings.HasKey("Hand"))
+            var settings = GameSettings.Current;
+            if (settings.HandPointer == FirstTimeStage.NotBegun)
             {
-                Engine.Settings.SetInt("Hand", 0);
+                settings.HandPointer = FirstTimeStage.Begun;
                 handPointer.Active = true;
                 handPointer.Fade(1, 1).SetLoops(-1, LoopType.Yoyo);
             }
@@ -348,9 +347,10 @@ public sealed class Main : UIAutoAdjust
         if (leaving) return;
         SoundManager.Instance.PlaySFX("Button");
         GameManager.Instance.Category = category;
-        if (!Engine.Settings.HasKey("HowTo") && Engine.Screens.IsRegistered("HowTo"))
+        var settings = GameSettings.Current;
+        if (settings.HowTo == FirstTimeStage.NotBegun && Engine.Screens.IsRegistered("HowTo"))
         {
-            Engine.Settings.SetInt("HowTo", 0);
+            settings.HowTo = FirstTimeStage.Begun;
             LeaveFor("HowTo");
         }
         else LeaveFor(screen);

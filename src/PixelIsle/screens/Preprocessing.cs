@@ -27,6 +27,6 @@ public sealed class Preprocessing : GameScreen
             Adverts.LoadInterstitial();
         }
         Adverts.LoadReward();
-        Engine.Screens.Load(Engine.Settings.HasKey("TermsOfService") ? "Main" : "GDPR");
+        Engine.Screens.Load(GameSettings.Current.TermsAccepted ? "Main" : "GDPR");
     }
 }

@@ -42,8 +42,8 @@ public sealed class Story : UIAutoAdjust
 
     public Story() : base(ScreenName) { }
 
-    /// <summary>The settings key that remembers a chapter's page; null for any other category.</summary>
-    public static string? PageKey(string category) => Array.IndexOf(Chapters, category) >= 0 ? category + "curPage" : null;
+    /// <summary>One of the Story chapters (each remembers its page).</summary>
+    public static bool IsChapter(string category) => Array.IndexOf(Chapters, category) >= 0;
 
     public int Chapter => chapter;
     public PagedScrollView CurrentScrollView => StageScrollView[chapter];
@@ -57,7 +57,7 @@ public sealed class Story : UIAutoAdjust
     {
         var gm = GameManager.Instance;
         // Opened straight (a development launch) with no chapter chosen: show the first one.
-        if (PageKey(gm.Category) == null) gm.Category = Chapters[0];
+        if (!IsChapter(gm.Category)) gm.Category = Chapters[0];
         chapter = Array.IndexOf(Chapters, gm.Category);
 
         canvas = AddCanvas("Canvas");
@@ -78,9 +78,10 @@ public sealed class Story : UIAutoAdjust
         PlaceLayout();
         SetContent();
 
-        if (Engine.Settings.GetInt("Hand") == 0 && !IsComplete(UserDatabase.FirstStoryKey))
+        var settings = GameSettings.Current;
+        if (settings.HandPointer != FirstTimeStage.Done && !IsComplete(UserDatabase.FirstStoryKey))
         {
-            Engine.Settings.SetInt("Hand", 1);
+            settings.HandPointer = FirstTimeStage.Done;
             handImage.Active = true;
             handImage.Color = handImage.Color.WithAlpha(0);
             handImage.Fade(1, 1).SetLoops(-1, LoopType.Yoyo);
@@ -242,7 +243,7 @@ public sealed class Story : UIAutoAdjust
         characterHeadImage.Sprite = characterHeadSprites[chapter];
         var current = CurrentScrollView;
         current.Active = true;
-        int start = Engine.Settings.HasKey(PageKey(Chapters[chapter])!) ? Engine.Settings.GetInt(PageKey(Chapters[chapter])!) : 0;
+        int start = GameSettings.Current.StoryPage(Chapters[chapter]) ?? 0;
         current.SetPage(start, animate: false);
         current.PageChanged += OnSelectionPageChangedEvent;
         if (!pictureFlashRunning) OnSelectionPageChangedEvent(current.CurrentPage);

@@ -60,7 +60,7 @@ public sealed class TermsOfServicePopup : GameScreen
         {
             clickPlayer = Engine.Audio.CreatePlayer();
             clickPlayer.Clip = clip;
-            clickPlayer.Mute = Engine.Settings.GetInt("SFX", 1) != 1;
+            clickPlayer.Mute = !GameSettings.Current.SoundEffectsBeforeDefaults;
         }
     }
 
@@ -134,7 +134,7 @@ public sealed class TermsOfServicePopup : GameScreen
     {
         if (leaving) return;
         leaving = true;
-        Engine.Settings.SetInt("TermsOfService", 0);
+        GameSettings.Current.TermsAccepted = true;
         boardGroup.Fade(0, 0.25f).SetEase(Ease.Linear);
         fadeImage.Active = true;
         fadeImage.Fade(1, 0.25f).SetEase(Ease.Linear).OnComplete(() =>

@@ -1,4 +1,5 @@
 using System.Collections;
+using PixelIsle.Data;
 using PixelIsle.Platform;
 
 namespace PixelIsle.Services;
@@ -26,10 +27,10 @@ public sealed class SoundManager : Singleton<SoundManager>, IAppLifecycle
 
     public bool IsSFXOn
     {
-        get => Engine.Settings.GetInt("SFX") == 1;
+        get => GameSettings.Current.SoundEffects;
         set
         {
-            Engine.Settings.SetInt("SFX", value ? 1 : 0);
+            GameSettings.Current.SoundEffects = value;
             foreach (var p in sfxPlayerContainer.Values) p.Mute = !value;
             foreach (var p in indepSFX) p.Mute = !value;
         }
@@ -37,10 +38,10 @@ public sealed class SoundManager : Singleton<SoundManager>, IAppLifecycle
 
     public bool IsBGMOn
     {
-        get => Engine.Settings.GetInt("BGM") == 1;
+        get => GameSettings.Current.Music;
         set
         {
-            Engine.Settings.SetInt("BGM", value ? 1 : 0);
+            GameSettings.Current.Music = value;
             foreach (var p in bgmPlayerContainer.Values) p.Mute = !value || inBackground;
         }
     }
@@ -57,11 +58,10 @@ public sealed class SoundManager : Singleton<SoundManager>, IAppLifecycle
     protected override void OnCreate()
     {
         base.OnCreate();
-        var store = Engine.Settings;
-        if (store.HasKey("SFX")) IsSFXOn = store.GetInt("SFX") == 1;
-        else { store.SetInt("SFX", 1); IsSFXOn = true; }
-        if (store.HasKey("BGM")) IsBGMOn = store.GetInt("BGM") == 1;
-        else { store.SetInt("BGM", 1); IsBGMOn = true; }
+        // Writes back what is stored, or the first-start "on" where nothing is.
+        var settings = GameSettings.Current;
+        IsSFXOn = !settings.HasSoundEffects || settings.SoundEffects;
+        IsBGMOn = !settings.HasMusic || settings.Music;
         loadingBGMSoundInfos = LoadList(BGMNames);
         loadingSFXSoundInfos = LoadList(SFXNames);
         foreach (var info in loadingBGMSoundInfos) bgmContainer.Add(info.key, info.audioClip);
@@ -174,17 +174,12 @@ public sealed class SoundManager : Singleton<SoundManager>, IAppLifecycle
         fades.Remove(key);
     }
 
-    /// <summary>Settings key: music goes quiet while the window is in the background (on unless set to 0).</summary>
-    public const string PauseInBackgroundKey = "PauseInBackground";
-
-    public static bool PauseInBackground => Engine.Settings.GetInt(PauseInBackgroundKey, 1) == 1;
-
     bool inBackground;
 
     /// <summary>The window went to the background or came back: the music waits for the player.</summary>
     public void OnApplicationPause(bool paused)
     {
-        inBackground = paused && PauseInBackground;
+        inBackground = paused && GameSettings.Current.PauseInBackground;
         foreach (var p in bgmPlayerContainer.Values) p.Mute = !IsBGMOn || inBackground;
     }
 

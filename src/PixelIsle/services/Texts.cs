@@ -1,3 +1,4 @@
+using PixelIsle.Data;
 using PixelIsle.Platform;
 
 namespace PixelIsle.Services;
@@ -28,7 +29,7 @@ public static class Texts
     {
         get
         {
-            int l = Engine.Settings.GetInt("Language");
+            int l = GameSettings.Current.Language;
             return TextTable.Languages.Any(x => x.Code == l) ? l : SystemLanguageCode.English;
         }
     }

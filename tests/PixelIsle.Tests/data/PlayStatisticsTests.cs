@@ -132,7 +132,7 @@ public class PlayStatisticsTests
         Assert.Equal((2, 35.0, 5), (local.Solved("Normal", 10), local.BestFor("1001")!.Value, local.hintsUsed));
 
         // What the cloud now holds is the merged copy: an empty local store gets it all back.
-        Engine.Settings.DeleteKey(PlayStatistics.SettingsKey);
+        Engine.Settings.DeleteKey("Statistics");
         StatisticsCloud.Sync();
         h.Advance(0.2f);
         Assert.Equal(local.ToJson(), PlayStatistics.Load().ToJson());

@@ -205,7 +205,7 @@ public sealed class SaveRecordDamageTests : IDisposable
 
     LocalGamesService SignIn()
     {
-        var service = LocalGamesService.FromEngine();
+        var service = LocalGamesService.FromEngine(() => GameSettings.Current.SyncFolder);
         Engine.Games = service;
         bool? ok = null;
         SocialManager.Instance.AuthenticateUser(r => ok = r);

@@ -22,7 +22,7 @@ public class SocialManagerTests
     void Launch()
     {
         assets.Start();
-        service = LocalGamesService.FromEngine();
+        service = LocalGamesService.FromEngine(() => GameSettings.Current.SyncFolder);
         Engine.Games = service;
     }
 

@@ -43,8 +43,8 @@ public sealed class SyncFolderTests : IDisposable
         public void Run()
         {
             Assets.Start();
-            Engine.Settings.SetString(LocalGamesService.SyncFolderKey, Sync);
-            Service = LocalGamesService.FromEngine();
+            Engine.Settings.SetString("SyncFolder", Sync);
+            Service = LocalGamesService.FromEngine(() => GameSettings.Current.SyncFolder);
             Engine.Games = Service;
             UserDatabase.LoadUserData();
             bool? signedIn = null;

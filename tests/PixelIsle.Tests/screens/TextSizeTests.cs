@@ -19,14 +19,14 @@ public sealed class TextSizeTests
 
         ScriptRunner.ClickByName("textSize150Toggle");
         h.Advance(0.5f);
-        Assert.Equal(150, Engine.Settings.GetInt(TextSizeSetting.Key));
+        Assert.Equal(150, Engine.Settings.GetInt("TextSize"));
         Assert.Equal(1.5f, Engine.TextScale);
         Assert.True(title.EffectiveFontSize > titleBefore * 1.2f, $"title {titleBefore} -> {title.EffectiveFontSize}");
         Assert.True(caption.EffectiveFontSize > captionBefore, $"caption {captionBefore} -> {caption.EffectiveFontSize}");
 
         // What is stored is what the next launch applies.
         Engine.TextScale = 1;
-        TextSizeSetting.Apply();
+        GameSettings.Current.ApplyTextSize();
         Assert.Equal(1.5f, Engine.TextScale);
     }
 
@@ -37,8 +37,8 @@ public sealed class TextSizeTests
     public void The_stored_value_reads_as_one_of_the_choices(int stored, float scale)
     {
         using var h = new Harness();
-        if (stored != 0) Engine.Settings.SetInt(TextSizeSetting.Key, stored);
-        TextSizeSetting.Apply();
+        if (stored != 0) Engine.Settings.SetInt("TextSize", stored);
+        GameSettings.Current.ApplyTextSize();
         Assert.Equal(scale, Engine.TextScale);
     }
 
@@ -50,8 +50,8 @@ public sealed class TextSizeTests
     public void At_the_largest_text_size_screens_keep_their_layout(string scene, int width, int height)
     {
         using var h = LayoutScenes.Open(scene, width, height);
-        Engine.Settings.SetInt(TextSizeSetting.Key, 150);
-        TextSizeSetting.Apply();
+        Engine.Settings.SetInt("TextSize", 150);
+        GameSettings.Current.ApplyTextSize();
         h.Advance(0.2f);
         var problems = LayoutChecks.Problems(h.Screen);
         Assert.True(problems.Count == 0, string.Join("\n", problems));

@@ -120,7 +120,7 @@ public class SoundManagerTests
     [InlineData(0, false)]
     public void MusicGoesQuietInTheBackgroundOnlyWithPauseInBackgroundAndComesBackWithTheSwitch(int? pause, bool quietInBackground)
     {
-        if (pause is { } v) Engine.Settings.SetInt(SoundManager.PauseInBackgroundKey, v);
+        if (pause is { } v) Engine.Settings.SetInt("PauseInBackground", v);
         Sound.PlayBGM("Main");
         var p = Bgm("Main");
         Sound.OnApplicationPause(true);

@@ -36,8 +36,9 @@ public static class BoardProbe
         {
             var options = new HostOptions { DataDir = scratch, Width = width, Height = height, Headless = true };
             var root = PixelIsleApp.Start(options);
-            Engine.Settings.SetInt("Tutorial", 0);
-            Engine.Settings.SetInt("ZoomTuto", 0);
+            var settings = GameSettings.Current;
+            settings.PlayTutorialSeen = true;
+            settings.ZoomTipSeen = true;
             foreach (var key in keys)
             {
                 if (!ImageInfoManager.Instance.normalImageInfoContainer.ContainsKey(key)) continue;

@@ -25,7 +25,8 @@ public static class DataFolderCheck
     /// <summary>The options the game writes on its first start, with the values it writes.</summary>
     static readonly Dictionary<string, int> OptionDefaults = new()
     {
-        ["BGM"] = 1, ["SFX"] = 1, ["ControlPad"] = 0, ["Magnifying"] = 0, ["LifeMode"] = 1, ["AutoCheck"] = 1, ["AutoFill"] = 1, ["MapColor"] = 1,
+        [GameSettings.Keys.Music] = 1, [GameSettings.Keys.SoundEffects] = 1, [GameSettings.Keys.ControlPad] = 0, [GameSettings.Keys.Magnifying] = 0,
+        [GameSettings.Keys.LifeMode] = 1, [GameSettings.Keys.AutoCheck] = 1, [GameSettings.Keys.AutoFill] = 1, [GameSettings.Keys.MapColor] = 1,
     };
 
     /// <summary>Loads the catalogue once, against a throwaway store, so checks never write into the folder under test.</summary>

@@ -25,8 +25,6 @@ public sealed partial class LocalGamesService : IGamesService
     const string PlayerFile = "cloud/player.json";
     const string AchievementsFile = "cloud/achievements.json";
     const string InstallationFile = "cloud/installation.json";
-    /// <summary>The settings-store key of the sync folder's path; empty or absent: none.</summary>
-    public const string SyncFolderKey = "SyncFolder";
 
     readonly IFileStore files;
     readonly IReadOnlyList<AchievementDefinition> achievements;
@@ -73,8 +71,9 @@ public sealed partial class LocalGamesService : IGamesService
     }
 
     /// <summary>The service over the engine's data folder with the achievements shipped in the assets.</summary>
-    public static LocalGamesService FromEngine() =>
-        new(Engine.Files, AchievementDefinition.Load(Engine.Resources), () => Engine.Settings.GetString(SyncFolderKey, ""));
+    /// <param name="syncFolderPath">The chosen sync folder, read at every request; empty: none.</param>
+    public static LocalGamesService FromEngine(Func<string> syncFolderPath) =>
+        new(Engine.Files, AchievementDefinition.Load(Engine.Resources), syncFolderPath);
 
     /// <summary>The sync folder in use, or null when none is chosen.</summary>
     public string? SyncFolderPath => Synced()?.Folder.FolderPath;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Services;
 
@@ -30,9 +31,9 @@ public sealed class PlaySettingsPanel : Popup
         playSettingsClose = ConfigPopup.Round(board, "playSettingsClose", Theme.Sprites.IconClose, new Vector2(250, 380), CloseButton);
 
         showTimerToggle = SwitchRow("showTimerToggle", "ShowTimer", Theme.Sprites.IconPlay, 270);
-        showTimerToggle.OnValueChanged += on => { SoundManager.Instance.PlaySFX("Button"); Engine.Settings.SetInt(Ingame.HideTimerKey, on ? 0 : 1); };
+        showTimerToggle.OnValueChanged += on => { SoundManager.Instance.PlaySFX("Button"); GameSettings.Current.ShowTimer = on; };
         oneStepHintToggle = SwitchRow("oneStepHintToggle", "OneStepHint", Theme.Sprites.IconHint, 170);
-        oneStepHintToggle.OnValueChanged += on => { SoundManager.Instance.PlaySFX("Button"); Engine.Settings.SetInt(OneStepHint.SettingsKey, on ? 1 : 0); };
+        oneStepHintToggle.OnValueChanged += on => { SoundManager.Instance.PlaySFX("Button"); GameSettings.Current.OneStepHint = on; };
         var icon = board.Add(new Image("themeIcon", Art.Ui(Theme.Sprites.IconPalette)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.NavySoft });
         icon.Place(new(0.5f, 0.5f), new Vector2(-250, 70), new Vector2(52, 52));
         Caption("themeText", "BoardTheme", Theme.TypeSize.Body, new Vector2(-40, 70), new Vector2(340, 56), TextAlign.MiddleLeft);
@@ -44,7 +45,7 @@ public sealed class PlaySettingsPanel : Popup
             float x = -180 + i * 180;
             var toggle = Look.CheckBox(board, "theme" + BoardTheme.All[i].Name, new Vector2(x, 0), 56);
             toggle.Group = group;
-            toggle.OnValueChanged += on => { if (!on) return; SoundManager.Instance.PlaySFX("Button"); Engine.Settings.SetInt(BoardTheme.SettingsKey, index); };
+            toggle.OnValueChanged += on => { if (!on) return; SoundManager.Instance.PlaySFX("Button"); GameSettings.Current.BoardTheme = (BoardThemeChoice)index; };
             themeToggles.Add(toggle);
             Caption("themeCaption" + i, names[i], Theme.TypeSize.Small, new Vector2(x, -50), new Vector2(170, 44));
         }
@@ -87,8 +88,9 @@ public sealed class PlaySettingsPanel : Popup
     public override void Open(Action? action = null)
     {
         foreach (var (label, key) in captions) label.Text = Texts.Get(key);
-        showTimerToggle.SetIsOnWithoutNotify(Engine.Settings.GetInt(Ingame.HideTimerKey) != 1);
-        oneStepHintToggle.SetIsOnWithoutNotify(Engine.Settings.GetInt(OneStepHint.SettingsKey) == 1);
+        var settings = GameSettings.Current;
+        showTimerToggle.SetIsOnWithoutNotify(settings.ShowTimer);
+        oneStepHintToggle.SetIsOnWithoutNotify(settings.OneStepHint);
         int theme = BoardTheme.Current.Index;
         for (int i = 0; i < themeToggles.Count; i++) themeToggles[i].SetIsOnWithoutNotify(i == theme);
         Opening?.Invoke();

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Rules;
 
@@ -28,41 +29,30 @@ public sealed record OwnPuzzle(string Id, string Title, int Width, int Height, u
 /// </summary>
 public static class FreePlayStore
 {
-    public const string WidthKey = "FreeWidth", HeightKey = "FreeHeight", GradeKey = "FreeGrade";
-    public const string OpenKey = "FreeOpen", SolvedKey = "FreeSolved", MineKey = "FreeMine";
     public const string MineFolder = "my-puzzles";
     const int MaxOpen = 12, MaxMine = 60;
 
+    // The boards' progress strings; the free-play settings go through the typed view.
     static ISettingsStore Store => Engine.Settings;
+    static GameSettings Settings => GameSettings.Current;
 
-    public static (int width, int height, PuzzleGrade grade) LastChoice()
-    {
-        int w = Store.GetInt(WidthKey, 15), h = Store.GetInt(HeightKey, 15), g = Store.GetInt(GradeKey, (int)PuzzleGrade.Medium);
-        if (!PuzzleClues.IsSideInRange(w)) w = 15;
-        if (!PuzzleClues.IsSideInRange(h)) h = 15;
-        return (w, h, Enum.IsDefined((PuzzleGrade)g) ? (PuzzleGrade)g : PuzzleGrade.Medium);
-    }
+    public static (int width, int height, PuzzleGrade grade) LastChoice() => Settings.FreeChoice;
 
-    public static void SaveChoice(int width, int height, PuzzleGrade grade)
-    {
-        Store.SetInt(WidthKey, width);
-        Store.SetInt(HeightKey, height);
-        Store.SetInt(GradeKey, (int)grade);
-    }
+    public static void SaveChoice(int width, int height, PuzzleGrade grade) => Settings.FreeChoice = (width, height, grade);
 
     /// <summary>Codes of started, unfinished puzzles, newest first; codes that no longer read are dropped.</summary>
     public static List<string> OpenCodes() =>
-        Lines(OpenKey).Where(c => PuzzleCode.TryParse(c, out _, out _)).ToList();
+        Settings.FreeOpen.Where(c => PuzzleCode.TryParse(c, out _, out _)).ToList();
 
     /// <summary>Puts a puzzle at the top of the unfinished list when it is started or resumed.</summary>
     public static void MarkOpen(string code)
     {
-        var list = Lines(OpenKey).Where(c => c != code).Prepend(code).ToList();
+        var list = Settings.FreeOpen.Where(c => c != code).Prepend(code).ToList();
         foreach (var dropped in list.Skip(MaxOpen)) DeleteProgress(dropped);
-        SetLines(OpenKey, list.Take(MaxOpen));
+        Settings.FreeOpen = list.Take(MaxOpen).ToList();
     }
 
-    public static void MarkClosed(string code) => SetLines(OpenKey, Lines(OpenKey).Where(c => c != code));
+    public static void MarkClosed(string code) => Settings.FreeOpen = Settings.FreeOpen.Where(c => c != code).ToList();
 
     static void DeleteProgress(string code)
     {
@@ -81,20 +71,21 @@ public static class FreePlayStore
     /// <summary>Counts a solved puzzle, in all and under its grade ("FreeSolved", "FreeSolved_hard" …).</summary>
     public static void CountSolved(FreeBoard board)
     {
-        Store.SetInt(SolvedKey, Store.GetInt(SolvedKey) + 1);
-        var key = SolvedKey + "_" + (board.Grade?.Word() ?? (board.OwnId != null ? "own" : "code"));
-        Store.SetInt(key, Store.GetInt(key) + 1);
+        var settings = Settings;
+        settings.SetFreeSolved(null, settings.FreeSolved() + 1);
+        var kind = board.Grade?.Word() ?? (board.OwnId != null ? "own" : "code");
+        settings.SetFreeSolved(kind, settings.FreeSolved(kind) + 1);
         MarkClosed(board.Code);
     }
 
-    public static int Solved(string? kind = null) => Store.GetInt(kind == null ? SolvedKey : SolvedKey + "_" + kind);
+    public static int Solved(string? kind = null) => Settings.FreeSolved(kind);
 
     // ---- own puzzles ----
 
     public static List<OwnPuzzle> Mine()
     {
         var list = new List<OwnPuzzle>();
-        foreach (var id in Lines(MineKey))
+        foreach (var id in Settings.FreeMine)
             if (LoadOwn(id) is { } p) list.Add(p);
         return list;
     }
@@ -145,16 +136,11 @@ public static class FreePlayStore
             DebugX.LogWarning($"own puzzle '{p.Id}' not saved: {e.Message}");
             return false;
         }
-        SetLines(MineKey, Lines(MineKey).Where(i => i != p.Id).Prepend(p.Id).Take(MaxMine));
+        Settings.FreeMine = Settings.FreeMine.Where(i => i != p.Id).Prepend(p.Id).Take(MaxMine).ToList();
         return true;
     }
 
     public static string NewId() => DateTime.UtcNow.ToString("yyyyMMddHHmmssfff");
 
     static bool IsId(string id) => id.Length is > 0 and <= 32 && id.All(char.IsAsciiLetterOrDigit);
-
-    static List<string> Lines(string key) =>
-        Store.GetString(key, "").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
-
-    static void SetLines(string key, IEnumerable<string> lines) => Store.SetString(key, string.Join('\n', lines));
 }

@@ -184,8 +184,7 @@ public sealed class Normal : UIAutoAdjust
         selected = Math.Max(0, Array.IndexOf(Categories, gm.Category));
         for (int v = 0; v < 3; v++) StageScrollView[v].Active = v == selected;
         for (int i = 0; i < pageList.Children.Count; i++) pageList.Children[i].Active = i < PageCounts[selected];
-        var pageKey = $"Normal{Categories[selected]}curPage";
-        if (Engine.Settings.HasKey(pageKey)) CurrentView.SetPage(Engine.Settings.GetInt(pageKey), false);
+        if (GameSettings.Current.NormalPage(Categories[selected]) is int remembered) CurrentView.SetPage(remembered, false);
 
         var catalogue = ImageInfoManager.Instance.normalImageInfoContainer;
         var record = UserDatabase.userData;
@@ -299,7 +298,7 @@ public sealed class Normal : UIAutoAdjust
     public void ContentTapped(Content c)
     {
         var gm = GameManager.Instance;
-        Engine.Settings.SetInt($"Normal{Categories[selected]}curPage", c.pageIndex);
+        GameSettings.Current.SetNormalPage(Categories[selected], c.pageIndex);
         if (c.isOne)
         {
             gm.ImageKey = c.key;

@@ -193,26 +193,26 @@ public sealed class Complete : RectNode
     /// <summary>Counts the solved puzzle towards the review prompt and lets the pacing rule ask for an interstitial.</summary>
     public void ReviewAndAdvert()
     {
-        var store = Engine.Settings;
+        var settings = GameSettings.Current;
         var gm = GameManager.Instance;
-        if (store.HasKey("Review"))
+        if (settings.ReviewCount is int counted)
         {
-            int review = store.GetInt("Review") + 1;
-            store.SetInt("Review", review);
+            int review = counted + 1;
+            settings.ReviewCount = review;
             if (review == gm.FirstReviewCount || review == gm.SecondReviewCount) reviewPopup.Show();
         }
-        else store.SetInt("Review", 1);
+        else settings.ReviewCount = 1;
         if (UserDatabase.userData.no_ads && Adverts.BannerHidden) return;
         Adverts.ApplyInterstitialPacing();
     }
 
     void LeaveTutorial()
     {
-        var store = Engine.Settings;
-        if (store.GetInt("HowTo") != 0) Engine.Screens.Load("Main");
+        var settings = GameSettings.Current;
+        if (settings.HowTo == FirstTimeStage.Done) Engine.Screens.Load("Main");
         else
         {
-            store.SetInt("HowTo", 1);
+            settings.HowTo = FirstTimeStage.Done;
             Engine.Screens.Load(GameManager.Instance.PrevSceneName);
         }
     }

@@ -146,8 +146,7 @@ public sealed class StageBoard : RectNode
         {
             SoundManager.Instance.PlaySFX("Button");
             var gm = GameManager.Instance;
-            var pageKey = Story.PageKey(gm.Category);
-            if (pageKey != null) Engine.Settings.SetInt(pageKey, board.pageIndex);
+            if (Story.IsChapter(gm.Category)) GameSettings.Current.SetStoryPage(gm.Category, board.pageIndex);
             gm.ImageKey = board.key;
             gm.GridIndex = index;
             gm.PrevSceneName = Engine.Screens.CurrentName;

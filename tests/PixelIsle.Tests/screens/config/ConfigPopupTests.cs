@@ -169,7 +169,7 @@ public class ConfigPopupTests
             x.H.Tap("syncFolderOk");
             x.H.Advance(0.5f);
 
-            Assert.Equal(folder, Engine.Settings.GetString(LocalGamesService.SyncFolderKey));
+            Assert.Equal(folder, Engine.Settings.GetString("SyncFolder"));
             Assert.True(SocialManager.Instance.IsAuthenticated);
             Assert.Equal(1, Engine.Settings.GetInt("AutoLogin"));
             var service = (LocalGamesService)SocialManager.Instance.Service;
@@ -180,7 +180,7 @@ public class ConfigPopupTests
             x.H.Tap("syncFolderButton");
             x.H.Advance(0.5f);
             x.H.Tap("syncFolderOff");
-            Assert.Equal("", Engine.Settings.GetString(LocalGamesService.SyncFolderKey));
+            Assert.Equal("", Engine.Settings.GetString("SyncFolder"));
             Assert.Null(service.SyncFolderPath);
         }
         finally { Directory.Delete(Path.GetDirectoryName(folder)!, true); }
@@ -192,7 +192,7 @@ public class ConfigPopupTests
         using var x = new Fixture();
         SyncNoticeView.ResetForTests();
         _ = SyncNoticeView.Instance;
-        Engine.Settings.SetString(LocalGamesService.SyncFolderKey, x.H.DataPath + "-not-mounted");
+        Engine.Settings.SetString("SyncFolder", x.H.DataPath + "-not-mounted");
         x.Open();
         x.H.Tap("logInOutButton");
         x.H.Advance(0.5f);

@@ -76,7 +76,7 @@ public class PlayTimerTests
     public void ASolveStopsTheClockCountsItsTimeAndTheBoardShowsTheBest()
     {
         using var f = new PlayFixture();
-        Engine.Settings.SetString(PlayStatistics.SettingsKey, new PlayStatistics { bestByBoard = { ["1001"] = 7200 } }.ToJson());
+        Engine.Settings.SetString("Statistics", new PlayStatistics { bestByBoard = { ["1001"] = 7200 } }.ToJson());
         f.H.Advance(2f);
         f.SolveByTaps();
         double time = Played(f);
@@ -93,7 +93,7 @@ public class PlayTimerTests
 
         // A slower solve of the same board keeps the earlier best on the board.
         using var g = new PlayFixture();
-        Engine.Settings.SetString(PlayStatistics.SettingsKey, new PlayStatistics { bestByBoard = { ["1001"] = 1.5 } }.ToJson());
+        Engine.Settings.SetString("Statistics", new PlayStatistics { bestByBoard = { ["1001"] = 1.5 } }.ToJson());
         g.H.Advance(2f);
         g.SolveByTaps();
         g.H.Advance(3f);
