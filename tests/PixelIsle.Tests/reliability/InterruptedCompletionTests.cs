@@ -1,5 +1,6 @@
 using PixelIsle.Platform;
 using PixelIsle.Rules;
+using PixelIsle.Screens;
 using PixelIsle.Tests.Rules;
 using static PixelIsle.Tests.Rules.PuzzleFixture;
 

@@ -1,6 +1,7 @@
 using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Rules;
+using PixelIsle.Screens;
 using static PixelIsle.Tests.Rules.PuzzleFixture;
 
 namespace PixelIsle.Tests.Rules;

@@ -1,5 +1,6 @@
 using PixelIsle.Platform;
 using PixelIsle.Rules;
+using PixelIsle.Screens;
 using static PixelIsle.Tests.Rules.PuzzleFixture;
 
 namespace PixelIsle.Tests.Rules;

@@ -1,4 +1,4 @@
-namespace PixelIsle.Rules;
+namespace PixelIsle.Screens;
 
 /// <summary>
 /// What the rules ask of the play screen: the effects and widgets they trigger but do not own. The play screen
