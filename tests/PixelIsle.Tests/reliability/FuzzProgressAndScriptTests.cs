@@ -2,7 +2,7 @@ using System.Text;
 using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Screens;
-using static PixelIsle.Tests.Rules.PuzzleFixture;
+using static PixelIsle.Tests.Screens.Ingame.PuzzleFixture;
 
 namespace PixelIsle.Tests.Reliability;
 
@@ -35,7 +35,7 @@ public class FuzzProgressAndScriptTests
     {
         ResetEngine();
         var m = new Mutator(5404);
-        var picture = PixelIsle.Tests.Rules.PuzzleFixture.Picture(Picture);
+        var picture = PixelIsle.Tests.Screens.Ingame.PuzzleFixture.Picture(Picture);
         int restored = 0, ignored = 0;
         for (int i = 0; i < 10_000; i++)
         {

@@ -1,9 +1,9 @@
 using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Screens;
-using static PixelIsle.Tests.Rules.PuzzleFixture;
+using static PixelIsle.Tests.Screens.Ingame.PuzzleFixture;
 
-namespace PixelIsle.Tests.Rules;
+namespace PixelIsle.Tests.Screens.Ingame;
 
 [Collection("Engine")]
 public class FillCommandTests

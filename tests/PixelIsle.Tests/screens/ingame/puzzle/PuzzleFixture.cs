@@ -3,7 +3,7 @@ using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Screens;
 
-namespace PixelIsle.Tests.Rules;
+namespace PixelIsle.Tests.Screens.Ingame;
 
 /// <summary>Records what the rules asked of the play screen.</summary>
 public sealed class RecordingView : IPuzzleView
