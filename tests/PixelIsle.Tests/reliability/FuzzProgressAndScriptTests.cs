@@ -1,7 +1,8 @@
 using System.Text;
 using PixelIsle.Platform;
 using PixelIsle.Rules;
-using static PixelIsle.Tests.Rules.PuzzleFixture;
+using PixelIsle.Screens;
+using static PixelIsle.Tests.Screens.Ingame.PuzzleFixture;
 
 namespace PixelIsle.Tests.Reliability;
 
@@ -34,7 +35,7 @@ public class FuzzProgressAndScriptTests
     {
         ResetEngine();
         var m = new Mutator(5404);
-        var picture = PixelIsle.Tests.Rules.PuzzleFixture.Picture(Picture);
+        var picture = PixelIsle.Tests.Screens.Ingame.PuzzleFixture.Picture(Picture);
         int restored = 0, ignored = 0;
         for (int i = 0; i < 10_000; i++)
         {
@@ -50,19 +51,19 @@ public class FuzzProgressAndScriptTests
             DebugX.Recent.Clear();
             try { p.LoadPlayData(); }
             catch (Exception ex) { throw new Xunit.Sdk.XunitException($"input {i} (seed 5404) crashed the restore: {ex}\n{stored}"); }
-            if (Puzzle.IsValidProgress(stored, p.N))
+            if (PuzzleModel.IsValidProgress(stored, p.N))
             {
                 restored++;
                 var now = p.ProgressString();
                 for (int k = 0; k < stored.Length; k++)
                     Assert.True(now[k] == stored[k] || (stored[k] == '0' && now[k] == '2'), $"input {i}: tile {k} is {now[k]}, stored {stored[k]}");
-                Assert.Equal(Math.Max(0, Puzzle.StartLives - stored.Count(c => c == '3')), p.life); // more fail marks than lives stop the count at 0
+                Assert.Equal(Math.Max(0, PuzzleModel.StartLives - stored.Count(c => c == '3')), p.life); // more fail marks than lives stop the count at 0
             }
             else
             {
                 ignored++;
                 Assert.Equal(fresh, p.ProgressString());
-                Assert.Equal(Puzzle.StartLives, p.life);
+                Assert.Equal(PuzzleModel.StartLives, p.life);
                 Assert.Contains(DebugX.Recent, l => l.Contains("does not fit"));
             }
         }

@@ -1,7 +1,8 @@
 using PixelIsle.Platform;
 using PixelIsle.Rules;
-using PixelIsle.Tests.Rules;
-using static PixelIsle.Tests.Rules.PuzzleFixture;
+using PixelIsle.Screens;
+using PixelIsle.Tests.Screens.Ingame;
+using static PixelIsle.Tests.Screens.Ingame.PuzzleFixture;
 
 namespace PixelIsle.Tests.Reliability;
 

@@ -43,7 +43,7 @@ public sealed class AnswerTableTool : ITool
                 for (int sx = 0; sx < across; sx++)
                 {
                     int index = sy * across + sx;
-                    table[Puzzle.ProgressKeyFor(p.Key, divided, index)] = Puzzle.AnswerHash(FromBottom(p.Picture.Section(sx, sy, p.Size)));
+                    table[PuzzleModel.ProgressKeyFor(p.Key, divided, index)] = PuzzleModel.AnswerHash(FromBottom(p.Picture.Section(sx, sy, p.Size)));
                 }
         }
         return table;

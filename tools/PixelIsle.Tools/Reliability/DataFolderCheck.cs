@@ -54,7 +54,7 @@ public static class DataFolderCheck
                 if (ProgressBoardSize(key) is int size)
                 {
                     var s = store.GetString(key);
-                    if (!Puzzle.IsValidProgress(s, size)) problems.Add($"progress '{key}' does not fit a {size}x{size} board: '{s}'");
+                    if (!PuzzleModel.IsValidProgress(s, size)) problems.Add($"progress '{key}' does not fit a {size}x{size} board: '{s}'");
                     else snap.Progress[key] = s;
                 }
             }

@@ -10,8 +10,9 @@ namespace PixelIsle.Screens;
 
 /// <summary>
 /// The play screen: one board built from the game state, played with a mouse, a pen, fingers (and later the
-/// pad), with the rule options switchable during play. The rules live in <see cref="Puzzle"/>; this screen
-/// lays the board out, turns input into strokes and shows what the rules decide.
+/// pad), with the rule options switchable during play. The rules live in <see cref="PuzzleModel"/>, which
+/// <see cref="Puzzle"/> draws and stores; this screen lays the board out, turns input into strokes and shows
+/// what the rules decide.
 /// </summary>
 public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
 {
@@ -196,16 +197,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         Engine.Settings.SetInt(Puzzle.LifeModeKey, value ? 1 : 0);
         if (value)
         {
-            for (int x = 0; x < TilesX; x++)
-                for (int y = 0; y < TilesY; y++)
-                {
-                    if (puzzle.tileChecker[x, y] != TileState.Filled || puzzle.IsFilledAnswer(x, y)) continue;
-                    puzzle.ClearFilled(x, y);
-                    puzzle.DrawFail(x, y);
-                    puzzle.tileChecker[x, y] = TileState.Wrong;
-                    puzzle.Life--;
-                }
-            puzzle.ApplyLayers();
+            puzzle.MarkWrongFills();
             CheckAllLines();
             ClearHistory();
         }

@@ -60,7 +60,7 @@ public class ClueMarkTests
         var again = Reopen(f);
         Assert.True(again.clueMarks.cols[3]);
         Assert.Equal(progress, again.puzzle.ProgressString());
-        Assert.True(Puzzle.IsValidProgress(Engine.Settings.GetString("1001"), 10));
+        Assert.True(PuzzleModel.IsValidProgress(Engine.Settings.GetString("1001"), 10));
         again.ResetButton();
         f.H.Step();
         Assert.False(Engine.Settings.HasKey("1001_clues"));
@@ -106,7 +106,7 @@ public class ClueMarkTests
         void Store()
         {
             Engine.Settings.SetString("1001", new string('0', 100));
-            Engine.Settings.SetString(PixelIsle.Rules.Puzzle.AnswerKeyFor("1001"), "00000000"); // another answer
+            Engine.Settings.SetString(PixelIsle.Rules.PuzzleModel.AnswerKeyFor("1001"), "00000000"); // another answer
             Engine.Settings.SetString("1001_clues", new string(rows));
             Engine.Settings.SetString("1001_time", "123");
         }

@@ -139,7 +139,7 @@ public class PlayScreenTests
         using (var probe = new PlayFixture()) hash = probe.Puzzle.AnswerHash();
         void Store(string progress)
         {
-            Engine.Settings.SetString(Puzzle.AnswerKeyFor("1001"), hash);
+            Engine.Settings.SetString(PuzzleModel.AnswerKeyFor("1001"), hash);
             Engine.Settings.SetString("1001", progress);
         }
         var stored = new string('0', 100).ToCharArray();

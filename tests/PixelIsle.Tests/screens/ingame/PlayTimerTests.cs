@@ -63,7 +63,7 @@ public class PlayTimerTests
         // Leaving wrote the time under its own key; the progress string keeps its form.
         Assert.InRange(Engine.Settings.GetInt("1001_time"), 39, 43);
         Assert.Equal(progress, Engine.Settings.GetString("1001"));
-        Assert.True(Puzzle.IsValidProgress(progress, 10));
+        Assert.True(PuzzleModel.IsValidProgress(progress, 10));
         var again = (PixelIsle.Screens.Ingame)f.H.Screen;
         for (int i = 0; i < 5 && !again.IsReady; i++) f.H.Step();
         Assert.InRange(again.playTimer.Seconds, 3.9, 4.4);

@@ -1,8 +1,9 @@
 using PixelIsle.Platform;
 using PixelIsle.Rules;
-using static PixelIsle.Tests.Rules.PuzzleFixture;
+using PixelIsle.Screens;
+using static PixelIsle.Tests.Screens.Ingame.PuzzleFixture;
 
-namespace PixelIsle.Tests.Rules;
+namespace PixelIsle.Tests.Screens.Ingame;
 
 [Collection("Engine")]
 public class FillCommandTests
@@ -147,7 +148,7 @@ public class FillCommandTests
         Assert.True(view.Count("fail") == 0, string.Join("\n", DebugX.Recent));
         Advance(0.2f);
         Assert.Equal(1, view.Count("fail"));
-        p.Life = p.Life - 1; // a further loss shows nothing new
+        p.Model.LoseLife(); // a further loss shows nothing new
         Advance(1.1f);
         Assert.Equal(1, view.Count("fail"));
     }

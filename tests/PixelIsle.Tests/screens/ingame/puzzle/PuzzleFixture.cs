@@ -1,8 +1,9 @@
 using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Rules;
+using PixelIsle.Screens;
 
-namespace PixelIsle.Tests.Rules;
+namespace PixelIsle.Tests.Screens.Ingame;
 
 /// <summary>Records what the rules asked of the play screen.</summary>
 public sealed class RecordingView : IPuzzleView
@@ -51,7 +52,7 @@ public static class PuzzleFixture
     /// <summary>Stores a progress string for the built puzzle as the game does: with its answer's hash beside it.</summary>
     public static void StoreProgress(Puzzle p, string progress)
     {
-        Engine.Settings.SetString(Puzzle.AnswerKeyFor(p.ProgressKey), p.AnswerHash());
+        Engine.Settings.SetString(PuzzleModel.AnswerKeyFor(p.ProgressKey), p.AnswerHash());
         Engine.Settings.SetString(p.ProgressKey, progress);
     }
 

@@ -2,7 +2,7 @@ using System.Collections;
 using PixelIsle.Data;
 using PixelIsle.Platform;
 
-namespace PixelIsle.Rules;
+namespace PixelIsle.Screens;
 
 // The completion step, the colour reveal and the two ways out of a puzzle (back and reset).
 public sealed partial class Puzzle
@@ -19,8 +19,7 @@ public sealed partial class Puzzle
     public void LocalSaveAndJudgeComplete()
     {
         if (bPlayingGame) WriteProgress();
-        if (!IsCorrectAnswer() || life <= 0 || !bPlayingGame) return;
-        bPlayingGame = false;
+        if (!model.TryFinish()) return;
 
         var game = GameManager.Instance;
         var record = clearRecord;
@@ -98,8 +97,7 @@ public sealed partial class Puzzle
     /// <summary>Rebuilds the hint's solve sequence from what the board shows correctly.</summary>
     public void SolveNonogram()
     {
-        var knowledge = LineSolver.BuildKnowledge(tileChecker, IsFilledAnswer);
         autoPlaySequenceList.Clear();
-        autoPlaySequenceList.AddRange(new LineSolver(W, H, rows, cols).Solve(knowledge));
+        autoPlaySequenceList.AddRange(model.SolveSequence());
     }
 }

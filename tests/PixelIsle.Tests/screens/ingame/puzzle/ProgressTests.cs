@@ -1,8 +1,9 @@
 using PixelIsle.Platform;
 using PixelIsle.Rules;
-using static PixelIsle.Tests.Rules.PuzzleFixture;
+using PixelIsle.Screens;
+using static PixelIsle.Tests.Screens.Ingame.PuzzleFixture;
 
-namespace PixelIsle.Tests.Rules;
+namespace PixelIsle.Tests.Screens.Ingame;
 
 [Collection("Engine")]
 public class ProgressTests
@@ -24,7 +25,7 @@ public class ProgressTests
     [InlineData("105", true, 3, "105_3")]
     [InlineData("7", true, 0, "7_0")]
     public void ProgressKey(string key, bool divided, int section, string expected) =>
-        Assert.Equal(expected, Puzzle.ProgressKeyFor(key, divided, section));
+        Assert.Equal(expected, PuzzleModel.ProgressKeyFor(key, divided, section));
 
     [Fact]
     public void NewPuzzleRestoresNothingAndKeepsPlainTexts()
@@ -131,7 +132,7 @@ public class ProgressTests
         Engine.Resources = new LegacyAnswers(Engine.Resources, list);
         DebugX.Recent.Clear();
         Engine.Settings.SetString("105", "1100"); // column 0 filled
-        if (besideIt != null) Engine.Settings.SetString(Puzzle.AnswerKeyFor("105"), Hash(besideIt)!);
+        if (besideIt != null) Engine.Settings.SetString(PuzzleModel.AnswerKeyFor("105"), Hash(besideIt)!);
 
         var p = Build(Picture("#.", "##"));
         p.LoadPlayData();
@@ -140,7 +141,7 @@ public class ProgressTests
         Assert.Equal(restored, Engine.Settings.HasKey("105"));
         if (!restored)
         {
-            Assert.False(Engine.Settings.HasKey(Puzzle.AnswerKeyFor("105")));
+            Assert.False(Engine.Settings.HasKey(PuzzleModel.AnswerKeyFor("105")));
             Assert.Contains(DebugX.Recent, l => l.StartsWith("[warning]") && l.Contains("starting fresh"));
         }
     }
@@ -152,13 +153,13 @@ public class ProgressTests
         p.LoadPlayData();
         p.tileChecker[0, 0] = TileState.Filled;
         p.WriteProgress();
-        Assert.Equal(p.AnswerHash(), Engine.Settings.GetString(Puzzle.AnswerKeyFor("105")));
+        Assert.Equal(p.AnswerHash(), Engine.Settings.GetString(PuzzleModel.AnswerKeyFor("105")));
         var again = Build(Picture("#.", "##"));
         again.LoadPlayData();
         Assert.Equal(TileState.Filled, again.tileChecker[0, 0]);
         again.DeleteProgress();
         Assert.False(Engine.Settings.HasKey("105"));
-        Assert.False(Engine.Settings.HasKey(Puzzle.AnswerKeyFor("105")));
+        Assert.False(Engine.Settings.HasKey(PuzzleModel.AnswerKeyFor("105")));
     }
 
     [Fact]

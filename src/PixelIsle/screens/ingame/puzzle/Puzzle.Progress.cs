@@ -1,63 +1,23 @@
-using System.Text;
 using System.Text.Json;
 using PixelIsle.Platform;
+using static PixelIsle.Rules.PuzzleModel;
 
-namespace PixelIsle.Rules;
+namespace PixelIsle.Screens;
 
-// Progress strings: the whole tile grid under the puzzle's key, column by column from the left, each column
-// from the bottom, one digit per tile state.
+// The progress in the settings store: the model's progress string under the puzzle's key, the answer's hash
+// beside it.
 public sealed partial class Puzzle
 {
-    /// <summary>The settings key of a puzzle's progress: the picture key, or "key_section" for a section.</summary>
-    public static string ProgressKeyFor(string imageKey, bool isDivided, int gridIndex) =>
-        isDivided ? $"{imageKey}_{gridIndex}" : imageKey;
-
     public string ProgressKey => ProgressKeyFor(imageKey, isDivided, gridIndex);
-
-    /// <summary>
-    /// The settings key beside a progress key that names the answer the progress was made for: boards change
-    /// between builds, and a grid laid over another answer would be nonsense.
-    /// </summary>
-    public static string AnswerKeyFor(string progressKey) => progressKey + "_answer";
 
     /// <summary>Where the answers of the boards before progress carried its answer are listed, per progress key.</summary>
     public const string LegacyAnswersResource = "config/legacy-answers.json";
 
-    /// <summary>
-    /// A short hash of an answer grid ([x, y], y from the bottom, the progress string's order): FNV-1a over
-    /// the size and one bit per tile, as eight hex digits.
-    /// </summary>
-    public static string AnswerHash(bool[,] answer)
-    {
-        int w = answer.GetLength(0), h = answer.GetLength(1);
-        uint hash = 2166136261;
-        void Mix(int b) { hash ^= (uint)b; hash *= 16777619; }
-        Mix(w); Mix(h);
-        for (int x = 0; x < w; x++)
-            for (int y = 0; y < h; y++)
-                Mix(answer[x, y] ? 1 : 0);
-        return hash.ToString("x8");
-    }
-
     /// <summary>The hash of this board's answer.</summary>
-    public string AnswerHash()
-    {
-        var answer = new bool[W, H];
-        for (int x = 0; x < W; x++)
-            for (int y = 0; y < H; y++)
-                answer[x, y] = IsFilledAnswer(x, y);
-        return AnswerHash(answer);
-    }
+    public string AnswerHash() => model.AnswerHash();
 
     /// <summary>The tile grid as W × H digits, tile (x, y) at position x × H + y (x × N + y on a square board).</summary>
-    public string ProgressString()
-    {
-        var sb = new StringBuilder(W * H);
-        for (int x = 0; x < W; x++)
-            for (int y = 0; y < H; y++)
-                sb.Append((char)('0' + (int)tileChecker[x, y]));
-        return sb.ToString();
-    }
+    public string ProgressString() => model.ProgressString();
 
     public void WriteProgress()
     {
@@ -122,17 +82,6 @@ public sealed partial class Puzzle
         return true;
     }
 
-    /// <summary>True when <paramref name="s"/> can be a progress string of an N × N board.</summary>
-    public static bool IsValidProgress(string? s, int n) => IsValidProgress(s, n, n);
-
-    /// <summary>True when <paramref name="s"/> can be a progress string of a W × H board.</summary>
-    public static bool IsValidProgress(string? s, int w, int h)
-    {
-        if (s == null || s.Length != w * h) return false;
-        foreach (var c in s) if (c is < '0' or > '3') return false;
-        return true;
-    }
-
     /// <summary>
     /// Lays a stored game over the fresh board: tiles, marks and lost lives (one per fail mark), then checks every
     /// line. A stored string that does not fit the board, or was made for another answer, is ignored (the latter
@@ -149,25 +98,7 @@ public sealed partial class Puzzle
             return;
         }
         if (DropStaleProgress()) return;
-        bool inColor = IsOn(MapColorKey);
-        for (int x = 0; x < W; x++)
-            for (int y = 0; y < H; y++)
-            {
-                var d = (TileState)(s[x * H + y] - '0');
-                // A pre-crossed tile of an empty line may have been uncrossed before it was saved.
-                if (tileChecker[x, y] == TileState.Crossed && d is TileState.Blank or TileState.Filled) ClearCross(x, y);
-                tileChecker[x, y] = d;
-                switch (d)
-                {
-                    case TileState.Wrong:
-                        DrawFail(x, y);
-                        // A damaged store may hold more fail marks than there are lives; the count stops at 0.
-                        if (life > 0) Life = Life - 1;
-                        break;
-                    case TileState.Crossed: DrawCross(x, y); break;
-                    case TileState.Filled: DrawFilled(x, y, inColor); break;
-                }
-            }
+        Synced().Restore(s);
         ApplyLayers();
         CheckAllLines();
         // A finished board is only stored when the game stopped between writing it and recording the result:

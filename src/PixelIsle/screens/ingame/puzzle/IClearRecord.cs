@@ -1,4 +1,4 @@
-namespace PixelIsle.Rules;
+namespace PixelIsle.Screens;
 
 /// <summary>
 /// The solved flags of the picture being played, as the save record holds them ("0" or "1" texts), and the way

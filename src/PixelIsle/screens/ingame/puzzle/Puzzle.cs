@@ -1,11 +1,13 @@
 using PixelIsle.Platform;
+using PixelIsle.Rules;
 
-namespace PixelIsle.Rules;
+namespace PixelIsle.Screens;
 
 /// <summary>
-/// The rules of one board on the play screen: the tile grid, the answer picture, the clue lists and texts, the
-/// tile images and layers, lives, progress and completion. Engine-free; the play screen owns one per visit,
-/// gives it the layout's art and the picture, and forwards its commands to it.
+/// One board on the play screen: a <see cref="PuzzleModel"/> (the rules) with what the platform adds to it: the
+/// board picture and tile images, the layers the tiles are drawn into, the clue texts with their colour markup,
+/// the progress in the settings store and the completion step. The play screen owns one per visit, gives it the
+/// layout's art and the picture, and forwards its commands to it.
 /// </summary>
 /// <remarks>
 /// Tiles are addressed (x, y): x the column from the left, y the row from the bottom, everywhere.
@@ -13,7 +15,7 @@ namespace PixelIsle.Rules;
 /// </remarks>
 public sealed partial class Puzzle
 {
-    // Settings keys this model reads; an option is on only when its stored integer is exactly 1.
+    // Settings keys of the rule options; an option is on only when its stored integer is exactly 1.
     public const string LifeModeKey = "LifeMode";
     public const string AutoCheckKey = "AutoCheck";
     public const string AutoFillKey = "AutoFill";
@@ -21,11 +23,37 @@ public sealed partial class Puzzle
 
     readonly IPuzzleView view;
     readonly Random random;
+    PuzzleModel model = null!;
 
     public Puzzle(IPuzzleView? view = null, Random? random = null)
     {
         this.view = view ?? NullPuzzleView.Instance;
         this.random = random ?? Random.Shared;
+        Attach(new PuzzleModel(new bool[0, 0]));
+    }
+
+    /// <summary>The rules of the board; replaced when a board picture is set.</summary>
+    public PuzzleModel Model => model;
+
+    void Attach(PuzzleModel next)
+    {
+        next.TileChanged += DrawTile;
+        next.LineChecked += SetClueText;
+        next.LifeChanged += ShowLife;
+        next.OutOfLives += Fail;
+        if (model != null) { next.Playing = model.Playing; next.AutoPlay = model.AutoPlay; }
+        model = next;
+    }
+
+    /// <summary>The model with its options as the settings store holds them now: they may change during play.</summary>
+    PuzzleModel Synced()
+    {
+        var o = model.Options;
+        o.LifeMode = IsOn(LifeModeKey);
+        o.AutoCheck = IsOn(AutoCheckKey);
+        o.AutoFill = IsOn(AutoFillKey);
+        inColor = IsOn(MapColorKey);
+        return model;
     }
 
     // ---- supplied by the screen layout before SetTexture ----
@@ -47,19 +75,19 @@ public sealed partial class Puzzle
     /// <summary>The side of a square board; on any other board its width.</summary>
     public int N => W;
     /// <summary>Columns of the board.</summary>
-    public int W { get; private set; }
+    public int W => model.W;
     /// <summary>Rows of the board.</summary>
-    public int H { get; private set; }
+    public int H => model.H;
     public RgbaImage pixelTileTexture2D = null!;
     public RgbaImage fakePixelTileTexture2D = null!;
     public int blankAlphaValue;
     public Color32 blankColorValue;
 
-    public TileState[,] tileChecker = new TileState[0, 0];
-    public List<List<int>> rows = new();
-    public List<List<int>> cols = new();
-    public bool[] rowCompleteCheckers = [];
-    public bool[] colCompleteCheckers = [];
+    public TileState[,] tileChecker => model.Tiles;
+    public List<List<int>> rows => model.Rows;
+    public List<List<int>> cols => model.Cols;
+    public bool[] rowCompleteCheckers => model.RowComplete;
+    public bool[] colCompleteCheckers => model.ColComplete;
     public List<string> horizontalTagTextList = new();
     public List<string> verticalTagTextList = new();
 
@@ -77,16 +105,16 @@ public sealed partial class Puzzle
     public RgbaImage crossLayerImage = null!;
 
     // ---- play state ----
-    public bool bPlayingGame = true;
+    public bool bPlayingGame { get => model.Playing; set => model.Playing = value; }
     public bool bFillCheck = true;
-    public bool bAutoPlay;
+    public bool bAutoPlay { get => model.AutoPlay; set => model.AutoPlay = value; }
     public MouseDirection mouseDirection;
     public (int x, int y) initialTouchIndexOnBoard = (-1, -1);
     public (int x, int y) currentTouchIndexOnBoard = (0, 0);
     public List<SolveStep> autoPlaySequenceList = new();
 
     /// <summary>The answer: true when the board picture's pixel (x, y) is not blank.</summary>
-    public bool IsFilledAnswer(int x, int y) => !IsBlankPixel(pixelTileTexture2D.GetPixel(x, y));
+    public bool IsFilledAnswer(int x, int y) => model.IsFilledAnswer(x, y);
 
     /// <summary>
     /// A pixel is blank when its alpha as a fraction equals the blank alpha value, or when it is exactly the
@@ -95,7 +123,7 @@ public sealed partial class Puzzle
     public bool IsBlankPixel(Color32 c) =>
         c.A / 255f == blankAlphaValue || c == blankColorValue;
 
-    public bool IsOnBoard(int x, int y) => (uint)x < (uint)W && (uint)y < (uint)H;
+    public bool IsOnBoard(int x, int y) => model.IsOnBoard(x, y);
 
     /// <summary>
     /// The N × N board picture of section <paramref name="gridIndex"/> of a picture cut into sections of
@@ -150,8 +178,7 @@ public sealed partial class Puzzle
         if (board.Width <= 0 || board.Height <= 0) throw new ArgumentOutOfRangeException(nameof(board), "board size must be positive");
         this.blankAlphaValue = blankAlphaValue;
         this.blankColorValue = blankColorValue;
-        W = board.Width;
-        H = board.Height;
+        int w = board.Width, h = board.Height;
         board.Filter = FilterMode.Point;
         substitute.Filter = FilterMode.Point;
         if (xTexture2D == null)
@@ -165,16 +192,19 @@ public sealed partial class Puzzle
         xTransparentTexture2D = new RgbaImage(xTexture2D.Width, xTexture2D.Height);
 
         pixelTileTexture2D = board;
+        var answer = new bool[w, h];
 
         colorTileContainer.Clear();
         colorTileKeys.Clear();
-        for (int x = 0; x < W; x++)
-            for (int y = 0; y < H; y++)
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
             {
                 var p = pixelTileTexture2D.GetPixel(x, y);
                 if (IsBlankPixel(p)) continue;
+                answer[x, y] = true;
                 AddColorVariants(p.ToColor());
             }
+        Attach(new PuzzleModel(answer));
         // A picture without any filled pixel still needs a colour for its substitute picture: the plain one.
         if (colorTileKeys.Count == 0) AddColorVariants(monoChromeTileColor);
 
@@ -182,8 +212,8 @@ public sealed partial class Puzzle
         foreach (var pattern in patternTexture2DList) monoChromeTileList.Add(Shade(monoChromeTileColor, pattern));
 
         fakePixelTileTexture2D = substitute;
-        for (int x = 0; x < W; x++)
-            for (int y = 0; y < H; y++)
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
             {
                 if (!IsBlankPixel(fakePixelTileTexture2D.GetPixel(x, y))) continue;
                 var key = colorTileKeys[random.Next(0, colorTileKeys.Count)];
@@ -220,7 +250,8 @@ public sealed partial class Puzzle
     public Color TileColor(int x, int y) => fakePixelTileTexture2D.GetPixel(x, y).ToColor();
 
     /// <summary>
-    /// Creates the two layer images with every block cleared, then the tile grid and the clues.
+    /// Creates the two layer images with every block cleared, crosses out the lines without a filled tile and
+    /// writes the first clue texts.
     /// </summary>
     public void SetBoard()
     {
@@ -229,72 +260,25 @@ public sealed partial class Puzzle
         crossLayerImage = new RgbaImage(W * x.Width, H * x.Height) { Filter = FilterMode.Bilinear, Name = "xTile" };
         tileLayerImage.Apply();
         crossLayerImage.Apply();
-        InitializeTileChecker();
         CreateTags();
     }
 
-    /// <summary>A blank grid, empty clue lists and all completeness flags false.</summary>
-    public void InitializeTileChecker()
-    {
-        tileChecker = new TileState[W, H];
-        rows = new List<List<int>>(H);
-        cols = new List<List<int>>(W);
-        for (int i = 0; i < H; i++) rows.Add(new List<int>());
-        for (int i = 0; i < W; i++) cols.Add(new List<int>());
-        rowCompleteCheckers = new bool[H];
-        colCompleteCheckers = new bool[W];
-    }
-
-    /// <summary>
-    /// Derives the clue lists and the first clue texts; lines without any filled tile are greyed, crossed and
-    /// complete from the start.
-    /// </summary>
-    public void CreateTags()
+    /// <summary>The first clue texts: the answer's runs; an empty line's "0" greyed, its tiles crossed.</summary>
+    void CreateTags()
     {
         horizontalTagTextList = new List<string>(H);
         verticalTagTextList = new List<string>(W);
-        for (int y = 0; y < H; y++)
-        {
-            string text = "";
-            int r = 0;
-            for (int x = 0; x < W; x++)
-            {
-                if (!IsFilledAnswer(x, y)) { if (r > 0) { text = Join(text, r, " "); rows[y].Add(r); r = 0; } }
-                else r++;
-            }
-            if (r > 0) { text = Join(text, r, " "); rows[y].Add(r); }
-            else if (text.Length == 0)
-            {
-                text = OffColored("0");
-                rows[y].Add(0);
-                for (int x = 0; x < W; x++) { tileChecker[x, y] = TileState.Crossed; DrawCross(x, y); }
-                rowCompleteCheckers[y] = true;
-            }
-            rows[y].Add(0);
-            horizontalTagTextList.Add(text);
-        }
+        for (int y = 0; y < H; y++) horizontalTagTextList.Add(FirstClueText(true, y));
+        for (int x = 0; x < W; x++) verticalTagTextList.Add(FirstClueText(false, x));
         for (int x = 0; x < W; x++)
-        {
-            string text = "";
-            int r = 0;
-            for (int y = H - 1; y >= 0; y--)
-            {
-                if (!IsFilledAnswer(x, y)) { if (r > 0) { text = Join(text, r, "\n"); cols[x].Add(r); r = 0; } }
-                else r++;
-            }
-            if (r > 0) { text = Join(text, r, "\n"); cols[x].Add(r); }
-            else if (text.Length == 0)
-            {
-                text = OffColored("0");
-                cols[x].Add(0);
-                for (int y = 0; y < H; y++) { tileChecker[x, y] = TileState.Crossed; DrawCross(x, y); }
-                colCompleteCheckers[x] = true;
-            }
-            cols[x].Add(0);
-            verticalTagTextList.Add(text);
-        }
+            for (int y = 0; y < H; y++)
+                if (tileChecker[x, y] == TileState.Crossed) DrawCross(x, y);
         crossLayerImage.Apply();
     }
 
-    static string Join(string text, int n, string separator) => text.Length == 0 ? $"{n}" : $"{text}{separator}{n}";
+    string FirstClueText(bool row, int index)
+    {
+        var clues = model.Clues(row, index);
+        return clues.Count == 0 ? OffColored("0") : string.Join(row ? " " : "\n", clues.Select(c => c.Value));
+    }
 }

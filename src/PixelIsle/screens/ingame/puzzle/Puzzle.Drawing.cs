@@ -1,10 +1,27 @@
 using PixelIsle.Platform;
+using PixelIsle.Rules;
 
-namespace PixelIsle.Rules;
+namespace PixelIsle.Screens;
 
 // Tile drawing: every primitive is one block copy of a prepared image; callers commit the layers.
 public sealed partial class Puzzle
 {
+    /// <summary>Map colour as the last command found it: the model's tile changes are drawn with it.</summary>
+    bool inColor;
+
+    // What the model changed, drawn: a mark that goes is cleared, the new one painted.
+    void DrawTile(int x, int y, TileState before, TileState after)
+    {
+        if (before == TileState.Filled && after != TileState.Filled) ClearFilled(x, y);
+        if (before == TileState.Crossed && after is TileState.Blank or TileState.Filled) ClearCross(x, y);
+        switch (after)
+        {
+            case TileState.Filled: DrawFilled(x, y, inColor); break;
+            case TileState.Crossed: DrawCross(x, y); break;
+            case TileState.Wrong: DrawFail(x, y); break;
+        }
+    }
+
     /// <summary>Paints tile (x, y) filled: a random colour variant of its tile colour with map colour on, else a random plain one.</summary>
     public void DrawFilled(int x, int y) => DrawFilled(x, y, IsOn(MapColorKey));
 

@@ -1,8 +1,8 @@
-namespace PixelIsle.Rules;
+namespace PixelIsle.Screens;
 
 /// <summary>
-/// What the rules ask of the play screen: the effects and widgets they trigger but do not own. The play screen
-/// implements it; <see cref="NullPuzzleView"/> does nothing (tools, headless solving).
+/// What the board asks of the play screen: the effects and widgets its rules trigger but it does not own. The
+/// play screen implements it; <see cref="NullPuzzleView"/> does nothing (tools, headless solving).
 /// </summary>
 public interface IPuzzleView
 {

@@ -1,13 +1,14 @@
 using PixelIsle.Platform;
 using PixelIsle.Rules;
-using static PixelIsle.Tests.Rules.PuzzleFixture;
+using PixelIsle.Screens;
+using static PixelIsle.Tests.Screens.Ingame.PuzzleFixture;
 
-namespace PixelIsle.Tests.Rules;
+namespace PixelIsle.Tests.Screens.Ingame;
 
 [Collection("Engine")]
-public class PuzzleModelTests
+public class PuzzleBoardTests
 {
-    public PuzzleModelTests() => ResetEngine();
+    public PuzzleBoardTests() => ResetEngine();
 
     [Fact]
     public void RowCluesRunLeftToRightAndColumnCluesTopToBottom()

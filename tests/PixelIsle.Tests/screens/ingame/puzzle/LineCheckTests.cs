@@ -1,8 +1,9 @@
 using PixelIsle.Platform;
 using PixelIsle.Rules;
-using static PixelIsle.Tests.Rules.PuzzleFixture;
+using PixelIsle.Screens;
+using static PixelIsle.Tests.Screens.Ingame.PuzzleFixture;
 
-namespace PixelIsle.Tests.Rules;
+namespace PixelIsle.Tests.Screens.Ingame;
 
 [Collection("Engine")]
 public class LineCheckTests

@@ -1,7 +1,7 @@
 using PixelIsle.Data;
 using PixelIsle.Platform;
 
-namespace PixelIsle.Rules;
+namespace PixelIsle.Screens;
 
 /// <summary>The completion step's view of the save record: one picture's map entry, saved to file and cloud.</summary>
 public sealed class SaveRecordClear(MapData map) : IClearRecord

@@ -1,0 +1,59 @@
+using PixelIsle.Platform;
+using PixelIsle.Rules;
+
+namespace PixelIsle.Screens;
+
+// The fill command and the lives of life mode: the model decides, the board shows it.
+public sealed partial class Puzzle
+{
+    public int life => model.Life;
+    public int Life => model.Life;
+    public string heartCountText = "";
+    bool failBoardShown;
+
+    void ShowLife(int lives)
+    {
+        heartCountText = $"X {lives}";
+        view.ShowLifeLost(lives, heartCountText);
+    }
+
+    // The last life went: the progress goes with it and the fail board follows a second later.
+    void Fail()
+    {
+        DeleteProgress();
+        Engine.Coroutines.Delay(1f, OpenFailBoard, owner: this);
+    }
+
+    /// <summary>Shows the fail board, once however often the last life is lost.</summary>
+    public void OpenFailBoard()
+    {
+        if (failBoardShown) return;
+        failBoardShown = true;
+        view.ShowFailBoard();
+    }
+
+    /// <summary>The tiles of the current stroke, walked from its first tile towards its end.</summary>
+    public List<(int x, int y)> StrokeTiles() =>
+        model.StrokeTiles(mouseDirection, initialTouchIndexOnBoard, currentTouchIndexOnBoard);
+
+    /// <summary>
+    /// Commits the current stroke: fill mode paints (<paramref name="isFillCheck"/> true), cross mode marks
+    /// empty; a stroke that adds nothing clears instead. In life mode a fill on a blank-answer tile becomes a
+    /// fail mark and costs a life.
+    /// </summary>
+    public void FillTileOnKeyUp(bool isFillCheck)
+    {
+        view.SetHintButtonInteractable();
+        Synced().Stroke(mouseDirection, initialTouchIndexOnBoard, currentTouchIndexOnBoard, isFillCheck);
+        if (isFillCheck) LocalSaveAndJudgeComplete();
+        else if (bPlayingGame) WriteProgress();
+        ApplyLayers();
+    }
+
+    /// <summary>Life mode was switched on: the fills the answer leaves blank become fail marks, a life each.</summary>
+    public void MarkWrongFills()
+    {
+        Synced().MarkWrongFills();
+        ApplyLayers();
+    }
+}
