@@ -36,7 +36,7 @@ public sealed class CollectionBook : UIAutoAdjust
         canvas = AddCanvas("Canvas");
         uiCanvasScaler = new[] { canvas };
         Background = Theme.Palette.SkyMid;
-        canvas.Add(new Image("sky", Art.Picture(Theme.Backgrounds.Selection)) { RaycastTarget = false }).Stretch();
+        Look.Backdrop(canvas, "sky", Theme.Backgrounds.Selection);
         backgroundTopSprite = canvas.Add(new Image("backgroundTopSprite", Art.Picture(Theme.Backgrounds.BookTop)) { RaycastTarget = false });
         backgroundTopSprite.Place(new(0.5f, 1), Vector2.Zero, new Vector2(720, 300), pivot: new(0.5f, 1));
         backgroundBottomSprite = canvas.Add(new Image("backgroundBottomSprite", Art.Picture(Theme.Backgrounds.BookBottom)) { RaycastTarget = false });

@@ -37,7 +37,7 @@ public sealed partial class Ingame
         AddMainCamera(OrthographicSize);
         BuildMagnifier();
         var back = AddCanvas("BackgroundCanvas", -1);
-        back.Add(new Image("background", Art.Picture(Theme.Backgrounds.Play)) { RaycastTarget = false, PreserveAspect = false }).Stretch();
+        Look.Backdrop(back, picture: Theme.Backgrounds.Play);
 
         board = World.Add(new Node("board"));
         boardMask = World.Add(new WorldRectMask("boardMask") { Area = new Rect(-0.25f, -0.25f, 0.5f, 0.5f), ClipsChildren = false });
