@@ -14,8 +14,8 @@ public sealed class CoverImage : Image
     /// <summary>The versions to choose from.</summary>
     public IReadOnlyList<Sprite> Pictures { get; }
 
-    /// <summary>The largest uneven stretch allowed, as a fraction (0.05: one axis at most 5 % longer than the other).</summary>
-    public float MaxStretch { get; set; } = 0.05f;
+    /// <summary>The largest uneven stretch allowed, as a fraction (0.03: one axis at most 3 % longer than the other).</summary>
+    public float MaxStretch { get; set; } = 0.03f;
 
     /// <summary>Where a crop keeps the picture, 0 … 1 across and from the bottom up (0.5, 0: centred, the ground kept).</summary>
     public Vector2 Focus { get; set; } = new(0.5f, 0.3f);
