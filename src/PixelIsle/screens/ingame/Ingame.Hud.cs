@@ -390,6 +390,8 @@ public sealed partial class Ingame
     /// </summary>
     void PlaceZoomTip()
     {
+        // A zoomed board's clues reach past the window: the tip stays where the resting board left room.
+        if (pixelTileRenderer.LocalScale.X != 1f) return;
         float c = hudCanvas.ScaleFactor;
         var size = zoomTuto.SizeDelta * c;
         float gap = 12 * c, scale = 1;
@@ -403,7 +405,8 @@ public sealed partial class Ingame
             float ceiling = topBar.ScreenRect.YMin, roomAbove = ceiling - board.YMax;
             float under = heart.Active ? MathF.Min(board.YMin, heart.ScreenRect.YMin) : board.YMin;
             var floorNode = controlPad.Active ? controlPad : checkAndXToggles;
-            float floor = floorNode.ScreenRect.YMax, roomBelow = under - floor;
+            // where the toggles (or the pad) come to rest, not where their entrance has them now
+            float floor = floorNode.ScreenRect.YMax + (PadHighY - floorNode.AnchoredPosition.Y) * c, roomBelow = under - floor;
             below = roomBelow > roomAbove;
             float room = below ? roomBelow : roomAbove;
             scale = Math.Clamp((room - 2 * gap) / size.Y, 0.5f, 1);
