@@ -31,16 +31,32 @@ public sealed class CollectionBook : UIAutoAdjust
 
     public RectNode[] LineGroups => new[] { kingLines, princessLines, adventureLines, explorerLines };
 
+    /// <summary>
+    /// Repeats a strip mirrored to its left and right, so that a window wider than the strip (landscape) shows
+    /// the canopy and the meadow edge to edge; mirrored copies meet their neighbours seamlessly.
+    /// </summary>
+    static void ContinueSideways(Image strip)
+    {
+        foreach (int k in new[] { -2, -1, 1, 2 })
+        {
+            var copy = strip.Add(new Image(strip.Name + "Side", strip.Sprite) { RaycastTarget = false });
+            copy.Stretch();
+            copy.AnchoredPosition = new Vector2(k * strip.SizeDelta.X, 0);
+            if (k % 2 != 0) copy.LocalScale = new Vector3(-1, 1, 1);
+        }
+    }
+
     public override void Build()
     {
         canvas = AddCanvas("Canvas");
         uiCanvasScaler = new[] { canvas };
         Background = Theme.Palette.SkyMid;
-        canvas.Add(new Image("sky", Art.Picture(Theme.Backgrounds.Selection)) { RaycastTarget = false }).Stretch();
+        Look.Backdrop(canvas, "sky", Theme.Backgrounds.Selection);
         backgroundTopSprite = canvas.Add(new Image("backgroundTopSprite", Art.Picture(Theme.Backgrounds.BookTop)) { RaycastTarget = false });
         backgroundTopSprite.Place(new(0.5f, 1), Vector2.Zero, new Vector2(720, 300), pivot: new(0.5f, 1));
         backgroundBottomSprite = canvas.Add(new Image("backgroundBottomSprite", Art.Picture(Theme.Backgrounds.BookBottom)) { RaycastTarget = false });
         backgroundBottomSprite.Place(new(0.5f, 0), Vector2.Zero, new Vector2(720, 280), pivot: new(0.5f, 0));
+        foreach (var strip in new[] { backgroundTopSprite, backgroundBottomSprite }) ContinueSideways(strip);
         leftTree = canvas.Add(new Image("leftTree", Art.Scene(Theme.Sprites.TreeLeft)) { RaycastTarget = false, PreserveAspect = true });
         leftTree.Place(new(0, 0), new Vector2(70, 30), new Vector2(170, 230), pivot: new(0.5f, 0));
         rightTree = canvas.Add(new Image("rightTree", Art.Scene(Theme.Sprites.TreeRight)) { RaycastTarget = false, PreserveAspect = true });

@@ -6,14 +6,14 @@ using PixelIsle.Services;
 namespace PixelIsle.Screens;
 
 /// <summary>
-/// The main menu's settings: music and effects, the display language, the tutorial, sign-in and
+/// The main menu's settings: music and effects, music paused in the background, the display language, the tutorial, sign-in and
 /// achievements, the terms page and the reset of all progress. Everything it shows is read again each time
 /// it opens, and every change is stored at once.
 /// </summary>
 public sealed class ConfigPopup : Popup
 {
     public Button closeButton = null!;
-    public Toggle bgmToggle = null!, sfxToggle = null!;
+    public Toggle bgmToggle = null!, sfxToggle = null!, pauseInBackgroundToggle = null!;
     public Button howToButton = null!;
     public Button logInOutButton = null!;
     public Sprite[] logInOutSprites = null!;
@@ -53,7 +53,7 @@ public sealed class ConfigPopup : Popup
         AddBackdrop(Theme.Palette.Backdrop);
         backgoundAlpha = Theme.Palette.Backdrop.A;
         var board = Add(new Image("board", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
-        board.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 1140));
+        board.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 1215));
         boardList.Add(board);
         BuildBoard(board);
         confirmPopup = Add(new ConfirmPopup());
@@ -67,20 +67,22 @@ public sealed class ConfigPopup : Popup
 
     void BuildBoard(RectNode board)
     {
-        Caption(board, "title", "Options", Theme.TypeSize.Heading, new Vector2(0, 500), new Vector2(420, 70), Theme.Palette.Navy);
-        closeButton = Round(board, "closeButton", Theme.Sprites.IconClose, new Vector2(262, 500), CloseButton);
+        Caption(board, "title", "Options", Theme.TypeSize.Heading, new Vector2(0, 538), new Vector2(420, 70), Theme.Palette.Navy);
+        closeButton = Round(board, "closeButton", Theme.Sprites.IconClose, new Vector2(262, 538), CloseButton);
 
-        bgmToggle = SwitchRow(board, "bgmToggle", "Music", Theme.Sprites.IconMusic, 415);
+        bgmToggle = SwitchRow(board, "bgmToggle", "Music", Theme.Sprites.IconMusic, 453);
         bgmToggle.OnValueChanged += BgmToggle;
-        sfxToggle = SwitchRow(board, "sfxToggle", "Sound", Theme.Sprites.IconSound, 333);
+        sfxToggle = SwitchRow(board, "sfxToggle", "Sound", Theme.Sprites.IconSound, 371);
         sfxToggle.OnValueChanged += SfxToggle;
-        BuildTextSizeRow(board, 258);
+        pauseInBackgroundToggle = SwitchRow(board, "pauseInBackgroundToggle", "PauseInBackground", Theme.Sprites.IconMusicOff, 291);
+        pauseInBackgroundToggle.OnValueChanged += PauseInBackgroundToggle;
+        BuildTextSizeRow(board, 221);
 
         var line = board.Add(new Image("line", Art.Ui(Theme.Sprites.White)) { Color = Theme.Palette.PanelEdge, RaycastTarget = false });
-        line.Place(new(0.5f, 0.5f), new Vector2(0, 212), new Vector2(540, 4));
+        line.Place(new(0.5f, 0.5f), new Vector2(0, 175), new Vector2(540, 4));
         var langIcon = board.Add(new Image("languageIcon", Art.Ui(Theme.Sprites.IconLanguage)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.NavySoft });
-        langIcon.Place(new(0.5f, 0.5f), new Vector2(-250, 172), new Vector2(48, 48));
-        Caption(board, "languageTitle", "Language", Theme.TypeSize.Body, new Vector2(-40, 172), new Vector2(360, 50), Theme.Palette.Navy, TextAlign.MiddleLeft);
+        langIcon.Place(new(0.5f, 0.5f), new Vector2(-250, 135), new Vector2(48, 48));
+        Caption(board, "languageTitle", "Language", Theme.TypeSize.Body, new Vector2(-40, 135), new Vector2(360, 50), Theme.Palette.Navy, TextAlign.MiddleLeft);
 
         englishToggle = Radio(board, "englishToggle", "English", 0);
         japaneseToggle = Radio(board, "japaneseToggle", "日本語", 1);
@@ -92,23 +94,23 @@ public sealed class ConfigPopup : Popup
         foreach (var (toggle, code) in LanguageToggles)
             toggle.OnValueChanged += on => LanguageToggle(code, on);
 
-        howToButton = Pill(board, "howToButton", Theme.PrimaryButton, "HowToPlay", Theme.Sprites.IconHelp, new Vector2(-140, -165), new Vector2(260, 96), HowToButton);
-        syncFolderButton = Pill(board, "syncFolderButton", Theme.PrimaryButton, "SyncFolder", Theme.Sprites.IconCloud, new Vector2(-140, -375), new Vector2(260, 96), SyncFolderButton);
-        playSettingsButton = Pill(board, "playSettingsButton", Theme.PrimaryButton, "PlaySettings", Theme.Sprites.IconGrid, new Vector2(140, -165), new Vector2(260, 96), PlaySettingsButton);
-        logInOutButton = Pill(board, "logInOutButton", Theme.AcceptButton, "SignIn", Theme.Sprites.IconLogin, new Vector2(-140, -270), new Vector2(260, 96), null);
+        howToButton = Pill(board, "howToButton", Theme.PrimaryButton, "HowToPlay", Theme.Sprites.IconHelp, new Vector2(-140, -202), new Vector2(260, 96), HowToButton);
+        syncFolderButton = Pill(board, "syncFolderButton", Theme.PrimaryButton, "SyncFolder", Theme.Sprites.IconCloud, new Vector2(-140, -412), new Vector2(260, 96), SyncFolderButton);
+        playSettingsButton = Pill(board, "playSettingsButton", Theme.PrimaryButton, "PlaySettings", Theme.Sprites.IconGrid, new Vector2(140, -202), new Vector2(260, 96), PlaySettingsButton);
+        logInOutButton = Pill(board, "logInOutButton", Theme.AcceptButton, "SignIn", Theme.Sprites.IconLogin, new Vector2(-140, -307), new Vector2(260, 96), null);
         logInOutText = (Label)logInOutButton.Node.Find("caption")!;
         logInOutIcon = (Image)logInOutButton.Node.Find("icon")!;
         logInOutSprites = new[] { Art.Ui(Theme.Sprites.IconLogin), Art.Ui(Theme.Sprites.IconLogout) };
-        achieveButton = Pill(board, "achieveButton", Theme.WarmButton, "Achievements", Theme.Sprites.IconTrophy, new Vector2(140, -270), new Vector2(260, 96), AchieveButton);
-        resetGameButton = Pill(board, "resetGameButton", Theme.PlainButton, "ResetGame", Theme.Sprites.IconReset, new Vector2(140, -375), new Vector2(260, 96), ResetGameButton);
+        achieveButton = Pill(board, "achieveButton", Theme.WarmButton, "Achievements", Theme.Sprites.IconTrophy, new Vector2(140, -307), new Vector2(260, 96), AchieveButton);
+        resetGameButton = Pill(board, "resetGameButton", Theme.PlainButton, "ResetGame", Theme.Sprites.IconReset, new Vector2(140, -412), new Vector2(260, 96), ResetGameButton);
         // Each button names the page it opens.
-        GDPRButton = Pill(board, "GDPRButton", Theme.PlainButton, "TermsOfService", Theme.Sprites.IconInfo, new Vector2(-137, -470), new Vector2(266, 80), GDPRButtonEvent);
+        GDPRButton = Pill(board, "GDPRButton", Theme.PlainButton, "TermsOfService", Theme.Sprites.IconInfo, new Vector2(-137, -507), new Vector2(266, 80), GDPRButtonEvent);
         GDPRButtonText = (Label)GDPRButton.Node.Find("caption")!;
-        privacyButton = Pill(board, "privacyButton", Theme.PlainButton, "PrivacyPolicy", Theme.Sprites.IconInfo, new Vector2(137, -470), new Vector2(266, 80), PrivacyButtonEvent);
+        privacyButton = Pill(board, "privacyButton", Theme.PlainButton, "PrivacyPolicy", Theme.Sprites.IconInfo, new Vector2(137, -507), new Vector2(266, 80), PrivacyButtonEvent);
         foreach (var b in new[] { GDPRButton, privacyButton }) ((Label)b.Node.Find("caption")!).FontSize = Theme.TypeSize.Small;
         // Which build a player runs, for bug reports.
         var version = board.Add(new Label("versionText", $"Pixel Isle {PixelIsleApp.Version}") { FontSize = Theme.TypeSize.Small, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.BodyFamily, RaycastTarget = false });
-        version.Place(new(0.5f, 0.5f), new Vector2(0, -535), new Vector2(400, 30));
+        version.Place(new(0.5f, 0.5f), new Vector2(0, -572), new Vector2(400, 30));
     }
 
     Label Caption(RectNode parent, string name, string key, float size, Vector2 pos, Vector2 box, Color color, TextAlign align = TextAlign.MiddleCenter)
@@ -179,7 +181,7 @@ public sealed class ConfigPopup : Popup
 
     Toggle Radio(RectNode board, string name, string caption, int index)
     {
-        float x = index % 2 == 0 ? -140 : 150, y = 110 - index / 2 * 62;
+        float x = index % 2 == 0 ? -140 : 150, y = 73 - index / 2 * 62;
         var box = board.Add(new Image(name, Art.Ui(Theme.Sprites.White)) { Color = Color.Clear });
         box.Place(new(0.5f, 0.5f), new Vector2(x, y), new Vector2(270, 62));
         var off = box.Add(new Image("radio", Art.Ui(Theme.Radio.Off)) { RaycastTarget = false });
@@ -226,6 +228,7 @@ public sealed class ConfigPopup : Popup
         var settings = GameSettings.Current;
         bgmToggle.IsOn = settings.Music;
         sfxToggle.IsOn = settings.SoundEffects;
+        pauseInBackgroundToggle.SetIsOnWithoutNotify(settings.PauseInBackground);
         LanguageToggleFor(ImageInfoManager.Instance.Language).IsOn = true;
         foreach (var (toggle, percent) in textSizeToggles) toggle.SetIsOnWithoutNotify(percent == settings.TextSize);
         RefreshTexts();
@@ -303,6 +306,13 @@ public sealed class ConfigPopup : Popup
     {
         SoundManager.Instance.PlaySFX("Button");
         SoundManager.Instance.IsSFXOn = on;
+    }
+
+    /// <summary>On: the music waits while the window is in the background (read each time the window leaves).</summary>
+    public void PauseInBackgroundToggle(bool on)
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        GameSettings.Current.PauseInBackground = on;
     }
 
     public void PlaySettingsButton()

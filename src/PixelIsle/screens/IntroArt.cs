@@ -83,11 +83,16 @@ public static class IntroArt
             Disc(p, "spark" + i, new Vector2(rnd.Next(-300, 300), rnd.Next(0, 520)), new Vector2(rnd.Next(10, 24)), Color.White.WithAlpha(0.9f));
     }
 
+    // The scene's own cloud art, kept at its proportions (plain discs read as flat ovals).
     static void Clouds(RectNode p)
     {
-        Disc(p, "cloud0", new Vector2(-230, 470), new Vector2(220, 90), Color.White.WithAlpha(0.9f));
-        Disc(p, "cloud1", new Vector2(250, 430), new Vector2(260, 100), Color.White.WithAlpha(0.9f));
-        Disc(p, "cloud2", new Vector2(-200, 40), new Vector2(240, 80), Color.White.WithAlpha(0.8f));
+        (Vector2 At, float Width, float Alpha)[] clouds = { (new(-230, 470), 250, 0.9f), (new(250, 430), 290, 0.9f), (new(-200, 40), 260, 0.8f) };
+        for (int i = 0; i < clouds.Length; i++)
+        {
+            var (at, width, alpha) = clouds[i];
+            var cloud = p.Add(new Image("cloud" + i, Art.Scene(Theme.Sprites.Clouds[i])) { RaycastTarget = false, PreserveAspect = true, Color = Color.White.WithAlpha(alpha) });
+            cloud.Place(new(0.5f, 0.5f), at, new Vector2(width, width / 2));
+        }
     }
 
     static void Dark(RectNode p)

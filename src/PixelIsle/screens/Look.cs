@@ -80,10 +80,10 @@ public static class Look
         return new Sprite(img, name: "sky");
     }
 
-    /// <summary>The sky behind a whole screen.</summary>
+    /// <summary>The sky behind a whole screen: the portrait or landscape version of the picture, whichever fits the window's shape.</summary>
     public static Image Backdrop(RectNode parent, string name = "background", string picture = Theme.Backgrounds.Main)
     {
-        var bg = parent.Add(new Image(name, Art.Picture(picture)) { RaycastTarget = false });
+        var bg = parent.Add(new CoverImage(name, new[] { Art.Picture(picture), Art.Picture(Theme.Backgrounds.Landscape(picture)) }) { RaycastTarget = false });
         bg.Stretch();
         return bg;
     }

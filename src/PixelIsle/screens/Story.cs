@@ -63,7 +63,7 @@ public sealed class Story : UIAutoAdjust
         canvas = AddCanvas("Canvas");
         uiCanvasScaler = new[] { canvas };
         Background = Theme.Palette.SkyMid;
-        canvas.Add(new Image("background", Art.Picture(Theme.Backgrounds.Story)) { RaycastTarget = false }).Stretch();
+        Look.Backdrop(canvas, picture: Theme.Backgrounds.Story);
 
         Engine.Events.DragThreshold = (int)(Engine.Device.Dpi * 0.5f / 4.54f);
         BuildScenery();

@@ -141,7 +141,10 @@ public static class Theme
         public static readonly IReadOnlyList<string> All = new[] { Ui, Board, Scene, Pages, StageTiles, StoryMapSelectTiles, TileSkin, StoryNoneTile };
     }
 
-    /// <summary>Full-screen backgrounds (single PNGs, 720 × 1280) and wide scene strips.</summary>
+    /// <summary>
+    /// Full-screen backgrounds (single PNGs, 720 × 1280, each with a 1280 × 720 landscape variant, see
+    /// <see cref="Landscape"/>) and the book's strips.
+    /// </summary>
     public static class Backgrounds
     {
         public const string Main = "ui/backgrounds/main";
@@ -152,7 +155,11 @@ public static class Theme
         public const string Story = "ui/backgrounds/story";
         public const string BookTop = "ui/backgrounds/book_top";
         public const string BookBottom = "ui/backgrounds/book_bottom";
-        public static readonly IReadOnlyList<string> All = new[] { Main, Menu, Selection, Play, Story, BookTop, BookBottom };
+        /// <summary>The full-screen pictures; each has a landscape variant.</summary>
+        public static readonly IReadOnlyList<string> FullScreen = new[] { Main, Menu, Selection, Play, Story };
+        /// <summary>The same scene composed for a wide window.</summary>
+        public static string Landscape(string picture) => picture + "_landscape";
+        public static readonly IReadOnlyList<string> All = FullScreen.Concat(FullScreen.Select(Landscape)).Concat(new[] { BookTop, BookBottom }).ToArray();
     }
 
     /// <summary>Sprite names inside the sheets.</summary>

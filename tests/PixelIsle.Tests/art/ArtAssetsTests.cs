@@ -50,8 +50,14 @@ public class ArtAssetsTests
         }
         foreach (var name in Theme.Backgrounds.All)
             Assert.True(Resources.LoadImage(name) != null, $"background {name} does not load");
-        var main = Resources.LoadImage(Theme.Backgrounds.Main)!;
-        Assert.Equal((720, 1280), (main.Width, main.Height));
+        // each full-screen picture comes in both shapes, so no window stretches it
+        foreach (var name in Theme.Backgrounds.FullScreen)
+        {
+            var portrait = Resources.LoadImage(name)!;
+            var landscape = Resources.LoadImage(Theme.Backgrounds.Landscape(name))!;
+            Assert.Equal((720, 1280), (portrait.Width, portrait.Height));
+            Assert.Equal((1280, 720), (landscape.Width, landscape.Height));
+        }
     }
 
     [Fact]

@@ -227,26 +227,26 @@ static class SceneArt
 
     // full-screen backgrounds
 
-    static void Sky(SKCanvas cv, SKColor top, SKColor mid, SKColor bottom)
+    static void Sky(SKCanvas cv, SKColor top, SKColor mid, SKColor bottom, float width = CanvasW)
     {
-        var r = new SKRect(0, 0, CanvasW, CanvasH);
+        var r = new SKRect(0, 0, width, CanvasH);
         using var p = Draw.Vertical(r, new[] { top, mid, bottom }, new[] { 0f, 0.55f, 1f });
         cv.DrawRect(r, p);
     }
 
-    static void CloudBank(SKCanvas cv, float y, int seed, float alpha, SKColor shade)
+    static void CloudBank(SKCanvas cv, float y, int seed, float alpha, SKColor shade, float width = CanvasW)
     {
-        for (int i = -1; i < 5; i++)
+        for (int i = -1; i * 180 - 40 < width; i++)
             Draw.Cloud(cv, new SKRect(i * 180 - 40, y, i * 180 + 300, y + 170), seed + i, SKColors.White, shade, alpha);
     }
 
-    static void Speckles(SKCanvas cv, int seed, float maxY)
+    static void Speckles(SKCanvas cv, int seed, float maxY, int width = CanvasW)
     {
         var rng = new Random(seed);
         using var p = Draw.Fill(SKColors.White.WithAlpha(140));
-        for (int i = 0; i < 30; i++)
+        for (int i = 0; i < 30 * width / CanvasW; i++)
         {
-            float x = rng.Next(CanvasW), y = rng.Next((int)maxY), s = 2 + rng.Next(3);
+            float x = rng.Next(width), y = rng.Next((int)maxY), s = 2 + rng.Next(3);
             using var st = Draw.Star(x, y, s * 2.2f, s * 0.6f, 4);
             cv.DrawPath(st, p);
         }
@@ -324,6 +324,8 @@ static class SceneArt
             CloudBank(cv, 1080, 60, 1f, new SKColor(0xF6, 0xD5, 0xD0));
         }));
 
+        foreach (var wide in Landscapes(Get)) yield return wide;
+
         yield return (Theme.Backgrounds.BookTop, Draw.Bitmap(CanvasW, 360, cv =>
         {
             using var p = Draw.Vertical(new SKRect(0, 0, CanvasW, 360), C(P.SkyTop), C(P.SkyMid));
@@ -345,6 +347,105 @@ static class SceneArt
             using var fl = Draw.Fill(SKColors.White);
             using var fl2 = Draw.Fill(C(P.Gold));
             for (int i = 0; i < 40; i++) cv.DrawCircle(rng.Next(720), 150 + rng.Next(160), 4, i % 4 == 0 ? fl2 : fl);
+        }));
+    }
+
+    public const int WideW = 1280, WideH = 720;
+    /// <summary>A landscape picture drawn in the portrait's units (1280 high, about 2276 across), scaled down whole.</summary>
+    static SKBitmap Wide(Action<SKCanvas, float> paint) => Draw.Bitmap(WideW, WideH, cv =>
+    {
+        cv.Scale(WideH / (float)CanvasH);
+        paint(cv, CanvasH * WideW / (float)WideH);
+    });
+
+    /// <summary>
+    /// The same scenes composed for a wide window: things keep their size against the height (the sun stays a
+    /// disc, trees keep their build) and the extra width is more sky, cloud and land; the middle, where the
+    /// screens put their panels, keeps the portrait's arrangement.
+    /// </summary>
+    static IEnumerable<(string name, SKBitmap bmp)> Landscapes(Func<string, SKBitmap> get)
+    {
+        var shade = C(P.CloudShade);
+        var white = SKColors.White;
+
+        yield return (Theme.Backgrounds.Landscape(Theme.Backgrounds.Main), Wide((cv, w) =>
+        {
+            float mid = w / 2;
+            Sky(cv, C(P.SkyTop), C(P.SkyMid), C(P.SkyBottom), w);
+            cv.DrawBitmap(get(S.Sun), mid + 520, 60);
+            Speckles(cv, 1, 500, (int)w);
+            Draw.Cloud(cv, new SKRect(120, 250, 480, 400), 2, white, shade, 0.75f);
+            Draw.Cloud(cv, new SKRect(mid - 260, 330, mid + 60, 470), 3, white, shade, 0.6f);
+            Draw.Cloud(cv, new SKRect(w - 560, 420, w - 180, 570), 4, white, shade, 0.75f);
+            // the whale with its island left of the middle, clear of a centred panel's right half
+            cv.Save();
+            cv.Translate(mid - 980, 560);
+            cv.Scale(0.96f);
+            cv.DrawBitmap(get(S.Forest), 80, -40);
+            cv.DrawBitmap(get(S.TreeLeft), 10, -170);
+            cv.DrawBitmap(get(S.TreeSmall), 460, -20);
+            cv.DrawBitmap(get(S.Ground), 40, 100);
+            cv.DrawBitmap(get(S.Whale), 0, 200);
+            cv.Restore();
+            CloudBank(cv, 1060, 30, 0.95f, shade, w);
+            CloudBank(cv, 1150, 50, 1f, shade, w);
+        }));
+
+        yield return (Theme.Backgrounds.Landscape(Theme.Backgrounds.Menu), Wide((cv, w) =>
+        {
+            float mid = w / 2;
+            Sky(cv, C(P.SkyTop), C(P.SkyMid), C(P.SkyBottom), w);
+            cv.DrawBitmap(get(S.Sun), mid + 420, 70);
+            Speckles(cv, 1, 500, (int)w);
+            Draw.Cloud(cv, new SKRect(mid - 900, 250, mid - 580, 390), 2, white, shade, 0.75f);
+            Draw.Cloud(cv, new SKRect(mid + 560, 380, mid + 870, 520), 4, white, shade, 0.75f);
+            Draw.Cloud(cv, new SKRect(80, 640, 400, 780), 5, white, shade, 0.5f);
+            Draw.Cloud(cv, new SKRect(w - 420, 720, w - 120, 860), 7, white, shade, 0.5f);
+            Draw.Cloud(cv, new SKRect(w - 360, 120, w - 80, 240), 9, white, shade, 0.45f);
+            CloudBank(cv, 1060, 30, 0.95f, shade, w);
+            CloudBank(cv, 1150, 50, 1f, shade, w);
+        }));
+
+        yield return (Theme.Backgrounds.Landscape(Theme.Backgrounds.Selection), Wide((cv, w) =>
+        {
+            float mid = w / 2;
+            Sky(cv, C(P.SkyTop), C(P.SkyMid), C(P.SkyBottom), w);
+            Speckles(cv, 2, 400, (int)w);
+            Draw.Cloud(cv, new SKRect(260, 140, 540, 260), 6, white, shade, 0.6f);
+            Draw.Cloud(cv, new SKRect(mid + 420, 90, mid + 700, 210), 9, white, shade, 0.6f);
+            Draw.Cloud(cv, new SKRect(w - 520, 300, w - 240, 420), 10, white, shade, 0.5f);
+            // the island's edge rolls along the whole bottom
+            using var hill = new SKPath();
+            hill.MoveTo(0, 1150); hill.CubicTo(w * 0.22f, 1080, w * 0.42f, 1120, mid, 1110);
+            hill.CubicTo(w * 0.62f, 1100, w * 0.8f, 1080, w, 1140); hill.LineTo(w, 1280); hill.LineTo(0, 1280); hill.Close();
+            using (var gp = Draw.Vertical(new SKRect(0, 1080, w, 1280), C(P.GrassLight), C(P.Grass), C(P.GrassDark))) cv.DrawPath(hill, gp);
+            var tree = get(S.TreeSmall);
+            cv.DrawBitmap(tree, 280, 1000);
+            cv.DrawBitmap(tree, 470, 1020);
+            cv.DrawBitmap(tree, w - 580, 1010);
+            cv.DrawBitmap(tree, w - 400, 995);
+        }));
+
+        yield return (Theme.Backgrounds.Landscape(Theme.Backgrounds.Play), Wide((cv, w) =>
+        {
+            Sky(cv, Draw.Mix(C(P.SkyMid), C(P.SkyTop), 0.5f), C(P.SkyBottom), white, w);
+            Draw.Cloud(cv, new SKRect(120, 40, 460, 200), 12, white, shade, 0.55f);
+            Draw.Cloud(cv, new SKRect(w - 620, 90, w - 280, 240), 14, white, shade, 0.5f);
+            for (int i = 0; i * 400 - 60 < w; i++)
+                Draw.Cloud(cv, new SKRect(i * 400 - 60, 1080 + i % 2 * 20, i * 400 + 360, 1290 + i % 2 * 10), 16 + i * 2, white, shade, 0.7f);
+        }));
+
+        yield return (Theme.Backgrounds.Landscape(Theme.Backgrounds.Story), Wide((cv, w) =>
+        {
+            float mid = w / 2;
+            var pink = new SKColor(0xF6, 0xD5, 0xD0);
+            Sky(cv, new SKColor(0x7E, 0xB6, 0xE8), new SKColor(0xF8, 0xD2, 0xC0), new SKColor(0xFF, 0xEB, 0xC8), w);
+            cv.DrawBitmap(get(S.Sun), mid + 380, 860);
+            Speckles(cv, 3, 600, (int)w);
+            Draw.Cloud(cv, new SKRect(200, 260, 510, 400), 20, white, pink, 0.7f);
+            Draw.Cloud(cv, new SKRect(w - 620, 380, w - 300, 520), 22, white, pink, 0.7f);
+            Draw.Cloud(cv, new SKRect(mid - 160, 160, mid + 140, 280), 24, white, pink, 0.45f);
+            CloudBank(cv, 1080, 60, 1f, pink, w);
         }));
     }
 }

@@ -37,7 +37,7 @@ public sealed partial class Ingame
         AddMainCamera(OrthographicSize);
         BuildMagnifier();
         var back = AddCanvas("BackgroundCanvas", -1);
-        back.Add(new Image("background", Art.Picture(Theme.Backgrounds.Play)) { RaycastTarget = false, PreserveAspect = false }).Stretch();
+        Look.Backdrop(back, picture: Theme.Backgrounds.Play);
 
         board = World.Add(new Node("board"));
         boardMask = World.Add(new WorldRectMask("boardMask") { Area = new Rect(-0.25f, -0.25f, 0.5f, 0.5f), ClipsChildren = false });
@@ -379,12 +379,69 @@ public sealed partial class Ingame
         bubble.Stretch();
         var text = zoomTuto.Add(new Label("text", Texts.Get("ZoomTip")) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
         text.Stretch(10, 10, 10, 10);
-        zoomTutoSteps = zoomTuto.AddBehaviour(new OptionZoom { text = text });
+        zoomTutoSteps = zoomTuto.AddBehaviour(new OptionZoom { text = text, place = PlaceZoomTip });
         zoomTuto.Active = false;
     }
 
+    /// <summary>
+    /// Puts the zoom tip where it covers neither tiles nor clues: in landscape in the HUD column under the top
+    /// bar; in portrait in the wider of the bands above the clues and below the board (its tail then points up),
+    /// made smaller when that band is short.
+    /// </summary>
+    void PlaceZoomTip()
+    {
+        // A zoomed board's clues reach past the window: the tip stays where the resting board left room.
+        if (pixelTileRenderer.LocalScale.X != 1f) return;
+        float c = hudCanvas.ScaleFactor;
+        var size = zoomTuto.SizeDelta * c;
+        float gap = 12 * c, scale = 1;
+        bool below = false;
+        Vector2 centre;
+        if (Landscape)
+            centre = new(LandscapeFrame().ColumnX, topBar.ScreenRect.YMin - gap - size.Y / 2);
+        else
+        {
+            var board = BoardScreenBounds();
+            float ceiling = topBar.ScreenRect.YMin, roomAbove = ceiling - board.YMax;
+            float under = heart.Active ? MathF.Min(board.YMin, heart.ScreenRect.YMin) : board.YMin;
+            var floorNode = controlPad.Active ? controlPad : checkAndXToggles;
+            // where the toggles (or the pad) come to rest, not where their entrance has them now
+            float floor = floorNode.ScreenRect.YMax + (PadHighY - floorNode.AnchoredPosition.Y) * c, roomBelow = under - floor;
+            below = roomBelow > roomAbove;
+            float room = below ? roomBelow : roomAbove;
+            scale = Math.Clamp((room - 2 * gap) / size.Y, 0.5f, 1);
+            centre = new(ScreenSize.X / 2, below ? (under + floor) / 2 : (ceiling + board.YMax) / 2);
+        }
+        zoomTuto.LocalScale = new Vector3(scale, scale, 1);
+        zoomTuto.Position = new Vector3(centre, 0);
+        var bubble = zoomTuto.GetChild(0)!;
+        bubble.LocalScale = new Vector3(1, below ? -1 : 1, 1);
+    }
+
+    /// <summary>The tiles' frame and every clue's tag, in screen pixels.</summary>
+    Rect BoardScreenBounds()
+    {
+        var min = Cam.WorldToScreenPoint(cornerMin);
+        var max = Cam.WorldToScreenPoint(cornerMax);
+        foreach (var tag in horizontalTagBackgrounds.Concat(verticalTagBackgrounds))
+        {
+            var b = tag.LocalBounds;
+            foreach (var corner in new[] { b.Min, b.Max })
+            {
+                var p = Cam.WorldToScreenPoint(Vector2.Transform(corner, tag.WorldMatrix));
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+        }
+        return Rect.FromMinMax(min, max);
+    }
+
     void ShowTutorial() => tutorial.Active = true;
-    void ShowZoomTutorial() => zoomTuto.Active = true;
+    void ShowZoomTutorial()
+    {
+        zoomTuto.Active = true;
+        PlaceZoomTip();
+    }
 
     void ZoomTutorialStep(int from)
     {
@@ -403,10 +460,13 @@ public sealed partial class Ingame
 public sealed class OptionZoom : Behaviour
 {
     public Label? text;
+    /// <summary>Keeps the tip off the board while it shows (the window may be resized meanwhile).</summary>
+    public Action? place;
     public int curStep;
     public Animator animator = new();
 
     protected override void Awake() => animator.AddInteger("Step");
+    public override void Update() => place?.Invoke();
 
     public void Next()
     {

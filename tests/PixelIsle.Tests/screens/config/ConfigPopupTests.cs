@@ -45,6 +45,27 @@ public class ConfigPopupTests
     }
 
     [Fact]
+    public void Pause_in_background_is_on_by_default_and_the_keyboard_switches_it_in_the_store()
+    {
+        using var x = new Fixture();
+        x.Open();
+        Assert.True(x.Popup.pauseInBackgroundToggle.IsOn);
+        // Showing the default writes nothing: a store without the key keeps meaning "on".
+        Assert.False(Engine.Settings.HasKey("PauseInBackground"));
+        for (int i = 0; i < 60 && Engine.Focus.Focused?.Name != "pauseInBackgroundToggle"; i++) x.H.Key(Key.Tab);
+        Assert.Equal("pauseInBackgroundToggle", Engine.Focus.Focused?.Name);
+        x.H.Key(Key.Space);
+        Assert.Equal(0, Engine.Settings.GetInt("PauseInBackground", -1));
+        Assert.False(GameSettings.Current.PauseInBackground);
+        x.Popup.Close();
+        x.H.Advance(0.6f);
+        x.Open();
+        Assert.False(x.Popup.pauseInBackgroundToggle.IsOn);
+        x.H.Tap("pauseInBackgroundToggle");
+        Assert.Equal(1, Engine.Settings.GetInt("PauseInBackground", -1));
+    }
+
+    [Fact]
     public void Switching_to_japanese_stores_it_and_the_popups_speak_japanese()
     {
         using var x = new Fixture();

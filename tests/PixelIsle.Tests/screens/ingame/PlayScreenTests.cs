@@ -332,6 +332,28 @@ public class PlayScreenTests
         Assert.False(f.Screen.zoomTuto.Active);
     }
 
+    [Fact]
+    public void TheZoomTipHoldsStillWhileTheBoardIsZoomedAndMovesIntoTheHudColumnInLandscape()
+    {
+        using var f = new PlayFixture("2001", skipTutorial: false, width: 540, height: 960);
+        f.H.Tap("tutorialClose");
+        f.H.Step();
+        var rest = f.Screen.zoomTuto.ScreenRect;
+        // placed for where the HUD comes to rest, already during its entrance: inside the window, above the tiles
+        Assert.True(rest.YMin >= 0 && rest.YMax <= 960, $"tip at {rest}");
+        Assert.True(rest.YMin > f.Screen.MainCamera!.WorldToScreenPoint(f.Screen.TileRect.Max).Y, $"tip at {rest}");
+        for (int i = 0; i < 3; i++) f.H.Step(inp => { inp.SetMousePosition(f.Tile(7, 7)); inp.AddWheel(1); });
+        f.H.Advance(0.3f);
+        Assert.NotEqual(1f, f.Screen.pixelTileRenderer.LocalScale.X);
+        Assert.True(f.Screen.zoomTuto.Active);
+        Assert.Equal(rest, f.Screen.zoomTuto.ScreenRect);
+        f.H.Resize(1280, 800);
+        f.H.Advance(0.2f);
+        // beside the board, right of its last column
+        var tiles = f.Screen.MainCamera.WorldToScreenPoint(f.Screen.TileRect.Max);
+        Assert.True(f.Screen.zoomTuto.ScreenRect.XMin > tiles.X, $"tip at {f.Screen.zoomTuto.ScreenRect}, tiles end at x {tiles.X}");
+    }
+
     /// <summary>Reads the 20-tile clue scale from a fresh 20 x 20 screen.</summary>
     sealed class PlayFixtureProbe(PlayFixture f)
     {

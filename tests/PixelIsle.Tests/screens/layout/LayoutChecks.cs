@@ -40,7 +40,8 @@ public static class LayoutChecks
         // Only a board in play counts: under an open popup it is the popup's to cover.
         bool boardInPlay = elements.Any(e => e.Kind == "board" && e.Interactive);
         var boardParts = boardInPlay ? elements.Where(e => e.Kind is "board" or "clue").ToList() : new();
-        foreach (var c in controls)
+        // Tips and captions over the board hide tiles or clues as surely as a button does.
+        foreach (var c in controls.Concat(elements.Where(e => e.Kind == "label")))
             foreach (var p in boardParts)
                 if (Overlap(c.Rect, p.Rect) > 1) problems.Add($"{c.Name} {Show(c.Rect)} covers {p.Kind} {p.Name} {Show(p.Rect)}");
         return problems;

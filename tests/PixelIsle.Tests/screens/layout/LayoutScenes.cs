@@ -10,7 +10,7 @@ public static class LayoutScenes
     public static readonly string[] Names =
     {
         "terms", "signIn", "menu", "settings", "intro", "tutorial", "normal", "normalSections", "story", "book",
-        "play", "playPad", "playMagnifier", "playOptions", "playHowTo", "success", "hintShortage",
+        "play", "playPad", "playMagnifier", "playOptions", "playHowTo", "playZoomTip", "success", "hintShortage",
         "freePlay", "freeImport",
         "advert", "advertReward",
     };
@@ -25,7 +25,9 @@ public static class LayoutScenes
         if (scene != "signIn") store.SetInt("AutoLogin", 0);
         store.SetInt("Intro", 0);
         store.SetInt("HowTo", 0);
-        if (!scene.StartsWith("playHowTo")) { store.SetInt("Tutorial", 0); store.SetInt("ZoomTuto", 0); }
+        if (!scene.StartsWith("playHowTo")) store.SetInt("Tutorial", 0);
+        // The zoom tip shows on a first board larger than 14 a side, until the first zoom.
+        if (scene != "playZoomTip") store.SetInt("ZoomTuto", 0);
         var gm = GameManager.Instance;
         switch (scene)
         {
@@ -84,7 +86,7 @@ public static class LayoutScenes
     static void OpenPlay(Harness h, string scene)
     {
         var gm = GameManager.Instance;
-        gm.ImageKey = "1001";
+        gm.ImageKey = scene == "playZoomTip" ? "2001" : "1001";
         gm.GridIndex = 0;
         gm.PrevSceneName = "Normal";
         if (scene == "playPad") Engine.Settings.SetInt("ControlPad", 1);

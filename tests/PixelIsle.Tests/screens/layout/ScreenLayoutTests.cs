@@ -43,6 +43,17 @@ public sealed class ScreenLayoutTests
         }
     }
 
+    public static IEnumerable<object[]> Windows() => LayoutChecks.WindowSizes.Select(w => new object[] { w.W, w.H });
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_zoom_tip_scene_shows_the_tip_so_its_layout_check_means_something(int width, int height)
+    {
+        using var h = LayoutScenes.Open("playZoomTip", width, height);
+        var tip = PixelIsle.Services.Texts.Get("ZoomTip");
+        Assert.Contains(LayoutReport.Collect(h.Screen), e => e.Kind == "label" && e.Text == tip);
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void Every_element_fits_and_no_control_covers_another(string scene, int width, int height)
