@@ -47,8 +47,8 @@ public partial class GlyphCoverageTests
             foreach (var (lang, story) in info.contents) Add(story, $"story of {key} ({lang})");
         }
         Add(File.ReadAllText(Path.Combine(assets, "GDPR", "GDPRTranslationData.json")), "the terms texts");
-        var src = Path.Combine(ToolPaths.RepoRoot, "src", "PixelIsle", "screens");
-        foreach (var file in Directory.GetFiles(src, "*.cs", SearchOption.AllDirectories))
+        var src = Path.Combine(ToolPaths.RepoRoot, "src", "PixelIsle");
+        foreach (var file in new[] { "screens", "widgets" }.SelectMany(d => Directory.GetFiles(Path.Combine(src, d), "*.cs", SearchOption.AllDirectories)))
             foreach (Match m in StringLiteral().Matches(File.ReadAllText(file)))
                 Add(m.Groups[1].Value, Path.GetFileName(file));
 

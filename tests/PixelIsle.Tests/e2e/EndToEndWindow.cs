@@ -46,8 +46,9 @@ public sealed class EndToEndWindow
             [ -n "$WID" ] && xdotool windowfocus --sync "$WID" 2>/dev/null || true
             note(){ echo "$(date +%T.%N | cut -c1-12) $*" >&3; }
             # Held a little longer than a frame even when a loaded machine draws slowly: the window polls its buttons.
+            # A key also stays up that long after, or the same key pressed again reads as still held.
             tap(){ xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
-            press(){ xdotool keydown "$1"; sleep 0.12; xdotool keyup "$1"; note "key $1"; }
+            press(){ xdotool keydown "$1"; sleep 0.12; xdotool keyup "$1"; sleep 0.1; note "key $1"; }
             at(){ xdotool mousemove --window "$WID" "$1" "$2"; sleep 0.06; }
             click(){ at "$1" "$2"; tap; note "click $1 $2"; }
             shot(){ import -window "$WID" "$SHOTS/$1.png" 2>/dev/null; note "shot $1"; }

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using PixelIsle.Board;
+using PixelIsle.Widgets;
 using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Rules;

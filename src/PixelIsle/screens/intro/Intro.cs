@@ -1,5 +1,5 @@
 using System.Numerics;
-using PixelIsle.Board;
+using PixelIsle.Widgets;
 using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Services;

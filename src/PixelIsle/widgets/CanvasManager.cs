@@ -1,7 +1,7 @@
 using System.Numerics;
 using PixelIsle.Platform;
 
-namespace PixelIsle.Board;
+namespace PixelIsle.Widgets;
 
 /// <summary>
 /// Fits a designated rectangle to the safe area and keeps its height / width between 1.3 and 2, switching

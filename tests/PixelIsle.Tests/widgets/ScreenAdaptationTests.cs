@@ -1,8 +1,8 @@
 using System.Numerics;
-using PixelIsle.Board;
+using PixelIsle.Widgets;
 using PixelIsle.Platform;
 
-namespace PixelIsle.Tests.Board;
+namespace PixelIsle.Tests.Widgets;
 
 [Collection("Engine")]
 public class ScreenAdaptationTests : IDisposable

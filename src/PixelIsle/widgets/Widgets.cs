@@ -1,7 +1,7 @@
 using System.Numerics;
 using PixelIsle.Platform;
 
-namespace PixelIsle.Board;
+namespace PixelIsle.Widgets;
 
 /// <summary>A button that colours several graphics with its state, on real time.</summary>
 public sealed class CustomButton : Button

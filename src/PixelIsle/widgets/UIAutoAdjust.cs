@@ -1,7 +1,7 @@
 using System.Numerics;
 using PixelIsle.Platform;
 
-namespace PixelIsle.Board;
+namespace PixelIsle.Widgets;
 
 /// <summary>
 /// A screen that fits its canvases to the screen's shape: it chooses width or height matching for every
