@@ -106,9 +106,7 @@ public sealed partial class Ingame
         SoundManager.Instance.PlaySFX("PixelSelect");
         bool now = !clueMarks.Get(row, index);
         SetClueMark(row, index, now);
-        var before = history.Snapshot();
-        history.Record(before, new() { new MarkChange(() => SetClueMark(row, index, !now), () => SetClueMark(row, index, now)) });
-        UpdateUndoButtons();
+        undo.RecordMarks(new MarkChange(() => SetClueMark(row, index, !now), () => SetClueMark(row, index, now)));
     }
 
     void SetClueMark(bool row, int index, bool value)

@@ -70,8 +70,7 @@ public sealed partial class Ingame
         if (changed.Count == 0) return;
         void SetAll(bool v) { foreach (var (x, y) in changed) dotMarks.Set(x, y, v); dotMarks.Save(); ShowDots(); }
         SetAll(add);
-        history.Record(history.Snapshot(), new() { new MarkChange(() => SetAll(!add), () => SetAll(add)) });
-        UpdateUndoButtons();
+        undo.RecordMarks(new MarkChange(() => SetAll(!add), () => SetAll(add)));
     }
 
     /// <summary>D dots the pad's cursor tile, or the tile under the pointer.</summary>

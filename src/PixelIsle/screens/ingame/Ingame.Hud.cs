@@ -12,6 +12,7 @@ public sealed partial class Ingame
     public Canvas hudCanvas = null!;
     public RectNode checkAndXToggles = null!;
     public Toggle checkToggle = null!, xToggle = null!;
+    public Button undoButton = null!, redoButton = null!;
     public Button hintButton = null!, backButton = null!, resetButton = null!, autoPlayStopButton = null!;
     public Label hintCountText = null!;
     public RectNode newNotiRT = null!;
@@ -221,7 +222,7 @@ public sealed partial class Ingame
         magnifyToggle.OnValueChanged += MagnifyToggle;
         optionToggle.Node.ScaleTo(1, 0.5f).SetDelay(0.5f).SetEase(Ease.OutBack);
         SetHeartTransform();
-        UpdateUndoButtons();
+        undo.Attach(undoButton, redoButton);
     }
 
     void UpdateHintCount()

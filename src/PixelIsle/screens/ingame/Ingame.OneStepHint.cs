@@ -78,11 +78,8 @@ public sealed partial class Ingame
     {
         SoundManager.Instance.PlaySFX("PixelSelect");
         if (shownStep is not { } step || !bPlayingGame) { CloseHintPreview(); return; }
-        var before = history.Snapshot();
-        OneStepHint.Apply(puzzle, step);
-        history.Record(before);
+        undo.Run(() => OneStepHint.Apply(puzzle, step));
         RefreshAllTags();
-        UpdateUndoButtons();
         CloseHintPreview();
     }
 

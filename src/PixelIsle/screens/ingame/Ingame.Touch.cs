@@ -331,11 +331,8 @@ public sealed partial class Ingame
     /// </summary>
     public void RunFillCommand(bool isFillCheck)
     {
-        var before = history.Snapshot();
-        puzzle.FillTileOnKeyUp(isFillCheck);
-        history.Record(before);
+        undo.Run(() => puzzle.FillTileOnKeyUp(isFillCheck));
         RefreshAllTags();
-        UpdateUndoButtons();
     }
 
     public void ReleaseTouchProc()

@@ -17,7 +17,11 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
 {
     public const string SceneName = "Ingame";
 
-    public Ingame() : base(SceneName) => puzzle = new Puzzle(this);
+    public Ingame() : base(SceneName)
+    {
+        puzzle = new Puzzle(this);
+        undo = new UndoControl(puzzle, () => !bAutoPlay && bPlayingGame, () => { puzzle.LocalSaveAndJudgeComplete(); RefreshAllTags(); });
+    }
 
     /// <summary>The rules of the board on screen.</summary>
     public readonly Puzzle puzzle;
@@ -148,7 +152,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         if (IsOn("ControlPad")) UpdateControlPadEvent();
         else WakeControlPadByKey();
         TouchProc();
-        UndoKeys();
+        undo.Keys(Engine.Input);
         ClueMarkKeys();
         DotKey();
         if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
@@ -165,6 +169,29 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         if (hintShortagePopup != null && hintShortagePopup.Active) { CloseHintShortage(); return; }
         if (tutorial != null && tutorial.Active) { tutorial.Active = false; return; }
         optionToggle?.Press();
+    }
+
+    // ---- undo and redo ----
+
+    readonly UndoControl undo;
+
+    public bool CanUndo => undo.CanUndo;
+    public bool CanRedo => undo.CanRedo;
+    public void Undo() => undo.Undo();
+    public void Redo() => undo.Redo();
+    /// <summary>Forgets every step (auto play, and options that change tiles).</summary>
+    public void ClearHistory() => undo.Clear();
+
+    public void UndoButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Undo();
+    }
+
+    public void RedoButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Redo();
     }
 
     // ---- the rule options ----
