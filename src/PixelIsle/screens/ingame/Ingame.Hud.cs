@@ -13,7 +13,7 @@ public sealed partial class Ingame
     public RectNode checkAndXToggles = null!;
     public Toggle checkToggle = null!, xToggle = null!;
     public Button undoButton = null!, redoButton = null!;
-    public Button hintButton = null!, backButton = null!, resetButton = null!, autoPlayStopButton = null!;
+    public Button hintButton = null!, backButton = null!, resetButton = null!;
     public Label hintCountText = null!;
     public RectNode newNotiRT = null!;
     public RectNode heart = null!;
@@ -22,8 +22,6 @@ public sealed partial class Ingame
     public OptionPopup options = null!;
     public Button optionBackground = null!;
     public Toggle bgmToggle = null!, sfxToggle = null!, autoCheckToggle = null!, autoFillToggle = null!, mapColorToggle = null!, lifeToggle = null!;
-    public RectNode autoPlayMask = null!;
-    public Image autpPlayFogImage = null!, autoPlayRingImage = null!;
     public RectNode tutorial = null!;
     public RectNode zoomTuto = null!;
     public OptionZoom zoomTutoSteps = null!;
@@ -69,7 +67,8 @@ public sealed partial class Ingame
         BuildHeart();
         BuildPenCancel();
         BuildOptions();
-        BuildAutoPlayCover();
+        // The ring goes round the hint button.
+        autoPlayer.BuildCover(hudCanvas, new Vector2(topBar.SizeDelta.X / 2 - 176, topBar.AnchoredPosition.Y));
         BuildTutorials();
         // The zoom hint floats over the board, not over the option panel's rows.
         zoomTuto.SetSiblingIndex(options.SiblingIndex);
@@ -209,7 +208,6 @@ public sealed partial class Ingame
         UpdateHintCount();
         checkToggle.OnValueChanged += CheckToggle;
         xToggle.OnValueChanged += XToggle;
-        autoPlayStopButton.OnClick += AutoPlayStopButtonEvent;
         AttachControlPadHandlers();
         optionBackground.OnClick += OptionBackgroundButton;
         optionToggle.OnValueChanged += OptionToggle;
@@ -332,27 +330,6 @@ public sealed partial class Ingame
             optionRows[i].AnchorMin = optionRows[i].AnchorMin with { Y = ry };
             optionRows[i].AnchorMax = optionRows[i].AnchorMax with { Y = ry };
         }
-    }
-
-    void BuildAutoPlayCover()
-    {
-        autoPlayMask = hudCanvas.Add(new RectNode("autoPlayMask"));
-        autoPlayMask.Stretch();
-        autoPlayMask.AddBehaviour(new CanvasGroup { Alpha = 0 });
-        var blocker = autoPlayMask.Add(new Image("blocker") { Color = Color.Clear });
-        blocker.Stretch();
-        autpPlayFogImage = autoPlayMask.Add(new Image("autpPlayFogImage", Art.Ui(Theme.Sprites.Fog)) { RaycastTarget = false, Color = Color.White.WithAlpha(0.5f) });
-        autpPlayFogImage.Place(new(0.5f, 0.5f), Vector2.Zero, new(720, 720));
-        // The ring goes round the hint button that started the play, over a faint full track, so it
-        // reads as that hint's progress.
-        var ringAt = new Vector2(topBar.SizeDelta.X / 2 - 176, topBar.AnchoredPosition.Y);
-        var track = autoPlayMask.Add(new Image("autoPlayRingTrack", Art.Ui(Theme.Sprites.ProgressRing)) { RaycastTarget = false, Color = Color.White.WithAlpha(0.55f) });
-        track.Place(new(0.5f, 1), ringAt, new(128, 128));
-        autoPlayRingImage = autoPlayMask.Add(new Image("autoPlayRingImage", Art.Ui(Theme.Sprites.ProgressRing)) { Type = ImageType.Filled, FillMethod = FillMethod.Radial360, FillAmount = 0, RaycastTarget = false, Color = Theme.Palette.SunsetDark });
-        autoPlayRingImage.Place(new(0.5f, 1), ringAt, new(128, 128));
-        var stop = Look.RoundIcon(autoPlayMask, "autoPlayStopButton", "orange", Theme.Sprites.IconStop, new(0.5f, 0), new(0, 80), 120);
-        autoPlayStopButton = stop.AddBehaviour(new Button());
-        autoPlayMask.Active = false;
     }
 
     void BuildTutorials()

@@ -13,13 +13,14 @@ namespace PixelIsle.Screens;
 /// pad), with the rule options switchable during play. The rules live in <see cref="Puzzle"/>; this screen
 /// lays the board out, turns input into strokes and shows what the rules decide.
 /// </summary>
-public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
+public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost
 {
     public const string SceneName = "Ingame";
 
     public Ingame() : base(SceneName)
     {
         puzzle = new Puzzle(this);
+        autoPlayer = new AutoPlayer(puzzle, this);
         undo = new UndoControl(puzzle, () => !bAutoPlay && bPlayingGame, () => { puzzle.LocalSaveAndJudgeComplete(); RefreshAllTags(); });
     }
 
