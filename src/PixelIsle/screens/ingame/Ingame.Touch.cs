@@ -12,10 +12,7 @@ public sealed partial class Ingame
     public DragMode dragMode;
     public (int x, int y) prevTouchIndexOnBoard = (-1, -1);
     public Vector2 initialTouchPos = new(-1, -1), currentTouchPos;
-    public Vector2 initialBoardPos;
     public float pressedTime;
-    public float initTouchDist;
-    public Vector2[] initTouchVector = { Vector2.Zero, Vector2.Zero };
     /// <summary>The mouse button of the stroke in progress (0 left, 1 right: always crosses).</summary>
     int strokeButton;
 
@@ -26,7 +23,14 @@ public sealed partial class Ingame
     /// <summary>Both coordinates in 0 … 99: what every gesture accepts as a tile.</summary>
     static bool OnBoard((int x, int y) i) => (uint)i.x <= 99 && (uint)i.y <= 99;
 
-    bool Unzoomed => (pixelTileRenderer.LocalScale - Vector3.One).LengthSquared() < 1e-10f;
+    bool Unzoomed => zoom.Unzoomed;
+
+    readonly BoardZoom zoom;
+
+    SpriteNode IZoomHost.Tiles => pixelTileRenderer;
+    Vector2 IZoomHost.WorldOf(Vector2 screen) => WorldOf(screen);
+    void IZoomHost.Relayout(bool zoomed) => Relayout(zoomed);
+    void IZoomHost.ZoomTutorialStep(int from) => ZoomTutorialStep(from);
 
     void PlaySelect() => SoundManager.Instance.PlaySFX("PixelSelect");
 
@@ -35,8 +39,7 @@ public sealed partial class Ingame
         var input = Engine.Input;
         if (input.TouchCount >= 2) { Pinch(); return; }
         if (ClueTap()) return;
-        initTouchVector[0] = Vector2.Zero;
-        initTouchDist = 0;
+        zoom.EndPinch();
         if (IsOn("ControlPad")) { ControlPadTap(); return; }
         if (IsOn("Magnifying")) { MagnifierTouch(); return; }
         if (input.WheelDelta != 0 && input.TouchCount == 0) WheelZoom(input.WheelDelta, input.MousePosition);
@@ -65,44 +68,15 @@ public sealed partial class Ingame
         var t0 = input.Touches[0];
         var t1 = input.Touches[1];
         if (Engine.Events.IsPointOverUI(t0.Position) || Engine.Events.IsPointOverUI(t1.Position) || IsOn("ControlPad")) return;
-        float d = Vector2.Distance(t0.Position, t1.Position);
-        if (!IsOn("Magnifying") && initTouchDist != 0 && MathF.Abs(d - initTouchDist) > scaleThreadHold)
-        {
-            ZoomTutorialStep(0);
-            float scale = pixelTileRenderer.LocalScale.X + Engine.Time.DeltaTime * (d - initTouchDist) * 0.1f;
-            SetZoom(scale, initTouchVector[0] + initTouchVector[1] * ClampZoom(scale));
-        }
+        zoom.Pinch(t0.Position, t1.Position, Engine.Time.DeltaTime, zoomAllowed: !IsOn("Magnifying"));
         ReleaseTouchProc();
-        initTouchDist = d;
-        if (initTouchVector[0] == Vector2.Zero)
-        {
-            initTouchVector[0] = WorldOf(t0.Position);
-            var pos = new Vector2(pixelTileRenderer.LocalPosition.X, pixelTileRenderer.LocalPosition.Y);
-            initTouchVector[1] = (pos - initTouchVector[0]) / pixelTileRenderer.LocalScale.X;
-        }
-    }
-
-    float ClampZoom(float s) => s < 1 ? 1 : s > MaxZoom ? MaxZoom : s;
-
-    void SetZoom(float scale, Vector2 position)
-    {
-        float s = ClampZoom(scale);
-        pixelTileRenderer.LocalScale = new Vector3(s, s, s);
-        pixelTileRenderer.LocalPosition = new Vector3(position, 0);
-        Relayout(zoomed: true);
     }
 
     /// <summary>The wheel zooms like a pinch, about the point under the pointer.</summary>
     void WheelZoom(float notches, Vector2 screen)
     {
         if (IsOn("Magnifying") || dragMode == DragMode.FillTile) return;
-        float old = pixelTileRenderer.LocalScale.X;
-        float next = ClampZoom(old + notches * 0.1f);
-        if (next == old) return;
-        ZoomTutorialStep(0);
-        var anchor = WorldOf(screen);
-        var pos = new Vector2(pixelTileRenderer.LocalPosition.X, pixelTileRenderer.LocalPosition.Y);
-        SetZoom(next, anchor + (pos - anchor) * (next / old));
+        zoom.Wheel(notches, screen);
     }
 
     void Begin(Vector2 screen)
@@ -231,9 +205,7 @@ public sealed partial class Ingame
         switch (dragMode)
         {
             case DragMode.TileMove:
-                var p = initialBoardPos + (currentTouchPos - initialTouchPos);
-                pixelTileRenderer.LocalPosition = new Vector3(p, 0);
-                Relayout(zoomed: false);
+                zoom.Pan(initialTouchPos, currentTouchPos);
                 break;
             case DragMode.FillTile:
                 if (pen)
@@ -246,7 +218,7 @@ public sealed partial class Ingame
                     if (CurrentTile.x != prevTouchIndexOnBoard.x || CurrentTile.y != prevTouchIndexOnBoard.y) { PlaySelect(); prevTouchIndexOnBoard = CurrentTile; }
                     StrokeUpdate(lockedSound: false);
                 }
-                EdgeScroll();
+                zoom.EdgeScroll(currentTouchPos, Direction, Engine.Time.DeltaTime, touchMoveCornerMin, touchMoveCornerMax);
                 break;
             default:
                 pressedTime += Engine.Time.DeltaTime;
@@ -257,10 +229,8 @@ public sealed partial class Ingame
                 }
                 else if (Vector2.Distance(initialTouchPos, currentTouchPos) > tileMoveThreadHold)
                 {
-                    ZoomTutorialStep(1);
+                    zoom.BeginPan();
                     dragMode = DragMode.TileMove;
-                    var bp = pixelTileRenderer.LocalPosition;
-                    initialBoardPos = new Vector2(bp.X, bp.Y);
                 }
                 break;
         }
@@ -301,21 +271,6 @@ public sealed partial class Ingame
                 SetSelectedAreaTransformOnKeyDown();
                 break;
         }
-    }
-
-    void EdgeScroll()
-    {
-        float dt = Engine.Time.DeltaTime;
-        var p = pixelTileRenderer.LocalPosition;
-        bool rowwise = Direction is MouseDirection.None or MouseDirection.Left or MouseDirection.Right;
-        bool colwise = Direction is MouseDirection.None or MouseDirection.Up or MouseDirection.Down;
-        if (currentTouchPos.X < touchMoveCornerMin.X && rowwise) p.X += dt;
-        else if (currentTouchPos.X > touchMoveCornerMax.X && rowwise) p.X -= dt;
-        else if (currentTouchPos.Y > touchMoveCornerMax.Y && colwise) p.Y -= dt;
-        else if (currentTouchPos.Y < touchMoveCornerMin.Y && colwise) p.Y += dt;
-        else return;
-        pixelTileRenderer.LocalPosition = p;
-        Relayout(zoomed: false);
     }
 
     /// <summary>Hands the stroke to the fill command and shows what it changed.</summary>
