@@ -59,7 +59,7 @@ public sealed partial class Ingame
     }
 
     /// <summary>The stroke's release goes to the dot tool: dot mode with the main button, or Shift with the right one.</summary>
-    bool DotStroke() => strokeButton == 1 ? Engine.Input.Shift : bDotMode;
+    bool DotStroke() => stroke.Button == 1 ? Engine.Input.Shift : bDotMode;
 
     /// <summary>Dots every blank undotted tile of the stroke; a stroke that adds none takes its dots away.</summary>
     public void RunDotCommand()

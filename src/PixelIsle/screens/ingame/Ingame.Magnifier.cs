@@ -112,15 +112,15 @@ public sealed partial class Ingame
     void MagnifierPress(Vector2 screen, int button)
     {
         if (Engine.Events.IsPointOverUI(screen)) return;
-        strokeButton = button;
-        Begin(screen);
-        var p = currentTouchPos;
+        stroke.Button = button;
+        stroke.Begin(screen);
+        var p = stroke.Point;
         if (WorldRect(magnifyGlass).Contains(p)) bTouchMagnifyGlass = true;
         else if (WorldRect(magnifyHandle).Contains(p)) bTouchMagnifyHandle = true;
         else if (OnBoard(CurrentTile))
         {
             PlaySelect();
-            prevTouchIndexOnBoard = CurrentTile;
+            stroke.SoundTile = CurrentTile;
             SetFocusLineTransform(CurrentTile);
             SetMagnifyPosition(p);
         }
@@ -132,21 +132,21 @@ public sealed partial class Ingame
         {
             if (!OnBoard(FirstTile)) return;
             if (mouse) ShowPenCancel();
-            currentTouchPos = WorldOf(screen);
-            CurrentTile = GetIndexOnBoard(currentTouchPos);
-            SetMagnifyPosition(ClampToBoardWindow(currentTouchPos));
+            stroke.Point = WorldOf(screen);
+            CurrentTile = GetIndexOnBoard(stroke.Point);
+            SetMagnifyPosition(ClampToBoardWindow(stroke.Point));
             if (dragMode == DragMode.None)
             {
-                dragMode = DragMode.FillTile;
+                stroke.Mode = DragMode.FillTile;
                 SetSelectedAreaTransformOnKeyDown();
             }
-            else if (dragMode == DragMode.FillTile) StrokeUpdate(lockedSound: true);
+            else if (dragMode == DragMode.FillTile) stroke.Update(lockedSound: true);
         }
         else if (bTouchMagnifyHandle)
         {
-            currentTouchPos = WorldOf(screen);
+            stroke.Point = WorldOf(screen);
             var offset = new Vector2(magnifyHandle.LocalPosition.X, magnifyHandle.LocalPosition.Y) * magnifyGroup.LocalScale.X;
-            SetMagnifyPosition(ClampToBoardWindow(currentTouchPos - offset));
+            SetMagnifyPosition(ClampToBoardWindow(stroke.Point - offset));
             SetFocusLineTransform(GlassTile);
         }
     }
@@ -157,7 +157,7 @@ public sealed partial class Ingame
         {
             if (!mouse || Engine.Events.CurrentSelected != penCancel?.Node)
             {
-                if (OnBoard(FirstTile) && dragMode == DragMode.FillTile) Commit();
+                if (OnBoard(FirstTile) && dragMode == DragMode.FillTile) ((IStrokeHost)this).CommitStroke(stroke.Button);
                 ReleaseTouchProc();
                 SetFocusLineTransform(GlassTile);
             }

@@ -5,27 +5,19 @@ using PixelIsle.Services;
 
 namespace PixelIsle.Screens;
 
-// Pointers to gestures: taps and strokes locked to a row or column, pans and pinch or wheel zoom of the
-// zoomed board, edge scrolling during a stroke, and the pen cancel zone.
+// Pointers to gestures: each frame's pointers go to the clue tags, the pad, the glass, the zoom or the
+// stroke; the stroke's selection is drawn here, and its tiles go to the fill and dot commands.
 public sealed partial class Ingame
 {
-    public DragMode dragMode;
-    public (int x, int y) prevTouchIndexOnBoard = (-1, -1);
-    public Vector2 initialTouchPos = new(-1, -1), currentTouchPos;
-    public float pressedTime;
-    /// <summary>The mouse button of the stroke in progress (0 left, 1 right: always crosses).</summary>
-    int strokeButton;
-
-    MouseDirection Direction { get => puzzle.mouseDirection; set => puzzle.mouseDirection = value; }
-    (int x, int y) FirstTile { get => puzzle.initialTouchIndexOnBoard; set => puzzle.initialTouchIndexOnBoard = value; }
-    (int x, int y) CurrentTile { get => puzzle.currentTouchIndexOnBoard; set => puzzle.currentTouchIndexOnBoard = value; }
-
-    /// <summary>Both coordinates in 0 … 99: what every gesture accepts as a tile.</summary>
-    static bool OnBoard((int x, int y) i) => (uint)i.x <= 99 && (uint)i.y <= 99;
-
-    bool Unzoomed => zoom.Unzoomed;
-
+    readonly StrokeInput stroke;
     readonly BoardZoom zoom;
+
+    public DragMode dragMode => stroke.Mode;
+    MouseDirection Direction { get => stroke.Direction; set => stroke.Direction = value; }
+    (int x, int y) FirstTile { get => stroke.FirstTile; set => stroke.FirstTile = value; }
+    (int x, int y) CurrentTile { get => stroke.CurrentTile; set => stroke.CurrentTile = value; }
+
+    static bool OnBoard((int x, int y) i) => StrokeInput.OnBoard(i);
 
     SpriteNode IZoomHost.Tiles => pixelTileRenderer;
     Vector2 IZoomHost.WorldOf(Vector2 screen) => WorldOf(screen);
@@ -43,8 +35,8 @@ public sealed partial class Ingame
         if (IsOn("ControlPad")) { ControlPadTap(); return; }
         if (IsOn("Magnifying")) { MagnifierTouch(); return; }
         if (input.WheelDelta != 0 && input.TouchCount == 0) WheelZoom(input.WheelDelta, input.MousePosition);
-        if (input.TouchCount == 1) FingerPath(input.Touches[0]);
-        else PenPath();
+        if (input.TouchCount == 1) stroke.Finger(input.Touches[0]);
+        else stroke.Pen();
     }
 
     /// <summary>Tile under a world point, with −100 / 100 beyond the edges and −1 for no number.</summary>
@@ -79,205 +71,11 @@ public sealed partial class Ingame
         zoom.Wheel(notches, screen);
     }
 
-    void Begin(Vector2 screen)
-    {
-        initialTouchPos = currentTouchPos = WorldOf(screen);
-        FirstTile = CurrentTile = GetIndexOnBoard(initialTouchPos);
-    }
-
-    void FingerPath(Touch t)
-    {
-        switch (t.Phase)
-        {
-            case TouchPhase.Began:
-                if (Engine.Events.IsPointOverUI(t.Position)) return;
-                strokeButton = 0;
-                Begin(t.Position);
-                break;
-            case TouchPhase.Moved or TouchPhase.Stationary:
-                Held(t.Position, pen: false);
-                break;
-            case TouchPhase.Ended:
-                if (OnBoard(FirstTile))
-                {
-                    if (dragMode == DragMode.None && CurrentTile == FirstTile) { PlaySelect(); Commit(); }
-                    else if (dragMode == DragMode.FillTile) Commit();
-                }
-                if (!IsOn("ControlPad")) ReleaseTouchProc();
-                break;
-        }
-    }
-
-    bool hovering;
-
-    /// <summary>
-    /// With a mouse and no button held, the focus lines and tag highlight follow the tile under the pointer,
-    /// and go when it leaves the board.
-    /// </summary>
-    void Hover()
-    {
-        var input = Engine.Input;
-        var pos = input.MousePosition;
-        var idx = GetIndexOnBoard(WorldOf(pos));
-        bool over = OnBoard(idx) && idx.x < TilesX && idx.y < TilesY && !Engine.Events.IsPointOverUI(pos);
-        if (over)
-        {
-            SetFocusLineTransform(idx);
-            hovering = true;
-        }
-        else if (hovering)
-        {
-            horizontalFocusLine.Active = verticalFocusLine.Active = false;
-            ResetTagColours();
-            hovering = false;
-        }
-    }
-
-    /// <summary>The mouse and pen: button 0 strokes in the current mode, button 1 strokes always cross.</summary>
-    void PenPath()
-    {
-        var input = Engine.Input;
-        bool anyHeld = input.GetMouseButton(0) || input.GetMouseButton(1) || input.GetMouseButtonUp(0) || input.GetMouseButtonUp(1);
-        if (!anyHeld && dragMode == DragMode.None && !OnBoard(FirstTile) && !input.PointerDeviceName.Contains("Pen", StringComparison.OrdinalIgnoreCase))
-        {
-            Hover();
-            return;
-        }
-        hovering = false;
-        int b = dragMode != DragMode.None || OnBoard(FirstTile) ? strokeButton : input.GetMouseButtonDown(1) && !input.GetMouseButton(0) ? 1 : 0;
-        var pos = input.MousePosition;
-        if (input.GetMouseButtonDown(b))
-        {
-            if (Engine.Events.IsPointOverUI(pos)) return;
-            strokeButton = b;
-            Begin(pos);
-            return;
-        }
-        if (!input.GetMouseButton(b))
-        {
-            if (!input.GetMouseButtonUp(b)) return;
-            if (OnBoard(FirstTile))
-            {
-                if (dragMode == DragMode.FillTile)
-                {
-                    if (Engine.Events.CurrentSelected != penCancel?.Node)
-                    {
-                        Commit();
-                        HidePenCancel();
-                        if (!IsOn("ControlPad")) ReleaseTouchProc();
-                        return;
-                    }
-                    // Released over the cancel zone: nothing is filled.
-                    PenCancel();
-                    HidePenCancel();
-                    Engine.Events.SetSelected(null);
-                }
-                else if (dragMode == DragMode.None && CurrentTile == FirstTile)
-                {
-                    PlaySelect();
-                    Commit();
-                    HidePenCancel();
-                }
-            }
-            if (!IsOn("ControlPad")) ReleaseTouchProc();
-            return;
-        }
-        Held(pos, pen: true);
-    }
-
-    /// <summary>A held pointer: strokes on an unzoomed board; hold-to-stroke or move-to-pan on a zoomed one.</summary>
-    void Held(Vector2 screen, bool pen)
-    {
-        if (!OnBoard(FirstTile)) return;
-        if (Unzoomed)
-        {
-            CurrentTile = GetIndexOnBoard(WorldOf(screen));
-            if (dragMode == DragMode.None) StartStroke();
-            else if (dragMode == DragMode.FillTile)
-            {
-                if (pen) ShowPenCancel();
-                StrokeUpdate(lockedSound: true);
-            }
-            return;
-        }
-        currentTouchPos = WorldOf(screen);
-        CurrentTile = GetIndexOnBoard(currentTouchPos);
-        switch (dragMode)
-        {
-            case DragMode.TileMove:
-                zoom.Pan(initialTouchPos, currentTouchPos);
-                break;
-            case DragMode.FillTile:
-                if (pen)
-                {
-                    ShowPenCancel();
-                    StrokeUpdate(lockedSound: Direction != MouseDirection.None);
-                }
-                else
-                {
-                    if (CurrentTile.x != prevTouchIndexOnBoard.x || CurrentTile.y != prevTouchIndexOnBoard.y) { PlaySelect(); prevTouchIndexOnBoard = CurrentTile; }
-                    StrokeUpdate(lockedSound: false);
-                }
-                zoom.EdgeScroll(currentTouchPos, Direction, Engine.Time.DeltaTime, touchMoveCornerMin, touchMoveCornerMax);
-                break;
-            default:
-                pressedTime += Engine.Time.DeltaTime;
-                if (pressedTime >= pressedThreadHold)
-                {
-                    HideZoomTutorialAt(2);
-                    StartStroke();
-                }
-                else if (Vector2.Distance(initialTouchPos, currentTouchPos) > tileMoveThreadHold)
-                {
-                    zoom.BeginPan();
-                    dragMode = DragMode.TileMove;
-                }
-                break;
-        }
-    }
-
-    void StartStroke()
-    {
-        dragMode = DragMode.FillTile;
-        PlaySelect();
-        prevTouchIndexOnBoard = CurrentTile;
-        SetSelectedAreaTransformOnKeyDown();
-        // A quick flick can already be on another tile in its first held frame; lock the direction now, or a
-        // release on the next frame would fill only the tile it ended on and lose the one it started on.
-        if (CurrentTile != FirstTile) StrokeUpdate(lockedSound: false);
-    }
-
-    void StrokeUpdate(bool lockedSound)
-    {
-        var c = CurrentTile;
-        var f = FirstTile;
-        switch (Direction)
-        {
-            case MouseDirection.Left or MouseDirection.Right:
-                if (lockedSound && c.x != prevTouchIndexOnBoard.x) { PlaySelect(); prevTouchIndexOnBoard = c; }
-                if (c.x == f.x) Direction = MouseDirection.None;
-                SetSelectedAreaTransformOnHorizontalDrag();
-                break;
-            case MouseDirection.Up or MouseDirection.Down:
-                if (lockedSound && c.y != prevTouchIndexOnBoard.y) { PlaySelect(); prevTouchIndexOnBoard = c; }
-                if (c.y == f.y) Direction = MouseDirection.None;
-                SetSelectedAreaTransformOnVerticalDrag();
-                break;
-            default:
-                if (c.x < f.x) Direction = MouseDirection.Left;
-                else if (c.x > f.x) Direction = MouseDirection.Right;
-                else if (c.y > f.y) Direction = MouseDirection.Up;
-                else if (c.y < f.y) Direction = MouseDirection.Down;
-                SetSelectedAreaTransformOnKeyDown();
-                break;
-        }
-    }
-
-    /// <summary>Hands the stroke to the fill command and shows what it changed.</summary>
-    void Commit()
+    /// <summary>Hands the stroke to the dot or fill command.</summary>
+    void IStrokeHost.CommitStroke(int button)
     {
         if (DotStroke()) RunDotCommand();
-        else RunFillCommand(strokeButton == 1 ? false : bFillCheck);
+        else RunFillCommand(button == 1 ? false : bFillCheck);
     }
 
     /// <summary>
@@ -290,19 +88,37 @@ public sealed partial class Ingame
         RefreshAllTags();
     }
 
-    public void ReleaseTouchProc()
+    public void ReleaseTouchProc() => stroke.Release();
+
+    void IStrokeHost.HideStrokeMarks()
     {
-        dragMode = DragMode.None;
-        Direction = MouseDirection.None;
         if (selectedArea != null) foreach (var n in SelectionParts) n.Active = false;
         if (horizontalFocusLine != null) horizontalFocusLine.Active = verticalFocusLine.Active = false;
-        pressedTime = 0;
-        FirstTile = (-1, -1);
-        prevTouchIndexOnBoard = (-1, -1);
-        initialTouchPos = new Vector2(-1, -1);
         if (areaCount != null) areaCount.Active = false;
         ResetTagColours();
     }
+
+    void IStrokeHost.HideFocus()
+    {
+        horizontalFocusLine.Active = verticalFocusLine.Active = false;
+        ResetTagColours();
+    }
+
+    Vector2 IStrokeHost.WorldOf(Vector2 screen) => WorldOf(screen);
+    (int x, int y) IStrokeHost.TileAt(Vector2 world) => GetIndexOnBoard(world);
+    (Vector2 Min, Vector2 Max) IStrokeHost.EdgeScrollCorners => (touchMoveCornerMin, touchMoveCornerMax);
+    void IStrokeHost.ShowStrokeTile() => SetSelectedAreaTransformOnKeyDown();
+    void IStrokeHost.ShowStrokeRun(bool row)
+    {
+        if (row) SetSelectedAreaTransformOnHorizontalDrag();
+        else SetSelectedAreaTransformOnVerticalDrag();
+    }
+    void IStrokeHost.ShowFocus((int x, int y) tile) => SetFocusLineTransform(tile);
+    void IStrokeHost.ShowPenCancel() => ShowPenCancel();
+    void IStrokeHost.HidePenCancel() => HidePenCancel();
+    bool IStrokeHost.OverPenCancel => Engine.Events.CurrentSelected == penCancel?.Node;
+    void IStrokeHost.CancelStroke() => PenCancel();
+    void IStrokeHost.HoldLearned() => HideZoomTutorialAt(2);
 
     void Outline(float minX, float minY, float maxX, float maxY)
     {

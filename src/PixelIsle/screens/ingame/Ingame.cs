@@ -13,7 +13,7 @@ namespace PixelIsle.Screens;
 /// pad), with the rule options switchable during play. The rules live in <see cref="Puzzle"/>; this screen
 /// lays the board out, turns input into strokes and shows what the rules decide.
 /// </summary>
-public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, IZoomHost
+public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, IZoomHost, IStrokeHost
 {
     public const string SceneName = "Ingame";
 
@@ -22,6 +22,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
         puzzle = new Puzzle(this);
         autoPlayer = new AutoPlayer(puzzle, this);
         zoom = new BoardZoom(this);
+        stroke = new StrokeInput(puzzle, zoom, this);
         undo = new UndoControl(puzzle, () => !bAutoPlay && bPlayingGame, () => { puzzle.LocalSaveAndJudgeComplete(); RefreshAllTags(); });
     }
 
@@ -35,8 +36,6 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
     public int tagHeightPixels = 50;
     public float bottomHeight = 80;
     public float thickLineWidth = 1.3f;
-    public float pressedThreadHold = 0.2f;
-    public float tileMoveThreadHold = 0.1f;
     public float horizontalCenterGap = 0.25f;
     public float bottomToggleCenterGap = 0.16f;
 

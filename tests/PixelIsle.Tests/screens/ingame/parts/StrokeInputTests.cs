@@ -1,0 +1,73 @@
+using System.Numerics;
+using PixelIsle.Platform;
+using PixelIsle.Rules;
+using PixelIsle.Screens;
+using static PixelIsle.Tests.Rules.PuzzleFixture;
+
+namespace PixelIsle.Tests.Screens.Ingame.Parts;
+
+/// <summary>Stroke input on a bare puzzle with a stand-in host; a world unit is a tile.</summary>
+[Collection("Engine")]
+public class StrokeInputTests
+{
+    sealed class Host : IStrokeHost, IZoomHost
+    {
+        public readonly List<string> Calls = new();
+        public Vector2 WorldOf(Vector2 screen) => screen;
+        public (int x, int y) TileAt(Vector2 world) => ((int)world.X, (int)world.Y);
+        public int TilesX => 5;
+        public int TilesY => 5;
+        public (Vector2 Min, Vector2 Max) EdgeScrollCorners => (Vector2.Zero, new Vector2(5, 5));
+        public void ShowStrokeTile() => Calls.Add("tile");
+        public void ShowStrokeRun(bool row) => Calls.Add(row ? "row" : "col");
+        public void ShowFocus((int x, int y) tile) => Calls.Add($"focus {tile}");
+        public void HideFocus() => Calls.Add("hide focus");
+        public void HideStrokeMarks() => Calls.Add("hide");
+        public void CancelStroke() => Calls.Add("cancel");
+        public void CommitStroke(int button) => Calls.Add($"commit {button}");
+        public void ShowPenCancel() { }
+        public void HidePenCancel() { }
+        public bool OverPenCancel => false;
+        public void HoldLearned() { }
+        public SpriteNode Tiles { get; } = new("tiles");
+        public float MaxZoom => 1.5f;
+        public void Relayout(bool zoomed) { }
+        public void ZoomTutorialStep(int from) { }
+    }
+
+    public StrokeInputTests() => ResetEngine();
+
+    [Theory]
+    [InlineData(MouseDirection.None, 2, 2, MouseDirection.None)]
+    [InlineData(MouseDirection.None, 0, 2, MouseDirection.Left)]
+    [InlineData(MouseDirection.None, 4, 4, MouseDirection.Right)] // across wins over up
+    [InlineData(MouseDirection.None, 2, 4, MouseDirection.Up)]
+    [InlineData(MouseDirection.None, 2, 0, MouseDirection.Down)]
+    [InlineData(MouseDirection.Left, 4, 0, MouseDirection.Left)] // locked: the other side and another row change nothing
+    [InlineData(MouseDirection.Right, 2, 4, MouseDirection.None)] // back in the first column: free again
+    [InlineData(MouseDirection.Up, 0, 0, MouseDirection.Up)]
+    [InlineData(MouseDirection.Down, 4, 2, MouseDirection.None)]
+    public void AStrokeLocksToTheLineItFirstLeavesAlong(MouseDirection d, int x, int y, MouseDirection expected) =>
+        Assert.Equal(expected, StrokeInput.Lock(d, (2, 2), (x, y)));
+
+    [Fact]
+    public void AStrokeIsShownAsItsTileThenAsItsRunAndReleasedClean()
+    {
+        var p = Build("#####", "#####", "#####", "#####", "#####");
+        var host = new Host();
+        var s = new StrokeInput(p, new BoardZoom(host), host);
+        s.Begin(new Vector2(2.5f, 2.5f));
+        Assert.Equal(((2, 2), (2, 2)), (p.initialTouchIndexOnBoard, p.currentTouchIndexOnBoard));
+        foreach (var t in new[] { (4, 2), (4, 3), (2, 2), (2, 0) })
+        {
+            s.CurrentTile = t;
+            s.Update(lockedSound: false);
+        }
+        Assert.Equal(new[] { "tile", "row", "row", "tile" }, host.Calls);
+        Assert.Equal(MouseDirection.Down, p.mouseDirection);
+        s.Mode = DragMode.FillTile;
+        s.Release();
+        Assert.Equal((DragMode.None, MouseDirection.None, (-1, -1)), (s.Mode, p.mouseDirection, p.initialTouchIndexOnBoard));
+        Assert.Equal("hide", host.Calls[^1]);
+    }
+}
