@@ -198,7 +198,7 @@ public sealed partial class Ingame
         SetMagnify();
         if (IsOn("Magnifying"))
         {
-            SnapMagnifier();
+            magnifier.Snap();
             if (OnBoard(GlassTile)) SetFocusLineTransform(GlassTile);
         }
         FitControlPad();

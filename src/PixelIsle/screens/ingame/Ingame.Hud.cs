@@ -34,7 +34,7 @@ public sealed partial class Ingame
     {
         Background = Theme.Palette.SkyMid;
         AddMainCamera(OrthographicSize);
-        BuildMagnifier();
+        magnifier.Build(World);
         var back = AddCanvas("BackgroundCanvas", -1);
         back.Add(new Image("background", Art.Picture(Theme.Backgrounds.Play)) { RaycastTarget = false, PreserveAspect = false }).Stretch();
 
@@ -195,7 +195,7 @@ public sealed partial class Ingame
             Engine.Settings.SetInt("Magnifying", 0);
         }
         SetControlPadHud();
-        if (IsOn("Magnifying")) ShowMagnifier();
+        if (IsOn("Magnifying")) magnifier.Show();
         heart.Active = IsOn("LifeMode");
         bgmToggle.SetIsOnWithoutNotify(IsOn("BGM"));
         sfxToggle.SetIsOnWithoutNotify(IsOn("SFX"));

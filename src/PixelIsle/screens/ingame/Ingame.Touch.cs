@@ -33,7 +33,7 @@ public sealed partial class Ingame
         if (ClueTap()) return;
         zoom.EndPinch();
         if (IsOn("ControlPad")) { ControlPadTap(); return; }
-        if (IsOn("Magnifying")) { MagnifierTouch(); return; }
+        if (IsOn("Magnifying")) { magnifier.Touch(input); return; }
         if (input.WheelDelta != 0 && input.TouchCount == 0) WheelZoom(input.WheelDelta, input.MousePosition);
         if (input.TouchCount == 1) stroke.Finger(input.Touches[0]);
         else stroke.Pen();
@@ -208,9 +208,6 @@ public sealed partial class Ingame
     public void PenCancel()
     {
         ReleaseTouchProc();
-        PenCancelMagnifierHook();
+        if (IsOn("Magnifying")) magnifier.StrokeCancelled();
     }
-
-    partial void PenCancelMagnifierHookImpl();
-    void PenCancelMagnifierHook() => PenCancelMagnifierHookImpl();
 }

@@ -274,6 +274,9 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
         }
     }
 
+    /// <summary>The stroke's tiles go to the fill or dot command.</summary>
+    public void Commit() => host.CommitStroke(Button);
+
     /// <summary>The stroke is over (or dropped): nothing is held and nothing is shown.</summary>
     public void Release()
     {
