@@ -8,17 +8,7 @@ namespace PixelIsle.Tests.Screens.Ingame.Parts;
 /// <summary>Zoom and pan on a bare node, screen and world points the same.</summary>
 public class BoardZoomTests
 {
-    sealed class Host : IZoomHost
-    {
-        public SpriteNode Tiles { get; } = new("tiles");
-        public float MaxZoom { get; set; } = 1.5f;
-        public Vector2 WorldOf(Vector2 screen) => screen;
-        public readonly List<string> Calls = new();
-        public void Relayout(bool zoomed) => Calls.Add(zoomed ? "zoomed" : "panned");
-        public void ZoomTutorialStep(int from) => Calls.Add($"tutorial {from}");
-    }
-
-    readonly Host host = new();
+    readonly StandInHost host = new(4);
     readonly BoardZoom zoom;
 
     public BoardZoomTests() => zoom = new BoardZoom(host);

@@ -13,44 +13,13 @@ namespace PixelIsle.Tests.Screens.Ingame.Parts;
 [Collection("Engine")]
 public sealed class MagnifierPartTests : IDisposable
 {
-    sealed class Host : IStrokeHost, IZoomHost, IMagnifierHost
-    {
-        public Camera Cam = null!;
-        public readonly List<string> Calls = new();
-        public Vector2 WorldOf(Vector2 screen) => Cam.ScreenToWorldPoint(screen);
-        public Rect TileRect => new(-4, -4, 8, 8);
-        public float TileSize => 1;
-        public (int x, int y) TileAt(Vector2 w) => (w.X < -4 ? -100 : w.X > 4 ? 100 : Math.Min(7, (int)(w.X + 4)), w.Y < -4 ? -100 : w.Y > 4 ? 100 : Math.Min(7, (int)(w.Y + 4)));
-        public int TilesX => 8;
-        public int TilesY => 8;
-        public (Vector2 Min, Vector2 Max) BoardWindow => (new(-4, -4), new(4, 4));
-        public (Vector2 Min, Vector2 Max) EdgeScrollCorners => BoardWindow;
-        public (float FormulaWidth, float ScreenHeight, float BoardSpan) BoardMeasure => (720, 1280, 8);
-        public int TileLayerOrder => 10;
-        public void ShowFocus((int x, int y) tile) => Calls.Add($"focus {tile}");
-        public void ShowStrokeTile() => Calls.Add("tile");
-        public void ShowStrokeRun(bool row) => Calls.Add(row ? "row" : "col");
-        public void HideFocus() { }
-        public void HideStrokeMarks() { }
-        public void CancelStroke() => Calls.Add("cancel");
-        public void CommitStroke(int button) => Calls.Add($"commit {button}");
-        public void ShowPenCancel() { }
-        public void HidePenCancel() { }
-        public bool OverPenCancel => false;
-        public void HoldLearned() { }
-        public SpriteNode Tiles { get; } = new("tiles");
-        public float MaxZoom => 1.5f;
-        public void Relayout(bool zoomed) { }
-        public void ZoomTutorialStep(int from) { }
-    }
-
     sealed class EachFrame(Action step) : Behaviour
     {
         public override void Update() => step();
     }
 
     readonly Harness h = new();
-    readonly Host host = new();
+    readonly StandInHost host = new(8);
     readonly Puzzle p;
     readonly StrokeInput stroke;
     readonly Magnifier glass;
@@ -72,7 +41,7 @@ public sealed class MagnifierPartTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    Vector2 Screen(float x, float y) => host.Cam.WorldToScreenPoint(new Vector2(x, y));
+    Vector2 Screen(float x, float y) => host.Cam!.WorldToScreenPoint(new Vector2(x, y));
 
     [Fact]
     public void ATapBesideTheGlassMovesItThereAndItSettlesOnThatTile()

@@ -10,31 +10,6 @@ namespace PixelIsle.Tests.Screens.Ingame.Parts;
 [Collection("Engine")]
 public class StrokeInputTests
 {
-    sealed class Host : IStrokeHost, IZoomHost
-    {
-        public readonly List<string> Calls = new();
-        public Vector2 WorldOf(Vector2 screen) => screen;
-        public (int x, int y) TileAt(Vector2 world) => ((int)world.X, (int)world.Y);
-        public int TilesX => 5;
-        public int TilesY => 5;
-        public (Vector2 Min, Vector2 Max) EdgeScrollCorners => (Vector2.Zero, new Vector2(5, 5));
-        public void ShowStrokeTile() => Calls.Add("tile");
-        public void ShowStrokeRun(bool row) => Calls.Add(row ? "row" : "col");
-        public void ShowFocus((int x, int y) tile) => Calls.Add($"focus {tile}");
-        public void HideFocus() => Calls.Add("hide focus");
-        public void HideStrokeMarks() => Calls.Add("hide");
-        public void CancelStroke() => Calls.Add("cancel");
-        public void CommitStroke(int button) => Calls.Add($"commit {button}");
-        public void ShowPenCancel() { }
-        public void HidePenCancel() { }
-        public bool OverPenCancel => false;
-        public void HoldLearned() { }
-        public SpriteNode Tiles { get; } = new("tiles");
-        public float MaxZoom => 1.5f;
-        public void Relayout(bool zoomed) { }
-        public void ZoomTutorialStep(int from) { }
-    }
-
     public StrokeInputTests() => ResetEngine();
 
     [Theory]
@@ -54,9 +29,9 @@ public class StrokeInputTests
     public void AStrokeIsShownAsItsTileThenAsItsRunAndReleasedClean()
     {
         var p = Build("#####", "#####", "#####", "#####", "#####");
-        var host = new Host();
+        var host = new StandInHost(5);
         var s = new StrokeInput(p, new BoardZoom(host), host);
-        s.Begin(new Vector2(2.5f, 2.5f));
+        s.Begin(Vector2.Zero);
         Assert.Equal(((2, 2), (2, 2)), (p.initialTouchIndexOnBoard, p.currentTouchIndexOnBoard));
         foreach (var t in new[] { (4, 2), (4, 3), (2, 2), (2, 0) })
         {
