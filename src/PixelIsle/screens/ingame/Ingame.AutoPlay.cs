@@ -47,11 +47,7 @@ public sealed partial class Ingame
     void IAutoPlayHost.PrepareBoardForAutoPlay()
     {
         if (IsOn("Magnifying")) magnifyToggle.IsOn = false;
-        SetBoardTransform();
-        CalculateTileSize();
-        SetGridlineTransform();
-        SetTagTransform();
-        SetGuideNumberPos();
+        UnzoomBoard();
         ClampBoard();
         ReleaseTouchProc();
     }

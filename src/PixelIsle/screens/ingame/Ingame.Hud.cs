@@ -126,21 +126,11 @@ public sealed partial class Ingame
         checkAndXToggles = hudCanvas.Add(new RectNode("checkAndXToggles"));
         checkAndXToggles.Place(new(0.5f, 0), new(0, -200), new(720, 130));
         var group = new ToggleGroup();
-        checkToggle = SpriteToggle(checkAndXToggles, "checkToggle", Art.Board(Theme.Sprites.ModeFillOff), Art.Board(Theme.Sprites.ModeFillOn), Vector2.Zero, new(116, 116));
-        xToggle = SpriteToggle(checkAndXToggles, "xToggle", Art.Board(Theme.Sprites.ModeCrossOff), Art.Board(Theme.Sprites.ModeCrossOn), Vector2.Zero, new(116, 116));
+        checkToggle = SpriteToggles.Make(checkAndXToggles, "checkToggle", Art.Board(Theme.Sprites.ModeFillOff), Art.Board(Theme.Sprites.ModeFillOn), Vector2.Zero, new(116, 116));
+        xToggle = SpriteToggles.Make(checkAndXToggles, "xToggle", Art.Board(Theme.Sprites.ModeCrossOff), Art.Board(Theme.Sprites.ModeCrossOn), Vector2.Zero, new(116, 116));
         checkToggle.Group = group;
         xToggle.Group = group;
         checkToggle.SetIsOnWithoutNotify(true);
-    }
-
-    /// <summary>A toggle drawn as its off picture with the on picture laid over it while on.</summary>
-    static Toggle SpriteToggle(RectNode parent, string name, Sprite off, Sprite on, Vector2 position, Vector2 size, Vector2? anchor = null)
-    {
-        var img = parent.Add(new Image(name, off));
-        img.Place(anchor ?? new(0.5f, 0.5f), position, size);
-        var onImage = img.Add(new Image("on", on) { RaycastTarget = false });
-        onImage.Stretch();
-        return img.AddBehaviour(new Toggle { Graphic = onImage });
     }
 
     void BuildHeart()
@@ -194,7 +184,7 @@ public sealed partial class Ingame
             DebugX.LogWarning("control pad and magnifier were both on; keeping the pad");
             Engine.Settings.SetInt("Magnifying", 0);
         }
-        SetControlPadHud();
+        pad.SetUp();
         if (IsOn("Magnifying")) magnifier.Show();
         heart.Active = IsOn("LifeMode");
         bgmToggle.SetIsOnWithoutNotify(IsOn("BGM"));
@@ -203,12 +193,11 @@ public sealed partial class Ingame
         autoFillToggle.SetIsOnWithoutNotify(IsOn("AutoFill"));
         mapColorToggle.SetIsOnWithoutNotify(IsOn("MapColor"));
         lifeToggle.SetIsOnWithoutNotify(IsOn("LifeMode"));
-        SetControlPadToggles();
         magnifyToggle.SetIsOnWithoutNotify(IsOn("Magnifying"));
         UpdateHintCount();
         checkToggle.OnValueChanged += CheckToggle;
         xToggle.OnValueChanged += XToggle;
-        AttachControlPadHandlers();
+        pad.AttachHandlers();
         optionBackground.OnClick += OptionBackgroundButton;
         optionToggle.OnValueChanged += OptionToggle;
         bgmToggle.OnValueChanged += BGMToggle;
@@ -297,14 +286,15 @@ public sealed partial class Ingame
             icon.Place(new(0, 0.5f), new(36, 0), new(52, 52));
             var label = row.Add(new Label("label", Texts.Get(rows[i].Text)) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Alignment = TextAlign.MiddleLeft, Font = Theme.Fonts.BodyFamily });
             label.Place(new(0, 0.5f), new(250, 0), new(330, 70));
-            toggles.Add(SpriteToggle(row, rows[i].Name, Art.Ui(Theme.Sprites.SwitchOff), Art.Ui(Theme.Sprites.SwitchOn), new(-70, 0), new(112, 60), new(1, 0.5f)));
+            toggles.Add(SpriteToggles.Make(row, rows[i].Name, Art.Ui(Theme.Sprites.SwitchOff), Art.Ui(Theme.Sprites.SwitchOn), new(-70, 0), new(112, 60), new(1, 0.5f)));
             options.boardList.Add(row);
             optionRows.Add(row);
         }
         bgmToggle = toggles[0]; sfxToggle = toggles[1]; autoCheckToggle = toggles[2];
         autoFillToggle = toggles[3]; mapColorToggle = toggles[4]; lifeToggle = toggles[5];
         controlPadToggle = toggles[6]; magnifyToggle = toggles[7];
-        BuildControlPadOption(panel, -150 - rows.Length * 96 - 50);
+        pad.PadToggle = controlPadToggle;
+        pad.View.BuildOption(panel, -150 - rows.Length * 96 - 50);
         FitOptionPanel(IsOn("ControlPad"));
         options.Prepare();
     }

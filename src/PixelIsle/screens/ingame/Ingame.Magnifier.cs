@@ -37,11 +37,7 @@ public sealed partial class Ingame
         {
             Engine.Settings.SetInt("Magnifying", 1);
             if (IsOn("ControlPad")) controlPadToggle.IsOn = false;
-            SetBoardTransform();
-            CalculateTileSize();
-            SetGridlineTransform();
-            SetTagTransform();
-            SetGuideNumberPos();
+            UnzoomBoard();
             magnifier.Show();
         }
         else

@@ -32,7 +32,7 @@ public sealed partial class Ingame
         if (input.TouchCount >= 2) { Pinch(); return; }
         if (ClueTap()) return;
         zoom.EndPinch();
-        if (IsOn("ControlPad")) { ControlPadTap(); return; }
+        if (IsOn("ControlPad")) { pad.Tap(input); return; }
         if (IsOn("Magnifying")) { magnifier.Touch(input); return; }
         if (input.WheelDelta != 0 && input.TouchCount == 0) WheelZoom(input.WheelDelta, input.MousePosition);
         if (input.TouchCount == 1) stroke.Finger(input.Touches[0]);

@@ -13,7 +13,7 @@ namespace PixelIsle.Screens;
 /// pad), with the rule options switchable during play. The rules live in <see cref="Puzzle"/>; this screen
 /// lays the board out, turns input into strokes and shows what the rules decide.
 /// </summary>
-public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, IZoomHost, IStrokeHost, IMagnifierHost
+public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, IZoomHost, IStrokeHost, IMagnifierHost, IControlPadHost
 {
     public const string SceneName = "Ingame";
 
@@ -37,8 +37,6 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
     public int tagHeightPixels = 50;
     public float bottomHeight = 80;
     public float thickLineWidth = 1.3f;
-    public float horizontalCenterGap = 0.25f;
-    public float bottomToggleCenterGap = 0.16f;
 
     /// <summary>True once the start-up routine has built the board (one frame after the screen loads).</summary>
     public bool IsReady { get; private set; }
@@ -150,8 +148,8 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
         // The shown step holds the board until it is applied or closed; Escape closes it.
         if (HintPreviewOpen && Engine.Input.GetKeyDown(Key.Escape)) { CloseHintPreview(); return; }
         if (!bPlayingGame || bAutoPlay || HintPreviewOpen) return;
-        if (IsOn("ControlPad")) UpdateControlPadEvent();
-        else WakeControlPadByKey();
+        if (IsOn("ControlPad")) pad.Update(Engine.Input);
+        else pad.WakeByKey(Engine.Input);
         TouchProc();
         undo.Keys(Engine.Input);
         ClueMarkKeys();
@@ -238,6 +236,16 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
             ClearHistory();
         }
         if (heart != null) heart.Active = value;
+    }
+
+    /// <summary>The board back at scale 1 in its place, with its lines, clues and guide numbers.</summary>
+    void UnzoomBoard()
+    {
+        SetBoardTransform();
+        CalculateTileSize();
+        SetGridlineTransform();
+        SetTagTransform();
+        SetGuideNumberPos();
     }
 
     /// <summary>Every column, then every row, as the options ask; clue tags follow.</summary>
