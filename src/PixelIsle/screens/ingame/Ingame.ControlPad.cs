@@ -10,7 +10,6 @@ public sealed partial class Ingame
 {
     ControlPad pad = null!;
 
-    public Toggle controlPadToggle = null!;
     public RectNode controlPad => pad.View.Pad;
     public ControlPadKey leftKey => pad.View.LeftKey;
     public ControlPadKey checkPadKey => pad.View.FillKey;
@@ -72,8 +71,8 @@ public sealed partial class Ingame
     bool IControlPadHost.Playable => bPlayingGame && !bAutoPlay;
     bool IControlPadHost.KeyboardFree => KeyboardFree;
     bool IControlPadHost.FillMode => bFillCheck;
-    void IControlPadHost.FitOptionPanel(bool withPad) => FitOptionPanel(withPad);
-    void IControlPadHost.TogglesArrived() => BadgeStep();
+    void IControlPadHost.FitOptionPanel(bool withPad) => hud.FitOptionPanel(withPad);
+    void IControlPadHost.TogglesArrived() => hud.BadgeStep();
     bool IControlPadHost.Landscape => Landscape;
     float IControlPadHost.ScreenRatio => ScreenSize.Y / ScreenSize.X;
     float IControlPadHost.HudWidth => HudWidth;

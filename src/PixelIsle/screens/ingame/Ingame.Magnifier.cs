@@ -12,7 +12,6 @@ public sealed partial class Ingame
     public const int MagnifierLayer = Magnifier.Layer;
 
     readonly Magnifier magnifier;
-    public Toggle magnifyToggle = null!;
 
     public Camera magnifyCamera => magnifier.Camera;
     public SpriteNode magnifyHandle => magnifier.Handle;
@@ -57,8 +56,8 @@ public sealed partial class Ingame
     int IMagnifierHost.TileLayerOrder => TileLayerOrder;
     void IMagnifierHost.ShowFocus((int x, int y) tile) => SetFocusLineTransform(tile);
     void IMagnifierHost.ShowStrokeTile() => SetSelectedAreaTransformOnKeyDown();
-    void IMagnifierHost.ShowPenCancel() => ShowPenCancel();
-    void IMagnifierHost.HidePenCancel() => HidePenCancel();
+    void IMagnifierHost.ShowPenCancel() => hud.ShowPenCancel();
+    void IMagnifierHost.HidePenCancel() => hud.HidePenCancel();
     bool IMagnifierHost.OverPenCancel => ((IStrokeHost)this).OverPenCancel;
     void IMagnifierHost.CancelStroke() => PenCancel();
 }

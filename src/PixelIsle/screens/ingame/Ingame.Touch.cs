@@ -22,7 +22,7 @@ public sealed partial class Ingame
     SpriteNode IZoomHost.Tiles => pixelTileRenderer;
     Vector2 IZoomHost.WorldOf(Vector2 screen) => WorldOf(screen);
     void IZoomHost.Relayout(bool zoomed) => Relayout(zoomed);
-    void IZoomHost.ZoomTutorialStep(int from) => ZoomTutorialStep(from);
+    void IZoomHost.ZoomTutorialStep(int from) => hud.ZoomTutorialStep(from);
 
     void PlaySelect() => SoundManager.Instance.PlaySFX("PixelSelect");
 
@@ -114,11 +114,11 @@ public sealed partial class Ingame
         else SetSelectedAreaTransformOnVerticalDrag();
     }
     void IStrokeHost.ShowFocus((int x, int y) tile) => SetFocusLineTransform(tile);
-    void IStrokeHost.ShowPenCancel() => ShowPenCancel();
-    void IStrokeHost.HidePenCancel() => HidePenCancel();
+    void IStrokeHost.ShowPenCancel() => hud.ShowPenCancel();
+    void IStrokeHost.HidePenCancel() => hud.HidePenCancel();
     bool IStrokeHost.OverPenCancel => Engine.Events.CurrentSelected == penCancel?.Node;
     void IStrokeHost.CancelStroke() => PenCancel();
-    void IStrokeHost.HoldLearned() => HideZoomTutorialAt(2);
+    void IStrokeHost.HoldLearned() => hud.HideZoomTutorialAt(2);
 
     void Outline(float minX, float minY, float maxX, float maxY)
     {

@@ -13,13 +13,14 @@ namespace PixelIsle.Screens;
 /// pad), with the rule options switchable during play. The rules live in <see cref="Puzzle"/>; this screen
 /// lays the board out, turns input into strokes and shows what the rules decide.
 /// </summary>
-public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, IZoomHost, IStrokeHost, IMagnifierHost, IControlPadHost
+public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, IZoomHost, IStrokeHost, IMagnifierHost, IControlPadHost, IHudHost
 {
     public const string SceneName = "Ingame";
 
     public Ingame() : base(SceneName)
     {
         puzzle = new Puzzle(this);
+        hud = new PlayHud(this);
         autoPlayer = new AutoPlayer(puzzle, this);
         zoom = new BoardZoom(this);
         stroke = new StrokeInput(puzzle, zoom, this);
@@ -88,14 +89,14 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
         if (!Engine.Settings.HasKey("Tutorial"))
         {
             Engine.Settings.SetInt("Tutorial", 0);
-            ShowTutorial();
+            hud.ShowTutorial();
         }
         // Clues that line logic cannot finish have no hint to give.
         if (freeBoard is { LineSolvable: false } && hintButton != null) hintButton.Interactable = false;
         if (Side > 14 && !Engine.Settings.HasKey("ZoomTuto"))
         {
             Engine.Settings.SetInt("ZoomTuto", 0);
-            ShowZoomTutorial();
+            hud.ShowZoomTutorial();
         }
         IsReady = true;
     }
