@@ -30,7 +30,7 @@ public sealed partial class Ingame
     {
         var input = Engine.Input;
         if (input.TouchCount >= 2) { Pinch(); return; }
-        if (ClueTap()) return;
+        if (clueMarking.Tap()) return;
         zoom.EndPinch();
         if (IsOn("ControlPad")) { pad.Tap(input); return; }
         if (IsOn("Magnifying")) { magnifier.Touch(input); return; }
@@ -74,7 +74,7 @@ public sealed partial class Ingame
     /// <summary>Hands the stroke to the dot or fill command.</summary>
     void IStrokeHost.CommitStroke(int button)
     {
-        if (DotStroke()) RunDotCommand();
+        if (dots.TakesStroke(button)) RunDotCommand();
         else RunFillCommand(button == 1 ? false : bFillCheck);
     }
 

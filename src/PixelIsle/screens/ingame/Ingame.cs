@@ -13,7 +13,7 @@ namespace PixelIsle.Screens;
 /// pad), with the rule options switchable during play. The rules live in <see cref="Puzzle"/>; this screen
 /// lays the board out, turns input into strokes and shows what the rules decide.
 /// </summary>
-public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, IZoomHost, IStrokeHost, IMagnifierHost, IControlPadHost, IHudHost
+public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, IZoomHost, IStrokeHost, IMagnifierHost, IControlPadHost, IHudHost, IClueMarkHost
 {
     public const string SceneName = "Ingame";
 
@@ -21,6 +21,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
     {
         puzzle = new Puzzle(this);
         hud = new PlayHud(this);
+        clueMarking = new ClueMarking(this);
         autoPlayer = new AutoPlayer(puzzle, this);
         zoom = new BoardZoom(this);
         stroke = new StrokeInput(puzzle, zoom, this);
@@ -82,7 +83,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
             foreach (var suffix in new[] { PlayTimer.Suffix, ClueMarks.Suffix, DotMarks.Suffix })
                 if (Engine.Settings.HasKey(puzzle.ProgressKey + suffix)) Engine.Settings.DeleteKey(puzzle.ProgressKey + suffix);
         StartPlayTimer();
-        LoadClueMarks();
+        clueMarking.Load(puzzle.ProgressKey);
         SetUpDots();
         puzzle.LoadPlayData();
         RefreshAllTags();
@@ -153,8 +154,8 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
         else pad.WakeByKey(Engine.Input);
         TouchProc();
         undo.Keys(Engine.Input);
-        ClueMarkKeys();
-        DotKey();
+        clueMarking.Keys();
+        dots.Key(KeyTile);
         if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
     }
 
