@@ -120,75 +120,19 @@ public sealed partial class Ingame
     void IStrokeHost.CancelStroke() => PenCancel();
     void IStrokeHost.HoldLearned() => hud.HideZoomTutorialAt(2);
 
-    void Outline(float minX, float minY, float maxX, float maxY)
-    {
-        float w = (maxX - minX) * 100, h = (maxY - minY) * 100;
-        float cx = (minX + maxX) / 2, cy = (minY + maxY) / 2;
-        selectedArea.Active = true;
-        selectedArea.LocalPosition = new Vector3(cx, cy, 0);
-        selectedArea.LocalScale = new Vector3(w, h, 1);
-        float o = LineScale;
-        Set(selectedAreaOutLineLeft, minX, cy, o, h + o);
-        Set(selectedAreaOutLineRight, maxX, cy, o, h + o);
-        Set(selectedAreaOutLineTop, cx, maxY, w + o, o);
-        Set(selectedAreaOutLineBottom, cx, minY, w + o, o);
-        static void Set(SpriteNode n, float x, float y, float sx, float sy)
-        {
-            n.Active = true;
-            n.LocalPosition = new Vector3(x, y, 0);
-            n.LocalScale = new Vector3(sx, sy, 1);
-        }
-    }
+    readonly StrokeMarks strokeMarks;
 
-    public void SetSelectedAreaTransformOnKeyDown()
-    {
-        var c = CurrentTile;
-        if (!OnBoard(c)) return;
-        var r = TileRect;
-        float t = delTileSize;
-        float x0 = r.XMin + t * c.x, y0 = r.YMin + t * c.y;
-        Outline(x0, y0, x0 + t, y0 + t);
-        SetFocusLineTransform(c);
-    }
+    void Outline(float minX, float minY, float maxX, float maxY) => strokeMarks.Outline(minX, minY, maxX, maxY);
+    public void SetSelectedAreaTransformOnKeyDown() => strokeMarks.ShowTile(CurrentTile);
+    public void SetSelectedAreaTransformOnHorizontalDrag() => strokeMarks.ShowRow(FirstTile, CurrentTile);
+    public void SetSelectedAreaTransformOnVerticalDrag() => strokeMarks.ShowColumn(FirstTile, CurrentTile);
 
-    void ShowCounter(int length, float x, float y)
-    {
-        areaCount.Active = true;
-        areaCount.LocalPosition = new Vector3(x, y, 0);
-        if (areaCount.GetChild(0) is WorldText text) text.Text = length.ToString();
-    }
-
-    public void SetSelectedAreaTransformOnHorizontalDrag()
-    {
-        var r = TileRect;
-        float t = delTileSize, mx = r.XMin, my = r.YMin;
-        int a = FirstTile.x, row = FirstTile.y, c = CurrentTile.x;
-        int from, to, focus;
-        float cx, cy = my + t * (row + 1.5f);
-        if (c == -100) { from = 0; to = a; cx = mx - t / 2; focus = 0; }
-        else if (c == 100) { from = a; to = TilesX - 1; cx = mx + t * (TilesX - 1.5f); focus = TilesX - 1; }
-        else { from = Math.Min(a, c); to = Math.Max(a, c); cx = mx + t * (c - 0.5f); focus = c; }
-        int length = to - from + 1;
-        Outline(mx + t * from, my + t * row, mx + t * (to + 1), my + t * (row + 1));
-        ShowCounter(length, cx, cy);
-        SetFocusLineTransform((focus, row));
-    }
-
-    public void SetSelectedAreaTransformOnVerticalDrag()
-    {
-        var r = TileRect;
-        float t = delTileSize, mx = r.XMin, my = r.YMin;
-        int a = FirstTile.y, col = FirstTile.x, c = CurrentTile.y;
-        int from, to, focus;
-        float cx = mx + t * (col - 0.5f), cy;
-        if (c == -100) { from = 0; to = a; cy = my + t * 1.5f; focus = 0; }
-        else if (c == 100) { from = a; to = TilesY - 1; cy = my + t * (TilesY + 0.5f); focus = TilesY - 1; }
-        else { from = Math.Min(a, c); to = Math.Max(a, c); cy = my + t * (c + 1.5f); focus = c; }
-        int length = to - from + 1;
-        Outline(mx + t * col, my + t * from, mx + t * (col + 1), my + t * (to + 1));
-        ShowCounter(length, cx, cy);
-        SetFocusLineTransform((col, focus));
-    }
+    float IStrokeMarksHost.TileSize => delTileSize;
+    float IStrokeMarksHost.LineScale => LineScale;
+    (SpriteNode Area, SpriteNode Left, SpriteNode Right, SpriteNode Top, SpriteNode Bottom) IStrokeMarksHost.Selection =>
+        (selectedArea, selectedAreaOutLineLeft, selectedAreaOutLineRight, selectedAreaOutLineTop, selectedAreaOutLineBottom);
+    Node IStrokeMarksHost.RunCounter => areaCount;
+    void IStrokeMarksHost.ShowFocus((int x, int y) tile) => SetFocusLineTransform(tile);
 
     public void CheckToggle(bool value)
     {

@@ -13,7 +13,7 @@ namespace PixelIsle.Screens;
 /// pad), with the rule options switchable during play. The rules live in <see cref="Puzzle"/>; this screen
 /// lays the board out, turns input into strokes and shows what the rules decide.
 /// </summary>
-public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, IZoomHost, IStrokeHost, IMagnifierHost, IControlPadHost, IHudHost, IClueMarkHost, IHintPreviewHost
+public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, IZoomHost, IStrokeHost, IMagnifierHost, IControlPadHost, IHudHost, IClueMarkHost, IHintPreviewHost, IStrokeMarksHost
 {
     public const string SceneName = "Ingame";
 
@@ -23,6 +23,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
         hud = new PlayHud(this);
         clueMarking = new ClueMarking(this);
         hintStep = new HintPreview(puzzle, this);
+        strokeMarks = new StrokeMarks(this);
         autoPlayer = new AutoPlayer(puzzle, this);
         zoom = new BoardZoom(this);
         stroke = new StrokeInput(puzzle, zoom, this);

@@ -46,3 +46,16 @@ public class StrokeInputTests
         Assert.Equal("hide", host.Calls[^1]);
     }
 }
+
+/// <summary>The tiles a run covers, as the stroke's marks frame them.</summary>
+public class StrokeMarksTests
+{
+    [Theory]
+    [InlineData(3, 6, 3, 6, 6)]
+    [InlineData(6, 3, 3, 6, 3)]
+    [InlineData(4, 4, 4, 4, 4)]
+    [InlineData(4, -100, 0, 4, 0)] // beyond the first end: to the line's first tile
+    [InlineData(4, 100, 4, 9, 9)] // beyond the last end
+    public void ARunCoversFromItsFirstTileToWhereThePointerIs(int first, int current, int from, int to, int focus) =>
+        Assert.Equal((from, to, focus), StrokeMarks.Span(first, current, 10));
+}
