@@ -21,7 +21,7 @@ public interface IZoomHost
 public sealed class BoardZoom(IZoomHost host)
 {
     /// <summary>Pinch distance change (screen pixels) below which the fingers are taken as still.</summary>
-    public float ScaleThreshold = 10;
+    public float ScaleThreshold { get; set; } = 10;
 
     float pinchDistance;
     /// <summary>The world point under the first finger when the pinch began, and the board's offset from it at scale 1.</summary>

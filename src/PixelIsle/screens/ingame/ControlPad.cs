@@ -12,13 +12,14 @@ namespace PixelIsle.Screens;
 /// </summary>
 public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, ControlPadView view)
 {
-    public bool isLeftKeyPressed, isRightKeyPressed, isUpKeyPressed, isDownKeyPressed;
-    public bool isCheckKeyPressed, isXKeyPressed;
+    bool isRightKeyPressed, isUpKeyPressed, isDownKeyPressed, isXKeyPressed;
+    public bool isLeftKeyPressed { get; private set; }
+    public bool isCheckKeyPressed { get; private set; }
     /// <summary>Time left until a held direction key steps again; 0 while no direction key is held.</summary>
     public float KeyDelay { get; private set; }
     public bool ScrollMode { get; private set; }
     /// <summary>The pad's switch in the option panel.</summary>
-    public Toggle PadToggle = null!;
+    public Toggle PadToggle { get; set; } = null!;
     /// <summary>An arrow key that switched the pad on: it does not step until it is let go.</summary>
     Key swallowedKey = Key.None;
 

@@ -48,9 +48,9 @@ public sealed class ControlPadView(IControlPadHost host, RectNode toggles, Toggl
 {
     public const float PadKeyMove = 0.5f;
     /// <summary>Share of the HUD width between the middle and the pad (and the toggles across from it).</summary>
-    public float HorizontalCenterGap = 0.25f;
+    public float HorizontalCenterGap { get; set; } = 0.25f;
     /// <summary>Share of the HUD width between the middle and each of the fill and cross toggles without the pad.</summary>
-    public float BottomToggleCenterGap = 0.16f;
+    public float BottomToggleCenterGap { get; set; } = 0.16f;
 
     public RectNode Pad { get; private set; } = null!;
     public ControlPadKey LeftKey { get; private set; } = null!;

@@ -45,9 +45,9 @@ public interface IStrokeHost
 public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
 {
     /// <summary>Seconds a finger rests on a zoomed board before it strokes instead of panning.</summary>
-    public float PressedThreshold = 0.2f;
+    public float PressedThreshold { get; set; } = 0.2f;
     /// <summary>World distance a finger moves on a zoomed board before it pans.</summary>
-    public float TileMoveThreshold = 0.1f;
+    public float TileMoveThreshold { get; set; } = 0.1f;
 
     public DragMode Mode { get; set; }
     /// <summary>The tile where the last selection sound was played.</summary>
