@@ -10,20 +10,22 @@ namespace PixelIsle.Screens;
 /// a right-button stroke with Shift held). The checker never sees them; undo takes them back.
 /// </summary>
 /// <param name="recordMarks">Puts a step of dots into the undo history.</param>
-public sealed class DotTool(Puzzle puzzle, StrokeInput stroke, int pixelsPerTile, Action<MarkChange> recordMarks)
+public sealed class DotTool(Puzzle puzzle, StrokeInput stroke, Action<MarkChange> recordMarks)
 {
     public readonly DotMarks Marks = new();
     public Toggle Toggle { get; private set; } = null!;
     SpriteNode tiles = null!;
+    int pixelsPerTile;
     SpriteNode dotTileRenderer = null!;
     RgbaImage dotLayer = null!;
 
     public bool DotMode => Toggle != null && Toggle.IsOn;
 
     /// <summary>The dot layer over the tiles and the dot toggle between the fill and cross toggles.</summary>
-    public void SetUp(SpriteNode tiles, WorldRectMask mask, RectNode toggles, ToggleGroup group)
+    public void SetUp(SpriteNode tiles, int pixelsPerTile, WorldRectMask mask, RectNode toggles, ToggleGroup group)
     {
         this.tiles = tiles;
+        this.pixelsPerTile = pixelsPerTile;
         Marks.Load(puzzle.ProgressKey, puzzle.W, puzzle.H);
         dotLayer = new RgbaImage(puzzle.W * pixelsPerTile, puzzle.H * pixelsPerTile) { Filter = FilterMode.Point, Name = "dotTile" };
         dotTileRenderer = tiles.Add(new SpriteNode("dotTileRenderer") { SortingOrder = Ingame.TileLayerOrder, Mask = mask });

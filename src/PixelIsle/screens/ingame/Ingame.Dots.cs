@@ -5,7 +5,7 @@ namespace PixelIsle.Screens;
 // The dot tool's place in the screen.
 public sealed partial class Ingame
 {
-    DotTool dots = null!;
+    readonly DotTool dots;
 
     public DotMarks dotMarks => dots.Marks;
     public Toggle dotToggle => dots.Toggle;
@@ -14,12 +14,11 @@ public sealed partial class Ingame
     /// <summary>The dot layer over the tiles and the dot toggle between the fill and cross toggles.</summary>
     void SetUpDots()
     {
-        dots = new DotTool(puzzle, stroke, pixelsPerTile, m => undo.RecordMarks(m));
-        dots.SetUp(pixelTileRenderer, boardMask, checkAndXToggles, checkToggle.Group!);
+        dots.SetUp(pixelTileRenderer, pixelsPerTile, boardMask, checkAndXToggles, checkToggle.Group!);
     }
 
     /// <summary>Redraws every dot whose tile is blank (after each command, undo, hint and restore).</summary>
-    void ShowDots() => dots?.Show();
+    void ShowDots() => dots.Show();
 
     /// <summary>Dots every blank undotted tile of the stroke; a stroke that adds none takes its dots away.</summary>
     public void RunDotCommand() => dots.Run();

@@ -29,6 +29,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
         stroke = new StrokeInput(puzzle, zoom, this);
         magnifier = new Magnifier(stroke, this);
         undo = new UndoControl(puzzle, () => !bAutoPlay && bPlayingGame, () => { puzzle.LocalSaveAndJudgeComplete(); RefreshAllTags(); });
+        dots = new DotTool(puzzle, stroke, m => undo.RecordMarks(m));
     }
 
     /// <summary>The rules of the board on screen.</summary>
