@@ -582,13 +582,7 @@ public sealed partial class Ingame
 
     public void ClampBoard()
     {
-        var r = TileRect;
-        var p = pixelTileRenderer.LocalPosition;
-        if (r.XMin > cornerMin.X) p.X = cornerMin.X + r.Width / 2;
-        if (r.XMax < cornerMax.X) p.X = cornerMax.X - r.Width / 2;
-        if (r.YMax < cornerMax.Y) p.Y = cornerMax.Y - r.Height / 2;
-        if (r.YMin > cornerMin.Y) p.Y = cornerMin.Y + r.Height / 2;
-        pixelTileRenderer.LocalPosition = p;
+        pixelTileRenderer.LocalPosition = BoardZoom.ClampPan(TileRect, pixelTileRenderer.LocalPosition, cornerMin, cornerMax);
     }
 
     /// <summary>The relayout after a zoom (with the tile size) or a pan.</summary>

@@ -5,37 +5,49 @@ using PixelIsle.Services;
 
 namespace PixelIsle.Screens;
 
-// The heads-up display around the board: mode toggles, hint, back and reset, the life heart, the option
-// toggle and its panel, the auto-play cover, the first-play help and the zoom tutorial.
+// The screen's layout: the world's board containers, the canvases, and the HUD part with the pad and the
+// auto-play cover laid between its pieces; the HUD's pieces as the screen has always shown them.
 public sealed partial class Ingame
 {
-    public Canvas hudCanvas = null!;
-    public RectNode checkAndXToggles = null!;
-    public Toggle checkToggle = null!, xToggle = null!;
-    public Button hintButton = null!, backButton = null!, resetButton = null!, autoPlayStopButton = null!;
-    public Label hintCountText = null!;
-    public RectNode newNotiRT = null!;
-    public RectNode heart = null!;
-    public Label heartCount = null!;
-    public Toggle optionToggle = null!;
-    public OptionPopup options = null!;
-    public Button optionBackground = null!;
-    public Toggle bgmToggle = null!, sfxToggle = null!, autoCheckToggle = null!, autoFillToggle = null!, mapColorToggle = null!, lifeToggle = null!;
-    public RectNode autoPlayMask = null!;
-    public Image autpPlayFogImage = null!, autoPlayRingImage = null!;
-    public RectNode tutorial = null!;
-    public RectNode zoomTuto = null!;
-    public OptionZoom zoomTutoSteps = null!;
+    readonly PlayHud hud;
+
+    public Canvas hudCanvas => hud.hudCanvas;
+    RectNode topBar => hud.topBar;
+    public RectNode checkAndXToggles => hud.checkAndXToggles;
+    public Toggle checkToggle => hud.checkToggle;
+    public Toggle xToggle => hud.xToggle;
+    public Button undoButton => hud.undoButton;
+    public Button redoButton => hud.redoButton;
+    public Button hintButton => hud.hintButton;
+    public Button backButton => hud.backButton;
+    public Button resetButton => hud.resetButton;
+    public Label hintCountText => hud.hintCountText;
+    public RectNode newNotiRT => hud.newNotiRT;
+    public RectNode heart => hud.heart;
+    public Label heartCount => hud.heartCount;
+    public Toggle optionToggle => hud.optionToggle;
+    public OptionPopup options => hud.options;
+    public Button optionBackground => hud.optionBackground;
+    public Toggle bgmToggle => hud.bgmToggle;
+    public Toggle sfxToggle => hud.sfxToggle;
+    public Toggle autoCheckToggle => hud.autoCheckToggle;
+    public Toggle autoFillToggle => hud.autoFillToggle;
+    public Toggle mapColorToggle => hud.mapColorToggle;
+    public Toggle lifeToggle => hud.lifeToggle;
+    public Toggle controlPadToggle => hud.controlPadToggle;
+    public Toggle magnifyToggle => hud.magnifyToggle;
+    public RectNode tutorial => hud.tutorial;
+    public RectNode zoomTuto => hud.zoomTuto;
+    public OptionZoom zoomTutoSteps => hud.zoomTutoSteps;
+    public Selectable? penCancel => hud.penCancel;
     public Popup? hintShortagePopup;
-    public Selectable? penCancel;
-    RectNode topBar = null!;
 
     /// <summary>Builds the screen's layout: camera, world containers, canvases and the HUD (hidden parts inactive).</summary>
     void BuildLayout()
     {
         Background = Theme.Palette.SkyMid;
         AddMainCamera(OrthographicSize);
-        BuildMagnifier();
+        magnifier.Build(World);
         var back = AddCanvas("BackgroundCanvas", -1);
         Look.Backdrop(back, picture: Theme.Backgrounds.Play);
 
@@ -58,18 +70,19 @@ public sealed partial class Ingame
         lineSprite = new Sprite(white, pixelsPerUnit: 1) { };
         lineSprite = new Sprite(white, pixelsPerUnit: 100, name: "line");
 
-        hudCanvas = AddCanvas("Canvas", 0);
+        var hudCanvas = AddCanvas("Canvas", 0);
         uiCanvasScaler = new[] { back, hudCanvas };
         boardPosOnCanvas = hudCanvas.Add(new RectNode("boardPosOnCanvas"));
         boardPosOnCanvas.Place(BoardAnchor, BoardAnchorOffset, new(10, 10));
-        BuildTopBar();
-        BuildBottomBar();
+        hud.BuildTopBar(hudCanvas);
+        hud.BuildBottomBar();
         BuildControlPad();
-        BuildHeart();
-        BuildPenCancel();
-        BuildOptions();
-        BuildAutoPlayCover();
-        BuildTutorials();
+        hud.BuildHeart(puzzle.life);
+        hud.BuildPenCancel();
+        hud.BuildOptions((panel, y) => { pad.PadToggle = controlPadToggle; pad.View.BuildOption(panel, y); }, IsOn("ControlPad"));
+        // The ring goes round the hint button.
+        autoPlayer.BuildCover(hudCanvas, new Vector2(topBar.SizeDelta.X / 2 - 176, topBar.AnchoredPosition.Y));
+        hud.BuildTutorials();
         // The zoom hint floats over the board, not over the option panel's rows.
         zoomTuto.SetSiblingIndex(options.SiblingIndex);
         topUserInterfaseList.Add(topBar);
@@ -88,105 +101,10 @@ public sealed partial class Ingame
         return Cam.ScreenToWorldPoint(new Vector2(0, ScreenSize.Y)).Y - Cam.ScreenToWorldPoint(new Vector2(0, y)).Y;
     }
 
-    Button AddButton(Image img, Action onClick)
-    {
-        var b = img.AddBehaviour(new Button());
-        b.OnClick += onClick;
-        return b;
-    }
-
-    void BuildTopBar()
-    {
-        topBar = hudCanvas.Add(new RectNode("topBar"));
-        topBar.Place(new(0.5f, 1), new(0, -70), new(720, 120));
-        backButton = AddButton(Look.RoundIcon(topBar, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new(64, 0)), BackButton);
-        resetButton = AddButton(Look.RoundIcon(topBar, "resetButton", "white", Theme.Sprites.IconReset, new(0, 0.5f), new(168, 0)), ResetButton);
-        undoButton = AddButton(Look.RoundIcon(topBar, "undoButton", "white", Theme.Sprites.IconUndo, new(0, 0.5f), new(258, 0), 72), UndoButton);
-        redoButton = AddButton(Look.RoundIcon(topBar, "redoButton", "white", Theme.Sprites.IconRedo, new(0, 0.5f), new(336, 0), 72), RedoButton);
-        var opt = Look.RoundIcon(topBar, "optionToggle", "blue", Theme.Sprites.IconSettings, new(1, 0.5f), new(-64, 0));
-        optionToggle = opt.AddBehaviour(new Toggle());
-        opt.LocalScale = Vector3.Zero;
-        var hint = Look.RoundIcon(topBar, "hintButton", "orange", Theme.Sprites.IconHint, new(1, 0.5f), new(-176, 0));
-        hintButton = AddButton(hint, HintButtonEvent);
-        var countBadge = hint.Add(new Image("hintCount", Art.Ui(Theme.Sprites.BadgeCount)) { RaycastTarget = false });
-        countBadge.Place(new(1, 0), new(-8, 12), new(40, 40));
-        hintCountText = countBadge.Add(new Label("hintCountText", "") { FontSize = 24, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily });
-        hintCountText.Stretch();
-        // A pill with the word in the display language (the badge art spells it in English).
-        newNotiRT = hint.Add(new Image("newNotiRT", Look.Round) { Type = ImageType.Sliced, BorderScale = 0.45f, Color = Theme.Palette.Coral, RaycastTarget = false });
-        newNotiRT.Place(new(0.5f, 1), new(0, -4), new(124, 36));
-        // Large enough to read in a landscape window; the longer words shrink to the pill.
-        newNotiRT.Add(new Label("newText", Texts.Get("New")) { FontSize = 23, BestFit = true, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false }).Stretch(6, 2, 6, 2);
-        newNotiRT.Active = false;
-        newNotiRT.LocalScale = Vector3.Zero;
-    }
-
-    void BuildBottomBar()
-    {
-        checkAndXToggles = hudCanvas.Add(new RectNode("checkAndXToggles"));
-        checkAndXToggles.Place(new(0.5f, 0), new(0, -200), new(720, 130));
-        var group = new ToggleGroup();
-        checkToggle = SpriteToggle(checkAndXToggles, "checkToggle", Art.Board(Theme.Sprites.ModeFillOff), Art.Board(Theme.Sprites.ModeFillOn), Vector2.Zero, new(116, 116));
-        xToggle = SpriteToggle(checkAndXToggles, "xToggle", Art.Board(Theme.Sprites.ModeCrossOff), Art.Board(Theme.Sprites.ModeCrossOn), Vector2.Zero, new(116, 116));
-        checkToggle.Group = group;
-        xToggle.Group = group;
-        checkToggle.SetIsOnWithoutNotify(true);
-    }
-
-    /// <summary>A toggle drawn as its off picture with the on picture laid over it while on.</summary>
-    static Toggle SpriteToggle(RectNode parent, string name, Sprite off, Sprite on, Vector2 position, Vector2 size, Vector2? anchor = null)
-    {
-        var img = parent.Add(new Image(name, off));
-        img.Place(anchor ?? new(0.5f, 0.5f), position, size);
-        var onImage = img.Add(new Image("on", on) { RaycastTarget = false });
-        onImage.Stretch();
-        return img.AddBehaviour(new Toggle { Graphic = onImage });
-    }
-
-    void BuildHeart()
-    {
-        heart = hudCanvas.Add(new RectNode("heart"));
-        heart.Place(new(0, 0), Vector2.Zero, new(120, 56));
-        heart.Add(new Image("icon", Art.Ui(Theme.Sprites.HeartFull)) { RaycastTarget = false, PreserveAspect = true }).Place(new(0, 0.5f), new(28, 0), new(52, 52));
-        heartCount = heart.Add(new Label("heartCount", $"X {puzzle.life}") { FontSize = 30, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, Alignment = TextAlign.MiddleLeft });
-        heartCount.Place(new(0, 0.5f), new(58, 0), new(80, 50), pivot: new(0, 0.5f));
-        heart.Active = false;
-    }
-
-    void BuildPenCancel()
-    {
-        var zone = hudCanvas.Add(new Image("penCancel", Art.Board(Theme.Sprites.PenCancel)) { Color = Color.White.WithAlpha(0) });
-        zone.Place(new(0.5f, 0), new(0, 70), new(120, 120));
-        penCancel = zone.AddBehaviour(new PenCancelZone(this));
-        zone.Active = false;
-    }
-
-    void ShowPenCancel()
-    {
-        if (penCancel == null) return;
-        var zone = (Image)penCancel.Node;
-        if (zone.Active) return;
-        zone.Active = true;
-        zone.Color = Color.White.WithAlpha(0);
-        zone.Fade(0.5f, 0.1f);
-    }
-
-    void HidePenCancel()
-    {
-        if (penCancel != null) penCancel.Node.Active = false;
-    }
-
     /// <summary>The HUD once the board is built: toggles from the settings store, then the handlers.</summary>
     public void SetInteractable()
     {
-        float r = ScreenSize.Y / ScreenSize.X;
-        float t = Math.Clamp(r - 1.8f, 0, 1);
-        // Sinking the group below the canvas only makes sense on a canvas cut to the phone's safe area; ours
-        // spans the window, so the group stays at the bottom edge however tall the window is.
-        checkAndXToggles.Anchor = new Vector2(HudAnchorX, MathF.Max(0, (-0.3f - 0) * t));
-        // The landscape HUD column is as wide as the portrait canvas: the group keeps its full size there.
-        float groupScale = r > 1.8f || Landscape ? 1 : 1 + (0.6f - 1) * Math.Clamp(1.8f - r, 0, 1);
-        checkAndXToggles.LocalScale = new Vector3(groupScale, groupScale, 1);
+        hud.PlaceToggles(HudAnchorX, ScreenSize.Y / ScreenSize.X, Landscape);
         // The pad and the glass exclude each other; a store that has both on (written by hand, or by an
         // older build) keeps the pad, as switching the pad on would.
         if (IsOn("ControlPad") && IsOn("Magnifying"))
@@ -194,8 +112,8 @@ public sealed partial class Ingame
             DebugX.LogWarning("control pad and magnifier were both on; keeping the pad");
             Engine.Settings.SetInt("Magnifying", 0);
         }
-        SetControlPadHud();
-        if (IsOn("Magnifying")) ShowMagnifier();
+        pad.SetUp();
+        if (IsOn("Magnifying")) magnifier.Show();
         heart.Active = IsOn("LifeMode");
         bgmToggle.SetIsOnWithoutNotify(IsOn("BGM"));
         sfxToggle.SetIsOnWithoutNotify(IsOn("SFX"));
@@ -203,17 +121,12 @@ public sealed partial class Ingame
         autoFillToggle.SetIsOnWithoutNotify(IsOn("AutoFill"));
         mapColorToggle.SetIsOnWithoutNotify(IsOn("MapColor"));
         lifeToggle.SetIsOnWithoutNotify(IsOn("LifeMode"));
-        SetControlPadToggles();
         magnifyToggle.SetIsOnWithoutNotify(IsOn("Magnifying"));
         UpdateHintCount();
         checkToggle.OnValueChanged += CheckToggle;
         xToggle.OnValueChanged += XToggle;
-        autoPlayStopButton.OnClick += AutoPlayStopButtonEvent;
-        AttachControlPadHandlers();
-        optionBackground.OnClick += OptionBackgroundButton;
-        optionToggle.OnValueChanged += OptionToggle;
-        bgmToggle.OnValueChanged += BGMToggle;
-        sfxToggle.OnValueChanged += SFXToggle;
+        pad.AttachHandlers();
+        hud.AttachHandlers();
         autoCheckToggle.OnValueChanged += AutoCheckToggle;
         autoFillToggle.OnValueChanged += AutoFillToggle;
         mapColorToggle.OnValueChanged += MapColorToggle;
@@ -221,41 +134,10 @@ public sealed partial class Ingame
         magnifyToggle.OnValueChanged += MagnifyToggle;
         optionToggle.Node.ScaleTo(1, 0.5f).SetDelay(0.5f).SetEase(Ease.OutBack);
         SetHeartTransform();
-        UpdateUndoButtons();
+        undo.Attach(undoButton, redoButton);
     }
 
-    void UpdateHintCount()
-    {
-        int hints = UserDatabase.userData.hint;
-        hintCountText.Text = hints < 1 ? "+" : hints.ToString();
-    }
-
-    void BadgeStep()
-    {
-        if (Engine.Settings.HasKey("NewHint")) return;
-        newNotiRT.Active = true;
-        newNotiRT.ScaleTo(1, 0.5f).SetEase(Ease.OutBack);
-    }
-
-    public void OptionToggle(bool value)
-    {
-        SoundManager.Instance.PlaySFX("Button");
-        if (value) options.Open(); else options.Close();
-    }
-
-    public void OptionBackgroundButton() => optionToggle.IsOn = false;
-
-    public void BGMToggle(bool value)
-    {
-        SoundManager.Instance.PlaySFX("Button");
-        SoundManager.Instance.IsBGMOn = value;
-    }
-
-    public void SFXToggle(bool value)
-    {
-        SoundManager.Instance.PlaySFX("Button");
-        SoundManager.Instance.IsSFXOn = value;
-    }
+    void UpdateHintCount() => hud.UpdateHintCount(UserDatabase.userData.hint);
 
     public void BackButton()
     {
@@ -270,125 +152,16 @@ public sealed partial class Ingame
         puzzle.ResetButton();
     }
 
-    void BuildOptions()
-    {
-        options = hudCanvas.Add(new OptionPopup("options"));
-        var dim = options.AddBackdrop(Theme.Palette.Backdrop);
-        optionBackground = dim.AddBehaviour(new Button());
-        var panel = optionPanel = options.Add(new Image("optionPanel", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
-        // Each sliding rectangle is anchored where it rests, so the open position is anchored y 0 for all.
-        const float panelHeight = OptionPanelWithPad;
-        panel.Place(new(0.5f, 1 - (40 + panelHeight / 2) / hudCanvas.Rect.Height), Vector2.Zero, new(640, panelHeight));
-        options.boardList.Add(panel);
-        var title = panel.Add(new Label("optionTitle", Texts.Get("Options")) { FontSize = Theme.TypeSize.Heading, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
-        title.Place(new(0.5f, 1), new(0, -60), new(560, 70));
-        (string Name, string Icon, string Text)[] rows =
-        {
-            ("bgmToggle", Theme.Sprites.IconMusic, "Music"), ("sfxToggle", Theme.Sprites.IconSound, "Sound"),
-            ("autoCheckToggle", Theme.Sprites.IconCheck, "AutoCheck"), ("autoFillToggle", Theme.Sprites.IconAutoFill, "AutoFill"),
-            ("mapColorToggle", Theme.Sprites.IconPalette, "MapColor"), ("lifeToggle", Theme.Sprites.IconLife, "LifeMode"),
-            ("controlPadToggle", Theme.Sprites.IconPad, "ControlPad"), ("magnifyToggle", Theme.Sprites.IconZoom, "Magnifier"),
-        };
-        var toggles = new List<Toggle>();
-        for (int i = 0; i < rows.Length; i++)
-        {
-            var row = panel.Add(new RectNode("row" + i));
-            row.Place(new(0.5f, 1 - (150 + i * 96) / panelHeight), Vector2.Zero, new(560, 84));
-            var icon = row.Add(new Image("icon", Art.Ui(rows[i].Icon)) { Color = Theme.Palette.NavySoft, RaycastTarget = false, PreserveAspect = true });
-            icon.Place(new(0, 0.5f), new(36, 0), new(52, 52));
-            var label = row.Add(new Label("label", Texts.Get(rows[i].Text)) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Alignment = TextAlign.MiddleLeft, Font = Theme.Fonts.BodyFamily });
-            label.Place(new(0, 0.5f), new(250, 0), new(330, 70));
-            toggles.Add(SpriteToggle(row, rows[i].Name, Art.Ui(Theme.Sprites.SwitchOff), Art.Ui(Theme.Sprites.SwitchOn), new(-70, 0), new(112, 60), new(1, 0.5f)));
-            options.boardList.Add(row);
-            optionRows.Add(row);
-        }
-        bgmToggle = toggles[0]; sfxToggle = toggles[1]; autoCheckToggle = toggles[2];
-        autoFillToggle = toggles[3]; mapColorToggle = toggles[4]; lifeToggle = toggles[5];
-        controlPadToggle = toggles[6]; magnifyToggle = toggles[7];
-        BuildControlPadOption(panel, -150 - rows.Length * 96 - 50);
-        FitOptionPanel(IsOn("ControlPad"));
-        options.Prepare();
-    }
+    void CloseHintShortage() => hintShortagePopup?.Close();
 
-    const float OptionPanelWithPad = 1080;
-    Image optionPanel = null!;
-    readonly List<RectNode> optionRows = new();
-
-    /// <summary>
-    /// The option panel ends below its last row: the pad's speed and side only while the pad is on. Its top
-    /// stays put, and every row keeps its distance from the top.
-    /// </summary>
-    void FitOptionPanel(bool withPad)
-    {
-        float h = withPad ? OptionPanelWithPad : 150 + optionRows.Count * 96 - 20;
-        optionPanel.SizeDelta = optionPanel.SizeDelta with { Y = h };
-        float y = 1 - (40 + h / 2) / hudCanvas.Rect.Height;
-        optionPanel.AnchorMin = optionPanel.AnchorMin with { Y = y };
-        optionPanel.AnchorMax = optionPanel.AnchorMax with { Y = y };
-        for (int i = 0; i < optionRows.Count; i++)
-        {
-            float ry = 1 - (150 + i * 96) / h;
-            optionRows[i].AnchorMin = optionRows[i].AnchorMin with { Y = ry };
-            optionRows[i].AnchorMax = optionRows[i].AnchorMax with { Y = ry };
-        }
-    }
-
-    void BuildAutoPlayCover()
-    {
-        autoPlayMask = hudCanvas.Add(new RectNode("autoPlayMask"));
-        autoPlayMask.Stretch();
-        autoPlayMask.AddBehaviour(new CanvasGroup { Alpha = 0 });
-        var blocker = autoPlayMask.Add(new Image("blocker") { Color = Color.Clear });
-        blocker.Stretch();
-        autpPlayFogImage = autoPlayMask.Add(new Image("autpPlayFogImage", Art.Ui(Theme.Sprites.Fog)) { RaycastTarget = false, Color = Color.White.WithAlpha(0.5f) });
-        autpPlayFogImage.Place(new(0.5f, 0.5f), Vector2.Zero, new(720, 720));
-        // The ring goes round the hint button that started the play, over a faint full track, so it
-        // reads as that hint's progress.
-        var ringAt = new Vector2(topBar.SizeDelta.X / 2 - 176, topBar.AnchoredPosition.Y);
-        var track = autoPlayMask.Add(new Image("autoPlayRingTrack", Art.Ui(Theme.Sprites.ProgressRing)) { RaycastTarget = false, Color = Color.White.WithAlpha(0.55f) });
-        track.Place(new(0.5f, 1), ringAt, new(128, 128));
-        autoPlayRingImage = autoPlayMask.Add(new Image("autoPlayRingImage", Art.Ui(Theme.Sprites.ProgressRing)) { Type = ImageType.Filled, FillMethod = FillMethod.Radial360, FillAmount = 0, RaycastTarget = false, Color = Theme.Palette.SunsetDark });
-        autoPlayRingImage.Place(new(0.5f, 1), ringAt, new(128, 128));
-        var stop = Look.RoundIcon(autoPlayMask, "autoPlayStopButton", "orange", Theme.Sprites.IconStop, new(0.5f, 0), new(0, 80), 120);
-        autoPlayStopButton = stop.AddBehaviour(new Button());
-        autoPlayMask.Active = false;
-    }
-
-    void BuildTutorials()
-    {
-        tutorial = hudCanvas.Add(new RectNode("tutorial"));
-        tutorial.Stretch();
-        var dim = tutorial.Add(new Image("dim") { Color = Theme.Palette.Backdrop });
-        dim.Stretch();
-        var card = tutorial.Add(new Image("card", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
-        card.Place(new(0.5f, 0.5f), new(0, 40), new(620, 560));
-        card.Add(new Label("title", Texts.Get("HowToPlay")) { FontSize = Theme.TypeSize.Heading, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily })
-            .Place(new(0.5f, 1), new(0, -64), new(560, 70));
-        card.Add(new Label("body", Texts.Get("TutorialBody")) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.BodyFamily, LineSpacing = 1.15f })
-            .Place(new(0.5f, 0.5f), new(0, -10), new(540, 340));
-        var ok = card.Add(new Image("tutorialClose", Art.Ui(Theme.Sprites.Button("green", "normal"))) { Type = ImageType.Sliced });
-        ok.Place(new(0.5f, 0), new(0, 70), new(260, 84));
-        ok.Add(new Label("caption", Texts.Get("OK")) { FontSize = Theme.TypeSize.Button, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily }).Stretch();
-        AddButton(ok, () => { SoundManager.Instance.PlaySFX("Button"); tutorial.Active = false; });
-        tutorial.AddBehaviour(new SubmitOnEnter(ok.GetBehaviour<Button>()!));
-        tutorial.Active = false;
-
-        zoomTuto = hudCanvas.Add(new RectNode("zoomTuto"));
-        zoomTuto.Place(new(0.5f, 1), new(0, -175), new(600, 90));
-        var bubble = zoomTuto.Add(new Image("bubble", Art.Ui(Theme.Sprites.SpeechBubble)) { Type = ImageType.Sliced, RaycastTarget = false });
-        bubble.Stretch();
-        var text = zoomTuto.Add(new Label("text", Texts.Get("ZoomTip")) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
-        text.Stretch(10, 10, 10, 10);
-        zoomTutoSteps = zoomTuto.AddBehaviour(new OptionZoom { text = text, place = PlaceZoomTip });
-        zoomTuto.Active = false;
-    }
+    void IHudHost.CancelStroke() => PenCancel();
 
     /// <summary>
     /// Puts the zoom tip where it covers neither tiles nor clues: in landscape in the HUD column under the top
     /// bar; in portrait in the wider of the bands above the clues and below the board (its tail then points up),
     /// made smaller when that band is short.
     /// </summary>
-    void PlaceZoomTip()
+    void IHudHost.PlaceZoomTip()
     {
         // A zoomed board's clues reach past the window: the tip stays where the resting board left room.
         if (pixelTileRenderer.LocalScale.X != 1f) return;
@@ -406,7 +179,7 @@ public sealed partial class Ingame
             float under = heart.Active ? MathF.Min(board.YMin, heart.ScreenRect.YMin) : board.YMin;
             var floorNode = controlPad.Active ? controlPad : checkAndXToggles;
             // where the toggles (or the pad) come to rest, not where their entrance has them now
-            float floor = floorNode.ScreenRect.YMax + (PadHighY - floorNode.AnchoredPosition.Y) * c, roomBelow = under - floor;
+            float floor = floorNode.ScreenRect.YMax + (pad.View.PadHighY - floorNode.AnchoredPosition.Y) * c, roomBelow = under - floor;
             below = roomBelow > roomAbove;
             float room = below ? roomBelow : roomAbove;
             scale = Math.Clamp((room - 2 * gap) / size.Y, 0.5f, 1);
@@ -434,72 +207,5 @@ public sealed partial class Ingame
             }
         }
         return Rect.FromMinMax(min, max);
-    }
-
-    void ShowTutorial() => tutorial.Active = true;
-    void ShowZoomTutorial()
-    {
-        zoomTuto.Active = true;
-        PlaceZoomTip();
-    }
-
-    void ZoomTutorialStep(int from)
-    {
-        if (zoomTuto.Active && zoomTutoSteps.curStep == from) zoomTutoSteps.Next();
-    }
-
-    void HideZoomTutorialAt(int step)
-    {
-        if (zoomTuto.Active && zoomTutoSteps.curStep == step) zoomTuto.Active = false;
-    }
-
-    void CloseHintShortage() => hintShortagePopup?.Close();
-}
-
-/// <summary>The zoom tutorial's steps: pinch, then move, then press and hold.</summary>
-public sealed class OptionZoom : Behaviour
-{
-    public Label? text;
-    /// <summary>Keeps the tip off the board while it shows (the window may be resized meanwhile).</summary>
-    public Action? place;
-    public int curStep;
-    public Animator animator = new();
-
-    protected override void Awake() => animator.AddInteger("Step");
-    public override void Update() => place?.Invoke();
-
-    public void Next()
-    {
-        if (curStep == 0) { curStep = 1; if (text != null) text.Text = Texts.Get("ZoomMove"); }
-        else if (curStep == 1) { curStep = 2; if (text != null) text.Text = Texts.Get("ZoomHold"); }
-        else return;
-        animator.SetInteger("Step", curStep);
-    }
-}
-
-/// <summary>The pen cancel zone: a stroke released over it is dropped.</summary>
-public sealed class PenCancelZone(Ingame ingame) : Selectable, IPointerUpHandler
-{
-    public override void OnPointerEnter(PointerEventData e)
-    {
-        base.OnPointerEnter(e);
-        if (Node is Image img) img.StateTint = Colors.Pressed;
-        Engine.Events.SetSelected(Node);
-    }
-
-    public override void OnPointerExit(PointerEventData e)
-    {
-        base.OnPointerExit(e);
-        if (Node is Image img) img.StateTint = Color.White;
-        if (Engine.Events.CurrentSelected == Node) Engine.Events.SetSelected(null);
-    }
-
-    public override void OnPointerUp(PointerEventData e)
-    {
-        base.OnPointerUp(e);
-        if (Engine.Events.CurrentSelected != Node) return;
-        ingame.PenCancel();
-        Node.Active = false;
-        Engine.Events.SetSelected(null);
     }
 }

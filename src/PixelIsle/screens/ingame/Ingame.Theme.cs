@@ -27,10 +27,6 @@ public sealed partial class Ingame
         foreach (var c in Canvases)
             if (c.Find("background") is Image bg) bg.Color = t.Background;
         if (heartCount != null) heartCount.Color = t.HudText;
-        if (topBar.Find("playTime") is Image chip)
-        {
-            chip.Color = t.HudChip;
-            playTimeText.Color = t.HudText;
-        }
+        clock.ApplyTheme(t);
     }
 }

@@ -12,31 +12,15 @@ public sealed partial class Ingame
     /// <summary>Settings key: 1 hides the play time in the top bar.</summary>
     public const string HideTimerKey = "HideTimer";
 
-    public readonly PlayTimer playTimer = new();
-    public Label playTimeText = null!;
-    bool timerWasPlaying;
-    /// <summary>The time and the board's best time once it was solved on this visit.</summary>
-    public (double Seconds, double Best)? solvedTime;
+    readonly PlayClock clock = new();
 
-    void BuildPlayTimeLabel()
-    {
-        var pill = topBar.Add(new Image("playTime", Look.Round) { Type = ImageType.Sliced, Color = Color.White.WithAlpha(0.72f), RaycastTarget = false });
-        pill.Place(new(0, 0.5f), new(440, 0), new(128, 52));
-        playTimeText = pill.Add(new Label("playTimeText", PlayTimer.Format(0)) { FontSize = Theme.TypeSize.Small + 4, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false });
-        playTimeText.Stretch();
-        pill.Active = !IsOn(HideTimerKey);
-        pill.Color = boardTheme.HudChip;
-        playTimeText.Color = boardTheme.HudText;
-    }
+    public PlayTimer playTimer => clock.Timer;
+    public Label playTimeText => clock.Text;
+    /// <summary>The time and the board's best time once it was solved on this visit.</summary>
+    public (double Seconds, double Best)? solvedTime => clock.SolvedTime;
 
     /// <summary>Reads the stored time; runs before the progress is laid over the board (which may finish it).</summary>
-    void StartPlayTimer()
-    {
-        playTimer.Load(puzzle.ProgressKey);
-        timerWasPlaying = true;
-        if (topBar.Find("playTime") == null) BuildPlayTimeLabel();
-        playTimeText.Text = PlayTimer.Format(playTimer.Seconds);
-    }
+    void StartPlayTimer() => clock.Start(puzzle.ProgressKey, topBar, boardTheme, IsOn(HideTimerKey));
 
     static bool AdvertOpen => Engine.Ads is SimulatedAdsSdk sdk && sdk.CurrentOverlay != null;
 
@@ -49,25 +33,15 @@ public sealed partial class Ingame
 
     void TickPlayTimer()
     {
-        playTimer.Tick(Engine.Time.UnscaledDeltaTime, PlayTimePaused);
-        playTimeText.Text = PlayTimer.Format(playTimer.Seconds);
-        if (timerWasPlaying && !bPlayingGame) FinishPlayTime();
-        timerWasPlaying = bPlayingGame;
+        if (clock.Tick(Engine.Time.UnscaledDeltaTime, PlayTimePaused, bPlayingGame)) FinishPlayTime();
     }
 
     /// <summary>The board is over: a solve counts into the statistics; either way its stored time goes with its progress.</summary>
     void FinishPlayTime()
     {
-        playTimer.Save();
-        if (puzzle.IsCorrectAnswer() && puzzle.life > 0)
-        {
-            string mode = freeBoard != null ? FreePlay.ScreenName
-                : GameManager.Instance.PrevSceneName == "Normal" ? PlayStatistics.Normal : PlayStatistics.Story;
-            var stats = PlayStatistics.Update(s => s.RecordSolve(mode, Side, puzzle.ProgressKey, playTimer.Seconds, DateTime.Now));
-            solvedTime = (playTimer.Seconds, stats.BestFor(puzzle.ProgressKey) ?? playTimer.Seconds);
-            StatisticsCloud.Sync();
-        }
-        playTimer.Delete();
+        string mode = freeBoard != null ? FreePlay.ScreenName
+            : GameManager.Instance.PrevSceneName == "Normal" ? PlayStatistics.Normal : PlayStatistics.Story;
+        clock.Finish(puzzle.IsCorrectAnswer() && puzzle.life > 0, mode, Side, puzzle.ProgressKey);
         clueMarks.Delete();
         dotMarks.Delete();
     }

@@ -14,11 +14,24 @@ namespace PixelIsle.Screens;
 /// <see cref="Puzzle"/> draws and stores; this screen lays the board out, turns input into strokes and shows
 /// what the rules decide.
 /// </summary>
-public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
+public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, IZoomHost, IStrokeHost, IMagnifierHost, IControlPadHost, IHudHost, IClueMarkHost, IHintPreviewHost, IStrokeMarksHost
 {
     public const string SceneName = "Ingame";
 
-    public Ingame() : base(SceneName) => puzzle = new Puzzle(this);
+    public Ingame() : base(SceneName)
+    {
+        puzzle = new Puzzle(this);
+        hud = new PlayHud(this);
+        clueMarking = new ClueMarking(this);
+        hintStep = new HintPreview(puzzle, this);
+        strokeMarks = new StrokeMarks(this);
+        autoPlayer = new AutoPlayer(puzzle, this);
+        zoom = new BoardZoom(this);
+        stroke = new StrokeInput(puzzle, zoom, this);
+        magnifier = new Magnifier(stroke, this);
+        undo = new UndoControl(puzzle, () => !bAutoPlay && bPlayingGame, () => { puzzle.LocalSaveAndJudgeComplete(); RefreshAllTags(); });
+        dots = new DotTool(puzzle, stroke, m => undo.RecordMarks(m));
+    }
 
     /// <summary>The rules of the board on screen.</summary>
     public readonly Puzzle puzzle;
@@ -30,11 +43,6 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
     public int tagHeightPixels = 50;
     public float bottomHeight = 80;
     public float thickLineWidth = 1.3f;
-    public float pressedThreadHold = 0.2f;
-    public float tileMoveThreadHold = 0.1f;
-    public float scaleThreadHold = 10;
-    public float horizontalCenterGap = 0.25f;
-    public float bottomToggleCenterGap = 0.16f;
 
     /// <summary>True once the start-up routine has built the board (one frame after the screen loads).</summary>
     public bool IsReady { get; private set; }
@@ -79,21 +87,21 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
             foreach (var suffix in new[] { PlayTimer.Suffix, ClueMarks.Suffix, DotMarks.Suffix })
                 if (Engine.Settings.HasKey(puzzle.ProgressKey + suffix)) Engine.Settings.DeleteKey(puzzle.ProgressKey + suffix);
         StartPlayTimer();
-        LoadClueMarks();
+        clueMarking.Load(puzzle.ProgressKey);
         SetUpDots();
         puzzle.LoadPlayData();
         RefreshAllTags();
         if (!Engine.Settings.HasKey("Tutorial"))
         {
             Engine.Settings.SetInt("Tutorial", 0);
-            ShowTutorial();
+            hud.ShowTutorial();
         }
         // Clues that line logic cannot finish have no hint to give.
         if (freeBoard is { LineSolvable: false } && hintButton != null) hintButton.Interactable = false;
         if (Side > 14 && !Engine.Settings.HasKey("ZoomTuto"))
         {
             Engine.Settings.SetInt("ZoomTuto", 0);
-            ShowZoomTutorial();
+            hud.ShowZoomTutorial();
         }
         IsReady = true;
     }
@@ -146,12 +154,12 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         // The shown step holds the board until it is applied or closed; Escape closes it.
         if (HintPreviewOpen && Engine.Input.GetKeyDown(Key.Escape)) { CloseHintPreview(); return; }
         if (!bPlayingGame || bAutoPlay || HintPreviewOpen) return;
-        if (IsOn("ControlPad")) UpdateControlPadEvent();
-        else WakeControlPadByKey();
+        if (IsOn("ControlPad")) pad.Update(Engine.Input);
+        else pad.WakeByKey(Engine.Input);
         TouchProc();
-        UndoKeys();
-        ClueMarkKeys();
-        DotKey();
+        undo.Keys(Engine.Input);
+        clueMarking.Keys();
+        dots.Key(KeyTile);
         if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
     }
 
@@ -166,6 +174,29 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
         if (hintShortagePopup != null && hintShortagePopup.Active) { CloseHintShortage(); return; }
         if (tutorial != null && tutorial.Active) { tutorial.Active = false; return; }
         optionToggle?.Press();
+    }
+
+    // ---- undo and redo ----
+
+    readonly UndoControl undo;
+
+    public bool CanUndo => undo.CanUndo;
+    public bool CanRedo => undo.CanRedo;
+    public void Undo() => undo.Undo();
+    public void Redo() => undo.Redo();
+    /// <summary>Forgets every step (auto play, and options that change tiles).</summary>
+    public void ClearHistory() => undo.Clear();
+
+    public void UndoButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Undo();
+    }
+
+    public void RedoButton()
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Redo();
     }
 
     // ---- the rule options ----
@@ -202,6 +233,16 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView
             ClearHistory();
         }
         if (heart != null) heart.Active = value;
+    }
+
+    /// <summary>The board back at scale 1 in its place, with its lines, clues and guide numbers.</summary>
+    void UnzoomBoard()
+    {
+        SetBoardTransform();
+        CalculateTileSize();
+        SetGridlineTransform();
+        SetTagTransform();
+        SetGuideNumberPos();
     }
 
     /// <summary>Every column, then every row, as the options ask; clue tags follow.</summary>

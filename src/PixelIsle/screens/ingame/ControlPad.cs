@@ -1,0 +1,309 @@
+using System.Numerics;
+using PixelIsle.Platform;
+using PixelIsle.Rules;
+using PixelIsle.Services;
+
+namespace PixelIsle.Screens;
+
+/// <summary>
+/// The on-screen control pad: four direction keys move a one-tile cursor (or stretch a run in scroll mode),
+/// the fill and cross toggles become action keys, and the keyboard drives the same keys. The cursor is the
+/// stroke's first and current tile, so a fill from the pad is the same command as one from a pointer.
+/// </summary>
+public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, ControlPadView view)
+{
+    bool isRightKeyPressed, isUpKeyPressed, isDownKeyPressed, isXKeyPressed;
+    public bool isLeftKeyPressed { get; private set; }
+    public bool isCheckKeyPressed { get; private set; }
+    /// <summary>Time left until a held direction key steps again; 0 while no direction key is held.</summary>
+    public float KeyDelay { get; private set; }
+    public bool ScrollMode { get; private set; }
+    /// <summary>The pad's switch in the option panel.</summary>
+    public Toggle PadToggle { get; set; } = null!;
+    /// <summary>An arrow key that switched the pad on: it does not step until it is let go.</summary>
+    Key swallowedKey = Key.None;
+
+    public ControlPadView View => view;
+
+    static bool IsOn(string key) => Engine.Settings.GetInt(key) == 1;
+
+    /// <summary>The pad's keys wired to it once the view is built.</summary>
+    public void Attach()
+    {
+        view.LeftKey.onPressed += () => isLeftKeyPressed = true; view.LeftKey.onReleased += () => isLeftKeyPressed = false;
+        view.RightKey.onPressed += () => isRightKeyPressed = true; view.RightKey.onReleased += () => isRightKeyPressed = false;
+        view.UpKey.onPressed += () => isUpKeyPressed = true; view.UpKey.onReleased += () => isUpKeyPressed = false;
+        view.DownKey.onPressed += () => isDownKeyPressed = true; view.DownKey.onReleased += () => isDownKeyPressed = false;
+        view.FillKey.onPointerDown += CheckKeyDown; view.FillKey.onPressed += CheckKeyPressed; view.FillKey.onReleased += () => isCheckKeyPressed = false;
+        view.CrossKey.onPointerDown += XKeyDown; view.CrossKey.onPressed += XKeyPressed; view.CrossKey.onReleased += () => isXKeyPressed = false;
+    }
+
+    /// <summary>The HUD at start-up: toggles from the settings store, then their handlers.</summary>
+    public void SetUp()
+    {
+        bool on = IsOn("ControlPad");
+        view.SetUp(on);
+        if (on) PlaceCursor();
+        PadToggle.SetIsOnWithoutNotify(on);
+        int speed = Engine.Settings.GetInt("ControlPadSpeed");
+        view.SlowSpeedToggle.SetIsOnWithoutNotify(speed == 0);
+        view.NormalSpeedToggle.SetIsOnWithoutNotify(speed == 1);
+        view.FastSpeedToggle.SetIsOnWithoutNotify(speed == 2);
+        int pos = Engine.Settings.GetInt("ControlPadPos");
+        view.LeftPosToggle.SetIsOnWithoutNotify(pos == 0);
+        view.RightPosToggle.SetIsOnWithoutNotify(pos == 1);
+    }
+
+    public void AttachHandlers()
+    {
+        view.ScrollToggle.OnValueChanged += ScrollPadToggle;
+        PadToggle.OnValueChanged += ControlPadToggle;
+        view.SlowSpeedToggle.OnValueChanged += v => SetSpeed(v, 0);
+        view.NormalSpeedToggle.OnValueChanged += v => SetSpeed(v, 1);
+        view.FastSpeedToggle.OnValueChanged += v => SetSpeed(v, 2);
+        view.LeftPosToggle.OnValueChanged += v => SetSide(v, 0);
+        view.RightPosToggle.OnValueChanged += v => SetSide(v, 1);
+    }
+
+    /// <summary>The cursor at the board's top-left tile unless it is on the board already, and framed.</summary>
+    void PlaceCursor()
+    {
+        if (!StrokeInput.OnBoard(stroke.FirstTile)) stroke.FirstTile = stroke.CurrentTile = (0, host.TilesY - 1);
+        host.ShowCursor();
+    }
+
+    /// <summary>After a new window size: the pad follows, and its cursor stays on a tile of the board.</summary>
+    public void Relayout()
+    {
+        bool on = IsOn("ControlPad");
+        view.Relayout(on);
+        if (!on) return;
+        var c = stroke.CurrentTile;
+        if (!StrokeInput.OnBoard(c) || c.x >= host.TilesX || c.y >= host.TilesY) stroke.CurrentTile = (0, host.TilesY - 1);
+        stroke.FirstTile = stroke.CurrentTile;
+        host.ShowCursor();
+    }
+
+    // ---- keys ----
+
+    public void CheckKeyDown() => ActionKeyDown(true);
+    public void XKeyDown() => ActionKeyDown(false);
+
+    void CheckKeyPressed()
+    {
+        if (!ScrollMode) isCheckKeyPressed = true;
+    }
+
+    void XKeyPressed()
+    {
+        if (!ScrollMode) isXKeyPressed = true;
+    }
+
+    /// <summary>Paints or crosses the cursor tile, or the whole run in scroll mode (which then ends).</summary>
+    void ActionKeyDown(bool fill)
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        if (!host.Playable) return;
+        host.Fill(fill);
+        view.ScrollToggle.IsOn = false;
+        stroke.FirstTile = stroke.CurrentTile;
+        host.ShowCursor();
+    }
+
+    // ---- the per-frame step ----
+
+    /// <summary>The one direction that acts this frame, in the order left, right, up, down.</summary>
+    public static MouseDirection Pick(bool left, bool right, bool up, bool down) =>
+        left ? MouseDirection.Left : right ? MouseDirection.Right : up ? MouseDirection.Up : down ? MouseDirection.Down : MouseDirection.None;
+
+    /// <summary>
+    /// Key repeat: a direction acts on the frame it is pressed and then every <paramref name="interval"/>
+    /// seconds while held; letting go of every direction resets the wait. Returns whether it acts now.
+    /// </summary>
+    public static bool Repeat(ref float delay, bool held, float dt, float interval)
+    {
+        if (!held)
+        {
+            delay = 0;
+            return false;
+        }
+        delay -= dt;
+        if (delay > 0) return false;
+        delay = interval;
+        return true;
+    }
+
+    public void Update(InputState input)
+    {
+        bool keyboard = host.KeyboardFree;
+        if (keyboard) ReadActionKeys(input);
+        if (!host.Playable) return;
+        bool left = isLeftKeyPressed || keyboard && Held(input, Key.Left);
+        bool right = isRightKeyPressed || keyboard && Held(input, Key.Right);
+        bool up = isUpKeyPressed || keyboard && Held(input, Key.Up);
+        bool down = isDownKeyPressed || keyboard && Held(input, Key.Down);
+        var key = Pick(left, right, up, down);
+        float delay = KeyDelay;
+        bool step = Repeat(ref delay, key != MouseDirection.None, Engine.Time.DeltaTime, RepeatDelay);
+        KeyDelay = delay;
+        if (!step) return;
+        if (ScrollMode) RunStep(key); else CursorStep(key, fillHeld: isCheckKeyPressed || keyboard && FillKeyHeld(input), crossHeld: isXKeyPressed || keyboard && !ScrollMode && input.GetKey(Key.X));
+    }
+
+    /// <summary>0.4 s slow, 0.3 s normal, 0.2 s fast; a stored speed outside the three is held to the nearest.</summary>
+    static float RepeatDelay => 0.4f - 0.1f * Math.Clamp(Engine.Settings.GetInt("ControlPadSpeed"), 0, 2);
+
+    /// <summary>The cursor one tile on, wrapping round the board's edges.</summary>
+    public static (int x, int y) Wrap((int x, int y) c, MouseDirection key, int w, int h) => key switch
+    {
+        MouseDirection.Left => ((c.x - 1 + w) % w, c.y),
+        MouseDirection.Right => ((c.x + 1) % w, c.y),
+        MouseDirection.Up => (c.x, (c.y + 1) % h),
+        _ => (c.x, (c.y - 1 + h) % h),
+    };
+
+    void CursorStep(MouseDirection key, bool fillHeld, bool crossHeld)
+    {
+        var c = Wrap(stroke.CurrentTile, key, host.TilesX, host.TilesY);
+        stroke.CurrentTile = c;
+        stroke.FirstTile = c;
+        host.ShowCursor();
+        if (fillHeld) host.Fill(true);
+        else if (crossHeld) host.Fill(false);
+    }
+
+    void RunStep(MouseDirection key)
+    {
+        bool horizontal = key is MouseDirection.Left or MouseDirection.Right;
+        var d = stroke.Direction;
+        if (horizontal && d is MouseDirection.Up or MouseDirection.Down) return;
+        if (!horizontal && d is MouseDirection.Left or MouseDirection.Right) return;
+        var c = stroke.CurrentTile;
+        switch (key)
+        {
+            case MouseDirection.Left: if (c.x > 0) c.x--; break;
+            case MouseDirection.Right: if (c.x < host.TilesX - 1) c.x++; break;
+            case MouseDirection.Up: if (c.y < host.TilesY - 1) c.y++; break;
+            default: if (c.y > 0) c.y--; break;
+        }
+        stroke.CurrentTile = c;
+        var f = stroke.FirstTile;
+        if (d == MouseDirection.None)
+        {
+            if (horizontal ? c.x != f.x : c.y != f.y) stroke.Direction = key;
+        }
+        else if (horizontal ? c.x == f.x : c.y == f.y) stroke.Direction = MouseDirection.None;
+        host.ShowRun(row: horizontal);
+    }
+
+    /// <summary>A board tap in pad mode only moves the cursor there.</summary>
+    public void Tap(InputState input)
+    {
+        Vector2 p;
+        if (input.TouchCount == 1)
+        {
+            var t = input.Touches[0];
+            if (t.Phase != TouchPhase.Began || Engine.Events.IsPointOverUI(t.Position)) return;
+            p = t.Position;
+        }
+        else
+        {
+            if (!input.GetMouseButtonDown(0) || Engine.Events.IsPointOverUI(input.MousePosition)) return;
+            p = input.MousePosition;
+        }
+        var tile = host.TileAt(host.WorldOf(p));
+        if (!StrokeInput.OnBoard(tile)) return;
+        SoundManager.Instance.PlaySFX("PixelSelect");
+        stroke.Release();
+        stroke.FirstTile = tile;
+        stroke.CurrentTile = tile;
+        host.ShowCursor();
+    }
+
+    // ---- keyboard ----
+
+    bool Held(InputState input, Key k)
+    {
+        if (k == swallowedKey)
+        {
+            if (input.GetKey(k)) return false;
+            swallowedKey = Key.None;
+        }
+        return input.GetKey(k);
+    }
+
+    static bool FillKeyHeld(InputState input) => !input.Control && (input.GetKey(Key.Z) || input.GetKey(Key.Space));
+
+    /// <summary>Z or Space is the fill key, X the cross key, S the scroll-pad toggle.</summary>
+    void ReadActionKeys(InputState input)
+    {
+        if (input.Control || input.Alt) return; // Ctrl+Z and friends belong to undo
+        if (input.GetKeyDown(Key.Z) || input.GetKeyDown(Key.Space)) CheckKeyDown();
+        else if (input.GetKeyDown(Key.X)) XKeyDown();
+        if (input.GetKeyDown(Key.S) && host.Playable) view.ScrollToggle.IsOn = !view.ScrollToggle.IsOn;
+    }
+
+    /// <summary>With the pad off, the first arrow key switches it on as its toggle would.</summary>
+    public void WakeByKey(InputState input)
+    {
+        if (!host.KeyboardFree) return;
+        foreach (var k in new[] { Key.Left, Key.Right, Key.Up, Key.Down })
+        {
+            if (!input.GetKeyDown(k)) continue;
+            swallowedKey = k;
+            PadToggle.IsOn = true;
+            return;
+        }
+    }
+
+    // ---- toggles ----
+
+    public void ScrollPadToggle(bool value)
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        ScrollMode = value;
+        if (value) return;
+        stroke.Release();
+        stroke.FirstTile = stroke.CurrentTile;
+        host.ShowCursor();
+    }
+
+    public void ControlPadToggle(bool value)
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        Engine.Settings.SetInt("ControlPad", value ? 1 : 0);
+        if (value)
+        {
+            host.PrepareBoardForPad();
+            PlaceCursor();
+            view.SlideIn();
+        }
+        else
+        {
+            Engine.Settings.SetInt("ControlPad", 0);
+            stroke.Release();
+            view.ScrollToggle.IsOn = false;
+            view.SlideOut();
+            view.ShowMode(host.FillMode);
+            isCheckKeyPressed = isXKeyPressed = false;
+            isLeftKeyPressed = isRightKeyPressed = isUpKeyPressed = isDownKeyPressed = false;
+            KeyDelay = 0;
+        }
+    }
+
+    void SetSpeed(bool value, int speed)
+    {
+        if (!value) return;
+        Engine.Settings.SetInt("ControlPadSpeed", speed);
+        SoundManager.Instance.PlaySFX("Button");
+    }
+
+    void SetSide(bool value, int side)
+    {
+        if (!value) return;
+        SoundManager.Instance.PlaySFX("Button");
+        if (Engine.Settings.GetInt("ControlPadPos") == side) return;
+        Engine.Settings.SetInt("ControlPadPos", side);
+        view.ChangePosition();
+    }
+}

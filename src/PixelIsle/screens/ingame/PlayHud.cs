@@ -1,0 +1,352 @@
+using System.Numerics;
+using PixelIsle.Platform;
+using PixelIsle.Services;
+
+namespace PixelIsle.Screens;
+
+/// <summary>What the HUD's buttons ask of the play screen.</summary>
+public interface IHudHost
+{
+    void BackButton();
+    void ResetButton();
+    void UndoButton();
+    void RedoButton();
+    void HintButtonEvent();
+    /// <summary>A stroke was released over the pen cancel zone.</summary>
+    void CancelStroke();
+    /// <summary>Puts the zoom tip where it covers neither tiles nor clues (only the screen knows the board).</summary>
+    void PlaceZoomTip();
+}
+
+/// <summary>
+/// The heads-up display around the board: mode toggles, hint, back, reset, undo and redo, the life heart,
+/// the option toggle and its panel, the pen cancel zone, the first-play help and the zoom tutorial. It is
+/// built in pieces, so that the screen can lay other parts (the pad, the auto-play cover) between them.
+/// </summary>
+public sealed class PlayHud(IHudHost host)
+{
+    public Canvas hudCanvas { get; private set; } = null!;
+    public RectNode topBar { get; private set; } = null!;
+    public RectNode checkAndXToggles { get; private set; } = null!;
+    public Toggle checkToggle { get; private set; } = null!;
+    public Toggle xToggle { get; private set; } = null!;
+    public Button undoButton { get; private set; } = null!;
+    public Button redoButton { get; private set; } = null!;
+    public Button hintButton { get; private set; } = null!;
+    public Button backButton { get; private set; } = null!;
+    public Button resetButton { get; private set; } = null!;
+    public Label hintCountText { get; private set; } = null!;
+    public RectNode newNotiRT { get; private set; } = null!;
+    public RectNode heart { get; private set; } = null!;
+    public Label heartCount { get; private set; } = null!;
+    public Toggle optionToggle { get; private set; } = null!;
+    public OptionPopup options { get; private set; } = null!;
+    public Button optionBackground { get; private set; } = null!;
+    public Toggle bgmToggle { get; private set; } = null!;
+    public Toggle sfxToggle { get; private set; } = null!;
+    public Toggle autoCheckToggle { get; private set; } = null!;
+    public Toggle autoFillToggle { get; private set; } = null!;
+    public Toggle mapColorToggle { get; private set; } = null!;
+    public Toggle lifeToggle { get; private set; } = null!;
+    public Toggle controlPadToggle { get; private set; } = null!;
+    public Toggle magnifyToggle { get; private set; } = null!;
+    public RectNode tutorial { get; private set; } = null!;
+    public RectNode zoomTuto { get; private set; } = null!;
+    public OptionZoom zoomTutoSteps { get; private set; } = null!;
+    public Selectable? penCancel { get; private set; }
+
+    static Button AddButton(Image img, Action onClick)
+    {
+        var b = img.AddBehaviour(new Button());
+        b.OnClick += onClick;
+        return b;
+    }
+
+    public void BuildTopBar(Canvas canvas)
+    {
+        hudCanvas = canvas;
+        topBar = hudCanvas.Add(new RectNode("topBar"));
+        topBar.Place(new(0.5f, 1), new(0, -70), new(720, 120));
+        backButton = AddButton(Look.RoundIcon(topBar, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new(64, 0)), host.BackButton);
+        resetButton = AddButton(Look.RoundIcon(topBar, "resetButton", "white", Theme.Sprites.IconReset, new(0, 0.5f), new(168, 0)), host.ResetButton);
+        undoButton = AddButton(Look.RoundIcon(topBar, "undoButton", "white", Theme.Sprites.IconUndo, new(0, 0.5f), new(258, 0), 72), host.UndoButton);
+        redoButton = AddButton(Look.RoundIcon(topBar, "redoButton", "white", Theme.Sprites.IconRedo, new(0, 0.5f), new(336, 0), 72), host.RedoButton);
+        var opt = Look.RoundIcon(topBar, "optionToggle", "blue", Theme.Sprites.IconSettings, new(1, 0.5f), new(-64, 0));
+        optionToggle = opt.AddBehaviour(new Toggle());
+        opt.LocalScale = Vector3.Zero;
+        var hint = Look.RoundIcon(topBar, "hintButton", "orange", Theme.Sprites.IconHint, new(1, 0.5f), new(-176, 0));
+        hintButton = AddButton(hint, host.HintButtonEvent);
+        var countBadge = hint.Add(new Image("hintCount", Art.Ui(Theme.Sprites.BadgeCount)) { RaycastTarget = false });
+        countBadge.Place(new(1, 0), new(-8, 12), new(40, 40));
+        hintCountText = countBadge.Add(new Label("hintCountText", "") { FontSize = 24, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily });
+        hintCountText.Stretch();
+        // A pill with the word in the display language (the badge art spells it in English).
+        newNotiRT = hint.Add(new Image("newNotiRT", Look.Round) { Type = ImageType.Sliced, BorderScale = 0.45f, Color = Theme.Palette.Coral, RaycastTarget = false });
+        newNotiRT.Place(new(0.5f, 1), new(0, -4), new(124, 36));
+        // Large enough to read in a landscape window; the longer words shrink to the pill.
+        newNotiRT.Add(new Label("newText", Texts.Get("New")) { FontSize = 23, BestFit = true, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false }).Stretch(6, 2, 6, 2);
+        newNotiRT.Active = false;
+        newNotiRT.LocalScale = Vector3.Zero;
+    }
+
+    public void BuildBottomBar()
+    {
+        checkAndXToggles = hudCanvas.Add(new RectNode("checkAndXToggles"));
+        checkAndXToggles.Place(new(0.5f, 0), new(0, -200), new(720, 130));
+        var group = new ToggleGroup();
+        checkToggle = SpriteToggles.Make(checkAndXToggles, "checkToggle", Art.Board(Theme.Sprites.ModeFillOff), Art.Board(Theme.Sprites.ModeFillOn), Vector2.Zero, new(116, 116));
+        xToggle = SpriteToggles.Make(checkAndXToggles, "xToggle", Art.Board(Theme.Sprites.ModeCrossOff), Art.Board(Theme.Sprites.ModeCrossOn), Vector2.Zero, new(116, 116));
+        checkToggle.Group = group;
+        xToggle.Group = group;
+        checkToggle.SetIsOnWithoutNotify(true);
+    }
+
+    /// <summary>The life heart, hidden until life mode is on.</summary>
+    public void BuildHeart(int lives)
+    {
+        heart = hudCanvas.Add(new RectNode("heart"));
+        heart.Place(new(0, 0), Vector2.Zero, new(120, 56));
+        heart.Add(new Image("icon", Art.Ui(Theme.Sprites.HeartFull)) { RaycastTarget = false, PreserveAspect = true }).Place(new(0, 0.5f), new(28, 0), new(52, 52));
+        heartCount = heart.Add(new Label("heartCount", $"X {lives}") { FontSize = 30, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, Alignment = TextAlign.MiddleLeft });
+        heartCount.Place(new(0, 0.5f), new(58, 0), new(80, 50), pivot: new(0, 0.5f));
+        heart.Active = false;
+    }
+
+    public void BuildPenCancel()
+    {
+        var zone = hudCanvas.Add(new Image("penCancel", Art.Board(Theme.Sprites.PenCancel)) { Color = Color.White.WithAlpha(0) });
+        zone.Place(new(0.5f, 0), new(0, 70), new(120, 120));
+        penCancel = zone.AddBehaviour(new PenCancelZone(host.CancelStroke));
+        zone.Active = false;
+    }
+
+    public void ShowPenCancel()
+    {
+        if (penCancel == null) return;
+        var zone = (Image)penCancel.Node;
+        if (zone.Active) return;
+        zone.Active = true;
+        zone.Color = Color.White.WithAlpha(0);
+        zone.Fade(0.5f, 0.1f);
+    }
+
+    public void HidePenCancel()
+    {
+        if (penCancel != null) penCancel.Node.Active = false;
+    }
+
+    /// <summary>
+    /// The fill and cross toggles' group on the bottom line, across at <paramref name="anchorX"/>: full size on
+    /// tall windows and in landscape, smaller on squat portrait ones.
+    /// </summary>
+    public void PlaceToggles(float anchorX, float ratio, bool landscape)
+    {
+        float t = Math.Clamp(ratio - 1.8f, 0, 1);
+        // Sinking the group below the canvas only makes sense on a canvas cut to the phone's safe area; ours
+        // spans the window, so the group stays at the bottom edge however tall the window is.
+        checkAndXToggles.Anchor = new Vector2(anchorX, MathF.Max(0, (-0.3f - 0) * t));
+        // The landscape HUD column is as wide as the portrait canvas: the group keeps its full size there.
+        float groupScale = ratio > 1.8f || landscape ? 1 : 1 + (0.6f - 1) * Math.Clamp(1.8f - ratio, 0, 1);
+        checkAndXToggles.LocalScale = new Vector3(groupScale, groupScale, 1);
+    }
+
+    /// <summary>The handlers of the HUD's own toggles: the option panel and the sound switches.</summary>
+    public void AttachHandlers()
+    {
+        optionBackground.OnClick += OptionBackgroundButton;
+        optionToggle.OnValueChanged += OptionToggle;
+        bgmToggle.OnValueChanged += BGMToggle;
+        sfxToggle.OnValueChanged += SFXToggle;
+    }
+
+    public void UpdateHintCount(int hints)
+    {
+        hintCountText.Text = hints < 1 ? "+" : hints.ToString();
+    }
+
+    /// <summary>The "new" badge on the hint button, until a hint has been asked for once.</summary>
+    public void BadgeStep()
+    {
+        if (Engine.Settings.HasKey("NewHint")) return;
+        newNotiRT.Active = true;
+        newNotiRT.ScaleTo(1, 0.5f).SetEase(Ease.OutBack);
+    }
+
+    public void OptionToggle(bool value)
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        if (value) options.Open(); else options.Close();
+    }
+
+    public void OptionBackgroundButton() => optionToggle.IsOn = false;
+
+    public void BGMToggle(bool value)
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        SoundManager.Instance.IsBGMOn = value;
+    }
+
+    public void SFXToggle(bool value)
+    {
+        SoundManager.Instance.PlaySFX("Button");
+        SoundManager.Instance.IsSFXOn = value;
+    }
+
+    /// <summary>The option toggle's panel; <paramref name="padOption"/> adds the pad's own rows below the switches.</summary>
+    public void BuildOptions(Action<RectNode, float> padOption, bool withPad)
+    {
+        options = hudCanvas.Add(new OptionPopup("options"));
+        var dim = options.AddBackdrop(Theme.Palette.Backdrop);
+        optionBackground = dim.AddBehaviour(new Button());
+        var panel = optionPanel = options.Add(new Image("optionPanel", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
+        // Each sliding rectangle is anchored where it rests, so the open position is anchored y 0 for all.
+        const float panelHeight = OptionPanelWithPad;
+        panel.Place(new(0.5f, 1 - (40 + panelHeight / 2) / hudCanvas.Rect.Height), Vector2.Zero, new(640, panelHeight));
+        options.boardList.Add(panel);
+        var title = panel.Add(new Label("optionTitle", Texts.Get("Options")) { FontSize = Theme.TypeSize.Heading, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
+        title.Place(new(0.5f, 1), new(0, -60), new(560, 70));
+        (string Name, string Icon, string Text)[] rows =
+        {
+            ("bgmToggle", Theme.Sprites.IconMusic, "Music"), ("sfxToggle", Theme.Sprites.IconSound, "Sound"),
+            ("autoCheckToggle", Theme.Sprites.IconCheck, "AutoCheck"), ("autoFillToggle", Theme.Sprites.IconAutoFill, "AutoFill"),
+            ("mapColorToggle", Theme.Sprites.IconPalette, "MapColor"), ("lifeToggle", Theme.Sprites.IconLife, "LifeMode"),
+            ("controlPadToggle", Theme.Sprites.IconPad, "ControlPad"), ("magnifyToggle", Theme.Sprites.IconZoom, "Magnifier"),
+        };
+        var toggles = new List<Toggle>();
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var row = panel.Add(new RectNode("row" + i));
+            row.Place(new(0.5f, 1 - (150 + i * 96) / panelHeight), Vector2.Zero, new(560, 84));
+            var icon = row.Add(new Image("icon", Art.Ui(rows[i].Icon)) { Color = Theme.Palette.NavySoft, RaycastTarget = false, PreserveAspect = true });
+            icon.Place(new(0, 0.5f), new(36, 0), new(52, 52));
+            var label = row.Add(new Label("label", Texts.Get(rows[i].Text)) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Alignment = TextAlign.MiddleLeft, Font = Theme.Fonts.BodyFamily });
+            label.Place(new(0, 0.5f), new(250, 0), new(330, 70));
+            toggles.Add(SpriteToggles.Make(row, rows[i].Name, Art.Ui(Theme.Sprites.SwitchOff), Art.Ui(Theme.Sprites.SwitchOn), new(-70, 0), new(112, 60), new(1, 0.5f)));
+            options.boardList.Add(row);
+            optionRows.Add(row);
+        }
+        bgmToggle = toggles[0]; sfxToggle = toggles[1]; autoCheckToggle = toggles[2];
+        autoFillToggle = toggles[3]; mapColorToggle = toggles[4]; lifeToggle = toggles[5];
+        controlPadToggle = toggles[6]; magnifyToggle = toggles[7];
+        padOption(panel, -150 - rows.Length * 96 - 50);
+        FitOptionPanel(withPad);
+        options.Prepare();
+    }
+
+    const float OptionPanelWithPad = 1080;
+    Image optionPanel = null!;
+    readonly List<RectNode> optionRows = new();
+
+    /// <summary>
+    /// The option panel ends below its last row: the pad's speed and side only while the pad is on. Its top
+    /// stays put, and every row keeps its distance from the top.
+    /// </summary>
+    public void FitOptionPanel(bool withPad)
+    {
+        float h = withPad ? OptionPanelWithPad : 150 + optionRows.Count * 96 - 20;
+        optionPanel.SizeDelta = optionPanel.SizeDelta with { Y = h };
+        float y = 1 - (40 + h / 2) / hudCanvas.Rect.Height;
+        optionPanel.AnchorMin = optionPanel.AnchorMin with { Y = y };
+        optionPanel.AnchorMax = optionPanel.AnchorMax with { Y = y };
+        for (int i = 0; i < optionRows.Count; i++)
+        {
+            float ry = 1 - (150 + i * 96) / h;
+            optionRows[i].AnchorMin = optionRows[i].AnchorMin with { Y = ry };
+            optionRows[i].AnchorMax = optionRows[i].AnchorMax with { Y = ry };
+        }
+    }
+
+    public void BuildTutorials()
+    {
+        tutorial = hudCanvas.Add(new RectNode("tutorial"));
+        tutorial.Stretch();
+        var dim = tutorial.Add(new Image("dim") { Color = Theme.Palette.Backdrop });
+        dim.Stretch();
+        var card = tutorial.Add(new Image("card", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
+        card.Place(new(0.5f, 0.5f), new(0, 40), new(620, 560));
+        card.Add(new Label("title", Texts.Get("HowToPlay")) { FontSize = Theme.TypeSize.Heading, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily })
+            .Place(new(0.5f, 1), new(0, -64), new(560, 70));
+        card.Add(new Label("body", Texts.Get("TutorialBody")) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.BodyFamily, LineSpacing = 1.15f })
+            .Place(new(0.5f, 0.5f), new(0, -10), new(540, 340));
+        var ok = card.Add(new Image("tutorialClose", Art.Ui(Theme.Sprites.Button("green", "normal"))) { Type = ImageType.Sliced });
+        ok.Place(new(0.5f, 0), new(0, 70), new(260, 84));
+        ok.Add(new Label("caption", Texts.Get("OK")) { FontSize = Theme.TypeSize.Button, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily }).Stretch();
+        AddButton(ok, () => { SoundManager.Instance.PlaySFX("Button"); tutorial.Active = false; });
+        tutorial.AddBehaviour(new SubmitOnEnter(ok.GetBehaviour<Button>()!));
+        tutorial.Active = false;
+
+        zoomTuto = hudCanvas.Add(new RectNode("zoomTuto"));
+        zoomTuto.Place(new(0.5f, 1), new(0, -175), new(600, 90));
+        var bubble = zoomTuto.Add(new Image("bubble", Art.Ui(Theme.Sprites.SpeechBubble)) { Type = ImageType.Sliced, RaycastTarget = false });
+        bubble.Stretch();
+        var text = zoomTuto.Add(new Label("text", Texts.Get("ZoomTip")) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
+        text.Stretch(10, 10, 10, 10);
+        zoomTutoSteps = zoomTuto.AddBehaviour(new OptionZoom { text = text, place = host.PlaceZoomTip });
+        zoomTuto.Active = false;
+    }
+
+    public void ShowTutorial() => tutorial.Active = true;
+    public void ShowZoomTutorial()
+    {
+        zoomTuto.Active = true;
+        host.PlaceZoomTip();
+    }
+
+    public void ZoomTutorialStep(int from)
+    {
+        if (zoomTuto.Active && zoomTutoSteps.curStep == from) zoomTutoSteps.Next();
+    }
+
+    public void HideZoomTutorialAt(int step)
+    {
+        if (zoomTuto.Active && zoomTutoSteps.curStep == step) zoomTuto.Active = false;
+    }
+}
+
+/// <summary>The zoom tutorial's steps: pinch, then move, then press and hold.</summary>
+public sealed class OptionZoom : Behaviour
+{
+    public Label? text;
+    /// <summary>Keeps the tip off the board while it shows (the window may be resized meanwhile).</summary>
+    public Action? place;
+    public int curStep;
+    public Animator animator = new();
+
+    protected override void Awake() => animator.AddInteger("Step");
+    public override void Update() => place?.Invoke();
+
+    public void Next()
+    {
+        if (curStep == 0) { curStep = 1; if (text != null) text.Text = Texts.Get("ZoomMove"); }
+        else if (curStep == 1) { curStep = 2; if (text != null) text.Text = Texts.Get("ZoomHold"); }
+        else return;
+        animator.SetInteger("Step", curStep);
+    }
+}
+
+/// <summary>The pen cancel zone: a stroke released over it is dropped.</summary>
+public sealed class PenCancelZone(Action cancel) : Selectable, IPointerUpHandler
+{
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        base.OnPointerEnter(e);
+        if (Node is Image img) img.StateTint = Colors.Pressed;
+        Engine.Events.SetSelected(Node);
+    }
+
+    public override void OnPointerExit(PointerEventData e)
+    {
+        base.OnPointerExit(e);
+        if (Node is Image img) img.StateTint = Color.White;
+        if (Engine.Events.CurrentSelected == Node) Engine.Events.SetSelected(null);
+    }
+
+    public override void OnPointerUp(PointerEventData e)
+    {
+        base.OnPointerUp(e);
+        if (Engine.Events.CurrentSelected != Node) return;
+        cancel();
+        Node.Active = false;
+        Engine.Events.SetSelected(null);
+    }
+}

@@ -1,0 +1,84 @@
+using PixelIsle.Platform;
+using PixelIsle.Screens;
+
+namespace PixelIsle.Tests.Screens.Ingame.Parts;
+
+/// <summary>The HUD on a screen of its own, its buttons wired to a log.</summary>
+[Collection("Engine")]
+public sealed class PlayHudTests : IDisposable
+{
+    sealed class Host : IHudHost
+    {
+        public readonly List<string> Calls = new();
+        public void BackButton() => Calls.Add("back");
+        public void ResetButton() => Calls.Add("reset");
+        public void UndoButton() => Calls.Add("undo");
+        public void RedoButton() => Calls.Add("redo");
+        public void HintButtonEvent() => Calls.Add("hint");
+        public void CancelStroke() => Calls.Add("cancel");
+        public void PlaceZoomTip() => Calls.Add("place tip");
+    }
+
+    readonly Harness h = new();
+    readonly Host host = new();
+    readonly PlayHud hud;
+
+    public PlayHudTests()
+    {
+        hud = new PlayHud(host);
+        h.Load("parts", () => new LambdaScreen("parts", s =>
+        {
+            hud.BuildTopBar(s.AddCanvas("Canvas", 0));
+            hud.BuildBottomBar();
+            hud.BuildHeart(7);
+            hud.BuildPenCancel();
+            hud.BuildOptions((_, _) => { }, withPad: false);
+            hud.BuildTutorials();
+            hud.AttachHandlers();
+        }));
+        hud.optionToggle.Node.LocalScale = System.Numerics.Vector3.One;
+        h.Step();
+    }
+
+    public void Dispose() => h.Dispose();
+
+    [Fact]
+    public void TheTopBarsButtonsGoToTheScreen()
+    {
+        foreach (var name in new[] { "backButton", "resetButton", "undoButton", "redoButton", "hintButton" }) h.Tap(name);
+        Assert.Equal(new[] { "back", "reset", "undo", "redo", "hint" }, host.Calls);
+        Assert.Equal("X 7", hud.heartCount.Text);
+    }
+
+    [Fact]
+    public void TheOptionToggleOpensThePanelAndTheBackdropClosesIt()
+    {
+        h.Tap("optionToggle");
+        h.Advance(1);
+        Assert.True(hud.optionToggle.IsOn);
+        Assert.True(hud.options.Active);
+        hud.OptionBackgroundButton();
+        Assert.False(hud.optionToggle.IsOn);
+    }
+
+    [Theory]
+    [InlineData(0, 1)] // from the pinch step: on to moving
+    [InlineData(1, 0)] // a pan before the pinch was learnt teaches nothing
+    public void TheZoomTutorialMovesOnOnlyFromItsCurrentStep(int from, int expected)
+    {
+        hud.ShowZoomTutorial();
+        hud.ZoomTutorialStep(from);
+        Assert.Equal(expected, hud.zoomTutoSteps.curStep);
+        hud.HideZoomTutorialAt(2);
+        Assert.True(hud.zoomTuto.Active);
+    }
+
+    [Fact]
+    public void TheHintCountShowsAPlusWhenNoneIsLeft()
+    {
+        hud.UpdateHintCount(0);
+        Assert.Equal("+", hud.hintCountText.Text);
+        hud.UpdateHintCount(12);
+        Assert.Equal("12", hud.hintCountText.Text);
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using PixelIsle.Platform;
+using PixelIsle.Screens;
+
+namespace PixelIsle.Tests.Screens.Ingame.Parts;
+
+/// <summary>
+/// The play screen as the board parts see it: a square board of one-unit tiles centred on the world's origin,
+/// screen points taken as world points unless a camera is given, and a log of what the parts asked for.
+/// </summary>
+public sealed class StandInHost(int tiles) : IStrokeHost, IZoomHost, IMagnifierHost
+{
+    public Camera? Cam;
+    public readonly List<string> Calls = new();
+    public bool OverPenCancel { get; set; }
+
+    public Vector2 WorldOf(Vector2 screen) => Cam?.ScreenToWorldPoint(screen) ?? screen;
+    public Rect TileRect => new(-tiles / 2f, -tiles / 2f, tiles, tiles);
+    public float TileSize => 1;
+    public int TilesX => tiles;
+    public int TilesY => tiles;
+
+    public (int x, int y) TileAt(Vector2 w)
+    {
+        int Axis(float v) => v < -tiles / 2f ? -100 : v > tiles / 2f ? 100 : Math.Min(tiles - 1, (int)(v + tiles / 2f));
+        return (Axis(w.X), Axis(w.Y));
+    }
+
+    public (Vector2 Min, Vector2 Max) BoardWindow => (TileRect.Min, TileRect.Max);
+    public (Vector2 Min, Vector2 Max) EdgeScrollCorners => BoardWindow;
+    public (float FormulaWidth, float ScreenHeight, float BoardSpan) BoardMeasure => (720, 1280, tiles);
+    public int TileLayerOrder => 10;
+
+    public void ShowFocus((int x, int y) tile) => Calls.Add($"focus {tile}");
+    public void ShowStrokeTile() => Calls.Add("tile");
+    public void ShowStrokeRun(bool row) => Calls.Add(row ? "row" : "col");
+    public void HideFocus() => Calls.Add("hide focus");
+    public void HideStrokeMarks() => Calls.Add("hide");
+    public void CancelStroke() => Calls.Add("cancel");
+    public void CommitStroke(int button) => Calls.Add($"commit {button}");
+    public void ShowPenCancel() { }
+    public void HidePenCancel() { }
+    public void HoldLearned() => Calls.Add("hold learned");
+
+    public SpriteNode Tiles { get; } = new("tiles");
+    public float MaxZoom { get; set; } = 1.5f;
+    public void Relayout(bool zoomed) => Calls.Add(zoomed ? "zoomed" : "panned");
+    public void ZoomTutorialStep(int from) => Calls.Add($"tutorial {from}");
+}

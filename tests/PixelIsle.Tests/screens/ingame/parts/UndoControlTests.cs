@@ -1,0 +1,94 @@
+using PixelIsle.Rules;
+using PixelIsle.Screens;
+using static PixelIsle.Tests.Screens.Ingame.PuzzleFixture;
+
+namespace PixelIsle.Tests.Screens.Ingame.Parts;
+
+/// <summary>The undo part on a bare puzzle, without the play screen.</summary>
+[Collection("Engine")]
+public class UndoControlTests
+{
+    public UndoControlTests() => ResetEngine(autoCheck: 0);
+
+    bool playable = true;
+    int moves;
+
+    (Puzzle P, UndoControl U) Make()
+    {
+        var p = Build("####", "####", "####", "####");
+        return (p, new UndoControl(p, () => playable, () => moves++));
+    }
+
+    [Fact]
+    public void UndoAndRedoWalkTheStepsAndANewCommandDropsWhatWasUndone()
+    {
+        var (p, u) = Make();
+        u.Run(() => Tap(p, 1, 1));
+        u.Run(() => Tap(p, 2, 2));
+        u.Undo();
+        Assert.Equal((TileState.Filled, TileState.Blank), (p.tileChecker[1, 1], p.tileChecker[2, 2]));
+        Assert.True(u.CanRedo);
+        u.Redo();
+        Assert.Equal(TileState.Filled, p.tileChecker[2, 2]);
+        u.Undo();
+        u.Undo();
+        Assert.Equal(TileState.Blank, p.tileChecker[1, 1]);
+        Assert.False(u.CanUndo);
+        Assert.Equal(4, moves);
+        u.Run(() => Tap(p, 3, 3));
+        Assert.False(u.CanRedo);
+        Assert.Equal(1, u.History.Count);
+    }
+
+    [Fact]
+    public void ACommandThatChangesNothingLeavesNoStep()
+    {
+        var (p, u) = Make();
+        u.Run(() => { });
+        // A tile changed and changed back within one command is no change either.
+        u.Run(() => { Tap(p, 0, 0); p.tileChecker[0, 0] = TileState.Blank; });
+        Assert.False(u.CanUndo);
+        Assert.Equal(0, u.History.Count);
+    }
+
+    [Fact]
+    public void NothingMovesWhileTheBoardIsNotPlayable()
+    {
+        var (p, u) = Make();
+        u.Run(() => Tap(p, 1, 1));
+        playable = false;
+        u.Undo();
+        Assert.Equal(TileState.Filled, p.tileChecker[1, 1]);
+        Assert.False(u.CanUndo);
+        Assert.Equal(0, moves);
+        playable = true;
+        Assert.True(u.CanUndo);
+    }
+
+    [Fact]
+    public void MarksOfAStepAreTakenBackInReverseAndDoneAgainInOrder()
+    {
+        var (_, u) = Make();
+        var log = new List<string>();
+        u.RecordMarks(new MarkChange(() => log.Add("-a"), () => log.Add("+a")), new MarkChange(() => log.Add("-b"), () => log.Add("+b")));
+        u.Undo();
+        u.Redo();
+        Assert.Equal(new[] { "-b", "-a", "+a", "+b" }, log);
+    }
+
+    [Fact]
+    public void OnlyTheLastCapacityStepsAreKept()
+    {
+        var (_, u) = Make();
+        var undone = new List<int>();
+        for (int i = 0; i <= UndoHistory.Capacity; i++)
+        {
+            int n = i;
+            u.RecordMarks(new MarkChange(() => undone.Add(n), () => { }));
+        }
+        Assert.Equal(UndoHistory.Capacity, u.History.Count);
+        while (u.CanUndo) u.Undo();
+        Assert.Equal(UndoHistory.Capacity, undone.Count);
+        Assert.Equal(1, undone[^1]); // step 0 fell out
+    }
+}
