@@ -1,3 +1,4 @@
+using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Services;
 
@@ -10,8 +11,6 @@ namespace PixelIsle.Screens;
 /// </summary>
 public sealed record BoardTheme(string Name)
 {
-    public const string SettingsKey = "BoardTheme";
-
     static Color Hex(string s) => Color.Parse(s);
 
     public Color BackBoard { get; init; } = Theme.Palette.BackBoard;
@@ -65,11 +64,7 @@ public sealed record BoardTheme(string Name)
     /// <summary>The stored theme; an unknown value is the light one.</summary>
     public static BoardTheme Current
     {
-        get
-        {
-            int i = Engine.Settings.GetInt(SettingsKey);
-            return (uint)i < (uint)All.Count ? All[i] : Light;
-        }
+        get => All[(int)GameSettings.Current.BoardTheme];
     }
 
     public int Index => All.ToList().IndexOf(this);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Services;
@@ -25,7 +26,7 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
 
     public ControlPadView View => view;
 
-    static bool IsOn(string key) => Engine.Settings.GetInt(key) == 1;
+    static GameSettings Settings => GameSettings.Current;
 
     /// <summary>The pad's keys wired to it once the view is built.</summary>
     public void Attach()
@@ -41,15 +42,15 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
     /// <summary>The HUD at start-up: toggles from the settings store, then their handlers.</summary>
     public void SetUp()
     {
-        bool on = IsOn("ControlPad");
+        bool on = Settings.ControlPad;
         view.SetUp(on);
         if (on) PlaceCursor();
         PadToggle.SetIsOnWithoutNotify(on);
-        int speed = Engine.Settings.GetInt("ControlPadSpeed");
+        int speed = (int)Settings.ControlPadSpeed;
         view.SlowSpeedToggle.SetIsOnWithoutNotify(speed == 0);
         view.NormalSpeedToggle.SetIsOnWithoutNotify(speed == 1);
         view.FastSpeedToggle.SetIsOnWithoutNotify(speed == 2);
-        int pos = Engine.Settings.GetInt("ControlPadPos");
+        int pos = (int)Settings.ControlPadSide;
         view.LeftPosToggle.SetIsOnWithoutNotify(pos == 0);
         view.RightPosToggle.SetIsOnWithoutNotify(pos == 1);
     }
@@ -75,7 +76,7 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
     /// <summary>After a new window size: the pad follows, and its cursor stays on a tile of the board.</summary>
     public void Relayout()
     {
-        bool on = IsOn("ControlPad");
+        bool on = Settings.ControlPad;
         view.Relayout(on);
         if (!on) return;
         var c = stroke.CurrentTile;
@@ -151,7 +152,7 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
     }
 
     /// <summary>0.4 s slow, 0.3 s normal, 0.2 s fast; a stored speed outside the three is held to the nearest.</summary>
-    static float RepeatDelay => 0.4f - 0.1f * Math.Clamp(Engine.Settings.GetInt("ControlPadSpeed"), 0, 2);
+    static float RepeatDelay => 0.4f - 0.1f * (int)Settings.ControlPadSpeed;
 
     /// <summary>The cursor one tile on, wrapping round the board's edges.</summary>
     public static (int x, int y) Wrap((int x, int y) c, MouseDirection key, int w, int h) => key switch
@@ -271,7 +272,7 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
     public void ControlPadToggle(bool value)
     {
         SoundManager.Instance.PlaySFX("Button");
-        Engine.Settings.SetInt("ControlPad", value ? 1 : 0);
+        Settings.ControlPad = value;
         if (value)
         {
             host.PrepareBoardForPad();
@@ -280,7 +281,7 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
         }
         else
         {
-            Engine.Settings.SetInt("ControlPad", 0);
+            Settings.ControlPad = false;
             stroke.Release();
             view.ScrollToggle.IsOn = false;
             view.SlideOut();
@@ -294,7 +295,7 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
     void SetSpeed(bool value, int speed)
     {
         if (!value) return;
-        Engine.Settings.SetInt("ControlPadSpeed", speed);
+        Settings.ControlPadSpeed = (PadSpeed)speed;
         SoundManager.Instance.PlaySFX("Button");
     }
 
@@ -302,8 +303,8 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
     {
         if (!value) return;
         SoundManager.Instance.PlaySFX("Button");
-        if (Engine.Settings.GetInt("ControlPadPos") == side) return;
-        Engine.Settings.SetInt("ControlPadPos", side);
+        if (Settings.ControlPadSide == (PadSide)side) return;
+        Settings.ControlPadSide = (PadSide)side;
         view.ChangePosition();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Services;
 
@@ -73,7 +74,7 @@ public sealed class ControlPadView(IControlPadHost host, RectNode toggles, Toggl
     // the banner) rather than growing with the screen's height.
     public float PadHighY => host.BottomHeight + host.BannerInCanvas;
     float SideX => host.HudWidth * HorizontalCenterGap;
-    static bool PadOnRight => Engine.Settings.GetInt("ControlPadPos") == 1;
+    static bool PadOnRight => GameSettings.Current.ControlPadSide == PadSide.Right;
     float PadX => PadOnRight ? SideX : -SideX;
 
     RectNode FillKeyNode => (RectNode)fillToggle.Node;

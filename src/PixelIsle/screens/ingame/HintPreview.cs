@@ -1,4 +1,5 @@
 using System.Numerics;
+using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Services;
@@ -49,7 +50,7 @@ public sealed class HintPreview(Puzzle puzzle, IHintPreviewHost host)
     /// <summary>From the hint button in one-step mode: true when it took the press.</summary>
     public bool Offer(RectNode canvas)
     {
-        if (Engine.Settings.GetInt(OneStepHint.SettingsKey) != 1) return false;
+        if (!GameSettings.Current.OneStepHint) return false;
         if (Panel == null) Build(canvas);
         var step = OneStepHint.Next(puzzle);
         if (step == null)

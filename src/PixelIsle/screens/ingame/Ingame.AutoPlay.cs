@@ -13,7 +13,7 @@ public sealed partial class Ingame
     {
         SoundManager.Instance.PlaySFX("Button");
         if (!bPlayingGame || bAutoPlay || HintPreviewOpen) return;
-        Engine.Settings.SetInt("NewHint", 0);
+        Settings.HintButtonUsed = true;
         newNotiRT.Active = false;
         var data = UserDatabase.userData;
         if (data.hint <= 0)
@@ -46,7 +46,7 @@ public sealed partial class Ingame
 
     void IAutoPlayHost.PrepareBoardForAutoPlay()
     {
-        if (IsOn("Magnifying")) magnifyToggle.IsOn = false;
+        if (Settings.Magnifier) magnifyToggle.IsOn = false;
         UnzoomBoard();
         ClampBoard();
         ReleaseTouchProc();

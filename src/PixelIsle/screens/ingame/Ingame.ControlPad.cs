@@ -1,4 +1,5 @@
 using System.Numerics;
+using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Services;
 
@@ -50,7 +51,7 @@ public sealed partial class Ingame
     void RelayoutPadAndMagnifier()
     {
         SetMagnify();
-        if (IsOn("Magnifying"))
+        if (Settings.Magnifier)
         {
             magnifier.Snap();
             if (OnBoard(GlassTile)) SetFocusLineTransform(GlassTile);
@@ -81,7 +82,7 @@ public sealed partial class Ingame
 
     void IControlPadHost.PrepareBoardForPad()
     {
-        if (IsOn("Magnifying")) magnifyToggle.IsOn = false;
+        if (Settings.Magnifier) magnifyToggle.IsOn = false;
         UnzoomBoard();
     }
 }

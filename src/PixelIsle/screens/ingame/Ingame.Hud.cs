@@ -79,7 +79,7 @@ public sealed partial class Ingame
         BuildControlPad();
         hud.BuildHeart(puzzle.life);
         hud.BuildPenCancel();
-        hud.BuildOptions((panel, y) => { pad.PadToggle = controlPadToggle; pad.View.BuildOption(panel, y); }, IsOn("ControlPad"));
+        hud.BuildOptions((panel, y) => { pad.PadToggle = controlPadToggle; pad.View.BuildOption(panel, y); }, Settings.ControlPad);
         // The ring goes round the hint button.
         autoPlayer.BuildCover(hudCanvas, new Vector2(topBar.SizeDelta.X / 2 - 176, topBar.AnchoredPosition.Y));
         hud.BuildTutorials();
@@ -107,21 +107,21 @@ public sealed partial class Ingame
         hud.PlaceToggles(HudAnchorX, ScreenSize.Y / ScreenSize.X, Landscape);
         // The pad and the glass exclude each other; a store that has both on (written by hand, or by an
         // older build) keeps the pad, as switching the pad on would.
-        if (IsOn("ControlPad") && IsOn("Magnifying"))
+        if (Settings.ControlPad && Settings.Magnifier)
         {
             DebugX.LogWarning("control pad and magnifier were both on; keeping the pad");
-            Engine.Settings.SetInt("Magnifying", 0);
+            Settings.Magnifier = false;
         }
         pad.SetUp();
-        if (IsOn("Magnifying")) magnifier.Show();
-        heart.Active = IsOn("LifeMode");
-        bgmToggle.SetIsOnWithoutNotify(IsOn("BGM"));
-        sfxToggle.SetIsOnWithoutNotify(IsOn("SFX"));
-        autoCheckToggle.SetIsOnWithoutNotify(IsOn("AutoCheck"));
-        autoFillToggle.SetIsOnWithoutNotify(IsOn("AutoFill"));
-        mapColorToggle.SetIsOnWithoutNotify(IsOn("MapColor"));
-        lifeToggle.SetIsOnWithoutNotify(IsOn("LifeMode"));
-        magnifyToggle.SetIsOnWithoutNotify(IsOn("Magnifying"));
+        if (Settings.Magnifier) magnifier.Show();
+        heart.Active = Settings.LifeMode;
+        bgmToggle.SetIsOnWithoutNotify(Settings.Music);
+        sfxToggle.SetIsOnWithoutNotify(Settings.SoundEffects);
+        autoCheckToggle.SetIsOnWithoutNotify(Settings.AutoCheck);
+        autoFillToggle.SetIsOnWithoutNotify(Settings.AutoFill);
+        mapColorToggle.SetIsOnWithoutNotify(Settings.MapColor);
+        lifeToggle.SetIsOnWithoutNotify(Settings.LifeMode);
+        magnifyToggle.SetIsOnWithoutNotify(Settings.Magnifier);
         UpdateHintCount();
         checkToggle.OnValueChanged += CheckToggle;
         xToggle.OnValueChanged += XToggle;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Services;
@@ -34,14 +35,14 @@ public sealed partial class Ingame
         magnifier.Drop();
         if (value)
         {
-            Engine.Settings.SetInt("Magnifying", 1);
-            if (IsOn("ControlPad")) controlPadToggle.IsOn = false;
+            Settings.Magnifier = true;
+            if (Settings.ControlPad) controlPadToggle.IsOn = false;
             UnzoomBoard();
             magnifier.Show();
         }
         else
         {
-            Engine.Settings.SetInt("Magnifying", 0);
+            Settings.Magnifier = false;
             ReleaseTouchProc();
             magnifier.Hide();
         }

@@ -10,7 +10,6 @@ namespace PixelIsle.Screens;
 public sealed partial class Ingame
 {
     /// <summary>Settings key: 1 hides the play time in the top bar.</summary>
-    public const string HideTimerKey = "HideTimer";
 
     readonly PlayClock clock = new();
 
@@ -20,7 +19,7 @@ public sealed partial class Ingame
     public (double Seconds, double Best)? solvedTime => clock.SolvedTime;
 
     /// <summary>Reads the stored time; runs before the progress is laid over the board (which may finish it).</summary>
-    void StartPlayTimer() => clock.Start(puzzle.ProgressKey, topBar, boardTheme, IsOn(HideTimerKey));
+    void StartPlayTimer() => clock.Start(puzzle.ProgressKey, topBar, boardTheme, !Settings.ShowTimer);
 
     static bool AdvertOpen => Engine.Ads is SimulatedAdsSdk sdk && sdk.CurrentOverlay != null;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Services;
@@ -32,8 +33,8 @@ public sealed partial class Ingame
         if (input.TouchCount >= 2) { Pinch(); return; }
         if (clueMarking.Tap()) return;
         zoom.EndPinch();
-        if (IsOn("ControlPad")) { pad.Tap(input); return; }
-        if (IsOn("Magnifying")) { magnifier.Touch(input); return; }
+        if (Settings.ControlPad) { pad.Tap(input); return; }
+        if (Settings.Magnifier) { magnifier.Touch(input); return; }
         if (input.WheelDelta != 0 && input.TouchCount == 0) WheelZoom(input.WheelDelta, input.MousePosition);
         if (input.TouchCount == 1) stroke.Finger(input.Touches[0]);
         else stroke.Pen();
@@ -59,15 +60,15 @@ public sealed partial class Ingame
         var input = Engine.Input;
         var t0 = input.Touches[0];
         var t1 = input.Touches[1];
-        if (Engine.Events.IsPointOverUI(t0.Position) || Engine.Events.IsPointOverUI(t1.Position) || IsOn("ControlPad")) return;
-        zoom.Pinch(t0.Position, t1.Position, Engine.Time.DeltaTime, zoomAllowed: !IsOn("Magnifying"));
+        if (Engine.Events.IsPointOverUI(t0.Position) || Engine.Events.IsPointOverUI(t1.Position) || Settings.ControlPad) return;
+        zoom.Pinch(t0.Position, t1.Position, Engine.Time.DeltaTime, zoomAllowed: !Settings.Magnifier);
         ReleaseTouchProc();
     }
 
     /// <summary>The wheel zooms like a pinch, about the point under the pointer.</summary>
     void WheelZoom(float notches, Vector2 screen)
     {
-        if (IsOn("Magnifying") || dragMode == DragMode.FillTile) return;
+        if (Settings.Magnifier || dragMode == DragMode.FillTile) return;
         zoom.Wheel(notches, screen);
     }
 
@@ -152,6 +153,6 @@ public sealed partial class Ingame
     public void PenCancel()
     {
         ReleaseTouchProc();
-        if (IsOn("Magnifying")) magnifier.StrokeCancelled();
+        if (Settings.Magnifier) magnifier.StrokeCancelled();
     }
 }

@@ -57,7 +57,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
     /// <summary>The longer side: what the board's scale and zoom are measured by.</summary>
     public int Side => Math.Max(puzzle.W, puzzle.H);
 
-    static bool IsOn(string key) => Engine.Settings.GetInt(key) == 1;
+    static GameSettings Settings => GameSettings.Current;
 
     public override void Build()
     {
@@ -68,7 +68,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
     /// <summary>The start-up routine, over two frames.</summary>
     IEnumerator StartUp()
     {
-        Engine.Settings.SetInt("Intro", 3);
+        Settings.MarkIntroPassedByPlay();
         yield return null;
         Engine.Events.DragThreshold = (int)(Engine.Device.Dpi * 0.5f / 4.54f);
         if (FreePlaySession.IsActive) SetFreeTexture(FreePlaySession.Instance.Board!);
@@ -91,16 +91,16 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
         SetUpDots();
         puzzle.LoadPlayData();
         RefreshAllTags();
-        if (!Engine.Settings.HasKey("Tutorial"))
+        if (!Settings.PlayTutorialSeen)
         {
-            Engine.Settings.SetInt("Tutorial", 0);
+            Settings.PlayTutorialSeen = true;
             hud.ShowTutorial();
         }
         // Clues that line logic cannot finish have no hint to give.
         if (freeBoard is { LineSolvable: false } && hintButton != null) hintButton.Interactable = false;
-        if (Side > 14 && !Engine.Settings.HasKey("ZoomTuto"))
+        if (Side > 14 && !Settings.ZoomTipSeen)
         {
-            Engine.Settings.SetInt("ZoomTuto", 0);
+            Settings.ZoomTipSeen = true;
             hud.ShowZoomTutorial();
         }
         IsReady = true;
@@ -154,7 +154,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
         // The shown step holds the board until it is applied or closed; Escape closes it.
         if (HintPreviewOpen && Engine.Input.GetKeyDown(Key.Escape)) { CloseHintPreview(); return; }
         if (!bPlayingGame || bAutoPlay || HintPreviewOpen) return;
-        if (IsOn("ControlPad")) pad.Update(Engine.Input);
+        if (Settings.ControlPad) pad.Update(Engine.Input);
         else pad.WakeByKey(Engine.Input);
         TouchProc();
         undo.Keys(Engine.Input);
@@ -204,28 +204,28 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
     public void AutoCheckToggle(bool value)
     {
         SoundManager.Instance.PlaySFX("Button");
-        Engine.Settings.SetInt(Puzzle.AutoCheckKey, value ? 1 : 0);
+        Settings.AutoCheck = value;
         CheckAllLines();
     }
 
     public void AutoFillToggle(bool value)
     {
         SoundManager.Instance.PlaySFX("Button");
-        Engine.Settings.SetInt(Puzzle.AutoFillKey, value ? 1 : 0);
+        Settings.AutoFill = value;
         if (value) { CheckAllLines(); ClearHistory(); }
     }
 
     public void MapColorToggle(bool value)
     {
         SoundManager.Instance.PlaySFX("Button");
-        Engine.Settings.SetInt(Puzzle.MapColorKey, value ? 1 : 0);
+        Settings.MapColor = value;
         puzzle.ChangeTileColor();
     }
 
     public void LifeToggle(bool value)
     {
         SoundManager.Instance.PlaySFX("Button");
-        Engine.Settings.SetInt(Puzzle.LifeModeKey, value ? 1 : 0);
+        Settings.LifeMode = value;
         if (value)
         {
             puzzle.MarkWrongFills();

@@ -8,9 +8,6 @@ namespace PixelIsle.Screens;
 /// </summary>
 public static class OneStepHint
 {
-    /// <summary>Settings key: 1 makes the hint button show one step instead of playing the solution.</summary>
-    public const string SettingsKey = "OneStepHint";
-
     /// <summary>The step the solver would take next on this board, or null when line logic proves nothing more.</summary>
     public static SolveStep? Next(Puzzle puzzle)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Services;
 
@@ -167,7 +168,7 @@ public sealed class PlayHud(IHudHost host)
     /// <summary>The "new" badge on the hint button, until a hint has been asked for once.</summary>
     public void BadgeStep()
     {
-        if (Engine.Settings.HasKey("NewHint")) return;
+        if (GameSettings.Current.HintButtonUsed) return;
         newNotiRT.Active = true;
         newNotiRT.ScaleTo(1, 0.5f).SetEase(Ease.OutBack);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Services;
@@ -108,12 +109,12 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
                     if (Mode == DragMode.None && CurrentTile == FirstTile) { PlaySelect(); host.CommitStroke(Button); }
                     else if (Mode == DragMode.FillTile) host.CommitStroke(Button);
                 }
-                if (!IsOn("ControlPad")) Release();
+                if (!Settings.ControlPad) Release();
                 break;
         }
     }
 
-    static bool IsOn(string key) => Engine.Settings.GetInt(key) == 1;
+    static GameSettings Settings => GameSettings.Current;
 
     /// <summary>
     /// With a mouse and no button held, the focus lines and tag highlight follow the tile under the pointer,
@@ -168,7 +169,7 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
                     {
                         host.CommitStroke(Button);
                         host.HidePenCancel();
-                        if (!IsOn("ControlPad")) Release();
+                        if (!Settings.ControlPad) Release();
                         return;
                     }
                     // Released over the cancel zone: nothing is filled.
@@ -183,7 +184,7 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
                     host.HidePenCancel();
                 }
             }
-            if (!IsOn("ControlPad")) Release();
+            if (!Settings.ControlPad) Release();
             return;
         }
         Held(pos, pen: true);

@@ -13,7 +13,7 @@ public class BoardThemeTests
     [InlineData(7, "light")]
     public void TheStoredThemeColoursTheBoard(int stored, string name)
     {
-        using var f = new PlayFixture(beforeLoad: () => Engine.Settings.SetInt(BoardTheme.SettingsKey, stored));
+        using var f = new PlayFixture(beforeLoad: () => Engine.Settings.SetInt("BoardTheme", stored));
         var theme = BoardTheme.All.Single(t => t.Name == name);
         Assert.Equal(theme, f.Screen.boardTheme);
         Assert.Equal(theme.BackBoard, f.Screen.backBoard.Color);

@@ -10,7 +10,7 @@ public class OneStepHintTests
 {
     static PlayFixture OneStep(string key = "2001", string from = "Normal") => new(key, from: from, beforeLoad: () =>
     {
-        Engine.Settings.SetInt(OneStepHint.SettingsKey, 1);
+        Engine.Settings.SetInt("OneStepHint", 1);
         Engine.Settings.SetInt("AutoFill", 0);
         UserDatabase.userData.hint = 50;
     });
@@ -71,7 +71,7 @@ public class OneStepHintTests
             Assert.False(f.Screen.optionToggle.IsOn);
         }
         using var g = new PlayFixture("2001", beforeLoad: () => UserDatabase.userData.hint = 5);
-        Assert.False(Engine.Settings.HasKey(OneStepHint.SettingsKey));
+        Assert.False(Engine.Settings.HasKey("OneStepHint"));
         g.Screen.HintButtonEvent();
         Assert.True(g.Screen.bAutoPlay);
         Assert.Null(g.Screen.shownStep);

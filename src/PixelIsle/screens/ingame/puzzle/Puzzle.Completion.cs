@@ -59,7 +59,7 @@ public sealed partial class Puzzle
     {
         if (successBoardOpened) return;
         successBoardOpened = true;
-        if (Engine.Settings.GetInt(MapColorKey) != 0) view.ShowSuccessBoard();
+        if (Settings.MapColorOnResult) view.ShowSuccessBoard();
         else Engine.Coroutines.Start(FillColor(), owner: this);
     }
 

@@ -23,7 +23,7 @@ public sealed partial class Puzzle
     }
 
     /// <summary>Paints tile (x, y) filled: a random colour variant of its tile colour with map colour on, else a random plain one.</summary>
-    public void DrawFilled(int x, int y) => DrawFilled(x, y, IsOn(MapColorKey));
+    public void DrawFilled(int x, int y) => DrawFilled(x, y, Settings.MapColor);
 
     /// <summary>Paints tile (x, y) with a random variant of its tile colour (<paramref name="inColor"/>) or a plain one.</summary>
     public void DrawFilled(int x, int y, bool inColor)

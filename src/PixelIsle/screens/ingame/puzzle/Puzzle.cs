@@ -1,3 +1,4 @@
+using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Rules;
 
@@ -16,10 +17,6 @@ namespace PixelIsle.Screens;
 public sealed partial class Puzzle
 {
     // Settings keys of the rule options; an option is on only when its stored integer is exactly 1.
-    public const string LifeModeKey = "LifeMode";
-    public const string AutoCheckKey = "AutoCheck";
-    public const string AutoFillKey = "AutoFill";
-    public const string MapColorKey = "MapColor";
 
     readonly IPuzzleView view;
     readonly Random random;
@@ -49,10 +46,11 @@ public sealed partial class Puzzle
     PuzzleModel Synced()
     {
         var o = model.Options;
-        o.LifeMode = IsOn(LifeModeKey);
-        o.AutoCheck = IsOn(AutoCheckKey);
-        o.AutoFill = IsOn(AutoFillKey);
-        inColor = IsOn(MapColorKey);
+        var settings = Settings;
+        o.LifeMode = settings.LifeMode;
+        o.AutoCheck = settings.AutoCheck;
+        o.AutoFill = settings.AutoFill;
+        inColor = settings.MapColor;
         return model;
     }
 
@@ -154,7 +152,7 @@ public sealed partial class Puzzle
 
     string OffColored(string text) => $"<Color=#{OffColorCode}>{text}</Color>";
 
-    static bool IsOn(string key) => Engine.Settings.GetInt(key) == 1;
+    static GameSettings Settings => GameSettings.Current;
 
     /// <summary>
     /// Cuts the board picture and builds every tile image: the transparent blocks, the colour variants of each
