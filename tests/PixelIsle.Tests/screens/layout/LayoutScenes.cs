@@ -90,7 +90,7 @@ public static class LayoutScenes
         gm.GridIndex = 0;
         gm.PrevSceneName = "Normal";
         if (scene == "playPad") Engine.Settings.SetInt("ControlPad", 1);
-        if (scene == "playMagnifier") Engine.Settings.SetInt("Magnifier", 1);
+        if (scene == "playMagnifier") Engine.Settings.SetInt("Magnifying", 1);
         // Long enough for the HUD's entrance (the new-hint badge pops in last).
         Go(h, PixelIsle.Screens.Ingame.SceneName, 2.5f);
         var play = (PixelIsle.Screens.Ingame)h.Screen;

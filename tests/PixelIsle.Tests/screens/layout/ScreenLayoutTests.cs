@@ -54,6 +54,18 @@ public sealed class ScreenLayoutTests
         Assert.Contains(LayoutReport.Collect(h.Screen), e => e.Kind == "label" && e.Text == tip);
     }
 
+    /// <summary>A scene that sets the wrong key shows the plain board, and its check proves nothing.</summary>
+    [Theory]
+    [InlineData("playPad")]
+    [InlineData("playMagnifier")]
+    public void The_pad_and_magnifier_scenes_show_their_tool(string scene)
+    {
+        using var h = LayoutScenes.Open(scene, 1280, 800);
+        var play = (PixelIsle.Screens.Ingame)h.Screen;
+        Assert.Equal(scene == "playPad", play.controlPad.ActiveInHierarchy);
+        Assert.Equal(scene == "playMagnifier", play.magnifyToggle.IsOn);
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void Every_element_fits_and_no_control_covers_another(string scene, int width, int height)
