@@ -48,6 +48,8 @@ public interface IControlPadHost
 public sealed class ControlPadView(IControlPadHost host, RectNode toggles, Toggle fillToggle, Toggle crossToggle)
 {
     public const float PadKeyMove = 0.5f;
+    /// <summary>The action keys' distance from the toggles' centre in pad mode: far enough that the dot toggle between them covers neither.</summary>
+    const float PadKeyX = 102;
     /// <summary>Share of the HUD width between the middle and the pad (and the toggles across from it).</summary>
     public float HorizontalCenterGap { get; set; } = 0.25f;
     /// <summary>Share of the HUD width between the middle and each of the fill and cross toggles without the pad.</summary>
@@ -171,8 +173,8 @@ public sealed class ControlPadView(IControlPadHost host, RectNode toggles, Toggl
             toggles.AnchoredPosition = new Vector2(-PadX, PadLowY + host.BannerInCanvas);
             Pad.AnchorPosY(PadHighY, 1f);
             toggles.AnchorPosY(PadHighY, 1f).OnComplete(host.TogglesArrived);
-            FillKeyNode.AnchoredPosition = FillKeyNode.AnchoredPosition with { X = 65 };
-            CrossKeyNode.AnchoredPosition = CrossKeyNode.AnchoredPosition with { X = -65 };
+            FillKeyNode.AnchoredPosition = FillKeyNode.AnchoredPosition with { X = PadKeyX };
+            CrossKeyNode.AnchoredPosition = CrossKeyNode.AnchoredPosition with { X = -PadKeyX };
             ScrollToggle.Node.Active = true;
             ScrollToggle.Node.LocalScale = Vector3.One;
             TogglesToKeys();
@@ -223,8 +225,8 @@ public sealed class ControlPadView(IControlPadHost host, RectNode toggles, Toggl
         Pad.AnchoredPosition = new Vector2(PadX, PadLowY + host.BannerInCanvas);
         toggles.KillTweens();
         toggles.AnchorPosX(-PadX, PadKeyMove);
-        FillKeyNode.AnchorPosX(65, PadKeyMove);
-        CrossKeyNode.AnchorPosX(-65, PadKeyMove);
+        FillKeyNode.AnchorPosX(PadKeyX, PadKeyMove);
+        CrossKeyNode.AnchorPosX(-PadKeyX, PadKeyMove);
         var scroll = ScrollToggle.Node;
         scroll.Active = true;
         scroll.KillTweens();
