@@ -33,10 +33,15 @@ public sealed partial class Ingame
     public Node horizontalTag = null!, verticalTag = null!;
     public RectNode boardPosOnCanvas = null!;
 
-    public float delTileSize;
-    public float delBoardPixelSizeX, delBoardPixelSizeY;
-    public Vector2 cornerMin, cornerMax;
-    public Vector2 touchMoveCornerMin, touchMoveCornerMax;
+    readonly BoardLayout layout;
+
+    public float delTileSize => layout.TileSize;
+    public float delBoardPixelSizeX => layout.PixelSizeX;
+    public float delBoardPixelSizeY => layout.PixelSizeY;
+    public Vector2 cornerMin => layout.CornerMin;
+    public Vector2 cornerMax => layout.CornerMax;
+    public Vector2 touchMoveCornerMin => layout.TouchMoveCornerMin;
+    public Vector2 touchMoveCornerMax => layout.TouchMoveCornerMax;
 
     // Colours of the layout.
     public Color backBoardColor = Theme.Palette.BackBoard;
@@ -53,30 +58,20 @@ public sealed partial class Ingame
     const float TagTextSize = 0.34f; // world units at tag scale 1 (a tag is 0.5 high)
 
     /// <summary>The tile layer's rendered rectangle in world units (position, scale and all).</summary>
-    public Rect TileRect
-    {
-        get
-        {
-            var b = pixelTileRenderer.LocalBounds;
-            var s = pixelTileRenderer.LocalScale;
-            var p = pixelTileRenderer.LocalPosition;
-            return new Rect(p.X + b.X * s.X, p.Y + b.Y * s.Y, b.Width * s.X, b.Height * s.Y);
-        }
-    }
+    public Rect TileRect => layout.TileRect;
 
     Camera Cam => MainCamera!;
+    Camera IBoardLayoutHost.Cam => Cam;
+    SpriteNode IBoardLayoutHost.Tiles => pixelTileRenderer;
+    RectNode IBoardLayoutHost.BoardAnchor => boardPosOnCanvas;
+    float IBoardLayoutHost.CanvasScale => hudCanvas.ScaleFactor;
+    float IBoardLayoutHost.BannerCanvasHeight => (uiCanvasScaler.Length > 0 ? uiCanvasScaler[0] : Canvases[0]).Rect.Height;
+    float IBoardLayoutHost.TopBarBottom => topBar.ScreenRect.YMin;
+    float IBoardLayoutHost.ToggleBandHeight => (bottomHeight + 58 * MathF.Abs(checkAndXToggles.LocalScale.Y) + 16) * hudCanvas.ScaleFactor;
     Vector2 WorldOf(Vector2 screen) => Cam.ScreenToWorldPoint(screen);
-
-    /// <summary>
-    /// The width the board formula works with: the screen's, but on screens wider than a portrait 2 : 3 the
-    /// width of a portrait column as tall as the screen, so a landscape window still fits the board.
-    /// </summary>
-    float FormulaWidth(float w, float h) => MathF.Min(w, h / 1.5f);
 
     public void SetBoard()
     {
-        var screen = ScreenSize;
-        float W = FormulaWidth(screen.X, screen.Y), H = screen.Y, S = Cam.OrthographicSize;
         backBoard.Active = true;
         puzzle.SetBoard(); // layer images, tile grid, clue lists and texts
         BuildBoardView();
@@ -85,16 +80,8 @@ public sealed partial class Ingame
     /// <summary>Everything of the board that depends on the screen's size; run again after a resize.</summary>
     void BuildBoardView()
     {
-        var screen = ScreenSize;
         PlaceHudColumn();
-        float W = Landscape ? LandscapeFormulaWidth() : RoomForRowClues(FitBoardBetweenHud(FormulaWidth(screen.X, screen.Y))), H = screen.Y, S = Cam.OrthographicSize;
-        boardFormulaWidth = W;
-        // The longer side fills the square a board of that size would; the other is shorter in proportion.
-        // A board wider than tall may spread into the room a wide window has beside that square.
-        float k = H / W < 1.4f ? 1.4f : 1.65f;
-        BoardSpan = Side / WideBoardFit(S * W * k / H);
-        float n = BoardSpan;
-        float density = (n * pixelsPerTile * (int)H) / (S * W * k);
+        float density = layout.MeasureDensity(pixelsPerTile);
         pixelTileRenderer.Sprite = new Sprite(puzzle.tileLayerImage, pixelsPerUnit: density, name: "pixelTile");
         var size = pixelTileRenderer.Sprite.WorldSize;
         tileLayerArea.Area = new Rect(-size.X / 2, -size.Y / 2, size.X, size.Y);
@@ -121,42 +108,9 @@ public sealed partial class Ingame
         areaCount.GetChild(1)!.SortingOrder = TileLayerOrder + 9;
     }
 
-    /// <summary>A window wider than tall: the board with its clues takes the window's height, the HUD a column beside it.</summary>
-    bool Landscape => ScreenSize.X > ScreenSize.Y;
-    /// <summary>The HUD column's width and the free space around the board, in canvas units.</summary>
-    const float HudColumnWidth = 720, LandscapeMargin = 32;
-    /// <summary>Room left of and above the tiles for the row and column clues, as a share of the tiles' side.</summary>
-    const float LandscapeClueShare = 0.3f;
-
-    /// <summary>In landscape: the tiles' rectangle (its clues go left of and above it) and the HUD column's centre, in screen pixels.</summary>
-    (Rect Tiles, float ColumnX) LandscapeFrame()
-    {
-        float c = hudCanvas.ScaleFactor, w = ScreenSize.X, h = ScreenSize.Y;
-        float column = HudColumnWidth * c, m = LandscapeMargin * c;
-        float aspect = TilesX / (float)Math.Max(1, TilesY);
-        // Tiles as tall as the window allows with the column clues above, as wide as the room left of the HUD column with the row clues.
-        float tilesH = MathF.Max(1, MathF.Min((h - 2 * m) / (1 + LandscapeClueShare), (w - column - 3 * m) / (aspect + LandscapeClueShare)));
-        float tilesW = aspect * tilesH, clues = LandscapeClueShare * tilesH;
-        float x0 = (w - (clues + tilesW + m + column)) / 2;
-        float y0 = (h - tilesH * (1 + LandscapeClueShare)) / 2;
-        return (new Rect(x0 + clues, y0, tilesW, tilesH), x0 + clues + tilesW + m + column / 2);
-    }
-
-    /// <summary>Puts the board's anchor where the tiles go in landscape and returns the formula width that sizes them to fit.</summary>
-    float LandscapeFormulaWidth()
-    {
-        var (tiles, _) = LandscapeFrame();
-        boardPosOnCanvas.Position = new Vector3(tiles.Center, 0);
-        // The square box measures k × width / 2, k depending on the window's height over that width; it spans
-        // the tiles' height, a wide board spreading across by its own proportion.
-        float box = tiles.Height;
-        float w = 2 * box / 1.4f;
-        if (ScreenSize.Y / w >= 1.4f) w = 2 * box / 1.65f;
-        return w;
-    }
-
-    /// <summary>Where the HUD's groups stand across: the window's middle, or the HUD column in landscape.</summary>
-    float HudAnchorX => Landscape ? LandscapeFrame().ColumnX / ScreenSize.X : 0.5f;
+    bool Landscape => layout.Landscape;
+    (Rect Tiles, float ColumnX) LandscapeFrame() => layout.LandscapeFrame();
+    float HudAnchorX => layout.HudAnchorX;
 
     void PlaceHudColumn()
     {
@@ -168,73 +122,8 @@ public sealed partial class Ingame
         }
     }
 
-    /// <summary>The width the board was last sized with (the magnifier's view follows the same tiles).</summary>
-    float boardFormulaWidth;
-
     /// <summary>Tiles across the square the board is laid out in: its longer side, less for a wide board on a wide window.</summary>
-    public float BoardSpan { get; private set; }
-
-    /// <summary>
-    /// How much wider than the usual square box (<paramref name="box"/> world units) a wide board may be drawn:
-    /// up to its own proportion, within the window's width less room for the row clues.
-    /// </summary>
-    float WideBoardFit(float box)
-    {
-        if (TilesX <= TilesY) return 1;
-        // The landscape frame has measured the room beside the HUD column for the board's own proportion.
-        if (Landscape) return TilesX / (float)TilesY;
-        float screenWidth = WorldOf(ScreenSize).X - WorldOf(Vector2.Zero).X;
-        float room = screenWidth * 0.92f - box * 0.3f;
-        return Math.Clamp(room / box, 1, TilesX / (float)TilesY);
-    }
-
-    /// <summary>
-    /// Keeps the board, its column clues above it and the heart below it between the top bar and the bottom
-    /// toggles: on windows too short for the usual proportions the board is made smaller (a narrower formula
-    /// width) and its anchor moved into the free band. Returns the width the board formula should use.
-    /// </summary>
-    float FitBoardBetweenHud(float formulaWidth)
-    {
-        float H = ScreenSize.Y;
-        float k = H / formulaWidth < 1.4f ? 1.4f : 1.65f;
-        float boardPx = k * formulaWidth / 2;
-        float canvasScale = hudCanvas.ScaleFactor;
-        float groupHalf = 58 * MathF.Abs(checkAndXToggles.LocalScale.Y);
-        float bottom = (bottomHeight + groupHalf + 16) * canvasScale + 0.45f * Cam.PixelsPerUnit; // toggles, then the heart
-        float top = topBar.ScreenRect.YMin - 8;
-        float band = top - bottom;
-        const float clueShare = 0.25f; // room above the board for the column clues, as a share of its height
-        if (band > 0 && boardPx * (1 + clueShare) > band)
-        {
-            boardPx = band / (1 + clueShare);
-            formulaWidth = MathF.Min(formulaWidth, 2 * boardPx / k);
-            k = H / formulaWidth < 1.4f ? 1.4f : 1.65f;
-            boardPx = k * formulaWidth / 2;
-        }
-        var anchor = boardPosOnCanvas.ScreenRect.Center;
-        float lo = bottom + boardPx / 2, hi = top - boardPx * (0.5f + clueShare);
-        float y = lo <= hi ? Math.Clamp(anchor.Y, lo, hi) : (lo + hi) / 2;
-        if (y != anchor.Y) boardPosOnCanvas.Position = new Vector3(anchor.X, y, 0);
-        return formulaWidth;
-    }
-
-    /// <summary>
-    /// Large boards in a portrait window give up a little of their width to the row clues, whose numbers are
-    /// drawn at a readable size: the board keeps its right edge and grows the strip on its left.
-    /// </summary>
-    float RoomForRowClues(float formulaWidth)
-    {
-        // From 30 tiles on, the tiles themselves are as small as their clues allow.
-        if (Side < 20 || Side >= 30) return formulaWidth;
-        float H = ScreenSize.Y;
-        float Box(float w) => (H / w < 1.4f ? 1.4f : 1.65f) * w / 2;
-        float narrower = formulaWidth * BigBoardShare;
-        float shift = (Box(formulaWidth) - Box(narrower)) / 2;
-        boardPosOnCanvas.Position += new Vector3(shift, 0, 0);
-        return narrower;
-    }
-
-    const float BigBoardShare = 0.9f;
+    public float BoardSpan => layout.BoardSpan;
 
     /// <summary>
     /// A new window size: the board is laid out again for it, unzoomed, keeping every tile, and the HUD
@@ -264,32 +153,9 @@ public sealed partial class Ingame
         RelayoutPadAndMagnifier();
     }
 
-    public void SetBoardTransform()
-    {
-        var p = WorldOf(boardPosOnCanvas.ScreenRect.Center);
-        pixelTileRenderer.LocalPosition = new Vector3(p, 0);
-        pixelTileRenderer.LocalScale = Vector3.One;
-    }
-
-    public void CalculateTileSize()
-    {
-        var r = TileRect;
-        delTileSize = r.Width / TilesX;
-        delBoardPixelSizeX = r.Width * 100;
-        delBoardPixelSizeY = r.Height * 100;
-    }
-
-    public void SetBoardCorner()
-    {
-        var r = TileRect;
-        cornerMin = r.Min;
-        cornerMax = r.Max;
-        var canvas = uiCanvasScaler.Length > 0 ? uiCanvasScaler[0] : Canvases[0];
-        float banner = AdmobManager.Instance.GetBannerHeightInCanvas(canvas.Rect.Height);
-        if (ScreenSize.Y / ScreenSize.X > 1.8f) banner *= 2;
-        touchMoveCornerMin = new Vector2(cornerMin.X, Landscape ? cornerMin.Y : WorldOf(new Vector2(0, banner + 50)).Y);
-        touchMoveCornerMax = new Vector2(cornerMax.X - delTileSize, cornerMax.Y);
-    }
+    public void SetBoardTransform() => layout.SetBoardTransform();
+    public void CalculateTileSize() => layout.CalculateTileSize();
+    public void SetBoardCorner() => layout.SetBoardCorner();
 
     SpriteNode NewLine(string name, Color c, int order)
     {
@@ -298,11 +164,7 @@ public sealed partial class Ingame
         return line;
     }
 
-    /// <summary>
-    /// Pixel units per screen pixel when a world unit shows as fewer than 100 pixels: lines measured in pixel
-    /// units are thickened by it, so a one-unit grid line never falls below one screen pixel and vanishes.
-    /// </summary>
-    float LineScale => MathF.Max(1f, 100f / Cam.PixelsPerUnit);
+    float LineScale => layout.LineScale;
 
     public void CreateGridLines()
     {
@@ -558,32 +420,11 @@ public sealed partial class Ingame
 
     public void SetMask()
     {
-        var H = ScreenSize.Y;
-        float banner = AdmobManager.Instance.GetBannerHeight();
-        if (H / ScreenSize.X > 1.8f) banner *= 2;
-        float b = WorldOf(new Vector2(0, banner)).Y;
-        var topLeft = WorldOf(new Vector2(0, H));
-        float T = topLeft.Y, Lx = topLeft.X;
-        // In landscape the board is clipped at its own right and lower edges: the HUD column stands beside it.
-        if (Landscape) b = cornerMin.Y - 0.03f;
-        float R = Landscape ? cornerMax.X + 0.03f : WorldOf(new Vector2(ScreenSize.X, 0)).X;
-        float M = TileRect.XMin;
-        Place(boardMask, (R - M + 0.03f) * 2, (cornerMax.Y - b + 0.03f) * 2, (R + M) / 2, (b + cornerMax.Y) / 2);
-        Place(horizontalTagMask, (cornerMin.X - Lx) * 2, (cornerMax.Y - b) * 2, (Lx + cornerMin.X) / 2, (b + cornerMax.Y) / 2);
-        Place(verticalTagMask, (R - M) * 2, (T - cornerMax.Y) * 2, (R + M) / 2, (cornerMax.Y + T) / 2);
+        layout.SetMask(boardMask, horizontalTagMask, verticalTagMask);
         ReleaseTouchProc();
-
-        static void Place(WorldRectMask m, float sx, float sy, float x, float y)
-        {
-            m.LocalScale = new Vector3(sx, sy, 0);
-            m.LocalPosition = new Vector3(x, y, -1);
-        }
     }
 
-    public void ClampBoard()
-    {
-        pixelTileRenderer.LocalPosition = BoardZoom.ClampPan(TileRect, pixelTileRenderer.LocalPosition, cornerMin, cornerMax);
-    }
+    public void ClampBoard() => layout.ClampBoard();
 
     /// <summary>The relayout after a zoom (with the tile size) or a pan.</summary>
     void Relayout(bool zoomed)
@@ -595,9 +436,5 @@ public sealed partial class Ingame
         SetTagTransform();
     }
 
-    /// <summary>
-    /// Largest zoom: 1.5, or 1.8 for boards of 21 to 30 tiles; larger boards zoom further, so that a tile of a
-    /// 50-tile board can still be touched.
-    /// </summary>
-    public float MaxZoom => Side < 21 ? 1.5f : Side <= 30 ? 1.8f : 1.8f * Side / 30f;
+    public float MaxZoom => layout.MaxZoom;
 }
