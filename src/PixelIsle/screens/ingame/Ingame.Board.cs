@@ -19,10 +19,11 @@ public sealed partial class Ingame
     public CollisionArea tileLayerArea = null!;
     public readonly List<SpriteNode> horizontalGridLineList = new();
     public readonly List<SpriteNode> verticalGridLineList = new();
-    public readonly List<WorldText> horizontalTagTextList = new();
-    public readonly List<WorldText> verticalTagTextList = new();
-    readonly List<SpriteNode> horizontalTagBackgrounds = new();
-    readonly List<SpriteNode> verticalTagBackgrounds = new();
+    readonly ClueTags tags;
+    public List<WorldText> horizontalTagTextList => tags.RowTexts;
+    public List<WorldText> verticalTagTextList => tags.ColumnTexts;
+    List<SpriteNode> horizontalTagBackgrounds => tags.RowBackgrounds;
+    List<SpriteNode> verticalTagBackgrounds => tags.ColumnBackgrounds;
     public readonly List<WorldText> verticalGuideNumberList = new();
     public readonly List<WorldText> horizontalGuideNumberList = new();
     public SpriteNode horizontalFocusLine = null!, verticalFocusLine = null!;
@@ -55,7 +56,6 @@ public sealed partial class Ingame
     public Color selectedAreaOutlineColor = Theme.Palette.SelectedAreaOutline;
 
     Sprite lineSprite = null!;
-    const float TagTextSize = 0.34f; // world units at tag scale 1 (a tag is 0.5 high)
 
     /// <summary>The tile layer's rendered rectangle in world units (position, scale and all).</summary>
     public Rect TileRect => layout.TileRect;
@@ -140,10 +140,7 @@ public sealed partial class Ingame
             foreach (var l in list) l.Destroy();
             list.Clear();
         }
-        horizontalTag.DestroyChildren();
-        verticalTag.DestroyChildren();
-        horizontalTagTextList.Clear(); verticalTagTextList.Clear();
-        horizontalTagBackgrounds.Clear(); verticalTagBackgrounds.Clear();
+        tags.Clear();
         foreach (var g in verticalGuideNumberList.Concat(horizontalGuideNumberList)) g.Destroy();
         verticalGuideNumberList.Clear(); horizontalGuideNumberList.Clear();
         foreach (var p in SelectionParts) p.Destroy();
@@ -213,119 +210,33 @@ public sealed partial class Ingame
 
     void CreateTagObjects()
     {
-        var r = TileRect;
-        var rowSprite = Art.Board(Theme.Sprites.TagRow);
-        var colSprite = Art.Board(Theme.Sprites.TagColumn);
-        float s = TagScale;
-        // Row and column tags alternate, as they always have on a square board.
-        for (int i = 0; i < Side; i++)
-        {
-            if (i < TilesY)
-            {
-                var tag = horizontalTag.Add(new Node($"rowTag{i}"));
-                var bg = tag.Add(new SpriteNode("background", rowSprite) { Color = tagColor, SortingOrder = TileLayerOrder + 7 });
-                bg.Mask = horizontalTagMask;
-                var text = bg.Add(new WorldText("text") { Tag = "Clue", CharacterSize = TagTextSize, Color = puzzle.tagNumberOnColor, Alignment = TextAlign.MiddleRight, Font = Theme.Fonts.BodyFamily, SortingOrder = TileLayerOrder + 7 });
-                text.Mask = horizontalTagMask;
-                tag.LocalPosition = new Vector3(r.XMin, r.YMin + delTileSize * i + delTileSize / 2, 0);
-                tag.LocalScale = new Vector3(s, s, 1);
-                horizontalTagTextList.Add(text);
-                horizontalTagBackgrounds.Add(bg);
-            }
-            if (i < TilesX)
-            {
-                var ctag = verticalTag.Add(new Node($"colTag{i}"));
-                var cbg = ctag.Add(new SpriteNode("background", colSprite) { Color = tagColor, SortingOrder = TileLayerOrder + 7 });
-                cbg.Mask = verticalTagMask;
-                var ctext = cbg.Add(new WorldText("text") { Tag = "Clue", CharacterSize = TagTextSize, Color = puzzle.tagNumberOnColor, Alignment = TextAlign.LowerCenter, Font = Theme.Fonts.BodyFamily, LineSpacing = 0.82f, SortingOrder = TileLayerOrder + 7 });
-                ctext.Mask = verticalTagMask;
-                ctag.LocalPosition = new Vector3(r.XMin + delTileSize * i + delTileSize / 2, r.YMax, 0);
-                ctag.LocalScale = new Vector3(s, s, 1);
-                verticalTagTextList.Add(ctext);
-                verticalTagBackgrounds.Add(cbg);
-            }
-        }
+        tags.Create();
         RefreshAllTags();
     }
 
     /// <summary>Copies the rules' clue texts onto the tags and sizes each tag's background to its text.</summary>
     public void RefreshAllTags()
     {
-        if (horizontalTagTextList.Count != TilesY || verticalTagTextList.Count != TilesX) return;
+        if (!tags.Complete) return;
         float stripWidth = MathF.Max(0.2f, cornerMin.X - Cam.ScreenToWorldPoint(Vector2.Zero).X - 0.08f);
         float stripHeight = MathF.Max(0.2f, Cam.ScreenToWorldPoint(new Vector2(0, ScreenSize.Y)).Y - HudTopWorld() - cornerMax.Y - 0.06f);
-        for (int i = 0; i < TilesY; i++)
-            LayoutTag(horizontalTagTextList[i], horizontalTagBackgrounds[i], puzzle.horizontalTagTextList[i], true, stripWidth);
-        for (int i = 0; i < TilesX; i++)
-            LayoutTag(verticalTagTextList[i], verticalTagBackgrounds[i], puzzle.verticalTagTextList[i], false, stripHeight);
+        tags.Show(puzzle.horizontalTagTextList, puzzle.verticalTagTextList, stripWidth, stripHeight);
         ShowClueMarks();
         ShowDots();
     }
 
-    // Row tags end at the board's left edge and grow to the left; column tags stand on its top edge and grow
-    // upwards. A clue too long for its strip is drawn smaller rather than cut off.
-    void LayoutTag(WorldText text, SpriteNode bg, string value, bool row, float room)
-    {
-        text.Text = row ? SpacedRowClue(value) : value;
-        float s = TagScale;
-        float size = MathF.Max(TagTextSize, ReadableClueSize(s));
-        text.CharacterSize = size;
-        var b = text.Bounds;
-        float along = row ? b.X : b.Y;
-        float fit = MathF.Min(1, room / s / MathF.Max(0.01f, along + 0.2f));
-        text.CharacterSize = MathF.Max(size * MathF.Max(0.45f, fit), MathF.Min(size, ReadableClueSize(s)));
-        b = text.Bounds;
-        const float pad = 0.12f, thick = 0.5f;
-        if (row)
-        {
-            float w = b.X + pad * 2;
-            bg.Size = new Vector2(w, thick * 0.92f);
-            bg.LocalPosition = new Vector3(-w / 2 - 0.04f, 0, 0);
-            text.LocalPosition = new Vector3(w / 2 - pad - b.X / 2, 0, 0);
-        }
-        else
-        {
-            float h = b.Y + pad * 2;
-            bg.Size = new Vector2(thick * 0.92f, h);
-            bg.LocalPosition = new Vector3(0, h / 2 + 0.04f, 0);
-            text.LocalPosition = new Vector3(0, -h / 2 + pad + b.Y / 2, 0);
-        }
-    }
+    public void SetTagTransform() => tags.SetTransform();
 
-    /// <summary>Digits of a clue are at least this tall on screen, or this share of a tile where tiles are small (zoom does the rest).</summary>
-    public const float ClueDigitPx = 12, ClueDigitTileShare = 0.61f;
-    /// <summary>Between the numbers of a row clue: a space and a thin space, so that "13 1" never reads as "131".</summary>
-    public const string RowClueGap = " \u2009";
-
-    static string SpacedRowClue(string value) => value.Replace(" ", RowClueGap);
-
-    /// <summary>The character size (tag units) whose digits stand <see cref="ClueDigitPx"/> tall, or the tile share on small tiles.</summary>
-    float ReadableClueSize(float tagScale)
-    {
-        float tilePx = delTileSize * Cam.PixelsPerUnit;
-        float digitPx = MathF.Min(ClueDigitPx, ClueDigitTileShare * tilePx);
-        float capShare = Engine.Text.CapHeight(Theme.Fonts.BodyFamily, 100) / 100;
-        return digitPx / (MathF.Max(0.1f, capShare) * tagScale * Cam.PixelsPerUnit);
-    }
-
-    public void SetTagTransform()
-    {
-        var r = TileRect;
-        float s = TagScale;
-        bool rescale = Side != 10;
-        for (int i = 0; i < TilesY; i++)
-        {
-            var rt = horizontalTagTextList[i].Parent!.Parent!;
-            rt.LocalPosition = new Vector3(rt.LocalPosition.X, r.YMin + delTileSize * i + delTileSize / 2, 0);
-            if (rescale) rt.LocalScale = new Vector3(s, s, 1);
-        }
-        for (int i = 0; i < TilesX; i++)
-        {
-            var ct = verticalTagTextList[i].Parent!.Parent!;
-            ct.LocalPosition = new Vector3(r.XMin + delTileSize * i + delTileSize / 2, ct.LocalPosition.Y, 0);
-            if (rescale) ct.LocalScale = new Vector3(s, s, 1);
-        }
-    }
+    float IClueTagsHost.TileSize => delTileSize;
+    Camera IClueTagsHost.Cam => Cam;
+    float IClueTagsHost.TagScale => TagScale;
+    Node IClueTagsHost.RowTagParent => horizontalTag;
+    Node IClueTagsHost.ColumnTagParent => verticalTag;
+    WorldRectMask IClueTagsHost.RowTagMask => horizontalTagMask;
+    WorldRectMask IClueTagsHost.ColumnTagMask => verticalTagMask;
+    Color IClueTagsHost.TagColor => tagColor;
+    Color IClueTagsHost.SelectedTagColor => selectedTagColor;
+    Color IClueTagsHost.TagTextColor => puzzle.tagNumberOnColor;
 
     public void CreateGuideNumbers()
     {
@@ -381,17 +292,10 @@ public sealed partial class Ingame
         horizontalFocusLine.LocalScale = new Vector3(delBoardPixelSizeX, delTileSize * 100, 1);
         verticalFocusLine.LocalPosition = new Vector3(rect.XMin + delTileSize * (index.c + 0.5f), pos.Y, 0);
         verticalFocusLine.LocalScale = new Vector3(delTileSize * 100, delBoardPixelSizeY, 1);
-        for (int i = 0; i < horizontalTagBackgrounds.Count; i++)
-            horizontalTagBackgrounds[i].Color = i == index.r ? selectedTagColor : tagColor;
-        for (int i = 0; i < verticalTagBackgrounds.Count; i++)
-            verticalTagBackgrounds[i].Color = i == index.c ? selectedTagColor : tagColor;
+        tags.Highlight(index);
     }
 
-    void ResetTagColours()
-    {
-        foreach (var b in horizontalTagBackgrounds) b.Color = tagColor;
-        foreach (var b in verticalTagBackgrounds) b.Color = tagColor;
-    }
+    void ResetTagColours() => tags.ResetColours();
 
     public void CreateSelectedArea()
     {
