@@ -45,10 +45,10 @@ public sealed class BoardLayout(IBoardLayoutHost host)
 
     Camera Cam => host.Cam;
     Vector2 ScreenSize => host.ScreenSize;
-    int TilesX => host.TilesX;
-    int TilesY => host.TilesY;
-    int Side => host.Side;
-    SpriteNode Tiles => host.Tiles;
+    public int TilesX => host.TilesX;
+    public int TilesY => host.TilesY;
+    public int Side => host.Side;
+    public SpriteNode Tiles => host.Tiles;
     Vector2 WorldOf(Vector2 screen) => Cam.ScreenToWorldPoint(screen);
 
     /// <summary>The tile layer's rendered rectangle in world units (position, scale and all).</summary>

@@ -4,8 +4,8 @@ using PixelIsle.Services;
 
 namespace PixelIsle.Screens;
 
-// The board on screen: layers, grid lines, clue tags, guide numbers, focus lines, the selection box,
-// the run counter, the three masks, and pan and zoom kept over the board window.
+// The board on screen: its nodes and layers, built and rebuilt for the window from three parts: the
+// geometry (BoardLayout), the lines over the tiles (BoardLines) and the clue tags (ClueTags).
 public sealed partial class Ingame
 {
     public const float OrthographicSize = 6.4f;
@@ -17,18 +17,42 @@ public sealed partial class Ingame
     public SpriteNode xTileRenderer = null!;
     public SpriteNode backBoard = null!;
     public CollisionArea tileLayerArea = null!;
-    public readonly List<SpriteNode> horizontalGridLineList = new();
-    public readonly List<SpriteNode> verticalGridLineList = new();
+    readonly BoardLines lines;
+    public List<SpriteNode> horizontalGridLineList => lines.horizontalGridLineList;
+    public List<SpriteNode> verticalGridLineList => lines.verticalGridLineList;
     readonly ClueTags tags;
     public List<WorldText> horizontalTagTextList => tags.RowTexts;
     public List<WorldText> verticalTagTextList => tags.ColumnTexts;
     List<SpriteNode> horizontalTagBackgrounds => tags.RowBackgrounds;
     List<SpriteNode> verticalTagBackgrounds => tags.ColumnBackgrounds;
-    public readonly List<WorldText> verticalGuideNumberList = new();
-    public readonly List<WorldText> horizontalGuideNumberList = new();
-    public SpriteNode horizontalFocusLine = null!, verticalFocusLine = null!;
-    public SpriteNode selectedArea = null!;
-    public SpriteNode selectedAreaOutLineLeft = null!, selectedAreaOutLineTop = null!, selectedAreaOutLineRight = null!, selectedAreaOutLineBottom = null!;
+    public List<WorldText> verticalGuideNumberList => lines.verticalGuideNumberList;
+    public List<WorldText> horizontalGuideNumberList => lines.horizontalGuideNumberList;
+    public SpriteNode horizontalFocusLine => lines.horizontalFocusLine;
+    public SpriteNode verticalFocusLine => lines.verticalFocusLine;
+    public SpriteNode selectedArea => lines.selectedArea;
+    public SpriteNode selectedAreaOutLineLeft => lines.selectedAreaOutLineLeft;
+    public SpriteNode selectedAreaOutLineTop => lines.selectedAreaOutLineTop;
+    public SpriteNode selectedAreaOutLineRight => lines.selectedAreaOutLineRight;
+    public SpriteNode selectedAreaOutLineBottom => lines.selectedAreaOutLineBottom;
+    IEnumerable<SpriteNode> SelectionParts => lines.SelectionParts;
+
+    public void CreateGridLines() => lines.CreateGridLines();
+    public void SetGridlineTransform() => lines.SetGridlineTransform();
+    public void CreateGuideNumbers() => lines.CreateGuideNumbers();
+    public void SetGuideNumberPos() => lines.SetGuideNumberPos();
+    public void CreateFocusLine() => lines.CreateFocusLine();
+    public void CreateSelectedArea() => lines.CreateSelectedArea();
+
+    Node IBoardLinesHost.Board => board;
+    Sprite IBoardLinesHost.LineSprite => lineSprite;
+    WorldRectMask IBoardLinesHost.BoardMask => boardMask;
+    float IBoardLinesHost.ThickLineWidth => thickLineWidth;
+    Color IBoardLinesHost.LineColor => lineColor;
+    Color IBoardLinesHost.ThickLineColor => thickLineColor;
+    Color IBoardLinesHost.GuideNumberColor => guideNumberColor;
+    Color IBoardLinesHost.FocusLineColor => focusLineColor;
+    Color IBoardLinesHost.SelectedAreaColor => selectedAreaColor;
+    Color IBoardLinesHost.SelectedAreaOutlineColor => selectedAreaOutlineColor;
     public Node areaCount = null!;
     public WorldRectMask boardMask = null!, horizontalTagMask = null!, verticalTagMask = null!;
     public Node horizontalTag = null!, verticalTag = null!;
@@ -135,16 +159,8 @@ public sealed partial class Ingame
         RepostionUI();
         ReleaseTouchProc();
         boardPosOnCanvas.Place(BoardAnchor, BoardAnchorOffset, new(10, 10));
-        foreach (var list in new[] { horizontalGridLineList, verticalGridLineList })
-        {
-            foreach (var l in list) l.Destroy();
-            list.Clear();
-        }
+        lines.Clear();
         tags.Clear();
-        foreach (var g in verticalGuideNumberList.Concat(horizontalGuideNumberList)) g.Destroy();
-        verticalGuideNumberList.Clear(); horizontalGuideNumberList.Clear();
-        foreach (var p in SelectionParts) p.Destroy();
-        horizontalFocusLine.Destroy(); verticalFocusLine.Destroy();
         BuildBoardView();
         SetHeartTransform();
         RelayoutPadAndMagnifier();
@@ -154,57 +170,7 @@ public sealed partial class Ingame
     public void CalculateTileSize() => layout.CalculateTileSize();
     public void SetBoardCorner() => layout.SetBoardCorner();
 
-    SpriteNode NewLine(string name, Color c, int order)
-    {
-        var line = board.Add(new SpriteNode(name, lineSprite) { Color = c, SortingOrder = TileLayerOrder + order });
-        line.Mask = boardMask;
-        return line;
-    }
-
     float LineScale => layout.LineScale;
-
-    public void CreateGridLines()
-    {
-        var r = TileRect;
-        var pos = pixelTileRenderer.LocalPosition;
-        for (int i = 0; i <= Side; i++)
-        {
-            bool thick = i % 5 == 0;
-            float t = (thick ? thickLineWidth : 1) * LineScale;
-            if (i <= TilesY)
-            {
-                var h = NewLine($"hLine{i}", thick ? thickLineColor : lineColor, thick ? 2 : 1);
-                h.LocalPosition = new Vector3(pos.X, r.YMin + delTileSize * i, 0);
-                h.LocalScale = new Vector3(delBoardPixelSizeX + (thick ? t : 0), t, 1);
-                horizontalGridLineList.Add(h);
-            }
-            if (i > TilesX) continue;
-            var v = NewLine($"vLine{i}", thick ? thickLineColor : lineColor, thick ? 2 : 1);
-            v.LocalPosition = new Vector3(r.XMin + delTileSize * i, pos.Y, 0);
-            v.LocalScale = new Vector3(t, delBoardPixelSizeY + (thick ? t : 0), 1);
-            verticalGridLineList.Add(v);
-        }
-    }
-
-    public void SetGridlineTransform()
-    {
-        var r = TileRect;
-        var pos = pixelTileRenderer.LocalPosition;
-        for (int i = 0; i < horizontalGridLineList.Count; i++)
-        {
-            var h = horizontalGridLineList[i];
-            float th = h.LocalScale.Y;
-            h.LocalPosition = new Vector3(pos.X, r.YMin + delTileSize * i, 0);
-            h.LocalScale = new Vector3(delBoardPixelSizeX + th, th, 1);
-        }
-        for (int i = 0; i < verticalGridLineList.Count; i++)
-        {
-            var v = verticalGridLineList[i];
-            float tv = v.LocalScale.X;
-            v.LocalPosition = new Vector3(r.XMin + delTileSize * i, pos.Y, 0);
-            v.LocalScale = new Vector3(tv, delBoardPixelSizeY + tv, 1);
-        }
-    }
 
     float TagScale => numberTagScaleRatio * (delTileSize * 100) / tagHeightPixels;
 
@@ -238,76 +204,13 @@ public sealed partial class Ingame
     Color IClueTagsHost.SelectedTagColor => selectedTagColor;
     Color IClueTagsHost.TagTextColor => puzzle.tagNumberOnColor;
 
-    public void CreateGuideNumbers()
-    {
-        var r = TileRect;
-        for (int i = 1; i < Side / 5; i++)
-        {
-            if (i < TilesX / 5)
-            {
-                var col = board.Add(new WorldText($"colGuide{i}", (5 * i).ToString()) { CharacterSize = 0.22f, Color = guideNumberColor, SortingOrder = TileLayerOrder + 6, Alignment = TextAlign.UpperCenter });
-                col.LocalPosition = new Vector3(r.XMin + 5 * i * delTileSize, r.YMax - 0.1f, 0);
-                col.Mask = boardMask;
-                verticalGuideNumberList.Add(col);
-            }
-            if (i >= TilesY / 5) continue;
-            var row = board.Add(new WorldText($"rowGuide{i}", (5 * i).ToString()) { CharacterSize = 0.22f, Color = guideNumberColor, SortingOrder = TileLayerOrder + 6, Alignment = TextAlign.MiddleLeft });
-            row.LocalPosition = new Vector3(r.XMin + 0.1f, r.YMax - 5 * i * delTileSize, 0);
-            row.Mask = boardMask;
-            horizontalGuideNumberList.Add(row);
-        }
-    }
-
-    public void SetGuideNumberPos()
-    {
-        bool unzoomed = pixelTileRenderer.LocalScale.X == 1f;
-        var r = TileRect;
-        for (int i = 0; i < verticalGuideNumberList.Count; i++)
-        {
-            var col = verticalGuideNumberList[i];
-            col.Active = !unzoomed;
-            if (!unzoomed) col.LocalPosition = new Vector3(r.XMin + 5 * (i + 1) * delTileSize + 0.05f, cornerMax.Y - 0.1f - 0.11f, 0);
-        }
-        for (int i = 0; i < horizontalGuideNumberList.Count; i++)
-        {
-            var row = horizontalGuideNumberList[i];
-            row.Active = !unzoomed;
-            if (!unzoomed) row.LocalPosition = new Vector3(cornerMin.X + 0.1f, r.YMax - 5 * (i + 1) * delTileSize - 0.13f, 0);
-        }
-    }
-
-    public void CreateFocusLine()
-    {
-        horizontalFocusLine = NewLine("horizontalFocusLine", focusLineColor, 3);
-        verticalFocusLine = NewLine("verticalFocusLine", focusLineColor, 3);
-        horizontalFocusLine.Active = verticalFocusLine.Active = false;
-    }
-
     public void SetFocusLineTransform((int c, int r) index)
     {
-        var rect = TileRect;
-        var pos = pixelTileRenderer.LocalPosition;
-        horizontalFocusLine.Active = verticalFocusLine.Active = true;
-        horizontalFocusLine.LocalPosition = new Vector3(pos.X, rect.YMin + delTileSize * (index.r + 0.5f), 0);
-        horizontalFocusLine.LocalScale = new Vector3(delBoardPixelSizeX, delTileSize * 100, 1);
-        verticalFocusLine.LocalPosition = new Vector3(rect.XMin + delTileSize * (index.c + 0.5f), pos.Y, 0);
-        verticalFocusLine.LocalScale = new Vector3(delTileSize * 100, delBoardPixelSizeY, 1);
+        lines.SetFocusLineTransform(index);
         tags.Highlight(index);
     }
 
     void ResetTagColours() => tags.ResetColours();
-
-    public void CreateSelectedArea()
-    {
-        selectedArea = NewLine("selectedArea", selectedAreaColor, 4);
-        selectedAreaOutLineLeft = NewLine("selectedAreaOutLineLeft", selectedAreaOutlineColor, 5);
-        selectedAreaOutLineTop = NewLine("selectedAreaOutLineTop", selectedAreaOutlineColor, 5);
-        selectedAreaOutLineRight = NewLine("selectedAreaOutLineRight", selectedAreaOutlineColor, 5);
-        selectedAreaOutLineBottom = NewLine("selectedAreaOutLineBottom", selectedAreaOutlineColor, 5);
-        foreach (var n in SelectionParts) n.Active = false;
-    }
-
-    IEnumerable<SpriteNode> SelectionParts => new[] { selectedArea, selectedAreaOutLineLeft, selectedAreaOutLineTop, selectedAreaOutLineRight, selectedAreaOutLineBottom };
 
     public void SetHeartTransform()
     {
