@@ -36,12 +36,8 @@ public sealed partial class Ingame
     public SpriteNode selectedAreaOutLineBottom => lines.selectedAreaOutLineBottom;
     IEnumerable<SpriteNode> SelectionParts => lines.SelectionParts;
 
-    public void CreateGridLines() => lines.CreateGridLines();
     public void SetGridlineTransform() => lines.SetGridlineTransform();
-    public void CreateGuideNumbers() => lines.CreateGuideNumbers();
     public void SetGuideNumberPos() => lines.SetGuideNumberPos();
-    public void CreateFocusLine() => lines.CreateFocusLine();
-    public void CreateSelectedArea() => lines.CreateSelectedArea();
 
     Node IBoardLinesHost.Board => board;
     Sprite IBoardLinesHost.LineSprite => lineSprite;
@@ -118,12 +114,12 @@ public sealed partial class Ingame
 
         SetBoardTransform();
         CalculateTileSize();
-        SetBoardCorner();
-        CreateGridLines();
+        layout.SetBoardCorner();
+        lines.CreateGridLines();
         CreateTagObjects();
-        CreateGuideNumbers();
-        CreateFocusLine();
-        CreateSelectedArea();
+        lines.CreateGuideNumbers();
+        lines.CreateFocusLine();
+        lines.CreateSelectedArea();
         SetHeartTransform();
         SetMask();
         SetGuideNumberPos();
@@ -168,7 +164,6 @@ public sealed partial class Ingame
 
     public void SetBoardTransform() => layout.SetBoardTransform();
     public void CalculateTileSize() => layout.CalculateTileSize();
-    public void SetBoardCorner() => layout.SetBoardCorner();
 
     float LineScale => layout.LineScale;
 
