@@ -73,12 +73,15 @@ public sealed partial class PuzzleModel
 
     public bool IsOnBoard(int x, int y) => (uint)x < (uint)W && (uint)y < (uint)H;
 
-    /// <summary>Sets tile (x, y) and reports it.</summary>
-    public void SetTile(int x, int y, TileState state)
+    /// <summary>
+    /// Sets tile (x, y) and reports it; unreported (<paramref name="report"/> false) where the caller shows
+    /// the change itself, in its own time (auto play draws its steps one after another).
+    /// </summary>
+    public void SetTile(int x, int y, TileState state, bool report = true)
     {
         var before = Tiles[x, y];
         Tiles[x, y] = state;
-        TileChanged?.Invoke(x, y, before, state);
+        if (report) TileChanged?.Invoke(x, y, before, state);
     }
 
     // A line without any filled tile ([0, 0]) is crossed and complete from the start.

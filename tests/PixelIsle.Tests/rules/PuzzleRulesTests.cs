@@ -33,6 +33,20 @@ public class PuzzleRulesTests
         Assert.True(m.Playing);
     }
 
+    // Auto play and undo draw their tiles themselves (auto play one after another): an unreported change must not draw at once.
+    [Theory]
+    [InlineData(true, "1,0 Blank>Filled")]
+    [InlineData(false, "")]
+    public void ASetTileIsReportedUnlessTheCallerDrawsIt(bool report, string expected)
+    {
+        var m = new PuzzleModel(Parse("##", "#."));
+        var changes = new List<string>();
+        m.TileChanged += (x, y, before, after) => changes.Add($"{x},{y} {before}>{after}");
+        m.SetTile(1, 0, TileState.Filled, report);
+        Assert.Equal(TileState.Filled, m.Tiles[1, 0]);
+        Assert.Equal(expected, string.Join(";", changes));
+    }
+
     [Fact]
     public void TheLastLifeStopsPlayOnceLivesRunOut()
     {

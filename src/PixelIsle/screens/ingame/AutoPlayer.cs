@@ -93,14 +93,14 @@ public sealed class AutoPlayer(Puzzle puzzle, IAutoPlayHost host)
                 {
                     puzzle.ClearFilled(x, y);
                     puzzle.DrawCross(x, y);
-                    puzzle.tileChecker[x, y] = TileState.Crossed;
+                    puzzle.PutTile(x, y, TileState.Crossed);
                     puzzle.CheckRow(y);
                     puzzle.CheckCol(x);
                 }
                 else if (s == TileState.Crossed && puzzle.IsFilledAnswer(x, y))
                 {
                     puzzle.ClearCross(x, y);
-                    puzzle.tileChecker[x, y] = TileState.Blank;
+                    puzzle.PutTile(x, y, TileState.Blank);
                 }
             }
         puzzle.ApplyLayers();
@@ -137,12 +137,12 @@ public sealed class AutoPlayer(Puzzle puzzle, IAutoPlayHost host)
             float delay = (k - step.start) * 0.025f;
             if (step.bFill)
             {
-                puzzle.tileChecker[x, y] = TileState.Filled;
+                puzzle.PutTile(x, y, TileState.Filled);
                 Delay(delay, () => { puzzle.DrawFilled(x, y); puzzle.tileLayerImage.Apply(); });
             }
             else
             {
-                puzzle.tileChecker[x, y] = TileState.Crossed;
+                puzzle.PutTile(x, y, TileState.Crossed);
                 Delay(delay, () => { puzzle.DrawCross(x, y); puzzle.crossLayerImage.Apply(); });
             }
         }

@@ -4,8 +4,8 @@ using PixelIsle.Services;
 
 namespace PixelIsle.Screens;
 
-// The board on screen: layers, grid lines, clue tags, guide numbers, focus lines, the selection box,
-// the run counter, the three masks, and pan and zoom kept over the board window.
+// The board on screen: its nodes and layers, built and rebuilt for the window from three parts: the
+// geometry (BoardLayout), the lines over the tiles (BoardLines) and the clue tags (ClueTags).
 public sealed partial class Ingame
 {
     public const float OrthographicSize = 6.4f;
@@ -17,26 +17,52 @@ public sealed partial class Ingame
     public SpriteNode xTileRenderer = null!;
     public SpriteNode backBoard = null!;
     public CollisionArea tileLayerArea = null!;
-    public readonly List<SpriteNode> horizontalGridLineList = new();
-    public readonly List<SpriteNode> verticalGridLineList = new();
-    public readonly List<WorldText> horizontalTagTextList = new();
-    public readonly List<WorldText> verticalTagTextList = new();
-    readonly List<SpriteNode> horizontalTagBackgrounds = new();
-    readonly List<SpriteNode> verticalTagBackgrounds = new();
-    public readonly List<WorldText> verticalGuideNumberList = new();
-    public readonly List<WorldText> horizontalGuideNumberList = new();
-    public SpriteNode horizontalFocusLine = null!, verticalFocusLine = null!;
-    public SpriteNode selectedArea = null!;
-    public SpriteNode selectedAreaOutLineLeft = null!, selectedAreaOutLineTop = null!, selectedAreaOutLineRight = null!, selectedAreaOutLineBottom = null!;
+    readonly BoardLines lines;
+    public List<SpriteNode> horizontalGridLineList => lines.horizontalGridLineList;
+    public List<SpriteNode> verticalGridLineList => lines.verticalGridLineList;
+    readonly ClueTags tags;
+    public List<WorldText> horizontalTagTextList => tags.RowTexts;
+    public List<WorldText> verticalTagTextList => tags.ColumnTexts;
+    List<SpriteNode> horizontalTagBackgrounds => tags.RowBackgrounds;
+    List<SpriteNode> verticalTagBackgrounds => tags.ColumnBackgrounds;
+    public List<WorldText> verticalGuideNumberList => lines.verticalGuideNumberList;
+    public List<WorldText> horizontalGuideNumberList => lines.horizontalGuideNumberList;
+    public SpriteNode horizontalFocusLine => lines.horizontalFocusLine;
+    public SpriteNode verticalFocusLine => lines.verticalFocusLine;
+    public SpriteNode selectedArea => lines.selectedArea;
+    public SpriteNode selectedAreaOutLineLeft => lines.selectedAreaOutLineLeft;
+    public SpriteNode selectedAreaOutLineTop => lines.selectedAreaOutLineTop;
+    public SpriteNode selectedAreaOutLineRight => lines.selectedAreaOutLineRight;
+    public SpriteNode selectedAreaOutLineBottom => lines.selectedAreaOutLineBottom;
+    IEnumerable<SpriteNode> SelectionParts => lines.SelectionParts;
+
+    public void SetGridlineTransform() => lines.SetGridlineTransform();
+    public void SetGuideNumberPos() => lines.SetGuideNumberPos();
+
+    Node IBoardLinesHost.Board => board;
+    Sprite IBoardLinesHost.LineSprite => lineSprite;
+    WorldRectMask IBoardLinesHost.BoardMask => boardMask;
+    float IBoardLinesHost.ThickLineWidth => thickLineWidth;
+    Color IBoardLinesHost.LineColor => lineColor;
+    Color IBoardLinesHost.ThickLineColor => thickLineColor;
+    Color IBoardLinesHost.GuideNumberColor => guideNumberColor;
+    Color IBoardLinesHost.FocusLineColor => focusLineColor;
+    Color IBoardLinesHost.SelectedAreaColor => selectedAreaColor;
+    Color IBoardLinesHost.SelectedAreaOutlineColor => selectedAreaOutlineColor;
     public Node areaCount = null!;
     public WorldRectMask boardMask = null!, horizontalTagMask = null!, verticalTagMask = null!;
     public Node horizontalTag = null!, verticalTag = null!;
     public RectNode boardPosOnCanvas = null!;
 
-    public float delTileSize;
-    public float delBoardPixelSizeX, delBoardPixelSizeY;
-    public Vector2 cornerMin, cornerMax;
-    public Vector2 touchMoveCornerMin, touchMoveCornerMax;
+    readonly BoardLayout layout;
+
+    public float delTileSize => layout.TileSize;
+    public float delBoardPixelSizeX => layout.PixelSizeX;
+    public float delBoardPixelSizeY => layout.PixelSizeY;
+    public Vector2 cornerMin => layout.CornerMin;
+    public Vector2 cornerMax => layout.CornerMax;
+    public Vector2 touchMoveCornerMin => layout.TouchMoveCornerMin;
+    public Vector2 touchMoveCornerMax => layout.TouchMoveCornerMax;
 
     // Colours of the layout.
     public Color backBoardColor = Theme.Palette.BackBoard;
@@ -50,33 +76,22 @@ public sealed partial class Ingame
     public Color selectedAreaOutlineColor = Theme.Palette.SelectedAreaOutline;
 
     Sprite lineSprite = null!;
-    const float TagTextSize = 0.34f; // world units at tag scale 1 (a tag is 0.5 high)
 
     /// <summary>The tile layer's rendered rectangle in world units (position, scale and all).</summary>
-    public Rect TileRect
-    {
-        get
-        {
-            var b = pixelTileRenderer.LocalBounds;
-            var s = pixelTileRenderer.LocalScale;
-            var p = pixelTileRenderer.LocalPosition;
-            return new Rect(p.X + b.X * s.X, p.Y + b.Y * s.Y, b.Width * s.X, b.Height * s.Y);
-        }
-    }
+    public Rect TileRect => layout.TileRect;
 
     Camera Cam => MainCamera!;
+    Camera IBoardLayoutHost.Cam => Cam;
+    SpriteNode IBoardLayoutHost.Tiles => pixelTileRenderer;
+    RectNode IBoardLayoutHost.BoardAnchor => boardPosOnCanvas;
+    float IBoardLayoutHost.CanvasScale => hudCanvas.ScaleFactor;
+    float IBoardLayoutHost.BannerCanvasHeight => (uiCanvasScaler.Length > 0 ? uiCanvasScaler[0] : Canvases[0]).Rect.Height;
+    float IBoardLayoutHost.TopBarBottom => topBar.ScreenRect.YMin;
+    float IBoardLayoutHost.ToggleBandHeight => (bottomHeight + 58 * MathF.Abs(checkAndXToggles.LocalScale.Y) + 16) * hudCanvas.ScaleFactor;
     Vector2 WorldOf(Vector2 screen) => Cam.ScreenToWorldPoint(screen);
-
-    /// <summary>
-    /// The width the board formula works with: the screen's, but on screens wider than a portrait 2 : 3 the
-    /// width of a portrait column as tall as the screen, so a landscape window still fits the board.
-    /// </summary>
-    float FormulaWidth(float w, float h) => MathF.Min(w, h / 1.5f);
 
     public void SetBoard()
     {
-        var screen = ScreenSize;
-        float W = FormulaWidth(screen.X, screen.Y), H = screen.Y, S = Cam.OrthographicSize;
         backBoard.Active = true;
         puzzle.SetBoard(); // layer images, tile grid, clue lists and texts
         BuildBoardView();
@@ -85,16 +100,8 @@ public sealed partial class Ingame
     /// <summary>Everything of the board that depends on the screen's size; run again after a resize.</summary>
     void BuildBoardView()
     {
-        var screen = ScreenSize;
         PlaceHudColumn();
-        float W = Landscape ? LandscapeFormulaWidth() : RoomForRowClues(FitBoardBetweenHud(FormulaWidth(screen.X, screen.Y))), H = screen.Y, S = Cam.OrthographicSize;
-        boardFormulaWidth = W;
-        // The longer side fills the square a board of that size would; the other is shorter in proportion.
-        // A board wider than tall may spread into the room a wide window has beside that square.
-        float k = H / W < 1.4f ? 1.4f : 1.65f;
-        BoardSpan = Side / WideBoardFit(S * W * k / H);
-        float n = BoardSpan;
-        float density = (n * pixelsPerTile * (int)H) / (S * W * k);
+        float density = layout.MeasureDensity(pixelsPerTile);
         pixelTileRenderer.Sprite = new Sprite(puzzle.tileLayerImage, pixelsPerUnit: density, name: "pixelTile");
         var size = pixelTileRenderer.Sprite.WorldSize;
         tileLayerArea.Area = new Rect(-size.X / 2, -size.Y / 2, size.X, size.Y);
@@ -107,12 +114,12 @@ public sealed partial class Ingame
 
         SetBoardTransform();
         CalculateTileSize();
-        SetBoardCorner();
-        CreateGridLines();
+        layout.SetBoardCorner();
+        lines.CreateGridLines();
         CreateTagObjects();
-        CreateGuideNumbers();
-        CreateFocusLine();
-        CreateSelectedArea();
+        lines.CreateGuideNumbers();
+        lines.CreateFocusLine();
+        lines.CreateSelectedArea();
         SetHeartTransform();
         SetMask();
         SetGuideNumberPos();
@@ -121,42 +128,9 @@ public sealed partial class Ingame
         areaCount.GetChild(1)!.SortingOrder = TileLayerOrder + 9;
     }
 
-    /// <summary>A window wider than tall: the board with its clues takes the window's height, the HUD a column beside it.</summary>
-    bool Landscape => ScreenSize.X > ScreenSize.Y;
-    /// <summary>The HUD column's width and the free space around the board, in canvas units.</summary>
-    const float HudColumnWidth = 720, LandscapeMargin = 32;
-    /// <summary>Room left of and above the tiles for the row and column clues, as a share of the tiles' side.</summary>
-    const float LandscapeClueShare = 0.3f;
-
-    /// <summary>In landscape: the tiles' rectangle (its clues go left of and above it) and the HUD column's centre, in screen pixels.</summary>
-    (Rect Tiles, float ColumnX) LandscapeFrame()
-    {
-        float c = hudCanvas.ScaleFactor, w = ScreenSize.X, h = ScreenSize.Y;
-        float column = HudColumnWidth * c, m = LandscapeMargin * c;
-        float aspect = TilesX / (float)Math.Max(1, TilesY);
-        // Tiles as tall as the window allows with the column clues above, as wide as the room left of the HUD column with the row clues.
-        float tilesH = MathF.Max(1, MathF.Min((h - 2 * m) / (1 + LandscapeClueShare), (w - column - 3 * m) / (aspect + LandscapeClueShare)));
-        float tilesW = aspect * tilesH, clues = LandscapeClueShare * tilesH;
-        float x0 = (w - (clues + tilesW + m + column)) / 2;
-        float y0 = (h - tilesH * (1 + LandscapeClueShare)) / 2;
-        return (new Rect(x0 + clues, y0, tilesW, tilesH), x0 + clues + tilesW + m + column / 2);
-    }
-
-    /// <summary>Puts the board's anchor where the tiles go in landscape and returns the formula width that sizes them to fit.</summary>
-    float LandscapeFormulaWidth()
-    {
-        var (tiles, _) = LandscapeFrame();
-        boardPosOnCanvas.Position = new Vector3(tiles.Center, 0);
-        // The square box measures k × width / 2, k depending on the window's height over that width; it spans
-        // the tiles' height, a wide board spreading across by its own proportion.
-        float box = tiles.Height;
-        float w = 2 * box / 1.4f;
-        if (ScreenSize.Y / w >= 1.4f) w = 2 * box / 1.65f;
-        return w;
-    }
-
-    /// <summary>Where the HUD's groups stand across: the window's middle, or the HUD column in landscape.</summary>
-    float HudAnchorX => Landscape ? LandscapeFrame().ColumnX / ScreenSize.X : 0.5f;
+    bool Landscape => layout.Landscape;
+    (Rect Tiles, float ColumnX) LandscapeFrame() => layout.LandscapeFrame();
+    float HudAnchorX => layout.HudAnchorX;
 
     void PlaceHudColumn()
     {
@@ -168,73 +142,8 @@ public sealed partial class Ingame
         }
     }
 
-    /// <summary>The width the board was last sized with (the magnifier's view follows the same tiles).</summary>
-    float boardFormulaWidth;
-
     /// <summary>Tiles across the square the board is laid out in: its longer side, less for a wide board on a wide window.</summary>
-    public float BoardSpan { get; private set; }
-
-    /// <summary>
-    /// How much wider than the usual square box (<paramref name="box"/> world units) a wide board may be drawn:
-    /// up to its own proportion, within the window's width less room for the row clues.
-    /// </summary>
-    float WideBoardFit(float box)
-    {
-        if (TilesX <= TilesY) return 1;
-        // The landscape frame has measured the room beside the HUD column for the board's own proportion.
-        if (Landscape) return TilesX / (float)TilesY;
-        float screenWidth = WorldOf(ScreenSize).X - WorldOf(Vector2.Zero).X;
-        float room = screenWidth * 0.92f - box * 0.3f;
-        return Math.Clamp(room / box, 1, TilesX / (float)TilesY);
-    }
-
-    /// <summary>
-    /// Keeps the board, its column clues above it and the heart below it between the top bar and the bottom
-    /// toggles: on windows too short for the usual proportions the board is made smaller (a narrower formula
-    /// width) and its anchor moved into the free band. Returns the width the board formula should use.
-    /// </summary>
-    float FitBoardBetweenHud(float formulaWidth)
-    {
-        float H = ScreenSize.Y;
-        float k = H / formulaWidth < 1.4f ? 1.4f : 1.65f;
-        float boardPx = k * formulaWidth / 2;
-        float canvasScale = hudCanvas.ScaleFactor;
-        float groupHalf = 58 * MathF.Abs(checkAndXToggles.LocalScale.Y);
-        float bottom = (bottomHeight + groupHalf + 16) * canvasScale + 0.45f * Cam.PixelsPerUnit; // toggles, then the heart
-        float top = topBar.ScreenRect.YMin - 8;
-        float band = top - bottom;
-        const float clueShare = 0.25f; // room above the board for the column clues, as a share of its height
-        if (band > 0 && boardPx * (1 + clueShare) > band)
-        {
-            boardPx = band / (1 + clueShare);
-            formulaWidth = MathF.Min(formulaWidth, 2 * boardPx / k);
-            k = H / formulaWidth < 1.4f ? 1.4f : 1.65f;
-            boardPx = k * formulaWidth / 2;
-        }
-        var anchor = boardPosOnCanvas.ScreenRect.Center;
-        float lo = bottom + boardPx / 2, hi = top - boardPx * (0.5f + clueShare);
-        float y = lo <= hi ? Math.Clamp(anchor.Y, lo, hi) : (lo + hi) / 2;
-        if (y != anchor.Y) boardPosOnCanvas.Position = new Vector3(anchor.X, y, 0);
-        return formulaWidth;
-    }
-
-    /// <summary>
-    /// Large boards in a portrait window give up a little of their width to the row clues, whose numbers are
-    /// drawn at a readable size: the board keeps its right edge and grows the strip on its left.
-    /// </summary>
-    float RoomForRowClues(float formulaWidth)
-    {
-        // From 30 tiles on, the tiles themselves are as small as their clues allow.
-        if (Side < 20 || Side >= 30) return formulaWidth;
-        float H = ScreenSize.Y;
-        float Box(float w) => (H / w < 1.4f ? 1.4f : 1.65f) * w / 2;
-        float narrower = formulaWidth * BigBoardShare;
-        float shift = (Box(formulaWidth) - Box(narrower)) / 2;
-        boardPosOnCanvas.Position += new Vector3(shift, 0, 0);
-        return narrower;
-    }
-
-    const float BigBoardShare = 0.9f;
+    public float BoardSpan => layout.BoardSpan;
 
     /// <summary>
     /// A new window size: the board is laid out again for it, unzoomed, keeping every tile, and the HUD
@@ -246,302 +155,57 @@ public sealed partial class Ingame
         RepostionUI();
         ReleaseTouchProc();
         boardPosOnCanvas.Place(BoardAnchor, BoardAnchorOffset, new(10, 10));
-        foreach (var list in new[] { horizontalGridLineList, verticalGridLineList })
-        {
-            foreach (var l in list) l.Destroy();
-            list.Clear();
-        }
-        horizontalTag.DestroyChildren();
-        verticalTag.DestroyChildren();
-        horizontalTagTextList.Clear(); verticalTagTextList.Clear();
-        horizontalTagBackgrounds.Clear(); verticalTagBackgrounds.Clear();
-        foreach (var g in verticalGuideNumberList.Concat(horizontalGuideNumberList)) g.Destroy();
-        verticalGuideNumberList.Clear(); horizontalGuideNumberList.Clear();
-        foreach (var p in SelectionParts) p.Destroy();
-        horizontalFocusLine.Destroy(); verticalFocusLine.Destroy();
+        lines.Clear();
+        tags.Clear();
         BuildBoardView();
         SetHeartTransform();
         RelayoutPadAndMagnifier();
     }
 
-    public void SetBoardTransform()
-    {
-        var p = WorldOf(boardPosOnCanvas.ScreenRect.Center);
-        pixelTileRenderer.LocalPosition = new Vector3(p, 0);
-        pixelTileRenderer.LocalScale = Vector3.One;
-    }
+    public void SetBoardTransform() => layout.SetBoardTransform();
+    public void CalculateTileSize() => layout.CalculateTileSize();
 
-    public void CalculateTileSize()
-    {
-        var r = TileRect;
-        delTileSize = r.Width / TilesX;
-        delBoardPixelSizeX = r.Width * 100;
-        delBoardPixelSizeY = r.Height * 100;
-    }
-
-    public void SetBoardCorner()
-    {
-        var r = TileRect;
-        cornerMin = r.Min;
-        cornerMax = r.Max;
-        var canvas = uiCanvasScaler.Length > 0 ? uiCanvasScaler[0] : Canvases[0];
-        float banner = AdmobManager.Instance.GetBannerHeightInCanvas(canvas.Rect.Height);
-        if (ScreenSize.Y / ScreenSize.X > 1.8f) banner *= 2;
-        touchMoveCornerMin = new Vector2(cornerMin.X, Landscape ? cornerMin.Y : WorldOf(new Vector2(0, banner + 50)).Y);
-        touchMoveCornerMax = new Vector2(cornerMax.X - delTileSize, cornerMax.Y);
-    }
-
-    SpriteNode NewLine(string name, Color c, int order)
-    {
-        var line = board.Add(new SpriteNode(name, lineSprite) { Color = c, SortingOrder = TileLayerOrder + order });
-        line.Mask = boardMask;
-        return line;
-    }
-
-    /// <summary>
-    /// Pixel units per screen pixel when a world unit shows as fewer than 100 pixels: lines measured in pixel
-    /// units are thickened by it, so a one-unit grid line never falls below one screen pixel and vanishes.
-    /// </summary>
-    float LineScale => MathF.Max(1f, 100f / Cam.PixelsPerUnit);
-
-    public void CreateGridLines()
-    {
-        var r = TileRect;
-        var pos = pixelTileRenderer.LocalPosition;
-        for (int i = 0; i <= Side; i++)
-        {
-            bool thick = i % 5 == 0;
-            float t = (thick ? thickLineWidth : 1) * LineScale;
-            if (i <= TilesY)
-            {
-                var h = NewLine($"hLine{i}", thick ? thickLineColor : lineColor, thick ? 2 : 1);
-                h.LocalPosition = new Vector3(pos.X, r.YMin + delTileSize * i, 0);
-                h.LocalScale = new Vector3(delBoardPixelSizeX + (thick ? t : 0), t, 1);
-                horizontalGridLineList.Add(h);
-            }
-            if (i > TilesX) continue;
-            var v = NewLine($"vLine{i}", thick ? thickLineColor : lineColor, thick ? 2 : 1);
-            v.LocalPosition = new Vector3(r.XMin + delTileSize * i, pos.Y, 0);
-            v.LocalScale = new Vector3(t, delBoardPixelSizeY + (thick ? t : 0), 1);
-            verticalGridLineList.Add(v);
-        }
-    }
-
-    public void SetGridlineTransform()
-    {
-        var r = TileRect;
-        var pos = pixelTileRenderer.LocalPosition;
-        for (int i = 0; i < horizontalGridLineList.Count; i++)
-        {
-            var h = horizontalGridLineList[i];
-            float th = h.LocalScale.Y;
-            h.LocalPosition = new Vector3(pos.X, r.YMin + delTileSize * i, 0);
-            h.LocalScale = new Vector3(delBoardPixelSizeX + th, th, 1);
-        }
-        for (int i = 0; i < verticalGridLineList.Count; i++)
-        {
-            var v = verticalGridLineList[i];
-            float tv = v.LocalScale.X;
-            v.LocalPosition = new Vector3(r.XMin + delTileSize * i, pos.Y, 0);
-            v.LocalScale = new Vector3(tv, delBoardPixelSizeY + tv, 1);
-        }
-    }
+    float LineScale => layout.LineScale;
 
     float TagScale => numberTagScaleRatio * (delTileSize * 100) / tagHeightPixels;
 
     void CreateTagObjects()
     {
-        var r = TileRect;
-        var rowSprite = Art.Board(Theme.Sprites.TagRow);
-        var colSprite = Art.Board(Theme.Sprites.TagColumn);
-        float s = TagScale;
-        // Row and column tags alternate, as they always have on a square board.
-        for (int i = 0; i < Side; i++)
-        {
-            if (i < TilesY)
-            {
-                var tag = horizontalTag.Add(new Node($"rowTag{i}"));
-                var bg = tag.Add(new SpriteNode("background", rowSprite) { Color = tagColor, SortingOrder = TileLayerOrder + 7 });
-                bg.Mask = horizontalTagMask;
-                var text = bg.Add(new WorldText("text") { Tag = "Clue", CharacterSize = TagTextSize, Color = puzzle.tagNumberOnColor, Alignment = TextAlign.MiddleRight, Font = Theme.Fonts.BodyFamily, SortingOrder = TileLayerOrder + 7 });
-                text.Mask = horizontalTagMask;
-                tag.LocalPosition = new Vector3(r.XMin, r.YMin + delTileSize * i + delTileSize / 2, 0);
-                tag.LocalScale = new Vector3(s, s, 1);
-                horizontalTagTextList.Add(text);
-                horizontalTagBackgrounds.Add(bg);
-            }
-            if (i < TilesX)
-            {
-                var ctag = verticalTag.Add(new Node($"colTag{i}"));
-                var cbg = ctag.Add(new SpriteNode("background", colSprite) { Color = tagColor, SortingOrder = TileLayerOrder + 7 });
-                cbg.Mask = verticalTagMask;
-                var ctext = cbg.Add(new WorldText("text") { Tag = "Clue", CharacterSize = TagTextSize, Color = puzzle.tagNumberOnColor, Alignment = TextAlign.LowerCenter, Font = Theme.Fonts.BodyFamily, LineSpacing = 0.82f, SortingOrder = TileLayerOrder + 7 });
-                ctext.Mask = verticalTagMask;
-                ctag.LocalPosition = new Vector3(r.XMin + delTileSize * i + delTileSize / 2, r.YMax, 0);
-                ctag.LocalScale = new Vector3(s, s, 1);
-                verticalTagTextList.Add(ctext);
-                verticalTagBackgrounds.Add(cbg);
-            }
-        }
+        tags.Create();
         RefreshAllTags();
     }
 
     /// <summary>Copies the rules' clue texts onto the tags and sizes each tag's background to its text.</summary>
     public void RefreshAllTags()
     {
-        if (horizontalTagTextList.Count != TilesY || verticalTagTextList.Count != TilesX) return;
+        if (!tags.Complete) return;
         float stripWidth = MathF.Max(0.2f, cornerMin.X - Cam.ScreenToWorldPoint(Vector2.Zero).X - 0.08f);
         float stripHeight = MathF.Max(0.2f, Cam.ScreenToWorldPoint(new Vector2(0, ScreenSize.Y)).Y - HudTopWorld() - cornerMax.Y - 0.06f);
-        for (int i = 0; i < TilesY; i++)
-            LayoutTag(horizontalTagTextList[i], horizontalTagBackgrounds[i], puzzle.horizontalTagTextList[i], true, stripWidth);
-        for (int i = 0; i < TilesX; i++)
-            LayoutTag(verticalTagTextList[i], verticalTagBackgrounds[i], puzzle.verticalTagTextList[i], false, stripHeight);
+        tags.Show(puzzle.horizontalTagTextList, puzzle.verticalTagTextList, stripWidth, stripHeight);
         ShowClueMarks();
         ShowDots();
     }
 
-    // Row tags end at the board's left edge and grow to the left; column tags stand on its top edge and grow
-    // upwards. A clue too long for its strip is drawn smaller rather than cut off.
-    void LayoutTag(WorldText text, SpriteNode bg, string value, bool row, float room)
-    {
-        text.Text = row ? SpacedRowClue(value) : value;
-        float s = TagScale;
-        float size = MathF.Max(TagTextSize, ReadableClueSize(s));
-        text.CharacterSize = size;
-        var b = text.Bounds;
-        float along = row ? b.X : b.Y;
-        float fit = MathF.Min(1, room / s / MathF.Max(0.01f, along + 0.2f));
-        text.CharacterSize = MathF.Max(size * MathF.Max(0.45f, fit), MathF.Min(size, ReadableClueSize(s)));
-        b = text.Bounds;
-        const float pad = 0.12f, thick = 0.5f;
-        if (row)
-        {
-            float w = b.X + pad * 2;
-            bg.Size = new Vector2(w, thick * 0.92f);
-            bg.LocalPosition = new Vector3(-w / 2 - 0.04f, 0, 0);
-            text.LocalPosition = new Vector3(w / 2 - pad - b.X / 2, 0, 0);
-        }
-        else
-        {
-            float h = b.Y + pad * 2;
-            bg.Size = new Vector2(thick * 0.92f, h);
-            bg.LocalPosition = new Vector3(0, h / 2 + 0.04f, 0);
-            text.LocalPosition = new Vector3(0, -h / 2 + pad + b.Y / 2, 0);
-        }
-    }
+    public void SetTagTransform() => tags.SetTransform();
 
-    /// <summary>Digits of a clue are at least this tall on screen, or this share of a tile where tiles are small (zoom does the rest).</summary>
-    public const float ClueDigitPx = 12, ClueDigitTileShare = 0.61f;
-    /// <summary>Between the numbers of a row clue: a space and a thin space, so that "13 1" never reads as "131".</summary>
-    public const string RowClueGap = " \u2009";
-
-    static string SpacedRowClue(string value) => value.Replace(" ", RowClueGap);
-
-    /// <summary>The character size (tag units) whose digits stand <see cref="ClueDigitPx"/> tall, or the tile share on small tiles.</summary>
-    float ReadableClueSize(float tagScale)
-    {
-        float tilePx = delTileSize * Cam.PixelsPerUnit;
-        float digitPx = MathF.Min(ClueDigitPx, ClueDigitTileShare * tilePx);
-        float capShare = Engine.Text.CapHeight(Theme.Fonts.BodyFamily, 100) / 100;
-        return digitPx / (MathF.Max(0.1f, capShare) * tagScale * Cam.PixelsPerUnit);
-    }
-
-    public void SetTagTransform()
-    {
-        var r = TileRect;
-        float s = TagScale;
-        bool rescale = Side != 10;
-        for (int i = 0; i < TilesY; i++)
-        {
-            var rt = horizontalTagTextList[i].Parent!.Parent!;
-            rt.LocalPosition = new Vector3(rt.LocalPosition.X, r.YMin + delTileSize * i + delTileSize / 2, 0);
-            if (rescale) rt.LocalScale = new Vector3(s, s, 1);
-        }
-        for (int i = 0; i < TilesX; i++)
-        {
-            var ct = verticalTagTextList[i].Parent!.Parent!;
-            ct.LocalPosition = new Vector3(r.XMin + delTileSize * i + delTileSize / 2, ct.LocalPosition.Y, 0);
-            if (rescale) ct.LocalScale = new Vector3(s, s, 1);
-        }
-    }
-
-    public void CreateGuideNumbers()
-    {
-        var r = TileRect;
-        for (int i = 1; i < Side / 5; i++)
-        {
-            if (i < TilesX / 5)
-            {
-                var col = board.Add(new WorldText($"colGuide{i}", (5 * i).ToString()) { CharacterSize = 0.22f, Color = guideNumberColor, SortingOrder = TileLayerOrder + 6, Alignment = TextAlign.UpperCenter });
-                col.LocalPosition = new Vector3(r.XMin + 5 * i * delTileSize, r.YMax - 0.1f, 0);
-                col.Mask = boardMask;
-                verticalGuideNumberList.Add(col);
-            }
-            if (i >= TilesY / 5) continue;
-            var row = board.Add(new WorldText($"rowGuide{i}", (5 * i).ToString()) { CharacterSize = 0.22f, Color = guideNumberColor, SortingOrder = TileLayerOrder + 6, Alignment = TextAlign.MiddleLeft });
-            row.LocalPosition = new Vector3(r.XMin + 0.1f, r.YMax - 5 * i * delTileSize, 0);
-            row.Mask = boardMask;
-            horizontalGuideNumberList.Add(row);
-        }
-    }
-
-    public void SetGuideNumberPos()
-    {
-        bool unzoomed = pixelTileRenderer.LocalScale.X == 1f;
-        var r = TileRect;
-        for (int i = 0; i < verticalGuideNumberList.Count; i++)
-        {
-            var col = verticalGuideNumberList[i];
-            col.Active = !unzoomed;
-            if (!unzoomed) col.LocalPosition = new Vector3(r.XMin + 5 * (i + 1) * delTileSize + 0.05f, cornerMax.Y - 0.1f - 0.11f, 0);
-        }
-        for (int i = 0; i < horizontalGuideNumberList.Count; i++)
-        {
-            var row = horizontalGuideNumberList[i];
-            row.Active = !unzoomed;
-            if (!unzoomed) row.LocalPosition = new Vector3(cornerMin.X + 0.1f, r.YMax - 5 * (i + 1) * delTileSize - 0.13f, 0);
-        }
-    }
-
-    public void CreateFocusLine()
-    {
-        horizontalFocusLine = NewLine("horizontalFocusLine", focusLineColor, 3);
-        verticalFocusLine = NewLine("verticalFocusLine", focusLineColor, 3);
-        horizontalFocusLine.Active = verticalFocusLine.Active = false;
-    }
+    float IClueTagsHost.TileSize => delTileSize;
+    Camera IClueTagsHost.Cam => Cam;
+    float IClueTagsHost.TagScale => TagScale;
+    Node IClueTagsHost.RowTagParent => horizontalTag;
+    Node IClueTagsHost.ColumnTagParent => verticalTag;
+    WorldRectMask IClueTagsHost.RowTagMask => horizontalTagMask;
+    WorldRectMask IClueTagsHost.ColumnTagMask => verticalTagMask;
+    Color IClueTagsHost.TagColor => tagColor;
+    Color IClueTagsHost.SelectedTagColor => selectedTagColor;
+    Color IClueTagsHost.TagTextColor => puzzle.tagNumberOnColor;
 
     public void SetFocusLineTransform((int c, int r) index)
     {
-        var rect = TileRect;
-        var pos = pixelTileRenderer.LocalPosition;
-        horizontalFocusLine.Active = verticalFocusLine.Active = true;
-        horizontalFocusLine.LocalPosition = new Vector3(pos.X, rect.YMin + delTileSize * (index.r + 0.5f), 0);
-        horizontalFocusLine.LocalScale = new Vector3(delBoardPixelSizeX, delTileSize * 100, 1);
-        verticalFocusLine.LocalPosition = new Vector3(rect.XMin + delTileSize * (index.c + 0.5f), pos.Y, 0);
-        verticalFocusLine.LocalScale = new Vector3(delTileSize * 100, delBoardPixelSizeY, 1);
-        for (int i = 0; i < horizontalTagBackgrounds.Count; i++)
-            horizontalTagBackgrounds[i].Color = i == index.r ? selectedTagColor : tagColor;
-        for (int i = 0; i < verticalTagBackgrounds.Count; i++)
-            verticalTagBackgrounds[i].Color = i == index.c ? selectedTagColor : tagColor;
+        lines.SetFocusLineTransform(index);
+        tags.Highlight(index);
     }
 
-    void ResetTagColours()
-    {
-        foreach (var b in horizontalTagBackgrounds) b.Color = tagColor;
-        foreach (var b in verticalTagBackgrounds) b.Color = tagColor;
-    }
-
-    public void CreateSelectedArea()
-    {
-        selectedArea = NewLine("selectedArea", selectedAreaColor, 4);
-        selectedAreaOutLineLeft = NewLine("selectedAreaOutLineLeft", selectedAreaOutlineColor, 5);
-        selectedAreaOutLineTop = NewLine("selectedAreaOutLineTop", selectedAreaOutlineColor, 5);
-        selectedAreaOutLineRight = NewLine("selectedAreaOutLineRight", selectedAreaOutlineColor, 5);
-        selectedAreaOutLineBottom = NewLine("selectedAreaOutLineBottom", selectedAreaOutlineColor, 5);
-        foreach (var n in SelectionParts) n.Active = false;
-    }
-
-    IEnumerable<SpriteNode> SelectionParts => new[] { selectedArea, selectedAreaOutLineLeft, selectedAreaOutLineTop, selectedAreaOutLineRight, selectedAreaOutLineBottom };
+    void ResetTagColours() => tags.ResetColours();
 
     public void SetHeartTransform()
     {
@@ -558,32 +222,11 @@ public sealed partial class Ingame
 
     public void SetMask()
     {
-        var H = ScreenSize.Y;
-        float banner = AdmobManager.Instance.GetBannerHeight();
-        if (H / ScreenSize.X > 1.8f) banner *= 2;
-        float b = WorldOf(new Vector2(0, banner)).Y;
-        var topLeft = WorldOf(new Vector2(0, H));
-        float T = topLeft.Y, Lx = topLeft.X;
-        // In landscape the board is clipped at its own right and lower edges: the HUD column stands beside it.
-        if (Landscape) b = cornerMin.Y - 0.03f;
-        float R = Landscape ? cornerMax.X + 0.03f : WorldOf(new Vector2(ScreenSize.X, 0)).X;
-        float M = TileRect.XMin;
-        Place(boardMask, (R - M + 0.03f) * 2, (cornerMax.Y - b + 0.03f) * 2, (R + M) / 2, (b + cornerMax.Y) / 2);
-        Place(horizontalTagMask, (cornerMin.X - Lx) * 2, (cornerMax.Y - b) * 2, (Lx + cornerMin.X) / 2, (b + cornerMax.Y) / 2);
-        Place(verticalTagMask, (R - M) * 2, (T - cornerMax.Y) * 2, (R + M) / 2, (cornerMax.Y + T) / 2);
+        layout.SetMask(boardMask, horizontalTagMask, verticalTagMask);
         ReleaseTouchProc();
-
-        static void Place(WorldRectMask m, float sx, float sy, float x, float y)
-        {
-            m.LocalScale = new Vector3(sx, sy, 0);
-            m.LocalPosition = new Vector3(x, y, -1);
-        }
     }
 
-    public void ClampBoard()
-    {
-        pixelTileRenderer.LocalPosition = BoardZoom.ClampPan(TileRect, pixelTileRenderer.LocalPosition, cornerMin, cornerMax);
-    }
+    public void ClampBoard() => layout.ClampBoard();
 
     /// <summary>The relayout after a zoom (with the tile size) or a pan.</summary>
     void Relayout(bool zoomed)
@@ -595,9 +238,5 @@ public sealed partial class Ingame
         SetTagTransform();
     }
 
-    /// <summary>
-    /// Largest zoom: 1.5, or 1.8 for boards of 21 to 30 tiles; larger boards zoom further, so that a tile of a
-    /// 50-tile board can still be touched.
-    /// </summary>
-    public float MaxZoom => Side < 21 ? 1.5f : Side <= 30 ? 1.8f : 1.8f * Side / 30f;
+    public float MaxZoom => layout.MaxZoom;
 }

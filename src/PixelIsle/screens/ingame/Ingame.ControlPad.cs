@@ -34,7 +34,7 @@ public sealed partial class Ingame
     }
 
     float CanvasWidth => hudCanvas.Rect.Width;
-    float HudWidth => Landscape ? HudColumnWidth : CanvasWidth;
+    float HudWidth => Landscape ? BoardLayout.HudColumnWidth : CanvasWidth;
 
     /// <summary>Banner allowance: the banner's height on the first canvas, doubled on tall screens.</summary>
     float BannerInCanvas

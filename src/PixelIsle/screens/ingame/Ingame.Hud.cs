@@ -97,7 +97,7 @@ public sealed partial class Ingame
     {
         if (topBar == null) return 0;
         // In landscape the top bar stands beside the board: the clues may rise to the window's margin.
-        float y = Landscape ? ScreenSize.Y - LandscapeMargin * hudCanvas.ScaleFactor : topBar.ScreenRect.YMin;
+        float y = Landscape ? ScreenSize.Y - BoardLayout.LandscapeMargin * hudCanvas.ScaleFactor : topBar.ScreenRect.YMin;
         return Cam.ScreenToWorldPoint(new Vector2(0, ScreenSize.Y)).Y - Cam.ScreenToWorldPoint(new Vector2(0, y)).Y;
     }
 

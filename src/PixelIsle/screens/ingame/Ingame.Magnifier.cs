@@ -53,7 +53,7 @@ public sealed partial class Ingame
     float IMagnifierHost.TileSize => delTileSize;
     (Vector2 Min, Vector2 Max) IMagnifierHost.BoardWindow => (cornerMin, cornerMax);
     (float FormulaWidth, float ScreenHeight, float BoardSpan) IMagnifierHost.BoardMeasure =>
-        (boardFormulaWidth > 0 ? boardFormulaWidth : FormulaWidth(ScreenSize.X, ScreenSize.Y), ScreenSize.Y, BoardSpan);
+        (layout.LastFormulaWidth > 0 ? layout.LastFormulaWidth : BoardLayout.FormulaWidth(ScreenSize.X, ScreenSize.Y), ScreenSize.Y, BoardSpan);
     int IMagnifierHost.TileLayerOrder => TileLayerOrder;
     void IMagnifierHost.ShowFocus((int x, int y) tile) => SetFocusLineTransform(tile);
     void IMagnifierHost.ShowStrokeTile() => SetSelectedAreaTransformOnKeyDown();

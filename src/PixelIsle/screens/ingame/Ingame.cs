@@ -14,13 +14,16 @@ namespace PixelIsle.Screens;
 /// <see cref="Puzzle"/> draws and stores; this screen lays the board out, turns input into strokes and shows
 /// what the rules decide.
 /// </summary>
-public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, IZoomHost, IStrokeHost, IMagnifierHost, IControlPadHost, IHudHost, IClueMarkHost, IHintPreviewHost, IStrokeMarksHost
+public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, IZoomHost, IStrokeHost, IMagnifierHost, IControlPadHost, IHudHost, IClueMarkHost, IHintPreviewHost, IStrokeMarksHost, IBoardLayoutHost, IClueTagsHost, IBoardLinesHost
 {
     public const string SceneName = "Ingame";
 
     public Ingame() : base(SceneName)
     {
         puzzle = new Puzzle(this);
+        layout = new BoardLayout(this);
+        tags = new ClueTags(this);
+        lines = new BoardLines(this, layout);
         hud = new PlayHud(this);
         clueMarking = new ClueMarking(this);
         hintStep = new HintPreview(puzzle, this);

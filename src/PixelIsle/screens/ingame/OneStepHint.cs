@@ -29,7 +29,7 @@ public static class OneStepHint
         {
             puzzle.ClearFilled(x, y);
             puzzle.ClearCross(x, y);
-            puzzle.tileChecker[x, y] = step.bFill ? TileState.Filled : TileState.Crossed;
+            puzzle.PutTile(x, y, step.bFill ? TileState.Filled : TileState.Crossed);
             if (step.bFill) puzzle.DrawFilled(x, y); else puzzle.DrawCross(x, y);
         }
         puzzle.ApplyLayers();

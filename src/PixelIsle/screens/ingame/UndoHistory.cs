@@ -76,7 +76,7 @@ public sealed class UndoHistory(Puzzle puzzle)
 
     void Set(int x, int y, TileState s)
     {
-        puzzle.tileChecker[x, y] = s;
+        puzzle.PutTile(x, y, s);
         puzzle.ClearFilled(x, y);
         puzzle.ClearCross(x, y);
         if (s == TileState.Filled) puzzle.DrawFilled(x, y);

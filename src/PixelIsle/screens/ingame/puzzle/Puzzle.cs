@@ -82,6 +82,8 @@ public sealed partial class Puzzle
     public Color32 blankColorValue;
 
     public TileState[,] tileChecker => model.Tiles;
+    /// <summary>Sets a tile through the rules without drawing it: the caller draws it.</summary>
+    public void PutTile(int x, int y, TileState state) => model.SetTile(x, y, state, report: false);
     public List<List<int>> rows => model.Rows;
     public List<List<int>> cols => model.Cols;
     public bool[] rowCompleteCheckers => model.RowComplete;
