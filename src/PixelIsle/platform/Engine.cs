@@ -33,13 +33,18 @@ public static class Engine
     /// <summary>Objects that live for the whole process (the singletons), in creation order.</summary>
     public static List<object> Persistent { get; } = new();
 
+    /// <summary>The singletons themselves, by type; a fresh platform has none.</summary>
+    public static SingletonRegistry Singletons { get; private set; } = new();
+
     /// <summary>
     /// A fresh in-memory platform: memory settings, a data folder under the temp path, resources from the
-    /// repository's assets folder, silent audio, a new clock. Call <paramref name="resetSingletons"/> to forget services.
+    /// repository's assets folder, silent audio, a new clock, no singletons. <paramref name="resetSingletons"/> forgets
+    /// what is kept outside the platform.
     /// </summary>
     public static void ResetForTests(string? dataPath = null, string? assetsPath = null, Action? resetSingletons = null)
     {
         resetSingletons?.Invoke();
+        Singletons = new SingletonRegistry();
         Persistent.Clear();
         Settings = new MemorySettingsStore();
         TextScale = 1;

@@ -69,16 +69,8 @@ public sealed class TestAssets
         DebugX.Recent.Clear();
     }
 
-    public static void ResetServices()
-    {
-        ImageInfoManager.ResetForTests();
-        SocialManager.ResetForTests();
-        GameManager.ResetForTests();
-        UserDatabase.ResetForTests();
-        PixelIsle.Services.SoundManager.ResetForTests();
-        PixelIsle.Services.AdmobManager.ResetForTests();
-        PixelIsle.Screens.FreePlaySession.ResetForTests();
-    }
+    /// <summary>What a fresh platform does not renew itself: the singletons come afresh with it, the save record does not.</summary>
+    public static void ResetServices() => UserDatabase.ResetForTests();
 
     /// <summary>A solid-colour atlas.</summary>
     public static RgbaImage Atlas(int w, int h, Color32 fill)
