@@ -9,24 +9,28 @@ public sealed class DesktopAudio : IAudioBackend
     readonly List<Player> players = new();
 
     /// <summary>Creates the backend, or null when there is no audio device (the game then runs silent).</summary>
-    public static IAudioBackend Create()
+    readonly GameLog log;
+
+    DesktopAudio(GameLog log) => this.log = log;
+
+    public static IAudioBackend Create(GameLog log)
     {
         try
         {
             // Touching the device once tells whether there is one.
             using var probe = new DynamicSoundEffectInstance(22050, AudioChannels.Mono);
-            return new DesktopAudio();
+            return new DesktopAudio(log);
         }
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or TypeInitializationException or DllNotFoundException)
         {
-            DebugX.LogWarning($"no audio device ({e.GetType().Name}); running silent");
+            log.Warning($"no audio device ({e.GetType().Name}); running silent");
             return new SilentAudioBackend();
         }
     }
 
     public IAudioPlayer CreatePlayer()
     {
-        var p = new Player();
+        var p = new Player(log);
         players.Add(p);
         return p;
     }
@@ -36,7 +40,7 @@ public sealed class DesktopAudio : IAudioBackend
         foreach (var p in players) p.Advance(dt);
     }
 
-    static SoundEffect? Effect(AudioClip clip)
+    static SoundEffect? Effect(AudioClip clip, GameLog log)
     {
         if (clip.Native is SoundEffect se) return se;
         try
@@ -49,12 +53,12 @@ public sealed class DesktopAudio : IAudioBackend
         }
         catch (Exception e)
         {
-            DebugX.LogWarning($"sound '{clip.Name}' cannot be played: {e.Message}");
+            log.Warning($"sound '{clip.Name}' cannot be played: {e.Message}");
             return null;
         }
     }
 
-    sealed class Player : IAudioPlayer
+    sealed class Player(GameLog log) : IAudioPlayer
     {
         // Clips longer than this (the music) are streamed in short buffers instead of being copied whole
         // into the sound device, which would hold a second full copy of every sample.
@@ -95,7 +99,7 @@ public sealed class DesktopAudio : IAudioBackend
         {
             waiting = false;
             if (Clip != null && Clip.Length > StreamLongerThan && Clip.Channels is 1 or 2) { StartStream(Clip); return; }
-            var se = Clip == null ? null : Effect(Clip);
+            var se = Clip == null ? null : Effect(Clip, log);
             if (se == null) return;
             try
             {
@@ -106,7 +110,7 @@ public sealed class DesktopAudio : IAudioBackend
             }
             catch (Exception e)
             {
-                DebugX.LogWarning($"sound '{Clip?.Name}' failed to start: {e.Message}");
+                log.Warning($"sound '{Clip?.Name}' failed to start: {e.Message}");
                 instance = null;
             }
         }
@@ -129,7 +133,7 @@ public sealed class DesktopAudio : IAudioBackend
             }
             catch (Exception e)
             {
-                DebugX.LogWarning($"sound '{clip.Name}' failed to start: {e.Message}");
+                log.Warning($"sound '{clip.Name}' failed to start: {e.Message}");
                 StopInstance();
             }
         }
@@ -146,7 +150,7 @@ public sealed class DesktopAudio : IAudioBackend
                 try { n = reader.Read(chunk); }
                 catch (IOException e)
                 {
-                    DebugX.LogWarning($"sound '{Clip.Name}' cannot be read: {e.Message}");
+                    log.Warning($"sound '{Clip.Name}' cannot be read: {e.Message}");
                     streamEnded = true;
                     return;
                 }

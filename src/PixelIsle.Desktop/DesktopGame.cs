@@ -34,6 +34,9 @@ public sealed class DesktopGame : Game
 
     public int ExitCode { get; private set; }
 
+    /// <summary>The game this window runs.</summary>
+    GameContext Ctx => root.Game;
+
     public DesktopGame(HostOptions options, ScriptRunner? script, Action<ScreenManager>? extraScreens)
     {
         this.options = options;
@@ -65,23 +68,24 @@ public sealed class DesktopGame : Game
         base.Initialize();
         root = PixelIsleApp.Start(options, extraScreens);
         RestoreWindow();
-        Engine.Audio = DesktopAudio.Create();
-        Engine.Clipboard = SdlClipboard.Create();
+        Ctx.Audio = DesktopAudio.Create(Ctx.Log);
+        Ctx.Clipboard = SdlClipboard.Create(Ctx.Log);
         // Typed characters arrive between frames; they are handed to the frame that reads them.
         Window.TextInput += (_, e) => typedText.Append(e.Character);
         Window.FileDrop += (_, e) => droppedFiles.AddRange(e.Files);
-        fonts = new Fonts(Engine.Resources);
-        Engine.Text = fonts;
+        fonts = new Fonts(Ctx.Resources, Ctx.Log);
+        Ctx.Text = fonts;
         renderer = new QuadRenderer(GraphicsDevice, fonts);
         root.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        Engine.Screens.Loaded += _ => OnScreenLoaded();
+        Ctx.Screens.Loaded += _ => OnScreenLoaded();
         Window.ClientSizeChanged += (_, _) => OnWindowResized();
         Activated += (_, _) => { root.SetPaused(false); mustDraw = true; };
         Deactivated += (_, _) => { root.SetPaused(true); mustDraw = true; };
         if (script != null)
         {
             script.Screenshot = name => screenshots.Enqueue(name);
-            script.State = PixelIsleApp.State;
+            script.Game = Ctx;
+            script.State = () => PixelIsleApp.State(Ctx);
             script.Quit = () => quitAfterDraw = true;
             root.BeforeFrame = script.Step;
         }
@@ -111,10 +115,10 @@ public sealed class DesktopGame : Game
             base.Update(gameTime);
             return;
         }
-        Engine.Input.BeginFrame();
-        input.Poll(Engine.Input, GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive || script != null);
-        if (typedText.Length > 0) { Engine.Input.AddText(typedText.ToString()); typedText.Clear(); }
-        foreach (var f in droppedFiles) Engine.Input.AddDroppedFile(f);
+        Ctx.Input.BeginFrame();
+        input.Poll(Ctx.Input, GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive || script != null);
+        if (typedText.Length > 0) { Ctx.Input.AddText(typedText.ToString()); typedText.Clear(); }
+        foreach (var f in droppedFiles) Ctx.Input.AddDroppedFile(f);
         droppedFiles.Clear();
         HandleWindowKeys();
         root.Tick(dt);
@@ -124,7 +128,7 @@ public sealed class DesktopGame : Game
             ExitCode = 2;
             Exit();
         }
-        if (Engine.Device.QuitRequested) Exit();
+        if (Ctx.Device.QuitRequested) Exit();
         DrawOnlyWhenChanged(dt);
         base.Update(gameTime);
     }
@@ -142,7 +146,7 @@ public sealed class DesktopGame : Game
         nextFrameAt = (nextFrameAt > now - step ? nextFrameAt : now) + step;
     }
 
-    bool InputSeen => Engine.Input.AnyKeyDown || Engine.Input.GetMouseButton(0) || Engine.Input.GetMouseButton(1) || Engine.Input.WheelDelta != 0;
+    bool InputSeen => Ctx.Input.AnyKeyDown || Ctx.Input.GetMouseButton(0) || Ctx.Input.GetMouseButton(1) || Ctx.Input.WheelDelta != 0;
 
     void DrawOnlyWhenChanged(float dt)
     {
@@ -157,7 +161,7 @@ public sealed class DesktopGame : Game
 
     void HandleWindowKeys()
     {
-        var i = Engine.Input;
+        var i = Ctx.Input;
         if (i.GetKeyDown(Key.F11) || (i.Alt && i.GetKeyDown(Key.Enter)))
         {
             SetFullscreen(!graphics.IsFullScreen);
@@ -200,7 +204,7 @@ public sealed class DesktopGame : Game
         }
         else
         {
-            var settings = GameSettings.Current;
+            var settings = Ctx.Prefs;
             graphics.PreferredBackBufferWidth = Math.Max(64, settings.WindowWidth ?? options.Width);
             graphics.PreferredBackBufferHeight = Math.Max(64, settings.WindowHeight ?? options.Height);
         }
@@ -208,14 +212,14 @@ public sealed class DesktopGame : Game
         applyingSize = true;
         try { graphics.ApplyChanges(); }
         finally { applyingSize = false; }
-        GameSettings.Current.Fullscreen = on;
+        Ctx.Prefs.Fullscreen = on;
         root.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
     }
 
     /// <summary>The window comes back at the size and in the mode it was left in, unless the command line says otherwise.</summary>
     void RestoreWindow()
     {
-        var settings = GameSettings.Current;
+        var settings = Ctx.Prefs;
         int w = options.Width, h = options.Height;
         bool remembered = !options.SizeGiven && settings.WindowWidth is int && settings.WindowHeight is int;
         if (remembered)
@@ -239,7 +243,7 @@ public sealed class DesktopGame : Game
     {
         if (graphics.IsFullScreen) return;
         var b = Window.ClientBounds;
-        var settings = GameSettings.Current;
+        var settings = Ctx.Prefs;
         settings.WindowWidth = b.Width;
         settings.WindowHeight = b.Height;
     }
@@ -274,17 +278,17 @@ public sealed class DesktopGame : Game
             Directory.CreateDirectory(options.ScreenshotDir);
             var path = Path.Combine(options.ScreenshotDir, name + ".png");
             AtomicFile.Write(Path.GetFullPath(path), PngCodec.EncodeTopDownRgba(w, h, bytes));
-            DebugX.Log($"screenshot {path}");
+            Ctx.Log.Info($"screenshot {path}");
         }
         catch (Exception e)
         {
-            DebugX.LogError($"screenshot '{name}' failed: {e.Message}");
+            Ctx.Log.Error($"screenshot '{name}' failed: {e.Message}");
         }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        DebugX.Log($"frames drawn: {framesDrawn} of {framesStepped} stepped");
+        Ctx.Log.Info($"frames drawn: {framesDrawn} of {framesStepped} stepped");
         root?.Quit();
         base.OnExiting(sender, args);
     }

@@ -18,8 +18,11 @@ public sealed class Fonts : ITextMeasurer, IDisposable
 
     readonly SharedFontLoader loader = new();
 
-    public Fonts(IResources resources)
+    readonly GameLog log;
+
+    public Fonts(IResources resources, GameLog log)
     {
+        this.log = log;
         var settings = new FontSystemSettings { TextureWidth = 512, TextureHeight = 512, PremultiplyAlpha = false, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0, FontLoader = loader };
         var map = ReadMap(resources);
         // Read each file once and outside the resource cache: the rasteriser keeps its own copy.
@@ -35,9 +38,9 @@ public sealed class Fonts : ITextMeasurer, IDisposable
                     var path = resources.Resolve("fonts/" + file);
                     read[file] = bytes = path == null ? null : File.ReadAllBytes(path);
                 }
-                if (bytes == null) { DebugX.LogWarning($"font '{file}' of family '{family}' is missing"); continue; }
+                if (bytes == null) { log.Warning($"font '{file}' of family '{family}' is missing"); continue; }
                 try { fs.AddFont(bytes); added++; }
-                catch (Exception e) { DebugX.LogWarning($"font '{file}' cannot be read: {e.Message}"); }
+                catch (Exception e) { log.Warning($"font '{file}' cannot be read: {e.Message}"); }
             }
             if (added > 0) families[family] = fs;
             else fs.Dispose();
@@ -51,14 +54,14 @@ public sealed class Fonts : ITextMeasurer, IDisposable
                 if (!File.Exists(path)) continue;
                 fallback = new FontSystem(settings);
                 fallback.AddFont(File.ReadAllBytes(path));
-                DebugX.LogWarning($"no bundled font could be read; using {path}");
+                log.Warning($"no bundled font could be read; using {path}");
                 break;
             }
-            if (fallback == null) DebugX.LogError("no font available: text will not be drawn");
+            if (fallback == null) log.Error("no font available: text will not be drawn");
         }
     }
 
-    static List<(string Family, List<string> Files)> ReadMap(IResources resources)
+    List<(string Family, List<string> Files)> ReadMap(IResources resources)
     {
         var list = new List<(string, List<string>)>();
         var json = resources.LoadText("fonts/fonts.json");
@@ -70,7 +73,7 @@ public sealed class Fonts : ITextMeasurer, IDisposable
                 foreach (var p in doc.RootElement.EnumerateObject())
                     list.Add((p.Name, p.Value.EnumerateArray().Select(e => e.GetString() ?? "").Where(s => s.Length > 0).ToList()));
             }
-            catch (JsonException e) { DebugX.LogWarning($"fonts.json cannot be read: {e.Message}"); }
+            catch (JsonException e) { log.Warning($"fonts.json cannot be read: {e.Message}"); }
         }
         if (list.Count == 0)
         {

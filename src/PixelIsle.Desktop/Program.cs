@@ -43,7 +43,7 @@ public static class Program
 
         try
         {
-            PixelIsleApp.ClaimDataFolder(options);
+            PixelIsleApp.ClaimDataFolder(options, new GameLog());
         }
         catch (DataFolderInUseException e)
         {
@@ -54,7 +54,7 @@ public static class Program
         if (options.Headless)
         {
             var root = PixelIsleApp.Start(options, extraScreens);
-            if (script != null) script.State = PixelIsleApp.State;
+            if (script != null) script.State = () => PixelIsleApp.State(root.Game);
             return HeadlessHost.Run(root, script, options.MaxFrames);
         }
         NativeHeap.Configure();

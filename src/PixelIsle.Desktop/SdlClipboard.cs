@@ -20,7 +20,7 @@ public sealed class SdlClipboard : IClipboard
 
     SdlClipboard(GetTextFn g, SetTextFn s, FreeFn f) { getText = g; setText = s; free = f; }
 
-    public static IClipboard Create()
+    public static IClipboard Create(GameLog log)
     {
         foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2", "libSDL2.so", "libSDL2-2.0.0.dylib" })
         {
@@ -31,7 +31,7 @@ public sealed class SdlClipboard : IClipboard
                 return new SdlClipboard(Marshal.GetDelegateForFunctionPointer<GetTextFn>(g),
                     Marshal.GetDelegateForFunctionPointer<SetTextFn>(s), Marshal.GetDelegateForFunctionPointer<FreeFn>(f));
         }
-        DebugX.LogWarning("no system clipboard; codes are copied within the game only");
+        log.Warning("no system clipboard; codes are copied within the game only");
         return new MemoryClipboard();
     }
 

@@ -20,63 +20,63 @@ public static class PixelIsleApp
     /// Opens the data folder, the log, the settings store and the assets, registers the screens (plus any
     /// the caller adds) and asks for the first screen. The host then drives the returned root.
     /// </summary>
-    public static GameRoot Start(HostOptions options, Action<ScreenManager>? extraScreens = null)
+    public static GameRoot Start(HostOptions options, Action<ScreenManager>? extraScreens = null, GameLog? log = null)
     {
-        var files = ClaimDataFolder(options);
-        Engine.Files = files;
-        try { DebugX.OpenLogFile(files.FullPath("log.txt")); }
-        catch (UnauthorizedAccessException e) { DebugX.LogWarning($"no log file: {e.Message}"); }
+        log ??= new GameLog();
+        var files = ClaimDataFolder(options, log);
+        var game = new GameContext(files, new FolderResources(FolderResources.FindAssetsFolder(), log), log);
+        try { log.OpenLogFile(files.FullPath("log.txt")); }
+        catch (UnauthorizedAccessException e) { log.Warning($"no log file: {e.Message}"); }
         files.CleanTemporaryFiles();
         try
         {
-            Engine.Settings = SqliteSettingsStore.Open(files.FullPath("settings.db"));
+            game.Settings = SqliteSettingsStore.Open(files.FullPath("settings.db"), log);
         }
         catch (Exception e)
         {
             // Never stop the game for its settings: play on in memory and say so.
-            DebugX.LogError($"settings store unavailable, settings last for this run only: {e.Message}");
-            Engine.Settings = new MemorySettingsStore();
+            game.Log.Error($"settings store unavailable, settings last for this run only: {e.Message}");
+            game.Settings = new MemorySettingsStore();
         }
-        Engine.Resources = new FolderResources(FolderResources.FindAssetsFolder());
-        if (options.SyncDir != null) GameSettings.Current.SyncFolder = options.SyncDir;
-        var device = new LocalDevice { ScreenWidth = options.Width, ScreenHeight = options.Height };
+        if (options.SyncDir != null) game.Prefs.SyncFolder = options.SyncDir;
+        var device = new LocalDevice { Log = log, ScreenWidth = options.Width, ScreenHeight = options.Height };
         if (options.Language != null) device.SystemLanguage = SystemLanguageCode.FromLocale(options.Language);
-        Engine.Device = device;
+        game.Device = device;
 
-        var root = new GameRoot();
+        var root = new GameRoot(game);
         root.Resize(options.Width, options.Height);
-        GameScreens.RegisterAll(Engine.Screens);
-        extraScreens?.Invoke(Engine.Screens);
+        GameScreens.RegisterAll(game.Screens);
+        extraScreens?.Invoke(game.Screens);
         var first = options.Screen ?? FirstScreen;
-        if (options.PlayKey != null) first = PreparePlay(options.PlayKey, options.PlaySection) ?? first;
-        else if (ResolveFree(options) is { } free)
+        if (options.PlayKey != null) first = PreparePlay(game, options.PlayKey, options.PlaySection) ?? first;
+        else if (ResolveFree(game, options) is { } free)
         {
-            UserDatabase.LoadUserData();
-            first = FreeStart.Prepare(free) ?? FreePlay.ScreenName;
+            game.Get<UserDatabase>().LoadUserData();
+            first = FreeStart.Prepare(game, free) ?? FreePlay.ScreenName;
         }
         else if (first != FirstScreen)
         {
             // Starting past the start-up screen: do its loading, so the screen shows the player's own record.
-            _ = GameManager.Instance;
-            UserDatabase.LoadUserData();
+            _ = game.Get<GameManager>();
+            game.Get<UserDatabase>().LoadUserData();
         }
-        if (!Engine.Screens.IsRegistered(first))
+        if (!game.Screens.IsRegistered(first))
         {
-            DebugX.LogWarning($"no screen named '{first}'; starting on {FirstScreen}");
+            game.Log.Warning($"no screen named '{first}'; starting on {FirstScreen}");
             first = FirstScreen;
         }
-        Engine.Screens.Load(first);
-        _ = AdvertView.Instance; // draws the adverts over every screen
-        _ = SyncNoticeView.Instance; // says when the sync folder cannot be used
+        game.Screens.Load(first);
+        _ = game.Get<AdvertView>(); // draws the adverts over every screen
+        _ = game.Get<SyncNoticeView>(); // says when the sync folder cannot be used
         return root;
     }
 
-    static Rules.PuzzleCode? ResolveFree(HostOptions options)
+    static Rules.PuzzleCode? ResolveFree(GameContext game, HostOptions options)
     {
         try { return FreeStart.Resolve(options); }
         catch (ArgumentException e)
         {
-            DebugX.LogWarning(e.Message);
+            game.Log.Warning(e.Message);
             return null;
         }
     }
@@ -85,33 +85,33 @@ public static class PixelIsleApp
     /// Opens the data folder and takes its lock for the rest of the process. Throws
     /// <see cref="DataFolderInUseException"/> when another copy of the game has it.
     /// </summary>
-    public static LocalFileStore ClaimDataFolder(HostOptions options)
+    public static LocalFileStore ClaimDataFolder(HostOptions options, GameLog log)
     {
-        var files = new LocalFileStore(options.DataDir);
-        DataFolderLock.Acquire(files.DataPath);
+        var files = new LocalFileStore(options.DataDir, log);
+        DataFolderLock.Acquire(files.DataPath, log);
         return files;
     }
 
     /// <summary>Hands a picture and section to the play screen as a selection screen would; null when the key is unknown.</summary>
-    static string? PreparePlay(string key, int section)
+    static string? PreparePlay(GameContext game, string key, int section)
     {
-        var catalogue = ImageInfoManager.Instance;
-        var gm = GameManager.Instance;
+        var catalogue = game.Get<ImageInfoManager>();
+        var gm = game.Get<GameManager>();
         bool normal = catalogue.normalImageInfoContainer.TryGetValue(key, out var info);
         if (!normal && !catalogue.bigImageInfoContainer.TryGetValue(key, out info))
         {
-            DebugX.LogWarning($"--play: no picture '{key}' in the catalogue");
+            game.Log.Warning($"--play: no picture '{key}' in the catalogue");
             return null;
         }
         if (section >= info!.SectionCount)
         {
-            DebugX.LogWarning($"--play: picture '{key}' has {info.SectionCount} section(s); playing section 0");
+            game.Log.Warning($"--play: picture '{key}' has {info.SectionCount} section(s); playing section 0");
             section = 0;
         }
-        UserDatabase.LoadUserData();
+        game.Get<UserDatabase>().LoadUserData();
         // As if the player had come through the main menu, which signs in when that is the player's choice.
-        if (GameSettings.Current.SignIn == SignInChoice.SignIn)
-            SocialManager.Instance.AuthenticateUser(ok => { if (ok) SocialManager.Instance.LoadFromCloud(); });
+        if (game.Prefs.SignIn == SignInChoice.SignIn)
+            game.Get<SocialManager>().AuthenticateUser(ok => { if (ok) game.Get<SocialManager>().LoadFromCloud(); });
         gm.ImageKey = key;
         gm.GridIndex = section;
         gm.PrevSceneName = normal ? "Normal" : "Story";
@@ -132,12 +132,12 @@ public static class PixelIsleApp
     }
 
     /// <summary>The automation state report: the active screen, the game state and the screen's own fields.</summary>
-    public static IDictionary<string, object?> State()
+    public static IDictionary<string, object?> State(GameContext game)
     {
-        var gm = GameManager.Instance;
+        var gm = game.Get<GameManager>();
         var state = new Dictionary<string, object?>
         {
-            ["screen"] = Engine.Screens.CurrentName,
+            ["screen"] = game.Screens.CurrentName,
             ["ImageKey"] = gm.ImageKey,
             ["Category"] = gm.Category,
             ["GridIndex"] = gm.GridIndex,
@@ -147,8 +147,8 @@ public static class PixelIsleApp
             ["AdTimeCount"] = gm.AdTimeCount,
             ["AdStageClearCount"] = gm.AdStageClearCount,
         };
-        state["settings"] = StoredSettings();
-        var record = UserDatabase.userData;
+        state["settings"] = StoredSettings(game);
+        var record = game.Get<UserDatabase>().userData;
         state["clearedPictures"] = record.mapData.Values.Count(m => m.isClear == "1");
         state["clearedSections"] = record.mapData.Values.Sum(m => m.completeDivision.Count(s => s == "1"));
         state["hint"] = record.hint;
@@ -157,14 +157,14 @@ public static class PixelIsleApp
         state["residentMB"] = Math.Round(Environment.WorkingSet / 1048576.0, 1);
         using (var self = System.Diagnostics.Process.GetCurrentProcess())
             state["uptimeMs"] = (long)(DateTime.Now - self.StartTime).TotalMilliseconds;
-        Engine.Screens.Current?.ReportState(state);
+        game.Screens.Current?.ReportState(state);
         return state;
     }
 
     /// <summary>The settings store's keys and values, without the progress strings (keys "1234" and "1234_5").</summary>
-    static Dictionary<string, object?> StoredSettings()
+    static Dictionary<string, object?> StoredSettings(GameContext game)
     {
-        var store = Engine.Settings;
+        var store = game.Settings;
         var result = new Dictionary<string, object?>(StringComparer.Ordinal);
         foreach (var key in store.Keys())
         {

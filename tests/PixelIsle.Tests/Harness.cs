@@ -11,16 +11,15 @@ public sealed class Harness : IDisposable
 {
     public const float Frame = 1f / 60f;
     public GameRoot Root { get; }
+    /// <summary>The game this harness plays: its own services, services of the game layer and log.</summary>
+    public GameContext Game => Root.Game;
     public NullRenderer Renderer { get; } = new() { KeepTexts = true };
     public string DataPath { get; }
 
-    public Harness(int width = 720, int height = 1280, string? dataPath = null)
+    public Harness(int width = 720, int height = 1280, string? dataPath = null, string? assetsPath = null)
     {
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "pixelisle-test-" + Guid.NewGuid().ToString("N"));
-        DebugX.WriteToStdErr = false;
-        Engine.ResetForTests(DataPath, resetSingletons: PixelIsle.Tests.Data.TestAssets.ResetServices);
-        PixelIsle.Services.Art.Reset();
-        Root = new GameRoot();
+        Root = new GameRoot(NewGame(DataPath, assetsPath));
         Root.Resize(width, height);
         Renderer.TargetSize = new Vector2(width, height);
     }
@@ -32,13 +31,20 @@ public sealed class Harness : IDisposable
         Renderer.TargetSize = new Vector2(width, height);
     }
 
-    public GameScreen Screen => Engine.Screens.Current ?? throw new InvalidOperationException("no screen loaded");
+    /// <summary>A fresh game over a data folder (and the repository's assets unless given), its log kept off stderr.</summary>
+    public static GameContext NewGame(string dataPath, string? assetsPath = null)
+    {
+        var log = new GameLog { WriteToStdErr = false };
+        return new GameContext(new LocalFileStore(dataPath, log), new FolderResources(assetsPath ?? FolderResources.FindAssetsFolder(), log), log);
+    }
+
+    public GameScreen Screen => Game.Screens.Current ?? throw new InvalidOperationException("no screen loaded");
 
     /// <summary>Registers a screen, loads it and runs one frame so it is built.</summary>
     public T Load<T>(string name, Func<T> factory) where T : GameScreen
     {
-        Engine.Screens.Register(name, factory);
-        Engine.Screens.Load(name);
+        Game.Screens.Register(name, factory);
+        Game.Screens.Load(name);
         Step();
         return (T)Screen;
     }
@@ -46,8 +52,8 @@ public sealed class Harness : IDisposable
     /// <summary>One frame: new input frame, a tick, a draw.</summary>
     public void Step(Action<InputState>? input = null)
     {
-        Engine.Input.BeginFrame();
-        input?.Invoke(Engine.Input);
+        Game.Input.BeginFrame();
+        input?.Invoke(Game.Input);
         Root.Tick(Frame);
         Renderer.ResetCounts();
         Root.Draw(Renderer);
@@ -99,8 +105,8 @@ public sealed class Harness : IDisposable
 
     public void Dispose()
     {
-        if (Engine.Settings is IDisposable d) d.Dispose();
-        if (Engine.Ads is IDisposable ads) ads.Dispose();
+        if (Game.Settings is IDisposable d) d.Dispose();
+        if (Game.Ads is IDisposable ads) ads.Dispose();
         try { Directory.Delete(DataPath, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -42,11 +42,10 @@ public sealed class KillTestTool : ITool
         var rng = new Random(seed);
         var keys = Enumerable.Range(1, pictures).Select(i => (1000 + i).ToString(CultureInfo.InvariantCulture)).ToList();
         var maps = BoardProbe.Probe(keys, Width, Height).ToDictionary(m => m.Key);
-        DataFolderCheck.LoadCatalogue();
-        PixelIsle.Platform.DebugX.WriteToStdErr = false;
+        var check = new DataFolderCheck();
 
         var scriptPath = Path.Combine(Path.GetTempPath(), $"pixelisle-kill-{Environment.ProcessId}.script");
-        var before = DataFolderCheck.Read(dataDir, new List<string>());
+        var before = check.Read(dataDir, new List<string>());
         double typicalMs = 1500, startMs = 500;
         int failures = 0, clean = 0;
         var played = new SortedDictionary<string, int>(StringComparer.Ordinal);
@@ -79,7 +78,7 @@ public sealed class KillTestTool : ITool
                 played["unsolved after solving strokes"] = played.GetValueOrDefault("unsolved after solving strokes") + 1;
                 Console.WriteLine($"run {run}: note: the solving strokes left {key} unsolved: {lines[^1].Json.GetProperty("progress")}");
             }
-            var after = DataFolderCheck.Read(dataDir, problems);
+            var after = check.Read(dataDir, problems);
             Verify(key, progressKey, stored, before, after, script, lines, problems);
             var what = killed ? $"killed at {ms} ms" : $"ran to the end in {ms} ms";
             if (problems.Count == 0)

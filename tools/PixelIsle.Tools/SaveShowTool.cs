@@ -19,8 +19,8 @@ public sealed class SaveShowTool : ITool
         }
         var path = Path.Combine(dataDir, UserDatabase.FileName);
         if (!File.Exists(path)) return Fail($"no save file at {path}");
-        DebugX.WriteToStdErr = false; // the one-line error below says what went wrong
-        var cipher = SaveCipher.FromResources(new FolderResources(FolderResources.FindAssetsFolder()));
+        var log = new GameLog { WriteToStdErr = false }; // the one-line error below says what went wrong
+        var cipher = SaveCipher.FromResources(new FolderResources(FolderResources.FindAssetsFolder(), log), log);
         if (cipher == null) return Fail("the save key (assets/config/save.json) is missing or not 32 digits");
         try
         {

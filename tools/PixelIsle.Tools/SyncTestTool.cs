@@ -40,7 +40,6 @@ public sealed class SyncTestTool : ITool
         var sync = Path.Combine(dir, "sync");
         var data = new[] { Path.Combine(dir, "a"), Path.Combine(dir, "b") };
         Directory.CreateDirectory(sync);
-        PixelIsle.Platform.DebugX.WriteToStdErr = false;
         try
         {
             foreach (var d in data) Prepare(d, sync);

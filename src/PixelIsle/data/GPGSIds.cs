@@ -6,32 +6,32 @@ namespace PixelIsle.Data;
 /// The games service's ids of the ten achievements. The values are build settings in
 /// "config/achievements.json" (matched by field name), read once per resource set.
 /// </summary>
-public static class GPGSIds
+public sealed class GPGSIds : GameService
 {
-    static IResources? loadedFrom;
-    static Dictionary<string, string> ids = new();
+    IResources? loadedFrom;
+    Dictionary<string, string> ids = new();
 
-    public static string achievement_10x10_start => Get(nameof(achievement_10x10_start));
-    public static string achievement_15x15_start => Get(nameof(achievement_15x15_start));
-    public static string achievement_20x20_start => Get(nameof(achievement_20x20_start));
-    public static string achievement_10x10_clear => Get(nameof(achievement_10x10_clear));
-    public static string achievement_15x15_clear => Get(nameof(achievement_15x15_clear));
-    public static string achievement_20x20_clear => Get(nameof(achievement_20x20_clear));
-    public static string achievement_king_clear => Get(nameof(achievement_king_clear));
-    public static string achievement_princess_clear => Get(nameof(achievement_princess_clear));
-    public static string achievement_adventurer_clear => Get(nameof(achievement_adventurer_clear));
-    public static string achievement_explorer_clear => Get(nameof(achievement_explorer_clear));
+    public string achievement_10x10_start => Get(nameof(achievement_10x10_start));
+    public string achievement_15x15_start => Get(nameof(achievement_15x15_start));
+    public string achievement_20x20_start => Get(nameof(achievement_20x20_start));
+    public string achievement_10x10_clear => Get(nameof(achievement_10x10_clear));
+    public string achievement_15x15_clear => Get(nameof(achievement_15x15_clear));
+    public string achievement_20x20_clear => Get(nameof(achievement_20x20_clear));
+    public string achievement_king_clear => Get(nameof(achievement_king_clear));
+    public string achievement_princess_clear => Get(nameof(achievement_princess_clear));
+    public string achievement_adventurer_clear => Get(nameof(achievement_adventurer_clear));
+    public string achievement_explorer_clear => Get(nameof(achievement_explorer_clear));
 
     /// <summary>The id configured for a field name; "" (with a warning) when the build has none.</summary>
-    public static string Get(string field)
+    public string Get(string field)
     {
-        if (!ReferenceEquals(loadedFrom, Engine.Resources))
+        if (!ReferenceEquals(loadedFrom, Game.Resources))
         {
-            ids = AchievementDefinition.Load(Engine.Resources).ToDictionary(a => a.Field, a => a.Id, StringComparer.Ordinal);
-            loadedFrom = Engine.Resources;
+            ids = AchievementDefinition.Load(Game.Resources, Game.Log).ToDictionary(a => a.Field, a => a.Id, StringComparer.Ordinal);
+            loadedFrom = Game.Resources;
         }
         if (ids.TryGetValue(field, out var id)) return id;
-        DebugX.LogWarning($"no achievement id configured for {field}");
+        Game.Log.Warning($"no achievement id configured for {field}");
         return "";
     }
 }

@@ -6,7 +6,7 @@ namespace PixelIsle.Data;
 /// The in-memory state that screens hand to each other, the interstitial counters and the fixed pacing
 /// and review thresholds. Nothing of it is saved: every launch starts from the initial values.
 /// </summary>
-public sealed class GameManager : Singleton<GameManager>, IFrameUpdate, IAppLifecycle
+public sealed class GameManager : GameService, IFrameUpdate, IAppLifecycle
 {
     public string ImageKey { get; set; } = "";
     public string Category { get; set; } = "";
@@ -25,21 +25,21 @@ public sealed class GameManager : Singleton<GameManager>, IFrameUpdate, IAppLife
     protected override void OnCreate()
     {
         base.OnCreate();
-        var device = Engine.Device;
+        var device = Game.Device;
         device.TargetFrameRate = 60;
         device.VSyncCount = 1;
         device.KeepAwake = true;
-        var settings = GameSettings.Current;
+        var settings = Game.Prefs;
         settings.WriteOptionDefaults();
-        settings.ApplyTextSize();
+        settings.ApplyTextSize(Game);
     }
 
     /// <summary>True when the category is one of the Normal board sizes.</summary>
     public bool IsNormalCategory => Category is "10" or "15" or "20";
 
-    public void Update() => AdTimeCount = MathF.Min(AdTimeCount + Engine.Time.UnscaledDeltaTime, AdMaxTimeCount);
+    public void Update() => AdTimeCount = MathF.Min(AdTimeCount + Game.Time.UnscaledDeltaTime, AdMaxTimeCount);
 
-    public void OnApplicationPause(bool paused) => Engine.Device.KeepAwake = !paused;
+    public void OnApplicationPause(bool paused) => Game.Device.KeepAwake = !paused;
 
-    public void OnApplicationQuit() => Engine.Device.KeepAwake = false;
+    public void OnApplicationQuit() => Game.Device.KeepAwake = false;
 }

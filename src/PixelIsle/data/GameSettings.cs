@@ -34,9 +34,6 @@ public enum FirstTimeStage { NotBegun, Begun, Done }
 /// </summary>
 public sealed class GameSettings(ISettingsStore store)
 {
-    /// <summary>The settings of the running game (no copy is kept, so a reset store is always the one read).</summary>
-    public static GameSettings Current => new(Engine.Settings);
-
     public ISettingsStore Store { get; } = store;
 
     /// <summary>The stored keys, for diagnostics and the code that still reads the store by key.</summary>
@@ -150,7 +147,7 @@ public sealed class GameSettings(ISettingsStore store)
     }
 
     /// <summary>Sizes every label by the stored choice (at start, and whenever it changes).</summary>
-    public void ApplyTextSize() => Engine.TextScale = TextSize / 100f;
+    public void ApplyTextSize(GameContext game) => game.TextScale = TextSize / 100f;
 
     /// <summary>The stored display language code as it is (0 when absent); the readers check it is one the game has.</summary>
     public int Language { get => Store.GetInt(Keys.Language); set => Store.SetInt(Keys.Language, value); }

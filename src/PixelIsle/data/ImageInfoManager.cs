@@ -9,7 +9,7 @@ namespace PixelIsle.Data;
 /// The picture catalogue: reads the "imgInfo" resource once, cuts every picture out of its atlas and keeps
 /// the records in document order. Also owns the display language.
 /// </summary>
-public sealed class ImageInfoManager : Singleton<ImageInfoManager>
+public sealed class ImageInfoManager : GameService
 {
     /// <summary>The language codes in the order the resource lists its texts, with their attribute suffixes.</summary>
     public static readonly (string Suffix, int Code)[] LanguageOrder =
@@ -31,16 +31,16 @@ public sealed class ImageInfoManager : Singleton<ImageInfoManager>
     /// <summary>The stored display language code (0 when absent); writing stores it at once.</summary>
     public int Language
     {
-        get => GameSettings.Current.Language;
-        set => GameSettings.Current.Language = value;
+        get => Game.Prefs.Language;
+        set => Game.Prefs.Language = value;
     }
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        var text = Engine.Resources.LoadText("imgInfo");
+        var text = Game.Resources.LoadText("imgInfo");
         if (text == null)
-            DebugX.LogWarning("imgInfo resource is missing; the catalogue is empty");
+            Game.Log.Warning("imgInfo resource is missing; the catalogue is empty");
         else
         {
             try
@@ -51,14 +51,14 @@ public sealed class ImageInfoManager : Singleton<ImageInfoManager>
             catch (XmlException e)
             {
                 xmlDoc = new XmlDocument();
-                DebugX.LogWarning(e.Message);
+                Game.Log.Warning(e.Message);
             }
         }
         SettleLanguage();
     }
 
     /// <summary>Parses XML with document type definitions refused: no entity expansion, no outside fetches.</summary>
-    public static XmlDocument Parse(string text)
+    public XmlDocument Parse(string text)
     {
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true };
         var doc = new XmlDocument { XmlResolver = null };
@@ -87,7 +87,7 @@ public sealed class ImageInfoManager : Singleton<ImageInfoManager>
             }
             catch (Exception e) when (e is FormatException or OverflowException)
             {
-                DebugX.LogError($"imgInfo atlas '{atlas.GetAttribute("imgPath")}' skipped: {e.Message}");
+                Game.Log.Error($"imgInfo atlas '{atlas.GetAttribute("imgPath")}' skipped: {e.Message}");
                 continue;
             }
             foreach (XmlNode child in atlas.ChildNodes)
@@ -103,20 +103,20 @@ public sealed class ImageInfoManager : Singleton<ImageInfoManager>
                 catch (Exception e) when (e is FormatException or OverflowException or ArgumentException or DivideByZeroException)
                 {
                     // Our own data is checked by the catalogue tool; a bad entry must still not stop the game.
-                    DebugX.LogError($"imgInfo picture '{key}' skipped: {e.Message}");
+                    Game.Log.Error($"imgInfo picture '{key}' skipped: {e.Message}");
                 }
             }
         }
     }
 
-    static RgbaImage? LoadAtlas(string imgPath)
+    RgbaImage? LoadAtlas(string imgPath)
     {
         // Resolve refuses (with a warning) any path that leaves the assets folder.
-        var path = Engine.Resources.Resolve(imgPath)
-            ?? (imgPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : Engine.Resources.Resolve(imgPath + ".png"));
+        var path = Game.Resources.Resolve(imgPath)
+            ?? (imgPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : Game.Resources.Resolve(imgPath + ".png"));
         if (path == null)
         {
-            DebugX.LogWarning($"atlas '{imgPath}' not found in the assets folder; its pictures are skipped");
+            Game.Log.Warning($"atlas '{imgPath}' not found in the assets folder; its pictures are skipped");
             return null;
         }
         try
@@ -126,7 +126,7 @@ public sealed class ImageInfoManager : Singleton<ImageInfoManager>
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            DebugX.LogWarning($"atlas '{imgPath}' cannot be read: {e.Message}");
+            Game.Log.Warning($"atlas '{imgPath}' cannot be read: {e.Message}");
             return null;
         }
     }
@@ -195,13 +195,13 @@ public sealed class ImageInfoManager : Singleton<ImageInfoManager>
     /// <summary>A stored language stays; else the device's language when the game has it; else English.</summary>
     void SettleLanguage()
     {
-        var settings = GameSettings.Current;
+        var settings = Game.Prefs;
         if (settings.HasLanguage)
         {
             settings.Language = settings.Language;
             return;
         }
-        int device = Engine.Device.SystemLanguage;
+        int device = Game.Device.SystemLanguage;
         settings.Language = IsSupported(device) ? device : SystemLanguageCode.English;
     }
 

@@ -93,7 +93,7 @@ public sealed class PlayStatistics
         if (other.epoch < epoch) return;
         if (other.epoch > epoch)
         {
-            var copy = FromJson(other.ToJson());
+            var copy = FromJson(other.ToJson(), new GameLog()); // our own text: it always reads
             solved = copy.solved; totalSeconds = copy.totalSeconds; times = copy.times; bestByBoard = copy.bestByBoard;
             hintsUsed = copy.hintsUsed; lastDay = copy.lastDay; currentStreak = copy.currentStreak;
             longestStreak = copy.longestStreak; epoch = copy.epoch;
@@ -132,7 +132,7 @@ public sealed class PlayStatistics
     public string ToJson() => JsonSerializer.Serialize(this, json);
 
     /// <summary>Reads a copy; text that is not one (damaged, from elsewhere) gives empty figures and a warning.</summary>
-    public static PlayStatistics FromJson(string? text)
+    public static PlayStatistics FromJson(string? text, GameLog log)
     {
         if (string.IsNullOrWhiteSpace(text)) return new PlayStatistics();
         try
@@ -143,8 +143,8 @@ public sealed class PlayStatistics
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
-            DebugX.LogWarning(e.Message);
-            DebugX.LogWarning("statistics unreadable; starting from empty figures");
+            log.Warning(e.Message);
+            log.Warning("statistics unreadable; starting from empty figures");
             return new PlayStatistics();
         }
     }
@@ -167,16 +167,16 @@ public sealed class PlayStatistics
     }
 
     /// <summary>The figures in the settings store.</summary>
-    public static PlayStatistics Load() => FromJson(GameSettings.Current.Statistics);
+    public static PlayStatistics Load(GameContext game) => FromJson(game.Prefs.Statistics, game.Log);
 
-    public void Save() => GameSettings.Current.Statistics = ToJson();
+    public void Save(GameContext game) => game.Prefs.Statistics = ToJson();
 
     /// <summary>Loads, changes and stores the figures in one go.</summary>
-    public static PlayStatistics Update(Action<PlayStatistics> change)
+    public static PlayStatistics Update(GameContext game, Action<PlayStatistics> change)
     {
-        var s = Load();
+        var s = Load(game);
         change(s);
-        s.Save();
+        s.Save(game);
         return s;
     }
 }

@@ -23,20 +23,20 @@ public sealed class SaveCipher
     public static bool IsValidKey(string? digits) => digits is { Length: 32 } && digits.All(c => c is >= '0' and <= '9');
 
     /// <summary>The cipher of the build's configured key, or null (with an error logged) when the setting is missing or bad.</summary>
-    public static SaveCipher? FromResources(IResources resources)
+    public static SaveCipher? FromResources(IResources resources, GameLog log)
     {
         var text = resources.LoadText(ConfigName);
-        if (text == null) { DebugX.LogError($"{ConfigName} is missing: the save file cannot be read or written"); return null; }
+        if (text == null) { log.Error($"{ConfigName} is missing: the save file cannot be read or written"); return null; }
         try
         {
             using var doc = JsonDocument.Parse(text);
             var digits = doc.RootElement.GetProperty("cipherKey").GetString();
-            if (!IsValidKey(digits)) { DebugX.LogError($"{ConfigName}: cipherKey is not 32 decimal digits"); return null; }
+            if (!IsValidKey(digits)) { log.Error($"{ConfigName}: cipherKey is not 32 decimal digits"); return null; }
             return new SaveCipher(digits!);
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
         {
-            DebugX.LogError($"{ConfigName} cannot be read: {e.Message}");
+            log.Error($"{ConfigName} cannot be read: {e.Message}");
             return null;
         }
     }

@@ -9,14 +9,14 @@ namespace PixelIsle.Data;
 /// it came (see <see cref="HeldEntry"/>) or, for a single value, left at the record's own and warned about.
 /// Nothing stops the read half-way.
 /// </summary>
-static class SaveReader
+sealed class SaveReader(GameLog log)
 {
     /// <summary>
     /// Reads <paramref name="root"/> into <paramref name="record"/>. Throws FormatException for a text that is
     /// not a save record at all; with <paramref name="strict"/> (a cloud copy, merged only when it is one of
     /// ours) also when the advert-free flag is missing or a value of its own members cannot be read.
     /// </summary>
-    public static void Read(JsonElement root, UserData record, bool strict)
+    public void Read(JsonElement root, UserData record, bool strict)
     {
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"the save text is {root.ValueKind}, not an object");
         if (strict && !(root.TryGetProperty("no_ads", out var flag) && flag.ValueKind is JsonValueKind.True or JsonValueKind.False))
@@ -45,7 +45,7 @@ static class SaveReader
                 case "clearedAt":
                     // Times only refine merges after a reset: ones that cannot be read are left out, never the copy.
                     if (v.ValueKind == JsonValueKind.Object) ReadClearTimes(v, record);
-                    else DebugX.LogWarning($"save record: 'clearedAt' cannot be read ({v.ValueKind}); the clears count as untimed");
+                    else log.Warning($"save record: 'clearedAt' cannot be read ({v.ValueKind}); the clears count as untimed");
                     break;
                 case "mapData":
                     if (v.ValueKind == JsonValueKind.Object) ReadMapData(v, record);
@@ -58,25 +58,25 @@ static class SaveReader
         }
     }
 
-    static void Unreadable(bool strict, JsonProperty member)
+    void Unreadable(bool strict, JsonProperty member)
     {
         var raw = member.Value.GetRawText();
         if (raw.Length > 60) raw = raw[..60] + "…";
         var message = $"save record: '{member.Name}' cannot be read ({raw})";
         if (strict) throw new FormatException(message);
-        DebugX.LogWarning(message + "; it keeps its value");
+        log.Warning(message + "; it keeps its value");
     }
 
-    static void ReadClearTimes(JsonElement times, UserData record)
+    void ReadClearTimes(JsonElement times, UserData record)
     {
         foreach (var member in times.EnumerateObject())
         {
             if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt64(out var ms)) record.clearedAt[member.Name] = ms;
-            else DebugX.LogWarning($"save record: the time of clear '{member.Name}' cannot be read; it counts as untimed");
+            else log.Warning($"save record: the time of clear '{member.Name}' cannot be read; it counts as untimed");
         }
     }
 
-    static void ReadMapData(JsonElement map, UserData record)
+    void ReadMapData(JsonElement map, UserData record)
     {
         foreach (var member in map.EnumerateObject())
         {
@@ -84,7 +84,7 @@ static class SaveReader
             if (!record.mapData.TryGetValue(member.Name, out var entry))
             {
                 record.heldMapData[member.Name] = new HeldEntry(raw, null);
-                DebugX.LogWarning($"picture '{member.Name}' is not in the catalogue; its entry is kept for when it returns");
+                log.Warning($"picture '{member.Name}' is not in the catalogue; its entry is kept for when it returns");
                 continue;
             }
             record.heldMapData.Remove(member.Name);
@@ -92,7 +92,7 @@ static class SaveReader
             if (!ReadEntry(member.Value, entry, out var extra))
             {
                 record.heldMapData[member.Name] = new HeldEntry(raw, entry);
-                DebugX.LogWarning($"picture '{member.Name}': its entry cannot be read in full and is kept as it is");
+                log.Warning($"picture '{member.Name}': its entry cannot be read in full and is kept as it is");
             }
             if (extra != null) record.extraSections[member.Name] = extra;
         }
@@ -102,7 +102,7 @@ static class SaveReader
     /// Takes every value it can from one entry into <paramref name="entry"/>; sections beyond the picture's
     /// count come back as JSON. False when anything was missing or not in the form the writer uses.
     /// </summary>
-    static bool ReadEntry(JsonElement value, MapData entry, out List<string>? extra)
+    bool ReadEntry(JsonElement value, MapData entry, out List<string>? extra)
     {
         extra = null;
         if (value.ValueKind != JsonValueKind.Object) return false;

@@ -7,7 +7,7 @@ namespace PixelIsle.Data;
 /// The game's link to the games service: sign-in, the player's one saved game (the save text) and
 /// achievements. Save and load each become one call with one boolean answer.
 /// </summary>
-public sealed class SocialManager : Singleton<SocialManager>
+public sealed class SocialManager : GameService
 {
     public const string SaveNameFormat = "{0}_DATA";
 
@@ -60,9 +60,9 @@ public sealed class SocialManager : Singleton<SocialManager>
     protected override void OnCreate()
     {
         base.OnCreate();
-        service = Engine.Games ??= LocalGamesService.FromEngine(() => GameSettings.Current.SyncFolder);
+        service = Game.Games ??= LocalGamesService.For(Game, () => Game.Prefs.SyncFolder);
         service.Activate(debugLogging: false);
-        DebugX.Log("Games service activated");
+        Game.Log.Info("Games service activated");
         if (service is LocalGamesService local) local.CloudChanged += CatchUp;
     }
 
@@ -74,11 +74,11 @@ public sealed class SocialManager : Singleton<SocialManager>
 
     public void AuthenticateUser(Action<bool>? callback = null)
     {
-        DebugX.Log("Auth Start");
+        Game.Log.Info("Auth Start");
         service.Authenticate(success =>
         {
-            if (success) DebugX.Log("Auth Success ID : " + service.PlayerId);
-            else DebugX.Log("Auth Fail");
+            if (success) Game.Log.Info("Auth Success ID : " + service.PlayerId);
+            else Game.Log.Info("Auth Fail");
             callback?.Invoke(success);
         });
     }
@@ -100,10 +100,10 @@ public sealed class SocialManager : Singleton<SocialManager>
 
     public void SaveToCloud(string data, Action<bool>? callback = null)
     {
-        DebugX.Log("Try to save data");
-        if (!Engine.Device.IsInternetReachable)
+        Game.Log.Info("Try to save data");
+        if (!Game.Device.IsInternetReachable)
         {
-            DebugX.Log("Not Connected Internet.");
+            Game.Log.Info("Not Connected Internet.");
             callback?.Invoke(false);
             return;
         }
@@ -113,7 +113,7 @@ public sealed class SocialManager : Singleton<SocialManager>
         int generation = ++saveGeneration;
         if (!IsAuthenticated)
         {
-            DebugX.Log("Not Authenticated");
+            Game.Log.Info("Not Authenticated");
             bSaveSuccess = false;
             IsOnSaving = false;
             return;
@@ -128,7 +128,7 @@ public sealed class SocialManager : Singleton<SocialManager>
         if (generation != saveGeneration) return;
         if (status != SavedGameRequestStatus.Success || game == null)
         {
-            DebugX.Log("Fail to Save " + status);
+            Game.Log.Info("Fail to Save " + status);
             bSaveSuccess = false;
             IsOnSaving = false;
             return;
@@ -139,13 +139,13 @@ public sealed class SocialManager : Singleton<SocialManager>
         {
             if (generation != saveGeneration)
             {
-                DebugX.Log("Earlier save answered: " + commitStatus);
+                Game.Log.Info("Earlier save answered: " + commitStatus);
                 return;
             }
-            if (commitStatus == SavedGameRequestStatus.Success) DebugX.Log("Save Complete");
+            if (commitStatus == SavedGameRequestStatus.Success) Game.Log.Info("Save Complete");
             else
             {
-                DebugX.Log("Fail to Save " + commitStatus);
+                Game.Log.Info("Fail to Save " + commitStatus);
                 bSaveSuccess = false;
             }
             IsOnSaving = false;
@@ -161,10 +161,10 @@ public sealed class SocialManager : Singleton<SocialManager>
 
     public void LoadFromCloud(Action<bool>? callback = null)
     {
-        DebugX.Log("Try to load data");
-        if (!Engine.Device.IsInternetReachable)
+        Game.Log.Info("Try to load data");
+        if (!Game.Device.IsInternetReachable)
         {
-            DebugX.Log("Not Connected Internet.");
+            Game.Log.Info("Not Connected Internet.");
             callback?.Invoke(false);
             return;
         }
@@ -174,7 +174,7 @@ public sealed class SocialManager : Singleton<SocialManager>
         int generation = ++loadGeneration;
         if (!IsAuthenticated)
         {
-            DebugX.Log("Not Authenticated");
+            Game.Log.Info("Not Authenticated");
             bLoadSuccess = false;
             IsOnLoading = false;
             return;
@@ -188,7 +188,7 @@ public sealed class SocialManager : Singleton<SocialManager>
         if (generation != loadGeneration) return;
         if (status != SavedGameRequestStatus.Success || game == null)
         {
-            DebugX.Log("Fail to Load " + status);
+            Game.Log.Info("Fail to Load " + status);
             bLoadSuccess = false;
             IsOnLoading = false;
             return;
@@ -207,7 +207,7 @@ public sealed class SocialManager : Singleton<SocialManager>
             if (generation != loadGeneration) return; // the newer load brings the same saved game
             if (readStatus != SavedGameRequestStatus.Success || bytes == null)
             {
-                DebugX.Log("Fail to Load " + readStatus);
+                Game.Log.Info("Fail to Load " + readStatus);
                 if (!last)
                 {
                     ReadCopy(generation, copies, index + 1);
@@ -226,7 +226,7 @@ public sealed class SocialManager : Singleton<SocialManager>
             }
             if (text.Length == 0)
             {
-                DebugX.Log("Data is null");
+                Game.Log.Info("Data is null");
                 IsOnLoading = false;
                 return;
             }
@@ -245,6 +245,6 @@ public sealed class SocialManager : Singleton<SocialManager>
     }
 
     /// <summary>Every copy goes through the save record's merge with its own save time, so an older one cannot undo a reset.</summary>
-    static void Merge(string text, SavedGameMetadata game) =>
-        UserDatabase.SetData(text, game.LastModifiedTimestamp > DateTime.MinValue ? game.LastModifiedTimestamp : null);
+    void Merge(string text, SavedGameMetadata game) =>
+        Game.Get<UserDatabase>().SetData(text, game.LastModifiedTimestamp > DateTime.MinValue ? game.LastModifiedTimestamp : null);
 }

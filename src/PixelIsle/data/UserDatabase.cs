@@ -7,7 +7,7 @@ namespace PixelIsle.Data;
 /// <summary>
 /// Holds the one save record for the run and moves it to and from the encrypted save file and the cloud.
 /// </summary>
-public static class UserDatabase
+public sealed class UserDatabase : GameService
 {
     /// <summary>The save file inside the data folder.</summary>
     public const string FileName = "UserData.json";
@@ -15,17 +15,17 @@ public static class UserDatabase
     public const string SpareFileName = "UserData.spare.json";
 
     /// <summary>Why progress cannot be stored as usual in this run, or null; for the screens to tell the player.</summary>
-    public static string? StorageProblem { get; private set; }
+    public string? StorageProblem { get; private set; }
     /// <summary>Set by the screen that has told the player about <see cref="StorageProblem"/>, so it is told once.</summary>
-    public static bool StorageProblemTold { get; set; }
+    public bool StorageProblemTold { get; set; }
     /// <summary>Raised once, when <see cref="StorageProblem"/> is first set.</summary>
-    public static event Action? StorageProblemRaised;
+    public event Action? StorageProblemRaised;
 
-    static string saveTarget = FileName;
+    string saveTarget = FileName;
     // The spare file's progress was read in; the next save to the save file makes it redundant.
-    static bool spareFolded;
+    bool spareFolded;
     // The cloud copy read in this run could not be merged; it is not written over.
-    static bool cloudRefused;
+    bool cloudRefused;
     /// <summary>The first story picture, which starts with all but three sections cleared.</summary>
     public const string FirstStoryKey = "10001";
     static readonly int[] FirstStoryOpenSections = { 11, 12, 13 };
@@ -33,44 +33,31 @@ public static class UserDatabase
     /// <summary>A section every record starts with cleared (and a reset keeps so).</summary>
     public static bool IsGiven(string key, int section) => key == FirstStoryKey && !FirstStoryOpenSections.Contains(section);
 
-    static UserData? data;
-    static SaveCipher? cipher;
-    static IResources? cipherFrom;
+    UserData? data;
+    SaveCipher? cipher;
+    IResources? cipherFrom;
 
     /// <summary>The save text of the last save or load.</summary>
-    internal static string? jsonData;
+    internal string? jsonData;
 
     /// <summary>The file holds the encrypted form.</summary>
     public static bool IsEncryption => true;
 
     /// <summary>The live save record, built with the defaults (and the catalogue loaded) on first use.</summary>
-    public static UserData userData => data ??= CreateDefault();
+    public UserData userData => data ??= CreateDefault();
 
     /// <summary>The last save text written or read, for diagnostics.</summary>
-    public static string? LastSaveText => jsonData;
+    public string? LastSaveText => jsonData;
 
-    /// <summary>Forgets the record and the cipher (a new process, in effect). For hosts and tests only.</summary>
-    public static void ResetForTests()
-    {
-        data = null;
-        jsonData = null;
-        cipher = null;
-        cipherFrom = null;
-        saveTarget = FileName;
-        spareFolded = false;
-        cloudRefused = false;
-        StorageProblem = null;
-        StorageProblemTold = false;
-    }
 
-    static SaveCipher? Cipher
+    SaveCipher? Cipher
     {
         get
         {
-            if (!ReferenceEquals(cipherFrom, Engine.Resources))
+            if (!ReferenceEquals(cipherFrom, Game.Resources))
             {
-                cipher = SaveCipher.FromResources(Engine.Resources);
-                cipherFrom = Engine.Resources;
+                cipher = SaveCipher.FromResources(Game.Resources, Game.Log);
+                cipherFrom = Game.Resources;
             }
             return cipher;
         }
@@ -80,9 +67,9 @@ public static class UserDatabase
     /// A record with every picture of the catalogue not cleared: Normal pictures first, then Story
     /// pictures, in catalogue order.
     /// </summary>
-    public static UserData CreateDefault()
+    public UserData CreateDefault()
     {
-        var catalogue = ImageInfoManager.Instance;
+        var catalogue = Game.Get<ImageInfoManager>();
         var record = new UserData();
         foreach (var (key, info) in catalogue.normalImageInfoContainer)
             record.mapData[key] = info.IsSingleBoard ? new MapData("0") : new MapData("0", Sections(info.SectionCount, "0"));
@@ -103,7 +90,7 @@ public static class UserDatabase
     /// Writes the record to the file and, with <paramref name="bSaveToCloud"/>, hands the same text and the
     /// callback to the cloud save. A failed write is logged; the game goes on and the next save tries again.
     /// </summary>
-    public static void SaveUserData(bool bSaveToCloud, Action<bool>? callback = null)
+    public void SaveUserData(bool bSaveToCloud, Action<bool>? callback = null)
     {
         // Clears made since the last save or load are made now.
         ClearTimes.Settle(userData, DateTime.UtcNow);
@@ -118,29 +105,29 @@ public static class UserDatabase
                 content = c.Encrypt(text);
             }
             else content = text;
-            Engine.Files.WriteAllTextAtomic(saveTarget, content);
+            Game.Files.WriteAllTextAtomic(saveTarget, content);
             if (spareFolded && saveTarget == FileName)
             {
                 // The save file now holds what the spare file had.
-                Engine.Files.Delete(SpareFileName);
+                Game.Files.Delete(SpareFileName);
                 spareFolded = false;
             }
         }
         catch (Exception e)
         {
-            DebugX.LogError(e.Message);
-            DebugX.LogError("Fail to Save");
+            Game.Log.Error(e.Message);
+            Game.Log.Error("Fail to Save");
             TellStorageProblem($"progress cannot be stored: {e.Message}");
         }
         if (!bSaveToCloud) return;
         if (cloudRefused)
         {
             // What the cloud holds could not be merged; writing over it would lose it.
-            DebugX.LogWarning("the cloud copy could not be merged and is left as it is");
+            Game.Log.Warning("the cloud copy could not be merged and is left as it is");
             callback?.Invoke(false);
             return;
         }
-        SocialManager.Instance.SaveToCloud(text, callback);
+        Game.Get<SocialManager>().SaveToCloud(text, callback);
     }
 
     /// <summary>
@@ -148,7 +135,7 @@ public static class UserDatabase
     /// are (see <see cref="SaveReader"/>). A file that exists but cannot be read is copied aside first; when
     /// no copy can be made it is left alone and saves go to <see cref="SpareFileName"/> instead.
     /// </summary>
-    public static void LoadUserData()
+    public void LoadUserData()
     {
         var record = userData;
         saveTarget = FileName;
@@ -156,17 +143,17 @@ public static class UserDatabase
         try
         {
             // A save file the folder refuses (a link in its place) is there but cannot be read.
-            try { exists = Engine.Files.Exists(FileName); }
+            try { exists = Game.Files.Exists(FileName); }
             catch (UnauthorizedAccessException) { exists = true; }
             if (!exists) throw new FileNotFoundException($"{FileName} not found");
-            ReadStored(record, Engine.Files.ReadAllText(FileName));
+            ReadStored(record, Game.Files.ReadAllText(FileName));
             // Clears the file holds without times were made before it was last written.
             ClearTimes.NoteUntimed(record, WrittenAt(FileName));
         }
         catch (Exception e)
         {
-            DebugX.LogWarning(e.Message);
-            DebugX.LogWarning("Fail to Load");
+            Game.Log.Warning(e.Message);
+            Game.Log.Warning("Fail to Load");
             if (exists && !KeepUnreadableFile())
             {
                 saveTarget = SpareFileName;
@@ -176,7 +163,7 @@ public static class UserDatabase
         FoldInSpareFile(record);
     }
 
-    static void ReadStored(UserData record, string stored)
+    void ReadStored(UserData record, string stored)
     {
         string text;
         if (IsEncryption)
@@ -186,70 +173,70 @@ public static class UserDatabase
         }
         else text = stored;
         using var doc = JsonDocument.Parse(text);
-        SaveReader.Read(doc.RootElement, record, strict: false);
+        new SaveReader(Game.Log).Read(doc.RootElement, record, strict: false);
         jsonData = text;
     }
 
     /// <summary>Progress saved to the spare file while the save file could not be used joins the record.</summary>
-    static void FoldInSpareFile(UserData record)
+    void FoldInSpareFile(UserData record)
     {
         try
         {
-            if (!Engine.Files.Exists(SpareFileName)) return;
+            if (!Game.Files.Exists(SpareFileName)) return;
             var spare = CreateDefault();
-            ReadStored(spare, Engine.Files.ReadAllText(SpareFileName));
+            ReadStored(spare, Game.Files.ReadAllText(SpareFileName));
             ClearTimes.NoteUntimed(spare, WrittenAt(SpareFileName));
             // The spare file was written after anything the save file holds.
             Merge(record, DateTime.MinValue, spare, DateTime.MaxValue);
             spareFolded = saveTarget == FileName;
-            DebugX.Log($"progress from {SpareFileName} was added");
+            Game.Log.Info($"progress from {SpareFileName} was added");
         }
         catch (Exception e)
         {
-            DebugX.LogWarning($"{SpareFileName} cannot be read: {e.Message}");
+            Game.Log.Warning($"{SpareFileName} cannot be read: {e.Message}");
         }
     }
 
     /// <summary>When a file of the data folder was last written; now when that cannot be told.</summary>
-    static DateTime WrittenAt(string name)
+    DateTime WrittenAt(string name)
     {
         try
         {
-            var t = File.GetLastWriteTimeUtc(Engine.Files.FullPath(name));
+            var t = File.GetLastWriteTimeUtc(Game.Files.FullPath(name));
             return t.Year > 1601 && t <= DateTime.UtcNow ? t : DateTime.UtcNow;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return DateTime.UtcNow; }
     }
 
-    static void TellStorageProblem(string message)
+    void TellStorageProblem(string message)
     {
         if (StorageProblem != null) return;
         StorageProblem = message;
-        DebugX.LogError(message);
+        Game.Log.Error(message);
         StorageProblemRaised?.Invoke();
     }
 
     /// <summary>Copies the file aside so that the next save cannot destroy what may still be recovered.</summary>
-    static bool KeepUnreadableFile()
+    bool KeepUnreadableFile()
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{FileName}.unreadable-{stamp}";
         try
         {
-            for (int n = 2; Engine.Files.Exists(aside); n++) aside = $"{FileName}.unreadable-{stamp}-{n}";
-            Engine.Files.Copy(FileName, aside);
-            DebugX.LogWarning($"the unreadable save file was kept as {aside}");
+            for (int n = 2; Game.Files.Exists(aside); n++) aside = $"{FileName}.unreadable-{stamp}-{n}";
+            Game.Files.Copy(FileName, aside);
+            Game.Log.Warning($"the unreadable save file was kept as {aside}");
             return true;
         }
         catch (Exception e)
         {
-            DebugX.LogError($"the unreadable save file could not be kept aside: {e.Message}");
+            Game.Log.Error($"the unreadable save file could not be kept aside: {e.Message}");
             return false;
         }
     }
 
     /// <summary>Marks a reset of all progress: when it happened, and nothing held back from before it.</summary>
-    public static void RecordReset(UserData record)
+    public void RecordReset(UserData record)
     {
         record.resetAt = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
         record.clearedAt.Clear();
@@ -263,30 +250,30 @@ public static class UserDatabase
     /// A text that is not a save record leaves the record exactly as it was, and the cloud copy is then
     /// not written over in this run. <paramref name="savedAt"/> is when the cloud copy was committed.
     /// </summary>
-    public static void SetData(string cloudData, DateTime? savedAt = null)
+    public void SetData(string cloudData, DateTime? savedAt = null)
     {
         var live = userData;
         var fresh = CreateDefault();
         try
         {
             using var doc = JsonDocument.Parse(cloudData);
-            DebugX.Log("Cloud data parsed");
-            SaveReader.Read(doc.RootElement, fresh, strict: true);
+            Game.Log.Info("Cloud data parsed");
+            new SaveReader(Game.Log).Read(doc.RootElement, fresh, strict: true);
         }
         catch (Exception e)
         {
             cloudRefused = true;
-            DebugX.Log("Dismatch Load Data");
-            DebugX.LogWarning(e.Message);
-            SocialManager.Instance.IsOnLoading = false;
+            Game.Log.Info("Dismatch Load Data");
+            Game.Log.Warning(e.Message);
+            Game.Get<SocialManager>().IsOnLoading = false;
             return;
         }
         cloudRefused = false;
         // A reset the cloud copy does not know of goes to the cloud now, not with some later save.
         bool writeReset = live.resetAt.Length > 0 && ResetTime(fresh.resetAt) < ResetTime(live.resetAt);
         Merge(live, null, fresh, savedAt);
-        DebugX.Log("Complete Load");
-        SocialManager.Instance.IsOnLoading = false;
+        Game.Log.Info("Complete Load");
+        Game.Get<SocialManager>().IsOnLoading = false;
         SaveUserData(writeReset, null);
     }
 
@@ -301,7 +288,7 @@ public static class UserDatabase
     /// (see <see cref="ClearTimes"/>), and a copy saved before the other side's reset brings back nothing.
     /// Saving times are null when not known.
     /// </summary>
-    static void Merge(UserData live, DateTime? liveSavedAt, UserData other, DateTime? otherSavedAt)
+    void Merge(UserData live, DateTime? liveSavedAt, UserData other, DateTime? otherSavedAt)
     {
         var liveReset = ResetTime(live.resetAt);
         var otherReset = ResetTime(other.resetAt);
@@ -332,7 +319,7 @@ public static class UserDatabase
     }
 
     /// <summary>The other side's progress replaces this side's (it was reset after this side last saved).</summary>
-    static void CopyProgress(UserData live, UserData other)
+    void CopyProgress(UserData live, UserData other)
     {
         foreach (var (key, entry) in live.mapData)
         {
@@ -350,19 +337,19 @@ public static class UserDatabase
 
     const string ClearedJson = "\"1\"";
 
-    static List<string> UnionSections(List<string> mine, List<string> theirs) =>
+    List<string> UnionSections(List<string> mine, List<string> theirs) =>
         Enumerable.Range(0, Math.Max(mine.Count, theirs.Count))
             .Select(i => i < theirs.Count && theirs[i] == ClearedJson ? ClearedJson : i < mine.Count ? mine[i] : theirs[i]).ToList();
 
     /// <summary>Two held entries of one picture: both read as entries, the clears of both; otherwise this side's.</summary>
-    static HeldEntry UnionHeld(HeldEntry mine, HeldEntry theirs)
+    HeldEntry UnionHeld(HeldEntry mine, HeldEntry theirs)
     {
         if (mine.Json == theirs.Json) return mine;
         var a = new MapData("0");
         var b = new MapData("0");
         if (!ReadHeld(mine.Json, a) || !ReadHeld(theirs.Json, b))
         {
-            DebugX.LogWarning("two copies of an entry this build cannot read; this device's is kept");
+            Game.Log.Warning("two copies of an entry this build cannot read; this device's is kept");
             return mine;
         }
         var clear = b.isClear == "1" ? "1" : a.isClear;
@@ -370,7 +357,7 @@ public static class UserDatabase
         return new HeldEntry($"{{\"completeDivision\":[{string.Join(',', list)}],\"isClear\":{SaveText.Quote(clear)}}}", null);
     }
 
-    static bool ReadHeld(string json, MapData into)
+    bool ReadHeld(string json, MapData into)
     {
         try
         {

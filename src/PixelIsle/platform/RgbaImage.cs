@@ -70,6 +70,15 @@ public sealed class RgbaImage : ITexture
         this.source = source;
     }
 
+    /// <summary>Where a file that fails to decode later is reported (its loader's game log).</summary>
+    public GameLog? Log { get; set; }
+
+    void Warn(string message)
+    {
+        if (Log != null) Log.Warning(message);
+        else Console.Error.WriteLine($"[warning] {message}");
+    }
+
     Color32[] DecodeSource()
     {
         var px = new Color32[Width * Height];
@@ -77,7 +86,7 @@ public sealed class RgbaImage : ITexture
         try { source!.ReadRows(Width, Height, (y, data) => data.CopyTo(System.Runtime.InteropServices.MemoryMarshal.AsBytes(px.AsSpan()).Slice((h - 1 - y) * row, row))); }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            DebugX.LogWarning($"image '{Name}' cannot be read: {e.Message}; drawing it transparent");
+            Warn($"image '{Name}' cannot be read: {e.Message}; drawing it transparent");
         }
         return px;
     }
@@ -103,7 +112,7 @@ public sealed class RgbaImage : ITexture
             try { source.ReadRows(Width, Height, Row); }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
             {
-                DebugX.LogWarning($"image '{Name}' cannot be read: {e.Message}");
+                Warn($"image '{Name}' cannot be read: {e.Message}");
                 if (filled > 0) strip(first, filled);
             }
             return;

@@ -13,7 +13,7 @@ public static class GameScreens
         screens.Register(Intro.ScreenName, () => new Intro());
         screens.Register(Ending.ScreenName, () => new Ending());
         screens.Register(Normal.ScreenName, () => new Normal());
-        screens.Register(Ingame.SceneName, () => new Ingame());
+        screens.Register(Ingame.SceneName, () => new Ingame(screens.Game));
         screens.Register(Story.ScreenName, () => new Story());
         screens.Register(CollectionBook.ScreenName, () => new CollectionBook());
         screens.Register(HowTo.ScreenName, () => new HowTo());

@@ -10,7 +10,7 @@ namespace PixelIsle.Services;
 /// outstanding, each guarded by a time-out; the next advert is requested as soon as one closes; every
 /// SDK event is handed to the frame loop before it touches game state.
 /// </summary>
-public sealed class AdmobManager : Singleton<AdmobManager>, IFrameUpdate
+public sealed class AdmobManager : GameService, IFrameUpdate
 {
     public const string ConfigName = "config/ads.json";
     /// <summary>Real seconds after which an unanswered load no longer blocks new ones.</summary>
@@ -53,18 +53,18 @@ public sealed class AdmobManager : Singleton<AdmobManager>, IFrameUpdate
     {
         base.OnCreate();
         ReadConfig();
-        sdk = Engine.Ads ??= new SimulatedAdsSdk { Screen = () => (Engine.Device.ScreenWidth, Engine.Device.ScreenHeight, Engine.Device.Dpi) };
-        sdk.Initialize(status => Engine.MainThread.Post(() =>
+        sdk = Game.Ads ??= new SimulatedAdsSdk { Screen = () => (Game.Device.ScreenWidth, Game.Device.ScreenHeight, Game.Device.Dpi) };
+        sdk.Initialize(status => Game.MainThread.Post(() =>
         {
             foreach (var (adapter, s) in status.AdapterStatusMap)
-                DebugX.Log(string.Format("{0} : {1}", adapter, s.InitializationState));
+                Game.Log.Info(string.Format("{0} : {1}", adapter, s.InitializationState));
         }));
     }
 
     void ReadConfig()
     {
-        var text = Engine.Resources.LoadText(ConfigName);
-        if (text == null) { DebugX.LogWarning($"{ConfigName} is missing: no advert units"); return; }
+        var text = Game.Resources.LoadText(ConfigName);
+        if (text == null) { Game.Log.Warning($"{ConfigName} is missing: no advert units"); return; }
         try
         {
             using var doc = JsonDocument.Parse(text);
@@ -78,14 +78,14 @@ public sealed class AdmobManager : Singleton<AdmobManager>, IFrameUpdate
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            DebugX.LogWarning($"{ConfigName} cannot be read: {e.Message}");
+            Game.Log.Warning($"{ConfigName} cannot be read: {e.Message}");
         }
     }
 
-    public void Update() => sdk.Update(Engine.Time.UnscaledDeltaTime);
+    public void Update() => sdk.Update(Game.Time.UnscaledDeltaTime);
 
     // SDK events arrive on its own thread; the game sees them at the next frame.
-    static void OnMain(Action action) => Engine.MainThread.Post(action);
+    void OnMain(Action action) => Game.MainThread.Post(action);
 
     AdRequest Request => _request ??= new AdRequest();
 
@@ -96,19 +96,19 @@ public sealed class AdmobManager : Singleton<AdmobManager>, IFrameUpdate
         E_AdSize.FULL_BANNER => AdSize.IABBanner,
         E_AdSize.LEADERBOARD => AdSize.Leaderboard,
         E_AdSize.SMART_BANNER => AdSize.SmartBanner,
-        E_AdSize.ADAPTIVE_BANNER => AdSize.AnchoredAdaptive((int)(Engine.Device.ScreenWidth * FixedDpi / Engine.Device.Dpi)),
+        E_AdSize.ADAPTIVE_BANNER => AdSize.AnchoredAdaptive((int)(Game.Device.ScreenWidth * FixedDpi / Game.Device.Dpi)),
         _ => AdSize.Banner,
     };
 
     void RequestBanner()
     {
-        DebugX.Log("RequestBanner");
+        Game.Log.Info("RequestBanner");
         if (string.IsNullOrEmpty(and_BannerAdCode)) return;
         _bannerView = sdk.CreateBannerView(and_BannerAdCode, BannerSize(), adPosition);
-        _bannerView.OnBannerAdLoaded += () => OnMain(() => DebugX.Log("Banner Load"));
-        _bannerView.OnBannerAdLoadFailed += _ => OnMain(() => DebugX.Log("Banner Load Fail"));
-        _bannerView.OnAdFullScreenContentOpened += () => OnMain(() => DebugX.Log("Banner Open"));
-        _bannerView.OnAdFullScreenContentClosed += () => OnMain(() => DebugX.Log("Banner Close"));
+        _bannerView.OnBannerAdLoaded += () => OnMain(() => Game.Log.Info("Banner Load"));
+        _bannerView.OnBannerAdLoadFailed += _ => OnMain(() => Game.Log.Info("Banner Load Fail"));
+        _bannerView.OnAdFullScreenContentOpened += () => OnMain(() => Game.Log.Info("Banner Open"));
+        _bannerView.OnAdFullScreenContentClosed += () => OnMain(() => Game.Log.Info("Banner Close"));
     }
 
     public void LoadBanner()
@@ -118,12 +118,12 @@ public sealed class AdmobManager : Singleton<AdmobManager>, IFrameUpdate
         _bannerView?.LoadAd(Request);
         bBannerHidden = false;
         bLoadedBanner = true;
-        DebugX.Log("LoadBanner");
+        Game.Log.Info("LoadBanner");
     }
 
     public void ShowBanner()
     {
-        DebugX.Log("ShowBanner");
+        Game.Log.Info("ShowBanner");
         if (_bannerView == null) return;
         _bannerView.Show();
         bBannerHidden = false;
@@ -145,14 +145,14 @@ public sealed class AdmobManager : Singleton<AdmobManager>, IFrameUpdate
     public float GetBannerHeight()
     {
         if (_bannerView == null || bBannerHidden) return 0;
-        return _bannerView.GetHeightInPixels() * FixedDpi / Engine.Device.Dpi;
+        return _bannerView.GetHeightInPixels() * FixedDpi / Game.Device.Dpi;
     }
 
     /// <summary>How far canvas elements stay above the banner; 0 without a banner view.</summary>
     public float GetBannerHeightInCanvas(float canvasHeight)
     {
         if (_bannerView == null) return 0;
-        return GetBannerHeight() * (canvasHeight / Engine.Device.ScreenHeight) + 40;
+        return GetBannerHeight() * (canvasHeight / Game.Device.ScreenHeight) + 40;
     }
 
     // ---- interstitial ----
@@ -163,29 +163,29 @@ public sealed class AdmobManager : Singleton<AdmobManager>, IFrameUpdate
         _interstitialAd = sdk.CreateInterstitial(and_InterstitialAdCode);
         _interstitialAd.OnAdLoaded += () => OnMain(() =>
         {
-            DebugX.Log("Interstitial Load");
+            Game.Log.Info("Interstitial Load");
             StopTimeOut(ref coInterstitialLoadingTimeOut);
             bInterstitialLoaded = false;
         });
         _interstitialAd.OnAdFailedToLoad += _ => OnMain(() =>
         {
-            DebugX.LogWarning("Interstitial Load Fail");
+            Game.Log.Warning("Interstitial Load Fail");
             StopTimeOut(ref coInterstitialLoadingTimeOut);
             bInterstitialLoaded = false;
         });
-        _interstitialAd.OnAdOpening += () => OnMain(() => DebugX.Log("Interstitial Open"));
+        _interstitialAd.OnAdOpening += () => OnMain(() => Game.Log.Info("Interstitial Open"));
         _interstitialAd.OnAdClosed += () => OnMain(() =>
         {
             _interstitialCallback?.Invoke();
-            DebugX.Log("Interstitial Closed");
+            Game.Log.Info("Interstitial Closed");
             LoadInterstitial();
-            GameManager.Instance.AdTimeCount = 0;
+            Game.Get<GameManager>().AdTimeCount = 0;
         });
     }
 
-    static void StopTimeOut(ref Coroutine? co)
+    void StopTimeOut(ref Coroutine? co)
     {
-        Engine.Coroutines.Stop(co);
+        Game.Coroutines.Stop(co);
         co = null;
     }
 
@@ -195,7 +195,7 @@ public sealed class AdmobManager : Singleton<AdmobManager>, IFrameUpdate
         if (_interstitialAd == null) RequestInterstitial();
         if (_interstitialAd == null || bInterstitialLoaded) return;
         _interstitialAd.LoadAd(Request);
-        coInterstitialLoadingTimeOut = Engine.Coroutines.Start(InterstitialTimeOut(), this);
+        coInterstitialLoadingTimeOut = Game.Coroutines.Start(InterstitialTimeOut(), this);
     }
 
     IEnumerator InterstitialTimeOut()
@@ -242,9 +242,9 @@ public sealed class AdmobManager : Singleton<AdmobManager>, IFrameUpdate
     /// </summary>
     public bool ApplyInterstitialPacing()
     {
-        var gm = GameManager.Instance;
+        var gm = Game.Get<GameManager>();
         // The advert-free flag alone keeps interstitials away, whatever the banner's state.
-        if (UserDatabase.userData.no_ads) return false;
+        if (Game.Get<UserDatabase>().userData.no_ads) return false;
         if (gm.AdTimeCount < gm.AdMaxTimeCount &&
             (gm.AdTimeCount < gm.AdMinTimeCount || gm.AdStageClearCount < gm.AdThreadholdStageClearCount))
             return false;
@@ -264,28 +264,28 @@ public sealed class AdmobManager : Singleton<AdmobManager>, IFrameUpdate
             var cb = _rewardLoadCallBack;
             _rewardLoadCallBack = null;
             try { cb?.Invoke(); }
-            catch (Exception e) { DebugX.LogWarning(e.Message); }
+            catch (Exception e) { Game.Log.Warning(e.Message); }
             StopTimeOut(ref coRewardLoadingTimeOut);
             bRewardLoaded = false;
-            DebugX.Log("Reward Loaded");
+            Game.Log.Info("Reward Loaded");
         });
         _rewardedAd.OnAdFailedToLoad += e => OnMain(() =>
         {
-            DebugX.LogWarning(string.Format("Reward Failed To Load : {0}", e));
+            Game.Log.Warning(string.Format("Reward Failed To Load : {0}", e));
             StopTimeOut(ref coRewardLoadingTimeOut);
             bRewardLoaded = false;
         });
-        _rewardedAd.OnAdOpening += () => OnMain(() => DebugX.Log("Reward Opened"));
-        _rewardedAd.OnAdFailedToShow += e => OnMain(() => DebugX.LogWarning("Reward Failed To Load : " + e.GetMessage()));
+        _rewardedAd.OnAdOpening += () => OnMain(() => Game.Log.Info("Reward Opened"));
+        _rewardedAd.OnAdFailedToShow += e => OnMain(() => Game.Log.Warning("Reward Failed To Load : " + e.GetMessage()));
         _rewardedAd.OnUserEarnedReward += _ => OnMain(() =>
         {
             bReward = true;
-            DebugX.Log("Reward Rewarded");
+            Game.Log.Info("Reward Rewarded");
         });
         _rewardedAd.OnAdClosed += () => OnMain(() =>
         {
             _rewardCallback?.Invoke(bReward);
-            DebugX.Log("Reward Closed");
+            Game.Log.Info("Reward Closed");
             LoadReward();
         });
     }
@@ -296,7 +296,7 @@ public sealed class AdmobManager : Singleton<AdmobManager>, IFrameUpdate
         if (_rewardedAd == null) RequestReward();
         if (bRewardLoaded) return;
         _rewardedAd!.LoadAd(Request);
-        coRewardLoadingTimeOut = Engine.Coroutines.Start(RewardTimeOut(), this);
+        coRewardLoadingTimeOut = Game.Coroutines.Start(RewardTimeOut(), this);
     }
 
     IEnumerator RewardTimeOut()

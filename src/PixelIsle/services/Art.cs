@@ -6,15 +6,15 @@ namespace PixelIsle.Services;
 /// Sprites by sheet and name, and whole images, from the resources. A missing one logs a warning once and
 /// gives a plain white stand-in, so a broken asset never stops a screen from building.
 /// </summary>
-public static class Art
+public sealed class Art : GameService
 {
-    static readonly Dictionary<string, Sprite> fallbacks = new();
-    static RgbaImage? white;
+    readonly Dictionary<string, Sprite> fallbacks = new();
+    RgbaImage? white;
 
-    static Sprite Fallback(string key)
+    Sprite Fallback(string key)
     {
         if (fallbacks.TryGetValue(key, out var s)) return s;
-        DebugX.LogWarning($"sprite '{key}' is missing; drawing a plain stand-in");
+        Game.Log.Warning($"sprite '{key}' is missing; drawing a plain stand-in");
         white ??= MakeWhite();
         s = new Sprite(white, name: key);
         fallbacks[key] = s;
@@ -29,23 +29,21 @@ public static class Art
     }
 
     /// <summary>A sprite of a sheet (see <see cref="Theme.Sheets"/> and <see cref="Theme.Sprites"/>).</summary>
-    public static Sprite Sprite(string sheet, string name) =>
-        Engine.Resources.LoadSheet(sheet)?.Get(name) ?? Fallback(sheet + ":" + name);
+    public Sprite Sprite(string sheet, string name) =>
+        Game.Resources.LoadSheet(sheet)?.Get(name) ?? Fallback(sheet + ":" + name);
 
-    public static Sprite Ui(string name) => Sprite(Theme.Sheets.Ui, name);
-    public static Sprite Board(string name) => Sprite(Theme.Sheets.Board, name);
-    public static Sprite Scene(string name) => Sprite(Theme.Sheets.Scene, name);
+    public Sprite Ui(string name) => Sprite(Theme.Sheets.Ui, name);
+    public Sprite Board(string name) => Sprite(Theme.Sheets.Board, name);
+    public Sprite Scene(string name) => Sprite(Theme.Sheets.Scene, name);
 
     /// <summary>A whole image as a sprite (backgrounds).</summary>
-    public static Sprite Picture(string path)
+    public Sprite Picture(string path)
     {
-        var img = Engine.Resources.LoadImage(path);
+        var img = Game.Resources.LoadImage(path);
         return img != null ? new Sprite(img, name: path) : Fallback(path);
     }
 
     /// <summary>The pixels of one sprite as an image of its own (tile patterns, marks).</summary>
     public static RgbaImage Cut(Sprite s) => s.Image.Crop((int)s.Region.X, (int)s.Region.Y, (int)s.Region.Width, (int)s.Region.Height);
 
-    /// <summary>Forgets the stand-ins (tests that swap the assets folder).</summary>
-    public static void Reset() => fallbacks.Clear();
 }

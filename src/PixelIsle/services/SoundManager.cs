@@ -8,7 +8,7 @@ namespace PixelIsle.Services;
 /// Music and sound effects by name. Each name gets one player, made on its first play, so replaying a
 /// name restarts it. Switching music or effects off mutes the players; it never stops them.
 /// </summary>
-public sealed class SoundManager : Singleton<SoundManager>, IAppLifecycle
+public sealed class SoundManager : GameService, IAppLifecycle
 {
     /// <summary>The music and effect names the game plays; their files are "sounds/NAME.ogg" or "sounds/NAME.wav" in the assets.</summary>
     public static readonly string[] BGMNames = { "Main", "Ending" };
@@ -27,10 +27,10 @@ public sealed class SoundManager : Singleton<SoundManager>, IAppLifecycle
 
     public bool IsSFXOn
     {
-        get => GameSettings.Current.SoundEffects;
+        get => Game.Prefs.SoundEffects;
         set
         {
-            GameSettings.Current.SoundEffects = value;
+            Game.Prefs.SoundEffects = value;
             foreach (var p in sfxPlayerContainer.Values) p.Mute = !value;
             foreach (var p in indepSFX) p.Mute = !value;
         }
@@ -38,10 +38,10 @@ public sealed class SoundManager : Singleton<SoundManager>, IAppLifecycle
 
     public bool IsBGMOn
     {
-        get => GameSettings.Current.Music;
+        get => Game.Prefs.Music;
         set
         {
-            GameSettings.Current.Music = value;
+            Game.Prefs.Music = value;
             foreach (var p in bgmPlayerContainer.Values) p.Mute = !value || inBackground;
         }
     }
@@ -59,7 +59,7 @@ public sealed class SoundManager : Singleton<SoundManager>, IAppLifecycle
     {
         base.OnCreate();
         // Writes back what is stored, or the first-start "on" where nothing is.
-        var settings = GameSettings.Current;
+        var settings = Game.Prefs;
         IsSFXOn = !settings.HasSoundEffects || settings.SoundEffects;
         IsBGMOn = !settings.HasMusic || settings.Music;
         loadingBGMSoundInfos = LoadList(BGMNames);
@@ -69,13 +69,13 @@ public sealed class SoundManager : Singleton<SoundManager>, IAppLifecycle
     }
 
     /// <summary>The sounds of the assets under these names; a missing one stays silent, with a warning.</summary>
-    static List<LoadingSoundInfo> LoadList(IEnumerable<string> names)
+    List<LoadingSoundInfo> LoadList(IEnumerable<string> names)
     {
         var list = new List<LoadingSoundInfo>();
         foreach (var name in names)
         {
-            var clip = Engine.Resources.LoadSound("sounds/" + name);
-            if (clip == null) DebugX.LogWarning($"sound '{name}' is missing; it will not be heard");
+            var clip = Game.Resources.LoadSound("sounds/" + name);
+            if (clip == null) Game.Log.Warning($"sound '{name}' is missing; it will not be heard");
             else list.Add(new LoadingSoundInfo(name, clip));
         }
         return list;
@@ -91,7 +91,7 @@ public sealed class SoundManager : Singleton<SoundManager>, IAppLifecycle
         }
         else
         {
-            player = Engine.Audio.CreatePlayer();
+            player = Game.Audio.CreatePlayer();
             sfxPlayerContainer[key] = player;
             player.Volume = sfxVolume;
             player.Loop = bLoop;
@@ -132,7 +132,7 @@ public sealed class SoundManager : Singleton<SoundManager>, IAppLifecycle
         if (!bgmContainer.TryGetValue(key, out var clip)) return;
         if (!bgmPlayerContainer.TryGetValue(key, out var player))
         {
-            player = Engine.Audio.CreatePlayer();
+            player = Game.Audio.CreatePlayer();
             bgmPlayerContainer[key] = player;
             player.Loop = true;
             player.Volume = bgmVolume;
@@ -141,7 +141,7 @@ public sealed class SoundManager : Singleton<SoundManager>, IAppLifecycle
         // A fade still running would stop the track just started.
         if (fades.Remove(key, out var fade))
         {
-            Engine.Coroutines.Stop(fade);
+            Game.Coroutines.Stop(fade);
             player.Volume = bgmVolume;
         }
         player.Clip = clip;
@@ -156,8 +156,8 @@ public sealed class SoundManager : Singleton<SoundManager>, IAppLifecycle
     public void FadeStopBGM(string key, float duration)
     {
         if (!bgmPlayerContainer.TryGetValue(key, out var player)) return;
-        if (fades.Remove(key, out var running)) Engine.Coroutines.Stop(running);
-        fades[key] = Engine.Coroutines.Start(Fade(key, player, duration), this);
+        if (fades.Remove(key, out var running)) Game.Coroutines.Stop(running);
+        fades[key] = Game.Coroutines.Start(Fade(key, player, duration), this);
     }
 
     IEnumerator Fade(string key, IAudioPlayer player, float duration)
@@ -166,7 +166,7 @@ public sealed class SoundManager : Singleton<SoundManager>, IAppLifecycle
         while (elapsed < duration)
         {
             yield return null;
-            elapsed += Engine.Time.UnscaledDeltaTime;
+            elapsed += Game.Time.UnscaledDeltaTime;
             player.Volume = from * (1 - Math.Min(1, elapsed / duration));
         }
         player.Stop();
@@ -179,7 +179,7 @@ public sealed class SoundManager : Singleton<SoundManager>, IAppLifecycle
     /// <summary>The window went to the background or came back: the music waits for the player.</summary>
     public void OnApplicationPause(bool paused)
     {
-        inBackground = paused && GameSettings.Current.PauseInBackground;
+        inBackground = paused && Game.Prefs.PauseInBackground;
         foreach (var p in bgmPlayerContainer.Values) p.Mute = !IsBGMOn || inBackground;
     }
 

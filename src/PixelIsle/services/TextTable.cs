@@ -28,7 +28,7 @@ public sealed class TextTable
     public IEnumerable<string> Keys => byKey.Keys;
 
     /// <summary>The table in a JSON text; unknown language tags are ignored, a malformed text gives the empty table.</summary>
-    public static TextTable Parse(string json)
+    public static TextTable Parse(string json, GameLog log)
     {
         try
         {
@@ -45,15 +45,15 @@ public sealed class TextTable
         }
         catch (JsonException e)
         {
-            DebugX.LogWarning($"{AssetName}: {e.Message}");
+            log.Warning($"{AssetName}: {e.Message}");
             return Empty;
         }
     }
 
-    public static TextTable Load(IResources resources)
+    public static TextTable Load(IResources resources, GameLog log)
     {
         var text = resources.LoadText(AssetName);
-        return text == null ? Empty : Parse(text);
+        return text == null ? Empty : Parse(text, log);
     }
 
     /// <summary>The text of a key in a language, else in English, else null.</summary>

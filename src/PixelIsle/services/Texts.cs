@@ -7,43 +7,43 @@ namespace PixelIsle.Services;
 /// The interface texts by key, in the display language stored under "Language" (English when unset or
 /// unknown), from the table the game's resources bring. A key without a text shows the key itself.
 /// </summary>
-public static class Texts
+public sealed class Texts : GameService
 {
-    static TextTable? table;
-    static IResources? loadedFrom;
+    TextTable? table;
+    IResources? loadedFrom;
 
     /// <summary>The table of the current resources, read once per resources.</summary>
-    public static TextTable Table
+    public TextTable Table
     {
         get
         {
-            if (table != null && ReferenceEquals(loadedFrom, Engine.Resources)) return table;
-            loadedFrom = Engine.Resources;
-            table = loadedFrom == null ? TextTable.Empty : TextTable.Load(loadedFrom);
+            if (table != null && ReferenceEquals(loadedFrom, Game.Resources)) return table;
+            loadedFrom = Game.Resources;
+            table = loadedFrom == null ? TextTable.Empty : TextTable.Load(loadedFrom, Game.Log);
             return table;
         }
     }
 
     /// <summary>The display language: the stored one when it is one of the seven, else English.</summary>
-    public static int Language
+    public int Language
     {
         get
         {
-            int l = GameSettings.Current.Language;
+            int l = Game.Prefs.Language;
             return TextTable.Languages.Any(x => x.Code == l) ? l : SystemLanguageCode.English;
         }
     }
 
-    public static string Get(string key) => Get(key, Language);
+    public string Get(string key) => Get(key, Language);
 
-    public static string Get(string key, int language) => Table.Find(key, language) ?? key;
+    public string Get(string key, int language) => Table.Find(key, language) ?? key;
 
     /// <summary>Every key with its texts by language code, for tests that check all seven languages are there.</summary>
-    public static IEnumerable<(string Key, IReadOnlyDictionary<int, string> ByLanguage)> All =>
+    public IEnumerable<(string Key, IReadOnlyDictionary<int, string> ByLanguage)> All =>
         Table.Keys.Select(k => (k, (IReadOnlyDictionary<int, string>)TextTable.Languages
             .Where(l => Table.Exact(k, l.Code) != null).ToDictionary(l => l.Code, l => Table.Exact(k, l.Code)!)));
 
     /// <summary>A text with its placeholders filled in.</summary>
-    public static string Format(string key, params object[] args) =>
+    public string Format(string key, params object[] args) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, Get(key), args);
 }

@@ -31,7 +31,7 @@ public sealed class CanvasManager : Behaviour
         safeAreaMatchWidthSize = safeAreaSize = laidOut;
         var refRes = canvasScaler.ReferenceResolution;
         safeAreaMatchHeightSize = laidOut * (refRes.Y / refRes.X);
-        SetSafeArea(Engine.Device.SafeArea);
+        SetSafeArea(Game.Device.SafeArea);
         SetResolution();
     }
 

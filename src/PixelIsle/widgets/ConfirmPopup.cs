@@ -36,15 +36,15 @@ public class ConfirmPopup : Popup
         keepStatisticsCaption = Look.Text(board, "keepStatisticsText", "", Theme.TypeSize.Body, position: new Vector2(40, -5), box: new Vector2(400, 56));
         keepStatisticsCaption.Alignment = TextAlign.MiddleLeft;
         keepStatisticsCaption.BestFit = true;
-        primaryButton = Look.PushButton(board, "yesButton", Texts.Get("OK"), new Vector2(-125, -125), new Vector2(210, 90), YesButton, Look.Sunset);
+        primaryButton = Look.PushButton(board, "yesButton", Game.Texts.Get("OK"), new Vector2(-125, -125), new Vector2(210, 90), YesButton, Look.Sunset);
         Look.PushButton(board, "noButton", "X", new Vector2(125, -125), new Vector2(210, 90), NoButton, Look.Muted);
         return board;
     }
 
     public override void Open(Action? action = null)
     {
-        contentText.Text = Texts.Get("ResetAsk");
-        keepStatisticsCaption.Text = Texts.Get("KeepStatistics");
+        contentText.Text = Game.Texts.Get("ResetAsk");
+        keepStatisticsCaption.Text = Game.Texts.Get("KeepStatistics");
         keepStatisticsToggle.SetIsOnWithoutNotify(false);
         base.Open(action);
     }
@@ -59,20 +59,20 @@ public class ConfirmPopup : Popup
 
     public void YesButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
-        ResetProgress(UserDatabase.userData);
+        Game.Get<SoundManager>().PlaySFX("Button");
+        ResetProgress(Game, Game.Get<UserDatabase>().userData);
         if (!keepStatisticsToggle.IsOn)
         {
-            PlayStatistics.Load().Reset().Save();
-            StatisticsCloud.Sync();
+            PlayStatistics.Load(Game).Reset().Save(Game);
+            StatisticsCloud.Sync(Game);
         }
         explorerButton?.SetActive(false);
-        UserDatabase.SaveUserData(true);
+        Game.Get<UserDatabase>().SaveUserData(true);
         NoButton();
     }
 
     /// <summary>Every picture back to unsolved, the first story picture back to its three open sections, no ending.</summary>
-    public static void ResetProgress(UserData record)
+    public static void ResetProgress(GameContext game, UserData record)
     {
         foreach (var (key, entry) in record.mapData)
         {
@@ -81,12 +81,12 @@ public class ConfirmPopup : Popup
                 entry.completeDivision[i] = key == UserDatabase.FirstStoryKey && (i <= 10 || i >= 14) ? "1" : "0";
         }
         record.isEnding = "0";
-        UserDatabase.RecordReset(record);
+        game.Get<UserDatabase>().RecordReset(record);
     }
 
     public void NoButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         Close();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PixelIsle.Platform;
 using PixelIsle.Services;
+using PixelIsle.Data;
 
 namespace PixelIsle.Screens;
 
@@ -83,7 +84,7 @@ public static class Look
     /// <summary>The sky behind a whole screen: the portrait or landscape version of the picture, whichever fits the window's shape.</summary>
     public static Image Backdrop(RectNode parent, string name = "background", string picture = Theme.Backgrounds.Main)
     {
-        var bg = parent.Add(new CoverImage(name, new[] { Art.Picture(picture), Art.Picture(Theme.Backgrounds.Landscape(picture)) }) { RaycastTarget = false });
+        var bg = parent.Add(new CoverImage(name, new[] { parent.Game.Art.Picture(picture), parent.Game.Art.Picture(Theme.Backgrounds.Landscape(picture)) }) { RaycastTarget = false });
         bg.Stretch();
         return bg;
     }
@@ -101,7 +102,7 @@ public static class Look
     public static RectNode PanelBox(RectNode parent, string name, Vector2 size, Color? color = null, Vector2? position = null, PanelStyle? style = null)
     {
         style ??= Theme.PanelCard;
-        var panel = parent.Add(new Image(name, Art.Sprite(style.Sheet, style.Sprite)) { Type = ImageType.Sliced, Color = color ?? style.Tint });
+        var panel = parent.Add(new Image(name, parent.Game.Art.Sprite(style.Sheet, style.Sprite)) { Type = ImageType.Sliced, Color = color ?? style.Tint });
         panel.Place(new(0.5f, 0.5f), position ?? Vector2.Zero, size);
         return panel;
     }
@@ -117,9 +118,9 @@ public static class Look
     /// <summary>A round button of the theme with a white (or, on white, navy) icon in it.</summary>
     public static Image RoundIcon(RectNode parent, string name, string colour, string icon, Vector2 anchor, Vector2 pos, float size = 92)
     {
-        var img = parent.Add(new Image(name, Art.Ui(Theme.Sprites.RoundButton(colour, "normal"))));
+        var img = parent.Add(new Image(name, parent.Game.Art.Ui(Theme.Sprites.RoundButton(colour, "normal"))));
         img.Place(anchor, pos, new Vector2(size, size));
-        var glyph = img.Add(new Image("icon", Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = colour == "white" ? Theme.Palette.Navy : Theme.Palette.TextLight });
+        var glyph = img.Add(new Image("icon", parent.Game.Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = colour == "white" ? Theme.Palette.Navy : Theme.Palette.TextLight });
         glyph.Place(new(0.5f, 0.55f), Vector2.Zero, new Vector2(size * 0.52f, size * 0.52f));
         return img;
     }
@@ -153,10 +154,10 @@ public static class Look
     {
         var scroll = parent.Add(new ScrollText(name, text));
         scroll.Place(new(0.5f, 0.5f), position, box);
-        scroll.Bar.Sprite = Art.Ui(Theme.Sprites.ScrollTrack);
+        scroll.Bar.Sprite = parent.Game.Art.Ui(Theme.Sprites.ScrollTrack);
         scroll.Bar.Type = ImageType.Sliced;
         scroll.Bar.Color = Color.White;
-        scroll.Handle.Sprite = Art.Ui(Theme.Sprites.ScrollHandle);
+        scroll.Handle.Sprite = parent.Game.Art.Ui(Theme.Sprites.ScrollHandle);
         scroll.Handle.Type = ImageType.Sliced;
         scroll.Handle.Color = Color.White;
         return scroll;
@@ -172,7 +173,7 @@ public static class Look
         Color? color = null, float fontSize = 36)
     {
         var style = StyleFor(color);
-        var img = parent.Add(new Image(name, Art.Sprite(style.Sheet, style.Normal)) { Type = ImageType.Sliced });
+        var img = parent.Add(new Image(name, parent.Game.Art.Sprite(style.Sheet, style.Normal)) { Type = ImageType.Sliced });
         img.Place(new(0.5f, 0.5f), position, size);
         img.BorderScale = MathF.Min(1, size.Y / 112f);
         var face = img.Add(new Label("caption", caption) { FontSize = fontSize, Color = style.Text, BestFit = true, MinFontSize = 14 });
@@ -185,9 +186,9 @@ public static class Look
     /// <summary>A check box of the theme; the toggle's node is the box.</summary>
     public static Toggle CheckBox(RectNode parent, string name, Vector2 position, float side = 64)
     {
-        var box = parent.Add(new Image(name, Art.Sprite(Theme.Radio.Sheet, Theme.Radio.Off)));
+        var box = parent.Add(new Image(name, parent.Game.Art.Sprite(Theme.Radio.Sheet, Theme.Radio.Off)));
         box.Place(new(0.5f, 0.5f), position, new Vector2(side));
-        var mark = box.Add(new Image("check", Art.Sprite(Theme.Radio.Sheet, Theme.Radio.On)) { RaycastTarget = false });
+        var mark = box.Add(new Image("check", parent.Game.Art.Sprite(Theme.Radio.Sheet, Theme.Radio.On)) { RaycastTarget = false });
         mark.Stretch();
         return box.AddBehaviour(new Toggle { Graphic = mark });
     }
@@ -211,7 +212,7 @@ public sealed class StyledButton : Button
         base.DoStateTransition(state, instant);
         if (Node is not Image img) return;
         var name = state switch { SelectionState.Pressed => style.Pressed, SelectionState.Disabled => style.Disabled, _ => style.Normal };
-        img.Sprite = Art.Sprite(style.Sheet, name);
+        img.Sprite = Game.Art.Sprite(style.Sheet, name);
         caption.Color = state == SelectionState.Disabled ? style.TextDisabled : style.Text;
         caption.AnchoredPosition = caption.AnchoredPosition with { Y = state == SelectionState.Pressed ? style.PressedTextOffsetY / 2 : 0 };
     }

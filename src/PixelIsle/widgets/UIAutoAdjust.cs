@@ -10,7 +10,7 @@ namespace PixelIsle.Widgets;
 /// </summary>
 public abstract class UIAutoAdjust : GameScreen
 {
-    protected UIAutoAdjust(string name) : base(name) { }
+    protected UIAutoAdjust(string name, GameContext? game = null) : base(name, game) { }
 
     public Canvas[] uiCanvasScaler = Array.Empty<Canvas>();
     public List<RectNode> leftUserInterfaseList = new();
@@ -37,7 +37,7 @@ public abstract class UIAutoAdjust : GameScreen
             c.MatchWidthOrHeight = match;
             c.Resize(size); // recompute at once
         }
-        var safe = Engine.Device.SafeArea;
+        var safe = Game.Device.SafeArea;
         SafeAnchorMin = new Vector2(safe.X / size.X, safe.Y / size.Y);
         SafeAnchorMax = new Vector2((safe.X + safe.Width) / size.X, (safe.Y + safe.Height) / size.Y);
         foreach (var e in leftUserInterfaseList) Pin(e, x: SafeAnchorMin.X);

@@ -29,7 +29,7 @@ public sealed class CustomButton : Button
     {
         base.Update();
         if (fades.Count == 0) return;
-        fadeTime += Engine.Time.UnscaledDeltaTime;
+        fadeTime += Game.Time.UnscaledDeltaTime;
         float t = Math.Clamp(fadeTime / fadeDuration, 0, 1);
         foreach (var (g, from, to) in fades) g.StateTint = Color.Lerp(from, to, t);
         if (t >= 1) fades.Clear();
@@ -75,7 +75,7 @@ public sealed class UpdateImageColorOnPressed : Behaviour, IPointerDownHandler, 
 
     public void OnPointerEnter(PointerEventData e)
     {
-        if (Live && Engine.Input.GetMouseButton(0) && Engine.Events.CurrentSelected == Node) Paint(selectable!.Colors.Pressed);
+        if (Live && Game.Input.GetMouseButton(0) && Game.Events.CurrentSelected == Node) Paint(selectable!.Colors.Pressed);
     }
 }
 
@@ -104,7 +104,7 @@ public sealed class CollisionFade : CollisionArea
     public override void Update()
     {
         if (t >= 1) return;
-        t = MathF.Min(1, t + Engine.Time.DeltaTime / duration);
+        t = MathF.Min(1, t + Game.Time.DeltaTime / duration);
         foreach (var g in graphics) g.Color = g.Color.WithAlpha(from + (to - from) * t);
     }
 }
@@ -139,9 +139,9 @@ public sealed class FollowingTarget2D : Behaviour
     {
         var p = Node.Position;
         var next = new Vector3(
-            SmoothDamp(p.X, destination.X, ref velocity.X, dampTime, Engine.Time.DeltaTime),
-            SmoothDamp(p.Y, destination.Y, ref velocity.Y, dampTime, Engine.Time.DeltaTime),
-            SmoothDamp(p.Z, destination.Z, ref velocity.Z, dampTime, Engine.Time.DeltaTime));
+            SmoothDamp(p.X, destination.X, ref velocity.X, dampTime, Game.Time.DeltaTime),
+            SmoothDamp(p.Y, destination.Y, ref velocity.Y, dampTime, Game.Time.DeltaTime),
+            SmoothDamp(p.Z, destination.Z, ref velocity.Z, dampTime, Game.Time.DeltaTime));
         Node.LocalPosition = next;
     }
 

@@ -61,16 +61,8 @@ public sealed class TestAssets
             """);
     }
 
-    /// <summary>A fresh platform over these folders, with every data service forgotten.</summary>
-    public void Start()
-    {
-        Engine.ResetForTests(DataPath, Root, ResetServices);
-        DebugX.WriteToStdErr = false;
-        DebugX.Recent.Clear();
-    }
-
-    /// <summary>What a fresh platform does not renew itself: the singletons come afresh with it, the save record does not.</summary>
-    public static void ResetServices() => UserDatabase.ResetForTests();
+    /// <summary>A fresh game over these folders (as a new process would start): nothing of an earlier one is kept.</summary>
+    public GameContext Start() => Harness.NewGame(DataPath, Root);
 
     /// <summary>A solid-colour atlas.</summary>
     public static RgbaImage Atlas(int w, int h, Color32 fill)
@@ -84,17 +76,17 @@ public sealed class TestAssets
         $"name_kr=\"{text}-kr\" name_en=\"{text}-en\" name_ja=\"{text}-ja\" name_de=\"{text}-de\" name_fr=\"{text}-fr\" name_es=\"{text}-es\" name_ru=\"{text}-ru\"";
 
     /// <summary>Advances one frame and runs what the frame loop runs for services.</summary>
-    public static void Frame(float seconds = 1f / 60)
+    public static void Frame(GameContext game, float seconds = 1f / 60)
     {
-        Engine.Time.Advance(seconds);
-        Engine.MainThread.Drain();
-        Engine.Coroutines.Tick(Engine.Time);
+        game.Time.Advance(seconds);
+        game.MainThread.Drain();
+        game.Coroutines.Tick(game.Time);
     }
 
-    public static void Frames(int n, float seconds = 1f / 60)
+    public static void Frames(GameContext game, int n, float seconds = 1f / 60)
     {
-        for (int i = 0; i < n; i++) Frame(seconds);
+        for (int i = 0; i < n; i++) Frame(game, seconds);
     }
 
-    public static bool Logged(string text) => DebugX.Recent.Any(l => l.Contains(text, StringComparison.Ordinal));
+    public static bool Logged(GameContext game, string text) => game.Log.Recent.Any(l => l.Contains(text, StringComparison.Ordinal));
 }

@@ -18,28 +18,25 @@ public sealed class ScreenWorld : IDisposable
     public readonly Harness H;
     public readonly string Root;
     public readonly SimulatedAdsSdk Sdk;
-    public StandInGame? Game => Engine.Screens.Current as StandInGame;
+    public StandInGame? Game => H.Game.Screens.Current as StandInGame;
 
     public ScreenWorld()
     {
-        H = new Harness();
-        Root = Path.Combine(H.DataPath + "-assets");
+        var data = Path.Combine(Path.GetTempPath(), "pixelisle-test-" + Guid.NewGuid().ToString("N"));
+        Root = data + "-assets";
         var real = FolderResources.FindAssetsFolder();
         CopyDir(Path.Combine(real, "config"), Path.Combine(Root, "config"));
         CopyDir(Path.Combine(real, "GDPR"), Path.Combine(Root, "GDPR"));
         CopyDir(Path.Combine(real, "texts"), Path.Combine(Root, "texts"));
         File.WriteAllText(Path.Combine(Root, "config", "save.json"), $"{{\"cipherKey\":\"{TestAssets.Key}\"}}");
         WriteCatalogue();
-        Engine.Resources = new FolderResources(Root);
-        TestAssets.ResetServices();
-        AdmobManager.ResetForTests();
-        SoundManager.ResetForTests();
-        PixelIsle.Services.Art.Reset();
-        Sdk = new SimulatedAdsSdk { LoadLatencySeconds = 0 };
-        Engine.Ads = Sdk;
-        if (Engine.Device is LocalDevice d) d.Launcher = (_, _) => { };
-        GameScreens.RegisterAll(Engine.Screens);
-        Engine.Screens.Register("Ingame", () => new StandInGame());
+        H = new Harness(dataPath: data, assetsPath: Root);
+        var game = H.Game;
+        Sdk = new SimulatedAdsSdk(game.Log) { LoadLatencySeconds = 0 };
+        game.Ads = Sdk;
+        if (game.Device is LocalDevice d) d.Launcher = (_, _) => { };
+        GameScreens.RegisterAll(game.Screens);
+        game.Screens.Register("Ingame", () => new StandInGame());
     }
 
     static void CopyDir(string from, string to)
@@ -84,7 +81,7 @@ public sealed class ScreenWorld : IDisposable
 
     public void Load(string screen)
     {
-        Engine.Screens.Load(screen);
+        H.Game.Screens.Load(screen);
         H.Step();
     }
 
@@ -95,7 +92,7 @@ public sealed class ScreenWorld : IDisposable
     }
 
     public GameScreen Screen => H.Screen;
-    public string ScreenName => Engine.Screens.CurrentName;
+    public string ScreenName => H.Game.Screens.CurrentName;
     public Node Find(string name) => H.Screen.Find(name) ?? throw new InvalidOperationException($"no active '{name}' on {ScreenName}");
     public T Find<T>(string name) where T : Node => (T)Find(name);
 
@@ -130,7 +127,7 @@ public sealed class StandInGame : GameScreen
 
     public void HintButtonEvent()
     {
-        var record = UserDatabase.userData;
+        var record = Game.Get<UserDatabase>().userData;
         if (record.hint <= 0) { notEnoughHint.Open(); return; }
         record.hint--;
         HintsUsed++;
@@ -138,9 +135,9 @@ public sealed class StandInGame : GameScreen
 
     public void Solve()
     {
-        var gm = GameManager.Instance;
-        var map = UserDatabase.userData.mapData[gm.ImageKey];
-        Engine.Settings.DeleteKey(map.completeDivision.Count == 0 ? gm.ImageKey : $"{gm.ImageKey}_{gm.GridIndex}");
+        var gm = Game.Get<GameManager>();
+        var map = Game.Get<UserDatabase>().userData.mapData[gm.ImageKey];
+        Game.Settings.DeleteKey(map.completeDivision.Count == 0 ? gm.ImageKey : $"{gm.ImageKey}_{gm.GridIndex}");
         if (map.completeDivision.Count == 0) map.isClear = "1";
         else
         {
@@ -148,15 +145,15 @@ public sealed class StandInGame : GameScreen
             if (map.completeDivision.All(s => s == "1")) map.isClear = "1";
         }
         gm.ClearKeys.Add(map.isClear == "1" ? gm.ImageKey : $"{gm.ImageKey}_{gm.GridIndex}");
-        UserDatabase.SaveUserData(true);
+        Game.Get<UserDatabase>().SaveUserData(true);
         successBoard.Show();
     }
 
     /// <summary>Leaves unfinished: a divided Normal picture's section board opens again.</summary>
     public void BackButton()
     {
-        var gm = GameManager.Instance;
-        if (gm.PrevSceneName == "Normal" && UserDatabase.userData.mapData[gm.ImageKey].completeDivision.Contains("0")) gm.IsNormalBigClear = false;
-        Engine.Screens.Load(gm.PrevSceneName);
+        var gm = Game.Get<GameManager>();
+        if (gm.PrevSceneName == "Normal" && Game.Get<UserDatabase>().userData.mapData[gm.ImageKey].completeDivision.Contains("0")) gm.IsNormalBigClear = false;
+        Game.Screens.Load(gm.PrevSceneName);
     }
 }

@@ -29,30 +29,30 @@ public static class BoardProbe
     public static List<BoardMap> Probe(IEnumerable<string> keys, int width, int height)
     {
         var scratch = Path.Combine(Path.GetTempPath(), "pixelisle-probe-" + Guid.NewGuid().ToString("N"));
-        bool quiet = DebugX.WriteToStdErr;
-        DebugX.WriteToStdErr = false;
         var maps = new List<BoardMap>();
+        GameContext? game = null;
         try
         {
             var options = new HostOptions { DataDir = scratch, Width = width, Height = height, Headless = true };
-            var root = PixelIsleApp.Start(options);
-            var settings = GameSettings.Current;
+            var root = PixelIsleApp.Start(options, log: new GameLog { WriteToStdErr = false });
+            game = root.Game;
+            var settings = game.Prefs;
             settings.PlayTutorialSeen = true;
             settings.ZoomTipSeen = true;
             foreach (var key in keys)
             {
-                if (!ImageInfoManager.Instance.normalImageInfoContainer.ContainsKey(key)) continue;
-                var gm = GameManager.Instance;
+                if (!game.Get<ImageInfoManager>().normalImageInfoContainer.ContainsKey(key)) continue;
+                var gm = game.Get<GameManager>();
                 gm.ImageKey = key;
                 gm.GridIndex = 0;
                 gm.PrevSceneName = "Normal";
-                Engine.Screens.Load(Ingame.SceneName);
+                game.Screens.Load(Ingame.SceneName);
                 Ingame? screen = null;
                 for (int i = 0; i < 30 && screen is not { IsReady: true }; i++)
                 {
-                    Engine.Input.BeginFrame();
+                    game.Input.BeginFrame();
                     root.Tick(HeadlessHost.Step);
-                    screen = Engine.Screens.Current as Ingame;
+                    screen = game.Screens.Current as Ingame;
                 }
                 if (screen is not { IsReady: true }) throw new InvalidOperationException($"the play screen did not start for {key}");
                 maps.Add(Read(screen, key, width, height));
@@ -61,9 +61,8 @@ public static class BoardProbe
         }
         finally
         {
-            (Engine.Settings as IDisposable)?.Dispose();
-            DebugX.CloseLogFile();
-            DebugX.WriteToStdErr = quiet;
+            (game?.Settings as IDisposable)?.Dispose();
+            game?.Log.CloseLogFile();
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             try { Directory.Delete(scratch, true); } catch (IOException) { }
         }

@@ -20,7 +20,7 @@ public sealed class DataSnapshot
 /// with it: a store that will not open or was moved aside, a progress string that does not fit its board, a
 /// save file that does not load.
 /// </summary>
-public static class DataFolderCheck
+public sealed class DataFolderCheck
 {
     /// <summary>The options the game writes on its first start, with the values it writes.</summary>
     static readonly Dictionary<string, int> OptionDefaults = new()
@@ -29,25 +29,28 @@ public static class DataFolderCheck
         [GameSettings.Keys.LifeMode] = 1, [GameSettings.Keys.AutoCheck] = 1, [GameSettings.Keys.AutoFill] = 1, [GameSettings.Keys.MapColor] = 1,
     };
 
+    readonly GameContext game;
+
     /// <summary>Loads the catalogue once, against a throwaway store, so checks never write into the folder under test.</summary>
-    public static void LoadCatalogue()
+    public DataFolderCheck()
     {
-        Engine.Settings = new MemorySettingsStore();
-        Engine.Resources = new FolderResources(FolderResources.FindAssetsFolder());
-        _ = ImageInfoManager.Instance;
+        var log = new GameLog { WriteToStdErr = false };
+        var assets = FolderResources.FindAssetsFolder();
+        game = new GameContext(new LocalFileStore(Path.GetTempPath(), log), new FolderResources(assets, log), log);
+        _ = game.Get<ImageInfoManager>();
     }
 
-    public static DataSnapshot Read(string dataDir, List<string> problems)
+    public DataSnapshot Read(string dataDir, List<string> problems)
     {
         var snap = new DataSnapshot();
         foreach (var (k, v) in OptionDefaults) snap.Settings[k] = v;
-        var files = new LocalFileStore(dataDir);
-        Engine.Files = files;
-        DebugX.Recent.Clear();
+        var files = new LocalFileStore(dataDir, game.Log);
+        game.Files = files;
+        game.Log.Recent.Clear();
         var dbPath = files.FullPath("settings.db");
         try
         {
-            using var store = SqliteSettingsStore.Open(dbPath);
+            using var store = SqliteSettingsStore.Open(dbPath, game.Log);
             foreach (var key in store.Keys())
             {
                 if (OptionDefaults.ContainsKey(key)) snap.Settings[key] = store.GetInt(key);
@@ -67,18 +70,18 @@ public static class DataFolderCheck
         {
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         }
-        if (DebugX.Recent.Any(l => l.Contains("moved aside")) || Directory.GetFiles(dataDir, "settings.db.broken-*").Length > 0)
+        if (game.Log.Recent.Any(l => l.Contains("moved aside")) || Directory.GetFiles(dataDir, "settings.db.broken-*").Length > 0)
             problems.Add("settings store was unreadable and moved aside");
 
         snap.SaveFileExists = files.Exists(UserDatabase.FileName);
-        UserDatabase.ResetForTests();
-        DebugX.Recent.Clear();
-        UserDatabase.LoadUserData();
-        if (snap.SaveFileExists && DebugX.Recent.Any(l => l.Contains("Fail to Load")))
-            problems.Add($"{UserDatabase.FileName} does not load: {string.Join(" | ", DebugX.Recent)}");
+        game.Forget<UserDatabase>(); // a fresh record, as a new process would read it
+        game.Log.Recent.Clear();
+        game.Get<UserDatabase>().LoadUserData();
+        if (snap.SaveFileExists && game.Log.Recent.Any(l => l.Contains("Fail to Load")))
+            problems.Add($"{UserDatabase.FileName} does not load: {string.Join(" | ", game.Log.Recent)}");
         if (Directory.GetFiles(dataDir, UserDatabase.FileName + ".unreadable-*").Length > 0)
             problems.Add($"an unreadable {UserDatabase.FileName} was set aside");
-        var record = UserDatabase.userData;
+        var record = game.Get<UserDatabase>().userData;
         snap.Hints = record.hint;
         foreach (var (key, entry) in record.mapData)
         {
@@ -90,9 +93,9 @@ public static class DataFolderCheck
     }
 
     /// <summary>The board size of the puzzle a settings key holds progress for, or null for other keys.</summary>
-    static int? ProgressBoardSize(string key)
+    int? ProgressBoardSize(string key)
     {
-        var catalogue = ImageInfoManager.Instance;
+        var catalogue = game.Get<ImageInfoManager>();
         var pictureKey = key;
         int section = -1;
         int us = key.IndexOf('_');

@@ -31,8 +31,11 @@ public sealed class SimulatedAdsSdk : IAdsSdk, IDisposable
     public int LoadRequests => loadRequests;
     int loadRequests;
 
-    public SimulatedAdsSdk()
+    readonly GameLog log;
+
+    public SimulatedAdsSdk(GameLog? log = null)
     {
+        this.log = log ?? new GameLog();
         var env = Environment.GetEnvironmentVariable("PIXELISLE_ADS");
         if (env == "nofill") Fill = AdFill.Never;
         else if (env == "noanswer") Fill = AdFill.NoAnswer;
@@ -47,7 +50,7 @@ public sealed class SimulatedAdsSdk : IAdsSdk, IDisposable
         foreach (var e in events.GetConsumingEnumerable())
         {
             try { e(); }
-            catch (Exception ex) { DebugX.LogError($"advert event listener failed: {ex}"); }
+            catch (Exception ex) { log.Error($"advert event listener failed: {ex}"); }
         }
     }
 

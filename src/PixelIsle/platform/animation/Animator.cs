@@ -26,6 +26,8 @@ public sealed class Animator
     public Animator(string name = "Animator") => Name = name;
 
     public string Name { get; }
+    /// <summary>Where missing states and failing clips are reported (its node's game log once it runs).</summary>
+    public GameLog Log { get; set; } = new();
 
     /// <summary>False: <see cref="Update"/> does nothing (the clip stands still, transitions wait).</summary>
     public bool Enabled { get; set; } = true;
@@ -106,7 +108,7 @@ public sealed class Animator
     {
         if (!states.TryGetValue(stateName, out var s))
         {
-            DebugX.LogWarning($"{Name}: no state '{stateName}'");
+            Log.Warning($"{Name}: no state '{stateName}'");
             return;
         }
         Enter(s);
@@ -148,7 +150,7 @@ public sealed class Animator
         if (t == null) return;
         if (!states.TryGetValue(t.Destination, out var next))
         {
-            DebugX.LogWarning($"{Name}: transition to missing state '{t.Destination}'");
+            Log.Warning($"{Name}: transition to missing state '{t.Destination}'");
             return;
         }
         foreach (var c in t.conditions)
@@ -195,16 +197,16 @@ public sealed class Animator
         Exit();
         current = s;
         time = 0f;
-        s.RaiseEntered();
+        s.RaiseEntered(Log);
         if (current != s) return;          // the callback moved on already
         if (s.Clip?.Start != null)
         {
             try { clipTween = s.Clip.Start(); }
-            catch (Exception e) { DebugX.LogError($"{Name}: clip '{s.Clip.Name}' failed to start: {e}"); }
+            catch (Exception e) { Log.Error($"{Name}: clip '{s.Clip.Name}' failed to start: {e}"); }
         }
         Sample();
         try { StateChanged?.Invoke(from, s.Name); }
-        catch (Exception e) { DebugX.LogError($"{Name}: state listener failed: {e}"); }
+        catch (Exception e) { Log.Error($"{Name}: state listener failed: {e}"); }
     }
 
     void Exit()
@@ -213,7 +215,7 @@ public sealed class Animator
         var leaving = current;
         clipTween?.Kill();
         clipTween = null;
-        leaving.RaiseExited();
+        leaving.RaiseExited(Log);
     }
 
     void Sample()
@@ -223,7 +225,7 @@ public sealed class Animator
         float n = NormalizedTime;
         float f = clip.Loop && clip.Length > 0 ? n - MathF.Floor(n) : Math.Min(1f, n);
         try { clip.Sample(f); }
-        catch (Exception e) { DebugX.LogError($"{Name}: clip '{clip.Name}' failed: {e}"); }
+        catch (Exception e) { Log.Error($"{Name}: clip '{clip.Name}' failed: {e}"); }
     }
 
     void Declare(string name, AnimatorParameterType type, float value)
@@ -236,7 +238,7 @@ public sealed class Animator
     {
         if (!parameters.TryGetValue(name, out var p) || p.Type != type)
         {
-            DebugX.LogWarning($"{Name}: no {type} parameter '{name}'");
+            Log.Warning($"{Name}: no {type} parameter '{name}'");
             return;
         }
         p.Value = value;
@@ -246,7 +248,7 @@ public sealed class Animator
     {
         if (!parameters.TryGetValue(name, out var p) || p.Type != type)
         {
-            DebugX.LogWarning($"{Name}: no {type} parameter '{name}'");
+            Log.Warning($"{Name}: no {type} parameter '{name}'");
             return 0f;
         }
         return p.Value;

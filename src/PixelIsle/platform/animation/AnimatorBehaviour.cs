@@ -5,5 +5,7 @@ public sealed class AnimatorBehaviour(Animator animator, bool realtime = false) 
 {
     public Animator Animator { get; } = animator;
 
-    public override void Update() => Animator.Update(realtime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime);
+    protected override void Start() => Animator.Log = Game.Log;
+
+    public override void Update() => Animator.Update(realtime ? Game.Time.UnscaledDeltaTime : Game.Time.DeltaTime);
 }

@@ -34,13 +34,13 @@ public sealed class AnimatorState
         return t;
     }
 
-    internal void RaiseEntered() => Raise(Entered);
-    internal void RaiseExited() => Raise(Exited);
+    internal void RaiseEntered(GameLog log) => Raise(Entered, log);
+    internal void RaiseExited(GameLog log) => Raise(Exited, log);
 
-    static void Raise(Action? a)
+    static void Raise(Action? a, GameLog log)
     {
         if (a == null) return;
         try { a(); }
-        catch (Exception e) { DebugX.LogError($"animator state callback failed: {e}"); }
+        catch (Exception e) { log.Error($"animator state callback failed: {e}"); }
     }
 }

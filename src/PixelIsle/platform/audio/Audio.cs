@@ -10,6 +10,8 @@ public sealed class AudioClip
     readonly Func<PcmReader>? openFile;
 
     public string Name { get; }
+    /// <summary>Where a file that turns out short is reported (its loader's game log).</summary>
+    public GameLog? Log { get; set; }
     public int SampleRate { get; }
     public int Channels { get; }
     /// <summary>Samples over all channels.</summary>
@@ -51,7 +53,12 @@ public sealed class AudioClip
             if (n == 0) break;
             got += n;
         }
-        if (got < bytes.Length) DebugX.LogWarning($"sound '{Name}' ends early; the rest is silence");
+        if (got < bytes.Length)
+        {
+            var message = $"sound '{Name}' ends early; the rest is silence";
+            if (Log != null) Log.Warning(message);
+            else Console.Error.WriteLine($"[warning] {message}");
+        }
         if (!BitConverter.IsLittleEndian)
             for (int i = 0; i < all.Length; i++) all[i] = System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(all[i]);
         return all;

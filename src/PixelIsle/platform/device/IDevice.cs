@@ -55,6 +55,8 @@ public static class SystemLanguageCode
 /// <summary>The desktop's device: sizes set by the host, the browser started with an argument vector.</summary>
 public class LocalDevice : IDevice
 {
+    /// <summary>Where refused and failed addresses are reported.</summary>
+    public GameLog Log { get; set; } = new();
     public int ScreenWidth { get; set; } = 720;
     public int ScreenHeight { get; set; } = 1280;
     public float Dpi { get; set; } = 96;
@@ -78,7 +80,7 @@ public class LocalDevice : IDevice
         OpenedUrls.Add(url);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
-            DebugX.LogWarning($"not opening '{url}': only http and https addresses are opened");
+            Log.Warning($"not opening '{url}': only http and https addresses are opened");
             return;
         }
         if (Launcher != null) { Launcher(BrowserCommand, new[] { url }); return; }
@@ -90,7 +92,7 @@ public class LocalDevice : IDevice
         }
         catch (Exception e)
         {
-            DebugX.LogWarning($"cannot open {url}: {e.Message}");
+            Log.Warning($"cannot open {url}: {e.Message}");
         }
     }
 

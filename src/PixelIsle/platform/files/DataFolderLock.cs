@@ -15,7 +15,7 @@ public static class DataFolderLock
     static readonly Dictionary<string, FileStream> held = new(StringComparer.Ordinal);
 
     /// <summary>Takes the folder's lock (again taking one this process holds is a no-op).</summary>
-    public static void Acquire(string dataPath)
+    public static void Acquire(string dataPath, GameLog log)
     {
         dataPath = Path.GetFullPath(dataPath);
         lock (held)
@@ -36,7 +36,7 @@ public static class DataFolderLock
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A folder that cannot take the lock file cannot take saves either; the game plays on and says so.
-                DebugX.LogWarning($"the data folder cannot be locked ({e.Message}); another copy could use it at the same time");
+                log.Warning($"the data folder cannot be locked ({e.Message}); another copy could use it at the same time");
             }
         }
     }

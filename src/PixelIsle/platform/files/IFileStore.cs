@@ -22,8 +22,12 @@ public sealed class LocalFileStore : IFileStore
 {
     public string DataPath { get; }
 
-    public LocalFileStore(string dataPath)
+    /// <summary>Where refused paths and failed removals are reported.</summary>
+    public GameLog Log { get; }
+
+    public LocalFileStore(string dataPath, GameLog? log = null)
     {
+        Log = log ?? new GameLog();
         DataPath = Path.GetFullPath(dataPath);
         CreatePrivateDirectory(DataPath);
     }
@@ -62,9 +66,9 @@ public sealed class LocalFileStore : IFileStore
         {
             if (!AtomicFile.IsTemporaryName(Path.GetFileName(path))) continue;
             try { File.Delete(path); removed++; }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { DebugX.LogWarning($"cannot remove {path}: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"cannot remove {path}: {e.Message}"); }
         }
-        if (removed > 0) DebugX.Log($"removed {removed} temporary file(s) left by an interrupted save");
+        if (removed > 0) Log.Info($"removed {removed} temporary file(s) left by an interrupted save");
         return removed;
     }
 

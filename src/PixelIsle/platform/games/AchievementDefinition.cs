@@ -38,14 +38,14 @@ public sealed record AchievementDefinition(string Field, string Id, IReadOnlyDic
     }
 
     /// <summary>The definitions shipped in the assets, or an empty list (with a warning) when they cannot be read.</summary>
-    public static List<AchievementDefinition> Load(IResources resources)
+    public static List<AchievementDefinition> Load(IResources resources, GameLog log)
     {
         var text = resources.LoadText(ConfigName);
         if (text == null) return new();
         try { return Parse(text); }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
         {
-            DebugX.LogWarning($"{ConfigName} cannot be read: {e.Message}");
+            log.Warning($"{ConfigName} cannot be read: {e.Message}");
             return new();
         }
     }

@@ -58,9 +58,13 @@ public sealed partial class LocalGamesService : IGamesService
     public event Action? CloudChanged;
 
     /// <param name="syncFolderPath">Where the sync folder is, read at every request; empty: none.</param>
-    public LocalGamesService(IFileStore files, IReadOnlyList<AchievementDefinition> achievements, Func<string>? syncFolderPath = null)
+    readonly GameContext host;
+
+    /// <param name="host">The game whose data folder, clock and log the service uses.</param>
+    public LocalGamesService(GameContext host, IReadOnlyList<AchievementDefinition> achievements, Func<string>? syncFolderPath = null)
     {
-        this.files = files;
+        this.host = host;
+        files = host.Files;
         this.achievements = achievements;
         this.syncFolderPath = syncFolderPath;
         switch (Environment.GetEnvironmentVariable("PIXELISLE_SIGNIN"))
@@ -70,10 +74,10 @@ public sealed partial class LocalGamesService : IGamesService
         }
     }
 
-    /// <summary>The service over the engine's data folder with the achievements shipped in the assets.</summary>
+    /// <summary>The service over the game's data folder with the achievements shipped in its assets.</summary>
     /// <param name="syncFolderPath">The chosen sync folder, read at every request; empty: none.</param>
-    public static LocalGamesService FromEngine(Func<string> syncFolderPath) =>
-        new(Engine.Files, AchievementDefinition.Load(Engine.Resources), syncFolderPath);
+    public static LocalGamesService For(GameContext game, Func<string> syncFolderPath) =>
+        new(game, AchievementDefinition.Load(game.Resources, game.Log), syncFolderPath);
 
     /// <summary>The sync folder in use, or null when none is chosen.</summary>
     public string? SyncFolderPath => Synced()?.Folder.FolderPath;
@@ -87,7 +91,7 @@ public sealed partial class LocalGamesService : IGamesService
         if (path.Length == 0 || !Path.IsPathRooted(path)) return synced = null;
         var full = Path.GetFullPath(path);
         if (synced != null && synced.Folder.FolderPath == full) return synced;
-        synced = new SyncedGames(files, full, InstallationId(), id => ValidName().IsMatch(id));
+        synced = new SyncedGames(files, full, InstallationId(), id => ValidName().IsMatch(id), host.Log);
         synced.ProblemStarted += problem => SyncProblemStarted?.Invoke(problem, full);
         synced.Changed += () => CloudChanged?.Invoke();
         return synced;
@@ -109,12 +113,12 @@ public sealed partial class LocalGamesService : IGamesService
                 var root = doc.RootElement;
                 var id = root.GetProperty("id").GetString();
                 if (id != null && InstallationName().IsMatch(id) && root.TryGetProperty("machine", out var m) && m.GetString() == machine) return id;
-                DebugX.Log("games service: a new installation id for this computer");
+                host.Log.Info("games service: a new installation id for this computer");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)
         {
-            DebugX.LogWarning($"games service: installation id unreadable, a new one is made: {e.Message}");
+            host.Log.Warning($"games service: installation id unreadable, a new one is made: {e.Message}");
         }
         var fresh = Convert.ToHexString(RandomNumberGenerator.GetBytes(8)).ToLowerInvariant();
         files.WriteAllTextAtomic(InstallationFile, JsonSerializer.Serialize(new { id = fresh, machine }));
@@ -129,7 +133,7 @@ public sealed partial class LocalGamesService : IGamesService
     {
         if (watching) return;
         watching = true;
-        Engine.Coroutines.Start(WatchLoop(), this);
+        host.Coroutines.Start(WatchLoop(), this);
     }
 
     IEnumerator WatchLoop()
@@ -141,7 +145,7 @@ public sealed partial class LocalGamesService : IGamesService
             try { Synced()?.Poll(); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                DebugX.LogWarning($"games service: sync folder check failed: {e.Message}");
+                host.Log.Warning($"games service: sync folder check failed: {e.Message}");
             }
         }
     }
@@ -152,7 +156,7 @@ public sealed partial class LocalGamesService : IGamesService
 
     void Answer(Action action)
     {
-        Engine.Coroutines.Start(AnswerLater(action, LatencyFrames), this);
+        host.Coroutines.Start(AnswerLater(action, LatencyFrames), this);
     }
 
     static IEnumerator AnswerLater(Action action, int frames)
@@ -165,7 +169,7 @@ public sealed partial class LocalGamesService : IGamesService
     {
         Answer(() =>
         {
-            if (SignInFails || Offline || !Engine.Device.IsInternetReachable)
+            if (SignInFails || Offline || !host.Device.IsInternetReachable)
             {
                 IsAuthenticated = false;
                 callback(false);
@@ -181,7 +185,7 @@ public sealed partial class LocalGamesService : IGamesService
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
             {
-                DebugX.LogWarning($"games service: no local player: {e.Message}");
+                host.Log.Warning($"games service: no local player: {e.Message}");
                 IsAuthenticated = false;
             }
             callback(IsAuthenticated);
@@ -195,7 +199,7 @@ public sealed partial class LocalGamesService : IGamesService
             using var doc = JsonDocument.Parse(files.ReadAllText(PlayerFile));
             var id = doc.RootElement.GetProperty("id").GetString();
             if (id != null && ValidName().IsMatch(id)) return id;
-            DebugX.LogWarning("games service: stored player id is not valid; a new one is made");
+            host.Log.Warning("games service: stored player id is not valid; a new one is made");
         }
         var fresh = "p" + RandomNumberGenerator.GetString("0123456789", 19);
         files.WriteAllTextAtomic(PlayerFile, JsonSerializer.Serialize(new { id = fresh }));
@@ -235,12 +239,12 @@ public sealed partial class LocalGamesService : IGamesService
             }
             catch (SyncFolderException e)
             {
-                DebugX.LogWarning($"games service: cannot open {filename}: {e.Message}");
+                host.Log.Warning($"games service: cannot open {filename}: {e.Message}");
                 callback(SavedGameRequestStatus.NetworkError, null);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
             {
-                DebugX.LogWarning($"games service: cannot open {filename}: {e.Message}");
+                host.Log.Warning($"games service: cannot open {filename}: {e.Message}");
                 callback(SavedGameRequestStatus.InternalError, null);
             }
         });
@@ -271,7 +275,7 @@ public sealed partial class LocalGamesService : IGamesService
         };
         if (versions.Count > 1)
         {
-            DebugX.Log($"games service: {versions.Count} versions of {name}; kept '{keep.Stem}'");
+            host.Log.Info($"games service: {versions.Count} versions of {name}; kept '{keep.Stem}'");
             if (keep.Stem != "current")
             {
                 files.WriteAllBytesAtomic($"{folder}/current.data", ReadData(folder, keep.Stem));
@@ -311,7 +315,7 @@ public sealed partial class LocalGamesService : IGamesService
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    DebugX.LogWarning($"games service: commit of {game.Filename} failed: {e.Message}");
+                    host.Log.Warning($"games service: commit of {game.Filename} failed: {e.Message}");
                     callback(SavedGameRequestStatus.NetworkError, null);
                 }
                 return;
@@ -332,7 +336,7 @@ public sealed partial class LocalGamesService : IGamesService
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                DebugX.LogWarning($"games service: commit of {game.Filename} failed: {e.Message}");
+                host.Log.Warning($"games service: commit of {game.Filename} failed: {e.Message}");
                 callback(SavedGameRequestStatus.InternalError, null);
             }
         });
@@ -352,7 +356,7 @@ public sealed partial class LocalGamesService : IGamesService
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                DebugX.LogWarning($"games service: read of {game.Filename} failed: {e.Message}");
+                host.Log.Warning($"games service: read of {game.Filename} failed: {e.Message}");
                 callback(SavedGameRequestStatus.InternalError, null);
             }
         });
@@ -369,7 +373,7 @@ public sealed partial class LocalGamesService : IGamesService
         if (all.Any(p => p.Value > local.GetValueOrDefault(p.Key)))
         {
             try { files.WriteAllTextAtomic(AchievementsFile, JsonSerializer.Serialize(all)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { DebugX.LogWarning($"games service: achievements cannot be written: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { host.Log.Warning($"games service: achievements cannot be written: {e.Message}"); }
         }
         return all;
     }
@@ -383,7 +387,7 @@ public sealed partial class LocalGamesService : IGamesService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            DebugX.LogWarning($"games service: achievements cannot be read: {e.Message}");
+            host.Log.Warning($"games service: achievements cannot be read: {e.Message}");
             return new();
         }
     }
@@ -409,7 +413,7 @@ public sealed partial class LocalGamesService : IGamesService
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                DebugX.LogWarning($"games service: achievements cannot be written: {e.Message}");
+                host.Log.Warning($"games service: achievements cannot be written: {e.Message}");
                 callback?.Invoke(false);
             }
         });

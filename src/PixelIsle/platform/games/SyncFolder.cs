@@ -30,8 +30,11 @@ public sealed class SyncFolder
     // Files that did not read, by name, with the size and time they had then: reported once, read again when they change.
     readonly Dictionary<string, (long Length, DateTime Written)> unreadable = new(StringComparer.Ordinal);
 
-    public SyncFolder(string folderPath, string installationId)
+    readonly GameLog log;
+
+    public SyncFolder(string folderPath, string installationId, GameLog? log = null)
     {
+        this.log = log ?? new GameLog();
         FolderPath = Path.GetFullPath(folderPath);
         InstallationId = installationId;
     }
@@ -132,7 +135,7 @@ public sealed class SyncFolder
                                       or InvalidOperationException or KeyNotFoundException)
         {
             if (!unreadable.ContainsKey(name) || unreadable[name] != stamp)
-                DebugX.LogWarning($"sync folder: {name} is not whole yet ({e.Message}); it is left as it is and read again when it changes");
+                log.Warning($"sync folder: {name} is not whole yet ({e.Message}); it is left as it is and read again when it changes");
             unreadable[name] = stamp;
             return null;
         }

@@ -28,18 +28,21 @@ internal sealed class SyncedGames
     /// <summary>Raised by <see cref="Poll"/> when other computers' files changed, or the folder came back.</summary>
     public event Action? Changed;
 
-    public SyncedGames(IFileStore files, string folderPath, string installationId, Func<string, bool> validId)
+    readonly GameLog log;
+
+    public SyncedGames(IFileStore files, string folderPath, string installationId, Func<string, bool> validId, GameLog log)
     {
+        this.log = log;
         this.files = files;
         this.validId = validId;
-        Folder = new SyncFolder(folderPath, installationId);
+        Folder = new SyncFolder(folderPath, installationId, log);
     }
 
     void Fail(SyncFolderException e)
     {
         if (Problem == e.Problem) return;
         Problem = e.Problem;
-        DebugX.LogWarning($"{e.Message} ({e.InnerException?.Message ?? "not there"}); playing on with this computer's progress, which goes there when it can");
+        log.Warning($"{e.Message} ({e.InnerException?.Message ?? "not there"}); playing on with this computer's progress, which goes there when it can");
         ProblemStarted?.Invoke(e.Problem);
     }
 
@@ -50,7 +53,7 @@ internal sealed class SyncedGames
         if (!wrote && Problem is SyncFolderProblem.ReadOnly or SyncFolderProblem.Full) return;
         Problem = SyncFolderProblem.None;
         seenSignature = null; // catch up with what arrived meanwhile
-        DebugX.Log($"the sync folder {Folder.FolderPath} can be used again");
+        log.Info($"the sync folder {Folder.FolderPath} can be used again");
     }
 
     // ---- this computer's files
@@ -229,7 +232,7 @@ internal sealed class SyncedGames
                 using var doc = JsonDocument.Parse(own);
                 if (ParseSave(doc.RootElement) is { } mine) copies.Add(mine);
             }
-            catch (JsonException e) { DebugX.LogWarning($"sync folder: this computer's kept copy of {name} is unreadable: {e.Message}"); }
+            catch (JsonException e) { log.Warning($"sync folder: this computer's kept copy of {name} is unreadable: {e.Message}"); }
         }
         versions.Clear();
         var found = new List<(SaveCopy Copy, SavedGameMetadata Meta)>();
@@ -246,7 +249,7 @@ internal sealed class SyncedGames
             _ => found.MinBy(f => f.Copy.SavedAt),
         };
         var others = found.Where(f => f.Copy != keep.Copy).OrderBy(f => f.Copy.SavedAt).Select(f => f.Meta).ToList();
-        if (others.Count > 0) DebugX.Log($"sync folder: {found.Count} copies of {name}; the game merges them all");
+        if (others.Count > 0) log.Info($"sync folder: {found.Count} copies of {name}; the game merges them all");
         return keep.Meta with { OtherVersions = others };
     }
 

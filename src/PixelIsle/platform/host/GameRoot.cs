@@ -6,9 +6,12 @@ namespace PixelIsle.Platform;
 /// The game's root: a host drives it with <see cref="Tick"/> once a frame (after filling the input) and
 /// <see cref="Draw"/>. Everything the game does happens inside these two calls, on one thread.
 /// </summary>
-public sealed class GameRoot
+public sealed class GameRoot(GameContext game)
 {
     bool paused;
+
+    /// <summary>The game this root drives.</summary>
+    public GameContext Game { get; } = game;
 
     /// <summary>Extra per-frame systems run after the routines (value animations, animators).</summary>
     public List<Action<GameClock>> LateSystems { get; } = new();
@@ -16,55 +19,55 @@ public sealed class GameRoot
     /// <summary>Runs before the screen's step each frame (automation scripts inject input here).</summary>
     public Action<float>? BeforeFrame { get; set; }
 
-    public ScreenManager Screens => Engine.Screens;
+    public ScreenManager Screens => Game.Screens;
 
-    public Vector2 ScreenSize => Engine.Screens.ScreenSize;
+    public Vector2 ScreenSize => Game.Screens.ScreenSize;
 
     /// <summary>Sets the drawable size in pixels; the current screen lays itself out again.</summary>
     public void Resize(int width, int height)
     {
         var size = new Vector2(Math.Max(1, width), Math.Max(1, height));
-        Engine.Screens.ScreenSize = size;
-        if (Engine.Device is LocalDevice d)
+        Game.Screens.ScreenSize = size;
+        if (Game.Device is LocalDevice d)
         {
             d.ScreenWidth = (int)size.X;
             d.ScreenHeight = (int)size.Y;
             d.SafeArea = new Rect(0, 0, size.X, size.Y);
         }
-        Engine.Screens.Current?.Resize(size);
+        Game.Screens.Current?.Resize(size);
     }
 
     /// <summary>One frame that lasted <paramref name="seconds"/> of real time.</summary>
     public void Tick(float seconds)
     {
-        var clock = Engine.Time;
+        var clock = Game.Time;
         clock.Advance(seconds);
-        Engine.MainThread.Drain();
-        Engine.Audio.Update(clock.UnscaledDeltaTime);
-        Engine.Screens.ApplyPending();
+        Game.MainThread.Drain();
+        Game.Audio.Update(clock.UnscaledDeltaTime);
+        Game.Screens.ApplyPending();
         BeforeFrame?.Invoke(seconds);
-        var screen = Engine.Screens.Current;
+        var screen = Game.Screens.Current;
         if (screen != null)
         {
-            Engine.Events.Scene = screen;
-            Engine.Events.Process(Engine.Input);
-            Engine.Focus.Process(Engine.Input, screen);
-            if (Engine.Input.GetKeyDown(Key.Enter) && !Engine.Input.Alt) SubmitFrontmost(screen);
+            Game.Events.Scene = screen;
+            Game.Events.Process(Game.Input);
+            Game.Focus.Process(Game.Input, screen);
+            if (Game.Input.GetKeyDown(Key.Enter) && !Game.Input.Alt) SubmitFrontmost(screen);
             Safe(screen.OnUpdate, screen.Name);
             Safe(screen.UpdateNodes, screen.Name);
         }
-        var persistent = Engine.Persistent;
+        var persistent = Game.Persistent;
         for (int i = 0; i < persistent.Count; i++)
             if (persistent[i] is IFrameUpdate u) Safe(u.Update, u.GetType().Name);
-        Engine.Coroutines.Tick(clock);
-        Engine.Tweens.Tick(clock);
+        Game.Coroutines.Tick(clock);
+        Game.Tweens.Tick(clock);
         foreach (var s in LateSystems) s(clock);
         if (screen != null)
         {
             var toScreen = screen.MainCamera?.WorldToScreenMatrix ?? Matrix3x2.Identity;
             screen.Collisions.Step(toScreen);
         }
-        Engine.Screens.ApplyPending();
+        Game.Screens.ApplyPending();
     }
 
     /// <summary>Enter presses the primary button of the front-most open popup, if any.</summary>
@@ -80,27 +83,27 @@ public sealed class GameRoot
             }
     }
 
-    static void Safe(Action a, string where)
+    void Safe(Action a, string where)
     {
         try { a(); }
-        catch (Exception e) { DebugX.LogError($"{where}: {e}"); }
+        catch (Exception e) { Game.Log.Error($"{where}: {e}"); }
     }
 
-    public void Draw(IRenderer renderer) => Engine.Screens.Current?.Draw(renderer);
+    public void Draw(IRenderer renderer) => Game.Screens.Current?.Draw(renderer);
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
     public void SetPaused(bool value)
     {
         if (paused == value) return;
         paused = value;
-        Engine.Time.InBackground = value;
-        foreach (var o in Engine.Persistent.ToArray())
+        Game.Time.InBackground = value;
+        foreach (var o in Game.Persistent.ToArray())
             if (o is IAppLifecycle l) l.OnApplicationPause(value);
     }
 
     public void Quit()
     {
-        foreach (var o in Engine.Persistent.ToArray())
+        foreach (var o in Game.Persistent.ToArray())
             if (o is IAppLifecycle l) l.OnApplicationQuit();
     }
 }

@@ -14,13 +14,14 @@ public static class HeadlessHost
         if (script != null)
         {
             script.Quit = () => quit = true;
-            script.Screenshot ??= name => DebugX.LogWarning($"screenshot '{name}' skipped: no window in headless mode");
+            script.Game = root.Game;
+            script.Screenshot ??= name => root.Game.Log.Warning($"screenshot '{name}' skipped: no window in headless mode");
             root.BeforeFrame = script.Step;
         }
         for (long frame = 0; !quit; frame++)
         {
             if (maxFrames > 0 && frame >= maxFrames) break;
-            Engine.Input.BeginFrame();
+            root.Game.Input.BeginFrame();
             root.Tick(Step);
             renderer.TargetSize = root.ScreenSize;
             renderer.ResetCounts();
@@ -31,7 +32,7 @@ public static class HeadlessHost
                 return 2;
             }
             if (script != null && script.Finished && maxFrames == 0) break;
-            if (Engine.Device.QuitRequested) break;
+            if (root.Game.Device.QuitRequested) break;
         }
         root.Quit();
         return 0;

@@ -80,6 +80,15 @@ public sealed class ScriptRunner
 
     public ScriptRunner(List<ScriptCommand> commands) => this.commands = commands;
 
+    GameContext? game;
+
+    /// <summary>The game the script plays; the host sets it when it hands the script its root.</summary>
+    public GameContext Game
+    {
+        get => game ?? throw new InvalidOperationException("the script has no game to play");
+        set => game = value;
+    }
+
     public bool Finished => next >= commands.Count && nextFrame.Count == 0 && waitLeft <= 0;
     public Action<string>? Screenshot { get; set; }
     public Func<IDictionary<string, object?>>? State { get; set; }
@@ -94,7 +103,7 @@ public sealed class ScriptRunner
     /// <summary>Runs what is due this frame.</summary>
     public void Step(float dt)
     {
-        var input = Engine.Input;
+        var input = Game.Input;
         foreach (var a in nextFrame) a();
         nextFrame.Clear();
         if (waitLeft > 0)
@@ -103,7 +112,7 @@ public sealed class ScriptRunner
             if (waitLeft > 1e-6f) return;
             waitLeft = 0;
         }
-        var size = Engine.Screens.ScreenSize;
+        var size = Game.Screens.ScreenSize;
         while (next < commands.Count && Error == null)
         {
             var c = commands[next++];
@@ -142,13 +151,13 @@ public sealed class ScriptRunner
                     input.AddText(c.Args[0]);
                     return;
                 case "click":
-                    if (!ClickByName(c.Args[0])) Error = new ScriptException(c.Line, $"no active element named '{c.Args[0]}'");
+                    if (!ClickByName(Game, c.Args[0])) Error = new ScriptException(c.Line, $"no active element named '{c.Args[0]}'");
                     return;
                 case "screenshot":
                     Screenshot?.Invoke(c.Args[0]);
                     return; // the picture is taken after this frame is drawn
                 case "state":
-                    var state = State?.Invoke() ?? new Dictionary<string, object?> { ["screen"] = Engine.Screens.CurrentName };
+                    var state = State?.Invoke() ?? new Dictionary<string, object?> { ["screen"] = Game.Screens.CurrentName };
                     Output.WriteLine(JsonSerializer.Serialize(state));
                     Output.Flush();
                     break;
@@ -156,7 +165,7 @@ public sealed class ScriptRunner
                     // After this frame's input and step the report shows what the next draw shows.
                     nextFrame.Add(() =>
                     {
-                        if (Engine.Screens.Current is { } s) Output.WriteLine(LayoutReport.ToJson(s));
+                        if (Game.Screens.Current is { } s) Output.WriteLine(LayoutReport.ToJson(s));
                         else Output.WriteLine("{\"screen\":\"\",\"window\":[0,0],\"elements\":[]}");
                         Output.Flush();
                     });
@@ -170,9 +179,9 @@ public sealed class ScriptRunner
     }
 
     /// <summary>Presses the first active button or toggle with that name on the current screen.</summary>
-    public static bool ClickByName(string name)
+    public static bool ClickByName(GameContext game, string name)
     {
-        var screen = Engine.Screens.Current;
+        var screen = game.Screens.Current;
         if (screen == null) return false;
         foreach (var root in screen.Roots.Reverse())
             foreach (var n in root.Descendants())

@@ -40,7 +40,14 @@ public sealed class FolderResources : IResources
     readonly Dictionary<string, object?> cache = new(StringComparer.Ordinal);
     public string RootPath { get; }
 
-    public FolderResources(string rootPath) => RootPath = Path.GetFullPath(rootPath);
+    public FolderResources(string rootPath, GameLog? log = null)
+    {
+        RootPath = Path.GetFullPath(rootPath);
+        Log = log ?? new GameLog();
+    }
+
+    /// <summary>Where missing and unreadable assets are reported.</summary>
+    public GameLog Log { get; }
 
     /// <summary>
     /// The assets folder: $PIXELISLE_ASSETS, else "assets" beside the program, else the nearest "assets"
@@ -68,7 +75,7 @@ public sealed class FolderResources : IResources
         var root = RootPath.EndsWith(Path.DirectorySeparatorChar) ? RootPath : RootPath + Path.DirectorySeparatorChar;
         if (!full.StartsWith(root, StringComparison.Ordinal))
         {
-            DebugX.LogWarning($"asset '{name}' leaves the assets folder; refused");
+            Log.Warning($"asset '{name}' leaves the assets folder; refused");
             return null;
         }
         return File.Exists(full) ? full : null;
@@ -92,7 +99,7 @@ public sealed class FolderResources : IResources
         if (cache.TryGetValue(key, out var v)) return v as T;
         T? value = null;
         try { value = load(); }
-        catch (Exception e) { DebugX.LogWarning($"asset '{name}' cannot be read: {e.Message}"); }
+        catch (Exception e) { Log.Warning($"asset '{name}' cannot be read: {e.Message}"); }
         cache[key] = value;
         return value;
     }
@@ -100,21 +107,21 @@ public sealed class FolderResources : IResources
     public string? LoadText(string name) => Cached("text", name, () =>
     {
         var p = ResolveWith(name, ".xml", ".json", ".txt");
-        if (p == null) { DebugX.LogWarning($"text asset '{name}' not found"); return null; }
+        if (p == null) { Log.Warning($"text asset '{name}' not found"); return null; }
         return File.ReadAllText(p);
     });
 
     public byte[]? LoadBytes(string name) => Cached("bytes", name, () =>
     {
         var p = Resolve(name);
-        if (p == null) { DebugX.LogWarning($"asset '{name}' not found"); return null; }
+        if (p == null) { Log.Warning($"asset '{name}' not found"); return null; }
         return File.ReadAllBytes(p);
     });
 
     public RgbaImage? LoadImage(string name) => Cached("image", name, () =>
     {
         var p = ResolveWith(name, ".png");
-        if (p == null) { DebugX.LogWarning($"image '{name}' not found"); return null; }
+        if (p == null) { Log.Warning($"image '{name}' not found"); return null; }
         // A PNG the row reader takes is decoded only when its pixels are first needed.
         var header = new byte[33];
         int got = ReadHead(p, header);
@@ -122,6 +129,7 @@ public sealed class FolderResources : IResources
             ? RgbaImage.FromSource(w, h, new PngFileSource(p))
             : PngCodec.Decode(File.ReadAllBytes(p));
         img.Name = Path.GetFileNameWithoutExtension(name);
+        img.Log = Log;
         return img;
     });
 
@@ -137,16 +145,18 @@ public sealed class FolderResources : IResources
         var img = LoadImage(baseName);
         if (img == null) return null;
         var jsonPath = Resolve(baseName + ".sheet.json");
-        if (jsonPath == null) { DebugX.LogWarning($"sheet '{name}' has no .sheet.json"); return null; }
-        return SheetFormat.Parse(img, File.ReadAllText(jsonPath));
+        if (jsonPath == null) { Log.Warning($"sheet '{name}' has no .sheet.json"); return null; }
+        return SheetFormat.Parse(img, File.ReadAllText(jsonPath), Log);
     });
 
     public AudioClip? LoadSound(string name) => Cached("sound", name, () =>
     {
         var p = ResolveWith(name, ".ogg", ".wav");
-        if (p == null) { DebugX.LogWarning($"sound '{name}' not found"); return null; }
+        if (p == null) { Log.Warning($"sound '{name}' not found"); return null; }
         var clipName = Path.GetFileNameWithoutExtension(p);
-        return p.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase) ? VorbisCodec.Open(clipName, p) : WavCodec.Open(clipName, p);
+        var clip = p.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase) ? VorbisCodec.Open(clipName, p) : WavCodec.Open(clipName, p);
+        clip.Log = Log;
+        return clip;
     });
 }
 
@@ -156,7 +166,7 @@ public sealed class FolderResources : IResources
 /// </summary>
 public static class SheetFormat
 {
-    public static ImageSheet Parse(RgbaImage image, string json)
+    public static ImageSheet Parse(RgbaImage image, string json, GameLog? log = null)
     {
         using var doc = JsonDocument.Parse(json);
         var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
@@ -167,7 +177,7 @@ public static class SheetFormat
             int w = e.GetProperty("w").GetInt32(), h = e.GetProperty("h").GetInt32();
             if (w <= 0 || h <= 0 || x < 0 || y < 0 || x + w > image.Width || y + h > image.Height)
             {
-                DebugX.LogWarning($"sheet sprite '{name}' lies outside its image; skipped");
+                (log ?? new GameLog()).Warning($"sheet sprite '{name}' lies outside its image; skipped");
                 continue;
             }
             float px = e.TryGetProperty("pivotX", out var pxe) ? pxe.GetSingle() : 0.5f;

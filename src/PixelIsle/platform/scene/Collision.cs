@@ -35,12 +35,17 @@ public class CollisionArea : Behaviour
 
     public bool OverlapPoint(Vector2 p) => IsActiveAndEnabled && Bounds.Contains(p);
 
-    /// <summary>The collision world the area reports to (the current scene's unless set).</summary>
+    /// <summary>The collision world the area reports to (its scene's unless set).</summary>
     public CollisionWorld? World { get; set; }
 
-    protected override void Awake()
+    protected override void Awake() => Join();
+
+    // A node put into its scene after the area was added joins at its first frame.
+    protected override void Start() => Join();
+
+    void Join()
     {
-        World ??= Scene.Current?.Collisions;
+        World ??= Node.OwnerScene?.Collisions;
         World?.Register(this);
     }
 

@@ -18,6 +18,18 @@ public class Node
 
     public Node(string name = "") => Name = name.Length > 0 ? name : GetType().Name;
 
+    /// <summary>The scene whose root this node is (the world and the canvases); null below the roots.</summary>
+    public Scene? Scene { get; internal set; }
+
+    /// <summary>The scene this node's tree belongs to, if it is in one.</summary>
+    public Scene? OwnerScene => Root.Scene;
+
+    /// <summary>The game this node runs in, found through its scene. Only nodes in a scene have one.</summary>
+    public GameContext Game => OwnerScene?.Game ?? throw new InvalidOperationException($"{this} is not in a scene of a running game");
+
+    /// <summary>The game, or null while the node is not in a scene of one.</summary>
+    public GameContext? GameOrNull => OwnerScene is { HasGame: true } s ? s.Game : null;
+
     public string Name { get; set; }
     /// <summary>A tag that collision areas and searches compare against (e.g. "Board").</summary>
     public string Tag { get; set; } = "";
@@ -222,8 +234,12 @@ public class Node
         foreach (var c in children.ToArray()) c.Destroy();
         IsDestroyed = true;
         foreach (var b in behaviours.ToArray()) b.NotifyDestroy();
-        Destroyed?.Invoke(this);
-        Engine.Coroutines.StopAll(this);
+        // A destroyed node is animated and awaited no more.
+        if (GameOrNull is { } game)
+        {
+            game.Coroutines.StopAll(this);
+            game.Tweens.Kill(this);
+        }
         OnDestroyed();
         Parent?.children.Remove(this);
         Parent = null;
@@ -233,9 +249,6 @@ public class Node
     {
         foreach (var c in children.ToArray()) c.Destroy();
     }
-
-    /// <summary>Raised once when the node is destroyed (tweens hook this to stop).</summary>
-    public static event Action<Node>? Destroyed;
 
     protected virtual void OnDestroyed() { }
 
@@ -273,6 +286,8 @@ public abstract class Behaviour
 {
     bool enabled = true, started;
     public Node Node { get; private set; } = null!;
+    /// <summary>The game of the node this behaviour is on.</summary>
+    public GameContext Game => Node.Game;
     public bool Enabled
     {
         get => enabled;

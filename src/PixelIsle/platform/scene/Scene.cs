@@ -15,10 +15,24 @@ public class Scene
     static readonly Comparison<(IDrawable Node, int Order, int Index, float Alpha, Rect? Clip)> ByOrder =
         (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
 
-    public Scene(string name) => Name = name;
+    public Scene(string name, GameContext? game = null)
+    {
+        Name = name;
+        World.Scene = this;
+        this.game = game;
+    }
 
-    /// <summary>The scene on screen (collision areas register with it).</summary>
-    public static Scene? Current { get; set; }
+    GameContext? game;
+
+    /// <summary>The game this scene runs in (the screen manager sets it before the screen is built).</summary>
+    public GameContext Game
+    {
+        get => game ?? throw new InvalidOperationException($"scene '{Name}' is not part of a game");
+        set => game = value;
+    }
+
+    /// <summary>True once the scene belongs to a game.</summary>
+    public bool HasGame => game != null;
 
     public string Name { get; }
     public Node World { get; } = new("World");
@@ -30,7 +44,7 @@ public class Scene
 
     public Canvas AddCanvas(string name, int sortOrder = 0, float match = 0)
     {
-        var c = new Canvas(name) { SortOrder = sortOrder, MatchWidthOrHeight = match };
+        var c = new Canvas(name) { SortOrder = sortOrder, MatchWidthOrHeight = match, Scene = this };
         c.Resize(ScreenSize);
         canvases.Add(c);
         return c;
@@ -48,7 +62,8 @@ public class Scene
     {
         ScreenSize = screenSize;
         foreach (var c in canvases) c.Resize(screenSize);
-        foreach (var cam in Camera.All) if (cam.Root == World) cam.ScreenSize = screenSize;
+        CollectCameras();
+        foreach (var cam in cameras) cam.ScreenSize = screenSize;
     }
 
     /// <summary>All root nodes: the world, then the canvases.</summary>
@@ -96,9 +111,8 @@ public class Scene
     {
         var screen = r.TargetSize;
         if (screen != ScreenSize) Resize(screen);
-        cameras.Clear();
-        foreach (var cam in Camera.All)
-            if (cam.ActiveInHierarchy && cam.Root == World) cameras.Add(cam);
+        CollectCameras();
+        cameras.RemoveAll(static c => !c.ActiveInHierarchy);
         cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         // Off-screen cameras first, so their textures are ready when the screen is drawn.
         foreach (var cam in cameras)
@@ -116,8 +130,22 @@ public class Scene
         foreach (var cam in cameras) if (cam.TargetTexture == null) DrawWorld(r, cam);
         foreach (var c in drawCanvases) if (c.SortOrder >= 0) DrawCanvas(r, c);
         r.SetClip(null);
-        if (Current == this) Engine.Focus.DrawRing(r);
+        if (game != null && game.Screens.Current == this) game.Focus.DrawRing(r);
         r.EndTarget();
+    }
+
+    /// <summary>The cameras of the world, found in its tree (a destroyed camera has left it).</summary>
+    void CollectCameras()
+    {
+        cameras.Clear();
+        Walk(World);
+
+        void Walk(Node n)
+        {
+            if (n is Camera c) cameras.Add(c);
+            var children = n.Children;
+            for (int i = 0; i < children.Count; i++) Walk(children[i]);
+        }
     }
 
     void DrawCanvas(IRenderer r, Canvas c)

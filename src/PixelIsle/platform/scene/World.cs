@@ -112,14 +112,7 @@ public class WorldRectMask : Node, IClipper
 /// </summary>
 public class Camera : Node
 {
-    static readonly List<Camera> all = new();
-
-    public Camera(string name = "Camera") : base(name) => all.Add(this);
-
-    /// <summary>Every camera that has not been destroyed (scenes pick theirs by root).</summary>
-    internal static IReadOnlyList<Camera> All => all;
-
-    protected override void OnDestroyed() => all.Remove(this);
+    public Camera(string name = "Camera") : base(name) { }
 
     public float OrthographicSize { get; set; } = 6.4f;
     public RenderTexture? TargetTexture { get; set; }

@@ -7,7 +7,7 @@ namespace PixelIsle.Platform;
 /// </summary>
 public abstract class GameScreen : Scene
 {
-    protected GameScreen(string name) : base(name) { }
+    protected GameScreen(string name, GameContext? game = null) : base(name, game) { }
 
     /// <summary>Creates the screen's nodes. Runs once per load, after the screen became current.</summary>
     public abstract void Build();
@@ -33,11 +33,13 @@ public abstract class GameScreen : Scene
 }
 
 /// <summary>Screens by name. Loading replaces the current screen at the end of the frame.</summary>
-public sealed class ScreenManager
+public sealed class ScreenManager(GameContext game)
 {
     readonly Dictionary<string, Func<GameScreen>> factories = new(StringComparer.Ordinal);
     string? pending;
 
+    /// <summary>The game whose screens these are.</summary>
+    public GameContext Game => game;
     public GameScreen? Current { get; private set; }
     public string CurrentName => Current?.Name ?? "";
     public Vector2 ScreenSize { get; set; } = new(720, 1280);
@@ -53,7 +55,7 @@ public sealed class ScreenManager
     {
         if (!factories.ContainsKey(name))
         {
-            DebugX.LogError($"no screen named '{name}'");
+            game.Log.Error($"no screen named '{name}'");
             return;
         }
         pending = name;
@@ -70,18 +72,18 @@ public sealed class ScreenManager
         var old = Current;
         if (old != null)
         {
-            Engine.Coroutines.StopWhere(o => o is Node n && !Engine.Persistent.Contains(n));
+            game.Coroutines.StopWhere(o => o is Node n && !game.Persistent.Contains(n));
             old.Unload();
         }
         var screen = factories[name]();
+        screen.Game = game;
         screen.Resize(ScreenSize);
         Current = screen;
-        Scene.Current = screen;
-        Engine.Events.Reset();
-        Engine.Focus.Reset();
-        Engine.Events.Scene = screen;
+        game.Events.Reset();
+        game.Focus.Reset();
+        game.Events.Scene = screen;
         try { screen.Build(); }
-        catch (Exception e) { DebugX.LogError($"screen '{name}' failed to build: {e}"); }
+        catch (Exception e) { game.Log.Error($"screen '{name}' failed to build: {e}"); }
         Loaded?.Invoke(screen);
     }
 }

@@ -35,16 +35,22 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     /// <summary>Writes that are in memory but not yet in the file.</summary>
     public int PendingWrites { get { lock (gate) return pending.Count; } }
 
-    SqliteSettingsStore(string path) => Path = path;
+    readonly GameLog log;
+
+    SqliteSettingsStore(string path, GameLog log)
+    {
+        Path = path;
+        this.log = log;
+    }
 
     /// <summary>
     /// Opens (or creates) the store at <paramref name="path"/>. A corrupt database is moved aside — never
     /// deleted — and a new one is created; any other failure leaves the file as it is and the store runs
     /// from memory until it can write again.
     /// </summary>
-    public static SqliteSettingsStore Open(string path)
+    public static SqliteSettingsStore Open(string path, GameLog? log = null)
     {
-        var store = new SqliteSettingsStore(path);
+        var store = new SqliteSettingsStore(path, log ?? new GameLog());
         try
         {
             store.Connect();
@@ -52,7 +58,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         catch (Exception e) when (IsCorrupt(e))
         {
             var aside = $"{path}.broken-{DateTime.UtcNow:yyyyMMddTHHmmssZ}";
-            DebugX.LogWarning($"settings store {path} is damaged ({e.Message}); moved aside to {aside}");
+            store.log.Warning($"settings store {path} is damaged ({e.Message}); moved aside to {aside}");
             SqliteConnection.ClearAllPools();
             foreach (var suffix in new[] { "", "-wal", "-shm" })
                 if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix, overwrite: false);
@@ -60,7 +66,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         catch (Exception e) when (IsTransient(e))
         {
-            DebugX.LogWarning($"settings store {path} cannot be used now ({e.Message}); settings are kept in memory and written when it can be");
+            store.log.Warning($"settings store {path} cannot be used now ({e.Message}); settings are kept in memory and written when it can be");
             store.ReadOnlyLoad();
             store.failing = true;
             lock (store.gate) store.StartWorker();
@@ -73,7 +79,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         try { Connect(); }
         catch (Exception e) when (IsTransient(e) || IsCorrupt(e))
         {
-            DebugX.LogWarning($"settings store {Path} cannot be used now ({e.Message}); settings are kept in memory");
+            log.Warning($"settings store {Path} cannot be used now ({e.Message}); settings are kept in memory");
             failing = true;
             lock (gate) StartWorker();
         }
@@ -156,7 +162,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            DebugX.LogWarning($"settings store {Path} cannot be read either ({e.Message}); stored settings come back once it can");
+            log.Warning($"settings store {Path} cannot be read either ({e.Message}); stored settings come back once it can");
         }
     }
 
@@ -171,7 +177,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     /// A table made without its key (by hand, another tool) cannot take upserts: keep the newest row of each
     /// key and add the unique index the writes rely on.
     /// </summary>
-    static void RepairKey(SqliteConnection conn)
+    void RepairKey(SqliteConnection conn)
     {
         using (var cmd = conn.CreateCommand())
         {
@@ -183,7 +189,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         Exec(conn, "DELETE FROM prefs WHERE key IS NOT NULL AND rowid NOT IN (SELECT MAX(rowid) FROM prefs WHERE key IS NOT NULL GROUP BY key)");
         Exec(conn, "CREATE UNIQUE INDEX prefs_key ON prefs(key)");
         tx.Commit();
-        DebugX.LogWarning("settings store: the table had no key; the newest row of each key was kept and the key added");
+        log.Warning("settings store: the table had no key; the newest row of each key was kept and the key added");
     }
 
     /// <summary>Every readable row into memory; a key set in this run keeps the value it was given.</summary>
@@ -203,7 +209,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             } : null;
             if (r.IsDBNull(0) || r.GetValue(0) is not string key || value == null)
             {
-                DebugX.LogWarning($"settings store: a row cannot be read and is skipped (key {(r.IsDBNull(0) ? "NULL" : r.GetValue(0))})");
+                log.Warning($"settings store: a row cannot be read and is skipped (key {(r.IsDBNull(0) ? "NULL" : r.GetValue(0))})");
                 continue;
             }
             rows.Add((key, value));
@@ -270,7 +276,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     {
         if (failing) return;
         failing = true;
-        DebugX.LogError($"settings store: {what}: {raw.sqlite3_errstr(rc).utf8_to_string()} ({raw.sqlite3_errmsg(conn.Handle).utf8_to_string()}); kept in memory and written when the file can be");
+        log.Error($"settings store: {what}: {raw.sqlite3_errstr(rc).utf8_to_string()} ({raw.sqlite3_errmsg(conn.Handle).utf8_to_string()}); kept in memory and written when the file can be");
     }
 
     /// <summary>One upsert or delete through SQLite itself, so a lock costs at most the busy timeout.</summary>
@@ -339,7 +345,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                 if (failing && pending.Count == 0)
                 {
                     failing = false;
-                    DebugX.Log($"settings store: {Path} can be written again; everything is stored");
+                    log.Info($"settings store: {Path} can be written again; everything is stored");
                 }
             }
         }
@@ -373,7 +379,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         running?.Join(TimeSpan.FromSeconds(5));
         lock (gate)
         {
-            if (pending.Count > 0) DebugX.LogWarning($"settings store: {pending.Count} setting(s) could not be written before closing");
+            if (pending.Count > 0) log.Warning($"settings store: {pending.Count} setting(s) could not be written before closing");
             connection?.Dispose();
             connection = null;
         }

@@ -36,8 +36,9 @@ public sealed class Coroutine
 /// Runs routines on the frame loop. A routine yields null (next frame), <see cref="WaitForSeconds"/>,
 /// <see cref="WaitForSecondsRealtime"/>, <see cref="WaitUntil"/>, another routine, or a <see cref="Coroutine"/>.
 /// </summary>
-public sealed class CoroutineRunner
+public sealed class CoroutineRunner(GameLog? log = null)
 {
+    readonly GameLog log = log ?? new GameLog();
     readonly List<Coroutine> running = new();
     readonly List<Coroutine> started = new();
     GameClock? clock;
@@ -123,7 +124,7 @@ public sealed class CoroutineRunner
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                DebugX.LogError($"routine failed: {e}");
+                log.Error($"routine failed: {e}");
                 co.IsDone = true;
                 return;
             }

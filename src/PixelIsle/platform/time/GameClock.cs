@@ -31,8 +31,9 @@ public sealed class GameClock
 }
 
 /// <summary>Hands work from other threads (service callbacks) to the next frame of the one game thread.</summary>
-public sealed class MainThreadQueue
+public sealed class MainThreadQueue(GameLog? log = null)
 {
+    readonly GameLog log = log ?? new GameLog();
     readonly System.Collections.Concurrent.ConcurrentQueue<Action> queue = new();
 
     /// <summary>Safe from any thread; the action runs at the start of the next frame.</summary>
@@ -47,7 +48,7 @@ public sealed class MainThreadQueue
         while (n-- > 0 && queue.TryDequeue(out var a))
         {
             try { a(); }
-            catch (Exception e) { DebugX.LogError($"main-thread callback failed: {e}"); }
+            catch (Exception e) { this.log.Error($"main-thread callback failed: {e}"); }
         }
     }
 }

@@ -15,6 +15,13 @@ public abstract class Tween
     const double Epsilon = 1e-5;
 
     internal TweenRunner? runner;
+    // A tween in a sequence logs through the runner of the outermost sequence.
+    TweenRunner? OwnerRunner()
+    {
+        Tween t = this;
+        while (t.parent != null) t = t.parent;
+        return t.runner;
+    }
     internal Sequence? parent;
     internal object? target;
     internal float duration;
@@ -240,11 +247,15 @@ public abstract class Tween
     internal virtual void OnRewound() { }
 
     /// <summary>Runs a callback; a failing callback is logged and does not stop the frame.</summary>
-    protected static void Invoke(Action? callback)
+    protected void Invoke(Action? callback)
     {
         if (callback == null) return;
         try { callback(); }
-        catch (Exception e) { DebugX.LogError($"tween callback failed: {e}"); }
+        catch (Exception e)
+        {
+            if (OwnerRunner() is { } r) r.Log.Error($"tween callback failed: {e}");
+            else Console.Error.WriteLine($"[error] tween callback failed: {e}");
+        }
     }
 
     internal void ThrowIfNested(string what)

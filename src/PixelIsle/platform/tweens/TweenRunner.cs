@@ -6,22 +6,15 @@ namespace PixelIsle.Platform;
 /// Owns the running tweens and advances them once a frame (<see cref="Tick"/>, called by the game root).
 /// A tween created during a tick, for example in another tween's on-complete, first moves on the next tick.
 /// A tween whose setter throws is logged and killed; the others go on. Tweens of a node that is destroyed are
-/// killed (on <see cref="Engine.Tweens"/>).
+/// killed (the node asks its game's runner).
 /// </summary>
-public sealed class TweenRunner
+public sealed class TweenRunner(GameLog? log = null)
 {
+    /// <summary>Where failing tweens are reported.</summary>
+    public GameLog Log { get; } = log ?? new GameLog();
+
     readonly List<Tween> tweens = new();
     bool ticking;
-
-    static TweenRunner()
-    {
-        // A destroyed node must not be animated any more: the engine's tweens of it die with it.
-        Node.Destroyed += n =>
-        {
-            var r = Engine.Tweens;
-            if (r.tweens.Count > 0) r.Kill(n);
-        };
-    }
 
     /// <summary>Source of shake directions when a shake is not given its own seed; seeded, so runs repeat.</summary>
     public Random Random { get; set; } = new(20240611);
@@ -158,7 +151,7 @@ public sealed class TweenRunner
                 }
                 catch (Exception e)
                 {
-                    DebugX.LogError($"tween failed and was stopped: {e}");
+                    Log.Error($"tween failed and was stopped: {e}");
                     t.Kill();
                 }
             }

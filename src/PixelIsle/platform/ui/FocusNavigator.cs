@@ -33,7 +33,7 @@ public sealed class FocusNavigator
     /// <summary>True when a pointer press at this screen point would reach the node (or one of its children).</summary>
     public static bool IsReachable(Node node, Vector2 screenPoint)
     {
-        var hit = Engine.Events.Raycast(screenPoint);
+        var hit = node.Game.Events.Raycast(screenPoint);
         for (var n = hit; n != null; n = n.Parent)
             if (n == node) return true;
         return false;

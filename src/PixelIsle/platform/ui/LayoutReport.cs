@@ -76,7 +76,7 @@ public static class LayoutReport
                 string? text = (g as Label)?.PlainText;
                 float px = g is Label l ? TextPx(l) : 0;
                 bool interactive = IsControl(g) && FocusNavigator.IsReachable(g, r.Center);
-                list.Add(new LayoutElement(g.Name, KindOf(g), ToWindow(r, size), interactive, Engine.Focus.Focused == g, text, px) { Node = g });
+                list.Add(new LayoutElement(g.Name, KindOf(g), ToWindow(r, size), interactive, g.Game.Focus.Focused == g, text, px) { Node = g });
             }
         }
         if (n is IClipper { ClipsChildren: true } clipper)
@@ -112,7 +112,7 @@ public static class LayoutReport
     public static float TextPx(Label l)
     {
         var scale = l.LossyScale.Y;
-        return Engine.Text.CapHeight(l.Font, l.EffectiveFontSize * scale);
+        return l.Game.Text.CapHeight(l.Font, l.EffectiveFontSize * scale);
     }
 
     static void CollectWorld(Node n, Matrix3x2 toScreen, Rect? clip, List<LayoutElement> list, Vector2 size)
@@ -126,7 +126,7 @@ public static class LayoutReport
         }
         if (n is WorldText t && t.Text.Trim().Length > 0 && t.Color.A > 0.01f)
             Add(t, t.Tag == "Clue" ? "clue" : "text", new Rect(-t.Bounds.X / 2, -t.Bounds.Y / 2, t.Bounds.X, t.Bounds.Y), RichText.StripTags(t.Text),
-                Engine.Text.CapHeight(t.Font, t.CharacterSize * Scale(t.WorldMatrix * toScreen)));
+                t.Game.Text.CapHeight(t.Font, t.CharacterSize * Scale(t.WorldMatrix * toScreen)));
         else if (n is SpriteNode s && s.Tag == "Board" && s.Sprite != null)
             Add(s, "board", s.LocalBounds, null, 0);
         if (n is IClipper { ClipsChildren: true } c)
@@ -146,7 +146,7 @@ public static class LayoutReport
             if (clip is { } cl) r = r.Intersect(cl);
             if (r.IsEmpty || !r.Overlaps(Window(size))) return;
             // The board takes the pointer where no canvas element lies over it (no popup is open on it).
-            bool reachable = kind == "board" && Engine.Events.Raycast(r.Center) == null;
+            bool reachable = kind == "board" && node.Game.Events.Raycast(r.Center) == null;
             list.Add(new LayoutElement(ElementName(node), kind, ToWindow(r, size), reachable, false, text, px) { Node = node });
         }
     }

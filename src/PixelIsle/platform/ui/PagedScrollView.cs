@@ -87,7 +87,7 @@ public class PagedScrollView : RectMask, IBeginDragHandler, IDragHandler, IEndDr
         float scale = LossyScale.X;
         float dPages = -e.Delta.X / MathF.Max(1, PageWidth * scale);
         position = Math.Clamp(position + dPages, -0.3f, PageCount - 1 + 0.3f);
-        float dt = MathF.Max(Engine.Time.UnscaledDeltaTime, 1e-3f);
+        float dt = MathF.Max(Game.Time.UnscaledDeltaTime, 1e-3f);
         velocity = velocity * 0.5f + dPages / dt * 0.5f;
         Layout();
     }
@@ -115,15 +115,15 @@ public class PagedScrollView : RectMask, IBeginDragHandler, IDragHandler, IEndDr
     protected override void OnUpdate()
     {
         // Left and Right page the first visible, interactable view of the screen (once a frame).
-        var input = Engine.Input;
-        if (Interactable && keyFrame != Engine.Time.FrameCount && (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right)) && !input.Alt)
+        var input = Game.Input;
+        if (Interactable && keyFrame != Game.Time.FrameCount && (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right)) && !input.Alt)
         {
-            keyFrame = Engine.Time.FrameCount;
+            keyFrame = Game.Time.FrameCount;
             if (input.GetKeyDown(Key.Left)) PreviousPage(); else NextPage();
         }
         if (!dragging && MathF.Abs(position - target) > 0.0005f)
         {
-            float k = 1 - MathF.Exp(-snapSpeed * Engine.Time.UnscaledDeltaTime);
+            float k = 1 - MathF.Exp(-snapSpeed * Game.Time.UnscaledDeltaTime);
             position += (target - position) * k;
             if (MathF.Abs(position - target) < 0.001f) position = target;
             Layout();

@@ -111,7 +111,7 @@ public class ScrollText : RectMask, IBeginDragHandler, IDragHandler, IScrollHand
 
     protected override void OnUpdate()
     {
-        long frame = Engine.Time.FrameCount;
+        long frame = Game.Time.FrameCount;
         if (lastUpdateFrame < frame - 1) activeSince = frame; // shown again
         lastUpdateFrame = frame;
         Layout();
@@ -125,7 +125,7 @@ public class ScrollText : RectMask, IBeginDragHandler, IDragHandler, IScrollHand
         // The keys go to the long text shown last (a popup's text over the page beneath it).
         if (owner == null || owner.lastUpdateFrame < frame - 1 || owner.IsDestroyed || activeSince > owner.activeSince) keyOwner = this;
         if (keyOwner != this) return;
-        var input = Engine.Input;
+        var input = Game.Input;
         if (input.GetKeyDown(Key.Down)) ScrollBy(Step);
         if (input.GetKeyDown(Key.Up)) ScrollBy(-Step);
         if (input.GetKeyDown(Key.PageDown)) ScrollBy(Rect.Height * 0.9f);

@@ -102,7 +102,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         RefreshState(false);
         if (TargetGraphic != null && fadeDuration > 0 && fadeTime < fadeDuration)
         {
-            fadeTime += Engine.Time.UnscaledDeltaTime;
+            fadeTime += Game.Time.UnscaledDeltaTime;
             TargetGraphic.StateTint = Color.Lerp(fadeFrom, fadeTo, fadeTime / fadeDuration);
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PixelIsle.Platform;
 using PixelIsle.Services;
+using PixelIsle.Data;
 
 namespace PixelIsle.Screens;
 
@@ -9,7 +10,7 @@ namespace PixelIsle.Screens;
 /// full-screen interstitial or rewarded advert with its countdown and close button. The advert SDK only keeps
 /// their state; this is where a player sees them.
 /// </summary>
-public sealed class AdvertView : Singleton<AdvertView>, IFrameUpdate
+public sealed class AdvertView : GameService, IFrameUpdate
 {
     Scene? builtFor;
     Canvas? canvas;
@@ -20,8 +21,8 @@ public sealed class AdvertView : Singleton<AdvertView>, IFrameUpdate
 
     public void Update()
     {
-        if (Engine.Ads is not SimulatedAdsSdk sdk) return;
-        var screen = Engine.Screens.Current;
+        if (Game.Ads is not SimulatedAdsSdk sdk) return;
+        var screen = Game.Screens.Current;
         if (screen == null) return;
         if (builtFor != screen || canvas == null || canvas.IsDestroyed) Build(screen);
         UpdateBanner(sdk);
@@ -33,13 +34,13 @@ public sealed class AdvertView : Singleton<AdvertView>, IFrameUpdate
         builtFor = screen;
         canvas = screen.AddCanvas("AdvertCanvas", 900);
 
-        banner = canvas.Add(new Image("bannerAdvert", Art.Ui(Theme.Sprites.PanelSoft)) { Type = ImageType.Sliced, Color = Theme.Palette.Panel });
+        banner = canvas.Add(new Image("bannerAdvert", Game.Art.Ui(Theme.Sprites.PanelSoft)) { Type = ImageType.Sliced, Color = Theme.Palette.Panel });
         banner.AnchorMin = new Vector2(0, 0);
         banner.AnchorMax = new Vector2(1, 0);
         banner.Pivot = new Vector2(0.5f, 0);
-        banner.AddBehaviour(new Button()).OnClick += () => DebugX.Log("sample advert banner tapped");
-        var tag = banner.Add(new Label("adTag", Texts.Get("AdvertTag")) { FontSize = 20, BestFit = true, MinFontSize = 9, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily });
-        var tagBack = banner.Add(new Image("adTagBack", Art.Ui(Theme.Sprites.BadgeCount)) { RaycastTarget = false });
+        banner.AddBehaviour(new Button()).OnClick += () => Game.Log.Info("sample advert banner tapped");
+        var tag = banner.Add(new Label("adTag", Game.Texts.Get("AdvertTag")) { FontSize = 20, BestFit = true, MinFontSize = 9, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily });
+        var tagBack = banner.Add(new Image("adTagBack", Game.Art.Ui(Theme.Sprites.BadgeCount)) { RaycastTarget = false });
         tagBack.Place(new(0, 0.5f), new(34, 0), new(44, 44));
         tagBack.SetAsFirstSibling();
         tag.Place(new(0, 0.5f), new(34, 0), new(44, 44));
@@ -50,9 +51,9 @@ public sealed class AdvertView : Singleton<AdvertView>, IFrameUpdate
         cover = canvas.Add(new Image("advertOverlay") { Color = Theme.Palette.Backdrop.WithAlpha(0.92f) });
         cover.Stretch();
         cover.AddBehaviour(new FitInside());
-        var card = cover.Add(new Image("advertCard", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
+        var card = cover.Add(new Image("advertCard", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
         card.Place(new(0.5f, 0.5f), new(0, 40), new(620, 820));
-        card.Add(new Image("advertArt", Art.Scene(Theme.Sprites.Whale)) { RaycastTarget = false, PreserveAspect = true })
+        card.Add(new Image("advertArt", Game.Art.Scene(Theme.Sprites.Whale)) { RaycastTarget = false, PreserveAspect = true })
             .Place(new(0.5f, 1), new(0, -260), new(460, 260));
         coverTitle = card.Add(new Label("advertTitle", "") { FontSize = Theme.TypeSize.Heading, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
         coverTitle.Place(new(0.5f, 1), new(0, -70), new(560, 70));
@@ -60,9 +61,9 @@ public sealed class AdvertView : Singleton<AdvertView>, IFrameUpdate
         coverCaption.Place(new(0.5f, 0.5f), new(0, -60), new(540, 220));
         countdown = card.Add(new Label("advertCountdown", "") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.SunsetDark, Font = Theme.Fonts.HeadingFamily });
         countdown.Place(new(0.5f, 0), new(0, 170), new(540, 60));
-        closeButton = card.Add(new Image("advertClose", Art.Ui(Theme.Sprites.RoundButton("white", "normal"))));
+        closeButton = card.Add(new Image("advertClose", Game.Art.Ui(Theme.Sprites.RoundButton("white", "normal"))));
         closeButton.Place(new(1, 1), new(-40, -40), new(84, 84));
-        closeButton.Add(new Image("icon", Art.Ui(Theme.Sprites.IconClose)) { RaycastTarget = false, Color = Theme.Palette.Navy, PreserveAspect = true })
+        closeButton.Add(new Image("icon", Game.Art.Ui(Theme.Sprites.IconClose)) { RaycastTarget = false, Color = Theme.Palette.Navy, PreserveAspect = true })
             .Place(new(0.5f, 0.5f), Vector2.Zero, new(44, 44));
         closeButton.AddBehaviour(new Button()).OnClick += () => shown?.Close();
         cover.Active = false;
@@ -70,7 +71,7 @@ public sealed class AdvertView : Singleton<AdvertView>, IFrameUpdate
     }
 
     // The simulated network's own sample is ours to translate; a real advertiser's text is shown as it comes.
-    static string SampleOrOwn(string caption) => caption == SimulatedAdsSdk.SampleCaption ? Texts.Get("AdvertSample") : caption;
+    string SampleOrOwn(string caption) => caption == SimulatedAdsSdk.SampleCaption ? Game.Texts.Get("AdvertSample") : caption;
 
     void UpdateBanner(SimulatedAdsSdk sdk)
     {
@@ -91,14 +92,14 @@ public sealed class AdvertView : Singleton<AdvertView>, IFrameUpdate
         if (overlay != shown)
         {
             shown = overlay;
-            coverTitle!.Text = overlay!.Kind == AdOverlayKind.Rewarded ? Texts.Get("AdvertReward") : Texts.Get("Advert");
+            coverTitle!.Text = overlay!.Kind == AdOverlayKind.Rewarded ? Game.Texts.Get("AdvertReward") : Game.Texts.Get("Advert");
             coverCaption!.Text = SampleOrOwn(overlay.Caption);
             cover.SetAsLastSibling();
         }
         int left = (int)MathF.Ceiling(overlay!.TimeLeft);
         countdown!.Text = overlay.Kind == AdOverlayKind.Rewarded
-            ? (overlay.RewardEarned ? Texts.Get("AdvertRewarded") : string.Format(Texts.Get("AdvertRewardIn"), left))
-            : (overlay.CanClose ? "" : string.Format(Texts.Get("AdvertCloseIn"), left));
+            ? (overlay.RewardEarned ? Game.Texts.Get("AdvertRewarded") : string.Format(Game.Texts.Get("AdvertRewardIn"), left))
+            : (overlay.CanClose ? "" : string.Format(Game.Texts.Get("AdvertCloseIn"), left));
         closeButton!.Active = overlay.CanClose;
     }
 }

@@ -52,20 +52,20 @@ public sealed class CollectionBook : UIAutoAdjust
         uiCanvasScaler = new[] { canvas };
         Background = Theme.Palette.SkyMid;
         Look.Backdrop(canvas, "sky", Theme.Backgrounds.Selection);
-        backgroundTopSprite = canvas.Add(new Image("backgroundTopSprite", Art.Picture(Theme.Backgrounds.BookTop)) { RaycastTarget = false });
+        backgroundTopSprite = canvas.Add(new Image("backgroundTopSprite", Game.Art.Picture(Theme.Backgrounds.BookTop)) { RaycastTarget = false });
         backgroundTopSprite.Place(new(0.5f, 1), Vector2.Zero, new Vector2(720, 300), pivot: new(0.5f, 1));
-        backgroundBottomSprite = canvas.Add(new Image("backgroundBottomSprite", Art.Picture(Theme.Backgrounds.BookBottom)) { RaycastTarget = false });
+        backgroundBottomSprite = canvas.Add(new Image("backgroundBottomSprite", Game.Art.Picture(Theme.Backgrounds.BookBottom)) { RaycastTarget = false });
         backgroundBottomSprite.Place(new(0.5f, 0), Vector2.Zero, new Vector2(720, 280), pivot: new(0.5f, 0));
         foreach (var strip in new[] { backgroundTopSprite, backgroundBottomSprite }) ContinueSideways(strip);
-        leftTree = canvas.Add(new Image("leftTree", Art.Scene(Theme.Sprites.TreeLeft)) { RaycastTarget = false, PreserveAspect = true });
+        leftTree = canvas.Add(new Image("leftTree", Game.Art.Scene(Theme.Sprites.TreeLeft)) { RaycastTarget = false, PreserveAspect = true });
         leftTree.Place(new(0, 0), new Vector2(70, 30), new Vector2(170, 230), pivot: new(0.5f, 0));
-        rightTree = canvas.Add(new Image("rightTree", Art.Scene(Theme.Sprites.TreeRight)) { RaycastTarget = false, PreserveAspect = true });
+        rightTree = canvas.Add(new Image("rightTree", Game.Art.Scene(Theme.Sprites.TreeRight)) { RaycastTarget = false, PreserveAspect = true });
         rightTree.Place(new(1, 0), new Vector2(-70, 30), new Vector2(170, 230), pivot: new(0.5f, 0));
 
-        clearKingLineSprite = Art.Ui(Theme.Sprites.LineKing);
-        clearPrincessLineSprite = Art.Ui(Theme.Sprites.LinePrincess);
-        clearAdventureLineSprite = Art.Ui(Theme.Sprites.LineAdventure);
-        clearExplorerLineSprite = Art.Ui(Theme.Sprites.LineExplorer);
+        clearKingLineSprite = Game.Art.Ui(Theme.Sprites.LineKing);
+        clearPrincessLineSprite = Game.Art.Ui(Theme.Sprites.LinePrincess);
+        clearAdventureLineSprite = Game.Art.Ui(Theme.Sprites.LineAdventure);
+        clearExplorerLineSprite = Game.Art.Ui(Theme.Sprites.LineExplorer);
 
         scrollviewTopPos = canvas.Add(new RectNode("scrollviewTopPos"));
         scrollviewBottomPos = canvas.Add(new RectNode("scrollviewBottomPos"));
@@ -74,14 +74,14 @@ public sealed class CollectionBook : UIAutoAdjust
 
         storyPopup = new StoryPopup();
         popup = canvas.Add(new CollectionBookPopup { StoryPopup = storyPopup });
-        popup.bannerHeight = () => Adverts.BannerHeightInCanvas(canvas.Rect.Height);
+        popup.bannerHeight = () => Game.Get<Adverts>().BannerHeightInCanvas(canvas.Rect.Height);
         canvas.Add(storyPopup);
-        whiteImage = canvas.Add(new Image("whiteImage", Art.Ui(Theme.Sprites.White)) { Color = Color.White });
+        whiteImage = canvas.Add(new Image("whiteImage", Game.Art.Ui(Theme.Sprites.White)) { Color = Color.White });
         whiteImage.Stretch();
         RepostionUI();
 
         whiteImage.Fade(0, 0.5f).OnComplete(() => whiteImage.Active = false);
-        Engine.Events.DragThreshold = (int)(Engine.Device.Dpi * 0.5f / 4.54f);
+        Game.Events.DragThreshold = (int)(Game.Device.Dpi * 0.5f / 4.54f);
         TreeShake.Start(leftTree, this);
         TreeShake.Start(rightTree, this);
         PlaceList();
@@ -96,9 +96,9 @@ public sealed class CollectionBook : UIAutoAdjust
         back.AddBehaviour(new Button()).OnClick += BackButton;
         var intro = Look.RoundIcon(top, "introButton", "orange", Theme.Sprites.IconPlay, new(1, 0.5f), new Vector2(-70, 0));
         intro.AddBehaviour(new Button()).OnClick += IntroButton;
-        var ribbon = top.Add(new Image("titleRibbon", Art.Ui(Theme.Sprites.Ribbon)) { Type = ImageType.Sliced, RaycastTarget = false });
+        var ribbon = top.Add(new Image("titleRibbon", Game.Art.Ui(Theme.Sprites.Ribbon)) { Type = ImageType.Sliced, RaycastTarget = false });
         ribbon.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 90));
-        var icon = ribbon.Add(new Image("bookIcon", Art.Ui(Theme.Sprites.IconBook)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.TextLight });
+        var icon = ribbon.Add(new Image("bookIcon", Game.Art.Ui(Theme.Sprites.IconBook)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.TextLight });
         icon.Place(new(0.5f, 0.5f), new Vector2(0, 4), new Vector2(56, 56));
         topUserInterfaseList.Add(top);
     }
@@ -118,7 +118,7 @@ public sealed class CollectionBook : UIAutoAdjust
         for (int c = 0; c < 4; c++)
         {
             float x = (c - 1.5f) * (LineWidth + 8);
-            var head = list.Add(new Image("head" + Story.Chapters[c], Art.Ui(heads[c])) { RaycastTarget = false, PreserveAspect = true });
+            var head = list.Add(new Image("head" + Story.Chapters[c], Game.Art.Ui(heads[c])) { RaycastTarget = false, PreserveAspect = true });
             head.Place(new(0.5f, 1), new Vector2(x, -20), new Vector2(80, 80));
             var group = list.Add(new RectNode(Story.Chapters[c]));
             group.Place(new(0.5f, 1), new Vector2(x, -66), new Vector2(LineWidth, 12 * LineHeight), pivot: new(0.5f, 1));
@@ -133,24 +133,24 @@ public sealed class CollectionBook : UIAutoAdjust
         var line = group.Add(new RectNode("line" + (count - 1 - i)));
         // The group's last line is its chapter's first picture: the column reads from the bottom up.
         line.Place(new(0.5f, 1), new Vector2(0, -(12 - count + i) * LineHeight - LineHeight / 2), new Vector2(LineWidth, LineHeight - 4));
-        var locked = line.Add(new Image("incomplete", Art.Ui(Theme.Sprites.LineLocked)) { Type = ImageType.Sliced, BorderScale = 0.42f, RaycastTarget = false });
+        var locked = line.Add(new Image("incomplete", Game.Art.Ui(Theme.Sprites.LineLocked)) { Type = ImageType.Sliced, BorderScale = 0.42f, RaycastTarget = false });
         locked.Stretch();
         var clear = line.Add(new Image("complete") { Type = ImageType.Sliced, BorderScale = 0.42f, RaycastTarget = false });
         clear.Stretch();
         clear.Active = false;
-        var button = line.Add(new Image($"book{group.Name}{count - 1 - i}", Art.Ui(Theme.Sprites.White)) { Color = Color.Clear });
+        var button = line.Add(new Image($"book{group.Name}{count - 1 - i}", Game.Art.Ui(Theme.Sprites.White)) { Color = Color.Clear });
         button.Stretch();
         var label = button.Add(new Label("number", (count - i).ToString()) { FontSize = Theme.TypeSize.Small, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.HeadingFamily, Alignment = TextAlign.MiddleRight });
         label.Stretch(44, 2, 14, 2);
     }
 
-    static bool IsComplete(string key) =>
-        UserDatabase.userData.mapData.TryGetValue(key, out var m) && m.isClear == "1";
+    bool IsComplete(string key) =>
+        Game.Get<UserDatabase>().userData.mapData.TryGetValue(key, out var m) && m.isClear == "1";
 
     /// <summary>Gives every line its picture in catalogue order and fills the book page's chapter lists.</summary>
     void SetContents()
     {
-        var pictures = ImageInfoManager.Instance.bigImageInfoContainer;
+        var pictures = Game.Get<ImageInfoManager>().bigImageInfoContainer;
         var clearLooks = new[] { clearKingLineSprite, clearPrincessLineSprite, clearAdventureLineSprite, clearExplorerLineSprite };
         var keyLists = new[] { popup.kingKeys, popup.princessKeys, popup.adventureKeys, popup.explorerKeys };
         int cursor = 0;
@@ -165,7 +165,7 @@ public sealed class CollectionBook : UIAutoAdjust
                 b.OnClick += () => ContentButton(button);
                 if (cursor >= pictures.Count)
                 {
-                    DebugX.LogWarning($"the catalogue has no story picture for line {i} of {Story.Chapters[c]}");
+                    Game.Log.Warning($"the catalogue has no story picture for line {i} of {Story.Chapters[c]}");
                     continue;
                 }
                 string key = pictures.GetAt(cursor).Key;
@@ -184,7 +184,7 @@ public sealed class CollectionBook : UIAutoAdjust
 
     public void ContentButton(RectNode button)
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         var line = button.Parent!;
         var group = line.Parent!;
         popup.characterName = group.Name;
@@ -194,22 +194,22 @@ public sealed class CollectionBook : UIAutoAdjust
 
     public void IntroButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
-        Engine.Screens.Load("Intro");
+        Game.Get<SoundManager>().PlaySFX("Button");
+        Game.Screens.Load("Intro");
     }
 
     public void BackButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         whiteImage.Active = true;
         whiteImage.SetAsLastSibling();
         whiteImage.KillTweens();
-        whiteImage.Fade(1, 0.5f).OnComplete(() => Engine.Screens.Load("Main"));
+        whiteImage.Fade(1, 0.5f).OnComplete(() => Game.Screens.Load("Main"));
     }
 
     public override void OnUpdate()
     {
-        if (!Engine.Input.GetKeyDown(Key.Escape)) return;
+        if (!Game.Input.GetKeyDown(Key.Escape)) return;
         if (storyPopup.IsOpen) storyPopup.CloseButton();
         else if (popup.IsOpen) popup.CloseButton();
         else BackButton();

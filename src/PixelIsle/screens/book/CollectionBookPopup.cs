@@ -37,7 +37,7 @@ public sealed class CollectionBookPopup : RectNode
 
         illustBoard = Add(new RectNode("illustBoard"));
         illustBoard.Place(new(0.5f, 0.5f), new Vector2(0, 250), new Vector2(580, 580));
-        var frame = illustBoard.Add(new Image("frame", Art.Ui(Theme.Sprites.PictureFrame)) { Type = ImageType.Sliced, RaycastTarget = false });
+        var frame = illustBoard.Add(new Image("frame", Game.Art.Ui(Theme.Sprites.PictureFrame)) { Type = ImageType.Sliced, RaycastTarget = false });
         frame.Stretch();
         var sets = new RectNode[4];
         for (int c = 0; c < 4; c++)
@@ -54,15 +54,15 @@ public sealed class CollectionBookPopup : RectNode
             sets[c] = set;
         }
         (king, princess, adventure, explorer) = (sets[0], sets[1], sets[2], sets[3]);
-        lockImage = illustBoard.Add(new Image("lockImage", Art.Ui(Theme.Sprites.White)) { Color = Theme.Palette.CloudShade });
+        lockImage = illustBoard.Add(new Image("lockImage", Game.Art.Ui(Theme.Sprites.White)) { Color = Theme.Palette.CloudShade });
         lockImage.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 520));
-        var lockBadge = lockImage.Add(new Image("lock", Art.Ui(Theme.Sprites.LockBadge)) { RaycastTarget = false, PreserveAspect = true });
+        var lockBadge = lockImage.Add(new Image("lock", Game.Art.Ui(Theme.Sprites.LockBadge)) { RaycastTarget = false, PreserveAspect = true });
         lockBadge.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150));
         illustBoard.LocalScale = Vector3.Zero;
 
         bottom = Add(new RectNode("bottom"));
         bottom.Place(new(0.5f, 0), Vector2.Zero, new Vector2(680, 0), pivot: new(0.5f, 0));
-        var panel = bottom.Add(new Image("panel", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
+        var panel = bottom.Add(new Image("panel", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
         panel.Place(new(0.5f, 0), new Vector2(0, -150), new Vector2(680, 500), pivot: new(0.5f, 0));
         storyTitleText = panel.Add(new Label("storyTitleText", "") { FontSize = Theme.TypeSize.Heading * 0.85f, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, BestFit = true, MinFontSize = 22 });
         storyTitleText.Place(new(0.5f, 1), new Vector2(0, -70), new Vector2(480, 60));
@@ -79,11 +79,11 @@ public sealed class CollectionBookPopup : RectNode
         Active = false;
     }
 
-    static RectNode Round(RectNode parent, string name, string colour, string icon, Vector2 anchor, Vector2 pos, Action onClick)
+    RectNode Round(RectNode parent, string name, string colour, string icon, Vector2 anchor, Vector2 pos, Action onClick)
     {
-        var img = parent.Add(new Image(name, Art.Ui(Theme.Sprites.RoundButton(colour, "normal"))));
+        var img = parent.Add(new Image(name, Game.Art.Ui(Theme.Sprites.RoundButton(colour, "normal"))));
         img.Place(anchor, pos, new Vector2(84, 84));
-        var glyph = img.Add(new Image("icon", Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = colour == "white" ? Theme.Palette.Navy : Theme.Palette.TextLight });
+        var glyph = img.Add(new Image("icon", Game.Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = colour == "white" ? Theme.Palette.Navy : Theme.Palette.TextLight });
         glyph.Place(new(0.5f, 0.55f), Vector2.Zero, new Vector2(44, 44));
         img.AddBehaviour(new Button()).OnClick += onClick;
         return img;
@@ -123,8 +123,8 @@ public sealed class CollectionBookPopup : RectNode
         if (set == null || keys == null) return;
         set.Active = true;
         string key = curPage < keys.Count ? keys[curPage] : "";
-        var info = ImageInfoManager.Instance.Find(key);
-        bool complete = UserDatabase.userData.mapData.TryGetValue(key, out var map) && map.isClear == "1";
+        var info = Game.Get<ImageInfoManager>().Find(key);
+        bool complete = Game.Get<UserDatabase>().userData.mapData.TryGetValue(key, out var map) && map.isClear == "1";
         // A locked picture is not drawn at all: the cover's soft edge would let its outline show through.
         for (int i = 0; i < set.Children.Count; i++) set.GetChild(i)!.Active = i == curPage && complete;
         var illust = (Image?)set.GetChild(curPage);
@@ -133,7 +133,7 @@ public sealed class CollectionBookPopup : RectNode
         {
             lockImage.Active = false;
             illust?.GetBehaviour<PictureAnimation>()?.SetTrigger(PictureAnimation.OnTrigger);
-            string title = Story.InLanguage(info.name), body = Story.InLanguage(info.contents);
+            string title = Story.InLanguage(Game, info.name), body = Story.InLanguage(Game, info.contents);
             storyTitleText.Text = title;
             storyBodyText.Text = body;
             StoryPopup.SetStory(title, body);
@@ -143,7 +143,7 @@ public sealed class CollectionBookPopup : RectNode
         {
             lockImage.Active = true;
             storyTitleText.Text = "";
-            storyBodyText.Text = Texts.Get("StoryHidden");
+            storyBodyText.Text = Game.Texts.Get("StoryHidden");
             magnifyButton.Active = false;
         }
         storyScroll.ToTop();
@@ -154,27 +154,27 @@ public sealed class CollectionBookPopup : RectNode
 
     public void PrevButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         if (curPage > 0) curPage--;
         SetPage();
     }
 
     public void NextButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         if (Set(characterName) != null && curPage < LastPage) curPage++;
         SetPage();
     }
 
     public void MagnifyButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         StoryPopup.Show(bannerHeight());
     }
 
     public void CloseButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         bottom.KillTweens();
         backdrop.KillTweens();
         illustBoard.KillTweens();

@@ -19,27 +19,27 @@ public sealed class AchievementsPanel : RectNode
     public AchievementsPanel(string name = "achievementsPanel") : base(name)
     {
         Stretch();
-        Add(new Image("backdrop", Art.Ui(Theme.Sprites.White)) { Color = Theme.Palette.Backdrop }).Stretch();
-        board = Add(new Image("achievementsBoard", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
+        Add(new Image("backdrop", Game.Art.Ui(Theme.Sprites.White)) { Color = Theme.Palette.Backdrop }).Stretch();
+        board = Add(new Image("achievementsBoard", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
         board.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 1000));
-        var trophy = board.Add(new Image("trophy", Art.Ui(Theme.Sprites.IconTrophy)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.GoldDark });
+        var trophy = board.Add(new Image("trophy", Game.Art.Ui(Theme.Sprites.IconTrophy)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.GoldDark });
         trophy.Place(new(0.5f, 1), new Vector2(-230, -80), new Vector2(60, 60));
         header = board.Add(new Label("header", "") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, Alignment = TextAlign.MiddleLeft, BestFit = true, MinFontSize = 14 });
         header.Place(new(0.5f, 1), new Vector2(10, -80), new Vector2(380, 60));
         list = board.Add(new RectNode("entries"));
         list.Place(new(0.5f, 0.5f), new Vector2(0, 10), new Vector2(560, 740));
-        Button(board, "achievementsClose", Theme.Sprites.IconClose, new Vector2(230, 420), () => { SoundManager.Instance.PlaySFX("Button"); Shown?.Close(); });
-        Button(board, "achievementsSignOut", Theme.Sprites.IconLogout, new Vector2(0, -420), () => { SoundManager.Instance.PlaySFX("Button"); Shown?.SignOut(); });
+        Button(board, "achievementsClose", Theme.Sprites.IconClose, new Vector2(230, 420), () => { Game.Get<SoundManager>().PlaySFX("Button"); Shown?.Close(); });
+        Button(board, "achievementsSignOut", Theme.Sprites.IconLogout, new Vector2(0, -420), () => { Game.Get<SoundManager>().PlaySFX("Button"); Shown?.SignOut(); });
         AddBehaviour(new Watcher(this));
         Active = true;
         foreach (var c in Children) c.Active = false;
     }
 
-    static void Button(RectNode parent, string name, string icon, Vector2 pos, Action onClick)
+    void Button(RectNode parent, string name, string icon, Vector2 pos, Action onClick)
     {
-        var img = parent.Add(new Image(name, Art.Ui(Theme.Sprites.RoundButton("white", "normal"))));
+        var img = parent.Add(new Image(name, Game.Art.Ui(Theme.Sprites.RoundButton("white", "normal"))));
         img.Place(new(0.5f, 0.5f), pos, new Vector2(84, 84));
-        var glyph = img.Add(new Image("icon", Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.Navy });
+        var glyph = img.Add(new Image("icon", Game.Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.Navy });
         glyph.Place(new(0.5f, 0.55f), Vector2.Zero, new Vector2(44, 44));
         img.AddBehaviour(new Button()).OnClick += onClick;
     }
@@ -51,14 +51,14 @@ public sealed class AchievementsPanel : RectNode
         foreach (var c in Children) c.Active = screen != null;
         list.DestroyChildren();
         if (screen == null) return;
-        int lang = ImageInfoManager.Instance.Language;
+        int lang = Game.Get<ImageInfoManager>().Language;
         header.Text = $"{screen.UnlockedCount} / {screen.Entries.Count}   {screen.PlayerId}";
         for (int i = 0; i < screen.Entries.Count; i++)
         {
             var e = screen.Entries[i];
-            var row = list.Add(new Image("entry" + i, Art.Ui(Theme.Sprites.PanelSoft)) { Type = ImageType.Sliced, BorderScale = 0.5f, Color = e.Unlocked ? Theme.Palette.SunGlow : Theme.Palette.Panel });
+            var row = list.Add(new Image("entry" + i, Game.Art.Ui(Theme.Sprites.PanelSoft)) { Type = ImageType.Sliced, BorderScale = 0.5f, Color = e.Unlocked ? Theme.Palette.SunGlow : Theme.Palette.Panel });
             row.Place(new(0.5f, 1), new Vector2(0, -36 - i * 72), new Vector2(560, 64));
-            var icon = row.Add(new Image("icon", Art.Ui(e.Unlocked ? Theme.Sprites.IconStar : Theme.Sprites.IconLock)) { RaycastTarget = false, PreserveAspect = true, Color = e.Unlocked ? Theme.Palette.GoldDark : Theme.Palette.Locked });
+            var icon = row.Add(new Image("icon", Game.Art.Ui(e.Unlocked ? Theme.Sprites.IconStar : Theme.Sprites.IconLock)) { RaycastTarget = false, PreserveAspect = true, Color = e.Unlocked ? Theme.Palette.GoldDark : Theme.Palette.Locked });
             icon.Place(new(0, 0.5f), new Vector2(40, 0), new Vector2(40, 40));
             var title = row.Add(new Label("title", e.Title(lang)) { FontSize = Theme.TypeSize.Small, Color = e.Unlocked ? Theme.Palette.Navy : Theme.Palette.NavySoft, Font = Theme.Fonts.BodyFamily, Alignment = TextAlign.MiddleLeft, BestFit = true, MinFontSize = 12 });
             title.Stretch(76, 4, 16, 4);
@@ -70,7 +70,7 @@ public sealed class AchievementsPanel : RectNode
     {
         public override void Update()
         {
-            var screen = (SocialManager.Instance.Service as LocalGamesService)?.CurrentScreen;
+            var screen = (Game.Get<SocialManager>().Service as LocalGamesService)?.CurrentScreen;
             panel.Show(screen is { IsOpen: true } ? screen : null);
         }
     }

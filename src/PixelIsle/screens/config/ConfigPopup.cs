@@ -52,7 +52,7 @@ public sealed class ConfigPopup : Popup
     {
         AddBackdrop(Theme.Palette.Backdrop);
         backgoundAlpha = Theme.Palette.Backdrop.A;
-        var board = Add(new Image("board", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
+        var board = Add(new Image("board", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
         board.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 1215));
         boardList.Add(board);
         BuildBoard(board);
@@ -78,9 +78,9 @@ public sealed class ConfigPopup : Popup
         pauseInBackgroundToggle.OnValueChanged += PauseInBackgroundToggle;
         BuildTextSizeRow(board, 221);
 
-        var line = board.Add(new Image("line", Art.Ui(Theme.Sprites.White)) { Color = Theme.Palette.PanelEdge, RaycastTarget = false });
+        var line = board.Add(new Image("line", Game.Art.Ui(Theme.Sprites.White)) { Color = Theme.Palette.PanelEdge, RaycastTarget = false });
         line.Place(new(0.5f, 0.5f), new Vector2(0, 175), new Vector2(540, 4));
-        var langIcon = board.Add(new Image("languageIcon", Art.Ui(Theme.Sprites.IconLanguage)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.NavySoft });
+        var langIcon = board.Add(new Image("languageIcon", Game.Art.Ui(Theme.Sprites.IconLanguage)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.NavySoft });
         langIcon.Place(new(0.5f, 0.5f), new Vector2(-250, 135), new Vector2(48, 48));
         Caption(board, "languageTitle", "Language", Theme.TypeSize.Body, new Vector2(-40, 135), new Vector2(360, 50), Theme.Palette.Navy, TextAlign.MiddleLeft);
 
@@ -100,7 +100,7 @@ public sealed class ConfigPopup : Popup
         logInOutButton = Pill(board, "logInOutButton", Theme.AcceptButton, "SignIn", Theme.Sprites.IconLogin, new Vector2(-140, -307), new Vector2(260, 96), null);
         logInOutText = (Label)logInOutButton.Node.Find("caption")!;
         logInOutIcon = (Image)logInOutButton.Node.Find("icon")!;
-        logInOutSprites = new[] { Art.Ui(Theme.Sprites.IconLogin), Art.Ui(Theme.Sprites.IconLogout) };
+        logInOutSprites = new[] { Game.Art.Ui(Theme.Sprites.IconLogin), Game.Art.Ui(Theme.Sprites.IconLogout) };
         achieveButton = Pill(board, "achieveButton", Theme.WarmButton, "Achievements", Theme.Sprites.IconTrophy, new Vector2(140, -307), new Vector2(260, 96), AchieveButton);
         resetGameButton = Pill(board, "resetGameButton", Theme.PlainButton, "ResetGame", Theme.Sprites.IconReset, new Vector2(140, -412), new Vector2(260, 96), ResetGameButton);
         // Each button names the page it opens.
@@ -115,7 +115,7 @@ public sealed class ConfigPopup : Popup
 
     Label Caption(RectNode parent, string name, string key, float size, Vector2 pos, Vector2 box, Color color, TextAlign align = TextAlign.MiddleCenter)
     {
-        var label = parent.Add(new Label(name, Texts.Get(key)) { FontSize = size, Color = color, Font = Theme.Fonts.HeadingFamily, Alignment = align, BestFit = true, MinFontSize = 14 });
+        var label = parent.Add(new Label(name, Game.Texts.Get(key)) { FontSize = size, Color = color, Font = Theme.Fonts.HeadingFamily, Alignment = align, BestFit = true, MinFontSize = 14 });
         label.Place(new(0.5f, 0.5f), pos, box);
         captions.Add((label, key));
         return label;
@@ -124,9 +124,9 @@ public sealed class ConfigPopup : Popup
     /// <summary>A white round button with a navy icon (the popups' close buttons).</summary>
     internal static Button Round(RectNode parent, string name, string icon, Vector2 pos, Action onClick)
     {
-        var img = parent.Add(new Image(name, Art.Ui(Theme.Sprites.RoundButton("white", "normal"))));
+        var img = parent.Add(new Image(name, parent.Game.Art.Ui(Theme.Sprites.RoundButton("white", "normal"))));
         img.Place(new(0.5f, 0.5f), pos, new Vector2(84, 84));
-        var glyph = img.Add(new Image("icon", Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.Navy });
+        var glyph = img.Add(new Image("icon", parent.Game.Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.Navy });
         glyph.Place(new(0.5f, 0.55f), Vector2.Zero, new Vector2(44, 44));
         var b = img.AddBehaviour(new Button());
         b.OnClick += onClick;
@@ -135,12 +135,12 @@ public sealed class ConfigPopup : Popup
 
     Toggle SwitchRow(RectNode board, string name, string key, string icon, float y)
     {
-        var glyph = board.Add(new Image(name + "Icon", Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.NavySoft });
+        var glyph = board.Add(new Image(name + "Icon", Game.Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.NavySoft });
         glyph.Place(new(0.5f, 0.5f), new Vector2(-250, y), new Vector2(52, 52));
         Caption(board, name + "Text", key, Theme.TypeSize.Body, new Vector2(-60, y), new Vector2(300, 56), Theme.Palette.Navy, TextAlign.MiddleLeft);
-        var off = board.Add(new Image(name, Art.Ui(Theme.Switch.Off)));
+        var off = board.Add(new Image(name, Game.Art.Ui(Theme.Switch.Off)));
         off.Place(new(0.5f, 0.5f), new Vector2(200, y), new Vector2(132, 76));
-        var on = off.Add(new Image("on", Art.Ui(Theme.Switch.On)) { RaycastTarget = false });
+        var on = off.Add(new Image("on", Game.Art.Ui(Theme.Switch.On)) { RaycastTarget = false });
         on.Stretch();
         return off.AddBehaviour(new Toggle { Graphic = on });
     }
@@ -148,7 +148,7 @@ public sealed class ConfigPopup : Popup
     /// <summary>The text size row: a letter of the display language where the icon goes, its caption, and one toggle per choice.</summary>
     void BuildTextSizeRow(RectNode board, float y)
     {
-        var glyph = board.Add(new Label("textSizeIcon", Texts.Get("TextSizeMark")) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false });
+        var glyph = board.Add(new Label("textSizeIcon", Game.Texts.Get("TextSizeMark")) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false });
         glyph.Place(new(0.5f, 0.5f), new Vector2(-250, y), new Vector2(60, 52));
         captions.Add((glyph, "TextSizeMark"));
         Caption(board, "textSizeText", "TextSize", Theme.TypeSize.Body, new Vector2(-90, y), new Vector2(240, 56), Theme.Palette.Navy, TextAlign.MiddleLeft);
@@ -172,21 +172,21 @@ public sealed class ConfigPopup : Popup
 
     public void TextSizeToggle(int percent)
     {
-        var settings = GameSettings.Current;
+        var settings = Game.Prefs;
         if (settings.TextSize == percent) return;
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         settings.TextSize = percent;
-        settings.ApplyTextSize();
+        settings.ApplyTextSize(Game);
     }
 
     Toggle Radio(RectNode board, string name, string caption, int index)
     {
         float x = index % 2 == 0 ? -140 : 150, y = 73 - index / 2 * 62;
-        var box = board.Add(new Image(name, Art.Ui(Theme.Sprites.White)) { Color = Color.Clear });
+        var box = board.Add(new Image(name, Game.Art.Ui(Theme.Sprites.White)) { Color = Color.Clear });
         box.Place(new(0.5f, 0.5f), new Vector2(x, y), new Vector2(270, 62));
-        var off = box.Add(new Image("radio", Art.Ui(Theme.Radio.Off)) { RaycastTarget = false });
+        var off = box.Add(new Image("radio", Game.Art.Ui(Theme.Radio.Off)) { RaycastTarget = false });
         off.Place(new(0, 0.5f), new Vector2(30, 0), new Vector2(48, 48));
-        var on = off.Add(new Image("on", Art.Ui(Theme.Radio.On)) { RaycastTarget = false });
+        var on = off.Add(new Image("on", Game.Art.Ui(Theme.Radio.On)) { RaycastTarget = false });
         on.Stretch();
         var label = box.Add(new Label("caption", caption) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.BodyFamily, Alignment = TextAlign.MiddleLeft, RaycastTarget = false });
         label.Place(new(0, 0.5f), new Vector2(70, 0), new Vector2(190, 56), pivot: new(0, 0.5f));
@@ -195,11 +195,11 @@ public sealed class ConfigPopup : Popup
 
     Button Pill(RectNode board, string name, ButtonStyle style, string key, string icon, Vector2 pos, Vector2 size, Action? onClick)
     {
-        var img = board.Add(new Image(name, Art.Sprite(style.Sheet, style.Normal)) { Type = ImageType.Sliced, BorderScale = 0.8f });
+        var img = board.Add(new Image(name, Game.Art.Sprite(style.Sheet, style.Normal)) { Type = ImageType.Sliced, BorderScale = 0.8f });
         img.Place(new(0.5f, 0.5f), pos, size);
-        var glyph = img.Add(new Image("icon", Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = style.Text });
+        var glyph = img.Add(new Image("icon", Game.Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = style.Text });
         glyph.Place(new(0, 0.5f), new Vector2(44, 2), new Vector2(44, 44));
-        var label = img.Add(new Label("caption", key.Length > 0 ? Texts.Get(key) : "") { FontSize = Theme.TypeSize.Body, Color = style.Text, Font = Theme.Fonts.HeadingFamily, BestFit = true, MinFontSize = 14, RaycastTarget = false });
+        var label = img.Add(new Label("caption", key.Length > 0 ? Game.Texts.Get(key) : "") { FontSize = Theme.TypeSize.Body, Color = style.Text, Font = Theme.Fonts.HeadingFamily, BestFit = true, MinFontSize = 14, RaycastTarget = false });
         label.Stretch(70, 6, 20, 6);
         if (key.Length > 0) captions.Add((label, key));
         var b = img.AddBehaviour(new Button());
@@ -209,11 +209,11 @@ public sealed class ConfigPopup : Popup
     }
 
     /// <summary>Usable or not, with the matching look.</summary>
-    static void SetUsable(Button b, bool usable)
+    void SetUsable(Button b, bool usable)
     {
         b.Interactable = usable;
         if (b.Node.UserData is ButtonStyle style && b.Node is Image img)
-            img.Sprite = Art.Sprite(style.Sheet, usable ? style.Normal : style.Disabled);
+            img.Sprite = Game.Art.Sprite(style.Sheet, usable ? style.Normal : style.Disabled);
     }
 
     /// <summary>Sets the popup up from the stored state, then animates it in.</summary>
@@ -225,14 +225,14 @@ public sealed class ConfigPopup : Popup
 
     void Setup()
     {
-        var settings = GameSettings.Current;
+        var settings = Game.Prefs;
         bgmToggle.IsOn = settings.Music;
         sfxToggle.IsOn = settings.SoundEffects;
         pauseInBackgroundToggle.SetIsOnWithoutNotify(settings.PauseInBackground);
-        LanguageToggleFor(ImageInfoManager.Instance.Language).IsOn = true;
+        LanguageToggleFor(Game.Get<ImageInfoManager>().Language).IsOn = true;
         foreach (var (toggle, percent) in textSizeToggles) toggle.SetIsOnWithoutNotify(percent == settings.TextSize);
         RefreshTexts();
-        if (SocialManager.Instance.IsAuthenticated)
+        if (Game.Get<SocialManager>().IsAuthenticated)
         {
             logInOutButton.Node.Active = false;
             SetUsable(achieveButton, true);
@@ -243,7 +243,7 @@ public sealed class ConfigPopup : Popup
             SetUsable(achieveButton, false);
         }
         // A toggle changed above clicked through its handler; that click is not the player's.
-        SoundManager.Instance.StopSFX("Button");
+        Game.Get<SoundManager>().StopSFX("Button");
     }
 
     public Toggle LanguageToggleFor(int code) => code switch
@@ -260,14 +260,14 @@ public sealed class ConfigPopup : Popup
     /// <summary>The popup's own captions in the display language.</summary>
     void RefreshTexts()
     {
-        foreach (var (label, key) in captions) label.Text = Texts.Get(key);
+        foreach (var (label, key) in captions) label.Text = Game.Texts.Get(key);
     }
 
     void ShowSignIn()
     {
         logInOutButton.Node.Active = true;
         logInOutIcon.Sprite = logInOutSprites[0];
-        logInOutText.Text = Texts.Get("SignIn");
+        logInOutText.Text = Game.Texts.Get("SignIn");
         SetUsable(logInOutButton, true);
         // One action at a time: one press starts one sign-in.
         logInOutButton.RemoveAllListeners();
@@ -292,61 +292,61 @@ public sealed class ConfigPopup : Popup
 
     public void CloseButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         Close();
     }
 
     public void BgmToggle(bool on)
     {
-        SoundManager.Instance.PlaySFX("Button");
-        SoundManager.Instance.IsBGMOn = on;
+        Game.Get<SoundManager>().PlaySFX("Button");
+        Game.Get<SoundManager>().IsBGMOn = on;
     }
 
     public void SfxToggle(bool on)
     {
-        SoundManager.Instance.PlaySFX("Button");
-        SoundManager.Instance.IsSFXOn = on;
+        Game.Get<SoundManager>().PlaySFX("Button");
+        Game.Get<SoundManager>().IsSFXOn = on;
     }
 
     /// <summary>On: the music waits while the window is in the background (read each time the window leaves).</summary>
     public void PauseInBackgroundToggle(bool on)
     {
-        SoundManager.Instance.PlaySFX("Button");
-        GameSettings.Current.PauseInBackground = on;
+        Game.Get<SoundManager>().PlaySFX("Button");
+        Game.Prefs.PauseInBackground = on;
     }
 
     public void PlaySettingsButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         playSettingsPanel.Open();
     }
 
     public void HowToButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
-        Engine.Screens.Load("HowTo");
+        Game.Get<SoundManager>().PlaySFX("Button");
+        Game.Screens.Load("HowTo");
     }
 
     public void SignIn()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         SignInCount++;
         SetUsable(logInOutButton, false);
-        GameSettings.Current.SignIn = SignInChoice.SignIn;
-        SocialManager.Instance.AuthenticateUser(ok =>
+        Game.Prefs.SignIn = SignInChoice.SignIn;
+        Game.Get<SocialManager>().AuthenticateUser(ok =>
         {
             if (IsDestroyed) return;
             SetUsable(logInOutButton, true);
             if (!ok) return;
-            EarnedAchievements.Unlock();
+            Game.Get<EarnedAchievements>().Unlock();
             logInOutIcon.Sprite = logInOutSprites[1];
             logInOutButton.Node.Active = false;
             SetUsable(achieveButton, true);
-            SocialManager.Instance.LoadFromCloud(loaded =>
+            Game.Get<SocialManager>().LoadFromCloud(loaded =>
             {
                 if (!loaded) return;
-                if (UserDatabase.userData.no_ads) Adverts.HideBanner();
-                else { Adverts.LoadBanner(); Adverts.ShowBanner(); }
+                if (Game.Get<UserDatabase>().userData.no_ads) Game.Get<Adverts>().HideBanner();
+                else { Game.Get<Adverts>().LoadBanner(); Game.Get<Adverts>().ShowBanner(); }
             });
         });
     }
@@ -354,20 +354,20 @@ public sealed class ConfigPopup : Popup
     /// <summary>Signing out is the game's own decision: the service is told, and sign-in is offered again.</summary>
     public void SignOut()
     {
-        SoundManager.Instance.PlaySFX("Button");
-        GameSettings.Current.SignIn = SignInChoice.Guest;
-        SocialManager.Instance.SignOut();
+        Game.Get<SoundManager>().PlaySFX("Button");
+        Game.Prefs.SignIn = SignInChoice.Guest;
+        Game.Get<SocialManager>().SignOut();
         ShowSignIn();
         SetUsable(achieveButton, false);
     }
 
     public void AchieveButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
-        SocialManager.Instance.ShowAchievements(status =>
+        Game.Get<SoundManager>().PlaySFX("Button");
+        Game.Get<SocialManager>().ShowAchievements(status =>
         {
             if (IsDestroyed || status != UIStatus.NotAuthorized) return;
-            GameSettings.Current.SignIn = SignInChoice.Guest;
+            Game.Prefs.SignIn = SignInChoice.Guest;
             ShowSignIn();
             SetUsable(achieveButton, false);
         });
@@ -375,41 +375,41 @@ public sealed class ConfigPopup : Popup
 
     public void SyncFolderButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
-        syncFolderPopup.Open(GameSettings.Current.SyncFolder);
+        Game.Get<SoundManager>().PlaySFX("Button");
+        syncFolderPopup.Open(Game.Prefs.SyncFolder);
     }
 
     /// <summary>A folder chosen: signing in now means using it. None: back to this computer's own profile.</summary>
     public void SyncFolderChosen(string folder)
     {
-        GameSettings.Current.SyncFolder = folder;
-        DebugX.Log(folder.Length > 0 ? $"sync folder chosen: {folder}" : "no sync folder");
+        Game.Prefs.SyncFolder = folder;
+        Game.Log.Info(folder.Length > 0 ? $"sync folder chosen: {folder}" : "no sync folder");
         if (folder.Length > 0) SignIn();
     }
 
     public void ResetGameButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         confirmPopup.Open();
     }
 
     public void LanguageToggle(int code, bool on)
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         if (!on) return;
-        ImageInfoManager.Instance.Language = code;
+        Game.Get<ImageInfoManager>().Language = code;
         RefreshTexts();
     }
 
     public void GDPRButtonEvent()
     {
-        SoundManager.Instance.PlaySFX("Button");
-        termsPage.Show(TermsPage.Service, ImageInfoManager.Instance.Language);
+        Game.Get<SoundManager>().PlaySFX("Button");
+        termsPage.Show(TermsPage.Service, Game.Get<ImageInfoManager>().Language);
     }
 
     public void PrivacyButtonEvent()
     {
-        SoundManager.Instance.PlaySFX("Button");
-        termsPage.Show(TermsPage.Privacy, ImageInfoManager.Instance.Language);
+        Game.Get<SoundManager>().PlaySFX("Button");
+        termsPage.Show(TermsPage.Privacy, Game.Get<ImageInfoManager>().Language);
     }
 }

@@ -24,17 +24,17 @@ public sealed class PlaySettingsPanel : Popup
     {
         AddBackdrop(Theme.Palette.Backdrop);
         backgoundAlpha = Theme.Palette.Backdrop.A;
-        board = Add(new Image("playSettingsBoard", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
+        board = Add(new Image("playSettingsBoard", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
         board.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 900));
         boardList.Add(board);
         Caption("playSettingsTitle", "PlaySettings", Theme.TypeSize.Heading, new Vector2(0, 380), new Vector2(440, 70));
         playSettingsClose = ConfigPopup.Round(board, "playSettingsClose", Theme.Sprites.IconClose, new Vector2(250, 380), CloseButton);
 
         showTimerToggle = SwitchRow("showTimerToggle", "ShowTimer", Theme.Sprites.IconPlay, 270);
-        showTimerToggle.OnValueChanged += on => { SoundManager.Instance.PlaySFX("Button"); GameSettings.Current.ShowTimer = on; };
+        showTimerToggle.OnValueChanged += on => { Game.Get<SoundManager>().PlaySFX("Button"); Game.Prefs.ShowTimer = on; };
         oneStepHintToggle = SwitchRow("oneStepHintToggle", "OneStepHint", Theme.Sprites.IconHint, 170);
-        oneStepHintToggle.OnValueChanged += on => { SoundManager.Instance.PlaySFX("Button"); GameSettings.Current.OneStepHint = on; };
-        var icon = board.Add(new Image("themeIcon", Art.Ui(Theme.Sprites.IconPalette)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.NavySoft });
+        oneStepHintToggle.OnValueChanged += on => { Game.Get<SoundManager>().PlaySFX("Button"); Game.Prefs.OneStepHint = on; };
+        var icon = board.Add(new Image("themeIcon", Game.Art.Ui(Theme.Sprites.IconPalette)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.NavySoft });
         icon.Place(new(0.5f, 0.5f), new Vector2(-250, 70), new Vector2(52, 52));
         Caption("themeText", "BoardTheme", Theme.TypeSize.Body, new Vector2(-40, 70), new Vector2(340, 56), TextAlign.MiddleLeft);
         var group = new ToggleGroup();
@@ -45,18 +45,18 @@ public sealed class PlaySettingsPanel : Popup
             float x = -180 + i * 180;
             var toggle = Look.CheckBox(board, "theme" + BoardTheme.All[i].Name, new Vector2(x, 0), 56);
             toggle.Group = group;
-            toggle.OnValueChanged += on => { if (!on) return; SoundManager.Instance.PlaySFX("Button"); GameSettings.Current.BoardTheme = (BoardThemeChoice)index; };
+            toggle.OnValueChanged += on => { if (!on) return; Game.Get<SoundManager>().PlaySFX("Button"); Game.Prefs.BoardTheme = (BoardThemeChoice)index; };
             themeToggles.Add(toggle);
             Caption("themeCaption" + i, names[i], Theme.TypeSize.Small, new Vector2(x, -50), new Vector2(170, 44));
         }
-        statisticsButton = Look.PushButton(board, "statisticsButton", Texts.Get("Statistics"), new Vector2(0, -360), new Vector2(420, 96), StatisticsButton, Look.Sea, 34);
+        statisticsButton = Look.PushButton(board, "statisticsButton", Game.Texts.Get("Statistics"), new Vector2(0, -360), new Vector2(420, 96), StatisticsButton, Look.Sea, 34);
         statisticsPanel = Add(new StatisticsPanel());
         ResetBoards();
     }
 
     public void StatisticsButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         statisticsPanel.Open();
     }
 
@@ -65,7 +65,7 @@ public sealed class PlaySettingsPanel : Popup
 
     Label Caption(string name, string key, float size, Vector2 pos, Vector2 box, TextAlign align = TextAlign.MiddleCenter)
     {
-        var label = board.Add(new Label(name, Texts.Get(key)) { FontSize = size, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, Alignment = align, BestFit = true, MinFontSize = 14 });
+        var label = board.Add(new Label(name, Game.Texts.Get(key)) { FontSize = size, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, Alignment = align, BestFit = true, MinFontSize = 14 });
         label.Place(new(0.5f, 0.5f), pos, box);
         captions.Add((label, key));
         return label;
@@ -74,12 +74,12 @@ public sealed class PlaySettingsPanel : Popup
     /// <summary>An icon, a caption and a switch on one row.</summary>
     public Toggle SwitchRow(string name, string key, string icon, float y)
     {
-        var glyph = board.Add(new Image(name + "Icon", Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.NavySoft });
+        var glyph = board.Add(new Image(name + "Icon", Game.Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.NavySoft });
         glyph.Place(new(0.5f, 0.5f), new Vector2(-250, y), new Vector2(52, 52));
         Caption(name + "Text", key, Theme.TypeSize.Body, new Vector2(-40, y), new Vector2(340, 56), TextAlign.MiddleLeft);
-        var off = board.Add(new Image(name, Art.Ui(Theme.Switch.Off)));
+        var off = board.Add(new Image(name, Game.Art.Ui(Theme.Switch.Off)));
         off.Place(new(0.5f, 0.5f), new Vector2(210, y), new Vector2(132, 76));
-        var on = off.Add(new Image("on", Art.Ui(Theme.Switch.On)) { RaycastTarget = false });
+        var on = off.Add(new Image("on", Game.Art.Ui(Theme.Switch.On)) { RaycastTarget = false });
         on.Stretch();
         return off.AddBehaviour(new Toggle { Graphic = on });
     }
@@ -87,11 +87,11 @@ public sealed class PlaySettingsPanel : Popup
     /// <summary>Shows the stored settings, then animates in.</summary>
     public override void Open(Action? action = null)
     {
-        foreach (var (label, key) in captions) label.Text = Texts.Get(key);
-        var settings = GameSettings.Current;
+        foreach (var (label, key) in captions) label.Text = Game.Texts.Get(key);
+        var settings = Game.Prefs;
         showTimerToggle.SetIsOnWithoutNotify(settings.ShowTimer);
         oneStepHintToggle.SetIsOnWithoutNotify(settings.OneStepHint);
-        int theme = BoardTheme.Current.Index;
+        int theme = BoardTheme.Of(Game).Index;
         for (int i = 0; i < themeToggles.Count; i++) themeToggles[i].SetIsOnWithoutNotify(i == theme);
         Opening?.Invoke();
         base.Open(action);
@@ -102,7 +102,7 @@ public sealed class PlaySettingsPanel : Popup
 
     public void CloseButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         Close();
     }
 }

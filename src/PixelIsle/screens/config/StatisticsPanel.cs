@@ -21,7 +21,7 @@ public sealed class StatisticsPanel : Popup
     {
         AddBackdrop(Theme.Palette.Backdrop);
         backgoundAlpha = Theme.Palette.Backdrop.A;
-        board = Add(new Image("statisticsBoard", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
+        board = Add(new Image("statisticsBoard", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
         board.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 1060));
         boardList.Add(board);
         title = board.Add(new Label("statisticsTitle", "") { FontSize = Theme.TypeSize.Heading, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, BestFit = true, MinFontSize = 14 });
@@ -33,42 +33,42 @@ public sealed class StatisticsPanel : Popup
     }
 
     /// <summary>Every shown line as (caption, value), in order; headings have an empty value.</summary>
-    public static List<(string Caption, string Value)> Lines(PlayStatistics s, DateTime today)
+    public List<(string Caption, string Value)> Lines(PlayStatistics s, DateTime today)
     {
         var lines = new List<(string, string)>();
         string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
-        lines.Add((Texts.Get("StatsSolved"), ""));
+        lines.Add((Game.Texts.Get("StatsSolved"), ""));
         foreach (var size in new[] { 10, 15, 20 })
-            lines.Add(($"{Texts.Get("StatsNormal")} {size} × {size}", Num(s.Solved(PlayStatistics.Normal, size))));
+            lines.Add(($"{Game.Texts.Get("StatsNormal")} {size} × {size}", Num(s.Solved(PlayStatistics.Normal, size))));
         int story = s.solved.Where(kv => kv.Key.StartsWith(PlayStatistics.Story + ":", StringComparison.Ordinal)).Sum(kv => kv.Value);
-        lines.Add((Texts.Get("StatsStory"), Num(story)));
-        lines.Add((Texts.Get("StatsTimes"), ""));
+        lines.Add((Game.Texts.Get("StatsStory"), Num(story)));
+        lines.Add((Game.Texts.Get("StatsTimes"), ""));
         var sizes = s.times.Keys.Select(k => int.TryParse(k, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0)
             .Where(n => n > 0).Order().ToList();
         if (sizes.Count == 0) lines.Add(("—", ""));
         foreach (var size in sizes)
         {
             var t = s.TimesFor(size)!;
-            lines.Add(($"{size} × {size}", string.Format(Texts.Get("StatsBestAverage"), PlayTimer.Format(t.best), PlayTimer.Format(t.Average))));
+            lines.Add(($"{size} × {size}", string.Format(Game.Texts.Get("StatsBestAverage"), PlayTimer.Format(t.best), PlayTimer.Format(t.Average))));
         }
-        lines.Add((Texts.Get("StatsTotalTime"), PlayTimer.Format(s.totalSeconds)));
-        lines.Add((Texts.Get("StatsHints"), Num(s.hintsUsed)));
-        lines.Add((Texts.Get("StatsStreak"), Num(s.CurrentStreakOn(today))));
-        lines.Add((Texts.Get("StatsLongestStreak"), Num(s.longestStreak)));
+        lines.Add((Game.Texts.Get("StatsTotalTime"), PlayTimer.Format(s.totalSeconds)));
+        lines.Add((Game.Texts.Get("StatsHints"), Num(s.hintsUsed)));
+        lines.Add((Game.Texts.Get("StatsStreak"), Num(s.CurrentStreakOn(today))));
+        lines.Add((Game.Texts.Get("StatsLongestStreak"), Num(s.longestStreak)));
         return lines;
     }
 
     public override void Open(Action? action = null)
     {
-        Show(PlayStatistics.Load());
+        Show(PlayStatistics.Load(Game));
         // The cloud's copy answers later; the figures are shown again with it.
-        StatisticsCloud.Sync(merged => { if (!IsDestroyed && Active) Show(merged); });
+        StatisticsCloud.Sync(Game, merged => { if (!IsDestroyed && Active) Show(merged); });
         base.Open(action);
     }
 
     void Show(PlayStatistics s)
     {
-        title.Text = Texts.Get("Statistics");
+        title.Text = Game.Texts.Get("Statistics");
         list.DestroyChildren();
         var lines = Lines(s, DateTime.Now);
         float y = 0;
@@ -90,7 +90,7 @@ public sealed class StatisticsPanel : Popup
 
     public void CloseButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         Close();
     }
 }

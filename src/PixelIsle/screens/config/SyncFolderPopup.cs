@@ -1,6 +1,7 @@
 using System.Numerics;
 using PixelIsle.Platform;
 using PixelIsle.Services;
+using PixelIsle.Data;
 
 namespace PixelIsle.Screens;
 
@@ -37,8 +38,8 @@ public sealed class SyncFolderPopup : Popup
         syncFolderField.Alignment = TextAlign.MiddleLeft;
         syncFolderField.Wrap = false;
         syncFolderState = Look.Text(board, "syncFolderState", "", 22, Theme.Palette.NavySoft, new Vector2(0, -55), new Vector2(540, 50));
-        primaryButton = syncFolderOk = Look.PushButton(board, "syncFolderOk", Texts.Get("OK"), new Vector2(-150, -175), new Vector2(200, 90), OkButton, Look.Sunset);
-        syncFolderOff = Look.PushButton(board, "syncFolderOff", Texts.Get("SyncOff"), new Vector2(70, -175), new Vector2(200, 90), OffButton, Look.Muted);
+        primaryButton = syncFolderOk = Look.PushButton(board, "syncFolderOk", Game.Texts.Get("OK"), new Vector2(-150, -175), new Vector2(200, 90), OkButton, Look.Sunset);
+        syncFolderOff = Look.PushButton(board, "syncFolderOff", Game.Texts.Get("SyncOff"), new Vector2(70, -175), new Vector2(200, 90), OffButton, Look.Muted);
         Look.PushButton(board, "syncFolderClose", "X", new Vector2(230, -175), new Vector2(90, 90), CloseButton, Look.Muted);
         AddBehaviour(new Typing(this));
         ResetBoards();
@@ -46,7 +47,7 @@ public sealed class SyncFolderPopup : Popup
 
     Label Caption(RectNode parent, string name, string key, float size, Vector2 pos, Vector2 box)
     {
-        var label = Look.Text(parent, name, Texts.Get(key), size, Theme.Palette.Navy, pos, box);
+        var label = Look.Text(parent, name, Game.Texts.Get(key), size, Theme.Palette.Navy, pos, box);
         captions.Add((label, key));
         return label;
     }
@@ -54,8 +55,8 @@ public sealed class SyncFolderPopup : Popup
     /// <summary>Opens on the stored folder.</summary>
     public void Open(string current)
     {
-        foreach (var (label, key) in captions) label.Text = Texts.Get(key);
-        ((Label)syncFolderOff.Node.Find("caption")!).Text = Texts.Get("SyncOff");
+        foreach (var (label, key) in captions) label.Text = Game.Texts.Get(key);
+        ((Label)syncFolderOff.Node.Find("caption")!).Text = Game.Texts.Get("SyncOff");
         Text = current;
         Refresh();
         Open();
@@ -84,9 +85,9 @@ public sealed class SyncFolderPopup : Popup
     {
         RefreshField();
         var resolved = Resolve(Text);
-        syncFolderState.Text = Text.Trim().Length == 0 ? Texts.Get("SyncNone")
-            : resolved.Length == 0 ? Texts.Get("SyncNotAbsolute")
-            : Directory.Exists(resolved) ? Texts.Get("SyncFound") : Texts.Get("SyncNotFound");
+        syncFolderState.Text = Text.Trim().Length == 0 ? Game.Texts.Get("SyncNone")
+            : resolved.Length == 0 ? Game.Texts.Get("SyncNotAbsolute")
+            : Directory.Exists(resolved) ? Game.Texts.Get("SyncFound") : Game.Texts.Get("SyncNotFound");
         syncFolderOk.Interactable = resolved.Length > 0;
     }
 
@@ -106,7 +107,7 @@ public sealed class SyncFolderPopup : Popup
 
     public void OkButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         var resolved = Resolve(Text);
         if (resolved.Length == 0) return;
         Close();
@@ -115,7 +116,7 @@ public sealed class SyncFolderPopup : Popup
 
     public void OffButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         Text = "";
         Close();
         Chosen?.Invoke("");
@@ -123,7 +124,7 @@ public sealed class SyncFolderPopup : Popup
 
     public void CloseButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         Close();
     }
 
@@ -133,10 +134,10 @@ public sealed class SyncFolderPopup : Popup
         public override void Update()
         {
             if (!popup.ActiveInHierarchy) return;
-            var input = Engine.Input;
+            var input = Game.Input;
             popup.Type(input.TypedText);
             if (input.GetKeyDown(Key.Backspace)) popup.Backspace();
-            popup.caretClock += Engine.Time.UnscaledDeltaTime;
+            popup.caretClock += Game.Time.UnscaledDeltaTime;
             popup.RefreshField();
         }
     }

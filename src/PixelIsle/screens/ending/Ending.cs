@@ -32,7 +32,7 @@ public sealed class Ending : UIAutoAdjust
         Look.Backdrop(canvas, picture: Theme.Backgrounds.Story);
         for (int i = 0; i < 3; i++)
         {
-            var cloud = canvas.Add(new Image("cloud" + i, Art.Scene(Theme.Sprites.Clouds[i])) { RaycastTarget = false, Color = Color.White.WithAlpha(0.85f) });
+            var cloud = canvas.Add(new Image("cloud" + i, Game.Art.Scene(Theme.Sprites.Clouds[i])) { RaycastTarget = false, Color = Color.White.WithAlpha(0.85f) });
             cloud.SetNativeSize();
             cloud.Place(new(0.5f, 0.5f), new Vector2(i switch { 0 => -250, 1 => 240, _ => -40 }, i switch { 0 => 470, 1 => 360, _ => 150 }), cloud.SizeDelta * 0.6f);
             cloud.AnchorPosX(cloud.AnchoredPosition.X + (i % 2 == 0 ? 40 : -40), 9 + i * 2).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
@@ -42,8 +42,8 @@ public sealed class Ending : UIAutoAdjust
         BuildCard(canvas);
         RepostionUI();
 
-        SoundManager.Instance.StopBGM("Main");
-        SoundManager.Instance.PlayBGM(Music);
+        Game.Get<SoundManager>().StopBGM("Main");
+        Game.Get<SoundManager>().PlayBGM(Music);
     }
 
     // One whale, with the island it carries on its back.
@@ -51,11 +51,11 @@ public sealed class Ending : UIAutoAdjust
     {
         skyIsland = canvas.Add(new RectNode("skyIsland"));
         skyIsland.Place(new(0.5f, 0.5f), new Vector2(0, 330), new Vector2(600, 420));
-        var ground = skyIsland.Add(new Image("island", Art.Scene(Theme.Sprites.Ground)) { RaycastTarget = false, PreserveAspect = true });
+        var ground = skyIsland.Add(new Image("island", Game.Art.Scene(Theme.Sprites.Ground)) { RaycastTarget = false, PreserveAspect = true });
         ground.Place(new(0.5f, 0.5f), new Vector2(-10, 70), new Vector2(330, 134));
-        var forest = skyIsland.Add(new Image("islandForest", Art.Scene(Theme.Sprites.Forest)) { RaycastTarget = false, PreserveAspect = true });
+        var forest = skyIsland.Add(new Image("islandForest", Game.Art.Scene(Theme.Sprites.Forest)) { RaycastTarget = false, PreserveAspect = true });
         forest.Place(new(0.5f, 0.5f), new Vector2(-10, 128), new Vector2(300, 110));
-        var whale = skyIsland.Add(new Image("whale", Art.Scene(Theme.Sprites.Whale)) { RaycastTarget = false, PreserveAspect = true });
+        var whale = skyIsland.Add(new Image("whale", Game.Art.Scene(Theme.Sprites.Whale)) { RaycastTarget = false, PreserveAspect = true });
         whale.Place(new(0.5f, 0.5f), new Vector2(0, -60), new Vector2(560, 280));
         skyIsland.LocalScale = new Vector3(0.85f);
         skyIsland.ScaleTo(1, 2.5f).SetEase(Ease.OutQuad);
@@ -70,13 +70,13 @@ public sealed class Ending : UIAutoAdjust
         parade.AnchorMin = new Vector2(0, 0.5f);
         parade.AnchorMax = new Vector2(1, 0.5f);
         parade.SizeDelta = new Vector2(0, 150);
-        var record = UserDatabase.userData;
+        var record = Game.Get<UserDatabase>().userData;
         const float tile = 124, gap = 22;
         int n = 0;
-        foreach (var (key, info) in ImageInfoManager.Instance.bigImageInfoContainer)
+        foreach (var (key, info) in Game.Get<ImageInfoManager>().bigImageInfoContainer)
         {
             if (!record.mapData.TryGetValue(key, out var map) || map.isClear != "1") continue;
-            var frame = parade.Add(new Image("picture" + key, Art.Ui(Theme.Sprites.PictureFrame)) { Type = ImageType.Sliced, BorderScale = 0.5f, RaycastTarget = false });
+            var frame = parade.Add(new Image("picture" + key, Game.Art.Ui(Theme.Sprites.PictureFrame)) { Type = ImageType.Sliced, BorderScale = 0.5f, RaycastTarget = false });
             frame.Place(new(0, 0.5f), new Vector2(n * (tile + gap) + tile / 2, (n % 2 == 0 ? 6 : -6)), new Vector2(tile, tile));
             frame.Add(new Image("art", info.sprite) { RaycastTarget = false, PreserveAspect = true }).Stretch(12, 12, 12, 12);
             n++;
@@ -94,15 +94,15 @@ public sealed class Ending : UIAutoAdjust
     void BuildCard(RectNode canvas)
     {
         var card = Look.PanelBox(canvas, "endingCard", new Vector2(640, 370), position: new Vector2(0, -270));
-        titleText = Look.Text(card, "endingTitle", Texts.Get("EndingTitle"), Theme.TypeSize.Heading, Theme.Palette.Navy, new Vector2(0, 125), new Vector2(560, 70));
+        titleText = Look.Text(card, "endingTitle", Game.Texts.Get("EndingTitle"), Theme.TypeSize.Heading, Theme.Palette.Navy, new Vector2(0, 125), new Vector2(560, 70));
         titleText.Font = Theme.Fonts.HeadingFamily;
         thanksText = Look.Text(card, "endingText", "", 30, Theme.Palette.Navy, new Vector2(0, 10), new Vector2(580, 130));
         thanksText.LineSpacing = 1.15f;
-        thanksText.TypeText(Texts.Get("EndingThanks"), 3).SetDelay(1);
-        countText = Look.Text(card, "endingCount", Texts.Format("EndingPictures", PictureCount), 28, Theme.Palette.SunsetDark, new Vector2(0, -115), new Vector2(560, 50));
+        thanksText.TypeText(Game.Texts.Get("EndingThanks"), 3).SetDelay(1);
+        countText = Look.Text(card, "endingCount", Game.Texts.Format("EndingPictures", PictureCount), 28, Theme.Palette.SunsetDark, new Vector2(0, -115), new Vector2(560, 50));
         countText.Font = Theme.Fonts.HeadingFamily;
         countText.BestFit = true;
-        var back = Look.PushButton(canvas, "goMainButton", Texts.Get("MainMenu"), new Vector2(0, Adverts.BannerHeightInCanvas(canvas.Rect.Height) + 115), new Vector2(360, 100), GoMain, Look.Sunset);
+        var back = Look.PushButton(canvas, "goMainButton", Game.Texts.Get("MainMenu"), new Vector2(0, Game.Get<Adverts>().BannerHeightInCanvas(canvas.Rect.Height) + 115), new Vector2(360, 100), GoMain, Look.Sunset);
         goMainButton = (RectNode)back.Node;
         goMainButton.Anchor = new Vector2(0.5f, 0);
         goMainButton.LocalScale = Vector3.Zero;
@@ -112,14 +112,14 @@ public sealed class Ending : UIAutoAdjust
 
     public void GoMain()
     {
-        SoundManager.Instance.PlaySFX("Button");
-        SoundManager.Instance.StopBGM(Music);
-        Engine.Screens.Load("Main");
+        Game.Get<SoundManager>().PlaySFX("Button");
+        Game.Get<SoundManager>().StopBGM(Music);
+        Game.Screens.Load("Main");
     }
 
     public override void OnUpdate()
     {
-        if (Engine.Input.GetKeyDown(Key.Escape) || Engine.Input.GetKeyDown(Key.Enter)) GoMain();
+        if (Game.Input.GetKeyDown(Key.Escape) || Game.Input.GetKeyDown(Key.Enter)) GoMain();
     }
 
     public override void ReportState(IDictionary<string, object?> state) => state["endingPictures"] = PictureCount;
@@ -130,7 +130,7 @@ public sealed class Ending : UIAutoAdjust
         public override void Update()
         {
             var mask = (RectNode)Node;
-            float dx = ParadeSpeed * Engine.Time.UnscaledDeltaTime;
+            float dx = ParadeSpeed * Game.Time.UnscaledDeltaTime;
             float span = MathF.Max(length, mask.Rect.Width + tile);
             foreach (var child in mask.Children)
             {

@@ -48,11 +48,11 @@ public sealed class FreePlay : UIAutoAdjust
         this.canvas = canvas;
         uiCanvasScaler = new[] { canvas };
         Look.Backdrop(canvas, picture: Theme.Backgrounds.Selection);
-        (width, height, grade) = FreePlayStore.LastChoice();
-        GameManager.Instance.ClearKeys.RemoveAll(k => k.StartsWith("Free_", StringComparison.Ordinal));
+        (width, height, grade) = Game.Get<FreePlayStore>().LastChoice();
+        Game.Get<GameManager>().ClearKeys.RemoveAll(k => k.StartsWith("Free_", StringComparison.Ordinal));
 
         var header = Look.BackAndHeader(canvas, topUserInterfaseList, BackButton, 360);
-        Look.Text(header, "titleText", Texts.Get("ModeFree"), 44, box: new Vector2(340, 80));
+        Look.Text(header, "titleText", Game.Texts.Get("ModeFree"), 44, box: new Vector2(340, 80));
 
         BuildNewPanel();
         BuildCodePanel();
@@ -71,7 +71,7 @@ public sealed class FreePlay : UIAutoAdjust
     {
         var canvas = this.canvas!;
         newPanel = Look.PanelBox(canvas, "newPanel", new Vector2(660, 540));
-        Look.Text(newPanel, "sizeTitle", Texts.Get("FreeSize"), 34, Look.Navy, new Vector2(0, 230), new Vector2(600, 50));
+        Look.Text(newPanel, "sizeTitle", Game.Texts.Get("FreeSize"), 34, Look.Navy, new Vector2(0, 230), new Vector2(600, 50));
         widthText = Stepper(newPanel, "width", -165, () => Step(ref width, -1), () => Step(ref width, 1));
         Look.Text(newPanel, "times", "×", 44, Look.Navy, new Vector2(0, 150), new Vector2(60, 60));
         heightText = Stepper(newPanel, "height", 165, () => Step(ref height, -1), () => Step(ref height, 1));
@@ -80,7 +80,7 @@ public sealed class FreePlay : UIAutoAdjust
             var (w, h) = Presets[i];
             Look.PushButton(newPanel, $"size{w}x{h}", $"{w}×{h}", new Vector2(-248 + i * 124, 60), new Vector2(112, 64), () => Preset(w, h), Look.Sea, 24);
         }
-        Look.Text(newPanel, "gradeTitle", Texts.Get("FreeGrade"), 34, Look.Navy, new Vector2(0, -15), new Vector2(600, 50));
+        Look.Text(newPanel, "gradeTitle", Game.Texts.Get("FreeGrade"), 34, Look.Navy, new Vector2(0, -15), new Vector2(600, 50));
         // The chosen difficulty stands on a gold plate.
         gradeMarker = Look.Box(newPanel, "gradeMarker", new Vector2(158, 90), Look.Gold, new Vector2(0, -88));
         var grades = PuzzleGrades.All;
@@ -88,11 +88,11 @@ public sealed class FreePlay : UIAutoAdjust
         {
             var g = grades[i];
             var key = FreeTexts.GradeKey(g);
-            var b = Look.PushButton(newPanel, "grade" + key["Grade".Length..], Texts.Get(key),
+            var b = Look.PushButton(newPanel, "grade" + key["Grade".Length..], Game.Texts.Get(key),
                 new Vector2(-234 + i * 156, -90), new Vector2(146, 76), () => GradeButton(g), Look.Muted, 28);
             gradeButtons[g] = b;
         }
-        Look.PushButton(newPanel, "playButton", Texts.Get("FreeNew"), new Vector2(0, -200), new Vector2(420, 110), PlayButton, Look.Sunset, 40);
+        Look.PushButton(newPanel, "playButton", Game.Texts.Get("FreeNew"), new Vector2(0, -200), new Vector2(420, 110), PlayButton, Look.Sunset, 40);
     }
 
     Label Stepper(RectNode parent, string name, float x, Action minus, Action plus)
@@ -108,15 +108,15 @@ public sealed class FreePlay : UIAutoAdjust
     {
         var canvas = this.canvas!;
         codePanel = Look.PanelBox(canvas, "codePanel", new Vector2(660, 250));
-        Look.Text(codePanel, "codeTitle", Texts.Get("FreeCode"), 34, Look.Navy, new Vector2(0, 82), new Vector2(600, 50));
+        Look.Text(codePanel, "codeTitle", Game.Texts.Get("FreeCode"), 34, Look.Navy, new Vector2(0, 82), new Vector2(600, 50));
         codeField = Look.Box(codePanel, "codeField", new Vector2(600, 70), Color.White, new Vector2(0, 20));
         codeField.AddBehaviour(new Button()).OnClick += FocusCode;
         codeText = Look.Text(codeField, "codeText", "", 28, Look.Navy, Vector2.Zero, new Vector2(580, 60));
         codeText.BestFit = true;
         codeText.MinFontSize = 14;
         codeMessage = Look.Text(codePanel, "codeMessage", "", 22, Theme.Palette.Sunset, new Vector2(0, -30), new Vector2(600, 34));
-        Look.PushButton(codePanel, "pasteButton", Texts.Get("Paste"), new Vector2(-150, -80), new Vector2(250, 72), PasteButton, Look.Sea, 30);
-        Look.PushButton(codePanel, "playCodeButton", Texts.Get("FreePlayCode"), new Vector2(150, -80), new Vector2(250, 72), PlayCodeButton, Look.Leaf, 30);
+        Look.PushButton(codePanel, "pasteButton", Game.Texts.Get("Paste"), new Vector2(-150, -80), new Vector2(250, 72), PasteButton, Look.Sea, 30);
+        Look.PushButton(codePanel, "playCodeButton", Game.Texts.Get("FreePlayCode"), new Vector2(150, -80), new Vector2(250, 72), PlayCodeButton, Look.Leaf, 30);
     }
 
     void BuildListPanel()
@@ -124,8 +124,8 @@ public sealed class FreePlay : UIAutoAdjust
         var canvas = this.canvas!;
         listPanel = Look.PanelBox(canvas, "listPanel", new Vector2(660, 350));
         tabMarker = Look.Box(listPanel, "tabMarker", new Vector2(230, 8), Look.Gold, new Vector2(-150, 90));
-        Look.PushButton(listPanel, "continueTab", Texts.Get("FreeContinue"), new Vector2(-150, 124), new Vector2(230, 60), () => ShowTab(false), Look.Muted, 28);
-        Look.PushButton(listPanel, "mineTab", Texts.Get("FreeMine"), new Vector2(150, 124), new Vector2(230, 60), () => ShowTab(true), Look.Muted, 28);
+        Look.PushButton(listPanel, "continueTab", Game.Texts.Get("FreeContinue"), new Vector2(-150, 124), new Vector2(230, 60), () => ShowTab(false), Look.Muted, 28);
+        Look.PushButton(listPanel, "mineTab", Game.Texts.Get("FreeMine"), new Vector2(150, 124), new Vector2(230, 60), () => ShowTab(true), Look.Muted, 28);
         emptyListText = Look.Text(listPanel, "emptyListText", "", 26, Look.Navy.WithAlpha(0.6f), new Vector2(0, 10), new Vector2(560, 120));
         for (int i = 0; i < 3; i++)
         {
@@ -133,7 +133,7 @@ public sealed class FreePlay : UIAutoAdjust
             var b = Look.PushButton(listPanel, "resume" + i, "", new Vector2(0, 45 - i * 74), new Vector2(600, 64), () => ResumeButton(index), Look.Muted, 26);
             resumeButtons.Add(b);
         }
-        importButton = Look.PushButton(listPanel, "importButton", Texts.Get("FreeImport"), new Vector2(0, -100), new Vector2(420, 70), ImportButton, Look.Leaf, 28);
+        importButton = Look.PushButton(listPanel, "importButton", Game.Texts.Get("FreeImport"), new Vector2(0, -100), new Vector2(420, 70), ImportButton, Look.Leaf, 28);
         solvedText = Look.Text(listPanel, "solvedText", "", 22, Look.Navy.WithAlpha(0.7f), new Vector2(0, -150), new Vector2(600, 34));
     }
 
@@ -145,11 +145,11 @@ public sealed class FreePlay : UIAutoAdjust
         var dim = spinnerGroup.Add(new Image("spinnerDim") { Color = Look.Dim.WithAlpha(0.45f) });
         dim.Stretch();
         var card = Look.PanelBox(spinnerGroup, "spinnerCard", new Vector2(360, 300));
-        spinner = card.Add(new Image("spinner", Art.Ui(Theme.Sprites.RoundButton("orange", "normal"))) { RaycastTarget = false });
+        spinner = card.Add(new Image("spinner", Game.Art.Ui(Theme.Sprites.RoundButton("orange", "normal"))) { RaycastTarget = false });
         spinner.Place(new(0.5f, 0.5f), new Vector2(0, 35), new Vector2(120, 120));
         var dot = spinner.Add(new Image("spinnerDot", Look.Circle) { Color = Color.White, RaycastTarget = false });
         dot.Place(new(0.5f, 0.5f), new Vector2(0, 38), new Vector2(30, 30));
-        Look.Text(card, "spinnerText", Texts.Get("FreeMaking"), 30, Look.Navy, new Vector2(0, -90), new Vector2(320, 50));
+        Look.Text(card, "spinnerText", Game.Texts.Get("FreeMaking"), 30, Look.Navy, new Vector2(0, -90), new Vector2(320, 50));
         spinnerGroup.Active = false;
     }
 
@@ -204,13 +204,13 @@ public sealed class FreePlay : UIAutoAdjust
         heightText.Text = height.ToString();
         var chosen = (RectNode)gradeButtons[grade].Node;
         gradeMarker.AnchoredPosition = chosen.AnchoredPosition + new Vector2(0, 2);
-        FreePlayStore.SaveChoice(width, height, grade);
+        Game.Get<FreePlayStore>().SaveChoice(width, height, grade);
     }
 
     void ShowOpenPuzzles()
     {
-        var open = FreePlayStore.OpenCodes();
-        if (mineShown) mine = FreePlayStore.Mine();
+        var open = Game.Get<FreePlayStore>().OpenCodes();
+        if (mineShown) mine = Game.Get<FreePlayStore>().Mine();
         int rows = mineShown ? 2 : 3;
         int count = mineShown ? mine.Count : open.Count;
         for (int i = 0; i < resumeButtons.Count; i++)
@@ -220,14 +220,14 @@ public sealed class FreePlay : UIAutoAdjust
             if (!b.Node.Active) continue;
             string caption = mineShown
                 ? $"{mine[i].Title}   {mine[i].Width} × {mine[i].Height}"
-                : $"{Shorten(open[i])}   {(int)Math.Round(FreePlayStore.ProgressShare(open[i]) * 100)} %";
+                : $"{Shorten(open[i])}   {(int)Math.Round(Game.Get<FreePlayStore>().ProgressShare(open[i]) * 100)} %";
             if (b.Node.GetChild(0) is Label label) label.Text = caption;
         }
         importButton.Node.Active = mineShown;
         emptyListText.Active = count == 0;
-        emptyListText.Text = Texts.Get(mineShown ? "FreeMineEmpty" : "FreeOpenEmpty");
+        emptyListText.Text = Game.Texts.Get(mineShown ? "FreeMineEmpty" : "FreeOpenEmpty");
         emptyListText.AnchoredPosition = new Vector2(0, mineShown ? 40 : 10);
-        solvedText.Text = Texts.Format("FreeSolved", FreePlayStore.Solved());
+        solvedText.Text = Game.Texts.Format("FreeSolved", Game.Get<FreePlayStore>().Solved());
         var tab = (RectNode)listPanel.Find(mineShown ? "mineTab" : "continueTab")!;
         tabMarker.AnchoredPosition = new Vector2(tab.AnchoredPosition.X, 90);
         ShowCode();
@@ -256,12 +256,12 @@ public sealed class FreePlay : UIAutoAdjust
 
     void ShowCode()
     {
-        codeText.Text = code.Length == 0 && !codeFocused ? $"<Color=#1D2B5380>{Texts.Get("FreeCodeHint")}</Color>" : Shorten(code) + (codeFocused ? "|" : "");
+        codeText.Text = code.Length == 0 && !codeFocused ? $"<Color=#1D2B5380>{Game.Texts.Get("FreeCodeHint")}</Color>" : Shorten(code) + (codeFocused ? "|" : "");
     }
 
     // ---- controls ----
 
-    static void Click() => SoundManager.Instance.PlaySFX("Button");
+    void Click() => Game.Get<SoundManager>().PlaySFX("Button");
 
     void Step(ref int side, int by)
     {
@@ -294,8 +294,8 @@ public sealed class FreePlay : UIAutoAdjust
     public void PasteButton()
     {
         Click();
-        var text = Engine.Clipboard.GetText();
-        if (string.IsNullOrWhiteSpace(text)) { codeMessage.Text = Texts.Get("FreeNoText"); return; }
+        var text = Game.Clipboard.GetText();
+        if (string.IsNullOrWhiteSpace(text)) { codeMessage.Text = Game.Texts.Get("FreeNoText"); return; }
         code = text.Trim();
         if (code.Length > MaxCodeLength) code = code[..MaxCodeLength];
         codeMessage.Text = "";
@@ -317,8 +317,8 @@ public sealed class FreePlay : UIAutoAdjust
         var problem = PuzzleCode.Parse(code, out var parsed);
         if (!problem.IsNone)
         {
-            codeMessage.Text = FreeTexts.Problem(problem, "CodeEmpty", "CodeUnreadable");
-            DebugX.Log($"puzzle code refused: {problem.Message}");
+            codeMessage.Text = Game.Get<FreeTexts>().Problem(problem, "CodeEmpty", "CodeUnreadable");
+            Game.Log.Info($"puzzle code refused: {problem.Message}");
             return;
         }
         codeMessage.Text = "";
@@ -338,18 +338,18 @@ public sealed class FreePlay : UIAutoAdjust
             if (index < mine.Count) { var own = mine[index]; Start(own.Board); }
             return;
         }
-        var open = FreePlayStore.OpenCodes();
+        var open = Game.Get<FreePlayStore>().OpenCodes();
         if (index >= open.Count || !PuzzleCode.TryParse(open[index], out var parsed, out _)) return;
         var code = open[index];
         // One's own picture comes back as drawn, not as whichever solution its clues give first.
-        Start(() => FreePlayStore.Mine().Select(m => m.Board()).FirstOrDefault(b => b.Code == code) ?? FreeBoard.FromCode(parsed, out _));
+        Start(() => Game.Get<FreePlayStore>().Mine().Select(m => m.Board()).FirstOrDefault(b => b.Code == code) ?? FreeBoard.FromCode(parsed, out _));
     }
 
     public void BackButton()
     {
         Click();
         if (IsGenerating) return;
-        Engine.Screens.Load(Main.ScreenName);
+        Game.Screens.Load(Main.ScreenName);
     }
 
     /// <summary>Makes the puzzle on a worker thread; the frame loop picks it up when it is done.</summary>
@@ -363,24 +363,24 @@ public sealed class FreePlay : UIAutoAdjust
 
     public override void OnUpdate()
     {
-        var input = Engine.Input;
+        var input = Game.Input;
         if (pending != null)
         {
             // A spinner only once making the puzzle has taken longer than a frame.
             if (++pendingFrames == 2) { spinnerGroup.Active = true; spinnerGroup.SetAsLastSibling(); }
-            if (spinnerGroup.Active) spinner.LocalRotation -= 360 * Engine.Time.UnscaledDeltaTime;
+            if (spinnerGroup.Active) spinner.LocalRotation -= 360 * Game.Time.UnscaledDeltaTime;
             if (!pending.IsCompleted) return;
             var task = pending;
             pending = null;
             spinnerGroup.Active = false;
             if (task.IsFaulted || task.Result == null)
             {
-                codeMessage.Text = Texts.Get(task.IsFaulted ? "FreeNotMade" : pendingError);
-                if (task.Exception != null) DebugX.LogWarning($"free play: {task.Exception.GetBaseException().Message}");
+                codeMessage.Text = Game.Texts.Get(task.IsFaulted ? "FreeNotMade" : pendingError);
+                if (task.Exception != null) Game.Log.Warning($"free play: {task.Exception.GetBaseException().Message}");
                 return;
             }
-            FreePlaySession.Instance.Prepare(task.Result);
-            Engine.Screens.Load("Ingame");
+            Game.Get<FreePlaySession>().Prepare(task.Result);
+            Game.Screens.Load("Ingame");
             return;
         }
         if (input.DroppedFiles.Count > 0 && !importPopup.Active) importPopup.Open(newPanel.LocalScale.X);
@@ -416,6 +416,6 @@ public sealed class FreePlay : UIAutoAdjust
         state["freeCodeField"] = code;
         state["freeMessage"] = codeMessage.Text;
         state["generating"] = IsGenerating;
-        state["openPuzzles"] = FreePlayStore.OpenCodes().Count;
+        state["openPuzzles"] = Game.Get<FreePlayStore>().OpenCodes().Count;
     }
 }

@@ -8,22 +8,22 @@ namespace PixelIsle.Screens;
 /// Hands a free-play puzzle from the free-play screen (or the command line) to the play screen and on to its
 /// result board. The play screen is in free play when the game state says it came from "FreePlay".
 /// </summary>
-public sealed class FreePlaySession : Singleton<FreePlaySession>
+public sealed class FreePlaySession : GameService
 {
     public FreeBoard? Board { get; private set; }
 
-    public static bool IsActive => GameManager.Instance.PrevSceneName == FreePlay.ScreenName && Instance.Board != null;
+    public bool IsActive => Game.Get<GameManager>().PrevSceneName == FreePlay.ScreenName && Board != null;
 
     /// <summary>Sets the game state for the play screen on <paramref name="board"/> and remembers it as unfinished.</summary>
     public void Prepare(FreeBoard board)
     {
         Board = board;
-        var gm = GameManager.Instance;
+        var gm = Game.Get<GameManager>();
         gm.ImageKey = board.ProgressKey;
         gm.GridIndex = 0;
         gm.Category = FreePlay.ScreenName;
         gm.PrevSceneName = FreePlay.ScreenName;
-        FreePlayStore.MarkOpen(board.Code);
+        Game.Get<FreePlayStore>().MarkOpen(board.Code);
     }
 
     /// <summary>The puzzle after this one: a generated puzzle's next seed; none for other puzzles.</summary>
@@ -35,7 +35,7 @@ public sealed class FreePlaySession : Singleton<FreePlaySession>
 }
 
 /// <summary>The completion step's record for a free-play puzzle: solving it counts it in the statistics.</summary>
-public sealed class FreeClearRecord(FreeBoard board) : IClearRecord
+public sealed class FreeClearRecord(GameContext game, FreeBoard board) : IClearRecord
 {
     string clear = "0";
 
@@ -46,7 +46,7 @@ public sealed class FreeClearRecord(FreeBoard board) : IClearRecord
         get => clear;
         set
         {
-            if (clear == "0" && value == "1") FreePlayStore.CountSolved(board);
+            if (clear == "0" && value == "1") game.Get<FreePlayStore>().CountSolved(board);
             clear = value;
         }
     }

@@ -27,41 +27,41 @@ public sealed record OwnPuzzle(string Id, string Title, int Width, int Height, u
 /// newest first; each progress string is under its own key), solved counts per grade, and the player's own
 /// puzzles. Codes and counts live in the settings store, own puzzles as small JSON files in the data folder.
 /// </summary>
-public static class FreePlayStore
+public sealed class FreePlayStore : GameService
 {
     public const string MineFolder = "my-puzzles";
     const int MaxOpen = 12, MaxMine = 60;
 
     // The boards' progress strings; the free-play settings go through the typed view.
-    static ISettingsStore Store => Engine.Settings;
-    static GameSettings Settings => GameSettings.Current;
+    ISettingsStore Store => Game.Settings;
+    GameSettings Settings => Game.Prefs;
 
-    public static (int width, int height, PuzzleGrade grade) LastChoice() => Settings.FreeChoice;
+    public (int width, int height, PuzzleGrade grade) LastChoice() => Settings.FreeChoice;
 
-    public static void SaveChoice(int width, int height, PuzzleGrade grade) => Settings.FreeChoice = (width, height, grade);
+    public void SaveChoice(int width, int height, PuzzleGrade grade) => Settings.FreeChoice = (width, height, grade);
 
     /// <summary>Codes of started, unfinished puzzles, newest first; codes that no longer read are dropped.</summary>
-    public static List<string> OpenCodes() =>
+    public List<string> OpenCodes() =>
         Settings.FreeOpen.Where(c => PuzzleCode.TryParse(c, out _, out _)).ToList();
 
     /// <summary>Puts a puzzle at the top of the unfinished list when it is started or resumed.</summary>
-    public static void MarkOpen(string code)
+    public void MarkOpen(string code)
     {
         var list = Settings.FreeOpen.Where(c => c != code).Prepend(code).ToList();
         foreach (var dropped in list.Skip(MaxOpen)) DeleteProgress(dropped);
         Settings.FreeOpen = list.Take(MaxOpen).ToList();
     }
 
-    public static void MarkClosed(string code) => Settings.FreeOpen = Settings.FreeOpen.Where(c => c != code).ToList();
+    public void MarkClosed(string code) => Settings.FreeOpen = Settings.FreeOpen.Where(c => c != code).ToList();
 
-    static void DeleteProgress(string code)
+    void DeleteProgress(string code)
     {
         var key = FreeBoard.KeyFor(code);
         if (Store.HasKey(key)) Store.DeleteKey(key);
     }
 
     /// <summary>The share of a stored board's tiles that are filled or crossed (0 without any progress).</summary>
-    public static double ProgressShare(string code)
+    public double ProgressShare(string code)
     {
         var s = Store.GetString(FreeBoard.KeyFor(code), "");
         if (s.Length == 0) return 0;
@@ -69,7 +69,7 @@ public static class FreePlayStore
     }
 
     /// <summary>Counts a solved puzzle, in all and under its grade ("FreeSolved", "FreeSolved_hard" …).</summary>
-    public static void CountSolved(FreeBoard board)
+    public void CountSolved(FreeBoard board)
     {
         var settings = Settings;
         settings.SetFreeSolved(null, settings.FreeSolved() + 1);
@@ -78,11 +78,11 @@ public static class FreePlayStore
         MarkClosed(board.Code);
     }
 
-    public static int Solved(string? kind = null) => Settings.FreeSolved(kind);
+    public int Solved(string? kind = null) => Settings.FreeSolved(kind);
 
     // ---- own puzzles ----
 
-    public static List<OwnPuzzle> Mine()
+    public List<OwnPuzzle> Mine()
     {
         var list = new List<OwnPuzzle>();
         foreach (var id in Settings.FreeMine)
@@ -90,14 +90,14 @@ public static class FreePlayStore
         return list;
     }
 
-    public static OwnPuzzle? LoadOwn(string id)
+    public OwnPuzzle? LoadOwn(string id)
     {
         if (!IsId(id)) return null;
         var path = $"{MineFolder}/{id}.json";
         try
         {
-            if (!Engine.Files.Exists(path)) return null;
-            using var doc = JsonDocument.Parse(Engine.Files.ReadAllText(path));
+            if (!Game.Files.Exists(path)) return null;
+            using var doc = JsonDocument.Parse(Game.Files.ReadAllText(path));
             var root = doc.RootElement;
             int w = root.GetProperty("width").GetInt32(), h = root.GetProperty("height").GetInt32();
             if (!PuzzleClues.IsSideInRange(w) || !PuzzleClues.IsSideInRange(h)) return null;
@@ -109,13 +109,13 @@ public static class FreePlayStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException
                                        or InvalidOperationException or FormatException or OverflowException)
         {
-            DebugX.LogWarning($"own puzzle '{id}' cannot be read: {e.Message}");
+            Game.Log.Warning($"own puzzle '{id}' cannot be read: {e.Message}");
             return null;
         }
     }
 
     /// <summary>Saves an own puzzle (atomically) and lists it first; false when the data folder refuses it.</summary>
-    public static bool SaveOwn(OwnPuzzle p)
+    public bool SaveOwn(OwnPuzzle p)
     {
         if (!IsId(p.Id)) return false;
         var json = JsonSerializer.Serialize(new
@@ -128,12 +128,12 @@ public static class FreePlayStore
         });
         try
         {
-            LocalFileStore.CreatePrivateDirectory(Engine.Files.FullPath(MineFolder));
-            Engine.Files.WriteAllTextAtomic($"{MineFolder}/{p.Id}.json", json);
+            LocalFileStore.CreatePrivateDirectory(Game.Files.FullPath(MineFolder));
+            Game.Files.WriteAllTextAtomic($"{MineFolder}/{p.Id}.json", json);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugX.LogWarning($"own puzzle '{p.Id}' not saved: {e.Message}");
+            Game.Log.Warning($"own puzzle '{p.Id}' not saved: {e.Message}");
             return false;
         }
         Settings.FreeMine = Settings.FreeMine.Where(i => i != p.Id).Prepend(p.Id).Take(MaxMine).ToList();

@@ -1,6 +1,7 @@
 using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Services;
+using PixelIsle.Data;
 
 namespace PixelIsle.Screens;
 
@@ -34,15 +35,15 @@ public static class FreeStart
     }
 
     /// <summary>Hands the puzzle to the play screen; null (and a warning) when its clues have no solution.</summary>
-    public static string? Prepare(PuzzleCode code)
+    public static string? Prepare(GameContext game, PuzzleCode code)
     {
         var board = FreeBoard.FromCode(code, out var error);
         if (board == null)
         {
-            DebugX.LogWarning($"--free: {Texts.Get(error, SystemLanguageCode.English)}");
+            game.Log.Warning($"--free: {game.Texts.Get(error, SystemLanguageCode.English)}");
             return null;
         }
-        FreePlaySession.Instance.Prepare(board);
+        game.Get<FreePlaySession>().Prepare(board);
         return "Ingame";
     }
 }

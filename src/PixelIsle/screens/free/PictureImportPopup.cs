@@ -2,6 +2,7 @@ using System.Numerics;
 using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Services;
+using PixelIsle.Data;
 
 namespace PixelIsle.Screens;
 
@@ -37,31 +38,31 @@ public sealed class PictureImportPopup : RectNode
         var dim = Add(new Image("importDim") { Color = Look.Dim.WithAlpha(0.55f) });
         dim.Stretch();
         panel = Look.PanelBox(this, "importPanel", new Vector2(680, 1060), style: Theme.PopupPanel);
-        Look.Text(panel, "importTitle", Texts.Get("ImportTitle"), 40, Look.Navy, new Vector2(0, 470), new Vector2(600, 60));
+        Look.Text(panel, "importTitle", Game.Texts.Get("ImportTitle"), 40, Look.Navy, new Vector2(0, 470), new Vector2(600, 60));
 
         var field = Look.Box(panel, "pathField", new Vector2(600, 66), Color.White, new Vector2(0, 395));
         field.AddBehaviour(new Button()).OnClick += FocusPath;
         pathText = Look.Text(field, "pathText", "", 24, Look.Navy, Vector2.Zero, new Vector2(580, 56));
         pathText.BestFit = true;
         pathText.MinFontSize = 12;
-        Look.PushButton(panel, "pastePathButton", Texts.Get("ImportPastePath"), new Vector2(-150, 322), new Vector2(270, 66), PastePathButton, Look.Sea, 28);
-        Look.PushButton(panel, "openPictureButton", Texts.Get("ImportOpen"), new Vector2(150, 322), new Vector2(270, 66), OpenButton, Look.Leaf, 28);
+        Look.PushButton(panel, "pastePathButton", Game.Texts.Get("ImportPastePath"), new Vector2(-150, 322), new Vector2(270, 66), PastePathButton, Look.Sea, 28);
+        Look.PushButton(panel, "openPictureButton", Game.Texts.Get("ImportOpen"), new Vector2(150, 322), new Vector2(270, 66), OpenButton, Look.Leaf, 28);
 
         artPreview = Preview("artPreview", -160);
         maskPreview = Preview("maskPreview", 160);
-        Look.Text(panel, "artCaption", Texts.Get("ImportArt"), 24, Look.Navy.WithAlpha(0.7f), new Vector2(-160, -28), new Vector2(280, 36));
-        Look.Text(panel, "maskCaption", Texts.Get("ImportMask"), 24, Look.Navy.WithAlpha(0.7f), new Vector2(160, -28), new Vector2(280, 36));
+        Look.Text(panel, "artCaption", Game.Texts.Get("ImportArt"), 24, Look.Navy.WithAlpha(0.7f), new Vector2(-160, -28), new Vector2(280, 36));
+        Look.Text(panel, "maskCaption", Game.Texts.Get("ImportMask"), 24, Look.Navy.WithAlpha(0.7f), new Vector2(160, -28), new Vector2(280, 36));
 
-        widthText = Stepper("importWidth", Texts.Get("ImportWidth"), -210, -118, d => { width = Math.Clamp(width + d, PuzzleClues.MinSide, PuzzleClues.MaxSide); Rebuild(); });
-        heightText = Stepper("importHeight", Texts.Get("ImportHeight"), 0, -118, d => { height = Math.Clamp(height + d, PuzzleClues.MinSide, PuzzleClues.MaxSide); Rebuild(); });
-        coloursText = Stepper("importColours", Texts.Get("ImportColours"), 210, -118, d => { colours = Math.Clamp(colours + d, 2, PictureImport.MaxColours); Rebuild(); });
+        widthText = Stepper("importWidth", Game.Texts.Get("ImportWidth"), -210, -118, d => { width = Math.Clamp(width + d, PuzzleClues.MinSide, PuzzleClues.MaxSide); Rebuild(); });
+        heightText = Stepper("importHeight", Game.Texts.Get("ImportHeight"), 0, -118, d => { height = Math.Clamp(height + d, PuzzleClues.MinSide, PuzzleClues.MaxSide); Rebuild(); });
+        coloursText = Stepper("importColours", Game.Texts.Get("ImportColours"), 210, -118, d => { colours = Math.Clamp(colours + d, 2, PictureImport.MaxColours); Rebuild(); });
 
-        statusText = Look.Text(panel, "importStatus", Texts.Get("ImportPrompt"), 24, Look.Navy,
+        statusText = Look.Text(panel, "importStatus", Game.Texts.Get("ImportPrompt"), 24, Look.Navy,
             new Vector2(0, -222), new Vector2(600, 90));
-        repairButton = Look.PushButton(panel, "repairButton", Texts.Get("Repair"), new Vector2(-210, -320), new Vector2(190, 76), RepairButton, Look.Sea, 28);
-        exportButton = Look.PushButton(panel, "exportButton", Texts.Get("Export"), new Vector2(0, -320), new Vector2(190, 76), ExportButton, Look.Sea, 28);
-        saveButton = Look.PushButton(panel, "saveButton", Texts.Get("Save"), new Vector2(210, -320), new Vector2(190, 76), SaveButton, Look.Sunset, 30);
-        Look.PushButton(panel, "closeImportButton", Texts.Get("Close"), new Vector2(0, -440), new Vector2(300, 80), CloseButton, Look.Muted, 30);
+        repairButton = Look.PushButton(panel, "repairButton", Game.Texts.Get("Repair"), new Vector2(-210, -320), new Vector2(190, 76), RepairButton, Look.Sea, 28);
+        exportButton = Look.PushButton(panel, "exportButton", Game.Texts.Get("Export"), new Vector2(0, -320), new Vector2(190, 76), ExportButton, Look.Sea, 28);
+        saveButton = Look.PushButton(panel, "saveButton", Game.Texts.Get("Save"), new Vector2(210, -320), new Vector2(190, 76), SaveButton, Look.Sunset, 30);
+        Look.PushButton(panel, "closeImportButton", Game.Texts.Get("Close"), new Vector2(0, -440), new Vector2(300, 80), CloseButton, Look.Muted, 30);
         Active = false;
         ShowPath();
         // The steppers show their numbers before any picture is open.
@@ -87,7 +88,7 @@ public sealed class PictureImportPopup : RectNode
         return text;
     }
 
-    static void Click() => SoundManager.Instance.PlaySFX("Button");
+    void Click() => Game.Get<SoundManager>().PlaySFX("Button");
 
     public bool HasPicture => picture != null;
     public ClueSolveResult? Check => check;
@@ -117,8 +118,8 @@ public sealed class PictureImportPopup : RectNode
     public void PastePathButton()
     {
         Click();
-        var text = Engine.Clipboard.GetText();
-        if (string.IsNullOrWhiteSpace(text)) { statusText.Text = Texts.Get("ImportNoPath"); return; }
+        var text = Game.Clipboard.GetText();
+        if (string.IsNullOrWhiteSpace(text)) { statusText.Text = Game.Texts.Get("ImportNoPath"); return; }
         SetPath(text);
     }
 
@@ -130,7 +131,7 @@ public sealed class PictureImportPopup : RectNode
     }
 
     void ShowPath() =>
-        pathText.Text = path.Length == 0 && !pathFocused ? $"<Color=#1D2B5380>{Texts.Get("ImportPathHint")}</Color>" : Tail(path) + (pathFocused ? "|" : "");
+        pathText.Text = path.Length == 0 && !pathFocused ? $"<Color=#1D2B5380>{Game.Texts.Get("ImportPathHint")}</Color>" : Tail(path) + (pathFocused ? "|" : "");
 
     static string Tail(string p) => p.Length <= 44 ? p : "…" + p[^43..];
 
@@ -151,8 +152,8 @@ public sealed class PictureImportPopup : RectNode
         try
         {
             var info = new FileInfo(file);
-            if (!info.Exists) { Fail(Texts.Format("ImportNoFile", Tail(file))); return; }
-            if (info.Length > MaxFileBytes) { Fail(Texts.Get("ImportTooLarge")); return; }
+            if (!info.Exists) { Fail(Game.Texts.Format("ImportNoFile", Tail(file))); return; }
+            if (info.Length > MaxFileBytes) { Fail(Game.Texts.Get("ImportTooLarge")); return; }
             var bytes = File.ReadAllBytes(file);
             if (!PictureImport.LooksLikePicture(bytes)) { LoadText(bytes); return; }
             var img = PngCodec.Decode(bytes);
@@ -162,8 +163,8 @@ public sealed class PictureImportPopup : RectNode
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
         {
-            Fail(Texts.Get("ImportNotPicture"));
-            DebugX.LogWarning($"picture import: {e.Message}");
+            Fail(Game.Texts.Get("ImportNotPicture"));
+            Game.Log.Warning($"picture import: {e.Message}");
             return;
         }
         (width, height) = PictureImport.DefaultSize(srcW, srcH);
@@ -174,18 +175,18 @@ public sealed class PictureImportPopup : RectNode
     void LoadText(byte[] bytes)
     {
         var text = System.Text.Encoding.UTF8.GetString(bytes);
-        if (text.Contains('\0')) { Fail(Texts.Get("ImportNeither")); return; }
+        if (text.Contains('\0')) { Fail(Game.Texts.Get("ImportNeither")); return; }
         var problem = PuzzleText.Read(text, out var clues);
         if (!problem.IsNone)
         {
-            Fail(FreeTexts.Problem(problem, "ImportNeither", "ImportUnreadable"));
-            DebugX.Log($"puzzle import: {problem.Message}");
+            Fail(Game.Get<FreeTexts>().Problem(problem, "ImportNeither", "ImportUnreadable"));
+            Game.Log.Info($"puzzle import: {problem.Message}");
             return;
         }
         var solved = ClueSolve.Solve(clues);
         if (solved.Answer == null)
         {
-            Fail(Texts.Get(FreeBoard.UnsolvedKey(solved.Status)));
+            Fail(Game.Texts.Get(FreeBoard.UnsolvedKey(solved.Status)));
             return;
         }
         width = clues.Width;
@@ -202,7 +203,7 @@ public sealed class PictureImportPopup : RectNode
         heightText.Text = height.ToString();
         Verify();
         if (check!.Status != ClueSolveStatus.LineSolvable)
-            statusText.Text = Texts.Format("ImportOpenCells", check.OpenCells.Count);
+            statusText.Text = Game.Texts.Format("ImportOpenCells", check.OpenCells.Count);
     }
 
     void Fail(string message)
@@ -232,8 +233,8 @@ public sealed class PictureImportPopup : RectNode
     {
         check = ClueSolve.Solve(PuzzleClues.FromAnswer(answer!), searchBudget: 2000);
         statusText.Text = check.Status == ClueSolveStatus.LineSolvable
-            ? flipped > 0 ? Texts.Format("ImportRepaired", flipped) : Texts.Get("ImportUnique")
-            : Texts.Format("ImportAmbiguous", check.OpenCells.Count);
+            ? flipped > 0 ? Game.Texts.Format("ImportRepaired", flipped) : Game.Texts.Get("ImportUnique")
+            : Game.Texts.Format("ImportAmbiguous", check.OpenCells.Count);
         ShowPreviews();
         ShowButtons();
     }
@@ -282,7 +283,7 @@ public sealed class PictureImportPopup : RectNode
     OwnPuzzle Own()
     {
         var name = Path.GetFileNameWithoutExtension(path);
-        if (string.IsNullOrWhiteSpace(name)) name = Texts.Get("ImportDefaultName");
+        if (string.IsNullOrWhiteSpace(name)) name = Game.Texts.Get("ImportDefaultName");
         if (name.Length > 24) name = name[..24];
         return new OwnPuzzle(FreePlayStore.NewId(), name, picture!.Width, picture.Height, picture.Palette, picture.Cells);
     }
@@ -292,7 +293,7 @@ public sealed class PictureImportPopup : RectNode
         Click();
         if (picture == null) return;
         var own = Own();
-        if (!FreePlayStore.SaveOwn(own)) { statusText.Text = Texts.Get("ImportSaveFailed"); return; }
+        if (!Game.Get<FreePlayStore>().SaveOwn(own)) { statusText.Text = Game.Texts.Get("ImportSaveFailed"); return; }
         Active = false;
         saved(own);
     }
@@ -310,16 +311,16 @@ public sealed class PictureImportPopup : RectNode
         var stem = ascii.Length > 0 ? $"exports/{ascii}-{own.Id}" : $"exports/puzzle-{own.Id}";
         try
         {
-            LocalFileStore.CreatePrivateDirectory(Engine.Files.FullPath("exports"));
-            Engine.Files.WriteAllBytesAtomic(stem + ".png", PngCodec.Encode(Ingame.FreePicture(board)));
-            Engine.Files.WriteAllTextAtomic(stem + ".non", NonFormat.Write(clues, own.Title, board.Answer));
-            Engine.Files.WriteAllTextAtomic(stem + ".txt", ClueCode.Format(clues) + "\n");
-            statusText.Text = Texts.Format("ImportExported", Tail(Engine.Files.FullPath(stem)));
+            LocalFileStore.CreatePrivateDirectory(Game.Files.FullPath("exports"));
+            Game.Files.WriteAllBytesAtomic(stem + ".png", PngCodec.Encode(Ingame.FreePicture(board)));
+            Game.Files.WriteAllTextAtomic(stem + ".non", NonFormat.Write(clues, own.Title, board.Answer));
+            Game.Files.WriteAllTextAtomic(stem + ".txt", ClueCode.Format(clues) + "\n");
+            statusText.Text = Game.Texts.Format("ImportExported", Tail(Game.Files.FullPath(stem)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            statusText.Text = Texts.Get("ImportExportFailed");
-            DebugX.LogWarning($"export: {e.Message}");
+            statusText.Text = Game.Texts.Get("ImportExportFailed");
+            Game.Log.Warning($"export: {e.Message}");
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PixelIsle.Platform;
 using PixelIsle.Services;
+using PixelIsle.Data;
 
 namespace PixelIsle.Screens;
 
@@ -31,7 +32,7 @@ public sealed class BoardStep : HowToStep
 
         foreach (var tile in plan.Blanks)
         {
-            var x = page.Add(new Image($"blankImage{tile}", Art.Board(Theme.Sprites.CrossMark)) { Color = Theme.Palette.CrossMark, RaycastTarget = false, PreserveAspect = true });
+            var x = page.Add(new Image($"blankImage{tile}", Game.Art.Board(Theme.Sprites.CrossMark)) { Color = Theme.Palette.CrossMark, RaycastTarget = false, PreserveAspect = true });
             x.Place(new(0.5f, 0.5f), PracticeBoard.TileCenter(tile), new Vector2(54));
             blankImages.Add(x);
         }
@@ -39,7 +40,7 @@ public sealed class BoardStep : HowToStep
         if (plan.Kind is StepKind.Double or StepKind.Info)
         {
             var h = plan.Highlights[0];
-            checkImage = page.Add(new Image("checkImage", Art.Ui(Theme.Sprites.IconCheck))
+            checkImage = page.Add(new Image("checkImage", Game.Art.Ui(Theme.Sprites.IconCheck))
             {
                 Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, Color = Theme.Palette.Accept, RaycastTarget = false, PreserveAspect = true,
             });
@@ -56,7 +57,7 @@ public sealed class BoardStep : HowToStep
     void AddHighlight(int i, Highlight h)
     {
         var tag = (h.Row ? board.horizontalNumberTags : board.verticalNumberTags)[h.Line];
-        var circle = page.Add(new Image($"circleImage{i}", Art.Ui(Theme.Sprites.ProgressRing))
+        var circle = page.Add(new Image($"circleImage{i}", Game.Art.Ui(Theme.Sprites.ProgressRing))
         {
             Type = ImageType.Filled, FillMethod = FillMethod.Radial360, Color = Theme.Palette.Coral, RaycastTarget = false,
         });
@@ -144,12 +145,12 @@ public sealed class BoardStep : HowToStep
     Tween Number(int i)
     {
         var badge = circleNumberImages[i];
-        return badge.ScaleTo(1, 0.5f).SetEase(Ease.OutBack).OnStart(() => SoundManager.Instance.PlaySFX("HowToPopup"));
+        return badge.ScaleTo(1, 0.5f).SetEase(Ease.OutBack).OnStart(() => Game.Get<SoundManager>().PlaySFX("HowToPopup"));
     }
 
     Tween Blank()
     {
-        var s = Engine.Tweens.Sequence();
+        var s = Game.Tweens.Sequence();
         foreach (var b in blankImages) s.Join(b.ScaleTo(1, 0.5f).SetEase(Ease.OutBack));
         return s;
     }

@@ -24,7 +24,7 @@ public sealed class HowTo : UIAutoAdjust
     public int curPage;
     bool leaving;
 
-    public static IReadOnlyDictionary<int, string> languageDirectory => HowToTexts.languageDirectory;
+    public IReadOnlyDictionary<int, string> languageDirectory => HowToTexts.languageDirectory;
 
     public HowTo() : base(ScreenName) { }
 
@@ -35,20 +35,20 @@ public sealed class HowTo : UIAutoAdjust
 
     public override void Build()
     {
-        Engine.Events.DragThreshold = (int)(Engine.Device.Dpi * 0.5f / 4.54f);
-        var gm = GameManager.Instance;
-        if (GameSettings.Current.HowTo != FirstTimeStage.Done)
+        Game.Events.DragThreshold = (int)(Game.Device.Dpi * 0.5f / 4.54f);
+        var gm = Game.Get<GameManager>();
+        if (Game.Prefs.HowTo != FirstTimeStage.Done)
         {
             var mode = gm.Category is "10" or "15" or "20" ? "Normal" : "Story";
             // A mode screen that is not built into this game yet leads back to the menu instead.
-            gm.PrevSceneName = Engine.Screens.IsRegistered(mode) ? mode : "Main";
+            gm.PrevSceneName = Game.Screens.IsRegistered(mode) ? mode : "Main";
         }
 
         var canvas = AddCanvas("Canvas");
         uiCanvasScaler = new[] { canvas };
         Look.Backdrop(canvas, picture: Theme.Backgrounds.Selection);
 
-        var title = Look.Text(canvas, "title", Texts.Get("HowToPlay"), Theme.TypeSize.Heading, Look.Navy, new Vector2(0, -70), new Vector2(460, 80));
+        var title = Look.Text(canvas, "title", Game.Texts.Get("HowToPlay"), Theme.TypeSize.Heading, Look.Navy, new Vector2(0, -70), new Vector2(460, 80));
         title.Anchor = new Vector2(0.5f, 1);
         title.Font = Theme.Fonts.HeadingFamily;
         stepCounter = Look.Text(canvas, "stepCounter", "", Theme.TypeSize.Small, Theme.Palette.NavySoft, new Vector2(0, -122), new Vector2(200, 36));
@@ -75,11 +75,11 @@ public sealed class HowTo : UIAutoAdjust
         SetPage();
     }
 
-    static RectNode IconButton(RectNode parent, string name, string icon, Vector2 position, Action onClick, ButtonStyle style)
+    RectNode IconButton(RectNode parent, string name, string icon, Vector2 position, Action onClick, ButtonStyle style)
     {
-        var img = parent.Add(new Image(name, Art.Sprite(style.Sheet, style.Normal)));
+        var img = parent.Add(new Image(name, Game.Art.Sprite(style.Sheet, style.Normal)));
         img.Place(new(0.5f, 0.5f), position, new Vector2(104));
-        var glyph = img.Add(new Image("icon", Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = style.Text });
+        var glyph = img.Add(new Image("icon", Game.Art.Ui(icon)) { RaycastTarget = false, PreserveAspect = true, Color = style.Text });
         glyph.Stretch(26, 26, 26, 26);
         var b = img.AddBehaviour(new Button());
         b.OnClick += onClick;
@@ -116,13 +116,13 @@ public sealed class HowTo : UIAutoAdjust
 
     public void NextButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         Next();
     }
 
     public void PrevButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         if (curPage <= 0 || IsFinished) return;
         steps[curPage].Hide();
         curPage--;
@@ -134,16 +134,16 @@ public sealed class HowTo : UIAutoAdjust
     {
         if (leaving) return;
         leaving = true;
-        SoundManager.Instance.PlaySFX("Button");
-        var settings = GameSettings.Current;
+        Game.Get<SoundManager>().PlaySFX("Button");
+        var settings = Game.Prefs;
         if (settings.HowTo == FirstTimeStage.Done)
         {
-            Engine.Screens.Load("Main");
+            Game.Screens.Load("Main");
             return;
         }
         settings.HowTo = FirstTimeStage.Done;
-        var target = GameManager.Instance.PrevSceneName;
-        Engine.Screens.Load(Engine.Screens.IsRegistered(target) ? target : "Main");
+        var target = Game.Get<GameManager>().PrevSceneName;
+        Game.Screens.Load(Game.Screens.IsRegistered(target) ? target : "Main");
     }
 
     /// <summary>Shows the next button and lets it pulse; <paramref name="popIn"/> grows it in first.</summary>
@@ -173,7 +173,7 @@ public sealed class HowTo : UIAutoAdjust
 
     public override void OnUpdate()
     {
-        if (Engine.Input.GetKeyDown(Key.Escape)) CloseBotton();
+        if (Game.Input.GetKeyDown(Key.Escape)) CloseBotton();
     }
 
     public override void ReportState(IDictionary<string, object?> state)

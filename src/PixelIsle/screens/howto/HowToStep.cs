@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using PixelIsle.Platform;
 using PixelIsle.Services;
+using PixelIsle.Data;
 
 namespace PixelIsle.Screens;
 
@@ -15,6 +16,7 @@ public abstract class HowToStep
 
     public readonly HowTo howTo;
     public readonly RectNode page;
+    protected GameContext Game => page.Game;
     /// <summary>The step's cells by cell number; null where the step has none.</summary>
     public readonly List<PixelBox?> boxes = new();
     public bool IsShown { get; private set; }
@@ -46,7 +48,7 @@ public abstract class HowToStep
     {
         bool was = IsShown;
         IsShown = false;
-        Engine.Coroutines.Stop(check);
+        Game.Coroutines.Stop(check);
         check = null;
         intro?.Kill();
         intro = null;
@@ -64,8 +66,8 @@ public abstract class HowToStep
     /// <summary>Restarts the wait before the answer is compared: only the last change counts.</summary>
     public void CheckAnswer()
     {
-        Engine.Coroutines.Stop(check);
-        check = Engine.Coroutines.Start(Wait(), page);
+        Game.Coroutines.Stop(check);
+        check = Game.Coroutines.Start(Wait(), page);
     }
 
     IEnumerator Wait()
@@ -90,7 +92,7 @@ public abstract class HowToStep
         foreach (var c in cells) boxes[c]?.ResetCell();
     }
 
-    protected Sequence NewIntro() => intro = Engine.Tweens.Sequence().SetTarget(page);
+    protected Sequence NewIntro() => intro = Game.Tweens.Sequence().SetTarget(page);
 
     /// <summary>The moving arrow: a trail that fills along the stroke while the hand travels with it.</summary>
     protected sealed class Arrow
@@ -117,7 +119,7 @@ public abstract class HowToStep
                 FillOrigin = !horizontal, Color = Theme.Palette.Coral.WithAlpha(0.55f), RaycastTarget = false,
             });
             arrowImage.Place(new(0.5f, 0.5f), (from + to) / 2, horizontal ? new Vector2(length, 26) : new Vector2(26, length));
-            hand = group.Add(new Image("arrowHand", Art.Ui(Theme.Sprites.HandPointer)) { RaycastTarget = false, PreserveAspect = true });
+            hand = group.Add(new Image("arrowHand", parent.Game.Art.Ui(Theme.Sprites.HandPointer)) { RaycastTarget = false, PreserveAspect = true });
             hand.Place(new(0.5f, 0.5f), from, new Vector2(90), new Vector2(0.3f, 0.9f));
             Reset();
         }

@@ -1,4 +1,5 @@
 using PixelIsle.Platform;
+using PixelIsle.Data;
 
 namespace PixelIsle.Screens;
 
@@ -31,13 +32,13 @@ public static class HowToTexts
     public static string Path(string name, int language) => string.Format("Text/{0}/", Folder(language)) + name;
 
     /// <summary>The text behind a picture-text path, or null for an unknown one.</summary>
-    public static string? Load(string path)
+    public static string? Load(GameContext game, string path)
     {
         var parts = path.Split('/');
         if (parts.Length != 3 || parts[0] != "Text" || Array.IndexOf(Names, parts[2]) < 0) return null;
         var language = languageDirectory.FirstOrDefault(kv => kv.Value == parts[1]);
         if (language.Value == null) return null;
-        return Highlight(Services.Texts.Get(TextKey(parts[2]), language.Key));
+        return Highlight(game.Texts.Get(TextKey(parts[2]), language.Key));
     }
 
     // The clue numbers quoted in a text take the highlight colour of the tutorial's circles.

@@ -49,14 +49,14 @@ public sealed class PixelBox : Behaviour, IPointerDownHandler, IPointerEnterHand
 
     public void OnPointerDown(PointerEventData e)
     {
-        SoundManager.Instance.PlaySFX("PixelSelect");
+        Game.Get<SoundManager>().PlaySFX("PixelSelect");
         if (isActive) isSelect = !isSelect;
     }
 
     public void OnPointerEnter(PointerEventData e)
     {
         if (!e.IsDown || e.Button != 0) return;
-        SoundManager.Instance.PlaySFX("PixelSelect");
+        Game.Get<SoundManager>().PlaySFX("PixelSelect");
         var first = e.PointerPress?.GetBehaviour<PixelBox>();
         if (isActive && first != null && first != this && first.isSelect != isSelect) isSelect = first.isSelect;
     }

@@ -84,7 +84,7 @@ public sealed class PracticeBoard : RectNode
 
     void LoadPictureColors()
     {
-        var picture = Engine.Resources.LoadImage(PicturePath);
+        var picture = Game.Resources.LoadImage(PicturePath);
         for (int i = 0; i < N * N; i++)
         {
             // The picture is stored bottom-up; a missing picture still gives a readable board.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PixelIsle.Platform;
 using PixelIsle.Services;
+using PixelIsle.Data;
 
 namespace PixelIsle.Screens;
 
@@ -65,7 +66,7 @@ public sealed class TextStep : HowToStep
                 ex.RaycastTarget = false;
                 if (!expected[i])
                 {
-                    var x = ex.Add(new Image("cross", Art.Board(Theme.Sprites.CrossMark)) { Color = Theme.Palette.CrossMark, RaycastTarget = false, PreserveAspect = true });
+                    var x = ex.Add(new Image("cross", Game.Art.Board(Theme.Sprites.CrossMark)) { Color = Theme.Palette.CrossMark, RaycastTarget = false, PreserveAspect = true });
                     x.Stretch(22, 22, 22, 22);
                 }
                 boxes.Add(null);
@@ -93,7 +94,7 @@ public sealed class TextStep : HowToStep
         return label;
     }
 
-    static string Text(string name) => HowToTexts.Load(HowToTexts.Path(name, Texts.Language)) ?? "";
+    string Text(string name) => HowToTexts.Load(Game, HowToTexts.Path(name, Game.Texts.Language)) ?? "";
 
     protected override void FirstShow()
     {

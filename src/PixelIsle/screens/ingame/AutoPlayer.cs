@@ -3,12 +3,15 @@ using System.Numerics;
 using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Services;
+using PixelIsle.Data;
 
 namespace PixelIsle.Screens;
 
 /// <summary>What auto play needs of the play screen around it.</summary>
 public interface IAutoPlayHost
 {
+    /// <summary>The game the board plays in.</summary>
+    GameContext Game { get; }
     /// <summary>The node whose routines die with the screen.</summary>
     Node Owner { get; }
     /// <summary>The glass away, the board unzoomed and laid out again, any stroke dropped.</summary>
@@ -28,6 +31,8 @@ public interface IAutoPlayHost
 /// </summary>
 public sealed class AutoPlayer(Puzzle puzzle, IAutoPlayHost host)
 {
+    GameContext Game => host.Game;
+
     RectNode mask = null!;
     Image fog = null!, ring = null!;
     Button stopButton = null!;
@@ -42,13 +47,13 @@ public sealed class AutoPlayer(Puzzle puzzle, IAutoPlayHost host)
         mask.AddBehaviour(new CanvasGroup { Alpha = 0 });
         var blocker = mask.Add(new Image("blocker") { Color = Color.Clear });
         blocker.Stretch();
-        fog = mask.Add(new Image("autpPlayFogImage", Art.Ui(Theme.Sprites.Fog)) { RaycastTarget = false, Color = Color.White.WithAlpha(0.5f) });
+        fog = mask.Add(new Image("autpPlayFogImage", Game.Art.Ui(Theme.Sprites.Fog)) { RaycastTarget = false, Color = Color.White.WithAlpha(0.5f) });
         fog.Place(new(0.5f, 0.5f), Vector2.Zero, new(720, 720));
         // The ring goes round the hint button that started the play, over a faint full track, so it
         // reads as that hint's progress.
-        var track = mask.Add(new Image("autoPlayRingTrack", Art.Ui(Theme.Sprites.ProgressRing)) { RaycastTarget = false, Color = Color.White.WithAlpha(0.55f) });
+        var track = mask.Add(new Image("autoPlayRingTrack", Game.Art.Ui(Theme.Sprites.ProgressRing)) { RaycastTarget = false, Color = Color.White.WithAlpha(0.55f) });
         track.Place(new(0.5f, 1), ringAt, new(128, 128));
-        ring = mask.Add(new Image("autoPlayRingImage", Art.Ui(Theme.Sprites.ProgressRing)) { Type = ImageType.Filled, FillMethod = FillMethod.Radial360, FillAmount = 0, RaycastTarget = false, Color = Theme.Palette.SunsetDark });
+        ring = mask.Add(new Image("autoPlayRingImage", Game.Art.Ui(Theme.Sprites.ProgressRing)) { Type = ImageType.Filled, FillMethod = FillMethod.Radial360, FillAmount = 0, RaycastTarget = false, Color = Theme.Palette.SunsetDark });
         ring.Place(new(0.5f, 1), ringAt, new(128, 128));
         var stop = Look.RoundIcon(mask, "autoPlayStopButton", "orange", Theme.Sprites.IconStop, new(0.5f, 0), new(0, 80), 120);
         stopButton = stop.AddBehaviour(new Button());
@@ -59,7 +64,7 @@ public sealed class AutoPlayer(Puzzle puzzle, IAutoPlayHost host)
     public void Start()
     {
         host.PrepareBoardForAutoPlay();
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
 
         mask.Active = true;
         var (fogAt, stopAt) = host.AutoPlayCoverPlaces();
@@ -79,7 +84,7 @@ public sealed class AutoPlayer(Puzzle puzzle, IAutoPlayHost host)
         for (int i = 0; i < steps.Count; i++) steps[i].interval = i < 5 ? 1.1f - 0.2f * i : 0.3f;
         puzzle.bAutoPlay = true;
         host.ClearHistory();
-        Engine.Coroutines.Start(Routine(), owner: host.Owner);
+        Game.Coroutines.Start(Routine(), owner: host.Owner);
     }
 
     /// <summary>Wrong fills become crosses and crosses on answer tiles go, so the solver starts from the truth.</summary>
@@ -120,7 +125,7 @@ public sealed class AutoPlayer(Puzzle puzzle, IAutoPlayHost host)
                 host.AutoPlayStopped();
                 yield break;
             }
-            SoundManager.Instance.PlaySFX("PixelSelect");
+            Game.Get<SoundManager>().PlaySFX("PixelSelect");
             PlayStep(steps[i]);
             ring.FillTo((i + 1) / (float)total, 0.1f).SetUpdate(true);
         }
@@ -156,11 +161,11 @@ public sealed class AutoPlayer(Puzzle puzzle, IAutoPlayHost host)
     /// <summary>Runs an action after a delay in real seconds; the routine dies with the screen.</summary>
     void Delay(float delay, Action action) =>
         // Even a zero delay waits for the next frame, so a whole run is in the grid before any tile is drawn.
-        Engine.Coroutines.Delay(delay, action, realtime: true, owner: host.Owner);
+        Game.Coroutines.Delay(delay, action, realtime: true, owner: host.Owner);
 
     public void StopButtonEvent()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         puzzle.bAutoPlay = false;
     }
 }

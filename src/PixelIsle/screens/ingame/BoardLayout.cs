@@ -7,6 +7,8 @@ namespace PixelIsle.Screens;
 /// <summary>What the board's geometry needs of the play screen.</summary>
 public interface IBoardLayoutHost
 {
+    /// <summary>The game the board plays in.</summary>
+    GameContext Game { get; }
     /// <summary>The tile layer: its position and scale place every other board object.</summary>
     SpriteNode Tiles { get; }
     /// <summary>The canvas node marking where the board's centre stands.</summary>
@@ -30,6 +32,8 @@ public interface IBoardLayoutHost
 /// </summary>
 public sealed class BoardLayout(IBoardLayoutHost host)
 {
+    GameContext Game => host.Game;
+
     public float TileSize { get; private set; }
     public float PixelSizeX { get; private set; }
     public float PixelSizeY { get; private set; }
@@ -203,7 +207,7 @@ public sealed class BoardLayout(IBoardLayoutHost host)
         var r = TileRect;
         CornerMin = r.Min;
         CornerMax = r.Max;
-        float banner = AdmobManager.Instance.GetBannerHeightInCanvas(host.BannerCanvasHeight);
+        float banner = Game.Get<AdmobManager>().GetBannerHeightInCanvas(host.BannerCanvasHeight);
         if (ScreenSize.Y / ScreenSize.X > 1.8f) banner *= 2;
         TouchMoveCornerMin = new Vector2(CornerMin.X, Landscape ? CornerMin.Y : WorldOf(new Vector2(0, banner + 50)).Y);
         TouchMoveCornerMax = new Vector2(CornerMax.X - TileSize, CornerMax.Y);
@@ -219,7 +223,7 @@ public sealed class BoardLayout(IBoardLayoutHost host)
     public void SetMask(WorldRectMask boardMask, WorldRectMask horizontalTagMask, WorldRectMask verticalTagMask)
     {
         var H = ScreenSize.Y;
-        float banner = AdmobManager.Instance.GetBannerHeight();
+        float banner = Game.Get<AdmobManager>().GetBannerHeight();
         if (H / ScreenSize.X > 1.8f) banner *= 2;
         float b = WorldOf(new Vector2(0, banner)).Y;
         var topLeft = WorldOf(new Vector2(0, H));

@@ -62,10 +62,7 @@ public sealed record BoardTheme(string Name)
     public static IReadOnlyList<BoardTheme> All => new[] { Light, Dark, HighContrast };
 
     /// <summary>The stored theme; an unknown value is the light one.</summary>
-    public static BoardTheme Current
-    {
-        get => All[(int)GameSettings.Current.BoardTheme];
-    }
+    public static BoardTheme Of(GameContext game) => All[(int)game.Prefs.BoardTheme];
 
     public int Index => All.ToList().IndexOf(this);
 

@@ -7,6 +7,8 @@ namespace PixelIsle.Screens;
 /// <summary>What clue marking needs of the play screen: the clue tags, and a place for its steps in the undo history.</summary>
 public interface IClueMarkHost
 {
+    /// <summary>The game the board plays in.</summary>
+    GameContext Game { get; }
     int TilesX { get; }
     int TilesY { get; }
     Vector2 WorldOf(Vector2 screen);
@@ -30,7 +32,9 @@ public interface IClueMarkHost
 /// </summary>
 public sealed class ClueMarking(IClueMarkHost host)
 {
-    public readonly ClueMarks Marks = new();
+    GameContext Game => host.Game;
+
+    public readonly ClueMarks Marks = new(host.Game);
     readonly List<SpriteNode> clueStrikes = new();
     (bool Row, int Index)? pressedClue;
 
@@ -53,7 +57,7 @@ public sealed class ClueMarking(IClueMarkHost host)
     SpriteNode Strike(SpriteNode bg, bool row, WorldRectMask mask)
     {
         // A line along the tag through its numbers, in pixel units of the tag (half a world unit high).
-        var line = bg.Add(new SpriteNode(row ? "rowClueStrike" : "colClueStrike", host.LineSprite) { Color = BoardTheme.Current.ClueStrike, SortingOrder = Ingame.TileLayerOrder + 8, Mask = mask });
+        var line = bg.Add(new SpriteNode(row ? "rowClueStrike" : "colClueStrike", host.LineSprite) { Color = BoardTheme.Of(Game).ClueStrike, SortingOrder = Ingame.TileLayerOrder + 8, Mask = mask });
         var b = bg.LocalBounds;
         line.LocalScale = row ? new Vector3(b.Width * 100 - 8, 7, 1) : new Vector3(7, b.Height * 100 - 8, 1);
         return line;
@@ -84,7 +88,7 @@ public sealed class ClueMarking(IClueMarkHost host)
     /// <summary>A press and release on the same clue tag toggles its mark; true while such a press is going on.</summary>
     public bool Tap()
     {
-        var input = Engine.Input;
+        var input = Game.Input;
         Vector2 pos;
         bool down, up;
         if (input.TouchCount == 1)
@@ -99,7 +103,7 @@ public sealed class ClueMarking(IClueMarkHost host)
         else { pressedClue = null; return false; }
         if (down)
         {
-            if (Engine.Events.IsPointOverUI(pos)) return false;
+            if (Game.Events.IsPointOverUI(pos)) return false;
             pressedClue = ClueAt(pos);
             return pressedClue != null;
         }
@@ -115,7 +119,7 @@ public sealed class ClueMarking(IClueMarkHost host)
     /// <summary>C marks the clue of the cursor's row, V that of its column (pad cursor, else the tile under the pointer).</summary>
     public void Keys()
     {
-        var input = Engine.Input;
+        var input = Game.Input;
         if (input.Control || input.Alt) return;
         bool rowKey = input.GetKeyDown(Key.C), colKey = input.GetKeyDown(Key.V);
         if (!rowKey && !colKey) return;
@@ -127,7 +131,7 @@ public sealed class ClueMarking(IClueMarkHost host)
     public void Toggle(bool row, int index)
     {
         if (!host.Playable || (uint)index >= (uint)(row ? host.TilesY : host.TilesX)) return;
-        SoundManager.Instance.PlaySFX("PixelSelect");
+        Game.Get<SoundManager>().PlaySFX("PixelSelect");
         bool now = !Marks.Get(row, index);
         Set(row, index, now);
         host.RecordMarks(new MarkChange(() => Set(row, index, !now), () => Set(row, index, now)));

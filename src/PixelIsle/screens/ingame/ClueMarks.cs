@@ -8,8 +8,10 @@ namespace PixelIsle.Screens;
 /// board's progress under "{progressKey}_clues" as H + W digits (rows from the bottom, then columns from the left;
 /// 2N on a square board).
 /// </summary>
-public sealed class ClueMarks
+public sealed class ClueMarks(GameContext game)
 {
+    GameContext Game { get; } = game;
+
     public const string Suffix = "_clues";
 
     string key = "";
@@ -24,11 +26,11 @@ public sealed class ClueMarks
         key = progressKey + Suffix;
         rows = new bool[h];
         cols = new bool[w];
-        var s = Engine.Settings.GetString(key);
+        var s = Game.Settings.GetString(key);
         if (s.Length == 0) return;
         if (s.Length != h + w || s.Any(c => c is not ('0' or '1')))
         {
-            DebugX.LogWarning($"clue marks under '{key}' do not fit a {w}x{h} board; starting without");
+            Game.Log.Warning($"clue marks under '{key}' do not fit a {w}x{h} board; starting without");
             return;
         }
         for (int i = 0; i < h; i++) rows[i] = s[i] == '1';
@@ -61,14 +63,14 @@ public sealed class ClueMarks
     void Save()
     {
         if (key.Length == 0) return;
-        if (rows.Any(b => b) || cols.Any(b => b)) Engine.Settings.SetString(key, ToString());
-        else if (Engine.Settings.HasKey(key)) Engine.Settings.DeleteKey(key);
+        if (rows.Any(b => b) || cols.Any(b => b)) Game.Settings.SetString(key, ToString());
+        else if (Game.Settings.HasKey(key)) Game.Settings.DeleteKey(key);
     }
 
     /// <summary>Forgets the marks with the board's progress; nothing is stored after it.</summary>
     public void Delete()
     {
-        if (key.Length > 0 && Engine.Settings.HasKey(key)) Engine.Settings.DeleteKey(key);
+        if (key.Length > 0 && Game.Settings.HasKey(key)) Game.Settings.DeleteKey(key);
         key = "";
     }
 

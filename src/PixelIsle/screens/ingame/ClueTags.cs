@@ -1,12 +1,15 @@
 using System.Numerics;
 using PixelIsle.Platform;
 using PixelIsle.Services;
+using PixelIsle.Data;
 
 namespace PixelIsle.Screens;
 
 /// <summary>What the clue tags need of the play screen.</summary>
 public interface IClueTagsHost
 {
+    /// <summary>The game the board plays in.</summary>
+    GameContext Game { get; }
     Rect TileRect { get; }
     float TileSize { get; }
     int TilesX { get; }
@@ -28,6 +31,8 @@ public interface IClueTagsHost
 /// <summary>The clue tags beside the board: one per row and column, its text and a background sized to it, lit on the focused lines.</summary>
 public sealed class ClueTags(IClueTagsHost host)
 {
+    GameContext Game => host.Game;
+
     public readonly List<WorldText> RowTexts = new();
     public readonly List<WorldText> ColumnTexts = new();
     public readonly List<SpriteNode> RowBackgrounds = new();
@@ -52,8 +57,8 @@ public sealed class ClueTags(IClueTagsHost host)
     public void Create()
     {
         var r = host.TileRect;
-        var rowSprite = Art.Board(Theme.Sprites.TagRow);
-        var colSprite = Art.Board(Theme.Sprites.TagColumn);
+        var rowSprite = Game.Art.Board(Theme.Sprites.TagRow);
+        var colSprite = Game.Art.Board(Theme.Sprites.TagColumn);
         float s = host.TagScale;
         // Row and column tags alternate, as they always have on a square board.
         for (int i = 0; i < host.Side; i++)
@@ -141,7 +146,7 @@ public sealed class ClueTags(IClueTagsHost host)
         var cam = host.Cam;
         float tilePx = delTileSize * cam.PixelsPerUnit;
         float digitPx = MathF.Min(ClueDigitPx, ClueDigitTileShare * tilePx);
-        float capShare = Engine.Text.CapHeight(Theme.Fonts.BodyFamily, 100) / 100;
+        float capShare = Game.Text.CapHeight(Theme.Fonts.BodyFamily, 100) / 100;
         return digitPx / (MathF.Max(0.1f, capShare) * tagScale * cam.PixelsPerUnit);
     }
 

@@ -13,6 +13,8 @@ namespace PixelIsle.Screens;
 /// </summary>
 public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, ControlPadView view)
 {
+    GameContext Game => host.Game;
+
     bool isRightKeyPressed, isUpKeyPressed, isDownKeyPressed, isXKeyPressed;
     public bool isLeftKeyPressed { get; private set; }
     public bool isCheckKeyPressed { get; private set; }
@@ -26,7 +28,7 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
 
     public ControlPadView View => view;
 
-    static GameSettings Settings => GameSettings.Current;
+    GameSettings Settings => Game.Prefs;
 
     /// <summary>The pad's keys wired to it once the view is built.</summary>
     public void Attach()
@@ -103,7 +105,7 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
     /// <summary>Paints or crosses the cursor tile, or the whole run in scroll mode (which then ends).</summary>
     void ActionKeyDown(bool fill)
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         if (!host.Playable) return;
         host.Fill(fill);
         view.ScrollToggle.IsOn = false;
@@ -145,14 +147,14 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
         bool down = isDownKeyPressed || keyboard && Held(input, Key.Down);
         var key = Pick(left, right, up, down);
         float delay = KeyDelay;
-        bool step = Repeat(ref delay, key != MouseDirection.None, Engine.Time.DeltaTime, RepeatDelay);
+        bool step = Repeat(ref delay, key != MouseDirection.None, Game.Time.DeltaTime, RepeatDelay);
         KeyDelay = delay;
         if (!step) return;
         if (ScrollMode) RunStep(key); else CursorStep(key, fillHeld: isCheckKeyPressed || keyboard && FillKeyHeld(input), crossHeld: isXKeyPressed || keyboard && !ScrollMode && input.GetKey(Key.X));
     }
 
     /// <summary>0.4 s slow, 0.3 s normal, 0.2 s fast; a stored speed outside the three is held to the nearest.</summary>
-    static float RepeatDelay => 0.4f - 0.1f * (int)Settings.ControlPadSpeed;
+    float RepeatDelay => 0.4f - 0.1f * (int)Settings.ControlPadSpeed;
 
     /// <summary>The cursor one tile on, wrapping round the board's edges.</summary>
     public static (int x, int y) Wrap((int x, int y) c, MouseDirection key, int w, int h) => key switch
@@ -204,17 +206,17 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
         if (input.TouchCount == 1)
         {
             var t = input.Touches[0];
-            if (t.Phase != TouchPhase.Began || Engine.Events.IsPointOverUI(t.Position)) return;
+            if (t.Phase != TouchPhase.Began || Game.Events.IsPointOverUI(t.Position)) return;
             p = t.Position;
         }
         else
         {
-            if (!input.GetMouseButtonDown(0) || Engine.Events.IsPointOverUI(input.MousePosition)) return;
+            if (!input.GetMouseButtonDown(0) || Game.Events.IsPointOverUI(input.MousePosition)) return;
             p = input.MousePosition;
         }
         var tile = host.TileAt(host.WorldOf(p));
         if (!StrokeInput.OnBoard(tile)) return;
-        SoundManager.Instance.PlaySFX("PixelSelect");
+        Game.Get<SoundManager>().PlaySFX("PixelSelect");
         stroke.Release();
         stroke.FirstTile = tile;
         stroke.CurrentTile = tile;
@@ -261,7 +263,7 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
 
     public void ScrollPadToggle(bool value)
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         ScrollMode = value;
         if (value) return;
         stroke.Release();
@@ -271,7 +273,7 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
 
     public void ControlPadToggle(bool value)
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         Settings.ControlPad = value;
         if (value)
         {
@@ -296,13 +298,13 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
     {
         if (!value) return;
         Settings.ControlPadSpeed = (PadSpeed)speed;
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
     }
 
     void SetSide(bool value, int side)
     {
         if (!value) return;
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         if (Settings.ControlPadSide == (PadSide)side) return;
         Settings.ControlPadSide = (PadSide)side;
         view.ChangePosition();

@@ -49,13 +49,13 @@ public sealed class ControlPadKey : Behaviour
     public override void Update()
     {
         if (!isActivate) return;
-        Step(Engine.Input);
+        Step(Game.Input);
     }
 
     /// <summary>The key's frame: which pointer, if any, presses it.</summary>
     public void Step(InputState input)
     {
-        var events = Engine.Events;
+        var events = Game.Events;
         if (input.TouchCount == 0)
         {
             var p = input.MousePosition;

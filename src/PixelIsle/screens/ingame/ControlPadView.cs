@@ -8,6 +8,8 @@ namespace PixelIsle.Screens;
 /// <summary>What the control pad needs of the play screen: the board's cursor, its commands and the HUD's measures.</summary>
 public interface IControlPadHost
 {
+    /// <summary>The game the board plays in.</summary>
+    GameContext Game { get; }
     int TilesX { get; }
     int TilesY { get; }
     Vector2 WorldOf(Vector2 screen);
@@ -47,6 +49,8 @@ public interface IControlPadHost
 /// </summary>
 public sealed class ControlPadView(IControlPadHost host, RectNode toggles, Toggle fillToggle, Toggle crossToggle)
 {
+    GameContext Game => host.Game;
+
     public const float PadKeyMove = 0.5f;
     /// <summary>The action keys' distance from the toggles' centre in pad mode: far enough that the dot toggle between them covers neither.</summary>
     const float PadKeyX = 102;
@@ -76,7 +80,7 @@ public sealed class ControlPadView(IControlPadHost host, RectNode toggles, Toggl
     // the banner) rather than growing with the screen's height.
     public float PadHighY => host.BottomHeight + host.BannerInCanvas;
     float SideX => host.HudWidth * HorizontalCenterGap;
-    static bool PadOnRight => GameSettings.Current.ControlPadSide == PadSide.Right;
+    bool PadOnRight => Game.Prefs.ControlPadSide == PadSide.Right;
     float PadX => PadOnRight ? SideX : -SideX;
 
     RectNode FillKeyNode => (RectNode)fillToggle.Node;
@@ -89,12 +93,12 @@ public sealed class ControlPadView(IControlPadHost host, RectNode toggles, Toggl
         Pad = canvas.Add(new RectNode("controlPad"));
         // The pivot sits low so the pad's centre stands above the toggles' line without leaving the screen.
         Pad.Place(new(0.5f, 0), new(0, -400), new(200, 200), pivot: new(0.5f, 0.4f));
-        Pad.Add(new Image("padBase", Art.Board(Theme.Sprites.PadBase)) { RaycastTarget = false }).Stretch();
+        Pad.Add(new Image("padBase", Game.Art.Board(Theme.Sprites.PadBase)) { RaycastTarget = false }).Stretch();
         LeftKey = PadKey("leftKey", Theme.Sprites.PadLeft, new(-64, 0));
         RightKey = PadKey("rightKey", Theme.Sprites.PadRight, new(64, 0));
         UpKey = PadKey("upKey", Theme.Sprites.PadUp, new(0, 64));
         DownKey = PadKey("downKey", Theme.Sprites.PadDown, new(0, -64));
-        ScrollToggle = SpriteToggles.Make(Pad, "scrollPadToggle", Art.Board(Theme.Sprites.PadScrollOff), Art.Board(Theme.Sprites.PadScrollOn), Vector2.Zero, new(62, 62));
+        ScrollToggle = SpriteToggles.Make(Pad, "scrollPadToggle", Game.Art.Board(Theme.Sprites.PadScrollOff), Game.Art.Board(Theme.Sprites.PadScrollOn), Vector2.Zero, new(62, 62));
         Pad.Active = false;
         FillKey = ActionKey(FillKeyNode);
         CrossKey = ActionKey(CrossKeyNode);
@@ -102,17 +106,17 @@ public sealed class ControlPadView(IControlPadHost host, RectNode toggles, Toggl
 
     ControlPadKey PadKey(string name, string sprite, Vector2 pos)
     {
-        var img = Pad.Add(new Image(name, Art.Board(sprite)) { RaycastTarget = false });
+        var img = Pad.Add(new Image(name, Game.Art.Board(sprite)) { RaycastTarget = false });
         img.Place(new(0.5f, 0.5f), pos, new(74, 74));
-        var lightImg = img.Add(new Image("highlight", Art.Board(Theme.Sprites.PadHighlight)) { RaycastTarget = false, Color = Color.White.WithAlpha(0) });
+        var lightImg = img.Add(new Image("highlight", Game.Art.Board(Theme.Sprites.PadHighlight)) { RaycastTarget = false, Color = Color.White.WithAlpha(0) });
         lightImg.Stretch();
         return img.AddBehaviour(new ControlPadKey { Image = lightImg });
     }
 
     /// <summary>The pad key carried by the fill or cross toggle; asleep until the pad is on.</summary>
-    static ControlPadKey ActionKey(RectNode toggle)
+    ControlPadKey ActionKey(RectNode toggle)
     {
-        var lightImg = toggle.Add(new Image("highlight", Art.Board(Theme.Sprites.PadHighlight)) { RaycastTarget = false, Color = Color.White.WithAlpha(0) });
+        var lightImg = toggle.Add(new Image("highlight", Game.Art.Board(Theme.Sprites.PadHighlight)) { RaycastTarget = false, Color = Color.White.WithAlpha(0) });
         lightImg.Stretch(-6, -6, -6, -6);
         lightImg.Active = false;
         var key = toggle.AddBehaviour(new ControlPadKey { Image = lightImg });
@@ -125,7 +129,7 @@ public sealed class ControlPadView(IControlPadHost host, RectNode toggles, Toggl
     {
         Option = panel.Add(new Popup("controlPadOption"));
         Option.Place(new(0.5f, 1), new(0, y), new(560, 170));
-        var frame = Option.Add(new Image("frame", Art.Ui(Theme.Sprites.Panel)) { Type = ImageType.Sliced, Color = Theme.Palette.SkyMid.WithAlpha(0.35f) });
+        var frame = Option.Add(new Image("frame", Game.Art.Ui(Theme.Sprites.Panel)) { Type = ImageType.Sliced, Color = Theme.Palette.SkyMid.WithAlpha(0.35f) });
         frame.Stretch();
         Option.boardList.Add(frame);
         var speed = new ToggleGroup();
@@ -137,20 +141,20 @@ public sealed class ControlPadView(IControlPadHost host, RectNode toggles, Toggl
         Option.Active = false;
     }
 
-    static List<Toggle> ChoiceRow(RectNode parent, string title, float y, ToggleGroup group, params (string Name, string Text)[] choices)
+    List<Toggle> ChoiceRow(RectNode parent, string title, float y, ToggleGroup group, params (string Name, string Text)[] choices)
     {
         var made = new List<Toggle>();
-        var label = parent.Add(new Label(title + "Label", Texts.Get(title)) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Alignment = TextAlign.MiddleLeft, Font = Theme.Fonts.BodyFamily });
+        var label = parent.Add(new Label(title + "Label", Game.Texts.Get(title)) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Alignment = TextAlign.MiddleLeft, Font = Theme.Fonts.BodyFamily });
         label.Place(new(0, 0.5f), new(125, y), new(170, 60));
         const float w = 104;
         float x0 = 560 - 40 - w * choices.Length - 8 * (choices.Length - 1);
         for (int i = 0; i < choices.Length; i++)
         {
-            var img = parent.Add(new Image(choices[i].Name, Art.Ui(Theme.Sprites.Button("white", "normal"))) { Type = ImageType.Sliced, BorderScale = 0.5f });
+            var img = parent.Add(new Image(choices[i].Name, Game.Art.Ui(Theme.Sprites.Button("white", "normal"))) { Type = ImageType.Sliced, BorderScale = 0.5f });
             img.Place(new(0, 0.5f), new(x0 + w / 2 + i * (w + 8), y), new(w, 62));
-            var on = img.Add(new Image("on", Art.Ui(Theme.Sprites.Button("blue", "normal"))) { Type = ImageType.Sliced, BorderScale = 0.5f, RaycastTarget = false });
+            var on = img.Add(new Image("on", Game.Art.Ui(Theme.Sprites.Button("blue", "normal"))) { Type = ImageType.Sliced, BorderScale = 0.5f, RaycastTarget = false });
             on.Stretch();
-            var caption = img.Add(new Label("caption", Texts.Get(choices[i].Text)) { FontSize = Theme.TypeSize.Body * 0.8f, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false });
+            var caption = img.Add(new Label("caption", Game.Texts.Get(choices[i].Text)) { FontSize = Theme.TypeSize.Body * 0.8f, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false });
             caption.Stretch(4, 4, 4, 8);
             var toggle = img.AddBehaviour(new Toggle { Graphic = on });
             toggle.Group = group;
@@ -283,7 +287,7 @@ public sealed class ControlPadView(IControlPadHost host, RectNode toggles, Toggl
         {
             var img = (Image)toggle.Node;
             img.RaycastTarget = false;
-            img.Sprite = Art.Board(sprite);
+            img.Sprite = Game.Art.Board(sprite);
             if (toggle.Graphic is Image mark)
             {
                 mark.KillTweens();
@@ -308,7 +312,7 @@ public sealed class ControlPadView(IControlPadHost host, RectNode toggles, Toggl
         {
             var img = (Image)toggle.Node;
             img.RaycastTarget = true;
-            img.Sprite = Art.Board(sprite);
+            img.Sprite = Game.Art.Board(sprite);
             key.IsActivate = false;
             if (key.Image != null) { key.Image.KillTweens(); key.Image.Active = false; }
             if (toggle.Graphic is Image mark)

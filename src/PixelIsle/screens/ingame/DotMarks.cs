@@ -8,8 +8,10 @@ namespace PixelIsle.Screens;
 /// under "{progressKey}_dots" as W × H digits in the progress string's order (column by column, each from the
 /// bottom). A dot shows only while its tile is blank.
 /// </summary>
-public sealed class DotMarks
+public sealed class DotMarks(GameContext game)
 {
+    GameContext Game { get; } = game;
+
     public const string Suffix = "_dots";
 
     string key = "";
@@ -22,11 +24,11 @@ public sealed class DotMarks
     {
         key = progressKey + Suffix;
         dots = new bool[w, h];
-        var s = Engine.Settings.GetString(key);
+        var s = Game.Settings.GetString(key);
         if (s.Length == 0) return;
         if (s.Length != w * h || s.Any(c => c is not ('0' or '1')))
         {
-            DebugX.LogWarning($"dots under '{key}' do not fit a {w}x{h} board; starting without");
+            Game.Log.Warning($"dots under '{key}' do not fit a {w}x{h} board; starting without");
             return;
         }
         for (int x = 0; x < w; x++)
@@ -55,14 +57,14 @@ public sealed class DotMarks
     {
         if (key.Length == 0) return;
         var s = ToString();
-        if (s.Contains('1')) Engine.Settings.SetString(key, s);
-        else if (Engine.Settings.HasKey(key)) Engine.Settings.DeleteKey(key);
+        if (s.Contains('1')) Game.Settings.SetString(key, s);
+        else if (Game.Settings.HasKey(key)) Game.Settings.DeleteKey(key);
     }
 
     /// <summary>Forgets the dots with the board's progress; nothing is stored after it.</summary>
     public void Delete()
     {
-        if (key.Length > 0 && Engine.Settings.HasKey(key)) Engine.Settings.DeleteKey(key);
+        if (key.Length > 0 && Game.Settings.HasKey(key)) Game.Settings.DeleteKey(key);
         key = "";
     }
 }

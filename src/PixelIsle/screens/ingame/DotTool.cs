@@ -2,6 +2,7 @@ using System.Numerics;
 using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Services;
+using PixelIsle.Data;
 
 namespace PixelIsle.Screens;
 
@@ -12,7 +13,9 @@ namespace PixelIsle.Screens;
 /// <param name="recordMarks">Puts a step of dots into the undo history.</param>
 public sealed class DotTool(Puzzle puzzle, StrokeInput stroke, Action<MarkChange> recordMarks)
 {
-    public readonly DotMarks Marks = new();
+    GameContext Game => puzzle.Game;
+
+    public readonly DotMarks Marks = new(puzzle.Game);
     public Toggle Toggle { get; private set; } = null!;
     SpriteNode tiles = null!;
     int pixelsPerTile;
@@ -30,13 +33,13 @@ public sealed class DotTool(Puzzle puzzle, StrokeInput stroke, Action<MarkChange
         dotLayer = new RgbaImage(puzzle.W * pixelsPerTile, puzzle.H * pixelsPerTile) { Filter = FilterMode.Point, Name = "dotTile" };
         dotTileRenderer = tiles.Add(new SpriteNode("dotTileRenderer") { SortingOrder = Ingame.TileLayerOrder, Mask = mask });
         dotTileRenderer.Sprite = new Sprite(dotLayer, pixelsPerUnit: tiles.Sprite!.PixelsPerUnit, name: "dotTile");
-        var img = toggles.Add(new Image("dotToggle", Art.Ui(Theme.Sprites.RoundButton("white", "normal"))));
+        var img = toggles.Add(new Image("dotToggle", Game.Art.Ui(Theme.Sprites.RoundButton("white", "normal"))));
         img.Place(new(0.5f, 0.5f), new(0, 6), new(76, 76));
-        var on = img.Add(new Image("on", Art.Ui(Theme.Sprites.RoundButton("blue", "normal"))) { RaycastTarget = false });
+        var on = img.Add(new Image("on", Game.Art.Ui(Theme.Sprites.RoundButton("blue", "normal"))) { RaycastTarget = false });
         on.Stretch();
-        img.Add(new Image("dot", Look.Circle) { Color = BoardTheme.Current.Dot, RaycastTarget = false }).Place(new(0.5f, 0.55f), Vector2.Zero, new(26, 26));
+        img.Add(new Image("dot", Look.Circle) { Color = BoardTheme.Of(Game).Dot, RaycastTarget = false }).Place(new(0.5f, 0.55f), Vector2.Zero, new(26, 26));
         Toggle = img.AddBehaviour(new Toggle { Graphic = on, Group = group });
-        Toggle.OnValueChanged += v => { if (v) SoundManager.Instance.PlaySFX("Button"); };
+        Toggle.OnValueChanged += v => { if (v) Game.Get<SoundManager>().PlaySFX("Button"); };
         Show();
     }
 
@@ -48,7 +51,7 @@ public sealed class DotTool(Puzzle puzzle, StrokeInput stroke, Action<MarkChange
         float ppu = tiles.Sprite!.PixelsPerUnit;
         if (dotTileRenderer.Sprite!.PixelsPerUnit != ppu) dotTileRenderer.Sprite = new Sprite(dotLayer, pixelsPerUnit: ppu, name: "dotTile");
         dotLayer.Clear(default);
-        var c = BoardTheme.Current.Dot.ToColor32();
+        var c = BoardTheme.Of(Game).Dot.ToColor32();
         int p = pixelsPerTile, lo = p * 3 / 10, hi = p - lo;
         for (int x = 0; x < puzzle.W; x++)
             for (int y = 0; y < puzzle.H; y++)
@@ -66,7 +69,7 @@ public sealed class DotTool(Puzzle puzzle, StrokeInput stroke, Action<MarkChange
     }
 
     /// <summary>The stroke's release goes to the dot tool: dot mode with the main button, or Shift with the right one.</summary>
-    public bool TakesStroke(int button) => button == 1 ? Engine.Input.Shift : DotMode;
+    public bool TakesStroke(int button) => button == 1 ? Game.Input.Shift : DotMode;
 
     /// <summary>Dots every blank undotted tile of the stroke; a stroke that adds none takes its dots away.</summary>
     public void Run()
@@ -83,7 +86,7 @@ public sealed class DotTool(Puzzle puzzle, StrokeInput stroke, Action<MarkChange
     /// <summary>D dots the pad's cursor tile, or the tile under the pointer.</summary>
     public void Key((int x, int y) keyTile)
     {
-        var input = Engine.Input;
+        var input = Game.Input;
         if (input.Control || input.Alt || !input.GetKeyDown(PixelIsle.Platform.Key.D)) return;
         var t = keyTile;
         if (!puzzle.IsOnBoard(t.x, t.y)) return;

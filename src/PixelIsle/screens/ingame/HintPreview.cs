@@ -9,6 +9,8 @@ namespace PixelIsle.Screens;
 /// <summary>What the one-step hint needs of the play screen.</summary>
 public interface IHintPreviewHost
 {
+    /// <summary>The game the board plays in.</summary>
+    GameContext Game { get; }
     /// <summary>One hint spent (and counted).</summary>
     void SpendHint();
     /// <summary>Any stroke dropped and its marks away.</summary>
@@ -29,6 +31,8 @@ public interface IHintPreviewHost
 /// </summary>
 public sealed class HintPreview(Puzzle puzzle, IHintPreviewHost host)
 {
+    GameContext Game => host.Game;
+
     public RectNode? Panel { get; private set; }
     Label text = null!;
     public SolveStep? ShownStep { get; private set; }
@@ -42,29 +46,29 @@ public sealed class HintPreview(Puzzle puzzle, IHintPreviewHost host)
         Panel.AnchoredPosition = new Vector2(0, 150);
         text = Look.Text(Panel, "hintPreviewText", "", Theme.TypeSize.Body, position: new Vector2(0, 50), box: new Vector2(600, 60));
         text.BestFit = true;
-        Look.PushButton(Panel, "hintApplyButton", Texts.Get("ApplyStep"), new Vector2(-140, -40), new Vector2(250, 84), ApplyShownStep, Look.Leaf, 30);
-        Look.PushButton(Panel, "hintCancelButton", Texts.Get("Close"), new Vector2(140, -40), new Vector2(250, 84), Close, Look.Muted, 30);
+        Look.PushButton(Panel, "hintApplyButton", Game.Texts.Get("ApplyStep"), new Vector2(-140, -40), new Vector2(250, 84), ApplyShownStep, Look.Leaf, 30);
+        Look.PushButton(Panel, "hintCancelButton", Game.Texts.Get("Close"), new Vector2(140, -40), new Vector2(250, 84), Close, Look.Muted, 30);
         Panel.Active = false;
     }
 
     /// <summary>From the hint button in one-step mode: true when it took the press.</summary>
     public bool Offer(RectNode canvas)
     {
-        if (!GameSettings.Current.OneStepHint) return false;
+        if (!Game.Prefs.OneStepHint) return false;
         if (Panel == null) Build(canvas);
         var step = OneStepHint.Next(puzzle);
         if (step == null)
         {
             // Nothing to teach (a mistake blocks the logic, or the board is done): no hint is spent.
-            Show(Texts.Get("NoStep"), canApply: false);
+            Show(Game.Texts.Get("NoStep"), canApply: false);
             return true;
         }
         host.SpendHint();
         host.ReleaseStroke();
         ShownStep = step;
         int count = step.end - step.start + 1;
-        string line = string.Format(Texts.Get(step.bRow ? "StepRow" : "StepColumn"), step.bRow ? puzzle.H - step.index : step.index + 1);
-        Show(string.Format(Texts.Get(step.bFill ? "StepFill" : "StepCross"), line, count), canApply: true);
+        string line = string.Format(Game.Texts.Get(step.bRow ? "StepRow" : "StepColumn"), step.bRow ? puzzle.H - step.index : step.index + 1);
+        Show(string.Format(Game.Texts.Get(step.bFill ? "StepFill" : "StepCross"), line, count), canApply: true);
         host.HighlightStep(step);
         return true;
     }
@@ -79,7 +83,7 @@ public sealed class HintPreview(Puzzle puzzle, IHintPreviewHost host)
 
     public void ApplyShownStep()
     {
-        SoundManager.Instance.PlaySFX("PixelSelect");
+        Game.Get<SoundManager>().PlaySFX("PixelSelect");
         if (ShownStep is not { } step || !host.Playing) { Close(); return; }
         host.RunCommand(() => OneStepHint.Apply(puzzle, step));
         Close();
@@ -87,7 +91,7 @@ public sealed class HintPreview(Puzzle puzzle, IHintPreviewHost host)
 
     public void Close()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         ShownStep = null;
         if (Panel != null) Panel.Active = false;
         host.ClearStepHighlight();

@@ -11,11 +11,11 @@ public sealed partial class Ingame
 {
     public void HintButtonEvent()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         if (!bPlayingGame || bAutoPlay || HintPreviewOpen) return;
         Settings.HintButtonUsed = true;
         newNotiRT.Active = false;
-        var data = UserDatabase.userData;
+        var data = Game.Get<UserDatabase>().userData;
         if (data.hint <= 0)
         {
             OpenHintShortage();

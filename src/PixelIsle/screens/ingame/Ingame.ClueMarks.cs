@@ -17,7 +17,7 @@ public sealed partial class Ingame
     public void ToggleClueMark(bool row, int index) => clueMarking.Toggle(row, index);
 
     /// <summary>The tile a key acts on: the pad's cursor, else the tile under the pointer.</summary>
-    (int x, int y) KeyTile => Settings.ControlPad ? CurrentTile : GetIndexOnBoard(WorldOf(Engine.Input.MousePosition));
+    (int x, int y) KeyTile => Settings.ControlPad ? CurrentTile : GetIndexOnBoard(WorldOf(Game.Input.MousePosition));
 
     int IClueMarkHost.TilesX => TilesX;
     int IClueMarkHost.TilesY => TilesY;

@@ -42,7 +42,7 @@ public sealed partial class Ingame
         get
         {
             var canvas = uiCanvasScaler.Length > 0 ? uiCanvasScaler[0] : hudCanvas;
-            float b = AdmobManager.Instance.GetBannerHeightInCanvas(canvas.Rect.Height);
+            float b = Game.Get<AdmobManager>().GetBannerHeightInCanvas(canvas.Rect.Height);
             return ScreenSize.Y / ScreenSize.X > 1.8f ? b * 2 : b;
         }
     }

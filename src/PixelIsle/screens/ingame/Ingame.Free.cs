@@ -33,6 +33,6 @@ public sealed partial class Ingame
         puzzle.isDivided = false;
         var picture = FreePicture(board);
         puzzle.SetBoardPicture(picture, picture.Clone(), 0, Color32.Transparent);
-        puzzle.clearRecord = new FreeClearRecord(board);
+        puzzle.clearRecord = new FreeClearRecord(Game, board);
     }
 }

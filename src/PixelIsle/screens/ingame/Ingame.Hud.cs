@@ -58,13 +58,13 @@ public sealed partial class Ingame
         pixelTileRenderer = board.Add(new SpriteNode("pixelTileRenderer") { Tag = "Board", SortingOrder = TileLayerOrder, Mask = boardMask });
         tileLayerArea = pixelTileRenderer.AddBehaviour(new CollisionArea());
         xTileRenderer = pixelTileRenderer.Add(new SpriteNode("xTileRenderer") { Mask = boardMask });
-        backBoard = pixelTileRenderer.Add(new SpriteNode("backBoard", Art.Board(Theme.Sprites.BackBoard)) { Mask = boardMask, Active = false });
+        backBoard = pixelTileRenderer.Add(new SpriteNode("backBoard", Game.Art.Board(Theme.Sprites.BackBoard)) { Mask = boardMask, Active = false });
         horizontalTag = board.Add(new Node("horizontalTag"));
         verticalTag = board.Add(new Node("verticalTag"));
         areaCount = board.Add(new Node("areaCount") { Active = false });
         // Child 0 is the run length's text; its badge is drawn just under it.
         areaCount.Add(new WorldText("count") { CharacterSize = 0.3f, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily });
-        areaCount.Add(new SpriteNode("countBack", Art.Ui(Theme.Sprites.BadgeCount)) { Size = new Vector2(0.46f, 0.46f) });
+        areaCount.Add(new SpriteNode("countBack", Game.Art.Ui(Theme.Sprites.BadgeCount)) { Size = new Vector2(0.46f, 0.46f) });
         var white = new RgbaImage(1, 1);
         white.Clear(Color32.White);
         lineSprite = new Sprite(white, pixelsPerUnit: 1) { };
@@ -109,7 +109,7 @@ public sealed partial class Ingame
         // older build) keeps the pad, as switching the pad on would.
         if (Settings.ControlPad && Settings.Magnifier)
         {
-            DebugX.LogWarning("control pad and magnifier were both on; keeping the pad");
+            Game.Log.Warning("control pad and magnifier were both on; keeping the pad");
             Settings.Magnifier = false;
         }
         pad.SetUp();
@@ -137,17 +137,17 @@ public sealed partial class Ingame
         undo.Attach(undoButton, redoButton);
     }
 
-    void UpdateHintCount() => hud.UpdateHintCount(UserDatabase.userData.hint);
+    void UpdateHintCount() => hud.UpdateHintCount(Game.Get<UserDatabase>().userData.hint);
 
     public void BackButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         puzzle.BackButton();
     }
 
     public void ResetButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         ResetPlayTime();
         puzzle.ResetButton();
     }

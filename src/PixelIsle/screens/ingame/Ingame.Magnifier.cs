@@ -31,7 +31,7 @@ public sealed partial class Ingame
 
     public void MagnifyToggle(bool value)
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         magnifier.Drop();
         if (value)
         {

@@ -19,7 +19,7 @@ public sealed partial class Ingame
 
     void IHintPreviewHost.SpendHint()
     {
-        UserDatabase.userData.hint--;
+        Game.Get<UserDatabase>().userData.hint--;
         CountHintUsed();
         UpdateHintCount();
     }
@@ -34,7 +34,7 @@ public sealed partial class Ingame
         var (x0, y0) = step.bRow ? (step.start, step.index) : (step.index, step.start);
         var (x1, y1) = step.bRow ? (step.end, step.index) : (step.index, step.end);
         Outline(r.XMin + t * x0, r.YMin + t * y0, r.XMin + t * (x1 + 1), r.YMin + t * (y1 + 1));
-        selectedArea.Color = step.bFill ? BoardTheme.Current.HintFill : BoardTheme.Current.HintCross;
+        selectedArea.Color = step.bFill ? BoardTheme.Of(Game).HintFill : BoardTheme.Of(Game).HintCross;
     }
 
     void IHintPreviewHost.ClearStepHighlight()

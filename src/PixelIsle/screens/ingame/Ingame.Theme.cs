@@ -9,7 +9,7 @@ public sealed partial class Ingame
 
     void ApplyBoardTheme()
     {
-        var t = boardTheme = BoardTheme.Current;
+        var t = boardTheme = BoardTheme.Of(Game);
         puzzle.xTexture2D = t.TintedCross(puzzle.xTexture2D!);
         puzzle.failTexture2D = t.WrongMark(puzzle.xTexture2D.Width, puzzle.xTexture2D.Height);
         puzzle.monoChromeTileColor = t.FilledTile;

@@ -11,7 +11,7 @@ public sealed partial class Ingame
 {
     /// <summary>Settings key: 1 hides the play time in the top bar.</summary>
 
-    readonly PlayClock clock = new();
+    readonly PlayClock clock;
 
     public PlayTimer playTimer => clock.Timer;
     public Label playTimeText => clock.Text;
@@ -21,32 +21,32 @@ public sealed partial class Ingame
     /// <summary>Reads the stored time; runs before the progress is laid over the board (which may finish it).</summary>
     void StartPlayTimer() => clock.Start(puzzle.ProgressKey, topBar, boardTheme, !Settings.ShowTimer);
 
-    static bool AdvertOpen => Engine.Ads is SimulatedAdsSdk sdk && sdk.CurrentOverlay != null;
+    bool AdvertOpen => Game.Ads is SimulatedAdsSdk sdk && sdk.CurrentOverlay != null;
 
     /// <summary>True while the board cannot be played or something lies over it.</summary>
     public bool PlayTimePaused =>
-        !bPlayingGame || Engine.Time.InBackground || AdvertOpen
+        !bPlayingGame || Game.Time.InBackground || AdvertOpen
         || optionToggle.IsOn || options.Active
         || (hintShortagePopup?.Active ?? false) || tutorial.Active
         || (successBoard?.Active ?? false) || (failBoard?.Active ?? false);
 
     void TickPlayTimer()
     {
-        if (clock.Tick(Engine.Time.UnscaledDeltaTime, PlayTimePaused, bPlayingGame)) FinishPlayTime();
+        if (clock.Tick(Game.Time.UnscaledDeltaTime, PlayTimePaused, bPlayingGame)) FinishPlayTime();
     }
 
     /// <summary>The board is over: a solve counts into the statistics; either way its stored time goes with its progress.</summary>
     void FinishPlayTime()
     {
         string mode = freeBoard != null ? FreePlay.ScreenName
-            : GameManager.Instance.PrevSceneName == "Normal" ? PlayStatistics.Normal : PlayStatistics.Story;
+            : Game.Get<GameManager>().PrevSceneName == "Normal" ? PlayStatistics.Normal : PlayStatistics.Story;
         clock.Finish(puzzle.IsCorrectAnswer() && puzzle.life > 0, mode, Side, puzzle.ProgressKey);
         clueMarks.Delete();
         dotMarks.Delete();
     }
 
     /// <summary>A hint was spent on this board.</summary>
-    static void CountHintUsed() => PlayStatistics.Update(s => s.hintsUsed++);
+    void CountHintUsed() => PlayStatistics.Update(Game, s => s.hintsUsed++);
 
     /// <summary>The reset button starts the board's clock again with its progress.</summary>
     void ResetPlayTime()
@@ -92,7 +92,7 @@ public static class ResultTime
             label.Stretch(16, 4, 16, 4);
         }
         bool record = seconds <= best + 0.05;
-        label.Text = string.Format(Texts.Get("ResultTime"), PlayTimer.Format(seconds), PlayTimer.Format(best))
-            + (record ? "  " + Texts.Get("NewBest") : "");
+        label.Text = string.Format(board.Game.Texts.Get("ResultTime"), PlayTimer.Format(seconds), PlayTimer.Format(best))
+            + (record ? "  " + board.Game.Texts.Get("NewBest") : "");
     }
 }

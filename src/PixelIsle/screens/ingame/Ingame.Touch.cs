@@ -25,11 +25,11 @@ public sealed partial class Ingame
     void IZoomHost.Relayout(bool zoomed) => Relayout(zoomed);
     void IZoomHost.ZoomTutorialStep(int from) => hud.ZoomTutorialStep(from);
 
-    void PlaySelect() => SoundManager.Instance.PlaySFX("PixelSelect");
+    void PlaySelect() => Game.Get<SoundManager>().PlaySFX("PixelSelect");
 
     public void TouchProc()
     {
-        var input = Engine.Input;
+        var input = Game.Input;
         if (input.TouchCount >= 2) { Pinch(); return; }
         if (clueMarking.Tap()) return;
         zoom.EndPinch();
@@ -57,11 +57,11 @@ public sealed partial class Ingame
 
     void Pinch()
     {
-        var input = Engine.Input;
+        var input = Game.Input;
         var t0 = input.Touches[0];
         var t1 = input.Touches[1];
-        if (Engine.Events.IsPointOverUI(t0.Position) || Engine.Events.IsPointOverUI(t1.Position) || Settings.ControlPad) return;
-        zoom.Pinch(t0.Position, t1.Position, Engine.Time.DeltaTime, zoomAllowed: !Settings.Magnifier);
+        if (Game.Events.IsPointOverUI(t0.Position) || Game.Events.IsPointOverUI(t1.Position) || Settings.ControlPad) return;
+        zoom.Pinch(t0.Position, t1.Position, Game.Time.DeltaTime, zoomAllowed: !Settings.Magnifier);
         ReleaseTouchProc();
     }
 
@@ -117,7 +117,7 @@ public sealed partial class Ingame
     void IStrokeHost.ShowFocus((int x, int y) tile) => SetFocusLineTransform(tile);
     void IStrokeHost.ShowPenCancel() => hud.ShowPenCancel();
     void IStrokeHost.HidePenCancel() => hud.HidePenCancel();
-    bool IStrokeHost.OverPenCancel => Engine.Events.CurrentSelected == penCancel?.Node;
+    bool IStrokeHost.OverPenCancel => Game.Events.CurrentSelected == penCancel?.Node;
     void IStrokeHost.CancelStroke() => PenCancel();
     void IStrokeHost.HoldLearned() => hud.HideZoomTutorialAt(2);
 
@@ -138,14 +138,14 @@ public sealed partial class Ingame
     public void CheckToggle(bool value)
     {
         if (!value) return;
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         bFillCheck = true;
     }
 
     public void XToggle(bool value)
     {
         if (!value) return;
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         bFillCheck = false;
     }
 

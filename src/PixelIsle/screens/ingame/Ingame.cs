@@ -18,9 +18,10 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
 {
     public const string SceneName = "Ingame";
 
-    public Ingame() : base(SceneName)
+    public Ingame(GameContext game) : base(SceneName, game)
     {
-        puzzle = new Puzzle(this);
+        puzzle = new Puzzle(game, this);
+        clock = new PlayClock(game);
         layout = new BoardLayout(this);
         tags = new ClueTags(this);
         lines = new BoardLines(this, layout);
@@ -60,12 +61,12 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
     /// <summary>The longer side: what the board's scale and zoom are measured by.</summary>
     public int Side => Math.Max(puzzle.W, puzzle.H);
 
-    static GameSettings Settings => GameSettings.Current;
+    GameSettings Settings => Game.Prefs;
 
     public override void Build()
     {
         BuildLayout();
-        Engine.Coroutines.Start(StartUp(), owner: World);
+        Game.Coroutines.Start(StartUp(), owner: World);
     }
 
     /// <summary>The start-up routine, over two frames.</summary>
@@ -73,8 +74,8 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
     {
         Settings.MarkIntroPassedByPlay();
         yield return null;
-        Engine.Events.DragThreshold = (int)(Engine.Device.Dpi * 0.5f / 4.54f);
-        if (FreePlaySession.IsActive) SetFreeTexture(FreePlaySession.Instance.Board!);
+        Game.Events.DragThreshold = (int)(Game.Device.Dpi * 0.5f / 4.54f);
+        if (Game.Get<FreePlaySession>().IsActive) SetFreeTexture(Game.Get<FreePlaySession>().Board!);
         else
         {
             SetImageInfo();
@@ -88,7 +89,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
         // Time, clue marks and dots kept for an older answer of this board go with its progress.
         if (puzzle.DropStaleProgress())
             foreach (var suffix in new[] { PlayTimer.Suffix, ClueMarks.Suffix, DotMarks.Suffix })
-                if (Engine.Settings.HasKey(puzzle.ProgressKey + suffix)) Engine.Settings.DeleteKey(puzzle.ProgressKey + suffix);
+                if (Game.Settings.HasKey(puzzle.ProgressKey + suffix)) Game.Settings.DeleteKey(puzzle.ProgressKey + suffix);
         StartPlayTimer();
         clueMarking.Load(puzzle.ProgressKey);
         SetUpDots();
@@ -112,15 +113,15 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
     /// <summary>Chooses the catalogue record: the Normal list's when entered from "Normal", else the story's.</summary>
     public void SetImageInfo()
     {
-        var gm = GameManager.Instance;
-        var catalogue = ImageInfoManager.Instance;
+        var gm = Game.Get<GameManager>();
+        var catalogue = Game.Get<ImageInfoManager>();
         var map = gm.PrevSceneName == "Normal" ? catalogue.normalImageInfoContainer : catalogue.bigImageInfoContainer;
         if (!map.TryGetValue(gm.ImageKey, out imageInfo))
         {
             // The selection screens always set a key of the map; anything else is a broken hand-over.
-            DebugX.LogError($"no picture '{gm.ImageKey}' for the play screen (from '{gm.PrevSceneName}')");
+            Game.Log.Error($"no picture '{gm.ImageKey}' for the play screen (from '{gm.PrevSceneName}')");
             imageInfo = null;
-            Engine.Screens.Load(string.IsNullOrEmpty(gm.PrevSceneName) ? PixelIsleApp.FirstScreen : gm.PrevSceneName);
+            Game.Screens.Load(string.IsNullOrEmpty(gm.PrevSceneName) ? PixelIsleApp.FirstScreen : gm.PrevSceneName);
         }
     }
 
@@ -128,22 +129,22 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
     public void SetTexture()
     {
         var info = imageInfo!;
-        var gm = GameManager.Instance;
+        var gm = Game.Get<GameManager>();
         SetTileArt();
         puzzle.imageKey = gm.ImageKey;
         puzzle.isDivided = !info.IsSingleBoard;
         var picture = Art.Cut(info.sprite);
         puzzle.SetTexture(picture, info.size, (int)info.gridByCellCount.X, gm.GridIndex, info.blankAlphaValue, info.blankColorValue);
-        puzzle.clearRecord = SaveRecordClear.For(gm.ImageKey);
+        puzzle.clearRecord = SaveRecordClear.For(Game, gm.ImageKey);
     }
 
     /// <summary>The layout's tile patterns, marks and clue colours, handed to the rules before the board is cut.</summary>
     void SetTileArt()
     {
         puzzle.pixelsPerTile = pixelsPerTile;
-        puzzle.xTexture2D = Art.Cut(Art.Board(Theme.Sprites.CrossMark));
-        puzzle.failTexture2D = Art.Cut(Art.Board(Theme.Sprites.FailMark));
-        puzzle.patternTexture2DList = Theme.Sprites.TilePatterns.Select(p => Art.Cut(Art.Board(p))).ToList();
+        puzzle.xTexture2D = Art.Cut(Game.Art.Board(Theme.Sprites.CrossMark));
+        puzzle.failTexture2D = Art.Cut(Game.Art.Board(Theme.Sprites.FailMark));
+        puzzle.patternTexture2DList = Theme.Sprites.TilePatterns.Select(p => Art.Cut(Game.Art.Board(p))).ToList();
         puzzle.monoChromeTileColor = Theme.Palette.MonoChromeTile;
         puzzle.tagNumberOnColor = Theme.Palette.TagText;
         puzzle.tagNumberOffColor = Theme.Palette.TagTextDone;
@@ -155,22 +156,22 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
         if (!IsReady) return;
         TickPlayTimer();
         // The shown step holds the board until it is applied or closed; Escape closes it.
-        if (HintPreviewOpen && Engine.Input.GetKeyDown(Key.Escape)) { CloseHintPreview(); return; }
+        if (HintPreviewOpen && Game.Input.GetKeyDown(Key.Escape)) { CloseHintPreview(); return; }
         if (!bPlayingGame || bAutoPlay || HintPreviewOpen) return;
-        if (Settings.ControlPad) pad.Update(Engine.Input);
-        else pad.WakeByKey(Engine.Input);
+        if (Settings.ControlPad) pad.Update(Game.Input);
+        else pad.WakeByKey(Game.Input);
         TouchProc();
-        undo.Keys(Engine.Input);
+        undo.Keys(Game.Input);
         clueMarking.Keys();
         dots.Key(KeyTile);
-        if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
+        if (Game.Input.GetKeyDown(Key.Escape)) BackKey();
     }
 
     /// <summary>The board's keys stay the board's while it is played and nothing lies over it.</summary>
     public override bool ClaimsKey(Key key) =>
         key is Key.Left or Key.Right or Key.Up or Key.Down or Key.Space or Key.Z or Key.X or Key.S
         && IsReady && bPlayingGame && !bAutoPlay
-        && Engine.Events.Raycast(Cam.WorldToScreenPoint(new Vector2(pixelTileRenderer.LocalPosition.X, pixelTileRenderer.LocalPosition.Y))) == null;
+        && Game.Events.Raycast(Cam.WorldToScreenPoint(new Vector2(pixelTileRenderer.LocalPosition.X, pixelTileRenderer.LocalPosition.Y))) == null;
 
     void BackKey()
     {
@@ -192,13 +193,13 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
 
     public void UndoButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         Undo();
     }
 
     public void RedoButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         Redo();
     }
 
@@ -206,28 +207,28 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
 
     public void AutoCheckToggle(bool value)
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         Settings.AutoCheck = value;
         CheckAllLines();
     }
 
     public void AutoFillToggle(bool value)
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         Settings.AutoFill = value;
         if (value) { CheckAllLines(); ClearHistory(); }
     }
 
     public void MapColorToggle(bool value)
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         Settings.MapColor = value;
         puzzle.ChangeTileColor();
     }
 
     public void LifeToggle(bool value)
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         Settings.LifeMode = value;
         if (value)
         {
@@ -276,21 +277,21 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
 
     public void ShowSuccessBoard() => ShowResult(true);
 
-    public void PlaySoundEffect(string name) => SoundManager.Instance.PlaySFX(name);
+    public void PlaySoundEffect(string name) => Game.Get<SoundManager>().PlaySFX(name);
 
-    public void LoadScene(string name) => Engine.Screens.Load(name);
+    public void LoadScene(string name) => Game.Screens.Load(name);
 
     public override void ReportState(IDictionary<string, object?> state)
     {
         state["key"] = puzzle.imageKey;
-        state["section"] = GameManager.Instance.GridIndex;
+        state["section"] = Game.Get<GameManager>().GridIndex;
         state["size"] = IsReady ? N : 0;
         state["width"] = IsReady ? TilesX : 0;
         state["height"] = IsReady ? TilesY : 0;
         state["freeCode"] = freeBoard?.Code;
         state["progress"] = IsReady ? puzzle.ProgressString() : "";
         state["lives"] = puzzle.life;
-        state["hints"] = UserDatabase.userData.hint;
+        state["hints"] = Game.Get<UserDatabase>().userData.hint;
         state["zoom"] = pixelTileRenderer?.LocalScale.X ?? 1f;
         state["bAutoPlay"] = bAutoPlay;
         state["bPlayingGame"] = bPlayingGame;

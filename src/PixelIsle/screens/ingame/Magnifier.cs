@@ -2,12 +2,15 @@ using System.Numerics;
 using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Services;
+using PixelIsle.Data;
 
 namespace PixelIsle.Screens;
 
 /// <summary>What the magnifier needs of the play screen: the board's measures and a few of its marks.</summary>
 public interface IMagnifierHost
 {
+    /// <summary>The game the board plays in.</summary>
+    GameContext Game { get; }
     Vector2 WorldOf(Vector2 screen);
     /// <summary>Tile under a world point, with −100 / 100 beyond the edges.</summary>
     (int x, int y) TileAt(Vector2 world);
@@ -36,6 +39,8 @@ public interface IMagnifierHost
 /// </summary>
 public sealed class Magnifier(StrokeInput stroke, IMagnifierHost host)
 {
+    GameContext Game => host.Game;
+
     /// <summary>The world layer of the glass, which the magnifier's own camera leaves out.</summary>
     public const int Layer = 3;
     /// <summary>Share of the glass artwork's radius inside its rim, where the view is drawn.</summary>
@@ -61,10 +66,10 @@ public sealed class Magnifier(StrokeInput stroke, IMagnifierHost host)
         });
         group = Camera.Add(new Node("magnifyGlassGroup"));
         group.AddBehaviour(new WorldLayer { Layer = Layer });
-        glass = group.Add(new SpriteNode("magnifyGlass", Art.Board(Theme.Sprites.MagnifierGlass)) { Size = new Vector2(1, 1) });
+        glass = group.Add(new SpriteNode("magnifyGlass", Game.Art.Board(Theme.Sprites.MagnifierGlass)) { Size = new Vector2(1, 1) });
         view = group.Add(new MagnifierView { Texture = Camera.TargetTexture, Radius = 0.5f * GlassInnerRadius });
         // The handle's pivot is its top end, just inside the glass's rim.
-        Handle = group.Add(new SpriteNode("magnifyHandle", Art.Board(Theme.Sprites.MagnifierHandle)) { Size = new Vector2(0.24f, 0.667f) });
+        Handle = group.Add(new SpriteNode("magnifyHandle", Game.Art.Board(Theme.Sprites.MagnifierHandle)) { Size = new Vector2(0.24f, 0.667f) });
         Handle.LocalPosition = new Vector3(0, -0.42f, 0);
         Camera.Active = false;
     }
@@ -103,7 +108,7 @@ public sealed class Magnifier(StrokeInput stroke, IMagnifierHost host)
         return Rect.FromMinMax(Vector2.Min(a, c), Vector2.Max(a, c));
     }
 
-    static void PlaySelect() => SoundManager.Instance.PlaySFX("PixelSelect");
+    void PlaySelect() => Game.Get<SoundManager>().PlaySFX("PixelSelect");
 
     /// <summary>The magnifier's part of the pointer step: one touch, or the mouse with no touch.</summary>
     public void Touch(InputState input)
@@ -139,7 +144,7 @@ public sealed class Magnifier(StrokeInput stroke, IMagnifierHost host)
 
     void Press(Vector2 screen, int button)
     {
-        if (Engine.Events.IsPointOverUI(screen)) return;
+        if (Game.Events.IsPointOverUI(screen)) return;
         stroke.Button = button;
         stroke.Begin(screen);
         var p = stroke.Point;
@@ -193,7 +198,7 @@ public sealed class Magnifier(StrokeInput stroke, IMagnifierHost host)
             {
                 // Let go over the cancel zone: the stroke is dropped, whichever of us sees the release first.
                 host.CancelStroke();
-                Engine.Events.SetSelected(null);
+                Game.Events.SetSelected(null);
             }
             if (mouse) host.HidePenCancel();
         }

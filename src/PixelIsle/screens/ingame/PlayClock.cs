@@ -8,9 +8,10 @@ namespace PixelIsle.Screens;
 /// The board's play time: shown in the top bar, standing while anything covers the board, kept beside the
 /// progress, and counted into the statistics when the board is solved.
 /// </summary>
-public sealed class PlayClock
+public sealed class PlayClock(GameContext game)
 {
-    public readonly PlayTimer Timer = new();
+    GameContext Game { get; } = game;
+    public readonly PlayTimer Timer = new(game);
     public Label Text { get; private set; } = null!;
     Image chip = null!;
     bool wasPlaying;
@@ -59,9 +60,9 @@ public sealed class PlayClock
         Timer.Save();
         if (solved)
         {
-            var stats = PlayStatistics.Update(s => s.RecordSolve(mode, side, progressKey, Timer.Seconds, DateTime.Now));
+            var stats = PlayStatistics.Update(Game, s => s.RecordSolve(mode, side, progressKey, Timer.Seconds, DateTime.Now));
             SolvedTime = (Timer.Seconds, stats.BestFor(progressKey) ?? Timer.Seconds);
-            StatisticsCloud.Sync();
+            StatisticsCloud.Sync(Game);
         }
         Timer.Delete();
     }

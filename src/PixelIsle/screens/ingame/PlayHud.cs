@@ -8,6 +8,8 @@ namespace PixelIsle.Screens;
 /// <summary>What the HUD's buttons ask of the play screen.</summary>
 public interface IHudHost
 {
+    /// <summary>The game the board plays in.</summary>
+    GameContext Game { get; }
     void BackButton();
     void ResetButton();
     void UndoButton();
@@ -26,6 +28,8 @@ public interface IHudHost
 /// </summary>
 public sealed class PlayHud(IHudHost host)
 {
+    GameContext Game => host.Game;
+
     public Canvas hudCanvas { get; private set; } = null!;
     public RectNode topBar { get; private set; } = null!;
     public RectNode checkAndXToggles { get; private set; } = null!;
@@ -77,7 +81,7 @@ public sealed class PlayHud(IHudHost host)
         opt.LocalScale = Vector3.Zero;
         var hint = Look.RoundIcon(topBar, "hintButton", "orange", Theme.Sprites.IconHint, new(1, 0.5f), new(-176, 0));
         hintButton = AddButton(hint, host.HintButtonEvent);
-        var countBadge = hint.Add(new Image("hintCount", Art.Ui(Theme.Sprites.BadgeCount)) { RaycastTarget = false });
+        var countBadge = hint.Add(new Image("hintCount", Game.Art.Ui(Theme.Sprites.BadgeCount)) { RaycastTarget = false });
         countBadge.Place(new(1, 0), new(-8, 12), new(40, 40));
         hintCountText = countBadge.Add(new Label("hintCountText", "") { FontSize = 24, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily });
         hintCountText.Stretch();
@@ -85,7 +89,7 @@ public sealed class PlayHud(IHudHost host)
         newNotiRT = hint.Add(new Image("newNotiRT", Look.Round) { Type = ImageType.Sliced, BorderScale = 0.45f, Color = Theme.Palette.Coral, RaycastTarget = false });
         newNotiRT.Place(new(0.5f, 1), new(0, -4), new(124, 36));
         // Large enough to read in a landscape window; the longer words shrink to the pill.
-        newNotiRT.Add(new Label("newText", Texts.Get("New")) { FontSize = 23, BestFit = true, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false }).Stretch(6, 2, 6, 2);
+        newNotiRT.Add(new Label("newText", Game.Texts.Get("New")) { FontSize = 23, BestFit = true, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false }).Stretch(6, 2, 6, 2);
         newNotiRT.Active = false;
         newNotiRT.LocalScale = Vector3.Zero;
     }
@@ -95,8 +99,8 @@ public sealed class PlayHud(IHudHost host)
         checkAndXToggles = hudCanvas.Add(new RectNode("checkAndXToggles"));
         checkAndXToggles.Place(new(0.5f, 0), new(0, -200), new(720, 130));
         var group = new ToggleGroup();
-        checkToggle = SpriteToggles.Make(checkAndXToggles, "checkToggle", Art.Board(Theme.Sprites.ModeFillOff), Art.Board(Theme.Sprites.ModeFillOn), Vector2.Zero, new(116, 116));
-        xToggle = SpriteToggles.Make(checkAndXToggles, "xToggle", Art.Board(Theme.Sprites.ModeCrossOff), Art.Board(Theme.Sprites.ModeCrossOn), Vector2.Zero, new(116, 116));
+        checkToggle = SpriteToggles.Make(checkAndXToggles, "checkToggle", Game.Art.Board(Theme.Sprites.ModeFillOff), Game.Art.Board(Theme.Sprites.ModeFillOn), Vector2.Zero, new(116, 116));
+        xToggle = SpriteToggles.Make(checkAndXToggles, "xToggle", Game.Art.Board(Theme.Sprites.ModeCrossOff), Game.Art.Board(Theme.Sprites.ModeCrossOn), Vector2.Zero, new(116, 116));
         checkToggle.Group = group;
         xToggle.Group = group;
         checkToggle.SetIsOnWithoutNotify(true);
@@ -107,7 +111,7 @@ public sealed class PlayHud(IHudHost host)
     {
         heart = hudCanvas.Add(new RectNode("heart"));
         heart.Place(new(0, 0), Vector2.Zero, new(120, 56));
-        heart.Add(new Image("icon", Art.Ui(Theme.Sprites.HeartFull)) { RaycastTarget = false, PreserveAspect = true }).Place(new(0, 0.5f), new(28, 0), new(52, 52));
+        heart.Add(new Image("icon", Game.Art.Ui(Theme.Sprites.HeartFull)) { RaycastTarget = false, PreserveAspect = true }).Place(new(0, 0.5f), new(28, 0), new(52, 52));
         heartCount = heart.Add(new Label("heartCount", $"X {lives}") { FontSize = 30, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, Alignment = TextAlign.MiddleLeft });
         heartCount.Place(new(0, 0.5f), new(58, 0), new(80, 50), pivot: new(0, 0.5f));
         heart.Active = false;
@@ -115,7 +119,7 @@ public sealed class PlayHud(IHudHost host)
 
     public void BuildPenCancel()
     {
-        var zone = hudCanvas.Add(new Image("penCancel", Art.Board(Theme.Sprites.PenCancel)) { Color = Color.White.WithAlpha(0) });
+        var zone = hudCanvas.Add(new Image("penCancel", Game.Art.Board(Theme.Sprites.PenCancel)) { Color = Color.White.WithAlpha(0) });
         zone.Place(new(0.5f, 0), new(0, 70), new(120, 120));
         penCancel = zone.AddBehaviour(new PenCancelZone(host.CancelStroke));
         zone.Active = false;
@@ -168,14 +172,14 @@ public sealed class PlayHud(IHudHost host)
     /// <summary>The "new" badge on the hint button, until a hint has been asked for once.</summary>
     public void BadgeStep()
     {
-        if (GameSettings.Current.HintButtonUsed) return;
+        if (Game.Prefs.HintButtonUsed) return;
         newNotiRT.Active = true;
         newNotiRT.ScaleTo(1, 0.5f).SetEase(Ease.OutBack);
     }
 
     public void OptionToggle(bool value)
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         if (value) options.Open(); else options.Close();
     }
 
@@ -183,14 +187,14 @@ public sealed class PlayHud(IHudHost host)
 
     public void BGMToggle(bool value)
     {
-        SoundManager.Instance.PlaySFX("Button");
-        SoundManager.Instance.IsBGMOn = value;
+        Game.Get<SoundManager>().PlaySFX("Button");
+        Game.Get<SoundManager>().IsBGMOn = value;
     }
 
     public void SFXToggle(bool value)
     {
-        SoundManager.Instance.PlaySFX("Button");
-        SoundManager.Instance.IsSFXOn = value;
+        Game.Get<SoundManager>().PlaySFX("Button");
+        Game.Get<SoundManager>().IsSFXOn = value;
     }
 
     /// <summary>The option toggle's panel; <paramref name="padOption"/> adds the pad's own rows below the switches.</summary>
@@ -199,12 +203,12 @@ public sealed class PlayHud(IHudHost host)
         options = hudCanvas.Add(new OptionPopup("options"));
         var dim = options.AddBackdrop(Theme.Palette.Backdrop);
         optionBackground = dim.AddBehaviour(new Button());
-        var panel = optionPanel = options.Add(new Image("optionPanel", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
+        var panel = optionPanel = options.Add(new Image("optionPanel", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
         // Each sliding rectangle is anchored where it rests, so the open position is anchored y 0 for all.
         const float panelHeight = OptionPanelWithPad;
         panel.Place(new(0.5f, 1 - (40 + panelHeight / 2) / hudCanvas.Rect.Height), Vector2.Zero, new(640, panelHeight));
         options.boardList.Add(panel);
-        var title = panel.Add(new Label("optionTitle", Texts.Get("Options")) { FontSize = Theme.TypeSize.Heading, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
+        var title = panel.Add(new Label("optionTitle", Game.Texts.Get("Options")) { FontSize = Theme.TypeSize.Heading, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
         title.Place(new(0.5f, 1), new(0, -60), new(560, 70));
         (string Name, string Icon, string Text)[] rows =
         {
@@ -218,11 +222,11 @@ public sealed class PlayHud(IHudHost host)
         {
             var row = panel.Add(new RectNode("row" + i));
             row.Place(new(0.5f, 1 - (150 + i * 96) / panelHeight), Vector2.Zero, new(560, 84));
-            var icon = row.Add(new Image("icon", Art.Ui(rows[i].Icon)) { Color = Theme.Palette.NavySoft, RaycastTarget = false, PreserveAspect = true });
+            var icon = row.Add(new Image("icon", Game.Art.Ui(rows[i].Icon)) { Color = Theme.Palette.NavySoft, RaycastTarget = false, PreserveAspect = true });
             icon.Place(new(0, 0.5f), new(36, 0), new(52, 52));
-            var label = row.Add(new Label("label", Texts.Get(rows[i].Text)) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Alignment = TextAlign.MiddleLeft, Font = Theme.Fonts.BodyFamily });
+            var label = row.Add(new Label("label", Game.Texts.Get(rows[i].Text)) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Alignment = TextAlign.MiddleLeft, Font = Theme.Fonts.BodyFamily });
             label.Place(new(0, 0.5f), new(250, 0), new(330, 70));
-            toggles.Add(SpriteToggles.Make(row, rows[i].Name, Art.Ui(Theme.Sprites.SwitchOff), Art.Ui(Theme.Sprites.SwitchOn), new(-70, 0), new(112, 60), new(1, 0.5f)));
+            toggles.Add(SpriteToggles.Make(row, rows[i].Name, Game.Art.Ui(Theme.Sprites.SwitchOff), Game.Art.Ui(Theme.Sprites.SwitchOn), new(-70, 0), new(112, 60), new(1, 0.5f)));
             options.boardList.Add(row);
             optionRows.Add(row);
         }
@@ -263,24 +267,24 @@ public sealed class PlayHud(IHudHost host)
         tutorial.Stretch();
         var dim = tutorial.Add(new Image("dim") { Color = Theme.Palette.Backdrop });
         dim.Stretch();
-        var card = tutorial.Add(new Image("card", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
+        var card = tutorial.Add(new Image("card", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
         card.Place(new(0.5f, 0.5f), new(0, 40), new(620, 560));
-        card.Add(new Label("title", Texts.Get("HowToPlay")) { FontSize = Theme.TypeSize.Heading, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily })
+        card.Add(new Label("title", Game.Texts.Get("HowToPlay")) { FontSize = Theme.TypeSize.Heading, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily })
             .Place(new(0.5f, 1), new(0, -64), new(560, 70));
-        card.Add(new Label("body", Texts.Get("TutorialBody")) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.BodyFamily, LineSpacing = 1.15f })
+        card.Add(new Label("body", Game.Texts.Get("TutorialBody")) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.BodyFamily, LineSpacing = 1.15f })
             .Place(new(0.5f, 0.5f), new(0, -10), new(540, 340));
-        var ok = card.Add(new Image("tutorialClose", Art.Ui(Theme.Sprites.Button("green", "normal"))) { Type = ImageType.Sliced });
+        var ok = card.Add(new Image("tutorialClose", Game.Art.Ui(Theme.Sprites.Button("green", "normal"))) { Type = ImageType.Sliced });
         ok.Place(new(0.5f, 0), new(0, 70), new(260, 84));
-        ok.Add(new Label("caption", Texts.Get("OK")) { FontSize = Theme.TypeSize.Button, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily }).Stretch();
-        AddButton(ok, () => { SoundManager.Instance.PlaySFX("Button"); tutorial.Active = false; });
+        ok.Add(new Label("caption", Game.Texts.Get("OK")) { FontSize = Theme.TypeSize.Button, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily }).Stretch();
+        AddButton(ok, () => { Game.Get<SoundManager>().PlaySFX("Button"); tutorial.Active = false; });
         tutorial.AddBehaviour(new SubmitOnEnter(ok.GetBehaviour<Button>()!));
         tutorial.Active = false;
 
         zoomTuto = hudCanvas.Add(new RectNode("zoomTuto"));
         zoomTuto.Place(new(0.5f, 1), new(0, -175), new(600, 90));
-        var bubble = zoomTuto.Add(new Image("bubble", Art.Ui(Theme.Sprites.SpeechBubble)) { Type = ImageType.Sliced, RaycastTarget = false });
+        var bubble = zoomTuto.Add(new Image("bubble", Game.Art.Ui(Theme.Sprites.SpeechBubble)) { Type = ImageType.Sliced, RaycastTarget = false });
         bubble.Stretch();
-        var text = zoomTuto.Add(new Label("text", Texts.Get("ZoomTip")) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
+        var text = zoomTuto.Add(new Label("text", Game.Texts.Get("ZoomTip")) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
         text.Stretch(10, 10, 10, 10);
         zoomTutoSteps = zoomTuto.AddBehaviour(new OptionZoom { text = text, place = host.PlaceZoomTip });
         zoomTuto.Active = false;
@@ -318,8 +322,8 @@ public sealed class OptionZoom : Behaviour
 
     public void Next()
     {
-        if (curStep == 0) { curStep = 1; if (text != null) text.Text = Texts.Get("ZoomMove"); }
-        else if (curStep == 1) { curStep = 2; if (text != null) text.Text = Texts.Get("ZoomHold"); }
+        if (curStep == 0) { curStep = 1; if (text != null) text.Text = Game.Texts.Get("ZoomMove"); }
+        else if (curStep == 1) { curStep = 2; if (text != null) text.Text = Game.Texts.Get("ZoomHold"); }
         else return;
         animator.SetInteger("Step", curStep);
     }
@@ -332,22 +336,22 @@ public sealed class PenCancelZone(Action cancel) : Selectable, IPointerUpHandler
     {
         base.OnPointerEnter(e);
         if (Node is Image img) img.StateTint = Colors.Pressed;
-        Engine.Events.SetSelected(Node);
+        Game.Events.SetSelected(Node);
     }
 
     public override void OnPointerExit(PointerEventData e)
     {
         base.OnPointerExit(e);
         if (Node is Image img) img.StateTint = Color.White;
-        if (Engine.Events.CurrentSelected == Node) Engine.Events.SetSelected(null);
+        if (Game.Events.CurrentSelected == Node) Game.Events.SetSelected(null);
     }
 
     public override void OnPointerUp(PointerEventData e)
     {
         base.OnPointerUp(e);
-        if (Engine.Events.CurrentSelected != Node) return;
+        if (Game.Events.CurrentSelected != Node) return;
         cancel();
         Node.Active = false;
-        Engine.Events.SetSelected(null);
+        Game.Events.SetSelected(null);
     }
 }

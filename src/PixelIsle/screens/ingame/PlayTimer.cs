@@ -9,8 +9,10 @@ namespace PixelIsle.Screens;
 /// beside the board's progress under "{progressKey}_time" (tenths of a second), so the stored progress itself
 /// keeps its old form.
 /// </summary>
-public sealed class PlayTimer
+public sealed class PlayTimer(GameContext game)
 {
+    GameContext Game { get; } = game;
+
     public const string Suffix = "_time";
     /// <summary>Played seconds between two writes to the store; pauses and leaving write at once.</summary>
     public const float SaveEvery = 5f;
@@ -29,7 +31,7 @@ public sealed class PlayTimer
     public void Load(string progressKey)
     {
         key = KeyFor(progressKey);
-        int tenths = Engine.Settings.GetInt(key, 0);
+        int tenths = Game.Settings.GetInt(key, 0);
         Seconds = savedSeconds = tenths > 0 ? tenths / 10.0 : 0;
         unsaved = 0;
     }
@@ -55,17 +57,17 @@ public sealed class PlayTimer
     {
         unsaved = 0;
         if (key.Length == 0) return;
-        Engine.Settings.SetInt(key, (int)Math.Min(int.MaxValue, Math.Round(Seconds * 10)));
+        Game.Settings.SetInt(key, (int)Math.Min(int.MaxValue, Math.Round(Seconds * 10)));
         double played = Seconds - savedSeconds;
         savedSeconds = Seconds;
-        if (played > 0) PlayStatistics.Update(s => s.AddPlayTime(played));
+        if (played > 0) PlayStatistics.Update(Game, s => s.AddPlayTime(played));
     }
 
     /// <summary>Forgets the stored time (the board was solved, failed or reset); nothing is written after it.</summary>
     public void Delete()
     {
         unsaved = 0;
-        if (key.Length > 0 && Engine.Settings.HasKey(key)) Engine.Settings.DeleteKey(key);
+        if (key.Length > 0 && Game.Settings.HasKey(key)) Game.Settings.DeleteKey(key);
         key = "";
     }
 

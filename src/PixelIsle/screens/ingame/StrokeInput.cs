@@ -9,6 +9,8 @@ namespace PixelIsle.Screens;
 /// <summary>What stroke input needs of the play screen: where tiles are, and how a stroke is shown and handed on.</summary>
 public interface IStrokeHost
 {
+    /// <summary>The game the board plays in.</summary>
+    GameContext Game { get; }
     Vector2 WorldOf(Vector2 screen);
     /// <summary>Tile under a world point, with −100 / 100 beyond the edges and −1 for no number.</summary>
     (int x, int y) TileAt(Vector2 world);
@@ -45,6 +47,8 @@ public interface IStrokeHost
 /// </summary>
 public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
 {
+    GameContext Game => host.Game;
+
     /// <summary>Seconds a finger rests on a zoomed board before it strokes instead of panning.</summary>
     public float PressedThreshold { get; set; } = 0.2f;
     /// <summary>World distance a finger moves on a zoomed board before it pans.</summary>
@@ -68,7 +72,7 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
     /// <summary>Both coordinates in 0 … 99: what every gesture accepts as a tile.</summary>
     public static bool OnBoard((int x, int y) i) => (uint)i.x <= 99 && (uint)i.y <= 99;
 
-    static void PlaySelect() => SoundManager.Instance.PlaySFX("PixelSelect");
+    void PlaySelect() => Game.Get<SoundManager>().PlaySFX("PixelSelect");
 
     /// <summary>
     /// The direction a stroke is locked to as it reaches <paramref name="current"/>: the first tile it leaves
@@ -96,7 +100,7 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
         switch (t.Phase)
         {
             case TouchPhase.Began:
-                if (Engine.Events.IsPointOverUI(t.Position)) return;
+                if (Game.Events.IsPointOverUI(t.Position)) return;
                 Button = 0;
                 Begin(t.Position);
                 break;
@@ -114,7 +118,7 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
         }
     }
 
-    static GameSettings Settings => GameSettings.Current;
+    GameSettings Settings => Game.Prefs;
 
     /// <summary>
     /// With a mouse and no button held, the focus lines and tag highlight follow the tile under the pointer,
@@ -122,10 +126,10 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
     /// </summary>
     void Hover()
     {
-        var input = Engine.Input;
+        var input = Game.Input;
         var pos = input.MousePosition;
         var idx = host.TileAt(host.WorldOf(pos));
-        bool over = OnBoard(idx) && idx.x < host.TilesX && idx.y < host.TilesY && !Engine.Events.IsPointOverUI(pos);
+        bool over = OnBoard(idx) && idx.x < host.TilesX && idx.y < host.TilesY && !Game.Events.IsPointOverUI(pos);
         if (over)
         {
             host.ShowFocus(idx);
@@ -141,7 +145,7 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
     /// <summary>The mouse and pen: button 0 strokes in the current mode, button 1 strokes always cross.</summary>
     public void Pen()
     {
-        var input = Engine.Input;
+        var input = Game.Input;
         bool anyHeld = input.GetMouseButton(0) || input.GetMouseButton(1) || input.GetMouseButtonUp(0) || input.GetMouseButtonUp(1);
         if (!anyHeld && Mode == DragMode.None && !OnBoard(FirstTile) && !input.PointerDeviceName.Contains("Pen", StringComparison.OrdinalIgnoreCase))
         {
@@ -153,7 +157,7 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
         var pos = input.MousePosition;
         if (input.GetMouseButtonDown(b))
         {
-            if (Engine.Events.IsPointOverUI(pos)) return;
+            if (Game.Events.IsPointOverUI(pos)) return;
             Button = b;
             Begin(pos);
             return;
@@ -175,7 +179,7 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
                     // Released over the cancel zone: nothing is filled.
                     host.CancelStroke();
                     host.HidePenCancel();
-                    Engine.Events.SetSelected(null);
+                    Game.Events.SetSelected(null);
                 }
                 else if (Mode == DragMode.None && CurrentTile == FirstTile)
                 {
@@ -224,10 +228,10 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
                     Update(lockedSound: false);
                 }
                 var (min, max) = host.EdgeScrollCorners;
-                zoom.EdgeScroll(Point, Direction, Engine.Time.DeltaTime, min, max);
+                zoom.EdgeScroll(Point, Direction, Game.Time.DeltaTime, min, max);
                 break;
             default:
-                pressedTime += Engine.Time.DeltaTime;
+                pressedTime += Game.Time.DeltaTime;
                 if (pressedTime >= PressedThreshold)
                 {
                     host.HoldLearned();

@@ -24,7 +24,7 @@ public sealed class Intro : UIAutoAdjust
 
     public override void Build()
     {
-        GameManager.Instance.PrevSceneName = ScreenName;
+        Game.Get<GameManager>().PrevSceneName = ScreenName;
         var canvas = AddCanvas("Canvas");
         uiCanvasScaler = new[] { canvas };
         Look.Backdrop(canvas, picture: Theme.Backgrounds.Selection);
@@ -34,18 +34,18 @@ public sealed class Intro : UIAutoAdjust
         bottomBackground = Look.PanelBox(canvas, "bottomBackground", new Vector2(680, 250));
         bottomBackground.Anchor = new Vector2(0.5f, 0);
         bottomBackground.Pivot = new Vector2(0.5f, 0.5f);
-        bottomBackground.AnchoredPosition = new Vector2(0, Adverts.BannerHeightInCanvas(canvas.Rect.Height) + 185);
+        bottomBackground.AnchoredPosition = new Vector2(0, Game.Get<Adverts>().BannerHeightInCanvas(canvas.Rect.Height) + 185);
         // Left-aligned from the first letter typed: a centred line would move as it wraps. A long line in a
         // large font scrolls rather than spilling out of the card.
         scriptText = new Label("scriptText", "") { FontSize = 36, Color = Look.Navy, Alignment = TextAlign.UpperLeft, LineSpacing = 1.1f };
         Look.LongText(bottomBackground, "scriptScroll", scriptText, Vector2.Zero, new Vector2(620, 200)).CentreWhenFits = true;
 
-        var skip = Look.PushButton(canvas, "skipButton", Texts.Get("Skip"), new Vector2(-125, -60), new Vector2(220, 70), SkipButton, Look.Muted, 30);
+        var skip = Look.PushButton(canvas, "skipButton", Game.Texts.Get("Skip"), new Vector2(-125, -60), new Vector2(220, 70), SkipButton, Look.Muted, 30);
         ((RectNode)skip.Node).Anchor = new Vector2(1, 1);
         topUserInterfaseList.Add((RectNode)skip.Node);
         RepostionUI();
 
-        Engine.Coroutines.Start(Play(), canvas);
+        Game.Coroutines.Start(Play(), canvas);
     }
 
     System.Collections.IEnumerator Play()
@@ -68,7 +68,7 @@ public sealed class Intro : UIAutoAdjust
         var group = page.GetBehaviour<CanvasGroup>() ?? page.AddBehaviour(new CanvasGroup());
         group.Alpha = 0;
         group.Fade(1, 0.6f);
-        var text = Texts.Get(ScriptKeys[index]);
+        var text = Game.Texts.Get(ScriptKeys[index]);
         scriptText.KillTweens();
         scriptText.TypeText(text, MathF.Min(2.5f, 0.06f * text.Length));
     }
@@ -79,19 +79,19 @@ public sealed class Intro : UIAutoAdjust
     {
         if (skipped) return;
         skipped = true;
-        SoundManager.Instance.PlaySFX("Button");
-        var settings = GameSettings.Current;
-        if (settings.IntroSeen) Engine.Screens.Load("CollectionBook");
+        Game.Get<SoundManager>().PlaySFX("Button");
+        var settings = Game.Prefs;
+        if (settings.IntroSeen) Game.Screens.Load("CollectionBook");
         else
         {
             settings.IntroSeen = true;
-            Engine.Screens.Load("Main");
+            Game.Screens.Load("Main");
         }
     }
 
     public override void OnUpdate()
     {
-        if (Engine.Input.GetKeyDown(Key.Escape)) SkipButton();
+        if (Game.Input.GetKeyDown(Key.Escape)) SkipButton();
     }
 
     public override void ReportState(IDictionary<string, object?> state) => state["introPage"] = CurrentPage;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PixelIsle.Platform;
 using PixelIsle.Services;
+using PixelIsle.Data;
 
 namespace PixelIsle.Screens;
 
@@ -33,7 +34,7 @@ public static class IntroArt
 
     static Image Scene(RectNode p, string sprite, Vector2 pos, Vector2 size)
     {
-        var img = p.Add(new Image(sprite, Art.Scene(sprite)) { RaycastTarget = false, PreserveAspect = true });
+        var img = p.Add(new Image(sprite, p.Game.Art.Scene(sprite)) { RaycastTarget = false, PreserveAspect = true });
         img.Place(new(0.5f, 0.5f), pos, size);
         return img;
     }
@@ -90,7 +91,7 @@ public static class IntroArt
         for (int i = 0; i < clouds.Length; i++)
         {
             var (at, width, alpha) = clouds[i];
-            var cloud = p.Add(new Image("cloud" + i, Art.Scene(Theme.Sprites.Clouds[i])) { RaycastTarget = false, PreserveAspect = true, Color = Color.White.WithAlpha(alpha) });
+            var cloud = p.Add(new Image("cloud" + i, p.Game.Art.Scene(Theme.Sprites.Clouds[i])) { RaycastTarget = false, PreserveAspect = true, Color = Color.White.WithAlpha(alpha) });
             cloud.Place(new(0.5f, 0.5f), at, new Vector2(width, width / 2));
         }
     }

@@ -1,3 +1,4 @@
+using PixelIsle.Platform;
 using System.Globalization;
 using PixelIsle.Data;
 
@@ -7,18 +8,18 @@ namespace PixelIsle.Screens;
 /// The achievements a save record has earned. A guest's unlocks go nowhere (the service refuses them without
 /// a player), so the game reports what the record has earned again once the player signs in.
 /// </summary>
-public static class EarnedAchievements
+public sealed class EarnedAchievements : GameService
 {
-    public static IEnumerable<string> Ids(UserData record, ImageInfoManager catalogue)
+    public IEnumerable<string> Ids(UserData record, ImageInfoManager catalogue)
     {
         bool Solved(string key) => record.mapData.TryGetValue(key, out var m) && m.isClear == "1";
         bool Started(string key) => record.mapData.TryGetValue(key, out var m) && (m.isClear == "1" || m.completeDivision.Contains("1"));
 
         (string Start, string Clear)[] sizes =
         {
-            (GPGSIds.achievement_10x10_start, GPGSIds.achievement_10x10_clear),
-            (GPGSIds.achievement_15x15_start, GPGSIds.achievement_15x15_clear),
-            (GPGSIds.achievement_20x20_start, GPGSIds.achievement_20x20_clear),
+            (Game.Get<GPGSIds>().achievement_10x10_start, Game.Get<GPGSIds>().achievement_10x10_clear),
+            (Game.Get<GPGSIds>().achievement_15x15_start, Game.Get<GPGSIds>().achievement_15x15_clear),
+            (Game.Get<GPGSIds>().achievement_20x20_start, Game.Get<GPGSIds>().achievement_20x20_clear),
         };
         for (int v = 0; v < sizes.Length; v++)
         {
@@ -29,7 +30,7 @@ public static class EarnedAchievements
             if (keys.Count > 0 && keys.All(Solved)) yield return sizes[v].Clear;
         }
 
-        string[] chapters = { GPGSIds.achievement_king_clear, GPGSIds.achievement_princess_clear, GPGSIds.achievement_adventurer_clear, GPGSIds.achievement_explorer_clear };
+        string[] chapters = { Game.Get<GPGSIds>().achievement_king_clear, Game.Get<GPGSIds>().achievement_princess_clear, Game.Get<GPGSIds>().achievement_adventurer_clear, Game.Get<GPGSIds>().achievement_explorer_clear };
         int skip = 0;
         for (int c = 0; c < chapters.Length; c++)
         {
@@ -40,8 +41,8 @@ public static class EarnedAchievements
     }
 
     /// <summary>Reports every earned achievement; the service keeps the ones it has already.</summary>
-    public static void Unlock()
+    public void Unlock()
     {
-        foreach (var id in Ids(UserDatabase.userData, ImageInfoManager.Instance)) SocialManager.Instance.UnlockAchievement(id);
+        foreach (var id in Ids(Game.Get<UserDatabase>().userData, Game.Get<ImageInfoManager>())) Game.Get<SocialManager>().UnlockAchievement(id);
     }
 }

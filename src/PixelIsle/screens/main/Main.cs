@@ -65,14 +65,14 @@ public sealed class Main : UIAutoAdjust
         quitNotice.Anchor = new Vector2(0.5f, 1);
         quitNotice.Pivot = new Vector2(0.5f, 0);
         quitNotice.AnchoredPosition = new Vector2(0, QuitNoticeHidden);
-        Look.Text(quitNotice, "quitText", Texts.Get("QuitNotice"), 32, box: new Vector2(520, 90));
+        Look.Text(quitNotice, "quitText", Game.Texts.Get("QuitNotice"), 32, box: new Vector2(520, 90));
         quitNotice.Active = false;
 
         storageNotice = Look.PanelBox(canvas, "storageNotice", new Vector2(640, 170));
         storageNotice.Anchor = new Vector2(0.5f, 1);
         storageNotice.Pivot = new Vector2(0.5f, 0);
         storageNotice.AnchoredPosition = new Vector2(0, QuitNoticeHidden);
-        Look.Text(storageNotice, "storageText", Texts.Get("StorageProblem"), 28, box: new Vector2(590, 150)).Wrap = true;
+        Look.Text(storageNotice, "storageText", Game.Texts.Get("StorageProblem"), 28, box: new Vector2(590, 150)).Wrap = true;
         storageNotice.Active = false;
 
         var config = canvas.Add(new ConfigPopup());
@@ -87,7 +87,7 @@ public sealed class Main : UIAutoAdjust
         RepostionUI();
         foreach (var (node, _, outPos, _) in slides) node.AnchoredPosition = Away(node, outPos);
 
-        if (!SoundManager.Instance.IsPlayBGM("Main")) SoundManager.Instance.PlayBGM("Main");
+        if (!Game.Get<SoundManager>().IsPlayBGM("Main")) Game.Get<SoundManager>().PlayBGM("Main");
         whiteCover.Fade(0, 0.5f).OnComplete(() =>
         {
             whiteCover.Active = false;
@@ -99,26 +99,26 @@ public sealed class Main : UIAutoAdjust
     {
         for (int i = 0; i < 3; i++)
         {
-            var cloud = canvas.Add(new Image("cloud" + i, Art.Scene(Theme.Sprites.Clouds[i])) { RaycastTarget = false });
+            var cloud = canvas.Add(new Image("cloud" + i, Game.Art.Scene(Theme.Sprites.Clouds[i])) { RaycastTarget = false });
             cloud.SetNativeSize();
             cloud.Place(new(0.5f, 0.5f), new Vector2(i switch { 0 => -230, 1 => 250, _ => -120 }, i switch { 0 => 420, 1 => 330, _ => 130 }), cloud.SizeDelta * 0.8f);
         }
-        whale = canvas.Add(new Image("whale", Art.Scene(Theme.Sprites.Whale)) { RaycastTarget = false });
+        whale = canvas.Add(new Image("whale", Game.Art.Scene(Theme.Sprites.Whale)) { RaycastTarget = false });
         whale.Place(new(0.5f, 0.5f), new Vector2(0, 255), new Vector2(560, 280));
-        var logo = canvas.Add(new Image("logo", Art.Scene(Theme.Sprites.TitleLogo)) { RaycastTarget = false, PreserveAspect = true });
+        var logo = canvas.Add(new Image("logo", Game.Art.Scene(Theme.Sprites.TitleLogo)) { RaycastTarget = false, PreserveAspect = true });
         logo.Place(new(0.5f, 0.5f), new Vector2(0, 505), new Vector2(520, 210));
 
         forestOut = new Vector2(0, -900); forestIn = new Vector2(0, -500);
-        forest = canvas.Add(new Image("forest", Art.Scene(Theme.Sprites.Forest)) { RaycastTarget = false });
+        forest = canvas.Add(new Image("forest", Game.Art.Scene(Theme.Sprites.Forest)) { RaycastTarget = false });
         forest.Place(new(0.5f, 0.5f), forestOut, new Vector2(780, 286));
         groundOut = new Vector2(0, -960); groundIn = new Vector2(0, -590);
-        ground = canvas.Add(new Image("ground", Art.Scene(Theme.Sprites.Ground)) { RaycastTarget = false });
+        ground = canvas.Add(new Image("ground", Game.Art.Scene(Theme.Sprites.Ground)) { RaycastTarget = false });
         ground.Place(new(0.5f, 0.5f), groundOut, new Vector2(780, 317));
     }
 
     void BuildMenu(RectNode canvas)
     {
-        normalTitle = Slide(Look.Text(canvas, "normalTitle", Texts.Get("ModeNormal"), 54, Look.Navy), new(0, 60), new(-760, 60), 0);
+        normalTitle = Slide(Look.Text(canvas, "normalTitle", Game.Texts.Get("ModeNormal"), 54, Look.Navy), new(0, 60), new(-760, 60), 0);
         normalLine = Slide(Look.Box(canvas, "normalLine", new Vector2(520, 6), Color.White.WithAlpha(0.8f)), new(0, 20), new(-760, 20), 0.2f);
         normalButtonGroup = Slide(canvas.Add(new RectNode("normalButtonGroup")), new(0, -65), new(-760, -65), 0.4f);
         normalButtonGroup.SizeDelta = new Vector2(660, 110);
@@ -127,24 +127,24 @@ public sealed class Main : UIAutoAdjust
             var (cat, name, caption) = NormalModes[i];
             Look.PushButton(normalButtonGroup, name, caption, new Vector2(-220 + i * 220, 0), new Vector2(200, 100), () => NormalButton(cat), Look.Sunset, 34);
         }
-        storyTitle = Slide(Look.Text(canvas, "storyTitle", Texts.Get("ModeStory"), 54, Look.Navy), new(0, -175), new(760, -175), 0);
+        storyTitle = Slide(Look.Text(canvas, "storyTitle", Game.Texts.Get("ModeStory"), 54, Look.Navy), new(0, -175), new(760, -175), 0);
         storyLine = Slide(Look.Box(canvas, "storyLine", new Vector2(520, 6), Color.White.WithAlpha(0.8f)), new(0, -215), new(760, -215), 0.2f);
         storyButtonGroup = Slide(canvas.Add(new RectNode("storyButtonGroup")), new(0, -330), new(760, -330), 0.4f);
         storyButtonGroup.SizeDelta = new Vector2(660, 220);
-        bool storyReady = Engine.Screens.IsRegistered("Story");
+        bool storyReady = Game.Screens.IsRegistered("Story");
         for (int i = 0; i < StoryModes.Length; i++)
         {
             var (cat, name, key) = StoryModes[i];
-            var b = Look.PushButton(storyButtonGroup, name, Texts.Get(key), new Vector2(i % 2 == 0 ? -160 : 160, i < 2 ? 55 : -55), new Vector2(300, 95),
+            var b = Look.PushButton(storyButtonGroup, name, Game.Texts.Get(key), new Vector2(i % 2 == 0 ? -160 : 160, i < 2 ? 55 : -55), new Vector2(300, 95),
                 () => StoryButton(cat), Look.Sea, 34);
             b.Interactable = storyReady;
         }
         storyButtonGroup.GetChild(3)!.LocalScale = Vector3.Zero;
 
         // Free play stands on the island, below the two modes.
-        var free = Look.PushButton(canvas, "freePlayButton", Texts.Get("ModeFree"), Vector2.Zero, new Vector2(380, 100), FreePlayButton, Look.Leaf, 38);
+        var free = Look.PushButton(canvas, "freePlayButton", Game.Texts.Get("ModeFree"), Vector2.Zero, new Vector2(380, 100), FreePlayButton, Look.Leaf, 38);
         freePlayButton = Slide((RectNode)free.Node, new(0, -520), new(0, -900), 0.6f);
-        free.Interactable = Engine.Screens.IsRegistered(FreePlay.ScreenName);
+        free.Interactable = Game.Screens.IsRegistered(FreePlay.ScreenName);
 
         settingButton = Look.RoundIcon(canvas, "settingButton", "blue", Theme.Sprites.IconSettings, new(1, 1), new Vector2(-70, -70), 96);
         settingButton.AddBehaviour(new Button()).OnClick += SettingButton;
@@ -156,10 +156,10 @@ public sealed class Main : UIAutoAdjust
         {
             b.LocalScale = Vector3.Zero;
             // Their screens come with the settings and collection book; until then they stay away.
-            b.Active = b != collectionBookButton || Engine.Screens.IsRegistered("CollectionBook");
+            b.Active = b != collectionBookButton || Game.Screens.IsRegistered("CollectionBook");
         }
 
-        handPointer = canvas.Add(new Image("handPointer", Art.Ui(Theme.Sprites.HandPointer)) { Color = Color.White.WithAlpha(0), RaycastTarget = false });
+        handPointer = canvas.Add(new Image("handPointer", Game.Art.Ui(Theme.Sprites.HandPointer)) { Color = Color.White.WithAlpha(0), RaycastTarget = false });
         handPointer.Place(new(0.5f, 0.5f), new Vector2(-170, -130), new Vector2(110, 110), new Vector2(0.3f, 0.95f));
         handPointer.Active = false;
     }
@@ -181,23 +181,23 @@ public sealed class Main : UIAutoAdjust
 
     void BuildSignIn(RectNode canvas)
     {
-        signInButton = (RectNode)Look.PushButton(canvas, "signInButton", Texts.Get("SignIn"), new Vector2(0, -120), new Vector2(420, 100), SignInButton, Look.Leaf).Node;
-        guestButton = (RectNode)Look.PushButton(canvas, "guestButton", Texts.Get("PlayAsGuest"), new Vector2(0, -250), new Vector2(420, 100), GuestButton, Look.Muted).Node;
+        signInButton = (RectNode)Look.PushButton(canvas, "signInButton", Game.Texts.Get("SignIn"), new Vector2(0, -120), new Vector2(420, 100), SignInButton, Look.Leaf).Node;
+        guestButton = (RectNode)Look.PushButton(canvas, "guestButton", Game.Texts.Get("PlayAsGuest"), new Vector2(0, -250), new Vector2(420, 100), GuestButton, Look.Muted).Node;
         foreach (var b in new[] { signInButton, guestButton }) { b.LocalScale = Vector3.Zero; b.Active = false; }
 
         captionBand = canvas.Add(new Image("captionBand") { Color = Look.Navy.WithAlpha(0.55f), RaycastTarget = false });
         captionBand.Place(new(0.5f, 0.5f), new Vector2(0, -150), new Vector2(720, 120));
-        captionImage = captionBand.Add(new Image("captionImage", Art.Scene(Theme.Sprites.CaptionSignIn)) { RaycastTarget = false });
+        captionImage = captionBand.Add(new Image("captionImage", Game.Art.Scene(Theme.Sprites.CaptionSignIn)) { RaycastTarget = false });
         captionImage.Place(new(0.5f, 0.5f), new Vector2(0, 15), new Vector2(420, 96) * 0.8f);
         captionText = Look.Text(captionBand, "captionText", "", 36, Color.White, new Vector2(0, 15), new Vector2(600, 50));
-        dotImage = captionBand.Add(new Image("dotImage", Art.Scene(Theme.Sprites.CaptionDot)) { RaycastTarget = false });
+        dotImage = captionBand.Add(new Image("dotImage", Game.Art.Scene(Theme.Sprites.CaptionDot)) { RaycastTarget = false });
         dotImage.Place(new(0.5f, 0.5f), new Vector2(-210, -30), new Vector2(24, 24));
         captionBand.Active = false;
     }
 
     void AfterCover()
     {
-        switch (GameSettings.Current.SignIn)
+        switch (Game.Prefs.SignIn)
         {
             case SignInChoice.SignIn: SignIn(); return;
             case SignInChoice.Guest: BringMenuIn(); return;
@@ -224,64 +224,64 @@ public sealed class Main : UIAutoAdjust
 
     public void SignInButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
-        GameSettings.Current.SignIn = SignInChoice.SignIn;
+        Game.Get<SoundManager>().PlaySFX("Button");
+        Game.Prefs.SignIn = SignInChoice.SignIn;
         ShrinkSignInButtons(SignIn);
     }
 
     public void GuestButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
-        GameSettings.Current.SignIn = SignInChoice.Guest;
+        Game.Get<SoundManager>().PlaySFX("Button");
+        Game.Prefs.SignIn = SignInChoice.Guest;
         ShrinkSignInButtons(MenuOrIntro);
     }
 
     void MenuOrIntro()
     {
-        if (GameSettings.Current.IntroSeen) BringMenuIn();
-        else Engine.Screens.Load("Intro");
+        if (Game.Prefs.IntroSeen) BringMenuIn();
+        else Game.Screens.Load("Intro");
     }
 
     /// <summary>Signs in to the games service and merges the cloud save, once per launch.</summary>
     void SignIn()
     {
         captionBand.Active = true;
-        captionImage.Sprite = Art.Scene(Theme.Sprites.CaptionSignIn);
-        captionText.Text = captionImage.Sprite.Image.Name == "white" ? Texts.Get("SigningIn") : "";
+        captionImage.Sprite = Game.Art.Scene(Theme.Sprites.CaptionSignIn);
+        captionText.Text = captionImage.Sprite.Image.Name == "white" ? Game.Texts.Get("SigningIn") : "";
         dotImage.LocalScale = new Vector3(0.3f);
         dotImage.ScaleTo(1, 1).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
         dotImage.AnchorPosX(210, 2).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Restart);
-        var gm = GameManager.Instance;
+        var gm = Game.Get<GameManager>();
         if (gm.PrevSceneName.Length > 0)
         {
             EndSignIn();
             return;
         }
-        SocialManager.Instance.AuthenticateUser(ok =>
+        Game.Get<SocialManager>().AuthenticateUser(ok =>
         {
             if (IsDestroyedScreen) return;
             if (!ok) { EndSignIn(); return; }
-            EarnedAchievements.Unlock();
-            captionImage.Sprite = Art.Scene(Theme.Sprites.CaptionLoading);
-            captionText.Text = captionImage.Sprite.Image.Name == "white" ? Texts.Get("Loading") : "";
-            SocialManager.Instance.LoadFromCloud(_ =>
+            Game.Get<EarnedAchievements>().Unlock();
+            captionImage.Sprite = Game.Art.Scene(Theme.Sprites.CaptionLoading);
+            captionText.Text = captionImage.Sprite.Image.Name == "white" ? Game.Texts.Get("Loading") : "";
+            Game.Get<SocialManager>().LoadFromCloud(_ =>
             {
                 if (IsDestroyedScreen) return;
-                if (UserDatabase.userData.no_ads) Adverts.HideBanner();
-                else { Adverts.LoadBanner(); Adverts.ShowBanner(); }
+                if (Game.Get<UserDatabase>().userData.no_ads) Game.Get<Adverts>().HideBanner();
+                else { Game.Get<Adverts>().LoadBanner(); Game.Get<Adverts>().ShowBanner(); }
                 EndSignIn();
             });
         });
     }
 
-    bool IsDestroyedScreen => Engine.Screens.Current != this;
+    bool IsDestroyedScreen => Game.Screens.Current != this;
 
     void EndSignIn()
     {
         captionBand.Active = false;
         dotImage.KillTweens();
         // Later visits of the menu in this run do not sign in again.
-        var gm = GameManager.Instance;
+        var gm = Game.Get<GameManager>();
         if (gm.PrevSceneName.Length == 0) gm.PrevSceneName = ScreenName;
         MenuOrIntro();
     }
@@ -304,7 +304,7 @@ public sealed class Main : UIAutoAdjust
         {
             IsMenuIn = true;
             storyButtonGroup.GetChild(3)!.ScaleTo(1, 0.5f).SetEase(Ease.OutBack);
-            var settings = GameSettings.Current;
+            var settings = Game.Prefs;
             if (settings.HandPointer == FirstTimeStage.NotBegun)
             {
                 settings.HandPointer = FirstTimeStage.Begun;
@@ -334,7 +334,7 @@ public sealed class Main : UIAutoAdjust
         {
             whiteCover.Active = true;
             whiteCover.Color = Color.White.WithAlpha(0);
-            whiteCover.Fade(1, 0.5f).OnComplete(() => Engine.Screens.Load(screen));
+            whiteCover.Fade(1, 0.5f).OnComplete(() => Game.Screens.Load(screen));
         });
     }
 
@@ -345,10 +345,10 @@ public sealed class Main : UIAutoAdjust
     void ModeButton(string category, string screen)
     {
         if (leaving) return;
-        SoundManager.Instance.PlaySFX("Button");
-        GameManager.Instance.Category = category;
-        var settings = GameSettings.Current;
-        if (settings.HowTo == FirstTimeStage.NotBegun && Engine.Screens.IsRegistered("HowTo"))
+        Game.Get<SoundManager>().PlaySFX("Button");
+        Game.Get<GameManager>().Category = category;
+        var settings = Game.Prefs;
+        if (settings.HowTo == FirstTimeStage.NotBegun && Game.Screens.IsRegistered("HowTo"))
         {
             settings.HowTo = FirstTimeStage.Begun;
             LeaveFor("HowTo");
@@ -359,19 +359,19 @@ public sealed class Main : UIAutoAdjust
     public void FreePlayButton()
     {
         if (leaving) return;
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         LeaveFor(FreePlay.ScreenName);
     }
 
     public void SettingButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         settingPopup?.Open();
     }
 
     public void CollectionBookButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         LeaveFor("CollectionBook");
     }
 
@@ -379,19 +379,19 @@ public sealed class Main : UIAutoAdjust
 
     public void StatisticsButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         statisticsPanel.Open();
     }
 
     public override void OnUpdate()
     {
-        if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
-        if (UserDatabase.StorageProblem != null && !UserDatabase.StorageProblemTold) ShowStorageNotice();
+        if (Game.Input.GetKeyDown(Key.Escape)) BackKey();
+        if (Game.Get<UserDatabase>().StorageProblem != null && !Game.Get<UserDatabase>().StorageProblemTold) ShowStorageNotice();
     }
 
     void ShowStorageNotice()
     {
-        UserDatabase.StorageProblemTold = true;
+        Game.Get<UserDatabase>().StorageProblemTold = true;
         storageNotice.Active = true;
         storageNotice.KillTweens();
         storageNotice.AnchorPosY(QuitNoticeLowered, 0.5f).OnComplete(() =>
@@ -407,7 +407,7 @@ public sealed class Main : UIAutoAdjust
         if (settingPopup != null && settingPopup.Active) { settingPopup.Close(); return; }
         if (quitNotice.Active && quitNotice.AnchoredPosition.Y <= 0)
         {
-            Engine.Device.Quit();
+            Game.Device.Quit();
             return;
         }
         quitNotice.Active = true;

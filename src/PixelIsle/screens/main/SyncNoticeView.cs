@@ -1,6 +1,7 @@
 using System.Numerics;
 using PixelIsle.Platform;
 using PixelIsle.Services;
+using PixelIsle.Data;
 
 namespace PixelIsle.Screens;
 
@@ -8,7 +9,7 @@ namespace PixelIsle.Screens;
 /// Says on screen, once each time it happens, that the sync folder is missing, read-only or full: a strip at
 /// the top of whatever screen is showing, for a few seconds or until tapped. The game plays on meanwhile.
 /// </summary>
-public sealed class SyncNoticeView : Singleton<SyncNoticeView>, IFrameUpdate
+public sealed class SyncNoticeView : GameService, IFrameUpdate
 {
     public const float ShowSeconds = 8;
 
@@ -24,7 +25,7 @@ public sealed class SyncNoticeView : Singleton<SyncNoticeView>, IFrameUpdate
     /// <summary>The text on show, or null.</summary>
     public string? Shown => strip is { Active: true } ? text!.Text : null;
 
-    public static string Message(SyncFolderProblem problem) => Texts.Get(problem switch
+    public string Message(SyncFolderProblem problem) => Game.Texts.Get(problem switch
     {
         SyncFolderProblem.Missing => "SyncMissing",
         SyncFolderProblem.ReadOnly => "SyncReadOnly",
@@ -34,7 +35,7 @@ public sealed class SyncNoticeView : Singleton<SyncNoticeView>, IFrameUpdate
 
     public void Update()
     {
-        if (Engine.Games is LocalGamesService service && service != watched)
+        if (Game.Games is LocalGamesService service && service != watched)
         {
             if (watched != null) watched.SyncProblemStarted -= OnProblem;
             watched = service;
@@ -46,7 +47,7 @@ public sealed class SyncNoticeView : Singleton<SyncNoticeView>, IFrameUpdate
             left = ShowSeconds;
             pending = null;
         }
-        var screen = Engine.Screens.Current;
+        var screen = Game.Screens.Current;
         if (screen == null || message == null) return;
         // Screens come and go while it shows; it stays on top of whichever is showing.
         if (builtFor != screen || canvas == null || canvas.IsDestroyed)
@@ -55,7 +56,7 @@ public sealed class SyncNoticeView : Singleton<SyncNoticeView>, IFrameUpdate
             text!.Text = message;
             strip!.Active = true;
         }
-        left -= Engine.Time.UnscaledDeltaTime;
+        left -= Game.Time.UnscaledDeltaTime;
         if (left <= 0 || !strip!.Active) Dismiss();
     }
 
@@ -71,14 +72,14 @@ public sealed class SyncNoticeView : Singleton<SyncNoticeView>, IFrameUpdate
     {
         builtFor = screen;
         canvas = screen.AddCanvas("SyncNoticeCanvas", 950);
-        strip = canvas.Add(new Image("syncNotice", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced, BorderScale = 0.5f });
+        strip = canvas.Add(new Image("syncNotice", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced, BorderScale = 0.5f });
         strip.AnchorMin = new Vector2(0.5f, 1);
         strip.AnchorMax = new Vector2(0.5f, 1);
         strip.Pivot = new Vector2(0.5f, 1);
         strip.SizeDelta = new Vector2(680, 150);
         strip.AnchoredPosition = new Vector2(0, -140); // below the corner buttons
         strip.AddBehaviour(new Button()).OnClick += Dismiss;
-        var icon = strip.Add(new Image("syncNoticeIcon", Art.Ui(Theme.Sprites.IconCloud)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.SunsetDark });
+        var icon = strip.Add(new Image("syncNoticeIcon", Game.Art.Ui(Theme.Sprites.IconCloud)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.SunsetDark });
         icon.Place(new(0, 0.5f), new(56, 0), new(60, 60));
         text = strip.Add(new Label("syncNoticeText", "") { FontSize = Theme.TypeSize.Small, Color = Theme.Palette.Navy, Font = Theme.Fonts.BodyFamily, Alignment = TextAlign.MiddleLeft, Wrap = true, BestFit = true, MinFontSize = 12, RaycastTarget = false });
         text.Stretch(104, 10, 20, 10);

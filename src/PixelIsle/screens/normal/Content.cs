@@ -30,7 +30,7 @@ public sealed class Content : Behaviour
     {
         Thumbnail.Sprite = info.sprite;
         Thumbnail.Active = true;
-        NameText.Text = info.name.TryGetValue(ImageInfoManager.Instance.Language, out var n) ? n : info.name.GetValueOrDefault(SystemLanguageCode.English, "");
+        NameText.Text = info.name.TryGetValue(Game.Get<ImageInfoManager>().Language, out var n) ? n : info.name.GetValueOrDefault(SystemLanguageCode.English, "");
         NameText.Active = true;
         // A solved picture is no longer in progress, whatever its tile showed before.
         Mark.Active = false;
@@ -39,7 +39,7 @@ public sealed class Content : Behaviour
 
     public void ContentButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         normal.ContentTapped(this);
     }
 }

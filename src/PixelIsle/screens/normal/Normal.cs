@@ -49,8 +49,8 @@ public sealed class Normal : UIAutoAdjust
 
     public override void Build()
     {
-        var gm = GameManager.Instance;
-        Engine.Events.DragThreshold = (int)(Engine.Device.Dpi * 0.5f / 4.54f);
+        var gm = Game.Get<GameManager>();
+        Game.Events.DragThreshold = (int)(Game.Device.Dpi * 0.5f / 4.54f);
         var canvas = AddCanvas("Canvas");
         uiCanvasScaler = new[] { canvas };
         Look.Backdrop(canvas, picture: Theme.Backgrounds.Selection);
@@ -72,11 +72,11 @@ public sealed class Normal : UIAutoAdjust
         pageList.Place(new(0.5f, 0.5f), new Vector2(0, -540), new Vector2(600, 30));
         for (int i = 0; i < PageCounts[0]; i++)
         {
-            var dot = pageList.Add(new Image("page" + i, Art.Ui(Theme.Sprites.DotOff)) { RaycastTarget = false });
+            var dot = pageList.Add(new Image("page" + i, Game.Art.Ui(Theme.Sprites.DotOff)) { RaycastTarget = false });
             dot.Place(new(0.5f, 0.5f), new Vector2((i - (PageCounts[0] - 1) / 2f) * 34, 0), new Vector2(20, 20));
         }
 
-        cardEffect = canvas.Add(new Image("cardEffect", Art.Ui(Theme.Sprites.FlashCard)) { Type = ImageType.Sliced, RaycastTarget = false });
+        cardEffect = canvas.Add(new Image("cardEffect", Game.Art.Ui(Theme.Sprites.FlashCard)) { Type = ImageType.Sliced, RaycastTarget = false });
         cardEffect.Active = false;
 
         popup = canvas.Add(new NormalPopup());
@@ -96,17 +96,17 @@ public sealed class Normal : UIAutoAdjust
         UpdatePageDots(CurrentView.CurrentPage);
     }
 
-    static List<Sprite> SheetSprites(string name) => Engine.Resources.LoadSheet(name)?.Sprites.Values.ToList() ?? new List<Sprite>();
+    List<Sprite> SheetSprites(string name) => Game.Resources.LoadSheet(name)?.Sprites.Values.ToList() ?? new List<Sprite>();
 
     void LoadLooks()
     {
-        var sheet = Engine.Resources.LoadSheet("ui/stage_tiles");
+        var sheet = Game.Resources.LoadSheet("ui/stage_tiles");
         for (int i = 0; i < ShapeTokens.Length; i++)
         {
             onButtonSprites[i] = sheet?.Get("tile_on_" + ShapeTokens[i]) ?? Named(Look.Round, "tile_on_" + ShapeTokens[i]);
             offButtonSprites[i] = sheet?.Get("tile_off_" + ShapeTokens[i]) ?? Named(Look.Round, "tile_off_" + ShapeTokens[i]);
         }
-        for (int i = 0; i < 3; i++) backDecoSprites[i] = Art.Sprite(Theme.Sheets.Pages, Theme.Sprites.PageBackgrounds[i]);
+        for (int i = 0; i < 3; i++) backDecoSprites[i] = Game.Art.Sprite(Theme.Sheets.Pages, Theme.Sprites.PageBackgrounds[i]);
     }
 
     static Sprite Named(Sprite s, string name) => new(s.Image, s.Region, s.Pivot, s.PixelsPerUnit, name) { Border = s.Border };
@@ -140,7 +140,7 @@ public sealed class Normal : UIAutoAdjust
                 name.Pivot = new Vector2(0.5f, 0);
                 name.AnchoredPosition = new Vector2(0, 8);
                 name.SizeDelta = new Vector2(size.X - 16, 34);
-                var mark = tile.Add(new Image("progressMark", Art.Ui(Theme.Sprites.ProgressMark)) { RaycastTarget = false });
+                var mark = tile.Add(new Image("progressMark", Game.Art.Ui(Theme.Sprites.ProgressMark)) { RaycastTarget = false });
                 mark.Place(new(1, 1), new Vector2(-24, -24), new Vector2(40, 40));
                 var counter = tile.Add(new Label("completeDivisionText", "") { FontSize = 26, Color = Look.Navy });
                 counter.Anchor = new Vector2(0.5f, 0);
@@ -180,14 +180,14 @@ public sealed class Normal : UIAutoAdjust
     /// <summary>Fills the selected category's tiles; the other views only advance the catalogue cursor.</summary>
     public void SetContent()
     {
-        var gm = GameManager.Instance;
+        var gm = Game.Get<GameManager>();
         selected = Math.Max(0, Array.IndexOf(Categories, gm.Category));
         for (int v = 0; v < 3; v++) StageScrollView[v].Active = v == selected;
         for (int i = 0; i < pageList.Children.Count; i++) pageList.Children[i].Active = i < PageCounts[selected];
-        if (GameSettings.Current.NormalPage(Categories[selected]) is int remembered) CurrentView.SetPage(remembered, false);
+        if (Game.Prefs.NormalPage(Categories[selected]) is int remembered) CurrentView.SetPage(remembered, false);
 
-        var catalogue = ImageInfoManager.Instance.normalImageInfoContainer;
-        var record = UserDatabase.userData;
+        var catalogue = Game.Get<ImageInfoManager>().normalImageInfoContainer;
+        var record = Game.Get<UserDatabase>().userData;
         int cursor = 0;
         bool allSolved = true;
         int tileIndex = 0;
@@ -238,7 +238,7 @@ public sealed class Normal : UIAutoAdjust
                     else
                     {
                         SetLook(c, false);
-                        c.Mark.Active = c.isOne && Engine.Settings.HasKey(key);
+                        c.Mark.Active = c.isOne && Game.Settings.HasKey(key);
                         c.Thumbnail.Active = false;
                         c.NameText.Active = false;
                         SetCounter(c, info, map);
@@ -250,11 +250,11 @@ public sealed class Normal : UIAutoAdjust
             {
                 AllSolved = allSolved;
                 if (allSolved)
-                    SocialManager.Instance.UnlockAchievement(v switch
+                    Game.Get<SocialManager>().UnlockAchievement(v switch
                     {
-                        0 => GPGSIds.achievement_10x10_clear,
-                        1 => GPGSIds.achievement_15x15_clear,
-                        _ => GPGSIds.achievement_20x20_clear,
+                        0 => Game.Get<GPGSIds>().achievement_10x10_clear,
+                        1 => Game.Get<GPGSIds>().achievement_15x15_clear,
+                        _ => Game.Get<GPGSIds>().achievement_20x20_clear,
                     });
             }
         }
@@ -275,7 +275,7 @@ public sealed class Normal : UIAutoAdjust
         flash.AnchoredPosition = c.Tile.AnchoredPosition;
         flash.SizeDelta = c.Tile.SizeDelta;
         flash.LocalScale = Vector3.Zero;
-        Engine.Coroutines.Delay(delay, () =>
+        Game.Coroutines.Delay(delay, () =>
         {
             flash.LocalScale = Vector3.One;
             flash.ScaleTo(1.2f, 0.5f).OnComplete(() =>
@@ -291,20 +291,20 @@ public sealed class Normal : UIAutoAdjust
     void UpdatePageDots(int page)
     {
         for (int i = 0; i < pageList.Children.Count; i++)
-            ((Image)pageList.Children[i]).Sprite = Art.Ui(i == page ? Theme.Sprites.DotOn : Theme.Sprites.DotOff);
+            ((Image)pageList.Children[i]).Sprite = Game.Art.Ui(i == page ? Theme.Sprites.DotOn : Theme.Sprites.DotOff);
     }
 
     /// <summary>A picture tile was tapped: play a single picture, or open a divided picture's section board.</summary>
     public void ContentTapped(Content c)
     {
-        var gm = GameManager.Instance;
-        GameSettings.Current.SetNormalPage(Categories[selected], c.pageIndex);
+        var gm = Game.Get<GameManager>();
+        Game.Prefs.SetNormalPage(Categories[selected], c.pageIndex);
         if (c.isOne)
         {
             gm.ImageKey = c.key;
             gm.GridIndex = 0;
-            gm.PrevSceneName = Engine.Screens.CurrentName;
-            Engine.Screens.Load("Ingame");
+            gm.PrevSceneName = Game.Screens.CurrentName;
+            Game.Screens.Load("Ingame");
         }
         else
         {
@@ -313,7 +313,7 @@ public sealed class Normal : UIAutoAdjust
         }
     }
 
-    public void PageButton() => SoundManager.Instance.PlaySFX("Button");
+    public void PageButton() => Game.Get<SoundManager>().PlaySFX("Button");
 
     public void PrevPageButton()
     {
@@ -329,13 +329,13 @@ public sealed class Normal : UIAutoAdjust
 
     public void BackButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
-        Engine.Screens.Load("Main");
+        Game.Get<SoundManager>().PlaySFX("Button");
+        Game.Screens.Load("Main");
     }
 
     public override void OnUpdate()
     {
-        if (!Engine.Input.GetKeyDown(Key.Escape)) return;
+        if (!Game.Input.GetKeyDown(Key.Escape)) return;
         if (popup.Active) popup.CloseButton();
         else BackButton();
     }

@@ -37,7 +37,7 @@ public sealed class NormalPopup : Popup
         for (int i = 0; i < MaxSections; i++)
         {
             var tile = grid.Add(new Image("sectionTile" + i, Look.Round) { Type = ImageType.Sliced, Color = Color.White });
-            var mark = tile.Add(new Image("progressMark", Art.Ui(Theme.Sprites.ProgressMark)) { RaycastTarget = false });
+            var mark = tile.Add(new Image("progressMark", Game.Art.Ui(Theme.Sprites.ProgressMark)) { RaycastTarget = false });
             mark.Place(new(1, 1), new Vector2(-16, -16), new Vector2(30, 30));
             var skin = tile.Add(new Image("skin", Look.Round) { Type = ImageType.Sliced, Color = Color.White.WithAlpha(0.35f), RaycastTarget = false });
             skin.Stretch();
@@ -72,12 +72,12 @@ public sealed class NormalPopup : Popup
 
     public void SetTiles()
     {
-        if (!ImageInfoManager.Instance.normalImageInfoContainer.TryGetValue(key, out var info)) return;
+        if (!Game.Get<ImageInfoManager>().normalImageInfoContainer.TryGetValue(key, out var info)) return;
         int across = Math.Max(1, (int)info.gridByCellCount.X), down = Math.Max(1, (int)info.gridByCellCount.Y);
         gridLayout.ColumnCount = across;
         float cell = MathF.Min(600f / across, 600f / down) - 8;
         gridLayout.CellSize = new Vector2(cell);
-        var map = UserDatabase.userData.mapData.GetValueOrDefault(key);
+        var map = Game.Get<UserDatabase>().userData.mapData.GetValueOrDefault(key);
         int solved = 0, count = across * down;
         for (int i = 0; i < grid.Children.Count; i++)
         {
@@ -95,7 +95,7 @@ public sealed class NormalPopup : Popup
                 tile.Color = tile.Sprite == Look.Round ? OpenColor(column + row) : Color.White;
                 skin.Sprite = Pick(tileSkinSprites, column + row) ?? Look.Round;
                 skin.Active = true;
-                mark.Active = Engine.Settings.HasKey($"{key}_{i}");
+                mark.Active = Game.Settings.HasKey($"{key}_{i}");
             }
             else
             {
@@ -127,18 +127,18 @@ public sealed class NormalPopup : Popup
 
     public void CloseButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         Close();
     }
 
     /// <summary>A section was tapped: play it.</summary>
     public void TileButton(int index)
     {
-        SoundManager.Instance.PlaySFX("Button");
-        var gm = GameManager.Instance;
+        Game.Get<SoundManager>().PlaySFX("Button");
+        var gm = Game.Get<GameManager>();
         gm.ImageKey = key;
         gm.GridIndex = index;
         gm.PrevSceneName = Normal.ScreenName;
-        Engine.Screens.Load("Ingame");
+        Game.Screens.Load("Ingame");
     }
 }

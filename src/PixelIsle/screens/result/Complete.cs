@@ -28,7 +28,7 @@ public sealed class Complete : RectNode
     string category = "";
     bool shown;
 
-    public bool IsTutorial => Engine.Screens.CurrentName == TutorialScreen;
+    public bool IsTutorial => Game.Screens.CurrentName == TutorialScreen;
 
     public Complete() : base("successBoard")
     {
@@ -46,8 +46,8 @@ public sealed class Complete : RectNode
 
         var buttons = Add(new RectNode("buttonArea"));
         buttons.Place(new(0.5f, 0.5f), new Vector2(0, -330), new Vector2(640, 120));
-        listButton = (RectNode)Look.PushButton(buttons, "listButton", Texts.Get("List"), new Vector2(-150, ButtonsHiddenY), new Vector2(260, 110), ListButtonEvent, Look.Sea).Node;
-        nextButton = (RectNode)Look.PushButton(buttons, "nextButton", Texts.Get("Next"), new Vector2(150, ButtonsHiddenY), new Vector2(260, 110), NextButtonEvent, Look.Sunset).Node;
+        listButton = (RectNode)Look.PushButton(buttons, "listButton", Game.Texts.Get("List"), new Vector2(-150, ButtonsHiddenY), new Vector2(260, 110), ListButtonEvent, Look.Sea).Node;
+        nextButton = (RectNode)Look.PushButton(buttons, "nextButton", Game.Texts.Get("Next"), new Vector2(150, ButtonsHiddenY), new Vector2(260, 110), NextButtonEvent, Look.Sunset).Node;
 
         reviewPopup = Add(new ReviewPopup());
         Active = false;
@@ -55,7 +55,7 @@ public sealed class Complete : RectNode
 
     Image Beam(string name, float rotation)
     {
-        var beam = Add(new Image(name, Art.Ui(Theme.Sprites.SpotLight)) { Color = Color.White.WithAlpha(0.3f), RaycastTarget = false });
+        var beam = Add(new Image(name, Game.Art.Ui(Theme.Sprites.SpotLight)) { Color = Color.White.WithAlpha(0.3f), RaycastTarget = false });
         beam.Place(new(0.5f, 1), new Vector2(rotation * 6, 0), new Vector2(300, 900), new Vector2(0.5f, 1));
         beam.LocalRotation = rotation;
         return beam;
@@ -64,7 +64,7 @@ public sealed class Complete : RectNode
     /// <summary>Shows the board for the puzzle the game state names.</summary>
     public void Show()
     {
-        var gm = GameManager.Instance;
+        var gm = Game.Get<GameManager>();
         Show(gm.ImageKey, gm.GridIndex, gm.Category);
     }
 
@@ -80,13 +80,13 @@ public sealed class Complete : RectNode
         shown = true;
         Pulse(spotLightImage1);
         Pulse(spotLightImage2);
-        GameManager.Instance.AdStageClearCount += 1;
+        Game.Get<GameManager>().AdStageClearCount += 1;
         SetResult();
     }
 
-    static void Pulse(Image beam)
+    void Pulse(Image beam)
     {
-        var rnd = Engine.Tweens.Random;
+        var rnd = Game.Tweens.Random;
         float alpha = 0.1f + (float)rnd.NextDouble() * 0.4f, delay = (float)rnd.NextDouble() * 2;
         beam.Fade(alpha, 0.5f).SetLoops(2, LoopType.Yoyo).SetDelay(delay).OnComplete(() => Pulse(beam));
     }
@@ -108,40 +108,40 @@ public sealed class Complete : RectNode
 
     void SetResult()
     {
-        SoundManager.Instance.PlaySFX("Clear");
-        int lang = ImageInfoManager.Instance.Language;
+        Game.Get<SoundManager>().PlaySFX("Clear");
+        int lang = Game.Get<ImageInfoManager>().Language;
         string text;
         float typing;
         if (IsTutorial)
         {
-            resultImage.Sprite = Art.Picture("tutorial/ClueImg");
+            resultImage.Sprite = Game.Art.Picture("tutorial/ClueImg");
             resultImage.Sprite.Image.Filter = FilterMode.Point;
-            text = Texts.Get("TutorialPicture", lang);
+            text = Game.Texts.Get("TutorialPicture", lang);
             typing = text.Length * 0.2f;
         }
-        else if (FreePlaySession.IsActive)
-            (text, typing) = SetFreeResult(FreePlaySession.Instance.Board!);
+        else if (Game.Get<FreePlaySession>().IsActive)
+            (text, typing) = SetFreeResult(Game.Get<FreePlaySession>().Board!);
         else
         {
             if (int.TryParse(imageKey, NumberStyles.Integer, CultureInfo.InvariantCulture, out var k))
             {
                 var id = k switch
                 {
-                    >= 1000 and <= 1999 => GPGSIds.achievement_10x10_start,
-                    >= 2000 and <= 2999 => GPGSIds.achievement_15x15_start,
-                    >= 3000 and <= 3999 => GPGSIds.achievement_20x20_start,
+                    >= 1000 and <= 1999 => Game.Get<GPGSIds>().achievement_10x10_start,
+                    >= 2000 and <= 2999 => Game.Get<GPGSIds>().achievement_15x15_start,
+                    >= 3000 and <= 3999 => Game.Get<GPGSIds>().achievement_20x20_start,
                     _ => null,
                 };
-                if (id != null) SocialManager.Instance.UnlockAchievement(id);
+                if (id != null) Game.Get<SocialManager>().UnlockAchievement(id);
             }
-            var catalogue = ImageInfoManager.Instance;
+            var catalogue = Game.Get<ImageInfoManager>();
             var info = IsNormal ? catalogue.normalImageInfoContainer.GetValueOrDefault(imageKey) : catalogue.bigImageInfoContainer.GetValueOrDefault(imageKey);
             if (info != null)
             {
                 int across = Math.Max(1, (int)info.gridByCellCount.X);
                 resultImage.Sprite = NormalPopup.Section(info, gridIndex % across, gridIndex / across);
             }
-            (text, typing) = ResultText(imageKey, info, UserDatabase.userData.mapData.GetValueOrDefault(imageKey), lang);
+            (text, typing) = ResultText(imageKey, info, Game.Get<UserDatabase>().userData.mapData.GetValueOrDefault(imageKey), lang);
         }
         resultImage.FillAmount = 0;
         whiteImage.Rotate(0, 0.5f).OnComplete(() =>
@@ -166,7 +166,7 @@ public sealed class Complete : RectNode
         codeRow ??= BuildCodeRow();
         codeRow.Active = true;
         codeText!.Text = ShortCode(board.Code);
-        var title = FreeTexts.Title(board);
+        var title = Game.Get<FreeTexts>().Title(board);
         return (title, title.Length * 0.1f);
     }
 
@@ -175,7 +175,7 @@ public sealed class Complete : RectNode
         var row = Look.PanelBox(this, "codeRow", new Vector2(600, 96), position: new Vector2(0, -205));
         codeText = Look.Text(row, "codeText", "", 30, Look.Navy, new Vector2(-80, 0), new Vector2(400, 80));
         codeText.BestFit = true;
-        Look.PushButton(row, "copyCodeButton", Texts.Get("Copy"), new Vector2(205, 0), new Vector2(160, 76), CopyCodeButton, Look.Leaf, 30);
+        Look.PushButton(row, "copyCodeButton", Game.Texts.Get("Copy"), new Vector2(205, 0), new Vector2(160, 76), CopyCodeButton, Look.Leaf, 30);
         return row;
     }
 
@@ -184,17 +184,17 @@ public sealed class Complete : RectNode
 
     public void CopyCodeButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
-        if (FreePlaySession.Instance.Board is not { } board) return;
-        bool copied = Engine.Clipboard.SetText(board.Code);
-        if (codeText != null) codeText.Text = copied ? Texts.Get("Copied") : ShortCode(board.Code);
+        Game.Get<SoundManager>().PlaySFX("Button");
+        if (Game.Get<FreePlaySession>().Board is not { } board) return;
+        bool copied = Game.Clipboard.SetText(board.Code);
+        if (codeText != null) codeText.Text = copied ? Game.Texts.Get("Copied") : ShortCode(board.Code);
     }
 
     /// <summary>Counts the solved puzzle towards the review prompt and lets the pacing rule ask for an interstitial.</summary>
     public void ReviewAndAdvert()
     {
-        var settings = GameSettings.Current;
-        var gm = GameManager.Instance;
+        var settings = Game.Prefs;
+        var gm = Game.Get<GameManager>();
         if (settings.ReviewCount is int counted)
         {
             int review = counted + 1;
@@ -202,55 +202,55 @@ public sealed class Complete : RectNode
             if (review == gm.FirstReviewCount || review == gm.SecondReviewCount) reviewPopup.Show();
         }
         else settings.ReviewCount = 1;
-        if (UserDatabase.userData.no_ads && Adverts.BannerHidden) return;
-        Adverts.ApplyInterstitialPacing();
+        if (Game.Get<UserDatabase>().userData.no_ads && Game.Get<Adverts>().BannerHidden) return;
+        Game.Get<Adverts>().ApplyInterstitialPacing();
     }
 
     void LeaveTutorial()
     {
-        var settings = GameSettings.Current;
-        if (settings.HowTo == FirstTimeStage.Done) Engine.Screens.Load("Main");
+        var settings = Game.Prefs;
+        if (settings.HowTo == FirstTimeStage.Done) Game.Screens.Load("Main");
         else
         {
             settings.HowTo = FirstTimeStage.Done;
-            Engine.Screens.Load(GameManager.Instance.PrevSceneName);
+            Game.Screens.Load(Game.Get<GameManager>().PrevSceneName);
         }
     }
 
     public void ListButtonEvent()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         if (IsTutorial) { LeaveTutorial(); return; }
-        var gm = GameManager.Instance;
+        var gm = Game.Get<GameManager>();
         if (gm.PrevSceneName == Normal.ScreenName &&
-            UserDatabase.userData.mapData.GetValueOrDefault(imageKey)?.completeDivision.Contains("0") == true)
+            Game.Get<UserDatabase>().userData.mapData.GetValueOrDefault(imageKey)?.completeDivision.Contains("0") == true)
             gm.IsNormalBigClear = false;
-        Engine.Screens.Load(gm.PrevSceneName);
+        Game.Screens.Load(gm.PrevSceneName);
     }
 
     public void NextButtonEvent()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         if (IsTutorial) { LeaveTutorial(); return; }
-        var gm = GameManager.Instance;
-        if (FreePlaySession.IsActive)
+        var gm = Game.Get<GameManager>();
+        if (Game.Get<FreePlaySession>().IsActive)
         {
             // A generated puzzle goes on to its next seed; any other back to the free-play screen.
-            if (FreePlaySession.Instance.Next() is { } board)
+            if (Game.Get<FreePlaySession>().Next() is { } board)
             {
-                FreePlaySession.Instance.Prepare(board);
-                Engine.Screens.Load("Ingame");
+                Game.Get<FreePlaySession>().Prepare(board);
+                Game.Screens.Load("Ingame");
             }
-            else Engine.Screens.Load(FreePlay.ScreenName);
+            else Game.Screens.Load(FreePlay.ScreenName);
             return;
         }
-        var next = NextPuzzle.Find(imageKey, gridIndex, IsNormal);
+        var next = NextPuzzle.Find(Game, imageKey, gridIndex, IsNormal);
         if (next is { } n)
         {
             gm.ImageKey = n.Key;
             gm.GridIndex = n.GridIndex;
-            Engine.Screens.Load("Ingame");
+            Game.Screens.Load("Ingame");
         }
-        else Engine.Screens.Load(gm.PrevSceneName);
+        else Game.Screens.Load(gm.PrevSceneName);
     }
 }

@@ -21,15 +21,15 @@ public sealed class Fail : RectNode
         topShadow.Place(new(0.5f, 0.5f), new Vector2(0, 1100), new Vector2(640, 220));
         for (int i = 0; i < 8; i++)
         {
-            var deco = topShadow.Add(new Image("deco" + i, Art.Ui(i % 2 == 0 ? Theme.Sprites.HeartEmpty : Theme.Sprites.Sparkle)) { RaycastTarget = false });
+            var deco = topShadow.Add(new Image("deco" + i, Game.Art.Ui(i % 2 == 0 ? Theme.Sprites.HeartEmpty : Theme.Sprites.Sparkle)) { RaycastTarget = false });
             deco.SizeDelta = i % 2 == 0 ? new Vector2(64, 60) : new Vector2(40, 40);
         }
         var panel = Look.PanelBox(topShadow, "failPanel", new Vector2(520, 180), style: Theme.PopupPanel);
-        Look.Text(panel, "failText", Texts.Get("GameOver"), 56, Theme.Palette.Coral, box: new Vector2(480, 90));
+        Look.Text(panel, "failText", Game.Texts.Get("GameOver"), 56, Theme.Palette.Coral, box: new Vector2(480, 90));
         var buttons = Add(new RectNode("buttonArea"));
         buttons.Place(new(0.5f, 0.5f), new Vector2(0, -250), new Vector2(640, 120));
-        listButton = (RectNode)Look.PushButton(buttons, "listButton", Texts.Get("List"), new Vector2(-150, Complete.ButtonsHiddenY), new Vector2(260, 110), ListButton, Look.Sea).Node;
-        retryButton = (RectNode)Look.PushButton(buttons, "retryButton", Texts.Get("Retry"), new Vector2(150, Complete.ButtonsHiddenY), new Vector2(260, 110), RetryButton, Look.Sunset).Node;
+        listButton = (RectNode)Look.PushButton(buttons, "listButton", Game.Texts.Get("List"), new Vector2(-150, Complete.ButtonsHiddenY), new Vector2(260, 110), ListButton, Look.Sea).Node;
+        retryButton = (RectNode)Look.PushButton(buttons, "retryButton", Game.Texts.Get("Retry"), new Vector2(150, Complete.ButtonsHiddenY), new Vector2(260, 110), RetryButton, Look.Sunset).Node;
         Active = false;
     }
 
@@ -39,9 +39,9 @@ public sealed class Fail : RectNode
         SetAsLastSibling();
         if (shown) return;
         shown = true;
-        SoundManager.Instance.PlaySFX("Fail");
+        Game.Get<SoundManager>().PlaySFX("Fail");
         topShadow.AnchorPosY(473, 1);
-        var rnd = Engine.Tweens.Random;
+        var rnd = Game.Tweens.Random;
         // The broken hearts and sparkles float in a row under the panel, clear of its border.
         int d = 0;
         foreach (var child in topShadow.Children)
@@ -58,13 +58,13 @@ public sealed class Fail : RectNode
 
     public void ListButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
-        Engine.Screens.Load(GameManager.Instance.PrevSceneName);
+        Game.Get<SoundManager>().PlaySFX("Button");
+        Game.Screens.Load(Game.Get<GameManager>().PrevSceneName);
     }
 
     public void RetryButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
-        Engine.Screens.Load("Ingame");
+        Game.Get<SoundManager>().PlaySFX("Button");
+        Game.Screens.Load("Ingame");
     }
 }

@@ -1,3 +1,4 @@
+using PixelIsle.Platform;
 using System.Globalization;
 using PixelIsle.Data;
 
@@ -11,10 +12,10 @@ public static class NextPuzzle
     /// current one (the one just before it is not looked at). Story chapters: the next open section of the same
     /// picture. Null when nothing is open.
     /// </summary>
-    public static (string Key, int GridIndex)? Find(string imageKey, int gridIndex, bool normalCategory)
+    public static (string Key, int GridIndex)? Find(GameContext game, string imageKey, int gridIndex, bool normalCategory)
     {
-        var catalogue = ImageInfoManager.Instance;
-        var record = UserDatabase.userData;
+        var catalogue = game.Get<ImageInfoManager>();
+        var record = game.Get<UserDatabase>().userData;
         if (!normalCategory)
         {
             var map = record.mapData.GetValueOrDefault(imageKey);

@@ -31,20 +31,20 @@ public sealed class NotEnoughHint : Popup
 
     public override void Open(Action? action = null)
     {
-        descText.Text = Texts.Get("NotEnoughHints");
+        descText.Text = Game.Texts.Get("NotEnoughHints");
         base.Open(action);
         PrepareAd();
     }
 
     void PrepareAd()
     {
-        if (!Adverts.IsRewardvideoAdReady(() => adButton.Interactable = true)) adButton.Interactable = false;
+        if (!Game.Get<Adverts>().IsRewardvideoAdReady(() => adButton.Interactable = true)) adButton.Interactable = false;
     }
 
     public void AdButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
-        Adverts.ShowReward(OnRewardClosed);
+        Game.Get<SoundManager>().PlaySFX("Button");
+        Game.Get<Adverts>().ShowReward(OnRewardClosed);
     }
 
     void OnRewardClosed(bool earned)
@@ -52,8 +52,8 @@ public sealed class NotEnoughHint : Popup
         if (IsDestroyed) return;
         if (earned)
         {
-            UserDatabase.userData.hint += 2;
-            UserDatabase.SaveUserData(true);
+            Game.Get<UserDatabase>().userData.hint += 2;
+            Game.Get<UserDatabase>().SaveUserData(true);
             Close(() => ingame?.Invoke());
         }
         PrepareAd();
@@ -61,7 +61,7 @@ public sealed class NotEnoughHint : Popup
 
     public void CloseButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         Close();
     }
 }

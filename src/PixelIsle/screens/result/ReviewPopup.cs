@@ -20,15 +20,15 @@ public sealed class ReviewPopup : RectNode
         backdrop.Stretch();
         boardImage = Look.PanelBox(this, "boardImage", new Vector2(600, 420), style: Theme.PopupPanel);
         contentText = Look.Text(boardImage, "contentText", "", 32, position: new Vector2(0, 60), box: new Vector2(520, 180));
-        Look.PushButton(boardImage, "yesButton", Texts.Get("OK"), new Vector2(-130, -120), new Vector2(220, 90), YesButton, Look.Leaf);
-        Look.PushButton(boardImage, "laterButton", Texts.Get("Later"), new Vector2(130, -120), new Vector2(220, 90), LaterButton, Look.Muted);
+        Look.PushButton(boardImage, "yesButton", Game.Texts.Get("OK"), new Vector2(-130, -120), new Vector2(220, 90), YesButton, Look.Leaf);
+        Look.PushButton(boardImage, "laterButton", Game.Texts.Get("Later"), new Vector2(130, -120), new Vector2(220, 90), LaterButton, Look.Muted);
         Hide();
     }
 
     public void Show()
     {
         Active = true;
-        contentText.Text = Texts.Get("ReviewAsk");
+        contentText.Text = Game.Texts.Get("ReviewAsk");
         backdrop.KillTweens();
         boardImage.KillTweens();
         backdrop.Fade(0.5f, 0.5f);
@@ -47,14 +47,14 @@ public sealed class ReviewPopup : RectNode
 
     public void YesButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
-        UrlSettings.Open(UrlSettings.Store);
+        Game.Get<SoundManager>().PlaySFX("Button");
+        Game.Get<UrlSettings>().Open(Game.Get<UrlSettings>().Store);
         LaterButton();
     }
 
     public void LaterButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         backdrop.KillTweens();
         boardImage.KillTweens();
         backdrop.Fade(0, 0.5f);

@@ -17,16 +17,16 @@ public sealed class Preprocessing : GameScreen
         Look.Backdrop(canvas);
         Look.Text(canvas, "title", PixelIsleApp.Title, 96, position: new Vector2(0, 120), box: new Vector2(680, 160));
 
-        _ = GameManager.Instance; // writes the option defaults on a first launch
-        UserDatabase.LoadUserData();
-        if (UserDatabase.userData.no_ads) Adverts.HideBanner();
+        _ = Game.Get<GameManager>(); // writes the option defaults on a first launch
+        Game.Get<UserDatabase>().LoadUserData();
+        if (Game.Get<UserDatabase>().userData.no_ads) Game.Get<Adverts>().HideBanner();
         else
         {
-            Adverts.LoadBanner();
-            Adverts.ShowBanner();
-            Adverts.LoadInterstitial();
+            Game.Get<Adverts>().LoadBanner();
+            Game.Get<Adverts>().ShowBanner();
+            Game.Get<Adverts>().LoadInterstitial();
         }
-        Adverts.LoadReward();
-        Engine.Screens.Load(GameSettings.Current.TermsAccepted ? "Main" : "GDPR");
+        Game.Get<Adverts>().LoadReward();
+        Game.Screens.Load(Game.Prefs.TermsAccepted ? "Main" : "GDPR");
     }
 }

@@ -41,7 +41,7 @@ public sealed class StageBoard : RectNode
         {
             var tile = grid.Add(new Image("tile" + i));
             tile.Place(new(0.5f, 0.5f), TilePosition(i), new Vector2(TileSide, TileSide));
-            var mark = tile.Add(new Image("progressMark", Art.Ui(Theme.Sprites.ProgressMark)) { RaycastTarget = false, PreserveAspect = true });
+            var mark = tile.Add(new Image("progressMark", Game.Art.Ui(Theme.Sprites.ProgressMark)) { RaycastTarget = false, PreserveAspect = true });
             mark.Place(new(1, 1), new Vector2(-22, -22), new Vector2(36, 36));
             mark.Active = false;
             tiles[i] = tile;
@@ -49,20 +49,20 @@ public sealed class StageBoard : RectNode
             tileButtons[i] = button;
         }
 
-        cover = Add(new Image("cover", Art.Ui(Theme.Sprites.Fog)) { RaycastTarget = false, Color = Theme.Palette.Cloud.WithAlpha(0.18f) });
+        cover = Add(new Image("cover", Game.Art.Ui(Theme.Sprites.Fog)) { RaycastTarget = false, Color = Theme.Palette.Cloud.WithAlpha(0.18f) });
         cover.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(Side, Side));
 
         // Child 3 holds nothing of its own; the frame is drawn by the page under the board.
         Add(new RectNode("deco")).Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(Side, Side));
 
-        var sparkle = Add(new Image("sparkle", Art.Ui(Theme.Sprites.Sparkle)) { RaycastTarget = false, PreserveAspect = true });
+        var sparkle = Add(new Image("sparkle", Game.Art.Ui(Theme.Sprites.Sparkle)) { RaycastTarget = false, PreserveAspect = true });
         sparkle.Place(new(0.5f, 0.5f), new Vector2(Side * 0.32f, Side * 0.32f), new Vector2(120, 120));
         sparkle.Color = sparkle.Color.WithAlpha(0);
         pictureAnimation.sparkle = sparkle;
 
-        swapButton = Add(new Image("swapButton", Art.Ui(Theme.Sprites.RoundButton("orange", "normal"))));
+        swapButton = Add(new Image("swapButton", Game.Art.Ui(Theme.Sprites.RoundButton("orange", "normal"))));
         swapButton.Place(new(1, 0), new Vector2(-6, 6), new Vector2(88, 88));
-        var icon = swapButton.Add(new Image("icon", Art.Ui(Theme.Sprites.IconGrid)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.TextLight });
+        var icon = swapButton.Add(new Image("icon", Game.Art.Ui(Theme.Sprites.IconGrid)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.TextLight });
         icon.Place(new(0.5f, 0.55f), Vector2.Zero, new Vector2(48, 48));
         var swap = swapButton.AddBehaviour(new Button());
         swap.OnClick += SoundSwapButton;
@@ -113,7 +113,7 @@ public sealed class StageBoard : RectNode
         }
     }
 
-    public void SoundSwapButton() => SoundManager.Instance.PlaySFX("Button");
+    public void SoundSwapButton() => Game.Get<SoundManager>().PlaySFX("Button");
 
     /// <summary>
     /// A section tile of the story map: presses shrink it a little, a tap opens the play screen on its section.
@@ -144,13 +144,13 @@ public sealed class StageBoard : RectNode
 
         public void TileButton()
         {
-            SoundManager.Instance.PlaySFX("Button");
-            var gm = GameManager.Instance;
-            if (Story.IsChapter(gm.Category)) GameSettings.Current.SetStoryPage(gm.Category, board.pageIndex);
+            Game.Get<SoundManager>().PlaySFX("Button");
+            var gm = Game.Get<GameManager>();
+            if (Story.IsChapter(gm.Category)) Game.Prefs.SetStoryPage(gm.Category, board.pageIndex);
             gm.ImageKey = board.key;
             gm.GridIndex = index;
-            gm.PrevSceneName = Engine.Screens.CurrentName;
-            Engine.Screens.Load("Ingame");
+            gm.PrevSceneName = Game.Screens.CurrentName;
+            Game.Screens.Load("Ingame");
         }
     }
 }

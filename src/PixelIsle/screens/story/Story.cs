@@ -51,11 +51,11 @@ public sealed class Story : UIAutoAdjust
 
     public StageBoard Board(int page) => (StageBoard)CurrentScrollView.Content.GetChild(page)!.GetChild(1)!;
 
-    float BannerHeight => Adverts.BannerHeightInCanvas(canvas.Rect.Height);
+    float BannerHeight => Game.Get<Adverts>().BannerHeightInCanvas(canvas.Rect.Height);
 
     public override void Build()
     {
-        var gm = GameManager.Instance;
+        var gm = Game.Get<GameManager>();
         // Opened straight (a development launch) with no chapter chosen: show the first one.
         if (!IsChapter(gm.Category)) gm.Category = Chapters[0];
         chapter = Array.IndexOf(Chapters, gm.Category);
@@ -65,7 +65,7 @@ public sealed class Story : UIAutoAdjust
         Background = Theme.Palette.SkyMid;
         Look.Backdrop(canvas, picture: Theme.Backgrounds.Story);
 
-        Engine.Events.DragThreshold = (int)(Engine.Device.Dpi * 0.5f / 4.54f);
+        Game.Events.DragThreshold = (int)(Game.Device.Dpi * 0.5f / 4.54f);
         BuildScenery();
         BuildTopBar();
         BuildStage();
@@ -78,7 +78,7 @@ public sealed class Story : UIAutoAdjust
         PlaceLayout();
         SetContent();
 
-        var settings = GameSettings.Current;
+        var settings = Game.Prefs;
         if (settings.HandPointer != FirstTimeStage.Done && !IsComplete(UserDatabase.FirstStoryKey))
         {
             settings.HandPointer = FirstTimeStage.Done;
@@ -92,11 +92,11 @@ public sealed class Story : UIAutoAdjust
     {
         heightRT = canvas.Add(new RectNode("heightRT"));
         heightRT.Place(new(0.5f, 0), Vector2.Zero, new Vector2(720, 0), pivot: new(0.5f, 0));
-        backgroundBottom = canvas.Add(new Image("backgroundBottom", Art.Scene(Theme.Sprites.Ground)) { RaycastTarget = false });
+        backgroundBottom = canvas.Add(new Image("backgroundBottom", Game.Art.Scene(Theme.Sprites.Ground)) { RaycastTarget = false });
         backgroundBottom.Place(new(0.5f, 0), Vector2.Zero, new Vector2(760, 300), pivot: new(0.5f, 1));
-        leftTree = canvas.Add(new Image("leftTree", Art.Scene(Theme.Sprites.TreeLeft)) { RaycastTarget = false, PreserveAspect = true });
+        leftTree = canvas.Add(new Image("leftTree", Game.Art.Scene(Theme.Sprites.TreeLeft)) { RaycastTarget = false, PreserveAspect = true });
         leftTree.Place(new(0, 0), new Vector2(80, 40), new Vector2(190, 250), pivot: new(0.5f, 0));
-        rightTree = canvas.Add(new Image("rightTree", Art.Scene(Theme.Sprites.TreeRight)) { RaycastTarget = false, PreserveAspect = true });
+        rightTree = canvas.Add(new Image("rightTree", Game.Art.Scene(Theme.Sprites.TreeRight)) { RaycastTarget = false, PreserveAspect = true });
         rightTree.Place(new(1, 0), new Vector2(-80, 40), new Vector2(190, 250), pivot: new(0.5f, 0));
     }
 
@@ -107,10 +107,10 @@ public sealed class Story : UIAutoAdjust
         var back = Look.RoundIcon(top, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new Vector2(70, 0));
         back.AddBehaviour(new Button()).OnClick += BackButton;
 
-        characterHeadSprites = Theme.Sprites.CharacterHeads.Select(Art.Ui).ToArray();
+        characterHeadSprites = Theme.Sprites.CharacterHeads.Select(Game.Art.Ui).ToArray();
         characterHeadImage = top.Add(new Image("characterHeadImage") { RaycastTarget = false, PreserveAspect = true });
         characterHeadImage.Place(new(0.5f, 0.5f), new Vector2(-120, 0), new Vector2(116, 116));
-        var ribbon = top.Add(new Image("chapterRibbon", Art.Ui(Theme.Sprites.Ribbon)) { Type = ImageType.Sliced, RaycastTarget = false });
+        var ribbon = top.Add(new Image("chapterRibbon", Game.Art.Ui(Theme.Sprites.Ribbon)) { Type = ImageType.Sliced, RaycastTarget = false });
         ribbon.Place(new(0.5f, 0.5f), new Vector2(70, 0), new Vector2(260, 84));
         sizeText = ribbon.Add(new Label("sizeText", "") { FontSize = Theme.TypeSize.Button, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily, Shadow = Theme.Palette.Shadow });
         sizeText.Stretch(20, 8, 20, 8);
@@ -121,8 +121,8 @@ public sealed class Story : UIAutoAdjust
     {
         stagePos = canvas.Add(new RectNode("stagePos"));
         stagePos.Place(new(0.5f, 0.5f), new Vector2(0, 215), new Vector2(720, 640));
-        backDecoSprites = Theme.Sprites.PageBackgrounds.Select(n => Art.Sprite(Theme.Sheets.Pages, n)).ToArray();
-        effect = canvas.Add(new Image("effect", Art.Ui(Theme.Sprites.FlashCard)) { RaycastTarget = false, Color = Color.White.WithAlpha(0) });
+        backDecoSprites = Theme.Sprites.PageBackgrounds.Select(n => Game.Art.Sprite(Theme.Sheets.Pages, n)).ToArray();
+        effect = canvas.Add(new Image("effect", Game.Art.Ui(Theme.Sprites.FlashCard)) { RaycastTarget = false, Color = Color.White.WithAlpha(0) });
         effect.Active = false;
 
         for (int c = 0; c < Chapters.Length; c++)
@@ -134,7 +134,7 @@ public sealed class Story : UIAutoAdjust
                 var page = view.AddPage("page" + p);
                 var deco = page.Add(new Image("background") { RaycastTarget = false });
                 deco.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 630));
-                var frame = deco.Add(new Image("frame", Art.Ui(Theme.Sprites.PictureFrame)) { Type = ImageType.Sliced, RaycastTarget = false });
+                var frame = deco.Add(new Image("frame", Game.Art.Ui(Theme.Sprites.PictureFrame)) { Type = ImageType.Sliced, RaycastTarget = false });
                 frame.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(StageBoard.Side + 36, StageBoard.Side + 36));
                 var board = page.Add(new StageBoard());
                 board.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(StageBoard.Side, StageBoard.Side));
@@ -153,18 +153,18 @@ public sealed class Story : UIAutoAdjust
         pageList.Place(new(0.5f, 0.5f), new Vector2(0, -125), new Vector2(600, 30));
         for (int i = 0; i < 12; i++)
         {
-            var dot = pageList.Add(new Image("page" + i, Art.Ui(Theme.Sprites.DotOff)) { RaycastTarget = false, PreserveAspect = true });
+            var dot = pageList.Add(new Image("page" + i, Game.Art.Ui(Theme.Sprites.DotOff)) { RaycastTarget = false, PreserveAspect = true });
             dot.Place(new(0.5f, 0.5f), new Vector2((i - 5.5f) * 34, 0), new Vector2(22, 22));
         }
 
-        handImage = canvas.Add(new Image("handImage", Art.Ui(Theme.Sprites.HandPointer)) { RaycastTarget = false, PreserveAspect = true });
+        handImage = canvas.Add(new Image("handImage", Game.Art.Ui(Theme.Sprites.HandPointer)) { RaycastTarget = false, PreserveAspect = true });
         handImage.Place(new(0.5f, 0.5f), new Vector2(40, 175), new Vector2(110, 110));
         handImage.Active = false;
     }
 
     void BuildStoryPanel()
     {
-        var panel = canvas.Add(new Image("storyPanel", Art.Ui(Theme.Sprites.Panel)) { Type = ImageType.Sliced });
+        var panel = canvas.Add(new Image("storyPanel", Game.Art.Ui(Theme.Sprites.Panel)) { Type = ImageType.Sliced });
         panel.Place(new(0.5f, 0.5f), new Vector2(0, -290), new Vector2(660, 280));
         storyTitleText = panel.Add(new Label("storyTitleText", "") { FontSize = Theme.TypeSize.Heading * 0.8f, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, BestFit = true, MinFontSize = 22 });
         storyTitleText.Place(new(0.5f, 1), new Vector2(-20, -48), new Vector2(520, 54));
@@ -185,13 +185,13 @@ public sealed class Story : UIAutoAdjust
         backgroundBottom.AnchoredPosition = backgroundBottom.AnchoredPosition with { Y = BannerHeight + 260 };
     }
 
-    static bool IsComplete(string key) =>
-        UserDatabase.userData.mapData.TryGetValue(key, out var m) && m.isClear == "1";
+    bool IsComplete(string key) =>
+        Game.Get<UserDatabase>().userData.mapData.TryGetValue(key, out var m) && m.isClear == "1";
 
     /// <summary>A catalogue text in the display language, else in English.</summary>
-    public static string InLanguage(IReadOnlyDictionary<int, string> texts)
+    public static string InLanguage(GameContext game, IReadOnlyDictionary<int, string> texts)
     {
-        int lang = ImageInfoManager.Instance.Language;
+        int lang = game.Get<ImageInfoManager>().Language;
         if (texts.TryGetValue(lang, out var s)) return s;
         return texts.TryGetValue(SystemLanguageCode.English, out var en) ? en : "";
     }
@@ -200,9 +200,9 @@ public sealed class Story : UIAutoAdjust
     void SetContent()
     {
         if (chapter == 3) sizeText.Text = "30 X 30";
-        var gm = GameManager.Instance;
-        var record = UserDatabase.userData;
-        var pictures = ImageInfoManager.Instance.bigImageInfoContainer;
+        var gm = Game.Get<GameManager>();
+        var record = Game.Get<UserDatabase>().userData;
+        var pictures = Game.Get<ImageInfoManager>().bigImageInfoContainer;
         int cursor = 0;
         for (int c = 0; c < StageScrollView.Length; c++)
         {
@@ -216,7 +216,7 @@ public sealed class Story : UIAutoAdjust
                 var board = (StageBoard)page.GetChild(1)!;
                 if (cursor >= pictures.Count)
                 {
-                    DebugX.LogWarning($"the catalogue has no story picture for page {p} of {Chapters[c]}");
+                    Game.Log.Warning($"the catalogue has no story picture for page {p} of {Chapters[c]}");
                     chapterComplete = false;
                     continue;
                 }
@@ -225,7 +225,7 @@ public sealed class Story : UIAutoAdjust
                 board.wholePicture.Sprite = info.sprite;
                 if (!record.mapData.TryGetValue(key, out var map))
                 {
-                    DebugX.LogWarning($"save record has no entry for story picture '{key}'");
+                    Game.Log.Warning($"save record has no entry for story picture '{key}'");
                     map = new MapData("0", Enumerable.Repeat("0", StageBoard.Tiles).ToList());
                 }
                 bool complete = map.isClear == "1";
@@ -243,7 +243,7 @@ public sealed class Story : UIAutoAdjust
         characterHeadImage.Sprite = characterHeadSprites[chapter];
         var current = CurrentScrollView;
         current.Active = true;
-        int start = GameSettings.Current.StoryPage(Chapters[chapter]) ?? 0;
+        int start = Game.Prefs.StoryPage(Chapters[chapter]) ?? 0;
         current.SetPage(start, animate: false);
         current.PageChanged += OnSelectionPageChangedEvent;
         if (!pictureFlashRunning) OnSelectionPageChangedEvent(current.CurrentPage);
@@ -251,16 +251,16 @@ public sealed class Story : UIAutoAdjust
         for (int i = 0; i < pageList.Children.Count; i++) pageList.GetChild(i)!.Active = i < ChapterPages[chapter];
     }
 
-    static void UnlockChapter(int c)
+    void UnlockChapter(int c)
     {
         string id = c switch
         {
-            0 => GPGSIds.achievement_king_clear,
-            1 => GPGSIds.achievement_princess_clear,
-            2 => GPGSIds.achievement_adventurer_clear,
-            _ => GPGSIds.achievement_explorer_clear,
+            0 => Game.Get<GPGSIds>().achievement_king_clear,
+            1 => Game.Get<GPGSIds>().achievement_princess_clear,
+            2 => Game.Get<GPGSIds>().achievement_adventurer_clear,
+            _ => Game.Get<GPGSIds>().achievement_explorer_clear,
         };
-        SocialManager.Instance.UnlockAchievement(id);
+        Game.Get<SocialManager>().UnlockAchievement(id);
     }
 
     void ShowComplete(StageBoard board, ImageInfo info)
@@ -285,7 +285,7 @@ public sealed class Story : UIAutoAdjust
             mark.Active = false;
             if (first && i is not (11 or 12 or 13))
             {
-                tile.Sprite = Art.Sprite(Theme.Sheets.StoryNoneTile, Theme.Sprites.StoryNoneTile[i]);
+                tile.Sprite = Game.Art.Sprite(Theme.Sheets.StoryNoneTile, Theme.Sprites.StoryNoneTile[i]);
                 tile.Color = Theme.Palette.Disabled;
                 board.SetTappable(i, false);
                 continue;
@@ -295,14 +295,14 @@ public sealed class Story : UIAutoAdjust
             bool solved = i < map.completeDivision.Count && map.completeDivision[i] == "1";
             if (gm.ClearKeys.Remove(sectionKey))
             {
-                tile.Sprite = Art.Sprite(Theme.Sheets.StoryMapSelectTiles, Theme.Sprites.StoryMapSelectTiles[i]);
+                tile.Sprite = Game.Art.Sprite(Theme.Sheets.StoryMapSelectTiles, Theme.Sprites.StoryMapSelectTiles[i]);
                 PlaySectionFlash(board, tile, SectionPieces.Piece(info, i), flashDelay);
                 flashDelay += 0.2f;
             }
             else if (!solved)
             {
-                tile.Sprite = Art.Sprite(Theme.Sheets.StoryMapSelectTiles, Theme.Sprites.StoryMapSelectTiles[i]);
-                mark.Active = Engine.Settings.HasKey(sectionKey);
+                tile.Sprite = Game.Art.Sprite(Theme.Sheets.StoryMapSelectTiles, Theme.Sprites.StoryMapSelectTiles[i]);
+                mark.Active = Game.Settings.HasKey(sectionKey);
             }
             else tile.Sprite = SectionPieces.Piece(info, i);
         }
@@ -319,7 +319,7 @@ public sealed class Story : UIAutoAdjust
     void PlaySectionFlash(StageBoard board, Image tile, Sprite piece, float delay)
     {
         var flash = MakeFlash(board, tile.AnchoredPosition, tile.SizeDelta, 0);
-        Engine.Coroutines.Delay(delay, () =>
+        Game.Coroutines.Delay(delay, () =>
         {
             if (flash.IsDestroyed) return;
             flash.LocalScale = new Vector3(1.3f);
@@ -337,7 +337,7 @@ public sealed class Story : UIAutoAdjust
 
     void PlayPictureFlash(StageBoard board, ImageInfo info, GameManager gm)
     {
-        SoundManager.Instance.PlaySFX("GetIllust");
+        Game.Get<SoundManager>().PlaySFX("GetIllust");
         board.cover.Active = false;
         gm.ClearKeys.Clear();
         for (int i = 0; i < StageBoard.Tiles; i++)
@@ -363,9 +363,9 @@ public sealed class Story : UIAutoAdjust
 
         storyTitleText.Text = "";
         storyBodyText.Text = "";
-        string title = InLanguage(info.name), body = InLanguage(info.contents);
+        string title = InLanguage(Game, info.name), body = InLanguage(Game, info.contents);
         storyPopup.SetStory(title, body);
-        Engine.Coroutines.Delay(1.5f, () =>
+        Game.Coroutines.Delay(1.5f, () =>
         {
             storyTitleText.TypeText(title, title.Length * 0.2f).SetEase(Ease.Linear).OnComplete(() =>
             {
@@ -380,11 +380,11 @@ public sealed class Story : UIAutoAdjust
     /// <summary>The three last pictures done and the ending not yet seen: the ending plays now, once.</summary>
     bool CheckEnding()
     {
-        var record = UserDatabase.userData;
+        var record = Game.Get<UserDatabase>().userData;
         if (record.isEnding != "0" || !EndingKeys.All(IsComplete)) return false;
         record.isEnding = "1";
         IsEndingRequested = true;
-        Engine.Screens.Load("Ending");
+        Game.Screens.Load("Ending");
         return true;
     }
 
@@ -395,7 +395,7 @@ public sealed class Story : UIAutoAdjust
         ShowPageControls(page);
 
         var board = Board(page);
-        if (IsComplete(board.key) && ImageInfoManager.Instance.bigImageInfoContainer.TryGetValue(board.key, out var info))
+        if (IsComplete(board.key) && Game.Get<ImageInfoManager>().bigImageInfoContainer.TryGetValue(board.key, out var info))
         {
             for (int i = 0; i < StageBoard.Tiles; i++)
             {
@@ -404,7 +404,7 @@ public sealed class Story : UIAutoAdjust
             }
             board.wholePicture.Active = false;
             board.SwapButton();
-            string title = InLanguage(info.name), body = InLanguage(info.contents);
+            string title = InLanguage(Game, info.name), body = InLanguage(Game, info.contents);
             storyTitleText.Text = title;
             storyBodyText.Text = body;
             storyPopup.SetStory(title, body);
@@ -414,7 +414,7 @@ public sealed class Story : UIAutoAdjust
         {
             // Until the picture is whole its story stays hidden; say how to reveal it rather than show a blank card.
             storyTitleText.Text = "";
-            storyBodyText.Text = Texts.Get("StoryHidden");
+            storyBodyText.Text = Game.Texts.Get("StoryHidden");
             magnifyButton.Active = false;
         }
         storyScroll.ToTop();
@@ -429,26 +429,26 @@ public sealed class Story : UIAutoAdjust
         prevButton.Active = page > 0;
         nextButton.Active = page < last;
         for (int i = 0; i < pageList.Children.Count; i++)
-            ((Image)pageList.GetChild(i)!).Sprite = Art.Ui(i == page ? Theme.Sprites.DotOn : Theme.Sprites.DotOff);
+            ((Image)pageList.GetChild(i)!).Sprite = Game.Art.Ui(i == page ? Theme.Sprites.DotOn : Theme.Sprites.DotOff);
     }
 
-    public void PageButton() => SoundManager.Instance.PlaySFX("Button");
+    public void PageButton() => Game.Get<SoundManager>().PlaySFX("Button");
 
     public void MagnifyButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         storyPopup.Show(BannerHeight);
     }
 
     public void BackButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
-        Engine.Screens.Load("Main");
+        Game.Get<SoundManager>().PlaySFX("Button");
+        Game.Screens.Load("Main");
     }
 
     public override void OnUpdate()
     {
-        if (!Engine.Input.GetKeyDown(Key.Escape)) return;
+        if (!Game.Input.GetKeyDown(Key.Escape)) return;
         if (storyPopup.IsOpen) storyPopup.CloseButton();
         else BackButton();
     }

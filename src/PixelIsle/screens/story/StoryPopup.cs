@@ -1,6 +1,7 @@
 using System.Numerics;
 using PixelIsle.Platform;
 using PixelIsle.Services;
+using PixelIsle.Data;
 
 namespace PixelIsle.Screens;
 
@@ -20,18 +21,18 @@ public sealed class StoryPopup : RectNode
         backdrop = Add(new Image("backdrop") { Color = Theme.Palette.Backdrop.WithAlpha(0) });
         backdrop.Stretch();
 
-        boardImage = Add(new Image("boardImage", Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
+        boardImage = Add(new Image("boardImage", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
         boardImage.Place(new(0.5f, 0), new Vector2(0, HiddenY), new Vector2(680, 720), pivot: new(0.5f, 0));
         titleText = boardImage.Add(new Label("titleText", "") { FontSize = Theme.TypeSize.Heading, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, BestFit = true, MinFontSize = 24 });
         titleText.Place(new(0.5f, 1), new Vector2(0, -90), new Vector2(560, 70));
-        var line = boardImage.Add(new Image("line", Art.Ui(Theme.Sprites.White)) { Color = Theme.Palette.PanelEdge, RaycastTarget = false });
+        var line = boardImage.Add(new Image("line", Game.Art.Ui(Theme.Sprites.White)) { Color = Theme.Palette.PanelEdge, RaycastTarget = false });
         line.Place(new(0.5f, 1), new Vector2(0, -135), new Vector2(540, 4));
         bodyText = new Label("bodyText", "") { FontSize = Theme.TypeSize.Heading * 0.8f, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.BodyFamily, Alignment = TextAlign.UpperLeft, LineSpacing = 1.15f };
         bodyScroll = Look.LongText(boardImage, "bodyScroll", bodyText, new Vector2(0, -40), new Vector2(590, 470));
 
-        var close = boardImage.Add(new Image("storyCloseButton", Art.Ui(Theme.Sprites.RoundButton("white", "normal"))));
+        var close = boardImage.Add(new Image("storyCloseButton", Game.Art.Ui(Theme.Sprites.RoundButton("white", "normal"))));
         close.Place(new(1, 1), new Vector2(-54, -54), new Vector2(80, 80));
-        var icon = close.Add(new Image("icon", Art.Ui(Theme.Sprites.IconClose)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.Navy });
+        var icon = close.Add(new Image("icon", Game.Art.Ui(Theme.Sprites.IconClose)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.Navy });
         icon.Place(new(0.5f, 0.55f), Vector2.Zero, new Vector2(40, 40));
         close.AddBehaviour(new Button()).OnClick += CloseButton;
         Active = false;
@@ -58,7 +59,7 @@ public sealed class StoryPopup : RectNode
 
     public void CloseButton()
     {
-        SoundManager.Instance.PlaySFX("Button");
+        Game.Get<SoundManager>().PlaySFX("Button");
         backdrop.KillTweens();
         boardImage.KillTweens();
         backdrop.Fade(0, 0.5f);

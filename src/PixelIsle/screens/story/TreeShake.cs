@@ -9,7 +9,7 @@ public static class TreeShake
     public static void Start(Node tree, object owner, Random? random = null)
     {
         var rng = random ?? Random.Shared;
-        Engine.Coroutines.Start(Loop(tree, rng), owner);
+        tree.Game.Coroutines.Start(Loop(tree, rng), owner);
     }
 
     static IEnumerator Loop(Node tree, Random rng)

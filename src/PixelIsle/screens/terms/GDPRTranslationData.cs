@@ -20,44 +20,36 @@ public sealed class GDPRTranslationData
     public List<int> languageList { get; set; } = new();
     public List<TranslationData> translationDataList { get; set; } = new();
 
-    static GDPRTranslationData? instance;
-    static IResources? loadedFrom;
-
-    /// <summary>The registered instance, else the one loaded from the asset; null (with a warning) when there is none.</summary>
-    public static GDPRTranslationData? Instance
+    /// <summary>The texts of a game's assets; null (with a warning) when there are none.</summary>
+    public static GDPRTranslationData? Of(GameContext game)
     {
-        get
-        {
-            if (instance != null && ReferenceEquals(loadedFrom, Engine.Resources)) return instance;
-            instance = Load(Engine.Resources);
-            loadedFrom = Engine.Resources;
-            if (instance == null) DebugX.LogWarning("GDPR translation data has not been created");
-            return instance;
-        }
+        var data = Load(game.Resources, game.Log);
+        if (data == null) game.Log.Warning("GDPR translation data has not been created");
+        return data;
     }
 
-    public static GDPRTranslationData? Load(IResources resources)
+    public static GDPRTranslationData? Load(IResources resources, GameLog log)
     {
         var text = resources.LoadText(AssetName);
         if (text == null) return null;
         try { return JsonSerializer.Deserialize<GDPRTranslationData>(text); }
         catch (JsonException e)
         {
-            DebugX.LogWarning($"{AssetName}: {e.Message}");
+            log.Warning($"{AssetName}: {e.Message}");
             return null;
         }
     }
 
     /// <summary>The text in the display language (else the system language, else English).</summary>
-    public string? GetText(string key)
+    public string? GetText(GameContext game, string key)
     {
-        int display = ImageInfoManager.Instance.Language;
-        int lang = languageList.Contains(display) ? display : Fallback(Engine.Device.SystemLanguage);
+        int display = game.Get<ImageInfoManager>().Language;
+        int lang = languageList.Contains(display) ? display : Fallback(game.Device.SystemLanguage);
         return Text(key, lang);
     }
 
     /// <summary>The text in the device's system language, else English.</summary>
-    public string? GetSystemText(string key) => Text(key, Fallback(Engine.Device.SystemLanguage));
+    public string? GetSystemText(GameContext game, string key) => Text(key, Fallback(game.Device.SystemLanguage));
 
     int Fallback(int system) => languageList.Contains(system) ? system : SystemLanguageCode.English;
 

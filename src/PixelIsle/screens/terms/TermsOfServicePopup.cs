@@ -32,8 +32,8 @@ public sealed class TermsOfServicePopup : GameScreen
         var content = Look.FitLayer(canvas);
         Look.Text(content, "title", PixelIsleApp.Title, 88, position: new Vector2(0, 470), box: new Vector2(680, 140));
 
-        var texts = GDPRTranslationData.Instance;
-        string T(string key) => texts?.GetSystemText(key) ?? "";
+        var texts = GDPRTranslationData.Of(Game);
+        string T(string key) => texts?.GetSystemText(Game, key) ?? "";
 
         board = Look.PanelBox(content, "board", new Vector2(640, 620), position: new Vector2(0, -40));
         boardGroup = board.AddBehaviour(new CanvasGroup());
@@ -54,13 +54,13 @@ public sealed class TermsOfServicePopup : GameScreen
         fadeImage.Stretch();
         fadeImage.Active = false;
 
-        Adverts.HideBanner();
-        var clip = Engine.Resources.LoadSound("sounds/Button");
+        Game.Get<Adverts>().HideBanner();
+        var clip = Game.Resources.LoadSound("sounds/Button");
         if (clip != null)
         {
-            clickPlayer = Engine.Audio.CreatePlayer();
+            clickPlayer = Game.Audio.CreatePlayer();
             clickPlayer.Clip = clip;
-            clickPlayer.Mute = !GameSettings.Current.SoundEffectsBeforeDefaults;
+            clickPlayer.Mute = !Game.Prefs.SoundEffectsBeforeDefaults;
         }
     }
 
@@ -89,11 +89,11 @@ public sealed class TermsOfServicePopup : GameScreen
     }
 
     // The terms come before any choice of language: they are read in the device's.
-    static int TermsLanguage
+    int TermsLanguage
     {
         get
         {
-            int system = Engine.Device.SystemLanguage;
+            int system = Game.Device.SystemLanguage;
             return TextTable.Languages.Any(l => l.Code == system) ? system : SystemLanguageCode.English;
         }
     }
@@ -112,7 +112,7 @@ public sealed class TermsOfServicePopup : GameScreen
 
     public override void OnUpdate()
     {
-        if (termsPage.IsOpen && Engine.Input.GetKeyDown(Key.Escape)) termsPage.CloseButton();
+        if (termsPage.IsOpen && Game.Input.GetKeyDown(Key.Escape)) termsPage.CloseButton();
     }
 
     public void AcceptButton()
@@ -134,13 +134,13 @@ public sealed class TermsOfServicePopup : GameScreen
     {
         if (leaving) return;
         leaving = true;
-        GameSettings.Current.TermsAccepted = true;
+        Game.Prefs.TermsAccepted = true;
         boardGroup.Fade(0, 0.25f).SetEase(Ease.Linear);
         fadeImage.Active = true;
         fadeImage.Fade(1, 0.25f).SetEase(Ease.Linear).OnComplete(() =>
         {
-            BannerAfterMenu.Start();
-            Engine.Screens.Load("Main");
+            BannerAfterMenu.Start(Game);
+            Game.Screens.Load("Main");
         });
     }
 
@@ -152,15 +152,17 @@ public sealed class TermsOfServicePopup : GameScreen
     }
 
     /// <summary>Outlives the terms screen: once the main menu is up, brings the banner back.</summary>
-    sealed class BannerAfterMenu : IFrameUpdate
+    sealed class BannerAfterMenu(GameContext game) : IFrameUpdate
     {
-        public static void Start() => Engine.Persistent.Add(new BannerAfterMenu());
+        GameContext Game { get; } = game;
+
+        public static void Start(GameContext game) => game.Persistent.Add(new BannerAfterMenu(game));
 
         public void Update()
         {
-            if (Engine.Screens.CurrentName != "Main") return;
-            Engine.Persistent.Remove(this);
-            if (!UserDatabase.userData.no_ads) Adverts.ShowBanner();
+            if (Game.Screens.CurrentName != "Main") return;
+            Game.Persistent.Remove(this);
+            if (!Game.Get<UserDatabase>().userData.no_ads) Game.Get<Adverts>().ShowBanner();
         }
     }
 }

@@ -21,9 +21,9 @@ public sealed partial class Puzzle
         if (bPlayingGame) WriteProgress();
         if (!model.TryFinish()) return;
 
-        var game = GameManager.Instance;
+        var game = Game.Get<GameManager>();
         var record = clearRecord;
-        if (record == null) DebugX.LogWarning($"no save record entry for picture '{imageKey}'; the result is not recorded");
+        if (record == null) Game.Log.Warning($"no save record entry for picture '{imageKey}'; the result is not recorded");
         if (record != null && isDivided)
         {
             var d = record.completeDivision;
@@ -36,7 +36,7 @@ public sealed partial class Puzzle
             {
                 record.Save();
                 DeleteProgress();
-                Engine.Coroutines.Delay(1f, OpenSuccessBoard, owner: this);
+                Game.Coroutines.Delay(1f, OpenSuccessBoard, owner: this);
                 return;
             }
         }
@@ -51,7 +51,7 @@ public sealed partial class Puzzle
         }
         // Only once the result is on disk: a kill in between must leave the finished board, never nothing.
         DeleteProgress();
-        Engine.Coroutines.Delay(1f, OpenSuccessBoard, owner: this);
+        Game.Coroutines.Delay(1f, OpenSuccessBoard, owner: this);
     }
 
     /// <summary>Shows the success board, after revealing the picture's colours when tiles are drawn plain.</summary>
@@ -60,7 +60,7 @@ public sealed partial class Puzzle
         if (successBoardOpened) return;
         successBoardOpened = true;
         if (Settings.MapColorOnResult) view.ShowSuccessBoard();
-        else Engine.Coroutines.Start(FillColor(), owner: this);
+        else Game.Coroutines.Start(FillColor(), owner: this);
     }
 
     /// <summary>Paints the answer in its colours one row a frame from the top, then shows the success board.</summary>
@@ -79,7 +79,7 @@ public sealed partial class Puzzle
     /// <summary>Leaves to the screen the puzzle was opened from; the progress stays stored.</summary>
     public void BackButton()
     {
-        var game = GameManager.Instance;
+        var game = Game.Get<GameManager>();
         if (game.PrevSceneName == "Normal" && clearRecord != null && clearRecord.completeDivision.Contains("0"))
             game.IsNormalBigClear = false;
         view.PlaySoundEffect("Button");

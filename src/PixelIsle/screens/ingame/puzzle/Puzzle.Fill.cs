@@ -21,7 +21,7 @@ public sealed partial class Puzzle
     void Fail()
     {
         DeleteProgress();
-        Engine.Coroutines.Delay(1f, OpenFailBoard, owner: this);
+        Game.Coroutines.Delay(1f, OpenFailBoard, owner: this);
     }
 
     /// <summary>Shows the fail board, once however often the last life is lost.</summary>

@@ -24,31 +24,31 @@ public sealed partial class Puzzle
         var key = ProgressKey;
         var answerKey = AnswerKeyFor(key);
         var hash = AnswerHash();
-        if (Engine.Settings.GetString(answerKey) != hash) Engine.Settings.SetString(answerKey, hash);
-        Engine.Settings.SetString(key, ProgressString());
+        if (Game.Settings.GetString(answerKey) != hash) Game.Settings.SetString(answerKey, hash);
+        Game.Settings.SetString(key, ProgressString());
     }
 
     public void DeleteProgress()
     {
-        if (Engine.Settings.HasKey(ProgressKey)) Engine.Settings.DeleteKey(ProgressKey);
+        if (Game.Settings.HasKey(ProgressKey)) Game.Settings.DeleteKey(ProgressKey);
         var answerKey = AnswerKeyFor(ProgressKey);
-        if (Engine.Settings.HasKey(answerKey)) Engine.Settings.DeleteKey(answerKey);
+        if (Game.Settings.HasKey(answerKey)) Game.Settings.DeleteKey(answerKey);
     }
 
     /// <summary>
     /// The answer hash a stored progress was made for: the one stored beside it, or for progress stored before
     /// that, the listed answer of the board it was then; null when neither is known.
     /// </summary>
-    static string? StoredAnswerHash(string progressKey)
+    string? StoredAnswerHash(string progressKey)
     {
         var answerKey = AnswerKeyFor(progressKey);
-        if (Engine.Settings.HasKey(answerKey)) return Engine.Settings.GetString(answerKey);
+        if (Game.Settings.HasKey(answerKey)) return Game.Settings.GetString(answerKey);
         return LegacyAnswerHash(progressKey);
     }
 
-    static string? LegacyAnswerHash(string progressKey)
+    string? LegacyAnswerHash(string progressKey)
     {
-        var text = Engine.Resources.LoadText(LegacyAnswersResource);
+        var text = Game.Resources.LoadText(LegacyAnswersResource);
         if (text == null) return null;
         try
         {
@@ -60,7 +60,7 @@ public sealed partial class Puzzle
         }
         catch (JsonException e)
         {
-            DebugX.LogWarning($"{LegacyAnswersResource} cannot be read: {e.Message}");
+            Game.Log.Warning($"{LegacyAnswersResource} cannot be read: {e.Message}");
             return null;
         }
     }
@@ -72,10 +72,10 @@ public sealed partial class Puzzle
     public bool DropStaleProgress()
     {
         var key = ProgressKey;
-        if (!Engine.Settings.HasKey(key)) return false;
+        if (!Game.Settings.HasKey(key)) return false;
         var madeFor = StoredAnswerHash(key);
         if (madeFor == AnswerHash()) return false;
-        DebugX.LogWarning(madeFor == null
+        Game.Log.Warning(madeFor == null
             ? $"progress under '{key}' does not say which board it was made for; starting fresh"
             : $"progress under '{key}' was made for another board (answer {madeFor}); starting fresh");
         DeleteProgress();
@@ -90,11 +90,11 @@ public sealed partial class Puzzle
     public void LoadPlayData()
     {
         var key = ProgressKey;
-        if (!Engine.Settings.HasKey(key)) return;
-        var s = Engine.Settings.GetString(key);
+        if (!Game.Settings.HasKey(key)) return;
+        var s = Game.Settings.GetString(key);
         if (!IsValidProgress(s, W, H))
         {
-            DebugX.LogWarning($"progress under '{key}' does not fit a {W}x{H} board (length {s.Length}); starting empty");
+            Game.Log.Warning($"progress under '{key}' does not fit a {W}x{H} board (length {s.Length}); starting empty");
             return;
         }
         if (DropStaleProgress()) return;
@@ -105,7 +105,7 @@ public sealed partial class Puzzle
         // record it now, or the puzzle would sit solved and never count.
         if (IsCorrectAnswer() && life > 0 && bPlayingGame)
         {
-            DebugX.LogWarning($"progress under '{key}' is a finished board; recording the result");
+            Game.Log.Warning($"progress under '{key}' is a finished board; recording the result");
             LocalSaveAndJudgeComplete();
         }
     }

@@ -22,8 +22,9 @@ public sealed partial class Puzzle
     readonly Random random;
     PuzzleModel model = null!;
 
-    public Puzzle(IPuzzleView? view = null, Random? random = null)
+    public Puzzle(GameContext game, IPuzzleView? view = null, Random? random = null)
     {
+        Game = game;
         this.view = view ?? NullPuzzleView.Instance;
         this.random = random ?? Random.Shared;
         Attach(new PuzzleModel(new bool[0, 0]));
@@ -31,6 +32,9 @@ public sealed partial class Puzzle
 
     /// <summary>The rules of the board; replaced when a board picture is set.</summary>
     public PuzzleModel Model => model;
+
+    /// <summary>The game whose settings, save record and clock the board uses.</summary>
+    public GameContext Game { get; }
 
     void Attach(PuzzleModel next)
     {
@@ -154,7 +158,7 @@ public sealed partial class Puzzle
 
     string OffColored(string text) => $"<Color=#{OffColorCode}>{text}</Color>";
 
-    static GameSettings Settings => GameSettings.Current;
+    GameSettings Settings => Game.Prefs;
 
     /// <summary>
     /// Cuts the board picture and builds every tile image: the transparent blocks, the colour variants of each
@@ -183,7 +187,7 @@ public sealed partial class Puzzle
         substitute.Filter = FilterMode.Point;
         if (xTexture2D == null)
         {
-            DebugX.LogWarning("board has no cross mark; using an empty one");
+            Game.Log.Warning("board has no cross mark; using an empty one");
             xTexture2D = new RgbaImage(pixelsPerTile, pixelsPerTile);
         }
         failTexture2D ??= xTexture2D;

@@ -1,24 +1,27 @@
 namespace PixelIsle.Platform;
 
-/// <summary>Three-level logging to standard error and, once a data folder is known, to its log file.</summary>
-public static class DebugX
+/// <summary>
+/// One game's log: three levels to standard error and, once a data folder is known, to its log file. Each game
+/// has its own, so games side by side (tests) never read each other's lines.
+/// </summary>
+public sealed class GameLog
 {
-    static readonly object gate = new();
-    static StreamWriter? file;
-    static string? filePath;
+    readonly object gate = new();
+    StreamWriter? file;
+    string? filePath;
 
     /// <summary>A log file past this size is moved to "NAME.1.EXT" (replacing the older one) and a new one begun.</summary>
     public const long MaxLogBytes = 1024 * 1024;
 
     /// <summary>Every line logged, for tests that check a warning was given. Bounded.</summary>
-    public static readonly RecentLines Recent = new();
+    public RecentLines Recent { get; } = new();
     const int RecentCap = 500;
 
     /// <summary>When false, lines go only to the log file and <see cref="Recent"/> (tests keep stderr quiet).</summary>
-    public static bool WriteToStdErr { get; set; } = true;
+    public bool WriteToStdErr { get; set; } = true;
 
     /// <summary>Starts appending to a log file (closing any previous one). Failures leave stderr-only logging.</summary>
-    public static void OpenLogFile(string path)
+    public void OpenLogFile(string path)
     {
         string? refused = null;
         lock (gate)
@@ -42,10 +45,10 @@ public static class DebugX
                 refused = $"cannot open log file {path}: {e.Message}";
             }
         }
-        if (refused != null) LogWarning(refused);
+        if (refused != null) Warning(refused);
     }
 
-    public static void CloseLogFile()
+    public void CloseLogFile()
     {
         lock (gate) { file?.Dispose(); file = null; filePath = null; }
     }
@@ -68,11 +71,11 @@ public static class DebugX
         }
     }
 
-    public static void Log(object? message) => Write("info", message);
-    public static void LogWarning(object? message) => Write("warning", message);
-    public static void LogError(object? message) => Write("error", message);
+    public void Info(object? message) => Write("info", message);
+    public void Warning(object? message) => Write("warning", message);
+    public void Error(object? message) => Write("error", message);
 
-    static void Write(string level, object? message)
+    void Write(string level, object? message)
     {
         var line = $"[{level}] {message}";
         lock (gate)
