@@ -24,11 +24,30 @@ public class Node
     /// <summary>The scene this node's tree belongs to, if it is in one.</summary>
     public Scene? OwnerScene => Root.Scene;
 
-    /// <summary>The game this node runs in, found through its scene. Only nodes in a scene have one.</summary>
-    public GameContext Game => OwnerScene?.Game ?? throw new InvalidOperationException($"{this} is not in a scene of a running game");
+    GameContext? madeFor;
 
-    /// <summary>The game, or null while the node is not in a scene of one.</summary>
-    public GameContext? GameOrNull => OwnerScene is { HasGame: true } s ? s.Game : null;
+    /// <summary>
+    /// For a node that builds its children in its constructor, before it is put in a scene: the game it is made
+    /// for, which it and its children use until (and after) they join the scene.
+    /// </summary>
+    protected internal void MadeFor(GameContext game) => madeFor = game;
+
+    /// <summary>The game this node runs in: the one it was made for, else its scene's.</summary>
+    public GameContext Game => GameOrNull ?? throw new InvalidOperationException($"{this} is not in a scene of a running game");
+
+    /// <summary>The game, or null while the node is in no scene of one and was made for none.</summary>
+    public GameContext? GameOrNull
+    {
+        get
+        {
+            for (var n = this; n != null; n = n.Parent)
+            {
+                if (n.madeFor != null) return n.madeFor;
+                if (n.Scene is { HasGame: true } s) return s.Game;
+            }
+            return null;
+        }
+    }
 
     public string Name { get; set; }
     /// <summary>A tag that collision areas and searches compare against (e.g. "Board").</summary>

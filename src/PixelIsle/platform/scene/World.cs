@@ -70,6 +70,7 @@ public class WorldText : Node, IDrawable, IColored
 
     void Prepare()
     {
+        layout.MadeFor(Game); // the layout label is never in a scene: it measures with this text's fonts
         layout.Wrap = false;
         layout.FontSize = CharacterSize * Units;
         layout.SizeDelta = new Vector2(0, 0);

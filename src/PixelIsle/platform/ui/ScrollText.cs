@@ -53,7 +53,8 @@ public class ScrollText : RectMask, IBeginDragHandler, IDragHandler, IScrollHand
         Handle.AnchorMax = new(1, 1);
         Handle.Pivot = new(0.5f, 1);
         Handle.AddBehaviour(new HandleDrag(this));
-        Layout();
+        // Text is measured with its game's fonts: a scroll made before it joins a scene lays out on its first frame.
+        if (GameOrNull != null) Layout();
     }
 
     /// <summary>How far the text reaches below the box (0 when it fits).</summary>

@@ -48,20 +48,21 @@ public sealed class ConfigPopup : Popup
     /// <summary>Sign-in attempts started from this popup (one press starts one).</summary>
     public int SignInCount { get; private set; }
 
-    public ConfigPopup(string name = "settingPopup") : base(name)
+    public ConfigPopup(GameContext game, string name = "settingPopup") : base(name)
     {
+        MadeFor(game);
         AddBackdrop(Theme.Palette.Backdrop);
         backgoundAlpha = Theme.Palette.Backdrop.A;
         var board = Add(new Image("board", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
         board.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 1215));
         boardList.Add(board);
         BuildBoard(board);
-        confirmPopup = Add(new ConfirmPopup());
-        achievementsPanel = Add(new AchievementsPanel());
-        syncFolderPopup = Add(new SyncFolderPopup());
+        confirmPopup = Add(new ConfirmPopup(Game));
+        achievementsPanel = Add(new AchievementsPanel(Game));
+        syncFolderPopup = Add(new SyncFolderPopup(Game));
         syncFolderPopup.Chosen = SyncFolderChosen;
-        playSettingsPanel = Add(new PlaySettingsPanel());
-        termsPage = Add(new TermsPage());
+        playSettingsPanel = Add(new PlaySettingsPanel(Game));
+        termsPage = Add(new TermsPage(Game));
         ResetBoards();
     }
 

@@ -56,7 +56,7 @@ public sealed class HowTo : UIAutoAdjust
         topUserInterfaseList.Add(title);
         topUserInterfaseList.Add(stepCounter);
 
-        ingame = canvas.Add(new PracticeBoard());
+        ingame = canvas.Add(new PracticeBoard(Game));
         ingame.Active = false;
         var pages = canvas.Add(new RectNode("steps"));
         pages.Stretch();
@@ -70,7 +70,7 @@ public sealed class HowTo : UIAutoAdjust
         topUserInterfaseList.Add(closeButton);
         HideNext();
 
-        successBoard = canvas.Add(new Complete());
+        successBoard = canvas.Add(new Complete(Game));
         RepostionUI();
         SetPage();
     }

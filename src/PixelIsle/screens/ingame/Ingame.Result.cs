@@ -15,20 +15,20 @@ public sealed partial class Ingame
         zoomTuto.Active = false;
         if (success)
         {
-            successBoard ??= hudCanvas.Add(new Complete());
+            successBoard ??= hudCanvas.Add(new Complete(Game));
             successBoard.Show();
             ShowResultTime();
         }
         else
         {
-            failBoard ??= hudCanvas.Add(new Fail());
+            failBoard ??= hudCanvas.Add(new Fail(Game));
             failBoard.Show();
         }
     }
 
     void OpenHintShortage()
     {
-        hintShortagePopup ??= hudCanvas.Add(new NotEnoughHint(HintButtonEvent));
+        hintShortagePopup ??= hudCanvas.Add(new NotEnoughHint(Game, HintButtonEvent));
         hintShortagePopup.Open();
     }
 }
