@@ -29,16 +29,17 @@ public static class Look
     public static readonly Color WhaleBelly = Theme.Palette.WhaleBelly;
     public static readonly Color Earth = Theme.Palette.Earth;
 
-    static Sprite? round, circle, sky;
+    // Drawn once for the process: the same pixels for every game, never changed after they are made.
+    static readonly Lazy<Sprite> round = new(() => MakeRound(64, 22)), circle = new(() => MakeCircle(256)), sky = new(MakeSky);
 
     /// <summary>A white rounded rectangle, nine-sliced.</summary>
-    public static Sprite Round => round ??= MakeRound(64, 22);
+    public static Sprite Round => round.Value;
 
     /// <summary>A white disc.</summary>
-    public static Sprite Circle => circle ??= MakeCircle(256);
+    public static Sprite Circle => circle.Value;
 
     /// <summary>The sky gradient, top to bottom.</summary>
-    public static Sprite Sky => sky ??= MakeSky();
+    public static Sprite Sky => sky.Value;
 
     static Sprite MakeRound(int n, int r)
     {

@@ -10,7 +10,7 @@ namespace PixelIsle.Platform;
 public abstract class Tween
 {
     /// <summary>Ease of new tweens that are not given one (the common libraries' default).</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public static Ease DefaultEase => Ease.OutQuad;
 
     const double Epsilon = 1e-5;
 

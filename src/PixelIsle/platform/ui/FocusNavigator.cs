@@ -12,6 +12,11 @@ namespace PixelIsle.Platform;
 public sealed class FocusNavigator
 {
     public Node? Focused { get; private set; }
+
+    // Arrow keys that no focused control takes: the long text shown last scrolls with them, and one paged view
+    // a frame turns its page.
+    internal Node? ScrollKeyOwner;
+    internal long PageKeyFrame = -1;
     /// <summary>True while the focus ring is drawn (the keyboard was used last).</summary>
     public bool RingVisible { get; private set; }
     public Color RingColor { get; set; } = new(1f, 0.72f, 0.15f, 1);

@@ -110,15 +110,14 @@ public class PagedScrollView : RectMask, IBeginDragHandler, IDragHandler, IEndDr
         SetPage(CurrentPage + (e.ScrollDelta < 0 ? 1 : -1));
     }
 
-    static long keyFrame = -1;
 
     protected override void OnUpdate()
     {
         // Left and Right page the first visible, interactable view of the screen (once a frame).
         var input = Game.Input;
-        if (Interactable && keyFrame != Game.Time.FrameCount && (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right)) && !input.Alt)
+        if (Interactable && Game.Focus.PageKeyFrame != Game.Time.FrameCount && (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right)) && !input.Alt)
         {
-            keyFrame = Game.Time.FrameCount;
+            Game.Focus.PageKeyFrame = Game.Time.FrameCount;
             if (input.GetKeyDown(Key.Left)) PreviousPage(); else NextPage();
         }
         if (!dragging && MathF.Abs(position - target) > 0.0005f)

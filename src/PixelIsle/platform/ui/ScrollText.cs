@@ -13,7 +13,6 @@ public class ScrollText : RectMask, IBeginDragHandler, IDragHandler, IScrollHand
     public const float Step = 48;
     const float Gutter = 22, MinHandle = 36;
 
-    static ScrollText? keyOwner;
 
     public Label Text { get; }
     public Image Bar { get; }
@@ -117,15 +116,16 @@ public class ScrollText : RectMask, IBeginDragHandler, IDragHandler, IScrollHand
         lastUpdateFrame = frame;
         Layout();
         bool scrolls = Keyboard && Overflow > 0.5f;
-        var owner = keyOwner;
+        var focus = Game.Focus;
+        var owner = focus.ScrollKeyOwner as ScrollText;
         if (!scrolls)
         {
-            if (owner == this) keyOwner = null;
+            if (owner == this) focus.ScrollKeyOwner = null;
             return;
         }
         // The keys go to the long text shown last (a popup's text over the page beneath it).
-        if (owner == null || owner.lastUpdateFrame < frame - 1 || owner.IsDestroyed || activeSince > owner.activeSince) keyOwner = this;
-        if (keyOwner != this) return;
+        if (owner == null || owner.lastUpdateFrame < frame - 1 || owner.IsDestroyed || activeSince > owner.activeSince) focus.ScrollKeyOwner = this;
+        if (focus.ScrollKeyOwner != this) return;
         var input = Game.Input;
         if (input.GetKeyDown(Key.Down)) ScrollBy(Step);
         if (input.GetKeyDown(Key.Up)) ScrollBy(-Step);
