@@ -58,6 +58,27 @@ public sealed class GameContext
     /// <summary>True once the service of type <typeparamref name="T"/> exists.</summary>
     public bool Has<T>() where T : GameService => Services.Has<T>();
 
+    [ThreadStatic] static GameContext? entered;
+
+    /// <summary>
+    /// The game whose screen is being built or whose frame runs on this thread. Popups and panels build their
+    /// children in their constructors, before they are added to a scene; they find their game through here.
+    /// </summary>
+    internal static GameContext? Entered => entered;
+
+    /// <summary>Makes this the game of this thread until the scope is disposed (the one before comes back).</summary>
+    public EnteredScope Enter()
+    {
+        var scope = new EnteredScope(entered);
+        entered = this;
+        return scope;
+    }
+
+    public readonly struct EnteredScope(GameContext? previous) : IDisposable
+    {
+        public void Dispose() => entered = previous;
+    }
+
     /// <summary>Forgets the service of type <typeparamref name="T"/> (as a new process would), so the next use makes it afresh.</summary>
     public void Forget<T>() where T : GameService
     {

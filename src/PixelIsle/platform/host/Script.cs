@@ -183,6 +183,7 @@ public sealed class ScriptRunner
     {
         var screen = game.Screens.Current;
         if (screen == null) return false;
+        using var entered = game.Enter();
         foreach (var root in screen.Roots.Reverse())
             foreach (var n in root.Descendants())
             {

@@ -44,12 +44,17 @@ public class Label : Graphic
     record struct LaidRun(string Text, Color? Color, float X, float Width);
     sealed record LaidLine(List<LaidRun> Runs, float Width, bool Feed);
 
+    /// <summary>The node a label drawn outside any tree (the layout of world text) takes its game from.</summary>
+    internal Node? Host { get; init; }
+
+    GameContext TextGame => (Host ?? this).Game;
+
     /// <summary>The size the text is drawn at after best fit, in canvas units.</summary>
     public float EffectiveFontSize
     {
         get
         {
-            float wanted = MathF.Max(FontSize * Game.TextScale, ReadableSize);
+            float wanted = MathF.Max(FontSize * TextGame.TextScale, ReadableSize);
             if (wanted > FontSize + 0.01f) return Enlarged(wanted);
             if (!BestFit) return FontSize;
             var rect = Rect;
@@ -85,7 +90,7 @@ public class Label : Graphic
             float scale = LossyScale.Y;
             // A label scaled to nothing (an opening animation) asks for nothing.
             if (scale < 0.05f) return 0;
-            float capShare = Game.Text.CapHeight(Font, 100) / 100;
+            float capShare = TextGame.Text.CapHeight(Font, 100) / 100;
             return capShare > 0 ? MinReadablePx / (capShare * scale) : 0;
         }
     }
@@ -106,14 +111,14 @@ public class Label : Graphic
     float MeasureLines(float size, float width, out List<LaidLine> lines)
     {
         lines = Layout(size, width);
-        return lines.Count * Game.Text.LineHeight(Font, size) * LineSpacing;
+        return lines.Count * TextGame.Text.LineHeight(Font, size) * LineSpacing;
     }
 
     List<LaidLine> Layout(float size, float width)
     {
         var key = new LayoutKey(text, size, Wrap ? width : float.MaxValue, Font, Wrap, LineSpacing);
         if (cachedLines != null && key == cachedKey) return cachedLines;
-        var measure = Game.Text;
+        var measure = TextGame.Text;
         var lines = new List<LaidLine>();
         var current = new List<LaidRun>();
         float x = 0;
@@ -178,7 +183,7 @@ public class Label : Graphic
         var lines = Layout(size, rect.Width);
         var m = WorldMatrix * ctx.ToScreen;
         float scale = new Vector2(m.M11, m.M12).Length();
-        float lineH = Game.Text.LineHeight(Font, size) * LineSpacing;
+        float lineH = TextGame.Text.LineHeight(Font, size) * LineSpacing;
         float total = lines.Count * lineH;
         int col = (int)Alignment % 3, row = (int)Alignment / 3;
         float top = row switch { 0 => rect.YMax, 1 => rect.Center.Y + total / 2, _ => rect.YMin + total };

@@ -44,9 +44,13 @@ public class SpriteNode : Node, IDrawable, IColored
 /// <summary>Text in the world (clue numbers), with rich-text colour tags and line feeds, centred on its position.</summary>
 public class WorldText : Node, IDrawable, IColored
 {
-    readonly Label layout = new("layout");
+    readonly Label layout;
 
-    public WorldText(string name = "Text", string text = "") : base(name) => Text = text;
+    public WorldText(string name = "Text", string text = "") : base(name)
+    {
+        layout = new Label("layout") { Host = this };
+        Text = text;
+    }
 
     public string Text { get => layout.Text; set => layout.Text = value; }
     public Color Color { get; set; } = Color.White;

@@ -82,6 +82,7 @@ public sealed class ScreenManager(GameContext game)
         game.Events.Reset();
         game.Focus.Reset();
         game.Events.Scene = screen;
+        using var entered = game.Enter();
         try { screen.Build(); }
         catch (Exception e) { game.Log.Error($"screen '{name}' failed to build: {e}"); }
         Loaded?.Invoke(screen);

@@ -28,6 +28,8 @@ public sealed partial class Ingame
 
     void OpenHintShortage()
     {
+        // Asked for outside a frame too (automation, tests): the popup builds before it joins the screen.
+        using var entered = Game.Enter();
         hintShortagePopup ??= hudCanvas.Add(new NotEnoughHint(HintButtonEvent));
         hintShortagePopup.Open();
     }
