@@ -3,7 +3,6 @@ using PixelIsle.Screens;
 
 namespace PixelIsle.Tests.Screens.Ingame;
 
-[Collection("Engine")]
 public class BoardThemeTests
 {
     [Theory]
@@ -13,12 +12,12 @@ public class BoardThemeTests
     [InlineData(7, "light")]
     public void TheStoredThemeColoursTheBoard(int stored, string name)
     {
-        using var f = new PlayFixture(beforeLoad: () => Engine.Settings.SetInt("BoardTheme", stored));
+        using var f = new PlayFixture(beforeLoad: game => game.Settings.SetInt("BoardTheme", stored));
         var theme = BoardTheme.All.Single(t => t.Name == name);
         Assert.Equal(theme, f.Screen.boardTheme);
         Assert.Equal(theme.BackBoard, f.Screen.backBoard.Color);
         Assert.Equal(theme.FilledTile, f.Puzzle.monoChromeTileColor);
-        Assert.Equal(name, PixelIsleApp.State()["theme"]);
+        Assert.Equal(name, PixelIsleApp.State(f.Game)["theme"]);
     }
 
     static bool[] Shape(RgbaImage img)

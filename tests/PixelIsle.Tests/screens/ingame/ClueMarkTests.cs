@@ -4,7 +4,6 @@ using PixelIsle.Rules;
 
 namespace PixelIsle.Tests.Screens.Ingame;
 
-[Collection("Engine")]
 public class ClueMarkTests
 {
     /// <summary>The screen point at the middle of a clue tag.</summary>
@@ -19,7 +18,7 @@ public class ClueMarkTests
 
     static PixelIsle.Screens.Ingame Reopen(PlayFixture f)
     {
-        f.H.Load(PixelIsle.Screens.Ingame.SceneName, () => new PixelIsle.Screens.Ingame());
+        f.H.Load(PixelIsle.Screens.Ingame.SceneName, () => new PixelIsle.Screens.Ingame(f.Game));
         var s = (PixelIsle.Screens.Ingame)f.H.Screen;
         for (int i = 0; i < 5 && !s.IsReady; i++) f.H.Step();
         return s;
@@ -36,7 +35,7 @@ public class ClueMarkTests
         Assert.True(f.Screen.clueMarks.cols[7]);
         Assert.Equal(before, f.Puzzle.ProgressString()); // no tile was touched
         Assert.Equal(2, f.Screen.Find("horizontalTag")!.Descendants().Count(n => n.Name == "rowClueStrike") + f.Screen.Find("verticalTag")!.Descendants().Count(n => n.Name == "colClueStrike"));
-        var marks = (Dictionary<string, object?>)PixelIsleApp.State()["clueMarks"]!;
+        var marks = (Dictionary<string, object?>)PixelIsleApp.State(f.Game)["clueMarks"]!;
         Assert.Equal(new[] { 4 }, (int[])marks["rows"]!);
         Assert.Equal(new[] { 7 }, (int[])marks["cols"]!);
 
@@ -53,24 +52,24 @@ public class ClueMarkTests
     public void MarksSurviveARestartAndGoWithAReset()
     {
         using var f = new PlayFixture();
-        Engine.Settings.SetInt("LifeMode", 0);
+        f.Game.Settings.SetInt("LifeMode", 0);
         f.H.Tap(f.Tile(2, 5));
         f.H.Tap(TagPoint(f, false, 3));
-        var progress = Engine.Settings.GetString("1001");
+        var progress = f.Game.Settings.GetString("1001");
         var again = Reopen(f);
         Assert.True(again.clueMarks.cols[3]);
         Assert.Equal(progress, again.puzzle.ProgressString());
-        Assert.True(PuzzleModel.IsValidProgress(Engine.Settings.GetString("1001"), 10));
+        Assert.True(PuzzleModel.IsValidProgress(f.Game.Settings.GetString("1001"), 10));
         again.ResetButton();
         f.H.Step();
-        Assert.False(Engine.Settings.HasKey("1001_clues"));
+        Assert.False(f.Game.Settings.HasKey("1001_clues"));
     }
 
     [Fact]
     public void MarkingDoesNotDependOnAutoCheck()
     {
         using var f = new PlayFixture();
-        Engine.Settings.SetInt("AutoCheck", 0);
+        f.Game.Settings.SetInt("AutoCheck", 0);
         f.H.Tap(TagPoint(f, true, 2));
         Assert.True(f.Screen.clueMarks.rows[2]);
     }
@@ -78,7 +77,7 @@ public class ClueMarkTests
     [Fact]
     public void TheKeysMarkTheCursorsRowAndColumn()
     {
-        using var f = new PlayFixture(beforeLoad: () => Engine.Settings.SetInt("ControlPad", 1));
+        using var f = new PlayFixture(beforeLoad: game => game.Settings.SetInt("ControlPad", 1));
         f.H.Key(Key.Right); // the cursor from (0, 9) to (1, 9)
         var c = f.Puzzle.currentTouchIndexOnBoard;
         f.H.Key(Key.C);
@@ -93,7 +92,7 @@ public class ClueMarkTests
     [InlineData("")]
     public void StoredMarksThatDoNotFitAreIgnored(string stored)
     {
-        using var f = new PlayFixture(beforeLoad: () => Engine.Settings.SetString("1001_clues", stored));
+        using var f = new PlayFixture(beforeLoad: game => game.Settings.SetString("1001_clues", stored));
         Assert.DoesNotContain(true, f.Screen.clueMarks.rows);
         Assert.DoesNotContain(true, f.Screen.clueMarks.cols);
     }
@@ -103,16 +102,16 @@ public class ClueMarkTests
     {
         var rows = new string('0', 20).ToCharArray();
         rows[0] = '1';
-        void Store()
+        void Store(GameContext game)
         {
-            Engine.Settings.SetString("1001", new string('0', 100));
-            Engine.Settings.SetString(PixelIsle.Rules.PuzzleModel.AnswerKeyFor("1001"), "00000000"); // another answer
-            Engine.Settings.SetString("1001_clues", new string(rows));
-            Engine.Settings.SetString("1001_time", "123");
+            game.Settings.SetString("1001", new string('0', 100));
+            game.Settings.SetString(PixelIsle.Rules.PuzzleModel.AnswerKeyFor("1001"), "00000000"); // another answer
+            game.Settings.SetString("1001_clues", new string(rows));
+            game.Settings.SetString("1001_time", "123");
         }
         using var f = new PlayFixture(beforeLoad: Store);
         Assert.DoesNotContain(true, f.Screen.clueMarks.rows);
-        Assert.False(Engine.Settings.HasKey("1001_time"));
-        Assert.False(Engine.Settings.HasKey("1001_clues"));
+        Assert.False(f.Game.Settings.HasKey("1001_time"));
+        Assert.False(f.Game.Settings.HasKey("1001_clues"));
     }
 }

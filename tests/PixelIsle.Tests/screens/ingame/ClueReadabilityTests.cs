@@ -5,7 +5,6 @@ using PixelIsle.Screens;
 
 namespace PixelIsle.Tests.Screens.Ingame;
 
-[Collection("Engine")]
 public sealed class ClueReadabilityTests
 {
     static PlayFixture Open(int side) => side switch
@@ -18,7 +17,7 @@ public sealed class ClueReadabilityTests
     };
 
     static PlayFixture OpenFree(FreeBoard board) => new(key: board.ProgressKey, from: FreePlay.ScreenName, width: 540, height: 960,
-        beforeLoad: () => { GameScreens.RegisterAll(Engine.Screens); FreePlaySession.Instance.Prepare(board); });
+        beforeLoad: game => { GameScreens.RegisterAll(game.Screens); game.Get<FreePlaySession>().Prepare(board); });
 
     [Theory]
     [InlineData(10, 12)]

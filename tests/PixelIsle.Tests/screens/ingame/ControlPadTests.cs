@@ -5,17 +5,16 @@ using PixelIsle.Rules;
 namespace PixelIsle.Tests.Screens.Ingame;
 
 // Picture 1001 (10 x 10): its top and bottom rows are empty, so they start crossed; play happens in between.
-[Collection("Engine")]
 public class ControlPadTests
 {
     static PlayFixture PadOn(int speed = 1, int side = 0)
     {
-        var f = new PlayFixture(beforeLoad: () =>
+        var f = new PlayFixture(beforeLoad: game =>
         {
-            Engine.Settings.SetInt("ControlPad", 1);
-            Engine.Settings.SetInt("ControlPadSpeed", speed);
-            Engine.Settings.SetInt("ControlPadPos", side);
-            Engine.Settings.SetInt("LifeMode", 0);
+            game.Settings.SetInt("ControlPad", 1);
+            game.Settings.SetInt("ControlPadSpeed", speed);
+            game.Settings.SetInt("ControlPadPos", side);
+            game.Settings.SetInt("LifeMode", 0);
         });
         f.H.Advance(1.1f); // the pad and the toggles slide in
         return f;
@@ -93,7 +92,7 @@ public class ControlPadTests
         Assert.False(f.Screen.bScrollMode);
         Assert.False(f.Screen.scrollPadToggle.IsOn);
         Assert.Equal((4, 7), f.Puzzle.initialTouchIndexOnBoard); // the box is back on the cursor
-        Assert.Equal(f.Puzzle.ProgressString(), Engine.Settings.GetString("1001"));
+        Assert.Equal(f.Puzzle.ProgressString(), f.Game.Settings.GetString("1001"));
     }
 
     [Fact]
@@ -150,7 +149,7 @@ public class ControlPadTests
         using var f = new PlayFixture();
         Assert.False(f.Screen.controlPad.Active);
         f.H.Key(Key.Down);
-        Assert.Equal(1, Engine.Settings.GetInt("ControlPad"));
+        Assert.Equal(1, f.Game.Settings.GetInt("ControlPad"));
         Assert.True(f.Screen.controlPadToggle.IsOn);
         Assert.Equal((0, 9), Cursor(f)); // the top-left tile
         f.H.Advance(1.1f);
@@ -192,7 +191,7 @@ public class ControlPadTests
         Assert.True(pad.AnchoredPosition.X < 0);
         Assert.True(f.Screen.checkAndXToggles.AnchoredPosition.X > 0);
         f.Screen.controlPadRightPosToggle.IsOn = true;
-        Assert.Equal(1, Engine.Settings.GetInt("ControlPadPos"));
+        Assert.Equal(1, f.Game.Settings.GetInt("ControlPadPos"));
         f.H.Advance(0.55f);
         Assert.True(pad.AnchoredPosition.Y < 0, "the pad is out of sight while it changes side");
         Assert.True(pad.AnchoredPosition.X > 0);
@@ -200,7 +199,7 @@ public class ControlPadTests
         Assert.Equal(high, pad.AnchoredPosition.Y, 1);
         Assert.True(f.Screen.checkAndXToggles.AnchoredPosition.X < 0);
         f.Screen.controlPadFastSpeedToggle.IsOn = true;
-        Assert.Equal(2, Engine.Settings.GetInt("ControlPadSpeed"));
+        Assert.Equal(2, f.Game.Settings.GetInt("ControlPadSpeed"));
         Assert.False(f.Screen.controlPadNormalSpeedToggle.IsOn);
     }
 

@@ -5,7 +5,6 @@ using PixelIsle.Tests.Smoke;
 namespace PixelIsle.Tests.Screens.Ingame;
 
 /// <summary>The keyboard plays the board in a real window: arrows move the pad's cursor, Z fills.</summary>
-[Collection("Engine")]
 public class ControlPadWindowTests
 {
     [SkippableFact]
@@ -34,16 +33,23 @@ public class ControlPadWindowTests
     /// <summary>A single 20 x 20 picture of the committed catalogue whose row and column through (x, y) are not empty, so the tile is not pre-crossed.</summary>
     static string BoardWithTile(int x, int y)
     {
-        Engine.ResetForTests(resetSingletons: PixelIsle.Tests.Data.TestAssets.ResetServices);
-        DebugX.WriteToStdErr = false;
+        var data = Path.Combine(Path.GetTempPath(), "pixelisle-test-" + Guid.NewGuid().ToString("N"));
+        var game = Harness.NewGame(data);
         bool Filled(ImageInfo info, int px, int py)
         {
             var c = info.sprite.Image.GetPixel(px, py);
             return !(c.A / 255f == info.blankAlphaValue || c == info.blankColorValue);
         }
-        return ImageInfoManager.Instance.normalImageInfoContainer
-            .First(kv => kv.Value.size == 20 && kv.Value.IsSingleBoard
-                         && Enumerable.Range(0, 20).Any(i => Filled(kv.Value, i, y)) && Enumerable.Range(0, 20).Any(j => Filled(kv.Value, x, j)))
-            .Key;
+        try
+        {
+            return game.Get<ImageInfoManager>().normalImageInfoContainer
+                .First(kv => kv.Value.size == 20 && kv.Value.IsSingleBoard
+                             && Enumerable.Range(0, 20).Any(i => Filled(kv.Value, i, y)) && Enumerable.Range(0, 20).Any(j => Filled(kv.Value, x, j)))
+                .Key;
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (DirectoryNotFoundException) { }
+        }
     }
 }

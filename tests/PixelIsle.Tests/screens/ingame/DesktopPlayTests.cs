@@ -5,7 +5,6 @@ using PixelIsle.Rules;
 
 namespace PixelIsle.Tests.Screens.Ingame;
 
-[Collection("Engine")]
 public class DesktopPlayTests
 {
     static void CtrlKey(PlayFixture f, Key k, bool shift = false)
@@ -18,7 +17,7 @@ public class DesktopPlayTests
     public void UndoAndRedoTakeBackWholeCommandsIncludingAutoCrosses()
     {
         using var f = new PlayFixture();
-        Engine.Settings.SetInt("LifeMode", 0);
+        f.Game.Settings.SetInt("LifeMode", 0);
         // Row 5 of 1001 reads "10": a full row; filling it makes auto fill cross nothing, so use a stroke and a tap.
         f.H.Drag(f.Tile(0, 5), f.Tile(9, 5), 10);
         Assert.All(Enumerable.Range(0, 10), x => Assert.Equal(TileState.Filled, f.At(x, 5)));
@@ -32,7 +31,7 @@ public class DesktopPlayTests
         CtrlKey(f, Key.Z);
         Assert.All(Enumerable.Range(0, 10), x => Assert.Equal(TileState.Blank, f.At(x, 5)));
         Assert.False(f.Puzzle.rowCompleteCheckers[5]);
-        Assert.Equal(f.Puzzle.ProgressString(), Engine.Settings.GetString("1001")); // written as a command would
+        Assert.Equal(f.Puzzle.ProgressString(), f.Game.Settings.GetString("1001")); // written as a command would
         Assert.Equal(Color32.Transparent, f.Puzzle.TileBlock(0, 5)[0]);            // and drawn
 
         CtrlKey(f, Key.Y);
@@ -53,7 +52,7 @@ public class DesktopPlayTests
     public void InLifeModeUndoKeepsWrongTilesAndLostLives()
     {
         using var f = new PlayFixture();
-        Assert.Equal(1, Engine.Settings.GetInt("LifeMode"));
+        Assert.Equal(1, f.Game.Settings.GetInt("LifeMode"));
         (int x, int y) wrong = (-1, -1), right = (-1, -1);
         for (int y = 1; y < 9; y++)
             for (int x = 0; x < 10; x++)
@@ -75,7 +74,7 @@ public class DesktopPlayTests
     public void AutoPlayClearsTheHistoryAndBlocksUndo()
     {
         using var f = new PlayFixture();
-        Engine.Settings.SetInt("LifeMode", 0);
+        f.Game.Settings.SetInt("LifeMode", 0);
         f.H.Tap(f.Tile(4, 4));
         Assert.True(f.Screen.CanUndo);
         f.H.Tap("hintButton");
@@ -103,7 +102,7 @@ public class DesktopPlayTests
     public void AResizeLaysTheBoardOutAgainKeepingItsTiles()
     {
         using var f = new PlayFixture("3001");
-        Engine.Settings.SetInt("LifeMode", 0);
+        f.Game.Settings.SetInt("LifeMode", 0);
         f.H.Tap(f.Tile(3, 3));
         for (int i = 0; i < 4; i++) f.H.Step(inp => { inp.SetMousePosition(f.Tile(5, 5)); inp.AddWheel(1); });
         var before = f.Puzzle.ProgressString();
@@ -126,7 +125,7 @@ public class DesktopPlayTests
     [Fact]
     public void EnterPressesThePopupsMainButton()
     {
-        using var f = new PlayFixture(beforeLoad: () => UserDatabase.userData.hint = 0);
+        using var f = new PlayFixture(beforeLoad: game => game.Get<UserDatabase>().userData.hint = 0);
         f.H.Tap("hintButton");
         Assert.True(f.Screen.hintShortagePopup!.Active);
         Assert.NotNull(f.Screen.hintShortagePopup.primaryButton);

@@ -3,7 +3,6 @@ using PixelIsle.Rules;
 
 namespace PixelIsle.Tests.Screens.Ingame;
 
-[Collection("Engine")]
 public class DotMarkTests
 {
     [Fact]
@@ -16,8 +15,8 @@ public class DotMarkTests
         f.H.Drag(f.Tile(1, 5), f.Tile(4, 5));
         for (int x = 1; x <= 4; x++) Assert.True(f.Screen.dotMarks[x, 5]);
         Assert.Equal(progress, f.Puzzle.ProgressString());
-        Assert.Equal(progress, Engine.Settings.GetString("1001", progress));
-        Assert.Equal(4, ((string)PixelIsleApp.State()["dots"]!).Count(c => c == '1'));
+        Assert.Equal(progress, f.Game.Settings.GetString("1001", progress));
+        Assert.Equal(4, ((string)PixelIsleApp.State(f.Game)["dots"]!).Count(c => c == '1'));
         f.Screen.Undo();
         Assert.False(f.Screen.dotMarks[2, 5]);
         f.Screen.Redo();
@@ -29,7 +28,7 @@ public class DotMarkTests
     [Fact]
     public void ShiftWithTheRightButtonAndTheDKeyDotToo()
     {
-        using var f = new PlayFixture(beforeLoad: () => Engine.Settings.SetInt("ControlPad", 1));
+        using var f = new PlayFixture(beforeLoad: game => game.Settings.SetInt("ControlPad", 1));
         f.H.Key(Key.D); // the pad's cursor tile
         var c = f.Puzzle.currentTouchIndexOnBoard;
         Assert.True(f.Screen.dotMarks[c.x, c.y] || f.At(c.x, c.y) != TileState.Blank);
@@ -50,7 +49,7 @@ public class DotMarkTests
         var filled = f.AnswerTiles().First();
         f.H.Tap(f.Tile(blank.x, blank.y));
         f.H.Tap(f.Tile(filled.x, filled.y));
-        f.H.Load(PixelIsle.Screens.Ingame.SceneName, () => new PixelIsle.Screens.Ingame());
+        f.H.Load(PixelIsle.Screens.Ingame.SceneName, () => new PixelIsle.Screens.Ingame(f.Game));
         var again = (PixelIsle.Screens.Ingame)f.H.Screen;
         for (int i = 0; i < 5 && !again.IsReady; i++) f.H.Step();
         Assert.True(again.dotMarks[blank.x, blank.y]);
@@ -62,7 +61,7 @@ public class DotMarkTests
         Assert.False(again.bPlayingGame);
         Assert.True(again.puzzle.IsCorrectAnswer());
         f.H.Step();
-        Assert.False(Engine.Settings.HasKey("1001_dots"));
+        Assert.False(f.Game.Settings.HasKey("1001_dots"));
     }
 
     static System.Numerics.Vector2 PointOn(PixelIsle.Screens.Ingame s, int x, int y)

@@ -5,15 +5,14 @@ using PixelIsle.Rules;
 namespace PixelIsle.Tests.Screens.Ingame;
 
 // Picture 3001 is a 20 x 20 board: the case the magnifier is made for.
-[Collection("Engine")]
 public class MagnifierTests
 {
     static PlayFixture MagnifierOn(string key = "3001")
     {
-        var f = new PlayFixture(key, beforeLoad: () =>
+        var f = new PlayFixture(key, beforeLoad: game =>
         {
-            Engine.Settings.SetInt("Magnifying", 1);
-            Engine.Settings.SetInt("LifeMode", 0);
+            game.Settings.SetInt("Magnifying", 1);
+            game.Settings.SetInt("LifeMode", 0);
         });
         f.H.Advance(0.6f); // the glass grows in
         return f;
@@ -114,7 +113,7 @@ public class MagnifierTests
         var zone = (RectNode)f.Screen.penCancel!.Node;
         Assert.True(zone.Active);
         f.H.Move(zone.ScreenRect.Center);
-        Assert.Equal(zone, Engine.Events.CurrentSelected);
+        Assert.Equal(zone, f.Game.Events.CurrentSelected);
         f.H.Up(zone.ScreenRect.Center);
         Assert.Equal(before, Board(f));
         Assert.False(f.Screen.selectedArea.Active);
@@ -171,16 +170,16 @@ public class MagnifierTests
         Assert.True(f.Screen.magnifyCamera.Active);
 
         f.Screen.controlPadToggle.IsOn = true;
-        Assert.Equal(0, Engine.Settings.GetInt("Magnifying"));
+        Assert.Equal(0, f.Game.Settings.GetInt("Magnifying"));
         Assert.False(f.Screen.magnifyToggle.IsOn);
         f.H.Advance(0.6f);
         Assert.False(f.Screen.magnifyCamera.Active);
         Assert.True(f.Screen.controlPad.Active);
 
         f.Screen.magnifyToggle.IsOn = true;
-        Assert.Equal(0, Engine.Settings.GetInt("ControlPad"));
+        Assert.Equal(0, f.Game.Settings.GetInt("ControlPad"));
         Assert.False(f.Screen.controlPadToggle.IsOn);
-        Assert.Equal(1, Engine.Settings.GetInt("Magnifying"));
+        Assert.Equal(1, f.Game.Settings.GetInt("Magnifying"));
         f.H.Step(i => i.AddWheel(3)); // no zoom under the glass
         Assert.Equal(1f, f.Screen.pixelTileRenderer.LocalScale.X);
     }
@@ -188,13 +187,13 @@ public class MagnifierTests
     [Fact]
     public void AStoreWithBothOnOpensWithThePadAlone()
     {
-        using var f = new PlayFixture("3001", beforeLoad: () =>
+        using var f = new PlayFixture("3001", beforeLoad: game =>
         {
-            Engine.Settings.SetInt("ControlPad", 1);
-            Engine.Settings.SetInt("Magnifying", 1);
+            game.Settings.SetInt("ControlPad", 1);
+            game.Settings.SetInt("Magnifying", 1);
         });
         f.H.Advance(0.6f);
-        Assert.Equal((1, 0), (Engine.Settings.GetInt("ControlPad"), Engine.Settings.GetInt("Magnifying")));
+        Assert.Equal((1, 0), (f.Game.Settings.GetInt("ControlPad"), f.Game.Settings.GetInt("Magnifying")));
         Assert.True(f.Screen.controlPad.Active);
         Assert.True(f.Screen.controlPadToggle.IsOn);
         Assert.False(f.Screen.magnifyToggle.IsOn);
@@ -206,7 +205,7 @@ public class MagnifierTests
     {
         using var f = MagnifierOn();
         f.Screen.Cheat();
-        Assert.Equal(0, Engine.Settings.GetInt("Magnifying"));
+        Assert.Equal(0, f.Game.Settings.GetInt("Magnifying"));
         Assert.False(f.Screen.magnifyToggle.IsOn);
     }
 

@@ -5,21 +5,20 @@ using PixelIsle.Screens;
 
 namespace PixelIsle.Tests.Screens.Ingame;
 
-[Collection("Engine")]
 public class OneStepHintTests
 {
-    static PlayFixture OneStep(string key = "2001", string from = "Normal") => new(key, from: from, beforeLoad: () =>
+    static PlayFixture OneStep(string key = "2001", string from = "Normal") => new(key, from: from, beforeLoad: game =>
     {
-        Engine.Settings.SetInt("OneStepHint", 1);
-        Engine.Settings.SetInt("AutoFill", 0);
-        UserDatabase.userData.hint = 50;
+        game.Settings.SetInt("OneStepHint", 1);
+        game.Settings.SetInt("AutoFill", 0);
+        game.Get<UserDatabase>().userData.hint = 50;
     });
 
     [Fact]
     public void EachHintAppliesExactlyTheSolversNextStep()
     {
         using var f = OneStep();
-        Engine.Settings.SetInt("LifeMode", 0);
+        f.Game.Settings.SetInt("LifeMode", 0);
         // A player's wrong cross on a filled-answer tile: the solver treats it as open.
         var (wx, wy) = f.AnswerTiles().First();
         f.H.Button(1, f.Tile(wx, wy));
@@ -29,11 +28,11 @@ public class OneStepHintTests
             var expected = new LineSolver(f.N, f.Puzzle.rows, f.Puzzle.cols)
                 .Solve(LineSolver.BuildKnowledge(f.Puzzle.tileChecker, f.Puzzle.IsFilledAnswer))[0];
             var before = (TileState[,])f.Puzzle.tileChecker.Clone();
-            int hints = UserDatabase.userData.hint;
+            int hints = f.Game.Get<UserDatabase>().userData.hint;
             f.Screen.HintButtonEvent();
             Assert.Equal(expected, f.Screen.shownStep);
             Assert.False(f.Screen.bAutoPlay);
-            Assert.Equal(hints - 1, UserDatabase.userData.hint);
+            Assert.Equal(hints - 1, f.Game.Get<UserDatabase>().userData.hint);
             Assert.True(f.Screen.hintPreview.Active);
             // Nothing changes until the player confirms.
             Assert.Equal(before, f.Puzzle.tileChecker);
@@ -46,9 +45,9 @@ public class OneStepHintTests
                     bool inStep = OneStepHint.Tiles(expected).Contains((x, y));
                     Assert.Equal(inStep ? want : before[x, y], f.At(x, y));
                 }
-            Assert.Equal(f.Puzzle.ProgressString(), Engine.Settings.GetString("2001"));
+            Assert.Equal(f.Puzzle.ProgressString(), f.Game.Settings.GetString("2001"));
         }
-        Assert.Equal(6, PlayStatistics.Load().hintsUsed);
+        Assert.Equal(6, PlayStatistics.Load(f.Game).hintsUsed);
         f.Screen.Undo(); // a hint's step is undone like the player's own
         Assert.True(f.Screen.CanRedo);
     }
@@ -70,8 +69,8 @@ public class OneStepHintTests
             Assert.Equal(before, f.Puzzle.ProgressString());
             Assert.False(f.Screen.optionToggle.IsOn);
         }
-        using var g = new PlayFixture("2001", beforeLoad: () => UserDatabase.userData.hint = 5);
-        Assert.False(Engine.Settings.HasKey("OneStepHint"));
+        using var g = new PlayFixture("2001", beforeLoad: game => game.Get<UserDatabase>().userData.hint = 5);
+        Assert.False(g.Game.Settings.HasKey("OneStepHint"));
         g.Screen.HintButtonEvent();
         Assert.True(g.Screen.bAutoPlay);
         Assert.Null(g.Screen.shownStep);
@@ -85,11 +84,11 @@ public class OneStepHintTests
         for (int x = 0; x < f.N; x++)
             for (int y = 0; y < f.N; y++)
                 f.Puzzle.tileChecker[x, y] = f.Puzzle.IsFilledAnswer(x, y) ? TileState.Filled : TileState.Crossed;
-        int hints = UserDatabase.userData.hint;
+        int hints = f.Game.Get<UserDatabase>().userData.hint;
         f.Screen.HintButtonEvent();
         Assert.Null(f.Screen.shownStep);
         Assert.True(f.Screen.hintPreview.Active);
         Assert.False(f.Screen.hintPreview.Find("hintApplyButton")!.Active);
-        Assert.Equal(hints, UserDatabase.userData.hint);
+        Assert.Equal(hints, f.Game.Get<UserDatabase>().userData.hint);
     }
 }

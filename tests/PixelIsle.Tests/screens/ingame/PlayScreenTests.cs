@@ -5,7 +5,6 @@ using PixelIsle.Rules;
 
 namespace PixelIsle.Tests.Screens.Ingame;
 
-[Collection("Engine")]
 public class PlayScreenTests
 {
     // Picture 1001 (10 x 10): its top and bottom rows are empty, so they start crossed.
@@ -31,7 +30,7 @@ public class PlayScreenTests
                 Assert.NotEqual(TileState.Blank, f.At(x, y)); // filled, or wrong in life mode
         Assert.False(f.Screen.selectedArea.Active);
         Assert.Equal((-1, -1), f.Puzzle.initialTouchIndexOnBoard);
-        Assert.Equal(f.Puzzle.ProgressString(), Engine.Settings.GetString("1001"));
+        Assert.Equal(f.Puzzle.ProgressString(), f.Game.Settings.GetString("1001"));
     }
 
     [Theory]
@@ -40,7 +39,7 @@ public class PlayScreenTests
     public void AStrokeLeavingTheBoardRunsToItsEdge(float dx, float dy, int from, int to)
     {
         using var f = new PlayFixture();
-        Engine.Settings.SetInt("LifeMode", 0);
+        f.Game.Settings.SetInt("LifeMode", 0);
         f.H.Down(f.Tile(4, 5));
         f.H.Move(f.Tile(4 + Math.Sign(dx), 5));
         var end = f.Beyond(dx < 0 ? 0 : 9, 5, dx, dy);
@@ -56,7 +55,7 @@ public class PlayScreenTests
     public void AFlickReleasedOnTheNextFrameStillFillsItsFirstTile()
     {
         using var f = new PlayFixture();
-        Engine.Settings.SetInt("LifeMode", 0);
+        f.Game.Settings.SetInt("LifeMode", 0);
         f.H.Down(f.Tile(0, 5));
         f.H.Move(f.Tile(1, 5));
         f.H.Up(f.Tile(1, 5));
@@ -68,7 +67,7 @@ public class PlayScreenTests
     public void TapsToggleAndCrossModeAndTheRightButtonCross()
     {
         using var f = new PlayFixture();
-        Engine.Settings.SetInt("LifeMode", 0);
+        f.Game.Settings.SetInt("LifeMode", 0);
         var p = f.Tile(3, 4);
         f.H.Tap(p);
         Assert.Equal(TileState.Filled, f.At(3, 4));
@@ -107,12 +106,12 @@ public class PlayScreenTests
         Assert.Equal(1, f.Puzzle.life);
         f.H.Tap(f.Tile(wrong[9].Item1, wrong[9].Item2));
         Assert.False(f.Screen.bPlayingGame);
-        Assert.False(Engine.Settings.HasKey("1001"));
+        Assert.False(f.Game.Settings.HasKey("1001"));
         f.H.Advance(1.2f);
         Assert.NotNull(f.Screen.failBoard);
         f.H.Tap("retryButton");
         f.H.Step();
-        Assert.Equal("Ingame", Engine.Screens.CurrentName);
+        Assert.Equal("Ingame", f.Game.Screens.CurrentName);
     }
 
     [Fact]
@@ -121,15 +120,15 @@ public class PlayScreenTests
         using var f = new PlayFixture();
         f.SolveByTaps();
         Assert.False(f.Screen.bPlayingGame);
-        Assert.Equal("1", UserDatabase.userData.mapData["1001"].isClear);
-        Assert.Contains("1001", GameManager.Instance.ClearKeys);
-        Assert.False(Engine.Settings.HasKey("1001"));
-        Assert.True(Engine.Files.Exists(UserDatabase.FileName));
+        Assert.Equal("1", f.Game.Get<UserDatabase>().userData.mapData["1001"].isClear);
+        Assert.Contains("1001", f.Game.Get<GameManager>().ClearKeys);
+        Assert.False(f.Game.Settings.HasKey("1001"));
+        Assert.True(f.Game.Files.Exists(UserDatabase.FileName));
         f.H.Advance(1.2f);
         Assert.NotNull(f.Screen.successBoard);
         f.H.Tap("listButton");
         f.H.Step();
-        Assert.Equal("Normal", GameManager.Instance.PrevSceneName);
+        Assert.Equal("Normal", f.Game.Get<GameManager>().PrevSceneName);
     }
 
     [Fact]
@@ -137,29 +136,29 @@ public class PlayScreenTests
     {
         string hash;
         using (var probe = new PlayFixture()) hash = probe.Puzzle.AnswerHash();
-        void Store(string progress)
+        void Store(GameContext game, string progress)
         {
-            Engine.Settings.SetString(PuzzleModel.AnswerKeyFor("1001"), hash);
-            Engine.Settings.SetString("1001", progress);
+            game.Settings.SetString(PuzzleModel.AnswerKeyFor("1001"), hash);
+            game.Settings.SetString("1001", progress);
         }
         var stored = new string('0', 100).ToCharArray();
         stored[3 * 10 + 5] = '1'; // tile (3, 5) at x × N + y
         stored[2 * 10 + 4] = '2';
-        using (var f = new PlayFixture(beforeLoad: () => Store(new string(stored))))
+        using (var f = new PlayFixture(beforeLoad: game => Store(game, new string(stored))))
         {
             Assert.Equal(TileState.Filled, f.At(3, 5));
             Assert.Equal(TileState.Crossed, f.At(2, 4));
         }
         var wrongs = new string('0', 100).ToCharArray();
         for (int i = 0; i < 12; i++) wrongs[(i % 10) * 10 + 1 + i / 10] = '3'; // twelve fail marks, more than there are lives
-        using (var f = new PlayFixture(beforeLoad: () => Store(new string(wrongs))))
+        using (var f = new PlayFixture(beforeLoad: game => Store(game, new string(wrongs))))
         {
             Assert.Equal(0, f.Puzzle.life);
             Assert.False(f.Screen.bPlayingGame);
             f.H.Advance(1.2f);
             Assert.NotNull(f.Screen.failBoard);
         }
-        using (var f = new PlayFixture(beforeLoad: () => Store("12x")))
+        using (var f = new PlayFixture(beforeLoad: game => Store(game, "12x")))
         {
             Assert.Equal(TileState.Blank, f.At(3, 5));
             Assert.Equal(TileState.Crossed, f.At(0, 0)); // empty rows still start crossed
@@ -170,7 +169,7 @@ public class PlayScreenTests
     public void OptionTogglesChangeTheBoardAtOnce()
     {
         using var f = new PlayFixture();
-        Engine.Settings.SetInt("LifeMode", 0);
+        f.Game.Settings.SetInt("LifeMode", 0);
         f.Screen.lifeToggle.SetIsOnWithoutNotify(false);
         // Three wrong fills with life mode off.
         var wrong = new List<(int x, int y)>();
@@ -182,19 +181,19 @@ public class PlayScreenTests
         f.Screen.lifeToggle.IsOn = true;
         Assert.All(wrong, w => Assert.Equal(TileState.Wrong, f.At(w.x, w.y)));
         Assert.Equal(7, f.Puzzle.life);
-        Assert.Equal(1, Engine.Settings.GetInt("LifeMode"));
+        Assert.Equal(1, f.Game.Settings.GetInt("LifeMode"));
         Assert.True(f.Screen.heart.Active);
         f.Screen.lifeToggle.IsOn = false;
         Assert.False(f.Screen.heart.Active);
         Assert.Equal(7, f.Puzzle.life);
 
         f.Screen.mapColorToggle.IsOn = false;
-        Assert.Equal(0, Engine.Settings.GetInt("MapColor"));
+        Assert.Equal(0, f.Game.Settings.GetInt("MapColor"));
         f.Screen.autoCheckToggle.IsOn = false;
-        Assert.Equal(0, Engine.Settings.GetInt("AutoCheck"));
+        Assert.Equal(0, f.Game.Settings.GetInt("AutoCheck"));
         f.Screen.autoFillToggle.IsOn = false;
         f.Screen.autoFillToggle.IsOn = true;
-        Assert.Equal(1, Engine.Settings.GetInt("AutoFill"));
+        Assert.Equal(1, f.Game.Settings.GetInt("AutoFill"));
     }
 
     [Fact]
@@ -231,7 +230,7 @@ public class PlayScreenTests
     public void AHoldOnAZoomedBoardStrokesAndEdgeScrolls()
     {
         using var f = new PlayFixture("3001");
-        Engine.Settings.SetInt("LifeMode", 0);
+        f.Game.Settings.SetInt("LifeMode", 0);
         var at = f.Tile(10, 10);
         for (int i = 0; i < 5; i++) f.H.Step(inp => { inp.SetMousePosition(at); inp.AddWheel(1); });
         var p = f.Tile(12, 12);
@@ -258,19 +257,19 @@ public class PlayScreenTests
     {
         using (var f = new PlayFixture())
         {
-            Assert.Equal(2, UserDatabase.userData.hint);
+            Assert.Equal(2, f.Game.Get<UserDatabase>().userData.hint);
             f.H.Tap("hintButton");
             Assert.True(f.Screen.bAutoPlay);
-            Assert.Equal(1, UserDatabase.userData.hint);
+            Assert.Equal(1, f.Game.Get<UserDatabase>().userData.hint);
             Assert.Equal("1", f.Screen.hintCountText.Text);
-            Assert.True(Engine.Settings.HasKey("NewHint"));
+            Assert.True(f.Game.Settings.HasKey("NewHint"));
             var steps = f.Puzzle.autoPlaySequenceList;
             Assert.Equal(new[] { 1.1f, 0.9f, 0.7f, 0.5f, 0.3f }, steps.Take(5).Select(s => MathF.Round(s.interval, 3)));
             f.H.Tap(f.Tile(5, 5)); // the board ignores the pointer during auto play
             f.H.Advance(3.5f + 0.3f * steps.Count);
             Assert.False(f.Screen.bAutoPlay);
             Assert.True(f.Puzzle.IsCorrectAnswer());
-            Assert.Equal("1", UserDatabase.userData.mapData["1001"].isClear);
+            Assert.Equal("1", f.Game.Get<UserDatabase>().userData.mapData["1001"].isClear);
         }
         using (var f = new PlayFixture("1002"))
         {
@@ -288,7 +287,7 @@ public class PlayScreenTests
     [Fact]
     public void WithoutHintsTheShortagePopupOpensAndTheBackKeyClosesIt()
     {
-        using var f = new PlayFixture(beforeLoad: () => UserDatabase.userData.hint = 0);
+        using var f = new PlayFixture(beforeLoad: game => game.Get<UserDatabase>().userData.hint = 0);
         Assert.Equal("+", f.Screen.hintCountText.Text);
         f.H.Tap("hintButton");
         Assert.False(f.Screen.bAutoPlay);
@@ -311,9 +310,9 @@ public class PlayScreenTests
         using var f = new PlayFixture("2001", skipTutorial: false); // 15 x 15 also shows the zoom tutorial
         Assert.True(f.Screen.tutorial.Active);
         Assert.True(f.Screen.zoomTuto.Active);
-        Assert.Equal(0, Engine.Settings.GetInt("Tutorial"));
-        Assert.True(Engine.Settings.HasKey("ZoomTuto"));
-        Assert.Equal(3, Engine.Settings.GetInt("Intro"));
+        Assert.Equal(0, f.Game.Settings.GetInt("Tutorial"));
+        Assert.True(f.Game.Settings.HasKey("ZoomTuto"));
+        Assert.Equal(3, f.Game.Settings.GetInt("Intro"));
         f.H.Key(Key.Escape);
         Assert.False(f.Screen.optionToggle.IsOn); // the card goes first; the options stay shut
         Assert.False(f.Screen.tutorial.Active);

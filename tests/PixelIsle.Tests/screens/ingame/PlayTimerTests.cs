@@ -5,7 +5,6 @@ using PixelIsle.Screens;
 
 namespace PixelIsle.Tests.Screens.Ingame;
 
-[Collection("Engine")]
 public class PlayTimerTests
 {
     static double Played(PlayFixture f) => f.Screen.playTimer.Seconds;
@@ -36,7 +35,7 @@ public class PlayTimerTests
             case "options": open = () => f.Screen.optionToggle.IsOn = true; close = () => f.Screen.optionToggle.IsOn = false; break;
             case "background": open = () => f.H.Root.SetPaused(true); close = () => f.H.Root.SetPaused(false); break;
             case "hintShortage":
-                UserDatabase.userData.hint = 0;
+                f.Game.Get<UserDatabase>().userData.hint = 0;
                 open = f.Screen.HintButtonEvent; close = () => f.Screen.hintShortagePopup!.Close(); break;
             default: open = () => f.Screen.tutorial.Active = true; close = () => f.Screen.tutorial.Active = false; break;
         }
@@ -55,20 +54,20 @@ public class PlayTimerTests
     public void TheTimeIsKeptBesideTheProgressAndComesBack()
     {
         using var f = new PlayFixture();
-        Engine.Settings.SetInt("LifeMode", 0);
+        f.Game.Settings.SetInt("LifeMode", 0);
         f.H.Advance(4f);
         f.H.Tap(f.Tile(3, 4));
-        var progress = Engine.Settings.GetString("1001");
-        f.H.Load(PixelIsle.Screens.Ingame.SceneName, () => new PixelIsle.Screens.Ingame());
+        var progress = f.Game.Settings.GetString("1001");
+        f.H.Load(PixelIsle.Screens.Ingame.SceneName, () => new PixelIsle.Screens.Ingame(f.Game));
         // Leaving wrote the time under its own key; the progress string keeps its form.
-        Assert.InRange(Engine.Settings.GetInt("1001_time"), 39, 43);
-        Assert.Equal(progress, Engine.Settings.GetString("1001"));
+        Assert.InRange(f.Game.Settings.GetInt("1001_time"), 39, 43);
+        Assert.Equal(progress, f.Game.Settings.GetString("1001"));
         Assert.True(PuzzleModel.IsValidProgress(progress, 10));
         var again = (PixelIsle.Screens.Ingame)f.H.Screen;
         for (int i = 0; i < 5 && !again.IsReady; i++) f.H.Step();
         Assert.InRange(again.playTimer.Seconds, 3.9, 4.4);
         Assert.Equal(TileState.Filled, again.puzzle.tileChecker[3, 4]);
-        var state = PixelIsleApp.State();
+        var state = PixelIsleApp.State(f.Game);
         Assert.InRange(Convert.ToDouble(state["playTime"]), 3.9, 4.4);
     }
 
@@ -76,14 +75,14 @@ public class PlayTimerTests
     public void ASolveStopsTheClockCountsItsTimeAndTheBoardShowsTheBest()
     {
         using var f = new PlayFixture();
-        Engine.Settings.SetString("Statistics", new PlayStatistics { bestByBoard = { ["1001"] = 7200 } }.ToJson());
+        f.Game.Settings.SetString("Statistics", new PlayStatistics { bestByBoard = { ["1001"] = 7200 } }.ToJson());
         f.H.Advance(2f);
         f.SolveByTaps();
         double time = Played(f);
         f.H.Advance(3f);
         Assert.Equal(time, Played(f), 3);
-        Assert.False(Engine.Settings.HasKey("1001_time"));
-        var stats = PlayStatistics.Load();
+        Assert.False(f.Game.Settings.HasKey("1001_time"));
+        var stats = PlayStatistics.Load(f.Game);
         Assert.Equal(time, stats.BestFor("1001")!.Value, 3);
         Assert.Equal(1, stats.Solved(PlayStatistics.Normal, 10));
         Assert.True(stats.totalSeconds >= time - 0.01);
@@ -93,7 +92,7 @@ public class PlayTimerTests
 
         // A slower solve of the same board keeps the earlier best on the board.
         using var g = new PlayFixture();
-        Engine.Settings.SetString("Statistics", new PlayStatistics { bestByBoard = { ["1001"] = 1.5 } }.ToJson());
+        g.Game.Settings.SetString("Statistics", new PlayStatistics { bestByBoard = { ["1001"] = 1.5 } }.ToJson());
         g.H.Advance(2f);
         g.SolveByTaps();
         g.H.Advance(3f);
@@ -127,7 +126,7 @@ public class PlayTimerTests
     [Fact]
     public void ADamagedStoredTimeStartsAtZero()
     {
-        using var f = new PlayFixture(beforeLoad: () => Engine.Settings.SetString("1001_time", "soon"));
+        using var f = new PlayFixture(beforeLoad: game => game.Settings.SetString("1001_time", "soon"));
         Assert.Equal(0, Played(f), 3);
     }
 }

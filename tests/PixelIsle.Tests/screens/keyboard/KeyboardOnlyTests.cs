@@ -4,15 +4,14 @@ using PixelIsle.Screens;
 
 namespace PixelIsle.Tests.Screens.Keyboard;
 
-[Collection("Engine")]
 public sealed class KeyboardOnlyTests
 {
     /// <summary>Tab until the named control has the focus ring, then press it with the key.</summary>
     static void TabTo(Harness h, string name, Key press = Key.Enter)
     {
-        for (int i = 0; i < 60 && Engine.Focus.Focused?.Name != name; i++) h.Key(Key.Tab);
-        Assert.True(Engine.Focus.Focused?.Name == name, $"Tab never reached '{name}' on {h.Screen.Name}");
-        Assert.True(Engine.Focus.RingVisible);
+        for (int i = 0; i < 60 && h.Game.Focus.Focused?.Name != name; i++) h.Key(Key.Tab);
+        Assert.True(h.Game.Focus.Focused?.Name == name, $"Tab never reached '{name}' on {h.Screen.Name}");
+        Assert.True(h.Game.Focus.RingVisible);
         h.Key(press);
     }
 
@@ -20,8 +19,8 @@ public sealed class KeyboardOnlyTests
     public void A_first_launch_reaches_a_solved_puzzle_without_the_mouse()
     {
         using var h = new Harness(540, 960);
-        GameScreens.RegisterAll(Engine.Screens);
-        Engine.Screens.Load(PixelIsleApp.FirstScreen);
+        GameScreens.RegisterAll(h.Game.Screens);
+        h.Game.Screens.Load(PixelIsleApp.FirstScreen);
         h.Advance(1);
         Assert.Equal("GDPR", h.Screen.Name);
         TabTo(h, "serviceToggle", Key.Space);
@@ -68,22 +67,22 @@ public sealed class KeyboardOnlyTests
     public void Arrows_move_the_focus_to_the_nearest_control_that_way_and_Shift_Tab_goes_back()
     {
         using var h = new Harness(540, 960);
-        GameScreens.RegisterAll(Engine.Screens);
-        Engine.Settings.SetInt("TermsOfService", 0);
-        Engine.Settings.SetInt("AutoLogin", 0);
-        Engine.Settings.SetInt("Intro", 0);
-        Engine.Screens.Load(Main.ScreenName);
+        GameScreens.RegisterAll(h.Game.Screens);
+        h.Game.Settings.SetInt("TermsOfService", 0);
+        h.Game.Settings.SetInt("AutoLogin", 0);
+        h.Game.Settings.SetInt("Intro", 0);
+        h.Game.Screens.Load(Main.ScreenName);
         h.Advance(3);
         TabTo(h, "normalButton10", Key.None);
         h.Key(Key.Right);
-        Assert.Equal("normalButton15", Engine.Focus.Focused?.Name);
+        Assert.Equal("normalButton15", h.Game.Focus.Focused?.Name);
         h.Step(i => { i.SetKey(Key.LeftShift, true); i.SetKey(Key.Tab, true); });
         h.Step(i => { i.SetKey(Key.Tab, false); i.SetKey(Key.LeftShift, false); });
-        Assert.Equal("normalButton10", Engine.Focus.Focused?.Name);
+        Assert.Equal("normalButton10", h.Game.Focus.Focused?.Name);
         h.Key(Key.Down);
-        Assert.StartsWith("storyButton", Engine.Focus.Focused?.Name);
+        Assert.StartsWith("storyButton", h.Game.Focus.Focused?.Name);
         // A click hides the ring until the keyboard is used again.
         h.Tap(new System.Numerics.Vector2(5, 5));
-        Assert.False(Engine.Focus.RingVisible);
+        Assert.False(h.Game.Focus.RingVisible);
     }
 }

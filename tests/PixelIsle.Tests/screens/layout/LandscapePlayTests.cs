@@ -2,7 +2,6 @@ using PixelIsle.Platform;
 
 namespace PixelIsle.Tests.Screens.Layout;
 
-[Collection("Engine")]
 public sealed class LandscapePlayTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using PixelIsle.Platform;
 
 namespace PixelIsle.Tests.Screens.Layout;
 
-[Collection("Engine")]
 public sealed class LayoutCommandTests
 {
     static LambdaScreen TwoButtons(LambdaScreen s)
@@ -30,7 +29,7 @@ public sealed class LayoutCommandTests
         using var h = new Harness(720, 1280);
         h.Load("Two", () => new LambdaScreen("Two", s => TwoButtons(s)));
         var output = new StringWriter();
-        var runner = new ScriptRunner(ScriptParser.Parse("layout\n")) { Output = output };
+        var runner = new ScriptRunner(ScriptParser.Parse("layout\n")) { Output = output, Game = h.Game };
         h.Root.BeforeFrame = runner.Step;
         h.Step();
         h.Step();

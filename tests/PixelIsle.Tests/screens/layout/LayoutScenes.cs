@@ -19,8 +19,8 @@ public static class LayoutScenes
     public static Harness Open(string scene, int width, int height)
     {
         var h = new Harness(width, height);
-        GameScreens.RegisterAll(Engine.Screens);
-        var store = Engine.Settings;
+        GameScreens.RegisterAll(h.Game.Screens);
+        var store = h.Game.Settings;
         if (scene != "terms") store.SetInt("TermsOfService", 0);
         if (scene != "signIn") store.SetInt("AutoLogin", 0);
         store.SetInt("Intro", 0);
@@ -28,21 +28,21 @@ public static class LayoutScenes
         if (!scene.StartsWith("playHowTo")) store.SetInt("Tutorial", 0);
         // The zoom tip shows on a first board larger than 14 a side, until the first zoom.
         if (scene != "playZoomTip") store.SetInt("ZoomTuto", 0);
-        var gm = GameManager.Instance;
+        var gm = h.Game.Get<GameManager>();
         switch (scene)
         {
             case "terms": Go(h, TermsOfServicePopup.ScreenName, 1); break;
             case "signIn": Go(h, Main.ScreenName, 1.5f); break;
             case "menu": Go(h, Main.ScreenName, 3); break;
-            case "settings": Go(h, Main.ScreenName, 3); ScriptRunner.ClickByName("settingButton"); h.Advance(1); break;
+            case "settings": Go(h, Main.ScreenName, 3); ScriptRunner.ClickByName(h.Game, "settingButton"); h.Advance(1); break;
             case "intro": store.DeleteKey("Intro"); Go(h, Intro.ScreenName, 1); break;
             case "tutorial": Go(h, HowTo.ScreenName, 2); break;
             case "normal": gm.Category = "10"; Go(h, Normal.ScreenName, 1.5f); break;
-            case "normalSections": gm.Category = "10"; Go(h, Normal.ScreenName, 1.5f); ScriptRunner.ClickByName("tile1005"); h.Advance(1); break;
+            case "normalSections": gm.Category = "10"; Go(h, Normal.ScreenName, 1.5f); ScriptRunner.ClickByName(h.Game, "tile1005"); h.Advance(1); break;
             case "story": gm.Category = "King"; Go(h, PixelIsle.Screens.Story.ScreenName, 2); break;
             case "book": Go(h, CollectionBook.ScreenName, 1.5f); break;
             case "freePlay": Go(h, FreePlay.ScreenName, 1); break;
-            case "freeImport": Go(h, FreePlay.ScreenName, 1); ScriptRunner.ClickByName("mineTab"); ScriptRunner.ClickByName("importButton"); h.Advance(1); break;
+            case "freeImport": Go(h, FreePlay.ScreenName, 1); ScriptRunner.ClickByName(h.Game, "mineTab"); ScriptRunner.ClickByName(h.Game, "importButton"); h.Advance(1); break;
             default: OpenPlay(h, scene); break;
         }
         return h;
@@ -52,10 +52,10 @@ public static class LayoutScenes
     static void ShowAdvert(Harness h, bool rewarded)
     {
         // The play screen's banner has made the advert service; its SDK is the one ticked every frame.
-        var sdk = (SimulatedAdsSdk)PixelIsle.Services.AdmobManager.Instance.Sdk;
+        var sdk = (SimulatedAdsSdk)h.Game.Get<PixelIsle.Services.AdmobManager>().Sdk;
         sdk.LoadLatencySeconds = 0;
-        AdvertView.ResetForTests();
-        _ = AdvertView.Instance;
+        h.Game.Forget<AdvertView>();
+        _ = h.Game.Get<AdvertView>();
         var ad = rewarded ? (SimulatedFullScreenAd)sdk.CreateRewarded("layout") : (SimulatedFullScreenAd)sdk.CreateInterstitial("layout");
         ad.LoadAd(new AdRequest());
         Assert.True(sdk.WaitForEvents(), "the advert never loaded");
@@ -66,7 +66,7 @@ public static class LayoutScenes
 
     static void Go(Harness h, string name, float seconds)
     {
-        Engine.Screens.Load(name);
+        h.Game.Screens.Load(name);
         h.Step();
         h.Advance(seconds);
     }
@@ -75,7 +75,7 @@ public static class LayoutScenes
     public static Harness OpenBoard(string key, int section, int width, int height)
     {
         var h = Open("menu", width, height);
-        var gm = GameManager.Instance;
+        var gm = h.Game.Get<GameManager>();
         gm.ImageKey = key;
         gm.GridIndex = section;
         gm.PrevSceneName = "Normal";
@@ -85,18 +85,18 @@ public static class LayoutScenes
 
     static void OpenPlay(Harness h, string scene)
     {
-        var gm = GameManager.Instance;
+        var gm = h.Game.Get<GameManager>();
         gm.ImageKey = scene == "playZoomTip" ? "2001" : "1001";
         gm.GridIndex = 0;
         gm.PrevSceneName = "Normal";
-        if (scene == "playPad") Engine.Settings.SetInt("ControlPad", 1);
-        if (scene == "playMagnifier") Engine.Settings.SetInt("Magnifying", 1);
+        if (scene == "playPad") h.Game.Settings.SetInt("ControlPad", 1);
+        if (scene == "playMagnifier") h.Game.Settings.SetInt("Magnifying", 1);
         // Long enough for the HUD's entrance (the new-hint badge pops in last).
         Go(h, PixelIsle.Screens.Ingame.SceneName, 2.5f);
         var play = (PixelIsle.Screens.Ingame)h.Screen;
         switch (scene)
         {
-            case "playOptions": ScriptRunner.ClickByName("optionToggle"); h.Advance(1); break;
+            case "playOptions": ScriptRunner.ClickByName(h.Game, "optionToggle"); h.Advance(1); break;
             case "success":
                 var r = play.TileRect;
                 float t = play.delTileSize;
@@ -109,8 +109,8 @@ public static class LayoutScenes
             case "advert": ShowAdvert(h, rewarded: false); break;
             case "advertReward": ShowAdvert(h, rewarded: true); break;
             case "hintShortage":
-                UserDatabase.userData.hint = 0;
-                ScriptRunner.ClickByName("hintButton");
+                h.Game.Get<UserDatabase>().userData.hint = 0;
+                ScriptRunner.ClickByName(h.Game, "hintButton");
                 h.Advance(1);
                 break;
         }

@@ -1,8 +1,8 @@
+using PixelIsle.Data;
 using PixelIsle.Platform;
 
 namespace PixelIsle.Tests.Screens.Layout;
 
-[Collection("Engine")]
 public sealed class ScreenLayoutTests
 {
     /// <summary>Screens and sizes whose layout is still being reworked; each fix takes its case off this list.</summary>
@@ -50,7 +50,7 @@ public sealed class ScreenLayoutTests
     public void The_zoom_tip_scene_shows_the_tip_so_its_layout_check_means_something(int width, int height)
     {
         using var h = LayoutScenes.Open("playZoomTip", width, height);
-        var tip = PixelIsle.Services.Texts.Get("ZoomTip");
+        var tip = h.Game.Texts.Get("ZoomTip");
         Assert.Contains(LayoutReport.Collect(h.Screen), e => e.Kind == "label" && e.Text == tip);
     }
 

@@ -7,16 +7,16 @@ using static PixelIsle.Tests.Screens.Ingame.PuzzleFixture;
 namespace PixelIsle.Tests.Screens.Ingame.Parts;
 
 /// <summary>Auto play on a bare puzzle with a stand-in host: a screen holding only the cover.</summary>
-[Collection("Engine")]
 public sealed class AutoPlayerTests : IDisposable
 {
     readonly Harness h = new();
-    readonly Host host = new();
+    readonly Host host;
     readonly Puzzle p;
     readonly AutoPlayer player;
 
-    sealed class Host : IAutoPlayHost
+    sealed class Host(GameContext game) : IAutoPlayHost
     {
+        public GameContext Game => game;
         public Node Owner { get; set; } = null!;
         public readonly List<string> Calls = new();
         public void PrepareBoardForAutoPlay() => Calls.Add("prepare");
@@ -28,8 +28,9 @@ public sealed class AutoPlayerTests : IDisposable
 
     public AutoPlayerTests()
     {
-        Engine.Settings.SetInt("AutoCheck", 0);
-        p = Build("#..#", "####", ".##.", "#.#.");
+        host = new Host(h.Game);
+        h.Game.Settings.SetInt("AutoCheck", 0);
+        p = Build(h.Game, "#..#", "####", ".##.", "#.#.");
         player = new AutoPlayer(p, host);
         h.Load("parts", () => new LambdaScreen("parts", s =>
         {

@@ -3,7 +3,6 @@ using PixelIsle.Data;
 namespace PixelIsle.Tests.Screens.Ingame.Parts;
 
 /// <summary>The automation asks for the state at any frame, also before the board is built.</summary>
-[Collection("Engine")]
 public sealed class EarlyStateTests : IDisposable
 {
     readonly Harness h = new();
@@ -13,11 +12,11 @@ public sealed class EarlyStateTests : IDisposable
     [Fact]
     public void TheStateOfTheFirstFrameIsReportedBeforeTheBoardIsThere()
     {
-        var gm = GameManager.Instance;
+        var gm = h.Game.Get<GameManager>();
         gm.ImageKey = PlayFixture.FirstBoard;
         gm.PrevSceneName = "Normal";
         // As a screen stands between its loading and its start-up routine's second frame.
-        var screen = new PixelIsle.Screens.Ingame();
+        var screen = new PixelIsle.Screens.Ingame(h.Game);
         Assert.False(screen.IsReady);
         var state = new Dictionary<string, object?>();
         screen.ReportState(state);

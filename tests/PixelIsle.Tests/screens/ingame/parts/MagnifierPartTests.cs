@@ -10,7 +10,6 @@ namespace PixelIsle.Tests.Screens.Ingame.Parts;
 /// The glass on a screen of its own: an 8 × 8 board of one-unit tiles centred on the world's origin, the glass
 /// fed the frame's input by a behaviour, the stroke and the screen stood in for.
 /// </summary>
-[Collection("Engine")]
 public sealed class MagnifierPartTests : IDisposable
 {
     sealed class EachFrame(Action step) : Behaviour
@@ -19,14 +18,15 @@ public sealed class MagnifierPartTests : IDisposable
     }
 
     readonly Harness h = new();
-    readonly StandInHost host = new(8);
+    readonly StandInHost host;
     readonly Puzzle p;
     readonly StrokeInput stroke;
     readonly Magnifier glass;
 
     public MagnifierPartTests()
     {
-        p = Build(Enumerable.Repeat("########", 8).ToArray());
+        host = new StandInHost(8, h.Game);
+        p = Build(h.Game, Enumerable.Repeat("########", 8).ToArray());
         stroke = new StrokeInput(p, new BoardZoom(host), host);
         glass = new Magnifier(stroke, host);
         h.Load("parts", () => new LambdaScreen("parts", s =>
@@ -35,7 +35,7 @@ public sealed class MagnifierPartTests : IDisposable
             glass.Build(s.World);
             glass.Fit(Vector2.Zero);
             glass.Camera.Active = true;
-            s.World.AddBehaviour(new EachFrame(() => glass.Touch(Engine.Input)));
+            s.World.AddBehaviour(new EachFrame(() => glass.Touch(h.Game.Input)));
         }));
     }
 

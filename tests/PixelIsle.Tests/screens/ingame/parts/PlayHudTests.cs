@@ -4,11 +4,11 @@ using PixelIsle.Screens;
 namespace PixelIsle.Tests.Screens.Ingame.Parts;
 
 /// <summary>The HUD on a screen of its own, its buttons wired to a log.</summary>
-[Collection("Engine")]
 public sealed class PlayHudTests : IDisposable
 {
-    sealed class Host : IHudHost
+    sealed class Host(GameContext game) : IHudHost
     {
+        public GameContext Game => game;
         public readonly List<string> Calls = new();
         public void BackButton() => Calls.Add("back");
         public void ResetButton() => Calls.Add("reset");
@@ -20,11 +20,12 @@ public sealed class PlayHudTests : IDisposable
     }
 
     readonly Harness h = new();
-    readonly Host host = new();
+    readonly Host host;
     readonly PlayHud hud;
 
     public PlayHudTests()
     {
+        host = new Host(h.Game);
         hud = new PlayHud(host);
         h.Load("parts", () => new LambdaScreen("parts", s =>
         {

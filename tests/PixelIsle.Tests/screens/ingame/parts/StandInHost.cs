@@ -8,8 +8,9 @@ namespace PixelIsle.Tests.Screens.Ingame.Parts;
 /// The play screen as the board parts see it: a square board of one-unit tiles centred on the world's origin,
 /// screen points taken as world points unless a camera is given, and a log of what the parts asked for.
 /// </summary>
-public sealed class StandInHost(int tiles) : IStrokeHost, IZoomHost, IMagnifierHost
+public sealed class StandInHost(int tiles, GameContext? game = null) : IStrokeHost, IZoomHost, IMagnifierHost
 {
+    public GameContext Game => game ?? throw new InvalidOperationException("this stand-in was given no game");
     public Camera? Cam;
     public readonly List<string> Calls = new();
     public bool OverPenCancel { get; set; }

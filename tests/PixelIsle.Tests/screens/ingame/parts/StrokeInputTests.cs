@@ -7,10 +7,9 @@ using static PixelIsle.Tests.Screens.Ingame.PuzzleFixture;
 namespace PixelIsle.Tests.Screens.Ingame.Parts;
 
 /// <summary>Stroke input on a bare puzzle with a stand-in host; a world unit is a tile.</summary>
-[Collection("Engine")]
 public class StrokeInputTests
 {
-    public StrokeInputTests() => ResetEngine();
+    readonly GameContext game = NewGame();
 
     [Theory]
     [InlineData(MouseDirection.None, 2, 2, MouseDirection.None)]
@@ -28,8 +27,8 @@ public class StrokeInputTests
     [Fact]
     public void AStrokeIsShownAsItsTileThenAsItsRunAndReleasedClean()
     {
-        var p = Build("#####", "#####", "#####", "#####", "#####");
-        var host = new StandInHost(5);
+        var p = Build(game, "#####", "#####", "#####", "#####", "#####");
+        var host = new StandInHost(5, game);
         var s = new StrokeInput(p, new BoardZoom(host), host);
         s.Begin(Vector2.Zero);
         Assert.Equal(((2, 2), (2, 2)), (p.initialTouchIndexOnBoard, p.currentTouchIndexOnBoard));

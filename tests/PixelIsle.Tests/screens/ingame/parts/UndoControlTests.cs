@@ -1,3 +1,4 @@
+using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Screens;
 using static PixelIsle.Tests.Screens.Ingame.PuzzleFixture;
@@ -5,17 +6,16 @@ using static PixelIsle.Tests.Screens.Ingame.PuzzleFixture;
 namespace PixelIsle.Tests.Screens.Ingame.Parts;
 
 /// <summary>The undo part on a bare puzzle, without the play screen.</summary>
-[Collection("Engine")]
 public class UndoControlTests
 {
-    public UndoControlTests() => ResetEngine(autoCheck: 0);
+    readonly GameContext game = NewGame(autoCheck: 0);
 
     bool playable = true;
     int moves;
 
     (Puzzle P, UndoControl U) Make()
     {
-        var p = Build("####", "####", "####", "####");
+        var p = Build(game, "####", "####", "####", "####");
         return (p, new UndoControl(p, () => playable, () => moves++));
     }
 

@@ -6,10 +6,9 @@ using static PixelIsle.Tests.Screens.Ingame.PuzzleFixture;
 
 namespace PixelIsle.Tests.Screens.Ingame;
 
-[Collection("Engine")]
 public class CompletionTests
 {
-    public CompletionTests() => ResetEngine();
+    readonly GameContext game = NewGame();
 
     static void Solve(Puzzle p)
     {
@@ -23,43 +22,43 @@ public class CompletionTests
     {
         var view = new RecordingView();
         var record = new RecordingClearRecord();
-        var p = Build(Picture("#.", "##"), view);
+        var p = Build(game, Picture("#.", "##"), view);
         p.clearRecord = record;
         Tap(p, 0, 0);
-        Assert.True(Engine.Settings.HasKey("105"));
+        Assert.True(game.Settings.HasKey("105"));
         Solve(p);
         Assert.False(p.bPlayingGame);
-        Assert.False(Engine.Settings.HasKey("105"));
+        Assert.False(game.Settings.HasKey("105"));
         Assert.Equal("1", record.isClear);
-        Assert.Equal(new[] { "105" }, GameManager.Instance.ClearKeys);
+        Assert.Equal(new[] { "105" }, game.Get<GameManager>().ClearKeys);
         Assert.Equal(1, record.Saves);
-        Advance(0.95f);
+        Advance(game, 0.95f);
         Assert.Equal(0, view.Count("success"));
-        Advance(0.1f);
+        Advance(game, 0.1f);
         Assert.Equal(1, view.Count("success"));
         // Further commands change nothing and write no progress.
         Tap(p, 1, 1, fill: false);
-        Assert.False(Engine.Settings.HasKey("105"));
+        Assert.False(game.Settings.HasKey("105"));
         Assert.Equal(1, record.Saves);
     }
 
     [Fact]
     public void WithPlainTilesThePictureIsRevealedRowByRowFromTheTopFirst()
     {
-        Engine.Settings.SetInt("MapColor", 0);
+        game.Settings.SetInt("MapColor", 0);
         var view = new RecordingView();
-        var p = Build(Picture("#g", "g#"), view);
+        var p = Build(game, Picture("#g", "g#"), view);
         p.clearRecord = new RecordingClearRecord();
         Solve(p);
         Assert.Contains(p.monoChromeTileList, v => v.Pixels.SequenceEqual(p.TileBlock(0, 1)));
-        Advance(1f);
+        Advance(game, 1f);
         // The top row is painted in the frame the reveal starts; the bottom row one frame later.
         Assert.Contains(p.colorTileContainer[Red.ToColor()], v => v.Pixels.SequenceEqual(p.TileBlock(0, 1)));
         Assert.Contains(p.monoChromeTileList, v => v.Pixels.SequenceEqual(p.TileBlock(0, 0)));
-        Frame();
+        Frame(game);
         Assert.Contains(p.colorTileContainer[Green.ToColor()], v => v.Pixels.SequenceEqual(p.TileBlock(0, 0)));
         Assert.Equal(0, view.Count("success"));
-        Frame();
+        Frame(game);
         Assert.Equal(1, view.Count("success"));
     }
 
@@ -84,21 +83,21 @@ public class CompletionTests
         };
         // A 4 × 2 picture in 2 × 2 sections; section 2 is the bottom-left one.
         var picture = Picture("#..#", "##.#", "#.#.", "..##");
-        var p = Build(picture, view, size: 2, sectionsAcross: 2, gridIndex: section, imageKey: "9", divided: true);
+        var p = Build(game, picture, view, size: 2, sectionsAcross: 2, gridIndex: section, imageKey: "9", divided: true);
         p.clearRecord = record;
         Solve(p);
         Assert.Equal(after, record.completeDivision);
         Assert.Equal(isClear, record.isClear);
-        Assert.Equal(keys, GameManager.Instance.ClearKeys);
+        Assert.Equal(keys, game.Get<GameManager>().ClearKeys);
         Assert.Equal(1, record.Saves);
-        Advance(1.05f);
+        Advance(game, 1.05f);
         Assert.Equal(1, view.Count("success"));
     }
 
     [Fact]
     public void CrossingNeverCompletesButTheNextFillDoes()
     {
-        var p = Build(Picture("#.", "##"));
+        var p = Build(game, Picture("#.", "##"));
         p.clearRecord = new RecordingClearRecord();
         foreach (var (x, y) in new[] { (0, 1), (0, 0), (1, 0) }) p.tileChecker[x, y] = TileState.Filled;
         Tap(p, 1, 1, fill: false);
@@ -119,14 +118,14 @@ public class CompletionTests
     public void BackLeavesToThePreviousScreen(string prev, string[] flags, bool bigClearAfter)
     {
         var view = new RecordingView();
-        GameManager.Instance.PrevSceneName = prev;
-        var p = Build(Picture("#.", "##"), view);
+        game.Get<GameManager>().PrevSceneName = prev;
+        var p = Build(game, Picture("#.", "##"), view);
         p.clearRecord = new RecordingClearRecord { completeDivision = flags.ToList() };
         Tap(p, 0, 0);
         p.BackButton();
-        Assert.Equal(bigClearAfter, GameManager.Instance.IsNormalBigClear);
+        Assert.Equal(bigClearAfter, game.Get<GameManager>().IsNormalBigClear);
         Assert.Equal(new[] { "sound Button", $"load {prev}" }, view.Calls.TakeLast(2));
-        Assert.True(Engine.Settings.HasKey("105"));
+        Assert.True(game.Settings.HasKey("105"));
     }
 
     [Theory]
@@ -135,17 +134,17 @@ public class CompletionTests
     public void ResetForgetsTheProgressAndReloadsThePlayScreen(bool played)
     {
         var view = new RecordingView();
-        var p = Build(Picture("#.", "##"), view);
+        var p = Build(game, Picture("#.", "##"), view);
         if (played) Tap(p, 0, 0);
         p.ResetButton();
-        Assert.False(Engine.Settings.HasKey("105"));
+        Assert.False(game.Settings.HasKey("105"));
         Assert.Equal(new[] { "sound Button", "load Ingame" }, view.Calls.TakeLast(2));
     }
 
     [Fact]
     public void HintSequenceStartsFromWhatTheBoardShowsCorrectly()
     {
-        var p = Build(Picture("#....", "#....", "#....", "#....", "#####"));
+        var p = Build(game, Picture("#....", "#....", "#....", "#....", "#####"));
         p.SolveNonogram();
         Assert.Equal(new[] { new SolveStep(true, true, 0, 0, 4), new SolveStep(true, false, 0, 1, 4) }, p.autoPlaySequenceList);
         Tap(p, 0, 0);
@@ -156,25 +155,20 @@ public class CompletionTests
     }
 }
 
-[Collection("Engine")]
 public class SaveRecordClearTests
 {
-    public SaveRecordClearTests()
-    {
-        ResetEngine();
-        UserDatabase.ResetForTests();
-    }
+    readonly GameContext game = NewGame();
 
     [Fact]
     public void SolvingWritesIntoTheSaveRecordEntry()
     {
         var map = new MapData("0");
-        UserDatabase.userData.mapData["77"] = map;
-        var p = Build(Picture("#.", "##"), imageKey: "77");
-        p.clearRecord = SaveRecordClear.For("77");
+        game.Get<UserDatabase>().userData.mapData["77"] = map;
+        var p = Build(game, Picture("#.", "##"), imageKey: "77");
+        p.clearRecord = SaveRecordClear.For(game, "77");
         Solve(p);
         Assert.Equal("1", map.isClear);
-        Assert.Null(SaveRecordClear.For("no such picture"));
+        Assert.Null(SaveRecordClear.For(game, "no such picture"));
     }
 
     static void Solve(Puzzle p)

@@ -5,10 +5,9 @@ using static PixelIsle.Tests.Screens.Ingame.PuzzleFixture;
 
 namespace PixelIsle.Tests.Screens.Ingame;
 
-[Collection("Engine")]
 public class FillCommandTests
 {
-    public FillCommandTests() => ResetEngine();
+    readonly GameContext game = NewGame();
 
     static string Row(Puzzle p, int y) =>
         string.Concat(Enumerable.Range(0, p.N).Select(x => "BFXW"[(int)p.tileChecker[x, y]]));
@@ -19,14 +18,14 @@ public class FillCommandTests
     }
 
     // Row 0 of a 4 × 4 board is "#.##"; the other rows are full so nothing is pre-crossed.
-    static Puzzle Board(RecordingView? view = null) => Build(Picture("####", "####", "####", "#.##"), view);
+    Puzzle Board(RecordingView? view = null) => Build(game, Picture("####", "####", "####", "#.##"), view);
 
     [Fact]
     public void LifeModeStrokeStopsAtTheFirstWrongFill()
     {
-        Engine.Settings.SetInt("LifeMode", 1);
+        game.Settings.SetInt("LifeMode", 1);
         var view = new RecordingView();
-        var p = Build(Picture("####", "####", "####", "#..#"), view);
+        var p = Build(game, Picture("####", "####", "####", "#..#"), view);
         SetRow(p, 0, "BXBB");
         Stroke(p, MouseDirection.Right, (0, 0), (3, 0));
         Assert.Equal("FXWB", Row(p, 0));
@@ -38,7 +37,7 @@ public class FillCommandTests
     [Fact]
     public void LifeModeNeverClears()
     {
-        Engine.Settings.SetInt("LifeMode", 1);
+        game.Settings.SetInt("LifeMode", 1);
         var p = Board();
         SetRow(p, 0, "FBFF");
         Tap(p, 0, 0);
@@ -96,7 +95,7 @@ public class FillCommandTests
     [Fact]
     public void LeftStrokeBeyondTheEdgeCoversTheRestOfTheRowAndChecksItsColumns()
     {
-        var p = Build(Picture(".....", ".....", "#####", ".....", "....."));
+        var p = Build(game, Picture(".....", ".....", "#####", ".....", "....."));
         Stroke(p, MouseDirection.Left, (3, 2), (-100, 2));
         Assert.Equal("FFFFB", Row(p, 2));
         // Columns 0 to 3 were checked and are complete; column 4 was not checked.
@@ -109,7 +108,7 @@ public class FillCommandTests
     [Fact]
     public void UpAndDownStrokesWalkAColumn()
     {
-        var p = Build(Picture("#####", "#####", "#####", "#####", "#####"));
+        var p = Build(game, Picture("#####", "#####", "#####", "#####", "#####"));
         Stroke(p, MouseDirection.Up, (1, 1), (1, 100));
         Assert.Equal(new[] { TileState.Blank, TileState.Filled, TileState.Filled, TileState.Filled, TileState.Filled },
             Enumerable.Range(0, 5).Select(y => p.tileChecker[1, y]));
@@ -131,9 +130,9 @@ public class FillCommandTests
     [Fact]
     public void TenthWrongFillEndsTheGameAndOpensTheFailBoardASecondLater()
     {
-        Engine.Settings.SetInt("LifeMode", 1);
+        game.Settings.SetInt("LifeMode", 1);
         var view = new RecordingView();
-        var p = Build(Picture("#....", ".....", ".....", ".....", "....."), view);
+        var p = Build(game, Picture("#....", ".....", ".....", ".....", "....."), view);
         // Every row but the top is empty and pre-crossed; uncross them to have blank-answer tiles to miss.
         for (int x = 0; x < 5; x++) for (int y = 0; y < 4; y++) p.tileChecker[x, y] = TileState.Blank;
         int wrong = 0;
@@ -143,21 +142,21 @@ public class FillCommandTests
         Assert.Equal(0, p.Life);
         Assert.Contains("life 0 X 0", view.Calls);
         Assert.False(p.bPlayingGame);
-        Assert.False(Engine.Settings.HasKey("105"));
-        Advance(0.9f);
-        Assert.True(view.Count("fail") == 0, string.Join("\n", DebugX.Recent));
-        Advance(0.2f);
+        Assert.False(game.Settings.HasKey("105"));
+        Advance(game, 0.9f);
+        Assert.True(view.Count("fail") == 0, string.Join("\n", game.Log.Recent));
+        Advance(game, 0.2f);
         Assert.Equal(1, view.Count("fail"));
         p.Model.LoseLife(); // a further loss shows nothing new
-        Advance(1.1f);
+        Advance(game, 1.1f);
         Assert.Equal(1, view.Count("fail"));
     }
 
     [Fact]
     public void FilledTilesAreDrawnFromTheRightVariants()
     {
-        var p = Build(Picture("#g", "g."));
-        Engine.Settings.SetInt("MapColor", 1);
+        var p = Build(game, Picture("#g", "g."));
+        game.Settings.SetInt("MapColor", 1);
         Tap(p, 0, 1);   // red answer tile
         Tap(p, 1, 0);   // blank answer tile: drawn in its substitute colour
         Assert.Contains(p.colorTileContainer[Red.ToColor()], v => v.Pixels.SequenceEqual(p.TileBlock(0, 1)));
@@ -166,11 +165,11 @@ public class FillCommandTests
         Assert.Contains(p.colorTileContainer[substitute], v => v.Pixels.SequenceEqual(p.TileBlock(1, 0)));
         Assert.False(p.rowCompleteCheckers[0]);
 
-        Engine.Settings.SetInt("MapColor", 0);
+        game.Settings.SetInt("MapColor", 0);
         p.ChangeTileColor();
         Assert.Contains(p.monoChromeTileList, v => v.Pixels.SequenceEqual(p.TileBlock(0, 1)));
         Assert.Contains(p.monoChromeTileList, v => v.Pixels.SequenceEqual(p.TileBlock(1, 0)));
-        Engine.Settings.SetInt("MapColor", 1);
+        game.Settings.SetInt("MapColor", 1);
         p.ChangeTileColor();
         Assert.Contains(p.colorTileContainer[substitute], v => v.Pixels.SequenceEqual(p.TileBlock(1, 0)));
     }
@@ -181,9 +180,9 @@ public class FillCommandTests
         var view = new RecordingView();
         var p = Board(view);
         Tap(p, 1, 0, fill: false);
-        Assert.Equal("0000" + "2000" + "0000" + "0000", Engine.Settings.GetString("105"));
+        Assert.Equal("0000" + "2000" + "0000" + "0000", game.Settings.GetString("105"));
         Tap(p, 0, 0);
-        Assert.Equal("1000" + "2000" + "0000" + "0000", Engine.Settings.GetString("105"));
+        Assert.Equal("1000" + "2000" + "0000" + "0000", game.Settings.GetString("105"));
         Assert.Equal(2, view.Count("hint"));
     }
 

@@ -5,18 +5,17 @@ using static PixelIsle.Tests.Screens.Ingame.PuzzleFixture;
 
 namespace PixelIsle.Tests.Screens.Ingame;
 
-[Collection("Engine")]
 public class LineCheckTests
 {
-    public LineCheckTests() => ResetEngine();
+    readonly GameContext game = NewGame();
 
     // Ten-wide boards whose row 9 (the top) is the row under test; the other rows are full, so no column is empty.
-    static Puzzle TopRow(string row)
+    Puzzle TopRow(string row)
     {
         var lines = new string[10];
         lines[0] = row;
         for (int i = 1; i < 10; i++) lines[i] = "##########";
-        return Build(lines);
+        return Build(game, lines);
     }
 
     static void SetRow(Puzzle p, int y, string tiles)
@@ -50,7 +49,7 @@ public class LineCheckTests
     [MemberData(nameof(RowCases))]
     public void RowTextAndFlag(string answer, string tiles, int autoCheck, string text, bool complete)
     {
-        Engine.Settings.SetInt("AutoCheck", autoCheck);
+        game.Settings.SetInt("AutoCheck", autoCheck);
         var p = TopRow(answer);
         SetRow(p, 9, tiles);
         p.CheckRow(9);
@@ -61,7 +60,7 @@ public class LineCheckTests
     [Fact]
     public void ColumnsUseLineFeedsAndRunTopToBottom()
     {
-        var p = Build("#..", "...", "##.");
+        var p = Build(game, "#..", "...", "##.");
         p.tileChecker[0, 2] = TileState.Filled;
         p.CheckCol(0);
         Assert.Equal(Off("1") + "\n1", p.verticalTagTextList[0]);
@@ -75,7 +74,7 @@ public class LineCheckTests
     [Fact]
     public void FilledTileInEmptyRowUngreysItsZeroUntilCleared()
     {
-        var p = Build("#..", "...", "#..");
+        var p = Build(game, "#..", "...", "#..");
         p.tileChecker[1, 1] = TileState.Filled;
         p.CheckRow(1);
         Assert.Equal("0", p.horizontalTagTextList[1]);
@@ -92,7 +91,7 @@ public class LineCheckTests
     [InlineData(0, true, true)]   // auto play crosses whatever the option says
     public void CompleteLineCrossesItsBlankTilesWithAutoFillOrAutoPlay(int autoFill, bool autoPlay, bool crossed)
     {
-        Engine.Settings.SetInt("AutoFill", autoFill);
+        game.Settings.SetInt("AutoFill", autoFill);
         var p = TopRow("#.##......");
         p.bAutoPlay = autoPlay;
         SetRow(p, 9, "FWFF......");
@@ -110,7 +109,7 @@ public class LineCheckTests
     [Fact]
     public void CheckAnswerClampsOffBoardEndsAndRunsTheCompletionStep()
     {
-        var p = Build("#####", "....#", ".....", ".....", ".....");
+        var p = Build(game, "#####", "....#", ".....", ".....", ".....");
         for (int x = 0; x < 5; x++) p.tileChecker[x, 4] = TileState.Filled;
         // Row 4 and columns 0..3 are checked; column 4 is not.
         p.CheckAnswer(true, 4, -100, 3);
@@ -118,13 +117,13 @@ public class LineCheckTests
         for (int x = 0; x < 4; x++) Assert.Equal(Off(Off("1")), p.verticalTagTextList[x]);
         Assert.Equal("2", p.verticalTagTextList[4]);
         // The completion step wrote the progress: tile (x, 4) at position x × 5 + 4.
-        Assert.Equal("2220122201222012220122201", Engine.Settings.GetString("105"));
+        Assert.Equal("2220122201222012220122201", game.Settings.GetString("105"));
     }
 
     [Fact]
     public void BoardIsSolvedWhenFillsEqualTheAnswerWithoutAnyCross()
     {
-        var p = Build("#.", ".#");
+        var p = Build(game, "#.", ".#");
         p.tileChecker[0, 1] = TileState.Filled;
         p.tileChecker[1, 0] = TileState.Filled;
         Assert.False(p.IsCorrectAnswer());

@@ -5,15 +5,14 @@ using static PixelIsle.Tests.Screens.Ingame.PuzzleFixture;
 
 namespace PixelIsle.Tests.Screens.Ingame;
 
-[Collection("Engine")]
 public class ProgressTests
 {
-    public ProgressTests() => ResetEngine();
+    readonly GameContext game = NewGame();
 
     [Fact]
     public void ProgressStringRunsColumnByColumnFromTheBottom()
     {
-        var p = Build("##", "##");
+        var p = Build(game, "##", "##");
         p.tileChecker[0, 0] = TileState.Filled;
         p.tileChecker[1, 0] = TileState.Crossed;
         p.tileChecker[1, 1] = TileState.Wrong;
@@ -30,7 +29,7 @@ public class ProgressTests
     [Fact]
     public void NewPuzzleRestoresNothingAndKeepsPlainTexts()
     {
-        var p = Build("#.", "##");
+        var p = Build(game, "#.", "##");
         p.LoadPlayData();
         Assert.Equal(10, p.Life);
         Assert.Equal("1", p.horizontalTagTextList[1]);
@@ -40,10 +39,10 @@ public class ProgressTests
     [Fact]
     public void RestoreLaysTheGridOverTheBoardAndCostsALifePerFailMark()
     {
-        Engine.Settings.SetInt("AutoFill", 1);
+        game.Settings.SetInt("AutoFill", 1);
         // Answer: top row "#..", middle "#.#", bottom "###".
         var view = new RecordingView();
-        var p = Build(Picture("#..", "#.#", "###"), view);
+        var p = Build(game, Picture("#..", "#.#", "###"), view);
         StoreProgress(p, "111" + "133" + "010");
         p.LoadPlayData();
         Assert.Equal(8, p.Life);
@@ -69,13 +68,13 @@ public class ProgressTests
     [InlineData("00000000a")]
     public void ProgressThatDoesNotFitTheBoardIsIgnored(string stored)
     {
-        var p = Build("#..", "...", "..#");
+        var p = Build(game, "#..", "...", "..#");
         StoreProgress(p, stored);
         p.LoadPlayData();
         Assert.Equal(TileState.Blank, p.tileChecker[0, 2]);
         Assert.Equal(TileState.Crossed, p.tileChecker[0, 1]);
         Assert.Equal(10, p.Life);
-        Assert.Contains(DebugX.Recent, l => l.Contains("does not fit"));
+        Assert.Contains(game.Log.Recent, l => l.Contains("does not fit"));
     }
 
     [Theory]
@@ -83,8 +82,8 @@ public class ProgressTests
     [InlineData(1)]
     public void RestoredWrongFillIsDrawnInAPictureColourInEitherLifeMode(int lifeMode)
     {
-        Engine.Settings.SetInt("LifeMode", lifeMode);
-        var p = Build(Picture("g.", "##"));
+        game.Settings.SetInt("LifeMode", lifeMode);
+        var p = Build(game, Picture("g.", "##"));
         StoreProgress(p, "0100");
         p.LoadPlayData();
         Assert.Equal(TileState.Filled, p.tileChecker[0, 1]);
@@ -94,7 +93,7 @@ public class ProgressTests
     [Fact]
     public void UncrossedTileOfAnEmptyLineLosesItsCrossOnRestore()
     {
-        var p = Build(Picture("..", "##"));
+        var p = Build(game, Picture("..", "##"));
         StoreProgress(p, "0010");
         Assert.Equal(TileState.Crossed, p.tileChecker[0, 1]);
         p.LoadPlayData();
@@ -124,51 +123,51 @@ public class ProgressTests
     [InlineData(null, null, false)]        // stored before hashes for a board the old list does not know
     public void ProgressIsRestoredOnlyOntoTheAnswerItWasMadeFor(string? besideIt, string? listed, bool restored)
     {
-        var own = Build(Picture("#.", "##"));
-        var other = Build(Picture(".#", "##"));
+        var own = Build(game, Picture("#.", "##"));
+        var other = Build(game, Picture(".#", "##"));
         string? Hash(string? which) => which == null ? null : which == "own" ? own.AnswerHash() : other.AnswerHash();
         Assert.NotEqual(own.AnswerHash(), other.AnswerHash());
         var list = listed == null ? "{}" : "{\"answers\": {\"105\": \"" + Hash(listed) + "\"}}";
-        Engine.Resources = new LegacyAnswers(Engine.Resources, list);
-        DebugX.Recent.Clear();
-        Engine.Settings.SetString("105", "1100"); // column 0 filled
-        if (besideIt != null) Engine.Settings.SetString(PuzzleModel.AnswerKeyFor("105"), Hash(besideIt)!);
+        game.Resources = new LegacyAnswers(game.Resources, list);
+        game.Log.Recent.Clear();
+        game.Settings.SetString("105", "1100"); // column 0 filled
+        if (besideIt != null) game.Settings.SetString(PuzzleModel.AnswerKeyFor("105"), Hash(besideIt)!);
 
-        var p = Build(Picture("#.", "##"));
+        var p = Build(game, Picture("#.", "##"));
         p.LoadPlayData();
 
         Assert.Equal(restored ? TileState.Filled : TileState.Blank, p.tileChecker[0, 1]);
-        Assert.Equal(restored, Engine.Settings.HasKey("105"));
+        Assert.Equal(restored, game.Settings.HasKey("105"));
         if (!restored)
         {
-            Assert.False(Engine.Settings.HasKey(PuzzleModel.AnswerKeyFor("105")));
-            Assert.Contains(DebugX.Recent, l => l.StartsWith("[warning]") && l.Contains("starting fresh"));
+            Assert.False(game.Settings.HasKey(PuzzleModel.AnswerKeyFor("105")));
+            Assert.Contains(game.Log.Recent, l => l.StartsWith("[warning]") && l.Contains("starting fresh"));
         }
     }
 
     [Fact]
     public void StoredProgressCarriesTheHashOfItsAnswerAndLosesItWithTheProgress()
     {
-        var p = Build(Picture("#.", "##"));
+        var p = Build(game, Picture("#.", "##"));
         p.LoadPlayData();
         p.tileChecker[0, 0] = TileState.Filled;
         p.WriteProgress();
-        Assert.Equal(p.AnswerHash(), Engine.Settings.GetString(PuzzleModel.AnswerKeyFor("105")));
-        var again = Build(Picture("#.", "##"));
+        Assert.Equal(p.AnswerHash(), game.Settings.GetString(PuzzleModel.AnswerKeyFor("105")));
+        var again = Build(game, Picture("#.", "##"));
         again.LoadPlayData();
         Assert.Equal(TileState.Filled, again.tileChecker[0, 0]);
         again.DeleteProgress();
-        Assert.False(Engine.Settings.HasKey("105"));
-        Assert.False(Engine.Settings.HasKey(PuzzleModel.AnswerKeyFor("105")));
+        Assert.False(game.Settings.HasKey("105"));
+        Assert.False(game.Settings.HasKey(PuzzleModel.AnswerKeyFor("105")));
     }
 
     [Fact]
     public void TheAnswerHashTellsBoardsApartThatDifferInOneTileOrInSize()
     {
         var boards = new[] { Picture("#.", "##"), Picture("##", "##"), Picture("#..", "##.", "..."), Picture("..", "..") };
-        var hashes = boards.Select(b => Build(b).AnswerHash()).ToList();
+        var hashes = boards.Select(b => Build(game, b).AnswerHash()).ToList();
         Assert.Equal(hashes.Count, hashes.Distinct().Count());
         Assert.All(hashes, h => Assert.Matches("^[0-9a-f]{8}$", h));
-        Assert.Equal(hashes[0], Build(Picture("#.", "##")).AnswerHash());
+        Assert.Equal(hashes[0], Build(game, Picture("#.", "##")).AnswerHash());
     }
 }

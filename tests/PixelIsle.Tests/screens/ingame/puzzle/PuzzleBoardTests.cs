@@ -5,15 +5,14 @@ using static PixelIsle.Tests.Screens.Ingame.PuzzleFixture;
 
 namespace PixelIsle.Tests.Screens.Ingame;
 
-[Collection("Engine")]
 public class PuzzleBoardTests
 {
-    public PuzzleBoardTests() => ResetEngine();
+    readonly GameContext game = NewGame();
 
     [Fact]
     public void RowCluesRunLeftToRightAndColumnCluesTopToBottom()
     {
-        var p = Build(
+        var p = Build(game, 
             "#.##..###",
             ".........",
             "#########",
@@ -40,7 +39,7 @@ public class PuzzleBoardTests
     [Fact]
     public void EmptyLinesAreGreyedCrossedAndCompleteFromTheStart()
     {
-        var p = Build("#..", "...", "#..");
+        var p = Build(game, "#..", "...", "#..");
         Assert.Equal(new[] { 0, 0 }, p.rows[1]);
         Assert.Equal(Off("0"), p.horizontalTagTextList[1]);
         Assert.True(p.rowCompleteCheckers[1]);
@@ -60,9 +59,9 @@ public class PuzzleBoardTests
     [Fact]
     public void OffColorCodeIsEightUppercaseHexDigits()
     {
-        var p = new Puzzle { tagNumberOffColor = new Color(1f, 0.5f, 0f, 1f) };
+        var p = new Puzzle(game) { tagNumberOffColor = new Color(1f, 0.5f, 0f, 1f) };
         Assert.Equal("FF8000FF", p.OffColorCode);
-        Assert.Equal("FFFFFFFF", new Puzzle().OffColorCode);
+        Assert.Equal("FFFFFFFF", new Puzzle(game).OffColorCode);
     }
 
     [Theory]
@@ -75,7 +74,7 @@ public class PuzzleBoardTests
     [InlineData(2, 10, 10, 10, 0, false)]      // a larger value never matches
     public void BlankPixelRule(int blankAlpha, byte r, byte g, byte b, byte a, bool blankIsExpected)
     {
-        var p = new Puzzle { blankAlphaValue = blankAlpha, blankColorValue = new Color32(255, 0, 255) };
+        var p = new Puzzle(game) { blankAlphaValue = blankAlpha, blankColorValue = new Color32(255, 0, 255) };
         Assert.Equal(blankIsExpected, p.IsBlankPixel(new Color32(r, g, b, a)));
     }
 
@@ -100,7 +99,7 @@ public class PuzzleBoardTests
     [Fact]
     public void MagentaPixelsAreBlankAnswers()
     {
-        var p = Build("#m", "m#");
+        var p = Build(game, "#m", "m#");
         Assert.False(p.IsFilledAnswer(1, 1));
         Assert.True(p.IsFilledAnswer(0, 1));
         Assert.Equal(new[] { 1, 0 }, p.rows[1]);
@@ -109,7 +108,7 @@ public class PuzzleBoardTests
     [Fact]
     public void EachDistinctColourGetsOneVariantPerPatternInOrderOfFirstAppearance()
     {
-        var p = Build("#g#", "g.b", "###");
+        var p = Build(game, "#g#", "g.b", "###");
         Assert.Equal(3, p.colorTileContainer.Count);
         Assert.All(p.colorTileContainer.Values, list => Assert.Equal(2, list.Count));
         Assert.Equal(2, p.monoChromeTileList.Count);
@@ -127,7 +126,7 @@ public class PuzzleBoardTests
     [Fact]
     public void SubstitutePictureKeepsFilledPixelsAndHidesBlankOnesBehindPictureColours()
     {
-        var p = Build("#g..", "....", "..g.", "...#");
+        var p = Build(game, "#g..", "....", "..g.", "...#");
         for (int x = 0; x < 4; x++)
             for (int y = 0; y < 4; y++)
             {
@@ -141,7 +140,7 @@ public class PuzzleBoardTests
     [Fact]
     public void PictureWithoutFilledPixelsUsesThePlainColourForItsSubstitute()
     {
-        var p = Build("...", "...", "...");
+        var p = Build(game, "...", "...", "...");
         var plain = new Color(0.9f, 0.9f, 0.9f, 1f);
         Assert.Equal(new[] { plain }, p.colorTileKeys);
         Assert.Equal(plain.ToColor32(), p.fakePixelTileTexture2D.GetPixel(1, 1));
