@@ -49,7 +49,7 @@ public class Label : Graphic
     {
         get
         {
-            float wanted = MathF.Max(FontSize * Game.TextScale, ReadableSize);
+            float wanted = MathF.Max(FontSize * Host.TextScale, ReadableSize);
             if (wanted > FontSize + 0.01f) return Enlarged(wanted);
             if (!BestFit) return FontSize;
             var rect = Rect;
@@ -85,7 +85,7 @@ public class Label : Graphic
             float scale = LossyScale.Y;
             // A label scaled to nothing (an opening animation) asks for nothing.
             if (scale < 0.05f) return 0;
-            float capShare = Game.Text.CapHeight(Font, 100) / 100;
+            float capShare = Host.Text.CapHeight(Font, 100) / 100;
             return capShare > 0 ? MinReadablePx / (capShare * scale) : 0;
         }
     }
@@ -106,14 +106,14 @@ public class Label : Graphic
     float MeasureLines(float size, float width, out List<LaidLine> lines)
     {
         lines = Layout(size, width);
-        return lines.Count * Game.Text.LineHeight(Font, size) * LineSpacing;
+        return lines.Count * Host.Text.LineHeight(Font, size) * LineSpacing;
     }
 
     List<LaidLine> Layout(float size, float width)
     {
         var key = new LayoutKey(text, size, Wrap ? width : float.MaxValue, Font, Wrap, LineSpacing);
         if (cachedLines != null && key == cachedKey) return cachedLines;
-        var measure = Game.Text;
+        var measure = Host.Text;
         var lines = new List<LaidLine>();
         var current = new List<LaidRun>();
         float x = 0;
@@ -169,6 +169,11 @@ public class Label : Graphic
     /// <summary>Draws with the context's matrix as if this label had no parent (world text uses it).</summary>
     internal void DrawDetached(ref DrawContext ctx) => Draw(ref ctx);
 
+    /// <summary>The node a detached label lays out for (world text); its game measures the text.</summary>
+    internal Node? DetachedOwner { get; set; }
+
+    GameContext Host => DetachedOwner?.Game ?? Game;
+
     public override void Draw(ref DrawContext ctx)
     {
         var baseColor = EffectiveColor(ctx);
@@ -178,7 +183,7 @@ public class Label : Graphic
         var lines = Layout(size, rect.Width);
         var m = WorldMatrix * ctx.ToScreen;
         float scale = new Vector2(m.M11, m.M12).Length();
-        float lineH = Game.Text.LineHeight(Font, size) * LineSpacing;
+        float lineH = Host.Text.LineHeight(Font, size) * LineSpacing;
         float total = lines.Count * lineH;
         int col = (int)Alignment % 3, row = (int)Alignment / 3;
         float top = row switch { 0 => rect.YMax, 1 => rect.Center.Y + total / 2, _ => rect.YMin + total };

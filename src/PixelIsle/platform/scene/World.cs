@@ -46,7 +46,11 @@ public class WorldText : Node, IDrawable, IColored
 {
     readonly Label layout = new("layout");
 
-    public WorldText(string name = "Text", string text = "") : base(name) => Text = text;
+    public WorldText(string name = "Text", string text = "") : base(name)
+    {
+        layout.DetachedOwner = this;
+        Text = text;
+    }
 
     public string Text { get => layout.Text; set => layout.Text = value; }
     public Color Color { get; set; } = Color.White;
