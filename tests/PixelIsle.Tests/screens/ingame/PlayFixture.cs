@@ -14,21 +14,21 @@ public sealed class PlayFixture : IDisposable
     public Puzzle Puzzle => Screen.puzzle;
 
     public PlayFixture(string key = "1001", int section = 0, string from = "Normal", int width = 720, int height = 1280,
-        Action? beforeLoad = null, bool skipTutorial = true, bool knownFirstBoard = true)
+        Action<GameContext>? beforeLoad = null, bool skipTutorial = true, bool knownFirstBoard = true)
     {
         H = new Harness(width, height);
         if (skipTutorial)
         {
-            Engine.Settings.SetInt("Tutorial", 0);
-            Engine.Settings.SetInt("ZoomTuto", 0);
+            H.Game.Settings.SetInt("Tutorial", 0);
+            H.Game.Settings.SetInt("ZoomTuto", 0);
         }
-        if (key == FirstBoard && knownFirstBoard) PaintKnownFirstBoard();
-        var gm = GameManager.Instance;
+        if (key == FirstBoard && knownFirstBoard) PaintKnownFirstBoard(H.Game);
+        var gm = H.Game.Get<GameManager>();
         gm.ImageKey = key;
         gm.GridIndex = section;
         gm.PrevSceneName = from;
-        beforeLoad?.Invoke();
-        Screen = H.Load(PixelIsle.Screens.Ingame.SceneName, () => new PixelIsle.Screens.Ingame());
+        beforeLoad?.Invoke(H.Game);
+        Screen = H.Load(PixelIsle.Screens.Ingame.SceneName, () => new PixelIsle.Screens.Ingame(H.Game));
         for (int i = 0; i < 10 && !Screen.IsReady; i++) H.Step();
         Assert.True(Screen.IsReady, "the play screen did not start");
     }
@@ -51,9 +51,9 @@ public sealed class PlayFixture : IDisposable
     };
 
     /// <summary>Paints the known answer over the loaded first board's picture (its colour from the picture itself).</summary>
-    static void PaintKnownFirstBoard()
+    static void PaintKnownFirstBoard(GameContext game)
     {
-        var img = ImageInfoManager.Instance.normalImageInfoContainer[FirstBoard].sprite.Image;
+        var img = game.Get<ImageInfoManager>().normalImageInfoContainer[FirstBoard].sprite.Image;
         Assert.Equal((10, 10), (img.Width, img.Height));
         var ink = img.Pixels.First(p => p.A == 255);
         for (int row = 0; row < 10; row++)

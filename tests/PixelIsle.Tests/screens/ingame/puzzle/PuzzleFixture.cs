@@ -38,22 +38,23 @@ public static class PuzzleFixture
     public static readonly Color32 Blue = new(30, 30, 200);
     public static readonly Color32 Magenta = new(255, 0, 255);
 
-    public static void ResetEngine(int lifeMode = 0, int autoCheck = 1, int autoFill = 0, int mapColor = 1)
+    /// <summary>A fresh game (over a data folder that is never written) with the play settings given.</summary>
+    public static GameContext NewGame(int lifeMode = 0, int autoCheck = 1, int autoFill = 0, int mapColor = 1)
     {
-        Engine.ResetForTests(resetSingletons: GameManager.ResetForTests);
-        DebugX.WriteToStdErr = false;
-        Engine.Settings.SetInt("LifeMode", lifeMode);
-        Engine.Settings.SetInt("AutoCheck", autoCheck);
-        Engine.Settings.SetInt("AutoFill", autoFill);
-        Engine.Settings.SetInt("MapColor", mapColor);
-        Engine.Coroutines.Tick(Engine.Time);
+        var game = Harness.NewGame(Path.Combine(Path.GetTempPath(), "pixelisle-test-" + Guid.NewGuid().ToString("N")));
+        game.Settings.SetInt("LifeMode", lifeMode);
+        game.Settings.SetInt("AutoCheck", autoCheck);
+        game.Settings.SetInt("AutoFill", autoFill);
+        game.Settings.SetInt("MapColor", mapColor);
+        game.Coroutines.Tick(game.Time);
+        return game;
     }
 
     /// <summary>Stores a progress string for the built puzzle as the game does: with its answer's hash beside it.</summary>
-    public static void StoreProgress(Puzzle p, string progress)
+    public static void StoreProgress(GameContext game, Puzzle p, string progress)
     {
-        Engine.Settings.SetString(PuzzleModel.AnswerKeyFor(p.ProgressKey), p.AnswerHash());
-        Engine.Settings.SetString(p.ProgressKey, progress);
+        game.Settings.SetString(PuzzleModel.AnswerKeyFor(p.ProgressKey), p.AnswerHash());
+        game.Settings.SetString(p.ProgressKey, progress);
     }
 
     public static RgbaImage Picture(params string[] rowsTopFirst)
@@ -88,10 +89,10 @@ public static class PuzzleFixture
         return new List<RgbaImage> { plain, shaded };
     }
 
-    public static Puzzle Build(RgbaImage picture, RecordingView? view = null, int size = 0, int sectionsAcross = 1,
+    public static Puzzle Build(GameContext game, RgbaImage picture, RecordingView? view = null, int size = 0, int sectionsAcross = 1,
         int gridIndex = 0, int seed = 7, string imageKey = "105", bool divided = false)
     {
-        var p = new Puzzle(view ?? new RecordingView(), new Random(seed))
+        var p = new Puzzle(game, view ?? new RecordingView(), new Random(seed))
         {
             xTexture2D = Mark(Color32.White),
             failTexture2D = Mark(Color32.Black),
@@ -106,22 +107,22 @@ public static class PuzzleFixture
         return p;
     }
 
-    public static Puzzle Build(params string[] rowsTopFirst) => Build(Picture(rowsTopFirst));
+    public static Puzzle Build(GameContext game, params string[] rowsTopFirst) => Build(game, Picture(rowsTopFirst));
 
     /// <summary>The off-colour markup with the fixture's grey off colour.</summary>
     public static string Off(string text) => $"<Color=#808080FF>{text}</Color>";
 
     /// <summary>Runs frames of 1/60 s until <paramref name="seconds"/> have passed.</summary>
-    public static void Advance(float seconds)
+    public static void Advance(GameContext game, float seconds)
     {
         int frames = (int)MathF.Ceiling(seconds * 60f - 1e-3f);
-        for (int i = 0; i < frames; i++) Frame();
+        for (int i = 0; i < frames; i++) Frame(game);
     }
 
-    public static void Frame()
+    public static void Frame(GameContext game)
     {
-        Engine.Time.Advance(1f / 60f);
-        Engine.Coroutines.Tick(Engine.Time);
+        game.Time.Advance(1f / 60f);
+        game.Coroutines.Tick(game.Time);
     }
 
     public static void Stroke(Puzzle p, MouseDirection dir, (int x, int y) from, (int x, int y) to, bool fill = true)
