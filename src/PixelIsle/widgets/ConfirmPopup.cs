@@ -17,8 +17,9 @@ public class ConfirmPopup : Popup
     const float Duration = 0.3f;
     Label keepStatisticsCaption = null!;
 
-    public ConfirmPopup(string name = "confirmPopup") : base(name)
+    public ConfirmPopup(GameContext game, string name = "confirmPopup") : base(name)
     {
+        BuildFor(game);
         startValue = -1400;
         endValue = 0;
         AddBackdrop();

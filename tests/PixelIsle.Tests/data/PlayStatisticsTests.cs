@@ -164,7 +164,7 @@ public class PlayStatisticsTests
         using var h = new Harness();
         Copy(3, 100, 50, 1, 3, 150, "2025-03-10", 1, 1).Save(h.Game);
         ConfirmPopup confirm = null!;
-        h.Load("confirmHost", () => new LambdaScreen("confirmHost", s => confirm = s.AddCanvas("c", 0).Add(new ConfirmPopup())));
+        h.Load("confirmHost", () => new LambdaScreen("confirmHost", s => confirm = s.AddCanvas("c", 0).Add(new ConfirmPopup(s.Game))));
         confirm.Open();
         h.Advance(0.5f);
         Assert.False(confirm.keepStatisticsToggle.IsOn);

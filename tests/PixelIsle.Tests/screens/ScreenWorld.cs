@@ -120,7 +120,7 @@ public sealed class StandInGame : GameScreen
     public override void Build()
     {
         var canvas = AddCanvas("Canvas");
-        successBoard = canvas.Add(new Complete());
+        successBoard = canvas.Add(new Complete(Game));
         failBoard = canvas.Add(new Fail());
         notEnoughHint = canvas.Add(new NotEnoughHint(HintButtonEvent));
     }

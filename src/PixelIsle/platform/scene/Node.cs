@@ -24,11 +24,19 @@ public class Node
     /// <summary>The scene this node's tree belongs to, if it is in one.</summary>
     public Scene? OwnerScene => Root.Scene;
 
-    /// <summary>The game this node runs in, found through its scene. Only nodes in a scene have one.</summary>
-    public GameContext Game => OwnerScene?.Game ?? throw new InvalidOperationException($"{this} is not in a scene of a running game");
+    /// <summary>The game this node runs in, found through its scene (or, before its tree is placed, the game it is built for).</summary>
+    public GameContext Game => GameOrNull ?? throw new InvalidOperationException($"{this} is not in a scene of a running game");
 
     /// <summary>The game, or null while the node is not in a scene of one.</summary>
-    public GameContext? GameOrNull => OwnerScene is { HasGame: true } s ? s.Game : null;
+    public GameContext? GameOrNull => OwnerScene is { HasGame: true } s ? s.Game : Root.builtFor;
+
+    GameContext? builtFor;
+
+    /// <summary>
+    /// For a node that makes its children in its constructor, before it is placed in a scene: its tree finds
+    /// this game until then.
+    /// </summary>
+    protected void BuildFor(GameContext game) => builtFor = game;
 
     public string Name { get; set; }
     /// <summary>A tag that collision areas and searches compare against (e.g. "Board").</summary>

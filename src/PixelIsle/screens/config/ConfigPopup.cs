@@ -56,7 +56,7 @@ public sealed class ConfigPopup : Popup
         board.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 1215));
         boardList.Add(board);
         BuildBoard(board);
-        confirmPopup = Add(new ConfirmPopup());
+        confirmPopup = Add(new ConfirmPopup(Game));
         achievementsPanel = Add(new AchievementsPanel());
         syncFolderPopup = Add(new SyncFolderPopup());
         syncFolderPopup.Chosen = SyncFolderChosen;

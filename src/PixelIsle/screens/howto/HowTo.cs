@@ -70,7 +70,7 @@ public sealed class HowTo : UIAutoAdjust
         topUserInterfaseList.Add(closeButton);
         HideNext();
 
-        successBoard = canvas.Add(new Complete());
+        successBoard = canvas.Add(new Complete(Game));
         RepostionUI();
         SetPage();
     }

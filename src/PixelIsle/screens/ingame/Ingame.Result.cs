@@ -15,7 +15,7 @@ public sealed partial class Ingame
         zoomTuto.Active = false;
         if (success)
         {
-            successBoard ??= hudCanvas.Add(new Complete());
+            successBoard ??= hudCanvas.Add(new Complete(Game));
             successBoard.Show();
             ShowResultTime();
         }

@@ -30,8 +30,9 @@ public sealed class Complete : RectNode
 
     public bool IsTutorial => Game.Screens.CurrentName == TutorialScreen;
 
-    public Complete() : base("successBoard")
+    public Complete(GameContext game) : base("successBoard")
     {
+        BuildFor(game);
         Stretch();
         var dim = Add(new Image("backdrop") { Color = Look.Dim.WithAlpha(0.6f) });
         dim.Stretch();
@@ -49,7 +50,7 @@ public sealed class Complete : RectNode
         listButton = (RectNode)Look.PushButton(buttons, "listButton", Game.Texts.Get("List"), new Vector2(-150, ButtonsHiddenY), new Vector2(260, 110), ListButtonEvent, Look.Sea).Node;
         nextButton = (RectNode)Look.PushButton(buttons, "nextButton", Game.Texts.Get("Next"), new Vector2(150, ButtonsHiddenY), new Vector2(260, 110), NextButtonEvent, Look.Sunset).Node;
 
-        reviewPopup = Add(new ReviewPopup());
+        reviewPopup = Add(new ReviewPopup(game));
         Active = false;
     }
 

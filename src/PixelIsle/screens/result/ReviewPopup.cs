@@ -13,8 +13,9 @@ public sealed class ReviewPopup : RectNode
     public RectNode boardImage = null!;
     public Label contentText = null!;
 
-    public ReviewPopup() : base("reviewPopup")
+    public ReviewPopup(GameContext game) : base("reviewPopup")
     {
+        BuildFor(game);
         Stretch();
         backdrop = Add(new Image("backdrop") { Color = Color.Black.WithAlpha(0) });
         backdrop.Stretch();
