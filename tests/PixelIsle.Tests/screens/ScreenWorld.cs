@@ -121,8 +121,8 @@ public sealed class StandInGame : GameScreen
     {
         var canvas = AddCanvas("Canvas");
         successBoard = canvas.Add(new Complete(Game));
-        failBoard = canvas.Add(new Fail());
-        notEnoughHint = canvas.Add(new NotEnoughHint(HintButtonEvent));
+        failBoard = canvas.Add(new Fail(Game));
+        notEnoughHint = canvas.Add(new NotEnoughHint(Game, HintButtonEvent));
     }
 
     public void HintButtonEvent()

@@ -53,7 +53,7 @@ public class ScrollText : RectMask, IBeginDragHandler, IDragHandler, IScrollHand
         Handle.AnchorMax = new(1, 1);
         Handle.Pivot = new(0.5f, 1);
         Handle.AddBehaviour(new HandleDrag(this));
-        Layout();
+        if (GameOrNull != null) Layout(); // otherwise the first update lays it out, once it is in a scene
     }
 
     /// <summary>How far the text reaches below the box (0 when it fits).</summary>

@@ -72,8 +72,8 @@ public sealed class CollectionBook : UIAutoAdjust
         list = canvas.Add(new RectNode("list"));
         BuildTopBar();
 
-        storyPopup = new StoryPopup();
-        popup = canvas.Add(new CollectionBookPopup { StoryPopup = storyPopup });
+        storyPopup = new StoryPopup(Game);
+        popup = canvas.Add(new CollectionBookPopup(Game) { StoryPopup = storyPopup });
         popup.bannerHeight = () => Game.Get<Adverts>().BannerHeightInCanvas(canvas.Rect.Height);
         canvas.Add(storyPopup);
         whiteImage = canvas.Add(new Image("whiteImage", Game.Art.Ui(Theme.Sprites.White)) { Color = Color.White });

@@ -29,8 +29,9 @@ public sealed class CollectionBookPopup : RectNode
     public const float BottomShown = 170;
     public Func<float> bannerHeight = () => 0;
 
-    public CollectionBookPopup(string name = "popup") : base(name)
+    public CollectionBookPopup(GameContext game, string name = "popup") : base(name)
     {
+        BuildFor(game);
         Stretch();
         backdrop = Add(new Image("backdrop") { Color = Theme.Palette.Backdrop.WithAlpha(0) });
         backdrop.Stretch();

@@ -16,8 +16,9 @@ public sealed class AchievementsPanel : RectNode
     readonly RectNode list;
     readonly Label header;
 
-    public AchievementsPanel(string name = "achievementsPanel") : base(name)
+    public AchievementsPanel(GameContext game, string name = "achievementsPanel") : base(name)
     {
+        BuildFor(game);
         Stretch();
         Add(new Image("backdrop", Game.Art.Ui(Theme.Sprites.White)) { Color = Theme.Palette.Backdrop }).Stretch();
         board = Add(new Image("achievementsBoard", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });

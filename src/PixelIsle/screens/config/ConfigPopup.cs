@@ -48,8 +48,9 @@ public sealed class ConfigPopup : Popup
     /// <summary>Sign-in attempts started from this popup (one press starts one).</summary>
     public int SignInCount { get; private set; }
 
-    public ConfigPopup(string name = "settingPopup") : base(name)
+    public ConfigPopup(GameContext game, string name = "settingPopup") : base(name)
     {
+        BuildFor(game);
         AddBackdrop(Theme.Palette.Backdrop);
         backgoundAlpha = Theme.Palette.Backdrop.A;
         var board = Add(new Image("board", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
@@ -57,11 +58,11 @@ public sealed class ConfigPopup : Popup
         boardList.Add(board);
         BuildBoard(board);
         confirmPopup = Add(new ConfirmPopup(Game));
-        achievementsPanel = Add(new AchievementsPanel());
-        syncFolderPopup = Add(new SyncFolderPopup());
+        achievementsPanel = Add(new AchievementsPanel(Game));
+        syncFolderPopup = Add(new SyncFolderPopup(Game));
         syncFolderPopup.Chosen = SyncFolderChosen;
-        playSettingsPanel = Add(new PlaySettingsPanel());
-        termsPage = Add(new TermsPage());
+        playSettingsPanel = Add(new PlaySettingsPanel(Game));
+        termsPage = Add(new TermsPage(Game));
         ResetBoards();
     }
 

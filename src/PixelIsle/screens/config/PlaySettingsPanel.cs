@@ -20,8 +20,9 @@ public sealed class PlaySettingsPanel : Popup
     readonly RectNode board;
     readonly List<(Label Label, string Key)> captions = new();
 
-    public PlaySettingsPanel(string name = "playSettingsPanel") : base(name)
+    public PlaySettingsPanel(GameContext game, string name = "playSettingsPanel") : base(name)
     {
+        BuildFor(game);
         AddBackdrop(Theme.Palette.Backdrop);
         backgoundAlpha = Theme.Palette.Backdrop.A;
         board = Add(new Image("playSettingsBoard", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
@@ -50,7 +51,7 @@ public sealed class PlaySettingsPanel : Popup
             Caption("themeCaption" + i, names[i], Theme.TypeSize.Small, new Vector2(x, -50), new Vector2(170, 44));
         }
         statisticsButton = Look.PushButton(board, "statisticsButton", Game.Texts.Get("Statistics"), new Vector2(0, -360), new Vector2(420, 96), StatisticsButton, Look.Sea, 34);
-        statisticsPanel = Add(new StatisticsPanel());
+        statisticsPanel = Add(new StatisticsPanel(Game));
         ResetBoards();
     }
 

@@ -17,8 +17,9 @@ public sealed class StatisticsPanel : Popup
     readonly RectNode board, list;
     readonly Label title;
 
-    public StatisticsPanel(string name = "statisticsPanel") : base(name)
+    public StatisticsPanel(GameContext game, string name = "statisticsPanel") : base(name)
     {
+        BuildFor(game);
         AddBackdrop(Theme.Palette.Backdrop);
         backgoundAlpha = Theme.Palette.Backdrop.A;
         board = Add(new Image("statisticsBoard", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });

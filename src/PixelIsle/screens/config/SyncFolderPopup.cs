@@ -25,8 +25,9 @@ public sealed class SyncFolderPopup : Popup
 
     const int MaxLength = 1024;
 
-    public SyncFolderPopup(string name = "syncFolderPopup") : base(name)
+    public SyncFolderPopup(GameContext game, string name = "syncFolderPopup") : base(name)
     {
+        BuildFor(game);
         AddBackdrop();
         var board = Look.PanelBox(this, "board", new Vector2(620, 560));
         boardList.Add(board);

@@ -57,7 +57,7 @@ public sealed class FreePlay : UIAutoAdjust
         BuildNewPanel();
         BuildCodePanel();
         BuildListPanel();
-        importPopup = canvas.Add(new PictureImportPopup(OwnSaved));
+        importPopup = canvas.Add(new PictureImportPopup(Game, OwnSaved));
         BuildSpinner();
         RepostionUI();
         Arrange();

@@ -31,8 +31,9 @@ public sealed class PictureImportPopup : RectNode
     int flipped;
     bool fromText;
 
-    public PictureImportPopup(Action<OwnPuzzle> saved) : base("importPopup")
+    public PictureImportPopup(GameContext game, Action<OwnPuzzle> saved) : base("importPopup")
     {
+        BuildFor(game);
         this.saved = saved;
         Stretch();
         var dim = Add(new Image("importDim") { Color = Look.Dim.WithAlpha(0.55f) });

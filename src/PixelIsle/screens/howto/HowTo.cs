@@ -56,7 +56,7 @@ public sealed class HowTo : UIAutoAdjust
         topUserInterfaseList.Add(title);
         topUserInterfaseList.Add(stepCounter);
 
-        ingame = canvas.Add(new PracticeBoard());
+        ingame = canvas.Add(new PracticeBoard(Game));
         ingame.Active = false;
         var pages = canvas.Add(new RectNode("steps"));
         pages.Stretch();

@@ -26,8 +26,9 @@ public sealed class PracticeBoard : RectNode
 
     public static readonly Color Closed = Theme.Palette.CloudShade;
 
-    public PracticeBoard() : base("ingame")
+    public PracticeBoard(GameContext game) : base("ingame")
     {
+        BuildFor(game);
         Stretch();
         Look.PanelBox(this, "boardPanel", new Vector2(700, 690), position: new Vector2(-8, -25));
         grid = Add(new RectNode("grid"));

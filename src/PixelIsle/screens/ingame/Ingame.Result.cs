@@ -21,14 +21,14 @@ public sealed partial class Ingame
         }
         else
         {
-            failBoard ??= hudCanvas.Add(new Fail());
+            failBoard ??= hudCanvas.Add(new Fail(Game));
             failBoard.Show();
         }
     }
 
     void OpenHintShortage()
     {
-        hintShortagePopup ??= hudCanvas.Add(new NotEnoughHint(HintButtonEvent));
+        hintShortagePopup ??= hudCanvas.Add(new NotEnoughHint(Game, HintButtonEvent));
         hintShortagePopup.Open();
     }
 }

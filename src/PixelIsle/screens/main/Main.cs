@@ -75,10 +75,10 @@ public sealed class Main : UIAutoAdjust
         Look.Text(storageNotice, "storageText", Game.Texts.Get("StorageProblem"), 28, box: new Vector2(590, 150)).Wrap = true;
         storageNotice.Active = false;
 
-        var config = canvas.Add(new ConfigPopup());
+        var config = canvas.Add(new ConfigPopup(Game));
         settingPopup = config;
         confirmPopup = config.confirmPopup;
-        statisticsPanel = canvas.Add(new StatisticsPanel());
+        statisticsPanel = canvas.Add(new StatisticsPanel(Game));
 
         whiteCover = canvas.Add(new Image("whiteCover") { Color = Color.White });
         whiteCover.Stretch();

@@ -79,7 +79,7 @@ public sealed class Normal : UIAutoAdjust
         cardEffect = canvas.Add(new Image("cardEffect", Game.Art.Ui(Theme.Sprites.FlashCard)) { Type = ImageType.Sliced, RaycastTarget = false });
         cardEffect.Active = false;
 
-        popup = canvas.Add(new NormalPopup());
+        popup = canvas.Add(new NormalPopup(Game));
         RepostionUI();
 
         SetContent();

@@ -18,8 +18,9 @@ public sealed class NormalPopup : Popup
     public List<Sprite> tileSprites = new();
     public List<Sprite> tileSkinSprites = new();
 
-    public NormalPopup() : base("popup")
+    public NormalPopup(GameContext game) : base("popup")
     {
+        BuildFor(game);
         backgoundAlpha = 0.5f;
         AddBackdrop(Look.Dim);
         board = Look.PanelBox(this, "board", new Vector2(660, 800), position: new Vector2(0, -20), style: Theme.PopupPanel);

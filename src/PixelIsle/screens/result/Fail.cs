@@ -12,8 +12,9 @@ public sealed class Fail : RectNode
     public RectNode listButton = null!, retryButton = null!;
     bool shown;
 
-    public Fail() : base("failBoard")
+    public Fail(GameContext game) : base("failBoard")
     {
+        BuildFor(game);
         Stretch();
         var dim = Add(new Image("backdrop") { Color = Look.Dim.WithAlpha(0.65f) });
         dim.Stretch();

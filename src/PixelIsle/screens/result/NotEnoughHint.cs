@@ -17,8 +17,9 @@ public sealed class NotEnoughHint : Popup
     public Label descText = null!;
     public Button adButton = null!;
 
-    public NotEnoughHint(Action? hintAction = null) : base("notEnoughHint")
+    public NotEnoughHint(GameContext game, Action? hintAction = null) : base("notEnoughHint")
     {
+        BuildFor(game);
         ingame = hintAction;
         AddBackdrop(Look.Dim);
         var board = Look.PanelBox(this, "board", new Vector2(580, 420), style: Theme.PopupPanel);

@@ -27,8 +27,9 @@ public sealed class StageBoard : RectNode
     public readonly Image[] tiles = new Image[Tiles];
     public readonly TileButtonEffect[] tileButtons = new TileButtonEffect[Tiles];
 
-    public StageBoard(string name = "StageBoard") : base(name)
+    public StageBoard(GameContext game, string name = "StageBoard") : base(name)
     {
+        BuildFor(game);
         SizeDelta = new Vector2(Side, Side);
         wholePicture = Add(new Image("wholePicture") { RaycastTarget = false });
         wholePicture.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(Side, Side));

@@ -70,7 +70,7 @@ public sealed class Story : UIAutoAdjust
         BuildTopBar();
         BuildStage();
         BuildStoryPanel();
-        storyPopup = canvas.Add(new StoryPopup());
+        storyPopup = canvas.Add(new StoryPopup(Game));
         RepostionUI();
 
         TreeShake.Start(leftTree, this);
@@ -136,7 +136,7 @@ public sealed class Story : UIAutoAdjust
                 deco.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 630));
                 var frame = deco.Add(new Image("frame", Game.Art.Ui(Theme.Sprites.PictureFrame)) { Type = ImageType.Sliced, RaycastTarget = false });
                 frame.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(StageBoard.Side + 36, StageBoard.Side + 36));
-                var board = page.Add(new StageBoard());
+                var board = page.Add(new StageBoard(Game));
                 board.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(StageBoard.Side, StageBoard.Side));
                 board.pageIndex = p;
             }

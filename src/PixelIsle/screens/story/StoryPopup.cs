@@ -15,8 +15,9 @@ public sealed class StoryPopup : RectNode
     public readonly Label titleText, bodyText;
     public readonly ScrollText bodyScroll;
 
-    public StoryPopup(string name = "storyPopup") : base(name)
+    public StoryPopup(GameContext game, string name = "storyPopup") : base(name)
     {
+        BuildFor(game);
         Stretch();
         backdrop = Add(new Image("backdrop") { Color = Theme.Palette.Backdrop.WithAlpha(0) });
         backdrop.Stretch();

@@ -48,7 +48,7 @@ public sealed class TermsOfServicePopup : GameScreen
         startButton = Look.PushButton(board, "startButton", T("Gamestart"), new Vector2(0, -240), new Vector2(420, 90), StartButton, Look.Sunset);
         startButton.Interactable = false;
 
-        termsPage = canvas.Add(new TermsPage());
+        termsPage = canvas.Add(new TermsPage(Game));
 
         fadeImage = canvas.Add(new Image("fadeImage") { Color = Color.White.WithAlpha(0), RaycastTarget = false });
         fadeImage.Stretch();

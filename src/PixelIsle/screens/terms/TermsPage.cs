@@ -20,8 +20,9 @@ public sealed class TermsPage : RectNode
     readonly Label onlineCaption;
     int language;
 
-    public TermsPage(string name = "termsPage") : base(name)
+    public TermsPage(GameContext game, string name = "termsPage") : base(name)
     {
+        BuildFor(game);
         Stretch();
         AddBehaviour(new FitInside());
         Add(new Image("backdrop") { Color = Theme.Palette.Backdrop }).Stretch();
