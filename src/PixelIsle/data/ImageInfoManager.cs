@@ -58,7 +58,7 @@ public sealed class ImageInfoManager : GameService
     }
 
     /// <summary>Parses XML with document type definitions refused: no entity expansion, no outside fetches.</summary>
-    public XmlDocument Parse(string text)
+    public static XmlDocument Parse(string text)
     {
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true };
         var doc = new XmlDocument { XmlResolver = null };

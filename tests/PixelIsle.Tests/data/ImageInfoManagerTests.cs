@@ -4,12 +4,12 @@ using PixelIsle.Platform;
 
 namespace PixelIsle.Tests.Data;
 
-[Collection("Engine")]
 public class ImageInfoManagerTests
 {
     readonly TestAssets assets = new();
+    GameContext game;
 
-    public ImageInfoManagerTests() => assets.Start();
+    public ImageInfoManagerTests() => game = assets.Start();
 
     // Each pixel says where it sits in the atlas: r = x, g = row counted from the top.
     static RgbaImage CoordinateAtlas(int w, int h)
@@ -24,8 +24,8 @@ public class ImageInfoManagerTests
     ImageInfoManager Load(string xml)
     {
         assets.WriteText("imgInfo.xml", xml);
-        assets.Start();
-        return ImageInfoManager.Instance;
+        game = assets.Start();
+        return game.Get<ImageInfoManager>();
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public class ImageInfoManagerTests
             """);
         Assert.Empty(m.normalImageInfoContainer);
         Assert.Null(m.xmlDoc.DocumentElement);
-        Assert.Contains(DebugX.Recent, l => l.StartsWith("[warning]") && l.Contains("DTD", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains(game.Log.Recent, l => l.StartsWith("[warning]") && l.Contains("DTD", StringComparison.OrdinalIgnoreCase));
     }
 
     [Theory]
@@ -142,12 +142,12 @@ public class ImageInfoManagerTests
     public void MissingOrBrokenResourceGivesAnEmptyCatalogueAndStillSettlesTheLanguage(string? xml)
     {
         if (xml != null) assets.WriteText("imgInfo.xml", xml);
-        assets.Start();
-        var m = ImageInfoManager.Instance;
+        game = assets.Start();
+        var m = game.Get<ImageInfoManager>();
         Assert.Empty(m.normalImageInfoContainer);
         Assert.Empty(m.bigImageInfoContainer);
-        Assert.True(Engine.Settings.HasKey("Language"));
-        Assert.Contains(DebugX.Recent, l => l.StartsWith("[warning]"));
+        Assert.True(game.Settings.HasKey("Language"));
+        Assert.Contains(game.Log.Recent, l => l.StartsWith("[warning]"));
     }
 
     [Fact]
@@ -171,7 +171,7 @@ public class ImageInfoManagerTests
             </data>
             """);
         Assert.Equal(new[] { "3" }, m.normalImageInfoContainer.Keys);
-        Assert.Contains(DebugX.Recent, l => l.Contains("leaves the assets folder"));
+        Assert.Contains(game.Log.Recent, l => l.Contains("leaves the assets folder"));
     }
 
     [Fact]
@@ -192,7 +192,7 @@ public class ImageInfoManagerTests
             """);
         Assert.Equal(new[] { "1", "7" }, m.normalImageInfoContainer.Keys);
         Assert.Equal(0, m.normalImageInfoContainer["1"].x);
-        Assert.Equal(6, DebugX.Recent.Count(l => l.StartsWith("[error]") && l.Contains("skipped")));
+        Assert.Equal(6, game.Log.Recent.Count(l => l.StartsWith("[error]") && l.Contains("skipped")));
     }
 
     [Theory]
@@ -205,23 +205,23 @@ public class ImageInfoManagerTests
     public void LanguageRule(int device, int? stored, int expected)
     {
         assets.WriteText("imgInfo.xml", "<data/>");
-        assets.Start();
-        ((LocalDevice)Engine.Device).SystemLanguage = device;
-        if (stored != null) Engine.Settings.SetInt("Language", stored.Value);
-        var m = ImageInfoManager.Instance;
-        Assert.Equal(expected, Engine.Settings.GetInt("Language"));
+        game = assets.Start();
+        ((LocalDevice)game.Device).SystemLanguage = device;
+        if (stored != null) game.Settings.SetInt("Language", stored.Value);
+        var m = game.Get<ImageInfoManager>();
+        Assert.Equal(expected, game.Settings.GetInt("Language"));
         Assert.Equal(expected, m.Language);
         m.Language = 14;
-        Assert.Equal(14, Engine.Settings.GetInt("Language"));
+        Assert.Equal(14, game.Settings.GetInt("Language"));
     }
 
     [Fact]
     public void ShippedCatalogueLoadsWhenPresent()
     {
         // The repository's own assets: every picture has a name in every language and a whole number of sections.
-        Engine.ResetForTests(assets.DataPath, null, TestAssets.ResetServices);
-        if (Engine.Resources.Resolve("imgInfo.xml") == null) return;
-        var m = ImageInfoManager.Instance;
+        game = Harness.NewGame(assets.DataPath);
+        if (game.Resources.Resolve("imgInfo.xml") == null) return;
+        var m = game.Get<ImageInfoManager>();
         foreach (var info in m.normalImageInfoContainer.Values.Concat(m.bigImageInfoContainer.Values))
         {
             Assert.Equal(7, info.name.Count);

@@ -5,10 +5,10 @@ using PixelIsle.Tests.Screens.Ingame;
 
 namespace PixelIsle.Tests.Data;
 
-[Collection("Engine")]
 public class PlayStatisticsTests
 {
     static readonly DateTime Day = new(2025, 3, 10);
+    readonly GameLog log = new() { WriteToStdErr = false };
 
     [Fact]
     public void SolvesCountPerModeAndSizeWithBestAndAverageTimes()
@@ -73,7 +73,7 @@ public class PlayStatisticsTests
         Assert.Equal(("2025-03-11", 3, 5), (local.lastDay, local.currentStreak, local.longestStreak));
 
         // Merging is idempotent and takes nothing from an empty copy.
-        var again = PlayStatistics.FromJson(local.ToJson());
+        var again = PlayStatistics.FromJson(local.ToJson(), log);
         again.Merge(cloud);
         again.Merge(new PlayStatistics());
         Assert.Equal(local.ToJson(), again.ToJson());
@@ -83,7 +83,7 @@ public class PlayStatisticsTests
     public void AResetIsNotUndoneByAnOlderCopy()
     {
         var old = Copy(9, 900, 30, 4, 9, 900, "2025-03-10", 2, 2);
-        var reset = PlayStatistics.FromJson(old.ToJson()).Reset();
+        var reset = PlayStatistics.FromJson(old.ToJson(), log).Reset();
         reset.RecordSolve(PlayStatistics.Normal, 15, "2001", 100, Day);
         reset.Merge(old);
         Assert.Equal(0, reset.Solved("Normal", 10));
@@ -101,7 +101,7 @@ public class PlayStatisticsTests
     [InlineData("{\"totalSeconds\":\"NaN\",\"currentStreak\":4,\"longestStreak\":1}")]
     public void DamagedFiguresReadAsSoundOnes(string text)
     {
-        var s = PlayStatistics.FromJson(text);
+        var s = PlayStatistics.FromJson(text, log);
         Assert.Equal(0, s.totalSeconds);
         Assert.Equal(0, s.hintsUsed);
         Assert.Empty(s.bestByBoard);
@@ -115,41 +115,41 @@ public class PlayStatisticsTests
     {
         using var h = new Harness();
         bool? ok = null;
-        SocialManager.Instance.AuthenticateUser(r => ok = r);
+        h.Game.Get<SocialManager>().AuthenticateUser(r => ok = r);
         h.Advance(0.2f);
         Assert.True(ok);
-        Copy(2, 100, 50, 1, 2, 100, "2025-03-10", 1, 1).Save();
-        StatisticsCloud.Sync();
+        Copy(2, 100, 50, 1, 2, 100, "2025-03-10", 1, 1).Save(h.Game);
+        StatisticsCloud.Sync(h.Game);
         h.Advance(0.2f);
 
         // Another device's figures: fewer solves, a better time, more hints.
-        Copy(1, 40, 35, 5, 1, 35, "2025-03-09", 1, 1).Save();
+        Copy(1, 40, 35, 5, 1, 35, "2025-03-09", 1, 1).Save(h.Game);
         PlayStatistics? seen = null;
-        StatisticsCloud.Sync(s => seen = s);
+        StatisticsCloud.Sync(h.Game, s => seen = s);
         h.Advance(0.2f);
         Assert.NotNull(seen);
-        var local = PlayStatistics.Load();
+        var local = PlayStatistics.Load(h.Game);
         Assert.Equal((2, 35.0, 5), (local.Solved("Normal", 10), local.BestFor("1001")!.Value, local.hintsUsed));
 
         // What the cloud now holds is the merged copy: an empty local store gets it all back.
-        Engine.Settings.DeleteKey("Statistics");
-        StatisticsCloud.Sync();
+        h.Game.Settings.DeleteKey("Statistics");
+        StatisticsCloud.Sync(h.Game);
         h.Advance(0.2f);
-        Assert.Equal(local.ToJson(), PlayStatistics.Load().ToJson());
+        Assert.Equal(local.ToJson(), PlayStatistics.Load(h.Game).ToJson());
     }
 
     [Fact]
     public void SolvesAndHintsShowInThePanel()
     {
         using var f = new PlayFixture();
-        UserDatabase.userData.hint = 3;
+        f.H.Game.Get<UserDatabase>().userData.hint = 3;
         f.H.Advance(1f);
         f.Screen.HintButtonEvent();
         f.H.Advance(40f);
         Assert.False(f.Screen.bPlayingGame);
-        var s = PlayStatistics.Load();
+        var s = PlayStatistics.Load(f.H.Game);
         Assert.Equal(1, s.hintsUsed);
-        var lines = StatisticsPanel.Lines(s, DateTime.Now);
+        var lines = StatisticsPanel.Lines(f.H.Game, s, DateTime.Now);
         Assert.Contains(lines, l => l.Caption.EndsWith("10 × 10") && l.Caption.StartsWith("Normal") && l.Value == "1");
         Assert.Contains(lines, l => l.Caption == "Hints used" && l.Value == "1");
         Assert.Contains(lines, l => l.Caption == "Daily streak" && l.Value == "1");
@@ -162,14 +162,14 @@ public class PlayStatisticsTests
     public void TheGameResetClearsTheStatisticsUnlessThePlayerKeepsThem(bool keep)
     {
         using var h = new Harness();
-        Copy(3, 100, 50, 1, 3, 150, "2025-03-10", 1, 1).Save();
+        Copy(3, 100, 50, 1, 3, 150, "2025-03-10", 1, 1).Save(h.Game);
         ConfirmPopup confirm = null!;
-        h.Load("confirmHost", () => new LambdaScreen("confirmHost", s => confirm = s.AddCanvas("c", 0).Add(new ConfirmPopup())));
+        h.Load("confirmHost", () => new LambdaScreen("confirmHost", s => confirm = s.AddCanvas("c", 0).Add(new ConfirmPopup(s.Game))));
         confirm.Open();
         h.Advance(0.5f);
         Assert.False(confirm.keepStatisticsToggle.IsOn);
         if (keep) h.Tap("keepStatisticsToggle");
         h.Tap("yesButton");
-        Assert.Equal(keep ? 3 : 0, PlayStatistics.Load().Solved("Normal", 10));
+        Assert.Equal(keep ? 3 : 0, PlayStatistics.Load(h.Game).Solved("Normal", 10));
     }
 }

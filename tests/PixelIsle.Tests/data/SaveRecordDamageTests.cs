@@ -9,11 +9,12 @@ namespace PixelIsle.Tests.Data;
 /// did not load, a file the game may not read, a cloud copy from another build, a reset made while signed out.
 /// Nothing a player earned may be dropped by any of them.
 /// </summary>
-[Collection("Engine")]
 public sealed class SaveRecordDamageTests : IDisposable
 {
     readonly TestAssets assets = new();
     readonly SaveCipher cipher = new(TestAssets.Key);
+    GameContext game;
+    UserDatabase Db => game.Get<UserDatabase>();
 
     // Normal pictures "1" and "3" (single boards), Story picture "2" of three sections.
     static readonly string Normal1 = $"""<img key="1" x="0" y="0" w="5" h="5" {TestAssets.Names()}/>""";
@@ -23,7 +24,7 @@ public sealed class SaveRecordDamageTests : IDisposable
     public SaveRecordDamageTests()
     {
         assets.WriteCatalogue(Normal1 + "\n" + Normal3, Story2);
-        assets.Start();
+        game = assets.Start();
     }
 
     public void Dispose() => assets.Delete();
@@ -31,7 +32,7 @@ public sealed class SaveRecordDamageTests : IDisposable
     string FilePath => Path.Combine(assets.DataPath, UserDatabase.FileName);
     void WriteFile(string saveText) => File.WriteAllText(FilePath, cipher.Encrypt(saveText));
     string ReadFile() => cipher.Decrypt(File.ReadAllText(FilePath));
-    static UserData Record => UserDatabase.userData;
+    UserData Record => Db.userData;
 
     static string Entry(string key, string clear, params string[] sections) =>
         $"\"{key}\":{{\"completeDivision\":[{string.Join(',', sections.Select(s => $"\"{s}\""))}],\"isClear\":\"{clear}\"}}";
@@ -44,7 +45,7 @@ public sealed class SaveRecordDamageTests : IDisposable
     {
         var gone = Entry("77", "1");
         WriteFile(Save("4", Entry("1", "1"), gone, Entry("3", "1"), Entry("2", "0", "1", "0", "1")));
-        UserDatabase.LoadUserData();
+        Db.LoadUserData();
 
         // The load went on past the unknown picture.
         Assert.Equal("1", Record.mapData["3"].isClear);
@@ -52,14 +53,14 @@ public sealed class SaveRecordDamageTests : IDisposable
         Assert.Equal(4, Record.hint);
 
         Record.mapData["2"].completeDivision[1] = "1";
-        UserDatabase.SaveUserData(false);
-        UserDatabase.SaveUserData(false);
+        Db.SaveUserData(false);
+        Db.SaveUserData(false);
         Assert.Contains(gone, ReadFile());
 
         // An update brings the picture back: its clear is there again.
         assets.WriteCatalogue(Normal1 + "\n" + Normal3 + "\n" + $"""<img key="77" x="0" y="0" w="5" h="5" {TestAssets.Names()}/>""", Story2);
-        assets.Start();
-        UserDatabase.LoadUserData();
+        game = assets.Start();
+        Db.LoadUserData();
         Assert.Equal("1", Record.mapData["77"].isClear);
         Assert.Equal(new[] { "1", "1", "1" }, Record.mapData["2"].completeDivision);
     }
@@ -77,10 +78,10 @@ public sealed class SaveRecordDamageTests : IDisposable
     public void AnOddHintNumberIsReadAsAWholeCountAndTheRestStillLoads(string hint, int expected)
     {
         WriteFile(Save(hint, Entry("1", "1"), Entry("3", "1"), Entry("2", "1", "1", "1", "1")));
-        UserDatabase.LoadUserData();
+        Db.LoadUserData();
         Assert.Equal(expected, Record.hint);
         Assert.All(Record.mapData.Values, m => Assert.Equal("1", m.isClear));
-        UserDatabase.SaveUserData(false);
+        Db.SaveUserData(false);
         // Written back in the plain form every build reads.
         using var doc = JsonDocument.Parse(ReadFile());
         Assert.Equal(expected, doc.RootElement.GetProperty("hint").GetInt32());
@@ -99,12 +100,12 @@ public sealed class SaveRecordDamageTests : IDisposable
     public void AnEntryThatCannotBeReadIsWrittenBackUnchangedAndTheRestLoads(string bad)
     {
         WriteFile(Save("2", bad, Entry("3", "1"), Entry("2", "0", "1", "1", "0")));
-        UserDatabase.LoadUserData();
+        Db.LoadUserData();
         Assert.Equal("1", Record.mapData["3"].isClear);
         Assert.Equal(new[] { "1", "1", "0" }, Record.mapData["2"].completeDivision);
 
         Record.mapData["2"].isClear = "1";
-        UserDatabase.SaveUserData(false);
+        Db.SaveUserData(false);
         Assert.Contains(bad, ReadFile());
         Assert.Contains(Entry("2", "1", "1", "1", "0"), ReadFile());
     }
@@ -114,11 +115,11 @@ public sealed class SaveRecordDamageTests : IDisposable
     {
         // Written when picture 2 had two sections; it has three now.
         WriteFile(Save("2", Entry("1", "0"), Entry("2", "0", "1", "1"), Entry("3", "1")));
-        UserDatabase.LoadUserData();
+        Db.LoadUserData();
         Assert.Equal(new[] { "1", "1", "0" }, Record.mapData["2"].completeDivision);
         Assert.Equal("1", Record.mapData["3"].isClear);
         Record.mapData["2"].completeDivision[2] = "1";
-        UserDatabase.SaveUserData(false);
+        Db.SaveUserData(false);
         Assert.Contains(Entry("2", "0", "1", "1", "1"), ReadFile());
     }
 
@@ -128,15 +129,15 @@ public sealed class SaveRecordDamageTests : IDisposable
         WriteFile(Save("3", Entry("1", "1"), Entry("3", "1"), Entry("2", "0", "1", "0", "0")));
         // The Normal atlas is gone: its pictures are not in the catalogue this time.
         assets.WriteText("imgInfo.xml", File.ReadAllText(Path.Combine(assets.Root, "imgInfo.xml")).Replace("imgPath=\"a.png\" atlasCode=\"2\"", "imgPath=\"lost.png\" atlasCode=\"2\""));
-        assets.Start();
-        Assert.Empty(ImageInfoManager.Instance.normalImageInfoContainer);
-        UserDatabase.LoadUserData();
+        game = assets.Start();
+        Assert.Empty(game.Get<ImageInfoManager>().normalImageInfoContainer);
+        Db.LoadUserData();
         Record.mapData["2"].completeDivision[1] = "1";
-        UserDatabase.SaveUserData(false);
+        Db.SaveUserData(false);
 
         assets.WriteCatalogue(Normal1 + "\n" + Normal3, Story2);
-        assets.Start();
-        UserDatabase.LoadUserData();
+        game = assets.Start();
+        Db.LoadUserData();
         Assert.Equal("1", Record.mapData["1"].isClear);
         Assert.Equal("1", Record.mapData["3"].isClear);
         Assert.Equal(new[] { "1", "1", "0" }, Record.mapData["2"].completeDivision);
@@ -148,41 +149,42 @@ public sealed class SaveRecordDamageTests : IDisposable
     {
         WriteFile(Save("5", Entry("1", "1"), Entry("3", "0"), Entry("2", "0", "0", "0", "0")));
         var original = File.ReadAllBytes(FilePath);
-        var files = new UnreadableSaveFile((LocalFileStore)Engine.Files);
-        Engine.Files = files;
+        var files = new UnreadableSaveFile((LocalFileStore)game.Files);
+        game.Files = files;
         bool told = false;
         Action tell = () => told = true;
-        UserDatabase.StorageProblemRaised += tell;
+        var db = Db;
+        db.StorageProblemRaised += tell;
         try
         {
-            UserDatabase.LoadUserData();
-            Assert.NotNull(UserDatabase.StorageProblem);
+            Db.LoadUserData();
+            Assert.NotNull(Db.StorageProblem);
             Assert.True(told);
             Record.mapData["3"].isClear = "1";
-            UserDatabase.SaveUserData(false);
-            UserDatabase.SaveUserData(false);
+            Db.SaveUserData(false);
+            Db.SaveUserData(false);
             Assert.Equal(original, File.ReadAllBytes(FilePath));
-            Assert.Contains(DebugX.Recent, l => l.Contains(UserDatabase.SpareFileName));
+            Assert.Contains(game.Log.Recent, l => l.Contains(UserDatabase.SpareFileName));
             var spare = cipher.Decrypt(File.ReadAllText(Path.Combine(assets.DataPath, UserDatabase.SpareFileName)));
             Assert.Contains(Entry("3", "1"), spare);
 
             // Still unreadable next launch: the spare file's progress is what the game goes on from.
-            assets.Start();
-            Engine.Files = new UnreadableSaveFile((LocalFileStore)Engine.Files);
-            UserDatabase.LoadUserData();
+            game = assets.Start();
+            game.Files = new UnreadableSaveFile((LocalFileStore)game.Files);
+            Db.LoadUserData();
             Assert.Equal("1", Record.mapData["3"].isClear);
             Assert.Equal(original, File.ReadAllBytes(FilePath));
         }
-        finally { UserDatabase.StorageProblemRaised -= tell; }
+        finally { db.StorageProblemRaised -= tell; }
 
         // Readable again: both files' progress is there, and the main file takes it.
-        assets.Start();
-        UserDatabase.LoadUserData();
-        Assert.Null(UserDatabase.StorageProblem);
+        game = assets.Start();
+        Db.LoadUserData();
+        Assert.Null(Db.StorageProblem);
         Assert.Equal("1", Record.mapData["1"].isClear);
         Assert.Equal("1", Record.mapData["3"].isClear);
         Assert.Equal(5, Record.hint);
-        UserDatabase.SaveUserData(false);
+        Db.SaveUserData(false);
         Assert.Contains(Entry("3", "1"), ReadFile());
     }
 
@@ -197,7 +199,7 @@ public sealed class SaveRecordDamageTests : IDisposable
         };
         var kept = new[] { Path.Combine(assets.DataPath, "notes.tmp"), Path.Combine(assets.DataPath, UserDatabase.FileName) };
         foreach (var f in leftovers.Concat(kept)) File.WriteAllText(f, "x");
-        var removed = ((LocalFileStore)Engine.Files).CleanTemporaryFiles();
+        var removed = ((LocalFileStore)game.Files).CleanTemporaryFiles();
         Assert.Equal(2, removed);
         Assert.All(leftovers, f => Assert.False(File.Exists(f)));
         Assert.All(kept, f => Assert.True(File.Exists(f)));
@@ -205,11 +207,11 @@ public sealed class SaveRecordDamageTests : IDisposable
 
     LocalGamesService SignIn()
     {
-        var service = LocalGamesService.FromEngine(() => GameSettings.Current.SyncFolder);
-        Engine.Games = service;
+        var service = LocalGamesService.For(game, () => game.Prefs.SyncFolder);
+        game.Games = service;
         bool? ok = null;
-        SocialManager.Instance.AuthenticateUser(r => ok = r);
-        TestAssets.Frames(5);
+        game.Get<SocialManager>().AuthenticateUser(r => ok = r);
+        TestAssets.Frames(game, 5);
         Assert.True(ok);
         return service;
     }
@@ -223,16 +225,16 @@ public sealed class SaveRecordDamageTests : IDisposable
     void LoadCloud()
     {
         bool? done = null;
-        SocialManager.Instance.LoadFromCloud(r => done = r);
-        TestAssets.Frames(12);
+        game.Get<SocialManager>().LoadFromCloud(r => done = r);
+        TestAssets.Frames(game, 12);
         Assert.True(done);
     }
 
     void SaveCloud()
     {
         bool? done = null;
-        UserDatabase.SaveUserData(true, r => done = r);
-        TestAssets.Frames(12);
+        Db.SaveUserData(true, r => done = r);
+        TestAssets.Frames(game, 12);
         Assert.NotNull(done);
     }
 
@@ -241,8 +243,8 @@ public sealed class SaveRecordDamageTests : IDisposable
     {
         var service = SignIn();
         var other = Entry("99", "1");
-        SocialManager.Instance.SaveToCloud(Save("6", Entry("1", "1"), other, Entry("3", "0"), Entry("2", "0", "0", "1", "0")));
-        TestAssets.Frames(12);
+        game.Get<SocialManager>().SaveToCloud(Save("6", Entry("1", "1"), other, Entry("3", "0"), Entry("2", "0", "0", "1", "0")));
+        TestAssets.Frames(game, 12);
         Record.mapData["3"].isClear = "1";
         LoadCloud();
         Assert.Equal("1", Record.mapData["1"].isClear);
@@ -262,10 +264,10 @@ public sealed class SaveRecordDamageTests : IDisposable
     {
         var service = SignIn();
         const string foreign = "{\"format\":2,\"pictures\":[1,2,3]}";
-        SocialManager.Instance.SaveToCloud(foreign);
-        TestAssets.Frames(12);
+        game.Get<SocialManager>().SaveToCloud(foreign);
+        TestAssets.Frames(game, 12);
         LoadCloud();
-        Assert.Contains("[info] Dismatch Load Data", DebugX.Recent);
+        Assert.Contains("[info] Dismatch Load Data", game.Log.Recent);
         Record.mapData["1"].isClear = "1";
         SaveCloud();
         Assert.Equal(foreign, CloudText(service));
@@ -283,16 +285,16 @@ public sealed class SaveRecordDamageTests : IDisposable
         Assert.Contains(Entry("1", "1"), CloudText(service));
 
         // A later launch, signed out: the player resets the game.
-        assets.Start();
-        UserDatabase.LoadUserData();
+        game = assets.Start();
+        Db.LoadUserData();
         Assert.Equal("1", Record.mapData["1"].isClear);
-        PixelIsle.Screens.ConfirmPopup.ResetProgress(Record);
-        UserDatabase.SaveUserData(true);
+        PixelIsle.Screens.ConfirmPopup.ResetProgress(game, Record);
+        Db.SaveUserData(true);
         Assert.Contains("\"resetAt\":", ReadFile());
 
         // Next launch reads the reset (the old form without it still loads, see the other tests), then signs in.
-        assets.Start();
-        UserDatabase.LoadUserData();
+        game = assets.Start();
+        Db.LoadUserData();
         service = SignIn();
         LoadCloud();
         Assert.Equal("0", Record.mapData["1"].isClear);
@@ -325,12 +327,12 @@ public sealed class SaveRecordDamageTests : IDisposable
         // This device was reset half a minute ago and has cleared one section since.
         WriteFile(With(Save("2", Entry("1", "0"), Entry("3", "0"), Entry("2", "0", "0", "0", "1")),
             $"\"resetAt\":\"{Ago(30)}\",\"clearedAt\":{{\"2/2\":{MsAgo(20)}}}"));
-        UserDatabase.LoadUserData();
+        Db.LoadUserData();
         var service = SignIn();
         // Another device, which has not seen the reset, saves now: picture 1 cleared before the reset, 3 after it.
-        SocialManager.Instance.SaveToCloud(With(Save("2", Entry("1", "1"), Entry("3", "1"), Entry("2", "0", "1", "0", "0")),
+        game.Get<SocialManager>().SaveToCloud(With(Save("2", Entry("1", "1"), Entry("3", "1"), Entry("2", "0", "1", "0", "0")),
             timed ? $"\"clearedAt\":{{\"1\":{MsAgo(60)},\"2/0\":{MsAgo(45)},\"3\":{MsAgo(10)}}}" : ""));
-        TestAssets.Frames(12);
+        TestAssets.Frames(game, 12);
         LoadCloud();
         Assert.Equal(timed ? "0" : "1", Record.mapData["1"].isClear);
         Assert.Equal("1", Record.mapData["3"].isClear);
@@ -347,21 +349,21 @@ public sealed class SaveRecordDamageTests : IDisposable
         void MergeAndCheck(string cloudCopy)
         {
             SignIn();
-            SocialManager.Instance.SaveToCloud(cloudCopy);
-            TestAssets.Frames(12);
+            game.Get<SocialManager>().SaveToCloud(cloudCopy);
+            TestAssets.Frames(game, 12);
             LoadCloud();
             Assert.Equal(("0", "1"), (Record.mapData["1"].isClear, Record.mapData["3"].isClear));
             Assert.Equal(new[] { "1", "0", "0" }, Record.mapData["2"].completeDivision);
         }
         WriteFile(before);
-        UserDatabase.LoadUserData();
+        Db.LoadUserData();
         // Another device reset the game half a minute ago and has cleared picture 3 since.
         MergeAndCheck(With(Save("2", Entry("1", "0"), Entry("3", "1"), Entry("2", "0", "0", "0", "0")),
             $"\"resetAt\":\"{Ago(30)}\",\"clearedAt\":{{\"3\":{MsAgo(10)}}}"));
 
         // The times are kept with the file and read back; the reset holds against this device's old copy too.
-        assets.Start();
-        UserDatabase.LoadUserData();
+        game = assets.Start();
+        Db.LoadUserData();
         Assert.Equal(MsAgo(10), Record.clearedAt["3"]);
         MergeAndCheck(before);
     }

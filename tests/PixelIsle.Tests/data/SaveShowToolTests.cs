@@ -6,7 +6,6 @@ using PixelIsle.Platform;
 
 namespace PixelIsle.Tests.Data;
 
-[Collection("Engine")]
 public class SaveShowToolTests
 {
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "pixelisle-saveshow-" + Guid.NewGuid().ToString("N"));
@@ -15,12 +14,11 @@ public class SaveShowToolTests
     public void PrintsExactlyWhatTheGameSavedAndTheConfiguredKeyDecryptsTheSame()
     {
         // The repository's own assets: the shipped key and catalogue.
-        Engine.ResetForTests(dataDir, null, TestAssets.ResetServices);
-        DebugX.WriteToStdErr = false;
-        UserDatabase.userData.hint = 11;
-        UserDatabase.userData.isEnding = "1";
-        UserDatabase.SaveUserData(false);
-        var written = UserDatabase.LastSaveText!;
+        var db = Harness.NewGame(dataDir).Get<UserDatabase>();
+        db.userData.hint = 11;
+        db.userData.isEnding = "1";
+        db.SaveUserData(false);
+        var written = db.LastSaveText!;
 
         var (code, stdout, stderr) = ToolPaths.RunTool("save", "show", "--data-dir", dataDir);
         Assert.True(code == 0, stderr);

@@ -4,11 +4,11 @@ using PixelIsle.Platform;
 
 namespace PixelIsle.Tests.Data;
 
-[Collection("Engine")]
 public class SocialManagerTests
 {
     readonly TestAssets assets = new();
     LocalGamesService service = null!;
+    GameContext game = null!;
 
     public SocialManagerTests()
     {
@@ -21,19 +21,20 @@ public class SocialManagerTests
     /// <summary>A new process over the same folders.</summary>
     void Launch()
     {
-        assets.Start();
-        service = LocalGamesService.FromEngine(() => GameSettings.Current.SyncFolder);
-        Engine.Games = service;
+        game = assets.Start();
+        var launched = game;
+        service = LocalGamesService.For(launched, () => launched.Prefs.SyncFolder);
+        game.Games = service;
     }
 
-    LocalDevice Device => (LocalDevice)Engine.Device;
-    static SocialManager Social => SocialManager.Instance;
+    LocalDevice Device => (LocalDevice)game.Device;
+    SocialManager Social => game.Get<SocialManager>();
 
     void SignIn()
     {
         bool? ok = null;
         Social.AuthenticateUser(r => ok = r);
-        TestAssets.Frames(5);
+        TestAssets.Frames(game, 5);
         Assert.True(ok);
     }
 
@@ -45,13 +46,13 @@ public class SocialManagerTests
         bool? ok = null;
         Social.AuthenticateUser(r => ok = r);
         Assert.Null(ok);
-        Assert.Contains("[info] Auth Start", DebugX.Recent);
-        TestAssets.Frames(5);
+        Assert.Contains("[info] Auth Start", game.Log.Recent);
+        TestAssets.Frames(game, 5);
         Assert.True(ok);
         Assert.True(Social.IsAuthenticated);
         var id = service.PlayerId;
         Assert.Matches("^p[0-9]{19}$", id);
-        Assert.Contains($"[info] Auth Success ID : {id}", DebugX.Recent);
+        Assert.Contains($"[info] Auth Success ID : {id}", game.Log.Recent);
 
         Launch();
         Assert.False(Social.IsAuthenticated);
@@ -70,10 +71,10 @@ public class SocialManagerTests
         Device.IsInternetReachable = !noNetwork;
         bool? ok = null;
         Social.AuthenticateUser(r => ok = r);
-        TestAssets.Frames(5);
+        TestAssets.Frames(game, 5);
         Assert.False(ok);
         Assert.False(Social.IsAuthenticated);
-        Assert.Contains("[info] Auth Fail", DebugX.Recent);
+        Assert.Contains("[info] Auth Fail", game.Log.Recent);
     }
 
     [Fact]
@@ -96,7 +97,7 @@ public class SocialManagerTests
         Assert.Equal(new[] { false, false }, results);
         Assert.False(Social.IsOnSaving);
         Assert.False(Social.IsOnLoading);
-        Assert.Equal(2, DebugX.Recent.Count(l => l == "[info] Not Connected Internet."));
+        Assert.Equal(2, game.Log.Recent.Count(l => l == "[info] Not Connected Internet."));
     }
 
     [Fact]
@@ -109,23 +110,23 @@ public class SocialManagerTests
         Assert.Equal(new[] { false, false }, results);
         Assert.False(Social.IsOnLoading);
         Assert.False(Social.IsOnSaving);
-        Assert.Contains("[info] Not Authenticated", DebugX.Recent);
+        Assert.Contains("[info] Not Authenticated", game.Log.Recent);
     }
 
     [Fact]
     public void SaveWithCloudCommitsThePlainSaveTextAndLoadMergesItBack()
     {
         SignIn();
-        UserDatabase.userData.mapData["2"].completeDivision[1] = "1";
-        UserDatabase.userData.hint = 9;
+        game.Get<UserDatabase>().userData.mapData["2"].completeDivision[1] = "1";
+        game.Get<UserDatabase>().userData.hint = 9;
         bool? saved = null;
-        UserDatabase.SaveUserData(true, r => saved = r);
+        game.Get<UserDatabase>().SaveUserData(true, r => saved = r);
         Assert.True(Social.IsOnSaving);
-        TestAssets.Frames(10);
+        TestAssets.Frames(game, 10);
         Assert.True(saved);
         Assert.False(Social.IsOnSaving);
-        Assert.Contains("[info] Save Complete", DebugX.Recent);
-        var expected = SaveText.Write(UserDatabase.userData);
+        Assert.Contains("[info] Save Complete", game.Log.Recent);
+        var expected = SaveText.Write(game.Get<UserDatabase>().userData);
         Assert.Equal(expected, File.ReadAllText(Path.Combine(SaveFolder, "current.data"), Encoding.UTF8));
         var meta = File.ReadAllText(Path.Combine(SaveFolder, "current.meta.json"));
         Assert.Contains("Saved at ", meta);
@@ -134,14 +135,14 @@ public class SocialManagerTests
         File.Delete(Path.Combine(assets.DataPath, "UserData.json"));
         Launch();
         SignIn();
-        Assert.Equal("0", UserDatabase.userData.mapData["2"].completeDivision[1]);
+        Assert.Equal("0", game.Get<UserDatabase>().userData.mapData["2"].completeDivision[1]);
         bool? loaded = null;
         Social.LoadFromCloud(r => loaded = r);
         Assert.True(Social.IsOnLoading);
-        TestAssets.Frames(10);
+        TestAssets.Frames(game, 10);
         Assert.True(loaded);
         Assert.False(Social.IsOnLoading);
-        Assert.Equal(expected, SaveText.Write(UserDatabase.userData));
+        Assert.Equal(expected, SaveText.Write(game.Get<UserDatabase>().userData));
         Assert.True(File.Exists(Path.Combine(assets.DataPath, "UserData.json")));
     }
 
@@ -149,13 +150,13 @@ public class SocialManagerTests
     public void EmptySavedGameLoadsAsSuccessAndLeavesTheRecord()
     {
         SignIn();
-        var before = SaveText.Write(UserDatabase.userData);
+        var before = SaveText.Write(game.Get<UserDatabase>().userData);
         bool? loaded = null;
         Social.LoadFromCloud(r => loaded = r);
-        TestAssets.Frames(10);
+        TestAssets.Frames(game, 10);
         Assert.True(loaded);
-        Assert.Contains("[info] Data is null", DebugX.Recent);
-        Assert.Equal(before, SaveText.Write(UserDatabase.userData));
+        Assert.Contains("[info] Data is null", game.Log.Recent);
+        Assert.Equal(before, SaveText.Write(game.Get<UserDatabase>().userData));
         Assert.False(File.Exists(Path.Combine(assets.DataPath, "UserData.json")));
     }
 
@@ -168,9 +169,9 @@ public class SocialManagerTests
         File.WriteAllText(Path.Combine(SaveFolder, "current.meta.json"), "{\"Description\":\"x\",\"PlayedTimeTicks\":1,\"LastModifiedTicks\":1}");
         bool? loaded = null;
         Social.LoadFromCloud(r => loaded = r);
-        TestAssets.Frames(10);
+        TestAssets.Frames(game, 10);
         Assert.True(loaded);
-        Assert.Contains("[info] Dismatch Load Data", DebugX.Recent);
+        Assert.Contains("[info] Dismatch Load Data", game.Log.Recent);
     }
 
     [Fact]
@@ -180,15 +181,15 @@ public class SocialManagerTests
         service.LatencyFrames = 3; // open answers 3 frames later, the commit 3 more
         bool? first = null, second = null;
         Social.SaveToCloud("{\"a\":1}", r => first = r);
-        TestAssets.Frames(2);
+        TestAssets.Frames(game, 2);
         Social.SaveToCloud("{\"a\":2}", r => second = r);
         Assert.True(first);
         Assert.Null(second);
         Assert.True(Social.IsOnSaving);
-        TestAssets.Frames(5); // the first save's commit has answered; it must not complete the second
+        TestAssets.Frames(game, 5); // the first save's commit has answered; it must not complete the second
         Assert.Null(second);
         Assert.True(Social.IsOnSaving);
-        TestAssets.Frames(5);
+        TestAssets.Frames(game, 5);
         Assert.True(second);
         Assert.False(Social.IsOnSaving);
         Assert.Equal("{\"a\":2}", File.ReadAllText(Path.Combine(SaveFolder, "current.data")));
@@ -204,15 +205,15 @@ public class SocialManagerTests
         File.WriteAllText(Path.Combine(SaveFolder, "current.meta.json"), "{\"Description\":\"x\",\"PlayedTimeTicks\":1,\"LastModifiedTicks\":1}");
         bool? first = null, second = null;
         Social.LoadFromCloud(r => first = r);
-        TestAssets.Frames(2);
+        TestAssets.Frames(game, 2);
         Social.LoadFromCloud(r => second = r);
         Assert.True(first);
-        TestAssets.Frames(5);
+        TestAssets.Frames(game, 5);
         Assert.Null(second);
-        TestAssets.Frames(5);
+        TestAssets.Frames(game, 5);
         Assert.True(second);
-        Assert.Equal(8, UserDatabase.userData.hint);
-        Assert.Single(DebugX.Recent, l => l == "[info] Complete Load");
+        Assert.Equal(8, game.Get<UserDatabase>().userData.hint);
+        Assert.Single(game.Log.Recent, l => l == "[info] Complete Load");
     }
 
     [Theory]
@@ -232,9 +233,9 @@ public class SocialManagerTests
         bool? result = null;
         if (load) Social.LoadFromCloud(r => result = r);
         else Social.SaveToCloud("{}", r => result = r);
-        TestAssets.Frames(10);
+        TestAssets.Frames(game, 10);
         Assert.False(result);
-        Assert.Contains(DebugX.Recent, l => l.StartsWith("[info] " + logged));
+        Assert.Contains(game.Log.Recent, l => l.StartsWith("[info] " + logged));
         Assert.False(load ? Social.IsOnLoading : Social.IsOnSaving);
     }
 
@@ -256,12 +257,12 @@ public class SocialManagerTests
         SavedGameMetadata? opened = null;
         service.OpenWithAutomaticConflictResolution(service.PlayerId + "_DATA", DataSource.ReadCacheOrNetwork,
             ConflictResolutionStrategy.UseLongestPlaytime, (s, g) => opened = g);
-        TestAssets.Frames(5);
+        TestAssets.Frames(game, 5);
         Assert.NotNull(opened);
         Assert.Equal(TimeSpan.FromHours(21), opened!.TotalTimePlayed);
         byte[]? data = null;
         service.ReadBinaryData(opened, (s, d) => data = d);
-        TestAssets.Frames(5);
+        TestAssets.Frames(game, 5);
         Assert.Equal("evening", Encoding.UTF8.GetString(data!));
         Assert.Equal(new[] { "current.data", "current.meta.json" }, Directory.GetFiles(SaveFolder).Select(Path.GetFileName).Order());
     }
@@ -275,7 +276,7 @@ public class SocialManagerTests
         SignIn();
         SavedGameRequestStatus? status = null;
         service.OpenWithAutomaticConflictResolution(name, DataSource.ReadCacheOrNetwork, ConflictResolutionStrategy.UseLongestPlaytime, (s, _) => status = s);
-        TestAssets.Frames(5);
+        TestAssets.Frames(game, 5);
         Assert.Equal(SavedGameRequestStatus.BadInputError, status);
     }
 
@@ -293,10 +294,10 @@ public class SocialManagerTests
     {
         var ids = new[]
         {
-            GPGSIds.achievement_10x10_start, GPGSIds.achievement_15x15_start, GPGSIds.achievement_20x20_start,
-            GPGSIds.achievement_10x10_clear, GPGSIds.achievement_15x15_clear, GPGSIds.achievement_20x20_clear,
-            GPGSIds.achievement_king_clear, GPGSIds.achievement_princess_clear, GPGSIds.achievement_adventurer_clear,
-            GPGSIds.achievement_explorer_clear,
+            game.Get<GPGSIds>().achievement_10x10_start, game.Get<GPGSIds>().achievement_15x15_start, game.Get<GPGSIds>().achievement_20x20_start,
+            game.Get<GPGSIds>().achievement_10x10_clear, game.Get<GPGSIds>().achievement_15x15_clear, game.Get<GPGSIds>().achievement_20x20_clear,
+            game.Get<GPGSIds>().achievement_king_clear, game.Get<GPGSIds>().achievement_princess_clear, game.Get<GPGSIds>().achievement_adventurer_clear,
+            game.Get<GPGSIds>().achievement_explorer_clear,
         };
         Assert.All(ids, id => Assert.False(string.IsNullOrEmpty(id)));
         Assert.Equal(10, ids.Distinct().Count());
@@ -308,17 +309,17 @@ public class SocialManagerTests
     public void UnlockedAchievementShowsInTheScreenWhichReportsValidOnClose()
     {
         var results = new List<bool>();
-        Social.UnlockAchievement(GPGSIds.achievement_king_clear, results.Add); // not signed in: refused
-        TestAssets.Frames(5);
+        Social.UnlockAchievement(game.Get<GPGSIds>().achievement_king_clear, results.Add); // not signed in: refused
+        TestAssets.Frames(game, 5);
         SignIn();
-        Social.UnlockAchievement(GPGSIds.achievement_king_clear, results.Add);
+        Social.UnlockAchievement(game.Get<GPGSIds>().achievement_king_clear, results.Add);
         Social.UnlockAchievement("no.such.id", results.Add);
-        TestAssets.Frames(5);
+        TestAssets.Frames(game, 5);
         Assert.Equal(new[] { false, true, false }, results);
 
         var statuses = new List<UIStatus>();
         Social.ShowAchievements(statuses.Add);
-        TestAssets.Frames(5);
+        TestAssets.Frames(game, 5);
         var screen = service.CurrentScreen;
         Assert.NotNull(screen);
         Assert.Equal(10, screen!.Entries.Count);
@@ -331,7 +332,7 @@ public class SocialManagerTests
         screen.Close();
         Assert.Null(service.CurrentScreen);
         Assert.Empty(statuses);
-        TestAssets.Frames(5);
+        TestAssets.Frames(game, 5);
         Assert.Equal(new[] { UIStatus.Valid }, statuses);
         Assert.True(Social.IsAuthenticated);
     }
@@ -342,9 +343,9 @@ public class SocialManagerTests
         SignIn();
         var statuses = new List<UIStatus>();
         Social.ShowAchievements(statuses.Add);
-        TestAssets.Frames(5);
+        TestAssets.Frames(game, 5);
         service.CurrentScreen!.SignOut();
-        TestAssets.Frames(5);
+        TestAssets.Frames(game, 5);
         Assert.Equal(new[] { UIStatus.NotAuthorized }, statuses);
         Assert.Equal(-3, (int)statuses[0]);
         Assert.False(Social.IsAuthenticated);
@@ -355,7 +356,7 @@ public class SocialManagerTests
     {
         var statuses = new List<UIStatus>();
         Social.ShowAchievements(statuses.Add);
-        TestAssets.Frames(10);
+        TestAssets.Frames(game, 10);
         Assert.Null(service.CurrentScreen);
         Assert.Empty(statuses);
     }

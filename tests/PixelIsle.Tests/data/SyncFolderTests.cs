@@ -13,7 +13,6 @@ namespace PixelIsle.Tests.Data;
 /// or as conflict copies. Only one computer runs at a time (the platform is one per process), so switching
 /// computers is a restart: sign-in and a load from the folder, as the main menu does.
 /// </summary>
-[Collection("Engine")]
 public sealed class SyncFolderTests : IDisposable
 {
     static readonly string[] NormalKeys = { "1001", "1002", "1003", "1004", "1005", "1006" };
@@ -29,6 +28,10 @@ public sealed class SyncFolderTests : IDisposable
         /// <summary>This computer's view of the sync folder.</summary>
         public string Sync;
         public LocalGamesService Service = null!;
+        /// <summary>The game of this computer's latest launch.</summary>
+        public GameContext Game = null!;
+        public UserData Record => Game.Get<UserDatabase>().userData;
+        SocialManager Social => Game.Get<SocialManager>();
 
         public Computer(string name, string sync)
         {
@@ -42,45 +45,59 @@ public sealed class SyncFolderTests : IDisposable
         /// <summary>A launch: the save file, sign-in (the sync folder) and the load from it.</summary>
         public void Run()
         {
-            Assets.Start();
-            Engine.Settings.SetString("SyncFolder", Sync);
-            Service = LocalGamesService.FromEngine(() => GameSettings.Current.SyncFolder);
-            Engine.Games = Service;
-            UserDatabase.LoadUserData();
+            var game = Game = Assets.Start();
+            game.Settings.SetString("SyncFolder", Sync);
+            Service = LocalGamesService.For(game, () => game.Prefs.SyncFolder);
+            game.Games = Service;
+            game.Get<UserDatabase>().LoadUserData();
             bool? signedIn = null;
-            SocialManager.Instance.AuthenticateUser(ok => signedIn = ok);
+            Social.AuthenticateUser(ok => signedIn = ok);
             Until(() => signedIn != null);
             Assert.True(signedIn, $"{Name} signs in");
             bool? loaded = null;
-            SocialManager.Instance.LoadFromCloud(ok => loaded = ok);
+            Social.LoadFromCloud(ok => loaded = ok);
             Until(() => loaded != null);
         }
 
         public void Solve(string key, int section = -1)
         {
-            var entry = UserDatabase.userData.mapData[key];
+            var entry = Record.mapData[key];
             if (section < 0) entry.isClear = "1";
             else entry.completeDivision[section] = "1";
             Save();
         }
 
+        /// <summary>Runs this computer's frames until <paramref name="done"/> (the games service answered).</summary>
+        public void Until(Func<bool> done, int maxFrames = 600)
+        {
+            for (int i = 0; i < maxFrames && !done(); i++) TestAssets.Frame(Game);
+            Assert.True(done(), "the games service answered");
+        }
+
+        /// <summary>Plays on until the games service has loaded what it found in the folder.</summary>
+        public void AwaitLoad()
+        {
+            TestAssets.Frames(Game, 60 * 4);
+            Until(() => !Social.IsOnLoading);
+        }
+
         public void Save()
         {
             bool? saved = null;
-            UserDatabase.SaveUserData(true, ok => saved = ok);
+            Game.Get<UserDatabase>().SaveUserData(true, ok => saved = ok);
             Until(() => saved != null);
         }
 
         public void Unlock(int achievement)
         {
             bool? ok = null;
-            SocialManager.Instance.UnlockAchievement(Service.Achievements[achievement].Id, r => ok = r);
+            Social.UnlockAchievement(Service.Achievements[achievement].Id, r => ok = r);
             Until(() => ok != null);
             Assert.True(ok);
         }
 
         public string[] Clears() =>
-            UserDatabase.userData.mapData.SelectMany(kv => kv.Value.completeDivision.Count == 0
+            Record.mapData.SelectMany(kv => kv.Value.completeDivision.Count == 0
                 ? (kv.Value.isClear == "1" ? new[] { kv.Key } : Array.Empty<string>())
                 : kv.Value.completeDivision.Select((s, i) => (s, i)).Where(t => t.s == "1").Select(t => $"{kv.Key}_{t.i}")).Order().ToArray();
 
@@ -92,17 +109,11 @@ public sealed class SyncFolderTests : IDisposable
         public PlayStatistics SyncStatistics()
         {
             PlayStatistics? merged = null;
-            StatisticsCloud.Sync(s => merged = s);
+            StatisticsCloud.Sync(Game, s => merged = s);
             Until(() => merged != null);
-            TestAssets.Frames(10); // the merged figures are written back
+            TestAssets.Frames(Game, 10); // the merged figures are written back
             return merged!;
         }
-    }
-
-    static void Until(Func<bool> done, int maxFrames = 600)
-    {
-        for (int i = 0; i < maxFrames && !done(); i++) TestAssets.Frame();
-        Assert.True(done(), "the games service answered");
     }
 
     Computer NewComputer(string name, string? sync = null)
@@ -172,7 +183,7 @@ public sealed class SyncFolderTests : IDisposable
         b.Run();
         b.Solve("1002");
         b.Unlock(1);
-        UserDatabase.userData.hint = 5; // rewarded hints on b
+        b.Record.hint = 5; // rewarded hints on b
         b.Save();
 
         Deliver(a, b); // late: only now does b see a's progress
@@ -203,7 +214,7 @@ public sealed class SyncFolderTests : IDisposable
             c.Run();
             Assert.Equal(new[] { "1001", "1002", "1003", "1005", $"{StoryKey}_0" }, c.Clears());
             Assert.Equal(new[] { 0, 1, 2 }.Select(i => c.Service.Achievements[i].Id).Order(), c.Unlocked());
-            Assert.Equal(5, UserDatabase.userData.hint); // the larger count, not a sum
+            Assert.Equal(5, c.Record.hint); // the larger count, not a sum
         }
         Assert.Equal(a.Service.PlayerId, b.Service.PlayerId);
 
@@ -241,13 +252,12 @@ public sealed class SyncFolderTests : IDisposable
         var before = Hashes(shared, _ => true);
         a.Run();
         Assert.Equal(new[] { "1004" }, a.Clears());
-        Assert.True(TestAssets.Logged("is not whole yet"));
+        Assert.True(TestAssets.Logged(a.Game, "is not whole yet"));
         Assert.Equal(before, Hashes(shared, n => !IsOwn(a, n) || before.ContainsKey(n) && !n.StartsWith("save.")));
 
         // The rest of the file arrives while a plays: a looks again and merges it.
         File.WriteAllBytes(bFile, whole);
-        TestAssets.Frames(60 * 4);
-        Until(() => !SocialManager.Instance.IsOnLoading);
+        a.AwaitLoad();
         Assert.Equal(new[] { "1004", "1005" }, a.Clears());
     }
 
@@ -258,10 +268,10 @@ public sealed class SyncFolderTests : IDisposable
         var b = NewComputer("b");
         var day = DateTime.UtcNow.Date;
         a.Run();
-        PlayStatistics.Update(s => s.RecordSolve(PlayStatistics.Normal, 5, "1001", 50, day));
+        PlayStatistics.Update(a.Game, s => s.RecordSolve(PlayStatistics.Normal, 5, "1001", 50, day));
         a.SyncStatistics();
         b.Run();
-        PlayStatistics.Update(s => { s.RecordSolve(PlayStatistics.Normal, 5, "1002", 30, day); s.hintsUsed = 3; });
+        PlayStatistics.Update(b.Game, s => { s.RecordSolve(PlayStatistics.Normal, 5, "1002", 30, day); s.hintsUsed = 3; });
         b.SyncStatistics();
 
         // Each computer's copy meets the other's only now; b's own is the one saved last.
@@ -271,7 +281,7 @@ public sealed class SyncFolderTests : IDisposable
             c.Run();
             var s = c.SyncStatistics();
             Assert.Equal((50.0, 30.0, 3), (s.BestFor("1001"), s.BestFor("1002"), s.hintsUsed));
-            Assert.Equal(s.ToJson(), PlayStatistics.Load().ToJson());
+            Assert.Equal(s.ToJson(), PlayStatistics.Load(c.Game).ToJson());
         }
         Assert.Contains(Directory.GetFiles(a.Sync), p => IsOwn(a, Path.GetFileName(p)) && File.ReadAllText(p).Contains("_STATS"));
     }
@@ -289,7 +299,7 @@ public sealed class SyncFolderTests : IDisposable
         a.Run();
         Assert.Equal(new[] { "1001", "1002" }, a.Clears());
 
-        ConfirmPopup.ResetProgress(UserDatabase.userData);
+        ConfirmPopup.ResetProgress(a.Game, a.Record);
         a.Save();
         a.Solve("1003");
         b.Run();
@@ -316,7 +326,7 @@ public sealed class SyncFolderTests : IDisposable
         a.Run();
         Assert.Equal(new[] { "1001", "1002", $"{StoryKey}_1" }, a.Clears());
 
-        ConfirmPopup.ResetProgress(UserDatabase.userData);
+        ConfirmPopup.ResetProgress(a.Game, a.Record);
         a.Save();
         a.Solve("1003");
         // b plays on before the reset reaches it: what it solves now stays, what it solved before goes.
@@ -380,14 +390,14 @@ public sealed class SyncFolderTests : IDisposable
             Skip.If(mend == null, "needs root and bind mounts");
             var problems = new List<SyncFolderProblem>();
             a.Service.SyncProblemStarted += (p, _) => problems.Add(p);
-            DebugX.Recent.Clear();
+            a.Game.Log.Recent.Clear();
 
             a.Solve("1002");
             a.Unlock(0);
             a.Solve(StoryKey, 1);
             Assert.Single(problems);
             Assert.NotEqual(SyncFolderProblem.None, a.Service.SyncProblem);
-            Assert.True(TestAssets.Logged(message));
+            Assert.True(TestAssets.Logged(a.Game, message));
             Assert.Equal(new[] { "1001", "1002", $"{StoryKey}_1" }, a.Clears()); // play goes on locally
 
             // The folder is back, with what b played meanwhile.
@@ -395,8 +405,7 @@ public sealed class SyncFolderTests : IDisposable
             mend = null;
             mendNow();
             Deliver(b, a);
-            TestAssets.Frames(60 * 4);
-            Until(() => !SocialManager.Instance.IsOnLoading);
+            a.AwaitLoad();
             Assert.Equal(SyncFolderProblem.None, a.Service.SyncProblem);
             Assert.Equal(new[] { "1001", "1002", "1003", $"{StoryKey}_1" }, a.Clears());
             Assert.Single(problems);

@@ -3,17 +3,18 @@ using PixelIsle.Platform;
 
 namespace PixelIsle.Tests.Data;
 
-[Collection("Engine")]
 public class UserDatabaseMergeTests
 {
     readonly TestAssets assets = new();
+    readonly GameContext game;
+    UserDatabase Db => game.Get<UserDatabase>();
 
     public UserDatabaseMergeTests()
     {
         assets.WriteCatalogue(
             $"""<img key="1" x="0" y="0" w="5" h="5" {TestAssets.Names()}/>""" + "\n" + $"""<img key="3" x="0" y="0" w="5" h="5" {TestAssets.Names()}/>""",
             $"""<img key="2" x="0" y="0" w="15" h="5" size="5" {TestAssets.Names()}/>""");
-        assets.Start();
+        game = assets.Start();
     }
 
     string FilePath => Path.Combine(assets.DataPath, "UserData.json");
@@ -30,20 +31,20 @@ public class UserDatabaseMergeTests
     [InlineData(2, null, 2)]
     public void LargerHintCountWins(int live, int? cloud, int expected)
     {
-        UserDatabase.userData.hint = live;
-        UserDatabase.SetData(Cloud(false, cloud, "0", "0", "0", "000"));
-        Assert.Equal(expected, UserDatabase.userData.hint);
+        Db.userData.hint = live;
+        Db.SetData(Cloud(false, cloud, "0", "0", "0", "000"));
+        Assert.Equal(expected, Db.userData.hint);
     }
 
     [Fact]
     public void ProgressClearedOnEitherSideIsClearedAfterwardsAndNothingGoesBack()
     {
-        var u = UserDatabase.userData;
+        var u = Db.userData;
         u.mapData["1"].isClear = "1";
         u.mapData["2"].completeDivision[0] = "1";
         u.isEnding = "1";
         u.no_ads = true;
-        UserDatabase.SetData(Cloud(false, 0, "0", "0", "1", "011"));
+        Db.SetData(Cloud(false, 0, "0", "0", "1", "011"));
         Assert.Equal("1", u.mapData["1"].isClear);
         Assert.Equal("1", u.mapData["3"].isClear);
         Assert.Equal(new[] { "1", "1", "1" }, u.mapData["2"].completeDivision);
@@ -51,9 +52,9 @@ public class UserDatabaseMergeTests
         Assert.True(u.no_ads);
         Assert.Equal(2, u.hint);
 
-        UserDatabase.SetData(Cloud(true, 1, "1", "0", "0", "000"));
+        Db.SetData(Cloud(true, 1, "1", "0", "0", "000"));
         Assert.True(u.no_ads);
-        Assert.Contains("[info] Complete Load", DebugX.Recent);
+        Assert.Contains("[info] Complete Load", game.Log.Recent);
         // The merge writes the file (only the file).
         Assert.Equal(SaveText.Write(u), new SaveCipher(TestAssets.Key).Decrypt(File.ReadAllText(FilePath)));
     }
@@ -61,12 +62,12 @@ public class UserDatabaseMergeTests
     [Fact]
     public void AShortSectionListInTheCloudMergesAsFarAsItGoes()
     {
-        UserDatabase.SetData("{\"no_ads\":false,\"hint\":9,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"1\"},\"2\":{\"completeDivision\":[\"1\"],\"isClear\":\"0\"}},\"isEnding\":\"1\"}");
-        var u = UserDatabase.userData;
+        Db.SetData("{\"no_ads\":false,\"hint\":9,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"1\"},\"2\":{\"completeDivision\":[\"1\"],\"isClear\":\"0\"}},\"isEnding\":\"1\"}");
+        var u = Db.userData;
         Assert.Equal(new[] { "1", "0", "0" }, u.mapData["2"].completeDivision);
         Assert.Equal("1", u.mapData["1"].isClear);
         Assert.Equal(9, u.hint);
-        Assert.Contains("[info] Complete Load", DebugX.Recent);
+        Assert.Contains("[info] Complete Load", game.Log.Recent);
     }
 
     [Theory]
@@ -76,14 +77,14 @@ public class UserDatabaseMergeTests
     [InlineData("{\"no_ads\":true,\"hint\":\"many\",\"mapData\":{},\"isEnding\":\"1\"}")]
     public void UnreadableCloudTextLeavesTheRecordUntouchedAndWritesNoFile(string cloud)
     {
-        var u = UserDatabase.userData;
+        var u = Db.userData;
         u.hint = 1;
         var before = SaveText.Write(u);
-        UserDatabase.SetData(cloud);
+        Db.SetData(cloud);
         Assert.Equal(before, SaveText.Write(u));
         Assert.False(File.Exists(FilePath));
-        Assert.Contains("[info] Dismatch Load Data", DebugX.Recent);
-        Assert.DoesNotContain("[info] Complete Load", DebugX.Recent);
-        Assert.False(SocialManager.Instance.IsOnLoading);
+        Assert.Contains("[info] Dismatch Load Data", game.Log.Recent);
+        Assert.DoesNotContain("[info] Complete Load", game.Log.Recent);
+        Assert.False(game.Get<SocialManager>().IsOnLoading);
     }
 }

@@ -5,11 +5,12 @@ using PixelIsle.Platform;
 
 namespace PixelIsle.Tests.Data;
 
-[Collection("Engine")]
 public class UserDatabaseTests
 {
     readonly TestAssets assets = new();
     readonly SaveCipher cipher = new(TestAssets.Key);
+    GameContext game;
+    UserDatabase Db => game.Get<UserDatabase>();
 
     const string DefaultText =
         "{\"no_ads\":false,\"hint\":2,\"mapData\":{\"1\":{\"completeDivision\":[],\"isClear\":\"0\"},\"2\":{\"completeDivision\":[\"0\",\"0\"],\"isClear\":\"0\"}},\"isEnding\":\"0\"}";
@@ -20,7 +21,7 @@ public class UserDatabaseTests
         assets.WriteCatalogue(
             $"""<img key="1" x="0" y="0" w="5" h="5" {TestAssets.Names()}/>""",
             $"""<img key="2" x="0" y="0" w="10" h="5" size="5" {TestAssets.Names()}/>""");
-        assets.Start();
+        game = assets.Start();
     }
 
     string FilePath => Path.Combine(assets.DataPath, "UserData.json");
@@ -30,7 +31,7 @@ public class UserDatabaseTests
     [Fact]
     public void DefaultRecordIsWrittenByteForByte()
     {
-        Assert.Equal(DefaultText, SaveText.Write(UserDatabase.userData));
+        Assert.Equal(DefaultText, SaveText.Write(Db.userData));
     }
 
     [Theory]
@@ -69,22 +70,22 @@ public class UserDatabaseTests
               <img key="10002" x="0" y="0" w="50" h="50" area_size="10" {TestAssets.Names()}/>
             </img_atlas></data>
             """);
-        assets.Start();
-        var first = UserDatabase.userData.mapData["10001"].completeDivision;
+        game = assets.Start();
+        var first = Db.userData.mapData["10001"].completeDivision;
         Assert.Equal(25, first.Count);
         Assert.Equal(new[] { 11, 12, 13 }, Enumerable.Range(0, 25).Where(i => first[i] == "0"));
-        Assert.All(UserDatabase.userData.mapData["10002"].completeDivision, s => Assert.Equal("0", s));
-        Assert.Equal(2, UserDatabase.userData.hint);
+        Assert.All(Db.userData.mapData["10002"].completeDivision, s => Assert.Equal("0", s));
+        Assert.Equal(2, Db.userData.hint);
     }
 
     [Fact]
     public void SavedFileDecryptsIndependentlyToTheSaveTextAndLoadsBack()
     {
-        var u = UserDatabase.userData;
+        var u = Db.userData;
         u.hint = 7;
         u.mapData["2"].completeDivision[1] = "1";
         u.mapData["1"].isClear = "1";
-        UserDatabase.SaveUserData(false);
+        Db.SaveUserData(false);
 
         var stored = File.ReadAllText(FilePath);
         Assert.DoesNotContain("mapData", stored);
@@ -95,24 +96,24 @@ public class UserDatabaseTests
         aes.Key = Encoding.UTF8.GetBytes(TestAssets.Key);
         var plain = Encoding.UTF8.GetString(aes.DecryptEcb(Convert.FromBase64String(stored), PaddingMode.PKCS7));
         Assert.Equal(SaveText.Write(u), plain);
-        Assert.Equal(plain, UserDatabase.LastSaveText);
+        Assert.Equal(plain, Db.LastSaveText);
         Assert.Empty(Directory.GetFiles(assets.DataPath, "*.tmp"));
 
         // A new launch reads it back.
-        assets.Start();
-        UserDatabase.LoadUserData();
-        Assert.Equal(plain, SaveText.Write(UserDatabase.userData));
-        Assert.DoesNotContain(DebugX.Recent, l => l.Contains("Fail to Load"));
+        game = assets.Start();
+        Db.LoadUserData();
+        Assert.Equal(plain, SaveText.Write(Db.userData));
+        Assert.DoesNotContain(game.Log.Recent, l => l.Contains("Fail to Load"));
     }
 
     [Fact]
     public void FirstLaunchWithoutAFileLogsTwoWarningsAndKeepsTheDefaults()
     {
-        UserDatabase.LoadUserData();
-        var warnings = DebugX.Recent.Where(l => l.StartsWith("[warning]")).ToList();
+        Db.LoadUserData();
+        var warnings = game.Log.Recent.Where(l => l.StartsWith("[warning]")).ToList();
         Assert.Equal(2, warnings.Count);
         Assert.EndsWith("Fail to Load", warnings[1]);
-        Assert.Equal(DefaultText, SaveText.Write(UserDatabase.userData));
+        Assert.Equal(DefaultText, SaveText.Write(Db.userData));
         Assert.Empty(AsideFiles());
         Assert.False(File.Exists(FilePath));
     }
@@ -142,9 +143,9 @@ public class UserDatabaseTests
     {
         Assert.NotEmpty(name);
         WriteFile(file);
-        UserDatabase.LoadUserData();
-        Assert.Equal(expected, SaveText.Write(UserDatabase.userData));
-        Assert.DoesNotContain(DebugX.Recent, l => l.Contains("Fail to Load"));
+        Db.LoadUserData();
+        Assert.Equal(expected, SaveText.Write(Db.userData));
+        Assert.DoesNotContain(game.Log.Recent, l => l.Contains("Fail to Load"));
     }
 
     public static TheoryData<string, string, string> BrokenFiles => new()
@@ -164,15 +165,15 @@ public class UserDatabaseTests
             : content.StartsWith("WRONGKEY:") ? new SaveCipher("99999999999999999999999999999999").Encrypt(content[9..])
             : content;
         File.WriteAllText(FilePath, raw);
-        UserDatabase.LoadUserData();
+        Db.LoadUserData();
 
-        Assert.Equal(expected, SaveText.Write(UserDatabase.userData));
-        var warnings = DebugX.Recent.Where(l => l.StartsWith("[warning]")).ToList();
+        Assert.Equal(expected, SaveText.Write(Db.userData));
+        var warnings = game.Log.Recent.Where(l => l.StartsWith("[warning]")).ToList();
         Assert.Equal("[warning] Fail to Load", warnings[1]);
         // The damaged file is copied aside before any save could replace it.
         var aside = Assert.Single(AsideFiles());
         Assert.Equal(raw, File.ReadAllText(aside));
-        UserDatabase.SaveUserData(false);
+        Db.SaveUserData(false);
         Assert.Equal(raw, File.ReadAllText(aside));
         Assert.NotEqual(raw, File.ReadAllText(FilePath));
     }
@@ -181,32 +182,32 @@ public class UserDatabaseTests
     public void LoadNeverClearsALiveAdvertFreeFlag()
     {
         WriteFile("{\"no_ads\":false,\"hint\":2,\"mapData\":{},\"isEnding\":\"0\"}");
-        UserDatabase.userData.no_ads = true;
-        UserDatabase.LoadUserData();
-        Assert.True(UserDatabase.userData.no_ads);
+        Db.userData.no_ads = true;
+        Db.LoadUserData();
+        Assert.True(Db.userData.no_ads);
     }
 
     [Fact]
     public void FailedWriteIsLoggedAndTheNextSaveTriesAgain()
     {
         Directory.CreateDirectory(FilePath); // a folder where the file should be: the rename must fail
-        UserDatabase.userData.hint = 6;
-        UserDatabase.SaveUserData(false);
-        Assert.Contains("[error] Fail to Save", DebugX.Recent);
+        Db.userData.hint = 6;
+        Db.SaveUserData(false);
+        Assert.Contains("[error] Fail to Save", game.Log.Recent);
         Assert.Empty(Directory.GetFiles(assets.DataPath, "*.tmp"));
 
         Directory.Delete(FilePath);
-        UserDatabase.SaveUserData(false);
-        Assert.Equal(SaveText.Write(UserDatabase.userData), cipher.Decrypt(File.ReadAllText(FilePath)));
+        Db.SaveUserData(false);
+        Assert.Equal(SaveText.Write(Db.userData), cipher.Decrypt(File.ReadAllText(FilePath)));
     }
 
     [Fact]
     public void MissingSaveKeyNeverWritesThePlainText()
     {
         File.Delete(Path.Combine(assets.Root, "config", "save.json"));
-        assets.Start();
-        UserDatabase.SaveUserData(false);
+        game = assets.Start();
+        Db.SaveUserData(false);
         Assert.False(File.Exists(FilePath));
-        Assert.Contains("[error] Fail to Save", DebugX.Recent);
+        Assert.Contains("[error] Fail to Save", game.Log.Recent);
     }
 }

@@ -5,7 +5,6 @@ using PixelIsle.Tests.Data;
 namespace PixelIsle.Tests.Reliability;
 
 /// <summary>The catalogue reader on generated and mutated documents: it never throws, and what it keeps is sound.</summary>
-[Collection("Engine")]
 public class FuzzCatalogueTests
 {
     /// <summary>The real assets, except that "imgInfo" is the text under test.</summary>
@@ -40,8 +39,8 @@ public class FuzzCatalogueTests
     {
         var assets = new TestAssets();
         assets.WriteImage("a.png", TestAssets.Atlas(32, 32, new Color32(1, 2, 3, 255)));
-        assets.Start();
-        var resources = new CatalogueText(Engine.Resources);
+        var game = assets.Start();
+        var resources = new CatalogueText(game.Resources);
         var m = new Mutator(1201);
         var seed = Seed();
         int kept = 0, empty = 0;
@@ -52,10 +51,10 @@ public class FuzzCatalogueTests
             for (int e = 0; e < edits; e++)
                 text = m.Rng.Next(2) == 0 ? m.ReplaceValue(text, '"', xml: true) : m.Mutate(text);
             resources.Text = text;
-            Engine.Resources = resources;
-            ImageInfoManager.ResetForTests();
+            game.Resources = resources;
+            game.Forget<ImageInfoManager>();
             ImageInfoManager catalogue;
-            try { catalogue = ImageInfoManager.Instance; }
+            try { catalogue = game.Get<ImageInfoManager>(); }
             catch (Exception ex) { throw new Xunit.Sdk.XunitException($"input {i} (seed 1201) crashed the loader: {ex}\n{text}"); }
             var all = catalogue.normalImageInfoContainer.Values.Concat(catalogue.bigImageInfoContainer.Values).ToList();
             if (all.Count == 0) empty++;
@@ -74,7 +73,6 @@ public class FuzzCatalogueTests
     }
 }
 
-[Collection("Engine")]
 public class HostileCatalogueRegionTests
 {
     // Sums that overflow a 32-bit integer must not slip past the bounds check into a huge allocation.
@@ -94,10 +92,10 @@ public class HostileCatalogueRegionTests
               <img key="1" x="0" y="0" w="5" h="5" {TestAssets.Names()}/>
             </img_atlas></data>
             """);
-        assets.Start();
-        var catalogue = ImageInfoManager.Instance;
+        var game = assets.Start();
+        var catalogue = game.Get<ImageInfoManager>();
         Assert.False(catalogue.normalImageInfoContainer.ContainsKey("9"));
         Assert.True(catalogue.normalImageInfoContainer.ContainsKey("1"));
-        Assert.True(TestAssets.Logged("imgInfo picture '9' skipped"));
+        Assert.True(TestAssets.Logged(game, "imgInfo picture '9' skipped"));
     }
 }

@@ -7,7 +7,6 @@ using static PixelIsle.Tests.Screens.Ingame.PuzzleFixture;
 namespace PixelIsle.Tests.Reliability;
 
 /// <summary>Progress strings from the settings store and automation scripts are outside input: fuzz both.</summary>
-[Collection("Engine")]
 public class FuzzProgressAndScriptTests
 {
     static readonly string[] Picture =
@@ -33,22 +32,22 @@ public class FuzzProgressAndScriptTests
     [Fact]
     public void NoStoredProgressCrashesTheRestoreAndAFittingOneIsLaidOverTheBoard()
     {
-        ResetEngine();
+        var game = NewGame();
         var m = new Mutator(5404);
         var picture = PixelIsle.Tests.Screens.Ingame.PuzzleFixture.Picture(Picture);
         int restored = 0, ignored = 0;
         for (int i = 0; i < 10_000; i++)
         {
-            Engine.Settings = new MemorySettingsStore();
-            Engine.Settings.SetInt("LifeMode", m.Rng.Next(2));
-            Engine.Settings.SetInt("AutoFill", m.Rng.Next(2));
-            Engine.Settings.SetInt("AutoCheck", m.Rng.Next(2));
-            Engine.Settings.SetInt("MapColor", m.Rng.Next(2));
-            var p = Build(picture, imageKey: "1001");
+            game.Settings = new MemorySettingsStore();
+            game.Settings.SetInt("LifeMode", m.Rng.Next(2));
+            game.Settings.SetInt("AutoFill", m.Rng.Next(2));
+            game.Settings.SetInt("AutoCheck", m.Rng.Next(2));
+            game.Settings.SetInt("MapColor", m.Rng.Next(2));
+            var p = Build(game, picture, imageKey: "1001");
             var fresh = p.ProgressString();
             var stored = Progress(m, p.N);
-            StoreProgress(p, stored);
-            DebugX.Recent.Clear();
+            StoreProgress(game, p, stored);
+            game.Log.Recent.Clear();
             try { p.LoadPlayData(); }
             catch (Exception ex) { throw new Xunit.Sdk.XunitException($"input {i} (seed 5404) crashed the restore: {ex}\n{stored}"); }
             if (PuzzleModel.IsValidProgress(stored, p.N))
@@ -64,7 +63,7 @@ public class FuzzProgressAndScriptTests
                 ignored++;
                 Assert.Equal(fresh, p.ProgressString());
                 Assert.Equal(PuzzleModel.StartLives, p.life);
-                Assert.Contains(DebugX.Recent, l => l.Contains("does not fit"));
+                Assert.Contains(game.Log.Recent, l => l.Contains("does not fit"));
             }
         }
         Assert.True(restored > 2000 && ignored > 2000, $"{restored} restored, {ignored} ignored");

@@ -6,7 +6,6 @@ using PixelIsle.Tests.Data;
 
 namespace PixelIsle.Tests.Reliability;
 
-[Collection("Engine")]
 public class SecurityTests
 {
     public static TheoryData<string> DocumentsWithADtd => new()
@@ -25,11 +24,11 @@ public class SecurityTests
         Assert.Throws<XmlException>(() => ImageInfoManager.Parse(xml));
         var assets = new TestAssets();
         assets.WriteText("imgInfo.xml", xml);
-        assets.Start();
-        var catalogue = ImageInfoManager.Instance;
+        var game = assets.Start();
+        var catalogue = game.Get<ImageInfoManager>();
         Assert.Empty(catalogue.normalImageInfoContainer);
         Assert.Empty(catalogue.bigImageInfoContainer);
-        Assert.Contains(DebugX.Recent, l => l.StartsWith("[warning]") && l.Contains("DTD", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains(game.Log.Recent, l => l.StartsWith("[warning]") && l.Contains("DTD", StringComparison.OrdinalIgnoreCase));
     }
 
     [Theory]
@@ -49,10 +48,10 @@ public class SecurityTests
               <img key="1" x="0" y="0" w="5" h="5" {TestAssets.Names()}/>
             </img_atlas></data>
             """);
-        assets.Start();
-        Assert.Empty(ImageInfoManager.Instance.normalImageInfoContainer);
-        Assert.Null(Engine.Resources.Resolve(imgPath));
-        Assert.Contains(DebugX.Recent, l => l.Contains("not found in the assets folder") || l.Contains("leaves the assets folder"));
+        var game = assets.Start();
+        Assert.Empty(game.Get<ImageInfoManager>().normalImageInfoContainer);
+        Assert.Null(game.Resources.Resolve(imgPath));
+        Assert.Contains(game.Log.Recent, l => l.Contains("not found in the assets folder") || l.Contains("leaves the assets folder"));
     }
 
     const string Hostile = "https://example.com/a b;$(touch /tmp/pixelisle-pwned)`id`?q=1&r=2|cat /etc/passwd'\"";
@@ -98,8 +97,7 @@ public class SecurityTests
     public void AddressesThatAreNotWebPagesAreNotOpened(string url)
     {
         var calls = 0;
-        DebugX.WriteToStdErr = false;
-        new LocalDevice { Launcher = (_, _) => calls++ }.OpenUrl(url);
+        new LocalDevice { Log = new GameLog { WriteToStdErr = false }, Launcher = (_, _) => calls++ }.OpenUrl(url);
         Assert.Equal(0, calls);
     }
 

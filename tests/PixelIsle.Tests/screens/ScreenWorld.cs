@@ -120,9 +120,9 @@ public sealed class StandInGame : GameScreen
     public override void Build()
     {
         var canvas = AddCanvas("Canvas");
-        successBoard = canvas.Add(new Complete());
-        failBoard = canvas.Add(new Fail());
-        notEnoughHint = canvas.Add(new NotEnoughHint(HintButtonEvent));
+        successBoard = canvas.Add(new Complete(Game));
+        failBoard = canvas.Add(new Fail(Game));
+        notEnoughHint = canvas.Add(new NotEnoughHint(Game, HintButtonEvent));
     }
 
     public void HintButtonEvent()

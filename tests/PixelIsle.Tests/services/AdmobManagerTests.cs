@@ -5,24 +5,24 @@ using PixelIsle.Tests.Data;
 
 namespace PixelIsle.Tests.Services;
 
-[Collection("Engine")]
 public sealed class AdmobManagerTests : IDisposable
 {
     readonly TestAssets assets = new();
     readonly SimulatedAdsSdk sdk;
+    readonly GameContext game;
 
     public AdmobManagerTests()
     {
         File.Copy(Path.Combine(FolderResources.FindAssetsFolder(), "config", "ads.json"), Path.Combine(assets.Root, "config", "ads.json"));
         assets.WriteText("imgInfo.xml", "<data/>");
-        assets.Start();
-        sdk = new SimulatedAdsSdk { LoadLatencySeconds = 0 };
-        Engine.Ads = sdk;
+        game = assets.Start();
+        sdk = new SimulatedAdsSdk(game.Log) { LoadLatencySeconds = 0 };
+        game.Ads = sdk;
     }
 
     public void Dispose() => sdk.Dispose();
 
-    static AdmobManager Ads => AdmobManager.Instance;
+    AdmobManager Ads => game.Get<AdmobManager>();
 
     /// <summary>Lets the SDK's thread deliver what it has raised, then runs frames of the loop.</summary>
     void Frames(int n = 1, float dt = 1f / 60)
@@ -30,9 +30,9 @@ public sealed class AdmobManagerTests : IDisposable
         for (int i = 0; i < n; i++)
         {
             Assert.True(sdk.WaitForEvents());
-            Engine.Time.Advance(dt);
-            Engine.MainThread.Drain();
-            Engine.Coroutines.Tick(Engine.Time);
+            game.Time.Advance(dt);
+            game.MainThread.Drain();
+            game.Coroutines.Tick(game.Time);
             Ads.Update();
         }
     }
@@ -47,8 +47,8 @@ public sealed class AdmobManagerTests : IDisposable
     {
         _ = Ads;
         Frames();
-        Assert.Contains("[info] PixelIsle.SampleAdapter : Ready", DebugX.Recent);
-        Assert.Contains("[info] PixelIsle.NetworkAdapter : Ready", DebugX.Recent);
+        Assert.Contains("[info] PixelIsle.SampleAdapter : Ready", game.Log.Recent);
+        Assert.Contains("[info] PixelIsle.NetworkAdapter : Ready", game.Log.Recent);
         Assert.Equal("pixelisle-sample/interstitial", Ads.and_InterstitialAdCode);
     }
 
@@ -61,10 +61,10 @@ public sealed class AdmobManagerTests : IDisposable
         Assert.Equal(1, sdk.LoadRequests);
         Assert.True(Ads.IsInterstitialLoading);
         Frames(2);
-        Assert.Contains("[info] Interstitial Load", DebugX.Recent);
+        Assert.Contains("[info] Interstitial Load", game.Log.Recent);
         Assert.False(Ads.IsInterstitialLoading);
 
-        GameManager.Instance.AdTimeCount = 300;
+        game.Get<GameManager>().AdTimeCount = 300;
         Ads.ShowInterstitial(() => called++);
         var overlay = sdk.CurrentOverlay;
         Assert.NotNull(overlay);
@@ -80,8 +80,8 @@ public sealed class AdmobManagerTests : IDisposable
         Assert.Null(sdk.CurrentOverlay);
         Frames(2);
         Assert.Equal(2, called);
-        Assert.Contains("[info] Interstitial Closed", DebugX.Recent);
-        Assert.Equal(0f, GameManager.Instance.AdTimeCount, 1);
+        Assert.Contains("[info] Interstitial Closed", game.Log.Recent);
+        Assert.Equal(0f, game.Get<GameManager>().AdTimeCount, 1);
         Assert.Equal(2, sdk.LoadRequests); // the next one is asked for at once
     }
 
@@ -89,7 +89,7 @@ public sealed class AdmobManagerTests : IDisposable
     public void UnansweredLoadBlocksNewRequestsFor180RealSeconds()
     {
         sdk.Fill = AdFill.NoAnswer;
-        Engine.Time.TimeScale = 0; // real time counts, game time stands
+        game.Time.TimeScale = 0; // real time counts, game time stands
         Ads.LoadInterstitial();
         Ads.LoadReward();
         Frames(2);
@@ -113,8 +113,8 @@ public sealed class AdmobManagerTests : IDisposable
         Ads.LoadInterstitial();
         Ads.LoadReward();
         Frames(2);
-        Assert.Contains("[warning] Interstitial Load Fail", DebugX.Recent);
-        Assert.Contains(DebugX.Recent, l => l.StartsWith("[warning] Reward Failed To Load : 3: No fill"));
+        Assert.Contains("[warning] Interstitial Load Fail", game.Log.Recent);
+        Assert.Contains(game.Log.Recent, l => l.StartsWith("[warning] Reward Failed To Load : 3: No fill"));
         Assert.False(Ads.IsInterstitialLoading);
         Assert.False(Ads.IsRewardLoading);
         Ads.LoadInterstitial();
@@ -140,8 +140,8 @@ public sealed class AdmobManagerTests : IDisposable
     {
         Ads.IsRewardvideoAdReady(() => throw new InvalidOperationException("popup gone"));
         Frames(2);
-        Assert.Contains("[warning] popup gone", DebugX.Recent);
-        Assert.Contains("[info] Reward Loaded", DebugX.Recent);
+        Assert.Contains("[warning] popup gone", game.Log.Recent);
+        Assert.Contains("[info] Reward Loaded", game.Log.Recent);
         Assert.False(Ads.IsRewardLoading);
     }
 
@@ -174,7 +174,7 @@ public sealed class AdmobManagerTests : IDisposable
         overlay.Close();
         Frames(2);
         Assert.Equal(new[] { earned }, results);
-        Assert.Contains("[info] Reward Closed", DebugX.Recent);
+        Assert.Contains("[info] Reward Closed", game.Log.Recent);
         Assert.Equal(2, sdk.LoadRequests);
     }
 
@@ -189,10 +189,10 @@ public sealed class AdmobManagerTests : IDisposable
     {
         Ads.LoadInterstitial();
         Frames(2);
-        var gm = GameManager.Instance;
+        var gm = game.Get<GameManager>();
         gm.AdTimeCount = sinceLast;
         gm.AdStageClearCount = clears;
-        UserDatabase.userData.no_ads = noAds;
+        game.Get<UserDatabase>().userData.no_ads = noAds;
         Assert.Equal(due, Ads.ApplyInterstitialPacing());
         Assert.Equal(due, sdk.CurrentOverlay != null);
         Assert.Equal(due ? 0 : sinceLast, gm.AdTimeCount);
@@ -203,7 +203,7 @@ public sealed class AdmobManagerTests : IDisposable
     public void DueButNotLoadedResetsTheCountersAndAsksForOne()
     {
         sdk.Fill = AdFill.NoAnswer;
-        var gm = GameManager.Instance;
+        var gm = game.Get<GameManager>();
         gm.AdStageClearCount = 4;
         Assert.True(Ads.ApplyInterstitialPacing());
         Assert.Null(sdk.CurrentOverlay);
@@ -215,7 +215,7 @@ public sealed class AdmobManagerTests : IDisposable
     [Fact]
     public void ThreeClearsWithinAMinuteOfAnInterstitialShowNothingUntilTheMinuteIsOver()
     {
-        var gm = GameManager.Instance;
+        var gm = game.Get<GameManager>();
         gm.AdTimeCount = 0;
         for (int i = 0; i < 3; i++)
         {
@@ -237,7 +237,7 @@ public sealed class AdmobManagerTests : IDisposable
     [InlineData(E_AdSize.ADAPTIVE_BANNER, 160f, 90f)]
     public void BannerHeightIsInPointsOfTheFixedDensity(E_AdSize size, float dpi, float points)
     {
-        var device = (LocalDevice)Engine.Device;
+        var device = (LocalDevice)game.Device;
         device.Dpi = dpi;
         sdk.Screen = () => (device.ScreenWidth, device.ScreenHeight, device.Dpi);
         Assert.Equal(0f, Ads.GetBannerHeight());
@@ -245,7 +245,7 @@ public sealed class AdmobManagerTests : IDisposable
         Ads.adSize = size;
         Ads.LoadBanner();
         Frames(2);
-        Assert.Contains("[info] Banner Load", DebugX.Recent);
+        Assert.Contains("[info] Banner Load", game.Log.Recent);
         var view = Assert.IsType<SimulatedBannerView>(Ads.BannerView);
         Assert.True(view.IsVisible);
         Assert.Equal(AdPosition.Bottom, view.Position);

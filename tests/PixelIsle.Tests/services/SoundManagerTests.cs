@@ -4,10 +4,10 @@ using PixelIsle.Tests.Data;
 
 namespace PixelIsle.Tests.Services;
 
-[Collection("Engine")]
 public class SoundManagerTests
 {
     readonly TestAssets assets = new();
+    readonly GameContext game;
 
     public SoundManagerTests()
     {
@@ -18,24 +18,18 @@ public class SoundManagerTests
             Directory.CreateDirectory(Path.Combine(assets.Root, "sounds"));
             File.WriteAllBytes(Path.Combine(assets.Root, "sounds", name + ".wav"), WavCodec.Encode(44100, 1, samples));
         }
-        Start();
+        game = assets.Start();
     }
 
-    void Start()
-    {
-        assets.Start();
-        SoundManager.ResetForTests();
-    }
+    SoundManager Sound => game.Get<SoundManager>();
+    SilentAudioBackend.SilentPlayer Sfx(string key) => (SilentAudioBackend.SilentPlayer)Sound.SFXPlayer(key)!;
+    SilentAudioBackend.SilentPlayer Bgm(string key) => (SilentAudioBackend.SilentPlayer)Sound.BGMPlayer(key)!;
 
-    static SoundManager Sound => SoundManager.Instance;
-    static SilentAudioBackend.SilentPlayer Sfx(string key) => (SilentAudioBackend.SilentPlayer)Sound.SFXPlayer(key)!;
-    static SilentAudioBackend.SilentPlayer Bgm(string key) => (SilentAudioBackend.SilentPlayer)Sound.BGMPlayer(key)!;
-
-    static void Frame(float dt)
+    void Frame(float dt)
     {
-        Engine.Time.Advance(dt);
-        Engine.Audio.Update(Engine.Time.UnscaledDeltaTime);
-        Engine.Coroutines.Tick(Engine.Time);
+        game.Time.Advance(dt);
+        game.Audio.Update(game.Time.UnscaledDeltaTime);
+        game.Coroutines.Tick(game.Time);
     }
 
     [Theory]
@@ -45,24 +39,24 @@ public class SoundManagerTests
     [InlineData(2, 0, false)]
     public void CreationSettlesTheSwitches(int? stored, int after, bool on)
     {
-        if (stored != null) { Engine.Settings.SetInt("SFX", stored.Value); Engine.Settings.SetInt("BGM", stored.Value); }
+        if (stored != null) { game.Settings.SetInt("SFX", stored.Value); game.Settings.SetInt("BGM", stored.Value); }
         Assert.Equal(on, Sound.IsSFXOn);
         Assert.Equal(on, Sound.IsBGMOn);
-        Assert.Equal(after, Engine.Settings.GetInt("SFX"));
-        Assert.Equal(after, Engine.Settings.GetInt("BGM"));
+        Assert.Equal(after, game.Settings.GetInt("SFX"));
+        Assert.Equal(after, game.Settings.GetInt("BGM"));
     }
 
     [Fact]
     public void EffectsOffMakesAMutedPlayerThatSwitchingOnUnmutes()
     {
-        Engine.Settings.SetInt("SFX", 0);
+        game.Settings.SetInt("SFX", 0);
         Sound.PlaySFX("Button", 0, false);
         var p = Sfx("Button");
         Assert.True(p.Mute);
         Assert.True(Sound.IsPlaySFX("Button"));
         Sound.IsSFXOn = true;
         Assert.False(p.Mute);
-        Assert.Equal(1, Engine.Settings.GetInt("SFX"));
+        Assert.Equal(1, game.Settings.GetInt("SFX"));
         Sound.IsSFXOn = false;
         Assert.True(p.Mute);
         Assert.True(p.IsPlaying); // muting never stops
@@ -74,7 +68,7 @@ public class SoundManagerTests
         Sound.PlaySFX("Button", 0, false);
         Frame(0.2f);
         Sound.PlaySFX("Button", 0, false);
-        var backend = (SilentAudioBackend)Engine.Audio;
+        var backend = (SilentAudioBackend)game.Audio;
         Assert.Single(backend.Players);
         Assert.Equal(2, Sfx("Button").PlayCount);
         Frame(0.4f); // 0.4 s into a 0.5 s clip: restarted, so still playing
@@ -120,7 +114,7 @@ public class SoundManagerTests
     [InlineData(0, false)]
     public void MusicGoesQuietInTheBackgroundOnlyWithPauseInBackgroundAndComesBackWithTheSwitch(int? pause, bool quietInBackground)
     {
-        if (pause is { } v) Engine.Settings.SetInt("PauseInBackground", v);
+        if (pause is { } v) game.Settings.SetInt("PauseInBackground", v);
         Sound.PlayBGM("Main");
         var p = Bgm("Main");
         Sound.OnApplicationPause(true);
@@ -137,12 +131,12 @@ public class SoundManagerTests
     public void UnknownOrMissingNamesDoNothing()
     {
         Sound.PlaySFX("GetIllust", 0, false);
-        Assert.Contains(DebugX.Recent, l => l.StartsWith("[warning]") && l.Contains("GetIllust"));
+        Assert.Contains(game.Log.Recent, l => l.StartsWith("[warning]") && l.Contains("GetIllust"));
         Sound.PlaySFX("Nope", 0, false);
         Sound.PlayBGM("Nope");
         Sound.StopSFX("Nope");
         Sound.FadeStopBGM("Nope", 1);
-        Assert.Empty(((SilentAudioBackend)Engine.Audio).Players);
+        Assert.Empty(((SilentAudioBackend)game.Audio).Players);
         Assert.False(Sound.IsPlaySFX("GetIllust"));
     }
 
@@ -153,7 +147,7 @@ public class SoundManagerTests
         Sound.PlayBGM("Main");
         var p = Bgm("Main");
         Assert.Equal(0.8f, p.Volume);
-        Engine.Time.TimeScale = 0;
+        game.Time.TimeScale = 0;
         Sound.FadeStopBGM("Main", 1f);
         Frame(0.5f);
         Assert.InRange(p.Volume, 0.35f, 0.45f);
@@ -179,7 +173,7 @@ public class SoundManagerTests
     [Fact]
     public void IndependentPlayersFollowTheEffectsSwitchAndVolume()
     {
-        var own = Engine.Audio.CreatePlayer();
+        var own = game.Audio.CreatePlayer();
         Sound.IsSFXOn = false;
         Sound.AddIndepSFX(own);
         Assert.True(own.Mute);

@@ -4,13 +4,14 @@ using Xunit;
 
 namespace PixelIsle.Tests.Services;
 
-[Collection("Engine")]
 public class TextTableTests
 {
+    readonly GameLog log = new() { WriteToStdErr = false };
+
     [Fact]
     public void Every_shipped_key_has_all_seven_languages()
     {
-        var table = TextTable.Load(new FolderResources(FolderResources.FindAssetsFolder()));
+        var table = TextTable.Load(new FolderResources(FolderResources.FindAssetsFolder(), log), log);
         Assert.True(table.Keys.Count() > 50, "the shipped table did not load");
         var missing = table.Missing().Select(m => $"{m.Key} ({m.Tag})").ToList();
         Assert.True(missing.Count == 0, "texts without a translation: " + string.Join(", ", missing));
@@ -22,7 +23,7 @@ public class TextTableTests
         var table = TextTable.Parse("""
             { "Full": { "en": "a", "fr": "b", "de": "c", "ja": "d", "ko": "e", "ru": "f", "es": "g" },
               "Short": { "en": "Close", "fr": "Fermer", "de": "", "xx": "?" } }
-            """);
+            """, log);
         Assert.Equal(new[] { ("Short", "de"), ("Short", "ja"), ("Short", "ko"), ("Short", "ru"), ("Short", "es") }, table.Missing().ToArray());
         Assert.Equal("Fermer", table.Find("Short", SystemLanguageCode.French));
         Assert.Equal("Close", table.Find("Short", SystemLanguageCode.Korean));
@@ -34,7 +35,7 @@ public class TextTableTests
     [Fact]
     public void A_malformed_table_gives_keys_instead_of_a_crash()
     {
-        var table = TextTable.Parse("{ \"Options\": [1, 2");
+        var table = TextTable.Parse("{ \"Options\": [1, 2", log);
         Assert.Empty(table.Keys);
         Assert.Null(table.Find("Options", SystemLanguageCode.English));
     }

@@ -34,28 +34,28 @@ public sealed class StatisticsPanel : Popup
     }
 
     /// <summary>Every shown line as (caption, value), in order; headings have an empty value.</summary>
-    public List<(string Caption, string Value)> Lines(PlayStatistics s, DateTime today)
+    public static List<(string Caption, string Value)> Lines(GameContext game, PlayStatistics s, DateTime today)
     {
         var lines = new List<(string, string)>();
         string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
-        lines.Add((Game.Texts.Get("StatsSolved"), ""));
+        lines.Add((game.Texts.Get("StatsSolved"), ""));
         foreach (var size in new[] { 10, 15, 20 })
-            lines.Add(($"{Game.Texts.Get("StatsNormal")} {size} × {size}", Num(s.Solved(PlayStatistics.Normal, size))));
+            lines.Add(($"{game.Texts.Get("StatsNormal")} {size} × {size}", Num(s.Solved(PlayStatistics.Normal, size))));
         int story = s.solved.Where(kv => kv.Key.StartsWith(PlayStatistics.Story + ":", StringComparison.Ordinal)).Sum(kv => kv.Value);
-        lines.Add((Game.Texts.Get("StatsStory"), Num(story)));
-        lines.Add((Game.Texts.Get("StatsTimes"), ""));
+        lines.Add((game.Texts.Get("StatsStory"), Num(story)));
+        lines.Add((game.Texts.Get("StatsTimes"), ""));
         var sizes = s.times.Keys.Select(k => int.TryParse(k, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0)
             .Where(n => n > 0).Order().ToList();
         if (sizes.Count == 0) lines.Add(("—", ""));
         foreach (var size in sizes)
         {
             var t = s.TimesFor(size)!;
-            lines.Add(($"{size} × {size}", string.Format(Game.Texts.Get("StatsBestAverage"), PlayTimer.Format(t.best), PlayTimer.Format(t.Average))));
+            lines.Add(($"{size} × {size}", string.Format(game.Texts.Get("StatsBestAverage"), PlayTimer.Format(t.best), PlayTimer.Format(t.Average))));
         }
-        lines.Add((Game.Texts.Get("StatsTotalTime"), PlayTimer.Format(s.totalSeconds)));
-        lines.Add((Game.Texts.Get("StatsHints"), Num(s.hintsUsed)));
-        lines.Add((Game.Texts.Get("StatsStreak"), Num(s.CurrentStreakOn(today))));
-        lines.Add((Game.Texts.Get("StatsLongestStreak"), Num(s.longestStreak)));
+        lines.Add((game.Texts.Get("StatsTotalTime"), PlayTimer.Format(s.totalSeconds)));
+        lines.Add((game.Texts.Get("StatsHints"), Num(s.hintsUsed)));
+        lines.Add((game.Texts.Get("StatsStreak"), Num(s.CurrentStreakOn(today))));
+        lines.Add((game.Texts.Get("StatsLongestStreak"), Num(s.longestStreak)));
         return lines;
     }
 
@@ -71,7 +71,7 @@ public sealed class StatisticsPanel : Popup
     {
         title.Text = Game.Texts.Get("Statistics");
         list.DestroyChildren();
-        var lines = Lines(s, DateTime.Now);
+        var lines = Lines(Game, s, DateTime.Now);
         float y = 0;
         for (int i = 0; i < lines.Count; i++)
         {
