@@ -58,6 +58,24 @@ public sealed class GameContext
     /// <summary>True once the service of type <typeparamref name="T"/> exists.</summary>
     public bool Has<T>() where T : GameService => Services.Has<T>();
 
+    [ThreadStatic] static GameContext? inFrame;
+
+    /// <summary>The game whose frame runs on this thread: nodes being built in it before they join a scene belong to it.</summary>
+    internal static GameContext? InFrame => inFrame;
+
+    /// <summary>Marks this game's frame as running on this thread until the scope is disposed (frames nest).</summary>
+    internal FrameScope EnterFrame()
+    {
+        var outer = inFrame;
+        inFrame = this;
+        return new FrameScope(outer);
+    }
+
+    internal readonly struct FrameScope(GameContext? outer) : IDisposable
+    {
+        public void Dispose() => inFrame = outer;
+    }
+
     /// <summary>Forgets the service of type <typeparamref name="T"/> (as a new process would), so the next use makes it afresh.</summary>
     public void Forget<T>() where T : GameService
     {

@@ -40,6 +40,7 @@ public sealed class GameRoot(GameContext game)
     /// <summary>One frame that lasted <paramref name="seconds"/> of real time.</summary>
     public void Tick(float seconds)
     {
+        using var frame = Game.EnterFrame();
         var clock = Game.Time;
         clock.Advance(seconds);
         Game.MainThread.Drain();
@@ -89,7 +90,11 @@ public sealed class GameRoot(GameContext game)
         catch (Exception e) { Game.Log.Error($"{where}: {e}"); }
     }
 
-    public void Draw(IRenderer renderer) => Game.Screens.Current?.Draw(renderer);
+    public void Draw(IRenderer renderer)
+    {
+        using var frame = Game.EnterFrame();
+        Game.Screens.Current?.Draw(renderer);
+    }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
     public void SetPaused(bool value)

@@ -24,8 +24,11 @@ public class Node
     /// <summary>The scene this node's tree belongs to, if it is in one.</summary>
     public Scene? OwnerScene => Root.Scene;
 
-    /// <summary>The game this node runs in, found through its scene. Only nodes in a scene have one.</summary>
-    public GameContext Game => OwnerScene?.Game ?? throw new InvalidOperationException($"{this} is not in a scene of a running game");
+    /// <summary>
+    /// The game this node runs in, found through its scene; a node still being built (not yet added) belongs to
+    /// the game whose frame is building it.
+    /// </summary>
+    public GameContext Game => OwnerScene?.Game ?? GameContext.InFrame ?? throw new InvalidOperationException($"{this} is not in a scene of a running game");
 
     /// <summary>The game, or null while the node is not in a scene of one.</summary>
     public GameContext? GameOrNull => OwnerScene is { HasGame: true } s ? s.Game : null;
