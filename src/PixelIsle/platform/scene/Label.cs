@@ -11,6 +11,10 @@ public enum TextAlign { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCe
 /// </summary>
 public class Label : Graphic
 {
+    /// <summary>The game of a label laid out for another node (a world text), which is in no scene itself.</summary>
+    internal GameContext? Host { get; set; }
+    GameContext Context => Host ?? Game;
+
     string text = "";
     LayoutKey cachedKey;
     List<LaidLine>? cachedLines;
@@ -49,7 +53,7 @@ public class Label : Graphic
     {
         get
         {
-            float wanted = MathF.Max(FontSize * Game.TextScale, ReadableSize);
+            float wanted = MathF.Max(FontSize * Context.TextScale, ReadableSize);
             if (wanted > FontSize + 0.01f) return Enlarged(wanted);
             if (!BestFit) return FontSize;
             var rect = Rect;
@@ -85,7 +89,7 @@ public class Label : Graphic
             float scale = LossyScale.Y;
             // A label scaled to nothing (an opening animation) asks for nothing.
             if (scale < 0.05f) return 0;
-            float capShare = Game.Text.CapHeight(Font, 100) / 100;
+            float capShare = Context.Text.CapHeight(Font, 100) / 100;
             return capShare > 0 ? MinReadablePx / (capShare * scale) : 0;
         }
     }
@@ -106,14 +110,14 @@ public class Label : Graphic
     float MeasureLines(float size, float width, out List<LaidLine> lines)
     {
         lines = Layout(size, width);
-        return lines.Count * Game.Text.LineHeight(Font, size) * LineSpacing;
+        return lines.Count * Context.Text.LineHeight(Font, size) * LineSpacing;
     }
 
     List<LaidLine> Layout(float size, float width)
     {
         var key = new LayoutKey(text, size, Wrap ? width : float.MaxValue, Font, Wrap, LineSpacing);
         if (cachedLines != null && key == cachedKey) return cachedLines;
-        var measure = Game.Text;
+        var measure = Context.Text;
         var lines = new List<LaidLine>();
         var current = new List<LaidRun>();
         float x = 0;
@@ -178,7 +182,7 @@ public class Label : Graphic
         var lines = Layout(size, rect.Width);
         var m = WorldMatrix * ctx.ToScreen;
         float scale = new Vector2(m.M11, m.M12).Length();
-        float lineH = Game.Text.LineHeight(Font, size) * LineSpacing;
+        float lineH = Context.Text.LineHeight(Font, size) * LineSpacing;
         float total = lines.Count * lineH;
         int col = (int)Alignment % 3, row = (int)Alignment / 3;
         float top = row switch { 0 => rect.YMax, 1 => rect.Center.Y + total / 2, _ => rect.YMin + total };

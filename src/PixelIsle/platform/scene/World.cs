@@ -70,6 +70,7 @@ public class WorldText : Node, IDrawable, IColored
 
     void Prepare()
     {
+        layout.Host = Game;
         layout.Wrap = false;
         layout.FontSize = CharacterSize * Units;
         layout.SizeDelta = new Vector2(0, 0);
