@@ -18,9 +18,9 @@ public abstract class UIAutoAdjust : GameScreen
     public List<RectNode> rightUserInterfaseList = new();
     public List<RectNode> bottomUserInterfaseList = new();
 
-    /// <summary>The safe area in normalised screen coordinates, shared by every screen.</summary>
-    public static Vector2 SafeAnchorMin { get; set; } = Vector2.Zero;
-    public static Vector2 SafeAnchorMax { get; set; } = Vector2.One;
+    /// <summary>The safe area in normalised screen coordinates, as this screen last laid itself out.</summary>
+    public Vector2 SafeAnchorMin { get; private set; } = Vector2.Zero;
+    public Vector2 SafeAnchorMax { get; private set; } = Vector2.One;
 
     /// <summary>
     /// Width (0) or height (1) matching for a screen size. A landscape window always matches height: by width,
