@@ -13,7 +13,6 @@ namespace PixelIsle.Tests.Screens;
 /// table text left in English nor a Latin word in a language written otherwise. Picture titles and the game's
 /// name are what they are.
 /// </summary>
-[Collection("Engine")]
 public partial class ScreenLanguageTests
 {
     public static TheoryData<int> OtherLanguages => new()
@@ -27,25 +26,25 @@ public partial class ScreenLanguageTests
     public void No_screen_shows_English_interface_text(int language)
     {
         using var h = new Harness();
-        GameScreens.RegisterAll(Engine.Screens);
-        UserDatabase.LoadUserData();
-        ImageInfoManager.Instance.Language = language;
+        GameScreens.RegisterAll(h.Game.Screens);
+        h.Game.Get<UserDatabase>().LoadUserData();
+        h.Game.Get<ImageInfoManager>().Language = language;
         // The terms come before any choice, in the device's language.
-        ((LocalDevice)Engine.Device).SystemLanguage = language;
+        ((LocalDevice)h.Game.Device).SystemLanguage = language;
         var problems = new List<string>();
 
         void Check(string where)
         {
             foreach (var text in ShownTexts(h.Screen))
-                foreach (var p in EnglishIn(text, language)) problems.Add($"{where}: '{text}' ({p})");
+                foreach (var p in EnglishIn(h.Game, text, language)) problems.Add($"{where}: '{text}' ({p})");
         }
         void Open(string screen, Action? then = null)
         {
-            Engine.Screens.Load(screen);
+            h.Game.Screens.Load(screen);
             h.Step();
             then?.Invoke();
             h.Advance(4);
-            Assert.Equal(screen, Engine.Screens.CurrentName);
+            Assert.Equal(screen, h.Game.Screens.CurrentName);
             Assert.NotEmpty(ShownTexts(h.Screen));
             Check(screen);
         }
@@ -59,19 +58,19 @@ public partial class ScreenLanguageTests
             config.SyncFolderButton();
         });
         Open("Intro");
-        GameManager.Instance.Category = "10";
+        h.Game.Get<GameManager>().Category = "10";
         Open("Normal");
-        GameManager.Instance.Category = "King";
+        h.Game.Get<GameManager>().Category = "King";
         Open("Story");
         Open("CollectionBook");
         Open("HowTo");
-        GameManager.Instance.ImageKey = "2001";
-        GameManager.Instance.Category = "15";
-        GameManager.Instance.PrevSceneName = "Normal";
+        h.Game.Get<GameManager>().ImageKey = "2001";
+        h.Game.Get<GameManager>().Category = "15";
+        h.Game.Get<GameManager>().PrevSceneName = "Normal";
         Open("Ingame");
         Open("Ending");
         // The result boards and popups that the play screen makes when it needs them.
-        Engine.Screens.Register("Boards", () => new LambdaScreen("Boards", s =>
+        h.Game.Screens.Register("Boards", () => new LambdaScreen("Boards", s =>
         {
             var c = s.AddCanvas("Canvas");
             c.Add(new Complete());
@@ -104,7 +103,7 @@ public partial class ScreenLanguageTests
             // Not a code at all, then a size out of range.
             foreach (var bad in new[] { "12345", "3x3-hard-1" })
             {
-                Engine.Clipboard.SetText(bad);
+                h.Game.Clipboard.SetText(bad);
                 free.PasteButton();
                 free.PlayCodeButton();
                 Assert.NotEmpty(free.codeMessage.Text);
@@ -118,9 +117,9 @@ public partial class ScreenLanguageTests
             free.importPopup.Load(clues);
             Assert.False(free.importPopup.HasPicture);
         });
-        Engine.Screens.Register("FreeBoard", () => new LambdaScreen("FreeBoard", s =>
+        h.Game.Screens.Register("FreeBoard", () => new LambdaScreen("FreeBoard", s =>
         {
-            FreePlaySession.Instance.Prepare(FreeBoard.Generate(10, 10, PuzzleGrade.Hard, 7));
+            h.Game.Get<FreePlaySession>().Prepare(FreeBoard.Generate(10, 10, PuzzleGrade.Hard, 7));
             var complete = s.AddCanvas("Canvas").Add(new Complete());
             complete.Show();
             complete.CopyCodeButton();
@@ -135,11 +134,11 @@ public partial class ScreenLanguageTests
             .Where(t => !string.IsNullOrWhiteSpace(t))
             .Select(t => t!);
 
-    static IEnumerable<string> EnglishIn(string text, int language)
+    static IEnumerable<string> EnglishIn(GameContext game, string text, int language)
     {
-        var table = Texts.Table;
+        var table = game.Texts.Table;
         var plain = Tag().Replace(text, "");
-        foreach (var name in PictureTitles(language)) plain = plain.Replace(name, " ");
+        foreach (var name in PictureTitles(game, language)) plain = plain.Replace(name, " ");
         plain = plain.Replace(PixelIsleApp.Title, " ");
         // Puzzle codes ("20x20-hard-1234", "5x5:1.1/…") are the same in every language.
         plain = PuzzleCodeText().Replace(plain, " ");
@@ -152,22 +151,22 @@ public partial class ScreenLanguageTests
         }
         if (language is SystemLanguageCode.Japanese or SystemLanguageCode.Korean or SystemLanguageCode.Russian)
         {
-            var allowed = OwnLatinWords(language);
+            var allowed = OwnLatinWords(game, language);
             foreach (Match m in LatinWord().Matches(plain))
                 if (!allowed.Contains(m.Value)) yield return $"Latin word '{m.Value}'";
         }
     }
 
-    static IEnumerable<string> PictureTitles(int language)
+    static IEnumerable<string> PictureTitles(GameContext game, int language)
     {
-        var c = ImageInfoManager.Instance;
+        var c = game.Get<ImageInfoManager>();
         return c.normalImageInfoContainer.Values.Concat(c.bigImageInfoContainer.Values)
             .Select(i => i.name.GetValueOrDefault(language, "")).Where(n => n.Length > 0).OrderByDescending(n => n.Length);
     }
 
     // Latin words the language's own texts use on purpose ("OK" in Japanese, the game's name in an advert).
-    static HashSet<string> OwnLatinWords(int language) =>
-        Texts.Table.Keys.SelectMany(k => LatinWord().Matches(Texts.Table.Exact(k, language) ?? "").Select(m => m.Value)).ToHashSet();
+    static HashSet<string> OwnLatinWords(GameContext game, int language) =>
+        game.Texts.Table.Keys.SelectMany(k => LatinWord().Matches(game.Texts.Table.Exact(k, language) ?? "").Select(m => m.Value)).ToHashSet();
 
     [GeneratedRegex("<[^>]*>")]
     private static partial Regex Tag();

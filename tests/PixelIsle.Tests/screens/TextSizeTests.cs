@@ -5,7 +5,6 @@ using PixelIsle.Tests.Screens.Layout;
 
 namespace PixelIsle.Tests.Screens;
 
-[Collection("Engine")]
 public sealed class TextSizeTests
 {
     [Fact]
@@ -17,17 +16,17 @@ public sealed class TextSizeTests
         float titleBefore = title.EffectiveFontSize, captionBefore = caption.EffectiveFontSize;
         Assert.True(((Toggle)h.Screen.Find("textSize100Toggle")!.GetBehaviour<Toggle>()!).IsOn);
 
-        ScriptRunner.ClickByName("textSize150Toggle");
+        ScriptRunner.ClickByName(h.Game, "textSize150Toggle");
         h.Advance(0.5f);
-        Assert.Equal(150, Engine.Settings.GetInt("TextSize"));
-        Assert.Equal(1.5f, Engine.TextScale);
+        Assert.Equal(150, h.Game.Settings.GetInt("TextSize"));
+        Assert.Equal(1.5f, h.Game.TextScale);
         Assert.True(title.EffectiveFontSize > titleBefore * 1.2f, $"title {titleBefore} -> {title.EffectiveFontSize}");
         Assert.True(caption.EffectiveFontSize > captionBefore, $"caption {captionBefore} -> {caption.EffectiveFontSize}");
 
         // What is stored is what the next launch applies.
-        Engine.TextScale = 1;
-        GameSettings.Current.ApplyTextSize();
-        Assert.Equal(1.5f, Engine.TextScale);
+        h.Game.TextScale = 1;
+        h.Game.Prefs.ApplyTextSize(h.Game);
+        Assert.Equal(1.5f, h.Game.TextScale);
     }
 
     [Theory]
@@ -37,9 +36,9 @@ public sealed class TextSizeTests
     public void The_stored_value_reads_as_one_of_the_choices(int stored, float scale)
     {
         using var h = new Harness();
-        if (stored != 0) Engine.Settings.SetInt("TextSize", stored);
-        GameSettings.Current.ApplyTextSize();
-        Assert.Equal(scale, Engine.TextScale);
+        if (stored != 0) h.Game.Settings.SetInt("TextSize", stored);
+        h.Game.Prefs.ApplyTextSize(h.Game);
+        Assert.Equal(scale, h.Game.TextScale);
     }
 
     [Theory]
@@ -50,8 +49,8 @@ public sealed class TextSizeTests
     public void At_the_largest_text_size_screens_keep_their_layout(string scene, int width, int height)
     {
         using var h = LayoutScenes.Open(scene, width, height);
-        Engine.Settings.SetInt("TextSize", 150);
-        GameSettings.Current.ApplyTextSize();
+        h.Game.Settings.SetInt("TextSize", 150);
+        h.Game.Prefs.ApplyTextSize(h.Game);
         h.Advance(0.2f);
         var problems = LayoutChecks.Problems(h.Screen);
         Assert.True(problems.Count == 0, string.Join("\n", problems));

@@ -6,17 +6,17 @@ using Xunit;
 
 namespace PixelIsle.Tests.Screens;
 
-[Collection("Engine")]
 public class ConfirmPopupTests
 {
     [Fact]
     public void Reset_clears_every_picture_and_reopens_the_first_story_sections()
     {
+        using var h = new Harness();
         var record = new UserData { isEnding = "1" };
         record.mapData["1001"] = new MapData("1");
         record.mapData["1002"] = new MapData("1", Enumerable.Repeat("1", 4).ToList());
         record.mapData["10001"] = new MapData("1", Enumerable.Repeat("1", 25).ToList());
-        ConfirmPopup.ResetProgress(record);
+        ConfirmPopup.ResetProgress(h.Game, record);
         Assert.Equal("0", record.isEnding);
         Assert.All(record.mapData.Values, m => Assert.Equal("0", m.isClear));
         Assert.All(record.mapData["1002"].completeDivision, s => Assert.Equal("0", s));
@@ -31,11 +31,11 @@ public class ConfirmPopupTests
     public void The_question_follows_the_language(int language, int shownIn)
     {
         using var h = new Harness();
-        Engine.Settings.SetInt("Language", language);
+        h.Game.Settings.SetInt("Language", language);
         ConfirmPopup popup = null!;
         h.Load("P", () => new LambdaScreen("P", s => popup = s.AddCanvas("Canvas").Add(new ConfirmPopup())));
         popup.Open();
-        Assert.Equal(Texts.Get("ResetAsk", shownIn), popup.contentText.Text);
+        Assert.Equal(h.Game.Texts.Get("ResetAsk", shownIn), popup.contentText.Text);
         Assert.NotEqual("ResetAsk", popup.contentText.Text);
     }
 

@@ -4,7 +4,6 @@ using Xunit;
 
 namespace PixelIsle.Tests.Screens;
 
-[Collection("Engine")]
 public class PopupTests
 {
     sealed class Fixture : IDisposable
@@ -82,7 +81,7 @@ public class PopupTests
     public void Boards_move_while_the_game_time_is_stopped()
     {
         using var f = new Fixture(backdrop: false, boards: 1);
-        Engine.Time.TimeScale = 0;
+        f.H.Game.Time.TimeScale = 0;
         int called = 0;
         f.Popup.Open(() => called++);
         f.H.Advance(0.4f);

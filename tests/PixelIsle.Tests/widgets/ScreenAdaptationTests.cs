@@ -4,7 +4,6 @@ using PixelIsle.Platform;
 
 namespace PixelIsle.Tests.Widgets;
 
-[Collection("Engine")]
 public class ScreenAdaptationTests : IDisposable
 {
     Harness? h;
@@ -45,10 +44,10 @@ public class ScreenAdaptationTests : IDisposable
     public void ElementsArePinnedToTheSafeAreaKeepingTheirOffsets()
     {
         h = new Harness(1000, 2000);
-        ((LocalDevice)Engine.Device).SafeArea = new Rect(100, 0, 800, 1900); // a notch on top, rounded sides
+        ((LocalDevice)h.Game.Device).SafeArea = new Rect(100, 0, 800, 1900); // a notch on top, rounded sides
         var screen = h.Load("T", () => new AdjustScreen());
-        Assert.Equal(new Vector2(0.1f, 0), UIAutoAdjust.SafeAnchorMin);
-        Assert.Equal(0.95f, UIAutoAdjust.SafeAnchorMax.Y, 4);
+        Assert.Equal(new Vector2(0.1f, 0), screen.SafeAnchorMin);
+        Assert.Equal(0.95f, screen.SafeAnchorMax.Y, 4);
         Assert.Equal(new Vector2(0.1f, 0.5f), screen.Left.AnchorMin);
         Assert.Equal(new Vector2(40, 0), screen.Left.AnchoredPosition);
         Assert.Equal(0.95f, screen.Top.AnchorMax.Y, 4);

@@ -47,10 +47,10 @@ public sealed class TermsPage : RectNode
     public bool IsOpen => Active;
 
     /// <summary>The text of a page in a language, else in English; "" when the game has neither.</summary>
-    public string Load(string kind, int language)
+    public static string Load(GameContext game, string kind, int language)
     {
         string tag = TextTable.Languages.FirstOrDefault(l => l.Code == language).Tag ?? "en";
-        return Game.Resources.LoadText($"texts/terms/{kind}.{tag}.txt") ?? Game.Resources.LoadText($"texts/terms/{kind}.en.txt") ?? "";
+        return game.Resources.LoadText($"texts/terms/{kind}.{tag}.txt") ?? game.Resources.LoadText($"texts/terms/{kind}.en.txt") ?? "";
     }
 
     /// <summary>Opens a page in a language: the file's first line is its title, the rest scrolls.</summary>
@@ -58,7 +58,7 @@ public sealed class TermsPage : RectNode
     {
         Shown = kind;
         this.language = language;
-        var text = Load(kind, language).Replace("\r\n", "\n").Trim();
+        var text = Load(Game, kind, language).Replace("\r\n", "\n").Trim();
         int cut = text.IndexOf('\n');
         titleText.Text = Game.Texts.Get(kind == Privacy ? "PrivacyPolicy" : "TermsOfService", language);
         bodyText.Text = cut < 0 ? text : text[(cut + 1)..].Trim('\n');

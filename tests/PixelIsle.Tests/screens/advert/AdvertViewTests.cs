@@ -1,21 +1,20 @@
+using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Screens;
 using PixelIsle.Services;
 
 namespace PixelIsle.Tests.Screens;
 
-[Collection("Engine")]
 public class AdvertViewTests
 {
     [Fact]
     public void ARewardedAdvertIsDrawnWithItsCountdownAndCloses()
     {
         using var h = new Harness();
-        Engine.Ads = new SimulatedAdsSdk { LoadLatencySeconds = 0 };
-        AdvertView.ResetForTests();
-        _ = AdvertView.Instance;
+        h.Game.Ads = new SimulatedAdsSdk(h.Game.Log) { LoadLatencySeconds = 0 };
+        _ = h.Game.Get<AdvertView>();
         h.Load("T", () => new LambdaScreen("T", s => s.AddCanvas("Canvas")));
-        var ads = AdmobManager.Instance;
+        var ads = h.Game.Get<AdmobManager>();
         bool ready = false;
         ads.IsRewardvideoAdReady(() => ready = true);
         // The SDK answers from its own thread; the answer reaches the game on a later frame.
@@ -29,7 +28,7 @@ public class AdvertViewTests
         var countdown = (Label)h.Screen.Find("advertCountdown")!;
         Assert.Contains("5", countdown.Text);
         h.Advance(5.2f);
-        Assert.Equal(Texts.Get("AdvertRewarded"), countdown.Text);
+        Assert.Equal(h.Game.Texts.Get("AdvertRewarded"), countdown.Text);
         h.Tap("advertClose");
         // The SDK reports the close from its own thread; it reaches the game on a later frame.
         for (int i = 0; i < 200 && earned == null; i++) { Thread.Sleep(5); h.Step(); }

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace PixelIsle.Tests.Screens.Book;
 
-[Collection("Engine")]
 public class CollectionBookTests
 {
     [Fact]
@@ -17,7 +16,7 @@ public class CollectionBookTests
         foreach (var group in book.LineGroups)
             Assert.All(group.Children, line => Assert.True(line.GetChild(0)!.Active && !line.GetChild(1)!.Active));
         Assert.Equal(new[] { 12, 12, 12, 3 }, new[] { book.popup.kingKeys.Count, book.popup.princessKeys.Count, book.popup.adventureKeys.Count, book.popup.explorerKeys.Count });
-        Assert.Equal(ImageInfoManager.Instance.bigImageInfoContainer.Keys, book.popup.kingKeys.Concat(book.popup.princessKeys).Concat(book.popup.adventureKeys).Concat(book.popup.explorerKeys));
+        Assert.Equal(f.H.Game.Get<ImageInfoManager>().bigImageInfoContainer.Keys, book.popup.kingKeys.Concat(book.popup.princessKeys).Concat(book.popup.adventureKeys).Concat(book.popup.explorerKeys));
 
         f.H.Advance(0.6f);
         f.H.Tap("bookExplorer2");
@@ -42,17 +41,17 @@ public class CollectionBookTests
         f.H.Tap(line);
         f.H.Advance(0.6f);
         var keys = chapter == "King" ? book.popup.kingKeys : book.popup.explorerKeys;
-        var picture = ImageInfoManager.Instance.bigImageInfoContainer[keys[index]].sprite;
+        var picture = f.H.Game.Get<ImageInfoManager>().bigImageInfoContainer[keys[index]].sprite;
         Assert.True(book.popup.lockImage.Active);
         Assert.DoesNotContain(book.popup.illustBoard.Descendants().OfType<Image>(), i => i.ActiveInHierarchy && ReferenceEquals(i.Sprite, picture));
-        Assert.Equal(PixelIsle.Services.Texts.Get("StoryHidden"), book.popup.storyBodyText.Text);
+        Assert.Equal(f.H.Game.Texts.Get("StoryHidden"), book.popup.storyBodyText.Text);
     }
 
     [Fact]
     public void Pages_turn_within_a_chapter_and_stop_at_its_ends()
     {
         using var f = new StoryFixture();
-        StoryFixture.Solve("10002");
+        StoryFixture.Solve(f.H.Game, "10002");
         var book = f.Open<CollectionBook>("CollectionBook");
         f.H.Advance(0.6f);
         f.H.Tap("bookKing0");
@@ -66,7 +65,7 @@ public class CollectionBookTests
         Assert.False(page.lockImage.Active);
         Assert.True(page.king.GetChild(1)!.Active && !page.king.GetChild(0)!.Active);
         Assert.Equal(1, page.king.GetChild(1)!.GetBehaviour<PictureAnimation>()!.PlayCount);
-        Assert.Same(ImageInfoManager.Instance.bigImageInfoContainer["10002"].sprite, ((Image)page.king.GetChild(1)!).Sprite);
+        Assert.Same(f.H.Game.Get<ImageInfoManager>().bigImageInfoContainer["10002"].sprite, ((Image)page.king.GetChild(1)!).Sprite);
         Assert.Equal("2 / 12", page.pageText.Text);
         for (int i = 0; i < 15; i++) page.NextButton();
         Assert.Equal(11, page.curPage);
@@ -77,6 +76,6 @@ public class CollectionBookTests
         Assert.False(page.king.Active);
         f.H.Key(Key.Escape);
         f.H.Advance(0.6f);
-        Assert.Equal("Main", Engine.Screens.CurrentName);
+        Assert.Equal("Main", f.H.Game.Screens.CurrentName);
     }
 }

@@ -7,7 +7,6 @@ using Xunit;
 
 namespace PixelIsle.Tests.Screens.Config;
 
-[Collection("Engine")]
 public class ConfigPopupTests
 {
     sealed class Fixture : IDisposable
@@ -34,14 +33,14 @@ public class ConfigPopupTests
     public void Opening_shows_the_stored_state(int bgm, int sfx, int language, string languageToggle)
     {
         using var x = new Fixture();
-        Engine.Settings.SetInt("BGM", bgm);
-        Engine.Settings.SetInt("SFX", sfx);
-        ImageInfoManager.Instance.Language = language;
+        x.H.Game.Settings.SetInt("BGM", bgm);
+        x.H.Game.Settings.SetInt("SFX", sfx);
+        x.H.Game.Get<ImageInfoManager>().Language = language;
         x.Open();
         Assert.Equal(bgm == 1, x.Popup.bgmToggle.IsOn);
         Assert.Equal(sfx == 1, x.Popup.sfxToggle.IsOn);
         Assert.Equal(languageToggle, x.Popup.LanguageToggles.Single(t => t.Toggle.IsOn).Toggle.Node.Name);
-        Assert.False(SoundManager.Instance.IsPlaySFX("Button"));
+        Assert.False(x.H.Game.Get<SoundManager>().IsPlaySFX("Button"));
     }
 
     [Fact]
@@ -51,18 +50,18 @@ public class ConfigPopupTests
         x.Open();
         Assert.True(x.Popup.pauseInBackgroundToggle.IsOn);
         // Showing the default writes nothing: a store without the key keeps meaning "on".
-        Assert.False(Engine.Settings.HasKey("PauseInBackground"));
-        for (int i = 0; i < 60 && Engine.Focus.Focused?.Name != "pauseInBackgroundToggle"; i++) x.H.Key(Key.Tab);
-        Assert.Equal("pauseInBackgroundToggle", Engine.Focus.Focused?.Name);
+        Assert.False(x.H.Game.Settings.HasKey("PauseInBackground"));
+        for (int i = 0; i < 60 && x.H.Game.Focus.Focused?.Name != "pauseInBackgroundToggle"; i++) x.H.Key(Key.Tab);
+        Assert.Equal("pauseInBackgroundToggle", x.H.Game.Focus.Focused?.Name);
         x.H.Key(Key.Space);
-        Assert.Equal(0, Engine.Settings.GetInt("PauseInBackground", -1));
-        Assert.False(GameSettings.Current.PauseInBackground);
+        Assert.Equal(0, x.H.Game.Settings.GetInt("PauseInBackground", -1));
+        Assert.False(x.H.Game.Prefs.PauseInBackground);
         x.Popup.Close();
         x.H.Advance(0.6f);
         x.Open();
         Assert.False(x.Popup.pauseInBackgroundToggle.IsOn);
         x.H.Tap("pauseInBackgroundToggle");
-        Assert.Equal(1, Engine.Settings.GetInt("PauseInBackground", -1));
+        Assert.Equal(1, x.H.Game.Settings.GetInt("PauseInBackground", -1));
     }
 
     [Fact]
@@ -71,7 +70,7 @@ public class ConfigPopupTests
         using var x = new Fixture();
         x.Open();
         x.H.Tap("japaneseToggle");
-        Assert.Equal(SystemLanguageCode.Japanese, Engine.Settings.GetInt("Language"));
+        Assert.Equal(SystemLanguageCode.Japanese, x.H.Game.Settings.GetInt("Language"));
         Assert.Equal("オプション", ((Label)x.Popup.Find("title")!).Text);
         Assert.Equal("利用規約", x.Popup.GDPRButtonText.Text);
         x.H.Tap("resetGameButton");
@@ -87,52 +86,52 @@ public class ConfigPopupTests
     public void What_a_guest_earned_unlocks_at_sign_in()
     {
         using var x = new Fixture();
-        var service = (LocalGamesService)SocialManager.Instance.Service;
+        var service = (LocalGamesService)x.H.Game.Get<SocialManager>().Service;
         // As a guest: a first 10 × 10 picture and the whole King chapter; the service refuses the unlocks.
-        StoryFixture.Solve("1001");
-        foreach (var key in StoryFixture.ChapterKeys(0)) StoryFixture.Solve(key);
-        SocialManager.Instance.UnlockAchievement(GPGSIds.achievement_10x10_start);
+        StoryFixture.Solve(x.H.Game, "1001");
+        foreach (var key in StoryFixture.ChapterKeys(x.H.Game, 0)) StoryFixture.Solve(x.H.Game, key);
+        x.H.Game.Get<SocialManager>().UnlockAchievement(x.H.Game.Get<GPGSIds>().achievement_10x10_start);
         x.Open();
         Assert.Empty(service.LoadProgress());
 
         x.H.Tap("logInOutButton");
         x.H.Advance(0.5f);
-        Assert.True(SocialManager.Instance.IsAuthenticated);
+        Assert.True(x.H.Game.Get<SocialManager>().IsAuthenticated);
         var unlocked = service.LoadProgress().Where(p => p.Value >= 100).Select(p => p.Key).Order().ToArray();
-        Assert.Equal(new[] { GPGSIds.achievement_10x10_start, GPGSIds.achievement_king_clear }.Order().ToArray(), unlocked);
+        Assert.Equal(new[] { x.H.Game.Get<GPGSIds>().achievement_10x10_start, x.H.Game.Get<GPGSIds>().achievement_king_clear }.Order().ToArray(), unlocked);
     }
 
     [Fact]
     public void Reset_reopens_every_picture_and_keeps_settings_hints_and_progress()
     {
         using var x = new Fixture();
-        foreach (var key in ImageInfoManager.Instance.bigImageInfoContainer.Keys) StoryFixture.Solve(key);
-        StoryFixture.Solve("1001");
-        UserDatabase.userData.isEnding = "1";
-        UserDatabase.userData.hint = 17;
-        Engine.Settings.SetString("1002", "0120");
-        Engine.Settings.SetInt("BGM", 0);
+        foreach (var key in x.H.Game.Get<ImageInfoManager>().bigImageInfoContainer.Keys) StoryFixture.Solve(x.H.Game, key);
+        StoryFixture.Solve(x.H.Game, "1001");
+        x.H.Game.Get<UserDatabase>().userData.isEnding = "1";
+        x.H.Game.Get<UserDatabase>().userData.hint = 17;
+        x.H.Game.Settings.SetString("1002", "0120");
+        x.H.Game.Settings.SetInt("BGM", 0);
         x.Open();
         x.H.Tap("resetGameButton");
         x.H.Advance(0.5f);
         x.H.Tap("yesButton");
         x.H.Advance(0.5f);
 
-        var record = UserDatabase.userData;
+        var record = x.H.Game.Get<UserDatabase>().userData;
         Assert.All(record.mapData.Values, m => Assert.Equal("0", m.isClear));
         Assert.Equal(new[] { 11, 12, 13 }, Enumerable.Range(0, 25).Where(i => record.mapData["10001"].completeDivision[i] == "0"));
         Assert.All(record.mapData["20001"].completeDivision, s => Assert.Equal("0", s));
         Assert.Equal("0", record.isEnding);
         Assert.Equal(17, record.hint);
-        Assert.Equal("0120", Engine.Settings.GetString("1002"));
-        Assert.Equal(0, Engine.Settings.GetInt("BGM"));
+        Assert.Equal("0120", x.H.Game.Settings.GetString("1002"));
+        Assert.Equal(0, x.H.Game.Settings.GetInt("BGM"));
         Assert.False(x.Popup.confirmPopup.Active);
 
         // The saved file holds the reset record.
-        UserDatabase.ResetForTests();
-        UserDatabase.LoadUserData();
-        Assert.Equal("0", UserDatabase.userData.mapData["10002"].isClear);
-        Assert.Equal(17, UserDatabase.userData.hint);
+        var next = Harness.NewGame(x.H.DataPath).Get<UserDatabase>();
+        next.LoadUserData();
+        Assert.Equal("0", next.userData.mapData["10002"].isClear);
+        Assert.Equal(17, next.userData.hint);
     }
 
     [Fact]
@@ -140,18 +139,18 @@ public class ConfigPopupTests
     {
         using var x = new Fixture();
         // A cloud record from another device: more hints and a solved story picture.
-        SocialManager.Instance.AuthenticateUser();
+        x.H.Game.Get<SocialManager>().AuthenticateUser();
         x.H.Advance(0.2f);
-        var service = (LocalGamesService)SocialManager.Instance.Service;
-        UserDatabase.userData.hint = 40;
-        StoryFixture.Solve("10003");
-        SocialManager.Instance.SaveToCloud(SaveText.Write(UserDatabase.userData));
+        var service = (LocalGamesService)x.H.Game.Get<SocialManager>().Service;
+        x.H.Game.Get<UserDatabase>().userData.hint = 40;
+        StoryFixture.Solve(x.H.Game, "10003");
+        x.H.Game.Get<SocialManager>().SaveToCloud(SaveText.Write(x.H.Game.Get<UserDatabase>().userData));
         x.H.Advance(0.3f);
         service.SignOut();
-        UserDatabase.ResetForTests();
-        UserDatabase.LoadUserData();
-        UserDatabase.userData.hint = 3;
-        UserDatabase.userData.mapData["10003"].isClear = "0";
+        x.H.Game.Forget<UserDatabase>();
+        x.H.Game.Get<UserDatabase>().LoadUserData();
+        x.H.Game.Get<UserDatabase>().userData.hint = 3;
+        x.H.Game.Get<UserDatabase>().userData.mapData["10003"].isClear = "0";
 
         for (int i = 0; i < 3; i++) { x.Open(); x.Popup.Close(); x.H.Advance(0.6f); }
         x.Open();
@@ -161,11 +160,11 @@ public class ConfigPopupTests
         Assert.False(x.Popup.logInOutButton.Interactable);
         x.H.Advance(0.5f);
         Assert.Equal(1, x.Popup.SignInCount);
-        Assert.Equal(1, Engine.Settings.GetInt("AutoLogin"));
+        Assert.Equal(1, x.H.Game.Settings.GetInt("AutoLogin"));
         Assert.False(x.Popup.logInOutButton.Node.Active);
         Assert.True(x.Popup.achieveButton.Interactable);
-        Assert.Equal(40, UserDatabase.userData.hint);
-        Assert.Equal("1", UserDatabase.userData.mapData["10003"].isClear);
+        Assert.Equal(40, x.H.Game.Get<UserDatabase>().userData.hint);
+        Assert.Equal("1", x.H.Game.Get<UserDatabase>().userData.mapData["10003"].isClear);
     }
 
     [Fact]
@@ -179,21 +178,21 @@ public class ConfigPopupTests
             x.Open();
             x.H.Tap("syncFolderButton");
             x.H.Advance(0.5f);
-            Assert.Equal(Texts.Get("SyncNone"), x.Popup.syncFolderPopup.syncFolderState.Text);
+            Assert.Equal(x.H.Game.Texts.Get("SyncNone"), x.Popup.syncFolderPopup.syncFolderState.Text);
             x.H.Step(i => i.AddText("relative"));
             Assert.False(x.Popup.syncFolderPopup.syncFolderOk.Interactable);
             for (int n = 0; n < "relative".Length; n++) x.H.Key(Key.Backspace);
             x.H.Step(i => i.AddText(folder[..^3]));
-            Assert.Equal(Texts.Get("SyncNotFound"), x.Popup.syncFolderPopup.syncFolderState.Text);
+            Assert.Equal(x.H.Game.Texts.Get("SyncNotFound"), x.Popup.syncFolderPopup.syncFolderState.Text);
             x.H.Step(i => i.AddText(folder[^3..]));
-            Assert.Equal(Texts.Get("SyncFound"), x.Popup.syncFolderPopup.syncFolderState.Text);
+            Assert.Equal(x.H.Game.Texts.Get("SyncFound"), x.Popup.syncFolderPopup.syncFolderState.Text);
             x.H.Tap("syncFolderOk");
             x.H.Advance(0.5f);
 
-            Assert.Equal(folder, Engine.Settings.GetString("SyncFolder"));
-            Assert.True(SocialManager.Instance.IsAuthenticated);
-            Assert.Equal(1, Engine.Settings.GetInt("AutoLogin"));
-            var service = (LocalGamesService)SocialManager.Instance.Service;
+            Assert.Equal(folder, x.H.Game.Settings.GetString("SyncFolder"));
+            Assert.True(x.H.Game.Get<SocialManager>().IsAuthenticated);
+            Assert.Equal(1, x.H.Game.Settings.GetInt("AutoLogin"));
+            var service = (LocalGamesService)x.H.Game.Get<SocialManager>().Service;
             Assert.Equal(folder, service.SyncFolderPath);
             Assert.Contains(Directory.GetFiles(folder), f => Path.GetFileName(f) == $"player.{service.InstallationId()}.json");
 
@@ -201,7 +200,7 @@ public class ConfigPopupTests
             x.H.Tap("syncFolderButton");
             x.H.Advance(0.5f);
             x.H.Tap("syncFolderOff");
-            Assert.Equal("", Engine.Settings.GetString("SyncFolder"));
+            Assert.Equal("", x.H.Game.Settings.GetString("SyncFolder"));
             Assert.Null(service.SyncFolderPath);
         }
         finally { Directory.Delete(Path.GetDirectoryName(folder)!, true); }
@@ -211,21 +210,20 @@ public class ConfigPopupTests
     public void A_missing_sync_folder_is_said_on_screen_once()
     {
         using var x = new Fixture();
-        SyncNoticeView.ResetForTests();
-        _ = SyncNoticeView.Instance;
-        Engine.Settings.SetString("SyncFolder", x.H.DataPath + "-not-mounted");
+        _ = x.H.Game.Get<SyncNoticeView>();
+        x.H.Game.Settings.SetString("SyncFolder", x.H.DataPath + "-not-mounted");
         x.Open();
         x.H.Tap("logInOutButton");
         x.H.Advance(0.5f);
-        Assert.True(SocialManager.Instance.IsAuthenticated); // play goes on with this computer's progress
-        Assert.Equal(Texts.Get("SyncMissing"), SyncNoticeView.Instance.Shown);
+        Assert.True(x.H.Game.Get<SocialManager>().IsAuthenticated); // play goes on with this computer's progress
+        Assert.Equal(x.H.Game.Texts.Get("SyncMissing"), x.H.Game.Get<SyncNoticeView>().Shown);
         x.H.Advance(SyncNoticeView.ShowSeconds + 0.5f);
-        Assert.Null(SyncNoticeView.Instance.Shown);
-        StoryFixture.Solve("10003");
-        UserDatabase.SaveUserData(true);
+        Assert.Null(x.H.Game.Get<SyncNoticeView>().Shown);
+        StoryFixture.Solve(x.H.Game, "10003");
+        x.H.Game.Get<UserDatabase>().SaveUserData(true);
         x.H.Advance(4f);
-        Assert.Null(SyncNoticeView.Instance.Shown);
-        Assert.Equal(SyncFolderProblem.Missing, ((LocalGamesService)SocialManager.Instance.Service).SyncProblem);
+        Assert.Null(x.H.Game.Get<SyncNoticeView>().Shown);
+        Assert.Equal(SyncFolderProblem.Missing, ((LocalGamesService)x.H.Game.Get<SocialManager>().Service).SyncProblem);
     }
 
     [Fact]
@@ -233,19 +231,19 @@ public class ConfigPopupTests
     {
         using var x = new Fixture();
         x.Open();
-        ((LocalGamesService)SocialManager.Instance.Service).SignInFails = true;
+        ((LocalGamesService)x.H.Game.Get<SocialManager>().Service).SignInFails = true;
         x.H.Tap("logInOutButton");
         x.H.Advance(0.3f);
         Assert.True(x.Popup.logInOutButton.Interactable);
         Assert.True(x.Popup.logInOutButton.Node.Active);
-        Assert.Equal(1, Engine.Settings.GetInt("AutoLogin"));
+        Assert.Equal(1, x.H.Game.Settings.GetInt("AutoLogin"));
     }
 
     [Fact]
     public void Signing_out_inside_the_achievements_screen_disables_achievements()
     {
         using var x = new Fixture();
-        SocialManager.Instance.AuthenticateUser();
+        x.H.Game.Get<SocialManager>().AuthenticateUser();
         x.H.Advance(0.2f);
         x.Open();
         Assert.True(x.Popup.achieveButton.Interactable);
@@ -256,25 +254,24 @@ public class ConfigPopupTests
         x.H.Tap("achievementsSignOut");
         x.H.Advance(0.3f);
         Assert.Null(x.Popup.achievementsPanel.Shown);
-        Assert.Equal(0, Engine.Settings.GetInt("AutoLogin"));
+        Assert.Equal(0, x.H.Game.Settings.GetInt("AutoLogin"));
         Assert.False(x.Popup.achieveButton.Interactable);
         Assert.True(x.Popup.logInOutButton.Node.Active);
     }
 }
 
-[Collection("Engine")]
 public class ConfigPopupEscapeTests
 {
     [Fact]
     public void Escape_over_the_achievements_closes_only_them_and_they_stay_closed()
     {
         using var f = new StoryFixture();
-        Engine.Settings.SetInt("TermsOfService", 0);
-        Engine.Settings.SetInt("AutoLogin", 1);
-        Engine.Settings.SetInt("Intro", 0);
+        f.H.Game.Settings.SetInt("TermsOfService", 0);
+        f.H.Game.Settings.SetInt("AutoLogin", 1);
+        f.H.Game.Settings.SetInt("Intro", 0);
         var main = f.Open<Main>("Main");
         f.H.Advance(3);
-        Assert.True(SocialManager.Instance.IsAuthenticated);
+        Assert.True(f.H.Game.Get<SocialManager>().IsAuthenticated);
         var config = (ConfigPopup)main.settingPopup!;
         f.H.Tap("settingButton");
         f.H.Advance(0.6f);

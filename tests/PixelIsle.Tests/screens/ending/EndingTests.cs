@@ -8,7 +8,6 @@ using Xunit;
 
 namespace PixelIsle.Tests.Screens;
 
-[Collection("Engine")]
 public class EndingTests
 {
     [Theory]
@@ -18,32 +17,33 @@ public class EndingTests
     public void The_last_section_of_the_journey_leads_to_the_ending_with_every_picture_and_its_music(int language)
     {
         const string last = "40003";
-        using var f = new PlayFixture(last, section: 24, from: "Story", beforeLoad: () =>
+        using var f = new PlayFixture(last, section: 24, from: "Story", beforeLoad: game =>
         {
-            GameScreens.RegisterAll(Engine.Screens);
-            ImageInfoManager.Instance.Language = language;
-            foreach (var key in ImageInfoManager.Instance.bigImageInfoContainer.Keys) StoryFixture.Solve(key);
-            var map = StoryFixture.Map(last);
+            GameScreens.RegisterAll(game.Screens);
+            game.Get<ImageInfoManager>().Language = language;
+            foreach (var key in game.Get<ImageInfoManager>().bigImageInfoContainer.Keys) StoryFixture.Solve(game, key);
+            var map = StoryFixture.Map(game, last);
             map.completeDivision[24] = "0";
             map.isClear = "0";
-            GameManager.Instance.Category = "Explorer";
+            game.Get<GameManager>().Category = "Explorer";
         });
+        var game = f.H.Game;
         f.SolveByTaps();
         f.H.Advance(3.5f);
         f.H.Tap("nextButton");
         f.H.Advance(0.5f);
-        Assert.Equal("Story", Engine.Screens.CurrentName);
+        Assert.Equal("Story", game.Screens.CurrentName);
         f.H.Advance(8);
-        Assert.Equal("Ending", Engine.Screens.CurrentName);
-        Assert.Equal("1", UserDatabase.userData.isEnding);
+        Assert.Equal("Ending", game.Screens.CurrentName);
+        Assert.Equal("1", game.Get<UserDatabase>().userData.isEnding);
 
         var ending = (Ending)f.H.Screen;
         Assert.Equal(39, ending.PictureCount);
         Assert.Equal(39, ending.parade.Children.Count(c => c.Name.StartsWith("picture", StringComparison.Ordinal)));
-        Assert.True(SoundManager.Instance.IsPlayBGM(Ending.Music));
-        Assert.False(SoundManager.Instance.IsPlayBGM("Main"));
-        Assert.Equal(Texts.Get("EndingThanks", language), ending.thanksText.Text);
-        Assert.Equal(Texts.Get("MainMenu", language), ((Label)ending.goMainButton.Find("caption")!).Text);
+        Assert.True(game.Get<SoundManager>().IsPlayBGM(Ending.Music));
+        Assert.False(game.Get<SoundManager>().IsPlayBGM("Main"));
+        Assert.Equal(game.Texts.Get("EndingThanks", language), ending.thanksText.Text);
+        Assert.Equal(game.Texts.Get("MainMenu", language), ((Label)ending.goMainButton.Find("caption")!).Text);
         Assert.Contains("39", ending.countText.Text);
         // One whale: the scene carries a single one.
         Assert.Single(ending.Roots.SelectMany(r => r.Descendants()), n => n.Name == "whale");
@@ -57,7 +57,7 @@ public class EndingTests
         f.H.Advance(4);
         f.H.Tap("goMainButton");
         f.H.Step();
-        Assert.Equal("Main", Engine.Screens.CurrentName);
-        Assert.False(SoundManager.Instance.IsPlayBGM(Ending.Music));
+        Assert.Equal("Main", game.Screens.CurrentName);
+        Assert.False(game.Get<SoundManager>().IsPlayBGM(Ending.Music));
     }
 }

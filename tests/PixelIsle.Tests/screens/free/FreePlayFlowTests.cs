@@ -6,19 +6,18 @@ using PixelIsle.Tests.Screens.Ingame;
 
 namespace PixelIsle.Tests.Screens.Free;
 
-[Collection("Engine")]
 public class FreePlayFlowTests
 {
     static PlayFixture Play(FreeBoard board, int width = 720, int height = 1280) =>
         new(key: board.ProgressKey, from: FreePlay.ScreenName, width: width, height: height,
-            beforeLoad: () => { GameScreens.RegisterAll(Engine.Screens); FreePlaySession.Instance.Prepare(board); });
+            beforeLoad: game => { GameScreens.RegisterAll(game.Screens); game.Get<FreePlaySession>().Prepare(board); });
 
     static FreePlay OpenFreePlay(Harness h)
     {
-        Engine.Settings.SetInt("Tutorial", 0);
-        Engine.Settings.SetInt("ZoomTuto", 0);
-        GameScreens.RegisterAll(Engine.Screens);
-        Engine.Screens.Load(FreePlay.ScreenName);
+        h.Game.Settings.SetInt("Tutorial", 0);
+        h.Game.Settings.SetInt("ZoomTuto", 0);
+        GameScreens.RegisterAll(h.Game.Screens);
+        h.Game.Screens.Load(FreePlay.ScreenName);
         h.Step();
         return (FreePlay)h.Screen;
     }
@@ -28,11 +27,11 @@ public class FreePlayFlowTests
     {
         for (int i = 0; i < 2000; i++)
         {
-            if (Engine.Screens.Current is PixelIsle.Screens.Ingame { IsReady: true } game) return game;
+            if (h.Game.Screens.Current is PixelIsle.Screens.Ingame { IsReady: true } game) return game;
             Thread.Sleep(5);
             h.Step();
         }
-        throw new Xunit.Sdk.XunitException($"no play screen; still on {Engine.Screens.CurrentName}, generating: {screen.IsGenerating}");
+        throw new Xunit.Sdk.XunitException($"no play screen; still on {h.Game.Screens.CurrentName}, generating: {screen.IsGenerating}");
     }
 
     // Every row and column holds a filled tile, so no line starts crossed.
@@ -51,8 +50,8 @@ public class FreePlayFlowTests
     {
         var board = Striped(w, h);
         using var f = Play(board);
-        Engine.Settings.SetInt("LifeMode", 0);
-        Engine.Settings.SetInt("AutoFill", 0);
+        f.H.Game.Settings.SetInt("LifeMode", 0);
+        f.H.Game.Settings.SetInt("AutoFill", 0);
         Assert.Equal((w, h), (f.Puzzle.W, f.Puzzle.H));
         Assert.Equal(w, f.Screen.TilesX);
         // Tiles are square, and the board is exactly W × H of them.
@@ -71,7 +70,7 @@ public class FreePlayFlowTests
         f.H.Drag(f.Tile(0, h - 4), f.Beyond(0, h - 1, 0, 3));
         for (int y = h - 4; y < h; y++) Assert.Equal(TileState.Filled, f.At(0, y));
 
-        var stored = Engine.Settings.GetString(board.ProgressKey);
+        var stored = f.H.Game.Settings.GetString(board.ProgressKey);
         Assert.Equal(w * h, stored.Length);
         Assert.Equal(f.Puzzle.ProgressString(), stored);
         Assert.Equal('1', stored[(w - 1) * h + 0]); // tile (x, y) at x × H + y
@@ -101,11 +100,11 @@ public class FreePlayFlowTests
     public void ThePadWrapsAndStopsAtARectangularBoardsOwnEdges(int x, int y, Key key, bool scroll, int ex, int ey)
     {
         var board = Striped(17, 9);
-        using var f = new PlayFixture(key: board.ProgressKey, from: FreePlay.ScreenName, beforeLoad: () =>
+        using var f = new PlayFixture(key: board.ProgressKey, from: FreePlay.ScreenName, beforeLoad: game =>
         {
-            FreePlaySession.Instance.Prepare(board);
-            Engine.Settings.SetInt("ControlPad", 1);
-            Engine.Settings.SetInt("LifeMode", 0);
+            game.Get<FreePlaySession>().Prepare(board);
+            game.Settings.SetInt("ControlPad", 1);
+            game.Settings.SetInt("LifeMode", 0);
         });
         f.H.Advance(1.1f);
         f.H.Tap(f.Tile(x, y));
@@ -119,11 +118,11 @@ public class FreePlayFlowTests
     {
         var board = FreeBoard.Generate(14, 6, PuzzleGrade.Hard, 2);
         using var f = Play(board);
-        UserDatabase.userData.hint = 3;
+        f.H.Game.Get<UserDatabase>().userData.hint = 3;
         f.Screen.HintButtonEvent();
         for (int i = 0; i < 120 && !f.Puzzle.IsCorrectAnswer(); i++) f.H.Advance(0.5f);
         Assert.True(f.Puzzle.IsCorrectAnswer());
-        Assert.Equal(2, UserDatabase.userData.hint);
+        Assert.Equal(2, f.H.Game.Get<UserDatabase>().userData.hint);
         foreach (var (x, y) in f.AnswerTiles()) Assert.Equal(TileState.Filled, f.At(x, y));
     }
 
@@ -134,11 +133,11 @@ public class FreePlayFlowTests
         using var f = Play(board);
         f.Screen.ToggleClueMark(true, 5);    // the top row
         f.Screen.ToggleClueMark(false, 12);  // the last column
-        Assert.Equal(6 + 13, Engine.Settings.GetString(board.ProgressKey + ClueMarks.Suffix).Length);
+        Assert.Equal(6 + 13, f.H.Game.Settings.GetString(board.ProgressKey + ClueMarks.Suffix).Length);
         f.Screen.dotMarks.Set(12, 5, true);
         f.Screen.dotMarks.Save();
-        Assert.Equal(13 * 6, Engine.Settings.GetString(board.ProgressKey + DotMarks.Suffix).Length);
-        var marks = new ClueMarks();
+        Assert.Equal(13 * 6, f.H.Game.Settings.GetString(board.ProgressKey + DotMarks.Suffix).Length);
+        var marks = new ClueMarks(f.H.Game);
         marks.Load(board.ProgressKey, 13, 6);
         Assert.Equal(new[] { 5 }, marks.MarkedRows);
         Assert.Equal(new[] { 12 }, marks.MarkedCols);
@@ -158,22 +157,22 @@ public class FreePlayFlowTests
         string progress;
         using (var f = Play(board))
         {
-            Engine.Settings.SetInt("LifeMode", 0);
+            f.H.Game.Settings.SetInt("LifeMode", 0);
             var (x, y) = f.AnswerTiles().First();
             f.H.Tap(f.Tile(x, y));
             progress = f.Puzzle.ProgressString();
-            Assert.Contains(board.Code, FreePlayStore.OpenCodes());
+            Assert.Contains(board.Code, f.H.Game.Get<FreePlayStore>().OpenCodes());
             // Back to the free-play screen with the board kept under its key.
             f.Screen.puzzle.BackButton();
             f.H.Step();
             f.H.Step();
-            Assert.Equal(FreePlay.ScreenName, Engine.Screens.CurrentName);
-            var stored = Engine.Settings.GetString(board.ProgressKey);
+            Assert.Equal(FreePlay.ScreenName, f.H.Game.Screens.CurrentName);
+            var stored = f.H.Game.Settings.GetString(board.ProgressKey);
             Assert.Equal(progress, stored);
 
             // Resume from the list: the same puzzle comes back with its tiles.
             f.H.Tap("resume0");
-            var game = Settle(f.H, (FreePlay)Engine.Screens.Current!);
+            var game = Settle(f.H, (FreePlay)f.H.Game.Screens.Current!);
             Assert.Equal(board.Code, game.freeBoard!.Code);
             Assert.Equal(progress, game.puzzle.ProgressString());
 
@@ -181,19 +180,19 @@ public class FreePlayFlowTests
             foreach (var (ax, ay) in AnswerOf(game.puzzle))
                 if (game.puzzle.tileChecker[ax, ay] != TileState.Filled) f.H.Tap(TileOf(game, ax, ay));
             f.H.Advance(4);
-            Assert.Equal(1, FreePlayStore.Solved());
-            Assert.Equal(1, FreePlayStore.Solved("easy"));
-            Assert.DoesNotContain(board.Code, FreePlayStore.OpenCodes());
-            Assert.False(Engine.Settings.HasKey(board.ProgressKey));
+            Assert.Equal(1, f.H.Game.Get<FreePlayStore>().Solved());
+            Assert.Equal(1, f.H.Game.Get<FreePlayStore>().Solved("easy"));
+            Assert.DoesNotContain(board.Code, f.H.Game.Get<FreePlayStore>().OpenCodes());
+            Assert.False(f.H.Game.Settings.HasKey(board.ProgressKey));
             var code = (Label)game.Find("codeText")!;
             Assert.Equal(board.Code, code.Text);
             f.H.Tap("copyCodeButton");
-            Assert.Equal(board.Code, Engine.Clipboard.GetText());
+            Assert.Equal(board.Code, f.H.Game.Clipboard.GetText());
 
             // Next goes on to the following seed of the same size and grade.
             f.H.Tap("nextButton");
             f.H.Advance(0.5f);
-            Assert.Equal(PuzzleCode.Generated(12, 7, PuzzleGrade.Easy, 4).Format(), FreePlaySession.Instance.Board!.Code);
+            Assert.Equal(PuzzleCode.Generated(12, 7, PuzzleGrade.Easy, 4).Format(), f.H.Game.Get<FreePlaySession>().Board!.Code);
         }
     }
 
@@ -233,7 +232,7 @@ public class FreePlayFlowTests
             using var b = new Harness();
             var screen = OpenFreePlay(b);
             b.Tap("codeField");
-            Engine.Clipboard.SetText(typed);
+            b.Game.Clipboard.SetText(typed);
             b.Tap("pasteButton");
             Assert.Equal(typed, screen.Code);
             b.Tap("playCodeButton");
@@ -255,7 +254,7 @@ public class FreePlayFlowTests
         h.Step(i => i.AddText(typed));
         h.Tap("playCodeButton");
         h.Step();
-        Assert.Equal(FreePlay.ScreenName, Engine.Screens.CurrentName);
+        Assert.Equal(FreePlay.ScreenName, h.Game.Screens.CurrentName);
         Assert.Contains(message, ((Label)screen.Find("codeMessage")!).Text);
     }
 
@@ -275,8 +274,8 @@ public class FreePlayFlowTests
     public void TheMainMenuLeadsToFreePlayAndBackButtonReturns()
     {
         using var w = new ScreenWorld();
-        Engine.Settings.SetInt("AutoLogin", 0);
-        Engine.Settings.SetInt("Intro", 1);
+        w.H.Game.Settings.SetInt("AutoLogin", 0);
+        w.H.Game.Settings.SetInt("Intro", 1);
         w.Load("Main");
         w.Advance(2.5f);
         Assert.True(((Main)w.Screen).IsMenuIn);

@@ -4,7 +4,6 @@ using PixelIsle.Screens;
 
 namespace PixelIsle.Tests.Screens.Free;
 
-[Collection("Engine")]
 public sealed class PictureImportFlowTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("pixelisle-import-").FullName;
@@ -29,8 +28,8 @@ public sealed class PictureImportFlowTests : IDisposable
     static (Harness, FreePlay) Open()
     {
         var h = new Harness();
-        GameScreens.RegisterAll(Engine.Screens);
-        Engine.Screens.Load(FreePlay.ScreenName);
+        GameScreens.RegisterAll(h.Game.Screens);
+        h.Game.Screens.Load(FreePlay.ScreenName);
         h.Step();
         var screen = (FreePlay)h.Screen;
         h.Tap("mineTab");
@@ -60,7 +59,7 @@ public sealed class PictureImportFlowTests : IDisposable
         h.Tap("saveButton");
         Assert.False(popup.Active);
 
-        var mine = FreePlayStore.Mine();
+        var mine = h.Game.Get<FreePlayStore>().Mine();
         var own = Assert.Single(mine);
         Assert.Equal("disc", own.Title);
         Assert.Equal((20, 15), (own.Width, own.Height));
@@ -81,7 +80,7 @@ public sealed class PictureImportFlowTests : IDisposable
         screen.importPopup.SetPath(WritePicture());
         h.Tap("openPictureButton");
         h.Tap("exportButton");
-        var folder = Engine.Files.FullPath("exports");
+        var folder = h.Game.Files.FullPath("exports");
         var files = Directory.GetFiles(folder).Select(Path.GetExtension).OrderBy(e => e).ToArray();
         Assert.Equal(new[] { ".non", ".png", ".txt" }, files);
         var non = File.ReadAllText(Directory.GetFiles(folder, "*.non")[0]);
@@ -129,7 +128,7 @@ public sealed class PictureImportFlowTests : IDisposable
         if (!lineSolvable) Assert.Contains("hint off", screen.importPopup.StatusMessage);
         Assert.False(screen.importPopup.repairButton.Interactable);
         h.Tap("saveButton");
-        var board = Assert.Single(FreePlayStore.Mine()).Board();
+        var board = Assert.Single(h.Game.Get<FreePlayStore>().Mine()).Board();
         Assert.True(clues.IsMetBy(board.Answer));
         Assert.Equal(lineSolvable, board.LineSolvable);
     }
@@ -139,11 +138,11 @@ public sealed class PictureImportFlowTests : IDisposable
     {
         using var h = new Harness();
         var good = new OwnPuzzle("a1", "good", 5, 5, [0xFF0000FF], Enumerable.Range(0, 25).Select(i => i % 2 == 0 ? 0 : -1).ToArray());
-        Assert.True(FreePlayStore.SaveOwn(good));
-        Assert.True(FreePlayStore.SaveOwn(good with { Id = "b2" }));
-        Engine.Files.WriteAllTextAtomic("my-puzzles/b2.json", "{\"title\":\"x\",\"width\":5,\"height\":5,\"palette\":[],\"cells\":[7]}");
-        var mine = FreePlayStore.Mine();
+        Assert.True(h.Game.Get<FreePlayStore>().SaveOwn(good));
+        Assert.True(h.Game.Get<FreePlayStore>().SaveOwn(good with { Id = "b2" }));
+        h.Game.Files.WriteAllTextAtomic("my-puzzles/b2.json", "{\"title\":\"x\",\"width\":5,\"height\":5,\"palette\":[],\"cells\":[7]}");
+        var mine = h.Game.Get<FreePlayStore>().Mine();
         Assert.Equal("a1", Assert.Single(mine).Id);
-        Assert.Null(FreePlayStore.LoadOwn("../settings"));
+        Assert.Null(h.Game.Get<FreePlayStore>().LoadOwn("../settings"));
     }
 }

@@ -4,23 +4,24 @@ using Xunit;
 
 namespace PixelIsle.Tests.Screens.Howto;
 
-[Collection("Engine")]
 public class HowToContentTests
 {
     [Fact]
     public void Every_language_folder_has_every_picture_text()
     {
+        using var h = new Harness();
+        var game = h.Game;
         Assert.Equal(7, HowToTexts.languageDirectory.Count);
         foreach (var (code, folder) in HowToTexts.languageDirectory)
             foreach (var name in HowToTexts.Names)
             {
-                var text = HowToTexts.Load(HowToTexts.Path(name, code));
+                var text = HowToTexts.Load(game, HowToTexts.Path(name, code));
                 Assert.False(string.IsNullOrWhiteSpace(text), $"{folder}/{name}");
                 Assert.DoesNotContain("<hl>", text);
             }
         Assert.Equal("Text/text_en/First_tutorial_Step1", HowToTexts.Path("First_tutorial_Step1", SystemLanguageCode.Unknown));
-        Assert.Null(HowToTexts.Load("Text/text_xx/First_tutorial_Step1"));
-        Assert.Null(HowToTexts.Load("Text/text_en/Nothing"));
+        Assert.Null(HowToTexts.Load(game, "Text/text_xx/First_tutorial_Step1"));
+        Assert.Null(HowToTexts.Load(game, "Text/text_en/Nothing"));
     }
 
     [Fact]

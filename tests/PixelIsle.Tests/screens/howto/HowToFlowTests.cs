@@ -6,13 +6,12 @@ using Xunit;
 
 namespace PixelIsle.Tests.Screens.Howto;
 
-[Collection("Engine")]
 public class HowToFlowTests
 {
     static HowTo Open(ScreenWorld w, int? howTo, string category)
     {
-        if (howTo is { } v) Engine.Settings.SetInt("HowTo", v);
-        GameManager.Instance.Category = category;
+        if (howTo is { } v) w.H.Game.Settings.SetInt("HowTo", v);
+        w.H.Game.Get<GameManager>().Category = category;
         w.Load("HowTo");
         return (HowTo)w.Screen;
     }
@@ -38,7 +37,7 @@ public class HowToFlowTests
     {
         using var w = new ScreenWorld();
         var h = Open(w, 0, "15");
-        Assert.Equal("Normal", GameManager.Instance.PrevSceneName);
+        Assert.Equal("Normal", w.H.Game.Get<GameManager>().PrevSceneName);
         Assert.Equal(0, h.curPage);
         Assert.Equal(0, h.prevButton.LocalScale.X);
 
@@ -114,8 +113,8 @@ public class HowToFlowTests
         w.H.Tap(At(h.successBoard.nextButton));
         w.H.Step();
         Assert.Equal("Normal", w.ScreenName);
-        Assert.Equal(1, Engine.Settings.GetInt("HowTo"));
-        Assert.False(Engine.Settings.HasKey("Review"));
+        Assert.Equal(1, w.H.Game.Settings.GetInt("HowTo"));
+        Assert.False(w.H.Game.Settings.HasKey("Review"));
     }
 
     [Theory]
@@ -126,13 +125,13 @@ public class HowToFlowTests
     public void Closing_goes_to_the_chosen_mode_the_first_time_and_to_the_menu_later(int howTo, string category, string expected)
     {
         using var w = new ScreenWorld();
-        Engine.Screens.Register("Story", () => new LambdaScreen("Story", _ => { }));
+        w.H.Game.Screens.Register("Story", () => new LambdaScreen("Story", _ => { }));
         Open(w, howTo, category);
         w.Advance(0.5f);
         w.Tap("closeButton");
         w.H.Step();
         Assert.Equal(expected, w.ScreenName);
-        Assert.Equal(1, Engine.Settings.GetInt("HowTo"));
+        Assert.Equal(1, w.H.Game.Settings.GetInt("HowTo"));
     }
 
     [Fact]
@@ -143,7 +142,7 @@ public class HowToFlowTests
         w.H.Key(Key.Escape);
         w.H.Step();
         Assert.Equal("Main", w.ScreenName);
-        Assert.Equal(1, Engine.Settings.GetInt("HowTo"));
+        Assert.Equal(1, w.H.Game.Settings.GetInt("HowTo"));
     }
 
     [Fact]

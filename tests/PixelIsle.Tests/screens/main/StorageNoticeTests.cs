@@ -5,17 +5,16 @@ using PixelIsle.Tests.Reliability;
 
 namespace PixelIsle.Tests.Screens;
 
-[Collection("Engine")]
 public class StorageNoticeTests
 {
     [Fact]
     public void The_main_menu_tells_the_player_once_that_progress_cannot_be_stored()
     {
         using var w = new ScreenWorld();
-        Engine.Settings.SetInt("AutoLogin", 0);
-        Engine.Files = new MemoryFileStore { FailWrites = true };
-        UserDatabase.SaveUserData(false);
-        Assert.NotNull(UserDatabase.StorageProblem);
+        w.H.Game.Settings.SetInt("AutoLogin", 0);
+        w.H.Game.Files = new MemoryFileStore { FailWrites = true };
+        w.H.Game.Get<UserDatabase>().SaveUserData(false);
+        Assert.NotNull(w.H.Game.Get<UserDatabase>().StorageProblem);
 
         w.Load("Main");
         w.Advance(1);

@@ -5,14 +5,13 @@ using Xunit;
 
 namespace PixelIsle.Tests.Screens;
 
-[Collection("Engine")]
 public class NormalScreenTests
 {
-    static void ClearAll(string prefix, int count)
+    static void ClearAll(GameContext game, string prefix, int count)
     {
         for (int i = 1; i <= count; i++)
         {
-            var m = UserDatabase.userData.mapData[$"{prefix}{i:000}"];
+            var m = game.Get<UserDatabase>().userData.mapData[$"{prefix}{i:000}"];
             m.isClear = "1";
             for (int s = 0; s < m.completeDivision.Count; s++) m.completeDivision[s] = "1";
         }
@@ -25,7 +24,7 @@ public class NormalScreenTests
     public void Each_category_shows_its_own_view_and_page_indicators(string category, int dots, int view)
     {
         using var w = new ScreenWorld();
-        GameManager.Instance.Category = category;
+        w.H.Game.Get<GameManager>().Category = category;
         w.Load("Normal");
         var normal = (Normal)w.Screen;
         Assert.Equal(dots, normal.pageList.Children.Count(c => c.Active));
@@ -40,11 +39,11 @@ public class NormalScreenTests
     public void Tiles_show_solved_in_progress_and_divided_states()
     {
         using var w = new ScreenWorld();
-        GameManager.Instance.Category = "10";
-        UserDatabase.userData.mapData["1001"].isClear = "1";
-        Engine.Settings.SetString("1002", "0120000000");
-        UserDatabase.userData.mapData["1005"].completeDivision[1] = "1";
-        Engine.Settings.SetString("1005_0", "0100");
+        w.H.Game.Get<GameManager>().Category = "10";
+        w.H.Game.Get<UserDatabase>().userData.mapData["1001"].isClear = "1";
+        w.H.Game.Settings.SetString("1002", "0120000000");
+        w.H.Game.Get<UserDatabase>().userData.mapData["1005"].completeDivision[1] = "1";
+        w.H.Game.Settings.SetString("1005_0", "0100");
         w.Load("Normal");
         Content Tile(int i) => w.Find($"tile{1001 + i}").GetBehaviour<Content>()!;
         Assert.True(Tile(0).Thumbnail.Active);
@@ -63,10 +62,10 @@ public class NormalScreenTests
     public void Flashes_on_one_page_are_staggered_and_play_once()
     {
         using var w = new ScreenWorld();
-        var gm = GameManager.Instance;
+        var gm = w.H.Game.Get<GameManager>();
         gm.Category = "10";
-        UserDatabase.userData.mapData["1002"].isClear = "1";
-        UserDatabase.userData.mapData["1004"].isClear = "1";
+        w.H.Game.Get<UserDatabase>().userData.mapData["1002"].isClear = "1";
+        w.H.Game.Get<UserDatabase>().userData.mapData["1004"].isClear = "1";
         gm.ClearKeys.AddRange(new[] { "1002", "1004", "1005_1" });
         w.Load("Normal");
         Assert.Equal(2, ((Normal)w.Screen).FlashCount);
@@ -90,7 +89,7 @@ public class NormalScreenTests
     public void A_picture_tap_remembers_its_page_and_the_screen_opens_there()
     {
         using var w = new ScreenWorld();
-        GameManager.Instance.Category = "15";
+        w.H.Game.Get<GameManager>().Category = "15";
         w.Load("Normal");
         var normal = (Normal)w.Screen;
         normal.CurrentView.SetPage(3, false);
@@ -100,10 +99,10 @@ public class NormalScreenTests
         var tile = normal.CurrentView.Content.Children[4].GetChild(1)!;
         w.H.Tap(((RectNode)tile).ScreenRect.Center);
         w.H.Step();
-        Assert.Equal(4, Engine.Settings.GetInt("Normal15curPage"));
+        Assert.Equal(4, w.H.Game.Settings.GetInt("Normal15curPage"));
         Assert.Equal("Ingame", w.ScreenName);
-        Assert.Equal("2041", GameManager.Instance.ImageKey);
-        Assert.Equal("Normal", GameManager.Instance.PrevSceneName);
+        Assert.Equal("2041", w.H.Game.Get<GameManager>().ImageKey);
+        Assert.Equal("Normal", w.H.Game.Get<GameManager>().PrevSceneName);
         w.Load("Normal");
         Assert.Equal(4, ((Normal)w.Screen).CurrentView.CurrentPage);
     }
@@ -112,28 +111,28 @@ public class NormalScreenTests
     public void A_category_all_solved_requests_its_achievement_on_every_visit()
     {
         using var w = new ScreenWorld();
-        GameManager.Instance.Category = "20";
-        var games = (LocalGamesService)SocialManager.Instance.Service;
-        SocialManager.Instance.AuthenticateUser();
+        w.H.Game.Get<GameManager>().Category = "20";
+        var games = (LocalGamesService)w.H.Game.Get<SocialManager>().Service;
+        w.H.Game.Get<SocialManager>().AuthenticateUser();
         w.Advance(0.2f);
-        ClearAll("3", 79);
+        ClearAll(w.H.Game, "3", 79);
         w.Load("Normal");
         Assert.False(((Normal)w.Screen).AllSolved);
         // The last one solved just now still counts, flash and all.
-        ClearAll("3", 80);
-        GameManager.Instance.ClearKeys.Add("3080");
+        ClearAll(w.H.Game, "3", 80);
+        w.H.Game.Get<GameManager>().ClearKeys.Add("3080");
         w.Load("Normal");
         Assert.True(((Normal)w.Screen).AllSolved);
         w.Advance(0.2f);
-        Assert.Equal(100, games.LoadProgress().GetValueOrDefault(GPGSIds.achievement_20x20_clear));
-        Assert.Equal(0, games.LoadProgress().GetValueOrDefault(GPGSIds.achievement_10x10_clear));
+        Assert.Equal(100, games.LoadProgress().GetValueOrDefault(w.H.Game.Get<GPGSIds>().achievement_20x20_clear));
+        Assert.Equal(0, games.LoadProgress().GetValueOrDefault(w.H.Game.Get<GPGSIds>().achievement_10x10_clear));
     }
 
     [Fact]
     public void The_back_key_closes_the_section_board_before_leaving()
     {
         using var w = new ScreenWorld();
-        GameManager.Instance.Category = "10";
+        w.H.Game.Get<GameManager>().Category = "10";
         w.Load("Normal");
         w.Tap("tile1010"); // key 1010, divided
         w.Advance(0.6f);
@@ -149,26 +148,25 @@ public class NormalScreenTests
     }
 }
 
-[Collection("Engine")]
 public class NextPuzzleTests
 {
-    static void Clear(string key) => UserDatabase.userData.mapData[key].isClear = "1";
+    static void Clear(GameContext game, string key) => game.Get<UserDatabase>().userData.mapData[key].isClear = "1";
 
     [Fact]
     public void The_search_counts_on_within_the_group_and_never_looks_at_the_one_before()
     {
         using var w = new ScreenWorld();
         // Group 1001–1010; playing 1004.
-        foreach (var k in new[] { "1004", "1006", "1007", "1008", "1009", "1001", "1002" }) Clear(k);
-        var s = UserDatabase.userData.mapData["1005"].completeDivision;
+        foreach (var k in new[] { "1004", "1006", "1007", "1008", "1009", "1001", "1002" }) Clear(w.H.Game, k);
+        var s = w.H.Game.Get<UserDatabase>().userData.mapData["1005"].completeDivision;
         for (int i = 0; i < 4; i++) s[i] = "1";
-        UserDatabase.userData.mapData["1005"].isClear = "1";
-        Assert.Equal(("1010", 2), NextPuzzle.Find("1004", 2, true));
+        w.H.Game.Get<UserDatabase>().userData.mapData["1005"].isClear = "1";
+        Assert.Equal(("1010", 2), NextPuzzle.Find(w.H.Game, "1004", 2, true));
         // Only the picture just before is open: nothing found.
-        Clear("1010");
-        Assert.Null(NextPuzzle.Find("1004", 0, true));
+        Clear(w.H.Game, "1010");
+        Assert.Null(NextPuzzle.Find(w.H.Game, "1004", 0, true));
         // From the group's last picture the search wraps to its first ones, never into the next group.
-        Assert.Equal(("1003", 0), NextPuzzle.Find("1010", 0, true));
+        Assert.Equal(("1003", 0), NextPuzzle.Find(w.H.Game, "1010", 0, true));
     }
 
     [Theory]
@@ -178,22 +176,22 @@ public class NextPuzzleTests
     public void Sections_of_a_divided_picture_are_searched_from_the_one_played(int played, int expected)
     {
         using var w = new ScreenWorld();
-        var s = UserDatabase.userData.mapData["1005"].completeDivision;
+        var s = w.H.Game.Get<UserDatabase>().userData.mapData["1005"].completeDivision;
         s[1] = "1";
         s[3] = "1";
-        Assert.Equal(("1005", expected), NextPuzzle.Find("1005", played, true));
+        Assert.Equal(("1005", expected), NextPuzzle.Find(w.H.Game, "1005", played, true));
     }
 
     [Fact]
     public void A_story_picture_searches_only_its_own_sections()
     {
         using var w = new ScreenWorld();
-        var s = UserDatabase.userData.mapData["10001"].completeDivision;
+        var s = w.H.Game.Get<UserDatabase>().userData.mapData["10001"].completeDivision;
         // A new record leaves sections 11, 12 and 13 of the first story picture open.
-        Assert.Equal(("10001", 11), NextPuzzle.Find("10001", 20, false));
-        Assert.Equal(("10001", 13), NextPuzzle.Find("10001", 13, false));
+        Assert.Equal(("10001", 11), NextPuzzle.Find(w.H.Game, "10001", 20, false));
+        Assert.Equal(("10001", 13), NextPuzzle.Find(w.H.Game, "10001", 13, false));
         s[11] = s[12] = s[13] = "1";
-        Assert.Null(NextPuzzle.Find("10001", 12, false));
+        Assert.Null(NextPuzzle.Find(w.H.Game, "10001", 12, false));
     }
 
     [Theory]
@@ -203,7 +201,7 @@ public class NextPuzzleTests
     public void The_board_types_a_counter_until_the_whole_picture_is_solved(string key, int solved, string isClear, string text)
     {
         using var w = new ScreenWorld();
-        var info = ImageInfoManager.Instance.Find(key)!;
+        var info = w.H.Game.Get<ImageInfoManager>().Find(key)!;
         var map = new MapData(isClear, Enumerable.Range(0, info.SectionCount).Select(i => i < solved ? "1" : "0").ToList());
         Assert.Equal(text, Complete.ResultText(key, info, map, SystemLanguageCode.English).Text);
     }

@@ -1,24 +1,24 @@
 using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Screens;
+using PixelIsle.Services;
 using Xunit;
 
 namespace PixelIsle.Tests.Screens;
 
-[Collection("Engine")]
 public class ResultFlowTests
 {
     static ScreenWorld OnNormal(string category = "10")
     {
         var w = new ScreenWorld();
-        GameManager.Instance.Category = category;
+        w.H.Game.Get<GameManager>().Category = category;
         w.Load("Normal");
         return w;
     }
 
     static void Play(ScreenWorld w, string key, int grid = 0)
     {
-        var gm = GameManager.Instance;
+        var gm = w.H.Game.Get<GameManager>();
         gm.ImageKey = key;
         gm.GridIndex = grid;
         gm.PrevSceneName = "Normal";
@@ -37,14 +37,14 @@ public class ResultFlowTests
         w.Tap("sectionTile2");
         w.H.Step();
         Assert.Equal("Ingame", w.ScreenName);
-        Assert.Equal(("1005", 2), (GameManager.Instance.ImageKey, GameManager.Instance.GridIndex));
+        Assert.Equal(("1005", 2), (w.H.Game.Get<GameManager>().ImageKey, w.H.Game.Get<GameManager>().GridIndex));
         w.Game!.BackButton();
         w.H.Step();
         Assert.Equal("Normal", w.ScreenName);
         popup = ((Normal)w.Screen).popup;
         Assert.True(popup.Active);
         Assert.Equal("1005", popup.key);
-        Assert.True(GameManager.Instance.IsNormalBigClear);
+        Assert.True(w.H.Game.Get<GameManager>().IsNormalBigClear);
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public class ResultFlowTests
         Assert.Equal("1 / 4", w.Game.successBoard.resultText.Text);
         w.Tap("nextButton");
         w.H.Step();
-        Assert.Equal(("1005", 0), (GameManager.Instance.ImageKey, GameManager.Instance.GridIndex));
+        Assert.Equal(("1005", 0), (w.H.Game.Get<GameManager>().ImageKey, w.H.Game.Get<GameManager>().GridIndex));
         w.Game!.Solve();
         w.Advance(3.2f);
         w.Tap("listButton");
@@ -83,7 +83,7 @@ public class ResultFlowTests
         w.Tap("retryButton");
         w.H.Step();
         Assert.Equal("Ingame", w.ScreenName);
-        Assert.Equal("1001", GameManager.Instance.ImageKey);
+        Assert.Equal("1001", w.H.Game.Get<GameManager>().ImageKey);
         w.Game!.failBoard.Show();
         w.Advance(0.6f);
         w.Tap("listButton");
@@ -100,18 +100,18 @@ public class ResultFlowTests
     public void The_review_prompt_comes_on_the_20th_and_the_200th_success(int before, bool shown)
     {
         using var w = OnNormal();
-        Engine.Settings.SetInt("Review", before);
+        w.H.Game.Settings.SetInt("Review", before);
         Play(w, "1001");
         w.Game!.Solve();
         w.Advance(3.2f);
-        Assert.Equal(before + 1, Engine.Settings.GetInt("Review"));
+        Assert.Equal(before + 1, w.H.Game.Settings.GetInt("Review"));
         Assert.Equal(shown, w.Game.successBoard.reviewPopup.Active);
         if (!shown) return;
         w.Advance(0.6f);
         w.Tap("yesButton");
         w.Advance(0.6f);
         Assert.False(w.Game.successBoard.reviewPopup.Active);
-        Assert.Contains(UrlSettings.Store, ((LocalDevice)Engine.Device).OpenedUrls);
+        Assert.Contains(w.H.Game.Get<UrlSettings>().Store, ((LocalDevice)w.H.Game.Device).OpenedUrls);
     }
 
     [Theory]
@@ -122,7 +122,7 @@ public class ResultFlowTests
     public void An_interstitial_follows_when_the_pacing_allows(float seconds, int earlierResults, bool shown)
     {
         using var w = OnNormal();
-        var gm = GameManager.Instance;
+        var gm = w.H.Game.Get<GameManager>();
         Play(w, "1001");
         AdmobManagerLoad(w);
         gm.AdTimeCount = seconds;
@@ -135,8 +135,8 @@ public class ResultFlowTests
 
     static void AdmobManagerLoad(ScreenWorld w)
     {
-        PixelIsle.Services.AdmobManager.Instance.LoadInterstitial();
-        PixelIsle.Services.AdmobManager.Instance.LoadReward();
+        w.H.Game.Get<AdmobManager>().LoadInterstitial();
+        w.H.Game.Get<AdmobManager>().LoadReward();
         w.Advance(0.2f);
     }
 
@@ -145,7 +145,7 @@ public class ResultFlowTests
     {
         using var w = OnNormal();
         Play(w, "1001");
-        UserDatabase.userData.hint = 0;
+        w.H.Game.Get<UserDatabase>().userData.hint = 0;
         w.Game!.HintButtonEvent();
         var popup = w.Game.notEnoughHint;
         Assert.True(popup.Active);
@@ -160,10 +160,10 @@ public class ResultFlowTests
         w.Advance(0.8f);
         Assert.False(popup.Active);
         Assert.Equal(1, w.Game.HintsUsed);
-        Assert.Equal(1, UserDatabase.userData.hint);
-        UserDatabase.ResetForTests();
-        UserDatabase.LoadUserData();
-        Assert.Equal(2, UserDatabase.userData.hint);
+        Assert.Equal(1, w.H.Game.Get<UserDatabase>().userData.hint);
+        var next = Harness.NewGame(w.H.DataPath, w.Root).Get<UserDatabase>();
+        next.LoadUserData();
+        Assert.Equal(2, next.userData.hint);
     }
 
     [Fact]
@@ -171,7 +171,7 @@ public class ResultFlowTests
     {
         using var w = OnNormal();
         Play(w, "1001");
-        UserDatabase.userData.hint = 0;
+        w.H.Game.Get<UserDatabase>().userData.hint = 0;
         w.Game!.HintButtonEvent();
         w.Advance(0.6f);
         w.Tap("adButton");
@@ -179,7 +179,7 @@ public class ResultFlowTests
         w.Sdk.CurrentOverlay!.Close();
         w.Advance(0.5f);
         Assert.True(w.Game.notEnoughHint.Active);
-        Assert.Equal(0, UserDatabase.userData.hint);
+        Assert.Equal(0, w.H.Game.Get<UserDatabase>().userData.hint);
         Assert.Equal(0, w.Game.HintsUsed);
     }
 }

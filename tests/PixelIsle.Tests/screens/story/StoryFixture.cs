@@ -11,35 +11,35 @@ public sealed class StoryFixture : IDisposable
 
     public StoryFixture()
     {
-        GameScreens.RegisterAll(Engine.Screens);
-        UserDatabase.LoadUserData();
+        GameScreens.RegisterAll(H.Game.Screens);
+        H.Game.Get<UserDatabase>().LoadUserData();
     }
 
-    public static MapData Map(string key) => UserDatabase.userData.mapData[key];
+    public static MapData Map(GameContext game, string key) => game.Get<UserDatabase>().userData.mapData[key];
 
-    public static void Solve(string key)
+    public static void Solve(GameContext game, string key)
     {
-        var m = Map(key);
+        var m = Map(game, key);
         m.isClear = "1";
         for (int i = 0; i < m.completeDivision.Count; i++) m.completeDivision[i] = "1";
     }
 
-    public static IEnumerable<string> ChapterKeys(int chapter)
+    public static IEnumerable<string> ChapterKeys(GameContext game, int chapter)
     {
         int skip = PixelIsle.Screens.Story.ChapterPages.Take(chapter).Sum();
-        return ImageInfoManager.Instance.bigImageInfoContainer.Keys.Skip(skip).Take(PixelIsle.Screens.Story.ChapterPages[chapter]);
+        return game.Get<ImageInfoManager>().bigImageInfoContainer.Keys.Skip(skip).Take(PixelIsle.Screens.Story.ChapterPages[chapter]);
     }
 
     public T Open<T>(string name) where T : GameScreen
     {
-        Engine.Screens.Load(name);
+        H.Game.Screens.Load(name);
         H.Step();
         return (T)H.Screen;
     }
 
     public PixelIsle.Screens.Story OpenStory(string chapter)
     {
-        GameManager.Instance.Category = chapter;
+        H.Game.Get<GameManager>().Category = chapter;
         return Open<PixelIsle.Screens.Story>("Story");
     }
 

@@ -5,25 +5,24 @@ using Xunit;
 
 namespace PixelIsle.Tests.Screens.Story;
 
-[Collection("Engine")]
 public class StoryMapTests
 {
-    static string English(string key) => ImageInfoManager.Instance.bigImageInfoContainer[key].name[SystemLanguageCode.English];
+    static string English(GameContext game, string key) => game.Get<ImageInfoManager>().bigImageInfoContainer[key].name[SystemLanguageCode.English];
 
     [Fact]
     public void Solving_the_last_open_section_flashes_the_picture_types_its_story_and_fills_the_book()
     {
         using var f = new StoryFixture();
-        var m = StoryFixture.Map("10001");
+        var m = StoryFixture.Map(f.H.Game, "10001");
         Assert.Equal(new[] { 11, 12, 13 }, Enumerable.Range(0, 25).Where(i => m.completeDivision[i] == "0"));
         // The state the completion step leaves after the third open section.
         foreach (var i in new[] { 11, 12, 13 }) m.completeDivision[i] = "1";
         m.isClear = "1";
-        GameManager.Instance.ClearKeys.AddRange(new[] { "10001_13", "10001" });
+        f.H.Game.Get<GameManager>().ClearKeys.AddRange(new[] { "10001_13", "10001" });
 
         var story = f.OpenStory("King");
         Assert.True(story.IsPictureFlashRunning);
-        Assert.Empty(GameManager.Instance.ClearKeys);
+        Assert.Empty(f.H.Game.Get<GameManager>().ClearKeys);
         var board = story.Board(0);
         Assert.False(board.wholePicture.Active);
         Assert.Equal("", story.storyTitleText.Text);
@@ -35,13 +34,13 @@ public class StoryMapTests
         Assert.True(board.swapButton.Active);
         Assert.Equal(1, board.pictureAnimation.PlayCount);
 
-        string title = English("10001");
+        string title = English(f.H.Game, "10001");
         f.H.Advance(title.Length * 0.2f + 0.3f);
         Assert.Equal(title, story.storyTitleText.Text);
         Assert.Equal(-1, story.storyTitleText.MaxVisibleCharacters);
         Assert.InRange(story.storyBodyText.MaxVisibleCharacters, 1, 30);
         f.H.Advance(12);
-        Assert.Equal(ImageInfoManager.Instance.bigImageInfoContainer["10001"].contents[SystemLanguageCode.English], story.storyBodyText.Text);
+        Assert.Equal(f.H.Game.Get<ImageInfoManager>().bigImageInfoContainer["10001"].contents[SystemLanguageCode.English], story.storyBodyText.Text);
         Assert.Equal(-1, story.storyBodyText.MaxVisibleCharacters);
 
         var book = f.Open<CollectionBook>("CollectionBook");
@@ -60,16 +59,16 @@ public class StoryMapTests
     public void A_section_solved_since_the_last_visit_flashes_alone_and_ends_on_its_piece()
     {
         using var f = new StoryFixture();
-        StoryFixture.Map("10001").completeDivision[12] = "1";
-        GameManager.Instance.ClearKeys.Add("10001_12");
+        StoryFixture.Map(f.H.Game, "10001").completeDivision[12] = "1";
+        f.H.Game.Get<GameManager>().ClearKeys.Add("10001_12");
         var story = f.OpenStory("King");
         var board = story.Board(0);
         Assert.False(story.IsPictureFlashRunning);
-        Assert.Empty(GameManager.Instance.ClearKeys);
+        Assert.Empty(f.H.Game.Get<GameManager>().ClearKeys);
         Assert.StartsWith("Story_Map_Select_tiles", board.tiles[12].Sprite!.Name);
         f.H.Advance(1.2f);
-        Assert.Equal(SectionPieces.Piece(ImageInfoManager.Instance.bigImageInfoContainer["10001"], 12).Region, board.tiles[12].Sprite!.Region);
-        Assert.Same(ImageInfoManager.Instance.bigImageInfoContainer["10001"].sprite.Image, board.tiles[12].Sprite!.Image);
+        Assert.Equal(SectionPieces.Piece(f.H.Game.Get<ImageInfoManager>().bigImageInfoContainer["10001"], 12).Region, board.tiles[12].Sprite!.Region);
+        Assert.Same(f.H.Game.Get<ImageInfoManager>().bigImageInfoContainer["10001"].sprite.Image, board.tiles[12].Sprite!.Image);
         Assert.StartsWith("Story_Map_Select_tiles", board.tiles[11].Sprite!.Name);
         // Only the three open sections of the first board can be played; solved ones may be played again.
         Assert.Equal(new[] { 11, 12, 13 }, Enumerable.Range(0, 25).Where(i => board.tileButtons[i].Interactable));
@@ -84,22 +83,22 @@ public class StoryMapTests
         story.CurrentScrollView.SetPage(4, animate: false);
         f.H.Step();
         f.H.Tap(story.Board(4).tiles[7].ScreenRect.Center);
-        var gm = GameManager.Instance;
-        Assert.Equal(4, Engine.Settings.GetInt("PrincesscurPage"));
-        Assert.Equal(StoryFixture.ChapterKeys(1).ElementAt(4), gm.ImageKey);
+        var gm = f.H.Game.Get<GameManager>();
+        Assert.Equal(4, f.H.Game.Settings.GetInt("PrincesscurPage"));
+        Assert.Equal(StoryFixture.ChapterKeys(f.H.Game, 1).ElementAt(4), gm.ImageKey);
         Assert.Equal(7, gm.GridIndex);
         Assert.Equal("Story", gm.PrevSceneName);
         f.H.Step();
-        Assert.Equal("Ingame", Engine.Screens.CurrentName);
+        Assert.Equal("Ingame", f.H.Game.Screens.CurrentName);
     }
 
     [Fact]
     public void The_hand_hint_shows_on_one_visit_only()
     {
         using var f = new StoryFixture();
-        Engine.Settings.SetInt("Hand", 0);
+        f.H.Game.Settings.SetInt("Hand", 0);
         Assert.True(f.OpenStory("King").handImage.Active);
-        Assert.Equal(1, Engine.Settings.GetInt("Hand"));
+        Assert.Equal(1, f.H.Game.Settings.GetInt("Hand"));
         Assert.False(f.OpenStory("King").handImage.Active);
     }
 
@@ -107,11 +106,11 @@ public class StoryMapTests
     public void A_complete_page_shows_its_story_and_swapping_twice_replays_the_picture()
     {
         using var f = new StoryFixture();
-        StoryFixture.Solve("10002");
-        Engine.Settings.SetInt("KingcurPage", 1);
+        StoryFixture.Solve(f.H.Game, "10002");
+        f.H.Game.Settings.SetInt("KingcurPage", 1);
         var story = f.OpenStory("King");
         var board = story.Board(1);
-        Assert.Equal(English("10002"), story.storyTitleText.Text);
+        Assert.Equal(English(f.H.Game, "10002"), story.storyTitleText.Text);
         Assert.True(story.magnifyButton.Active);
         f.H.Advance(1);
         int plays = board.pictureAnimation.PlayCount;
@@ -141,10 +140,10 @@ public class StoryMapTests
     public void The_size_ribbon_names_the_page_while_its_picture_flashes(string chapter, int page, string size)
     {
         using var f = new StoryFixture();
-        var key = StoryFixture.ChapterKeys(Array.IndexOf(PixelIsle.Screens.Story.Chapters, chapter)).ElementAt(page);
-        StoryFixture.Solve(key);
-        GameManager.Instance.ClearKeys.Add(key);
-        Engine.Settings.SetInt(chapter + "curPage", page);
+        var key = StoryFixture.ChapterKeys(f.H.Game, Array.IndexOf(PixelIsle.Screens.Story.Chapters, chapter)).ElementAt(page);
+        StoryFixture.Solve(f.H.Game, key);
+        f.H.Game.Get<GameManager>().ClearKeys.Add(key);
+        f.H.Game.Settings.SetInt(chapter + "curPage", page);
         var story = f.OpenStory(chapter);
         Assert.True(story.IsPictureFlashRunning);
         Assert.Equal(size, story.sizeText.Text);
@@ -158,43 +157,43 @@ public class StoryMapTests
     public void Completing_the_last_three_pictures_shows_the_ending_once(string isEnding, bool ending)
     {
         using var f = new StoryFixture();
-        foreach (var k in PixelIsle.Screens.Story.EndingKeys) StoryFixture.Solve(k);
-        UserDatabase.userData.isEnding = isEnding;
-        GameManager.Instance.ClearKeys.Add("40003");
-        Engine.Settings.SetInt("ExplorercurPage", 2);
+        foreach (var k in PixelIsle.Screens.Story.EndingKeys) StoryFixture.Solve(f.H.Game, k);
+        f.H.Game.Get<UserDatabase>().userData.isEnding = isEnding;
+        f.H.Game.Get<GameManager>().ClearKeys.Add("40003");
+        f.H.Game.Settings.SetInt("ExplorercurPage", 2);
         f.OpenStory("Explorer");
         f.H.Advance(2);
-        Assert.Equal(ending ? "Ending" : "Story", Engine.Screens.CurrentName);
-        Assert.Equal("1", UserDatabase.userData.isEnding);
+        Assert.Equal(ending ? "Ending" : "Story", f.H.Game.Screens.CurrentName);
+        Assert.Equal("1", f.H.Game.Get<UserDatabase>().userData.isEnding);
     }
 
     [Fact]
     public void A_complete_chapter_unlocks_its_achievement_and_an_incomplete_one_does_not()
     {
         using var f = new StoryFixture();
-        SocialManager.Instance.AuthenticateUser();
+        f.H.Game.Get<SocialManager>().AuthenticateUser();
         f.H.Advance(0.2f);
-        Assert.True(SocialManager.Instance.IsAuthenticated);
-        foreach (var k in StoryFixture.ChapterKeys(1)) StoryFixture.Solve(k);
-        foreach (var k in StoryFixture.ChapterKeys(2).Skip(1)) StoryFixture.Solve(k);
-        var service = (LocalGamesService)SocialManager.Instance.Service;
+        Assert.True(f.H.Game.Get<SocialManager>().IsAuthenticated);
+        foreach (var k in StoryFixture.ChapterKeys(f.H.Game, 1)) StoryFixture.Solve(f.H.Game, k);
+        foreach (var k in StoryFixture.ChapterKeys(f.H.Game, 2).Skip(1)) StoryFixture.Solve(f.H.Game, k);
+        var service = (LocalGamesService)f.H.Game.Get<SocialManager>().Service;
 
         f.OpenStory("Adventure");
         f.H.Advance(0.2f);
-        Assert.False(service.LoadProgress().ContainsKey(GPGSIds.achievement_adventurer_clear));
+        Assert.False(service.LoadProgress().ContainsKey(f.H.Game.Get<GPGSIds>().achievement_adventurer_clear));
         f.OpenStory("Princess");
         f.H.Advance(0.2f);
-        Assert.Equal(100, service.LoadProgress()[GPGSIds.achievement_princess_clear]);
+        Assert.Equal(100, service.LoadProgress()[f.H.Game.Get<GPGSIds>().achievement_princess_clear]);
     }
 
     [Fact]
     public void Japanese_shows_japanese_titles_and_texts_on_the_map_and_in_the_book()
     {
         using var f = new StoryFixture();
-        ImageInfoManager.Instance.Language = SystemLanguageCode.Japanese;
-        StoryFixture.Solve("10002");
-        Engine.Settings.SetInt("KingcurPage", 1);
-        var info = ImageInfoManager.Instance.bigImageInfoContainer["10002"];
+        f.H.Game.Get<ImageInfoManager>().Language = SystemLanguageCode.Japanese;
+        StoryFixture.Solve(f.H.Game, "10002");
+        f.H.Game.Settings.SetInt("KingcurPage", 1);
+        var info = f.H.Game.Get<ImageInfoManager>().bigImageInfoContainer["10002"];
         var story = f.OpenStory("King");
         Assert.Equal(info.name[SystemLanguageCode.Japanese], story.storyTitleText.Text);
         Assert.Equal(info.contents[SystemLanguageCode.Japanese], story.storyBodyText.Text);

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace PixelIsle.Tests.Screens;
 
-[Collection("Engine")]
 public class TermsPageTests
 {
     [Fact]
@@ -15,11 +14,11 @@ public class TermsPageTests
         using var h = new Harness();
         foreach (var kind in new[] { TermsPage.Service, TermsPage.Privacy })
         {
-            var english = TermsPage.Load(kind, SystemLanguageCode.English);
+            var english = TermsPage.Load(h.Game, kind, SystemLanguageCode.English);
             Assert.True(english.Length > 500, $"{kind} in English is missing or short");
             foreach (var (tag, code) in TextTable.Languages.Where(l => l.Code != SystemLanguageCode.English))
             {
-                var text = TermsPage.Load(kind, code);
+                var text = TermsPage.Load(h.Game, kind, code);
                 Assert.True(text.Length > 200 && text != english, $"{kind}.{tag} is missing or English");
             }
         }
@@ -30,7 +29,7 @@ public class TermsPageTests
     {
         using var w = new ScreenWorld();
         var opened = new List<string>();
-        var device = (LocalDevice)Engine.Device;
+        var device = (LocalDevice)w.H.Game.Device;
         device.SystemLanguage = SystemLanguageCode.German;
         device.Launcher = (_, args) => opened.AddRange(args);
         w.Load("StartUp");
@@ -49,7 +48,7 @@ public class TermsPageTests
         w.Tap("privacyLinkButton");
         Assert.Equal("Datenschutzerklärung", screen.termsPage.titleText.Text);
         w.Tap("termsOnline");
-        Assert.Equal(new[] { UrlSettings.PrivacyEn }, opened);
+        Assert.Equal(new[] { w.H.Game.Get<UrlSettings>().PrivacyEn }, opened);
         w.Tap("termsClose");
         Assert.False(screen.termsPage.IsOpen);
     }
@@ -58,9 +57,9 @@ public class TermsPageTests
     public void The_settings_name_both_pages_and_open_them_in_the_display_language()
     {
         using var w = new ScreenWorld();
-        ImageInfoManager.Instance.Language = SystemLanguageCode.Spanish;
-        Engine.Settings.SetInt("AutoLogin", 0);
-        Engine.Settings.SetInt("Intro", 0);
+        w.H.Game.Get<ImageInfoManager>().Language = SystemLanguageCode.Spanish;
+        w.H.Game.Settings.SetInt("AutoLogin", 0);
+        w.H.Game.Settings.SetInt("Intro", 0);
         w.Load("Main");
         w.Advance(1);
         var config = (ConfigPopup)((Main)w.Screen).settingPopup!;
