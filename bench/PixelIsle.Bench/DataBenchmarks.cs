@@ -15,6 +15,7 @@ public class DataBenchmarks
 {
     string assets = null!;
     string data = null!;
+    GameContext game = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -22,19 +23,12 @@ public class DataBenchmarks
         var shipped = FolderResources.FindAssetsFolder();
         assets = File.Exists(Path.Combine(shipped, "imgInfo.xml")) ? shipped : Generate();
         data = Path.Combine(Path.GetTempPath(), "pixelisle-bench-data-" + Guid.NewGuid().ToString("N"));
-        DebugX.WriteToStdErr = false;
-        Engine.ResetForTests(data, assets, Reset);
+        game = BenchGame.New(data, assets);
         if (!File.Exists(Path.Combine(assets, "config", "save.json")))
             throw new InvalidOperationException("the assets have no save key");
-        _ = UserDatabase.userData;
-        Console.WriteLine($"catalogue from {assets}: {ImageInfoManager.Instance.normalImageInfoContainer.Count} Normal, " +
-                          $"{ImageInfoManager.Instance.bigImageInfoContainer.Count} Story pictures");
-    }
-
-    static void Reset()
-    {
-        ImageInfoManager.ResetForTests();
-        UserDatabase.ResetForTests();
+        _ = game.Get<UserDatabase>().userData;
+        Console.WriteLine($"catalogue from {assets}: {game.Get<ImageInfoManager>().normalImageInfoContainer.Count} Normal, " +
+                          $"{game.Get<ImageInfoManager>().bigImageInfoContainer.Count} Story pictures");
     }
 
     static string Generate()
@@ -76,14 +70,14 @@ public class DataBenchmarks
     public int LoadCatalogue()
     {
         // A fresh resource set each time, so the "imgInfo" text is read from disk as at start-up.
-        Engine.Resources = new FolderResources(assets);
-        ImageInfoManager.ResetForTests();
-        var m = ImageInfoManager.Instance;
+        game.Resources = new FolderResources(assets, game.Log);
+        game.Forget<ImageInfoManager>();
+        var m = game.Get<ImageInfoManager>();
         return m.normalImageInfoContainer.Count + m.bigImageInfoContainer.Count;
     }
 
     [Benchmark]
-    public void Save() => UserDatabase.SaveUserData(false);
+    public void Save() => game.Get<UserDatabase>().SaveUserData(false);
 
     [GlobalCleanup]
     public void Cleanup()

@@ -57,23 +57,24 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        DebugX.WriteToStdErr = false;
-        Engine.ResetForTests();
-        root = new GameRoot();
+        root = new GameRoot(BenchGame.New());
         root.Resize(720, 1280);
         renderer = new NullRenderer { TargetSize = new(720, 1280) };
-        Engine.Screens.Register("Busy", () => new BusyScreen());
-        Engine.Screens.Load("Busy");
+        root.Game.Screens.Register("Busy", () => new BusyScreen());
+        root.Game.Screens.Load("Busy");
         for (int i = 0; i < 5; i++) Frame();
     }
 
     [Benchmark]
     public void Frame()
     {
-        Engine.Input.BeginFrame();
-        Engine.Input.SetMousePosition(new Vector2(300, 600));
+        root.Game.Input.BeginFrame();
+        root.Game.Input.SetMousePosition(new Vector2(300, 600));
         root.Tick(1f / 60f);
         renderer.ResetCounts();
         root.Draw(renderer);
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => BenchGame.Delete(root.Game);
 }

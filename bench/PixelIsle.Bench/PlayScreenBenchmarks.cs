@@ -20,25 +20,20 @@ public class PlayScreenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        DebugX.WriteToStdErr = false;
-        Engine.ResetForTests(resetSingletons: () =>
-        {
-            ImageInfoManager.ResetForTests(); GameManager.ResetForTests(); UserDatabase.ResetForTests();
-            SoundManager.ResetForTests(); AdmobManager.ResetForTests(); SocialManager.ResetForTests();
-        });
-        Engine.Settings.SetInt("Tutorial", 0);
-        Engine.Settings.SetInt("ZoomTuto", 0);
-        var gm = GameManager.Instance;
+        var game = BenchGame.New();
+        game.Settings.SetInt("Tutorial", 0);
+        game.Settings.SetInt("ZoomTuto", 0);
+        var gm = game.Get<GameManager>();
         gm.ImageKey = "40001"; // a story picture of 30 × 30 sections
         gm.GridIndex = 12;
         gm.PrevSceneName = "Story";
-        root = new GameRoot();
+        root = new GameRoot(game);
         root.Resize(720, 1280);
         renderer = new NullRenderer { TargetSize = new(720, 1280) };
-        Engine.Screens.Register(Ingame.SceneName, () => new Ingame());
-        Engine.Screens.Load(Ingame.SceneName);
+        game.Screens.Register(Ingame.SceneName, () => new Ingame(game));
+        game.Screens.Load(Ingame.SceneName);
         for (int i = 0; i < 5; i++) Step(null);
-        screen = (Ingame)Engine.Screens.Current!;
+        screen = (Ingame)game.Screens.Current!;
         if (!screen.IsReady || screen.N != 30) throw new InvalidOperationException("the 30 x 30 board did not start");
         a = TileCentre(3, 15);
         b = TileCentre(26, 15);
@@ -55,8 +50,8 @@ public class PlayScreenBenchmarks
 
     void Step(Action<InputState>? input)
     {
-        Engine.Input.BeginFrame();
-        input?.Invoke(Engine.Input);
+        root.Game.Input.BeginFrame();
+        input?.Invoke(root.Game.Input);
         root.Tick(1f / 60f);
         renderer.ResetCounts();
         root.Draw(renderer);
@@ -71,4 +66,7 @@ public class PlayScreenBenchmarks
         var p = Vector2.Lerp(a, b, t);
         Step(i => i.SetMousePosition(p));
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => BenchGame.Delete(root.Game);
 }

@@ -9,13 +9,15 @@ namespace PixelIsle.Bench;
 public class TweenBenchmarks
 {
     GameClock clock = null!;
+    GameContext game = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Engine.Tweens = new TweenRunner();
+        game = BenchGame.New();
         clock = new GameClock();
-        var root = new Node("root");
+        // Node tweens run on the game of the scene their node is in.
+        var root = new Scene("Tweens", game).World.Add(new Node("root"));
         for (int i = 0; i < 200; i++)
         {
             var node = root.Add(new SpriteNode("n" + i));
@@ -28,7 +30,7 @@ public class TweenBenchmarks
                 case 3: node.Move(new Vector3(3, 2, 0), 1.5f).SetEase(Ease.OutBounce).SetLoops(-1); break;
                 case 4:
                     if (i % 10 == 4)
-                        Engine.Tweens.Sequence().Append(node.ScaleTo(0.5f, 0.5f)).Join(node.Rotate(30f, 0.5f))
+                        game.Tweens.Sequence().Append(node.ScaleTo(0.5f, 0.5f)).Join(node.Rotate(30f, 0.5f))
                             .AppendInterval(0.2f).Append(node.ColorTo(Color.Gray, 0.5f)).SetLoops(-1, LoopType.Yoyo);
                     else
                         node.ShakeRotation(3f, 5f, vibrato: 10).SetLoops(-1);
@@ -45,6 +47,9 @@ public class TweenBenchmarks
     void Tick()
     {
         clock.Advance(1f / 60f);
-        Engine.Tweens.Tick(clock);
+        game.Tweens.Tick(clock);
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => BenchGame.Delete(game);
 }

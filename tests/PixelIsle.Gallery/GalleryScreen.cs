@@ -101,7 +101,7 @@ public sealed class GalleryScreen : GameScreen
 
     public override void OnUpdate()
     {
-        typingTime += Engine.Time.DeltaTime;
+        typingTime += Game.Time.DeltaTime;
         if (typing != null) typing.MaxVisibleCharacters = (int)(typingTime * 20) % (typing.PlainText.Length + 20);
         if (radial != null) radial.FillAmount = 0.5f + 0.5f * MathF.Sin(typingTime);
     }

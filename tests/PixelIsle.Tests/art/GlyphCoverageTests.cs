@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Services;
-using PixelIsle.Tests.Data;
 using PixelIsle.Tests.Platform;
 
 namespace PixelIsle.Tests.Art;
@@ -13,15 +12,14 @@ namespace PixelIsle.Tests.Art;
 /// languages, the catalogue's titles and stories, the terms screen, and every string literal of the screens
 /// (a caption typed straight into the code once drew an empty button).
 /// </summary>
-[Collection("Engine")]
 public partial class GlyphCoverageTests
 {
     [Fact]
     public void EveryShownCharacterHasAGlyph()
     {
         var assets = FolderResources.FindAssetsFolder();
-        Engine.ResetForTests(null, assets, TestAssets.ResetServices);
-        DebugX.WriteToStdErr = false;
+        using var h = new Harness(assetsPath: assets);
+        var game = h.Game;
 
         var covered = new HashSet<int>();
         using (var map = JsonDocument.Parse(File.ReadAllText(Path.Combine(assets, "fonts", "fonts.json"))))
@@ -36,11 +34,11 @@ public partial class GlyphCoverageTests
             foreach (var r in text.EnumerateRunes())
                 if (r.Value >= 0x20 && !char.IsControl((char)Math.Min(r.Value, 0xFFFF))) shown.TryAdd(r.Value, where);
         }
-        foreach (var key in Texts.Table.Keys)
-            foreach (var (tag, code) in TextTable.Languages) Add(Texts.Table.Exact(key, code) ?? "", $"text '{key}' ({tag})");
+        foreach (var key in game.Texts.Table.Keys)
+            foreach (var (tag, code) in TextTable.Languages) Add(game.Texts.Table.Exact(key, code) ?? "", $"text '{key}' ({tag})");
         foreach (var file in Directory.GetFiles(Path.Combine(assets, "texts"), "*.txt", SearchOption.AllDirectories))
             Add(File.ReadAllText(file), Path.GetFileName(file));
-        var catalogue = ImageInfoManager.Instance;
+        var catalogue = game.Get<ImageInfoManager>();
         foreach (var (key, info) in catalogue.normalImageInfoContainer.Concat(catalogue.bigImageInfoContainer))
         {
             foreach (var (lang, name) in info.name) Add(name, $"title of {key} ({lang})");

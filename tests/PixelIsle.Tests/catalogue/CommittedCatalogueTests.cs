@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Rules;
-using PixelIsle.Tests.Data;
 
 namespace PixelIsle.Tests.Catalogue;
 
@@ -12,25 +11,21 @@ namespace PixelIsle.Tests.Catalogue;
 /// open is solved by the game's line solver from a fresh board, and the pictures, keys and texts are what
 /// the Normal screen, the story map and the collection book walk.
 /// </summary>
-[Collection("Engine")]
-public class CommittedCatalogueTests
+public sealed class CommittedCatalogueTests : IDisposable
 {
     static readonly int[] Languages = { 10, 14, 15, 22, 23, 30, 34 };
 
+    readonly Harness h = new();
     readonly ImageInfoManager catalogue;
 
-    public CommittedCatalogueTests()
-    {
-        Engine.ResetForTests(null, FolderResources.FindAssetsFolder(), TestAssets.ResetServices);
-        DebugX.WriteToStdErr = false;
-        DebugX.Recent.Clear();
-        catalogue = ImageInfoManager.Instance;
-    }
+    public CommittedCatalogueTests() => catalogue = h.Game.Get<ImageInfoManager>();
+
+    public void Dispose() => h.Dispose();
 
     [Fact]
     public void LoadsWithoutAWarning()
     {
-        Assert.DoesNotContain(DebugX.Recent, l => l.StartsWith("[warning]") || l.StartsWith("[error]"));
+        Assert.DoesNotContain(h.Game.Log.Recent, l => l.StartsWith("[warning]") || l.StartsWith("[error]"));
         Assert.Equal(300, catalogue.normalImageInfoContainer.Count);
         Assert.Equal(39, catalogue.bigImageInfoContainer.Count);
     }
@@ -239,7 +234,7 @@ public class CommittedCatalogueTests
     [Fact]
     public void TheTutorialHighHeelHasTheCellsTheTutorialSelects()
     {
-        var img = Engine.Resources.LoadImage("tutorial/ClueImg");
+        var img = h.Game.Resources.LoadImage("tutorial/ClueImg");
         Assert.NotNull(img);
         Assert.Equal((5, 5), (img!.Width, img.Height));
         // Tutorial tile index = row × 5 + column, rows from the top.

@@ -48,9 +48,9 @@ public sealed class WindowLayout
             var intro = h.Load(PixelIsle.Screens.Intro.ScreenName, () => new PixelIsle.Screens.Intro());
             h.Advance(1f);
             layout.IntroSkip = Centre(intro, "skipButton");
-            Engine.Settings.SetInt("TermsOfService", 0);
-            Engine.Settings.SetInt("AutoLogin", 0);
-            Engine.Settings.SetInt("Intro", 0);
+            h.Game.Settings.SetInt("TermsOfService", 0);
+            h.Game.Settings.SetInt("AutoLogin", 0);
+            h.Game.Settings.SetInt("Intro", 0);
             var menu = h.Load(PixelIsle.Screens.Main.ScreenName, () => new PixelIsle.Screens.Main());
             h.Advance(3f);
             layout.Normal10Button = Centre(menu, "normalButton10");
@@ -67,7 +67,7 @@ public sealed class WindowLayout
         var layout = MeasureWayIn();
         using (var h = new Harness(Width, Height))
         {
-            GameManager.Instance.Category = "10";
+            h.Game.Get<GameManager>().Category = "10";
             var normal = h.Load(PixelIsle.Screens.Normal.ScreenName, () => new PixelIsle.Screens.Normal());
             h.Advance(1.5f);
             layout.NormalTile1001 = Centre(normal, "tile1001");

@@ -7,24 +7,22 @@ namespace PixelIsle.Tests.Platform;
 /// The data folder is the game's alone: one copy of the game at a time, only real files (no write follows a
 /// symbolic link out of it), and every folder and file readable by the user only.
 /// </summary>
-[Collection("Engine")]
 public sealed class DataFolderTests : IDisposable
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "pixelisle-folder-" + Guid.NewGuid().ToString("N"));
     string Data => Path.Combine(root, "data");
     string Outside => Path.Combine(root, "outside");
+    readonly GameLog log = new() { WriteToStdErr = false };
 
     public DataFolderTests()
     {
         Directory.CreateDirectory(Data);
         Directory.CreateDirectory(Outside);
-        DebugX.WriteToStdErr = false;
-        DebugX.Recent.Clear();
     }
 
     public void Dispose()
     {
-        DebugX.CloseLogFile();
+        log.CloseLogFile();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         try { Directory.Delete(root, true); } catch (IOException) { }
     }
@@ -37,7 +35,7 @@ public sealed class DataFolderTests : IDisposable
     public void ALinkedCloudFolderIsRefusedAndNothingIsWrittenThroughIt()
     {
         Directory.CreateSymbolicLink(Path.Combine(Data, "cloud"), Outside);
-        var files = new LocalFileStore(Data);
+        var files = new LocalFileStore(Data, log);
         var e = Assert.Throws<UnauthorizedAccessException>(() => files.WriteAllTextAtomic("cloud/saves/p1_DATA/current.data", "x"));
         Assert.Contains("symbolic link", e.Message);
         Assert.Throws<UnauthorizedAccessException>(() => files.Exists("cloud/player.json"));
@@ -54,7 +52,7 @@ public sealed class DataFolderTests : IDisposable
         var link = Path.Combine(Data, name);
         Directory.CreateDirectory(Path.GetDirectoryName(link)!);
         File.CreateSymbolicLink(link, target);
-        var files = new LocalFileStore(Data);
+        var files = new LocalFileStore(Data, log);
         Assert.Throws<UnauthorizedAccessException>(() => files.ReadAllText(name));
         Assert.Throws<UnauthorizedAccessException>(() => files.WriteAllTextAtomic(name, "inside"));
         Assert.Equal("outside", File.ReadAllText(target));
@@ -67,22 +65,22 @@ public sealed class DataFolderTests : IDisposable
         var target = Path.Combine(Outside, "victim.txt");
         File.WriteAllText(target, "keep me");
         File.CreateSymbolicLink(Path.Combine(Data, "log.txt"), target);
-        DebugX.OpenLogFile(Path.Combine(Data, "log.txt"));
-        DebugX.Log("a line that must not land outside");
-        DebugX.CloseLogFile();
+        log.OpenLogFile(Path.Combine(Data, "log.txt"));
+        log.Info("a line that must not land outside");
+        log.CloseLogFile();
         Assert.Equal("keep me", File.ReadAllText(target));
-        Assert.Contains(DebugX.Recent, l => l.Contains("symbolic link"));
+        Assert.Contains(log.Recent, l => l.Contains("symbolic link"));
     }
 
     [Fact]
     public void ALinkedSettingsStoreIsNotOpened()
     {
         var target = Path.Combine(Outside, "other.db");
-        using (var s = SqliteSettingsStore.Open(target)) s.SetInt("Theirs", 1);
+        using (var s = SqliteSettingsStore.Open(target, log)) s.SetInt("Theirs", 1);
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         var before = File.ReadAllBytes(target);
         File.CreateSymbolicLink(Path.Combine(Data, "settings.db"), target);
-        using (var store = SqliteSettingsStore.Open(Path.Combine(Data, "settings.db")))
+        using (var store = SqliteSettingsStore.Open(Path.Combine(Data, "settings.db"), log))
         {
             Assert.False(store.HasKey("Theirs"));
             store.SetInt("Mine", 2);
@@ -90,7 +88,7 @@ public sealed class DataFolderTests : IDisposable
         }
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Assert.Equal(before, File.ReadAllBytes(target));
-        Assert.Contains(DebugX.Recent, l => l.Contains("symbolic link"));
+        Assert.Contains(log.Recent, l => l.Contains("symbolic link"));
     }
 
     [SkippableFact]
@@ -99,11 +97,11 @@ public sealed class DataFolderTests : IDisposable
     {
         Skip.If(OperatingSystem.IsWindows());
         var fresh = Path.Combine(root, "new", "deeper", "data");
-        var files = new LocalFileStore(fresh);
+        var files = new LocalFileStore(fresh, log);
         files.WriteAllTextAtomic("cloud/saves/p1_DATA/current.data", "x");
-        DebugX.OpenLogFile(Path.Combine(root, "logs", "more", "log.txt"));
-        DebugX.CloseLogFile();
-        using (SqliteSettingsStore.Open(Path.Combine(root, "store", "inner", "settings.db"))) { }
+        log.OpenLogFile(Path.Combine(root, "logs", "more", "log.txt"));
+        log.CloseLogFile();
+        using (SqliteSettingsStore.Open(Path.Combine(root, "store", "inner", "settings.db"), log)) { }
         const UnixFileMode userOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
         foreach (var dir in new[] { "new", "new/deeper", "new/deeper/data", "new/deeper/data/cloud", "new/deeper/data/cloud/saves",
                                     "new/deeper/data/cloud/saves/p1_DATA", "logs", "logs/more", "store", "store/inner" })

@@ -3,7 +3,6 @@ using PixelIsle.Platform;
 
 namespace PixelIsle.Tests.Platform;
 
-[Collection("Engine")]
 public class EventSystemTests : IDisposable
 {
     readonly Harness h = new();
@@ -44,9 +43,9 @@ public class EventSystemTests : IDisposable
         top!.Active = false;
         h.Tap(Centre);
         Assert.Equal(1, Clicks("under"));
-        Assert.True(Engine.Events.IsPointOverUI(Centre));
-        Assert.False(Engine.Events.IsPointOverUI(new Vector2(10, 10)));
-        Assert.True(Engine.Events.IsPointerOverUI(-1));
+        Assert.True(h.Game.Events.IsPointOverUI(Centre));
+        Assert.False(h.Game.Events.IsPointOverUI(new Vector2(10, 10)));
+        Assert.True(h.Game.Events.IsPointerOverUI(-1));
 
         var group = mask!.AddBehaviour(new CanvasGroup { BlocksRaycasts = false });
         mask.AnchoredPosition = Vector2.Zero;

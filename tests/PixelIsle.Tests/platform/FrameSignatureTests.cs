@@ -3,7 +3,6 @@ using PixelIsle.Platform;
 
 namespace PixelIsle.Tests.Platform;
 
-[Collection("Engine")]
 public sealed class FrameSignatureTests
 {
     [Fact]

@@ -12,12 +12,12 @@ namespace PixelIsle.Tests.Platform;
 /// </summary>
 public class PngRowReaderTests : IDisposable
 {
+    readonly GameLog log = new() { WriteToStdErr = false };
     readonly string dir = Path.Combine(Path.GetTempPath(), "pixelisle-png-" + Guid.NewGuid().ToString("N"));
 
     public PngRowReaderTests()
     {
         Directory.CreateDirectory(dir);
-        DebugX.WriteToStdErr = false;
     }
 
     public void Dispose()
@@ -100,7 +100,7 @@ public class PngRowReaderTests : IDisposable
         File.WriteAllBytes(Path.Combine(dir, "sheet.png"), ms.ToArray());
         var expected = Reference(ms.ToArray());
 
-        var img = new FolderResources(dir).LoadImage("sheet")!;
+        var img = new FolderResources(dir, log).LoadImage("sheet")!;
         Assert.Equal((w, h), (img.Width, img.Height));
         Assert.False(img.IsDecoded);
 
@@ -134,12 +134,12 @@ public class PngRowReaderTests : IDisposable
         Assert.Throws<InvalidDataException>(() => PngCodec.Decode(png[..(png.Length / 2)]));
 
         File.WriteAllBytes(Path.Combine(dir, "cut.png"), png[..(png.Length / 2)]);
-        var img = new FolderResources(dir).LoadImage("cut")!;
+        var img = new FolderResources(dir, log).LoadImage("cut")!;
         int rowsSeen = 0;
         img.CopyTopDownStrips(new byte[w * 4 * 4], (_, rows) => rowsSeen += rows);
         Assert.InRange(rowsSeen, 0, h - 1);
         Assert.Equal(Color32.Transparent, img.GetPixel(0, 0));
-        Assert.Contains(DebugX.Recent, l => l.Contains("'cut' cannot be read"));
+        Assert.Contains(log.Recent, l => l.Contains("'cut' cannot be read"));
     }
 
     /// <summary>A PNG assembled by hand from raw filtered rows (for the colour types the encoder never writes).</summary>

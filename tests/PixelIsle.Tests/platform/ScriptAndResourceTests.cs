@@ -4,12 +4,12 @@ namespace PixelIsle.Tests.Platform;
 
 public class ScriptAndResourceTests : IDisposable
 {
+    readonly GameLog log = new() { WriteToStdErr = false };
     readonly string assets = Path.Combine(Path.GetTempPath(), "pixelisle-assets-" + Guid.NewGuid().ToString("N"));
 
     public ScriptAndResourceTests()
     {
         Directory.CreateDirectory(Path.Combine(assets, "config"));
-        DebugX.WriteToStdErr = false;
     }
 
     public void Dispose()
@@ -57,13 +57,13 @@ public class ScriptAndResourceTests : IDisposable
     {
         File.WriteAllBytes(Path.Combine(assets, "broken.png"), new byte[] { 1, 2, 3, 4 });
         File.WriteAllText(Path.Combine(Path.GetTempPath(), "outside.txt"), "secret");
-        var r = new FolderResources(assets);
+        var r = new FolderResources(assets, log);
         Assert.Null(r.LoadImage("nothing"));
         Assert.Null(r.LoadImage("broken"));
         Assert.Null(r.LoadText("../outside.txt"));
         Assert.Null(r.Resolve("/etc/passwd"));
-        Assert.Contains(DebugX.Recent, l => l.Contains("leaves the assets folder"));
-        Assert.Contains(DebugX.Recent, l => l.Contains("'broken' cannot be read"));
+        Assert.Contains(log.Recent, l => l.Contains("leaves the assets folder"));
+        Assert.Contains(log.Recent, l => l.Contains("'broken' cannot be read"));
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class ScriptAndResourceTests : IDisposable
         File.WriteAllBytes(Path.Combine(assets, "ui.png"), PngCodec.Encode(img));
         File.WriteAllText(Path.Combine(assets, "ui.sheet.json"),
             """{"sprites":[{"name":"corner","x":0,"y":0,"w":2,"h":1,"border":[1,0,1,0]},{"name":"bad","x":7,"y":0,"w":4,"h":4}]}""");
-        var sheet = new FolderResources(assets).LoadSheet("ui")!;
+        var sheet = new FolderResources(assets, log).LoadSheet("ui")!;
         var corner = sheet.Get("corner")!;
         Assert.Equal(new Rect(0, 3, 2, 1), corner.Region);
         Assert.Equal(Color32.White, corner.Image.GetPixel((int)corner.Region.X, (int)corner.Region.Y));

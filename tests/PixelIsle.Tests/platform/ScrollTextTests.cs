@@ -4,7 +4,6 @@ using Xunit;
 
 namespace PixelIsle.Tests.Platform;
 
-[Collection("Engine")]
 public class ScrollTextTests
 {
     static readonly string Long = string.Join("\n", Enumerable.Range(1, 30).Select(i => $"line {i}"));

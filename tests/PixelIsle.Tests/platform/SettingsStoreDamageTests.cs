@@ -11,11 +11,11 @@ public sealed class SettingsStoreDamageTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "pixelisle-store-damage-" + Guid.NewGuid().ToString("N"));
     string DbPath => Path.Combine(dir, "settings.db");
+    readonly GameLog log = new() { WriteToStdErr = false };
 
     public SettingsStoreDamageTests()
     {
         Directory.CreateDirectory(dir);
-        DebugX.WriteToStdErr = false;
     }
 
     public void Dispose()
@@ -58,14 +58,14 @@ public sealed class SettingsStoreDamageTests : IDisposable
     [Fact]
     public void AStoreLockedByAnotherProcessAtLaunchIsNotReplacedAndGetsEverythingOnceFree()
     {
-        using (var s = SqliteSettingsStore.Open(DbPath)) { s.SetString("1001", "0120"); s.SetInt("MapColor", 0); }
+        using (var s = SqliteSettingsStore.Open(DbPath, log)) { s.SetString("1001", "0120"); s.SetInt("MapColor", 0); }
         SqliteConnection.ClearAllPools();
         // Another program holds the file in rollback mode with an exclusive lock: nobody can read it.
         var other = Other("DELETE");
         Exec(other, "BEGIN EXCLUSIVE");
         Exec(other, "INSERT INTO prefs(key, kind, ivalue) VALUES('Other', 0, 5)");
 
-        var store = SqliteSettingsStore.Open(DbPath);
+        var store = SqliteSettingsStore.Open(DbPath, log);
         try
         {
             Assert.Empty(MovedAside());
@@ -81,7 +81,7 @@ public sealed class SettingsStoreDamageTests : IDisposable
         }
         finally { store.Dispose(); }
         SqliteConnection.ClearAllPools();
-        using var again = SqliteSettingsStore.Open(DbPath);
+        using var again = SqliteSettingsStore.Open(DbPath, log);
         Assert.Equal("2100", again.GetString("1002"));
         Assert.Equal("0120", again.GetString("1001"));
         Assert.Equal(5, again.GetInt("Other"));
@@ -91,7 +91,7 @@ public sealed class SettingsStoreDamageTests : IDisposable
     [Fact]
     public async Task AWriteTransactionHeldElsewhereNeitherHoldsTheCallerNorLosesTheWrites()
     {
-        using var store = SqliteSettingsStore.Open(DbPath);
+        using var store = SqliteSettingsStore.Open(DbPath, log);
         store.SetInt("BGM", 1);
         var other = Other();
         Exec(other, "BEGIN IMMEDIATE");
@@ -140,8 +140,8 @@ public sealed class SettingsStoreDamageTests : IDisposable
             Exec(c, "INSERT INTO prefs(key, kind, ivalue, svalue) VALUES('1001', 1, NULL, '0120')");
         }
         SqliteConnection.ClearAllPools();
-        DebugX.Recent.Clear();
-        using (var store = SqliteSettingsStore.Open(DbPath))
+        log.Recent.Clear();
+        using (var store = SqliteSettingsStore.Open(DbPath, log))
         {
             Assert.Empty(MovedAside());
             Assert.Equal("0120", store.GetString("1001"));
@@ -150,10 +150,10 @@ public sealed class SettingsStoreDamageTests : IDisposable
             store.SetInt("Bad", 3);
             store.SetInt("Dup", 4);
             Assert.Equal(0, store.PendingWrites);
-            Assert.DoesNotContain(DebugX.Recent, l => l.StartsWith("[error]"));
+            Assert.DoesNotContain(log.Recent, l => l.StartsWith("[error]"));
         }
         SqliteConnection.ClearAllPools();
-        using var again = SqliteSettingsStore.Open(DbPath);
+        using var again = SqliteSettingsStore.Open(DbPath, log);
         Assert.Equal("2222", again.GetString("1001"));
         Assert.Equal(3, again.GetInt("Bad"));
         Assert.Equal(4, again.GetInt("Dup"));
@@ -165,11 +165,11 @@ public sealed class SettingsStoreDamageTests : IDisposable
         using var mount = PixelIsle.Tests.Reliability.ScratchMount.TryTmpfs(512);
         Skip.If(mount == null, "needs root and tmpfs mounts");
         var path = Path.Combine(mount!.Path, "settings.db");
-        using (var s = SqliteSettingsStore.Open(path)) { s.SetString("1001", "0120"); s.SetInt("MapColor", 0); }
+        using (var s = SqliteSettingsStore.Open(path, log)) { s.SetString("1001", "0120"); s.SetInt("MapColor", 0); }
         SqliteConnection.ClearAllPools();
         var filler = mount.Fill();
 
-        var store = SqliteSettingsStore.Open(path);
+        var store = SqliteSettingsStore.Open(path, log);
         try
         {
             Assert.Empty(Directory.GetFiles(mount.Path, "settings.db.broken-*"));
@@ -181,7 +181,7 @@ public sealed class SettingsStoreDamageTests : IDisposable
         }
         finally { store.Dispose(); }
         SqliteConnection.ClearAllPools();
-        using var again = SqliteSettingsStore.Open(path);
+        using var again = SqliteSettingsStore.Open(path, log);
         Assert.Equal(new string('2', 149), again.GetString("1002"));
         Assert.Equal("0120", again.GetString("1001"));
     }
@@ -189,7 +189,7 @@ public sealed class SettingsStoreDamageTests : IDisposable
     [Fact]
     public void OnlyAFileSqliteCallsCorruptIsMovedAside()
     {
-        using (var s = SqliteSettingsStore.Open(DbPath)) s.SetString("1001", "0120");
+        using (var s = SqliteSettingsStore.Open(DbPath, log)) s.SetString("1001", "0120");
         SqliteConnection.ClearAllPools();
         File.Delete(DbPath + "-wal");
         File.Delete(DbPath + "-shm");
@@ -198,7 +198,7 @@ public sealed class SettingsStoreDamageTests : IDisposable
         Assert.True(bytes.Length >= 8192);
         for (int i = 4096 + 8; i < 8192; i++) bytes[i] = 0xA5;
         File.WriteAllBytes(DbPath, bytes);
-        using var store = SqliteSettingsStore.Open(DbPath);
+        using var store = SqliteSettingsStore.Open(DbPath, log);
         Assert.Single(MovedAside());
         store.SetInt("BGM", 1);
         Assert.Equal(0, store.PendingWrites);

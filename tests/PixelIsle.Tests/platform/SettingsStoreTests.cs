@@ -5,6 +5,7 @@ namespace PixelIsle.Tests.Platform;
 
 public class SettingsStoreTests : IDisposable
 {
+    readonly GameLog log = new() { WriteToStdErr = false };
     readonly string dir = Path.Combine(Path.GetTempPath(), "pixelisle-store-" + Guid.NewGuid().ToString("N"));
 
     public SettingsStoreTests() => Directory.CreateDirectory(dir);
@@ -19,7 +20,7 @@ public class SettingsStoreTests : IDisposable
     public void ValuesSurviveReopeningAndKeepTheirKinds()
     {
         var path = Path.Combine(dir, "settings.db");
-        using (var s = SqliteSettingsStore.Open(path))
+        using (var s = SqliteSettingsStore.Open(path, log))
         {
             s.SetInt("LifeMode", 1);
             s.SetString("1001", "0120");
@@ -27,7 +28,7 @@ public class SettingsStoreTests : IDisposable
             s.DeleteKey("Gone");
             s.SetString("Text", "it's; DROP TABLE prefs; --");
         }
-        using var again = SqliteSettingsStore.Open(path);
+        using var again = SqliteSettingsStore.Open(path, log);
         Assert.Equal(1, again.GetInt("LifeMode"));
         Assert.Equal("0120", again.GetString("1001"));
         Assert.Equal(0, again.GetInt("1001"));            // a text is not an integer
@@ -43,13 +44,12 @@ public class SettingsStoreTests : IDisposable
         var garbage = new byte[8192];
         new Random(7).NextBytes(garbage);
         File.WriteAllBytes(path, garbage);
-        DebugX.WriteToStdErr = false;
-        using var s = SqliteSettingsStore.Open(path);
+        using var s = SqliteSettingsStore.Open(path, log);
         s.SetInt("BGM", 1);
         var aside = Directory.GetFiles(dir, "settings.db.broken-*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")).ToList();
         Assert.Single(aside);
         Assert.Equal(garbage, File.ReadAllBytes(aside[0]));
-        Assert.Contains(DebugX.Recent, l => l.Contains("moved aside to") && l.Contains(aside[0]));
+        Assert.Contains(log.Recent, l => l.Contains("moved aside to") && l.Contains(aside[0]));
         Assert.Equal(1, s.GetInt("BGM"));
     }
 
@@ -71,7 +71,7 @@ public class SettingsStoreTests : IDisposable
                 Assert.True(p.WaitForExit(10_000), "the killed writer did not go");
             }
             Assert.NotEmpty(committed);
-            using var store = SqliteSettingsStore.Open(path);
+            using var store = SqliteSettingsStore.Open(path, log);
             foreach (var key in committed) Assert.True(store.HasKey(key), $"run {run}: {key} was committed before the kill but is missing");
             int n = int.Parse(committed[^1][1..]);
             Assert.True(n % 2 == 0 ? store.GetInt(committed[^1]) == n : store.GetString(committed[^1]).EndsWith(n.ToString()));

@@ -4,20 +4,15 @@ using PixelIsle.Platform;
 namespace PixelIsle.Tests.Platform;
 
 /// <summary>Text layout measured with the bundled fonts, not an estimate: wrapping, best fit, preferred size, tags.</summary>
-[Collection("Engine")]
 public sealed class TextLayoutTests : IDisposable
 {
     readonly Harness h = new();
     readonly BundledFontMeasurer fonts = new(FolderResources.FindAssetsFolder());
     readonly List<Label> labels = new();
 
-    public TextLayoutTests() => Engine.Text = fonts;
+    public TextLayoutTests() => h.Game.Text = fonts;
 
-    public void Dispose()
-    {
-        Engine.Text = new EstimatingTextMeasurer();
-        h.Dispose();
-    }
+    public void Dispose() => h.Dispose();
 
     // Labels in a box of the given size on a plain canvas, laid out by one frame.
     Label[] Lay(Vector2 box, params Label[] made)

@@ -5,6 +5,7 @@ namespace PixelIsle.Tests.Platform;
 /// <summary>Ogg Vorbis sounds: opened by their headers, decoded while streamed, the same samples however read.</summary>
 public class VorbisFileTests : IDisposable
 {
+    readonly GameLog log = new() { WriteToStdErr = false };
     readonly string dir = Path.Combine(Path.GetTempPath(), "pixelisle-ogg-" + Guid.NewGuid().ToString("N"));
     // Half a second at 22,050 Hz: 440 Hz at half scale on the left, 660 Hz at quarter scale on the right.
     static readonly string Tone = Path.Combine(ToolPaths.RepoRoot, "tests", "PixelIsle.Tests", "platform", "fixtures", "tone.ogg");
@@ -13,7 +14,6 @@ public class VorbisFileTests : IDisposable
     public VorbisFileTests()
     {
         Directory.CreateDirectory(Path.Combine(dir, "sounds"));
-        DebugX.WriteToStdErr = false;
     }
 
     public void Dispose()
@@ -36,7 +36,7 @@ public class VorbisFileTests : IDisposable
     public void TheDecodedToneKeepsItsLengthChannelsAndLevels()
     {
         File.Copy(Tone, Path.Combine(dir, "sounds", "Tone.ogg"));
-        var clip = new FolderResources(dir).LoadSound("sounds/Tone")!;
+        var clip = new FolderResources(dir, log).LoadSound("sounds/Tone")!;
         Assert.Equal((Rate, 2, Frames * 2), (clip.SampleRate, clip.Channels, clip.SampleCount));
         var s = clip.Samples;
         // Each channel is its own tone, not the other one or a mix.
@@ -72,7 +72,7 @@ public class VorbisFileTests : IDisposable
     {
         var bytes = kind == "text" ? "OggS? no, just text"u8.ToArray() : File.ReadAllBytes(Tone)[..200];
         File.WriteAllBytes(Path.Combine(dir, "sounds", kind + ".ogg"), bytes);
-        Assert.Null(new FolderResources(dir).LoadSound("sounds/" + kind));
-        Assert.Contains(DebugX.Recent, l => l.Contains($"'sounds/{kind}' cannot be read"));
+        Assert.Null(new FolderResources(dir, log).LoadSound("sounds/" + kind));
+        Assert.Contains(log.Recent, l => l.Contains($"'sounds/{kind}' cannot be read"));
     }
 }

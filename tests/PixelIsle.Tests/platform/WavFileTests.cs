@@ -6,12 +6,12 @@ namespace PixelIsle.Tests.Platform;
 /// <summary>Sound files opened by their headers and read (or streamed) from disk only when played.</summary>
 public class WavFileTests : IDisposable
 {
+    readonly GameLog log = new() { WriteToStdErr = false };
     readonly string dir = Path.Combine(Path.GetTempPath(), "pixelisle-wav-" + Guid.NewGuid().ToString("N"));
 
     public WavFileTests()
     {
         Directory.CreateDirectory(Path.Combine(dir, "sounds"));
-        DebugX.WriteToStdErr = false;
     }
 
     public void Dispose()
@@ -40,7 +40,7 @@ public class WavFileTests : IDisposable
         var path = Path.Combine(dir, "sounds", "Main.wav");
         File.WriteAllBytes(path, bytes);
 
-        var clip = new FolderResources(dir).LoadSound("sounds/Main")!;
+        var clip = new FolderResources(dir, log).LoadSound("sounds/Main")!;
         Assert.Equal((22050, 2, samples.Length), (clip.SampleRate, clip.Channels, clip.SampleCount));
         Assert.Equal(3001 / 22050f, clip.Length, 5);
 
@@ -81,8 +81,8 @@ public class WavFileTests : IDisposable
         File.WriteAllBytes(path, bytes);
         var e = Assert.Throws<InvalidDataException>(() => WavCodec.Open(kind, path));
         Assert.Contains(message, e.Message);
-        Assert.Null(new FolderResources(dir).LoadSound("sounds/" + kind));
-        Assert.Contains(DebugX.Recent, l => l.Contains($"'sounds/{kind}' cannot be read"));
+        Assert.Null(new FolderResources(dir, log).LoadSound("sounds/" + kind));
+        Assert.Contains(log.Recent, l => l.Contains($"'sounds/{kind}' cannot be read"));
     }
 
     static byte[] Patch(byte[] b, int at, short value)

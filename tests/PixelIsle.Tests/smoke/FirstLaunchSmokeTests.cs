@@ -2,8 +2,6 @@ using PixelIsle.Platform;
 
 namespace PixelIsle.Tests.Smoke;
 
-// Measuring the layout builds screens on the shared engine.
-[Collection("Engine")]
 public class FirstLaunchSmokeTests
 {
     [SkippableFact]

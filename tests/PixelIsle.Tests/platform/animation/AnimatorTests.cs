@@ -148,33 +148,30 @@ public class AnimatorTests
     [Fact]
     public void PlayJumpsAndUnknownNamesAreWarnedAboutNotFatal()
     {
-        DebugX.WriteToStdErr = false;
-        try
-        {
-            var samples = new List<float>();
-            var a = PopupAnimator(samples);
-            a.Play("Opening", 0.5f);
-            Assert.Equal("Opening", a.CurrentStateName);
-            Assert.Equal(0.5f, samples[^1], 1e-5f);
-            a.Play("Nowhere");
-            Assert.Equal("Opening", a.CurrentStateName);
-            a.SetInteger("Open", 3);         // wrong type
-            a.SetTrigger("Missing");
-            Assert.False(a.GetBool("Missing"));
-            Assert.Contains(DebugX.Recent.ToArray(), l => l.Contains("Nowhere"));
-            Assert.Contains(DebugX.Recent.ToArray(), l => l.Contains("Missing"));
+        var samples = new List<float>();
+        var a = PopupAnimator(samples);
+        var warnings = new GameLog { WriteToStdErr = false };
+        a.Log = warnings;
+        a.Play("Opening", 0.5f);
+        Assert.Equal("Opening", a.CurrentStateName);
+        Assert.Equal(0.5f, samples[^1], 1e-5f);
+        a.Play("Nowhere");
+        Assert.Equal("Opening", a.CurrentStateName);
+        a.SetInteger("Open", 3);         // wrong type
+        a.SetTrigger("Missing");
+        Assert.False(a.GetBool("Missing"));
+        Assert.Contains(warnings.Recent.ToArray(), l => l.Contains("Nowhere"));
+        Assert.Contains(warnings.Recent.ToArray(), l => l.Contains("Missing"));
 
-            a.Enabled = false;
-            a.Update(5f);
-            Assert.Equal("Opening", a.CurrentStateName);
-            a.Enabled = true;
-            a.SetBool("Busy", true);
-            a.Rebind();
-            Assert.False(a.GetBool("Busy"));
-            Assert.Null(a.CurrentStateName);
-            a.Update(0f);
-            Assert.Equal("Closed", a.CurrentStateName);
-        }
-        finally { DebugX.WriteToStdErr = true; }
+        a.Enabled = false;
+        a.Update(5f);
+        Assert.Equal("Opening", a.CurrentStateName);
+        a.Enabled = true;
+        a.SetBool("Busy", true);
+        a.Rebind();
+        Assert.False(a.GetBool("Busy"));
+        Assert.Null(a.CurrentStateName);
+        a.Update(0f);
+        Assert.Equal("Closed", a.CurrentStateName);
     }
 }

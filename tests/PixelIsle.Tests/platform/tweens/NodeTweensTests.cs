@@ -3,25 +3,32 @@ using PixelIsle.Platform;
 
 namespace PixelIsle.Tests.Platform.Tweens;
 
-[Collection("Engine")]
-public class NodeTweensTests
+public sealed class NodeTweensTests : IDisposable
 {
+    readonly Harness h = new();
+    readonly Scene scene;
+
     public NodeTweensTests()
     {
-        Engine.ResetForTests();
-        Engine.Time.MaximumDeltaTime = 100f;
+        scene = new Scene("Tweens", h.Game);
+        h.Game.Time.MaximumDeltaTime = 100f;
     }
 
-    static void Step(float seconds)
+    public void Dispose() => h.Dispose();
+
+    /// <summary>A node in a scene of the game, so its tweens run on that game.</summary>
+    T InScene<T>(T node) where T : Node => scene.World.Add(node);
+
+    void Step(float seconds)
     {
-        Engine.Time.Advance(seconds);
-        Engine.Tweens.Tick(Engine.Time);
+        h.Game.Time.Advance(seconds);
+        h.Game.Tweens.Tick(h.Game.Time);
     }
 
     [Fact]
     public void MoveWithDelayAndCompletionReadsAsASentence()
     {
-        var parent = new Node("parent") { LocalPosition = new Vector3(0, 100, 0) };
+        var parent = InScene(new Node("parent") { LocalPosition = new Vector3(0, 100, 0) });
         var node = parent.Add(new Node("whale"));
         bool hidden = false;
         void Hide() => hidden = true;
@@ -44,19 +51,19 @@ public class NodeTweensTests
         Assert.Equal(-1f, node.LocalPosition.X, 1e-4f);
         Assert.Equal(45f, node.LocalRotation, 1e-3f);
         Assert.Equal(new Vector3(0.75f), node.LocalScale);
-        Assert.Equal(3, Engine.Tweens.Count);
+        Assert.Equal(3, h.Game.Tweens.Count);
     }
 
     [Fact]
     public void CanvasNodesAnimateAnchorsFillAlphaAndColour()
     {
-        var image = new Image("heartImage") { AnchoredPosition = Vector2.Zero, FillAmount = 0f };
+        var image = InScene(new Image("heartImage") { AnchoredPosition = Vector2.Zero, FillAmount = 0f });
         image.AnchorPosY(10f, 1f).SetEase(Ease.Linear);
         image.Fade(0f, 1f).SetEase(Ease.Linear);
         image.FillTo(1f, 2f).SetEase(Ease.Linear);
-        var sprite = new SpriteNode("cloud") { Color = Color.Black };
+        var sprite = InScene(new SpriteNode("cloud") { Color = Color.Black });
         sprite.ColorTo(Color.White, 1f).SetEase(Ease.Linear);
-        var panel = new RectNode("panel");
+        var panel = InScene(new RectNode("panel"));
         var group = panel.AddBehaviour(new CanvasGroup { Alpha = 0f });
         group.Fade(0.5f, 0.5f).SetEase(Ease.Linear);
 
@@ -71,13 +78,13 @@ public class NodeTweensTests
         // A canvas group's tweens belong to its node.
         group.Fade(0f, 1f);
         Assert.Equal(1, panel.KillTweens());
-        Assert.Equal(4, Engine.Tweens.Count);     // the image's three and the sprite's
+        Assert.Equal(4, h.Game.Tweens.Count);     // the image's three and the sprite's
     }
 
     [Fact]
     public void TypeTextRevealsVisibleCharactersAndShowsAllWhenStopped()
     {
-        var label = new Label("resultText");
+        var label = InScene(new Label("resultText"));
         var t = label.TypeText("<Color=#FF0000FF>7</Color> / 25", 0.6f).SetDelay(0.5f);
         Assert.Equal(0, label.MaxVisibleCharacters);
         Assert.Equal(6, t.Total);
@@ -100,7 +107,7 @@ public class NodeTweensTests
     [Fact]
     public void TreeShakeWobblesTheRotationAndReturns()
     {
-        var tree = new Node("leftTree") { LocalRotation = 5f };
+        var tree = InScene(new Node("leftTree") { LocalRotation = 5f });
         var angles = new List<float>();
         tree.ShakeRotation(1f, strength: 3f, vibrato: 2, randomness: 90f, fadeOut: true, seed: 1)
             .OnUpdate(() => angles.Add(tree.LocalRotation));
@@ -114,17 +121,17 @@ public class NodeTweensTests
     [Fact]
     public void DestroyingANodeStopsItsTweensAndThoseOfItsChildren()
     {
-        var board = new Node("board");
+        var board = InScene(new Node("board"));
         var tile = board.Add(new Node("tile"));
         var killed = 0;
         board.ScaleTo(1f, 1f).OnKill(() => killed++);
         tile.LocalMoveY(5f, 1f).OnKill(() => killed++);
-        var other = new Node("other");
+        var other = InScene(new Node("other"));
         other.ScaleTo(2f, 1f);
         Step(0.25f);
         board.Destroy();
         Assert.Equal(2, killed);
-        Assert.Equal(1, Engine.Tweens.Count);
+        Assert.Equal(1, h.Game.Tweens.Count);
         Assert.True(other.IsTweening());
         Assert.Equal(1, other.CompleteTweens());
         Assert.Equal(new Vector3(2f), other.LocalScale);
@@ -134,14 +141,14 @@ public class NodeTweensTests
     public void StaggeredPopupBoardsOnTheUnscaledClock()
     {
         // Boards scale in one after another, 0.1 s apart, while the game's time stands still.
-        var boards = Enumerable.Range(0, 3).Select(i => new RectNode("board" + i) { LocalScale = Vector3.Zero }).ToList();
+        var boards = Enumerable.Range(0, 3).Select(i => InScene(new RectNode("board" + i) { LocalScale = Vector3.Zero })).ToList();
         int done = 0;
         for (int i = 0; i < boards.Count; i++)
         {
             boards[i].KillTweens();
             boards[i].ScaleTo(1f, 0.3f).SetDelay(i * 0.1f).SetEase(Ease.OutBack).SetUpdate(true).OnComplete(() => done++);
         }
-        Engine.Time.TimeScale = 0f;
+        h.Game.Time.TimeScale = 0f;
         Step(0.15f);
         Assert.Equal(Easing.Evaluate(Ease.OutBack, 0.5f), boards[0].LocalScale.X, 1e-4f);
         Assert.Equal(Easing.Evaluate(Ease.OutBack, 1f / 6f), boards[1].LocalScale.X, 1e-4f);

@@ -7,7 +7,11 @@ namespace PixelIsle.Tests.Platform.Tweens;
 public sealed class TweenFixture
 {
     public readonly GameClock Clock = new() { MaximumDeltaTime = 100f };
-    public readonly TweenRunner Runner = new();
+    /// <summary>Where the runner reports failing tweens, kept off stderr.</summary>
+    public readonly GameLog Log = new() { WriteToStdErr = false };
+    public readonly TweenRunner Runner;
+
+    public TweenFixture() => Runner = new(Log);
 
     /// <summary>One frame of <paramref name="seconds"/>.</summary>
     public void Step(float seconds)

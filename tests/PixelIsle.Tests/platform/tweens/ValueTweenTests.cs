@@ -246,21 +246,16 @@ public class ValueTweenTests
     [Fact]
     public void AFailingSetterStopsOnlyItsOwnTween()
     {
-        DebugX.WriteToStdErr = false;
-        try
-        {
-            var bad = f.Runner.To(() => 0f, _ => throw new InvalidOperationException("node gone"), 1f, 1f);
-            MoveX(10f, 1f).SetEase(Ease.Linear);
-            int callbacks = 0;
-            MoveX(10f, 1f).OnUpdate(() => { callbacks++; throw new Exception("bad callback"); });
-            f.Step(0.5f);
-            f.Step(0.25f);
-            Assert.False(bad.IsActive);
-            Assert.Equal(2, f.Runner.Count);
-            Assert.Equal(2, callbacks);
-            Assert.Contains(DebugX.Recent.ToArray(), l => l.Contains("node gone"));
-        }
-        finally { DebugX.WriteToStdErr = true; }
+        var bad = f.Runner.To(() => 0f, _ => throw new InvalidOperationException("node gone"), 1f, 1f);
+        MoveX(10f, 1f).SetEase(Ease.Linear);
+        int callbacks = 0;
+        MoveX(10f, 1f).OnUpdate(() => { callbacks++; throw new Exception("bad callback"); });
+        f.Step(0.5f);
+        f.Step(0.25f);
+        Assert.False(bad.IsActive);
+        Assert.Equal(2, f.Runner.Count);
+        Assert.Equal(2, callbacks);
+        Assert.Contains(f.Log.Recent.ToArray(), l => l.Contains("node gone"));
     }
 
     [Fact]
