@@ -11,6 +11,7 @@ namespace PixelIsle.Tests.E2e;
 /// catalogue's answer, the success board, the next picture begun; then the game is quit and started again
 /// and the progress is there.
 /// </summary>
+[Collection(TimedWindowCollection.Name)]
 public class FirstPlayEndToEndTests
 {
     // The first result of a run is due an interstitial; its close button (allowed after three seconds) sits

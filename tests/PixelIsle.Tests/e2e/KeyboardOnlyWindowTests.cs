@@ -7,6 +7,7 @@ namespace PixelIsle.Tests.E2e;
 /// game's own layout lines say which one holds the focus ring), Enter or Space to press it, Escape to skip,
 /// then the first picture painted tile by tile with the pad's keys.
 /// </summary>
+[Collection(TimedWindowCollection.Name)]
 public class KeyboardOnlyWindowTests
 {
     [SkippableFact]

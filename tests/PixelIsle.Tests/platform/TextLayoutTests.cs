@@ -67,10 +67,10 @@ public sealed class TextLayoutTests : IDisposable
         Assert.True(tight.EffectiveFontSize < 40);
         Assert.True(tight.PreferredSize.Y <= box.Y + 0.5f, $"{tight.PreferredSize.Y} high in a box of {box.Y}");
         Assert.True(tight.PreferredSize.X <= box.X + 0.5f);
+        Assert.Equal(40, roomy.EffectiveFontSize); // read while its screen is still loaded
         // One size up would not have fitted: best fit takes the largest size that does.
         var probe = Lay(box, new Label("probe", Sentence) { FontSize = tight.EffectiveFontSize + 1 })[0];
         Assert.True(probe.PreferredSize.Y > box.Y + 0.5f);
-        Assert.Equal(40, roomy.EffectiveFontSize);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using PixelIsle.Platform;
 
 namespace PixelIsle.Tests.Smoke;
 
+[Collection(PixelIsle.Tests.E2e.TimedWindowCollection.Name)]
 public class FirstLaunchSmokeTests
 {
     [SkippableFact]
