@@ -46,7 +46,7 @@ public class FuzzProgressAndScriptTests
             var p = Build(game, picture, imageKey: "1001");
             var fresh = p.ProgressString();
             var stored = Progress(m, p.N);
-            StoreProgress(game, p, stored);
+            StoreProgress(p, stored);
             game.Log.Recent.Clear();
             try { p.LoadPlayData(); }
             catch (Exception ex) { throw new Xunit.Sdk.XunitException($"input {i} (seed 5404) crashed the restore: {ex}\n{stored}"); }

@@ -44,7 +44,7 @@ public class InterruptedCompletionTests
         var p = Build(game, Picture("#.", "##"), view);
         p.clearRecord = record;
         // Tile (0,0) filled, (0,1) filled, (1,0) filled, (1,1) blank: the answer, as a kill left it.
-        StoreProgress(game, p, "1110");
+        StoreProgress(p, "1110");
         p.LoadPlayData();
         Assert.Equal("1", record.isClear);
         Assert.Equal(1, record.Saves);
@@ -60,7 +60,7 @@ public class InterruptedCompletionTests
         var record = new RecordingClearRecord();
         var p = Build(game, Picture("#.", "##"));
         p.clearRecord = record;
-        StoreProgress(game, p, "1100");
+        StoreProgress(p, "1100");
         p.LoadPlayData();
         Assert.Equal("0", record.isClear);
         Assert.Equal(0, record.Saves);

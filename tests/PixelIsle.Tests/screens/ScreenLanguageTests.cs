@@ -73,10 +73,10 @@ public partial class ScreenLanguageTests
         h.Game.Screens.Register("Boards", () => new LambdaScreen("Boards", s =>
         {
             var c = s.AddCanvas("Canvas");
-            c.Add(new Complete());
-            c.Add(new Fail()).Show();
-            c.Add(new NotEnoughHint()).Open();
-            c.Add(new ReviewPopup()).Show();
+            c.Add(new Complete(s.Game));
+            c.Add(new Fail(s.Game)).Show();
+            c.Add(new NotEnoughHint(s.Game)).Open();
+            c.Add(new ReviewPopup(s.Game)).Show();
         }));
         Open("Boards");
         OpenFreePlay(h, Open, Check);
@@ -120,7 +120,7 @@ public partial class ScreenLanguageTests
         h.Game.Screens.Register("FreeBoard", () => new LambdaScreen("FreeBoard", s =>
         {
             h.Game.Get<FreePlaySession>().Prepare(FreeBoard.Generate(10, 10, PuzzleGrade.Hard, 7));
-            var complete = s.AddCanvas("Canvas").Add(new Complete());
+            var complete = s.AddCanvas("Canvas").Add(new Complete(s.Game));
             complete.Show();
             complete.CopyCodeButton();
         }));

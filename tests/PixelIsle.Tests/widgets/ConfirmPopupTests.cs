@@ -33,7 +33,7 @@ public class ConfirmPopupTests
         using var h = new Harness();
         h.Game.Settings.SetInt("Language", language);
         ConfirmPopup popup = null!;
-        h.Load("P", () => new LambdaScreen("P", s => popup = s.AddCanvas("Canvas").Add(new ConfirmPopup())));
+        h.Load("P", () => new LambdaScreen("P", s => popup = s.AddCanvas("Canvas").Add(new ConfirmPopup(s.Game))));
         popup.Open();
         Assert.Equal(h.Game.Texts.Get("ResetAsk", shownIn), popup.contentText.Text);
         Assert.NotEqual("ResetAsk", popup.contentText.Text);
@@ -44,7 +44,7 @@ public class ConfirmPopupTests
     {
         using var h = new Harness();
         ConfirmPopup popup = null!;
-        h.Load("P", () => new LambdaScreen("P", s => popup = s.AddCanvas("Canvas").Add(new ConfirmPopup())));
+        h.Load("P", () => new LambdaScreen("P", s => popup = s.AddCanvas("Canvas").Add(new ConfirmPopup(s.Game))));
         var board = popup.boardList[0];
         Assert.Equal(-1400, board.AnchoredPosition.Y);
         popup.Open();

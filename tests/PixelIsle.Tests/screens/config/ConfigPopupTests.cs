@@ -18,7 +18,7 @@ public class ConfigPopupTests
         public void Open()
         {
             if (Popup == null)
-                H.Load("Menu", () => new LambdaScreen("Menu", s => Popup = s.AddCanvas("Canvas").Add(new ConfigPopup())));
+                H.Load("Menu", () => new LambdaScreen("Menu", s => Popup = s.AddCanvas("Canvas").Add(new ConfigPopup(s.Game))));
             Popup!.Open();
             H.Advance(0.5f);
         }
