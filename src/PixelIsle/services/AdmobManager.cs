@@ -19,13 +19,12 @@ public sealed class AdmobManager : GameService, IFrameUpdate
     public const float FixedDpi = 160f;
 
     public E_AdSize adSize;
-    public AdPosition adPosition = AdPosition.Bottom;
-    public string and_BannerAdCode = "";
+    AdPosition adPosition = AdPosition.Bottom;
+    string and_BannerAdCode = "";
     public string and_InterstitialAdCode = "";
-    public string and_RewardvideoAdCode = "";
+    string and_RewardvideoAdCode = "";
 
     public bool bBannerHidden;
-    public bool bLoadedBanner;
     AdRequest? _request;
     IBannerView? _bannerView;
     IInterstitialAd? _interstitialAd;
@@ -117,7 +116,6 @@ public sealed class AdmobManager : GameService, IFrameUpdate
         if (_bannerView == null) RequestBanner();
         _bannerView?.LoadAd(Request);
         bBannerHidden = false;
-        bLoadedBanner = true;
         Game.Log.Info("LoadBanner");
     }
 

@@ -14,10 +14,10 @@ public sealed class SoundManager : GameService, IAppLifecycle
     public static readonly string[] BGMNames = { "Main", "Ending" };
     public static readonly string[] SFXNames = { "Button", "PixelSelect", "HowToPopup", "Clear", "Fail", "GetIllust" };
 
-    public float bgmVolume = 1;
-    public float sfxVolume = 1;
-    public List<LoadingSoundInfo> loadingBGMSoundInfos = new();
-    public List<LoadingSoundInfo> loadingSFXSoundInfos = new();
+    float bgmVolume = 1;
+    float sfxVolume = 1;
+    List<LoadingSoundInfo> loadingBGMSoundInfos = new();
+    List<LoadingSoundInfo> loadingSFXSoundInfos = new();
     readonly Dictionary<string, IAudioPlayer> sfxPlayerContainer = new(StringComparer.Ordinal);
     readonly Dictionary<string, IAudioPlayer> bgmPlayerContainer = new(StringComparer.Ordinal);
     readonly Dictionary<string, AudioClip> sfxContainer = new(StringComparer.Ordinal);

@@ -12,11 +12,11 @@ public sealed class CanvasManager : Behaviour
     public int safeAreaAspectX = 2, safeAreaAspectY = 3;
     public float safeAreaMagMinY = 1.3f, safeAreaMagMaxY = 2f;
     public float scale;
-    public float anchorScaleY;
+    float anchorScaleY;
     public float xScaleMul = 1;
     public RectNode safeArea = null!;
     public Canvas canvas = null!;
-    public Canvas canvasScaler = null!;
+    Canvas canvasScaler = null!;
     public Vector2 safeAreaSize, safeAreaMatchWidthSize, safeAreaMatchHeightSize;
 
     protected override void Awake()

@@ -10,7 +10,6 @@ public class ConfirmPopup : Popup
 {
     public Label contentText = null!;
     /// <summary>The settings popup's explorer button; it goes away with the ending it belongs to.</summary>
-    public Node? explorerButton;
     /// <summary>Checked: the statistics survive the reset; left unchecked they are reset with the progress.</summary>
     public Toggle keepStatisticsToggle = null!;
 
@@ -67,7 +66,6 @@ public class ConfirmPopup : Popup
             PlayStatistics.Load(Game).Reset().Save(Game);
             StatisticsCloud.Sync(Game);
         }
-        explorerButton?.SetActive(false);
         Game.Get<UserDatabase>().SaveUserData(true);
         NoButton();
     }

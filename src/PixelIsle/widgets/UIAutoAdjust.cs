@@ -15,7 +15,7 @@ public abstract class UIAutoAdjust : GameScreen
     public Canvas[] uiCanvasScaler = Array.Empty<Canvas>();
     public List<RectNode> leftUserInterfaseList = new();
     public List<RectNode> topUserInterfaseList = new();
-    public List<RectNode> rightUserInterfaseList = new();
+    List<RectNode> rightUserInterfaseList = new();
     public List<RectNode> bottomUserInterfaseList = new();
 
     /// <summary>The safe area of this screen in normalised screen coordinates.</summary>

@@ -40,9 +40,9 @@ public sealed class CustomButton : Button
 public sealed class UpdateImageColorOnPressed : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     public Graphic[] targetGraphics = Array.Empty<Graphic>();
-    public Color[] normalColors = Array.Empty<Color>();
+    Color[] normalColors = Array.Empty<Color>();
     Selectable? _selectable;
-    public bool bPrevInteractable = true;
+    bool bPrevInteractable = true;
 
     public Selectable? selectable => _selectable ??= Node.GetBehaviour<Selectable>();
 
@@ -129,7 +129,7 @@ public sealed class NumberTagMask : CollisionArea
 /// <summary>Eases its node back towards where it started, critically damped.</summary>
 public sealed class FollowingTarget2D : Behaviour
 {
-    public float dampTime = 0.15f;
+    float dampTime = 0.15f;
     public Vector3 destination;
     public Vector3 velocity;
 

@@ -14,9 +14,9 @@ public sealed class ConfigPopup : Popup
 {
     public Button closeButton = null!;
     public Toggle bgmToggle = null!, sfxToggle = null!, pauseInBackgroundToggle = null!;
-    public Button howToButton = null!;
+    Button howToButton = null!;
     public Button logInOutButton = null!;
-    public Sprite[] logInOutSprites = null!;
+    Sprite[] logInOutSprites = null!;
     public Button achieveButton = null!;
     public Button resetGameButton = null!;
     public Toggle englishToggle = null!, japaneseToggle = null!, spanishToggle = null!, germanToggle = null!,
@@ -28,7 +28,7 @@ public sealed class ConfigPopup : Popup
     public AchievementsPanel achievementsPanel = null!;
     public Button syncFolderButton = null!;
     public SyncFolderPopup syncFolderPopup = null!;
-    public Button playSettingsButton = null!;
+    Button playSettingsButton = null!;
     public PlaySettingsPanel playSettingsPanel = null!;
 
     readonly ToggleGroup languageGroup = new();

@@ -14,7 +14,7 @@ public sealed class PlaySettingsPanel : Popup
     public Toggle showTimerToggle = null!, oneStepHintToggle = null!;
     /// <summary>The board themes' toggles, in the order of <see cref="BoardTheme.All"/>.</summary>
     public readonly List<Toggle> themeToggles = new();
-    public Button playSettingsClose = null!;
+    Button playSettingsClose = null!;
     public Button statisticsButton = null!;
     public StatisticsPanel statisticsPanel = null!;
     readonly RectNode board;

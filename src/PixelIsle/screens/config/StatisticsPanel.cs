@@ -13,7 +13,7 @@ namespace PixelIsle.Screens;
 /// </summary>
 public sealed class StatisticsPanel : Popup
 {
-    public Button statisticsClose = null!;
+    Button statisticsClose = null!;
     readonly RectNode board, list;
     readonly Label title;
 

@@ -12,7 +12,7 @@ namespace PixelIsle.Screens;
 /// </summary>
 public sealed class SyncFolderPopup : Popup
 {
-    public Label syncFolderField = null!;
+    Label syncFolderField = null!;
     public Label syncFolderState = null!;
     public Button syncFolderOk = null!, syncFolderOff = null!;
 

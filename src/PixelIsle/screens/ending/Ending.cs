@@ -17,7 +17,7 @@ public sealed class Ending : UIAutoAdjust
     /// <summary>How fast the pictures pass, in canvas units a second.</summary>
     public const float ParadeSpeed = 70;
 
-    public RectNode skyIsland = null!;
+    RectNode skyIsland = null!;
     public RectMask parade = null!;
     public Label titleText = null!, thanksText = null!, countText = null!;
     public RectNode goMainButton = null!;

@@ -23,7 +23,7 @@ public sealed class FreePlay : UIAutoAdjust
     public Image codeField = null!, spinner = null!, gradeMarker = null!, tabMarker = null!;
     public Button importButton = null!;
     public PictureImportPopup importPopup = null!;
-    public RectNode spinnerGroup = null!;
+    RectNode spinnerGroup = null!;
     public readonly Dictionary<PuzzleGrade, Button> gradeButtons = new();
     public readonly List<Button> resumeButtons = new();
 

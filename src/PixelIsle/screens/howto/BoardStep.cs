@@ -17,7 +17,7 @@ public sealed class BoardStep : HowToStep
     public readonly List<Image> blankImages = new();
     public Image? checkImage;
     /// <summary>Step 12's single cell.</summary>
-    public PixelBox? pixelBox;
+    PixelBox? pixelBox;
     Arrow? arrow;
     readonly PracticeBoard board;
 

@@ -20,7 +20,7 @@ public sealed class HowTo : UIAutoAdjust
     public RectNode prevButton = null!, nextButton = null!, closeButton = null!;
     public PracticeBoard ingame = null!;
     public Complete successBoard = null!;
-    public Label stepCounter = null!;
+    Label stepCounter = null!;
     public int curPage;
     bool leaving;
 

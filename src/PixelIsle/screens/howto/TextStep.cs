@@ -16,9 +16,9 @@ public sealed class TextStep : HowToStep
     public readonly int number;
     public Label stepTextImage = null!, completeTextImage = null!;
     public Label? nextTextImage, noAnswerTextImage;
-    public RectNode? noAnswerImage;
-    public Image frameImage = null!;
-    public RectNode numberTagImage = null!;
+    RectNode? noAnswerImage;
+    Image frameImage = null!;
+    RectNode numberTagImage = null!;
     public readonly List<Image> checkImages = new();
     Arrow? arrow;
     readonly bool[] expected;

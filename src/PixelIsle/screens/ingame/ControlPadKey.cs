@@ -18,8 +18,8 @@ public sealed class ControlPadKey : Behaviour
     bool isActivate = true;
     /// <summary>The key's own hit area (screen rectangle of its node), taken when the key starts.</summary>
     RectNode? _collider2D;
-    public Vector2 touchPos;
-    public bool raycastHit2D;
+    Vector2 touchPos;
+    bool raycastHit2D;
     bool lit;
 
     public bool IsActivate

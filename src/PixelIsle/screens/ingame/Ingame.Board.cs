@@ -14,9 +14,9 @@ public sealed partial class Ingame
 
     public Node board = null!;
     public SpriteNode pixelTileRenderer = null!;
-    public SpriteNode xTileRenderer = null!;
+    SpriteNode xTileRenderer = null!;
     public SpriteNode backBoard = null!;
-    public CollisionArea tileLayerArea = null!;
+    CollisionArea tileLayerArea = null!;
     readonly BoardLines lines;
     public List<SpriteNode> horizontalGridLineList => lines.horizontalGridLineList;
     public List<SpriteNode> verticalGridLineList => lines.verticalGridLineList;
@@ -52,7 +52,7 @@ public sealed partial class Ingame
     public Node areaCount = null!;
     public WorldRectMask boardMask = null!, horizontalTagMask = null!, verticalTagMask = null!;
     public Node horizontalTag = null!, verticalTag = null!;
-    public RectNode boardPosOnCanvas = null!;
+    RectNode boardPosOnCanvas = null!;
 
     readonly BoardLayout layout;
 
@@ -65,7 +65,7 @@ public sealed partial class Ingame
     public Vector2 touchMoveCornerMax => layout.TouchMoveCornerMax;
 
     // Colours of the layout.
-    public Color backBoardColor = Theme.Palette.BackBoard;
+    Color backBoardColor = Theme.Palette.BackBoard;
     public Color tagColor = Theme.Palette.TagBackground;
     public Color selectedTagColor = Theme.Palette.Gold.WithAlpha(0.85f);
     public Color guideNumberColor = Theme.Palette.NavySoft;

@@ -39,13 +39,13 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
 
     /// <summary>The rules of the board on screen.</summary>
     public readonly Puzzle puzzle;
-    public ImageInfo? imageInfo;
+    ImageInfo? imageInfo;
 
     // Construction defaults.
     public int pixelsPerTile = 10;
     public float numberTagScaleRatio = 0.65f;
-    public int tagHeightPixels = 50;
-    public float bottomHeight = 80;
+    int tagHeightPixels = 50;
+    float bottomHeight = 80;
     public float thickLineWidth = 1.3f;
 
     /// <summary>True once the start-up routine has built the board (one frame after the screen loads).</summary>

@@ -16,7 +16,7 @@ public sealed class Intro : UIAutoAdjust
     public static readonly string[] ScriptKeys = { "Intro1", "Intro2", "Intro3", "Intro4", "Intro5", "Intro6" };
 
     public Label scriptText = null!;
-    public RectNode bottomBackground = null!;
+    RectNode bottomBackground = null!;
     readonly List<RectNode> pages = new();
     public int CurrentPage { get; private set; } = -1;
 

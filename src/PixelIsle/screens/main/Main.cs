@@ -15,14 +15,14 @@ public sealed class Main : UIAutoAdjust
     public const string ScreenName = "Main";
     public const float QuitNoticeHidden = 250, QuitNoticeLowered = -480;
 
-    public Image whiteCover = null!;
+    Image whiteCover = null!;
     public RectNode signInButton = null!, guestButton = null!;
     public RectNode settingButton = null!, collectionBookButton = null!, statisticsButton = null!;
     public StatisticsPanel statisticsPanel = null!;
-    public RectNode captionBand = null!;
-    public Label captionText = null!;
-    public Image captionImage = null!;
-    public Image dotImage = null!;
+    RectNode captionBand = null!;
+    Label captionText = null!;
+    Image captionImage = null!;
+    Image dotImage = null!;
     public RectNode whale = null!, ground = null!, forest = null!;
     public RectNode normalTitle = null!, storyTitle = null!, normalLine = null!, storyLine = null!;
     public RectNode normalButtonGroup = null!, storyButtonGroup = null!, freePlayButton = null!;

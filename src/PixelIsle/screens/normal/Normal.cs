@@ -30,8 +30,8 @@ public sealed class Normal : UIAutoAdjust
     public PagedScrollView[] StageScrollView = new PagedScrollView[3];
     public RectNode pageList = null!;
     public RectNode prevButton = null!, nextButton = null!;
-    public Sprite[] onButtonSprites = new Sprite[8];
-    public Sprite[] offButtonSprites = new Sprite[8];
+    Sprite[] onButtonSprites = new Sprite[8];
+    Sprite[] offButtonSprites = new Sprite[8];
     public NormalPopup popup = null!;
     public Image cardEffect = null!;
     public Label sizeText = null!;

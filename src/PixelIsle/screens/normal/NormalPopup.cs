@@ -13,7 +13,7 @@ public sealed class NormalPopup : Popup
     public string key = "";
     public RectNode board = null!;
     public RectNode grid = null!;
-    public GridLayout gridLayout = null!;
+    GridLayout gridLayout = null!;
     public Label completeDivisionText = null!;
     public List<Sprite> tileSprites = new();
     public List<Sprite> tileSkinSprites = new();

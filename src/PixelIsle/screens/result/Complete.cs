@@ -17,7 +17,7 @@ public sealed class Complete : RectNode
     public const float ButtonsHiddenY = -700;
 
     public Image spotLightImage1 = null!, spotLightImage2 = null!;
-    public Image resultImage = null!;
+    Image resultImage = null!;
     public Label resultText = null!;
     public RectNode listButton = null!, nextButton = null!;
     public ReviewPopup reviewPopup = null!;
@@ -155,7 +155,7 @@ public sealed class Complete : RectNode
     }
 
     /// <summary>The code row under a free-play picture: the code to share and a button that copies it.</summary>
-    public RectNode? codeRow;
+    RectNode? codeRow;
     public Label? codeText;
 
     (string, float) SetFreeResult(FreeBoard board)

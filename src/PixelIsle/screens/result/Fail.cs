@@ -8,7 +8,7 @@ namespace PixelIsle.Screens;
 /// <summary>The fail board, shown over the play screen when the last life is lost: back to the list, or retry.</summary>
 public sealed class Fail : RectNode
 {
-    public RectNode topShadow = null!;
+    RectNode topShadow = null!;
     public RectNode listButton = null!, retryButton = null!;
     bool shown;
 

@@ -28,8 +28,8 @@ public sealed class Story : UIAutoAdjust
     public Image effect = null!;
     public Image handImage = null!;
     public Sprite[] backDecoSprites = null!;
-    public Image characterHeadImage = null!;
-    public Sprite[] characterHeadSprites = null!;
+    Image characterHeadImage = null!;
+    Sprite[] characterHeadSprites = null!;
     public RectNode magnifyButton = null!;
     public StoryPopup storyPopup = null!;
     public RectNode backgroundBottom = null!, heightRT = null!;

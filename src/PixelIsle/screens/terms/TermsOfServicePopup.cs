@@ -17,7 +17,7 @@ public sealed class TermsOfServicePopup : GameScreen
     public Toggle privacyToggle = null!;
     public Button startButton = null!;
     public RectNode board = null!;
-    public Image fadeImage = null!;
+    Image fadeImage = null!;
     public TermsPage termsPage = null!;
     CanvasGroup boardGroup = null!;
     IAudioPlayer? clickPlayer;

@@ -96,8 +96,8 @@ public sealed partial class Puzzle
     public List<string> verticalTagTextList = new();
 
     // ---- tile images ----
-    public RgbaImage pixelTransparentTexture2D = null!;
-    public RgbaImage xTransparentTexture2D = null!;
+    RgbaImage pixelTransparentTexture2D = null!;
+    RgbaImage xTransparentTexture2D = null!;
     public List<RgbaImage> monoChromeTileList = new();
     /// <summary>Colour variants per picture colour; <see cref="colorTileKeys"/> keeps the keys in insertion order.</summary>
     public Dictionary<Color, List<RgbaImage>> colorTileContainer = new();
