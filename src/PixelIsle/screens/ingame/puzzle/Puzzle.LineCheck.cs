@@ -1,9 +1,8 @@
-using System.Text;
 using PixelIsle.Rules;
 
 namespace PixelIsle.Screens;
 
-// Clue texts: the model checks a line, the board writes its numbers, the done ones in the off colour.
+// Line checks: the model checks a line, the clue texts show its numbers, the done ones in the off colour.
 public sealed partial class Puzzle
 {
     public void CheckRow(int index) => Synced().CheckLine(true, index);
@@ -14,19 +13,8 @@ public sealed partial class Puzzle
         crossLayerImage.Apply();
     }
 
-    void SetClueText(bool row, int index, IReadOnlyList<ClueNumber> clues)
-    {
-        var text = new StringBuilder();
-        foreach (var c in clues)
-        {
-            if (text.Length > 0) text.Append(row ? " " : "\n");
-            text.Append(c.Greyed ? OffColored(c.Value.ToString()) : c.Value.ToString());
-        }
-        string result = text.Length == 0 ? "0" : text.ToString();
-        bool complete = row ? rowCompleteCheckers[index] : colCompleteCheckers[index];
-        if (complete) result = OffColored(result);
-        if (row) horizontalTagTextList[index] = result; else verticalTagTextList[index] = result;
-    }
+    void SetClueText(bool row, int index, IReadOnlyList<ClueNumber> clues) =>
+        Clues.Set(row, index, clues, row ? rowCompleteCheckers[index] : colCompleteCheckers[index]);
 
     /// <summary>
     /// Checks one line and the crossing lines from <paramref name="start"/> to <paramref name="end"/> (off-board

@@ -16,17 +16,22 @@ namespace PixelIsle.Screens;
 /// </remarks>
 public sealed partial class Puzzle
 {
-    // Settings keys of the rule options; an option is on only when its stored integer is exactly 1.
-
     readonly IPuzzleView view;
-    readonly Random random;
+    readonly PuzzleProgress progress;
     PuzzleModel model = null!;
+
+    /// <summary>The tile images and the layers they are drawn into.</summary>
+    public TileImages Images { get; }
+
+    /// <summary>The clue texts the tags show.</summary>
+    public ClueTexts Clues { get; } = new();
 
     public Puzzle(GameContext game, IPuzzleView? view = null, Random? random = null)
     {
         Game = game;
         this.view = view ?? NullPuzzleView.Instance;
-        this.random = random ?? Random.Shared;
+        progress = new PuzzleProgress(game);
+        Images = new TileImages(random ?? Random.Shared);
         Attach(new PuzzleModel(new bool[0, 0]));
     }
 
@@ -59,12 +64,12 @@ public sealed partial class Puzzle
     }
 
     // ---- supplied by the screen layout before SetTexture ----
-    public RgbaImage? xTexture2D;
-    public RgbaImage? failTexture2D;
-    public List<RgbaImage> patternTexture2DList = new();
-    public Color monoChromeTileColor = Color.White;
-    public Color tagNumberOnColor = Color.White;
-    public Color tagNumberOffColor = Color.White;
+    public RgbaImage? xTexture2D { get => Images.CrossMark; set => Images.CrossMark = value; }
+    public RgbaImage? failTexture2D { get => Images.FailMark; set => Images.FailMark = value; }
+    public List<RgbaImage> patternTexture2DList { get => Images.Patterns; set => Images.Patterns = value; }
+    public Color monoChromeTileColor { get => Images.PlainColor; set => Images.PlainColor = value; }
+    public Color tagNumberOnColor { get => Clues.OnColor; set => Clues.OnColor = value; }
+    public Color tagNumberOffColor { get => Clues.OffColor; set => Clues.OffColor = value; }
 
     // ---- which puzzle this is (for the progress key and the completion step) ----
     public string imageKey = "";
@@ -73,15 +78,15 @@ public sealed partial class Puzzle
     public bool isDivided;
 
     // ---- the board ----
-    public int pixelsPerTile = 10;
+    public int pixelsPerTile { get => Images.PixelsPerTile; set => Images.PixelsPerTile = value; }
     /// <summary>The side of a square board; on any other board its width.</summary>
     public int N => W;
     /// <summary>Columns of the board.</summary>
     public int W => model.W;
     /// <summary>Rows of the board.</summary>
     public int H => model.H;
-    public RgbaImage pixelTileTexture2D = null!;
-    public RgbaImage fakePixelTileTexture2D = null!;
+    public RgbaImage pixelTileTexture2D => Images.Board;
+    public RgbaImage fakePixelTileTexture2D => Images.Substitute;
     public int blankAlphaValue;
     public Color32 blankColorValue;
 
@@ -92,21 +97,15 @@ public sealed partial class Puzzle
     public List<List<int>> cols => model.Cols;
     public bool[] rowCompleteCheckers => model.RowComplete;
     public bool[] colCompleteCheckers => model.ColComplete;
-    public List<string> horizontalTagTextList = new();
-    public List<string> verticalTagTextList = new();
+    public List<string> horizontalTagTextList => Clues.Rows;
+    public List<string> verticalTagTextList => Clues.Columns;
 
     // ---- tile images ----
-    RgbaImage pixelTransparentTexture2D = null!;
-    RgbaImage xTransparentTexture2D = null!;
-    public List<RgbaImage> monoChromeTileList = new();
-    /// <summary>Colour variants per picture colour; <see cref="colorTileKeys"/> keeps the keys in insertion order.</summary>
-    public Dictionary<Color, List<RgbaImage>> colorTileContainer = new();
-    public List<Color> colorTileKeys = new();
-
-    /// <summary>The tile layer: (W × pixelsPerTile) × (H × pixelsPerTile) texels, tile (x, y) at (10x, 10y).</summary>
-    public RgbaImage tileLayerImage = null!;
-    /// <summary>The cross layer: (W × w) × (H × h) texels, w × h the cross mark's size.</summary>
-    public RgbaImage crossLayerImage = null!;
+    public IReadOnlyList<RgbaImage> monoChromeTileList => Images.PlainVariants;
+    public IReadOnlyDictionary<Color, List<RgbaImage>> colorTileContainer => Images.ColorVariants;
+    public IReadOnlyList<Color> colorTileKeys => Images.Colors;
+    public RgbaImage tileLayerImage => Images.TileLayer;
+    public RgbaImage crossLayerImage => Images.CrossLayer;
 
     // ---- play state ----
     public bool bPlayingGame { get => model.Playing; set => model.Playing = value; }
@@ -145,18 +144,7 @@ public sealed partial class Puzzle
     }
 
     /// <summary>"RRGGBBAA" of the off colour, for the clue texts' colour markup.</summary>
-    public string OffColorCode
-    {
-        get
-        {
-            var c = tagNumberOffColor;
-            return $"{Channel(c.R):X2}{Channel(c.G):X2}{Channel(c.B):X2}{Channel(c.A):X2}";
-        }
-    }
-
-    static int Channel(float v) => Math.Clamp((int)Math.Round(v * 255.0, MidpointRounding.AwayFromZero), 0, 255);
-
-    string OffColored(string text) => $"<Color=#{OffColorCode}>{text}</Color>";
+    public string OffColorCode => Clues.OffColorCode;
 
     GameSettings Settings => Game.Prefs;
 
@@ -182,76 +170,11 @@ public sealed partial class Puzzle
         if (board.Width <= 0 || board.Height <= 0) throw new ArgumentOutOfRangeException(nameof(board), "board size must be positive");
         this.blankAlphaValue = blankAlphaValue;
         this.blankColorValue = blankColorValue;
-        int w = board.Width, h = board.Height;
-        board.Filter = FilterMode.Point;
-        substitute.Filter = FilterMode.Point;
-        if (xTexture2D == null)
-        {
-            Game.Log.Warning("board has no cross mark; using an empty one");
-            xTexture2D = new RgbaImage(pixelsPerTile, pixelsPerTile);
-        }
-        failTexture2D ??= xTexture2D;
-
-        pixelTransparentTexture2D = new RgbaImage(pixelsPerTile, pixelsPerTile);
-        xTransparentTexture2D = new RgbaImage(xTexture2D.Width, xTexture2D.Height);
-
-        pixelTileTexture2D = board;
-        var answer = new bool[w, h];
-
-        colorTileContainer.Clear();
-        colorTileKeys.Clear();
-        for (int x = 0; x < w; x++)
-            for (int y = 0; y < h; y++)
-            {
-                var p = pixelTileTexture2D.GetPixel(x, y);
-                if (IsBlankPixel(p)) continue;
-                answer[x, y] = true;
-                AddColorVariants(p.ToColor());
-            }
-        Attach(new PuzzleModel(answer));
-        // A picture without any filled pixel still needs a colour for its substitute picture: the plain one.
-        if (colorTileKeys.Count == 0) AddColorVariants(monoChromeTileColor);
-
-        monoChromeTileList.Clear();
-        foreach (var pattern in patternTexture2DList) monoChromeTileList.Add(Shade(monoChromeTileColor, pattern));
-
-        fakePixelTileTexture2D = substitute;
-        for (int x = 0; x < w; x++)
-            for (int y = 0; y < h; y++)
-            {
-                if (!IsBlankPixel(fakePixelTileTexture2D.GetPixel(x, y))) continue;
-                var key = colorTileKeys[random.Next(0, colorTileKeys.Count)];
-                fakePixelTileTexture2D.SetPixel(x, y, key.ToColor32());
-            }
-    }
-
-    void AddColorVariants(Color c)
-    {
-        if (colorTileContainer.ContainsKey(c)) return;
-        var list = new List<RgbaImage>(patternTexture2DList.Count);
-        foreach (var pattern in patternTexture2DList) list.Add(Shade(c, pattern));
-        colorTileContainer.Add(c, list);
-        colorTileKeys.Add(c);
-    }
-
-    /// <summary>A tile of colour <paramref name="c"/> with the pattern's shading laid over it by the pattern's alpha.</summary>
-    RgbaImage Shade(Color c, RgbaImage pattern)
-    {
-        var tile = new RgbaImage(pixelsPerTile, pixelsPerTile) { Filter = FilterMode.Point };
-        var own = c.ToColor32();
-        for (int j = 0; j < pixelsPerTile; j++)
-            for (int i = 0; i < pixelsPerTile; i++)
-            {
-                var p = pattern.GetPixel(i, j);
-                if (p.A == 0) { tile.SetPixel(i, j, own); continue; }
-                var mixed = Color.Lerp(c, p.ToColor(), p.A / 255f) with { A = 1f };
-                tile.SetPixel(i, j, mixed.ToColor32());
-            }
-        return tile;
+        Attach(new PuzzleModel(Images.Prepare(board, substitute, IsBlankPixel, Game.Log)));
     }
 
     /// <summary>The colour a filled tile (x, y) is drawn in with map colour on: the substitute picture's.</summary>
-    public Color TileColor(int x, int y) => fakePixelTileTexture2D.GetPixel(x, y).ToColor();
+    public Color TileColor(int x, int y) => Images.TileColor(x, y);
 
     /// <summary>
     /// Creates the two layer images with every block cleared, crosses out the lines without a filled tile and
@@ -259,30 +182,11 @@ public sealed partial class Puzzle
     /// </summary>
     public void SetBoard()
     {
-        tileLayerImage = new RgbaImage(W * pixelsPerTile, H * pixelsPerTile) { Filter = FilterMode.Point, Name = "pixelTile" };
-        var x = xTexture2D!;
-        crossLayerImage = new RgbaImage(W * x.Width, H * x.Height) { Filter = FilterMode.Bilinear, Name = "xTile" };
-        tileLayerImage.Apply();
-        crossLayerImage.Apply();
-        CreateTags();
-    }
-
-    /// <summary>The first clue texts: the answer's runs; an empty line's "0" greyed, its tiles crossed.</summary>
-    void CreateTags()
-    {
-        horizontalTagTextList = new List<string>(H);
-        verticalTagTextList = new List<string>(W);
-        for (int y = 0; y < H; y++) horizontalTagTextList.Add(FirstClueText(true, y));
-        for (int x = 0; x < W; x++) verticalTagTextList.Add(FirstClueText(false, x));
+        Images.CreateLayers(W, H);
+        Clues.Reset(model);
         for (int x = 0; x < W; x++)
             for (int y = 0; y < H; y++)
-                if (tileChecker[x, y] == TileState.Crossed) DrawCross(x, y);
+                if (tileChecker[x, y] == TileState.Crossed) Images.DrawCross(x, y);
         crossLayerImage.Apply();
-    }
-
-    string FirstClueText(bool row, int index)
-    {
-        var clues = model.Clues(row, index);
-        return clues.Count == 0 ? OffColored("0") : string.Join(row ? " " : "\n", clues.Select(c => c.Value));
     }
 }
