@@ -9,7 +9,6 @@ public sealed partial class Puzzle
     public int life => model.Life;
     public int Life => model.Life;
     public string heartCountText = "";
-    bool failBoardShown;
 
     void ShowLife(int lives)
     {
@@ -25,12 +24,7 @@ public sealed partial class Puzzle
     }
 
     /// <summary>Shows the fail board, once however often the last life is lost.</summary>
-    public void OpenFailBoard()
-    {
-        if (failBoardShown) return;
-        failBoardShown = true;
-        view.ShowFailBoard();
-    }
+    public void OpenFailBoard() => outcome.OpenFailBoard();
 
     /// <summary>The tiles of the current stroke, walked from its first tile towards its end.</summary>
     public List<(int x, int y)> StrokeTiles() =>

@@ -18,6 +18,7 @@ public sealed partial class Puzzle
 {
     readonly IPuzzleView view;
     readonly PuzzleProgress progress;
+    readonly PuzzleOutcome outcome;
     PuzzleModel model = null!;
 
     /// <summary>The tile images and the layers they are drawn into.</summary>
@@ -31,6 +32,7 @@ public sealed partial class Puzzle
         Game = game;
         this.view = view ?? NullPuzzleView.Instance;
         progress = new PuzzleProgress(game);
+        outcome = new PuzzleOutcome(game, this.view);
         Images = new TileImages(random ?? Random.Shared);
         Attach(new PuzzleModel(new bool[0, 0]));
     }
@@ -128,20 +130,9 @@ public sealed partial class Puzzle
 
     public bool IsOnBoard(int x, int y) => model.IsOnBoard(x, y);
 
-    /// <summary>
-    /// The N × N board picture of section <paramref name="gridIndex"/> of a picture cut into sections of
-    /// <paramref name="size"/> tiles, <paramref name="sectionsAcross"/> to a row, numbered from the top-left.
-    /// A single picture (one section) gives its top-left square.
-    /// </summary>
-    public static RgbaImage CutSection(RgbaImage picture, int size, int sectionsAcross, int gridIndex)
-    {
-        int cx = Math.Max(1, sectionsAcross);
-        int sx = size * (gridIndex % cx);
-        int sy = picture.Height - size * (gridIndex / cx + 1);
-        var board = picture.Crop(sx, sy, size, size);
-        board.Filter = FilterMode.Point;
-        return board;
-    }
+    /// <inheritdoc cref="TileImages.CutSection"/>
+    public static RgbaImage CutSection(RgbaImage picture, int size, int sectionsAcross, int gridIndex) =>
+        TileImages.CutSection(picture, size, sectionsAcross, gridIndex);
 
     /// <summary>"RRGGBBAA" of the off colour, for the clue texts' colour markup.</summary>
     public string OffColorCode => Clues.OffColorCode;

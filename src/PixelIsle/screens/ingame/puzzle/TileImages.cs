@@ -39,6 +39,21 @@ public sealed class TileImages(Random random)
     public RgbaImage CrossLayer { get; private set; } = null!;
 
     /// <summary>
+    /// The N × N board picture of section <paramref name="gridIndex"/> of a picture cut into sections of
+    /// <paramref name="size"/> tiles, <paramref name="sectionsAcross"/> to a row, numbered from the top-left.
+    /// A single picture (one section) gives its top-left square.
+    /// </summary>
+    public static RgbaImage CutSection(RgbaImage picture, int size, int sectionsAcross, int gridIndex)
+    {
+        int cx = Math.Max(1, sectionsAcross);
+        int sx = size * (gridIndex % cx);
+        int sy = picture.Height - size * (gridIndex / cx + 1);
+        var board = picture.Crop(sx, sy, size, size);
+        board.Filter = FilterMode.Point;
+        return board;
+    }
+
+    /// <summary>
     /// Builds every tile image for a board picture: the transparent blocks, the colour variants of each picture
     /// colour, the plain variants and the substitute picture. Answers which pixels are filled.
     /// </summary>
