@@ -146,6 +146,19 @@ public class ProgressTests
     }
 
     [Fact]
+    public void ProgressWithoutAHashIsDroppedWhenTheListOfOldAnswersCannotBeRead()
+    {
+        game.Resources = new LegacyAnswers(game.Resources, "{ \"answers\": ");
+        game.Log.Recent.Clear();
+        game.Settings.SetString("105", "1100");
+        var progress = new PuzzleProgress(game);
+        Assert.True(progress.DropStale("105", Build(game, Picture("#.", "##")).AnswerHash()));
+        Assert.False(game.Settings.HasKey("105"));
+        Assert.Contains(game.Log.Recent, l => l.StartsWith("[warning]") && l.Contains("cannot be read"));
+        Assert.False(progress.DropStale("105", "anything")); // nothing stored, nothing to drop
+    }
+
+    [Fact]
     public void StoredProgressCarriesTheHashOfItsAnswerAndLosesItWithTheProgress()
     {
         var p = Build(game, Picture("#.", "##"));
