@@ -7,7 +7,7 @@ using PixelIsle.Services;
 namespace PixelIsle.Screens;
 
 // Pointers to gestures: each frame's pointers go to the clue tags, the pad, the glass, the zoom or the
-// stroke; the stroke's selection is drawn here, and its tiles go to the fill and dot commands.
+// stroke; the board draws the stroke's selection, and its tiles go to the fill and dot commands.
 public sealed partial class Ingame
 {
     readonly StrokeInput stroke;
