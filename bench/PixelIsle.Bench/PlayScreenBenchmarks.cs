@@ -43,8 +43,8 @@ public class PlayScreenBenchmarks
 
     Vector2 TileCentre(int x, int y)
     {
-        var r = screen.TileRect;
-        float t = screen.delTileSize;
+        var r = screen.Board.TileRect;
+        float t = screen.Board.delTileSize;
         return screen.MainCamera!.WorldToScreenPoint(new Vector2(r.XMin + t * (x + 0.5f), r.YMin + t * (y + 0.5f)));
     }
 

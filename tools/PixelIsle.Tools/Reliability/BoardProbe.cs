@@ -74,8 +74,8 @@ public static class BoardProbe
         int n = screen.N;
         var centre = new Vector2[n, n];
         var answer = new bool[n, n];
-        var r = screen.TileRect;
-        var t = screen.delTileSize;
+        var r = screen.Board.TileRect;
+        var t = screen.Board.delTileSize;
         for (int x = 0; x < n; x++)
             for (int y = 0; y < n; y++)
             {

@@ -33,7 +33,7 @@ public sealed class BoardLines(IBoardLinesHost host, BoardLayout layout)
     public SpriteNode selectedArea = null!;
     public SpriteNode selectedAreaOutLineLeft = null!, selectedAreaOutLineTop = null!, selectedAreaOutLineRight = null!, selectedAreaOutLineBottom = null!;
 
-    const int TileLayerOrder = Ingame.TileLayerOrder;
+    const int TileLayerOrder = BoardView.TileLayerOrder;
     Node board => host.Board;
     Sprite lineSprite => host.LineSprite;
     WorldRectMask boardMask => host.BoardMask;

@@ -57,7 +57,7 @@ public sealed class ClueMarking(IClueMarkHost host)
     SpriteNode Strike(SpriteNode bg, bool row, WorldRectMask mask)
     {
         // A line along the tag through its numbers, in pixel units of the tag (half a world unit high).
-        var line = bg.Add(new SpriteNode(row ? "rowClueStrike" : "colClueStrike", host.LineSprite) { Color = BoardTheme.Of(Game).ClueStrike, SortingOrder = Ingame.TileLayerOrder + 8, Mask = mask });
+        var line = bg.Add(new SpriteNode(row ? "rowClueStrike" : "colClueStrike", host.LineSprite) { Color = BoardTheme.Of(Game).ClueStrike, SortingOrder = BoardView.TileLayerOrder + 8, Mask = mask });
         var b = bg.LocalBounds;
         line.LocalScale = row ? new Vector3(b.Width * 100 - 8, 7, 1) : new Vector3(7, b.Height * 100 - 8, 1);
         return line;

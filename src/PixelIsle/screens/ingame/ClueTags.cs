@@ -39,7 +39,7 @@ public sealed class ClueTags(IClueTagsHost host)
     public readonly List<SpriteNode> ColumnBackgrounds = new();
 
     const float TagTextSize = 0.34f; // world units at tag scale 1 (a tag is 0.5 high)
-    const int TileLayerOrder = Ingame.TileLayerOrder;
+    const int TileLayerOrder = BoardView.TileLayerOrder;
 
     /// <summary>Digits of a clue are at least this tall on screen, or this share of a tile where tiles are small (zoom does the rest).</summary>
     public const float ClueDigitPx = 12, ClueDigitTileShare = 0.61f;

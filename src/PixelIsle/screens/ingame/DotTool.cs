@@ -31,7 +31,7 @@ public sealed class DotTool(Puzzle puzzle, StrokeInput stroke, Action<MarkChange
         this.pixelsPerTile = pixelsPerTile;
         Marks.Load(puzzle.ProgressKey, puzzle.W, puzzle.H);
         dotLayer = new RgbaImage(puzzle.W * pixelsPerTile, puzzle.H * pixelsPerTile) { Filter = FilterMode.Point, Name = "dotTile" };
-        dotTileRenderer = tiles.Add(new SpriteNode("dotTileRenderer") { SortingOrder = Ingame.TileLayerOrder, Mask = mask });
+        dotTileRenderer = tiles.Add(new SpriteNode("dotTileRenderer") { SortingOrder = BoardView.TileLayerOrder, Mask = mask });
         dotTileRenderer.Sprite = new Sprite(dotLayer, pixelsPerUnit: tiles.Sprite!.PixelsPerUnit, name: "dotTile");
         var img = toggles.Add(new Image("dotToggle", Game.Art.Ui(Theme.Sprites.RoundButton("white", "normal"))));
         img.Place(new(0.5f, 0.5f), new(0, 6), new(76, 76));

@@ -47,8 +47,8 @@ public sealed partial class Ingame
     void IAutoPlayHost.PrepareBoardForAutoPlay()
     {
         if (Settings.Magnifier) magnifyToggle.IsOn = false;
-        UnzoomBoard();
-        ClampBoard();
+        Board.Unzoom();
+        Board.ClampBoard();
         ReleaseTouchProc();
     }
 
@@ -59,7 +59,7 @@ public sealed partial class Ingame
         return (fog, new Vector3(Landscape ? checkAndXToggles.Position.X : fog.X, checkAndXToggles.Position.Y, 0));
     }
 
-    void IAutoPlayHost.RefreshClues() => RefreshAllTags();
+    void IAutoPlayHost.RefreshClues() => Board.RefreshAllTags();
 
     void IAutoPlayHost.AutoPlayStopped() => optionToggle.Interactable = true;
 }

@@ -54,7 +54,7 @@ public sealed partial class Ingame
         if (Settings.Magnifier)
         {
             magnifier.Snap();
-            if (OnBoard(GlassTile)) SetFocusLineTransform(GlassTile);
+            if (OnBoard(GlassTile)) Board.ShowFocus(GlassTile);
         }
         pad.Relayout();
     }
@@ -65,8 +65,8 @@ public sealed partial class Ingame
     int IControlPadHost.TilesX => TilesX;
     int IControlPadHost.TilesY => TilesY;
     Vector2 IControlPadHost.WorldOf(Vector2 screen) => WorldOf(screen);
-    (int x, int y) IControlPadHost.TileAt(Vector2 world) => GetIndexOnBoard(world);
-    void IControlPadHost.ShowCursor() => SetSelectedAreaTransformOnKeyDown();
+    (int x, int y) IControlPadHost.TileAt(Vector2 world) => Board.GetIndexOnBoard(world);
+    void IControlPadHost.ShowCursor() => ShowStrokeTile();
     void IControlPadHost.ShowRun(bool row) => ((IStrokeHost)this).ShowStrokeRun(row);
     void IControlPadHost.Fill(bool fill) => RunFillCommand(fill);
     bool IControlPadHost.Playable => bPlayingGame && !bAutoPlay;
@@ -83,6 +83,6 @@ public sealed partial class Ingame
     void IControlPadHost.PrepareBoardForPad()
     {
         if (Settings.Magnifier) magnifyToggle.IsOn = false;
-        UnzoomBoard();
+        Board.Unzoom();
     }
 }

@@ -14,7 +14,7 @@ public sealed partial class Ingame
     /// <summary>The dot layer over the tiles and the dot toggle between the fill and cross toggles.</summary>
     void SetUpDots()
     {
-        dots.SetUp(pixelTileRenderer, pixelsPerTile, boardMask, checkAndXToggles, checkToggle.Group!);
+        dots.SetUp(Board.pixelTileRenderer, BoardView.PixelsPerTile, Board.boardMask, checkAndXToggles, checkToggle.Group!);
     }
 
     /// <summary>Redraws every dot whose tile is blank (after each command, undo, hint and restore).</summary>

@@ -46,34 +46,16 @@ public sealed partial class Ingame
     void BuildLayout()
     {
         Background = Theme.Palette.SkyMid;
-        AddMainCamera(OrthographicSize);
+        AddMainCamera(BoardView.OrthographicSize);
         magnifier.Build(World);
         var back = AddCanvas("BackgroundCanvas", -1);
         Look.Backdrop(back, picture: Theme.Backgrounds.Play);
 
-        board = World.Add(new Node("board"));
-        boardMask = World.Add(new WorldRectMask("boardMask") { Area = new Rect(-0.25f, -0.25f, 0.5f, 0.5f), ClipsChildren = false });
-        horizontalTagMask = World.Add(new WorldRectMask("horizontalTagMask") { Area = new Rect(-0.25f, -0.25f, 0.5f, 0.5f), ClipsChildren = false });
-        verticalTagMask = World.Add(new WorldRectMask("verticalTagMask") { Area = new Rect(-0.25f, -0.25f, 0.5f, 0.5f), ClipsChildren = false });
-        pixelTileRenderer = board.Add(new SpriteNode("pixelTileRenderer") { Tag = "Board", SortingOrder = TileLayerOrder, Mask = boardMask });
-        tileLayerArea = pixelTileRenderer.AddBehaviour(new CollisionArea());
-        xTileRenderer = pixelTileRenderer.Add(new SpriteNode("xTileRenderer") { Mask = boardMask });
-        backBoard = pixelTileRenderer.Add(new SpriteNode("backBoard", Game.Art.Board(Theme.Sprites.BackBoard)) { Mask = boardMask, Active = false });
-        horizontalTag = board.Add(new Node("horizontalTag"));
-        verticalTag = board.Add(new Node("verticalTag"));
-        areaCount = board.Add(new Node("areaCount") { Active = false });
-        // Child 0 is the run length's text; its badge is drawn just under it.
-        areaCount.Add(new WorldText("count") { CharacterSize = 0.3f, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily });
-        areaCount.Add(new SpriteNode("countBack", Game.Art.Ui(Theme.Sprites.BadgeCount)) { Size = new Vector2(0.46f, 0.46f) });
-        var white = new RgbaImage(1, 1);
-        white.Clear(Color32.White);
-        lineSprite = new Sprite(white, pixelsPerUnit: 1) { };
-        lineSprite = new Sprite(white, pixelsPerUnit: 100, name: "line");
+        Board.Build(World);
 
         var hudCanvas = AddCanvas("Canvas", 0);
         uiCanvasScaler = new[] { back, hudCanvas };
-        boardPosOnCanvas = hudCanvas.Add(new RectNode("boardPosOnCanvas"));
-        boardPosOnCanvas.Place(BoardAnchor, BoardAnchorOffset, new(10, 10));
+        Board.BuildAnchor(hudCanvas);
         hud.BuildTopBar(hudCanvas);
         hud.BuildBottomBar();
         BuildControlPad();
@@ -90,21 +72,10 @@ public sealed partial class Ingame
         RepostionUI();
     }
 
-    static readonly Vector2 BoardAnchor = new(0.5f, 0.44f), BoardAnchorOffset = new(48, 0);
-
-    /// <summary>World y of the bottom of the top bar: column clues stop below it.</summary>
-    float HudTopWorld()
-    {
-        if (topBar == null) return 0;
-        // In landscape the top bar stands beside the board: the clues may rise to the window's margin.
-        float y = Landscape ? ScreenSize.Y - BoardLayout.LandscapeMargin * hudCanvas.ScaleFactor : topBar.ScreenRect.YMin;
-        return Cam.ScreenToWorldPoint(new Vector2(0, ScreenSize.Y)).Y - Cam.ScreenToWorldPoint(new Vector2(0, y)).Y;
-    }
-
     /// <summary>The HUD once the board is built: toggles from the settings store, then the handlers.</summary>
     public void SetInteractable()
     {
-        hud.PlaceToggles(HudAnchorX, ScreenSize.Y / ScreenSize.X, Landscape);
+        hud.PlaceToggles(Board.HudAnchorX, ScreenSize.Y / ScreenSize.X, Landscape);
         // The pad and the glass exclude each other; a store that has both on (written by hand, or by an
         // older build) keeps the pad, as switching the pad on would.
         if (Settings.ControlPad && Settings.Magnifier)
@@ -164,17 +135,17 @@ public sealed partial class Ingame
     void IHudHost.PlaceZoomTip()
     {
         // A zoomed board's clues reach past the window: the tip stays where the resting board left room.
-        if (pixelTileRenderer.LocalScale.X != 1f) return;
+        if (Board.pixelTileRenderer.LocalScale.X != 1f) return;
         float c = hudCanvas.ScaleFactor;
         var size = zoomTuto.SizeDelta * c;
         float gap = 12 * c, scale = 1;
         bool below = false;
         Vector2 centre;
         if (Landscape)
-            centre = new(LandscapeFrame().ColumnX, topBar.ScreenRect.YMin - gap - size.Y / 2);
+            centre = new(Board.LandscapeFrame().ColumnX, topBar.ScreenRect.YMin - gap - size.Y / 2);
         else
         {
-            var board = BoardScreenBounds();
+            var board = Board.ScreenBounds();
             float ceiling = topBar.ScreenRect.YMin, roomAbove = ceiling - board.YMax;
             float under = heart.Active ? MathF.Min(board.YMin, heart.ScreenRect.YMin) : board.YMin;
             var floorNode = controlPad.Active ? controlPad : checkAndXToggles;
@@ -189,23 +160,5 @@ public sealed partial class Ingame
         zoomTuto.Position = new Vector3(centre, 0);
         var bubble = zoomTuto.GetChild(0)!;
         bubble.LocalScale = new Vector3(1, below ? -1 : 1, 1);
-    }
-
-    /// <summary>The tiles' frame and every clue's tag, in screen pixels.</summary>
-    Rect BoardScreenBounds()
-    {
-        var min = Cam.WorldToScreenPoint(cornerMin);
-        var max = Cam.WorldToScreenPoint(cornerMax);
-        foreach (var tag in horizontalTagBackgrounds.Concat(verticalTagBackgrounds))
-        {
-            var b = tag.LocalBounds;
-            foreach (var corner in new[] { b.Min, b.Max })
-            {
-                var p = Cam.WorldToScreenPoint(Vector2.Transform(corner, tag.WorldMatrix));
-                min = Vector2.Min(min, p);
-                max = Vector2.Max(max, p);
-            }
-        }
-        return Rect.FromMinMax(min, max);
     }
 }

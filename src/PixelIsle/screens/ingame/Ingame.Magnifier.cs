@@ -25,7 +25,7 @@ public sealed partial class Ingame
     /// <summary>One-time set-up once the board is built: view size, glass size, place and draw order.</summary>
     public void SetMagnify()
     {
-        var p = pixelTileRenderer.LocalPosition;
+        var p = Board.pixelTileRenderer.LocalPosition;
         magnifier.Fit(new Vector2(p.X, p.Y));
     }
 
@@ -37,7 +37,7 @@ public sealed partial class Ingame
         {
             Settings.Magnifier = true;
             if (Settings.ControlPad) controlPadToggle.IsOn = false;
-            UnzoomBoard();
+            Board.Unzoom();
             magnifier.Show();
         }
         else
@@ -49,14 +49,14 @@ public sealed partial class Ingame
     }
 
     Vector2 IMagnifierHost.WorldOf(Vector2 screen) => WorldOf(screen);
-    (int x, int y) IMagnifierHost.TileAt(Vector2 world) => GetIndexOnBoard(world);
-    float IMagnifierHost.TileSize => delTileSize;
-    (Vector2 Min, Vector2 Max) IMagnifierHost.BoardWindow => (cornerMin, cornerMax);
-    (float FormulaWidth, float ScreenHeight, float BoardSpan) IMagnifierHost.BoardMeasure =>
-        (layout.LastFormulaWidth > 0 ? layout.LastFormulaWidth : BoardLayout.FormulaWidth(ScreenSize.X, ScreenSize.Y), ScreenSize.Y, BoardSpan);
-    int IMagnifierHost.TileLayerOrder => TileLayerOrder;
-    void IMagnifierHost.ShowFocus((int x, int y) tile) => SetFocusLineTransform(tile);
-    void IMagnifierHost.ShowStrokeTile() => SetSelectedAreaTransformOnKeyDown();
+    (int x, int y) IMagnifierHost.TileAt(Vector2 world) => Board.GetIndexOnBoard(world);
+    Rect IMagnifierHost.TileRect => Board.TileRect;
+    float IMagnifierHost.TileSize => Board.delTileSize;
+    (Vector2 Min, Vector2 Max) IMagnifierHost.BoardWindow => (Board.cornerMin, Board.cornerMax);
+    (float FormulaWidth, float ScreenHeight, float BoardSpan) IMagnifierHost.BoardMeasure => Board.Measure;
+    int IMagnifierHost.TileLayerOrder => BoardView.TileLayerOrder;
+    void IMagnifierHost.ShowFocus((int x, int y) tile) => Board.ShowFocus(tile);
+    void IMagnifierHost.ShowStrokeTile() => ShowStrokeTile();
     void IMagnifierHost.ShowPenCancel() => hud.ShowPenCancel();
     void IMagnifierHost.HidePenCancel() => hud.HidePenCancel();
     bool IMagnifierHost.OverPenCancel => ((IStrokeHost)this).OverPenCancel;

@@ -25,29 +25,17 @@ public sealed partial class Ingame
     }
 
     /// <summary>The step's line as a band, the tiles it proves framed, the line's clue highlighted.</summary>
-    void IHintPreviewHost.HighlightStep(SolveStep step)
-    {
-        SetFocusLineTransform(step.bRow ? (-1, step.index) : (step.index, -1));
-        (step.bRow ? verticalFocusLine : horizontalFocusLine).Active = false;
-        var r = TileRect;
-        float t = delTileSize;
-        var (x0, y0) = step.bRow ? (step.start, step.index) : (step.index, step.start);
-        var (x1, y1) = step.bRow ? (step.end, step.index) : (step.index, step.end);
-        Outline(r.XMin + t * x0, r.YMin + t * y0, r.XMin + t * (x1 + 1), r.YMin + t * (y1 + 1));
-        selectedArea.Color = step.bFill ? BoardTheme.Of(Game).HintFill : BoardTheme.Of(Game).HintCross;
-    }
+    void IHintPreviewHost.HighlightStep(SolveStep step) =>
+        Board.HighlightStep(step, step.bFill ? BoardTheme.Of(Game).HintFill : BoardTheme.Of(Game).HintCross);
 
-    void IHintPreviewHost.ClearStepHighlight()
-    {
-        if (selectedArea != null) selectedArea.Color = selectedAreaColor;
-    }
+    void IHintPreviewHost.ClearStepHighlight() => Board.ClearStepHighlight();
 
     void IHintPreviewHost.ReleaseStroke() => ReleaseTouchProc();
 
     void IHintPreviewHost.RunCommand(Action command)
     {
         undo.Run(command);
-        RefreshAllTags();
+        Board.RefreshAllTags();
     }
 
     bool IHintPreviewHost.Playing => bPlayingGame;

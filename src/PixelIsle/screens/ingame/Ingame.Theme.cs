@@ -15,15 +15,7 @@ public sealed partial class Ingame
         puzzle.monoChromeTileColor = t.FilledTile;
         puzzle.tagNumberOnColor = t.TagText;
         puzzle.tagNumberOffColor = t.TagTextDone;
-        backBoardColor = t.BackBoard;
-        tagColor = t.TagBackground;
-        selectedTagColor = t.SelectedTag;
-        lineColor = t.GridLine;
-        thickLineColor = t.GridLineBold;
-        focusLineColor = t.FocusLine;
-        selectedAreaColor = t.SelectedArea;
-        selectedAreaOutlineColor = t.SelectedAreaOutline;
-        guideNumberColor = t.TagText;
+        Board.ApplyTheme(t);
         foreach (var c in Canvases)
             if (c.Find("background") is Image bg) bg.Color = t.Background;
         if (heartCount != null) heartCount.Color = t.HudText;

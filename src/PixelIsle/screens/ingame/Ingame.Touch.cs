@@ -7,7 +7,7 @@ using PixelIsle.Services;
 namespace PixelIsle.Screens;
 
 // Pointers to gestures: each frame's pointers go to the clue tags, the pad, the glass, the zoom or the
-// stroke; the stroke's selection is drawn here, and its tiles go to the fill and dot commands.
+// stroke; the board draws the stroke's selection, and its tiles go to the fill and dot commands.
 public sealed partial class Ingame
 {
     readonly StrokeInput stroke;
@@ -20,9 +20,10 @@ public sealed partial class Ingame
 
     static bool OnBoard((int x, int y) i) => StrokeInput.OnBoard(i);
 
-    SpriteNode IZoomHost.Tiles => pixelTileRenderer;
+    SpriteNode IZoomHost.Tiles => Board.pixelTileRenderer;
     Vector2 IZoomHost.WorldOf(Vector2 screen) => WorldOf(screen);
-    void IZoomHost.Relayout(bool zoomed) => Relayout(zoomed);
+    void IZoomHost.Relayout(bool zoomed) => Board.Relayout(zoomed);
+    float IZoomHost.MaxZoom => Board.MaxZoom;
     void IZoomHost.ZoomTutorialStep(int from) => hud.ZoomTutorialStep(from);
 
     void PlaySelect() => Game.Get<SoundManager>().PlaySFX("PixelSelect");
@@ -38,21 +39,6 @@ public sealed partial class Ingame
         if (input.WheelDelta != 0 && input.TouchCount == 0) WheelZoom(input.WheelDelta, input.MousePosition);
         if (input.TouchCount == 1) stroke.Finger(input.Touches[0]);
         else stroke.Pen();
-    }
-
-    /// <summary>Tile under a world point, with −100 / 100 beyond the edges and −1 for no number.</summary>
-    public (int x, int y) GetIndexOnBoard(Vector2 p)
-    {
-        var r = TileRect;
-        // A point on the max edge would give the tile count; it belongs to the last tile.
-        int Axis(float v, float min, float max, int count)
-        {
-            if (float.IsNaN(v)) return -1;
-            if (v < min) return -100;
-            if (v > max) return 100;
-            return Math.Min(count - 1, (int)((v - min) / delTileSize));
-        }
-        return (Axis(p.X, r.XMin, r.XMax, TilesX), Axis(p.Y, r.YMin, r.YMax, TilesY));
     }
 
     void Pinch()
@@ -86,54 +72,28 @@ public sealed partial class Ingame
     public void RunFillCommand(bool isFillCheck)
     {
         undo.Run(() => puzzle.FillTileOnKeyUp(isFillCheck));
-        RefreshAllTags();
+        Board.RefreshAllTags();
     }
 
     public void ReleaseTouchProc() => stroke.Release();
 
-    void IStrokeHost.HideStrokeMarks()
-    {
-        if (selectedArea != null) foreach (var n in SelectionParts) n.Active = false;
-        if (horizontalFocusLine != null) horizontalFocusLine.Active = verticalFocusLine.Active = false;
-        if (areaCount != null) areaCount.Active = false;
-        ResetTagColours();
-    }
-
-    void IStrokeHost.HideFocus()
-    {
-        horizontalFocusLine.Active = verticalFocusLine.Active = false;
-        ResetTagColours();
-    }
+    void IStrokeHost.HideStrokeMarks() => Board.HideStrokeMarks();
+    void IStrokeHost.HideFocus() => Board.HideFocus();
 
     Vector2 IStrokeHost.WorldOf(Vector2 screen) => WorldOf(screen);
-    (int x, int y) IStrokeHost.TileAt(Vector2 world) => GetIndexOnBoard(world);
-    (Vector2 Min, Vector2 Max) IStrokeHost.EdgeScrollCorners => (touchMoveCornerMin, touchMoveCornerMax);
-    void IStrokeHost.ShowStrokeTile() => SetSelectedAreaTransformOnKeyDown();
-    void IStrokeHost.ShowStrokeRun(bool row)
-    {
-        if (row) SetSelectedAreaTransformOnHorizontalDrag();
-        else SetSelectedAreaTransformOnVerticalDrag();
-    }
-    void IStrokeHost.ShowFocus((int x, int y) tile) => SetFocusLineTransform(tile);
+    (int x, int y) IStrokeHost.TileAt(Vector2 world) => Board.GetIndexOnBoard(world);
+    (Vector2 Min, Vector2 Max) IStrokeHost.EdgeScrollCorners => Board.EdgeScrollCorners;
+    void IStrokeHost.ShowStrokeTile() => ShowStrokeTile();
+    void IStrokeHost.ShowStrokeRun(bool row) => Board.ShowStrokeRun(row, FirstTile, CurrentTile);
+    void IStrokeHost.ShowFocus((int x, int y) tile) => Board.ShowFocus(tile);
     void IStrokeHost.ShowPenCancel() => hud.ShowPenCancel();
     void IStrokeHost.HidePenCancel() => hud.HidePenCancel();
     bool IStrokeHost.OverPenCancel => Game.Events.CurrentSelected == penCancel?.Node;
     void IStrokeHost.CancelStroke() => PenCancel();
     void IStrokeHost.HoldLearned() => hud.HideZoomTutorialAt(2);
 
-    readonly StrokeMarks strokeMarks;
-
-    void Outline(float minX, float minY, float maxX, float maxY) => strokeMarks.Outline(minX, minY, maxX, maxY);
-    public void SetSelectedAreaTransformOnKeyDown() => strokeMarks.ShowTile(CurrentTile);
-    public void SetSelectedAreaTransformOnHorizontalDrag() => strokeMarks.ShowRow(FirstTile, CurrentTile);
-    public void SetSelectedAreaTransformOnVerticalDrag() => strokeMarks.ShowColumn(FirstTile, CurrentTile);
-
-    float IStrokeMarksHost.TileSize => delTileSize;
-    float IStrokeMarksHost.LineScale => LineScale;
-    (SpriteNode Area, SpriteNode Left, SpriteNode Right, SpriteNode Top, SpriteNode Bottom) IStrokeMarksHost.Selection =>
-        (selectedArea, selectedAreaOutLineLeft, selectedAreaOutLineRight, selectedAreaOutLineTop, selectedAreaOutLineBottom);
-    Node IStrokeMarksHost.RunCounter => areaCount;
-    void IStrokeMarksHost.ShowFocus((int x, int y) tile) => SetFocusLineTransform(tile);
+    /// <summary>The stroke's tile framed (the pad's cursor, the glass's tile).</summary>
+    void ShowStrokeTile() => Board.ShowStrokeTile(CurrentTile);
 
     public void CheckToggle(bool value)
     {

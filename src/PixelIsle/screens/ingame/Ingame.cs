@@ -14,7 +14,7 @@ namespace PixelIsle.Screens;
 /// <see cref="Puzzle"/> draws and stores; this screen lays the board out, turns input into strokes and shows
 /// what the rules decide.
 /// </summary>
-public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, IZoomHost, IStrokeHost, IMagnifierHost, IControlPadHost, IHudHost, IClueMarkHost, IHintPreviewHost, IStrokeMarksHost, IBoardLayoutHost, IClueTagsHost, IBoardLinesHost
+public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, IZoomHost, IStrokeHost, IMagnifierHost, IControlPadHost, IHudHost, IClueMarkHost, IHintPreviewHost, IBoardViewHost
 {
     public const string SceneName = "Ingame";
 
@@ -22,18 +22,15 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
     {
         puzzle = new Puzzle(game, this);
         clock = new PlayClock(game);
-        layout = new BoardLayout(this);
-        tags = new ClueTags(this);
-        lines = new BoardLines(this, layout);
+        Board = new BoardView(puzzle, this);
         hud = new PlayHud(this);
         clueMarking = new ClueMarking(this);
         hintStep = new HintPreview(puzzle, this);
-        strokeMarks = new StrokeMarks(this);
         autoPlayer = new AutoPlayer(puzzle, this);
         zoom = new BoardZoom(this);
         stroke = new StrokeInput(puzzle, zoom, this);
         magnifier = new Magnifier(stroke, this);
-        undo = new UndoControl(puzzle, () => !bAutoPlay && bPlayingGame, () => { puzzle.LocalSaveAndJudgeComplete(); RefreshAllTags(); });
+        undo = new UndoControl(puzzle, () => !bAutoPlay && bPlayingGame, () => { puzzle.LocalSaveAndJudgeComplete(); Board.RefreshAllTags(); });
         dots = new DotTool(puzzle, stroke, m => undo.RecordMarks(m));
     }
 
@@ -41,12 +38,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
     public readonly Puzzle puzzle;
     ImageInfo? imageInfo;
 
-    // Construction defaults.
-    public int pixelsPerTile = 10;
-    public float numberTagScaleRatio = 0.65f;
-    int tagHeightPixels = 50;
-    float bottomHeight = 80;
-    public float thickLineWidth = 1.3f;
+    const float bottomHeight = 80;
 
     /// <summary>True once the start-up routine has built the board (one frame after the screen loads).</summary>
     public bool IsReady { get; private set; }
@@ -82,8 +74,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
             if (imageInfo == null) yield break;
             SetTexture();
         }
-        if (Side >= 20) numberTagScaleRatio = 0.9f;
-        SetBoard();
+        Board.SetBoard();
         SetMagnify();
         SetInteractable();
         // Time, clue marks and dots kept for an older answer of this board go with its progress.
@@ -94,7 +85,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
         clueMarking.Load(puzzle.ProgressKey);
         SetUpDots();
         puzzle.LoadPlayData();
-        RefreshAllTags();
+        Board.RefreshAllTags();
         if (!Settings.PlayTutorialSeen)
         {
             Settings.PlayTutorialSeen = true;
@@ -141,7 +132,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
     /// <summary>The layout's tile patterns, marks and clue colours, handed to the rules before the board is cut.</summary>
     void SetTileArt()
     {
-        puzzle.pixelsPerTile = pixelsPerTile;
+        puzzle.pixelsPerTile = BoardView.PixelsPerTile;
         puzzle.xTexture2D = Art.Cut(Game.Art.Board(Theme.Sprites.CrossMark));
         puzzle.failTexture2D = Art.Cut(Game.Art.Board(Theme.Sprites.FailMark));
         puzzle.patternTexture2DList = Theme.Sprites.TilePatterns.Select(p => Art.Cut(Game.Art.Board(p))).ToList();
@@ -171,7 +162,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
     public override bool ClaimsKey(Key key) =>
         key is Key.Left or Key.Right or Key.Up or Key.Down or Key.Space or Key.Z or Key.X or Key.S
         && IsReady && bPlayingGame && !bAutoPlay
-        && Game.Events.Raycast(Cam.WorldToScreenPoint(new Vector2(pixelTileRenderer.LocalPosition.X, pixelTileRenderer.LocalPosition.Y))) == null;
+        && Game.Events.Raycast(Cam.WorldToScreenPoint(new Vector2(Board.pixelTileRenderer.LocalPosition.X, Board.pixelTileRenderer.LocalPosition.Y))) == null;
 
     void BackKey()
     {
@@ -239,22 +230,12 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
         if (heart != null) heart.Active = value;
     }
 
-    /// <summary>The board back at scale 1 in its place, with its lines, clues and guide numbers.</summary>
-    void UnzoomBoard()
-    {
-        SetBoardTransform();
-        CalculateTileSize();
-        SetGridlineTransform();
-        SetTagTransform();
-        SetGuideNumberPos();
-    }
-
     /// <summary>Every column, then every row, as the options ask; clue tags follow.</summary>
     void CheckAllLines()
     {
         for (int x = 0; x < TilesX; x++) puzzle.CheckCol(x);
         for (int y = 0; y < TilesY; y++) puzzle.CheckRow(y);
-        RefreshAllTags();
+        Board.RefreshAllTags();
     }
 
     // ---- what the rules ask of the screen ----
@@ -292,7 +273,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
         state["progress"] = IsReady ? puzzle.ProgressString() : "";
         state["lives"] = puzzle.life;
         state["hints"] = Game.Get<UserDatabase>().userData.hint;
-        state["zoom"] = pixelTileRenderer?.LocalScale.X ?? 1f;
+        state["zoom"] = Board.pixelTileRenderer?.LocalScale.X ?? 1f;
         state["bAutoPlay"] = bAutoPlay;
         state["bPlayingGame"] = bPlayingGame;
         state["bFillCheck"] = bFillCheck;

@@ -55,9 +55,9 @@ public class FreePlayFlowTests
         Assert.Equal((w, h), (f.Puzzle.W, f.Puzzle.H));
         Assert.Equal(w, f.Screen.TilesX);
         // Tiles are square, and the board is exactly W × H of them.
-        Assert.Equal(f.Screen.TileRect.Width / w, f.Screen.TileRect.Height / h, 3);
-        Assert.Equal(w + 1, f.Screen.verticalGridLineList.Count);
-        Assert.Equal(h + 1, f.Screen.horizontalGridLineList.Count);
+        Assert.Equal(f.Screen.Board.TileRect.Width / w, f.Screen.Board.TileRect.Height / h, 3);
+        Assert.Equal(w + 1, f.Screen.Board.verticalGridLineList.Count);
+        Assert.Equal(h + 1, f.Screen.Board.horizontalGridLineList.Count);
 
         // A stroke that leaves the board on the right runs to the last column; one up the last column to the top.
         f.H.Down(f.Tile(w - 3, 0));
@@ -82,8 +82,8 @@ public class FreePlayFlowTests
     public void AWideBoardUsesTheWidthAWindowHas(int screenW, int screenH, float span)
     {
         using var f = Play(Striped(40, 20), screenW, screenH);
-        Assert.Equal(40 / span, f.Screen.BoardSpan, 2);
-        var r = f.Screen.TileRect;
+        Assert.Equal(40 / span, f.Screen.Board.BoardSpan, 2);
+        var r = f.Screen.Board.TileRect;
         Assert.Equal(2.0f, r.Width / r.Height, 2);
         var left = f.Screen.MainCamera!.WorldToScreenPoint(new System.Numerics.Vector2(r.XMin, r.YMin));
         var right = f.Screen.MainCamera!.WorldToScreenPoint(new System.Numerics.Vector2(r.XMax, r.YMax));
@@ -147,7 +147,7 @@ public class FreePlayFlowTests
     public void ASquareBoardKeepsItsSquareLayout()
     {
         using var f = Play(Striped(20, 20), 1280, 800);
-        Assert.Equal(20, f.Screen.BoardSpan);
+        Assert.Equal(20, f.Screen.Board.BoardSpan);
     }
 
     [Fact]
@@ -205,8 +205,8 @@ public class FreePlayFlowTests
 
     static System.Numerics.Vector2 TileOf(PixelIsle.Screens.Ingame s, int x, int y)
     {
-        var r = s.TileRect;
-        var t = s.delTileSize;
+        var r = s.Board.TileRect;
+        var t = s.Board.delTileSize;
         return s.MainCamera!.WorldToScreenPoint(new System.Numerics.Vector2(r.XMin + t * (x + 0.5f), r.YMin + t * (y + 0.5f)));
     }
 

@@ -15,7 +15,7 @@ public class BoardThemeTests
         using var f = new PlayFixture(beforeLoad: game => game.Settings.SetInt("BoardTheme", stored));
         var theme = BoardTheme.All.Single(t => t.Name == name);
         Assert.Equal(theme, f.Screen.boardTheme);
-        Assert.Equal(theme.BackBoard, f.Screen.backBoard.Color);
+        Assert.Equal(theme.BackBoard, f.Screen.Board.backBoard.Color);
         Assert.Equal(theme.FilledTile, f.Puzzle.monoChromeTileColor);
         Assert.Equal(name, PixelIsleApp.State(f.Game)["theme"]);
     }

@@ -9,7 +9,7 @@ public class ClueMarkTests
     /// <summary>The screen point at the middle of a clue tag.</summary>
     static Vector2 TagPoint(PlayFixture f, bool row, int i)
     {
-        var bg = (row ? f.Screen.horizontalTagTextList : f.Screen.verticalTagTextList)[i].Parent!;
+        var bg = (row ? f.Screen.Board.horizontalTagTextList : f.Screen.Board.verticalTagTextList)[i].Parent!;
         var tag = bg.Parent!;
         float s = tag.LocalScale.X;
         var w = new Vector2(tag.LocalPosition.X + bg.LocalPosition.X * s, tag.LocalPosition.Y + bg.LocalPosition.Y * s);

@@ -41,7 +41,7 @@ public sealed class ClueReadabilityTests
         using var f = Open(15);
         var font = new PixelIsle.Tests.Platform.FontFile(Path.Combine(ToolPaths.RepoRoot, "assets", "fonts", "Quicksand-Medium.ttf"));
         float widestDigit = "0123456789".Max(c => font.Width(c.ToString()));
-        var shown = f.Screen.horizontalTagTextList.Select(t => t.Text).Where(t => Regex.IsMatch(t, @"\d\D+\d")).ToList();
+        var shown = f.Screen.Board.horizontalTagTextList.Select(t => t.Text).Where(t => Regex.IsMatch(t, @"\d\D+\d")).ToList();
         Assert.NotEmpty(shown);
         foreach (var text in shown)
             foreach (Match gap in Regex.Matches(Regex.Replace(text, "<[^>]*>", ""), @"(?<=\d)[^\d]+(?=\d)"))

@@ -83,7 +83,7 @@ public class ControlPadTests
         f.H.Key(Key.Up);
         Assert.Equal((4, 7), Cursor(f));
         Assert.Equal(MouseDirection.Up, f.Puzzle.mouseDirection);
-        Assert.Equal("3", ((WorldText)f.Screen.areaCount.GetChild(0)!).Text);
+        Assert.Equal("3", ((WorldText)f.Screen.Board.areaCount.GetChild(0)!).Text);
         Assert.All(new[] { 5, 6, 7 }, y => Assert.Equal(TileState.Blank, f.At(4, y)));
 
         f.H.Key(Key.Z);
@@ -140,7 +140,7 @@ public class ControlPadTests
         f.H.Drag(f.Tile(2, 3), f.Tile(6, 3));
         Assert.Equal((2, 3), Cursor(f)); // a drag is a tap where it began
         Assert.All(Enumerable.Range(0, 10), x => Assert.Equal(TileState.Blank, f.At(x, 3)));
-        Assert.True(f.Screen.selectedArea.Active);
+        Assert.True(f.Screen.Board.selectedArea.Active);
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public class ControlPadTests
         f.H.Resize(1280, 800);
         f.H.Step();
         Assert.Equal((3, 6), Cursor(f));
-        Assert.True(f.Screen.selectedArea.Active);
+        Assert.True(f.Screen.Board.selectedArea.Active);
         var pad = f.Screen.controlPad.ScreenRect;
         Assert.True(pad.XMin >= 0 && pad.XMax <= 1280 && pad.YMin >= -1 && pad.YMax <= 800, $"pad at {pad}");
         Assert.True(pad.Center.X > 640, "still on the right");

@@ -88,14 +88,14 @@ public class DesktopPlayTests
     {
         using var f = new PlayFixture();
         f.H.Move(f.Tile(2, 7));
-        Assert.True(f.Screen.horizontalFocusLine.Active);
-        Assert.Equal(f.Screen.selectedTagColor, ((SpriteNode)f.Screen.horizontalTagTextList[7].Parent!).Color);
+        Assert.True(f.Screen.Board.horizontalFocusLine.Active);
+        Assert.Equal(f.Screen.Board.selectedTagColor, ((SpriteNode)f.Screen.Board.horizontalTagTextList[7].Parent!).Color);
         f.H.Move(f.Tile(6, 3));
-        Assert.Equal(f.Screen.tagColor, ((SpriteNode)f.Screen.horizontalTagTextList[7].Parent!).Color);
-        Assert.Equal(f.Screen.selectedTagColor, ((SpriteNode)f.Screen.verticalTagTextList[6].Parent!).Color);
+        Assert.Equal(f.Screen.Board.tagColor, ((SpriteNode)f.Screen.Board.horizontalTagTextList[7].Parent!).Color);
+        Assert.Equal(f.Screen.Board.selectedTagColor, ((SpriteNode)f.Screen.Board.verticalTagTextList[6].Parent!).Color);
         f.H.Move(new Vector2(5, 5));
-        Assert.False(f.Screen.horizontalFocusLine.Active);
-        Assert.All(f.Screen.horizontalTagTextList, t => Assert.Equal(f.Screen.tagColor, ((SpriteNode)t.Parent!).Color));
+        Assert.False(f.Screen.Board.horizontalFocusLine.Active);
+        Assert.All(f.Screen.Board.horizontalTagTextList, t => Assert.Equal(f.Screen.Board.tagColor, ((SpriteNode)t.Parent!).Color));
     }
 
     [Fact]
@@ -108,12 +108,12 @@ public class DesktopPlayTests
         var before = f.Puzzle.ProgressString();
         f.H.Resize(1280, 800);
         f.H.Step();
-        Assert.Equal(1f, f.Screen.pixelTileRenderer.LocalScale.X);
+        Assert.Equal(1f, f.Screen.Board.pixelTileRenderer.LocalScale.X);
         Assert.Equal(before, f.Puzzle.ProgressString());
-        Assert.Equal(21, f.Screen.horizontalGridLineList.Count);
-        Assert.Equal(20, f.Screen.horizontalTagTextList.Count);
+        Assert.Equal(21, f.Screen.Board.horizontalGridLineList.Count);
+        Assert.Equal(20, f.Screen.Board.horizontalTagTextList.Count);
         // The board fits the new window and still plays.
-        var r = f.Screen.TileRect;
+        var r = f.Screen.Board.TileRect;
         var cam = f.Screen.MainCamera!;
         Assert.True(cam.WorldToScreenPoint(r.Max).Y < 800 && cam.WorldToScreenPoint(r.Min).Y > 0);
         // a tile of the answer that the tap at (3, 3) left alone, so no pre-crossed empty line

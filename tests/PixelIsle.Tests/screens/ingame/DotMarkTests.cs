@@ -66,8 +66,8 @@ public class DotMarkTests
 
     static System.Numerics.Vector2 PointOn(PixelIsle.Screens.Ingame s, int x, int y)
     {
-        var r = s.TileRect;
-        var t = s.delTileSize;
+        var r = s.Board.TileRect;
+        var t = s.Board.delTileSize;
         return s.MainCamera!.WorldToScreenPoint(new System.Numerics.Vector2(r.XMin + t * (x + 0.5f), r.YMin + t * (y + 0.5f)));
     }
 }

@@ -22,7 +22,7 @@ public class MagnifierTests
     static Vector2 Glass(PlayFixture f) => Screen(f, f.Screen.MagnifyPosition);
 
     static Vector2 TileCentreWorld(PlayFixture f, int x, int y) =>
-        f.Screen.TileRect.Min + f.Screen.delTileSize * new Vector2(x + 0.5f, y + 0.5f);
+        f.Screen.Board.TileRect.Min + f.Screen.Board.delTileSize * new Vector2(x + 0.5f, y + 0.5f);
 
     static string Board(PlayFixture f) => f.Puzzle.ProgressString();
 
@@ -34,18 +34,18 @@ public class MagnifierTests
         Assert.True(cam.Active);
         Assert.Equal(1f, cam.LocalScale.X, 3);
         Assert.True(big.Screen.magnifyToggle.IsOn);
-        Assert.True(big.Screen.TileRect.Contains(big.Screen.MagnifyPosition));
-        Assert.True(big.Screen.horizontalFocusLine.Active);
+        Assert.True(big.Screen.Board.TileRect.Contains(big.Screen.MagnifyPosition));
+        Assert.True(big.Screen.Board.horizontalFocusLine.Active);
         // The glass renders only the board: its own layer is left out of its camera.
         Assert.Equal(0, cam.CullingMask & (1 << PixelIsle.Screens.Ingame.MagnifierLayer));
-        float bigView = cam.OrthographicSize / big.Screen.delTileSize;
+        float bigView = cam.OrthographicSize / big.Screen.Board.delTileSize;
         big.Dispose();
 
         using var small = MagnifierOn("1001");
         var smallCam = small.Screen.magnifyCamera;
         Assert.True(smallCam.OrthographicSize > cam.OrthographicSize);
         // Measured in tiles the view is the same on every board.
-        Assert.Equal(bigView, smallCam.OrthographicSize / small.Screen.delTileSize, 2);
+        Assert.Equal(bigView, smallCam.OrthographicSize / small.Screen.Board.delTileSize, 2);
     }
 
     [Fact]
@@ -53,15 +53,15 @@ public class MagnifierTests
     {
         using var f = MagnifierOn();
         var start = Glass(f);
-        var first = f.Screen.GetIndexOnBoard(f.Screen.MagnifyPosition);
+        var first = f.Screen.Board.GetIndexOnBoard(f.Screen.MagnifyPosition);
         f.H.Down(start);
         Assert.True(f.Screen.bTouchMagnifyGlass);
-        var beyond = Screen(f, new Vector2(f.Screen.cornerMax.X + 1.5f, f.Screen.MagnifyPosition.Y));
+        var beyond = Screen(f, new Vector2(f.Screen.Board.cornerMax.X + 1.5f, f.Screen.MagnifyPosition.Y));
         for (int s = 1; s <= 8; s++) f.H.Move(Vector2.Lerp(start, beyond, s / 8f));
-        Assert.Equal(f.Screen.cornerMax.X, f.Screen.MagnifyPosition.X, 4);
+        Assert.Equal(f.Screen.Board.cornerMax.X, f.Screen.MagnifyPosition.X, 4);
         Assert.Equal((100, first.y), f.Puzzle.currentTouchIndexOnBoard);
         Assert.Equal(MouseDirection.Right, f.Puzzle.mouseDirection);
-        Assert.Equal((20 - first.x).ToString(), ((WorldText)f.Screen.areaCount.GetChild(0)!).Text);
+        Assert.Equal((20 - first.x).ToString(), ((WorldText)f.Screen.Board.areaCount.GetChild(0)!).Text);
         Assert.True(f.Screen.penCancel!.Node.Active); // a mouse stroke offers the cancel zone
         f.H.Up(beyond);
 
@@ -76,7 +76,7 @@ public class MagnifierTests
     {
         using var f = MagnifierOn();
         Assert.True(f.Screen.bFillCheck);
-        var first = f.Screen.GetIndexOnBoard(f.Screen.MagnifyPosition);
+        var first = f.Screen.Board.GetIndexOnBoard(f.Screen.MagnifyPosition);
         var start = Glass(f);
         var step = Screen(f, TileCentreWorld(f, first.x + 1, first.y)) - Screen(f, TileCentreWorld(f, first.x, first.y));
         f.H.Down(start, button: 1);
@@ -91,7 +91,7 @@ public class MagnifierTests
         var target = Screen(f, TileCentreWorld(f, first.x, row));
         f.H.Down(target);
         f.H.Up(target); // a tap off the glass moves it there
-        Assert.Equal((first.x, row), f.Screen.GetIndexOnBoard(f.Screen.MagnifyPosition));
+        Assert.Equal((first.x, row), f.Screen.Board.GetIndexOnBoard(f.Screen.MagnifyPosition));
         var g = Glass(f);
         f.H.Down(g);
         f.H.Move(g + step * 0.5f);
@@ -109,17 +109,17 @@ public class MagnifierTests
         var start = Glass(f);
         f.H.Down(start);
         for (int s = 1; s <= 4; s++) f.H.Move(start + new Vector2(0, -40 * s));
-        Assert.True(f.Screen.selectedArea.Active);
+        Assert.True(f.Screen.Board.selectedArea.Active);
         var zone = (RectNode)f.Screen.penCancel!.Node;
         Assert.True(zone.Active);
         f.H.Move(zone.ScreenRect.Center);
         Assert.Equal(zone, f.Game.Events.CurrentSelected);
         f.H.Up(zone.ScreenRect.Center);
         Assert.Equal(before, Board(f));
-        Assert.False(f.Screen.selectedArea.Active);
+        Assert.False(f.Screen.Board.selectedArea.Active);
         Assert.False(f.Screen.bTouchMagnifyGlass);
         Assert.Equal(DragMode.None, f.Screen.dragMode);
-        Assert.True(f.Screen.TileRect.Contains(f.Screen.MagnifyPosition));
+        Assert.True(f.Screen.Board.TileRect.Contains(f.Screen.MagnifyPosition));
     }
 
     [Fact]
@@ -164,9 +164,9 @@ public class MagnifierTests
     {
         using var f = new PlayFixture("3001");
         f.H.Step(i => i.AddWheel(3));
-        Assert.True(f.Screen.pixelTileRenderer.LocalScale.X > 1);
+        Assert.True(f.Screen.Board.pixelTileRenderer.LocalScale.X > 1);
         f.Screen.magnifyToggle.IsOn = true;
-        Assert.Equal(1f, f.Screen.pixelTileRenderer.LocalScale.X); // back to the whole board
+        Assert.Equal(1f, f.Screen.Board.pixelTileRenderer.LocalScale.X); // back to the whole board
         Assert.True(f.Screen.magnifyCamera.Active);
 
         f.Screen.controlPadToggle.IsOn = true;
@@ -181,7 +181,7 @@ public class MagnifierTests
         Assert.False(f.Screen.controlPadToggle.IsOn);
         Assert.Equal(1, f.Game.Settings.GetInt("Magnifying"));
         f.H.Step(i => i.AddWheel(3)); // no zoom under the glass
-        Assert.Equal(1f, f.Screen.pixelTileRenderer.LocalScale.X);
+        Assert.Equal(1f, f.Screen.Board.pixelTileRenderer.LocalScale.X);
     }
 
     [Fact]

@@ -68,13 +68,13 @@ public sealed class PlayFixture : IDisposable
     /// <summary>The screen point at the centre of tile (x, y) (y from the bottom).</summary>
     public Vector2 Tile(int x, int y)
     {
-        var r = Screen.TileRect;
-        var t = Screen.delTileSize;
+        var r = Screen.Board.TileRect;
+        var t = Screen.Board.delTileSize;
         return Screen.MainCamera!.WorldToScreenPoint(new Vector2(r.XMin + t * (x + 0.5f), r.YMin + t * (y + 0.5f)));
     }
 
     /// <summary>A point beyond the board: dx, dy in tiles from tile (x, y).</summary>
-    public Vector2 Beyond(int x, int y, float dx, float dy) => Tile(x, y) + new Vector2(dx, dy) * Screen.delTileSize * Screen.MainCamera!.PixelsPerUnit;
+    public Vector2 Beyond(int x, int y, float dx, float dy) => Tile(x, y) + new Vector2(dx, dy) * Screen.Board.delTileSize * Screen.MainCamera!.PixelsPerUnit;
 
     public TileState At(int x, int y) => Puzzle.tileChecker[x, y];
 

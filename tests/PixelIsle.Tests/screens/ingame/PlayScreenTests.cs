@@ -20,15 +20,15 @@ public class PlayScreenTests
         f.H.Down(f.Tile(x0, y0));
         for (int s = 1; s <= 6; s++) f.H.Move(Vector2.Lerp(f.Tile(x0, y0), f.Tile(x1, y1), s / 6f));
         seen = f.Puzzle.mouseDirection;
-        Assert.True(f.Screen.selectedArea.Active);
-        Assert.True(f.Screen.areaCount.Active);
-        Assert.Equal((Math.Abs(x1 - x0) + Math.Abs(y1 - y0) + 1).ToString(), ((WorldText)f.Screen.areaCount.GetChild(0)!).Text);
+        Assert.True(f.Screen.Board.selectedArea.Active);
+        Assert.True(f.Screen.Board.areaCount.Active);
+        Assert.Equal((Math.Abs(x1 - x0) + Math.Abs(y1 - y0) + 1).ToString(), ((WorldText)f.Screen.Board.areaCount.GetChild(0)!).Text);
         f.H.Up(f.Tile(x1, y1));
         Assert.Equal(expected, seen);
         for (int x = Math.Min(x0, x1); x <= Math.Max(x0, x1); x++)
             for (int y = Math.Min(y0, y1); y <= Math.Max(y0, y1); y++)
                 Assert.NotEqual(TileState.Blank, f.At(x, y)); // filled, or wrong in life mode
-        Assert.False(f.Screen.selectedArea.Active);
+        Assert.False(f.Screen.Board.selectedArea.Active);
         Assert.Equal((-1, -1), f.Puzzle.initialTouchIndexOnBoard);
         Assert.Equal(f.Puzzle.ProgressString(), f.Game.Settings.GetString("1001"));
     }
@@ -45,7 +45,7 @@ public class PlayScreenTests
         var end = f.Beyond(dx < 0 ? 0 : 9, 5, dx, dy);
         f.H.Move(end);
         f.H.Move(end);
-        Assert.Equal((to - from + 1).ToString(), ((WorldText)f.Screen.areaCount.GetChild(0)!).Text);
+        Assert.Equal((to - from + 1).ToString(), ((WorldText)f.Screen.Board.areaCount.GetChild(0)!).Text);
         f.H.Up(end);
         for (int x = 0; x < 10; x++)
             Assert.Equal(x >= from && x <= to, f.At(x, 5) == TileState.Filled);
@@ -200,15 +200,15 @@ public class PlayScreenTests
     public void WheelZoomClampsAndKeepsTheWindowCoveredWhilePanning()
     {
         using var f = new PlayFixture("3001"); // 20 x 20: guide numbers 5, 10, 15
-        var tiles = f.Screen.pixelTileRenderer;
-        var window = new Rect(f.Screen.cornerMin.X, f.Screen.cornerMin.Y, f.Screen.cornerMax.X - f.Screen.cornerMin.X, f.Screen.cornerMax.Y - f.Screen.cornerMin.Y);
-        Assert.All(f.Screen.verticalGuideNumberList, g => Assert.False(g.Active));
+        var tiles = f.Screen.Board.pixelTileRenderer;
+        var window = new Rect(f.Screen.Board.cornerMin.X, f.Screen.Board.cornerMin.Y, f.Screen.Board.cornerMax.X - f.Screen.Board.cornerMin.X, f.Screen.Board.cornerMax.Y - f.Screen.Board.cornerMin.Y);
+        Assert.All(f.Screen.Board.verticalGuideNumberList, g => Assert.False(g.Active));
         var at = f.Tile(2, 17);
         for (int i = 0; i < 10; i++) f.H.Step(inp => { inp.SetMousePosition(at); inp.AddWheel(1); });
         Assert.Equal(1.5f, tiles.LocalScale.X, 3);
-        Assert.Equal(3, f.Screen.verticalGuideNumberList.Count);
-        Assert.All(f.Screen.verticalGuideNumberList, g => Assert.True(g.Active));
-        var r = f.Screen.TileRect;
+        Assert.Equal(3, f.Screen.Board.verticalGuideNumberList.Count);
+        Assert.All(f.Screen.Board.verticalGuideNumberList, g => Assert.True(g.Active));
+        var r = f.Screen.Board.TileRect;
         Assert.True(r.XMin <= window.XMin + 1e-4 && r.XMax >= window.XMax - 1e-4 && r.YMin <= window.YMin + 1e-4 && r.YMax >= window.YMax - 1e-4);
 
         // Pan: a press that moves before the hold time drags the board; it stays over the window.
@@ -217,13 +217,13 @@ public class PlayScreenTests
         for (int s = 1; s <= 10; s++) f.H.Move(start + new Vector2(s * 60, -s * 60));
         Assert.Equal(DragMode.TileMove, f.Screen.dragMode);
         f.H.Up(start + new Vector2(600, -600));
-        r = f.Screen.TileRect;
+        r = f.Screen.Board.TileRect;
         Assert.True(r.XMin <= window.XMin + 1e-4 && r.YMax >= window.YMax - 1e-4);
         Assert.Equal(TileState.Blank, f.At(10, 10));
 
         for (int i = 0; i < 10; i++) f.H.Step(inp => { inp.SetMousePosition(at); inp.AddWheel(-1); });
         Assert.Equal(1f, tiles.LocalScale.X);
-        Assert.Equal(window.XMin, f.Screen.TileRect.XMin, 3);
+        Assert.Equal(window.XMin, f.Screen.Board.TileRect.XMin, 3);
     }
 
     [Fact]
@@ -239,11 +239,11 @@ public class PlayScreenTests
         f.H.Move(p);
         Assert.Equal(DragMode.FillTile, f.Screen.dragMode);
         // Drag to the right edge of the window and hold: the board scrolls left under the pointer.
-        var before = f.Screen.pixelTileRenderer.LocalPosition.X;
-        var edge = f.Screen.MainCamera!.WorldToScreenPoint(new Vector2(f.Screen.cornerMax.X - 0.01f, f.Screen.TileRect.YMin + f.Screen.delTileSize * 12.5f));
+        var before = f.Screen.Board.pixelTileRenderer.LocalPosition.X;
+        var edge = f.Screen.MainCamera!.WorldToScreenPoint(new Vector2(f.Screen.Board.cornerMax.X - 0.01f, f.Screen.Board.TileRect.YMin + f.Screen.Board.delTileSize * 12.5f));
         f.H.Move(edge);
         for (int i = 0; i < 30; i++) f.H.Move(edge);
-        Assert.True(f.Screen.pixelTileRenderer.LocalPosition.X < before);
+        Assert.True(f.Screen.Board.pixelTileRenderer.LocalPosition.X < before);
         var dbg = $"mode {f.Screen.dragMode} dir {f.Puzzle.mouseDirection} first {f.Puzzle.initialTouchIndexOnBoard} cur {f.Puzzle.currentTouchIndexOnBoard}";
         f.H.Up(edge);
         Assert.True(f.At(12, 12) == TileState.Filled, dbg);
@@ -340,16 +340,16 @@ public class PlayScreenTests
         var rest = f.Screen.zoomTuto.ScreenRect;
         // placed for where the HUD comes to rest, already during its entrance: inside the window, above the tiles
         Assert.True(rest.YMin >= 0 && rest.YMax <= 960, $"tip at {rest}");
-        Assert.True(rest.YMin > f.Screen.MainCamera!.WorldToScreenPoint(f.Screen.TileRect.Max).Y, $"tip at {rest}");
+        Assert.True(rest.YMin > f.Screen.MainCamera!.WorldToScreenPoint(f.Screen.Board.TileRect.Max).Y, $"tip at {rest}");
         for (int i = 0; i < 3; i++) f.H.Step(inp => { inp.SetMousePosition(f.Tile(7, 7)); inp.AddWheel(1); });
         f.H.Advance(0.3f);
-        Assert.NotEqual(1f, f.Screen.pixelTileRenderer.LocalScale.X);
+        Assert.NotEqual(1f, f.Screen.Board.pixelTileRenderer.LocalScale.X);
         Assert.True(f.Screen.zoomTuto.Active);
         Assert.Equal(rest, f.Screen.zoomTuto.ScreenRect);
         f.H.Resize(1280, 800);
         f.H.Advance(0.2f);
         // beside the board, right of its last column
-        var tiles = f.Screen.MainCamera.WorldToScreenPoint(f.Screen.TileRect.Max);
+        var tiles = f.Screen.MainCamera.WorldToScreenPoint(f.Screen.Board.TileRect.Max);
         Assert.True(f.Screen.zoomTuto.ScreenRect.XMin > tiles.X, $"tip at {f.Screen.zoomTuto.ScreenRect}, tiles end at x {tiles.X}");
     }
 
@@ -360,9 +360,9 @@ public class PlayScreenTests
         {
             get
             {
-                Assert.Equal(0.65f, f.Screen.numberTagScaleRatio);
+                Assert.Equal(0.65f, f.Screen.Board.numberTagScaleRatio);
                 using var big = new PlayFixture("3001");
-                return big.Screen.numberTagScaleRatio;
+                return big.Screen.Board.numberTagScaleRatio;
             }
         }
     }

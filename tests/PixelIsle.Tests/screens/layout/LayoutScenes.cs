@@ -98,8 +98,8 @@ public static class LayoutScenes
         {
             case "playOptions": ScriptRunner.ClickByName(h.Game, "optionToggle"); h.Advance(1); break;
             case "success":
-                var r = play.TileRect;
-                float t = play.delTileSize;
+                var r = play.Board.TileRect;
+                float t = play.Board.delTileSize;
                 for (int x = 0; x < play.N; x++)
                     for (int y = 0; y < play.N; y++)
                         if (play.puzzle.IsFilledAnswer(x, y) && play.puzzle.tileChecker[x, y] != PixelIsle.Rules.TileState.Filled)
