@@ -21,11 +21,7 @@ public sealed partial class Ingame
     void IBoardViewHost.PlaceHeart() => SetHeartTransform();
     void IBoardViewHost.ReleaseStroke() => ReleaseTouchProc();
 
-    void IBoardViewHost.CluesShown()
-    {
-        ShowClueMarks();
-        ShowDots();
-    }
+    void IBoardViewHost.CluesShown() => BoardInput.CluesShown();
 
     void IBoardViewHost.PlaceHudColumn(float x)
     {
@@ -47,7 +43,7 @@ public sealed partial class Ingame
         ReleaseTouchProc();
         Board.Rebuild();
         SetHeartTransform();
-        RelayoutPadAndMagnifier();
+        BoardInput.Relayout();
     }
 
     public void SetHeartTransform()

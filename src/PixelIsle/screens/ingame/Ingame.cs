@@ -14,7 +14,7 @@ namespace PixelIsle.Screens;
 /// <see cref="Puzzle"/> draws and stores; this screen lays the board out, turns input into strokes and shows
 /// what the rules decide.
 /// </summary>
-public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, IZoomHost, IStrokeHost, IMagnifierHost, IControlPadHost, IHudHost, IClueMarkHost, IHintPreviewHost, IBoardViewHost
+public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, IHudHost, IHintPreviewHost, IBoardViewHost
 {
     public const string SceneName = "Ingame";
 
@@ -24,14 +24,10 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
         clock = new PlayClock(game);
         Board = new BoardView(puzzle, this);
         hud = new PlayHud(this);
-        clueMarking = new ClueMarking(this);
         hintStep = new HintPreview(puzzle, this);
         autoPlayer = new AutoPlayer(puzzle, this);
-        zoom = new BoardZoom(this);
-        stroke = new StrokeInput(puzzle, zoom, this);
-        magnifier = new Magnifier(stroke, this);
         undo = new UndoControl(puzzle, () => !bAutoPlay && bPlayingGame, () => { puzzle.LocalSaveAndJudgeComplete(); Board.RefreshAllTags(); });
-        dots = new DotTool(puzzle, stroke, m => undo.RecordMarks(m));
+        BoardInput = new BoardInput(puzzle, Board, hud, undo, this);
     }
 
     /// <summary>The rules of the board on screen.</summary>
@@ -149,12 +145,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
         // The shown step holds the board until it is applied or closed; Escape closes it.
         if (HintPreviewOpen && Game.Input.GetKeyDown(Key.Escape)) { CloseHintPreview(); return; }
         if (!bPlayingGame || bAutoPlay || HintPreviewOpen) return;
-        if (Settings.ControlPad) pad.Update(Game.Input);
-        else pad.WakeByKey(Game.Input);
-        TouchProc();
-        undo.Keys(Game.Input);
-        clueMarking.Keys();
-        dots.Key(KeyTile);
+        BoardInput.Update();
         if (Game.Input.GetKeyDown(Key.Escape)) BackKey();
     }
 

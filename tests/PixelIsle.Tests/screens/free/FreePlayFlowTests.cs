@@ -131,8 +131,8 @@ public class FreePlayFlowTests
     {
         var board = Striped(13, 6);
         using var f = Play(board);
-        f.Screen.ToggleClueMark(true, 5);    // the top row
-        f.Screen.ToggleClueMark(false, 12);  // the last column
+        f.Screen.BoardInput.ClueMarking.Toggle(true, 5);    // the top row
+        f.Screen.BoardInput.ClueMarking.Toggle(false, 12);  // the last column
         Assert.Equal(6 + 13, f.H.Game.Settings.GetString(board.ProgressKey + ClueMarks.Suffix).Length);
         f.Screen.dotMarks.Set(12, 5, true);
         f.Screen.dotMarks.Save();

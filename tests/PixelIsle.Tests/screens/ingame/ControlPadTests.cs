@@ -42,7 +42,7 @@ public class ControlPadTests
         for (int i = 0; i < framesPerStep + framesPerStep / 2; i++) f.H.Step();
         Assert.Equal((3, 5), Cursor(f)); // two repeats later
         f.H.Step(i => i.SetKey(Key.Right, false));
-        Assert.Equal(0, f.Screen.controlPadKeyDelay);
+        Assert.Equal(0, f.Screen.BoardInput.Pad.KeyDelay);
         Assert.All(Enumerable.Range(0, 10), x => Assert.Equal(TileState.Blank, f.At(x, 5))); // moving paints nothing
     }
 
@@ -60,7 +60,7 @@ public class ControlPadTests
         using var f = PadOn();
         PutCursor(f, x, y);
         if (scroll) f.H.Key(Key.S);
-        Assert.Equal(scroll, f.Screen.bScrollMode);
+        Assert.Equal(scroll, f.Screen.BoardInput.Pad.ScrollMode);
         f.H.Key(key);
         Assert.Equal((ex, ey), Cursor(f));
         Assert.Equal(scroll ? (x, y) : (ex, ey), f.Puzzle.initialTouchIndexOnBoard);
@@ -89,8 +89,8 @@ public class ControlPadTests
         f.H.Key(Key.Z);
         Assert.All(new[] { 5, 6, 7 }, y => Assert.Equal(TileState.Filled, f.At(4, y)));
         Assert.Equal(TileState.Blank, f.At(5, 5));
-        Assert.False(f.Screen.bScrollMode);
-        Assert.False(f.Screen.scrollPadToggle.IsOn);
+        Assert.False(f.Screen.BoardInput.Pad.ScrollMode);
+        Assert.False(f.Screen.BoardInput.Pad.View.ScrollToggle.IsOn);
         Assert.Equal((4, 7), f.Puzzle.initialTouchIndexOnBoard); // the box is back on the cursor
         Assert.Equal(f.Puzzle.ProgressString(), f.Game.Settings.GetString("1001"));
     }
@@ -118,19 +118,19 @@ public class ControlPadTests
     {
         using var f = PadOn(side: 1);
         PutCursor(f, 5, 5);
-        var left = Centre(f.Screen.leftKey);
-        var fill = Centre(f.Screen.checkPadKey);
+        var left = Centre(f.Screen.BoardInput.Pad.View.LeftKey);
+        var fill = Centre(f.Screen.BoardInput.Pad.View.FillKey);
         Assert.False(f.Screen.controlPad.ScreenRect.Contains(fill)); // the keys sit apart
         f.H.Step(i => { i.AddTouch(new Touch(0, left, TouchPhase.Began)); i.AddTouch(new Touch(1, fill, TouchPhase.Began)); });
         Assert.Equal(TileState.Filled, f.At(5, 5)); // the fill key's press commits the cursor tile
-        Assert.True(f.Screen.isLeftKeyPressed && f.Screen.isCheckKeyPressed);
+        Assert.True(f.Screen.BoardInput.Pad.isLeftKeyPressed && f.Screen.BoardInput.Pad.isCheckKeyPressed);
         f.H.Step(i => { i.AddTouch(new Touch(0, left, TouchPhase.Stationary)); i.AddTouch(new Touch(1, fill, TouchPhase.Stationary)); });
         Assert.Equal((4, 5), Cursor(f));
         Assert.Equal(TileState.Filled, f.At(4, 5));
         f.H.Step(i => { i.AddTouch(new Touch(0, left, TouchPhase.Ended)); i.AddTouch(new Touch(1, fill, TouchPhase.Ended)); });
         f.H.Advance(0.15f);
-        Assert.False(f.Screen.isLeftKeyPressed || f.Screen.isCheckKeyPressed);
-        Assert.Equal(0f, f.Screen.leftKey.Image!.Color.A, 2);
+        Assert.False(f.Screen.BoardInput.Pad.isLeftKeyPressed || f.Screen.BoardInput.Pad.isCheckKeyPressed);
+        Assert.Equal(0f, f.Screen.BoardInput.Pad.View.LeftKey.Image!.Color.A, 2);
     }
 
     [Fact]
@@ -190,7 +190,7 @@ public class ControlPadTests
         float high = pad.AnchoredPosition.Y;
         Assert.True(pad.AnchoredPosition.X < 0);
         Assert.True(f.Screen.checkAndXToggles.AnchoredPosition.X > 0);
-        f.Screen.controlPadRightPosToggle.IsOn = true;
+        f.Screen.BoardInput.Pad.View.RightPosToggle.IsOn = true;
         Assert.Equal(1, f.Game.Settings.GetInt("ControlPadPos"));
         f.H.Advance(0.55f);
         Assert.True(pad.AnchoredPosition.Y < 0, "the pad is out of sight while it changes side");
@@ -198,9 +198,9 @@ public class ControlPadTests
         f.H.Advance(0.6f);
         Assert.Equal(high, pad.AnchoredPosition.Y, 1);
         Assert.True(f.Screen.checkAndXToggles.AnchoredPosition.X < 0);
-        f.Screen.controlPadFastSpeedToggle.IsOn = true;
+        f.Screen.BoardInput.Pad.View.FastSpeedToggle.IsOn = true;
         Assert.Equal(2, f.Game.Settings.GetInt("ControlPadSpeed"));
-        Assert.False(f.Screen.controlPadNormalSpeedToggle.IsOn);
+        Assert.False(f.Screen.BoardInput.Pad.View.NormalSpeedToggle.IsOn);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class DotMarkTests
         using var f = new PlayFixture();
         var progress = f.Puzzle.ProgressString();
         f.H.Tap("dotToggle");
-        Assert.True(f.Screen.bDotMode);
+        Assert.True(f.Screen.BoardInput.Dots.DotMode);
         f.H.Drag(f.Tile(1, 5), f.Tile(4, 5));
         for (int x = 1; x <= 4; x++) Assert.True(f.Screen.dotMarks[x, 5]);
         Assert.Equal(progress, f.Puzzle.ProgressString());
@@ -55,7 +55,7 @@ public class DotMarkTests
         Assert.True(again.dotMarks[blank.x, blank.y]);
         Assert.True(again.dotMarks[filled.x, filled.y]);
         // Solving with dots on the board: the dots neither block nor count.
-        Assert.False(again.bDotMode);
+        Assert.False(again.BoardInput.Dots.DotMode);
         foreach (var (x, y) in f.AnswerTiles().ToList())
             if (again.puzzle.tileChecker[x, y] != TileState.Filled) f.H.Tap(PointOn(again, x, y));
         Assert.False(again.bPlayingGame);

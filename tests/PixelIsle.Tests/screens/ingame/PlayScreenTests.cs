@@ -215,7 +215,7 @@ public class PlayScreenTests
         var start = f.Tile(10, 10);
         f.H.Down(start);
         for (int s = 1; s <= 10; s++) f.H.Move(start + new Vector2(s * 60, -s * 60));
-        Assert.Equal(DragMode.TileMove, f.Screen.dragMode);
+        Assert.Equal(DragMode.TileMove, f.Screen.BoardInput.Stroke.Mode);
         f.H.Up(start + new Vector2(600, -600));
         r = f.Screen.Board.TileRect;
         Assert.True(r.XMin <= window.XMin + 1e-4 && r.YMax >= window.YMax - 1e-4);
@@ -237,14 +237,14 @@ public class PlayScreenTests
         f.H.Down(p);
         f.H.Advance(0.25f);
         f.H.Move(p);
-        Assert.Equal(DragMode.FillTile, f.Screen.dragMode);
+        Assert.Equal(DragMode.FillTile, f.Screen.BoardInput.Stroke.Mode);
         // Drag to the right edge of the window and hold: the board scrolls left under the pointer.
         var before = f.Screen.Board.pixelTileRenderer.LocalPosition.X;
         var edge = f.Screen.MainCamera!.WorldToScreenPoint(new Vector2(f.Screen.Board.cornerMax.X - 0.01f, f.Screen.Board.TileRect.YMin + f.Screen.Board.delTileSize * 12.5f));
         f.H.Move(edge);
         for (int i = 0; i < 30; i++) f.H.Move(edge);
         Assert.True(f.Screen.Board.pixelTileRenderer.LocalPosition.X < before);
-        var dbg = $"mode {f.Screen.dragMode} dir {f.Puzzle.mouseDirection} first {f.Puzzle.initialTouchIndexOnBoard} cur {f.Puzzle.currentTouchIndexOnBoard}";
+        var dbg = $"mode {f.Screen.BoardInput.Stroke.Mode} dir {f.Puzzle.mouseDirection} first {f.Puzzle.initialTouchIndexOnBoard} cur {f.Puzzle.currentTouchIndexOnBoard}";
         f.H.Up(edge);
         Assert.True(f.At(12, 12) == TileState.Filled, dbg);
         int end = f.Puzzle.currentTouchIndexOnBoard.x;
