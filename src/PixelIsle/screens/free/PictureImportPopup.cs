@@ -313,7 +313,7 @@ public sealed class PictureImportPopup : RectNode
         try
         {
             LocalFileStore.CreatePrivateDirectory(Game.Files.FullPath("exports"));
-            Game.Files.WriteAllBytesAtomic(stem + ".png", PngCodec.Encode(Ingame.FreePicture(board)));
+            Game.Files.WriteAllBytesAtomic(stem + ".png", PngCodec.Encode(FreeBoardArt.Picture(board)));
             Game.Files.WriteAllTextAtomic(stem + ".non", NonFormat.Write(clues, own.Title, board.Answer));
             Game.Files.WriteAllTextAtomic(stem + ".txt", ClueCode.Format(clues) + "\n");
             statusText.Text = Game.Texts.Format("ImportExported", Tail(Game.Files.FullPath(stem)));

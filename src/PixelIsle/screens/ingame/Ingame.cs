@@ -14,20 +14,20 @@ namespace PixelIsle.Screens;
 /// <see cref="Puzzle"/> draws and stores; this screen lays the board out, turns input into strokes and shows
 /// what the rules decide.
 /// </summary>
-public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, IHudHost, IHintPreviewHost, IBoardViewHost
+public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IHudHost, IBoardViewHost
 {
     public const string SceneName = "Ingame";
 
     public Ingame(GameContext game) : base(SceneName, game)
     {
         puzzle = new Puzzle(game, this);
-        clock = new PlayClock(game);
+        PlayTime = new PlayTimeKeeper(puzzle, this);
+        Results = new ResultBoards(PlayTime.Clock, this);
         Board = new BoardView(puzzle, this);
         hud = new PlayHud(this);
-        hintStep = new HintPreview(puzzle, this);
-        autoPlayer = new AutoPlayer(puzzle, this);
         undo = new UndoControl(puzzle, () => !bAutoPlay && bPlayingGame, () => { puzzle.LocalSaveAndJudgeComplete(); Board.RefreshAllTags(); });
         BoardInput = new BoardInput(puzzle, Board, hud, undo, this);
+        Hints = new HintFlow(puzzle, Board, undo, this);
     }
 
     /// <summary>The rules of the board on screen.</summary>
@@ -73,11 +73,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
         Board.SetBoard();
         SetMagnify();
         SetInteractable();
-        // Time, clue marks and dots kept for an older answer of this board go with its progress.
-        if (puzzle.DropStaleProgress())
-            foreach (var suffix in new[] { PlayTimer.Suffix, ClueMarks.Suffix, DotMarks.Suffix })
-                if (Game.Settings.HasKey(puzzle.ProgressKey + suffix)) Game.Settings.DeleteKey(puzzle.ProgressKey + suffix);
-        StartPlayTimer();
+        PlayTime.Start(topBar, boardTheme);
         clueMarking.Load(puzzle.ProgressKey);
         SetUpDots();
         puzzle.LoadPlayData();
@@ -141,9 +137,9 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
     public override void OnUpdate()
     {
         if (!IsReady) return;
-        TickPlayTimer();
+        PlayTime.Tick();
         // The shown step holds the board until it is applied or closed; Escape closes it.
-        if (HintPreviewOpen && Game.Input.GetKeyDown(Key.Escape)) { CloseHintPreview(); return; }
+        if (HintPreviewOpen && Game.Input.GetKeyDown(Key.Escape)) { Hints.Preview.Close(); return; }
         if (!bPlayingGame || bAutoPlay || HintPreviewOpen) return;
         BoardInput.Update();
         if (Game.Input.GetKeyDown(Key.Escape)) BackKey();
@@ -245,9 +241,9 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
         heart.PunchScale(new Vector3(0.35f, 0.35f, 0), 0.4f);
     }
 
-    public void ShowFailBoard() => ShowResult(false);
+    public void ShowFailBoard() => Results.Show(false);
 
-    public void ShowSuccessBoard() => ShowResult(true);
+    public void ShowSuccessBoard() => Results.Show(true);
 
     public void PlaySoundEffect(string name) => Game.Get<SoundManager>().PlaySFX(name);
 

@@ -160,7 +160,7 @@ public sealed class Complete : RectNode
 
     (string, float) SetFreeResult(FreeBoard board)
     {
-        resultImage.Sprite = new Sprite(Ingame.FreePicture(board), pixelsPerUnit: 100, name: "freeResult");
+        resultImage.Sprite = new Sprite(FreeBoardArt.Picture(board), pixelsPerUnit: 100, name: "freeResult");
         // A rectangular board keeps its shape inside the square frame.
         float side = 340, w = side * board.Width / Math.Max(board.Width, board.Height), h = side * board.Height / Math.Max(board.Width, board.Height);
         resultImage.SizeDelta = new Vector2(w, h);

@@ -204,7 +204,7 @@ public class MagnifierTests
     public void AHintSwitchesTheMagnifierOff()
     {
         using var f = MagnifierOn();
-        f.Screen.Cheat();
+        f.Screen.Hints.Cheat();
         Assert.Equal(0, f.Game.Settings.GetInt("Magnifying"));
         Assert.False(f.Screen.magnifyToggle.IsOn);
     }

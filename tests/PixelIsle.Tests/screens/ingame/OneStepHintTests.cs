@@ -30,10 +30,10 @@ public class OneStepHintTests
             var before = (TileState[,])f.Puzzle.tileChecker.Clone();
             int hints = f.Game.Get<UserDatabase>().userData.hint;
             f.Screen.HintButtonEvent();
-            Assert.Equal(expected, f.Screen.shownStep);
+            Assert.Equal(expected, f.Screen.Hints.Preview.ShownStep);
             Assert.False(f.Screen.bAutoPlay);
             Assert.Equal(hints - 1, f.Game.Get<UserDatabase>().userData.hint);
-            Assert.True(f.Screen.hintPreview.Active);
+            Assert.True(f.Screen.Hints.Preview.Panel!.Active);
             // Nothing changes until the player confirms.
             Assert.Equal(before, f.Puzzle.tileChecker);
             f.H.Tap("hintApplyButton");
@@ -73,7 +73,7 @@ public class OneStepHintTests
         Assert.False(g.Game.Settings.HasKey("OneStepHint"));
         g.Screen.HintButtonEvent();
         Assert.True(g.Screen.bAutoPlay);
-        Assert.Null(g.Screen.shownStep);
+        Assert.Null(g.Screen.Hints.Preview.ShownStep);
     }
 
     [Fact]
@@ -86,9 +86,9 @@ public class OneStepHintTests
                 f.Puzzle.tileChecker[x, y] = f.Puzzle.IsFilledAnswer(x, y) ? TileState.Filled : TileState.Crossed;
         int hints = f.Game.Get<UserDatabase>().userData.hint;
         f.Screen.HintButtonEvent();
-        Assert.Null(f.Screen.shownStep);
-        Assert.True(f.Screen.hintPreview.Active);
-        Assert.False(f.Screen.hintPreview.Find("hintApplyButton")!.Active);
+        Assert.Null(f.Screen.Hints.Preview.ShownStep);
+        Assert.True(f.Screen.Hints.Preview.Panel!.Active);
+        Assert.False(f.Screen.Hints.Preview.Panel!.Find("hintApplyButton")!.Active);
         Assert.Equal(hints, f.Game.Get<UserDatabase>().userData.hint);
     }
 }

@@ -108,7 +108,7 @@ public class PlayScreenTests
         Assert.False(f.Screen.bPlayingGame);
         Assert.False(f.Game.Settings.HasKey("1001"));
         f.H.Advance(1.2f);
-        Assert.NotNull(f.Screen.failBoard);
+        Assert.NotNull(f.Screen.Results.Failure);
         f.H.Tap("retryButton");
         f.H.Step();
         Assert.Equal("Ingame", f.Game.Screens.CurrentName);
@@ -125,7 +125,7 @@ public class PlayScreenTests
         Assert.False(f.Game.Settings.HasKey("1001"));
         Assert.True(f.Game.Files.Exists(UserDatabase.FileName));
         f.H.Advance(1.2f);
-        Assert.NotNull(f.Screen.successBoard);
+        Assert.NotNull(f.Screen.Results.Success);
         f.H.Tap("listButton");
         f.H.Step();
         Assert.Equal("Normal", f.Game.Get<GameManager>().PrevSceneName);
@@ -156,7 +156,7 @@ public class PlayScreenTests
             Assert.Equal(0, f.Puzzle.life);
             Assert.False(f.Screen.bPlayingGame);
             f.H.Advance(1.2f);
-            Assert.NotNull(f.Screen.failBoard);
+            Assert.NotNull(f.Screen.Results.Failure);
         }
         using (var f = new PlayFixture(beforeLoad: game => Store(game, "12x")))
         {
@@ -278,7 +278,7 @@ public class PlayScreenTests
             f.H.Tap("autoPlayStopButton");
             f.H.Advance(1.0f);
             Assert.False(f.Screen.bAutoPlay);
-            Assert.False(f.Screen.autoPlayMask.Active);
+            Assert.False(f.Screen.Hints.Auto.Mask.Active);
             Assert.False(f.Puzzle.IsCorrectAnswer());
             Assert.True(f.Screen.bPlayingGame);
         }
@@ -327,7 +327,7 @@ public class PlayScreenTests
         Assert.True(f.Screen.zoomTuto.Active);
         f.SolveByTaps();
         f.H.Advance(1.2f);
-        Assert.True(f.Screen.successBoard!.Active);
+        Assert.True(f.Screen.Results.Success!.Active);
         Assert.False(f.Screen.zoomTuto.Active);
     }
 

@@ -7,7 +7,7 @@ namespace PixelIsle.Tests.Screens.Ingame;
 
 public class PlayTimerTests
 {
-    static double Played(PlayFixture f) => f.Screen.playTimer.Seconds;
+    static double Played(PlayFixture f) => f.Screen.PlayTime.Clock.Timer.Seconds;
 
     [Fact]
     public void TheClockRunsWhilePlayingAndShowsInTheTopBar()
@@ -16,7 +16,7 @@ public class PlayTimerTests
         f.H.Advance(3f);
         Assert.InRange(Played(f), 2.9, 3.1);
         f.H.Advance(62f);
-        Assert.Equal("1:05", f.Screen.playTimeText.Text);
+        Assert.Equal("1:05", f.Screen.PlayTime.Clock.Text.Text);
         Assert.True(f.Screen.Find("playTime")!.Active);
     }
 
@@ -44,7 +44,7 @@ public class PlayTimerTests
         double before = Played(f);
         f.H.Advance(5f);
         Assert.Equal(before, Played(f), 3);
-        Assert.False(f.Screen.playTimer.Running);
+        Assert.False(f.Screen.PlayTime.Clock.Timer.Running);
         close();
         f.H.Advance(2f); // the option panel takes its time to leave
         Assert.True(Played(f) > before + 0.5, $"{cover}: the clock did not start again");
@@ -65,7 +65,7 @@ public class PlayTimerTests
         Assert.True(PuzzleModel.IsValidProgress(progress, 10));
         var again = (PixelIsle.Screens.Ingame)f.H.Screen;
         for (int i = 0; i < 5 && !again.IsReady; i++) f.H.Step();
-        Assert.InRange(again.playTimer.Seconds, 3.9, 4.4);
+        Assert.InRange(again.PlayTime.Clock.Timer.Seconds, 3.9, 4.4);
         Assert.Equal(TileState.Filled, again.puzzle.tileChecker[3, 4]);
         var state = PixelIsleApp.State(f.Game);
         Assert.InRange(Convert.ToDouble(state["playTime"]), 3.9, 4.4);
@@ -86,7 +86,7 @@ public class PlayTimerTests
         Assert.Equal(time, stats.BestFor("1001")!.Value, 3);
         Assert.Equal(1, stats.Solved(PlayStatistics.Normal, 10));
         Assert.True(stats.totalSeconds >= time - 0.01);
-        var label = (Label)f.Screen.successBoard!.Find("resultTimeText")!;
+        var label = (Label)f.Screen.Results.Success!.Find("resultTimeText")!;
         Assert.Contains(PlayTimer.Format(time), label.Text);
         Assert.Contains("New best", label.Text);
 
@@ -96,7 +96,7 @@ public class PlayTimerTests
         g.H.Advance(2f);
         g.SolveByTaps();
         g.H.Advance(3f);
-        var text = ((Label)g.Screen.successBoard!.Find("resultTimeText")!).Text;
+        var text = ((Label)g.Screen.Results.Success!.Find("resultTimeText")!).Text;
         Assert.Contains("Best 0:01", text);
         Assert.DoesNotContain("New best", text);
     }
@@ -110,7 +110,7 @@ public class PlayTimerTests
         f.H.Step();
         var again = (PixelIsle.Screens.Ingame)f.H.Screen;
         for (int i = 0; i < 5 && !again.IsReady; i++) f.H.Step();
-        Assert.InRange(again.playTimer.Seconds, 0, 0.2);
+        Assert.InRange(again.PlayTime.Clock.Timer.Seconds, 0, 0.2);
     }
 
     [Theory]

@@ -9,31 +9,13 @@ namespace PixelIsle.Tests.Screens.Ingame.Parts;
 /// <summary>The board on a screen of its own: a 6 × 4 puzzle, the HUD stood in for by fixed edges and a log.</summary>
 public sealed class BoardViewTests : IDisposable
 {
-    sealed class Host(GameContext game) : IBoardViewHost
-    {
-        public readonly List<string> Calls = new();
-        public GameScreen Screen = null!;
-        public Canvas Canvas = null!;
-        public GameContext Game => game;
-        public Camera Cam => Screen.MainCamera!;
-        public Vector2 ScreenSize => Screen.ScreenSize;
-        public float CanvasScale => Canvas.ScaleFactor;
-        public float BannerCanvasHeight => Canvas.Rect.Height;
-        public float TopBarBottom => ScreenSize.Y - 150;
-        public float ToggleBandHeight => 200;
-        public void PlaceHudColumn(float anchorX) => Calls.Add($"hud {anchorX}");
-        public void PlaceHeart() => Calls.Add("heart");
-        public void ReleaseStroke() => Calls.Add("release");
-        public void CluesShown() => Calls.Add("clues");
-    }
-
     readonly Harness h = new();
-    readonly Host host;
+    readonly StandInBoardHost host;
     readonly BoardView board;
 
     public BoardViewTests()
     {
-        host = new Host(h.Game);
+        host = new StandInBoardHost(h.Game);
         // Wider than tall, so that a swap of columns and rows shows.
         var p = Build(h.Game, "#");
         var picture = Picture("##.###", "#....#", "......", "######");

@@ -1,16 +1,12 @@
 using PixelIsle.Platform;
-using PixelIsle.Screens;
 
 namespace PixelIsle.Screens;
 
-// Free play: the board comes from the free-play session instead of the catalogue.
-public sealed partial class Ingame
+/// <summary>Free play's hand-over to the board: the picture and records come from the free-play puzzle instead of the catalogue.</summary>
+public static class FreeBoardArt
 {
-    /// <summary>The free-play puzzle being played, or null on a catalogue picture.</summary>
-    public FreeBoard? freeBoard;
-
     /// <summary>The board picture of a free-play puzzle: its reveal colours on filled tiles, blank tiles transparent.</summary>
-    public static RgbaImage FreePicture(FreeBoard board)
+    public static RgbaImage Picture(FreeBoard board)
     {
         var img = new RgbaImage(board.Width, board.Height) { Filter = FilterMode.Point };
         for (int r = 0; r < board.Height; r++)
@@ -25,14 +21,13 @@ public sealed partial class Ingame
         return img;
     }
 
-    void SetFreeTexture(FreeBoard board)
+    /// <summary>Lays the puzzle's picture, progress key and clear record over a board whose tile art is set.</summary>
+    public static void Lay(Puzzle puzzle, FreeBoard board)
     {
-        freeBoard = board;
-        SetTileArt();
         puzzle.imageKey = board.ProgressKey;
         puzzle.isDivided = false;
-        var picture = FreePicture(board);
+        var picture = Picture(board);
         puzzle.SetBoardPicture(picture, picture.Clone(), 0, Color32.Transparent);
-        puzzle.clearRecord = new FreeClearRecord(Game, board);
+        puzzle.clearRecord = new FreeClearRecord(puzzle.Game, board);
     }
 }

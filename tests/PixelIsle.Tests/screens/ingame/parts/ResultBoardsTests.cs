@@ -1,0 +1,64 @@
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Screens;
+
+namespace PixelIsle.Tests.Screens.Ingame.Parts;
+
+/// <summary>The result boards on a bare canvas with a stand-in screen.</summary>
+public sealed class ResultBoardsTests : IDisposable
+{
+    sealed class Host(GameContext game) : IResultBoardsHost
+    {
+        public readonly List<string> Calls = new();
+        public GameContext Game => game;
+        public RectNode HudCanvas { get; set; } = null!;
+        public void ReleaseStroke() => Calls.Add("release");
+        public void HideTips() => Calls.Add("tips");
+    }
+
+    readonly Harness h = new();
+    readonly Host host;
+    readonly PlayClock clock;
+    readonly ResultBoards results;
+    RectNode bar = null!;
+
+    public ResultBoardsTests()
+    {
+        host = new Host(h.Game);
+        clock = new PlayClock(h.Game);
+        results = new ResultBoards(clock, host);
+        h.Load("parts", () => new LambdaScreen("parts", s =>
+        {
+            host.HudCanvas = s.AddCanvas("Canvas", 0);
+            bar = host.HudCanvas.Add(new RectNode("topBar"));
+        }));
+    }
+
+    public void Dispose() => h.Dispose();
+
+    [Fact]
+    public void TheFailBoardOpensAloneAfterTheStrokeAndTipsGo()
+    {
+        Assert.False(results.Open);
+        results.Show(false);
+        Assert.True(results.Open);
+        Assert.True(results.Failure!.Active);
+        Assert.Null(results.Success);
+        Assert.Equal(new[] { "release", "tips" }, host.Calls);
+    }
+
+    [Fact]
+    public void TheSuccessBoardShowsTheSolvesTimeOnlyWhenTheBoardWasSolvedOnThisVisit()
+    {
+        results.Show(true);
+        Assert.True(results.Open);
+        Assert.Null(results.Success!.Find("resultTimeText"));
+        clock.Start("105", bar, BoardTheme.Light, hidden: true);
+        for (int i = 0; i < 260; i++) clock.Tick(0.25f, paused: false, playing: true);
+        clock.Finish(solved: true, "Normal", 10, "105");
+        results.Show(true);
+        var text = ((Label)results.Success.Find("resultTimeText")!).Text;
+        Assert.Contains(PlayTimer.Format(65), text);
+        Assert.Contains(h.Game.Texts.Get("NewBest"), text);
+    }
+}
