@@ -27,14 +27,7 @@ public sealed partial class Ingame
         ShowDots();
     }
 
-    void IBoardViewHost.PlaceHudColumn(float x)
-    {
-        foreach (var n in new[] { topBar, checkAndXToggles })
-        {
-            n.AnchorMin = n.AnchorMin with { X = x };
-            n.AnchorMax = n.AnchorMax with { X = x };
-        }
-    }
+    void IBoardViewHost.PlaceHudColumn(float x) => hudLayout.PlaceColumn(x);
 
     /// <summary>
     /// A new window size: the board is laid out again for it, unzoomed, keeping every tile, and the HUD
@@ -50,16 +43,5 @@ public sealed partial class Ingame
         RelayoutPadAndMagnifier();
     }
 
-    public void SetHeartTransform()
-    {
-        if (heart == null) return;
-        if (Landscape)
-        {
-            // In the HUD column, between the top bar and the toggles.
-            heart.Position = new Vector3(Board.LandscapeFrame().ColumnX, ScreenSize.Y / 2, 0);
-            return;
-        }
-        var screen = Cam.WorldToScreenPoint(new Vector2(Board.cornerMax.X - 0.7f, Board.cornerMin.Y - 0.3f));
-        heart.Position = new Vector3(screen, 0);
-    }
+    public void SetHeartTransform() => hudLayout.PlaceHeart();
 }

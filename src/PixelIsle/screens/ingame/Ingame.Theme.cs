@@ -16,9 +16,7 @@ public sealed partial class Ingame
         puzzle.tagNumberOnColor = t.TagText;
         puzzle.tagNumberOffColor = t.TagTextDone;
         Board.ApplyTheme(t);
-        foreach (var c in Canvases)
-            if (c.Find("background") is Image bg) bg.Color = t.Background;
-        if (heartCount != null) heartCount.Color = t.HudText;
+        hud.ApplyTheme(t, Canvases);
         clock.ApplyTheme(t);
     }
 }

@@ -24,6 +24,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
         clock = new PlayClock(game);
         Board = new BoardView(puzzle, this);
         hud = new PlayHud(this);
+        hudLayout = new HudLayout(hud, Board, () => pad.View);
         clueMarking = new ClueMarking(this);
         hintStep = new HintPreview(puzzle, this);
         autoPlayer = new AutoPlayer(puzzle, this);
@@ -92,7 +93,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
             hud.ShowTutorial();
         }
         // Clues that line logic cannot finish have no hint to give.
-        if (freeBoard is { LineSolvable: false } && hintButton != null) hintButton.Interactable = false;
+        if (freeBoard is { LineSolvable: false } && hud.hintButton != null) hud.hintButton.Interactable = false;
         if (Side > 14 && !Settings.ZoomTipSeen)
         {
             Settings.ZoomTipSeen = true;
@@ -182,77 +183,14 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
     /// <summary>Forgets every step (auto play, and options that change tiles).</summary>
     public void ClearHistory() => undo.Clear();
 
-    public void UndoButton()
-    {
-        Game.Get<SoundManager>().PlaySFX("Button");
-        Undo();
-    }
-
-    public void RedoButton()
-    {
-        Game.Get<SoundManager>().PlaySFX("Button");
-        Redo();
-    }
-
-    // ---- the rule options ----
-
-    public void AutoCheckToggle(bool value)
-    {
-        Game.Get<SoundManager>().PlaySFX("Button");
-        Settings.AutoCheck = value;
-        CheckAllLines();
-    }
-
-    public void AutoFillToggle(bool value)
-    {
-        Game.Get<SoundManager>().PlaySFX("Button");
-        Settings.AutoFill = value;
-        if (value) { CheckAllLines(); ClearHistory(); }
-    }
-
-    public void MapColorToggle(bool value)
-    {
-        Game.Get<SoundManager>().PlaySFX("Button");
-        Settings.MapColor = value;
-        puzzle.ChangeTileColor();
-    }
-
-    public void LifeToggle(bool value)
-    {
-        Game.Get<SoundManager>().PlaySFX("Button");
-        Settings.LifeMode = value;
-        if (value)
-        {
-            puzzle.MarkWrongFills();
-            CheckAllLines();
-            ClearHistory();
-        }
-        if (heart != null) heart.Active = value;
-    }
-
-    /// <summary>Every column, then every row, as the options ask; clue tags follow.</summary>
-    void CheckAllLines()
-    {
-        for (int x = 0; x < TilesX; x++) puzzle.CheckCol(x);
-        for (int y = 0; y < TilesY; y++) puzzle.CheckRow(y);
-        Board.RefreshAllTags();
-    }
-
     // ---- what the rules ask of the screen ----
 
     public void SetHintButtonInteractable()
     {
-        if (hintButton != null) hintButton.Interactable = true;
+        if (hud.hintButton != null) hud.hintButton.Interactable = true;
     }
 
-    public void ShowLifeLost(int life, string heartCountText)
-    {
-        if (heartCount != null) heartCount.Text = heartCountText;
-        if (heart == null) return;
-        heart.KillTweens();
-        heart.LocalScale = Vector3.One;
-        heart.PunchScale(new Vector3(0.35f, 0.35f, 0), 0.4f);
-    }
+    public void ShowLifeLost(int life, string heartCountText) => hud.ShowLifeLost(heartCountText);
 
     public void ShowFailBoard() => ShowResult(false);
 
