@@ -18,7 +18,7 @@ public sealed partial class Ingame
     float IBoardViewHost.BannerCanvasHeight => (uiCanvasScaler.Length > 0 ? uiCanvasScaler[0] : Canvases[0]).Rect.Height;
     float IBoardViewHost.TopBarBottom => topBar.ScreenRect.YMin;
     float IBoardViewHost.ToggleBandHeight => (bottomHeight + 58 * MathF.Abs(checkAndXToggles.LocalScale.Y) + 16) * hudCanvas.ScaleFactor;
-    void IBoardViewHost.PlaceHeart() => SetHeartTransform();
+    void IBoardViewHost.PlaceHeart() => hudLayout.PlaceHeart();
     void IBoardViewHost.ReleaseStroke() => ReleaseTouchProc();
 
     void IBoardViewHost.CluesShown()
@@ -39,9 +39,7 @@ public sealed partial class Ingame
         RepostionUI();
         ReleaseTouchProc();
         Board.Rebuild();
-        SetHeartTransform();
+        hudLayout.PlaceHeart();
         RelayoutPadAndMagnifier();
     }
-
-    public void SetHeartTransform() => hudLayout.PlaceHeart();
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Services;
@@ -44,72 +43,41 @@ public sealed partial class Ingame
         var hudCanvas = AddCanvas("Canvas", 0);
         uiCanvasScaler = new[] { back, hudCanvas };
         Board.BuildAnchor(hudCanvas);
-        hud.BuildTopBar(hudCanvas);
-        hud.BuildBottomBar();
-        BuildControlPad();
-        hud.BuildHeart(puzzle.life);
-        hud.BuildPenCancel();
-        hud.BuildOptions((panel, y) => { pad.PadToggle = controlPadToggle; pad.View.BuildOption(panel, y); }, Settings.ControlPad);
-        // The ring goes round the hint button.
-        autoPlayer.BuildCover(hudCanvas, new Vector2(topBar.SizeDelta.X / 2 - 176, topBar.AnchoredPosition.Y));
-        hud.BuildTutorials();
-        // The zoom hint floats over the board, not over the option panel's rows.
-        zoomTuto.SetSiblingIndex(options.SiblingIndex);
+        hud.Build(hudCanvas, puzzle.life, Settings.ControlPad, BuildControlPad,
+            (panel, y) => { pad.PadToggle = controlPadToggle; pad.View.BuildOption(panel, y); },
+            ringAt => autoPlayer.BuildCover(hudCanvas, ringAt));
         topUserInterfaseList.Add(topBar);
         bottomUserInterfaseList.Add(checkAndXToggles);
         RepostionUI();
     }
 
-    /// <summary>The HUD once the board is built: toggles from the settings store, then the handlers.</summary>
+    /// <summary>The HUD once the board is built: placed, the pad or the glass set up, the switches and their handlers.</summary>
     public void SetInteractable()
     {
         hudLayout.PlaceToggles();
-        // The pad and the glass exclude each other; a store that has both on (written by hand, or by an
-        // older build) keeps the pad, as switching the pad on would.
-        if (Settings.ControlPad && Settings.Magnifier)
-        {
-            Game.Log.Warning("control pad and magnifier were both on; keeping the pad");
-            Settings.Magnifier = false;
-        }
+        hud.Options.SettlePadAndGlass();
         pad.SetUp();
         if (Settings.Magnifier) magnifier.Show();
-        hud.ShowSettings();
-        checkToggle.OnValueChanged += CheckToggle;
-        xToggle.OnValueChanged += XToggle;
+        hud.SetUp();
         pad.AttachHandlers();
-        hud.AttachHandlers();
-        magnifyToggle.OnValueChanged += MagnifyToggle;
-        hud.ShowOptionToggle();
-        SetHeartTransform();
+        hudLayout.PlaceHeart();
         undo.Attach(hud.undoButton, hud.redoButton);
     }
 
     void UpdateHintCount() => hud.UpdateHintCount(Game.Get<UserDatabase>().userData.hint);
 
-    public void BackButton()
-    {
-        Game.Get<SoundManager>().PlaySFX("Button");
-        puzzle.BackButton();
-    }
+    public void BackButton() => puzzle.BackButton();
 
     public void ResetButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         ResetPlayTime();
         puzzle.ResetButton();
     }
 
-    void CloseHintShortage() => hintShortagePopup?.Close();
-
     void IHudHost.CancelStroke() => PenCancel();
     void IHudHost.PlaceZoomTip() => hudLayout.PlaceZoomTip();
 
-    void IPlayOptionsHost.CheckAllLines()
-    {
-        puzzle.CheckAllLines();
-        Board.RefreshAllTags();
-    }
-
+    void IPlayOptionsHost.CheckAllLines() { puzzle.CheckAllLines(); Board.RefreshAllTags(); }
     void IPlayOptionsHost.RecolourTiles() => puzzle.ChangeTileColor();
     void IPlayOptionsHost.MarkWrongFills() => puzzle.MarkWrongFills();
 }

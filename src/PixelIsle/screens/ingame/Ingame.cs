@@ -87,18 +87,9 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
         SetUpDots();
         puzzle.LoadPlayData();
         Board.RefreshAllTags();
-        if (!Settings.PlayTutorialSeen)
-        {
-            Settings.PlayTutorialSeen = true;
-            hud.ShowTutorial();
-        }
+        hud.ShowFirstHelp(zoomTip: Side > 14);
         // Clues that line logic cannot finish have no hint to give.
-        if (freeBoard is { LineSolvable: false } && hud.hintButton != null) hud.hintButton.Interactable = false;
-        if (Side > 14 && !Settings.ZoomTipSeen)
-        {
-            Settings.ZoomTipSeen = true;
-            hud.ShowZoomTutorial();
-        }
+        if (freeBoard is { LineSolvable: false }) hud.EnableHint(false);
         IsReady = true;
     }
 
@@ -130,17 +121,15 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
         puzzle.clearRecord = SaveRecordClear.For(Game, gm.ImageKey);
     }
 
-    /// <summary>The layout's tile patterns, marks and clue colours, handed to the rules before the board is cut.</summary>
+    public BoardTheme boardTheme = BoardTheme.Light;
+
+    /// <summary>The tile art in the stored theme's colours, handed to the board before it is cut; the board, HUD and clock follow the theme.</summary>
     void SetTileArt()
     {
-        puzzle.pixelsPerTile = BoardView.PixelsPerTile;
-        puzzle.xTexture2D = Art.Cut(Game.Art.Board(Theme.Sprites.CrossMark));
-        puzzle.failTexture2D = Art.Cut(Game.Art.Board(Theme.Sprites.FailMark));
-        puzzle.patternTexture2DList = Theme.Sprites.TilePatterns.Select(p => Art.Cut(Game.Art.Board(p))).ToList();
-        puzzle.monoChromeTileColor = Theme.Palette.MonoChromeTile;
-        puzzle.tagNumberOnColor = Theme.Palette.TagText;
-        puzzle.tagNumberOffColor = Theme.Palette.TagTextDone;
-        ApplyBoardTheme();
+        var t = boardTheme = BoardArt.HandTo(puzzle);
+        Board.ApplyTheme(t);
+        hud.ApplyTheme(t, Canvases);
+        clock.ApplyTheme(t);
     }
 
     public override void OnUpdate()
@@ -167,9 +156,8 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
 
     void BackKey()
     {
-        if (hintShortagePopup != null && hintShortagePopup.Active) { CloseHintShortage(); return; }
-        if (tutorial != null && tutorial.Active) { tutorial.Active = false; return; }
-        optionToggle?.Press();
+        if (hintShortagePopup is { Active: true }) hintShortagePopup.Close();
+        else hud.BackKey();
     }
 
     // ---- undo and redo ----
@@ -185,10 +173,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IAutoPlayHost, I
 
     // ---- what the rules ask of the screen ----
 
-    public void SetHintButtonInteractable()
-    {
-        if (hud.hintButton != null) hud.hintButton.Interactable = true;
-    }
+    public void SetHintButtonInteractable() => hud.EnableHint(true);
 
     public void ShowLifeLost(int life, string heartCountText) => hud.ShowLifeLost(heartCountText);
 

@@ -8,6 +8,7 @@ namespace PixelIsle.Screens;
 /// <summary>What the HUD's buttons and switches ask of the play screen.</summary>
 public interface IHudHost : IPlayOptionsHost
 {
+    /// <summary>The back and reset buttons were pressed (their click has sounded).</summary>
     void BackButton();
     void ResetButton();
     void Undo();
@@ -17,6 +18,10 @@ public interface IHudHost : IPlayOptionsHost
     void CancelStroke();
     /// <summary>Puts the zoom tip where it covers neither tiles nor clues (only the screen knows the board).</summary>
     void PlaceZoomTip();
+    /// <summary>The fill and cross mode toggles, and the magnifier switch, were pressed.</summary>
+    void CheckToggle(bool value);
+    void XToggle(bool value);
+    void MagnifyToggle(bool value);
 }
 
 /// <summary>
@@ -51,6 +56,39 @@ public sealed class PlayHud(IHudHost host)
     public OptionZoom zoomTutoSteps { get; private set; } = null!;
     public Selectable? penCancel { get; private set; }
 
+    /// <summary>
+    /// The whole HUD on <paramref name="canvas"/>, with the screen's pieces laid between its own: the pad after
+    /// the bottom bar (<paramref name="afterBottomBar"/>), the pad's rows in the option panel, and the auto-play
+    /// cover whose ring goes round the hint button (<paramref name="cover"/> gets the ring's place).
+    /// </summary>
+    public void Build(Canvas canvas, int lives, bool withPad, Action afterBottomBar, Action<RectNode, float> padOption, Action<Vector2> cover)
+    {
+        BuildTopBar(canvas);
+        BuildBottomBar();
+        afterBottomBar();
+        BuildHeart(lives);
+        BuildPenCancel();
+        BuildOptions(padOption, withPad);
+        cover(new Vector2(topBar.SizeDelta.X / 2 - 176, topBar.AnchoredPosition.Y));
+        BuildTutorials();
+        // The zoom hint floats over the board, not over the option panel's rows.
+        zoomTuto.SetSiblingIndex(Options.options.SiblingIndex);
+    }
+
+    /// <summary>
+    /// The HUD once the board is built: the switches from the stored settings, every handler of its own and
+    /// the screen's mode and magnifier handlers, then the option toggle grows in.
+    /// </summary>
+    public void SetUp()
+    {
+        ShowSettings();
+        checkToggle.OnValueChanged += host.CheckToggle;
+        xToggle.OnValueChanged += host.XToggle;
+        AttachHandlers();
+        Options.magnifyToggle.OnValueChanged += host.MagnifyToggle;
+        optionToggle.Node.ScaleTo(1, 0.5f).SetDelay(0.5f).SetEase(Ease.OutBack);
+    }
+
     static Button AddButton(Image img, Action onClick)
     {
         var b = img.AddBehaviour(new Button());
@@ -63,8 +101,8 @@ public sealed class PlayHud(IHudHost host)
         hudCanvas = canvas;
         topBar = hudCanvas.Add(new RectNode("topBar"));
         topBar.Place(new(0.5f, 1), new(0, -70), new(720, 120));
-        backButton = AddButton(Look.RoundIcon(topBar, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new(64, 0)), host.BackButton);
-        resetButton = AddButton(Look.RoundIcon(topBar, "resetButton", "white", Theme.Sprites.IconReset, new(0, 0.5f), new(168, 0)), host.ResetButton);
+        backButton = AddButton(Look.RoundIcon(topBar, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new(64, 0)), () => { Click(); host.BackButton(); });
+        resetButton = AddButton(Look.RoundIcon(topBar, "resetButton", "white", Theme.Sprites.IconReset, new(0, 0.5f), new(168, 0)), () => { Click(); host.ResetButton(); });
         undoButton = AddButton(Look.RoundIcon(topBar, "undoButton", "white", Theme.Sprites.IconUndo, new(0, 0.5f), new(258, 0), 72), () => { Click(); host.Undo(); });
         redoButton = AddButton(Look.RoundIcon(topBar, "redoButton", "white", Theme.Sprites.IconRedo, new(0, 0.5f), new(336, 0), 72), () => { Click(); host.Redo(); });
         var opt = Look.RoundIcon(topBar, "optionToggle", "blue", Theme.Sprites.IconSettings, new(1, 0.5f), new(-64, 0));
@@ -142,9 +180,6 @@ public sealed class PlayHud(IHudHost host)
         UpdateHintCount(Game.Get<UserDatabase>().userData.hint);
     }
 
-    /// <summary>The option toggle grows in once the board is ready.</summary>
-    public void ShowOptionToggle() => optionToggle.Node.ScaleTo(1, 0.5f).SetDelay(0.5f).SetEase(Ease.OutBack);
-
     /// <summary>A life lost: the count changes and the heart beats.</summary>
     public void ShowLifeLost(string heartCountText)
     {
@@ -218,6 +253,34 @@ public sealed class PlayHud(IHudHost host)
     }
 
     public void ShowTutorial() => tutorial.Active = true;
+
+    /// <summary>The first-play help, once: the how-to card, and on large boards the zoom tip.</summary>
+    public void ShowFirstHelp(bool zoomTip)
+    {
+        var prefs = Game.Prefs;
+        if (!prefs.PlayTutorialSeen)
+        {
+            prefs.PlayTutorialSeen = true;
+            ShowTutorial();
+        }
+        if (zoomTip && !prefs.ZoomTipSeen)
+        {
+            prefs.ZoomTipSeen = true;
+            ShowZoomTutorial();
+        }
+    }
+
+    /// <summary>Escape: the how-to card closes first, else the option panel opens or closes.</summary>
+    public void BackKey()
+    {
+        if (tutorial != null && tutorial.Active) { tutorial.Active = false; return; }
+        optionToggle?.Press();
+    }
+
+    public void EnableHint(bool on)
+    {
+        if (hintButton != null) hintButton.Interactable = on;
+    }
     public void ShowZoomTutorial()
     {
         zoomTuto.Active = true;

@@ -111,6 +111,17 @@ public sealed class PlayOptions(IPlayOptionsHost host)
         }
     }
 
+    /// <summary>
+    /// The pad and the glass exclude each other; a store that has both on (written by hand, or by an older
+    /// build) keeps the pad, as switching the pad on would.
+    /// </summary>
+    public void SettlePadAndGlass()
+    {
+        if (!Settings.ControlPad || !Settings.Magnifier) return;
+        Game.Log.Warning("control pad and magnifier were both on; keeping the pad");
+        Settings.Magnifier = false;
+    }
+
     /// <summary>The switches as the settings store has them, without running their handlers.</summary>
     public void ShowSettings()
     {

@@ -21,6 +21,9 @@ public sealed class PlayHudTests : IDisposable
         public void ClearHistory() => Calls.Add("clear history");
         public void RecolourTiles() => Calls.Add("recolour");
         public void MarkWrongFills() => Calls.Add("mark wrong");
+        public void CheckToggle(bool value) => Calls.Add("fill mode");
+        public void XToggle(bool value) => Calls.Add("cross mode");
+        public void MagnifyToggle(bool value) => Calls.Add("magnifier");
     }
 
     readonly Harness h = new();
