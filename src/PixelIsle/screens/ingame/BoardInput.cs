@@ -164,7 +164,7 @@ public sealed class BoardInput : IStrokeHost, IZoomHost, IControlPadHost, IMagni
         if (value)
         {
             Settings.Magnifier = true;
-            if (Settings.ControlPad) hud.controlPadToggle.IsOn = false;
+            if (Settings.ControlPad) hud.Options.controlPadToggle.IsOn = false;
             board.Unzoom();
             Magnifier.Show();
         }
@@ -261,7 +261,7 @@ public sealed class BoardInput : IStrokeHost, IZoomHost, IControlPadHost, IMagni
 
     void IControlPadHost.PrepareBoardForPad()
     {
-        if (Settings.Magnifier) hud.magnifyToggle.IsOn = false;
+        if (Settings.Magnifier) hud.Options.magnifyToggle.IsOn = false;
         board.Unzoom();
     }
 

@@ -18,19 +18,12 @@ public sealed partial class Ingame
     float IBoardViewHost.BannerCanvasHeight => (uiCanvasScaler.Length > 0 ? uiCanvasScaler[0] : Canvases[0]).Rect.Height;
     float IBoardViewHost.TopBarBottom => topBar.ScreenRect.YMin;
     float IBoardViewHost.ToggleBandHeight => (bottomHeight + 58 * MathF.Abs(checkAndXToggles.LocalScale.Y) + 16) * hudCanvas.ScaleFactor;
-    void IBoardViewHost.PlaceHeart() => SetHeartTransform();
+    void IBoardViewHost.PlaceHeart() => hudLayout.PlaceHeart();
     void IBoardViewHost.ReleaseStroke() => ReleaseTouchProc();
 
     void IBoardViewHost.CluesShown() => BoardInput.CluesShown();
 
-    void IBoardViewHost.PlaceHudColumn(float x)
-    {
-        foreach (var n in new[] { topBar, checkAndXToggles })
-        {
-            n.AnchorMin = n.AnchorMin with { X = x };
-            n.AnchorMax = n.AnchorMax with { X = x };
-        }
-    }
+    void IBoardViewHost.PlaceHudColumn(float x) => hudLayout.PlaceColumn(x);
 
     /// <summary>
     /// A new window size: the board is laid out again for it, unzoomed, keeping every tile, and the HUD
@@ -42,20 +35,7 @@ public sealed partial class Ingame
         RepostionUI();
         ReleaseTouchProc();
         Board.Rebuild();
-        SetHeartTransform();
+        hudLayout.PlaceHeart();
         BoardInput.Relayout();
-    }
-
-    public void SetHeartTransform()
-    {
-        if (heart == null) return;
-        if (Landscape)
-        {
-            // In the HUD column, between the top bar and the toggles.
-            heart.Position = new Vector3(Board.LandscapeFrame().ColumnX, ScreenSize.Y / 2, 0);
-            return;
-        }
-        var screen = Cam.WorldToScreenPoint(new Vector2(Board.cornerMax.X - 0.7f, Board.cornerMin.Y - 0.3f));
-        heart.Position = new Vector3(screen, 0);
     }
 }

@@ -20,9 +20,9 @@ public sealed partial class Ingame : IBoardInputHost
     void SetUpDots() => BoardInput.SetUpDots();
     void ReleaseTouchProc() => BoardInput.ReleaseStroke();
     void PenCancel() => BoardInput.CancelStroke();
-    void CheckToggle(bool value) => BoardInput.CheckToggle(value);
-    void XToggle(bool value) => BoardInput.XToggle(value);
-    void MagnifyToggle(bool value) => BoardInput.MagnifyToggle(value);
+    void IHudHost.CheckToggle(bool value) => BoardInput.CheckToggle(value);
+    void IHudHost.XToggle(bool value) => BoardInput.XToggle(value);
+    void IHudHost.MagnifyToggle(bool value) => BoardInput.MagnifyToggle(value);
 
     float IBoardInputHost.BannerCanvasHeight => ((IBoardViewHost)this).BannerCanvasHeight;
     float IBoardInputHost.BottomHeight => bottomHeight;

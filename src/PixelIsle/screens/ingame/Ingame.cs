@@ -25,6 +25,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IHudHost, IBoard
         Results = new ResultBoards(PlayTime.Clock, this);
         Board = new BoardView(puzzle, this);
         hud = new PlayHud(this);
+        hudLayout = new HudLayout(hud, Board, () => pad.View);
         undo = new UndoControl(puzzle, () => !bAutoPlay && bPlayingGame, () => { puzzle.LocalSaveAndJudgeComplete(); Board.RefreshAllTags(); });
         BoardInput = new BoardInput(puzzle, Board, hud, undo, this);
         Hints = new HintFlow(puzzle, Board, undo, this);
@@ -78,18 +79,9 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IHudHost, IBoard
         SetUpDots();
         puzzle.LoadPlayData();
         Board.RefreshAllTags();
-        if (!Settings.PlayTutorialSeen)
-        {
-            Settings.PlayTutorialSeen = true;
-            hud.ShowTutorial();
-        }
+        hud.ShowFirstHelp(zoomTip: Side > 14);
         // Clues that line logic cannot finish have no hint to give.
-        if (freeBoard is { LineSolvable: false } && hintButton != null) hintButton.Interactable = false;
-        if (Side > 14 && !Settings.ZoomTipSeen)
-        {
-            Settings.ZoomTipSeen = true;
-            hud.ShowZoomTutorial();
-        }
+        if (freeBoard is { LineSolvable: false }) hud.EnableHint(false);
         IsReady = true;
     }
 
@@ -121,17 +113,15 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IHudHost, IBoard
         puzzle.clearRecord = SaveRecordClear.For(Game, gm.ImageKey);
     }
 
-    /// <summary>The layout's tile patterns, marks and clue colours, handed to the rules before the board is cut.</summary>
+    public BoardTheme boardTheme = BoardTheme.Light;
+
+    /// <summary>The tile art in the stored theme's colours, handed to the board before it is cut; the board, HUD and clock follow the theme.</summary>
     void SetTileArt()
     {
-        puzzle.pixelsPerTile = BoardView.PixelsPerTile;
-        puzzle.xTexture2D = Art.Cut(Game.Art.Board(Theme.Sprites.CrossMark));
-        puzzle.failTexture2D = Art.Cut(Game.Art.Board(Theme.Sprites.FailMark));
-        puzzle.patternTexture2DList = Theme.Sprites.TilePatterns.Select(p => Art.Cut(Game.Art.Board(p))).ToList();
-        puzzle.monoChromeTileColor = Theme.Palette.MonoChromeTile;
-        puzzle.tagNumberOnColor = Theme.Palette.TagText;
-        puzzle.tagNumberOffColor = Theme.Palette.TagTextDone;
-        ApplyBoardTheme();
+        var t = boardTheme = BoardArt.HandTo(puzzle);
+        Board.ApplyTheme(t);
+        hud.ApplyTheme(t, Canvases);
+        clock.ApplyTheme(t);
     }
 
     public override void OnUpdate()
@@ -153,9 +143,8 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IHudHost, IBoard
 
     void BackKey()
     {
-        if (hintShortagePopup != null && hintShortagePopup.Active) { CloseHintShortage(); return; }
-        if (tutorial != null && tutorial.Active) { tutorial.Active = false; return; }
-        optionToggle?.Press();
+        if (hintShortagePopup is { Active: true }) hintShortagePopup.Close();
+        else hud.BackKey();
     }
 
     // ---- undo and redo ----
@@ -169,77 +158,11 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IHudHost, IBoard
     /// <summary>Forgets every step (auto play, and options that change tiles).</summary>
     public void ClearHistory() => undo.Clear();
 
-    public void UndoButton()
-    {
-        Game.Get<SoundManager>().PlaySFX("Button");
-        Undo();
-    }
-
-    public void RedoButton()
-    {
-        Game.Get<SoundManager>().PlaySFX("Button");
-        Redo();
-    }
-
-    // ---- the rule options ----
-
-    public void AutoCheckToggle(bool value)
-    {
-        Game.Get<SoundManager>().PlaySFX("Button");
-        Settings.AutoCheck = value;
-        CheckAllLines();
-    }
-
-    public void AutoFillToggle(bool value)
-    {
-        Game.Get<SoundManager>().PlaySFX("Button");
-        Settings.AutoFill = value;
-        if (value) { CheckAllLines(); ClearHistory(); }
-    }
-
-    public void MapColorToggle(bool value)
-    {
-        Game.Get<SoundManager>().PlaySFX("Button");
-        Settings.MapColor = value;
-        puzzle.ChangeTileColor();
-    }
-
-    public void LifeToggle(bool value)
-    {
-        Game.Get<SoundManager>().PlaySFX("Button");
-        Settings.LifeMode = value;
-        if (value)
-        {
-            puzzle.MarkWrongFills();
-            CheckAllLines();
-            ClearHistory();
-        }
-        if (heart != null) heart.Active = value;
-    }
-
-    /// <summary>Every column, then every row, as the options ask; clue tags follow.</summary>
-    void CheckAllLines()
-    {
-        for (int x = 0; x < TilesX; x++) puzzle.CheckCol(x);
-        for (int y = 0; y < TilesY; y++) puzzle.CheckRow(y);
-        Board.RefreshAllTags();
-    }
-
     // ---- what the rules ask of the screen ----
 
-    public void SetHintButtonInteractable()
-    {
-        if (hintButton != null) hintButton.Interactable = true;
-    }
+    public void SetHintButtonInteractable() => hud.EnableHint(true);
 
-    public void ShowLifeLost(int life, string heartCountText)
-    {
-        if (heartCount != null) heartCount.Text = heartCountText;
-        if (heart == null) return;
-        heart.KillTweens();
-        heart.LocalScale = Vector3.One;
-        heart.PunchScale(new Vector3(0.35f, 0.35f, 0), 0.4f);
-    }
+    public void ShowLifeLost(int life, string heartCountText) => hud.ShowLifeLost(heartCountText);
 
     public void ShowFailBoard() => Results.Show(false);
 

@@ -5,20 +5,23 @@ using PixelIsle.Services;
 
 namespace PixelIsle.Screens;
 
-/// <summary>What the HUD's buttons ask of the play screen.</summary>
-public interface IHudHost
+/// <summary>What the HUD's buttons and switches ask of the play screen.</summary>
+public interface IHudHost : IPlayOptionsHost
 {
-    /// <summary>The game the board plays in.</summary>
-    GameContext Game { get; }
+    /// <summary>The back and reset buttons were pressed (their click has sounded).</summary>
     void BackButton();
     void ResetButton();
-    void UndoButton();
-    void RedoButton();
+    void Undo();
+    void Redo();
     void HintButtonEvent();
     /// <summary>A stroke was released over the pen cancel zone.</summary>
     void CancelStroke();
     /// <summary>Puts the zoom tip where it covers neither tiles nor clues (only the screen knows the board).</summary>
     void PlaceZoomTip();
+    /// <summary>The fill and cross mode toggles, and the magnifier switch, were pressed.</summary>
+    void CheckToggle(bool value);
+    void XToggle(bool value);
+    void MagnifyToggle(bool value);
 }
 
 /// <summary>
@@ -29,6 +32,9 @@ public interface IHudHost
 public sealed class PlayHud(IHudHost host)
 {
     GameContext Game => host.Game;
+
+    /// <summary>The option toggle's panel and its switches.</summary>
+    public PlayOptions Options { get; } = new(host);
 
     public Canvas hudCanvas { get; private set; } = null!;
     public RectNode topBar { get; private set; } = null!;
@@ -45,20 +51,43 @@ public sealed class PlayHud(IHudHost host)
     public RectNode heart { get; private set; } = null!;
     public Label heartCount { get; private set; } = null!;
     public Toggle optionToggle { get; private set; } = null!;
-    public OptionPopup options { get; private set; } = null!;
-    public Button optionBackground { get; private set; } = null!;
-    public Toggle bgmToggle { get; private set; } = null!;
-    public Toggle sfxToggle { get; private set; } = null!;
-    public Toggle autoCheckToggle { get; private set; } = null!;
-    public Toggle autoFillToggle { get; private set; } = null!;
-    public Toggle mapColorToggle { get; private set; } = null!;
-    public Toggle lifeToggle { get; private set; } = null!;
-    public Toggle controlPadToggle { get; private set; } = null!;
-    public Toggle magnifyToggle { get; private set; } = null!;
     public RectNode tutorial { get; private set; } = null!;
     public RectNode zoomTuto { get; private set; } = null!;
     public OptionZoom zoomTutoSteps { get; private set; } = null!;
     public Selectable? penCancel { get; private set; }
+
+    /// <summary>
+    /// The whole HUD on <paramref name="canvas"/>, with the screen's pieces laid between its own: the pad after
+    /// the bottom bar (<paramref name="afterBottomBar"/>), the pad's rows in the option panel, and the auto-play
+    /// cover whose ring goes round the hint button (<paramref name="cover"/> gets the ring's place).
+    /// </summary>
+    public void Build(Canvas canvas, int lives, bool withPad, Action afterBottomBar, Action<RectNode, float> padOption, Action<Vector2> cover)
+    {
+        BuildTopBar(canvas);
+        BuildBottomBar();
+        afterBottomBar();
+        BuildHeart(lives);
+        BuildPenCancel();
+        BuildOptions(padOption, withPad);
+        cover(new Vector2(topBar.SizeDelta.X / 2 - 176, topBar.AnchoredPosition.Y));
+        BuildTutorials();
+        // The zoom hint floats over the board, not over the option panel's rows.
+        zoomTuto.SetSiblingIndex(Options.options.SiblingIndex);
+    }
+
+    /// <summary>
+    /// The HUD once the board is built: the switches from the stored settings, every handler of its own and
+    /// the screen's mode and magnifier handlers, then the option toggle grows in.
+    /// </summary>
+    public void SetUp()
+    {
+        ShowSettings();
+        checkToggle.OnValueChanged += host.CheckToggle;
+        xToggle.OnValueChanged += host.XToggle;
+        AttachHandlers();
+        Options.magnifyToggle.OnValueChanged += host.MagnifyToggle;
+        optionToggle.Node.ScaleTo(1, 0.5f).SetDelay(0.5f).SetEase(Ease.OutBack);
+    }
 
     static Button AddButton(Image img, Action onClick)
     {
@@ -72,10 +101,10 @@ public sealed class PlayHud(IHudHost host)
         hudCanvas = canvas;
         topBar = hudCanvas.Add(new RectNode("topBar"));
         topBar.Place(new(0.5f, 1), new(0, -70), new(720, 120));
-        backButton = AddButton(Look.RoundIcon(topBar, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new(64, 0)), host.BackButton);
-        resetButton = AddButton(Look.RoundIcon(topBar, "resetButton", "white", Theme.Sprites.IconReset, new(0, 0.5f), new(168, 0)), host.ResetButton);
-        undoButton = AddButton(Look.RoundIcon(topBar, "undoButton", "white", Theme.Sprites.IconUndo, new(0, 0.5f), new(258, 0), 72), host.UndoButton);
-        redoButton = AddButton(Look.RoundIcon(topBar, "redoButton", "white", Theme.Sprites.IconRedo, new(0, 0.5f), new(336, 0), 72), host.RedoButton);
+        backButton = AddButton(Look.RoundIcon(topBar, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new(64, 0)), () => { Click(); host.BackButton(); });
+        resetButton = AddButton(Look.RoundIcon(topBar, "resetButton", "white", Theme.Sprites.IconReset, new(0, 0.5f), new(168, 0)), () => { Click(); host.ResetButton(); });
+        undoButton = AddButton(Look.RoundIcon(topBar, "undoButton", "white", Theme.Sprites.IconUndo, new(0, 0.5f), new(258, 0), 72), () => { Click(); host.Undo(); });
+        redoButton = AddButton(Look.RoundIcon(topBar, "redoButton", "white", Theme.Sprites.IconRedo, new(0, 0.5f), new(336, 0), 72), () => { Click(); host.Redo(); });
         var opt = Look.RoundIcon(topBar, "optionToggle", "blue", Theme.Sprites.IconSettings, new(1, 0.5f), new(-64, 0));
         optionToggle = opt.AddBehaviour(new Toggle());
         opt.LocalScale = Vector3.Zero;
@@ -140,29 +169,36 @@ public sealed class PlayHud(IHudHost host)
         if (penCancel != null) penCancel.Node.Active = false;
     }
 
-    /// <summary>
-    /// The fill and cross toggles' group on the bottom line, across at <paramref name="anchorX"/>: full size on
-    /// tall windows and in landscape, smaller on squat portrait ones.
-    /// </summary>
-    public void PlaceToggles(float anchorX, float ratio, bool landscape)
+    /// <summary>The handlers of the HUD's own switches: the option panel, sound and the rule options.</summary>
+    public void AttachHandlers() => Options.AttachHandlers();
+
+    /// <summary>The heart, the option switches and the hint count as the stored settings and save record have them.</summary>
+    public void ShowSettings()
     {
-        float t = Math.Clamp(ratio - 1.8f, 0, 1);
-        // Sinking the group below the canvas only makes sense on a canvas cut to the phone's safe area; ours
-        // spans the window, so the group stays at the bottom edge however tall the window is.
-        checkAndXToggles.Anchor = new Vector2(anchorX, MathF.Max(0, (-0.3f - 0) * t));
-        // The landscape HUD column is as wide as the portrait canvas: the group keeps its full size there.
-        float groupScale = ratio > 1.8f || landscape ? 1 : 1 + (0.6f - 1) * Math.Clamp(1.8f - ratio, 0, 1);
-        checkAndXToggles.LocalScale = new Vector3(groupScale, groupScale, 1);
+        heart.Active = Game.Prefs.LifeMode;
+        Options.ShowSettings();
+        UpdateHintCount(Game.Get<UserDatabase>().userData.hint);
     }
 
-    /// <summary>The handlers of the HUD's own toggles: the option panel and the sound switches.</summary>
-    public void AttachHandlers()
+    /// <summary>A life lost: the count changes and the heart beats.</summary>
+    public void ShowLifeLost(string heartCountText)
     {
-        optionBackground.OnClick += OptionBackgroundButton;
-        optionToggle.OnValueChanged += OptionToggle;
-        bgmToggle.OnValueChanged += BGMToggle;
-        sfxToggle.OnValueChanged += SFXToggle;
+        if (heartCount != null) heartCount.Text = heartCountText;
+        if (heart == null) return;
+        heart.KillTweens();
+        heart.LocalScale = Vector3.One;
+        heart.PunchScale(new Vector3(0.35f, 0.35f, 0), 0.4f);
     }
+
+    /// <summary>The board theme's colours on the screen's backgrounds and the heart count.</summary>
+    public void ApplyTheme(BoardTheme t, IEnumerable<Canvas> canvases)
+    {
+        foreach (var c in canvases)
+            if (c.Find("background") is Image bg) bg.Color = t.Background;
+        if (heartCount != null) heartCount.Color = t.HudText;
+    }
+
+    void Click() => Game.Get<SoundManager>().PlaySFX("Button");
 
     public void UpdateHintCount(int hints)
     {
@@ -177,89 +213,15 @@ public sealed class PlayHud(IHudHost host)
         newNotiRT.ScaleTo(1, 0.5f).SetEase(Ease.OutBack);
     }
 
-    public void OptionToggle(bool value)
-    {
-        Game.Get<SoundManager>().PlaySFX("Button");
-        if (value) options.Open(); else options.Close();
-    }
-
-    public void OptionBackgroundButton() => optionToggle.IsOn = false;
-
-    public void BGMToggle(bool value)
-    {
-        Game.Get<SoundManager>().PlaySFX("Button");
-        Game.Get<SoundManager>().IsBGMOn = value;
-    }
-
-    public void SFXToggle(bool value)
-    {
-        Game.Get<SoundManager>().PlaySFX("Button");
-        Game.Get<SoundManager>().IsSFXOn = value;
-    }
-
     /// <summary>The option toggle's panel; <paramref name="padOption"/> adds the pad's own rows below the switches.</summary>
     public void BuildOptions(Action<RectNode, float> padOption, bool withPad)
     {
-        options = hudCanvas.Add(new OptionPopup("options"));
-        var dim = options.AddBackdrop(Theme.Palette.Backdrop);
-        optionBackground = dim.AddBehaviour(new Button());
-        var panel = optionPanel = options.Add(new Image("optionPanel", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
-        // Each sliding rectangle is anchored where it rests, so the open position is anchored y 0 for all.
-        const float panelHeight = OptionPanelWithPad;
-        panel.Place(new(0.5f, 1 - (40 + panelHeight / 2) / hudCanvas.Rect.Height), Vector2.Zero, new(640, panelHeight));
-        options.boardList.Add(panel);
-        var title = panel.Add(new Label("optionTitle", Game.Texts.Get("Options")) { FontSize = Theme.TypeSize.Heading, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily });
-        title.Place(new(0.5f, 1), new(0, -60), new(560, 70));
-        (string Name, string Icon, string Text)[] rows =
-        {
-            ("bgmToggle", Theme.Sprites.IconMusic, "Music"), ("sfxToggle", Theme.Sprites.IconSound, "Sound"),
-            ("autoCheckToggle", Theme.Sprites.IconCheck, "AutoCheck"), ("autoFillToggle", Theme.Sprites.IconAutoFill, "AutoFill"),
-            ("mapColorToggle", Theme.Sprites.IconPalette, "MapColor"), ("lifeToggle", Theme.Sprites.IconLife, "LifeMode"),
-            ("controlPadToggle", Theme.Sprites.IconPad, "ControlPad"), ("magnifyToggle", Theme.Sprites.IconZoom, "Magnifier"),
-        };
-        var toggles = new List<Toggle>();
-        for (int i = 0; i < rows.Length; i++)
-        {
-            var row = panel.Add(new RectNode("row" + i));
-            row.Place(new(0.5f, 1 - (150 + i * 96) / panelHeight), Vector2.Zero, new(560, 84));
-            var icon = row.Add(new Image("icon", Game.Art.Ui(rows[i].Icon)) { Color = Theme.Palette.NavySoft, RaycastTarget = false, PreserveAspect = true });
-            icon.Place(new(0, 0.5f), new(36, 0), new(52, 52));
-            var label = row.Add(new Label("label", Game.Texts.Get(rows[i].Text)) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Alignment = TextAlign.MiddleLeft, Font = Theme.Fonts.BodyFamily });
-            label.Place(new(0, 0.5f), new(250, 0), new(330, 70));
-            toggles.Add(SpriteToggles.Make(row, rows[i].Name, Game.Art.Ui(Theme.Sprites.SwitchOff), Game.Art.Ui(Theme.Sprites.SwitchOn), new(-70, 0), new(112, 60), new(1, 0.5f)));
-            options.boardList.Add(row);
-            optionRows.Add(row);
-        }
-        bgmToggle = toggles[0]; sfxToggle = toggles[1]; autoCheckToggle = toggles[2];
-        autoFillToggle = toggles[3]; mapColorToggle = toggles[4]; lifeToggle = toggles[5];
-        controlPadToggle = toggles[6]; magnifyToggle = toggles[7];
-        padOption(panel, -150 - rows.Length * 96 - 50);
-        FitOptionPanel(withPad);
-        options.Prepare();
+        Options.Build(hudCanvas, optionToggle, padOption, withPad);
+        Options.LifeModeSwitched += on => { if (heart != null) heart.Active = on; };
     }
 
-    const float OptionPanelWithPad = 1080;
-    Image optionPanel = null!;
-    readonly List<RectNode> optionRows = new();
-
-    /// <summary>
-    /// The option panel ends below its last row: the pad's speed and side only while the pad is on. Its top
-    /// stays put, and every row keeps its distance from the top.
-    /// </summary>
-    public void FitOptionPanel(bool withPad)
-    {
-        float h = withPad ? OptionPanelWithPad : 150 + optionRows.Count * 96 - 20;
-        optionPanel.SizeDelta = optionPanel.SizeDelta with { Y = h };
-        float y = 1 - (40 + h / 2) / hudCanvas.Rect.Height;
-        optionPanel.AnchorMin = optionPanel.AnchorMin with { Y = y };
-        optionPanel.AnchorMax = optionPanel.AnchorMax with { Y = y };
-        for (int i = 0; i < optionRows.Count; i++)
-        {
-            float ry = 1 - (150 + i * 96) / h;
-            optionRows[i].AnchorMin = optionRows[i].AnchorMin with { Y = ry };
-            optionRows[i].AnchorMax = optionRows[i].AnchorMax with { Y = ry };
-        }
-    }
+    /// <summary>The option panel ends below its last row: the pad's rows only while the pad is on.</summary>
+    public void FitOptionPanel(bool withPad) => Options.FitOptionPanel(withPad);
 
     public void BuildTutorials()
     {
@@ -276,7 +238,7 @@ public sealed class PlayHud(IHudHost host)
         var ok = card.Add(new Image("tutorialClose", Game.Art.Ui(Theme.Sprites.Button("green", "normal"))) { Type = ImageType.Sliced });
         ok.Place(new(0.5f, 0), new(0, 70), new(260, 84));
         ok.Add(new Label("caption", Game.Texts.Get("OK")) { FontSize = Theme.TypeSize.Button, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily }).Stretch();
-        AddButton(ok, () => { Game.Get<SoundManager>().PlaySFX("Button"); tutorial.Active = false; });
+        AddButton(ok, () => { Click(); tutorial.Active = false; });
         tutorial.AddBehaviour(new SubmitOnEnter(ok.GetBehaviour<Button>()!));
         tutorial.Active = false;
 
@@ -291,6 +253,34 @@ public sealed class PlayHud(IHudHost host)
     }
 
     public void ShowTutorial() => tutorial.Active = true;
+
+    /// <summary>The first-play help, once: the how-to card, and on large boards the zoom tip.</summary>
+    public void ShowFirstHelp(bool zoomTip)
+    {
+        var prefs = Game.Prefs;
+        if (!prefs.PlayTutorialSeen)
+        {
+            prefs.PlayTutorialSeen = true;
+            ShowTutorial();
+        }
+        if (zoomTip && !prefs.ZoomTipSeen)
+        {
+            prefs.ZoomTipSeen = true;
+            ShowZoomTutorial();
+        }
+    }
+
+    /// <summary>Escape: the how-to card closes first, else the option panel opens or closes.</summary>
+    public void BackKey()
+    {
+        if (tutorial != null && tutorial.Active) { tutorial.Active = false; return; }
+        optionToggle?.Press();
+    }
+
+    public void EnableHint(bool on)
+    {
+        if (hintButton != null) hintButton.Interactable = on;
+    }
     public void ShowZoomTutorial()
     {
         zoomTuto.Active = true;

@@ -267,7 +267,7 @@ public class FreePlayFlowTests
         var board = FreeBoard.FromCode(code, out error)!;
         Assert.False(board.LineSolvable);
         using var f = Play(board);
-        Assert.False(f.Screen.hintButton!.Interactable);
+        Assert.False(f.Screen.Hud.hintButton!.Interactable);
     }
 
     [Fact]

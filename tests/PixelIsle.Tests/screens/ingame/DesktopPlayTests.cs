@@ -37,9 +37,9 @@ public class DesktopPlayTests
         CtrlKey(f, Key.Y);
         CtrlKey(f, Key.Z, shift: true);
         Assert.Equal(afterBoth, f.Puzzle.ProgressString());
-        f.H.Tap(((RectNode)f.Screen.undoButton.Node).ScreenRect.Center);
+        f.H.Tap(((RectNode)f.Screen.Hud.undoButton.Node).ScreenRect.Center);
         Assert.Equal(TileState.Blank, f.At(3, 4));
-        f.H.Tap(((RectNode)f.Screen.redoButton.Node).ScreenRect.Center);
+        f.H.Tap(((RectNode)f.Screen.Hud.redoButton.Node).ScreenRect.Center);
         Assert.Equal(TileState.Filled, f.At(3, 4));
 
         // A new command drops what was undone.

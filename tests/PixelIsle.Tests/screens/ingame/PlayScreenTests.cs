@@ -91,7 +91,7 @@ public class PlayScreenTests
     public void WrongFillsInLifeModeCostLivesUntilTheFailBoard()
     {
         using var f = new PlayFixture();
-        Assert.True(f.Screen.heart.Active);
+        Assert.True(f.Screen.Hud.heart.Active);
         // Every blank-answer tile of the middle rows is a wrong fill.
         var wrong = new List<(int, int)>();
         for (int y = 1; y < 9 && wrong.Count < 10; y++)
@@ -100,7 +100,7 @@ public class PlayScreenTests
         Assert.Equal(10, wrong.Count);
         for (int i = 0; i < 9; i++) f.H.Tap(f.Tile(wrong[i].Item1, wrong[i].Item2));
         Assert.Equal(1, f.Puzzle.life);
-        Assert.Equal("X 1", f.Screen.heartCount.Text);
+        Assert.Equal("X 1", f.Screen.Hud.heartCount.Text);
         Assert.Equal(TileState.Wrong, f.At(wrong[0].Item1, wrong[0].Item2));
         f.H.Tap(f.Tile(wrong[0].Item1, wrong[0].Item2)); // a Wrong tile never changes again
         Assert.Equal(1, f.Puzzle.life);
@@ -170,7 +170,7 @@ public class PlayScreenTests
     {
         using var f = new PlayFixture();
         f.Game.Settings.SetInt("LifeMode", 0);
-        f.Screen.lifeToggle.SetIsOnWithoutNotify(false);
+        f.Screen.Hud.Options.lifeToggle.SetIsOnWithoutNotify(false);
         // Three wrong fills with life mode off.
         var wrong = new List<(int x, int y)>();
         for (int y = 1; y < 9 && wrong.Count < 3; y++)
@@ -178,21 +178,21 @@ public class PlayScreenTests
                 if (!f.Puzzle.IsFilledAnswer(x, y)) wrong.Add((x, y));
         foreach (var (x, y) in wrong) f.H.Tap(f.Tile(x, y));
         Assert.All(wrong, w => Assert.Equal(TileState.Filled, f.At(w.x, w.y)));
-        f.Screen.lifeToggle.IsOn = true;
+        f.Screen.Hud.Options.lifeToggle.IsOn = true;
         Assert.All(wrong, w => Assert.Equal(TileState.Wrong, f.At(w.x, w.y)));
         Assert.Equal(7, f.Puzzle.life);
         Assert.Equal(1, f.Game.Settings.GetInt("LifeMode"));
-        Assert.True(f.Screen.heart.Active);
-        f.Screen.lifeToggle.IsOn = false;
-        Assert.False(f.Screen.heart.Active);
+        Assert.True(f.Screen.Hud.heart.Active);
+        f.Screen.Hud.Options.lifeToggle.IsOn = false;
+        Assert.False(f.Screen.Hud.heart.Active);
         Assert.Equal(7, f.Puzzle.life);
 
-        f.Screen.mapColorToggle.IsOn = false;
+        f.Screen.Hud.Options.mapColorToggle.IsOn = false;
         Assert.Equal(0, f.Game.Settings.GetInt("MapColor"));
-        f.Screen.autoCheckToggle.IsOn = false;
+        f.Screen.Hud.Options.autoCheckToggle.IsOn = false;
         Assert.Equal(0, f.Game.Settings.GetInt("AutoCheck"));
-        f.Screen.autoFillToggle.IsOn = false;
-        f.Screen.autoFillToggle.IsOn = true;
+        f.Screen.Hud.Options.autoFillToggle.IsOn = false;
+        f.Screen.Hud.Options.autoFillToggle.IsOn = true;
         Assert.Equal(1, f.Game.Settings.GetInt("AutoFill"));
     }
 
@@ -261,7 +261,7 @@ public class PlayScreenTests
             f.H.Tap("hintButton");
             Assert.True(f.Screen.bAutoPlay);
             Assert.Equal(1, f.Game.Get<UserDatabase>().userData.hint);
-            Assert.Equal("1", f.Screen.hintCountText.Text);
+            Assert.Equal("1", f.Screen.Hud.hintCountText.Text);
             Assert.True(f.Game.Settings.HasKey("NewHint"));
             var steps = f.Puzzle.autoPlaySequenceList;
             Assert.Equal(new[] { 1.1f, 0.9f, 0.7f, 0.5f, 0.3f }, steps.Take(5).Select(s => MathF.Round(s.interval, 3)));
@@ -288,7 +288,7 @@ public class PlayScreenTests
     public void WithoutHintsTheShortagePopupOpensAndTheBackKeyClosesIt()
     {
         using var f = new PlayFixture(beforeLoad: game => game.Get<UserDatabase>().userData.hint = 0);
-        Assert.Equal("+", f.Screen.hintCountText.Text);
+        Assert.Equal("+", f.Screen.Hud.hintCountText.Text);
         f.H.Tap("hintButton");
         Assert.False(f.Screen.bAutoPlay);
         Assert.True(f.Screen.hintShortagePopup!.Active);

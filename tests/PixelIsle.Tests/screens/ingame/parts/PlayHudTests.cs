@@ -12,11 +12,18 @@ public sealed class PlayHudTests : IDisposable
         public readonly List<string> Calls = new();
         public void BackButton() => Calls.Add("back");
         public void ResetButton() => Calls.Add("reset");
-        public void UndoButton() => Calls.Add("undo");
-        public void RedoButton() => Calls.Add("redo");
+        public void Undo() => Calls.Add("undo");
+        public void Redo() => Calls.Add("redo");
         public void HintButtonEvent() => Calls.Add("hint");
         public void CancelStroke() => Calls.Add("cancel");
         public void PlaceZoomTip() => Calls.Add("place tip");
+        public void CheckAllLines() => Calls.Add("check lines");
+        public void ClearHistory() => Calls.Add("clear history");
+        public void RecolourTiles() => Calls.Add("recolour");
+        public void MarkWrongFills() => Calls.Add("mark wrong");
+        public void CheckToggle(bool value) => Calls.Add("fill mode");
+        public void XToggle(bool value) => Calls.Add("cross mode");
+        public void MagnifyToggle(bool value) => Calls.Add("magnifier");
     }
 
     readonly Harness h = new();
@@ -57,8 +64,8 @@ public sealed class PlayHudTests : IDisposable
         h.Tap("optionToggle");
         h.Advance(1);
         Assert.True(hud.optionToggle.IsOn);
-        Assert.True(hud.options.Active);
-        hud.OptionBackgroundButton();
+        Assert.True(hud.Options.options.Active);
+        hud.Options.OptionBackgroundButton();
         Assert.False(hud.optionToggle.IsOn);
     }
 
