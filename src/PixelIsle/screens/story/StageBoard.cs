@@ -154,4 +154,82 @@ public sealed class StageBoard : RectNode
             Game.Screens.Load("Ingame");
         }
     }
+
+    /// <summary>A finished picture: every piece in place, the whole picture shown, the swap button out.</summary>
+    public void ShowComplete(ImageInfo info)
+    {
+        for (int i = 0; i < Tiles; i++)
+        {
+            SetTappable(i, false);
+            tiles[i].Sprite = SectionPieces.Piece(info, i);
+        }
+        wholePicture.Active = true;
+        cover.Active = false;
+        swapButton.Active = true;
+    }
+
+    /// <summary>
+    /// An unfinished picture: solved sections show their piece, sections just cleared flash into theirs one after
+    /// another, sections with progress carry a mark; on the first picture only the three open ones can be tapped.
+    /// </summary>
+    public void ShowIncomplete(ImageInfo info, MapData map, bool first, GameManager gm, Sprite flashSprite, object owner)
+    {
+        float flashDelay = 0;
+        for (int i = 0; i < Tiles; i++)
+        {
+            var tile = tiles[i];
+            var mark = tile.GetChild(0)!;
+            mark.Active = false;
+            if (first && i is not (11 or 12 or 13))
+            {
+                tile.Sprite = Game.Art.Sprite(Theme.Sheets.StoryNoneTile, Theme.Sprites.StoryNoneTile[i]);
+                tile.Color = Theme.Palette.Disabled;
+                SetTappable(i, false);
+                continue;
+            }
+            SetTappable(i, true);
+            var sectionKey = $"{key}_{i}";
+            bool solved = i < map.completeDivision.Count && map.completeDivision[i] == "1";
+            if (gm.ClearKeys.Remove(sectionKey))
+            {
+                tile.Sprite = Game.Art.Sprite(Theme.Sheets.StoryMapSelectTiles, Theme.Sprites.StoryMapSelectTiles[i]);
+                PlaySectionFlash(tile, SectionPieces.Piece(info, i), flashDelay, flashSprite, owner);
+                flashDelay += 0.2f;
+            }
+            else if (!solved)
+            {
+                tile.Sprite = Game.Art.Sprite(Theme.Sheets.StoryMapSelectTiles, Theme.Sprites.StoryMapSelectTiles[i]);
+                mark.Active = Game.Settings.HasKey(sectionKey);
+            }
+            else tile.Sprite = SectionPieces.Piece(info, i);
+        }
+    }
+
+    /// <summary>A white flash over part of the board, invisible until its tweens show it.</summary>
+    public Image MakeFlash(Sprite flashSprite, Vector2 position, Vector2 size, float scale)
+    {
+        var flash = Add(new Image("flash", flashSprite) { RaycastTarget = false, Color = Color.White.WithAlpha(0) });
+        flash.Place(new(0.5f, 0.5f), position, size);
+        flash.LocalScale = new Vector3(scale);
+        return flash;
+    }
+
+    void PlaySectionFlash(Image tile, Sprite piece, float delay, Sprite flashSprite, object owner)
+    {
+        var flash = MakeFlash(flashSprite, tile.AnchoredPosition, tile.SizeDelta, 0);
+        Game.Coroutines.Delay(delay, () =>
+        {
+            if (flash.IsDestroyed) return;
+            flash.LocalScale = new Vector3(1.3f);
+            flash.Color = Color.White;
+            tile.Fade(0, 0.5f);
+            flash.ScaleTo(1.4f, 0.5f).OnComplete(() =>
+            {
+                tile.Sprite = piece;
+                tile.Fade(1, 0.5f);
+                flash.Fade(0, 0.5f);
+                flash.ScaleTo(1.5f, 0.5f).OnComplete(flash.Destroy);
+            });
+        }, owner: owner);
+    }
 }

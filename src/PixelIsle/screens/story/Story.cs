@@ -230,10 +230,10 @@ public sealed class Story : UIAutoAdjust
                 }
                 bool complete = map.isClear == "1";
                 if (complete && gm.ClearKeys.Contains(key)) PlayPictureFlash(board, info, gm);
-                else if (complete) ShowComplete(board, info);
+                else if (complete) board.ShowComplete(info);
                 else
                 {
-                    FillIncomplete(board, info, map, first: c == 0 && p == 0, gm);
+                    board.ShowIncomplete(info, map, first: c == 0 && p == 0, gm, effect.Sprite!, owner: this);
                     chapterComplete = false;
                 }
             }
@@ -263,78 +263,6 @@ public sealed class Story : UIAutoAdjust
         Game.Get<SocialManager>().UnlockAchievement(id);
     }
 
-    void ShowComplete(StageBoard board, ImageInfo info)
-    {
-        for (int i = 0; i < StageBoard.Tiles; i++)
-        {
-            board.SetTappable(i, false);
-            board.tiles[i].Sprite = SectionPieces.Piece(info, i);
-        }
-        board.wholePicture.Active = true;
-        board.cover.Active = false;
-        board.swapButton.Active = true;
-    }
-
-    void FillIncomplete(StageBoard board, ImageInfo info, MapData map, bool first, GameManager gm)
-    {
-        float flashDelay = 0;
-        for (int i = 0; i < StageBoard.Tiles; i++)
-        {
-            var tile = board.tiles[i];
-            var mark = tile.GetChild(0)!;
-            mark.Active = false;
-            if (first && i is not (11 or 12 or 13))
-            {
-                tile.Sprite = Game.Art.Sprite(Theme.Sheets.StoryNoneTile, Theme.Sprites.StoryNoneTile[i]);
-                tile.Color = Theme.Palette.Disabled;
-                board.SetTappable(i, false);
-                continue;
-            }
-            board.SetTappable(i, true);
-            var sectionKey = $"{board.key}_{i}";
-            bool solved = i < map.completeDivision.Count && map.completeDivision[i] == "1";
-            if (gm.ClearKeys.Remove(sectionKey))
-            {
-                tile.Sprite = Game.Art.Sprite(Theme.Sheets.StoryMapSelectTiles, Theme.Sprites.StoryMapSelectTiles[i]);
-                PlaySectionFlash(board, tile, SectionPieces.Piece(info, i), flashDelay);
-                flashDelay += 0.2f;
-            }
-            else if (!solved)
-            {
-                tile.Sprite = Game.Art.Sprite(Theme.Sheets.StoryMapSelectTiles, Theme.Sprites.StoryMapSelectTiles[i]);
-                mark.Active = Game.Settings.HasKey(sectionKey);
-            }
-            else tile.Sprite = SectionPieces.Piece(info, i);
-        }
-    }
-
-    Image MakeFlash(RectNode parent, Vector2 position, Vector2 size, float scale)
-    {
-        var flash = parent.Add(new Image("flash", effect.Sprite) { RaycastTarget = false, Color = Color.White.WithAlpha(0) });
-        flash.Place(new(0.5f, 0.5f), position, size);
-        flash.LocalScale = new Vector3(scale);
-        return flash;
-    }
-
-    void PlaySectionFlash(StageBoard board, Image tile, Sprite piece, float delay)
-    {
-        var flash = MakeFlash(board, tile.AnchoredPosition, tile.SizeDelta, 0);
-        Game.Coroutines.Delay(delay, () =>
-        {
-            if (flash.IsDestroyed) return;
-            flash.LocalScale = new Vector3(1.3f);
-            flash.Color = Color.White;
-            tile.Fade(0, 0.5f);
-            flash.ScaleTo(1.4f, 0.5f).OnComplete(() =>
-            {
-                tile.Sprite = piece;
-                tile.Fade(1, 0.5f);
-                flash.Fade(0, 0.5f);
-                flash.ScaleTo(1.5f, 0.5f).OnComplete(flash.Destroy);
-            });
-        }, owner: this);
-    }
-
     void PlayPictureFlash(StageBoard board, ImageInfo info, GameManager gm)
     {
         Game.Get<SoundManager>().PlaySFX("GetIllust");
@@ -346,7 +274,7 @@ public sealed class Story : UIAutoAdjust
             board.tiles[i].Fade(0, 0.5f);
             board.tiles[i].Sprite = SectionPieces.Piece(info, i);
         }
-        var flash = MakeFlash(board, Vector2.Zero, new Vector2(410, 410), 1.3f);
+        var flash = board.MakeFlash(effect.Sprite!, Vector2.Zero, new Vector2(410, 410), 1.3f);
         flash.Fade(1, 0.5f).SetDelay(0.5f);
         flash.ScaleTo(1.5f, 0.5f).SetDelay(0.5f).OnComplete(() =>
         {
