@@ -48,9 +48,20 @@ static class TestTempRoot
             var name = System.IO.Path.GetFileName(dir)[Prefix.Length..];
             int dash = name.IndexOf('-');
             if (dash <= 0 || !int.TryParse(name[..dash], out var pid) || IsRunning(pid)) continue;
+            // A killed run can leave a fault test's scratch disk mounted inside its folder, which no delete gets past.
+            foreach (var mountPoint in MountsUnder(dir)) PixelIsle.Tests.Reliability.ScratchMount.Run("umount", "-l", mountPoint);
             try { Directory.Delete(dir, recursive: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    static IEnumerable<string> MountsUnder(string dir)
+    {
+        if (!File.Exists("/proc/mounts")) return [];
+        var prefix = dir.TrimEnd('/') + "/";
+        // Deepest first, so a mount inside another comes off before it.
+        return File.ReadLines("/proc/mounts").Select(l => l.Split(' ')).Where(f => f.Length > 1 && f[1].StartsWith(prefix, StringComparison.Ordinal))
+            .Select(f => f[1]).OrderByDescending(m => m.Length).ToList();
     }
 
     static bool IsRunning(int pid)

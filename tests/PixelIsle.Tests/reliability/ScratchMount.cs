@@ -13,7 +13,7 @@ public sealed class ScratchMount : IDisposable
 
     ScratchMount(string path) => Path = path;
 
-    static bool Run(params string[] args)
+    internal static bool Run(params string[] args)
     {
         try
         {
