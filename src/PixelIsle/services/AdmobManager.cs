@@ -52,7 +52,7 @@ public sealed class AdmobManager : GameService, IFrameUpdate
     {
         base.OnCreate();
         ReadConfig();
-        sdk = Game.Ads ??= new SimulatedAdsSdk { Screen = () => (Game.Device.ScreenWidth, Game.Device.ScreenHeight, Game.Device.Dpi) };
+        sdk = Game.Ads ??= new SimulatedAdsSdk(Game.Log) { Screen = () => (Game.Device.ScreenWidth, Game.Device.ScreenHeight, Game.Device.Dpi) };
         sdk.Initialize(status => Game.MainThread.Post(() =>
         {
             foreach (var (adapter, s) in status.AdapterStatusMap)
