@@ -9,7 +9,7 @@ static class BenchGame
     {
         var log = new GameLog { WriteToStdErr = false };
         dataPath ??= Path.Combine(Path.GetTempPath(), "pixelisle-bench-data-" + Guid.NewGuid().ToString("N"));
-        return new GameContext(new LocalFileStore(dataPath, log), new FolderResources(assetsPath ?? FolderResources.FindAssetsFolder(), log), log);
+        return GameContext.Over(dataPath, assetsPath ?? FolderResources.FindAssetsFolder(), log);
     }
 
     /// <summary>Removes the game's data folder.</summary>

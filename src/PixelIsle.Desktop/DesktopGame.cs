@@ -34,14 +34,17 @@ public sealed class DesktopGame : Game
 
     public int ExitCode { get; private set; }
 
+    readonly GameLog log;
+
     /// <summary>The game this window runs.</summary>
     GameContext Ctx => root.Game;
 
-    public DesktopGame(HostOptions options, ScriptRunner? script, Action<ScreenManager>? extraScreens)
+    public DesktopGame(HostOptions options, ScriptRunner? script, Action<ScreenManager>? extraScreens, GameLog log)
     {
         this.options = options;
         this.script = script;
         this.extraScreens = extraScreens;
+        this.log = log;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -66,7 +69,7 @@ public sealed class DesktopGame : Game
     protected override void Initialize()
     {
         base.Initialize();
-        root = PixelIsleApp.Start(options, extraScreens);
+        root = PixelIsleApp.Start(options, extraScreens, log);
         RestoreWindow();
         Ctx.Audio = DesktopAudio.Create(Ctx.Log);
         Ctx.Clipboard = SdlClipboard.Create(Ctx.Log);

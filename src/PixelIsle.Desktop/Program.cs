@@ -41,9 +41,11 @@ public static class Program
             return 2;
         }
 
+        // One log from the lock on: what the claim reports belongs to the game that follows.
+        var log = new GameLog();
         try
         {
-            PixelIsleApp.ClaimDataFolder(options, new GameLog());
+            PixelIsleApp.ClaimDataFolder(options, log);
         }
         catch (DataFolderInUseException e)
         {
@@ -53,12 +55,12 @@ public static class Program
 
         if (options.Headless)
         {
-            var root = PixelIsleApp.Start(options, extraScreens);
+            var root = PixelIsleApp.Start(options, extraScreens, log);
             if (script != null) script.State = () => PixelIsleApp.State(root.Game);
             return HeadlessHost.Run(root, script, options.MaxFrames);
         }
         NativeHeap.Configure();
-        using var game = new DesktopGame(options, script, extraScreens);
+        using var game = new DesktopGame(options, script, extraScreens, log);
         game.Run();
         return game.ExitCode;
     }

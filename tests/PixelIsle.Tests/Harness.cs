@@ -35,7 +35,7 @@ public sealed class Harness : IDisposable
     public static GameContext NewGame(string dataPath, string? assetsPath = null)
     {
         var log = new GameLog { WriteToStdErr = false };
-        return new GameContext(new LocalFileStore(dataPath, log), new FolderResources(assetsPath ?? FolderResources.FindAssetsFolder(), log), log);
+        return GameContext.Over(dataPath, assetsPath ?? FolderResources.FindAssetsFolder(), log);
     }
 
     public GameScreen Screen => Game.Screens.Current ?? throw new InvalidOperationException("no screen loaded");

@@ -93,7 +93,7 @@ public sealed class PlayStatistics
         if (other.epoch < epoch) return;
         if (other.epoch > epoch)
         {
-            var copy = FromJson(other.ToJson(), new GameLog()); // our own text: it always reads
+            var copy = Copy(other);
             solved = copy.solved; totalSeconds = copy.totalSeconds; times = copy.times; bestByBoard = copy.bestByBoard;
             hintsUsed = copy.hintsUsed; lastDay = copy.lastDay; currentStreak = copy.currentStreak;
             longestStreak = copy.longestStreak; epoch = copy.epoch;
@@ -147,6 +147,14 @@ public sealed class PlayStatistics
             log.Warning("statistics unreadable; starting from empty figures");
             return new PlayStatistics();
         }
+    }
+
+    // A deep copy through our own JSON form, which always reads.
+    static PlayStatistics Copy(PlayStatistics s)
+    {
+        var copy = JsonSerializer.Deserialize<PlayStatistics>(s.ToJson(), json)!;
+        copy.Sanitize();
+        return copy;
     }
 
     // Nulls from hand-edited or foreign JSON, and figures no play can give.

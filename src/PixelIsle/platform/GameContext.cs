@@ -21,6 +21,10 @@ public sealed class GameContext
         Tweens = new TweenRunner(Log);
     }
 
+    /// <summary>A game over a data folder and an assets folder, both reporting to one log.</summary>
+    public static GameContext Over(string dataPath, string assetsPath, GameLog log) =>
+        new(new LocalFileStore(dataPath, log), new FolderResources(assetsPath, log), log);
+
     public GameLog Log { get; }
     public ISettingsStore Settings { get; set; } = new MemorySettingsStore();
     public IFileStore Files { get; set; }

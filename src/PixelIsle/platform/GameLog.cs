@@ -75,6 +75,20 @@ public sealed class GameLog
     public void Warning(object? message) => Write("warning", message);
     public void Error(object? message) => Write("error", message);
 
+    // For objects no game has adopted yet (an image or sound loaded alone, a tween outside a runner): their game's
+    // log when they have one, else standard error.
+    public static void Warning(GameLog? log, object? message)
+    {
+        if (log != null) log.Warning(message);
+        else Console.Error.WriteLine($"[warning] {message}");
+    }
+
+    public static void Error(GameLog? log, object? message)
+    {
+        if (log != null) log.Error(message);
+        else Console.Error.WriteLine($"[error] {message}");
+    }
+
     void Write(string level, object? message)
     {
         var line = $"[{level}] {message}";

@@ -73,11 +73,7 @@ public sealed class RgbaImage : ITexture
     /// <summary>Where a file that fails to decode later is reported (its loader's game log).</summary>
     public GameLog? Log { get; set; }
 
-    void Warn(string message)
-    {
-        if (Log != null) Log.Warning(message);
-        else Console.Error.WriteLine($"[warning] {message}");
-    }
+    void Warn(string message) => GameLog.Warning(Log, message);
 
     Color32[] DecodeSource()
     {

@@ -36,7 +36,7 @@ public sealed class DataFolderCheck
     {
         var log = new GameLog { WriteToStdErr = false };
         var assets = FolderResources.FindAssetsFolder();
-        game = new GameContext(new LocalFileStore(Path.GetTempPath(), log), new FolderResources(assets, log), log);
+        game = GameContext.Over(Path.GetTempPath(), assets, log);
         _ = game.Get<ImageInfoManager>();
     }
 

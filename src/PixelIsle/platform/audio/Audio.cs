@@ -53,12 +53,7 @@ public sealed class AudioClip
             if (n == 0) break;
             got += n;
         }
-        if (got < bytes.Length)
-        {
-            var message = $"sound '{Name}' ends early; the rest is silence";
-            if (Log != null) Log.Warning(message);
-            else Console.Error.WriteLine($"[warning] {message}");
-        }
+        if (got < bytes.Length) GameLog.Warning(Log, $"sound '{Name}' ends early; the rest is silence");
         if (!BitConverter.IsLittleEndian)
             for (int i = 0; i < all.Length; i++) all[i] = System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(all[i]);
         return all;

@@ -177,7 +177,7 @@ public static class SheetFormat
             int w = e.GetProperty("w").GetInt32(), h = e.GetProperty("h").GetInt32();
             if (w <= 0 || h <= 0 || x < 0 || y < 0 || x + w > image.Width || y + h > image.Height)
             {
-                (log ?? new GameLog()).Warning($"sheet sprite '{name}' lies outside its image; skipped");
+                GameLog.Warning(log, $"sheet sprite '{name}' lies outside its image; skipped");
                 continue;
             }
             float px = e.TryGetProperty("pivotX", out var pxe) ? pxe.GetSingle() : 0.5f;

@@ -251,11 +251,7 @@ public abstract class Tween
     {
         if (callback == null) return;
         try { callback(); }
-        catch (Exception e)
-        {
-            if (OwnerRunner() is { } r) r.Log.Error($"tween callback failed: {e}");
-            else Console.Error.WriteLine($"[error] tween callback failed: {e}");
-        }
+        catch (Exception e) { GameLog.Error(OwnerRunner()?.Log, $"tween callback failed: {e}"); }
     }
 
     internal void ThrowIfNested(string what)
