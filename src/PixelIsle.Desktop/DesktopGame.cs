@@ -76,6 +76,7 @@ public sealed class DesktopGame : Game
         // Typed characters arrive between frames; they are handed to the frame that reads them.
         Window.TextInput += (_, e) => typedText.Append(e.Character);
         Window.FileDrop += (_, e) => droppedFiles.AddRange(e.Files);
+        input.Watch(Ctx.Log);
         fonts = new Fonts(Ctx.Resources, Ctx.Log);
         Ctx.Text = fonts;
         renderer = new QuadRenderer(GraphicsDevice, fonts);
@@ -114,6 +115,7 @@ public sealed class DesktopGame : Game
         if (background)
         {
             // Animations and timers wait for the player to come back.
+            input.Discard();
             if (!mustDraw) SuppressDraw();
             base.Update(gameTime);
             return;
@@ -298,6 +300,7 @@ public sealed class DesktopGame : Game
 
     protected override void UnloadContent()
     {
+        input.Dispose();
         renderer?.Dispose();
         fonts?.Dispose();
         base.UnloadContent();

@@ -5,9 +5,24 @@ using XKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace PixelIsle.Desktop;
 
-/// <summary>Copies MonoGame's mouse, keyboard and touch state into the platform's input each frame.</summary>
-public sealed class DesktopInput
+/// <summary>
+/// Hands the window's mouse, keyboard and touch input to the platform's input each frame: the mouse and keys from
+/// the window system's event stream where SDL lets us watch it, else from the devices' state sampled once a frame.
+/// </summary>
+public sealed class DesktopInput : IDisposable
 {
+    readonly InputEventQueue events = new();
+    SdlEventWatch? watch;
+    int height;
+
+    /// <summary>Starts taking events as they happen; without it <see cref="Poll"/> samples the devices.</summary>
+    public void Watch(GameLog log) => watch ??= SdlEventWatch.Start(events, () => height, log);
+
+    /// <summary>Input that arrived while the game was in the background is not for the game.</summary>
+    public void Discard() => events.Clear();
+
+    public void Dispose() { watch?.Dispose(); watch = null; }
+
     int lastWheel;
     bool first = true;
     // The devices' last state: only changes are passed on, so a script's injected input is not undone
@@ -44,7 +59,14 @@ public sealed class DesktopInput
     /// <summary>Reads the devices into <paramref name="input"/>; window height flips y to bottom-up.</summary>
     public void Poll(InputState input, int windowHeight, bool active)
     {
+        height = windowHeight;
         var mouse = Mouse.GetState();
+        if (watch != null)
+        {
+            if (active) events.Drain(input); else events.Clear();
+            PollTouches(input, windowHeight, mouse);
+            return;
+        }
         var keys = Keyboard.GetState();
         if (first) { lastWheel = mouse.ScrollWheelValue; first = false; }
         if (mouse.Position != lastPosition)
@@ -68,7 +90,11 @@ public sealed class DesktopInput
             }
         }
         lastWheel = mouse.ScrollWheelValue;
+        PollTouches(input, windowHeight, mouse);
+    }
 
+    static void PollTouches(InputState input, int windowHeight, MouseState mouse)
+    {
         TouchCollection touches;
         try { touches = TouchPanel.GetState(); }
         catch (Exception) { return; }

@@ -22,15 +22,11 @@ public sealed class SdlClipboard : IClipboard
 
     public static IClipboard Create(GameLog log)
     {
-        foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2", "libSDL2.so", "libSDL2-2.0.0.dylib" })
-        {
-            if (!NativeLibrary.TryLoad(name, typeof(SdlClipboard).Assembly, null, out var lib)) continue;
-            if (NativeLibrary.TryGetExport(lib, "SDL_GetClipboardText", out var g)
-                && NativeLibrary.TryGetExport(lib, "SDL_SetClipboardText", out var s)
-                && NativeLibrary.TryGetExport(lib, "SDL_free", out var f))
-                return new SdlClipboard(Marshal.GetDelegateForFunctionPointer<GetTextFn>(g),
-                    Marshal.GetDelegateForFunctionPointer<SetTextFn>(s), Marshal.GetDelegateForFunctionPointer<FreeFn>(f));
-        }
+        if (SdlLibrary.TryExport("SDL_GetClipboardText", out var g)
+            && SdlLibrary.TryExport("SDL_SetClipboardText", out var s)
+            && SdlLibrary.TryExport("SDL_free", out var f))
+            return new SdlClipboard(Marshal.GetDelegateForFunctionPointer<GetTextFn>(g),
+                Marshal.GetDelegateForFunctionPointer<SetTextFn>(s), Marshal.GetDelegateForFunctionPointer<FreeFn>(f));
         log.Warning("no system clipboard; codes are copied within the game only");
         return new MemoryClipboard();
     }

@@ -22,7 +22,8 @@ public sealed class EndToEndWindow
     public sealed record Result(int ExitCode, string Out, string Err, List<JsonElement> States, string DriverLog, string WavePath);
 
     /// <param name="report">What the game prints every quarter second for the driver to wait on.</param>
-    public Result Run(string dll, string driver, string name, int seconds = 150, string report = "state")
+    /// <param name="extraArgs">More of the game's command line (say, <c>--play 1001</c>).</param>
+    public Result Run(string dll, string driver, string name, int seconds = 150, string report = "state", params string[] extraArgs)
     {
         var work = Path.Combine(Path.GetTempPath(), "pixelisle-e2e-run-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(work);
@@ -34,7 +35,7 @@ public sealed class EndToEndWindow
         File.WriteAllText(conf, $"[general]\ndrivers = wave\n[wave]\nfile = {wave}\n");
         var outFile = Path.Combine(work, "out.txt");
         var log = Path.Combine(work, "driver.log");
-        var args = string.Join(' ', new[] { "--size", $"{WindowLayout.Width}x{WindowLayout.Height}", "--data-dir", DataDir, "--script", scriptPath }.Select(Quote));
+        var args = string.Join(' ', new[] { "--size", $"{WindowLayout.Width}x{WindowLayout.Height}", "--data-dir", DataDir, "--script", scriptPath }.Concat(extraArgs).Select(Quote));
         var sh = $$"""
             set -u
             OUT={{Quote(outFile)}}
