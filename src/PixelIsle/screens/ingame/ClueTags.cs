@@ -41,8 +41,11 @@ public sealed class ClueTags(IClueTagsHost host)
     const float TagTextSize = 0.34f; // world units at tag scale 1 (a tag is 0.5 high)
     const int TileLayerOrder = BoardView.TileLayerOrder;
 
-    /// <summary>Digits of a clue are at least this tall on screen, or this share of a tile where tiles are small (zoom does the rest).</summary>
-    public const float ClueDigitPx = 12, ClueDigitTileShare = 0.61f;
+    /// <summary>
+    /// Digits of a clue are at least this tall on screen, or this share of a tile where tiles are small (zoom does the
+    /// rest); a larger text size raises both, up to the most of a tile's height a digit can take and stay apart.
+    /// </summary>
+    public const float ClueDigitPx = 12, ClueDigitTileShare = 0.66f, ClueDigitMaxTileShare = 0.8f;
     /// <summary>Between the numbers of a row clue: a space and a thin space, so that "13 1" never reads as "131".</summary>
     public const string RowClueGap = " \u2009";
 
@@ -114,7 +117,7 @@ public sealed class ClueTags(IClueTagsHost host)
     {
         text.Text = row ? SpacedRowClue(value) : value;
         float s = host.TagScale;
-        float size = MathF.Max(TagTextSize, ReadableClueSize(s));
+        float size = MathF.Max(TagTextSize * Game.TextScale, ReadableClueSize(s));
         text.CharacterSize = size;
         var b = text.Bounds;
         float along = row ? b.X : b.Y;
@@ -140,12 +143,13 @@ public sealed class ClueTags(IClueTagsHost host)
 
     static string SpacedRowClue(string value) => value.Replace(" ", RowClueGap);
 
-    /// <summary>The character size (tag units) whose digits stand <see cref="ClueDigitPx"/> tall, or the tile share on small tiles.</summary>
+    /// <summary>The character size (tag units) whose digits stand <see cref="ClueDigitPx"/> tall, or the tile share on small tiles, at the text size.</summary>
     float ReadableClueSize(float tagScale)
     {
         var cam = host.Cam;
         float tilePx = delTileSize * cam.PixelsPerUnit;
-        float digitPx = MathF.Min(ClueDigitPx, ClueDigitTileShare * tilePx);
+        float scale = Game.TextScale;
+        float digitPx = MathF.Min(ClueDigitPx * scale, MathF.Min(ClueDigitMaxTileShare, ClueDigitTileShare * scale) * tilePx);
         float capShare = Game.Text.CapHeight(Theme.Fonts.BodyFamily, 100) / 100;
         return digitPx / (MathF.Max(0.1f, capShare) * tagScale * cam.PixelsPerUnit);
     }

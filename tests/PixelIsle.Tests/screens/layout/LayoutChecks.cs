@@ -12,6 +12,8 @@ public static class LayoutChecks
     public static readonly (int W, int H)[] WindowSizes =
     {
         (800, 600), (1280, 800), (1366, 768), (1920, 1080), (3840, 2160), (540, 960), (1080, 2400),
+        // The smallest window the desktop allows, and the first windows of a laptop and a full-HD screen.
+        (WindowFit.MinWidth, WindowFit.MinHeight), (1152, 648), (1651, 928),
     };
 
     /// <summary>Smallest drawn height of capitals and digits of interface text, in pixels.</summary>
