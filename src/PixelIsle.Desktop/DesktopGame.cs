@@ -24,6 +24,8 @@ public sealed class DesktopGame : Game
     ulong lastDrawn;
     bool mustDraw = true;
     double sinceDrawn;
+    // Seconds since a frame changed for more than ambient motion: ambient steps alone keep the loop at the idle rate.
+    double sinceBusy;
     long framesStepped, framesDrawn;
     static readonly TimeSpan ActiveStep = TimeSpan.FromSeconds(1.0 / 60.0), IdleStep = TimeSpan.FromSeconds(1.0 / 30.0),
         BackgroundStep = TimeSpan.FromSeconds(0.1);
@@ -77,6 +79,8 @@ public sealed class DesktopGame : Game
         Window.TextInput += (_, e) => typedText.Append(e.Character);
         Window.FileDrop += (_, e) => droppedFiles.AddRange(e.Files);
         input.Watch(Ctx.Log);
+        // Every frame drawn costs under software GL: decoration steps at a low rate and rests when left alone.
+        Ctx.Ambient.Enabled = true;
         fonts = new Fonts(Ctx.Resources, Ctx.Log);
         Ctx.Text = fonts;
         renderer = new QuadRenderer(GraphicsDevice, fonts);
@@ -107,7 +111,7 @@ public sealed class DesktopGame : Game
     protected override void Update(GameTime gameTime)
     {
         bool background = !IsActive && script == null;
-        var step = background ? BackgroundStep : sinceDrawn >= IdleAfterSeconds && !InputSeen ? IdleStep : ActiveStep;
+        var step = background ? BackgroundStep : sinceBusy >= IdleAfterSeconds && !InputSeen ? IdleStep : ActiveStep;
         WaitForNextFrame(step);
         var dt = (float)Math.Min(0.1, gameTime.ElapsedGameTime.TotalSeconds);
         // A requested screenshot shows the frame it was asked in: no catch-up step runs before it is drawn.
@@ -159,6 +163,8 @@ public sealed class DesktopGame : Game
         signature.Begin(new System.Numerics.Vector2(pp.BackBufferWidth, pp.BackBufferHeight));
         root.Draw(signature);
         sinceDrawn += dt;
+        sinceBusy += dt;
+        if (mustDraw || (signature.Value != lastDrawn && !Ctx.Ambient.Due)) sinceBusy = 0;
         framesStepped++;
         if (mustDraw || quitAfterDraw || screenshots.Count > 0 || signature.Value != lastDrawn || sinceDrawn >= HealSeconds) return;
         SuppressDraw();

@@ -18,7 +18,7 @@ public sealed class GameContext
         Device = new LocalDevice { Log = Log };
         MainThread = new MainThreadQueue(Log);
         Coroutines = new CoroutineRunner(Log);
-        Tweens = new TweenRunner(Log);
+        Tweens = new TweenRunner(Log) { Ambient = Ambient };
     }
 
     /// <summary>A game over a data folder and an assets folder, both reporting to one log.</summary>
@@ -33,6 +33,8 @@ public sealed class GameContext
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
     public GameClock Time { get; set; } = new();
+    /// <summary>How decoration that moves on its own is paced (the window host turns it on).</summary>
+    public AmbientMotion Ambient { get; } = new();
     public InputState Input { get; set; } = new();
     public MainThreadQueue MainThread { get; }
     public CoroutineRunner Coroutines { get; }

@@ -46,6 +46,7 @@ public sealed class GameRoot(GameContext game)
         Game.Audio.Update(clock.UnscaledDeltaTime);
         Game.Screens.ApplyPending();
         BeforeFrame?.Invoke(seconds);
+        Game.Ambient.NoteFrame(clock.UnscaledDeltaTime, Game.Input.AnyInput);
         var screen = Game.Screens.Current;
         if (screen != null)
         {

@@ -30,6 +30,7 @@ public sealed class InputState
     readonly List<string> dropped = new();
     readonly HashSet<Key> pendingDown = new(), pendingUp = new();
     readonly bool[] pendingButtonDown = new bool[3], pendingButtonUp = new bool[3];
+    Vector2 previousMouse;
 
     /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
     public Vector2 MousePosition { get; private set; }
@@ -52,6 +53,10 @@ public sealed class InputState
     public bool GetKeyDown(Key k) => keys.Contains(k) && !prevKeys.Contains(k) || pendingDown.Contains(k);
     public bool GetKeyUp(Key k) => !keys.Contains(k) && prevKeys.Contains(k) || pendingUp.Contains(k);
     public bool AnyKeyDown => keys.Any(k => !prevKeys.Contains(k)) || pendingDown.Count > 0;
+    /// <summary>True when the player did anything this frame: a key or button held or let go, a move, the wheel, a touch, text or a dropped file.</summary>
+    public bool AnyInput => keys.Count > 0 || prevKeys.Count > 0 || pendingDown.Count > 0 || held.Any(h => h) || prevHeld.Any(h => h)
+        || pendingButtonDown.Any(h => h) || WheelDelta != 0 || touches.Count > 0 || typed.Length > 0 || dropped.Count > 0
+        || MousePosition != previousMouse;
     public bool Control => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
     public bool Shift => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
     public bool Alt => GetKey(Key.LeftAlt) || GetKey(Key.RightAlt);
@@ -59,6 +64,7 @@ public sealed class InputState
     /// <summary>Starts a new frame: what was held becomes the previous state; touches and wheel are cleared.</summary>
     public void BeginFrame()
     {
+        previousMouse = MousePosition;
         Array.Copy(held, prevHeld, 3);
         prevKeys.Clear();
         prevKeys.UnionWith(keys);

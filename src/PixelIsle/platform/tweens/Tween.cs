@@ -32,6 +32,8 @@ public abstract class Tween
     internal Func<float, float>? customEase;
     internal bool unscaled;
     internal bool autoKill = true;
+    internal bool ambient;
+    internal double ambientBanked;
     internal Action? onStart, onUpdate, onStepComplete, onComplete, onKill;
 
     // Position in the tween's own timeline, delay included; double so endless loops keep their precision.
@@ -55,6 +57,9 @@ public abstract class Tween
 
     /// <summary>Seconds before the first loop starts.</summary>
     public float Delay => delay;
+
+    /// <summary>True for decoration that moves on its own (see <see cref="AmbientMotion"/>).</summary>
+    public bool IsAmbient => ambient;
 
     /// <summary>Number of loops; −1 loops forever.</summary>
     public int Loops => loops;

@@ -16,6 +16,9 @@ public sealed class TweenRunner(GameLog? log = null)
     readonly List<Tween> tweens = new();
     bool ticking;
 
+    /// <summary>How ambient tweens are paced; the game sets its own.</summary>
+    public AmbientMotion Ambient { get; set; } = new();
+
     /// <summary>Source of shake directions when a shake is not given its own seed; seeded, so runs repeat.</summary>
     public Random Random { get; set; } = new(20240611);
 
@@ -139,6 +142,7 @@ public sealed class TweenRunner(GameLog? log = null)
         try
         {
             double scaled = clock.DeltaTime, real = clock.UnscaledDeltaTime;
+            Ambient.BeginTweens(real);
             int count = tweens.Count;
             for (int i = 0; i < count; i++)
             {
@@ -146,7 +150,9 @@ public sealed class TweenRunner(GameLog? log = null)
                 if (!Owns(t)) continue;
                 try
                 {
-                    t.Advance(t.unscaled ? real : scaled);
+                    double dt = t.unscaled ? real : scaled;
+                    if (t.ambient) dt = Ambient.Take(ref t.ambientBanked, dt);
+                    if (dt > 0 || !t.ambient) t.Advance(dt);
                     if (t.IsComplete && t.autoKill && t.IsActive) t.Kill();
                 }
                 catch (Exception e)

@@ -36,6 +36,16 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Marks decoration that moves on its own (a floating whale, drifting clouds): in a window it steps at a low
+    /// rate and rests while the player leaves the game alone (<see cref="AmbientMotion"/>).
+    /// </summary>
+    public static T SetAmbient<T>(this T tween) where T : Tween
+    {
+        tween.ambient = true;
+        return tween;
+    }
+
     /// <summary>True: runs on unscaled (real) frame time, so it goes on while the time scale is 0.</summary>
     public static T SetUpdate<T>(this T tween, bool unscaledTime) where T : Tween
     {

@@ -35,7 +35,7 @@ public sealed class Ending : UIAutoAdjust
             var cloud = canvas.Add(new Image("cloud" + i, Game.Art.Scene(Theme.Sprites.Clouds[i])) { RaycastTarget = false, Color = Color.White.WithAlpha(0.85f) });
             cloud.SetNativeSize();
             cloud.Place(new(0.5f, 0.5f), new Vector2(i switch { 0 => -250, 1 => 240, _ => -40 }, i switch { 0 => 470, 1 => 360, _ => 150 }), cloud.SizeDelta * 0.6f);
-            cloud.AnchorPosX(cloud.AnchoredPosition.X + (i % 2 == 0 ? 40 : -40), 9 + i * 2).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+            cloud.AnchorPosX(cloud.AnchoredPosition.X + (i % 2 == 0 ? 40 : -40), 9 + i * 2).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetAmbient();
         }
         BuildSkyIsland(canvas);
         BuildParade(canvas);
@@ -59,7 +59,7 @@ public sealed class Ending : UIAutoAdjust
         whale.Place(new(0.5f, 0.5f), new Vector2(0, -60), new Vector2(560, 280));
         skyIsland.LocalScale = new Vector3(0.85f);
         skyIsland.ScaleTo(1, 2.5f).SetEase(Ease.OutQuad);
-        skyIsland.AnchorPosY(350, 4).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+        skyIsland.AnchorPosY(350, 4).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetAmbient();
     }
 
     // The journey's reward: every story picture, framed, drifting past in a long line.

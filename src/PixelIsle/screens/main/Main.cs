@@ -290,7 +290,7 @@ public sealed class Main : UIAutoAdjust
     public void BringMenuIn()
     {
         foreach (var b in CornerButtons) b.ScaleTo(1, 0.5f).SetEase(Ease.OutBack);
-        whale.AnchorPosY(whale.AnchoredPosition.Y + 20, 5).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+        whale.AnchorPosY(whale.AnchoredPosition.Y + 20, 5).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetAmbient();
         ground.AnchorPos(groundIn, 1);
         forest.AnchorPos(forestIn, 1);
         Tween? last = null;
@@ -309,7 +309,7 @@ public sealed class Main : UIAutoAdjust
             {
                 settings.HandPointer = FirstTimeStage.Begun;
                 handPointer.Active = true;
-                handPointer.Fade(1, 1).SetLoops(-1, LoopType.Yoyo);
+                handPointer.Fade(1, 1).SetLoops(-1, LoopType.Yoyo).SetAmbient();
             }
         });
     }

@@ -50,7 +50,7 @@ public sealed class Fail : RectNode
             if (child.Name == "failPanel") continue;
             float y = -140 - (d % 2) * 22;
             child.LocalPosition = new Vector3(-266 + d * 76, y, 0);
-            child.LocalMoveY(y - 14, 1).SetDelay(0.5f + (float)rnd.NextDouble()).SetLoops(-1, LoopType.Yoyo);
+            child.LocalMoveY(y - 14, 1).SetDelay(0.5f + (float)rnd.NextDouble()).SetLoops(-1, LoopType.Yoyo).SetAmbient();
             d++;
         }
         listButton.AnchorPosY(0, 0.5f);

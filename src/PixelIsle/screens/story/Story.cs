@@ -84,7 +84,7 @@ public sealed class Story : UIAutoAdjust
             settings.HandPointer = FirstTimeStage.Done;
             handImage.Active = true;
             handImage.Color = handImage.Color.WithAlpha(0);
-            handImage.Fade(1, 1).SetLoops(-1, LoopType.Yoyo);
+            handImage.Fade(1, 1).SetLoops(-1, LoopType.Yoyo).SetAmbient();
         }
     }
 
