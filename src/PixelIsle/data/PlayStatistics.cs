@@ -27,8 +27,10 @@ public sealed class PlayStatistics
     /// <summary>"{mode}:{size}" → boards solved, e.g. "Normal:15".</summary>
     public Dictionary<string, int> solved { get; set; } = new();
     public double totalSeconds { get; set; }
-    /// <summary>Board size → its solve times.</summary>
+    /// <summary>Board size → its solve times without help.</summary>
     public Dictionary<string, SizeTimes> times { get; set; } = new();
+    /// <summary>Board size → the times of solves that used help (auto play, one-step hints); never a best of <see cref="times"/>.</summary>
+    public Dictionary<string, SizeTimes> assistedTimes { get; set; } = new();
     /// <summary>Progress key of a board → its best solve time.</summary>
     public Dictionary<string, double> bestByBoard { get; set; } = new();
     public int hintsUsed { get; set; }
@@ -47,20 +49,26 @@ public sealed class PlayStatistics
 
     public SizeTimes? TimesFor(int size) => times.GetValueOrDefault(size.ToString(CultureInfo.InvariantCulture));
 
+    public SizeTimes? AssistedTimesFor(int size) => assistedTimes.GetValueOrDefault(size.ToString(CultureInfo.InvariantCulture));
+
     public double? BestFor(string boardKey) => bestByBoard.TryGetValue(boardKey, out var b) && b > 0 ? b : null;
 
-    /// <summary>A board solved in <paramref name="seconds"/> on <paramref name="today"/>.</summary>
-    public void RecordSolve(string mode, int size, string boardKey, double seconds, DateTime today)
+    /// <summary>
+    /// A board solved in <paramref name="seconds"/> on <paramref name="today"/>. A solve with help counts as solved
+    /// and for the streak, but its time is kept apart and sets no best.
+    /// </summary>
+    public void RecordSolve(string mode, int size, string boardKey, double seconds, DateTime today, bool assisted = false)
     {
         var k = SolvedKey(mode, size);
         solved[k] = solved.GetValueOrDefault(k) + 1;
         seconds = Clean(seconds);
         var sizeKey = size.ToString(CultureInfo.InvariantCulture);
-        if (!times.TryGetValue(sizeKey, out var t)) times[sizeKey] = t = new SizeTimes();
+        var table = assisted ? assistedTimes : times;
+        if (!table.TryGetValue(sizeKey, out var t)) table[sizeKey] = t = new SizeTimes();
         t.sum += seconds;
         t.count++;
         if (seconds > 0 && (t.best <= 0 || seconds < t.best)) t.best = seconds;
-        if (seconds > 0 && (!bestByBoard.TryGetValue(boardKey, out var b) || b <= 0 || seconds < b)) bestByBoard[boardKey] = seconds;
+        if (!assisted && seconds > 0 && (!bestByBoard.TryGetValue(boardKey, out var b) || b <= 0 || seconds < b)) bestByBoard[boardKey] = seconds;
         CountDay(today);
     }
 
@@ -94,7 +102,8 @@ public sealed class PlayStatistics
         if (other.epoch > epoch)
         {
             var copy = Copy(other);
-            solved = copy.solved; totalSeconds = copy.totalSeconds; times = copy.times; bestByBoard = copy.bestByBoard;
+            solved = copy.solved; totalSeconds = copy.totalSeconds; times = copy.times; assistedTimes = copy.assistedTimes;
+            bestByBoard = copy.bestByBoard;
             hintsUsed = copy.hintsUsed; lastDay = copy.lastDay; currentStreak = copy.currentStreak;
             longestStreak = copy.longestStreak; epoch = copy.epoch;
             return;
@@ -102,12 +111,8 @@ public sealed class PlayStatistics
         foreach (var (k, v) in other.solved) solved[k] = Math.Max(solved.GetValueOrDefault(k), v);
         totalSeconds = Math.Max(totalSeconds, other.totalSeconds);
         hintsUsed = Math.Max(hintsUsed, other.hintsUsed);
-        foreach (var (k, o) in other.times)
-        {
-            if (!times.TryGetValue(k, out var t)) { times[k] = new SizeTimes { best = o.best, sum = o.sum, count = o.count }; continue; }
-            if (o.count > t.count) { t.sum = o.sum; t.count = o.count; }
-            t.best = SmallerTime(t.best, o.best);
-        }
+        MergeTimes(times, other.times);
+        MergeTimes(assistedTimes, other.assistedTimes);
         foreach (var (k, o) in other.bestByBoard)
             bestByBoard[k] = bestByBoard.TryGetValue(k, out var b) ? SmallerTime(b, o) : o;
         var mine = ParseDay(lastDay);
@@ -115,6 +120,16 @@ public sealed class PlayStatistics
         if (theirs > mine || mine == null) { lastDay = other.lastDay; currentStreak = other.currentStreak; }
         else if (theirs == mine) currentStreak = Math.Max(currentStreak, other.currentStreak);
         longestStreak = Math.Max(Math.Max(longestStreak, other.longestStreak), currentStreak);
+    }
+
+    static void MergeTimes(Dictionary<string, SizeTimes> mine, Dictionary<string, SizeTimes> theirs)
+    {
+        foreach (var (k, o) in theirs)
+        {
+            if (!mine.TryGetValue(k, out var t)) { mine[k] = new SizeTimes { best = o.best, sum = o.sum, count = o.count }; continue; }
+            if (o.count > t.count) { t.sum = o.sum; t.count = o.count; }
+            t.best = SmallerTime(t.best, o.best);
+        }
     }
 
     /// <summary>Empty figures that replace these everywhere, the cloud's copy included.</summary>
@@ -161,10 +176,8 @@ public sealed class PlayStatistics
     void Sanitize()
     {
         solved = (solved ?? new()).Where(kv => kv.Key != null && kv.Value > 0).ToDictionary(kv => kv.Key, kv => kv.Value);
-        times = (times ?? new()).Where(kv => kv.Key != null && kv.Value != null).ToDictionary(kv => kv.Key, kv => new SizeTimes
-        {
-            best = Clean(kv.Value.best), sum = Clean(kv.Value.sum), count = Math.Max(0, kv.Value.count),
-        });
+        times = CleanTimes(times);
+        assistedTimes = CleanTimes(assistedTimes);
         bestByBoard = (bestByBoard ?? new()).Where(kv => kv.Key != null && Clean(kv.Value) > 0).ToDictionary(kv => kv.Key, kv => kv.Value);
         totalSeconds = Clean(totalSeconds);
         hintsUsed = Math.Max(0, hintsUsed);
@@ -173,6 +186,12 @@ public sealed class PlayStatistics
         currentStreak = Math.Max(0, currentStreak);
         longestStreak = Math.Max(Math.Max(0, longestStreak), currentStreak);
     }
+
+    static Dictionary<string, SizeTimes> CleanTimes(Dictionary<string, SizeTimes>? t) =>
+        (t ?? new()).Where(kv => kv.Key != null && kv.Value != null).ToDictionary(kv => kv.Key, kv => new SizeTimes
+        {
+            best = Clean(kv.Value.best), sum = Clean(kv.Value.sum), count = Math.Max(0, kv.Value.count),
+        });
 
     /// <summary>The figures in the settings store.</summary>
     public static PlayStatistics Load(GameContext game) => FromJson(game.Prefs.Statistics, game.Log);

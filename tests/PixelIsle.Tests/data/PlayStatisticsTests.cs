@@ -80,6 +80,28 @@ public class PlayStatisticsTests
     }
 
     [Fact]
+    public void Assisted_solves_keep_their_times_apart_through_merges_and_older_copies()
+    {
+        var local = new PlayStatistics();
+        local.RecordSolve("Normal", 10, "1001", 90, new DateTime(2025, 3, 10));
+        local.RecordSolve("Normal", 10, "1002", 12, new DateTime(2025, 3, 10), assisted: true);
+        Assert.Equal(2, local.Solved("Normal", 10));
+        Assert.Equal((90d, 1), (local.TimesFor(10)!.best, local.TimesFor(10)!.count));
+        Assert.Null(local.BestFor("1002"));
+        var cloud = new PlayStatistics();
+        cloud.RecordSolve("Normal", 10, "1003", 8, new DateTime(2025, 3, 11), assisted: true);
+        cloud.RecordSolve("Normal", 10, "1004", 9, new DateTime(2025, 3, 11), assisted: true);
+        local.Merge(cloud);
+        Assert.Equal((8d, 2), (local.AssistedTimesFor(10)!.best, local.AssistedTimesFor(10)!.count));
+        Assert.Equal(90, local.TimesFor(10)!.best);
+        // Figures written before solves with help were kept apart read as having none.
+        var old = PlayStatistics.FromJson("""{"solved":{"Normal:10":3},"times":{"10":{"best":50,"sum":200,"count":3}}}""", log);
+        Assert.Empty(old.assistedTimes);
+        Assert.Equal(50, old.TimesFor(10)!.best);
+        Assert.Equal(local.ToJson(), PlayStatistics.FromJson(local.ToJson(), log).ToJson());
+    }
+
+    [Fact]
     public void AResetIsNotUndoneByAnOlderCopy()
     {
         var old = Copy(9, 900, 30, 4, 9, 900, "2025-03-10", 2, 2);
@@ -153,7 +175,13 @@ public class PlayStatisticsTests
         Assert.Contains(lines, l => l.Caption.EndsWith("10 × 10") && l.Caption.StartsWith("Normal") && l.Value == "1");
         Assert.Contains(lines, l => l.Caption == "Hints used" && l.Value == "1");
         Assert.Contains(lines, l => l.Caption == "Daily streak" && l.Value == "1");
-        Assert.Contains(lines, l => l.Caption == "10 × 10" && l.Value.StartsWith(PlayTimer.Format(s.TimesFor(10)!.best)));
+        // The board was auto-played: its time shows among the solves with help and is no best.
+        Assert.Null(s.TimesFor(10));
+        Assert.Null(s.BestFor("1001"));
+        int helped = lines.FindIndex(l => l.Caption == "Solved with help" && l.Value == "");
+        Assert.True(helped >= 0);
+        Assert.Equal("10 × 10", lines[helped + 1].Caption);
+        Assert.StartsWith(PlayTimer.Format(s.AssistedTimesFor(10)!.best), lines[helped + 1].Value);
     }
 
     [Theory]

@@ -52,6 +52,17 @@ public sealed class StatisticsPanel : Popup
             var t = s.TimesFor(size)!;
             lines.Add(($"{size} × {size}", string.Format(game.Texts.Get("StatsBestAverage"), PlayTimer.Format(t.best), PlayTimer.Format(t.Average))));
         }
+        var helped = s.assistedTimes.Keys.Select(k => int.TryParse(k, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0)
+            .Where(n => n > 0).Order().ToList();
+        if (helped.Count > 0)
+        {
+            lines.Add((game.Texts.Get("StatsHelpedTimes"), ""));
+            foreach (var size in helped)
+            {
+                var t = s.AssistedTimesFor(size)!;
+                lines.Add(($"{size} × {size}", string.Format(game.Texts.Get("StatsBestAverage"), PlayTimer.Format(t.best), PlayTimer.Format(t.Average))));
+            }
+        }
         lines.Add((game.Texts.Get("StatsTotalTime"), PlayTimer.Format(s.totalSeconds)));
         lines.Add((game.Texts.Get("StatsHints"), Num(s.hintsUsed)));
         lines.Add((game.Texts.Get("StatsStreak"), Num(s.CurrentStreakOn(today))));

@@ -34,6 +34,8 @@ public interface IHintFlowHost : IPlayOverlayHost
     (Vector3 Fog, Vector3 Stop) AutoPlayCoverPlaces();
     /// <summary>Auto play was stopped before the end: the option toggle works again.</summary>
     void AutoPlayStopped();
+    /// <summary>Help was used on the board: its solve sets no best time.</summary>
+    void BoardAssisted();
 }
 
 /// <summary>
@@ -78,6 +80,7 @@ public sealed class HintFlow : IAutoPlayHost, IHintPreviewHost
         data.hint--;
         CountHintUsed();
         host.HintsChanged();
+        host.BoardAssisted();
         Auto.Start();
     }
 
@@ -85,6 +88,7 @@ public sealed class HintFlow : IAutoPlayHost, IHintPreviewHost
     public void Cheat()
     {
         if (puzzle.bAutoPlay) return;
+        host.BoardAssisted();
         Auto.Start();
     }
 
@@ -120,6 +124,7 @@ public sealed class HintFlow : IAutoPlayHost, IHintPreviewHost
         Game.Get<UserDatabase>().userData.hint--;
         CountHintUsed();
         host.HintsChanged();
+        host.BoardAssisted();
     }
 
     /// <summary>The step's line as a band, the tiles it proves framed, the line's clue highlighted.</summary>

@@ -64,6 +64,8 @@ public sealed partial class Ingame : IHintFlowHost, IResultBoardsHost, IPlayTime
 
     void IHintFlowHost.AutoPlayStopped() => optionToggle.Interactable = true;
 
+    void IHintFlowHost.BoardAssisted() => clock.Timer.MarkAssisted();
+
     // The zoom tip has nothing left to teach once the board is over.
     void IResultBoardsHost.HideTips() => zoomTuto.Active = false;
 

@@ -15,8 +15,11 @@ public sealed class PlayClock(GameContext game)
     public Label Text { get; private set; } = null!;
     Image chip = null!;
     bool wasPlaying;
-    /// <summary>The time and the board's best time once it was solved on this visit.</summary>
-    public (double Seconds, double Best)? SolvedTime { get; private set; }
+    /// <summary>
+    /// The time and the board's best unaided time (null when it has none) once it was solved on this visit, and
+    /// whether help was used.
+    /// </summary>
+    public (double Seconds, double? Best, bool Assisted)? SolvedTime { get; private set; }
 
     /// <summary>Reads the stored time (before the progress is laid over the board, which may finish it) and shows it.</summary>
     public void Start(string progressKey, RectNode topBar, BoardTheme theme, bool hidden)
@@ -60,8 +63,9 @@ public sealed class PlayClock(GameContext game)
         Timer.Save();
         if (solved)
         {
-            var stats = PlayStatistics.Update(Game, s => s.RecordSolve(mode, side, progressKey, Timer.Seconds, DateTime.Now));
-            SolvedTime = (Timer.Seconds, stats.BestFor(progressKey) ?? Timer.Seconds);
+            bool assisted = Timer.Assisted;
+            var stats = PlayStatistics.Update(Game, s => s.RecordSolve(mode, side, progressKey, Timer.Seconds, DateTime.Now, assisted));
+            SolvedTime = (Timer.Seconds, stats.BestFor(progressKey), assisted);
             StatisticsCloud.Sync(Game);
         }
         Timer.Delete();

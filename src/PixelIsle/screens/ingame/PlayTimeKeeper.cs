@@ -32,7 +32,7 @@ public sealed class PlayTimeKeeper(Puzzle puzzle, IPlayTimeHost host)
     public void Start(RectNode topBar, BoardTheme theme)
     {
         if (puzzle.DropStaleProgress())
-            foreach (var suffix in new[] { PlayTimer.Suffix, ClueMarks.Suffix, DotMarks.Suffix })
+            foreach (var suffix in new[] { PlayTimer.Suffix, PlayTimer.AssistedSuffix, ClueMarks.Suffix, DotMarks.Suffix })
                 if (Game.Settings.HasKey(puzzle.ProgressKey + suffix)) Game.Settings.DeleteKey(puzzle.ProgressKey + suffix);
         Clock.Start(puzzle.ProgressKey, topBar, theme, !Game.Prefs.ShowTimer);
     }

@@ -7,13 +7,14 @@ namespace PixelIsle.Screens;
 /// <summary>
 /// The play time of one board. It runs only while the board can be played and nothing covers it; it is kept
 /// beside the board's progress under "{progressKey}_time" (tenths of a second), so the stored progress itself
-/// keeps its old form.
+/// keeps its old form. Whether help (auto play, a one-step hint) was used on the board is kept beside it under
+/// "{progressKey}_assisted" ("1"), so a board finished with help never sets a best time, across visits too.
 /// </summary>
 public sealed class PlayTimer(GameContext game)
 {
     GameContext Game { get; } = game;
 
-    public const string Suffix = "_time";
+    public const string Suffix = "_time", AssistedSuffix = "_assisted";
     /// <summary>Played seconds between two writes to the store; pauses and leaving write at once.</summary>
     public const float SaveEvery = 5f;
 
@@ -23,6 +24,8 @@ public sealed class PlayTimer(GameContext game)
     bool wasRunning;
 
     public double Seconds { get; private set; }
+    /// <summary>True once help was used on the board since its time began.</summary>
+    public bool Assisted { get; private set; }
     public bool Running { get; private set; }
 
     public static string KeyFor(string progressKey) => progressKey + Suffix;
@@ -33,6 +36,7 @@ public sealed class PlayTimer(GameContext game)
         key = KeyFor(progressKey);
         int tenths = Game.Settings.GetInt(key, 0);
         Seconds = savedSeconds = tenths > 0 ? tenths / 10.0 : 0;
+        Assisted = Game.Settings.GetInt(progressKey + AssistedSuffix, 0) == 1;
         unsaved = 0;
     }
 
@@ -63,11 +67,22 @@ public sealed class PlayTimer(GameContext game)
         if (played > 0) PlayStatistics.Update(Game, s => s.AddPlayTime(played));
     }
 
-    /// <summary>Forgets the stored time (the board was solved, failed or reset); nothing is written after it.</summary>
+    /// <summary>Help was used on the board: its solve will count, but not as a best time.</summary>
+    public void MarkAssisted()
+    {
+        if (Assisted || key.Length == 0) return;
+        Assisted = true;
+        Game.Settings.SetInt(AssistedKey, 1);
+    }
+
+    string AssistedKey => key[..^Suffix.Length] + AssistedSuffix;
+
+    /// <summary>Forgets the stored time and help (the board was solved, failed or reset); nothing is written after it.</summary>
     public void Delete()
     {
         unsaved = 0;
         if (key.Length > 0 && Game.Settings.HasKey(key)) Game.Settings.DeleteKey(key);
+        if (key.Length > 0 && Game.Settings.HasKey(AssistedKey)) Game.Settings.DeleteKey(AssistedKey);
         key = "";
     }
 

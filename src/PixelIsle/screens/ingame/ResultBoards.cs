@@ -24,7 +24,7 @@ public sealed class ResultBoards(PlayClock clock, IResultBoardsHost host)
         {
             Success ??= host.HudCanvas.Add(new Complete(host.Game));
             Success.Show();
-            if (clock.SolvedTime is { } t) ResultTime.Show(Success, t.Seconds, t.Best);
+            if (clock.SolvedTime is { } t) ResultTime.Show(Success, t.Seconds, t.Best, t.Assisted);
         }
         else
         {

@@ -4,10 +4,11 @@ using PixelIsle.Services;
 
 namespace PixelIsle.Screens;
 
-/// <summary>The time line of the success board: this solve's time and the board's best.</summary>
+/// <summary>The time line of the success board: this solve's time and the board's best, or that help was used.</summary>
 public static class ResultTime
 {
-    public static void Show(Complete board, double seconds, double best)
+    /// <param name="best">The board's best unaided time, this solve's included; null when it has none.</param>
+    public static void Show(Complete board, double seconds, double? best, bool assisted)
     {
         if (board.Find("resultTimeText") is not Label label)
         {
@@ -16,8 +17,14 @@ public static class ResultTime
             label = chip.Add(new Label("resultTimeText", "") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false, BestFit = true, MinFontSize = 14 });
             label.Stretch(16, 4, 16, 4);
         }
-        bool record = seconds <= best + 0.05;
-        label.Text = string.Format(board.Game.Texts.Get("ResultTime"), PlayTimer.Format(seconds), PlayTimer.Format(best))
-            + (record ? "  " + board.Game.Texts.Get("NewBest") : "");
+        var texts = board.Game.Texts;
+        if (assisted || best is not { } b)
+        {
+            label.Text = string.Format(texts.Get("ResultTimeHelped"), PlayTimer.Format(seconds));
+            return;
+        }
+        bool record = seconds <= b + 0.05;
+        label.Text = string.Format(texts.Get("ResultTime"), PlayTimer.Format(seconds), PlayTimer.Format(b))
+            + (record ? "  " + texts.Get("NewBest") : "");
     }
 }

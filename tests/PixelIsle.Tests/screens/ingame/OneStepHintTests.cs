@@ -53,6 +53,25 @@ public class OneStepHintTests
     }
 
     [Fact]
+    public void A_board_finished_after_one_step_hint_counts_as_solved_with_help_and_sets_no_best()
+    {
+        using var f = OneStep("1001");
+        f.Screen.HintButtonEvent();
+        f.H.Tap("hintApplyButton");
+        f.H.Advance(3f);
+        f.SolveByTaps();
+        f.H.Advance(4f);
+        Assert.False(f.Screen.bPlayingGame);
+        var s = PlayStatistics.Load(f.Game);
+        Assert.Equal(1, s.Solved("Normal", 10));
+        Assert.Null(s.BestFor("1001"));
+        Assert.Null(s.TimesFor(10));
+        Assert.Equal(1, s.AssistedTimesFor(10)!.count);
+        var text = ((Label)f.Screen.Results.Success!.Find("resultTimeText")!).Text;
+        Assert.DoesNotContain(f.Game.Texts.Get("NewBest"), text);
+    }
+
+    [Fact]
     public void ClosingTheStepLeavesTheBoardAndTheFullAutoPlayStaysTheDefault()
     {
         using (var f = OneStep())

@@ -22,6 +22,7 @@ public sealed class HintFlowTests : IDisposable
         public void PutGlassAway() => Calls.Add("glass");
         public (Vector3 Fog, Vector3 Stop) AutoPlayCoverPlaces() => (Vector3.Zero, Vector3.Zero);
         public void AutoPlayStopped() => Calls.Add("stopped");
+        public void BoardAssisted() => Calls.Add("assisted");
     }
 
     readonly Harness h = new();
@@ -82,7 +83,7 @@ public sealed class HintFlowTests : IDisposable
         Hints = 2;
         flow.HintButtonEvent();
         Assert.True(p.bAutoPlay);
-        Assert.Equal(new[] { "badge", "count", "glass", "release" }, host.Calls);
+        Assert.Equal(new[] { "badge", "count", "assisted", "glass", "release" }, host.Calls);
         flow.HintButtonEvent();
         Assert.Equal((1, 1), (Hints, HintsUsed));
         for (int i = 0; i < 60 * 30 && p.bAutoPlay; i++) h.Step();

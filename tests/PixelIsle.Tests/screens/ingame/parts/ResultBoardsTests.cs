@@ -61,4 +61,28 @@ public sealed class ResultBoardsTests : IDisposable
         Assert.Contains(PlayTimer.Format(65), text);
         Assert.Contains(h.Game.Texts.Get("NewBest"), text);
     }
+
+    [Fact]
+    public void A_solve_with_help_shows_its_time_but_no_best_and_leaves_the_unaided_best_alone()
+    {
+        // An unaided solve first: its time is the board's best.
+        clock.Start("105", bar, BoardTheme.Light, hidden: true);
+        for (int i = 0; i < 400; i++) clock.Tick(0.25f, paused: false, playing: true);
+        clock.Finish(solved: true, "Normal", 10, "105");
+        // Then the same board much faster, with a hint: a quick help must not become the record.
+        clock.Start("105", bar, BoardTheme.Light, hidden: true);
+        clock.Timer.MarkAssisted();
+        for (int i = 0; i < 20; i++) clock.Tick(0.25f, paused: false, playing: true);
+        clock.Finish(solved: true, "Normal", 10, "105");
+        results.Show(true);
+        var text = ((Label)results.Success!.Find("resultTimeText")!).Text;
+        Assert.Equal(string.Format(h.Game.Texts.Get("ResultTimeHelped"), PlayTimer.Format(5)), text);
+        var stats = PlayStatistics.Load(h.Game);
+        Assert.Equal(100, stats.BestFor("105"));
+        Assert.Equal((100d, 1), (stats.TimesFor(10)!.best, stats.TimesFor(10)!.count));
+        Assert.Equal((5d, 1), (stats.AssistedTimesFor(10)!.best, stats.AssistedTimesFor(10)!.count));
+        Assert.Equal(2, stats.Solved("Normal", 10));
+        // The mark goes with the board's time: the next visit starts unaided.
+        Assert.False(h.Game.Settings.HasKey("105" + PlayTimer.AssistedSuffix));
+    }
 }
