@@ -24,13 +24,19 @@ public sealed class RealWindow
     /// Starts <paramref name="dll"/> (a dll, or a packaged game's executable) with the game script, then runs <paramref name="driver"/> (bash, with $WID set
     /// to the game's window and the helpers tap/press/drag) while it plays. Returns when the game has exited.
     /// </summary>
-    public Result Run(string dll, string gameScript, string driver, string size = "540x960", params string[] extraArgs)
+    /// <param name="size">The window size to ask for, or null for the first window the game picks itself.</param>
+    public Result Run(string dll, string gameScript, string driver, string? size = "540x960", params string[] extraArgs) =>
+        RunOn("1920x1200", dll, gameScript, driver, size, extraArgs);
+
+    /// <summary>As <see cref="Run"/>, on an X screen of <paramref name="screen"/> pixels (WxH).</summary>
+    public Result RunOn(string screen, string dll, string gameScript, string driver, string? size, params string[] extraArgs)
     {
         var work = Path.Combine(Path.GetTempPath(), "pixelisle-drv-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(work);
         var scriptPath = Path.Combine(work, "game.script");
         File.WriteAllText(scriptPath, gameScript);
-        var args = string.Join(' ', new[] { "--size", size, "--data-dir", DataDir, "--script", scriptPath, "--screenshot-dir", ScreenshotDir }
+        var args = string.Join(' ', (size == null ? Array.Empty<string>() : new[] { "--size", size })
+            .Concat(new[] { "--data-dir", DataDir, "--script", scriptPath, "--screenshot-dir", ScreenshotDir })
             .Concat(extraArgs).Select(Quote));
         var sh = $$"""
             set -u
@@ -49,7 +55,7 @@ public sealed class RealWindow
         var driverPath = Path.Combine(work, "driver.sh");
         File.WriteAllText(driverPath, sh);
         var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1200x24", "bash", driverPath }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "bash", driverPath }) psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         using var p = Process.Start(psi)!;
         var o = p.StandardOutput.ReadToEndAsync();
