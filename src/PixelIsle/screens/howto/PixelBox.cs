@@ -1,3 +1,4 @@
+using System.Numerics;
 using PixelIsle.Platform;
 using PixelIsle.Services;
 
@@ -58,6 +59,32 @@ public sealed class PixelBox : Behaviour, IPointerDownHandler, IPointerEnterHand
         if (!e.IsDown || e.Button != 0) return;
         Game.Get<SoundManager>().PlaySFX("PixelSelect");
         var first = e.PointerPress?.GetBehaviour<PixelBox>();
-        if (isActive && first != null && first != this && first.isSelect != isSelect) isSelect = first.isSelect;
+        if (first == null) return;
+        // A quick drag, or one whose moves arrive as absolute positions, can leap over cells between two frames:
+        // the cells on the way count as passed.
+        foreach (var box in Passed(e.Position - e.Delta, e.Position)) box.PaintLike(first);
+        PaintLike(first);
+    }
+
+    void PaintLike(PixelBox first)
+    {
+        if (isActive && first != this && first.isSelect != isSelect) isSelect = first.isSelect;
+    }
+
+    /// <summary>This cell's siblings that the pointer's path from <paramref name="from"/> to <paramref name="to"/> crosses.</summary>
+    IEnumerable<PixelBox> Passed(Vector2 from, Vector2 to)
+    {
+        if (Node.Parent is not { } parent) yield break;
+        var side = ((RectNode)Node).ScreenRect;
+        float stepLength = MathF.Max(1, MathF.Min(side.Width, side.Height) / 4);
+        int steps = (int)MathF.Ceiling(Vector2.Distance(from, to) / stepLength);
+        if (steps <= 1) yield break;
+        foreach (var child in parent.Children)
+        {
+            if (child == Node || child is not RectNode r || !r.ActiveInHierarchy || child.GetBehaviour<PixelBox>() is not { } box) continue;
+            var rect = r.ScreenRect;
+            for (int i = 1; i < steps; i++)
+                if (rect.Contains(Vector2.Lerp(from, to, i / (float)steps))) { yield return box; break; }
+        }
     }
 }

@@ -179,6 +179,20 @@ public class HowToFlowTests
     }
 
     [Fact]
+    public void A_drag_that_leaps_over_cells_between_two_frames_paints_them_too()
+    {
+        using var w = new ScreenWorld();
+        var h = Open(w, 0, "10");
+        w.Advance(1.2f);
+        var step = h.CurrentStep!;
+        Vector2 cell(int i) => At(step.boxes[i]!.Node);
+        // Press on the first cell and arrive at the last in one move, as an absolute pointer position would.
+        w.H.Drag(cell(0), cell(4), steps: 1);
+        w.H.Step();
+        Assert.Equal(new[] { true, true, true, true, true }, Enumerable.Range(0, 5).Select(step.Selected));
+    }
+
+    [Fact]
     public void Going_back_replays_a_step_and_keeps_its_preselected_cell_painted_but_unselected()
     {
         using var w = new ScreenWorld();
