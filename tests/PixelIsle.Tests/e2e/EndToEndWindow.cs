@@ -46,8 +46,7 @@ public sealed class EndToEndWindow
             WID=$(timeout 60 xdotool search --sync --onlyvisible --name '^Pixel Isle$' | tail -1)
             [ -n "$WID" ] && xdotool windowfocus --sync "$WID" 2>/dev/null || true
             note(){ echo "$(date +%T.%N | cut -c1-12) $*" >&3; }
-            # Held a little longer than a frame even when a loaded machine draws slowly: the window polls its buttons.
-            # A key also stays up that long after, or the same key pressed again reads as still held.
+            # Presses held like a person's; the quick-input tests send xdotool's own back-to-back clicks instead.
             tap(){ xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
             press(){ xdotool keydown "$1"; sleep 0.12; xdotool keyup "$1"; sleep 0.1; note "key $1"; }
             at(){ xdotool mousemove --window "$WID" "$1" "$2"; sleep 0.06; }

@@ -45,7 +45,7 @@ public sealed class RealWindow
             WID=$(timeout 60 xdotool search --sync --onlyvisible --name '^Pixel Isle$' | tail -1)
             [ -n "$WID" ] && xdotool windowfocus --sync "$WID" 2>/dev/null || true
             tap(){ xdotool mousedown ${1:-1}; sleep 0.12; xdotool mouseup ${1:-1}; }
-            # The window polls its keys: a key stays up a while after, or the same key pressed again reads as still held.
+            # Presses held like a person's; the quick-input tests send xdotool's own back-to-back clicks instead.
             press(){ xdotool keydown "$1"; sleep 0.12; xdotool keyup "$1"; sleep 0.1; }
             at(){ xdotool mousemove --window "$WID" "$1" "$2"; sleep 0.05; }
             {{driver}}
