@@ -36,6 +36,32 @@ public class UserDatabaseMergeTests
         Assert.Equal(expected, Db.userData.hint);
     }
 
+    [Theory]
+    [InlineData(false, true, true)] // bought on the other computer: no adverts here either
+    [InlineData(true, false, true)] // a copy from before the purchase takes nothing away
+    [InlineData(false, false, false)]
+    public void NoAdvertsBoughtOnEitherSideHoldsAfterTheMerge(bool live, bool cloud, bool expected)
+    {
+        Db.userData.no_ads = live;
+        Db.SetData(Cloud(cloud, 0, "0", "0", "0", "000"));
+        Assert.Equal(expected, Db.userData.no_ads);
+        Assert.Contains($"\"no_ads\":{(expected ? "true" : "false")}", new SaveCipher(TestAssets.Key).Decrypt(File.ReadAllText(FilePath)));
+    }
+
+    [Fact]
+    public void MembersANewerVersionWroteAreKeptFromEitherSideThroughTheMerge()
+    {
+        // This side read a member it does not know (a newer build wrote it); the cloud holds another, and one of the same name.
+        Db.SetData(Cloud(false, 0, "0", "0", "0", "000").TrimEnd('}') + ",\"seasonPass\":{\"tier\":3}}");
+        Db.userData.heldMembers["wardrobe"] = "[\"hat\"]";
+        Db.SetData(Cloud(false, 0, "0", "0", "0", "000").TrimEnd('}') + ",\"friends\":[1,2],\"wardrobe\":[\"scarf\"]}");
+        var saved = new SaveCipher(TestAssets.Key).Decrypt(File.ReadAllText(FilePath));
+        Assert.Contains("\"seasonPass\":{\"tier\":3}", saved);
+        Assert.Contains("\"friends\":[1,2]", saved);
+        Assert.Contains("\"wardrobe\":[\"hat\"]", saved); // this side's own copy of a member wins
+        Assert.DoesNotContain("scarf", saved);
+    }
+
     [Fact]
     public void ProgressClearedOnEitherSideIsClearedAfterwardsAndNothingGoesBack()
     {
