@@ -247,6 +247,8 @@ public sealed class DesktopGame : Game
             graphics.PreferredBackBufferWidth = fw;
             graphics.PreferredBackBufferHeight = fh;
             graphics.ApplyChanges();
+            // The desktop placed the window for the size it was made at: centre the new size on the screen.
+            Window.Position = new Point(Math.Max(0, (mode.Width - fw) / 2), Math.Max(0, (mode.Height - fh) / 2));
         }
         if (!options.Fullscreen && settings.Fullscreen && !options.SizeGiven) SetFullscreen(true);
         else if (options.Fullscreen) settings.Fullscreen = true;
