@@ -120,8 +120,7 @@ public sealed class SyncFolder
             var info = new FileInfo(path);
             stamp = (info.Length, info.LastWriteTimeUtc);
             if (unreadable.TryGetValue(name, out var seen) && seen == stamp) return null;
-            if (info.Length > MaxFileBytes) throw new FormatException($"{info.Length} bytes is more than a file of ours holds");
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(SafeFile.ReadAllBytes(path, MaxFileBytes));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("game", out var game) || game.ValueKind != JsonValueKind.String || game.GetString() != GameName
@@ -145,7 +144,7 @@ public sealed class SyncFolder
     public byte[]? ReadOwn(string fileName)
     {
         var path = Path.Combine(FolderPath, fileName);
-        try { return File.Exists(path) ? File.ReadAllBytes(path) : null; }
+        try { return File.Exists(path) ? SafeFile.ReadAllBytes(path, MaxFileBytes) : null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 

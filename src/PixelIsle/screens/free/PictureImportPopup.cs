@@ -145,29 +145,90 @@ public sealed class PictureImportPopup : RectNode
         Load(path);
     }
 
+    /// <summary>
+    /// Starts reading the file off the interface thread: the window keeps drawing while a large picture is read
+    /// and decoded, and a file that is not a plain one is refused before anything is read. The result is shown
+    /// when it comes (<see cref="Busy"/> until then); a later load replaces an earlier one still under way.
+    /// </summary>
     public void Load(string file)
     {
         picture = null;
         rgba = null;
+        answer = null;
         fromText = false;
+        int ticket = ++loads;
+        Fail(Game.Texts.Get("ImportOpening"));
+        busy = true;
+        var queue = Game.MainThread;
+        Task.Run(() => Read(file)).ContinueWith(t => queue.Post(() =>
+        {
+            if (ticket != loads) return;
+            busy = false;
+            Show(file, t.IsCompletedSuccessfully ? t.Result : new Opened("ImportNotPicture", Log: t.Exception?.GetBaseException().Message));
+        }), TaskScheduler.Default);
+    }
+
+    /// <summary>True while a file is being read.</summary>
+    public bool Busy => busy;
+
+    bool busy;
+    int loads;
+
+    /// <summary>What reading a file gave: a refusal's text key, the text of a puzzle file, or a picture's pixels.</summary>
+    sealed record Opened(string? FailKey = null, long W = 0, long H = 0, byte[]? Text = null, byte[]? Rgba = null, string? Log = null);
+
+    // Runs on a worker thread: nothing of the game is touched here.
+    static Opened Read(string file)
+    {
         try
         {
-            var info = new FileInfo(file);
-            if (!info.Exists) { Fail(Game.Texts.Format("ImportNoFile", Tail(file))); return; }
-            if (info.Length > MaxFileBytes) { Fail(Game.Texts.Get("ImportTooLarge")); return; }
-            var bytes = File.ReadAllBytes(file);
-            if (!PictureImport.LooksLikePicture(bytes)) { LoadText(bytes); return; }
+            var kind = SafeFile.Check(file);
+            if (kind is FileRefusal.Pipe or FileRefusal.Device or FileRefusal.Other or FileRefusal.Directory)
+                return new Opened("ImportNotAFile", Log: $"{file} is {SafeFile.Describe(kind)}");
+            if (!File.Exists(file)) return new Opened("ImportNoFile");
+            var bytes = SafeFile.ReadAllBytes(file, MaxFileBytes);
+            if (!PictureImport.LooksLikePicture(bytes)) return new Opened(Text: bytes);
+            // The header says how large the picture is; one past the cap is refused before a pixel is decoded.
+            if (!PictureImport.TryReadSize(bytes, out var w, out var h)) return new Opened("ImportNotPicture", Log: "no size in the header");
+            if (w * h > PictureImport.MaxPixels) return new Opened("ImportPictureTooBig", w, h, Log: $"{w} × {h} pixels is more than {PictureImport.MaxPixels}");
             var img = PngCodec.Decode(bytes);
-            srcW = img.Width;
-            srcH = img.Height;
-            rgba = PngCodec.ToTopDownRgba(img);
+            return new Opened(W: img.Width, H: img.Height, Rgba: PngCodec.ToTopDownRgba(img));
+        }
+        catch (FileRefusedException e)
+        {
+            return new Opened(e.Reason == FileRefusal.TooLarge ? "ImportTooLarge" : "ImportNotAFile", Log: e.Message);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return new Opened("ImportNoFile");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
         {
-            Fail(Game.Texts.Get("ImportNotPicture"));
-            Game.Log.Warning($"picture import: {e.Message}");
+            return new Opened("ImportNotPicture", Log: e.Message);
+        }
+        catch (OutOfMemoryException e)
+        {
+            return new Opened("ImportTooLarge", Log: e.Message);
+        }
+    }
+
+    void Show(string file, Opened opened)
+    {
+        if (opened.Log != null) Game.Log.Warning($"picture import: {opened.Log}");
+        if (opened.FailKey != null)
+        {
+            Fail(opened.FailKey switch
+            {
+                "ImportNoFile" or "ImportNotAFile" => Game.Texts.Format(opened.FailKey, Tail(file)),
+                "ImportPictureTooBig" => Game.Texts.Format(opened.FailKey, opened.W, opened.H),
+                _ => Game.Texts.Get(opened.FailKey),
+            });
             return;
         }
+        if (opened.Text != null) { LoadText(opened.Text); return; }
+        srcW = (int)opened.W;
+        srcH = (int)opened.H;
+        rgba = opened.Rgba;
         (width, height) = PictureImport.DefaultSize(srcW, srcH);
         Rebuild();
     }
