@@ -272,9 +272,24 @@ public sealed class UserDatabase : GameService
         // A reset the cloud copy does not know of goes to the cloud now, not with some later save.
         bool writeReset = live.resetAt.Length > 0 && ResetTime(fresh.resetAt) < ResetTime(live.resetAt);
         Merge(live, null, fresh, savedAt);
+        // What this computer holds and the cloud copy lacks (a clear whose cloud write a crash cut off) goes
+        // there now, not with some later save that may never come.
+        bool behind = SaveText.Write(live) != SaveText.Write(fresh);
+        if (behind) Game.Log.Info("the cloud copy lacks progress this computer holds; it is written there");
         Game.Log.Info("Complete Load");
         Game.Get<SocialManager>().IsOnLoading = false;
-        SaveUserData(writeReset, null);
+        SaveUserData(writeReset || behind, null);
+    }
+
+    /// <summary>
+    /// There is no cloud copy yet: whatever progress this computer holds is written there, so that a copy
+    /// lost before it reached the cloud is made again.
+    /// </summary>
+    public void CatchUpEmptyCloud()
+    {
+        if (cloudRefused || SaveText.Write(userData) == SaveText.Write(CreateDefault())) return;
+        Game.Log.Info("the cloud holds no copy yet; this computer's progress is written there");
+        SaveUserData(true, null);
     }
 
     internal static DateTime ResetTime(string text) =>

@@ -262,6 +262,46 @@ public sealed class SyncFolderTests : IDisposable
     }
 
     [Fact]
+    public void AClearSavedLocallyButCutOffBeforeTheFolderReachesItAtTheNextStart()
+    {
+        var shared = Path.Combine(root, "shared");
+        var a = NewComputer("a", shared);
+        a.Run();
+        a.Solve("1001");
+        // A clear saved to the save file, then the process is killed before the folder's copy is written.
+        a.Record.mapData["1002"].isClear = "1";
+        a.Game.Get<UserDatabase>().SaveUserData(false);
+
+        a.Run();
+        a.AwaitLoad();
+        var b = NewComputer("b", shared);
+        b.Run();
+        Assert.Equal(new[] { "1001", "1002" }, b.Clears());
+
+        // A start with nothing new writes nothing.
+        var settled = Hashes(shared, n => n.StartsWith("save."));
+        a.Run();
+        a.AwaitLoad();
+        Assert.Equal(settled, Hashes(shared, n => n.StartsWith("save.")));
+    }
+
+    [Fact]
+    public void ProgressMadeBeforeTheFolderHeldAnyCopyGoesThereAtTheNextStart()
+    {
+        var a = NewComputer("a", "");
+        a.Run();
+        a.Solve("1003");
+        var sync = Path.Combine(root, "sync-late");
+        Directory.CreateDirectory(sync);
+        a.Sync = sync;
+        a.Run();
+        a.AwaitLoad();
+        var b = NewComputer("b", sync);
+        b.Run();
+        Assert.Equal(new[] { "1003" }, b.Clears());
+    }
+
+    [Fact]
     public void EveryComputersStatisticsAreMergedOnEach()
     {
         var a = NewComputer("a");
