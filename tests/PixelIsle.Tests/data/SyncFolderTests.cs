@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Screens;
@@ -299,6 +300,72 @@ public sealed class SyncFolderTests : IDisposable
         var b = NewComputer("b", sync);
         b.Run();
         Assert.Equal(new[] { "1003" }, b.Clears());
+    }
+
+    [Fact]
+    public void ThisComputersConflictCopiesAreMergedThenRemovedAndAnothersAreLeft()
+    {
+        var shared = Path.Combine(root, "shared");
+        var a = NewComputer("a", shared);
+        var b = NewComputer("b", shared);
+        b.Run();
+        b.Solve("1004");
+        // b's progress is only in what follows; b's own files leave the folder, but for a conflict copy of its player file.
+        var theirs = JsonNode.Parse(File.ReadAllText(SaveFileOf(b)))!;
+        foreach (var f in Directory.GetFiles(shared, "save.*")) File.Delete(f);
+        var bPlayer = Directory.GetFiles(shared, "player.*").Single(p => IsOwn(b, Path.GetFileName(p)));
+        var bCopy = bPlayer[..^".json".Length] + ".sync-conflict-20261223-101010-ABCDEFG.json";
+        File.Copy(bPlayer, bCopy);
+
+        a.Run();
+        a.Solve("1001");
+        // A copy of a's own file as a sync service keeps it after a conflict, holding a version a's file does
+        // not have (here b's progress, under a's name).
+        var aFile = SaveFileOf(a);
+        var mine = JsonNode.Parse(File.ReadAllText(aFile))!;
+        mine["data"] = theirs["data"]!.GetValue<string>();
+        mine["sha256"] = theirs["sha256"]!.GetValue<string>();
+        mine["playedTimeTicks"] = 1;
+        var aCopy = aFile[..^".json".Length] + " (conflicted copy 2026-12-23).json";
+        File.WriteAllText(aCopy, mine.ToJsonString());
+
+        a.Run();
+        a.AwaitLoad();
+        Assert.Equal(new[] { "1001", "1004" }, a.Clears());
+        Assert.False(File.Exists(aCopy), "a's own conflict copy is merged, then removed");
+        Assert.True(File.Exists(bCopy), "b's conflict copy is b's to remove");
+        // What the copy held is in a's own file now.
+        var c = NewComputer("c", shared);
+        c.Run();
+        Assert.Equal(new[] { "1001", "1004" }, c.Clears());
+    }
+
+    [Fact]
+    public void APipeInTheFolderNamedLikeOurFilesIsPassedOverWithoutWaitingAndTold()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var shared = Path.Combine(root, "shared");
+        var b = NewComputer("b", shared);
+        b.Run();
+        b.Solve("1004");
+        var a = NewComputer("a", shared);
+        PixelIsle.Tests.Platform.OddFiles.MakeFifo(Path.Combine(shared, "player.0123456789abcdef.json"));
+        PixelIsle.Tests.Platform.OddFiles.MakeFifo(Path.Combine(shared, "save.p1234.0123456789abcdef.json"));
+        var refused = new List<string>();
+        PixelIsle.Tests.Platform.OddFiles.Within(() =>
+        {
+            a.Run();
+            a.Service.SyncFileRefused += refused.Add;
+            a.AwaitLoad();
+            return 0;
+        }, 30);
+        Assert.Equal(new[] { "1004" }, a.Clears());
+        Assert.True(TestAssets.Logged(a.Game, "is a named pipe, not a file"));
+        // Told once, not at every look at the folder.
+        a.Solve("1001");
+        a.AwaitLoad();
+        Assert.Empty(refused);
+        Assert.Equal(2, a.Game.Log.Recent.Count(l => l.Contains("is a named pipe, not a file")));
     }
 
     [Fact]

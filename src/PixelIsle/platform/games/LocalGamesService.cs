@@ -54,6 +54,8 @@ public sealed partial class LocalGamesService : IGamesService
     public float SyncPollSeconds { get; set; } = 3;
     /// <summary>Raised once when the sync folder goes missing, read-only or full (until it can be used again).</summary>
     public event Action<SyncFolderProblem, string>? SyncProblemStarted;
+    /// <summary>Raised once for a file in the sync folder that is not a plain file (a pipe, a device, a folder), with its name.</summary>
+    public event Action<string>? SyncFileRefused;
     /// <summary>Raised when other computers' files in the sync folder changed, or the folder came back: time to load again.</summary>
     public event Action? CloudChanged;
 
@@ -94,6 +96,7 @@ public sealed partial class LocalGamesService : IGamesService
         synced = new SyncedGames(files, full, InstallationId(), id => ValidName().IsMatch(id), host.Log);
         synced.ProblemStarted += problem => SyncProblemStarted?.Invoke(problem, full);
         synced.Changed += () => CloudChanged?.Invoke();
+        synced.Folder.FileRefused += name => SyncFileRefused?.Invoke(name);
         return synced;
     }
 

@@ -19,6 +19,10 @@ internal sealed class SyncedGames
     // Copies found by the last open, by content hash: what ReadBinaryData hands out.
     readonly Dictionary<string, byte[]> versions = new(StringComparer.Ordinal);
     readonly HashSet<string> knownIds = new(StringComparer.Ordinal);
+    // This computer's conflict copies of its saved games found by the last open, and the copies the game has
+    // read since (by data hash): once a commit went through, a copy that was read is in it and can go.
+    readonly List<SyncFolder.Entry> ownCopies = new();
+    readonly HashSet<string> read = new(StringComparer.Ordinal);
     string? seenSignature;
 
     public SyncFolder Folder { get; }
@@ -220,9 +224,12 @@ internal sealed class SyncedGames
         try
         {
             var entries = ReadAll(SaveKind, r => ParseSave(r) != null);
-            foreach (var e in ReadAll(PlayerKind, r => ParsePlayer(r) != null)) Know(ParsePlayer(e.Root)!);
+            foreach (var e in ReadAll(PlayerKind, r => ParsePlayer(r) != null).DistinctBy(e => e.ContentHash)) Know(ParsePlayer(e.Root)!);
             seenSignature = OthersSignature();
-            copies.AddRange(entries.Select(e => ParseSave(e.Root)!));
+            ownCopies.Clear();
+            ownCopies.AddRange(entries.Where(IsOwnCopy));
+            // Files of the same bytes are one copy, however many names a sync service gave them.
+            copies.AddRange(entries.DistinctBy(e => e.ContentHash).Select(e => ParseSave(e.Root)!));
         }
         catch (SyncFolderException e) { Fail(e); }
         if (ReadOutbox(Folder.OwnFileName(SaveKind, name)) is { } own)
@@ -253,8 +260,26 @@ internal sealed class SyncedGames
         return keep.Meta with { OtherVersions = others };
     }
 
-    public byte[] Read(SavedGameMetadata game) =>
-        versions.TryGetValue(game.Version, out var data) ? data : Array.Empty<byte>();
+    public byte[] Read(SavedGameMetadata game)
+    {
+        if (!versions.TryGetValue(game.Version, out var data)) return Array.Empty<byte>();
+        read.Add(game.Version);
+        return data;
+    }
+
+    /// <summary>A file of this installation's under a name it does not write: a sync service's conflict copy.</summary>
+    bool IsOwnCopy(SyncFolder.Entry e) =>
+        e.Installation == Folder.InstallationId && !e.FileName.EndsWith($".{Folder.InstallationId}.json", StringComparison.Ordinal);
+
+    /// <summary>This computer's conflict copies that the game read and the commit just written holds are removed.</summary>
+    void RemoveMergedCopies()
+    {
+        foreach (var copy in ownCopies.ToList())
+        {
+            if (ParseSave(copy.Root) is not { } c || !read.Contains(c.Hash)) continue;
+            if (Folder.RemoveOwnCopy(copy)) ownCopies.Remove(copy);
+        }
+    }
 
     /// <summary>Writes this computer's copy; throws <see cref="SyncFolderException"/> when it could only be kept locally.</summary>
     public SavedGameMetadata Commit(SavedGameMetadata game, string description, TimeSpan playedTime, byte[] data)
@@ -269,6 +294,7 @@ internal sealed class SyncedGames
             ["sha256"] = hash, ["data"] = Convert.ToBase64String(data),
         });
         if (!published) throw new SyncFolderException(Problem, $"the sync folder {Folder.FolderPath} cannot be written; the copy waits in the data folder");
+        RemoveMergedCopies();
         return new SavedGameMetadata(game.Filename, description, playedTime, now) { Version = hash };
     }
 
