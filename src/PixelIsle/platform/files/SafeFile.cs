@@ -43,25 +43,35 @@ public static class SafeFile
     /// <summary>The file's bytes; throws <see cref="FileRefusedException"/>, or the usual IO exceptions.</summary>
     public static byte[] ReadAllBytes(string path, long maxBytes = DefaultMaxBytes)
     {
-        using var handle = OpenRegular(path);
-        var buffer = new MemoryStream();
-        var chunk = new byte[Chunk];
+        using var handle = OpenRegular(path, out long stated);
+        // The stated length sizes the buffer; it is never trusted as the end: reading goes on until the file
+        // ends or the cap is passed.
+        var buffer = new byte[(int)Math.Clamp(stated, 0, Math.Min(maxBytes, Chunk * 16))];
         long offset = 0;
+        Span<byte> probe = stackalloc byte[1];
         while (true)
         {
-            int n = RandomAccess.Read(handle, chunk, offset);
+            int n;
+            if (offset < buffer.Length) n = RandomAccess.Read(handle, buffer.AsSpan((int)offset), offset);
+            else
+            {
+                // Full: one byte more says whether the file goes on.
+                n = RandomAccess.Read(handle, probe, offset);
+                if (n <= 0) break;
+                if (offset + 1 > maxBytes) throw TooLarge(path, maxBytes);
+                Array.Resize(ref buffer, (int)Math.Min(Math.Max(buffer.Length * 2L, Chunk), maxBytes));
+                buffer[offset] = probe[0];
+            }
             if (n <= 0) break;
             offset += n;
-            if (offset > maxBytes) throw TooLarge(path, maxBytes);
-            buffer.Write(chunk, 0, n);
         }
-        return buffer.ToArray();
+        return offset == buffer.Length ? buffer : buffer[..(int)offset];
     }
 
     /// <summary>The first <paramref name="count"/> bytes of the file, or all of it when it is shorter.</summary>
     public static byte[] ReadHead(string path, int count)
     {
-        using var handle = OpenRegular(path);
+        using var handle = OpenRegular(path, out _);
         var head = new byte[count];
         int got = 0;
         while (got < count)
@@ -114,15 +124,20 @@ public static class SafeFile
         _ => FileRefusal.Other,
     };
 
-    static SafeFileHandle OpenRegular(string path)
+    static SafeFileHandle OpenRegular(string path, out long stated)
     {
-        if (!Native.Available) return OpenPortable(path);
+        if (!Native.Available)
+        {
+            var portable = OpenPortable(path);
+            stated = RandomAccess.GetLength(portable);
+            return portable;
+        }
         int fd = Native.OpenNonBlocking(path, out int errno);
         if (fd < 0) throw Native.Error(errno, path);
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         try
         {
-            if (!Native.StatHandle(fd, out var mode, out _)) throw new IOException($"{path} cannot be examined");
+            if (!Native.StatHandle(fd, out var mode, out stated)) throw new IOException($"{path} cannot be examined");
             var reason = Classify(mode);
             if (reason != FileRefusal.None) throw new FileRefusedException(reason, path, $"{path} is {Describe(reason)}; it is not read");
             return handle;
