@@ -39,6 +39,9 @@ public sealed class MemorySettingsStore : ISettingsStore
 {
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
 
+    /// <summary>Why the settings are kept here rather than in their file, when that is the reason.</summary>
+    public SettingsStoreProblem Problem { get; init; }
+
     public bool HasKey(string key) => values.ContainsKey(key);
     public int GetInt(string key, int fallback = 0) => values.TryGetValue(key, out var v) && v is int i ? i : fallback;
     public void SetInt(string key, int value) => values[key] = value;

@@ -35,15 +35,17 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     public SettingsStoreProblem Problem { get; private set; }
     public string ProblemDetail { get; private set; } = "";
 
-    /// <summary>Why the file cannot be opened, as the player is told: a link, not a file, or (else) not writable now.</summary>
-    SettingsStoreProblem Refusal()
+    SettingsStoreProblem Refusal() => ProblemOf(Path);
+
+    /// <summary>Why the file at the path cannot be opened, as the player is told: a link, not a file, or (else) not writable now.</summary>
+    public static SettingsStoreProblem ProblemOf(string path)
     {
         try
         {
-            if (new FileInfo(Path).LinkTarget != null) return SettingsStoreProblem.Link;
+            if (new FileInfo(path).LinkTarget != null) return SettingsStoreProblem.Link;
         }
         catch (IOException) { }
-        return SafeFile.Check(Path) == FileRefusal.None ? SettingsStoreProblem.Unwritable : SettingsStoreProblem.NotAFile;
+        return SafeFile.Check(path) == FileRefusal.None ? SettingsStoreProblem.Unwritable : SettingsStoreProblem.NotAFile;
     }
 
     /// <summary>A pipe or device in the file's place would make SQLite's open or reads wait or fail; it is refused first.</summary>

@@ -72,7 +72,11 @@ public sealed class Main : UIAutoAdjust
         storageNotice.Anchor = new Vector2(0.5f, 1);
         storageNotice.Pivot = new Vector2(0.5f, 0);
         storageNotice.AnchoredPosition = new Vector2(0, QuitNoticeHidden);
-        Look.Text(storageNotice, "storageText", Game.Texts.Get("StorageProblem"), 28, box: new Vector2(590, 150)).Wrap = true;
+        var storageText = Look.Text(storageNotice, "storageText", Game.Texts.Get("StorageProblem"), 28, box: new Vector2(590, 150));
+        // A notice that names a file runs long in some languages: it shrinks rather than spill out of its panel.
+        storageText.Wrap = true;
+        storageText.BestFit = true;
+        storageText.MinFontSize = 16;
         storageNotice.Active = false;
 
         var config = canvas.Add(new ConfigPopup(Game));
