@@ -341,6 +341,27 @@ public sealed class SyncFolderTests : IDisposable
     }
 
     [Fact]
+    public void ThisComputersConflictCopiesOfItsAchievementsGoOnceItsOwnFileHoldsThem()
+    {
+        var shared = Path.Combine(root, "shared");
+        var a = NewComputer("a", shared);
+        a.Run();
+        a.Unlock(0);
+        var own = Directory.GetFiles(shared, "achievements.*").Single(p => IsOwn(a, Path.GetFileName(p)));
+        var copy = JsonNode.Parse(File.ReadAllText(own))!;
+        copy["progress"]![a.Service.Achievements[1].Id] = 100.0;
+        var copyPath = own[..^".json".Length] + " (conflicted copy).json";
+        File.WriteAllText(copyPath, copy.ToJsonString());
+
+        a.Run();
+        a.Unlock(2);
+        Assert.Equal(new[] { 0, 1, 2 }.Select(i => a.Service.Achievements[i].Id).Order(), a.Unlocked());
+        Assert.False(File.Exists(copyPath));
+        var held = JsonNode.Parse(File.ReadAllText(own))!["progress"]!;
+        Assert.Equal(100.0, held[a.Service.Achievements[1].Id]!.GetValue<double>());
+    }
+
+    [Fact]
     public void APipeInTheFolderNamedLikeOurFilesIsPassedOverWithoutWaitingAndTold()
     {
         if (!OperatingSystem.IsLinux()) return;

@@ -318,7 +318,10 @@ internal sealed class SyncedGames
         var all = new Dictionary<string, double>(local, StringComparer.Ordinal);
         try
         {
-            foreach (var e in ReadAll(AchievementsKind, r => ParseProgress(r) != null))
+            var entries = ReadAll(AchievementsKind, r => ParseProgress(r) != null);
+            ownProgressCopies.Clear();
+            ownProgressCopies.AddRange(entries.Where(IsOwnCopy));
+            foreach (var e in entries.DistinctBy(e => e.ContentHash))
                 foreach (var (id, value) in ParseProgress(e.Root)!)
                     all[id] = Math.Max(all.GetValueOrDefault(id), Math.Clamp(value, 0, 100));
         }
@@ -326,13 +329,27 @@ internal sealed class SyncedGames
         return all;
     }
 
-    /// <summary>Writes this computer's achievements file; false when it could only be kept locally.</summary>
-    public bool WriteProgress(Dictionary<string, double> all) =>
-        WriteOwn(Folder.OwnFileName(AchievementsKind), new Dictionary<string, object>
+    // This computer's conflict copies of its achievements file found by the last union.
+    readonly List<SyncFolder.Entry> ownProgressCopies = new();
+
+    /// <summary>
+    /// Writes this computer's achievements file; false when it could only be kept locally. Once it is there,
+    /// this computer's conflict copies that hold nothing above what it holds are removed.
+    /// </summary>
+    public bool WriteProgress(Dictionary<string, double> all)
+    {
+        bool published = WriteOwn(Folder.OwnFileName(AchievementsKind), new Dictionary<string, object>
         {
             ["game"] = SyncFolder.GameName, ["kind"] = AchievementsKind, ["installation"] = Folder.InstallationId,
             ["savedAt"] = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture), ["progress"] = all,
         });
+        if (!published) return false;
+        foreach (var copy in ownProgressCopies.ToList())
+            if (ParseProgress(copy.Root) is { } held && held.All(p => Math.Clamp(p.Value, 0, 100) <= all.GetValueOrDefault(p.Key))
+                && Folder.RemoveOwnCopy(copy))
+                ownProgressCopies.Remove(copy);
+        return true;
+    }
 
     // ---- watching
 
