@@ -68,4 +68,15 @@ public sealed class SafeFileTests : IDisposable
         Assert.Throws<FileNotFoundException>(() => SafeFile.ReadAllBytes(Path.Combine(dir, "missing")));
         Assert.Equal(FileRefusal.None, SafeFile.Check(Path.Combine(dir, "missing")));
     }
+
+    [Fact]
+    public void AFileWhoseStatedLengthIsZeroIsReadToItsEndAndStillCutAtTheCap()
+    {
+        // The system's own files state a length of 0 and hold text: the stated length is not the end.
+        if (!OperatingSystem.IsLinux()) return;
+        const string path = "/proc/self/status";
+        Assert.Equal(0, new FileInfo(path).Length);
+        Assert.Contains("Name:", System.Text.Encoding.ASCII.GetString(SafeFile.ReadAllBytes(path)));
+        Assert.Equal(FileRefusal.TooLarge, Assert.Throws<FileRefusedException>(() => SafeFile.ReadAllBytes(path, 16)).Reason);
+    }
 }

@@ -83,6 +83,21 @@ public static class SafeFile
         return got == count ? head : head[..got];
     }
 
+    /// <summary>
+    /// A stream over a plain file, for readers that take what they need as they go (sound streamed while it
+    /// plays); the same refusals as <see cref="ReadAllBytes"/>, no cap.
+    /// </summary>
+    public static FileStream OpenRead(string path, int bufferSize = 4096)
+    {
+        var handle = OpenRegular(path, out _);
+        try { return new FileStream(handle, FileAccess.Read, bufferSize); }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
     /// <summary>The file as text (UTF-8 unless a byte order mark says otherwise), within the cap.</summary>
     public static string ReadAllText(string path, long maxBytes = DefaultMaxBytes)
     {

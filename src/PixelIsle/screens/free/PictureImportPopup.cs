@@ -14,6 +14,8 @@ namespace PixelIsle.Screens;
 public sealed class PictureImportPopup : RectNode
 {
     public const long MaxFileBytes = 40L << 20;
+    /// <summary>A ".non" file or clue code of the largest board is a few kilobytes; anything far past that is no puzzle.</summary>
+    public const int MaxTextBytes = 1 << 20;
 
     public Image artPreview = null!, maskPreview = null!;
     public Label pathText = null!, widthText = null!, heightText = null!, coloursText = null!, statusText = null!;
@@ -187,7 +189,8 @@ public sealed class PictureImportPopup : RectNode
                 return new Opened("ImportNotAFile", Log: $"{file} is {SafeFile.Describe(kind)}");
             if (!File.Exists(file)) return new Opened("ImportNoFile");
             var bytes = SafeFile.ReadAllBytes(file, MaxFileBytes);
-            if (!PictureImport.LooksLikePicture(bytes)) return new Opened(Text: bytes);
+            if (!PictureImport.LooksLikePicture(bytes))
+                return bytes.Length <= MaxTextBytes ? new Opened(Text: bytes) : new Opened("ImportTooLarge", Log: $"{bytes.Length} bytes is more than a puzzle file holds");
             // The header says how large the picture is; one past the cap is refused before a pixel is decoded.
             if (!PictureImport.TryReadSize(bytes, out var w, out var h)) return new Opened("ImportNotPicture", Log: "no size in the header");
             if (w * h > PictureImport.MaxPixels) return new Opened("ImportPictureTooBig", w, h, Log: $"{w} × {h} pixels is more than {PictureImport.MaxPixels}");
