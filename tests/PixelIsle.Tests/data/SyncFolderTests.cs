@@ -362,6 +362,34 @@ public sealed class SyncFolderTests : IDisposable
     }
 
     [Fact]
+    public void AFolderThatTakesLongToAnswerNeverHoldsUpAFrame()
+    {
+        var shared = Path.Combine(root, "shared");
+        var b = NewComputer("b", shared);
+        b.Run();
+        b.Solve("1004");
+        var a = NewComputer("a", shared);
+        a.Run();
+        Assert.Equal(new[] { "1004" }, a.Clears());
+
+        // The folder is slow to answer now (a share over a network): its thread is busy until released.
+        using var slow = new ManualResetEventSlim();
+        var busy = a.Service.OnSyncThread(() => slow.Wait(TimeSpan.FromSeconds(30)));
+        b.Solve("1005");
+        bool? loaded = null;
+        a.Game.Get<SocialManager>().LoadFromCloud(ok => loaded = ok);
+        // Frames go on meanwhile (each waits a few milliseconds for the folder at most), without the answer.
+        TestAssets.Frames(a.Game, 60);
+        Assert.Null(loaded);
+        Assert.True(a.Game.Get<SocialManager>().IsOnLoading);
+
+        slow.Set();
+        Assert.True(SpinWait.SpinUntil(() => busy.IsCompleted, TimeSpan.FromSeconds(10)));
+        a.Until(() => !a.Game.Get<SocialManager>().IsOnLoading);
+        Assert.Equal(new[] { "1004", "1005" }, a.Clears());
+    }
+
+    [Fact]
     public void APipeInTheFolderNamedLikeOurFilesIsPassedOverWithoutWaitingAndTold()
     {
         if (!OperatingSystem.IsLinux()) return;
