@@ -390,6 +390,35 @@ public sealed class SyncFolderTests : IDisposable
     }
 
     [Fact]
+    public void ThousandsOfConflictCopiesAreMergedOnceAndTheFolderSettles()
+    {
+        var shared = Path.Combine(root, "shared");
+        var b = NewComputer("b", shared);
+        b.Run();
+        b.Solve("1004");
+        var bFile = SaveFileOf(b);
+        var older = File.ReadAllBytes(bFile);
+        b.Solve("1005");
+        // A sync service that copied b's file over and over: two versions under 2,000 names.
+        for (int i = 0; i < 2000; i++)
+            File.WriteAllBytes(bFile[..^".json".Length] + $".sync-conflict-{i:D5}.json", i % 2 == 0 ? older : File.ReadAllBytes(bFile));
+
+        var a = NewComputer("a", shared);
+        a.Run();
+        a.AwaitLoad();
+        Assert.Equal(new[] { "1004", "1005" }, a.Clears());
+        // Copies of the same bytes are one copy, however many names they have.
+        Assert.True(TestAssets.Logged(a.Game, "2 copies of"), string.Join("\n", a.Game.Log.Recent.Where(l => l.Contains("copies"))));
+        // Nothing changes in the folder: looking at it again and again brings no new load.
+        int changes = 0;
+        a.Service.CloudChanged += () => changes++;
+        TestAssets.Frames(a.Game, 60 * 10);
+        a.Until(() => !a.Game.Get<SocialManager>().IsOnLoading);
+        Assert.Equal(0, changes);
+        Assert.Equal(2000, Directory.GetFiles(shared, "*.sync-conflict-*").Length); // b's, left to b
+    }
+
+    [Fact]
     public void APipeInTheFolderNamedLikeOurFilesIsPassedOverWithoutWaitingAndTold()
     {
         if (!OperatingSystem.IsLinux()) return;
