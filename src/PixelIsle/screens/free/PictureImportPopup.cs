@@ -194,8 +194,8 @@ public sealed class PictureImportPopup : RectNode
             // The header says how large the picture is; one past the cap is refused before a pixel is decoded.
             if (!PictureImport.TryReadSize(bytes, out var w, out var h)) return new Opened("ImportNotPicture", Log: "no size in the header");
             if (w * h > PictureImport.MaxPixels) return new Opened("ImportPictureTooBig", w, h, Log: $"{w} × {h} pixels is more than {PictureImport.MaxPixels}");
-            var img = PngCodec.Decode(bytes);
-            return new Opened(W: img.Width, H: img.Height, Rgba: PngCodec.ToTopDownRgba(img));
+            var rgba = PngCodec.DecodeTopDownRgba(bytes, out var width, out var height);
+            return new Opened(W: width, H: height, Rgba: rgba);
         }
         catch (FileRefusedException e)
         {
