@@ -177,7 +177,10 @@ public sealed class PictureImportPopup : RectNode
     int loads;
 
     /// <summary>What reading a file gave: a refusal's text key, the text of a puzzle file, or a picture's pixels.</summary>
-    sealed record Opened(string? FailKey = null, long W = 0, long H = 0, byte[]? Text = null, byte[]? Rgba = null, string? Log = null);
+    sealed record Opened(string? FailKey = null, long W = 0, long H = 0, PuzzleRead? Text = null, byte[]? Rgba = null, string? Log = null);
+
+    /// <summary>A puzzle file read and solved on the worker: its problem, or its clues and what solving them gave.</summary>
+    sealed record PuzzleRead(PuzzleProblem Problem, PuzzleClues? Clues, ClueSolveResult? Solved, bool Binary);
 
     // Runs on a worker thread: nothing of the game is touched here.
     static Opened Read(string file)
@@ -190,7 +193,7 @@ public sealed class PictureImportPopup : RectNode
             if (!File.Exists(file)) return new Opened("ImportNoFile");
             var bytes = SafeFile.ReadAllBytes(file, MaxFileBytes);
             if (!PictureImport.LooksLikePicture(bytes))
-                return bytes.Length <= MaxTextBytes ? new Opened(Text: bytes) : new Opened("ImportTooLarge", Log: $"{bytes.Length} bytes is more than a puzzle file holds");
+                return bytes.Length <= MaxTextBytes ? new Opened(Text: ReadPuzzle(bytes)) : new Opened("ImportTooLarge", Log: $"{bytes.Length} bytes is more than a puzzle file holds");
             // The header says how large the picture is; one past the cap is refused before a pixel is decoded.
             if (!PictureImport.TryReadSize(bytes, out var w, out var h)) return new Opened("ImportNotPicture", Log: "no size in the header");
             if (w * h > PictureImport.MaxPixels) return new Opened("ImportPictureTooBig", w, h, Log: $"{w} × {h} pixels is more than {PictureImport.MaxPixels}");
@@ -236,19 +239,27 @@ public sealed class PictureImportPopup : RectNode
         Rebuild();
     }
 
-    /// <summary>A ".non" file or a puzzle code: its clues are the puzzle, so size, colours and repair do not apply.</summary>
-    void LoadText(byte[] bytes)
+    // Runs on the worker: the text's clues and their solution, which can take a while on a large board.
+    static PuzzleRead ReadPuzzle(byte[] bytes)
     {
         var text = System.Text.Encoding.UTF8.GetString(bytes);
-        if (text.Contains('\0')) { Fail(Game.Texts.Get("ImportNeither")); return; }
+        if (text.Contains('\0')) return new PuzzleRead(PuzzleProblem.None, null, null, Binary: true);
         var problem = PuzzleText.Read(text, out var clues);
-        if (!problem.IsNone)
+        return problem.IsNone ? new PuzzleRead(problem, clues, ClueSolve.Solve(clues), false) : new PuzzleRead(problem, null, null, false);
+    }
+
+    /// <summary>A ".non" file or a puzzle code: its clues are the puzzle, so size, colours and repair do not apply.</summary>
+    void LoadText(PuzzleRead read)
+    {
+        if (read.Binary) { Fail(Game.Texts.Get("ImportNeither")); return; }
+        if (!read.Problem.IsNone)
         {
-            Fail(Game.Get<FreeTexts>().Problem(problem, "ImportNeither", "ImportUnreadable"));
-            Game.Log.Info($"puzzle import: {problem.Message}");
+            Fail(Game.Get<FreeTexts>().Problem(read.Problem, "ImportNeither", "ImportUnreadable"));
+            Game.Log.Info($"puzzle import: {read.Problem.Message}");
             return;
         }
-        var solved = ClueSolve.Solve(clues);
+        var clues = read.Clues!;
+        var solved = read.Solved!;
         if (solved.Answer == null)
         {
             Fail(Game.Texts.Get(FreeBoard.UnsolvedKey(solved.Status)));
