@@ -25,7 +25,7 @@ public static class Program
             if (options.ScriptFile != null)
             {
                 if (!File.Exists(options.ScriptFile)) throw new ArgumentException($"script '{options.ScriptFile}' not found");
-                script = new ScriptRunner(ScriptParser.Parse(File.ReadAllText(options.ScriptFile)));
+                script = new ScriptRunner(ScriptParser.Parse(SafeFile.ReadAllText(options.ScriptFile)));
             }
         }
         catch (ScriptException e)

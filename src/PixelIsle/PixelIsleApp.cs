@@ -36,7 +36,7 @@ public static class PixelIsleApp
         {
             // Never stop the game for its settings: play on in memory and say so.
             game.Log.Error($"settings store unavailable, settings last for this run only: {e.Message}");
-            game.Settings = new MemorySettingsStore();
+            game.Settings = new MemorySettingsStore { Problem = SqliteSettingsStore.ProblemOf(Path.Combine(files.DataPath, "settings.db")) };
         }
         if (options.SyncDir != null) game.Prefs.SyncFolder = options.SyncDir;
         var device = new LocalDevice { Log = log, ScreenWidth = options.Width, ScreenHeight = options.Height };

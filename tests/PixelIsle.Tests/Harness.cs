@@ -59,6 +59,18 @@ public sealed class Harness : IDisposable
         Root.Draw(Renderer);
     }
 
+    /// <summary>Frames until <paramref name="done"/> holds, for work that runs off the game's thread; fails after the timeout.</summary>
+    public void StepUntil(Func<bool> done, double seconds = 20)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done())
+        {
+            if (DateTime.UtcNow > end) throw new Xunit.Sdk.XunitException($"not done within {seconds} s");
+            Thread.Sleep(2);
+            Step();
+        }
+    }
+
     public void Advance(float seconds)
     {
         int frames = (int)MathF.Round(seconds / Frame);

@@ -64,6 +64,76 @@ public static class PictureImport
 {
     public const int MaxColours = 8;
 
+    /// <summary>
+    /// The most pixels a picture may have to be decoded: far more than any board needs, little enough that
+    /// decoding stays within a modest memory budget (four bytes a pixel, a copy or two).
+    /// </summary>
+    public const long MaxPixels = 4096L * 4096;
+
+    /// <summary>
+    /// The width and height a PNG, JPEG, GIF or BMP file states in its header, read without decoding a pixel;
+    /// false when the header cannot be found or says nothing sensible.
+    /// </summary>
+    public static bool TryReadSize(ReadOnlySpan<byte> b, out long width, out long height)
+    {
+        width = height = 0;
+        if (b.Length >= 24 && b[0] == 0x89 && b[1] == 0x50 && b[2] == 0x4E && b[3] == 0x47)
+        {
+            width = BigEndian(b, 16, 4);
+            height = BigEndian(b, 20, 4);
+        }
+        else if (b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8) (width, height) = JpegSize(b);
+        else if (b.Length >= 10 && b[0] == (byte)'G' && b[1] == (byte)'I' && b[2] == (byte)'F')
+        {
+            width = b[6] | b[7] << 8;
+            height = b[8] | b[9] << 8;
+        }
+        else if (b.Length >= 26 && b[0] == (byte)'B' && b[1] == (byte)'M')
+        {
+            long header = LittleEndian(b, 14, 4);
+            if (header == 12) { width = LittleEndian(b, 18, 2); height = LittleEndian(b, 20, 2); }
+            else
+            {
+                width = Math.Abs((long)(int)LittleEndian(b, 18, 4));
+                height = Math.Abs((long)(int)LittleEndian(b, 22, 4));
+            }
+        }
+        return width > 0 && height > 0;
+    }
+
+    // The frame header (SOF0–SOF15 but DHT, JPG and DAC) after however many other segments come first.
+    static (long, long) JpegSize(ReadOnlySpan<byte> b)
+    {
+        int i = 2;
+        while (i + 3 < b.Length)
+        {
+            if (b[i] != 0xFF) return (0, 0);
+            byte marker = b[i + 1];
+            if (marker == 0xFF) { i++; continue; }
+            if (marker is 0x01 or >= 0xD0 and <= 0xD8) { i += 2; continue; }
+            int length = (int)BigEndian(b, i + 2, 2);
+            if (length < 2) return (0, 0);
+            if (marker is >= 0xC0 and <= 0xCF and not 0xC4 and not 0xC8 and not 0xCC)
+                return i + 9 <= b.Length ? (BigEndian(b, i + 7, 2), BigEndian(b, i + 5, 2)) : (0, 0);
+            i += 2 + length;
+        }
+        return (0, 0);
+    }
+
+    static long BigEndian(ReadOnlySpan<byte> b, int at, int count)
+    {
+        long v = 0;
+        for (int k = 0; k < count; k++) v = v << 8 | b[at + k];
+        return v;
+    }
+
+    static long LittleEndian(ReadOnlySpan<byte> b, int at, int count)
+    {
+        long v = 0;
+        for (int k = count - 1; k >= 0; k--) v = v << 8 | b[at + k];
+        return v;
+    }
+
     /// <summary>True when the bytes start like a PNG, JPEG, BMP or GIF file.</summary>
     public static bool LooksLikePicture(ReadOnlySpan<byte> b) =>
         (b.Length >= 4 && b[0] == 0x89 && b[1] == 0x50 && b[2] == 0x4E && b[3] == 0x47)

@@ -228,6 +228,7 @@ public sealed class SocialManager : GameService
             {
                 Game.Log.Info("Data is null");
                 IsOnLoading = false;
+                Game.Get<UserDatabase>().CatchUpEmptyCloud();
                 return;
             }
             Merge(text, game);

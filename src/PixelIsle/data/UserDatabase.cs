@@ -216,16 +216,27 @@ public sealed class UserDatabase : GameService
         StorageProblemRaised?.Invoke();
     }
 
-    /// <summary>Copies the file aside so that the next save cannot destroy what may still be recovered.</summary>
+    /// <summary>
+    /// Copies the file aside so that the next save cannot destroy what may still be recovered. A copy of the
+    /// same bytes already kept is kept once: a start that does not get to save does not make another one.
+    /// </summary>
     bool KeepUnreadableFile()
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{FileName}.unreadable-{stamp}";
         try
         {
+            var bytes = Game.Files.ReadAllBytes(FileName);
+            if (KeptCopyOf(bytes) is { } kept)
+            {
+                Game.Log.Warning($"the unreadable save file was already kept as {kept}");
+                TellKeptAside(kept);
+                return true;
+            }
             for (int n = 2; Game.Files.Exists(aside); n++) aside = $"{FileName}.unreadable-{stamp}-{n}";
-            Game.Files.Copy(FileName, aside);
+            Game.Files.WriteAllBytesAtomic(aside, bytes);
             Game.Log.Warning($"the unreadable save file was kept as {aside}");
+            TellKeptAside(aside);
             return true;
         }
         catch (Exception e)
@@ -233,6 +244,35 @@ public sealed class UserDatabase : GameService
             Game.Log.Error($"the unreadable save file could not be kept aside: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>The name of a copy kept aside earlier that holds exactly these bytes, or null.</summary>
+    string? KeptCopyOf(byte[] bytes)
+    {
+        string[] names;
+        try { names = Directory.GetFiles(Game.Files.DataPath, $"{FileName}.unreadable-*").Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToArray(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        foreach (var name in names)
+        {
+            try
+            {
+                if (new FileInfo(Game.Files.FullPath(name)).Length != bytes.Length) continue;
+                if (Game.Files.ReadAllBytes(name).AsSpan().SequenceEqual(bytes)) return name;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return null;
+    }
+
+    /// <summary>Where the unreadable save file was kept in this run, for the screens to tell the player; null when it was not.</summary>
+    public string? KeptAsideAs { get; private set; }
+    /// <summary>Set by the screen that has told the player about <see cref="KeptAsideAs"/>.</summary>
+    public bool KeptAsideTold { get; set; }
+
+    void TellKeptAside(string name)
+    {
+        KeptAsideAs = name;
+        KeptAsideTold = false;
     }
 
     /// <summary>Marks a reset of all progress: when it happened, and nothing held back from before it.</summary>
@@ -272,9 +312,24 @@ public sealed class UserDatabase : GameService
         // A reset the cloud copy does not know of goes to the cloud now, not with some later save.
         bool writeReset = live.resetAt.Length > 0 && ResetTime(fresh.resetAt) < ResetTime(live.resetAt);
         Merge(live, null, fresh, savedAt);
+        // What this computer holds and the cloud copy lacks (a clear whose cloud write a crash cut off) goes
+        // there now, not with some later save that may never come.
+        bool behind = SaveText.Write(live) != SaveText.Write(fresh);
+        if (behind) Game.Log.Info("the cloud copy lacks progress this computer holds; it is written there");
         Game.Log.Info("Complete Load");
         Game.Get<SocialManager>().IsOnLoading = false;
-        SaveUserData(writeReset, null);
+        SaveUserData(writeReset || behind, null);
+    }
+
+    /// <summary>
+    /// There is no cloud copy yet: whatever progress this computer holds is written there, so that a copy
+    /// lost before it reached the cloud is made again.
+    /// </summary>
+    public void CatchUpEmptyCloud()
+    {
+        if (cloudRefused || SaveText.Write(userData) == SaveText.Write(CreateDefault())) return;
+        Game.Log.Info("the cloud holds no copy yet; this computer's progress is written there");
+        SaveUserData(true, null);
     }
 
     internal static DateTime ResetTime(string text) =>

@@ -35,6 +35,8 @@ public sealed class GameLog
                 var dir = Path.GetDirectoryName(path);
                 if (!string.IsNullOrEmpty(dir)) LocalFileStore.CreatePrivateDirectory(dir);
                 DataFolderPaths.RefuseLinks(path); // appending through a link would write outside the data folder
+                // Opening a pipe for writing waits for a reader that never comes.
+                if (SafeFile.Check(path) is var kind and not FileRefusal.None) throw new IOException($"it is {SafeFile.Describe(kind)}");
                 var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
                 if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite; // the log names the player's data
                 var stream = new FileStream(path, options);

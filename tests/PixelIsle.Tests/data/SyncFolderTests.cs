@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Screens;
@@ -259,6 +260,190 @@ public sealed class SyncFolderTests : IDisposable
         File.WriteAllBytes(bFile, whole);
         a.AwaitLoad();
         Assert.Equal(new[] { "1004", "1005" }, a.Clears());
+    }
+
+    [Fact]
+    public void AClearSavedLocallyButCutOffBeforeTheFolderReachesItAtTheNextStart()
+    {
+        var shared = Path.Combine(root, "shared");
+        var a = NewComputer("a", shared);
+        a.Run();
+        a.Solve("1001");
+        // A clear saved to the save file, then the process is killed before the folder's copy is written.
+        a.Record.mapData["1002"].isClear = "1";
+        a.Game.Get<UserDatabase>().SaveUserData(false);
+
+        a.Run();
+        a.AwaitLoad();
+        var b = NewComputer("b", shared);
+        b.Run();
+        Assert.Equal(new[] { "1001", "1002" }, b.Clears());
+
+        // A start with nothing new writes nothing.
+        var settled = Hashes(shared, n => n.StartsWith("save."));
+        a.Run();
+        a.AwaitLoad();
+        Assert.Equal(settled, Hashes(shared, n => n.StartsWith("save.")));
+    }
+
+    [Fact]
+    public void ProgressMadeBeforeTheFolderHeldAnyCopyGoesThereAtTheNextStart()
+    {
+        var a = NewComputer("a", "");
+        a.Run();
+        a.Solve("1003");
+        var sync = Path.Combine(root, "sync-late");
+        Directory.CreateDirectory(sync);
+        a.Sync = sync;
+        a.Run();
+        a.AwaitLoad();
+        var b = NewComputer("b", sync);
+        b.Run();
+        Assert.Equal(new[] { "1003" }, b.Clears());
+    }
+
+    [Fact]
+    public void ThisComputersConflictCopiesAreMergedThenRemovedAndAnothersAreLeft()
+    {
+        var shared = Path.Combine(root, "shared");
+        var a = NewComputer("a", shared);
+        var b = NewComputer("b", shared);
+        b.Run();
+        b.Solve("1004");
+        // b's progress is only in what follows; b's own files leave the folder, but for a conflict copy of its player file.
+        var theirs = JsonNode.Parse(File.ReadAllText(SaveFileOf(b)))!;
+        foreach (var f in Directory.GetFiles(shared, "save.*")) File.Delete(f);
+        var bPlayer = Directory.GetFiles(shared, "player.*").Single(p => IsOwn(b, Path.GetFileName(p)));
+        var bCopy = bPlayer[..^".json".Length] + ".sync-conflict-20261223-101010-ABCDEFG.json";
+        File.Copy(bPlayer, bCopy);
+
+        a.Run();
+        a.Solve("1001");
+        // A copy of a's own file as a sync service keeps it after a conflict, holding a version a's file does
+        // not have (here b's progress, under a's name).
+        var aFile = SaveFileOf(a);
+        var mine = JsonNode.Parse(File.ReadAllText(aFile))!;
+        mine["data"] = theirs["data"]!.GetValue<string>();
+        mine["sha256"] = theirs["sha256"]!.GetValue<string>();
+        mine["playedTimeTicks"] = 1;
+        var aCopy = aFile[..^".json".Length] + " (conflicted copy 2026-12-23).json";
+        File.WriteAllText(aCopy, mine.ToJsonString());
+
+        a.Run();
+        a.AwaitLoad();
+        Assert.Equal(new[] { "1001", "1004" }, a.Clears());
+        Assert.False(File.Exists(aCopy), "a's own conflict copy is merged, then removed");
+        Assert.True(File.Exists(bCopy), "b's conflict copy is b's to remove");
+        // What the copy held is in a's own file now.
+        var c = NewComputer("c", shared);
+        c.Run();
+        Assert.Equal(new[] { "1001", "1004" }, c.Clears());
+    }
+
+    [Fact]
+    public void ThisComputersConflictCopiesOfItsAchievementsGoOnceItsOwnFileHoldsThem()
+    {
+        var shared = Path.Combine(root, "shared");
+        var a = NewComputer("a", shared);
+        a.Run();
+        a.Unlock(0);
+        var own = Directory.GetFiles(shared, "achievements.*").Single(p => IsOwn(a, Path.GetFileName(p)));
+        var copy = JsonNode.Parse(File.ReadAllText(own))!;
+        copy["progress"]![a.Service.Achievements[1].Id] = 100.0;
+        var copyPath = own[..^".json".Length] + " (conflicted copy).json";
+        File.WriteAllText(copyPath, copy.ToJsonString());
+
+        a.Run();
+        a.Unlock(2);
+        Assert.Equal(new[] { 0, 1, 2 }.Select(i => a.Service.Achievements[i].Id).Order(), a.Unlocked());
+        Assert.False(File.Exists(copyPath));
+        var held = JsonNode.Parse(File.ReadAllText(own))!["progress"]!;
+        Assert.Equal(100.0, held[a.Service.Achievements[1].Id]!.GetValue<double>());
+    }
+
+    [Fact]
+    public void AFolderThatTakesLongToAnswerNeverHoldsUpAFrame()
+    {
+        var shared = Path.Combine(root, "shared");
+        var b = NewComputer("b", shared);
+        b.Run();
+        b.Solve("1004");
+        var a = NewComputer("a", shared);
+        a.Run();
+        Assert.Equal(new[] { "1004" }, a.Clears());
+
+        // The folder is slow to answer now (a share over a network): its thread is busy until released.
+        using var slow = new ManualResetEventSlim();
+        var busy = a.Service.OnSyncThread(() => slow.Wait(TimeSpan.FromSeconds(30)));
+        b.Solve("1005");
+        bool? loaded = null;
+        a.Game.Get<SocialManager>().LoadFromCloud(ok => loaded = ok);
+        // Frames go on meanwhile (each waits a few milliseconds for the folder at most), without the answer.
+        TestAssets.Frames(a.Game, 60);
+        Assert.Null(loaded);
+        Assert.True(a.Game.Get<SocialManager>().IsOnLoading);
+
+        slow.Set();
+        Assert.True(SpinWait.SpinUntil(() => busy.IsCompleted, TimeSpan.FromSeconds(10)));
+        a.Until(() => !a.Game.Get<SocialManager>().IsOnLoading);
+        Assert.Equal(new[] { "1004", "1005" }, a.Clears());
+    }
+
+    [Fact]
+    public void ThousandsOfConflictCopiesAreMergedOnceAndTheFolderSettles()
+    {
+        var shared = Path.Combine(root, "shared");
+        var b = NewComputer("b", shared);
+        b.Run();
+        b.Solve("1004");
+        var bFile = SaveFileOf(b);
+        var older = File.ReadAllBytes(bFile);
+        b.Solve("1005");
+        // A sync service that copied b's file over and over: two versions under 2,000 names.
+        for (int i = 0; i < 2000; i++)
+            File.WriteAllBytes(bFile[..^".json".Length] + $".sync-conflict-{i:D5}.json", i % 2 == 0 ? older : File.ReadAllBytes(bFile));
+
+        var a = NewComputer("a", shared);
+        a.Run();
+        a.AwaitLoad();
+        Assert.Equal(new[] { "1004", "1005" }, a.Clears());
+        // Copies of the same bytes are one copy, however many names they have.
+        Assert.True(TestAssets.Logged(a.Game, "2 copies of"), string.Join("\n", a.Game.Log.Recent.Where(l => l.Contains("copies"))));
+        // Nothing changes in the folder: looking at it again and again brings no new load.
+        int changes = 0;
+        a.Service.CloudChanged += () => changes++;
+        TestAssets.Frames(a.Game, 60 * 10);
+        a.Until(() => !a.Game.Get<SocialManager>().IsOnLoading);
+        Assert.Equal(0, changes);
+        Assert.Equal(2000, Directory.GetFiles(shared, "*.sync-conflict-*").Length); // b's, left to b
+    }
+
+    [Fact]
+    public void APipeInTheFolderNamedLikeOurFilesIsPassedOverWithoutWaitingAndTold()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var shared = Path.Combine(root, "shared");
+        var b = NewComputer("b", shared);
+        b.Run();
+        b.Solve("1004");
+        var a = NewComputer("a", shared);
+        PixelIsle.Tests.Platform.OddFiles.MakeFifo(Path.Combine(shared, "player.0123456789abcdef.json"));
+        PixelIsle.Tests.Platform.OddFiles.MakeFifo(Path.Combine(shared, "save.p1234.0123456789abcdef.json"));
+        var refused = new List<string>();
+        PixelIsle.Tests.Platform.OddFiles.Within(() =>
+        {
+            a.Run();
+            a.Service.SyncFileRefused += refused.Add;
+            a.AwaitLoad();
+            return 0;
+        }, 30);
+        Assert.Equal(new[] { "1004" }, a.Clears());
+        Assert.True(TestAssets.Logged(a.Game, "is a named pipe, not a file"));
+        // Told once, not at every look at the folder.
+        a.Solve("1001");
+        a.AwaitLoad();
+        Assert.Empty(refused);
+        Assert.Equal(2, a.Game.Log.Recent.Count(l => l.Contains("is a named pipe, not a file")));
     }
 
     [Fact]

@@ -179,6 +179,49 @@ public class UserDatabaseTests
     }
 
     [Fact]
+    public void StartsThatNeverSaveOverAnUnreadableFileKeepOneCopyOfEachDamageAndSayWhere()
+    {
+        File.WriteAllText(FilePath, "damaged one");
+        for (int start = 0; start < 4; start++)
+        {
+            game = assets.Start();
+            Db.LoadUserData();
+            Assert.Equal(Path.GetFileName(Assert.Single(AsideFiles())), Db.KeptAsideAs);
+        }
+        Assert.Equal("damaged one", File.ReadAllText(Assert.Single(AsideFiles())));
+
+        // Different damage is different content: it is kept too, once.
+        File.WriteAllText(FilePath, "damaged two");
+        for (int start = 0; start < 2; start++)
+        {
+            game = assets.Start();
+            Db.LoadUserData();
+        }
+        Assert.Equal(new[] { "damaged one", "damaged two" }, AsideFiles().Select(File.ReadAllText).Order());
+
+        // A readable file says nothing.
+        game = assets.Start();
+        Db.SaveUserData(false);
+        game = assets.Start();
+        Db.LoadUserData();
+        Assert.Null(Db.KeptAsideAs);
+    }
+
+    [Fact]
+    public void APipeInPlaceOfTheSaveFileIsPassedOverWithoutWaiting()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        PixelIsle.Tests.Platform.OddFiles.MakeFifo(FilePath);
+        PixelIsle.Tests.Platform.OddFiles.Within(() => { Db.LoadUserData(); return 0; });
+        Assert.Equal(DefaultText, SaveText.Write(Db.userData));
+        Assert.NotNull(Db.StorageProblem);
+        // Saves go to the spare file; the pipe is left as it is.
+        PixelIsle.Tests.Platform.OddFiles.Within(() => { Db.SaveUserData(false); return 0; });
+        Assert.True(File.Exists(Path.Combine(assets.DataPath, UserDatabase.SpareFileName)));
+        Assert.Equal(PixelIsle.Platform.FileRefusal.Pipe, SafeFile.Check(FilePath));
+    }
+
+    [Fact]
     public void LoadNeverClearsALiveAdvertFreeFlag()
     {
         WriteFile("{\"no_ads\":false,\"hint\":2,\"mapData\":{},\"isEnding\":\"0\"}");

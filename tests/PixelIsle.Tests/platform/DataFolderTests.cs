@@ -142,4 +142,23 @@ public sealed class DataFolderTests : IDisposable
         Assert.True(third.WaitForExit(60_000));
         Assert.Equal(0, third.ExitCode);
     }
+
+    [Fact]
+    public async Task PipesInPlaceOfTheGamesFilesNeverHoldUpAStart()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // Nobody ever writes to or reads from these: a plain open of any of them would wait for good.
+        foreach (var name in new[] { "UserData.json", "log.txt", "settings.db" }) OddFiles.MakeFifo(Path.Combine(Data, name));
+        var game = ToolPaths.Dll("src/PixelIsle.Desktop", "PixelIsle.Desktop");
+        using var run = Process.Start(ToolPaths.Dotnet(game, "--headless", "--data-dir", Data, "--screen", "Main", "--frames", "600"))!;
+        var err = run.StandardError.ReadToEndAsync();
+        _ = run.StandardOutput.ReadToEndAsync();
+        bool ended = run.WaitForExit(60_000);
+        if (!ended) run.Kill(entireProcessTree: true);
+        Assert.True(ended, "the game did not get through its start");
+        Assert.Equal(0, run.ExitCode);
+        var said = await err;
+        Assert.Contains("named pipe", said);
+        Assert.Equal(FileRefusal.Pipe, SafeFile.Check(Path.Combine(Data, "log.txt")));
+    }
 }

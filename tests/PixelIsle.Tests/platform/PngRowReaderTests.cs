@@ -61,6 +61,21 @@ public class PngRowReaderTests : IDisposable
         Assert.True(streamable);
         Assert.Equal((w, h), (rw, rh));
         Assert.Equal(Reference(png), PngCodec.ToTopDownRgba(PngCodec.Decode(png)));
+        Assert.Equal(Reference(png), PngCodec.DecodeTopDownRgba(png, out var dw, out var dh));
+        Assert.Equal((w, h), (dw, dh));
+    }
+
+    [Fact]
+    public void APictureTheRowReaderLeavesDecodesTopDownAsTheGeneralDecoderDoes()
+    {
+        // A JPEG is the general decoder's; its rows come top row first all the same.
+        const int w = 20, h = 12;
+        using var ms = new MemoryStream();
+        new ImageWriter().WriteJpg(Pixels(w, h, 3, 5), w, h, StbImageWriteSharp.ColorComponents.RedGreenBlue, ms, 90);
+        var jpg = ms.ToArray();
+        Assert.Equal(Reference(jpg), PngCodec.DecodeTopDownRgba(jpg, out var dw, out var dh));
+        Assert.Equal((w, h), (dw, dh));
+        Assert.Throws<InvalidDataException>(() => PngCodec.DecodeTopDownRgba("not a picture"u8.ToArray(), out _, out _));
     }
 
     [Fact]

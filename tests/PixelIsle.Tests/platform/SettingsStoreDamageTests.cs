@@ -203,4 +203,23 @@ public sealed class SettingsStoreDamageTests : IDisposable
         store.SetInt("BGM", 1);
         Assert.Equal(0, store.PendingWrites);
     }
+
+    [Fact]
+    public void APipeInPlaceOfTheStoreIsRefusedWithoutWaitingAndSettingsLastTheRun()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        OddFiles.MakeFifo(DbPath);
+        var store = OddFiles.Within(() => SqliteSettingsStore.Open(DbPath, log));
+        try
+        {
+            Assert.Equal(SettingsStoreProblem.NotAFile, store.Problem);
+            store.SetInt("Music", 3);
+            Assert.Equal(3, store.GetInt("Music"));
+            Assert.Equal(FileRefusal.Pipe, SafeFile.Check(DbPath));
+        }
+        finally
+        {
+            OddFiles.Within(() => { store.Dispose(); return 0; });
+        }
+    }
 }

@@ -112,9 +112,11 @@ public partial class ScreenLanguageTests
             free.ShowTab(true);
             free.importPopup.Open(1);
             free.importPopup.Load(picture);
+            h.StepUntil(() => !free.importPopup.Busy);
             Assert.True(free.importPopup.HasPicture);
             check("import popup, picture");
             free.importPopup.Load(clues);
+            h.StepUntil(() => !free.importPopup.Busy);
             Assert.False(free.importPopup.HasPicture);
         });
         h.Game.Screens.Register("FreeBoard", () => new LambdaScreen("FreeBoard", s =>

@@ -11,7 +11,7 @@ public static class VorbisCodec
     {
         try
         {
-            using var v = new VorbisReader(path);
+            using var v = new VorbisReader(SafeFile.OpenRead(path), closeOnDispose: true);
             if (v.Channels <= 0 || v.SampleRate <= 0 || v.TotalSamples <= 0) throw new InvalidDataException("Ogg Vorbis file has no samples");
             int count = (int)Math.Min(int.MaxValue / 2, v.TotalSamples * v.Channels);
             return new AudioClip(name, v.SampleRate, v.Channels, count, () => new Reader(path, count * 2L));
@@ -37,7 +37,7 @@ public static class VorbisCodec
         public Reader(string path, long totalBytes)
         {
             this.path = path;
-            vorbis = new VorbisReader(path);
+            vorbis = new VorbisReader(SafeFile.OpenRead(path), closeOnDispose: true);
             total = totalBytes;
             floats = new float[BlockFrames * vorbis.Channels];
             pcm = new byte[floats.Length * 2];
@@ -73,7 +73,7 @@ public static class VorbisCodec
         {
             // Reopened rather than sought: a seek to 0 decodes the first packets differently, and a loop must
             // sound exactly like the first pass.
-            var fresh = new VorbisReader(path);
+            var fresh = new VorbisReader(SafeFile.OpenRead(path), closeOnDispose: true);
             vorbis.Dispose();
             vorbis = fresh;
             position = pcmStart = pcmEnd = 0;

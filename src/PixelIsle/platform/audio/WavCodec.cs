@@ -44,7 +44,7 @@ public static class WavCodec
     /// </summary>
     public static AudioClip Open(string name, string path)
     {
-        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096);
+        using var f = SafeFile.OpenRead(path);
         Span<byte> head = stackalloc byte[12];
         if (f.ReadAtLeast(head, 12, throwOnEndOfStream: false) < 12 || !head[..4].SequenceEqual("RIFF"u8) || !head.Slice(8, 4).SequenceEqual("WAVE"u8))
             throw new InvalidDataException("not a WAV file");
@@ -107,7 +107,7 @@ public static class WavCodec
 
         public FileReader(string path, long dataOffset, long total)
         {
-            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024);
+            file = SafeFile.OpenRead(path, 16 * 1024);
             file.Position = this.dataOffset = dataOffset;
             this.total = total;
         }

@@ -6,6 +6,7 @@ public interface IFileStore
     /// <summary>Absolute path of the data folder.</summary>
     string DataPath { get; }
     bool Exists(string relativePath);
+    /// <summary>Reads a plain file; anything else, or one past the cap, throws <see cref="FileRefusedException"/>.</summary>
     string ReadAllText(string relativePath);
     byte[] ReadAllBytes(string relativePath);
     /// <summary>Writes atomically: a temporary file in the same folder, flushed to disk, renamed over the old one.</summary>
@@ -73,15 +74,23 @@ public sealed class LocalFileStore : IFileStore
     }
 
     public bool Exists(string relativePath) => File.Exists(FullPath(relativePath));
-    public string ReadAllText(string relativePath) => File.ReadAllText(FullPath(relativePath));
-    public byte[] ReadAllBytes(string relativePath) => File.ReadAllBytes(FullPath(relativePath));
+    // Plain files only, within a cap: a pipe or device put in a file's place never blocks or fills memory.
+    public string ReadAllText(string relativePath) => SafeFile.ReadAllText(FullPath(relativePath));
+    public byte[] ReadAllBytes(string relativePath) => SafeFile.ReadAllBytes(FullPath(relativePath));
 
     public void WriteAllTextAtomic(string relativePath, string text) =>
         WriteAllBytesAtomic(relativePath, System.Text.Encoding.UTF8.GetBytes(text));
 
     public void WriteAllBytesAtomic(string relativePath, byte[] bytes) => AtomicFile.Write(FullPath(relativePath), bytes);
 
-    public void Copy(string fromRelative, string toRelative) => File.Copy(FullPath(fromRelative), FullPath(toRelative), overwrite: false);
+    /// <summary>Copies a plain file (read as any other, so a pipe in its place is refused rather than waited on).</summary>
+    public void Copy(string fromRelative, string toRelative)
+    {
+        var bytes = SafeFile.ReadAllBytes(FullPath(fromRelative));
+        var to = FullPath(toRelative);
+        if (File.Exists(to)) throw new IOException($"{toRelative} already exists");
+        AtomicFile.Write(to, bytes);
+    }
 
     public void Delete(string relativePath)
     {

@@ -54,6 +54,8 @@ public sealed partial class LocalGamesService : IGamesService
     public float SyncPollSeconds { get; set; } = 3;
     /// <summary>Raised once when the sync folder goes missing, read-only or full (until it can be used again).</summary>
     public event Action<SyncFolderProblem, string>? SyncProblemStarted;
+    /// <summary>Raised once for a file in the sync folder that is not a plain file (a pipe, a device, a folder), with its name.</summary>
+    public event Action<string>? SyncFileRefused;
     /// <summary>Raised when other computers' files in the sync folder changed, or the folder came back: time to load again.</summary>
     public event Action? CloudChanged;
 
@@ -92,8 +94,9 @@ public sealed partial class LocalGamesService : IGamesService
         var full = Path.GetFullPath(path);
         if (synced != null && synced.Folder.FolderPath == full) return synced;
         synced = new SyncedGames(files, full, InstallationId(), id => ValidName().IsMatch(id), host.Log);
-        synced.ProblemStarted += problem => SyncProblemStarted?.Invoke(problem, full);
-        synced.Changed += () => CloudChanged?.Invoke();
+        synced.ProblemStarted += problem => Raise(() => SyncProblemStarted?.Invoke(problem, full));
+        synced.Changed += () => Raise(() => CloudChanged?.Invoke());
+        synced.Folder.FileRefused += name => Raise(() => SyncFileRefused?.Invoke(name));
         return synced;
     }
 
@@ -128,6 +131,79 @@ public sealed partial class LocalGamesService : IGamesService
     [GeneratedRegex("^[0-9a-f]{16}$")]
     private static partial Regex InstallationName();
 
+    // ---- the sync folder's thread
+
+    // Everything that touches the sync folder runs on a worker, one request after the other in the order they
+    // were made, so a folder that is slow (a network share) or huge (thousands of conflict copies) never holds
+    // up a frame: a frame waits a few milliseconds for the answer at most, and the answer comes on a later
+    // frame when it takes longer. Events the work raises are held and raised on the game's thread.
+    const int FrameWaitMilliseconds = 8;
+    readonly object chainGate = new();
+    Task chain = Task.CompletedTask;
+    readonly System.Collections.Concurrent.ConcurrentQueue<Action> heldEvents = new();
+    [ThreadStatic] static bool onWorker;
+
+    /// <summary>Queues work behind the sync folder's requests (tests stand in for a slow folder with it).</summary>
+    internal Task<T> OnSyncThread<T>(Func<T> work) => OnWorker(work);
+
+    Task<T> OnWorker<T>(Func<T> work)
+    {
+        lock (chainGate)
+        {
+            var task = chain.ContinueWith(_ =>
+            {
+                onWorker = true;
+                try { return work(); }
+                finally { onWorker = false; }
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            chain = task;
+            return task;
+        }
+    }
+
+    void Raise(Action raise)
+    {
+        if (onWorker) heldEvents.Enqueue(raise);
+        else raise();
+    }
+
+    void RaiseHeld()
+    {
+        while (heldEvents.TryDequeue(out var raise)) raise();
+    }
+
+    static bool WaitBriefly(Task task)
+    {
+        try { return task.Wait(FrameWaitMilliseconds); }
+        catch (AggregateException) { return true; }
+    }
+
+    /// <summary>Runs <paramref name="work"/> on the worker and hands its result, or what it threw, to the game's thread.</summary>
+    void Work<T>(Func<T> work, Action<T> done, Action<Exception> failed)
+    {
+        var task = OnWorker(work);
+        host.Coroutines.Start(AwaitWork(task, done, failed), this);
+    }
+
+    IEnumerator AwaitWork<T>(Task<T> task, Action<T> done, Action<Exception> failed)
+    {
+        while (!WaitBriefly(task)) yield return null;
+        RaiseHeld();
+        if (task.IsFaulted) failed(task.Exception!.GetBaseException());
+        else done(task.Result);
+    }
+
+    /// <summary>Runs <paramref name="work"/> on the worker and waits for it: for the few answers that cannot wait.</summary>
+    T OnWorkerNow<T>(Func<T> work)
+    {
+        if (onWorker) return work();
+        var task = OnWorker(work);
+        try { task.Wait(); }
+        catch (AggregateException e) { System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.GetBaseException()).Throw(); }
+        RaiseHeld();
+        return task.Result;
+    }
+
     /// <summary>Looks at the sync folder every few seconds while signed in to one.</summary>
     void Watch()
     {
@@ -141,12 +217,18 @@ public sealed partial class LocalGamesService : IGamesService
         while (true)
         {
             yield return new WaitForSecondsRealtime(SyncPollSeconds);
-            if (!IsAuthenticated) continue;
-            try { Synced()?.Poll(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            if (!IsAuthenticated || Synced() is not { } sync) continue;
+            var poll = OnWorker(() =>
             {
-                host.Log.Warning($"games service: sync folder check failed: {e.Message}");
-            }
+                try { sync.Poll(); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    host.Log.Warning($"games service: sync folder check failed: {e.Message}");
+                }
+                return true;
+            });
+            while (!WaitBriefly(poll)) yield return null;
+            RaiseHeld();
         }
     }
 
@@ -175,20 +257,39 @@ public sealed partial class LocalGamesService : IGamesService
                 callback(false);
                 return;
             }
+            string local;
+            SyncedGames? sync;
             try
             {
-                var local = LoadOrCreatePlayerId();
-                var sync = Synced();
-                PlayerId = sync != null ? sync.SignIn(local) : local;
-                IsAuthenticated = true;
-                if (sync != null) Watch();
+                local = LoadOrCreatePlayerId();
+                sync = Synced();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
             {
                 host.Log.Warning($"games service: no local player: {e.Message}");
                 IsAuthenticated = false;
+                callback(false);
+                return;
             }
-            callback(IsAuthenticated);
+            if (sync == null)
+            {
+                PlayerId = local;
+                IsAuthenticated = true;
+                callback(true);
+                return;
+            }
+            Work(() => sync.SignIn(local), id =>
+            {
+                PlayerId = id;
+                IsAuthenticated = true;
+                Watch();
+                callback(true);
+            }, e =>
+            {
+                host.Log.Warning($"games service: cannot sign in to the sync folder: {e.Message}");
+                IsAuthenticated = false;
+                callback(false);
+            });
         });
     }
 
@@ -232,21 +333,21 @@ public sealed partial class LocalGamesService : IGamesService
             var refused = Refusal(OpenFailure);
             if (refused == null && !ValidName().IsMatch(filename ?? "")) refused = SavedGameRequestStatus.BadInputError;
             if (refused != null) { callback(refused.Value, null); return; }
-            try
+            void Failed(Exception e)
             {
-                var sync = Synced();
-                callback(SavedGameRequestStatus.Success, sync != null ? sync.Open(filename!, PlayerId, strategy) : Open(filename!, strategy));
-            }
-            catch (SyncFolderException e)
-            {
+                if (e is not (IOException or UnauthorizedAccessException or JsonException or FormatException)) throw e;
                 host.Log.Warning($"games service: cannot open {filename}: {e.Message}");
-                callback(SavedGameRequestStatus.NetworkError, null);
+                callback(e is SyncFolderException ? SavedGameRequestStatus.NetworkError : SavedGameRequestStatus.InternalError, null);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+            var sync = Synced();
+            if (sync != null)
             {
-                host.Log.Warning($"games service: cannot open {filename}: {e.Message}");
-                callback(SavedGameRequestStatus.InternalError, null);
+                var player = PlayerId;
+                Work(() => sync.Open(filename!, player, strategy), meta => callback(SavedGameRequestStatus.Success, meta), Failed);
+                return;
             }
+            try { callback(SavedGameRequestStatus.Success, Open(filename!, strategy)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException) { Failed(e); }
         });
     }
 
@@ -309,15 +410,13 @@ public sealed partial class LocalGamesService : IGamesService
             var sync = Synced();
             if (sync != null)
             {
-                try
-                {
-                    callback(SavedGameRequestStatus.Success, sync.Commit(game, update.Description ?? game.Description, update.PlayedTime ?? game.TotalTimePlayed, bytes));
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    host.Log.Warning($"games service: commit of {game.Filename} failed: {e.Message}");
-                    callback(SavedGameRequestStatus.NetworkError, null);
-                }
+                Work(() => sync.Commit(game, update.Description ?? game.Description, update.PlayedTime ?? game.TotalTimePlayed, bytes),
+                    meta => callback(SavedGameRequestStatus.Success, meta), e =>
+                    {
+                        if (e is not (IOException or UnauthorizedAccessException)) throw e;
+                        host.Log.Warning($"games service: commit of {game.Filename} failed: {e.Message}");
+                        callback(SavedGameRequestStatus.NetworkError, null);
+                    });
                 return;
             }
             try
@@ -349,10 +448,15 @@ public sealed partial class LocalGamesService : IGamesService
             var refused = Refusal(ReadFailure);
             if (refused == null && (!game.IsOpen || !ValidName().IsMatch(game.Filename))) refused = SavedGameRequestStatus.BadInputError;
             if (refused != null) { callback(refused.Value, null); return; }
+            var sync = Synced();
+            if (sync != null)
+            {
+                Work(() => sync.Read(game), data => callback(SavedGameRequestStatus.Success, data), e => throw e);
+                return;
+            }
             try
             {
-                var sync = Synced();
-                callback(SavedGameRequestStatus.Success, sync != null ? sync.Read(game) : ReadData(SaveFolder(game.Filename), "current"));
+                callback(SavedGameRequestStatus.Success, ReadData(SaveFolder(game.Filename), "current"));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -363,10 +467,12 @@ public sealed partial class LocalGamesService : IGamesService
     }
 
     /// <summary>Progress per achievement id, as stored (with a sync folder: the highest of every computer's).</summary>
-    public Dictionary<string, double> LoadProgress()
+    public Dictionary<string, double> LoadProgress() =>
+        (IsAuthenticated ? Synced() : null) is { } sync ? OnWorkerNow(() => ProgressNow(sync)) : ProgressNow(null);
+
+    Dictionary<string, double> ProgressNow(SyncedGames? sync)
     {
         var local = LoadLocalProgress();
-        var sync = IsAuthenticated ? Synced() : null;
         if (sync == null) return local;
         var all = sync.Union(local);
         // Kept here too, so that they still show while the folder is away.
@@ -401,21 +507,31 @@ public sealed partial class LocalGamesService : IGamesService
                 callback?.Invoke(false);
                 return;
             }
-            var all = LoadProgress();
-            // Progress never goes down.
-            all[achievementId] = Math.Max(all.GetValueOrDefault(achievementId), Math.Clamp(progress, 0, 100));
-            try
+            var sync = Synced();
+            bool Report()
             {
-                files.WriteAllTextAtomic(AchievementsFile, JsonSerializer.Serialize(all));
-                // Kept here either way; the sync folder gets it now or when it can be written again.
-                Synced()?.WriteProgress(all);
-                callback?.Invoke(true);
+                var all = ProgressNow(sync);
+                // Progress never goes down.
+                all[achievementId] = Math.Max(all.GetValueOrDefault(achievementId), Math.Clamp(progress, 0, 100));
+                try
+                {
+                    files.WriteAllTextAtomic(AchievementsFile, JsonSerializer.Serialize(all));
+                    // Kept here either way; the sync folder gets it now or when it can be written again.
+                    sync?.WriteProgress(all);
+                    return true;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    host.Log.Warning($"games service: achievements cannot be written: {e.Message}");
+                    return false;
+                }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            if (sync == null)
             {
-                host.Log.Warning($"games service: achievements cannot be written: {e.Message}");
-                callback?.Invoke(false);
+                bool ok = Report(); // not inside the call: with no callback it would not run at all
+                callback?.Invoke(ok);
             }
+            else Work(Report, ok => callback?.Invoke(ok), e => throw e);
         });
     }
 
@@ -424,7 +540,12 @@ public sealed partial class LocalGamesService : IGamesService
         Answer(() =>
         {
             if (!IsAuthenticated) { callback(UIStatus.NotAuthorized); return; }
-            var progress = LoadProgress();
+            if (Synced() is { } sync) Work(() => ProgressNow(sync), Show, e => throw e);
+            else Show(ProgressNow(null));
+        });
+
+        void Show(Dictionary<string, double> progress)
+        {
             var entries = achievements.Select(a => new AchievementsScreen.Entry(a, progress.GetValueOrDefault(a.Id))).ToList();
             AchievementsScreen? screen = null;
             screen = new AchievementsScreen(entries, PlayerId, status =>
@@ -435,7 +556,7 @@ public sealed partial class LocalGamesService : IGamesService
             });
             CurrentScreen = screen;
             ScreenOpened?.Invoke(screen);
-        });
+        }
     }
 
     sealed class StoredMeta

@@ -59,27 +59,47 @@ public sealed class SyncFolder
 
     public bool Exists => Directory.Exists(FolderPath);
 
-    /// <summary>One delivered file that reads as a whole record of its kind.</summary>
-    public sealed record Entry(string FileName, JsonElement Root)
+    /// <summary>One delivered file that reads as a whole record of its kind; files of the same bytes share one <see cref="Root"/>.</summary>
+    public sealed record Entry(string FileName, JsonElement Root, string ContentHash)
     {
         public string Installation => Root.TryGetProperty("installation", out var i) && i.ValueKind == JsonValueKind.String ? i.GetString()! : "";
     }
 
+    // What was read, so a folder of thousands of files (a sync service's conflict copies of conflict copies)
+    // costs a look at each file's size and time, and the memory of its distinct contents only: by name, the
+    // size and time it had and its content's hash; by hash, the record it holds.
+    readonly Dictionary<string, (long Length, DateTime Written, string Hash)> seen = new(StringComparer.Ordinal);
+    readonly Dictionary<string, JsonElement> records = new(StringComparer.Ordinal);
+
+    /// <summary>Raised once for a file that is not a plain file (a pipe, a device, a folder), with its name.</summary>
+    public event Action<string>? FileRefused;
+
     /// <summary>
     /// Every file of a kind that reads as a whole (conflict copies too, whatever the service named them), in
     /// name order. <paramref name="isWhole"/> checks what the kind needs. Throws <see cref="SyncFolderException"/>
-    /// when the folder cannot be listed.
+    /// when the folder cannot be listed. A file is read again only when its size or time changed.
     /// </summary>
     public List<Entry> ReadAll(string kind, Func<JsonElement, bool>? isWhole = null)
     {
         var list = new List<Entry>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var path in List(kind))
         {
             var name = Path.GetFileName(path);
-            var root = TryRead(path, kind, isWhole);
-            if (root != null) list.Add(new Entry(name, root.Value));
+            names.Add(name);
+            if (TryRead(path, kind, isWhole) is { } entry) list.Add(entry);
         }
+        Forget(kind, names);
         return list;
+    }
+
+    // Files of the kind that are gone, and records no file holds any more, are dropped from memory.
+    void Forget(string kind, HashSet<string> present)
+    {
+        foreach (var name in seen.Keys.Where(n => n.StartsWith(kind + ".", StringComparison.Ordinal) && !present.Contains(n)).ToList())
+            seen.Remove(name);
+        var held = seen.Values.Select(v => v.Hash).ToHashSet(StringComparer.Ordinal);
+        foreach (var hash in records.Keys.Where(h => !held.Contains(h)).ToList()) records.Remove(hash);
     }
 
     /// <summary>Names, sizes and times of every delivered file of the given kinds: changes when anything arrives.</summary>
@@ -111,7 +131,7 @@ public sealed class SyncFolder
         }
     }
 
-    JsonElement? TryRead(string path, string kind, Func<JsonElement, bool>? isWhole)
+    Entry? TryRead(string path, string kind, Func<JsonElement, bool>? isWhole)
     {
         var name = Path.GetFileName(path);
         (long, DateTime) stamp = default;
@@ -119,17 +139,35 @@ public sealed class SyncFolder
         {
             var info = new FileInfo(path);
             stamp = (info.Length, info.LastWriteTimeUtc);
-            if (unreadable.TryGetValue(name, out var seen) && seen == stamp) return null;
-            if (info.Length > MaxFileBytes) throw new FormatException($"{info.Length} bytes is more than a file of ours holds");
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("game", out var game) || game.ValueKind != JsonValueKind.String || game.GetString() != GameName
-                || !root.TryGetProperty("kind", out var k) || k.ValueKind != JsonValueKind.String || k.GetString() != kind
-                || (isWhole != null && !isWhole(root)))
-                throw new FormatException("not a whole record");
+            if (unreadable.TryGetValue(name, out var bad) && bad == stamp) return null;
+            if (seen.TryGetValue(name, out var known) && (known.Length, known.Written) == stamp && records.TryGetValue(known.Hash, out var kept))
+                return new Entry(name, kept, known.Hash);
+            var bytes = SafeFile.ReadAllBytes(path, MaxFileBytes);
+            var hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes));
+            if (!records.TryGetValue(hash, out var root))
+            {
+                using var doc = JsonDocument.Parse(bytes);
+                var r = doc.RootElement;
+                if (r.ValueKind != JsonValueKind.Object
+                    || !r.TryGetProperty("game", out var game) || game.ValueKind != JsonValueKind.String || game.GetString() != GameName
+                    || !r.TryGetProperty("kind", out var k) || k.ValueKind != JsonValueKind.String || k.GetString() != kind
+                    || (isWhole != null && !isWhole(r)))
+                    throw new FormatException("not a whole record");
+                root = records[hash] = r.Clone();
+            }
             unreadable.Remove(name);
-            return root.Clone();
+            seen[name] = (stamp.Item1, stamp.Item2, hash);
+            return new Entry(name, root, hash);
+        }
+        catch (FileRefusedException e) when (e.Reason != FileRefusal.TooLarge)
+        {
+            if (!unreadable.TryGetValue(name, out var was) || was != stamp)
+            {
+                log.Warning($"sync folder: {name} is {SafeFile.Describe(e.Reason)}; it is passed over");
+                FileRefused?.Invoke(name);
+            }
+            unreadable[name] = stamp;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException
                                       or InvalidOperationException or KeyNotFoundException)
@@ -137,7 +175,30 @@ public sealed class SyncFolder
             if (!unreadable.ContainsKey(name) || unreadable[name] != stamp)
                 log.Warning($"sync folder: {name} is not whole yet ({e.Message}); it is left as it is and read again when it changes");
             unreadable[name] = stamp;
+            seen.Remove(name);
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Removes one of this computer's conflict copies: a file a sync service made of a file of ours under
+    /// another name. Only a file whose name and content both say it is this installation's is removed.
+    /// </summary>
+    public bool RemoveOwnCopy(Entry copy)
+    {
+        if (copy.Installation != InstallationId || !copy.FileName.Contains("." + InstallationId, StringComparison.Ordinal)
+            || copy.FileName.EndsWith($".{InstallationId}.json", StringComparison.Ordinal) || IsTemporaryName(copy.FileName) || Path.GetFileName(copy.FileName) != copy.FileName) return false;
+        try
+        {
+            File.Delete(Path.Combine(FolderPath, copy.FileName));
+            seen.Remove(copy.FileName);
+            log.Info($"sync folder: this computer's conflict copy {copy.FileName} was merged and is removed");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"sync folder: cannot remove {copy.FileName}: {e.Message}");
+            return false;
         }
     }
 
@@ -145,7 +206,7 @@ public sealed class SyncFolder
     public byte[]? ReadOwn(string fileName)
     {
         var path = Path.Combine(FolderPath, fileName);
-        try { return File.Exists(path) ? File.ReadAllBytes(path) : null; }
+        try { return File.Exists(path) ? SafeFile.ReadAllBytes(path, MaxFileBytes) : null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 

@@ -19,6 +19,10 @@ internal sealed class SyncedGames
     // Copies found by the last open, by content hash: what ReadBinaryData hands out.
     readonly Dictionary<string, byte[]> versions = new(StringComparer.Ordinal);
     readonly HashSet<string> knownIds = new(StringComparer.Ordinal);
+    // This computer's conflict copies of its saved games found by the last open, and the copies the game has
+    // read since (by data hash): once a commit went through, a copy that was read is in it and can go.
+    readonly List<SyncFolder.Entry> ownCopies = new();
+    readonly HashSet<string> read = new(StringComparer.Ordinal);
     string? seenSignature;
 
     public SyncFolder Folder { get; }
@@ -220,9 +224,12 @@ internal sealed class SyncedGames
         try
         {
             var entries = ReadAll(SaveKind, r => ParseSave(r) != null);
-            foreach (var e in ReadAll(PlayerKind, r => ParsePlayer(r) != null)) Know(ParsePlayer(e.Root)!);
+            foreach (var e in ReadAll(PlayerKind, r => ParsePlayer(r) != null).DistinctBy(e => e.ContentHash)) Know(ParsePlayer(e.Root)!);
             seenSignature = OthersSignature();
-            copies.AddRange(entries.Select(e => ParseSave(e.Root)!));
+            ownCopies.Clear();
+            ownCopies.AddRange(entries.Where(IsOwnCopy));
+            // Files of the same bytes are one copy, however many names a sync service gave them.
+            copies.AddRange(entries.DistinctBy(e => e.ContentHash).Select(e => ParseSave(e.Root)!));
         }
         catch (SyncFolderException e) { Fail(e); }
         if (ReadOutbox(Folder.OwnFileName(SaveKind, name)) is { } own)
@@ -253,8 +260,26 @@ internal sealed class SyncedGames
         return keep.Meta with { OtherVersions = others };
     }
 
-    public byte[] Read(SavedGameMetadata game) =>
-        versions.TryGetValue(game.Version, out var data) ? data : Array.Empty<byte>();
+    public byte[] Read(SavedGameMetadata game)
+    {
+        if (!versions.TryGetValue(game.Version, out var data)) return Array.Empty<byte>();
+        read.Add(game.Version);
+        return data;
+    }
+
+    /// <summary>A file of this installation's under a name it does not write: a sync service's conflict copy.</summary>
+    bool IsOwnCopy(SyncFolder.Entry e) =>
+        e.Installation == Folder.InstallationId && !e.FileName.EndsWith($".{Folder.InstallationId}.json", StringComparison.Ordinal);
+
+    /// <summary>This computer's conflict copies that the game read and the commit just written holds are removed.</summary>
+    void RemoveMergedCopies()
+    {
+        foreach (var copy in ownCopies.ToList())
+        {
+            if (ParseSave(copy.Root) is not { } c || !read.Contains(c.Hash)) continue;
+            if (Folder.RemoveOwnCopy(copy)) ownCopies.Remove(copy);
+        }
+    }
 
     /// <summary>Writes this computer's copy; throws <see cref="SyncFolderException"/> when it could only be kept locally.</summary>
     public SavedGameMetadata Commit(SavedGameMetadata game, string description, TimeSpan playedTime, byte[] data)
@@ -269,6 +294,7 @@ internal sealed class SyncedGames
             ["sha256"] = hash, ["data"] = Convert.ToBase64String(data),
         });
         if (!published) throw new SyncFolderException(Problem, $"the sync folder {Folder.FolderPath} cannot be written; the copy waits in the data folder");
+        RemoveMergedCopies();
         return new SavedGameMetadata(game.Filename, description, playedTime, now) { Version = hash };
     }
 
@@ -292,7 +318,10 @@ internal sealed class SyncedGames
         var all = new Dictionary<string, double>(local, StringComparer.Ordinal);
         try
         {
-            foreach (var e in ReadAll(AchievementsKind, r => ParseProgress(r) != null))
+            var entries = ReadAll(AchievementsKind, r => ParseProgress(r) != null);
+            ownProgressCopies.Clear();
+            ownProgressCopies.AddRange(entries.Where(IsOwnCopy));
+            foreach (var e in entries.DistinctBy(e => e.ContentHash))
                 foreach (var (id, value) in ParseProgress(e.Root)!)
                     all[id] = Math.Max(all.GetValueOrDefault(id), Math.Clamp(value, 0, 100));
         }
@@ -300,13 +329,27 @@ internal sealed class SyncedGames
         return all;
     }
 
-    /// <summary>Writes this computer's achievements file; false when it could only be kept locally.</summary>
-    public bool WriteProgress(Dictionary<string, double> all) =>
-        WriteOwn(Folder.OwnFileName(AchievementsKind), new Dictionary<string, object>
+    // This computer's conflict copies of its achievements file found by the last union.
+    readonly List<SyncFolder.Entry> ownProgressCopies = new();
+
+    /// <summary>
+    /// Writes this computer's achievements file; false when it could only be kept locally. Once it is there,
+    /// this computer's conflict copies that hold nothing above what it holds are removed.
+    /// </summary>
+    public bool WriteProgress(Dictionary<string, double> all)
+    {
+        bool published = WriteOwn(Folder.OwnFileName(AchievementsKind), new Dictionary<string, object>
         {
             ["game"] = SyncFolder.GameName, ["kind"] = AchievementsKind, ["installation"] = Folder.InstallationId,
             ["savedAt"] = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture), ["progress"] = all,
         });
+        if (!published) return false;
+        foreach (var copy in ownProgressCopies.ToList())
+            if (ParseProgress(copy.Root) is { } held && held.All(p => Math.Clamp(p.Value, 0, 100) <= all.GetValueOrDefault(p.Key))
+                && Folder.RemoveOwnCopy(copy))
+                ownProgressCopies.Remove(copy);
+        return true;
+    }
 
     // ---- watching
 

@@ -108,14 +108,14 @@ public sealed class FolderResources : IResources
     {
         var p = ResolveWith(name, ".xml", ".json", ".txt");
         if (p == null) { Log.Warning($"text asset '{name}' not found"); return null; }
-        return File.ReadAllText(p);
+        return SafeFile.ReadAllText(p);
     });
 
     public byte[]? LoadBytes(string name) => Cached("bytes", name, () =>
     {
         var p = Resolve(name);
         if (p == null) { Log.Warning($"asset '{name}' not found"); return null; }
-        return File.ReadAllBytes(p);
+        return SafeFile.ReadAllBytes(p);
     });
 
     public RgbaImage? LoadImage(string name) => Cached("image", name, () =>
@@ -123,21 +123,14 @@ public sealed class FolderResources : IResources
         var p = ResolveWith(name, ".png");
         if (p == null) { Log.Warning($"image '{name}' not found"); return null; }
         // A PNG the row reader takes is decoded only when its pixels are first needed.
-        var header = new byte[33];
-        int got = ReadHead(p, header);
-        var img = PngRowReader.TryReadHeader(header.AsSpan(0, got), out var w, out var h, out var streamable) && streamable
+        var header = SafeFile.ReadHead(p, 33);
+        var img = PngRowReader.TryReadHeader(header, out var w, out var h, out var streamable) && streamable
             ? RgbaImage.FromSource(w, h, new PngFileSource(p))
-            : PngCodec.Decode(File.ReadAllBytes(p));
+            : PngCodec.Decode(SafeFile.ReadAllBytes(p));
         img.Name = Path.GetFileNameWithoutExtension(name);
         img.Log = Log;
         return img;
     });
-
-    static int ReadHead(string path, byte[] header)
-    {
-        using var f = File.OpenRead(path);
-        return f.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
-    }
 
     public ImageSheet? LoadSheet(string name) => Cached("sheet", name, () =>
     {
@@ -146,7 +139,7 @@ public sealed class FolderResources : IResources
         if (img == null) return null;
         var jsonPath = Resolve(baseName + ".sheet.json");
         if (jsonPath == null) { Log.Warning($"sheet '{name}' has no .sheet.json"); return null; }
-        return SheetFormat.Parse(img, File.ReadAllText(jsonPath), Log);
+        return SheetFormat.Parse(img, SafeFile.ReadAllText(jsonPath), Log);
     });
 
     public AudioClip? LoadSound(string name) => Cached("sound", name, () =>

@@ -17,7 +17,7 @@ public sealed class PngFileSource(string path) : IImageSource
 
     public void ReadRows(int width, int height, RowHandler row)
     {
-        using var reader = new PngRowReader(File.ReadAllBytes(Path));
+        using var reader = new PngRowReader(SafeFile.ReadAllBytes(Path));
         if (reader.Width != width || reader.Height != height)
             throw new InvalidDataException($"'{Path}' changed size from {width}x{height} to {reader.Width}x{reader.Height}");
         var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(width * 4);

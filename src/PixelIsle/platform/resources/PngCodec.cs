@@ -25,6 +25,28 @@ public static class PngCodec
         return FromTopDownRgba(r.Width, r.Height, r.Data);
     }
 
+    /// <summary>
+    /// Decodes straight to top-down RGBA bytes (what a picture's import works on), with no image in between:
+    /// one full-size buffer, not two. Throws InvalidDataException on bad data.
+    /// </summary>
+    public static byte[] DecodeTopDownRgba(byte[] bytes, out int width, out int height)
+    {
+        if (PngRowReader.TryReadHeader(bytes, out var w, out var h, out var streamable) && streamable)
+        {
+            var rgba = new byte[(long)w * h * 4];
+            using var reader = new PngRowReader(bytes);
+            for (int y = 0; y < h; y++) reader.ReadRow(rgba.AsSpan(y * w * 4, w * 4));
+            (width, height) = (w, h);
+            return rgba;
+        }
+        ImageResult r;
+        try { r = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha); }
+        catch (Exception e) { throw new InvalidDataException($"not a readable image: {e.Message}", e); }
+        if (r == null || r.Width <= 0 || r.Height <= 0) throw new InvalidDataException("not a readable image");
+        (width, height) = (r.Width, r.Height);
+        return r.Data;
+    }
+
     /// <summary>Builds an image from top-down RGBA bytes (the order files and GPUs read back in).</summary>
     public static RgbaImage FromTopDownRgba(int w, int h, ReadOnlySpan<byte> data)
     {

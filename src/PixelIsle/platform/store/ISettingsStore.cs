@@ -1,8 +1,27 @@
 namespace PixelIsle.Platform;
 
+/// <summary>What keeps the settings store's file from being used as it is, if anything.</summary>
+public enum SettingsStoreProblem
+{
+    None,
+    /// <summary>The file is a symbolic link: settings last for the run only.</summary>
+    Link,
+    /// <summary>The file is a pipe, device or folder: settings last for the run only.</summary>
+    NotAFile,
+    /// <summary>The file could not be written just now: settings wait in memory and are written later.</summary>
+    Unwritable,
+    /// <summary>The file was damaged and moved aside; the settings started afresh.</summary>
+    MovedAside,
+}
+
 /// <summary>The persistent key-value store of integers and texts. Each set is durable once it returns.</summary>
 public interface ISettingsStore
 {
+    /// <summary>What was wrong with the stored file when the store was opened, for the screens to tell the player.</summary>
+    SettingsStoreProblem Problem => SettingsStoreProblem.None;
+    /// <summary>Where a damaged file was moved, with <see cref="SettingsStoreProblem.MovedAside"/>.</summary>
+    string ProblemDetail => "";
+
     bool HasKey(string key);
     /// <summary>The integer under the key; <paramref name="fallback"/> (0) when absent or not an integer.</summary>
     int GetInt(string key, int fallback = 0);
@@ -19,6 +38,9 @@ public interface ISettingsStore
 public sealed class MemorySettingsStore : ISettingsStore
 {
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+
+    /// <summary>Why the settings are kept here rather than in their file, when that is the reason.</summary>
+    public SettingsStoreProblem Problem { get; init; }
 
     public bool HasKey(string key) => values.ContainsKey(key);
     public int GetInt(string key, int fallback = 0) => values.TryGetValue(key, out var v) && v is int i ? i : fallback;

@@ -32,6 +32,29 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     public string Path { get; }
 
+    public SettingsStoreProblem Problem { get; private set; }
+    public string ProblemDetail { get; private set; } = "";
+
+    SettingsStoreProblem Refusal() => ProblemOf(Path);
+
+    /// <summary>Why the file at the path cannot be opened, as the player is told: a link, not a file, or (else) not writable now.</summary>
+    public static SettingsStoreProblem ProblemOf(string path)
+    {
+        try
+        {
+            if (new FileInfo(path).LinkTarget != null) return SettingsStoreProblem.Link;
+        }
+        catch (IOException) { }
+        return SafeFile.Check(path) == FileRefusal.None ? SettingsStoreProblem.Unwritable : SettingsStoreProblem.NotAFile;
+    }
+
+    /// <summary>A pipe or device in the file's place would make SQLite's open or reads wait or fail; it is refused first.</summary>
+    void RefuseOddFile()
+    {
+        var kind = SafeFile.Check(Path);
+        if (kind != FileRefusal.None) throw new IOException($"{Path} is {SafeFile.Describe(kind)}");
+    }
+
     /// <summary>Writes that are in memory but not yet in the file.</summary>
     public int PendingWrites { get { lock (gate) return pending.Count; } }
 
@@ -58,6 +81,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         catch (Exception e) when (IsCorrupt(e))
         {
             var aside = $"{path}.broken-{DateTime.UtcNow:yyyyMMddTHHmmssZ}";
+            store.Problem = SettingsStoreProblem.MovedAside;
+            store.ProblemDetail = System.IO.Path.GetFileName(aside);
             store.log.Warning($"settings store {path} is damaged ({e.Message}); moved aside to {aside}");
             SqliteConnection.ClearAllPools();
             foreach (var suffix in new[] { "", "-wal", "-shm" })
@@ -67,6 +92,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         catch (Exception e) when (IsTransient(e))
         {
             store.log.Warning($"settings store {path} cannot be used now ({e.Message}); settings are kept in memory and written when it can be");
+            store.Problem = store.Refusal();
             store.ReadOnlyLoad();
             store.failing = true;
             lock (store.gate) store.StartWorker();
@@ -118,6 +144,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
         if (!string.IsNullOrEmpty(dir)) LocalFileStore.CreatePrivateDirectory(dir);
         DataFolderPaths.RefuseLinks(Path, "-wal", "-shm", "-journal");
+        RefuseOddFile();
         CreateUserOnly(Path);
         var conn = NewConnection(Path, SqliteOpenMode.ReadWriteCreate);
         try
@@ -151,6 +178,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         {
             if (!File.Exists(Path)) return;
             DataFolderPaths.RefuseLinks(Path, "-wal", "-shm", "-journal");
+            RefuseOddFile();
             // With no log beside it the file holds every value, and can be read without making one (a full
             // disk has no room for it).
             var wal = new FileInfo(Path + "-wal");

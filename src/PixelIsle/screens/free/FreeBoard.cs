@@ -44,10 +44,13 @@ public sealed class FreeBoard
     /// </summary>
     public string ProgressKey => KeyFor(Code);
 
+    /// <summary>What every free-play board's rows in the settings store start with.</summary>
+    public const string KeyPrefix = "Free_";
+
     public static string KeyFor(string code)
     {
         var hash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(code));
-        return "Free_" + Convert.ToHexString(hash, 0, 8).ToLowerInvariant();
+        return KeyPrefix + Convert.ToHexString(hash, 0, 8).ToLowerInvariant();
     }
 
     /// <summary>A generated puzzle of the code's size, grade and seed.</summary>

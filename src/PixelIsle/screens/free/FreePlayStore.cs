@@ -44,20 +44,31 @@ public sealed class FreePlayStore : GameService
     public List<string> OpenCodes() =>
         Settings.FreeOpen.Where(c => PuzzleCode.TryParse(c, out _, out _)).ToList();
 
-    /// <summary>Puts a puzzle at the top of the unfinished list when it is started or resumed.</summary>
+    /// <summary>
+    /// Puts a puzzle at the top of the unfinished list when it is started or resumed. The rows of every board
+    /// no longer on the list (dropped off its end, solved, or left by an older build) go now, so the store
+    /// holds the rows of the listed boards only however many puzzles are played.
+    /// </summary>
     public void MarkOpen(string code)
     {
-        var list = Settings.FreeOpen.Where(c => c != code).Prepend(code).ToList();
-        foreach (var dropped in list.Skip(MaxOpen)) DeleteProgress(dropped);
-        Settings.FreeOpen = list.Take(MaxOpen).ToList();
+        var list = Settings.FreeOpen.Where(c => c != code).Prepend(code).Take(MaxOpen).ToList();
+        Settings.FreeOpen = list;
+        DropRowsBut(list.Select(FreeBoard.KeyFor).ToHashSet(StringComparer.Ordinal));
     }
 
     public void MarkClosed(string code) => Settings.FreeOpen = Settings.FreeOpen.Where(c => c != code).ToList();
 
-    void DeleteProgress(string code)
+    /// <summary>The rows a free-play board keeps beside its progress string: answer hash, play time, clue marks, dots.</summary>
+    static readonly string[] RowSuffixes = { PuzzleModel.AnswerKeyFor(""), PlayTimer.Suffix, ClueMarks.Suffix, DotMarks.Suffix };
+
+    void DropRowsBut(HashSet<string> kept)
     {
-        var key = FreeBoard.KeyFor(code);
-        if (Store.HasKey(key)) Store.DeleteKey(key);
+        foreach (var key in Store.Keys())
+        {
+            if (!key.StartsWith(FreeBoard.KeyPrefix, StringComparison.Ordinal)) continue;
+            var board = RowSuffixes.FirstOrDefault(s => key.EndsWith(s, StringComparison.Ordinal)) is { } suffix ? key[..^suffix.Length] : key;
+            if (!kept.Contains(board)) Store.DeleteKey(key);
+        }
     }
 
     /// <summary>The share of a stored board's tiles that are filled or crossed (0 without any progress).</summary>

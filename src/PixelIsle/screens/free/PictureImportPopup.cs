@@ -14,6 +14,8 @@ namespace PixelIsle.Screens;
 public sealed class PictureImportPopup : RectNode
 {
     public const long MaxFileBytes = 40L << 20;
+    /// <summary>A ".non" file or clue code of the largest board is a few kilobytes; anything far past that is no puzzle.</summary>
+    public const int MaxTextBytes = 1 << 20;
 
     public Image artPreview = null!, maskPreview = null!;
     public Label pathText = null!, widthText = null!, heightText = null!, coloursText = null!, statusText = null!;
@@ -145,46 +147,119 @@ public sealed class PictureImportPopup : RectNode
         Load(path);
     }
 
+    /// <summary>
+    /// Starts reading the file off the interface thread: the window keeps drawing while a large picture is read
+    /// and decoded, and a file that is not a plain one is refused before anything is read. The result is shown
+    /// when it comes (<see cref="Busy"/> until then); a later load replaces an earlier one still under way.
+    /// </summary>
     public void Load(string file)
     {
         picture = null;
         rgba = null;
+        answer = null;
         fromText = false;
+        int ticket = ++loads;
+        Fail(Game.Texts.Get("ImportOpening"));
+        busy = true;
+        var queue = Game.MainThread;
+        Task.Run(() => Read(file)).ContinueWith(t => queue.Post(() =>
+        {
+            if (ticket != loads) return;
+            busy = false;
+            Show(file, t.IsCompletedSuccessfully ? t.Result : new Opened("ImportNotPicture", Log: t.Exception?.GetBaseException().Message));
+        }), TaskScheduler.Default);
+    }
+
+    /// <summary>True while a file is being read.</summary>
+    public bool Busy => busy;
+
+    bool busy;
+    int loads;
+
+    /// <summary>What reading a file gave: a refusal's text key, the text of a puzzle file, or a picture's pixels.</summary>
+    sealed record Opened(string? FailKey = null, long W = 0, long H = 0, PuzzleRead? Text = null, byte[]? Rgba = null, string? Log = null);
+
+    /// <summary>A puzzle file read and solved on the worker: its problem, or its clues and what solving them gave.</summary>
+    sealed record PuzzleRead(PuzzleProblem Problem, PuzzleClues? Clues, ClueSolveResult? Solved, bool Binary);
+
+    // Runs on a worker thread: nothing of the game is touched here.
+    static Opened Read(string file)
+    {
         try
         {
-            var info = new FileInfo(file);
-            if (!info.Exists) { Fail(Game.Texts.Format("ImportNoFile", Tail(file))); return; }
-            if (info.Length > MaxFileBytes) { Fail(Game.Texts.Get("ImportTooLarge")); return; }
-            var bytes = File.ReadAllBytes(file);
-            if (!PictureImport.LooksLikePicture(bytes)) { LoadText(bytes); return; }
-            var img = PngCodec.Decode(bytes);
-            srcW = img.Width;
-            srcH = img.Height;
-            rgba = PngCodec.ToTopDownRgba(img);
+            var kind = SafeFile.Check(file);
+            if (kind is FileRefusal.Pipe or FileRefusal.Device or FileRefusal.Other or FileRefusal.Directory)
+                return new Opened("ImportNotAFile", Log: $"{file} is {SafeFile.Describe(kind)}");
+            if (!File.Exists(file)) return new Opened("ImportNoFile");
+            var bytes = SafeFile.ReadAllBytes(file, MaxFileBytes);
+            if (!PictureImport.LooksLikePicture(bytes))
+                return bytes.Length <= MaxTextBytes ? new Opened(Text: ReadPuzzle(bytes)) : new Opened("ImportTooLarge", Log: $"{bytes.Length} bytes is more than a puzzle file holds");
+            // The header says how large the picture is; one past the cap is refused before a pixel is decoded.
+            if (!PictureImport.TryReadSize(bytes, out var w, out var h)) return new Opened("ImportNotPicture", Log: "no size in the header");
+            if (w * h > PictureImport.MaxPixels) return new Opened("ImportPictureTooBig", w, h, Log: $"{w} × {h} pixels is more than {PictureImport.MaxPixels}");
+            var rgba = PngCodec.DecodeTopDownRgba(bytes, out var width, out var height);
+            return new Opened(W: width, H: height, Rgba: rgba);
+        }
+        catch (FileRefusedException e)
+        {
+            return new Opened(e.Reason == FileRefusal.TooLarge ? "ImportTooLarge" : "ImportNotAFile", Log: e.Message);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return new Opened("ImportNoFile");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
         {
-            Fail(Game.Texts.Get("ImportNotPicture"));
-            Game.Log.Warning($"picture import: {e.Message}");
+            return new Opened("ImportNotPicture", Log: e.Message);
+        }
+        catch (OutOfMemoryException e)
+        {
+            return new Opened("ImportTooLarge", Log: e.Message);
+        }
+    }
+
+    void Show(string file, Opened opened)
+    {
+        if (opened.Log != null) Game.Log.Warning($"picture import: {opened.Log}");
+        if (opened.FailKey != null)
+        {
+            Fail(opened.FailKey switch
+            {
+                "ImportNoFile" or "ImportNotAFile" => Game.Texts.Format(opened.FailKey, Tail(file)),
+                "ImportPictureTooBig" => Game.Texts.Format(opened.FailKey, opened.W, opened.H),
+                _ => Game.Texts.Get(opened.FailKey),
+            });
             return;
         }
+        if (opened.Text != null) { LoadText(opened.Text); return; }
+        srcW = (int)opened.W;
+        srcH = (int)opened.H;
+        rgba = opened.Rgba;
         (width, height) = PictureImport.DefaultSize(srcW, srcH);
         Rebuild();
     }
 
-    /// <summary>A ".non" file or a puzzle code: its clues are the puzzle, so size, colours and repair do not apply.</summary>
-    void LoadText(byte[] bytes)
+    // Runs on the worker: the text's clues and their solution, which can take a while on a large board.
+    static PuzzleRead ReadPuzzle(byte[] bytes)
     {
         var text = System.Text.Encoding.UTF8.GetString(bytes);
-        if (text.Contains('\0')) { Fail(Game.Texts.Get("ImportNeither")); return; }
+        if (text.Contains('\0')) return new PuzzleRead(PuzzleProblem.None, null, null, Binary: true);
         var problem = PuzzleText.Read(text, out var clues);
-        if (!problem.IsNone)
+        return problem.IsNone ? new PuzzleRead(problem, clues, ClueSolve.Solve(clues), false) : new PuzzleRead(problem, null, null, false);
+    }
+
+    /// <summary>A ".non" file or a puzzle code: its clues are the puzzle, so size, colours and repair do not apply.</summary>
+    void LoadText(PuzzleRead read)
+    {
+        if (read.Binary) { Fail(Game.Texts.Get("ImportNeither")); return; }
+        if (!read.Problem.IsNone)
         {
-            Fail(Game.Get<FreeTexts>().Problem(problem, "ImportNeither", "ImportUnreadable"));
-            Game.Log.Info($"puzzle import: {problem.Message}");
+            Fail(Game.Get<FreeTexts>().Problem(read.Problem, "ImportNeither", "ImportUnreadable"));
+            Game.Log.Info($"puzzle import: {read.Problem.Message}");
             return;
         }
-        var solved = ClueSolve.Solve(clues);
+        var clues = read.Clues!;
+        var solved = read.Solved!;
         if (solved.Answer == null)
         {
             Fail(Game.Texts.Get(FreeBoard.UnsolvedKey(solved.Status)));

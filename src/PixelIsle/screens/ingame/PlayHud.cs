@@ -200,9 +200,10 @@ public sealed class PlayHud(IHudHost host)
 
     void Click() => Game.Get<SoundManager>().PlaySFX("Button");
 
+    /// <summary>The badge's count: "+" when none is left, and at most two digits, which is what its circle holds.</summary>
     public void UpdateHintCount(int hints)
     {
-        hintCountText.Text = hints < 1 ? "+" : hints.ToString();
+        hintCountText.Text = hints < 1 ? "+" : hints > 99 ? "99+" : hints.ToString();
     }
 
     /// <summary>The "new" badge on the hint button, until a hint has been asked for once.</summary>

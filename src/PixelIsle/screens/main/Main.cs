@@ -72,7 +72,11 @@ public sealed class Main : UIAutoAdjust
         storageNotice.Anchor = new Vector2(0.5f, 1);
         storageNotice.Pivot = new Vector2(0.5f, 0);
         storageNotice.AnchoredPosition = new Vector2(0, QuitNoticeHidden);
-        Look.Text(storageNotice, "storageText", Game.Texts.Get("StorageProblem"), 28, box: new Vector2(590, 150)).Wrap = true;
+        var storageText = Look.Text(storageNotice, "storageText", Game.Texts.Get("StorageProblem"), 28, box: new Vector2(590, 150));
+        // A notice that names a file runs long in some languages: it shrinks rather than spill out of its panel.
+        storageText.Wrap = true;
+        storageText.BestFit = true;
+        storageText.MinFontSize = 16;
         storageNotice.Active = false;
 
         var config = canvas.Add(new ConfigPopup(Game));
@@ -386,12 +390,51 @@ public sealed class Main : UIAutoAdjust
     public override void OnUpdate()
     {
         if (Game.Input.GetKeyDown(Key.Escape)) BackKey();
-        if (Game.Get<UserDatabase>().StorageProblem != null && !Game.Get<UserDatabase>().StorageProblemTold) ShowStorageNotice();
+        if (!storageNotice.Active && NextStorageNotice() is { } text) ShowStorageNotice(text);
     }
 
-    void ShowStorageNotice()
+    /// <summary>
+    /// The next thing about the stored files the player has not been told in this run, marked told: progress
+    /// that cannot be saved as usual, progress that could not be read and was kept aside, settings that cannot
+    /// be stored as they are. One at a time, each once.
+    /// </summary>
+    string? NextStorageNotice()
     {
-        Game.Get<UserDatabase>().StorageProblemTold = true;
+        var db = Game.Get<UserDatabase>();
+        if (db.StorageProblem != null && !db.StorageProblemTold)
+        {
+            db.StorageProblemTold = true;
+            return Game.Texts.Get("StorageProblem");
+        }
+        if (db.KeptAsideAs != null && !db.KeptAsideTold)
+        {
+            db.KeptAsideTold = true;
+            return Game.Texts.Format("ProgressKeptAside", db.KeptAsideAs);
+        }
+        var settings = Game.Settings;
+        if (settings.Problem != SettingsStoreProblem.None && !Game.Get<StorageNotices>().SettingsTold)
+        {
+            Game.Get<StorageNotices>().SettingsTold = true;
+            return settings.Problem switch
+            {
+                SettingsStoreProblem.Link => Game.Texts.Get("SettingsStoreLink"),
+                SettingsStoreProblem.NotAFile => Game.Texts.Get("SettingsStoreNotFile"),
+                SettingsStoreProblem.MovedAside => Game.Texts.Format("SettingsStoreMovedAside", settings.ProblemDetail),
+                _ => Game.Texts.Get("SettingsStoreUnwritable"),
+            };
+        }
+        return null;
+    }
+
+    /// <summary>What of the stored files' state the player has been told in this run (the settings store keeps no such flag).</summary>
+    sealed class StorageNotices : GameService
+    {
+        public bool SettingsTold;
+    }
+
+    void ShowStorageNotice(string text)
+    {
+        storageNotice.Find<Label>("storageText")!.Text = text;
         storageNotice.Active = true;
         storageNotice.KillTweens();
         storageNotice.AnchorPosY(QuitNoticeLowered, 0.5f).OnComplete(() =>

@@ -6,7 +6,8 @@ using PixelIsle.Data;
 namespace PixelIsle.Screens;
 
 /// <summary>
-/// Says on screen, once each time it happens, that the sync folder is missing, read-only or full: a strip at
+/// Says on screen, once each time it happens, that the sync folder is missing, read-only or full, or that a
+/// file in it is not a plain file and is passed over: a strip at
 /// the top of whatever screen is showing, for a few seconds or until tapped. The game plays on meanwhile.
 /// </summary>
 public sealed class SyncNoticeView : GameService, IFrameUpdate
@@ -15,6 +16,7 @@ public sealed class SyncNoticeView : GameService, IFrameUpdate
 
     LocalGamesService? watched;
     SyncFolderProblem? pending;
+    string? pendingText;
     Scene? builtFor;
     Canvas? canvas;
     Image? strip;
@@ -37,9 +39,16 @@ public sealed class SyncNoticeView : GameService, IFrameUpdate
     {
         if (Game.Games is LocalGamesService service && service != watched)
         {
-            if (watched != null) watched.SyncProblemStarted -= OnProblem;
+            if (watched != null) { watched.SyncProblemStarted -= OnProblem; watched.SyncFileRefused -= OnRefused; }
             watched = service;
             watched.SyncProblemStarted += OnProblem;
+            watched.SyncFileRefused += OnRefused;
+        }
+        if (pendingText != null && pending == null)
+        {
+            message = pendingText;
+            left = ShowSeconds;
+            pendingText = null;
         }
         if (pending != null)
         {
@@ -67,6 +76,8 @@ public sealed class SyncNoticeView : GameService, IFrameUpdate
     }
 
     void OnProblem(SyncFolderProblem problem, string folder) => pending = problem;
+
+    void OnRefused(string fileName) => pendingText = Game.Texts.Format("SyncFolderFileRefused", fileName);
 
     void Build(GameScreen screen)
     {

@@ -93,4 +93,30 @@ public class PictureImportTests
     [InlineData(20, 15, 20, 15)]
     public void DefaultBoardsKeepThePictureShape(int sw, int sh, int w, int h) =>
         Assert.Equal((w, h), PictureImport.DefaultSize(sw, sh));
+
+    public static TheoryData<string, byte[], long, long> Headers => new()
+    {
+        { "PNG", PictureBombs.Png(23000, 3, 1, 0), 23000, 3 },
+        { "JPEG after other segments", PictureBombs.Jpeg(16000, 12000), 16000, 12000 },
+        { "GIF", PictureBombs.Gif(640, 480), 640, 480 },
+        { "BMP stored top row first", PictureBombs.Bmp(300, -200), 300, 200 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Headers))]
+    public void ThePictureSizeIsReadFromTheHeaderAlone(string kind, byte[] file, long width, long height)
+    {
+        Assert.True(PictureImport.TryReadSize(file, out var w, out var h), kind);
+        Assert.Equal((width, height), (w, h));
+    }
+
+    [Fact]
+    public void AHeaderThatStatesNoSizeIsNotTakenForOne()
+    {
+        Assert.False(PictureImport.TryReadSize(PictureBombs.Png(0, 0)[..24], out _, out _));
+        // A JPEG cut off before its frame header, and one whose segments run off into nothing.
+        Assert.False(PictureImport.TryReadSize(PictureBombs.Jpeg(100, 100)[..20], out _, out _));
+        Assert.False(PictureImport.TryReadSize([0xFF, 0xD8, 0xFF, 0xE0, 0xFF, 0xFF, 1, 2, 3], out _, out _));
+        Assert.False(PictureImport.TryReadSize("hello world, not a picture"u8, out _, out _));
+    }
 }

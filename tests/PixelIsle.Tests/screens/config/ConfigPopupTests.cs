@@ -227,6 +227,31 @@ public class ConfigPopupTests
     }
 
     [Fact]
+    public void A_pipe_in_the_sync_folder_under_one_of_our_names_is_said_on_screen_once()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var x = new Fixture();
+        var folder = Directory.CreateDirectory(x.H.DataPath + "-sync").FullName;
+        try
+        {
+            PixelIsle.Tests.Platform.OddFiles.MakeFifo(Path.Combine(folder, "player.0123456789abcdef.json"));
+            _ = x.H.Game.Get<SyncNoticeView>();
+            x.H.Game.Settings.SetString("SyncFolder", folder);
+            x.Open();
+            x.H.Tap("logInOutButton");
+            x.H.Advance(0.5f);
+            Assert.True(x.H.Game.Get<SocialManager>().IsAuthenticated);
+            Assert.Equal(x.H.Game.Texts.Format("SyncFolderFileRefused", "player.0123456789abcdef.json"), x.H.Game.Get<SyncNoticeView>().Shown);
+            x.H.Advance(SyncNoticeView.ShowSeconds + 0.5f);
+            Assert.Null(x.H.Game.Get<SyncNoticeView>().Shown);
+            // The folder is looked at again every few seconds; the pipe is not said again.
+            x.H.Advance(8f);
+            Assert.Null(x.H.Game.Get<SyncNoticeView>().Shown);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void A_failed_sign_in_gives_the_button_back_and_keeps_auto_login()
     {
         using var x = new Fixture();

@@ -196,6 +196,44 @@ public class FreePlayFlowTests
         }
     }
 
+    [Fact]
+    public void FifteenPlayedGenerationsLeaveRowsForTheListedBoardsOnly()
+    {
+        var first = FreeBoard.Generate(8, 8, PuzzleGrade.Easy, 100u);
+        using var f = Play(first);
+        var store = f.H.Game.Get<FreePlayStore>();
+        var settings = f.H.Game.Settings;
+        // The first board is really played: a tile, a dot of time, then back to the list.
+        f.H.Game.Settings.SetInt("LifeMode", 0);
+        var (x, y) = f.AnswerTiles().First();
+        f.H.Tap(f.Tile(x, y));
+        f.H.Advance(2);
+        f.Screen.puzzle.BackButton();
+        f.H.Step();
+        f.H.Step();
+        Assert.Contains(settings.Keys(), k => k.StartsWith(first.ProgressKey + "_", StringComparison.Ordinal));
+
+        // Fourteen more, each leaving every row a board can have, as a player who never finishes any would.
+        for (uint seed = 101; seed < 115; seed++)
+        {
+            var board = FreeBoard.Generate(8, 8, PuzzleGrade.Easy, seed);
+            f.H.Game.Get<FreePlaySession>().Prepare(board);
+            settings.SetString(board.ProgressKey, "0");
+            foreach (var suffix in new[] { "_answer", PlayTimer.Suffix, ClueMarks.Suffix, DotMarks.Suffix }) settings.SetString(board.ProgressKey + suffix, "1");
+        }
+        // A solved board leaves the list; its rows go with the next start.
+        var solved = FreeBoard.Generate(8, 8, PuzzleGrade.Easy, 114u);
+        store.MarkClosed(solved.Code);
+        f.H.Game.Get<FreePlaySession>().Prepare(FreeBoard.Generate(8, 8, PuzzleGrade.Easy, 115u));
+
+        var listed = store.OpenCodes().Select(FreeBoard.KeyFor).ToHashSet();
+        Assert.Equal(12, listed.Count);
+        Assert.DoesNotContain(solved.ProgressKey, listed);
+        var rows = settings.Keys().Where(k => k.StartsWith(FreeBoard.KeyPrefix, StringComparison.Ordinal)).ToList();
+        Assert.All(rows, k => Assert.Contains(k[..FreeBoard.KeyFor("").Length], listed));
+        Assert.True(rows.Count <= 12 * 5, $"{rows.Count} rows");
+    }
+
     static IEnumerable<(int x, int y)> AnswerOf(Puzzle p)
     {
         for (int y = 0; y < p.H; y++)

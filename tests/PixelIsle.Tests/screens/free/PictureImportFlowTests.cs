@@ -46,6 +46,7 @@ public sealed class PictureImportFlowTests : IDisposable
         h.Tap("pathField");
         h.Step(i => i.AddText(WritePicture()));
         h.Key(Key.Enter);
+        h.StepUntil(() => !popup.Busy);
         Assert.True(popup.HasPicture);
         Assert.True(popup.artPreview.Active && popup.maskPreview.Active);
         Assert.Equal("20", popup.widthText.Text);
@@ -79,6 +80,7 @@ public sealed class PictureImportFlowTests : IDisposable
         using var _ = h;
         screen.importPopup.SetPath(WritePicture());
         h.Tap("openPictureButton");
+        h.StepUntil(() => !screen.importPopup.Busy);
         h.Tap("exportButton");
         var folder = h.Game.Files.FullPath("exports");
         var files = Directory.GetFiles(folder).Select(Path.GetExtension).OrderBy(e => e).ToArray();
@@ -105,6 +107,7 @@ public sealed class PictureImportFlowTests : IDisposable
         if (content != null) File.WriteAllText(path, content);
         screen.importPopup.SetPath(path);
         h.Tap("openPictureButton");
+        h.StepUntil(() => !screen.importPopup.Busy);
         Assert.False(screen.importPopup.HasPicture);
         Assert.Contains(message, screen.importPopup.StatusMessage);
         Assert.False(screen.importPopup.saveButton.Interactable);
@@ -123,6 +126,7 @@ public sealed class PictureImportFlowTests : IDisposable
         File.WriteAllText(path, NonFormat.Write(clues, "ring"));
         screen.importPopup.SetPath(path);
         h.Tap("openPictureButton");
+        h.StepUntil(() => !screen.importPopup.Busy);
         Assert.True(screen.importPopup.HasPicture, screen.importPopup.StatusMessage);
         Assert.Equal(lineSolvable, screen.importPopup.Check!.Status == ClueSolveStatus.LineSolvable);
         if (!lineSolvable) Assert.Contains("hint off", screen.importPopup.StatusMessage);
@@ -144,5 +148,55 @@ public sealed class PictureImportFlowTests : IDisposable
         var mine = h.Game.Get<FreePlayStore>().Mine();
         Assert.Equal("a1", Assert.Single(mine).Id);
         Assert.Null(h.Game.Get<FreePlayStore>().LoadOwn("../settings"));
+    }
+
+    [Fact]
+    public void APipeADeviceOrAFolderAsThePathIsRefusedAndTheGameKeepsRunning()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (h, screen) = Open();
+        using var _ = h;
+        var popup = screen.importPopup;
+        var fifo = Path.Combine(dir, "picture.png");
+        PixelIsle.Tests.Platform.OddFiles.MakeFifo(fifo);
+        foreach (var path in new[] { fifo, "/dev/zero", "/dev/urandom", dir })
+        {
+            popup.SetPath(path);
+            h.Tap("openPictureButton");
+            h.StepUntil(() => !popup.Busy);
+            Assert.False(popup.HasPicture);
+            Assert.Contains("not a plain file", popup.StatusMessage);
+        }
+        // The popup still opens a real picture afterwards.
+        popup.SetPath(WritePicture());
+        h.Tap("openPictureButton");
+        h.StepUntil(() => !popup.Busy);
+        Assert.True(popup.HasPicture, popup.StatusMessage);
+    }
+
+    public static TheoryData<string, byte[], string> Bombs => new()
+    {
+        // A 64 KB one-bit PNG of 23000², a grey one of 20000², an RGBA one of 16000², the header of a 16000² JPEG.
+        { "bomb1.png", PixelIsle.Tests.Rules.PictureBombs.Png(23000, 23000, 1, 0), "23000 × 23000" },
+        { "bomb2.png", PixelIsle.Tests.Rules.PictureBombs.Png(20000, 20000, 8, 0), "20000 × 20000" },
+        { "bomb3.png", PixelIsle.Tests.Rules.PictureBombs.Png(16000, 16000, 8, 6), "16000 × 16000" },
+        { "bomb.jpg", PixelIsle.Tests.Rules.PictureBombs.Jpeg(16000, 16000), "16000 × 16000" },
+        { "bomb.gif", PixelIsle.Tests.Rules.PictureBombs.Gif(65535, 65535), "65535 × 65535" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bombs))]
+    public void APictureWhoseHeaderPassesThePixelCapIsRefusedBeforeDecoding(string name, byte[] file, string size)
+    {
+        var (h, screen) = Open();
+        using var _ = h;
+        var path = Path.Combine(dir, name);
+        File.WriteAllBytes(path, file);
+        screen.importPopup.SetPath(path);
+        h.Tap("openPictureButton");
+        h.StepUntil(() => !screen.importPopup.Busy);
+        Assert.False(screen.importPopup.HasPicture);
+        Assert.Contains(size, screen.importPopup.StatusMessage);
+        Assert.Contains("too large to open", screen.importPopup.StatusMessage);
     }
 }

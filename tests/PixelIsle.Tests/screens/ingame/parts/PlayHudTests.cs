@@ -81,12 +81,17 @@ public sealed class PlayHudTests : IDisposable
         Assert.True(hud.zoomTuto.Active);
     }
 
-    [Fact]
-    public void TheHintCountShowsAPlusWhenNoneIsLeft()
+    [Theory]
+    [InlineData(0, "+")]
+    [InlineData(-5, "+")]
+    [InlineData(12, "12")]
+    [InlineData(99, "99")]
+    [InlineData(100, "99+")]
+    [InlineData(9999, "99+")]
+    [InlineData(int.MaxValue, "99+")]
+    public void TheHintCountShowsAPlusWhenNoneIsLeftAndAtMostTwoDigits(int hints, string shown)
     {
-        hud.UpdateHintCount(0);
-        Assert.Equal("+", hud.hintCountText.Text);
-        hud.UpdateHintCount(12);
-        Assert.Equal("12", hud.hintCountText.Text);
+        hud.UpdateHintCount(hints);
+        Assert.Equal(shown, hud.hintCountText.Text);
     }
 }
