@@ -170,6 +170,9 @@ public static class Look
         color == Muted ? Theme.PlainButton : Theme.PrimaryButton;
 
     /// <summary>A push button of the theme with a caption; <paramref name="onClick"/> is the control's handler.</summary>
+    /// <summary>The caption label of a button made by <see cref="PushButton"/>.</summary>
+    public static Label Caption(Button button) => (Label)button.Node.Children.First(c => c.Name == "caption");
+
     public static Button PushButton(RectNode parent, string name, string caption, Vector2 position, Vector2 size, Action onClick,
         Color? color = null, float fontSize = 36)
     {

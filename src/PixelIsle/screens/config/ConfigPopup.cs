@@ -10,7 +10,7 @@ namespace PixelIsle.Screens;
 /// achievements, the terms page and the reset of all progress. Everything it shows is read again each time
 /// it opens, and every change is stored at once.
 /// </summary>
-public sealed class ConfigPopup : Popup
+public sealed class ConfigPopup : Popup, IFollowsLanguage
 {
     public Button closeButton = null!;
     public Toggle bgmToggle = null!, sfxToggle = null!, pauseInBackgroundToggle = null!;
@@ -258,6 +258,8 @@ public sealed class ConfigPopup : Popup
         _ => englishToggle,
     };
 
+    public void LanguageChanged() => RefreshTexts();
+
     /// <summary>The popup's own captions in the display language.</summary>
     void RefreshTexts()
     {
@@ -399,7 +401,7 @@ public sealed class ConfigPopup : Popup
         Game.Get<SoundManager>().PlaySFX("Button");
         if (!on) return;
         Game.Get<ImageInfoManager>().Language = code;
-        RefreshTexts();
+        Game.Texts.LanguageChanged();
     }
 
     public void GDPRButtonEvent()
