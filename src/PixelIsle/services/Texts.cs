@@ -55,7 +55,17 @@ public sealed class Texts : GameService
         foreach (var f in followers) f.LanguageChanged();
     }
 
-    public string Get(string key, int language) => Table.Find(key, language) ?? key;
+    public string Get(string key, int language)
+    {
+        if (Table.Find(key, language) is { } text) return text;
+        lock (missing) missing.Add(key);
+        return key;
+    }
+
+    readonly HashSet<string> missing = new(StringComparer.Ordinal);
+
+    /// <summary>The keys asked for that the table does not have (each shown as the key itself).</summary>
+    public IReadOnlyCollection<string> MissingKeys { get { lock (missing) return missing.ToList(); } }
 
     /// <summary>Every key with its texts by language code, for tests that check all seven languages are there.</summary>
     public IEnumerable<(string Key, IReadOnlyDictionary<int, string> ByLanguage)> All =>
