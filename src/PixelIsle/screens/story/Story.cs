@@ -39,6 +39,12 @@ public sealed class Story : UIAutoAdjust
     int chapter;
     bool pictureFlashRunning;
     public bool IsEndingRequested { get; private set; }
+    /// <summary>The last picture's flash: its story is read, then the ending follows.</summary>
+    public bool IsFinale { get; private set; }
+    bool storyTyped;
+    /// <summary>Shown in the finale once the story is typed out; goes on to the ending.</summary>
+    public RectNode continueButton = null!;
+    Image finaleTap = null!;
 
     public Story() : base(ScreenName) { }
 
@@ -70,6 +76,7 @@ public sealed class Story : UIAutoAdjust
         BuildTopBar();
         BuildStage();
         BuildStoryPanel();
+        BuildFinale();
         storyPopup = canvas.Add(new StoryPopup(Game));
         RepostionUI();
 
@@ -174,6 +181,19 @@ public sealed class Story : UIAutoAdjust
         magnifyButton = Look.RoundIcon(panel, "magnifyButton", "blue", Theme.Sprites.IconZoom, new(1, 1), new Vector2(-50, -46), 72);
         magnifyButton.AddBehaviour(new Button()).OnClick += MagnifyButton;
         magnifyButton.Active = false;
+    }
+
+    void BuildFinale()
+    {
+        // A tap while the story types shows it whole; once it is whole, a tap on the picture goes on.
+        finaleTap = canvas.Add(new Image("finaleTap") { Color = Color.Clear });
+        finaleTap.Stretch();
+        finaleTap.AddBehaviour(new Button()).OnClick += FinaleTap;
+        finaleTap.Active = false;
+        var next = Look.PushButton(canvas, "continueButton", Game.Texts.Get("Continue"), new Vector2(0, -480), new Vector2(320, 90), StartEnding, Look.Sunset, 34);
+        Look.Caption(next).Follow("Continue");
+        continueButton = (RectNode)next.Node;
+        continueButton.Active = false;
     }
 
     void PlaceLayout()
@@ -282,7 +302,7 @@ public sealed class Story : UIAutoAdjust
             flash.ScaleTo(1.3f, 0.5f);
             flash.Fade(0, 0.5f).OnComplete(() =>
             {
-                if (CheckEnding()) return;
+                if (IsFinale) finaleTap.Active = !storyTyped;
                 board.pictureAnimation.SetTrigger(PictureAnimation.OnTrigger);
                 board.swapButton.Active = true;
                 flash.Destroy();
@@ -297,23 +317,41 @@ public sealed class Story : UIAutoAdjust
         {
             storyTitleText.TypeText(title, title.Length * 0.2f).SetEase(Ease.Linear).OnComplete(() =>
             {
-                storyBodyText.TypeText(body, body.Length * 0.05f).SetEase(Ease.Linear);
+                storyBodyText.TypeText(body, body.Length * 0.05f).SetEase(Ease.Linear).OnComplete(StoryTyped);
                 magnifyButton.Active = true;
                 storyScroll.ToTop();
             });
         }, owner: this);
         pictureFlashRunning = true;
+        IsFinale = Game.Get<UserDatabase>().userData.isEnding == "0" && EndingKeys.All(IsComplete);
     }
 
-    /// <summary>The three last pictures done and the ending not yet seen: the ending plays now, once.</summary>
-    bool CheckEnding()
+    void StoryTyped()
     {
-        var record = Game.Get<UserDatabase>().userData;
-        if (record.isEnding != "0" || !EndingKeys.All(IsComplete)) return false;
-        record.isEnding = "1";
+        storyTyped = true;
+        if (!IsFinale) return;
+        finaleTap.Active = false;
+        continueButton.Active = true;
+        continueButton.LocalScale = Vector3.Zero;
+        continueButton.ScaleTo(1, 0.3f).SetEase(Ease.OutBack);
+        Game.Focus.Focus(continueButton);
+    }
+
+    void FinaleTap()
+    {
+        // The typing has not begun yet: nothing to hurry.
+        if (storyTitleText.Text.Length == 0) return;
+        storyTitleText.CompleteTweens();
+        storyBodyText.CompleteTweens();
+    }
+
+    /// <summary>The three last pictures done and their story read: the ending plays now, once (the ending marks itself seen).</summary>
+    public void StartEnding()
+    {
+        if (!IsFinale || IsEndingRequested) return;
+        Game.Get<SoundManager>().PlaySFX("Button");
         IsEndingRequested = true;
-        Game.Screens.Load("Ending");
-        return true;
+        Game.Screens.Load(Ending.ScreenName);
     }
 
     public void OnSelectionPageChangedEvent(int page)
@@ -378,6 +416,7 @@ public sealed class Story : UIAutoAdjust
     {
         if (!Game.Input.GetKeyDown(Key.Escape)) return;
         if (storyPopup.IsOpen) storyPopup.CloseButton();
+        else if (IsFinale) StartEnding();
         else BackButton();
     }
 
@@ -387,5 +426,6 @@ public sealed class Story : UIAutoAdjust
         state["page"] = CurrentScrollView.CurrentPage;
         state["storyTitle"] = storyTitleText.Text;
         state["pictureFlash"] = pictureFlashRunning;
+        state["finale"] = IsFinale;
     }
 }
