@@ -31,6 +31,8 @@ public class Label : Graphic
     /// <summary>Shrinks the size (down to <see cref="MinFontSize"/>) until the text fits the rectangle.</summary>
     public bool BestFit { get; set; }
     public float MinFontSize { get; set; } = 10;
+    /// <summary>The label may run taller than its box (a scrolling text): a larger text size is limited by its width alone.</summary>
+    public bool FreeHeight { get; set; }
     public float LineSpacing { get; set; } = 1;
     /// <summary>How many visible characters are drawn; −1 draws all.</summary>
     public int MaxVisibleCharacters { get; set; } = -1;
@@ -68,7 +70,7 @@ public class Label : Graphic
         for (float s = wanted; s > floor; s -= 1)
         {
             float h = MeasureLines(s, rect.Width, out var lines);
-            if (h <= rect.Height + 0.5f && lines.All(l => l.Width <= rect.Width + 0.5f)) return s;
+            if ((FreeHeight || h <= rect.Height + 0.5f) && lines.All(l => l.Width <= rect.Width + 0.5f)) return s;
             if (!BestFit && s <= FontSize) return FontSize;
         }
         return floor;
