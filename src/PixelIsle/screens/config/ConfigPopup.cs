@@ -243,9 +243,27 @@ public sealed class ConfigPopup : Popup, IFollowsLanguage
             ShowSignIn();
             SetUsable(achieveButton, false);
         }
+        LayGrid();
         // A toggle changed above clicked through its handler; that click is not the player's.
         Game.Get<SoundManager>().StopSFX("Button");
     }
+
+    /// <summary>
+    /// The buttons under the language row fill the grid in order, two to a row, so a button that is hidden
+    /// (sign-in, once signed in) leaves no hole; an odd last one stands in the middle.
+    /// </summary>
+    void LayGrid()
+    {
+        var shown = new[] { howToButton, playSettingsButton, logInOutButton, achieveButton, syncFolderButton, resetGameButton }
+            .Select(b => (RectNode)b.Node).Where(n => n.Active).ToList();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            bool alone = i == shown.Count - 1 && i % 2 == 0;
+            shown[i].AnchoredPosition = new Vector2(alone ? 0 : i % 2 == 0 ? -140 : 140, GridTop - i / 2 * GridRow);
+        }
+    }
+
+    const float GridTop = -202, GridRow = 105;
 
     public Toggle LanguageToggleFor(int code) => code switch
     {
@@ -275,6 +293,7 @@ public sealed class ConfigPopup : Popup, IFollowsLanguage
         // One action at a time: one press starts one sign-in.
         logInOutButton.RemoveAllListeners();
         logInOutButton.OnClick += SignIn;
+        LayGrid();
     }
 
     /// <summary>
@@ -344,6 +363,7 @@ public sealed class ConfigPopup : Popup, IFollowsLanguage
             Game.Get<EarnedAchievements>().Unlock();
             logInOutIcon.Sprite = logInOutSprites[1];
             logInOutButton.Node.Active = false;
+            LayGrid();
             SetUsable(achieveButton, true);
             Game.Get<SocialManager>().LoadFromCloud(loaded =>
             {

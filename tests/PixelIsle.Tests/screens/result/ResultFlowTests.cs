@@ -54,7 +54,7 @@ public class ResultFlowTests
         Play(w, "1005", 3);
         w.Game!.Solve();
         w.Advance(3.2f);
-        Assert.Equal("1 / 4", w.Game.successBoard.resultText.Text);
+        Assert.Equal("Sections 1 / 4", w.Game.successBoard.resultText.Text);
         w.Tap("nextButton");
         w.H.Step();
         Assert.Equal(("1005", 0), (w.H.Game.Get<GameManager>().ImageKey, w.H.Game.Get<GameManager>().GridIndex));
