@@ -1,0 +1,39 @@
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Tests.Platform;
+
+namespace PixelIsle.Tests.Screens.Layout;
+
+/// <summary>
+/// A caption in a longer language keeps its size where its card has room: measured with the bundled fonts,
+/// no label of the main screens is shrunk by best fit below 85 % of its size in any language.
+/// </summary>
+public class LanguageFitTests
+{
+    public static TheoryData<int> Languages => new()
+    {
+        SystemLanguageCode.English, SystemLanguageCode.French, SystemLanguageCode.German, SystemLanguageCode.Japanese,
+        SystemLanguageCode.Korean, SystemLanguageCode.Russian, SystemLanguageCode.Spanish,
+    };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void No_caption_shrinks_far_below_its_size(int language)
+    {
+        var shrunk = new List<string>();
+        foreach (var scene in new[] { "menu", "settings", "story", "book", "normal", "normalSections", "freePlay", "freeImport", "tutorial", "intro", "hintShortage", "signIn" })
+        {
+            using var h = LayoutScenes.Open(scene, 720, 1280);
+            h.Game.Text = new BundledFontMeasurer(FolderResources.FindAssetsFolder());
+            h.Game.Get<ImageInfoManager>().Language = language;
+            // The scene again in the language, as a player who chose it sees it.
+            h.Game.Screens.Load(h.Game.Screens.CurrentName);
+            h.Advance(3);
+            if (scene == "settings") { ScriptRunner.ClickByName(h.Game, "settingButton"); h.Advance(1); }
+            foreach (var l in h.Screen.Roots.SelectMany(r => r.Descendants()).OfType<Label>().Where(l => l.ActiveInHierarchy && l.PlainText.Trim().Length > 0))
+                if (l.EffectiveFontSize < l.FontSize * 0.85f)
+                    shrunk.Add($"{scene}: {l.Parent?.Name}/{l.Name} '{l.PlainText}' {l.FontSize:0} -> {l.EffectiveFontSize:0} in {l.Rect.Width:0} x {l.Rect.Height:0}");
+        }
+        Assert.True(shrunk.Count == 0, string.Join("\n", shrunk));
+    }
+}
