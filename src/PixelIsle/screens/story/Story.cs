@@ -38,13 +38,11 @@ public sealed class Story : UIAutoAdjust
     Canvas canvas = null!;
     int chapter;
     bool pictureFlashRunning;
-    public bool IsEndingRequested { get; private set; }
-    /// <summary>The last picture's flash: its story is read, then the ending follows.</summary>
-    public bool IsFinale { get; private set; }
-    bool storyTyped;
-    /// <summary>Shown in the finale once the story is typed out; goes on to the ending.</summary>
-    public RectNode continueButton = null!;
-    Image finaleTap = null!;
+    /// <summary>The last picture's story read before the ending.</summary>
+    public StoryFinale Finale { get; private set; } = null!;
+    public bool IsEndingRequested => Finale.IsEndingRequested;
+    public bool IsFinale => Finale.IsActive;
+    public RectNode continueButton => Finale.ContinueButton;
 
     public Story() : base(ScreenName) { }
 
@@ -76,7 +74,7 @@ public sealed class Story : UIAutoAdjust
         BuildTopBar();
         BuildStage();
         BuildStoryPanel();
-        BuildFinale();
+        Finale = new StoryFinale(this, canvas, (RectNode)canvas.Find("storyPanel")!);
         storyPopup = canvas.Add(new StoryPopup(Game));
         RepostionUI();
 
@@ -183,19 +181,6 @@ public sealed class Story : UIAutoAdjust
         magnifyButton.Active = false;
     }
 
-    void BuildFinale()
-    {
-        // A tap while the story types shows it whole; once it is whole, a tap on the picture goes on.
-        finaleTap = canvas.Add(new Image("finaleTap") { Color = Color.Clear });
-        finaleTap.Stretch();
-        finaleTap.AddBehaviour(new Button()).OnClick += FinaleTap;
-        finaleTap.Active = false;
-        var next = Look.PushButton(canvas, "continueButton", Game.Texts.Get("Continue"), new Vector2(0, -480), new Vector2(320, 90), StartEnding, Look.Sunset, 34);
-        Look.Caption(next).Follow("Continue");
-        continueButton = (RectNode)next.Node;
-        continueButton.Active = false;
-    }
-
     void PlaceLayout()
     {
         foreach (var view in StageScrollView) view.AnchoredPosition = stagePos.AnchoredPosition;
@@ -249,7 +234,11 @@ public sealed class Story : UIAutoAdjust
                     map = new MapData("0", Enumerable.Repeat("0", StageBoard.Tiles).ToList());
                 }
                 bool complete = map.isClear == "1";
-                if (complete && gm.ClearKeys.Contains(key)) PlayPictureFlash(board, info, gm);
+                if (complete && gm.ClearKeys.Contains(key))
+                {
+                    PlayPictureFlash(board, info, gm);
+                    flashPage = p;
+                }
                 else if (complete) board.ShowComplete(info);
                 else
                 {
@@ -263,6 +252,8 @@ public sealed class Story : UIAutoAdjust
         characterHeadImage.Sprite = characterHeadSprites[chapter];
         var current = CurrentScrollView;
         current.Active = true;
+        // The picture that flashes is the page shown, however the player came (a play opened straight, Next).
+        if (flashPage is { } shown) Game.Prefs.SetStoryPage(Chapters[chapter], shown);
         int start = Game.Prefs.StoryPage(Chapters[chapter]) ?? 0;
         current.SetPage(start, animate: false);
         current.PageChanged += OnSelectionPageChangedEvent;
@@ -270,6 +261,8 @@ public sealed class Story : UIAutoAdjust
         else ShowPageControls(current.CurrentPage);
         for (int i = 0; i < pageList.Children.Count; i++) pageList.GetChild(i)!.Active = i < ChapterPages[chapter];
     }
+
+    int? flashPage;
 
     void UnlockChapter(int c)
     {
@@ -302,7 +295,7 @@ public sealed class Story : UIAutoAdjust
             flash.ScaleTo(1.3f, 0.5f);
             flash.Fade(0, 0.5f).OnComplete(() =>
             {
-                if (IsFinale) finaleTap.Active = !storyTyped;
+                Finale.PictureShown();
                 board.pictureAnimation.SetTrigger(PictureAnimation.OnTrigger);
                 board.swapButton.Active = true;
                 flash.Destroy();
@@ -317,41 +310,13 @@ public sealed class Story : UIAutoAdjust
         {
             storyTitleText.TypeText(title, title.Length * 0.2f).SetEase(Ease.Linear).OnComplete(() =>
             {
-                storyBodyText.TypeText(body, body.Length * 0.05f).SetEase(Ease.Linear).OnComplete(StoryTyped);
+                storyBodyText.TypeText(body, body.Length * 0.05f).SetEase(Ease.Linear).OnComplete(Finale.StoryTyped);
                 magnifyButton.Active = true;
                 storyScroll.ToTop();
             });
         }, owner: this);
         pictureFlashRunning = true;
-        IsFinale = Game.Get<UserDatabase>().userData.isEnding == "0" && EndingKeys.All(IsComplete);
-    }
-
-    void StoryTyped()
-    {
-        storyTyped = true;
-        if (!IsFinale) return;
-        finaleTap.Active = false;
-        continueButton.Active = true;
-        continueButton.LocalScale = Vector3.Zero;
-        continueButton.ScaleTo(1, 0.3f).SetEase(Ease.OutBack);
-        Game.Focus.Focus(continueButton);
-    }
-
-    void FinaleTap()
-    {
-        // The typing has not begun yet: nothing to hurry.
-        if (storyTitleText.Text.Length == 0) return;
-        storyTitleText.CompleteTweens();
-        storyBodyText.CompleteTweens();
-    }
-
-    /// <summary>The three last pictures done and their story read: the ending plays now, once (the ending marks itself seen).</summary>
-    public void StartEnding()
-    {
-        if (!IsFinale || IsEndingRequested) return;
-        Game.Get<SoundManager>().PlaySFX("Button");
-        IsEndingRequested = true;
-        Game.Screens.Load(Ending.ScreenName);
+        if (Game.Get<UserDatabase>().userData.isEnding == "0" && EndingKeys.All(IsComplete)) Finale.Begin();
     }
 
     public void OnSelectionPageChangedEvent(int page)
@@ -416,7 +381,7 @@ public sealed class Story : UIAutoAdjust
     {
         if (!Game.Input.GetKeyDown(Key.Escape)) return;
         if (storyPopup.IsOpen) storyPopup.CloseButton();
-        else if (IsFinale) StartEnding();
+        else if (IsFinale) Finale.StartEnding();
         else BackButton();
     }
 
