@@ -56,7 +56,7 @@ public class Label : Graphic
             if (!BestFit) return FontSize;
             var rect = Rect;
             for (float s = FontSize; s > MinFontSize; s -= 1)
-                if (MeasureLines(s, rect.Width, out _) <= rect.Height + 0.5f) return s;
+                if (Fits(s, rect)) return s;
             return MinFontSize;
         }
     }
@@ -69,11 +69,17 @@ public class Label : Graphic
         float floor = MathF.Min(wanted, MathF.Max(BestFit ? MinFontSize : FontSize, ReadableSize));
         for (float s = wanted; s > floor; s -= 1)
         {
-            float h = MeasureLines(s, rect.Width, out var lines);
-            if ((FreeHeight || h <= rect.Height + 0.5f) && lines.All(l => l.Width <= rect.Width + 0.5f)) return s;
+            if (Fits(s, rect)) return s;
             if (!BestFit && s <= FontSize) return FontSize;
         }
         return floor;
+    }
+
+    // Within the box both ways: a word too long for a line counts as not fitting, so best fit shrinks it too.
+    bool Fits(float size, Rect rect)
+    {
+        float h = MeasureLines(size, rect.Width, out var lines);
+        return (FreeHeight || h <= rect.Height + 0.5f) && lines.All(l => l.Width <= rect.Width + 0.5f);
     }
 
     /// <summary>Capitals and digits are never drawn shorter than this, in window pixels, however small the window.</summary>

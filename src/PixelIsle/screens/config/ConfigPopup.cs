@@ -152,22 +152,25 @@ public sealed class ConfigPopup : Popup, IFollowsLanguage
         var glyph = board.Add(new Label("textSizeIcon", Game.Texts.Get("TextSizeMark")) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false });
         glyph.Place(new(0.5f, 0.5f), new Vector2(-250, y), new Vector2(60, 52));
         captions.Add((glyph, "TextSizeMark"));
-        Caption(board, "textSizeText", "TextSize", Theme.TypeSize.Body, new Vector2(-90, y), new Vector2(240, 56), Theme.Palette.Navy, TextAlign.MiddleLeft);
+        Caption(board, "textSizeText", "TextSize", Theme.TypeSize.Body, new Vector2(-110, y), new Vector2(200, 56), Theme.Palette.Navy, TextAlign.MiddleLeft);
         var group = new ToggleGroup();
         for (int i = 0; i < GameSettings.TextSizes.Length; i++)
         {
             int percent = GameSettings.TextSizes[i];
             var box = board.Add(new Image($"textSize{percent}Toggle", Look.Round) { Type = ImageType.Sliced, BorderScale = 0.45f, Color = Theme.Palette.PanelEdge });
-            box.Place(new(0.5f, 0.5f), new Vector2(70 + 76 * i, y), new Vector2(72, 56));
+            box.Place(new(0.5f, 0.5f), new Vector2(43 + 90 * i, y), new Vector2(86, 56));
             var on = box.Add(new Image("on", Look.Round) { Type = ImageType.Sliced, BorderScale = 0.45f, Color = Theme.Palette.Primary, RaycastTarget = false });
             on.Stretch();
             // The choice is shown at its own size, with the room it needs kept within the box.
-            box.Add(new Label("caption", $"{percent}%") { FontSize = Theme.TypeSize.Small * percent / 100f, BestFit = true, MinFontSize = 12, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false }).Stretch(4, 4, 4, 4);
+            box.Add(new Label("caption", $"{percent}%") { FontSize = ChoiceSize * percent / 100f, BestFit = true, MinFontSize = 12, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false }).Stretch(3, 4, 3, 4);
             var toggle = box.AddBehaviour(new Toggle { Graphic = on, Group = group });
             toggle.OnValueChanged += isOn => { if (isOn) TextSizeToggle(percent); };
             textSizeToggles.Add((toggle, percent));
         }
     }
+
+    // The text size choices' captions at 100 %: "150%" at one and a half times this still fits its box.
+    const float ChoiceSize = 19;
 
     readonly List<(Toggle Toggle, int Percent)> textSizeToggles = new();
 
