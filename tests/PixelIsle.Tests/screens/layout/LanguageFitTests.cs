@@ -22,15 +22,15 @@ public class LanguageFitTests
     public void No_caption_shrinks_far_below_its_size(int language)
     {
         var shrunk = new List<string>();
-        foreach (var scene in new[] { "menu", "settings", "story", "book", "normal", "normalSections", "freePlay", "freeImport", "tutorial", "intro", "hintShortage", "signIn" })
+        var fonts = new BundledFontMeasurer(FolderResources.FindAssetsFolder());
+        foreach (var scene in new[] { "terms", "menu", "settings", "intro", "tutorial", "normal", "normalSections", "story", "book", "playOptions", "success", "hintShortage", "freePlay", "freeImport", "advertReward" })
         {
-            using var h = LayoutScenes.Open(scene, 720, 1280);
-            h.Game.Text = new BundledFontMeasurer(FolderResources.FindAssetsFolder());
-            h.Game.Get<ImageInfoManager>().Language = language;
-            // The scene again in the language, as a player who chose it sees it.
-            h.Game.Screens.Load(h.Game.Screens.CurrentName);
-            h.Advance(3);
-            if (scene == "settings") { ScriptRunner.ClickByName(h.Game, "settingButton"); h.Advance(1); }
+            using var h = LayoutScenes.Open(scene, 720, 1280, game =>
+            {
+                game.Text = fonts;
+                game.Get<ImageInfoManager>().Language = language;
+                ((LocalDevice)game.Device).SystemLanguage = language;
+            });
             foreach (var l in h.Screen.Roots.SelectMany(r => r.Descendants()).OfType<Label>().Where(l => l.ActiveInHierarchy && l.PlainText.Trim().Length > 0))
                 if (l.EffectiveFontSize < l.FontSize * 0.85f && !HasWordWiderThan(h.Game, l, l.FontSize * 0.85f))
                     shrunk.Add($"{scene}: {l.Parent?.Name}/{l.Name} '{l.PlainText}' {l.FontSize:0} -> {l.EffectiveFontSize:0} in {l.Rect.Width:0} x {l.Rect.Height:0}");
