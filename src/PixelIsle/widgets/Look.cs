@@ -146,7 +146,7 @@ public static class Look
     public static Label Text(RectNode parent, string name, string text, float size, Color? color = null, Vector2? position = null, Vector2? box = null)
     {
         var label = parent.Add(new Label(name, text) { FontSize = size, Color = color ?? Navy });
-        label.Place(new(0.5f, 0.5f), position ?? Vector2.Zero, box ?? new Vector2(600, size * 1.6f));
+        label.Place(new(0.5f, 0.5f), position ?? Vector2.Zero, box ?? new Vector2(600, size * 1.9f));
         return label;
     }
 
