@@ -109,7 +109,7 @@ public sealed class NormalPopup : Popup
                 solved++;
             }
         }
-        completeDivisionText.Text = $"{solved} / {count}";
+        completeDivisionText.Text = Game.Texts.Format("ResultSections", solved, count);
     }
 
     static Sprite? Pick(List<Sprite> sprites, int i) => sprites.Count == 0 ? null : sprites[Math.Min(i, sprites.Count - 1)];

@@ -33,7 +33,7 @@ public class ResultFlowTests
         w.Advance(0.6f);
         var popup = ((Normal)w.Screen).popup;
         Assert.True(popup.Active);
-        Assert.Equal("0 / 4", popup.completeDivisionText.Text);
+        Assert.Equal("Sections 0 / 4", popup.completeDivisionText.Text);
         w.Tap("sectionTile2");
         w.H.Step();
         Assert.Equal("Ingame", w.ScreenName);
@@ -65,7 +65,7 @@ public class ResultFlowTests
         Assert.Equal("Normal", w.ScreenName);
         var popup = ((Normal)w.Screen).popup;
         Assert.True(popup.Active);
-        Assert.Equal("2 / 4", popup.completeDivisionText.Text);
+        Assert.Equal("Sections 2 / 4", popup.completeDivisionText.Text);
         // Solved sections show their part of the picture; open ones their tile look.
         var solved = (Image)popup.grid.Children[0];
         Assert.Equal(10, solved.Sprite!.Region.Width);
