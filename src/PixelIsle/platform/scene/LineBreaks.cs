@@ -52,7 +52,7 @@ public static class LineBreaks
     // Marks that close a phrase, and the Japanese small kana, the long vowel and the iteration marks, which
     // belong to the syllable before them.
     const string Closing = ")]}.,!?:;%»›”’" + "、。，．・：；？！」』）〕］｝〉》】〙〗〟｠｣ゝゞー々〻ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿ…‥゠–—";
-    const string Opening = "([{«‹“‘¿¡" + "「『（〔［｛〈《【〘〖〝｟｢";
+    const string Opening = "([{«‹“‘„‚¿¡" + "「『（〔［｛〈《【〘〖〝｟｢";
 
     public static bool IsClosing(char c) => Closing.Contains(c);
     public static bool IsOpening(char c) => Opening.Contains(c);
