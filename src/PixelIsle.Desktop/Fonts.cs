@@ -8,7 +8,7 @@ namespace PixelIsle.Desktop;
 
 /// <summary>
 /// Font families from assets/fonts: "fonts.json" maps a family name to font files tried glyph by glyph in
-/// order (a Latin face first, a CJK face that also covers Cyrillic after it). A missing file is skipped with
+/// order (the rounded Latin and Cyrillic face first, the CJK face after it). A missing file is skipped with
 /// a warning; a family left empty falls back to the other bundled fonts.
 /// </summary>
 public sealed class Fonts : ITextMeasurer, IDisposable
@@ -49,7 +49,7 @@ public sealed class Fonts : ITextMeasurer, IDisposable
         else
         {
             // No bundled font could be read: try the system's so text still shows.
-            foreach (var path in new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/opentype/quicksand/Quicksand-Medium.ttf" })
+            foreach (var path in new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/truetype/quicksand/Quicksand-Medium.ttf" })
             {
                 if (!File.Exists(path)) continue;
                 fallback = new FontSystem(settings);

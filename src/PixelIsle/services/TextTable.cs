@@ -7,7 +7,7 @@ namespace PixelIsle.Services;
 /// The interface texts in the seven languages, one entry per key with a text per language tag
 /// ("en", "fr", "de", "ja", "ko", "ru", "es"), read from the asset "texts/interface".
 /// </summary>
-public sealed class TextTable
+public sealed partial class TextTable
 {
     public const string AssetName = "texts/interface";
 
@@ -71,4 +71,25 @@ public sealed class TextTable
     /// <summary>Every key and language tag without a text.</summary>
     public IEnumerable<(string Key, string Tag)> Missing() =>
         from kv in byKey from l in Languages where !kv.Value.ContainsKey(l.Code) select (kv.Key, l.Tag);
+
+    /// <summary>
+    /// Every key and language tag whose text has other placeholders than the English one ("{1}" where English
+    /// has "{0}", a "{0}" lost): formatting it would throw or show the wrong value.
+    /// </summary>
+    public IEnumerable<(string Key, string Tag)> PlaceholderMismatches()
+    {
+        foreach (var (key, byLang) in byKey)
+        {
+            if (!byLang.TryGetValue(SystemLanguageCode.English, out var en)) continue;
+            var wanted = Placeholders(en);
+            foreach (var (tag, code) in Languages)
+                if (byLang.TryGetValue(code, out var text) && !Placeholders(text).SetEquals(wanted)) yield return (key, tag);
+        }
+    }
+
+    static HashSet<string> Placeholders(string text) =>
+        PlaceholderRegex().Matches(text).Select(m => m.Value).ToHashSet(StringComparer.Ordinal);
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\{\d+(?:[,:][^{}]*)?\}")]
+    private static partial System.Text.RegularExpressions.Regex PlaceholderRegex();
 }

@@ -36,7 +36,36 @@ public sealed class Texts : GameService
 
     public string Get(string key) => Get(key, Language);
 
-    public string Get(string key, int language) => Table.Find(key, language) ?? key;
+    /// <summary>
+    /// Remakes every text of the screen showing in the display language, in its popups too, shown or hidden:
+    /// labels that follow a key and screens and popups that compose their own texts.
+    /// </summary>
+    public void LanguageChanged()
+    {
+        if (Game.Screens.Current is not { } screen) return;
+        var followers = new List<IFollowsLanguage>();
+        if (screen is IFollowsLanguage s) followers.Add(s);
+        foreach (var root in screen.Roots)
+            foreach (var node in root.Descendants().Prepend(root))
+            {
+                foreach (var text in node.Behaviours.OfType<LocalText>()) text.Remake();
+                if (node is IFollowsLanguage f) followers.Add(f);
+                followers.AddRange(node.Behaviours.OfType<IFollowsLanguage>());
+            }
+        foreach (var f in followers) f.LanguageChanged();
+    }
+
+    public string Get(string key, int language)
+    {
+        if (Table.Find(key, language) is { } text) return text;
+        lock (missing) missing.Add(key);
+        return key;
+    }
+
+    readonly HashSet<string> missing = new(StringComparer.Ordinal);
+
+    /// <summary>The keys asked for that the table does not have (each shown as the key itself).</summary>
+    public IReadOnlyCollection<string> MissingKeys { get { lock (missing) return missing.ToList(); } }
 
     /// <summary>Every key with its texts by language code, for tests that check all seven languages are there.</summary>
     public IEnumerable<(string Key, IReadOnlyDictionary<int, string> ByLanguage)> All =>

@@ -115,9 +115,9 @@ public static class Theme
     /// <summary>Font files under the assets folder. Add them to one font system in this order: per-glyph fallback.</summary>
     public static class Fonts
     {
-        public const string RoundedBold = "fonts/Quicksand-Bold.ttf";
-        public const string RoundedMedium = "fonts/Quicksand-Medium.ttf";
-        /// <summary>Cyrillic, kana, kanji and Hangul.</summary>
+        public const string RoundedBold = "fonts/Nunito-Bold.ttf";
+        public const string RoundedMedium = "fonts/Nunito-Medium.ttf";
+        /// <summary>Kana, kanji and Hangul (the rounded faces have Latin and Cyrillic).</summary>
         public const string Cjk = "fonts/NotoSansCJKjp-Subset.otf";
         public static readonly IReadOnlyList<string> Heading = new[] { RoundedBold, Cjk };
         public static readonly IReadOnlyList<string> Body = new[] { RoundedMedium, Cjk };

@@ -37,7 +37,8 @@ public class ConfirmPopup : Popup
         keepStatisticsCaption.Alignment = TextAlign.MiddleLeft;
         keepStatisticsCaption.BestFit = true;
         primaryButton = Look.PushButton(board, "yesButton", Game.Texts.Get("OK"), new Vector2(-125, -125), new Vector2(210, 90), YesButton, Look.Sunset);
-        Look.PushButton(board, "noButton", "X", new Vector2(125, -125), new Vector2(210, 90), NoButton, Look.Muted);
+        Look.Caption(primaryButton).Follow("OK");
+        Look.Caption(Look.PushButton(board, "noButton", Game.Texts.Get("Cancel"), new Vector2(125, -125), new Vector2(210, 90), NoButton, Look.Muted)).Follow("Cancel");
         return board;
     }
 

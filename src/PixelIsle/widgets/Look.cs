@@ -146,7 +146,7 @@ public static class Look
     public static Label Text(RectNode parent, string name, string text, float size, Color? color = null, Vector2? position = null, Vector2? box = null)
     {
         var label = parent.Add(new Label(name, text) { FontSize = size, Color = color ?? Navy });
-        label.Place(new(0.5f, 0.5f), position ?? Vector2.Zero, box ?? new Vector2(600, size * 1.6f));
+        label.Place(new(0.5f, 0.5f), position ?? Vector2.Zero, box ?? new Vector2(600, size * 1.9f));
         return label;
     }
 
@@ -170,6 +170,9 @@ public static class Look
         color == Muted ? Theme.PlainButton : Theme.PrimaryButton;
 
     /// <summary>A push button of the theme with a caption; <paramref name="onClick"/> is the control's handler.</summary>
+    /// <summary>The caption label of a button made by <see cref="PushButton"/>.</summary>
+    public static Label Caption(Button button) => (Label)button.Node.Children.First(c => c.Name == "caption");
+
     public static Button PushButton(RectNode parent, string name, string caption, Vector2 position, Vector2 size, Action onClick,
         Color? color = null, float fontSize = 36)
     {

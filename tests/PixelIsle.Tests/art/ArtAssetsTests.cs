@@ -140,7 +140,7 @@ public class ArtAssetsTests
         using var map = System.Text.Json.JsonDocument.Parse(Resources.LoadText("fonts/fonts.json")!);
         foreach (var (family, files) in new[] { (Theme.Fonts.HeadingFamily, Theme.Fonts.Heading), (Theme.Fonts.BodyFamily, Theme.Fonts.Body) })
             Assert.Equal(files, map.RootElement.GetProperty(family).EnumerateArray().Select(e => "fonts/" + e.GetString()).ToList());
-        Assert.Contains("OFL", File.ReadAllText(Path.Combine(AssetsRoot, "fonts", "Quicksand-LICENSE.txt")));
+        Assert.Contains("OFL", File.ReadAllText(Path.Combine(AssetsRoot, "fonts", "Nunito-LICENSE.txt")));
         Assert.Contains("SIL OPEN FONT LICENSE", File.ReadAllText(Path.Combine(AssetsRoot, "fonts", "NotoSansCJK-LICENSE.txt")));
     }
 

@@ -53,6 +53,17 @@ public partial class GlyphCoverageTests
         Assert.True(shown.Count > 1000, $"only {shown.Count} characters collected");
         var missing = shown.Where(kv => !covered.Contains(kv.Key)).Select(kv => $"U+{kv.Key:X4} '{char.ConvertFromUtf32(kv.Key)}' in {kv.Value}").ToList();
         Assert.True(missing.Count == 0, "no glyph for:\n" + string.Join("\n", missing));
+
+        // Latin and Cyrillic letters come from the rounded face of each family, not from the CJK fallback, so
+        // a Russian or German line is drawn in one look.
+        Assert.Contains(shown.Keys, c => c is >= 0x0400 and <= 0x04FF);
+        foreach (var family in new[] { Theme.Fonts.Heading, Theme.Fonts.Body })
+        {
+            var rounded = new FontFile(File.ReadAllBytes(Path.Combine(assets, family[0].Replace("fonts/", "fonts" + Path.DirectorySeparatorChar))));
+            var fallen = shown.Where(kv => kv.Key is >= 0x20 and <= 0x052F or >= 0x1E00 and <= 0x1EFF or >= 0x2010 and <= 0x2026 && !rounded.Glyphs.ContainsKey(kv.Key))
+                .Select(kv => $"U+{kv.Key:X4} '{char.ConvertFromUtf32(kv.Key)}' in {kv.Value}").ToList();
+            Assert.True(fallen.Count == 0, $"{family[0]} lacks:\n" + string.Join("\n", fallen));
+        }
     }
 
     // Ordinary and interpolated literals on one line; verbatim and raw ones are not used for captions.

@@ -81,6 +81,8 @@ public partial class ScreenLanguageTests
         Open("Boards");
         OpenFreePlay(h, Open, Check);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+        // A key the table lacks would show itself.
+        Assert.Empty(h.Game.Texts.MissingKeys);
     }
 
     /// <summary>

@@ -57,4 +57,31 @@ public sealed class TextSizeTests
         // The screen really is drawn larger: labels with room grow.
         Assert.Contains(h.Screen.Canvases.SelectMany(c => c.Descendants()).OfType<Label>(), l => l.ActiveInHierarchy && l.EffectiveFontSize >= l.FontSize * 1.4f);
     }
+
+    [Fact]
+    public void A_scrolling_story_text_grows_with_the_text_size_in_proportion()
+    {
+        using var f = new PixelIsle.Tests.Screens.Story.StoryFixture();
+        f.H.Game.Text = new PixelIsle.Tests.Platform.BundledFontMeasurer(FolderResources.FindAssetsFolder());
+        // The chapter's longest story, on its page.
+        var keys = PixelIsle.Tests.Screens.Story.StoryFixture.ChapterKeys(f.H.Game, 0).ToList();
+        var pictures = f.H.Game.Get<ImageInfoManager>().bigImageInfoContainer;
+        var longest = keys.MaxBy(k => pictures[k].contents[SystemLanguageCode.English].Length)!;
+        PixelIsle.Tests.Screens.Story.StoryFixture.Solve(f.H.Game, longest);
+        f.H.Game.Settings.SetInt("KingcurPage", keys.IndexOf(longest));
+        var story = f.OpenStory("King");
+        f.H.Advance(0.5f);
+        var (body, ribbon) = (story.storyBodyText, story.sizeText);
+        Assert.True(story.storyScroll.Overflow > 0, $"the story must fill its box: {body.Text.Length} chars {body.PreferredSize} in {story.storyScroll.Rect}");
+        float before = body.EffectiveFontSize, ribbonBefore = ribbon.EffectiveFontSize;
+
+        f.H.Game.Settings.SetInt("TextSize", 150);
+        f.H.Game.Prefs.ApplyTextSize(f.H.Game);
+        f.H.Advance(0.2f);
+        Assert.Equal(before * 1.5f, body.EffectiveFontSize, tolerance: 1);
+        Assert.InRange(body.EffectiveFontSize / before, ribbon.EffectiveFontSize / ribbonBefore - 0.15f, ribbon.EffectiveFontSize / ribbonBefore + 0.15f);
+        // The longer text scrolls rather than spills: the box keeps its size.
+        Assert.True(story.storyScroll.Overflow > 0);
+        Assert.Equal(170, story.storyScroll.Rect.Height, tolerance: 0.5);
+    }
 }

@@ -1,17 +1,22 @@
 #!/usr/bin/env bash
 # Rebuilds assets/fonts from Debian's font packages. The result is committed; the game never runs this.
-# Quicksand (rounded Latin) draws first; the Noto Sans CJK JP subset fills in Cyrillic, kana, kanji and Hangul.
+# Nunito (rounded Latin and Cyrillic) draws first; the Noto Sans CJK JP subset fills in kana, kanji and Hangul.
 set -euo pipefail
 ROOT=$(cd "$(dirname "$0")/../../.." && pwd)
 OUT="$ROOT/assets/fonts"
-apt-get install -y fonts-quicksand fonts-noto-cjk python3-fonttools >/dev/null
+apt-get install -y fonts-noto-cjk python3-fonttools npm >/dev/null
 # Debian's own python3 has Debian's fontTools; another python3 may come first on PATH
 PY=$(dpkg -L python3-minimal | grep -m1 'bin/python3$')
 TTC=$(dpkg -L fonts-noto-cjk | grep 'NotoSansCJK-Regular.ttc$')
 WORK=$(mktemp -d); trap 'rm -rf "$WORK"' EXIT
 mkdir -p "$OUT"
-cp /usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf /usr/share/fonts/truetype/quicksand/Quicksand-Medium.ttf "$OUT/"
-cp /usr/share/doc/fonts-quicksand/copyright "$OUT/Quicksand-LICENSE.txt"
+# Nunito's static TTFs come whole (all scripts) in one npm package; its OFL text in another.
+(cd "$WORK" && npm pack --silent @expo-google-fonts/nunito@0.4.2 @fontsource/nunito@5.3.0 >/dev/null && mkdir ttf ofl \
+  && tar xzf expo-google-fonts-nunito-0.4.2.tgz -C ttf && tar xzf fontsource-nunito-5.3.0.tgz -C ofl)
+cp "$WORK/ttf/package/700Bold/Nunito_700Bold.ttf" "$OUT/Nunito-Bold.ttf"
+cp "$WORK/ttf/package/500Medium/Nunito_500Medium.ttf" "$OUT/Nunito-Medium.ttf"
+cp "$WORK/ofl/package/LICENSE" "$OUT/Nunito-LICENSE.txt"
+rm -f "$OUT"/Quicksand-*
 cp /usr/share/doc/fonts-noto-cjk/copyright "$OUT/NotoSansCJK-LICENSE.txt"
 # JIS X 0208 levels 1 and 2: the kanji of everyday Japanese text
 "$PY" - "$WORK/jis_kanji.txt" <<'PYEOF'
@@ -30,8 +35,8 @@ PYEOF
   --text-file="$WORK/jis_kanji.txt" --layout-features='*' --output-file="$OUT/NotoSansCJKjp-Subset.otf"
 cat > "$OUT/fonts.json" <<'JSON'
 {
-  "Heading": ["Quicksand-Bold.ttf", "NotoSansCJKjp-Subset.otf"],
-  "Body": ["Quicksand-Medium.ttf", "NotoSansCJKjp-Subset.otf"]
+  "Heading": ["Nunito-Bold.ttf", "NotoSansCJKjp-Subset.otf"],
+  "Body": ["Nunito-Medium.ttf", "NotoSansCJKjp-Subset.otf"]
 }
 JSON
 ls -la "$OUT"

@@ -17,13 +17,16 @@ public sealed class AchievementsScreen
 
     public IReadOnlyList<Entry> Entries { get; }
     public bool IsOpen { get; private set; } = true;
-    /// <summary>The player's id, shown in the overlay's header.</summary>
+    /// <summary>The player's id, the profile's key.</summary>
     public string PlayerId { get; }
+    /// <summary>The player's name, shown in the overlay's header.</summary>
+    public string PlayerName { get; }
 
-    internal AchievementsScreen(IReadOnlyList<Entry> entries, string playerId, Action<UIStatus> finish)
+    internal AchievementsScreen(IReadOnlyList<Entry> entries, string playerId, string playerName, Action<UIStatus> finish)
     {
         Entries = entries;
         PlayerId = playerId;
+        PlayerName = playerName;
         this.finish = finish;
     }
 

@@ -46,6 +46,16 @@ public sealed partial class LocalGamesService : IGamesService
     public bool IsActivated { get; private set; }
     public bool IsAuthenticated { get; private set; }
     public string PlayerId { get; private set; } = "";
+    /// <summary>The name the local profile goes by: the computer account's, as the player signed in to it.</summary>
+    public string PlayerName
+    {
+        get
+        {
+            string name = "";
+            try { name = Environment.UserName; } catch (PlatformNotSupportedException) { }
+            return name.Trim().Length > 0 ? name.Trim() : "";
+        }
+    }
     /// <summary>The achievements overlay while it is open, for the game to draw.</summary>
     public AchievementsScreen? CurrentScreen { get; private set; }
     /// <summary>Raised when the achievements overlay opens.</summary>
@@ -548,7 +558,7 @@ public sealed partial class LocalGamesService : IGamesService
         {
             var entries = achievements.Select(a => new AchievementsScreen.Entry(a, progress.GetValueOrDefault(a.Id))).ToList();
             AchievementsScreen? screen = null;
-            screen = new AchievementsScreen(entries, PlayerId, status =>
+            screen = new AchievementsScreen(entries, PlayerId, PlayerName, status =>
             {
                 if (CurrentScreen == screen) CurrentScreen = null;
                 if (status == UIStatus.NotAuthorized) SignOut();

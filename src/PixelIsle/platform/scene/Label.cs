@@ -31,6 +31,8 @@ public class Label : Graphic
     /// <summary>Shrinks the size (down to <see cref="MinFontSize"/>) until the text fits the rectangle.</summary>
     public bool BestFit { get; set; }
     public float MinFontSize { get; set; } = 10;
+    /// <summary>The label may run taller than its box (a scrolling text): a larger text size is limited by its width alone.</summary>
+    public bool FreeHeight { get; set; }
     public float LineSpacing { get; set; } = 1;
     /// <summary>How many visible characters are drawn; −1 draws all.</summary>
     public int MaxVisibleCharacters { get; set; } = -1;
@@ -54,7 +56,7 @@ public class Label : Graphic
             if (!BestFit) return FontSize;
             var rect = Rect;
             for (float s = FontSize; s > MinFontSize; s -= 1)
-                if (MeasureLines(s, rect.Width, out _) <= rect.Height + 0.5f) return s;
+                if (Fits(s, rect)) return s;
             return MinFontSize;
         }
     }
@@ -67,11 +69,17 @@ public class Label : Graphic
         float floor = MathF.Min(wanted, MathF.Max(BestFit ? MinFontSize : FontSize, ReadableSize));
         for (float s = wanted; s > floor; s -= 1)
         {
-            float h = MeasureLines(s, rect.Width, out var lines);
-            if (h <= rect.Height + 0.5f && lines.All(l => l.Width <= rect.Width + 0.5f)) return s;
+            if (Fits(s, rect)) return s;
             if (!BestFit && s <= FontSize) return FontSize;
         }
         return floor;
+    }
+
+    // Within the box both ways: a word too long for a line counts as not fitting, so best fit shrinks it too.
+    bool Fits(float size, Rect rect)
+    {
+        float h = MeasureLines(size, rect.Width, out var lines);
+        return (FreeHeight || h <= rect.Height + 0.5f) && lines.All(l => l.Width <= rect.Width + 0.5f);
     }
 
     /// <summary>Capitals and digits are never drawn shorter than this, in window pixels, however small the window.</summary>
@@ -116,30 +124,57 @@ public class Label : Graphic
         var measure = Game.Text;
         var lines = new List<LaidLine>();
         var current = new List<LaidRun>();
-        float x = 0;
+        float x = 0, inked = 0; // the pen, and the end of the last non-space
         void NewLine(bool feed = false)
         {
-            lines.Add(new LaidLine(current, x, feed));
+            lines.Add(new LaidLine(current, inked, feed));
             current = new List<LaidRun>();
-            x = 0;
+            x = inked = 0;
         }
+        void Put(string piece, Color? color)
+        {
+            float w = measure.Measure(piece, Font, size).X;
+            if (current.Count > 0 && current[^1].Color == color && current[^1].X + current[^1].Width == x)
+                current[^1] = current[^1] with { Text = current[^1].Text + piece, Width = current[^1].Width + w };
+            else current.Add(new LaidRun(piece, color, x, w));
+            x += w;
+            if (piece.TrimEnd(' ').Length > 0) inked = x - (piece.EndsWith(' ') ? measure.Measure(piece[piece.TrimEnd(' ').Length..], Font, size).X : 0);
+        }
+        // Breaks are found over a whole paragraph, so a colour tag between a word and its full stop keeps them together.
+        var paragraphs = new List<List<TextRun>> { new() };
         foreach (var run in RichText.Parse(text))
         {
             var parts = run.Text.Split('\n');
             for (int p = 0; p < parts.Length; p++)
             {
-                if (p > 0) NewLine(feed: true);
-                foreach (var word in Words(parts[p]))
+                if (p > 0) paragraphs.Add(new());
+                if (parts[p].Length > 0) paragraphs[^1].Add(new TextRun(parts[p], run.Color));
+            }
+        }
+        for (int p = 0; p < paragraphs.Count; p++)
+        {
+            if (p > 0) NewLine(feed: true);
+            var runs = paragraphs[p];
+            var plain = string.Concat(runs.Select(r => r.Text));
+            int runIndex = 0, runOffset = 0;
+            foreach (var word in LineBreaks.Words(plain))
+            {
+                // The word's pieces in their colours.
+                var pieces = new List<TextRun>();
+                for (int left = word.Length; left > 0;)
                 {
-                    float w = measure.Measure(word, Font, size).X;
-                    if (Wrap && x > 0 && x + w > key.Width + 0.5f && !string.IsNullOrWhiteSpace(word))
-                        NewLine();
-                    if (x == 0 && word == " " && lines.Count > 0 && current.Count == 0) continue; // no leading space on wrapped lines
-                    if (current.Count > 0 && current[^1].Color == run.Color && current[^1].X + current[^1].Width == x)
-                        current[^1] = current[^1] with { Text = current[^1].Text + word, Width = current[^1].Width + w };
-                    else current.Add(new LaidRun(word, run.Color, x, w));
-                    x += w;
+                    var r = runs[runIndex];
+                    int take = Math.Min(left, r.Text.Length - runOffset);
+                    pieces.Add(new TextRun(r.Text.Substring(runOffset, take), r.Color));
+                    left -= take;
+                    runOffset += take;
+                    if (runOffset == r.Text.Length) { runIndex++; runOffset = 0; }
                 }
+                var ink = word.TrimEnd(' ');
+                if (Wrap && x > 0 && ink.Length > 0 && x + measure.Measure(ink, Font, size).X > key.Width + 0.5f)
+                    NewLine();
+                if (x == 0 && ink.Length == 0 && lines.Count > 0 && current.Count == 0) continue; // no leading space on wrapped lines
+                foreach (var piece in pieces) Put(piece.Text, piece.Color);
             }
         }
         if (current.Count > 0 || lines.Count == 0 || text.EndsWith('\n')) NewLine();
@@ -148,23 +183,9 @@ public class Label : Graphic
         return lines;
     }
 
-    // Words keep their trailing space; CJK characters are words of their own so they wrap anywhere.
-    static IEnumerable<string> Words(string s)
-    {
-        var sb = new StringBuilder();
-        foreach (var ch in s)
-        {
-            if (ch >= 0x2E80)
-            {
-                if (sb.Length > 0) { yield return sb.ToString(); sb.Clear(); }
-                yield return ch.ToString();
-                continue;
-            }
-            sb.Append(ch);
-            if (ch == ' ') { yield return sb.ToString(); sb.Clear(); }
-        }
-        if (sb.Length > 0) yield return sb.ToString();
-    }
+    /// <summary>The lines as laid out at the drawn size, without tags and without the spaces they end on.</summary>
+    public IReadOnlyList<string> Lines =>
+        Layout(EffectiveFontSize, Rect.Width).Select(l => string.Concat(l.Runs.Select(r => r.Text)).TrimEnd(' ')).ToList();
 
     /// <summary>Draws with the context's matrix as if this label had no parent (world text uses it).</summary>
     internal void DrawDetached(ref DrawContext ctx) => Draw(ref ctx);

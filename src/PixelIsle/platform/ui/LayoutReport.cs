@@ -8,6 +8,8 @@ public sealed record LayoutElement(string Name, string Kind, Rect Rect, bool Int
 {
     /// <summary>The node it was read from (not reported).</summary>
     public Node? Node { get; init; }
+    /// <summary>The text's lines as drawn, wrapped in its box; null for an element without text.</summary>
+    public IReadOnlyList<string>? Lines => Node is Label l ? l.Lines : Text?.Split('\n');
 }
 
 /// <summary>
@@ -40,6 +42,7 @@ public static class LayoutReport
             ["interactive"] = e.Interactive,
             ["focused"] = e.Focused,
             ["text"] = e.Text,
+            ["lines"] = e.Lines,
             ["textPx"] = Round(e.TextPx),
         });
         var report = new Dictionary<string, object?>

@@ -38,6 +38,7 @@ public class ScrollText : RectMask, IBeginDragHandler, IDragHandler, IScrollHand
             var a => a,
         };
         text.BestFit = false;
+        text.FreeHeight = true;
         text.AnchorMin = new(0, 1);
         text.AnchorMax = new(1, 1);
         text.Pivot = new(0.5f, 1);

@@ -39,7 +39,7 @@ public sealed class AdvertView : GameService, IFrameUpdate
         banner.AnchorMax = new Vector2(1, 0);
         banner.Pivot = new Vector2(0.5f, 0);
         banner.AddBehaviour(new Button()).OnClick += () => Game.Log.Info("sample advert banner tapped");
-        var tag = banner.Add(new Label("adTag", Game.Texts.Get("AdvertTag")) { FontSize = 20, BestFit = true, MinFontSize = 9, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily });
+        var tag = banner.Add(new Label("adTag", Game.Texts.Get("AdvertTag")) { FontSize = 20, BestFit = true, MinFontSize = 9, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily }).Follow("AdvertTag");
         var tagBack = banner.Add(new Image("adTagBack", Game.Art.Ui(Theme.Sprites.BadgeCount)) { RaycastTarget = false });
         tagBack.Place(new(0, 0.5f), new(34, 0), new(44, 44));
         tagBack.SetAsFirstSibling();

@@ -53,7 +53,9 @@ public sealed class AchievementsPanel : RectNode
         list.DestroyChildren();
         if (screen == null) return;
         int lang = Game.Get<ImageInfoManager>().Language;
-        header.Text = $"{screen.UnlockedCount} / {screen.Entries.Count}   {screen.PlayerId}";
+        // The player by name; a profile without one is named by what it is, never by its raw id.
+        string who = screen.PlayerName.Length > 0 ? screen.PlayerName : Game.Texts.Get("PlayerGuestName");
+        header.Text = string.Format(Game.Texts.Get("AchievementsHeader"), screen.UnlockedCount, screen.Entries.Count, who);
         for (int i = 0; i < screen.Entries.Count; i++)
         {
             var e = screen.Entries[i];

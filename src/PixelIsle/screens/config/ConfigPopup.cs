@@ -10,7 +10,7 @@ namespace PixelIsle.Screens;
 /// achievements, the terms page and the reset of all progress. Everything it shows is read again each time
 /// it opens, and every change is stored at once.
 /// </summary>
-public sealed class ConfigPopup : Popup
+public sealed class ConfigPopup : Popup, IFollowsLanguage
 {
     public Button closeButton = null!;
     public Toggle bgmToggle = null!, sfxToggle = null!, pauseInBackgroundToggle = null!;
@@ -152,22 +152,25 @@ public sealed class ConfigPopup : Popup
         var glyph = board.Add(new Label("textSizeIcon", Game.Texts.Get("TextSizeMark")) { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.NavySoft, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false });
         glyph.Place(new(0.5f, 0.5f), new Vector2(-250, y), new Vector2(60, 52));
         captions.Add((glyph, "TextSizeMark"));
-        Caption(board, "textSizeText", "TextSize", Theme.TypeSize.Body, new Vector2(-90, y), new Vector2(240, 56), Theme.Palette.Navy, TextAlign.MiddleLeft);
+        Caption(board, "textSizeText", "TextSize", Theme.TypeSize.Body, new Vector2(-110, y), new Vector2(200, 56), Theme.Palette.Navy, TextAlign.MiddleLeft);
         var group = new ToggleGroup();
         for (int i = 0; i < GameSettings.TextSizes.Length; i++)
         {
             int percent = GameSettings.TextSizes[i];
             var box = board.Add(new Image($"textSize{percent}Toggle", Look.Round) { Type = ImageType.Sliced, BorderScale = 0.45f, Color = Theme.Palette.PanelEdge });
-            box.Place(new(0.5f, 0.5f), new Vector2(70 + 76 * i, y), new Vector2(72, 56));
+            box.Place(new(0.5f, 0.5f), new Vector2(43 + 90 * i, y), new Vector2(86, 56));
             var on = box.Add(new Image("on", Look.Round) { Type = ImageType.Sliced, BorderScale = 0.45f, Color = Theme.Palette.Primary, RaycastTarget = false });
             on.Stretch();
             // The choice is shown at its own size, with the room it needs kept within the box.
-            box.Add(new Label("caption", $"{percent}%") { FontSize = Theme.TypeSize.Small * percent / 100f, BestFit = true, MinFontSize = 12, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false }).Stretch(4, 4, 4, 4);
+            box.Add(new Label("caption", $"{percent}%") { FontSize = ChoiceSize * percent / 100f, BestFit = true, MinFontSize = 12, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false }).Stretch(3, 4, 3, 4);
             var toggle = box.AddBehaviour(new Toggle { Graphic = on, Group = group });
             toggle.OnValueChanged += isOn => { if (isOn) TextSizeToggle(percent); };
             textSizeToggles.Add((toggle, percent));
         }
     }
+
+    // The text size choices' captions at 100 %: "150%" at one and a half times this still fits its box.
+    const float ChoiceSize = 19;
 
     readonly List<(Toggle Toggle, int Percent)> textSizeToggles = new();
 
@@ -243,9 +246,27 @@ public sealed class ConfigPopup : Popup
             ShowSignIn();
             SetUsable(achieveButton, false);
         }
+        LayGrid();
         // A toggle changed above clicked through its handler; that click is not the player's.
         Game.Get<SoundManager>().StopSFX("Button");
     }
+
+    /// <summary>
+    /// The buttons under the language row fill the grid in order, two to a row, so a button that is hidden
+    /// (sign-in, once signed in) leaves no hole; an odd last one stands in the middle.
+    /// </summary>
+    void LayGrid()
+    {
+        var shown = new[] { howToButton, playSettingsButton, logInOutButton, achieveButton, syncFolderButton, resetGameButton }
+            .Select(b => (RectNode)b.Node).Where(n => n.Active).ToList();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            bool alone = i == shown.Count - 1 && i % 2 == 0;
+            shown[i].AnchoredPosition = new Vector2(alone ? 0 : i % 2 == 0 ? -140 : 140, GridTop - i / 2 * GridRow);
+        }
+    }
+
+    const float GridTop = -202, GridRow = 105;
 
     public Toggle LanguageToggleFor(int code) => code switch
     {
@@ -257,6 +278,8 @@ public sealed class ConfigPopup : Popup
         SystemLanguageCode.Spanish => spanishToggle,
         _ => englishToggle,
     };
+
+    public void LanguageChanged() => RefreshTexts();
 
     /// <summary>The popup's own captions in the display language.</summary>
     void RefreshTexts()
@@ -273,6 +296,7 @@ public sealed class ConfigPopup : Popup
         // One action at a time: one press starts one sign-in.
         logInOutButton.RemoveAllListeners();
         logInOutButton.OnClick += SignIn;
+        LayGrid();
     }
 
     /// <summary>
@@ -342,6 +366,7 @@ public sealed class ConfigPopup : Popup
             Game.Get<EarnedAchievements>().Unlock();
             logInOutIcon.Sprite = logInOutSprites[1];
             logInOutButton.Node.Active = false;
+            LayGrid();
             SetUsable(achieveButton, true);
             Game.Get<SocialManager>().LoadFromCloud(loaded =>
             {
@@ -399,7 +424,7 @@ public sealed class ConfigPopup : Popup
         Game.Get<SoundManager>().PlaySFX("Button");
         if (!on) return;
         Game.Get<ImageInfoManager>().Language = code;
-        RefreshTexts();
+        Game.Texts.LanguageChanged();
     }
 
     public void GDPRButtonEvent()

@@ -39,9 +39,12 @@ public sealed class SyncFolderPopup : Popup
         syncFolderField.Alignment = TextAlign.MiddleLeft;
         syncFolderField.Wrap = false;
         syncFolderState = Look.Text(board, "syncFolderState", "", 22, Theme.Palette.NavySoft, new Vector2(0, -55), new Vector2(540, 50));
-        primaryButton = syncFolderOk = Look.PushButton(board, "syncFolderOk", Game.Texts.Get("OK"), new Vector2(-150, -175), new Vector2(200, 90), OkButton, Look.Sunset);
-        syncFolderOff = Look.PushButton(board, "syncFolderOff", Game.Texts.Get("SyncOff"), new Vector2(70, -175), new Vector2(200, 90), OffButton, Look.Muted);
-        Look.PushButton(board, "syncFolderClose", "X", new Vector2(230, -175), new Vector2(90, 90), CloseButton, Look.Muted);
+        primaryButton = syncFolderOk = Look.PushButton(board, "syncFolderOk", Game.Texts.Get("OK"), new Vector2(-192, -175), new Vector2(176, 90), OkButton, Look.Sunset);
+        syncFolderOff = Look.PushButton(board, "syncFolderOff", Game.Texts.Get("SyncOff"), new Vector2(0, -175), new Vector2(176, 90), OffButton, Look.Muted);
+        var close = Look.PushButton(board, "syncFolderClose", Game.Texts.Get("Cancel"), new Vector2(192, -175), new Vector2(176, 90), CloseButton, Look.Muted);
+        Look.Caption(syncFolderOk).Follow("OK");
+        Look.Caption(syncFolderOff).Follow("SyncOff");
+        Look.Caption(close).Follow("Cancel");
         AddBehaviour(new Typing(this));
         ResetBoards();
     }

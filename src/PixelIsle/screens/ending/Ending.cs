@@ -44,6 +44,14 @@ public sealed class Ending : UIAutoAdjust
 
         Game.Get<SoundManager>().StopBGM("Main");
         Game.Get<SoundManager>().PlayBGM(Music);
+
+        // Reached once: stored now, so a game closed during the ending does not play it again.
+        var db = Game.Get<UserDatabase>();
+        if (db.userData.isEnding != "1")
+        {
+            db.userData.isEnding = "1";
+            db.SaveUserData(true);
+        }
     }
 
     // One whale, with the island it carries on its back.

@@ -123,9 +123,10 @@ public sealed class FreePlay : UIAutoAdjust
     {
         var canvas = this.canvas!;
         listPanel = Look.PanelBox(canvas, "listPanel", new Vector2(660, 350));
-        tabMarker = Look.Box(listPanel, "tabMarker", new Vector2(230, 8), Look.Gold, new Vector2(-150, 90));
-        Look.PushButton(listPanel, "continueTab", Game.Texts.Get("FreeContinue"), new Vector2(-150, 124), new Vector2(230, 60), () => ShowTab(false), Look.Muted, 28);
-        Look.PushButton(listPanel, "mineTab", Game.Texts.Get("FreeMine"), new Vector2(150, 124), new Vector2(230, 60), () => ShowTab(true), Look.Muted, 28);
+        // The tabs take the panel's width, so a long name ("Мои головоломки") keeps its size.
+        tabMarker = Look.Box(listPanel, "tabMarker", new Vector2(290, 8), Look.Gold, new Vector2(-155, 90));
+        Look.PushButton(listPanel, "continueTab", Game.Texts.Get("FreeContinue"), new Vector2(-155, 124), new Vector2(290, 60), () => ShowTab(false), Look.Muted, 28);
+        Look.PushButton(listPanel, "mineTab", Game.Texts.Get("FreeMine"), new Vector2(155, 124), new Vector2(290, 60), () => ShowTab(true), Look.Muted, 28);
         emptyListText = Look.Text(listPanel, "emptyListText", "", 26, Look.Navy.WithAlpha(0.6f), new Vector2(0, 10), new Vector2(560, 120));
         for (int i = 0; i < 3; i++)
         {

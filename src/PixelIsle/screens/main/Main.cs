@@ -65,7 +65,7 @@ public sealed class Main : UIAutoAdjust
         quitNotice.Anchor = new Vector2(0.5f, 1);
         quitNotice.Pivot = new Vector2(0.5f, 0);
         quitNotice.AnchoredPosition = new Vector2(0, QuitNoticeHidden);
-        Look.Text(quitNotice, "quitText", Game.Texts.Get("QuitNotice"), 32, box: new Vector2(520, 90));
+        Look.Text(quitNotice, "quitText", Game.Texts.Get("QuitNotice"), 32, box: new Vector2(520, 90)).Follow("QuitNotice");
         quitNotice.Active = false;
 
         storageNotice = Look.PanelBox(canvas, "storageNotice", new Vector2(640, 170));
@@ -122,7 +122,7 @@ public sealed class Main : UIAutoAdjust
 
     void BuildMenu(RectNode canvas)
     {
-        normalTitle = Slide(Look.Text(canvas, "normalTitle", Game.Texts.Get("ModeNormal"), 54, Look.Navy), new(0, 60), new(-760, 60), 0);
+        normalTitle = Slide(Look.Text(canvas, "normalTitle", Game.Texts.Get("ModeNormal"), 54, Look.Navy).Follow("ModeNormal"), new(0, 60), new(-760, 60), 0);
         normalLine = Slide(Look.Box(canvas, "normalLine", new Vector2(520, 6), Color.White.WithAlpha(0.8f)), new(0, 20), new(-760, 20), 0.2f);
         normalButtonGroup = Slide(canvas.Add(new RectNode("normalButtonGroup")), new(0, -65), new(-760, -65), 0.4f);
         normalButtonGroup.SizeDelta = new Vector2(660, 110);
@@ -131,7 +131,7 @@ public sealed class Main : UIAutoAdjust
             var (cat, name, caption) = NormalModes[i];
             Look.PushButton(normalButtonGroup, name, caption, new Vector2(-220 + i * 220, 0), new Vector2(200, 100), () => NormalButton(cat), Look.Sunset, 34);
         }
-        storyTitle = Slide(Look.Text(canvas, "storyTitle", Game.Texts.Get("ModeStory"), 54, Look.Navy), new(0, -175), new(760, -175), 0);
+        storyTitle = Slide(Look.Text(canvas, "storyTitle", Game.Texts.Get("ModeStory"), 54, Look.Navy).Follow("ModeStory"), new(0, -175), new(760, -175), 0);
         storyLine = Slide(Look.Box(canvas, "storyLine", new Vector2(520, 6), Color.White.WithAlpha(0.8f)), new(0, -215), new(760, -215), 0.2f);
         storyButtonGroup = Slide(canvas.Add(new RectNode("storyButtonGroup")), new(0, -330), new(760, -330), 0.4f);
         storyButtonGroup.SizeDelta = new Vector2(660, 220);
@@ -141,12 +141,14 @@ public sealed class Main : UIAutoAdjust
             var (cat, name, key) = StoryModes[i];
             var b = Look.PushButton(storyButtonGroup, name, Game.Texts.Get(key), new Vector2(i % 2 == 0 ? -160 : 160, i < 2 ? 55 : -55), new Vector2(300, 95),
                 () => StoryButton(cat), Look.Sea, 34);
+            Look.Caption(b).Follow(key);
             b.Interactable = storyReady;
         }
         storyButtonGroup.GetChild(3)!.LocalScale = Vector3.Zero;
 
         // Free play stands on the island, below the two modes.
         var free = Look.PushButton(canvas, "freePlayButton", Game.Texts.Get("ModeFree"), Vector2.Zero, new Vector2(380, 100), FreePlayButton, Look.Leaf, 38);
+        Look.Caption(free).Follow("ModeFree");
         freePlayButton = Slide((RectNode)free.Node, new(0, -520), new(0, -900), 0.6f);
         free.Interactable = Game.Screens.IsRegistered(FreePlay.ScreenName);
 
@@ -185,8 +187,11 @@ public sealed class Main : UIAutoAdjust
 
     void BuildSignIn(RectNode canvas)
     {
-        signInButton = (RectNode)Look.PushButton(canvas, "signInButton", Game.Texts.Get("SignIn"), new Vector2(0, -120), new Vector2(420, 100), SignInButton, Look.Leaf).Node;
-        guestButton = (RectNode)Look.PushButton(canvas, "guestButton", Game.Texts.Get("PlayAsGuest"), new Vector2(0, -250), new Vector2(420, 100), GuestButton, Look.Muted).Node;
+        var signIn = Look.PushButton(canvas, "signInButton", Game.Texts.Get("SignIn"), new Vector2(0, -120), new Vector2(420, 100), SignInButton, Look.Leaf);
+        var guest = Look.PushButton(canvas, "guestButton", Game.Texts.Get("PlayAsGuest"), new Vector2(0, -250), new Vector2(420, 100), GuestButton, Look.Muted);
+        Look.Caption(signIn).Follow("SignIn");
+        Look.Caption(guest).Follow("PlayAsGuest");
+        (signInButton, guestButton) = ((RectNode)signIn.Node, (RectNode)guest.Node);
         foreach (var b in new[] { signInButton, guestButton }) { b.LocalScale = Vector3.Zero; b.Active = false; }
 
         captionBand = canvas.Add(new Image("captionBand") { Color = Look.Navy.WithAlpha(0.55f), RaycastTarget = false });

@@ -46,7 +46,7 @@ public sealed class NormalPopup : Popup
         }
         eff.SetAsLastSibling();
         cover.SetAsLastSibling();
-        Look.PushButton(board, "closeButton", "X", new Vector2(270, 350), new Vector2(80, 80), CloseButton, Look.Muted, 36);
+        Look.RoundIcon(board, "closeButton", "white", Theme.Sprites.IconClose, new(0.5f, 0.5f), new Vector2(270, 350), 80).AddBehaviour(new Button()).OnClick += CloseButton;
         ResetBoards();
     }
 
@@ -109,7 +109,7 @@ public sealed class NormalPopup : Popup
                 solved++;
             }
         }
-        completeDivisionText.Text = $"{solved} / {count}";
+        completeDivisionText.Text = Game.Texts.Format("ResultSections", solved, count);
     }
 
     static Sprite? Pick(List<Sprite> sprites, int i) => sprites.Count == 0 ? null : sprites[Math.Min(i, sprites.Count - 1)];

@@ -95,7 +95,7 @@ public sealed class Complete : RectNode
     bool IsNormal => category is "10" or "15" or "20";
 
     /// <summary>The counter or name the board types for a solved puzzle, and how long the typing takes.</summary>
-    public static (string Text, float Seconds) ResultText(string key, ImageInfo? info, MapData? map, int language)
+    public static (string Text, float Seconds) ResultText(GameContext game, string key, ImageInfo? info, MapData? map, int language)
     {
         if (map == null || info == null) return ("", 0);
         if (map.isClear == "1")
@@ -104,7 +104,9 @@ public sealed class Complete : RectNode
             return (name, name.Length * 0.2f);
         }
         int solved = map.completeDivision.Count(s => s == "1");
-        return key == UserDatabase.FirstStoryKey ? ($"{solved - 22} / 3", 1) : ($"{solved} / {info.SectionCount}", 1);
+        // The first story picture starts with all but three of its sections done: it counts those three.
+        var (done, of) = key == UserDatabase.FirstStoryKey ? (solved - 22, 3) : (solved, info.SectionCount);
+        return (string.Format(CultureInfo.InvariantCulture, game.Texts.Get("ResultSections", language), done, of), 1);
     }
 
     void SetResult()
@@ -142,7 +144,7 @@ public sealed class Complete : RectNode
                 int across = Math.Max(1, (int)info.gridByCellCount.X);
                 resultImage.Sprite = NormalPopup.Section(info, gridIndex % across, gridIndex / across);
             }
-            (text, typing) = ResultText(imageKey, info, Game.Get<UserDatabase>().userData.mapData.GetValueOrDefault(imageKey), lang);
+            (text, typing) = ResultText(Game, imageKey, info, Game.Get<UserDatabase>().userData.mapData.GetValueOrDefault(imageKey), lang);
         }
         resultImage.FillAmount = 0;
         whiteImage.Rotate(0, 0.5f).OnComplete(() =>

@@ -26,7 +26,8 @@ public sealed class NotEnoughHint : Popup
         boardList.Add(board);
         descText = Look.Text(board, "descText", "", 38, position: new Vector2(0, 70), box: new Vector2(500, 120));
         primaryButton = adButton = Look.PushButton(board, "adButton", "+2", new Vector2(0, -90), new Vector2(300, 100), AdButton, Look.Leaf, 40);
-        closeButton = Look.PushButton(board, "closeButton", "X", new Vector2(240, 160), new Vector2(80, 80), CloseButton, Look.Muted);
+        closeButton = Look.RoundIcon(board, "closeButton", "white", Theme.Sprites.IconClose, new(0.5f, 0.5f), new Vector2(240, 160), 80).AddBehaviour(new Button());
+        closeButton.OnClick += CloseButton;
         ResetBoards();
     }
 

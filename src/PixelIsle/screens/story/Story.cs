@@ -38,7 +38,11 @@ public sealed class Story : UIAutoAdjust
     Canvas canvas = null!;
     int chapter;
     bool pictureFlashRunning;
-    public bool IsEndingRequested { get; private set; }
+    /// <summary>The last picture's story read before the ending.</summary>
+    public StoryFinale Finale { get; private set; } = null!;
+    public bool IsEndingRequested => Finale.IsEndingRequested;
+    public bool IsFinale => Finale.IsActive;
+    public RectNode continueButton => Finale.ContinueButton;
 
     public Story() : base(ScreenName) { }
 
@@ -70,6 +74,7 @@ public sealed class Story : UIAutoAdjust
         BuildTopBar();
         BuildStage();
         BuildStoryPanel();
+        Finale = new StoryFinale(this, canvas, (RectNode)canvas.Find("storyPanel")!);
         storyPopup = canvas.Add(new StoryPopup(Game));
         RepostionUI();
 
@@ -229,7 +234,11 @@ public sealed class Story : UIAutoAdjust
                     map = new MapData("0", Enumerable.Repeat("0", StageBoard.Tiles).ToList());
                 }
                 bool complete = map.isClear == "1";
-                if (complete && gm.ClearKeys.Contains(key)) PlayPictureFlash(board, info, gm);
+                if (complete && gm.ClearKeys.Contains(key))
+                {
+                    PlayPictureFlash(board, info, gm);
+                    flashPage = p;
+                }
                 else if (complete) board.ShowComplete(info);
                 else
                 {
@@ -243,6 +252,8 @@ public sealed class Story : UIAutoAdjust
         characterHeadImage.Sprite = characterHeadSprites[chapter];
         var current = CurrentScrollView;
         current.Active = true;
+        // The picture that flashes is the page shown, however the player came (a play opened straight, Next).
+        if (flashPage is { } shown) Game.Prefs.SetStoryPage(Chapters[chapter], shown);
         int start = Game.Prefs.StoryPage(Chapters[chapter]) ?? 0;
         current.SetPage(start, animate: false);
         current.PageChanged += OnSelectionPageChangedEvent;
@@ -250,6 +261,8 @@ public sealed class Story : UIAutoAdjust
         else ShowPageControls(current.CurrentPage);
         for (int i = 0; i < pageList.Children.Count; i++) pageList.GetChild(i)!.Active = i < ChapterPages[chapter];
     }
+
+    int? flashPage;
 
     void UnlockChapter(int c)
     {
@@ -282,7 +295,7 @@ public sealed class Story : UIAutoAdjust
             flash.ScaleTo(1.3f, 0.5f);
             flash.Fade(0, 0.5f).OnComplete(() =>
             {
-                if (CheckEnding()) return;
+                Finale.PictureShown();
                 board.pictureAnimation.SetTrigger(PictureAnimation.OnTrigger);
                 board.swapButton.Active = true;
                 flash.Destroy();
@@ -297,23 +310,13 @@ public sealed class Story : UIAutoAdjust
         {
             storyTitleText.TypeText(title, title.Length * 0.2f).SetEase(Ease.Linear).OnComplete(() =>
             {
-                storyBodyText.TypeText(body, body.Length * 0.05f).SetEase(Ease.Linear);
+                storyBodyText.TypeText(body, body.Length * 0.05f).SetEase(Ease.Linear).OnComplete(Finale.StoryTyped);
                 magnifyButton.Active = true;
                 storyScroll.ToTop();
             });
         }, owner: this);
         pictureFlashRunning = true;
-    }
-
-    /// <summary>The three last pictures done and the ending not yet seen: the ending plays now, once.</summary>
-    bool CheckEnding()
-    {
-        var record = Game.Get<UserDatabase>().userData;
-        if (record.isEnding != "0" || !EndingKeys.All(IsComplete)) return false;
-        record.isEnding = "1";
-        IsEndingRequested = true;
-        Game.Screens.Load("Ending");
-        return true;
+        if (Game.Get<UserDatabase>().userData.isEnding == "0" && EndingKeys.All(IsComplete)) Finale.Begin();
     }
 
     public void OnSelectionPageChangedEvent(int page)
@@ -378,6 +381,7 @@ public sealed class Story : UIAutoAdjust
     {
         if (!Game.Input.GetKeyDown(Key.Escape)) return;
         if (storyPopup.IsOpen) storyPopup.CloseButton();
+        else if (IsFinale) Finale.StartEnding();
         else BackButton();
     }
 
@@ -387,5 +391,6 @@ public sealed class Story : UIAutoAdjust
         state["page"] = CurrentScrollView.CurrentPage;
         state["storyTitle"] = storyTitleText.Text;
         state["pictureFlash"] = pictureFlashRunning;
+        state["finale"] = IsFinale;
     }
 }

@@ -265,6 +265,34 @@ public class ConfigPopupTests
     }
 
     [Fact]
+    public void Signed_in_the_buttons_close_up_and_the_achievements_name_the_player_not_the_id()
+    {
+        using var x = new Fixture();
+        x.Open();
+        string[] grid = { "howToButton", "playSettingsButton", "logInOutButton", "achieveButton", "syncFolderButton", "resetGameButton" };
+        List<System.Numerics.Vector2> Slots() => grid.Select(n => x.Popup.Find(n)!).Where(n => n.ActiveInHierarchy).Select(n => ((RectNode)n).AnchoredPosition).ToList();
+        var six = Slots();
+        Assert.Equal(6, six.Distinct().Count());
+
+        x.H.Tap("logInOutButton");
+        x.H.Advance(0.5f);
+        Assert.True(x.H.Game.Get<SocialManager>().IsAuthenticated);
+        var five = Slots();
+        // The five left take the first five places: no hole where sign-in was, the last one in the middle.
+        Assert.Equal(six.Take(4), five.Take(4));
+        Assert.Equal(0, five[4].X);
+        Assert.Equal(six[4].Y, five[4].Y);
+
+        x.H.Tap("achieveButton");
+        x.H.Advance(0.2f);
+        var screen = x.Popup.achievementsPanel.Shown!;
+        var header = (Label)x.Popup.Find("header")!;
+        Assert.DoesNotContain(screen.PlayerId, header.Text);
+        Assert.Contains(screen.PlayerName.Length > 0 ? screen.PlayerName : x.H.Game.Texts.Get("PlayerGuestName"), header.Text);
+        Assert.Contains($"{screen.UnlockedCount}", header.Text);
+    }
+
+    [Fact]
     public void Signing_out_inside_the_achievements_screen_disables_achievements()
     {
         using var x = new Fixture();

@@ -33,7 +33,18 @@ public class EndingTests
         f.H.Tap("nextButton");
         f.H.Advance(0.5f);
         Assert.Equal("Story", game.Screens.CurrentName);
-        f.H.Advance(8);
+        // The last picture's story is read on the map; Continue comes once it is typed out.
+        var story = (PixelIsle.Screens.Story)f.H.Screen;
+        Assert.True(story.IsFinale);
+        // The map turns to the picture that flashes, whichever page it showed before.
+        Assert.Equal(2, story.CurrentScrollView.CurrentPage);
+        for (int i = 0; i < 60 && !story.continueButton.Active; i++) f.H.Advance(1);
+        Assert.Equal("Story", game.Screens.CurrentName);
+        Assert.Equal(PixelIsle.Screens.Story.InLanguage(game, game.Get<ImageInfoManager>().bigImageInfoContainer[last].contents), story.storyBodyText.Text);
+        Assert.Equal("0", game.Get<UserDatabase>().userData.isEnding);
+        f.H.Advance(0.4f);
+        f.H.Tap("continueButton");
+        f.H.Advance(0.2f);
         Assert.Equal("Ending", game.Screens.CurrentName);
         Assert.Equal("1", game.Get<UserDatabase>().userData.isEnding);
 

@@ -81,7 +81,7 @@ public sealed class ClueReadabilityTests
     public void The_numbers_of_a_row_clue_stand_at_least_half_a_digit_apart_in_the_bundled_font()
     {
         using var f = Open(15);
-        var font = new PixelIsle.Tests.Platform.FontFile(Path.Combine(ToolPaths.RepoRoot, "assets", "fonts", "Quicksand-Medium.ttf"));
+        var font = new PixelIsle.Tests.Platform.FontFile(Path.Combine(ToolPaths.RepoRoot, "assets", "fonts", "Nunito-Medium.ttf"));
         float widestDigit = "0123456789".Max(c => font.Width(c.ToString()));
         var shown = f.Screen.Board.horizontalTagTextList.Select(t => t.Text).Where(t => Regex.IsMatch(t, @"\d\D+\d")).ToList();
         Assert.NotEmpty(shown);

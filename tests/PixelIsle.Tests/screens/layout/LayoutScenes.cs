@@ -15,11 +15,15 @@ public static class LayoutScenes
         "advert", "advertReward",
     };
 
-    /// <summary>Builds the named scene in a fresh harness of that size and returns the harness (dispose it).</summary>
-    public static Harness Open(string scene, int width, int height)
+    /// <summary>
+    /// Builds the named scene in a fresh harness of that size and returns the harness (dispose it);
+    /// <paramref name="before"/> sets the game up (a language, the fonts) before the first screen is built.
+    /// </summary>
+    public static Harness Open(string scene, int width, int height, Action<GameContext>? before = null)
     {
         var h = new Harness(width, height);
         GameScreens.RegisterAll(h.Game.Screens);
+        before?.Invoke(h.Game);
         var store = h.Game.Settings;
         if (scene != "terms") store.SetInt("TermsOfService", 0);
         if (scene != "signIn") store.SetInt("AutoLogin", 0);

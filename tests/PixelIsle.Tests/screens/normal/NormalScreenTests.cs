@@ -195,14 +195,14 @@ public class NextPuzzleTests
     }
 
     [Theory]
-    [InlineData("10001", 24, "0", "2 / 3")]
-    [InlineData("1005", 2, "0", "2 / 4")]
+    [InlineData("10001", 24, "0", "Sections 2 / 3")]
+    [InlineData("1005", 2, "0", "Sections 2 / 4")]
     [InlineData("1005", 4, "1", "p1005-en")]
     public void The_board_types_a_counter_until_the_whole_picture_is_solved(string key, int solved, string isClear, string text)
     {
         using var w = new ScreenWorld();
         var info = w.H.Game.Get<ImageInfoManager>().Find(key)!;
         var map = new MapData(isClear, Enumerable.Range(0, info.SectionCount).Select(i => i < solved ? "1" : "0").ToList());
-        Assert.Equal(text, Complete.ResultText(key, info, map, SystemLanguageCode.English).Text);
+        Assert.Equal(text, Complete.ResultText(w.H.Game, key, info, map, SystemLanguageCode.English).Text);
     }
 }

@@ -33,7 +33,7 @@ public class ResultFlowTests
         w.Advance(0.6f);
         var popup = ((Normal)w.Screen).popup;
         Assert.True(popup.Active);
-        Assert.Equal("0 / 4", popup.completeDivisionText.Text);
+        Assert.Equal("Sections 0 / 4", popup.completeDivisionText.Text);
         w.Tap("sectionTile2");
         w.H.Step();
         Assert.Equal("Ingame", w.ScreenName);
@@ -54,7 +54,7 @@ public class ResultFlowTests
         Play(w, "1005", 3);
         w.Game!.Solve();
         w.Advance(3.2f);
-        Assert.Equal("1 / 4", w.Game.successBoard.resultText.Text);
+        Assert.Equal("Sections 1 / 4", w.Game.successBoard.resultText.Text);
         w.Tap("nextButton");
         w.H.Step();
         Assert.Equal(("1005", 0), (w.H.Game.Get<GameManager>().ImageKey, w.H.Game.Get<GameManager>().GridIndex));
@@ -65,7 +65,7 @@ public class ResultFlowTests
         Assert.Equal("Normal", w.ScreenName);
         var popup = ((Normal)w.Screen).popup;
         Assert.True(popup.Active);
-        Assert.Equal("2 / 4", popup.completeDivisionText.Text);
+        Assert.Equal("Sections 2 / 4", popup.completeDivisionText.Text);
         // Solved sections show their part of the picture; open ones their tile look.
         var solved = (Image)popup.grid.Children[0];
         Assert.Equal(10, solved.Sprite!.Region.Width);

@@ -151,20 +151,64 @@ public class StoryMapTests
         Assert.Equal(size, story.sizeText.Text);
     }
 
-    [Theory]
-    [InlineData("0", true)]
-    [InlineData("1", false)]
-    public void Completing_the_last_three_pictures_shows_the_ending_once(string isEnding, bool ending)
+    [Fact]
+    public void The_last_picture_flashes_in_and_tells_its_story_before_the_ending_which_is_stored_at_once()
+    {
+        using var f = new StoryFixture();
+        var game = f.H.Game;
+        foreach (var k in PixelIsle.Screens.Story.EndingKeys) StoryFixture.Solve(game, k);
+        game.Get<UserDatabase>().SaveUserData(false);
+        game.Get<GameManager>().ClearKeys.Add("40003");
+        game.Settings.SetInt("ExplorercurPage", 2);
+        var story = f.OpenStory("Explorer");
+        Assert.True(story.IsFinale);
+        var info = game.Get<ImageInfoManager>().bigImageInfoContainer["40003"];
+        string title = info.name[SystemLanguageCode.English], body = info.contents[SystemLanguageCode.English];
+
+        // The picture comes whole and its title types out; the map stays.
+        f.H.Advance(1.7f + title.Length * 0.2f + 0.3f);
+        Assert.Equal("Story", game.Screens.CurrentName);
+        Assert.True(story.Board(2).wholePicture.Active);
+        Assert.Equal(title, story.storyTitleText.Text);
+        Assert.False(story.continueButton.Active);
+        // A tap shows the rest of the story at once; Continue comes when the story is whole.
+        Assert.InRange(story.storyBodyText.MaxVisibleCharacters, 0, body.Length - 1);
+        f.H.Tap("finaleTap");
+        f.H.Advance(0.5f);
+        Assert.Equal(-1, story.storyBodyText.MaxVisibleCharacters);
+        Assert.Equal(body, story.storyBodyText.Text);
+        Assert.True(story.continueButton.Active);
+        Assert.Equal("Story", game.Screens.CurrentName);
+        Assert.Equal("0", Saved(f.H).isEnding);
+
+        f.H.Tap("continueButton");
+        f.H.Advance(0.2f);
+        Assert.Equal("Ending", game.Screens.CurrentName);
+        // Written to the save file when the ending is reached, not at some later save.
+        Assert.Equal("1", Saved(f.H).isEnding);
+    }
+
+    // The save record as a new run of the game reads it from the data folder.
+    static UserData Saved(Harness h)
+    {
+        var next = Harness.NewGame(h.DataPath).Get<UserDatabase>();
+        next.LoadUserData();
+        return next.userData;
+    }
+
+    [Fact]
+    public void Once_the_ending_is_seen_the_last_picture_flashes_as_any_other()
     {
         using var f = new StoryFixture();
         foreach (var k in PixelIsle.Screens.Story.EndingKeys) StoryFixture.Solve(f.H.Game, k);
-        f.H.Game.Get<UserDatabase>().userData.isEnding = isEnding;
+        f.H.Game.Get<UserDatabase>().userData.isEnding = "1";
         f.H.Game.Get<GameManager>().ClearKeys.Add("40003");
         f.H.Game.Settings.SetInt("ExplorercurPage", 2);
-        f.OpenStory("Explorer");
-        f.H.Advance(2);
-        Assert.Equal(ending ? "Ending" : "Story", f.H.Game.Screens.CurrentName);
-        Assert.Equal("1", f.H.Game.Get<UserDatabase>().userData.isEnding);
+        var story = f.OpenStory("Explorer");
+        Assert.False(story.IsFinale);
+        f.H.Advance(30);
+        Assert.Equal("Story", f.H.Game.Screens.CurrentName);
+        Assert.False(story.continueButton.Active);
     }
 
     [Fact]
