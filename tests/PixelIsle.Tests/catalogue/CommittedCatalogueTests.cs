@@ -112,6 +112,21 @@ public sealed class CommittedCatalogueTests : IDisposable
     }
 
     /// <summary>
+    /// A story picture is drawn by its objects, not its backdrop: the build report, written with the atlases by
+    /// the scene builder, gives every story picture's backdrop share, at most a quarter of its filled cells.
+    /// </summary>
+    [Fact]
+    public void TheBuildReportGivesEveryStoryPictureABackdropOfAtMostAQuarter()
+    {
+        var lines = File.ReadAllLines(Path.Combine(ToolPaths.RepoRoot, "tools", "catalogue-src", "build-report.txt"));
+        var shares = lines.SkipWhile(l => !l.StartsWith("Story backdrops")).Skip(1)
+            .Select(l => Regex.Match(l, @"^(\d+) .*: (\d+) % of the filled cells backdrop$")).Where(m => m.Success)
+            .ToDictionary(m => m.Groups[1].Value, m => int.Parse(m.Groups[2].Value));
+        Assert.Equal(catalogue.bigImageInfoContainer.Keys.OrderBy(k => k), shares.Keys.OrderBy(k => k));
+        Assert.All(shares, kv => Assert.True(kv.Value <= 25, $"{kv.Key}: {kv.Value} % backdrop"));
+    }
+
+    /// <summary>
     /// A Normal board is its picture on the whole grid: at most a fifth of its rows and columns empty, and
     /// between 15 and 85 % filled, in every section of a divided picture too.
     /// </summary>
