@@ -507,11 +507,11 @@ public sealed class StoryScene
             }
         foreach (var c in add) blank[c] = true;
 
-        // contour rings in what is still far from any edge, like the lines of an engraving
+        // contour rings from just inside the edge inwards: the object reads as outlined, and ringed like an engraving
         var dist = Distance(i, pic);
         int spacing = 3 + cells / 100;
         for (int c = 0; c < cells * cells; c++)
-            if (owner[c] == i && !blank[c] && dist[c] >= 3 && dist[c] % spacing == 0) blank[c] = true;
+            if (owner[c] == i && !blank[c] && dist[c] >= 2 && dist[c] % spacing == 2 % spacing) blank[c] = true;
     }
 
     public const double MinFill = 0.18, MaxFill = 0.52;
