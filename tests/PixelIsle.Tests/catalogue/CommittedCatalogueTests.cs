@@ -112,6 +112,46 @@ public sealed class CommittedCatalogueTests : IDisposable
     }
 
     /// <summary>
+    /// A story picture is drawn by its objects, not its backdrop: the build report, written with the atlases by
+    /// the scene builder, gives every story picture's backdrop share, at most a quarter of its filled cells.
+    /// </summary>
+    [Fact]
+    public void TheBuildReportGivesEveryStoryPictureABackdropOfAtMostAQuarter()
+    {
+        var lines = File.ReadAllLines(Path.Combine(ToolPaths.RepoRoot, "tools", "catalogue-src", "build-report.txt"));
+        var shares = lines.SkipWhile(l => !l.StartsWith("Story backdrops")).Skip(1)
+            .Select(l => Regex.Match(l, @"^(\d+) .*: (\d+) % of the filled cells backdrop$")).Where(m => m.Success)
+            .ToDictionary(m => m.Groups[1].Value, m => int.Parse(m.Groups[2].Value));
+        Assert.Equal(catalogue.bigImageInfoContainer.Keys.OrderBy(k => k), shares.Keys.OrderBy(k => k));
+        Assert.All(shares, kv => Assert.True(kv.Value <= 25, $"{kv.Key}: {kv.Value} % backdrop"));
+    }
+
+    /// <summary>
+    /// A Normal board is its picture on the whole grid: at most a fifth of its rows and columns empty, and
+    /// between 15 and 85 % filled, in every section of a divided picture too.
+    /// </summary>
+    [Fact]
+    public void EveryNormalBoardFillsItsGridWithoutPaddingOrCrowding()
+    {
+        var outside = new List<string>();
+        foreach (var (key, info) in catalogue.normalImageInfoContainer)
+            for (int g = 0; g < info.SectionCount; g++)
+            {
+                var answer = Board(info, g);
+                int n = info.size, emptyLines = 0;
+                for (int i = 0; i < n; i++)
+                {
+                    if (!Enumerable.Range(0, n).Any(j => answer[i, j])) emptyLines++;
+                    if (!Enumerable.Range(0, n).Any(j => answer[j, i])) emptyLines++;
+                }
+                double filled = PuzzleDepth.Measure(answer).FilledShare;
+                if (emptyLines * 5 > 2 * n) outside.Add($"{key}_{g}: {emptyLines} of {2 * n} lines empty");
+                if (filled is < 0.15 or > 0.85) outside.Add($"{key}_{g}: {filled:P0} filled");
+            }
+        Assert.Empty(outside);
+    }
+
+    /// <summary>
     /// Saved progress keeps one entry per section of a key, so every key keeps the section layout it was
     /// first made with: the divided ones as normal-slots.json lists them, the others one board each; and
     /// every key has as many sections as progress keys (key, or key_section) in the answers of the catalogue before.
@@ -248,6 +288,40 @@ public sealed class CommittedCatalogueTests : IDisposable
         Assert.True(LineSolver.IsSolvableFromEmpty(answer));
     }
 
+    /// <summary>
+    /// The check tool fails a padded board: a copy of the committed files in which the top rows of one Normal
+    /// picture are cleared, so that a quarter of its board's lines are empty.
+    /// </summary>
+    [Fact]
+    public void TheCheckToolFailsANormalBoardPaddedByEmptyRows()
+    {
+        var info = catalogue.normalImageInfoContainer["1001"];
+        Assert.Equal((10, 10), (info.width, info.height));
+        var dir = Path.Combine(TestTempRoot.Path, "padded-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var assets = FolderResources.FindAssetsFolder();
+            Directory.CreateDirectory(Path.Combine(dir, "atlas"));
+            File.Copy(Path.Combine(assets, "imgInfo.xml"), Path.Combine(dir, "imgInfo.xml"));
+            foreach (var atlas in new[] { "normal.png", "story.png" })
+                File.Copy(Path.Combine(assets, "atlas", atlas), Path.Combine(dir, "atlas", atlas));
+            var path = Path.Combine(dir, "atlas", "normal.png");
+            var img = PngCodec.Decode(File.ReadAllBytes(path));
+            var rgba = PngCodec.ToTopDownRgba(img);
+            // five of its ten rows blank, counted from the picture's top in the atlas
+            for (int y = info.y; y < info.y + 5; y++)
+                for (int x = info.x; x < info.x + info.width; x++)
+                    rgba[(y * img.Width + x) * 4 + 3] = 0;
+            File.WriteAllBytes(path, PngCodec.EncodeTopDownRgba(img.Width, img.Height, rgba));
+
+            var (code, output, _) = ToolPaths.RunTool("check-catalogue", dir);
+            Assert.Equal(1, code);
+            Assert.Matches(@"FAIL 1001 section 0: (\d+ % of its lines empty, more than 20 %|\d+ % filled, outside 15 %-85 %)", output);
+            Assert.Matches(@"\| Normal 10x10 \| \d+ \| [^|]+\| [^|]+\| [1-9]\d* \|", output);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void TheCheckToolPassesOnTheCommittedFilesAndPrintsTheCounts()
     {
@@ -256,7 +330,11 @@ public sealed class CommittedCatalogueTests : IDisposable
         Assert.Contains("Normal: 120 of 10", output);
         Assert.Contains("Story: 39 pictures, 975 sections", output);
         foreach (var row in new[] { "Normal 10x10", "Normal 15x15", "Normal 20x20", "Story sections" })
+        {
             Assert.Matches($@"\| {row} \| \d+ \| .* \| ok \|", output);
+            // the empty-line and fill figures of the class, with no board beyond them
+            Assert.Matches($@"\| {row} \| \d+ \| \d+ % / \d+ % [^|]+\| \d+ % / \d+ % / \d+ % [^|]+\| 0 \|", output);
+        }
         Assert.Contains("catalogue OK", output);
     }
 }

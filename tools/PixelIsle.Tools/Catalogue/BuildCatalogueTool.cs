@@ -20,6 +20,7 @@ public sealed class BuildCatalogueTool : ITool
         var titles = new Titles(lib, src);
 
         var report = new List<string>();
+        var backdrops = new List<string>();
         var normal = new NormalBuilder(lib, titles, src, log);
         List<CatalogueEntry>? storyEntries = null;
         if (!args.Contains("--normal-only"))
@@ -27,6 +28,7 @@ public sealed class BuildCatalogueTool : ITool
             var story = new StoryBuilder(lib, src, log);
             storyEntries = story.Build();
             report.AddRange(story.Report);
+            backdrops.AddRange(story.Backdrops);
         }
         var normalEntries = normal.Build();
         report.InsertRange(0, normal.Report);
@@ -60,7 +62,8 @@ public sealed class BuildCatalogueTool : ITool
         foreach (var line in report) log.WriteLine("repaired " + line);
         var reportPath = Path.Combine(src, "build-report.txt");
         File.WriteAllLines(reportPath, new[] { $"Repaired cells ({report.Count} pictures):" }.Concat(report)
-            .Concat(new[] { "", $"Normal designs ({normal.Designs.Count} pictures):" }).Concat(normal.Designs));
+            .Concat(new[] { "", $"Normal designs ({normal.Designs.Count} pictures):" }).Concat(normal.Designs)
+            .Concat(backdrops.Count == 0 ? Array.Empty<string>() : new[] { "", $"Story backdrops (at most {StoryBuilder.MaxBackdropShare:P0} of a picture's filled cells):" }.Concat(backdrops)));
         log.WriteLine($"repairs: {report.Count} pictures changed, listed in {Path.GetRelativePath(root, reportPath)}");
         return 0;
     }

@@ -23,7 +23,41 @@ public static class CatalogueDepth
     /// <summary>Story sections must be puzzles, neither nearly empty nor nearly full.</summary>
     public const double MinStoryFill = 0.15, MaxStoryFill = 0.85;
 
-    public sealed record Board(string Class, string Key, int Section, PuzzleDepth Depth);
+    /// <summary>
+    /// A Normal board is a picture on its whole grid, not a small puzzle padded by empty rows and columns:
+    /// at most this share of its lines empty, and its fill within the same bounds as a story section.
+    /// </summary>
+    public const double MaxEmptyLines = 0.20, MinNormalFill = 0.15, MaxNormalFill = 0.85;
+
+    /// <summary>Share of the rows and columns of a board that hold no filled cell.</summary>
+    public static double EmptyLineShare(bool[,] answer)
+    {
+        int w = answer.GetLength(0), h = answer.GetLength(1), empty = 0;
+        for (int x = 0; x < w; x++)
+        {
+            bool any = false;
+            for (int y = 0; y < h && !any; y++) any = answer[x, y];
+            if (!any) empty++;
+        }
+        for (int y = 0; y < h; y++)
+        {
+            bool any = false;
+            for (int x = 0; x < w && !any; x++) any = answer[x, y];
+            if (!any) empty++;
+        }
+        return (double)empty / (w + h);
+    }
+
+    /// <summary>Why a Normal board is padded or out of its fill bounds, or null when it is neither.</summary>
+    public static string? NormalFrameProblem(bool[,] answer)
+    {
+        double empty = EmptyLineShare(answer), fill = PuzzleDepth.Measure(answer).FilledShare;
+        if (empty > MaxEmptyLines + 1e-9) return $"{empty:P0} of its lines empty, more than {MaxEmptyLines:P0}";
+        if (fill < MinNormalFill || fill > MaxNormalFill) return $"{fill:P0} filled, outside {MinNormalFill:P0}-{MaxNormalFill:P0}";
+        return null;
+    }
+
+    public sealed record Board(string Class, string Key, int Section, PuzzleDepth Depth, double EmptyLines);
 
     public const string StoryClass = "Story sections";
 
@@ -39,7 +73,10 @@ public static class CatalogueDepth
             int across = p.Picture.Width / p.Size, down = p.Picture.Height / p.Size;
             for (int sy = 0; sy < down; sy++)
                 for (int sx = 0; sx < across; sx++)
-                    list.Add(new Board(ClassOf(p), p.Key, sy * across + sx, PuzzleDepth.Measure(p.Picture.Section(sx, sy, p.Size))));
+                                    {
+                    var answer = p.Picture.Section(sx, sy, p.Size);
+                    list.Add(new Board(ClassOf(p), p.Key, sy * across + sx, PuzzleDepth.Measure(answer), EmptyLineShare(answer)));
+                }
         }
         return list;
     }
@@ -84,6 +121,37 @@ public static class CatalogueDepth
                           $"| {r.OnePassShare:P0} (≤ {r.Target.MaxOnePassShare:P0}) | {r.MinScore:0.0} / {r.MedianScore:0.0} / {r.MaxScore:0.0} " +
                           $"| {(r.Misses.Count == 0 ? "ok" : "MISSED")} |");
         return sb.ToString().TrimEnd();
+    }
+
+    /// <summary>
+    /// Empty lines and fill per class: the largest and median share of empty lines, the fill range, and
+    /// the boards beyond the bounds (every Normal board must hold them; story sections their fill bounds).
+    /// </summary>
+    public static (string table, List<string> problems) Frames(List<Board> boards)
+    {
+        var sb = new StringBuilder();
+        var problems = new List<string>();
+        sb.AppendLine("| class | boards | empty lines max / median (bound) | filled min / median / max (bounds) | boards beyond |");
+        sb.AppendLine("|---|---|---|---|---|");
+        foreach (var t in Targets)
+        {
+            var of = boards.Where(b => b.Class == t.Class).ToList();
+            if (of.Count == 0) continue;
+            bool story = t.Class == StoryClass;
+            double lo = story ? MinStoryFill : MinNormalFill, hi = story ? MaxStoryFill : MaxNormalFill;
+            var beyond = new List<string>();
+            foreach (var b in of)
+            {
+                double fill = b.Depth.FilledShare;
+                if (fill < lo || fill > hi) beyond.Add($"{b.Key} section {b.Section}: {fill:P0} filled, outside {lo:P0}-{hi:P0}");
+                else if (!story && b.EmptyLines > MaxEmptyLines + 1e-9) beyond.Add($"{b.Key} section {b.Section}: {b.EmptyLines:P0} of its lines empty, more than {MaxEmptyLines:P0}");
+            }
+            problems.AddRange(beyond);
+            var fills = of.Select(b => b.Depth.FilledShare).ToList();
+            sb.AppendLine($"| {t.Class} | {of.Count} | {of.Max(b => b.EmptyLines):P0} / {Median(of.Select(b => b.EmptyLines)):P0} ({(story ? "none" : $"≤ {MaxEmptyLines:P0}")}) " +
+                          $"| {fills.Min():P0} / {Median(fills):P0} / {fills.Max():P0} ({lo:P0}–{hi:P0}) | {beyond.Count} |");
+        }
+        return (sb.ToString().TrimEnd(), problems);
     }
 
     /// <summary>The difficulty of a picture: the mean score of its boards.</summary>

@@ -24,9 +24,12 @@ public sealed class CheckCatalogueTool : ITool
         Console.WriteLine(CatalogueDepth.Format(table));
         foreach (var row in table)
             foreach (var miss in row.Misses) errors.Add($"{row.Target.Class}: {miss}");
-        // a story section nearly empty or nearly full is no puzzle of its own
-        foreach (var b in depth.Where(b => b.Class == CatalogueDepth.StoryClass && b.Depth.FilledShare is < CatalogueDepth.MinStoryFill or > CatalogueDepth.MaxStoryFill))
-            errors.Add($"{b.Key} section {b.Section}: {b.Depth.FilledShare:P0} filled, outside {CatalogueDepth.MinStoryFill:P0}-{CatalogueDepth.MaxStoryFill:P0}");
+        // a board nearly empty or nearly full is no puzzle of its own, nor is a small picture padded by empty lines
+        var (frames, frameProblems) = CatalogueDepth.Frames(depth);
+        Console.WriteLine();
+        Console.WriteLine("Empty lines and fill per class:");
+        Console.WriteLine(frames);
+        errors.AddRange(frameProblems);
         var scores = CatalogueDepth.PictureScores(depth);
         var (pages, pageProblems) = CatalogueDepth.Pages(pictures.Where(p => p.AtlasCode == "2").ToList(), scores);
         foreach (var line in pages) Console.WriteLine(line);
@@ -34,7 +37,7 @@ public sealed class CheckCatalogueTool : ITool
         if (args.Contains("--boards"))
             foreach (var b in depth)
                 Console.WriteLine($"{b.Key} section {b.Section}: runs/line {b.Depth.RunsPerLine:0.00}, simple {b.Depth.SimpleLineShare:P0}, " +
-                                  $"one pass {b.Depth.OnePassShare:P0}, passes {b.Depth.Passes}, filled {b.Depth.FilledShare:P0}, score {b.Depth.Score:0.00}");
+                                  $"one pass {b.Depth.OnePassShare:P0}, passes {b.Depth.Passes}, filled {b.Depth.FilledShare:P0}, empty lines {b.EmptyLines:P0}, score {b.Depth.Score:0.00}");
         Console.WriteLine();
         foreach (var e in errors) Console.WriteLine("FAIL " + e);
         Console.WriteLine(errors.Count == 0 ? "catalogue OK" : $"{errors.Count} problems");

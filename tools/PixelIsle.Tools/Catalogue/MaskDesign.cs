@@ -151,12 +151,26 @@ public static class MaskDesign
                     if (cut[x, y] || cut[nx, ny] || blank[x, y] || blank[nx, ny]) continue;
                     int a = area[x, y], b = area[nx, ny];
                     bool first = a != b ? a > b : Luma(colour[x, y]) >= Luma(colour[nx, ny]);
+                    // a gap never severs a line one cell thick (a stem, a frame, an outline): the other side is cut, or neither
+                    if (first && Thin(index, x, y)) first = false;
+                    else if (!first && Thin(index, nx, ny)) first = true;
+                    if (first ? Thin(index, x, y) : Thin(index, nx, ny)) continue;
                     if (first) cut[x, y] = true; else cut[nx, ny] = true;
                 }
             }
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
                 if (cut[x, y]) blank[x, y] = true;
+    }
+
+    /// <summary>A cell of a line one cell thick: its colour goes on to both sides one way and to neither side the other.</summary>
+    static bool Thin(int[,] index, int x, int y)
+    {
+        int w = index.GetLength(0), h = index.GetLength(1), c = index[x, y];
+        bool Same(int nx, int ny) => nx >= 0 && ny >= 0 && nx < w && ny < h && index[nx, ny] == c;
+        bool across = Same(x - 1, y) && Same(x + 1, y), down = Same(x, y - 1) && Same(x, y + 1);
+        bool side = Same(x - 1, y) || Same(x + 1, y), upOrDown = Same(x, y - 1) || Same(x, y + 1);
+        return (across && !upOrDown) || (down && !side);
     }
 
     /// <summary>Cells of the 4-connected region of one colour each cell belongs to.</summary>

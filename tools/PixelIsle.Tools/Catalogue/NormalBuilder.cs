@@ -186,9 +186,18 @@ public sealed class NormalBuilder
             // the hardest picture of the page before changes places with the easiest of the same shape here
             var before = Enumerable.Range((p - 1) * 10, 10).ToList();
             var here = Enumerable.Range(p * 10, Math.Min(10, count - p * 10)).ToList();
-            var swap = before.SelectMany(a => here.Where(b => shapes[a] == shapes[b]).Select(b => (a, b)))
+            (int a, int b) Swap(List<int> earlier, List<int> later) => earlier.SelectMany(a => later.Where(b => shapes[a] == shapes[b]).Select(b => (a, b)))
                 .Where(t => order[t.a].Score > order[t.b].Score)
                 .OrderByDescending(t => order[t.a].Score - order[t.b].Score).FirstOrDefault((a: -1, b: -1));
+            var swap = Swap(before, here);
+            // when the two pages hold no such pair (their shapes differ), a picture here changes places with a
+            // harder one of its shape from the nearest later page that has one
+            for (int q = p + 1; swap.a < 0 && q < pages; q++)
+            {
+                var later = Enumerable.Range(q * 10, Math.Min(10, count - q * 10)).ToList();
+                var up = Swap(later, here);
+                if (up.a >= 0) swap = (up.b, up.a);
+            }
             if (swap.a < 0) break;
             (order[swap.a], order[swap.b]) = (order[swap.b], order[swap.a]);
         }
@@ -233,7 +242,7 @@ public sealed class NormalBuilder
         // a slightly cropped one has its outermost lines through the body of the picture, not its tips
         foreach (var colours in new[] { 6, 8 })
         foreach (var stretched in new[] { false, true })
-        foreach (var zoom in new[] { 1f, 1.12f })
+        foreach (var zoom in new[] { 1f, 1.12f, 1.25f })
         {
             if (stretched && !stretch) continue;
             var colour = MaskDesign.Despeckle(PixelArt.FromEmoji(raster, across * size, down * size, colours, zoom, stretched));
@@ -276,11 +285,31 @@ public sealed class NormalBuilder
                                + 3 * Math.Max(0, d.OnePassShare - g.onePass);
             double fill = d.FilledShare < 0.2 ? 0.2 - d.FilledShare : d.FilledShare > 0.8 ? d.FilledShare - 0.8 : 0;
             double open = d.Solved ? 0 : 0.2 + new FastLineSolver().OpenCells(a) / (double)(size * size);
-            total += shortfall * 10 + fill * 10 + open * 3;
+            double padding = Math.Max(0, CatalogueDepth.EmptyLineShare(a) - (CatalogueDepth.MaxEmptyLines - 0.05));
+            total += shortfall * 10 + fill * 10 + open * 3 + padding * 20;
         }
+        // a gap through the picture's silhouette breaks the outline a player traces when it is revealed
+        total += BrokenOutline(colour, pic) * boards * 4;
         // past half the picture blank, the colours stop reading as the picture
         double blanked = MaskDesign.BlankedShare(colour, pic);
         return total / boards + blanked * 3 + Math.Max(0, blanked - 0.5) * 20;
+    }
+
+    /// <summary>Share of the silhouette's edge cells (filled cells beside a blank or the picture's border) that the design blanks.</summary>
+    public static double BrokenOutline(PixelPicture colour, PixelPicture designed)
+    {
+        int edge = 0, broken = 0;
+        for (int y = 0; y < colour.Height; y++)
+            for (int x = 0; x < colour.Width; x++)
+            {
+                if (!colour.Filled(x, y)) continue;
+                bool onEdge = x == 0 || y == 0 || x == colour.Width - 1 || y == colour.Height - 1
+                              || !colour.Filled(x - 1, y) || !colour.Filled(x + 1, y) || !colour.Filled(x, y - 1) || !colour.Filled(x, y + 1);
+                if (!onEdge) continue;
+                edge++;
+                if (!designed.Filled(x, y)) broken++;
+            }
+        return edge == 0 ? 0 : (double)broken / edge;
     }
 
     /// <summary>
@@ -317,6 +346,8 @@ public sealed class NormalBuilder
                 if (fixes == null) return $"section {sy * across + sx} stalls beyond {maxChangesPerSection} changes";
                 foreach (var f in fixes)
                     changes.Add($"section {sy * across + sx} cell ({f.X},{f.Y}) {(f.NowFilled ? "filled" : "cleared")}");
+                // a board padded by empty lines is a small puzzle on a big grid
+                if (CatalogueDepth.NormalFrameProblem(work.Section(sx, sy, size)) is { } frame) return $"section {sy * across + sx}: {frame}";
             }
         work.Pixels.CopyTo(pic.Pixels, 0);
         return null;

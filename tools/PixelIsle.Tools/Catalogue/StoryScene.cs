@@ -7,9 +7,10 @@ namespace PixelIsle.Tools.Catalogue;
 /// <summary>
 /// Draws one story scene and designs its filled/blank mask. Every element of the scene (backdrop bands,
 /// shapes, emoji) is drawn on a 100 × 100 canvas, pixelised, and remembered as the owner of the cells it
-/// covers; blank cells are then placed on purpose: a gap around every object, a texture per backdrop
-/// (wind streaks, stars, rain, waves, stripes, bricks, planks, sand) and gaps between the large colour
-/// regions inside big objects, so that the lines of every section hold several runs.
+/// covers; blank cells are then placed on purpose: a gap around every object, gaps and contour rings inside
+/// big objects so that their lines hold several runs, and an open backdrop (the sky stays sky) that takes a
+/// designed pattern (streaks, stars, rain, waves, bricks, planks…) only in a section too empty to be a puzzle
+/// without it, and only as dense as that section needs.
 /// </summary>
 public sealed class StoryScene
 {
@@ -21,9 +22,17 @@ public sealed class StoryScene
 
     int[] owner = Array.Empty<int>();
     bool[] blank = Array.Empty<bool>();
+    bool[] halo = Array.Empty<bool>();
 
-    public StoryScene(EmojiLibrary lib, JsonElement scene, int cells)
+    /// <summary>Whether a cell of the last drawn picture belongs to the backdrop (sky, ground and water bands, floors).</summary>
+    public bool IsBackdropCell(int x, int y) => owner[y * cells + x] is var o && (o < 0 || IsBackdrop(o));
+
+    readonly float grow;
+
+    /// <param name="grow">Scale of every emoji about its own centre, so a scene's objects can fill more of its sky.</param>
+    public StoryScene(EmojiLibrary lib, JsonElement scene, int cells, float grow = 1)
     {
+        this.grow = grow;
         this.lib = lib;
         elements = scene.EnumerateArray().ToList();
         this.cells = cells;
@@ -36,6 +45,7 @@ public sealed class StoryScene
     {
         owner = Enumerable.Repeat(-1, cells * cells).ToArray();
         blank = new bool[cells * cells];
+        halo = new bool[cells * cells];
         using var bmp = SvgRaster.NewBitmap(px, px);
         using var layer = SvgRaster.NewBitmap(px, px);
         using (var cv = new SKCanvas(bmp))
@@ -59,12 +69,39 @@ public sealed class StoryScene
         Outline(pic);
         for (int i = 0; i < elements.Count; i++) Texture(i, pic);
         Balance(pic, size);
+        full = pic.Clone();
         for (int c = 0; c < blank.Length; c++)
             if (blank[c]) pic.Pixels[c] = Color32.Transparent;
         Reduce(pic, MaxColours);
         for (int c = 0; c < blank.Length; c++)
             if (pic.Pixels[c] == StoryBuilder.Sky) pic.Pixels[c] = StoryBuilder.Sky with { B = 250 }; // never the blank colour itself
         return pic;
+    }
+
+    PixelPicture full = new(1, 1);
+
+    /// <summary>
+    /// Draws the backdrop pattern of one section of the finished picture a step denser (after a repair
+    /// cleared cells, or when line logic could not finish it); false when it has no denser pattern to give.
+    /// </summary>
+    public bool Densify(PixelPicture pic, int sx, int sy, int size)
+    {
+        var cellsOf = Enumerable.Range(0, size * size).Select(k => (sy * size + k / size) * cells + sx * size + k % size).ToList();
+        var open = PatternCells(cellsOf, pic);
+        var palette = pic.Pixels.Where(p => p.A >= 128).Distinct().ToList();
+        int have = cellsOf.Count(c => pic.Pixels[c].A >= 128);
+        foreach (var density in Densities)
+        {
+            var drawn = PatternAt(open, density).Where(c => pic.Pixels[c].A < 128).ToList();
+            if (drawn.Count < Math.Max(2, cellsOf.Count / 25)) continue;
+            foreach (var c in drawn)
+            {
+                var want = full.Pixels[c];
+                pic.Pixels[c] = palette.Count == 0 ? want : palette.MinBy(q => MaskDesign.Distance(q, want));
+            }
+            return have + drawn.Count > have;
+        }
+        return false;
     }
 
     /// <summary>Each element's cells get their own few colours, so a gradient sky cannot take the palette from the emoji.</summary>
@@ -112,7 +149,7 @@ public sealed class StoryScene
     void DrawElement(SKCanvas cv, JsonElement el)
     {
         if (el.TryGetProperty("e", out var e))
-            SvgRaster.Draw(cv, lib, e.GetString()!, F(el, "x") * u, F(el, "y") * u, F(el, "s") * u,
+            SvgRaster.Draw(cv, lib, e.GetString()!, F(el, "x") * u, F(el, "y") * u, F(el, "s") * grow * u,
                 el.TryGetProperty("m", out var m) && m.GetBoolean(), F(el, "r"));
         else if (el.TryGetProperty("sky", out var sky))
             DrawSky(cv, sky.GetString()!);
@@ -224,7 +261,9 @@ public sealed class StoryScene
 
     // ---- the mask ------------------------------------------------------------------------------------
 
-    bool IsBackdrop(int i) => elements[i].TryGetProperty("sky", out _) || elements[i].TryGetProperty("band", out _);
+    /// <summary>The sky, ground and water bands, and floors or walls drawn as a textured rectangle.</summary>
+    bool IsBackdrop(int i) => elements[i].TryGetProperty("sky", out _) || elements[i].TryGetProperty("band", out _)
+                              || (elements[i].TryGetProperty("rect", out _) && elements[i].TryGetProperty("tex", out var t) && Patterns.ContainsKey(t.GetString()!));
 
     /// <summary>A one-cell gap around every object where it lies over something drawn before it.</summary>
     void Halo()
@@ -243,7 +282,7 @@ public sealed class StoryScene
                     if (n > o && !IsBackdrop(n) && !NoHalo(n)) { add.Add(y * cells + x); break; }
                 }
             }
-        foreach (var c in add) blank[c] = true;
+        foreach (var c in add) blank[c] = halo[c] = true;
     }
 
     /// <summary>
@@ -295,57 +334,105 @@ public sealed class StoryScene
         var name = TexName(i);
         if (name == "none") return;
         if (name == "auto") { Interior(i, pic); return; }
-        if (name == "hatch")
+        if (name == "hatch" && !IsBackdrop(i))
         {
             for (int c = 0; c < cells * cells; c++)
                 if (owner[c] == i && (c % cells + c / cells) % 4 == 0) blank[c] = true;
             return;
         }
-        var (sx, sy, shear, share) = Textures[name];
-        float k = MathF.Sqrt(cells / 50f); // features grow a little with the canvas so they read as pattern, not noise
-        int seed = i * 7919 + cells;
-        var mine = Enumerable.Range(0, cells * cells).Where(c => owner[c] == i).ToList();
-        if (mine.Count == 0) return;
-        var value = new Dictionary<int, double>();
-        foreach (var c in mine)
+        // a backdrop starts open; its edge where it lies over what was drawn before (a hill's crest, the sea's
+        // surface, a floor's front) is drawn as a line, and Balance adds its pattern where a section needs one
+        for (int c = 0; c < cells * cells; c++)
         {
+            if (owner[c] != i) continue;
+            blank[c] = true;
+            if (halo[c] || i == 0) continue;
             int x = c % cells, y = c / cells;
-            double v = Noise((x - shear * y) / (sx * k), y / (sy * k), seed) * 0.7 + Noise((x - shear * y) / (sx * k * 0.5), y / (sy * k * 0.5), seed + 1) * 0.3;
-            if (name == "bricks") v = Math.Min(v, Bricks(x, y, k) ? 0 : 1);
-            if (name == "planks" && y % (int)MathF.Round(4 * MathF.Sqrt(k)) == 0) v = 0;
-            value[c] = v;
+            foreach (var (dx, dy) in Around)
+            {
+                int nx = x + dx, ny = y + dy;
+                if (nx < 0 || ny < 0 || nx >= cells || ny >= cells) continue;
+                if (owner[ny * cells + nx] < i) { blank[c] = false; break; }
+            }
         }
-        // the blank share is set exactly by a quantile, whatever the noise happened to do
-        var sorted = value.Values.OrderBy(v => v).ToList();
-        double threshold = sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * share))];
-        foreach (var c in mine)
-            if (value[c] < threshold) blank[c] = true;
     }
 
-    /// <summary>Feature size across and down (cells at a 50-cell canvas), slant of the features, and the share of blank cells.</summary>
-    static readonly Dictionary<string, (double sx, double sy, double shear, double share)> Textures = new()
+    static readonly (int dx, int dy)[] Plus = { (0, 0), (1, 0), (-1, 0), (0, 1), (0, -1) };
+    static readonly (int dx, int dy)[] Cross = { (0, 0), (1, 1), (-1, 1), (1, -1), (-1, -1) };
+    static readonly (int dx, int dy)[] Ring = { (-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1) };
+    static readonly (int dx, int dy)[] Zigzag = { (0, 0), (1, 0), (1, 1), (2, 1) };
+    static readonly (int dx, int dy)[] Pair = { (0, 0), (1, 0) };
+    static readonly (int dx, int dy)[] Streak = { (0, 0), (1, 0), (2, 0), (3, 0) };
+    static readonly (int dx, int dy)[] Drop = { (0, 0), (-1, 1), (-2, 2) };
+    static readonly (int dx, int dy)[] Step = { (0, 0), (1, 0), (2, 1), (3, 1) };
+    static readonly (int dx, int dy)[] Mortar = { (0, 0), (1, 0), (2, 0), (3, 0), (0, 1) };
+    static readonly (int dx, int dy)[] Board = { (0, 0), (1, 0), (2, 0), (3, 0), (4, 0), (5, 0) };
+    static readonly (int dx, int dy)[] Furrow = { (0, 0), (1, 0), (2, 0), (3, 0), (4, 0) };
+
+    /// <summary>
+    /// The designed backdrop patterns: whether the cell (x, y) is drawn at spacing s. A motif sits on a lattice
+    /// s cells across and a few rows down whose rows are shifted against each other, so that every line of a
+    /// section crosses the pattern (an empty line would be settled at a glance) and it reads as a pattern, never as noise.
+    /// </summary>
+    static readonly Dictionary<string, Func<int, int, int, bool>> Patterns = new()
     {
-        ["wind"] = (4.5, 1.6, 0, Share),
-        ["stars"] = (1.7, 1.7, 0, Share),
-        ["rain"] = (1.6, 5, 0.5, Share),
-        ["waves"] = (4, 1.4, 0, Share),
-        ["stripes"] = (5, 1.6, 0.2, Share),
-        ["dots"] = (2.2, 2.2, 0, Share),
-        ["snow"] = (2.4, 2.4, 0, Share),
-        ["bubbles"] = (2.2, 2.2, 0, Share),
-        ["cracks"] = (2.2, 2.2, 0.3, Share),
-        ["bricks"] = (4, 4, 0, Share),
-        ["planks"] = (7, 1.5, 0, Share),
+        // short streaks of wind, in slanting ranks
+        ["wind"] = (x, y, s) => Motif(x, y, s, 1, 5, Streak),
+        // little stars and snowflakes, bubbles, the cracks of a cave, grains of sand
+        ["stars"] = (x, y, s) => Motif(x, y, s, 3, s / 2, Plus),
+        ["snow"] = (x, y, s) => Motif(x, y, s, 3, s / 2, Cross),
+        ["bubbles"] = (x, y, s) => Motif(x, y, s, 4, s / 2, Ring),
+        ["cracks"] = (x, y, s) => Motif(x, y, s, 2, s / 2, Zigzag),
+        ["dots"] = (x, y, s) => Motif(x, y, s, 1, s / 2, Pair),
+        // slanted drops of rain
+        ["rain"] = (x, y, s) => Motif(x, y, s, 3, s / 2, Drop),
+        // the steps of little waves, the furrows of a field
+        ["waves"] = (x, y, s) => Motif(x, y, s, 2, s / 2, Step),
+        ["stripes"] = (x, y, s) => Motif(x, y, s, 2, s / 2, Furrow),
+        // mortar lines of a wall and the joints of a floor
+        ["bricks"] = (x, y, s) => Motif(x, y, s, 2, s / 2, Mortar),
+        ["planks"] = (x, y, s) => Motif(x, y, s, 2, 5, Board),
+        ["hatch"] = (x, y, s) => Mod(x + y, s) == 0,
     };
 
-    /// <summary>Blank share of every backdrop texture: sections near half full are the ones that ask for thought.</summary>
-    const double Share = 0.58;
+    static int Mod(int a, int m) => ((a % m) + m) % m;
+    static int Div(int a, int m) => (int)Math.Floor(a / (double)m);
 
-    static bool Bricks(int x, int y, float k)
+    /// <summary>Whether a motif placed at the points of the lattice (s across, rows apart, each row shifted by shift) covers (x, y).</summary>
+    static bool Motif(int x, int y, int s, int rows, int shift, (int dx, int dy)[] motif)
     {
-        int h = (int)MathF.Round(3 * MathF.Sqrt(k)), w = 2 * h;
-        if (y % h == 0) return true;
-        return (x + (y / h % 2) * (w / 2)) % w == 0;
+        foreach (var (dx, dy) in motif)
+        {
+            int px = x - dx, py = y - dy;
+            if (Mod(py, rows) == 0 && Mod(px + Div(py, rows) * shift, s) == 0) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Spacings tried for a pattern, coarse to fine.</summary>
+    static IEnumerable<int> Spacings(string name) => Enumerable.Range(name is "bricks" or "planks" ? 6 : 3, 22).Reverse();
+
+    /// <summary>The share of cells a pattern draws at a spacing, measured once over a large field.</summary>
+    static readonly Dictionary<(string, int), double> densities = new();
+
+    static double Density(string name, int s)
+    {
+        lock (densities)
+        {
+            if (densities.TryGetValue((name, s), out var d)) return d;
+            int n = 0, on = 0;
+            for (int y = 0; y < 240; y++)
+                for (int x = 0; x < 240; x++, n++)
+                    if (Patterns[name](x, y, s)) on++;
+            return densities[(name, s)] = (double)on / n;
+        }
+    }
+
+    /// <summary>The pattern of a backdrop element, or null when it has none.</summary>
+    string? PatternOf(int i)
+    {
+        var name = TexName(i);
+        return Patterns.ContainsKey(name) ? name : null;
     }
 
     static uint Hash(int a, int b, int seed)
@@ -420,18 +507,19 @@ public sealed class StoryScene
             }
         foreach (var c in add) blank[c] = true;
 
-        // contour rings in what is still far from any edge, like the lines of an engraving
+        // contour rings from just inside the edge inwards: the object reads as outlined, and ringed like an engraving
         var dist = Distance(i, pic);
-        int spacing = 4 + cells / 100;
+        int spacing = 3 + cells / 100;
         for (int c = 0; c < cells * cells; c++)
-            if (owner[c] == i && !blank[c] && dist[c] >= 3 && dist[c] % spacing == 0) blank[c] = true;
+            if (owner[c] == i && !blank[c] && dist[c] >= 2 && dist[c] % spacing == 2 % spacing) blank[c] = true;
     }
 
-    public const double MinFill = 0.25, MaxFill = 0.52;
+    public const double MinFill = 0.18, MaxFill = 0.52;
 
     /// <summary>
-    /// Thins sections that are nearly full with more gaps inside solid areas, and fills back texture gaps
-    /// in sections that are nearly empty, so each section keeps some margin inside the fill bounds.
+    /// Thins sections that are nearly full with more gaps inside solid areas; gives a section that is nearly
+    /// empty its backdrop's pattern, at the coarsest spacing that brings it to the fill it needs, so open sky
+    /// stays open wherever the objects alone make the puzzle.
     /// </summary>
     void Balance(PixelPicture pic, int size)
     {
@@ -450,13 +538,34 @@ public sealed class StoryScene
                     int excess = (int)Math.Ceiling((Fill() - MaxFill) * cellsOf.Count);
                     foreach (var c in inner.Take(excess)) blank[c] = true;
                 }
-                foreach (var c in cellsOf.OrderBy(c => Hash(c, 5, cells)))
+                double have = Fill();
+                if (have >= MinFill) continue;
+                var open = PatternCells(cellsOf, pic);
+                if (open.Count == 0) continue;
+                List<int> chosen = new();
+                foreach (var density in Densities)
                 {
-                    if (Fill() >= MinFill) break;
-                    if (blank[c] && pic.Pixels[c].A >= 128) blank[c] = false;
+                    chosen = PatternAt(open, density);
+                    if (have + chosen.Count / (double)cellsOf.Count >= MinFill) break;
                 }
+                foreach (var c in chosen) blank[c] = false;
             }
     }
+
+    /// <summary>The pattern densities tried, sparse to dense.</summary>
+    static readonly double[] Densities = Enumerable.Range(1, 40).Select(k => k / 80.0).ToArray();
+
+    /// <summary>The backdrop cells of a section a pattern may draw on: open ones, never the gap around an object.</summary>
+    List<int> PatternCells(List<int> cellsOf, PixelPicture pic) =>
+        cellsOf.Where(c => !halo[c] && owner[c] >= 0 && IsBackdrop(owner[c]) && PatternOf(owner[c]) != null && (blank[c] || pic.Pixels[c].A < 128)).ToList();
+
+    /// <summary>One density for a whole section: each backdrop draws its pattern at its spacing nearest above it.</summary>
+    List<int> PatternAt(List<int> open, double density) => open.Where(c =>
+    {
+        var name = PatternOf(owner[c])!;
+        int s = Spacings(name).FirstOrDefault(sp => Density(name, sp) >= density - 1e-9, Spacings(name).Last());
+        return Patterns[name](c % cells, c / cells, s);
+    }).ToList();
 
     bool Inside(int c)
     {

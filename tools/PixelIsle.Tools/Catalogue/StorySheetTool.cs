@@ -51,7 +51,7 @@ public sealed class StorySheetTool : ITool
         if (args.Length > 0 && args[0] == "--build")
         {
             var src = RepoPaths.Source(root);
-            var builder = new StoryBuilder(new EmojiLibrary(src), src, Console.Out) { Only = args.Skip(1).ToHashSet() };
+            var builder = new StoryBuilder(new EmojiLibrary(src), src, Console.Out) { Only = args.Skip(1).ToHashSet(), Strict = false };
             story = builder.Build().Select(e => (e.Key, e.Names["en"], e.Picture, e.AreaSize)).ToList();
         }
         else

@@ -226,10 +226,38 @@ public class PlayScreenTests
         Assert.Equal(window.XMin, f.Screen.Board.TileRect.XMin, 3);
     }
 
+    /// <summary>
+    /// A single 20 x 20 picture of the committed catalogue whose row y and columns x to the last are not empty,
+    /// so that no tile of the run from (x, y) to the far side starts crossed.
+    /// </summary>
+    static string BoardWithOpenRun(int x, int y)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "pixelisle-test-" + Guid.NewGuid().ToString("N"));
+        var game = Harness.NewGame(data);
+        static bool Filled(ImageInfo info, int px, int py)
+        {
+            var c = info.sprite.Image.GetPixel(px, py);
+            return !(c.A / 255f == info.blankAlphaValue || c == info.blankColorValue);
+        }
+        try
+        {
+            return game.Get<ImageInfoManager>().normalImageInfoContainer
+                .First(kv => kv.Value.size == 20 && kv.Value.IsSingleBoard
+                             && Enumerable.Range(0, 20).Any(i => Filled(kv.Value, i, y))
+                             && Enumerable.Range(x, 20 - x).All(c => Enumerable.Range(0, 20).Any(j => Filled(kv.Value, c, j))))
+                .Key;
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (DirectoryNotFoundException) { }
+        }
+    }
+
     [Fact]
     public void AHoldOnAZoomedBoardStrokesAndEdgeScrolls()
     {
-        using var f = new PlayFixture("3001");
+        // the run goes along row 12 from column 12 to the far side: none of its tiles may start crossed
+        using var f = new PlayFixture(BoardWithOpenRun(12, 12));
         f.Game.Settings.SetInt("LifeMode", 0);
         var at = f.Tile(10, 10);
         for (int i = 0; i < 5; i++) f.H.Step(inp => { inp.SetMousePosition(at); inp.AddWheel(1); });
