@@ -156,7 +156,7 @@ public static class PixelIsleApp
         state["managedMB"] = Math.Round(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, 1);
         state["residentMB"] = Math.Round(Environment.WorkingSet / 1048576.0, 1);
         using (var self = System.Diagnostics.Process.GetCurrentProcess())
-            state["uptimeMs"] = (long)(DateTime.Now - self.StartTime).TotalMilliseconds;
+            state["uptimeMs"] = (long)(game.LocalNow - self.StartTime).TotalMilliseconds;
         game.Screens.Current?.ReportState(state);
         return state;
     }

@@ -133,7 +133,7 @@ public sealed class SocialManager : GameService
             IsOnSaving = false;
             return;
         }
-        var now = DateTime.UtcNow;
+        var now = Game.UtcNow;
         var update = CommitMetadata(now);
         service.CommitUpdate(game, update, Encoding.UTF8.GetBytes(saveData), (commitStatus, _) =>
         {

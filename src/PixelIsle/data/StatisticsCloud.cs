@@ -29,7 +29,7 @@ public static class StatisticsCloud
                 var local = PlayStatistics.Load(host);
                 foreach (var copy in read) local.Merge(copy);
                 local.Save(host);
-                service.CommitUpdate(game, SocialManager.CommitMetadata(DateTime.UtcNow), Encoding.UTF8.GetBytes(local.ToJson()), (commit, _) =>
+                service.CommitUpdate(game, SocialManager.CommitMetadata(host.UtcNow), Encoding.UTF8.GetBytes(local.ToJson()), (commit, _) =>
                 {
                     if (commit != SavedGameRequestStatus.Success) host.Log.Info("statistics: cloud copy not written " + commit);
                 });

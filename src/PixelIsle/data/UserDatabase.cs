@@ -93,7 +93,7 @@ public sealed class UserDatabase : GameService
     public void SaveUserData(bool bSaveToCloud, Action<bool>? callback = null)
     {
         // Clears made since the last save or load are made now.
-        ClearTimes.Settle(userData, DateTime.UtcNow);
+        ClearTimes.Settle(userData, Game.UtcNow);
         var text = SaveText.Write(userData);
         jsonData = text;
         try
@@ -203,9 +203,9 @@ public sealed class UserDatabase : GameService
         try
         {
             var t = File.GetLastWriteTimeUtc(Game.Files.FullPath(name));
-            return t.Year > 1601 && t <= DateTime.UtcNow ? t : DateTime.UtcNow;
+            return t.Year > 1601 && t <= Game.UtcNow ? t : Game.UtcNow;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return DateTime.UtcNow; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return Game.UtcNow; }
     }
 
     void TellStorageProblem(string message)
@@ -222,7 +222,7 @@ public sealed class UserDatabase : GameService
     /// </summary>
     bool KeepUnreadableFile()
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var stamp = Game.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{FileName}.unreadable-{stamp}";
         try
         {
@@ -278,7 +278,7 @@ public sealed class UserDatabase : GameService
     /// <summary>Marks a reset of all progress: when it happened, and nothing held back from before it.</summary>
     public void RecordReset(UserData record)
     {
-        record.resetAt = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
+        record.resetAt = Game.UtcNow.ToString("O", CultureInfo.InvariantCulture);
         record.clearedAt.Clear();
         record.untimedBounds.Clear();
         record.heldMapData.Clear();
@@ -350,7 +350,7 @@ public sealed class UserDatabase : GameService
         if (other.no_ads) live.no_ads = true;
         if (live.hint < other.hint) live.hint = other.hint;
         foreach (var (name, json) in other.heldMembers) live.heldMembers.TryAdd(name, json);
-        ClearTimes.Settle(live, DateTime.UtcNow);
+        ClearTimes.Settle(live, Game.UtcNow);
         ClearTimes.Settle(other, otherSavedAt);
         if (liveReset > otherReset && (otherSavedAt is not DateTime o || o < liveReset)) return;
         if (otherReset > liveReset)

@@ -33,6 +33,23 @@ public sealed class GameContext
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
     public GameClock Time { get; set; } = new();
+
+    /// <summary>
+    /// The date and time of day: play dates, streaks, resets, saving times, sync and merges read it here and
+    /// nowhere else, so a test can set the calendar. The log's stamps follow it.
+    /// </summary>
+    public TimeProvider WallClock
+    {
+        get => wallClock;
+        set { wallClock = value ?? TimeProvider.System; Log.WallClock = wallClock; }
+    }
+    TimeProvider wallClock = TimeProvider.System;
+
+    /// <summary>Now, in UTC, by <see cref="WallClock"/>.</summary>
+    public DateTime UtcNow => WallClock.GetUtcNow().UtcDateTime;
+
+    /// <summary>Now on the player's own calendar, by <see cref="WallClock"/>.</summary>
+    public DateTime LocalNow => WallClock.GetLocalNow().DateTime;
     /// <summary>How decoration that moves on its own is paced (the window host turns it on).</summary>
     public AmbientMotion Ambient { get; } = new();
     public InputState Input { get; set; } = new();

@@ -6,6 +6,9 @@ namespace PixelIsle.Platform;
 /// </summary>
 public sealed class GameLog
 {
+    /// <summary>Where the log file's time stamps come from (the game's wall clock once a game owns the log).</summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
+
     readonly object gate = new();
     StreamWriter? file;
     string? filePath;
@@ -101,7 +104,7 @@ public sealed class GameLog
             try
             {
                 if (file == null) return;
-                file.WriteLine($"{DateTime.UtcNow:O} {line}");
+                file.WriteLine($"{WallClock.GetUtcNow().UtcDateTime:O} {line}");
                 // A long session that logs a lot starts a new file rather than growing without end.
                 if (file.BaseStream.Position >= MaxLogBytes && filePath != null) OpenLogFile(filePath);
             }

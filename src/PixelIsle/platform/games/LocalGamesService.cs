@@ -103,7 +103,7 @@ public sealed partial class LocalGamesService : IGamesService
         if (path.Length == 0 || !Path.IsPathRooted(path)) return synced = null;
         var full = Path.GetFullPath(path);
         if (synced != null && synced.Folder.FolderPath == full) return synced;
-        synced = new SyncedGames(files, full, InstallationId(), id => ValidName().IsMatch(id), host.Log);
+        synced = new SyncedGames(files, full, InstallationId(), id => ValidName().IsMatch(id), host.Log, host.WallClock);
         synced.ProblemStarted += problem => Raise(() => SyncProblemStarted?.Invoke(problem, full));
         synced.Changed += () => Raise(() => CloudChanged?.Invoke());
         synced.Folder.FileRefused += name => Raise(() => SyncFileRefused?.Invoke(name));
@@ -436,7 +436,7 @@ public sealed partial class LocalGamesService : IGamesService
                 {
                     Description = update.Description ?? game.Description,
                     PlayedTimeTicks = (update.PlayedTime ?? game.TotalTimePlayed).Ticks,
-                    LastModifiedTicks = DateTime.UtcNow.Ticks,
+                    LastModifiedTicks = host.UtcNow.Ticks,
                 };
                 // Data first: a version is visible only once its metadata exists.
                 files.WriteAllBytesAtomic($"{folder}/current.data", bytes);

@@ -34,13 +34,18 @@ internal sealed class SyncedGames
 
     readonly GameLog log;
 
-    public SyncedGames(IFileStore files, string folderPath, string installationId, Func<string, bool> validId, GameLog log)
+    /// <param name="clock">Where saving times come from (the game's wall clock).</param>
+    public SyncedGames(IFileStore files, string folderPath, string installationId, Func<string, bool> validId, GameLog log, TimeProvider? clock = null)
     {
+        this.clock = clock ?? TimeProvider.System;
         this.log = log;
         this.files = files;
         this.validId = validId;
         Folder = new SyncFolder(folderPath, installationId, log);
     }
+
+    readonly TimeProvider clock;
+    DateTime Now => clock.GetUtcNow().UtcDateTime;
 
     void Fail(SyncFolderException e)
     {
@@ -127,7 +132,7 @@ internal sealed class SyncedGames
     {
         var ownName = Folder.OwnFileName(PlayerKind);
         var mine = ReadOutbox(ownName) is { } bytes ? ParsePlayer(bytes) : null;
-        mine ??= new Player(localId, DateTime.UtcNow, Array.Empty<string>());
+        mine ??= new Player(localId, Now, Array.Empty<string>());
         var all = new List<Player> { mine };
         try
         {
@@ -284,7 +289,7 @@ internal sealed class SyncedGames
     /// <summary>Writes this computer's copy; throws <see cref="SyncFolderException"/> when it could only be kept locally.</summary>
     public SavedGameMetadata Commit(SavedGameMetadata game, string description, TimeSpan playedTime, byte[] data)
     {
-        var now = DateTime.UtcNow;
+        var now = Now;
         var hash = Convert.ToHexString(SHA256.HashData(data));
         bool published = WriteOwn(Folder.OwnFileName(SaveKind, game.Filename), new Dictionary<string, object>
         {
@@ -341,7 +346,7 @@ internal sealed class SyncedGames
         bool published = WriteOwn(Folder.OwnFileName(AchievementsKind), new Dictionary<string, object>
         {
             ["game"] = SyncFolder.GameName, ["kind"] = AchievementsKind, ["installation"] = Folder.InstallationId,
-            ["savedAt"] = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture), ["progress"] = all,
+            ["savedAt"] = Now.ToString("O", CultureInfo.InvariantCulture), ["progress"] = all,
         });
         if (!published) return false;
         foreach (var copy in ownProgressCopies.ToList())

@@ -80,7 +80,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         catch (Exception e) when (IsCorrupt(e))
         {
-            var aside = $"{path}.broken-{DateTime.UtcNow:yyyyMMddTHHmmssZ}";
+            var aside = $"{path}.broken-{store.log.WallClock.GetUtcNow().UtcDateTime:yyyyMMddTHHmmssZ}";
             store.Problem = SettingsStoreProblem.MovedAside;
             store.ProblemDetail = System.IO.Path.GetFileName(aside);
             store.log.Warning($"settings store {path} is damaged ({e.Message}); moved aside to {aside}");

@@ -82,7 +82,7 @@ public sealed class StatisticsPanel : Popup
     {
         title.Text = Game.Texts.Get("Statistics");
         list.DestroyChildren();
-        var lines = Lines(Game, s, DateTime.Now);
+        var lines = Lines(Game, s, Game.LocalNow);
         float y = 0;
         for (int i = 0; i < lines.Count; i++)
         {

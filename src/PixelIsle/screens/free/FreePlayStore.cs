@@ -151,7 +151,7 @@ public sealed class FreePlayStore : GameService
         return true;
     }
 
-    public static string NewId() => DateTime.UtcNow.ToString("yyyyMMddHHmmssfff");
+    public static string NewId(GameContext game) => game.UtcNow.ToString("yyyyMMddHHmmssfff");
 
     static bool IsId(string id) => id.Length is > 0 and <= 32 && id.All(char.IsAsciiLetterOrDigit);
 }

@@ -361,7 +361,7 @@ public sealed class PictureImportPopup : RectNode
         var name = Path.GetFileNameWithoutExtension(path);
         if (string.IsNullOrWhiteSpace(name)) name = Game.Texts.Get("ImportDefaultName");
         if (name.Length > 24) name = name[..24];
-        return new OwnPuzzle(FreePlayStore.NewId(), name, picture!.Width, picture.Height, picture.Palette, picture.Cells);
+        return new OwnPuzzle(FreePlayStore.NewId(Game), name, picture!.Width, picture.Height, picture.Palette, picture.Cells);
     }
 
     public void SaveButton()

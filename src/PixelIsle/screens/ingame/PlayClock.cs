@@ -64,7 +64,7 @@ public sealed class PlayClock(GameContext game)
         if (solved)
         {
             bool assisted = Timer.Assisted;
-            var stats = PlayStatistics.Update(Game, s => s.RecordSolve(mode, side, progressKey, Timer.Seconds, DateTime.Now, assisted));
+            var stats = PlayStatistics.Update(Game, s => s.RecordSolve(mode, side, progressKey, Timer.Seconds, Game.LocalNow, assisted));
             SolvedTime = (Timer.Seconds, stats.BestFor(progressKey), assisted);
             StatisticsCloud.Sync(Game);
         }
