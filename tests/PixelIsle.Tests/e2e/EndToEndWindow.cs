@@ -22,6 +22,7 @@ public sealed class EndToEndWindow
     public sealed record Result(int ExitCode, string Out, string Err, List<JsonElement> States, string DriverLog, string WavePath);
 
     /// <param name="report">What the game prints every quarter second for the driver to wait on.</param>
+    /// <param name="dll">A built dll, or a packaged game's executable (see <see cref="ToolPaths.Launcher"/>).</param>
     public Result Run(string dll, string driver, string name, int seconds = 150, string report = "state")
     {
         var work = Path.Combine(Path.GetTempPath(), "pixelisle-e2e-run-" + Guid.NewGuid().ToString("N"));
@@ -40,7 +41,7 @@ public sealed class EndToEndWindow
             OUT={{Quote(outFile)}}
             SHOTS={{Quote(ScreenshotDir)}}
             exec 3>>{{Quote(log)}}
-            dotnet {{Quote(dll)}} {{args}} > "$OUT" 2> {{Quote(work + "/err.txt")}} &
+            {{ToolPaths.Launcher(dll)}} {{args}} > "$OUT" 2> {{Quote(work + "/err.txt")}} &
             GAME=$!
             WID=$(timeout 60 xdotool search --sync --onlyvisible --name '^Pixel Isle$' | tail -1)
             [ -n "$WID" ] && xdotool windowfocus --sync "$WID" 2>/dev/null || true

@@ -57,7 +57,7 @@ public class FirstPlayEndToEndTests
     {
         Skip.IfNot(EndToEndWindow.Available, "needs xvfb-run, xdotool and ImageMagick");
         var layout = WindowLayout.Measure();
-        var dll = ToolPaths.Dll("src/PixelIsle.Desktop", "PixelIsle.Desktop");
+        var dll = ToolPaths.WindowGame;
         var win = new EndToEndWindow();
 
         var strokes1001 = Runs(layout.Answer1001);
