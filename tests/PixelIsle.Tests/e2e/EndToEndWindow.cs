@@ -69,8 +69,13 @@ public sealed class EndToEndWindow
         using var p = Process.Start(psi)!;
         var o = p.StandardOutput.ReadToEndAsync();
         var e = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(seconds + 60))) { p.Kill(true); throw new TimeoutException("the window run did not finish"); }
         string Read(string f) => File.Exists(f) ? File.ReadAllText(f) : "";
+        if (!p.WaitForExit(TimeSpan.FromSeconds(seconds + 60)))
+        {
+            p.Kill(true);
+            static string Tail(string text) => text.Length > 1500 ? "…" + text[^1500..] : text;
+            throw new TimeoutException($"the window run did not finish\ndriver:\n{Read(log)}\ngame's last output:\n{Tail(Read(outFile))}\nerr:\n{Tail(Read(Path.Combine(work, "err.txt")))}");
+        }
         var gameOut = Read(outFile);
         var states = gameOut.Split('\n').Where(l => l.StartsWith('{')).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
         return new Result(p.ExitCode, gameOut + o.Result, Read(Path.Combine(work, "err.txt")) + e.Result, states, Read(log), wave);
