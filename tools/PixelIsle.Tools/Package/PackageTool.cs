@@ -149,12 +149,33 @@ public sealed class PackageTool : ITool
         var exe = Path.Combine(root, "PixelIsle.exe");
         File.Move(Path.Combine(root, HeadDll + ".exe"), exe);
         CopyLicences(repo, Path.Combine(root, "LICENSES"));
+        // The build copies the managed dll's version strings, file names included; the program is PixelIsle.exe.
+        var bytes = File.ReadAllBytes(exe);
+        PeInfo.SetVersionStrings(bytes, new Dictionary<string, string> { ["OriginalFilename"] = "PixelIsle.exe", ["InternalName"] = "PixelIsle" });
+        File.WriteAllBytes(exe, bytes);
         var pe = PeInfo.Read(File.ReadAllBytes(exe));
         if (pe.Subsystem != PeInfo.SubsystemGui) throw new PackageException($"PixelIsle.exe has subsystem {pe.Subsystem}, not the windowed one");
         if (!pe.ResourceTypes.Contains(PeInfo.RtGroupIcon) || !pe.ResourceTypes.Contains(PeInfo.RtIcon)) throw new PackageException("PixelIsle.exe carries no icon");
         if (pe.Manifest == null || !pe.Manifest.Contains("PerMonitorV2", StringComparison.Ordinal)) throw new PackageException("PixelIsle.exe has no per-monitor DPI manifest");
-        Console.WriteLine("PixelIsle.exe: windowed (GUI subsystem), icon and per-monitor DPI manifest embedded");
+        var problems = WindowsVersionProblems(pe.Version, PixelIsleApp.Version).ToList();
+        if (problems.Count > 0) throw new PackageException("PixelIsle.exe's version resource: " + string.Join("; ", problems));
+        var config = File.ReadAllText(Path.Combine(root, HeadDll + ".runtimeconfig.json"));
+        if (!config.Contains("\"System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported\": false", StringComparison.Ordinal))
+            throw new PackageException("the Windows runtime settings allow code generated at run time (it crashes under Wine)");
+        Console.WriteLine($"PixelIsle.exe: windowed (GUI subsystem), icon and per-monitor DPI manifest embedded; version resource: {pe.Version["ProductName"]} {pe.Version["ProductVersion"]}, {pe.Version["LegalCopyright"]}");
         return ".zip";
+    }
+
+    /// <summary>What is wrong with the strings Windows shows for the program (its properties, the task manager).</summary>
+    public static IEnumerable<string> WindowsVersionProblems(IReadOnlyDictionary<string, string> v, string version)
+    {
+        string Get(string key) => v.TryGetValue(key, out var s) ? s.Trim() : "";
+        foreach (var key in new[] { "ProductName", "FileDescription" })
+            if (Get(key) != "Pixel Isle") yield return $"{key} is '{Get(key)}', not 'Pixel Isle'";
+        foreach (var key in new[] { "ProductVersion", "FileVersion" })
+            if (!Get(key).StartsWith(version, StringComparison.Ordinal)) yield return $"{key} is '{Get(key)}', not {version}";
+        if (Get("LegalCopyright").Length == 0) yield return "no copyright line";
+        if (Get("OriginalFilename") != "PixelIsle.exe") yield return $"OriginalFilename is '{Get("OriginalFilename")}'";
     }
 
     static string LayOutMac(string repo, string publish, string root, string version, HashSet<string> executables)
