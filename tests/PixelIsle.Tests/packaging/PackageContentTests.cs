@@ -7,7 +7,7 @@ namespace PixelIsle.Tests.Packaging;
 
 /// <summary>
 /// The packages as the package command builds them, read back the way the other systems read them: the Windows
-/// program's version resource, and the macOS bundle's layout.
+/// program's version resource, and the macOS bundle's layout (each test builds its package, some seconds to a minute).
 /// </summary>
 [Collection(PackageCollection.Name)]
 public class PackageContentTests
@@ -62,6 +62,90 @@ public class PackageContentTests
             Assert.True(exe.AsSpan().IndexOf(Encoding.Unicode.GetBytes("PixelIsle.Desktop.dll")) < 0, "the old OriginalFilename is still in the program");
         }
         finally { Directory.Delete(Path.GetDirectoryName(zip)!, true); }
+    }
+
+    static bool IsMachO(byte[] head) =>
+        head.Length >= 4 && BinaryPrimitives.ReadUInt32BigEndian(head) is 0xcffaedfe or 0xfeedfacf or 0xcafebabe;
+
+    /// <summary>A bundle's entries by their path inside the .app, with their kind, mode, link and first bytes.</summary>
+    sealed record Entry(TarEntryType Type, UnixFileMode Mode, string? Link, byte[] Head, byte[]? Whole);
+
+    static Dictionary<string, Entry> ReadBundle(string archive, string keepWhole)
+    {
+        var entries = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        using var gz = new GZipStream(File.OpenRead(archive), CompressionMode.Decompress);
+        using var tar = new TarReader(gz);
+        while (tar.GetNextEntry() is { } e)
+        {
+            int at = e.Name.IndexOf("/Pixel Isle.app/", StringComparison.Ordinal);
+            if (at < 0) continue;
+            var path = e.Name[(at + "/Pixel Isle.app/".Length)..].TrimEnd('/');
+            byte[] head = [], whole = null!;
+            if (e.DataStream != null)
+            {
+                var bytes = new MemoryStream();
+                e.DataStream.CopyTo(bytes);
+                whole = bytes.ToArray();
+                head = whole[..Math.Min(4, whole.Length)];
+            }
+            entries[path] = new Entry(e.EntryType, e.Mode, e.EntryType == TarEntryType.SymbolicLink ? e.LinkName : null, head, path == keepWhole ? whole : null);
+        }
+        return entries;
+    }
+
+    /// <summary>Resolves a relative path (links' targets, the program's path to the game) against a folder of the bundle.</summary>
+    static string Resolve(string folder, string relative)
+    {
+        var parts = new List<string>(folder.Split('/', StringSplitOptions.RemoveEmptyEntries));
+        foreach (var p in relative.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (p == "..") { Assert.True(parts.Count > 0, $"{relative} leaves the bundle"); parts.RemoveAt(parts.Count - 1); }
+            else if (p != ".") parts.Add(p);
+        }
+        return string.Join('/', parts);
+    }
+
+    [Fact]
+    public void The_macOS_bundle_keeps_only_programs_in_Contents_MacOS_and_its_program_finds_the_game()
+    {
+        var archive = Build("osx-arm64");
+        try
+        {
+            var bundle = ReadBundle(archive, "Contents/MacOS/PixelIsle");
+            const UnixFileMode anyExecute = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+
+            var inMacOS = bundle.Where(e => e.Key.StartsWith("Contents/MacOS/", StringComparison.Ordinal)).ToList();
+            Assert.Equal(["Contents/MacOS/PixelIsle"], inMacOS.Select(e => e.Key));
+            foreach (var (path, e) in inMacOS)
+            {
+                Assert.Equal(TarEntryType.RegularFile, e.Type);
+                Assert.True(IsMachO(e.Head), $"{path} is no Mach-O program");
+                Assert.True((e.Mode & anyExecute) == anyExecute, $"{path} is not executable ({e.Mode})");
+            }
+            // Native code lives in Frameworks only; what Resources holds of it are links there.
+            foreach (var (path, e) in bundle.Where(e => e.Key.StartsWith("Contents/Resources/", StringComparison.Ordinal)))
+                Assert.False(e.Type == TarEntryType.RegularFile && IsMachO(e.Head), $"{path} is native code outside Frameworks");
+            foreach (var (path, e) in bundle.Where(e => e.Value.Link != null))
+            {
+                var target = Resolve(path[..path.LastIndexOf('/')], e.Link!);
+                Assert.True(target.StartsWith("Contents/Frameworks/", StringComparison.Ordinal), $"{path} points to {target}");
+                Assert.True(bundle.TryGetValue(target, out var t) && t.Type == TarEntryType.RegularFile && IsMachO(t.Head), $"{path} points to {target}, which is no library in the bundle");
+            }
+
+            // The program's path to the game's dll, as the launcher holds it: the runtime starts from that folder.
+            var exe = bundle["Contents/MacOS/PixelIsle"].Whole!;
+            int end = exe.AsSpan().IndexOf("PixelIsle.Desktop.dll\0"u8) + "PixelIsle.Desktop.dll".Length;
+            Assert.True(end > "PixelIsle.Desktop.dll".Length, "the program names no game dll");
+            int start = end - 1;
+            while (exe[start - 1] != 0) start--;
+            var dll = Resolve("Contents/MacOS", Encoding.UTF8.GetString(exe, start, end - start));
+            var app = dll[..dll.LastIndexOf('/')];
+            Assert.StartsWith("Contents/Resources/", app);
+            foreach (var beside in new[] { "PixelIsle.Desktop.dll", "PixelIsle.Desktop.deps.json", "PixelIsle.Desktop.runtimeconfig.json", "System.Private.CoreLib.dll", "libhostfxr.dylib", "libhostpolicy.dylib", "libcoreclr.dylib", "libclrjit.dylib", "libSDL2-2.0.0.dylib", "assets" })
+                Assert.True(bundle.ContainsKey($"{app}/{beside}"), $"{beside} is not beside the game's dll in {app}");
+            Assert.Contains(bundle.Keys, k => k.StartsWith(app + "/assets/", StringComparison.Ordinal));
+        }
+        finally { Directory.Delete(Path.GetDirectoryName(archive)!, true); }
     }
 }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Formats.Tar;
 using System.IO.Compression;
+using System.Reflection;
 using PixelIsle.Tools.Art;
 
 namespace PixelIsle.Tools.Package;
@@ -52,7 +53,7 @@ public sealed class PackageTool : ITool
         if (Directory.Exists(work)) Directory.Delete(work, true);
         var publish = Path.Combine(work, "publish");
         var sw = Stopwatch.StartNew();
-        Publish(repo, rid, publish);
+        Publish(repo, rid, publish, rid.StartsWith("osx", StringComparison.Ordinal) ? ["-p:BundleAppFolder=" + MacAppFolderFromProgram] : []);
         var (pruned, prunedBytes) = RuntimePruner.Prune(publish, HeadDll);
         Console.WriteLine($"published {rid} in {sw.Elapsed.TotalSeconds:0} s; left out {pruned} runtime files the game never loads ({prunedBytes / 1e6:0.0} MB)");
 
@@ -72,7 +73,7 @@ public sealed class PackageTool : ITool
         return 0;
     }
 
-    static void Publish(string repo, string rid, string into)
+    static void Publish(string repo, string rid, string into, string[] extra)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false };
         foreach (var a in new[]
@@ -80,7 +81,7 @@ public sealed class PackageTool : ITool
             "publish", Path.Combine(repo, "src", "PixelIsle.Desktop", "PixelIsle.Desktop.csproj"),
             "-c", "Release", "-r", rid, "--self-contained", "true", "-o", into, "-nologo", "-v", "q",
             "-p:PublishReadyToRun=true", "-p:PublishTrimmed=false", "-p:DebugType=none",
-        }) psi.ArgumentList.Add(a);
+        }.Concat(extra)) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi) ?? throw new PackageException("dotnet could not be started");
         if (!p.WaitForExit(TimeSpan.FromMinutes(20))) { p.Kill(true); throw new PackageException("dotnet publish did not finish"); }
         if (p.ExitCode != 0) throw new PackageException($"dotnet publish -r {rid} failed (exit {p.ExitCode})");
@@ -178,24 +179,60 @@ public sealed class PackageTool : ITool
         if (Get("OriginalFilename") != "PixelIsle.exe") yield return $"OriginalFilename is '{Get("OriginalFilename")}'";
     }
 
+    /// <summary>Where the bundle's program finds the game: managed code, its settings and the assets, as the bundle's resources.</summary>
+    const string MacAppFolderFromProgram = "../Resources/app/";
+
+    /// <summary>
+    /// A bundle as macOS lays them out: the program alone in Contents/MacOS, the native libraries in
+    /// Contents/Frameworks, everything else (managed code, runtime settings, assets, icon, licences) in
+    /// Contents/Resources. The runtime looks for its libraries beside the game's dll, so Resources/app holds
+    /// links to them in Frameworks.
+    /// </summary>
     static string LayOutMac(string repo, string publish, string root, string version, HashSet<string> executables)
     {
         const string exeName = "PixelIsle";
         var contents = Path.Combine(root, "Pixel Isle.app", "Contents");
         var macos = Path.Combine(contents, "MacOS");
-        CopyPublish(publish, macos);
-        File.Move(Path.Combine(macos, HeadDll), Path.Combine(macos, exeName));
+        var frameworks = Path.Combine(contents, "Frameworks");
         var resources = Path.Combine(contents, "Resources");
-        Directory.CreateDirectory(resources);
+        var app = Path.GetFullPath(Path.Combine(macos, MacAppFolderFromProgram));
+        CopyPublish(publish, app);
+        Directory.CreateDirectory(macos);
+        Directory.CreateDirectory(frameworks);
+        File.Move(Path.Combine(app, HeadDll), Path.Combine(macos, exeName));
+        executables.Add(Path.GetRelativePath(root, Path.Combine(macos, exeName)).Replace('\\', '/'));
+        foreach (var f in Directory.EnumerateFiles(app).Where(f => NativeSuffixes.Any(f.EndsWith) || Path.GetFileName(f) == "createdump").ToList())
+        {
+            var name = Path.GetFileName(f);
+            File.Move(f, Path.Combine(frameworks, name));
+            File.CreateSymbolicLink(f, $"../../Frameworks/{name}");
+            executables.Add(Path.GetRelativePath(root, Path.Combine(frameworks, name)).Replace('\\', '/'));
+        }
         File.Copy(Path.Combine(repo, "packaging", "icons", "pixel-isle.icns"), Path.Combine(resources, "PixelIsle.icns"));
         File.WriteAllText(Path.Combine(contents, "Info.plist"), InfoPlist(version, exeName));
         CopyLicences(repo, Path.Combine(resources, "LICENSES"));
         CopyLicences(repo, Path.Combine(root, "LICENSES"));
-        foreach (var f in Directory.EnumerateFiles(macos))
-            if (Path.GetFileName(f) is exeName or "createdump" || NativeSuffixes.Any(f.EndsWith))
-                executables.Add(Path.GetRelativePath(root, f).Replace('\\', '/'));
+        var stray = Directory.EnumerateFileSystemEntries(macos).Where(f => !IsMachO(f)).Select(Path.GetFileName).ToList();
+        if (stray.Count > 0) throw new PackageException($"Contents/MacOS holds more than programs: {string.Join(", ", stray)}");
+        if (!File.Exists(Path.Combine(app, HeadDll + ".dll")) || !File.Exists(Path.Combine(app, "libhostfxr.dylib")))
+            throw new PackageException($"the bundle's program would not find the game in {MacAppFolderFromProgram}");
+        Console.WriteLine($"Pixel Isle.app: {exeName} alone in Contents/MacOS, {Directory.GetFiles(frameworks).Length} libraries in Contents/Frameworks, the game in Contents/Resources/app");
         return ".tar.gz";
     }
+
+    /// <summary>A Mach-O program or library, thin (64-bit) or universal, and no link.</summary>
+    static bool IsMachO(string path)
+    {
+        if (!File.Exists(path) || new FileInfo(path).LinkTarget != null) return false;
+        Span<byte> head = stackalloc byte[4];
+        using var f = File.OpenRead(path);
+        if (f.Read(head) < 4) return false;
+        uint magic = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head);
+        return magic is 0xcffaedfe or 0xfeedfacf or 0xcafebabe;
+    }
+
+    /// <summary>The build's copyright line (one for every assembly of the game, the tools' included).</summary>
+    static string Copyright => typeof(PackageTool).Assembly.GetCustomAttribute<AssemblyCopyrightAttribute>()?.Copyright ?? "";
 
     public static string InfoPlist(string version, string exeName) => $"""
         <?xml version="1.0" encoding="UTF-8"?>
@@ -215,7 +252,7 @@ public sealed class PackageTool : ITool
           <key>LSApplicationCategoryType</key><string>public.app-category.puzzle-games</string>
           <key>LSMinimumSystemVersion</key><string>12.0</string>
           <key>NSHighResolutionCapable</key><true/>
-          <key>NSHumanReadableCopyright</key><string>Pixel Isle {version}; third-party licences in Resources/LICENSES</string>
+          <key>NSHumanReadableCopyright</key><string>{Copyright}; third-party licences in Resources/LICENSES</string>
         </dict>
         </plist>
 
@@ -272,6 +309,11 @@ public sealed class PackageTool : ITool
             foreach (var path in Entries(root))
             {
                 var rel = Path.GetRelativePath(root, path).Replace('\\', '/');
+                if (new FileInfo(path).LinkTarget is { } link)
+                {
+                    tar.WriteEntry(new PaxTarEntry(TarEntryType.SymbolicLink, $"{top}/{rel}") { Mode = rw | x, LinkName = link });
+                    continue;
+                }
                 if (Directory.Exists(path))
                 {
                     tar.WriteEntry(new PaxTarEntry(TarEntryType.Directory, $"{top}/{rel}/") { Mode = rw | x, ModificationTime = Directory.GetLastWriteTimeUtc(path) });
