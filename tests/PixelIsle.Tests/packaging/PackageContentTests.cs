@@ -147,6 +147,47 @@ public class PackageContentTests
         }
         finally { Directory.Delete(Path.GetDirectoryName(archive)!, true); }
     }
+
+    [Fact]
+    public void The_Linux_metadata_carries_the_release_notes_the_advert_rating_and_its_screenshot()
+    {
+        var archive = Build("linux-x64");
+        try
+        {
+            var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            using (var gz = new GZipStream(File.OpenRead(archive), CompressionMode.Decompress))
+            using (var tar = new TarReader(gz))
+                while (tar.GetNextEntry() is { } e)
+                {
+                    var rel = e.Name[(e.Name.IndexOf('/') + 1)..];
+                    if (e.DataStream == null || !(rel.StartsWith("share/", StringComparison.Ordinal) || rel == "CHANGELOG.md")) continue;
+                    var bytes = new MemoryStream();
+                    e.DataStream.CopyTo(bytes);
+                    files[rel] = bytes.ToArray();
+                }
+            var meta = System.Xml.Linq.XDocument.Parse(Encoding.UTF8.GetString(files["share/metainfo/org.pixelisle.PixelIsle.metainfo.xml"]));
+            var release = Assert.Single(meta.Descendants("release"));
+            Assert.Equal(PixelIsleApp.Version, (string?)release.Attribute("version"));
+            // The notes are the changelog's section for this version, item by item, as the package ships it.
+            var changelog = Encoding.UTF8.GetString(files["CHANGELOG.md"]);
+            Assert.Equal(File.ReadAllText(Path.Combine(ToolPaths.RepoRoot, "CHANGELOG.md")), changelog);
+            var section = changelog.Split("\n## ").Single(p => p.StartsWith(PixelIsleApp.Version + "\n", StringComparison.Ordinal) || p.StartsWith(PixelIsleApp.Version + " ", StringComparison.Ordinal));
+            var items = section.Split('\n').Where(l => l.StartsWith("- ", StringComparison.Ordinal)).Select(l => l[2..].Trim().Replace("`", "")).ToList();
+            Assert.NotEmpty(items);
+            Assert.Equal(items, release.Descendants("li").Select(li => li.Value));
+
+            var rating = Assert.Single(meta.Descendants("content_rating"));
+            Assert.Equal("oars-1.1", (string?)rating.Attribute("type"));
+            var ads = Assert.Single(rating.Elements("content_attribute"), a => (string?)a.Attribute("id") == "money-advertising");
+            Assert.Contains(ads.Value, new[] { "mild", "moderate", "intense" });
+
+            var image = meta.Descendants("screenshot").Single(x => (string?)x.Attribute("type") == "default").Element("image")!;
+            Assert.StartsWith("https://", image.Value);
+            var png = PixelIsle.Platform.PngCodec.Decode(files["share/pixel-isle/screenshots/play.png"]);
+            Assert.Equal(((string?)image.Attribute("width"), (string?)image.Attribute("height")), (png.Width.ToString(), png.Height.ToString()));
+        }
+        finally { Directory.Delete(Path.GetDirectoryName(archive)!, true); }
+    }
 }
 
 [CollectionDefinition(Name, DisableParallelization = true)]

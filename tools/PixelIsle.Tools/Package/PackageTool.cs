@@ -99,10 +99,11 @@ public sealed class PackageTool : ITool
         }
     }
 
-    /// <summary>THIRD_PARTY_NOTICES.md and every licence text shipped with the assets, in LICENSES/.</summary>
+    /// <summary>THIRD_PARTY_NOTICES.md and every licence text shipped with the assets, in LICENSES/; CHANGELOG.md beside that folder.</summary>
     static void CopyLicences(string repo, string into)
     {
         Directory.CreateDirectory(into);
+        File.Copy(Path.Combine(repo, "CHANGELOG.md"), Path.Combine(Path.GetDirectoryName(into)!, "CHANGELOG.md"), overwrite: true);
         File.Copy(Path.Combine(repo, "THIRD_PARTY_NOTICES.md"), Path.Combine(into, "THIRD_PARTY_NOTICES.md"));
         var assets = Path.Combine(repo, "assets");
         foreach (var f in Directory.EnumerateFiles(assets, "*LICENSE*", SearchOption.AllDirectories)
@@ -123,7 +124,8 @@ public sealed class PackageTool : ITool
         var metainfo = Path.Combine(share, "metainfo", AppId + ".metainfo.xml");
         Directory.CreateDirectory(Path.GetDirectoryName(metainfo)!);
         File.WriteAllText(metainfo, File.ReadAllText(Path.Combine(packaging, "linux", AppId + ".metainfo.xml"))
-            .Replace("@VERSION@", version).Replace("@DATE@", ReleaseDate(repo)));
+            .Replace("@VERSION@", version).Replace("@DATE@", ReleaseDate(repo))
+            .Replace("@CHANGES@", ReleaseNotesXml(ReleaseNotes(File.ReadAllText(Path.Combine(repo, "CHANGELOG.md")), version), "        ")));
         foreach (var size in BuildIconsTool.HicolorSizes)
         {
             var to = Path.Combine(share, "icons", "hicolor", $"{size}x{size}", "apps", AppId + ".png");
@@ -133,6 +135,7 @@ public sealed class PackageTool : ITool
         var shots = Path.Combine(share, "pixel-isle", "screenshots");
         Directory.CreateDirectory(shots);
         File.Copy(Path.Combine(packaging, "linux", "screenshot.png"), Path.Combine(shots, "play.png"));
+        CheckScreenshot(metainfo, Path.Combine(shots, "play.png"));
         foreach (var script in new[] { "install.sh", "uninstall.sh" })
         {
             File.Copy(Path.Combine(packaging, "linux", script), Path.Combine(root, script));
@@ -257,6 +260,57 @@ public sealed class PackageTool : ITool
         </plist>
 
         """;
+
+    /// <summary>
+    /// The lines of CHANGELOG.md's section for <paramref name="version"/> ("## 1.0.0", up to the next "## "): its
+    /// paragraphs and "- " items. A version without its section is refused, so no release goes out unannounced.
+    /// </summary>
+    public static List<(bool Item, string Text)> ReleaseNotes(string changelog, string version)
+    {
+        var lines = changelog.Replace("\r", "").Split('\n');
+        int start = Array.FindIndex(lines, l => l.Trim() == "## " + version || l.StartsWith($"## {version} ", StringComparison.Ordinal));
+        if (start < 0) throw new PackageException($"CHANGELOG.md has no section for {version} (a line '## {version}')");
+        var notes = new List<(bool, string)>();
+        foreach (var raw in lines.Skip(start + 1).TakeWhile(l => !l.StartsWith("## ", StringComparison.Ordinal)))
+        {
+            var line = raw.Trim();
+            if (line.Length == 0) continue;
+            bool item = line.StartsWith("- ", StringComparison.Ordinal);
+            var text = (item ? line[2..] : line).Replace("`", "").Replace("**", "");
+            if (!item && notes.Count > 0 && !notes[^1].Item1) notes[^1] = (false, notes[^1].Item2 + " " + text); // one paragraph over several lines
+            else notes.Add((item, text));
+        }
+        if (notes.Count == 0) throw new PackageException($"CHANGELOG.md's section for {version} is empty");
+        return notes;
+    }
+
+    /// <summary>Release notes as AppStream markup: paragraphs, and each run of items as one list.</summary>
+    public static string ReleaseNotesXml(List<(bool Item, string Text)> notes, string indent)
+    {
+        var o = new System.Text.StringBuilder();
+        for (int i = 0; i < notes.Count; i++)
+        {
+            var text = System.Security.SecurityElement.Escape(notes[i].Text);
+            if (!notes[i].Item) { o.Append($"{indent}<p>{text}</p>\n"); continue; }
+            if (i == 0 || !notes[i - 1].Item) o.Append($"{indent}<ul>\n");
+            o.Append($"{indent}  <li>{text}</li>\n");
+            if (i == notes.Count - 1 || !notes[i + 1].Item) o.Append($"{indent}</ul>\n");
+        }
+        return o.ToString().TrimEnd('\n');
+    }
+
+    /// <summary>The shipped screenshot is the picture the metadata describes: its size matches the default screenshot's.</summary>
+    static void CheckScreenshot(string metainfo, string png)
+    {
+        var image = System.Xml.Linq.XDocument.Load(metainfo).Descendants("screenshot")
+            .FirstOrDefault(s => (string?)s.Attribute("type") == "default")?.Element("image")
+            ?? throw new PackageException("the metainfo has no default screenshot");
+        var head = new byte[24];
+        using (var f = File.OpenRead(png)) f.ReadExactly(head);
+        int w = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(16)), h = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(20));
+        if ((string?)image.Attribute("width") != w.ToString() || (string?)image.Attribute("height") != h.ToString())
+            throw new PackageException($"the shipped screenshot is {w}x{h}; the metainfo says {image.Attribute("width")?.Value}x{image.Attribute("height")?.Value}");
+    }
 
     /// <summary>The date of the commit being packaged (the release's date in the metadata), else today.</summary>
     static string ReleaseDate(string repo)
