@@ -12,11 +12,14 @@ namespace PixelIsle.Tests.Packaging;
 [Collection(PackageCollection.Name)]
 public class PackageContentTests
 {
-    static string Build(string rid)
+    static string Build(string rid) => Build(rid, out _);
+
+    static string Build(string rid, out string said)
     {
         var outDir = Path.Combine(Path.GetTempPath(), "pixelisle-pkg-" + Guid.NewGuid().ToString("N"));
         var (code, stdout, err) = ToolPaths.RunTool(TimeSpan.FromMinutes(15), "package", "--rid", rid, "--out", outDir);
         Assert.True(code == 0, $"package --rid {rid} failed ({code}):\n{stdout}\n{err}");
+        said = stdout;
         return Assert.Single(Directory.GetFiles(outDir, $"pixel-isle-*-{rid}.*"));
     }
 
@@ -151,7 +154,9 @@ public class PackageContentTests
     [Fact]
     public void The_Linux_metadata_carries_the_release_notes_the_advert_rating_and_its_screenshot()
     {
-        var archive = Build("linux-x64");
+        var archive = Build("linux-x64", out var said);
+        // The README's floor, as read off the bundled window and sound libraries.
+        Assert.Matches(@"needs glibc 2\.34 \(.*libSDL2-2\.0\.so\.0.*\)", said);
         try
         {
             var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);

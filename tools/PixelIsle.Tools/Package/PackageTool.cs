@@ -142,9 +142,26 @@ public sealed class PackageTool : ITool
             executables.Add(script);
         }
         CopyLicences(repo, Path.Combine(root, "LICENSES"));
+        CheckGlibc(root);
         Validate("desktop-file-validate", desktop);
         Validate("appstreamcli", "validate", "--no-net", metainfo);
         return ".tar.gz";
+    }
+
+    /// <summary>The oldest glibc the README promises (Debian 12, Ubuntu 22.04 and newer have it).</summary>
+    public static readonly Version GlibcFloor = new(2, 34);
+
+    /// <summary>No bundled program or library asks for a newer glibc than the README's floor.</summary>
+    static void CheckGlibc(string root)
+    {
+        var needs = new List<(string File, Version Glibc)>();
+        foreach (var f in Directory.EnumerateFiles(root))
+            if (ElfInfo.HighestGlibc(ElfInfo.NeededVersions(File.ReadAllBytes(f))) is { } v) needs.Add((Path.GetFileName(f), v));
+        if (needs.Count == 0) throw new PackageException("no Linux program or library found to read glibc versions from");
+        var top = needs.Max(n => n.Glibc)!;
+        var by = string.Join(", ", needs.Where(n => n.Glibc == top).Select(n => n.File).Order(StringComparer.Ordinal));
+        if (top > GlibcFloor) throw new PackageException($"{by} need glibc {top}, newer than the {GlibcFloor} the README promises");
+        Console.WriteLine($"needs glibc {top} ({by})");
     }
 
     static string LayOutWindows(string repo, string publish, string root)
