@@ -80,8 +80,12 @@ public static class ToolPaths
     /// </summary>
     public static string Launcher(string program) =>
         program.EndsWith(".dll", StringComparison.Ordinal) ? "dotnet " + ShellQuote(program)
-        : program.EndsWith(".exe", StringComparison.OrdinalIgnoreCase) && !OperatingSystem.IsWindows() ? "wine " + ShellQuote(program)
+        : RunsUnderWine(program) ? "wine " + ShellQuote(program)
         : ShellQuote(program);
+
+    /// <summary>A Windows program started from another system: it runs through wine.</summary>
+    public static bool RunsUnderWine(string program) =>
+        program.EndsWith(".exe", StringComparison.OrdinalIgnoreCase) && !OperatingSystem.IsWindows();
 
     public static string ShellQuote(string s) => "'" + s.Replace("'", "'\\''") + "'";
 
