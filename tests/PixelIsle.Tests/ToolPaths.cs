@@ -61,6 +61,34 @@ public static class ToolPaths
 
     public static string GameDll => Dll("src/PixelIsle.Desktop", "PixelIsle.Desktop");
 
+    /// <summary>
+    /// The desktop game the window tests play: the packaged program named by PIXELISLE_PACKAGED_GAME (CI sets it to
+    /// an unpacked package's executable, Linux or Windows), else the build beside the tests.
+    /// </summary>
+    public static string WindowGame
+    {
+        get
+        {
+            var packaged = Environment.GetEnvironmentVariable("PIXELISLE_PACKAGED_GAME");
+            return string.IsNullOrEmpty(packaged) ? GameDll : packaged;
+        }
+    }
+
+    /// <summary>
+    /// The shell words that start <paramref name="program"/>: a built dll through dotnet, a Windows package's
+    /// PixelIsle.exe through wine (in the prefix WINEPREFIX names), a packaged game's own executable as it is.
+    /// </summary>
+    public static string Launcher(string program) =>
+        program.EndsWith(".dll", StringComparison.Ordinal) ? "dotnet " + ShellQuote(program)
+        : RunsUnderWine(program) ? "wine " + ShellQuote(program)
+        : ShellQuote(program);
+
+    /// <summary>A Windows program started from another system: it runs through wine.</summary>
+    public static bool RunsUnderWine(string program) =>
+        program.EndsWith(".exe", StringComparison.OrdinalIgnoreCase) && !OperatingSystem.IsWindows();
+
+    public static string ShellQuote(string s) => "'" + s.Replace("'", "'\\''") + "'";
+
     /// <summary>Runs the game (headless options are the caller's) to the end, giving up after a minute.</summary>
     public static (int Code, string Out, string Err) RunGame(params string[] args) => Run(GameDll, TimeSpan.FromMinutes(1), args);
 

@@ -22,6 +22,7 @@ public sealed class EndToEndWindow
     public sealed record Result(int ExitCode, string Out, string Err, List<JsonElement> States, string DriverLog, string WavePath);
 
     /// <param name="report">What the game prints every quarter second for the driver to wait on.</param>
+    /// <param name="dll">A built dll, or a packaged game's executable (see <see cref="ToolPaths.Launcher"/>).</param>
     /// <param name="extraArgs">More of the game's command line (say, <c>--play 1001</c>).</param>
     public Result Run(string dll, string driver, string name, int seconds = 150, string report = "state", params string[] extraArgs)
     {
@@ -41,7 +42,7 @@ public sealed class EndToEndWindow
             OUT={{Quote(outFile)}}
             SHOTS={{Quote(ScreenshotDir)}}
             exec 3>>{{Quote(log)}}
-            dotnet {{Quote(dll)}} {{args}} > "$OUT" 2> {{Quote(work + "/err.txt")}} &
+            {{ToolPaths.Launcher(dll)}} {{args}} > "$OUT" 2> {{Quote(work + "/err.txt")}} &
             GAME=$!
             WID=$(timeout 60 xdotool search --sync --onlyvisible --name '^Pixel Isle$' | tail -1)
             [ -n "$WID" ] && xdotool windowfocus --sync "$WID" 2>/dev/null || true
@@ -68,8 +69,13 @@ public sealed class EndToEndWindow
         using var p = Process.Start(psi)!;
         var o = p.StandardOutput.ReadToEndAsync();
         var e = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(seconds + 60))) { p.Kill(true); throw new TimeoutException("the window run did not finish"); }
         string Read(string f) => File.Exists(f) ? File.ReadAllText(f) : "";
+        if (!p.WaitForExit(TimeSpan.FromSeconds(seconds + 60)))
+        {
+            p.Kill(true);
+            static string Tail(string text) => text.Length > 1500 ? "…" + text[^1500..] : text;
+            throw new TimeoutException($"the window run did not finish\ndriver:\n{Read(log)}\ngame's last output:\n{Tail(Read(outFile))}\nerr:\n{Tail(Read(Path.Combine(work, "err.txt")))}");
+        }
         var gameOut = Read(outFile);
         var states = gameOut.Split('\n').Where(l => l.StartsWith('{')).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
         return new Result(p.ExitCode, gameOut + o.Result, Read(Path.Combine(work, "err.txt")) + e.Result, states, Read(log), wave);

@@ -108,6 +108,12 @@ public sealed class DataFolderTests : IDisposable
             Assert.True(File.GetUnixFileMode(Path.Combine(root, dir)) == userOnly, $"{dir} is {File.GetUnixFileMode(Path.Combine(root, dir))}");
     }
 
+    static string ReadShared(string path)
+    {
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(f).ReadToEnd();
+    }
+
     [Fact]
     public async Task ASecondCopyOnTheSameFolderSaysSoAndStops()
     {
@@ -128,7 +134,18 @@ public sealed class DataFolderTests : IDisposable
             Assert.True(second.WaitForExit(60_000));
             Assert.NotEqual(0, second.ExitCode);
             Assert.Contains("already in use by another copy", await err);
+            Assert.Equal(3, second.ExitCode);
             Assert.False(first.HasExited);
+            // The copy that holds the folder takes the second one's request to come to the front.
+            var logFile = Path.Combine(Data, "log.txt");
+            bool taken = false;
+            for (int i = 0; i < 100 && !taken; i++)
+            {
+                Thread.Sleep(100);
+                taken = !File.Exists(Path.Combine(Data, DataFolderLock.ShowRequestName))
+                        && File.Exists(logFile) && ReadShared(logFile).Contains("another copy of the game was started on this data folder");
+            }
+            Assert.True(taken, "the first copy never took the request to come to the front");
         }
         finally
         {

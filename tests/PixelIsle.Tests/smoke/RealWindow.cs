@@ -40,7 +40,7 @@ public sealed class RealWindow
             .Concat(extraArgs).Select(Quote));
         var sh = $$"""
             set -u
-            {{Launcher(dll)}} {{args}} > {{Quote(work + "/out.txt")}} 2> {{Quote(work + "/err.txt")}} &
+            {{ToolPaths.Launcher(dll)}} {{args}} > {{Quote(work + "/out.txt")}} 2> {{Quote(work + "/err.txt")}} &
             GAME=$!
             WID=$(timeout 60 xdotool search --sync --onlyvisible --name '^Pixel Isle$' | tail -1)
             [ -n "$WID" ] && xdotool windowfocus --sync "$WID" 2>/dev/null || true
@@ -67,21 +67,8 @@ public sealed class RealWindow
         return new Result(p.ExitCode, gameOut + o.Result, gameErr + e.Result, states);
     }
 
-    /// <summary>A built dll runs through dotnet; a packaged game's own executable runs as it is.</summary>
-    static string Launcher(string program) => program.EndsWith(".dll", StringComparison.Ordinal) ? "dotnet " + Quote(program) : Quote(program);
-
-    /// <summary>
-    /// The desktop game to test: the packaged executable named by PIXELISLE_PACKAGED_GAME (CI sets it to the
-    /// unpacked Linux package), else the build beside the tests.
-    /// </summary>
-    public static string Game
-    {
-        get
-        {
-            var packaged = Environment.GetEnvironmentVariable("PIXELISLE_PACKAGED_GAME");
-            return string.IsNullOrEmpty(packaged) ? ToolPaths.Dll("src/PixelIsle.Desktop", "PixelIsle.Desktop") : packaged;
-        }
-    }
+    /// <summary>The desktop game to test (see <see cref="ToolPaths.WindowGame"/>).</summary>
+    public static string Game => ToolPaths.WindowGame;
 
     static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
 }

@@ -10,6 +10,8 @@ public sealed class DataFolderInUseException(string message, Exception inner) : 
 public static class DataFolderLock
 {
     public const string FileName = "pixel-isle.lock";
+    /// <summary>Left by a copy that found the folder taken: the copy holding it comes to the front.</summary>
+    public const string ShowRequestName = "pixel-isle.show";
     // The lock is taken: a sharing violation on Windows, EWOULDBLOCK from flock on Linux (11) and macOS (35).
     static bool IsTaken(IOException e) => e.HResult is unchecked((int)0x80070020) or 11 or 35;
     static readonly Dictionary<string, FileStream> held = new(StringComparer.Ordinal);
@@ -39,5 +41,46 @@ public static class DataFolderLock
                 log.Warning($"the data folder cannot be locked ({e.Message}); another copy could use it at the same time");
             }
         }
+    }
+
+    /// <summary>Asks the copy that holds the folder to show itself (best effort: nothing happens on a folder that takes no file).</summary>
+    public static void AskHolderToShow(string dataPath)
+    {
+        var path = Path.Combine(Path.GetFullPath(dataPath), ShowRequestName);
+        try
+        {
+            DataFolderPaths.RefuseLinks(path);
+            File.WriteAllText(path, "");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>True when another copy asked this one to show itself since the last call; the request is used up.</summary>
+    public static bool TakeShowRequest(string dataPath)
+    {
+        var path = Path.Combine(Path.GetFullPath(dataPath), ShowRequestName);
+        if (!File.Exists(path)) return false;
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        return true;
+    }
+}
+
+/// <summary>
+/// The holding copy's side of <see cref="DataFolderLock.AskHolderToShow"/>: looks for a request about once a
+/// second (a file check, cheap even in the background) and reports each one once.
+/// </summary>
+public sealed class ShowRequestWatch(string dataPath, GameLog log)
+{
+    double next;
+
+    /// <param name="seconds">Time since the game started, in any steady clock.</param>
+    public bool Poll(double seconds)
+    {
+        if (seconds < next) return false;
+        next = seconds + 1;
+        if (!DataFolderLock.TakeShowRequest(dataPath)) return false;
+        log.Info("another copy of the game was started on this data folder; this one comes to the front");
+        return true;
     }
 }
