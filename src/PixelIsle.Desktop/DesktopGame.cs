@@ -241,7 +241,7 @@ public sealed class DesktopGame : Game
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var (fw, fh) = WindowFit.Fit(w, h, mode.Width, mode.Height, isDefault: !remembered && !options.SizeGiven);
         var (minW, minH) = WindowFit.Minimum(mode.Width, mode.Height);
-        SdlWindow.SetMinimumSize(Window.Handle, minW, minH);
+        SdlWindowing.SetMinimumSize(Window.Handle, minW, minH);
         if (fw != graphics.PreferredBackBufferWidth || fh != graphics.PreferredBackBufferHeight)
         {
             graphics.PreferredBackBufferWidth = fw;

@@ -6,7 +6,7 @@ namespace PixelIsle.Desktop;
 
 /// <summary>
 /// The few window calls MonoGame does not offer, straight from the SDL library the window runs on: a message
-/// box (usable before any window exists) and bringing a window to the front. Each does nothing where the
+/// box (usable before any window exists), bringing a window to the front and a minimum size. Each does nothing where the
 /// library or the call cannot be found.
 /// </summary>
 public static class SdlWindowing
@@ -18,20 +18,16 @@ public static class SdlWindowing
     const uint MessageBoxInformation = 0x40;
     const uint WindowMinimized = 0x40;
 
-    static readonly string[] LibraryNames = ["libSDL2-2.0.so.0", "SDL2", "libSDL2.so", "libSDL2-2.0.0.dylib"];
-
-    /// <summary>The SDL library, loaded the way the window library loads it; 0 when there is none.</summary>
-    public static nint Library { get; } = Load();
-
-    static nint Load()
-    {
-        foreach (var name in LibraryNames)
-            if (NativeLibrary.TryLoad(name, typeof(SdlWindowing).Assembly, null, out var lib)) return lib;
-        return 0;
-    }
-
     static T? Function<T>(string name) where T : Delegate =>
-        Library != 0 && NativeLibrary.TryGetExport(Library, name, out var f) ? Marshal.GetDelegateForFunctionPointer<T>(f) : null;
+        SdlLibrary.TryExport(name, out var f) ? Marshal.GetDelegateForFunctionPointer<T>(f) : null;
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate void SizeFn(nint window, int width, int height);
+
+    /// <summary>Stops the window being made smaller than the layouts are made for (by dragging its edge or by the desktop).</summary>
+    public static void SetMinimumSize(nint window, int width, int height)
+    {
+        if (window != 0) Function<SizeFn>("SDL_SetWindowMinimumSize")?.Invoke(window, width, height);
+    }
 
     /// <summary>Whether a message box can be seen: always on Windows and macOS, on Linux only with a display.</summary>
     public static bool HasDisplay =>
