@@ -36,7 +36,7 @@ public sealed class Main : UIAutoAdjust
 
     readonly List<(RectNode Node, Vector2 In, Vector2 Out, float Delay)> slides = new();
     Vector2 groundIn, groundOut, forestIn, forestOut;
-    bool leaving;
+    bool leaving, menuCalled;
     public bool IsMenuIn { get; private set; }
 
     static readonly (string Category, string Name, string Caption)[] NormalModes =
@@ -84,8 +84,7 @@ public sealed class Main : UIAutoAdjust
         whiteCover.Stretch();
         topUserInterfaseList.Add(settingButton);
         topUserInterfaseList.Add(collectionBookButton);
-        RepostionUI();
-        foreach (var (node, _, outPos, _) in slides) node.AnchoredPosition = Away(node, outPos);
+        Relayout();
 
         if (!Game.Get<SoundManager>().IsPlayBGM("Main")) Game.Get<SoundManager>().PlayBGM("Main");
         whiteCover.Fade(0, 0.5f).OnComplete(() =>
@@ -162,6 +161,16 @@ public sealed class Main : UIAutoAdjust
         handPointer = canvas.Add(new Image("handPointer", Game.Art.Ui(Theme.Sprites.HandPointer)) { Color = Color.White.WithAlpha(0), RaycastTarget = false });
         handPointer.Place(new(0.5f, 0.5f), new Vector2(-170, -130), new Vector2(110, 110), new Vector2(0.3f, 0.95f));
         handPointer.Active = false;
+    }
+
+    /// <summary>
+    /// What depends on the window: until the menu is called in, its parts wait past the window's edges. Safe to run
+    /// again at any time (a new window size, new texts).
+    /// </summary>
+    protected override void Layout()
+    {
+        if (menuCalled) return;
+        foreach (var (node, _, outPos, _) in slides) node.AnchoredPosition = Away(node, outPos);
     }
 
     // A wide window shows more of the canvas's sides: a part waiting off to one side waits past the window's edge.
@@ -289,6 +298,7 @@ public sealed class Main : UIAutoAdjust
     /// <summary>The menu's entrance: scenery first, then titles, lines and button groups one after another.</summary>
     public void BringMenuIn()
     {
+        menuCalled = true;
         foreach (var b in CornerButtons) b.ScaleTo(1, 0.5f).SetEase(Ease.OutBack);
         whale.AnchorPosY(whale.AnchoredPosition.Y + 20, 5).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetAmbient();
         ground.AnchorPos(groundIn, 1);

@@ -75,7 +75,7 @@ public sealed class Story : UIAutoAdjust
 
         TreeShake.Start(leftTree, this);
         TreeShake.Start(rightTree, this);
-        PlaceLayout();
+        Layout();
         SetContent();
 
         var settings = Game.Prefs;
@@ -176,7 +176,8 @@ public sealed class Story : UIAutoAdjust
         magnifyButton.Active = false;
     }
 
-    void PlaceLayout()
+    /// <summary>The stage and its arrows, and the ground standing on the banner.</summary>
+    protected override void Layout()
     {
         foreach (var view in StageScrollView) view.AnchoredPosition = stagePos.AnchoredPosition;
         prevButton.AnchoredPosition = prevButton.AnchoredPosition with { Y = StageScrollView[0].AnchoredPosition.Y };

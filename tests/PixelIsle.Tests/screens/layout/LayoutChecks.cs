@@ -16,6 +16,9 @@ public static class LayoutChecks
         (WindowFit.MinWidth, WindowFit.MinHeight), (1152, 648), (1651, 928),
     };
 
+    /// <summary>A portrait window dragged wide, shrunk, then made full-screen on a full-HD screen.</summary>
+    public static readonly (int W, int H)[] ResizeSequence = { (540, 960), (1280, 800), (800, 600), (1920, 1080), (WindowFit.MinWidth, WindowFit.MinHeight) };
+
     /// <summary>Smallest drawn height of capitals and digits of interface text, in pixels.</summary>
     public const float MinTextPx = 8;
 

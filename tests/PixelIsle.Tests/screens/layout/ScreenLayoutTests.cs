@@ -74,4 +74,23 @@ public sealed class ScreenLayoutTests
         var problems = LayoutChecks.Problems(h.Screen);
         Assert.True(problems.Count == 0, $"{scene} at {width}x{height}:\n" + string.Join("\n", problems));
     }
+
+    /// <summary>A window dragged, maximised and made full-screen in turn: each screen lays itself out again at once.</summary>
+    public static IEnumerable<object[]> Scenes() => LayoutScenes.Names.Select(s => new object[] { s });
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_element_fits_after_each_change_of_the_window_s_size(string scene)
+    {
+        var (w0, h0) = LayoutChecks.ResizeSequence[0];
+        using var h = LayoutScenes.Open(scene, w0, h0);
+        foreach (var (w, hh) in LayoutChecks.ResizeSequence.Skip(1))
+        {
+            h.Resize(w, hh);
+            // One frame: what is shown on the next drawn frame must already fit.
+            h.Step();
+            var problems = LayoutChecks.Problems(h.Screen);
+            Assert.True(problems.Count == 0, $"{scene} after a resize to {w}x{hh}:\n" + string.Join("\n", problems));
+        }
+    }
 }
