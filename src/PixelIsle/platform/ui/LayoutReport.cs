@@ -6,6 +6,12 @@ namespace PixelIsle.Platform;
 /// <summary>One element of the screen as the player sees it: window pixels from the top-left.</summary>
 public sealed record LayoutElement(string Name, string Kind, Rect Rect, bool Interactive, bool Focused, string? Text, float TextPx)
 {
+    /// <summary>The element's whole rectangle before its masks cut it (the same as <see cref="Rect"/> when nothing does).</summary>
+    public Rect Whole { get; init; } = Rect;
+
+    /// <summary>True when a mask cuts part of the element away: a clue cut at its strip shows some of its numbers only.</summary>
+    public bool Cut => Whole.Width - Rect.Width > 1 || Whole.Height - Rect.Height > 1;
+
     /// <summary>The node it was read from (not reported).</summary>
     public Node? Node { get; init; }
 }
@@ -41,6 +47,8 @@ public static class LayoutReport
             ["focused"] = e.Focused,
             ["text"] = e.Text,
             ["textPx"] = Round(e.TextPx),
+            ["cut"] = e.Cut,
+            ["whole"] = new[] { Round(e.Whole.X), Round(e.Whole.Y), Round(e.Whole.Width), Round(e.Whole.Height) },
         });
         var report = new Dictionary<string, object?>
         {
@@ -69,14 +77,15 @@ public static class LayoutReport
         }
         if (n is Graphic g && Visible(g, alpha))
         {
-            var r = g.ScreenRect;
+            var whole = g.ScreenRect;
+            var r = whole;
             if (clip is { } c) r = r.Intersect(c);
             if (!r.IsEmpty && r.Overlaps(Window(size)))
             {
                 string? text = (g as Label)?.PlainText;
                 float px = g is Label l ? TextPx(l) : 0;
                 bool interactive = IsControl(g) && FocusNavigator.IsReachable(g, r.Center);
-                list.Add(new LayoutElement(g.Name, KindOf(g), ToWindow(r, size), interactive, g.Game.Focus.Focused == g, text, px) { Node = g });
+                list.Add(new LayoutElement(g.Name, KindOf(g), ToWindow(r, size), interactive, g.Game.Focus.Focused == g, text, px) { Node = g, Whole = ToWindow(whole, size) });
             }
         }
         if (n is IClipper { ClipsChildren: true } clipper)
@@ -142,12 +151,13 @@ public static class LayoutReport
             var m = node.WorldMatrix * toScreen;
             var a = Vector2.Transform(local.Min, m);
             var b = Vector2.Transform(local.Max, m);
-            var r = Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+            var whole = Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+            var r = whole;
             if (clip is { } cl) r = r.Intersect(cl);
             if (r.IsEmpty || !r.Overlaps(Window(size))) return;
             // The board takes the pointer where no canvas element lies over it (no popup is open on it).
             bool reachable = kind == "board" && node.Game.Events.Raycast(r.Center) == null;
-            list.Add(new LayoutElement(ElementName(node), kind, ToWindow(r, size), reachable, false, text, px) { Node = node });
+            list.Add(new LayoutElement(ElementName(node), kind, ToWindow(r, size), reachable, false, text, px) { Node = node, Whole = ToWindow(whole, size) });
         }
     }
 

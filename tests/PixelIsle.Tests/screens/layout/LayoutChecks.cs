@@ -32,6 +32,8 @@ public static class LayoutChecks
             // What the player reads or presses lies wholly inside; decorative art (clouds, trees, light) may bleed off the edges.
             bool needed = e.Interactive || e.Kind is "label" or "clue" or "board";
             if (needed && !Inside(e.Rect, window)) problems.Add($"{e.Name} ({e.Kind}) at {Show(e.Rect)} leaves the window");
+            // A clue is read whole or misread: its strip or the window's edge may not cut any of its numbers off.
+            if (e.Kind == "clue" && (e.Cut || !Inside(e.Whole, window))) problems.Add($"clue {e.Name} '{e.Text}' at {Show(e.Whole)} shows only {Show(e.Rect)}");
             if (e.Text != null && e.TextPx > 0 && e.TextPx < minTextPx) problems.Add($"{e.Name} text '{e.Text}' is {e.TextPx:0.#} px");
         }
         var controls = elements.Where(e => e.Interactive && e.Kind != "board").ToList();

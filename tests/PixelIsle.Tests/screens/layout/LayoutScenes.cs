@@ -12,7 +12,7 @@ public static class LayoutScenes
         "terms", "signIn", "menu", "settings", "intro", "tutorial", "normal", "normalSections", "story", "book",
         "play", "playPad", "playMagnifier", "playOptions", "playHowTo", "playZoomTip", "success", "hintShortage",
         "freePlay", "freeImport",
-        "advert", "advertReward",
+        "advert", "advertReward", "playBanner",
     };
 
     /// <summary>Builds the named scene in a fresh harness of that size and returns the harness (dispose it).</summary>
@@ -43,6 +43,8 @@ public static class LayoutScenes
             case "book": Go(h, CollectionBook.ScreenName, 1.5f); break;
             case "freePlay": Go(h, FreePlay.ScreenName, 1); break;
             case "freeImport": Go(h, FreePlay.ScreenName, 1); ScriptRunner.ClickByName(h.Game, "mineTab"); ScriptRunner.ClickByName(h.Game, "importButton"); h.Advance(1); break;
+            // The largest story board, under the banner.
+            case "playBanner": Go(h, Main.ScreenName, 1); ShowBanner(h); OpenSection(h, "40001", 12); break;
             default: OpenPlay(h, scene); break;
         }
         return h;
@@ -64,6 +66,20 @@ public static class LayoutScenes
         h.Advance(AdOverlay.RewardedCountdown + 0.5f);
     }
 
+    /// <summary>The banner advert up, as the menu brings it back after the terms.</summary>
+    static void ShowBanner(Harness h)
+    {
+        var ads = h.Game.Get<PixelIsle.Services.AdmobManager>();
+        var sdk = (SimulatedAdsSdk)ads.Sdk;
+        sdk.LoadLatencySeconds = 0;
+        ads.LoadBanner();
+        // The game's advert view draws it, as the desktop host has it do.
+        _ = h.Game.Get<AdvertView>();
+        Assert.True(sdk.WaitForEvents(), "the banner never loaded");
+        h.Step();
+        Assert.True(ads.GetBannerHeight() > 0, "no banner is shown");
+    }
+
     static void Go(Harness h, string name, float seconds)
     {
         h.Game.Screens.Load(name);
@@ -75,12 +91,18 @@ public static class LayoutScenes
     public static Harness OpenBoard(string key, int section, int width, int height)
     {
         var h = Open("menu", width, height);
+        OpenSection(h, key, section);
+        return h;
+    }
+
+    static void OpenSection(Harness h, string key, int section)
+    {
         var gm = h.Game.Get<GameManager>();
         gm.ImageKey = key;
         gm.GridIndex = section;
-        gm.PrevSceneName = "Normal";
+        // A Normal list's picture opens from its list, any other from the story map.
+        gm.PrevSceneName = h.Game.Get<ImageInfoManager>().normalImageInfoContainer.ContainsKey(key) ? "Normal" : "Story";
         Go(h, PixelIsle.Screens.Ingame.SceneName, 2.5f);
-        return h;
     }
 
     static void OpenPlay(Harness h, string scene)
