@@ -84,8 +84,9 @@ public static class LayoutReport
             {
                 string? text = (g as Label)?.PlainText;
                 float px = g is Label l ? TextPx(l) : 0;
-                bool interactive = IsControl(g) && FocusNavigator.IsReachable(g, r.Center);
-                list.Add(new LayoutElement(g.Name, KindOf(g), ToWindow(r, size), interactive, g.Game.Focus.Focused == g, text, px) { Node = g, Whole = ToWindow(whole, size) });
+                bool key = !IsControl(g) && IsPressArea(g);
+                bool interactive = key ? g.Game.Events.Raycast(r.Center) == null : IsControl(g) && FocusNavigator.IsReachable(g, r.Center);
+                list.Add(new LayoutElement(g.Name, key ? "key" : KindOf(g), ToWindow(r, size), interactive, g.Game.Focus.Focused == g, text, px) { Node = g, Whole = ToWindow(whole, size) });
             }
         }
         if (n is IClipper { ClipsChildren: true } clipper)
@@ -97,9 +98,12 @@ public static class LayoutReport
         foreach (var ch in n.Children) CollectCanvas(ch, alpha, clip, list, size);
     }
 
+    /// <summary>True for a node that reads the pointer over its own area (a pad key) while it takes presses.</summary>
+    public static bool IsPressArea(Node n) => n.Behaviours.Any(b => b is IPressArea { IsPressable: true });
+
     static bool Visible(Graphic g, float alpha)
     {
-        if (g.Color.A * g.StateTint.A * alpha <= 0.01f && !IsControl(g)) return false;
+        if (g.Color.A * g.StateTint.A * alpha <= 0.01f && !IsControl(g) && !IsPressArea(g)) return false;
         if (g is Label l && l.PlainText.Trim().Length == 0) return false;
         var s = g.ScreenRect;
         return s.Width > 0.5f && s.Height > 0.5f;

@@ -33,6 +33,12 @@ public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
 public interface IDragHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 public interface IScrollHandler { void OnScroll(PointerEventData e); }
+/// <summary>
+/// A behaviour that reads the pointer over its own node's area instead of taking UI events (an on-screen pad's key):
+/// pressed wherever no UI lies over it. The layout report counts it a control; keyboard focus passes it by.
+/// </summary>
+public interface IPressArea { bool IsPressable { get; } }
+
 /// <summary>A control the keyboard can press (Enter on a popup's primary button).</summary>
 public interface ISubmitHandler { void OnSubmit(); }
 

@@ -240,7 +240,9 @@ public sealed class BoardLayout(IBoardLayoutHost host)
         // A row clue is a line of text a little taller than its row: the empty corner above the row clues holds the top one whole.
         float rt = cornerMax.Y + 0.25f * TileSize;
         Place(horizontalTagMask, (cornerMin.X - Lx) * 2, (rt - b) * 2, (Lx + cornerMin.X) / 2, (b + rt) / 2);
-        Place(verticalTagMask, (R - M) * 2, (T - cornerMax.Y) * 2, (R + M) / 2, (cornerMax.Y + T) / 2);
+        // Likewise a two-digit number is a little wider than its column: the first column's clue may reach into that corner.
+        float cl = M - 0.25f * TileSize;
+        Place(verticalTagMask, (R - cl) * 2, (T - cornerMax.Y) * 2, (R + cl) / 2, (cornerMax.Y + T) / 2);
 
         static void Place(WorldRectMask m, float sx, float sy, float x, float y)
         {

@@ -12,7 +12,7 @@ public static class LayoutScenes
         "terms", "signIn", "menu", "settings", "intro", "tutorial", "normal", "normalSections", "story", "book",
         "play", "playPad", "playMagnifier", "playOptions", "playHowTo", "playZoomTip", "success", "hintShortage",
         "freePlay", "freeImport",
-        "advert", "advertReward", "playBanner",
+        "advert", "advertReward", "playBanner", "playPadLarge",
     };
 
     /// <summary>Builds the named scene in a fresh harness of that size and returns the harness (dispose it).</summary>
@@ -108,10 +108,10 @@ public static class LayoutScenes
     static void OpenPlay(Harness h, string scene)
     {
         var gm = h.Game.Get<GameManager>();
-        gm.ImageKey = scene == "playZoomTip" ? "2001" : "1001";
+        gm.ImageKey = scene switch { "playZoomTip" => "2001", "playPadLarge" => "3001", _ => "1001" };
         gm.GridIndex = 0;
         gm.PrevSceneName = "Normal";
-        if (scene == "playPad") h.Game.Settings.SetInt("ControlPad", 1);
+        if (scene is "playPad" or "playPadLarge") h.Game.Settings.SetInt("ControlPad", 1);
         if (scene == "playMagnifier") h.Game.Settings.SetInt("Magnifying", 1);
         // Long enough for the HUD's entrance (the new-hint badge pops in last).
         Go(h, PixelIsle.Screens.Ingame.SceneName, 2.5f);
