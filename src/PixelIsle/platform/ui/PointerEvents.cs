@@ -42,6 +42,12 @@ public interface IPressArea { bool IsPressable { get; } }
 /// <summary>A control the keyboard can press (Enter on a popup's primary button).</summary>
 public interface ISubmitHandler { void OnSubmit(); }
 
+/// <summary>
+/// A modal element Escape answers while it is open (it closes, or holds the key while it cannot yet): true when
+/// it took the key, which then reaches nothing behind it.
+/// </summary>
+public interface ICancelAction { bool TryCancel(); }
+
 /// <summary>A modal element whose primary action the Enter key triggers while it is open (a popup's main button).</summary>
 public interface IPrimaryAction
 {

@@ -52,6 +52,8 @@ public sealed class AdvertView : GameService, IFrameUpdate
         cover = canvas.Add(new Image("advertOverlay") { Color = Theme.Palette.Backdrop.WithAlpha(0.92f) });
         cover.Stretch();
         cover.AddBehaviour(new FitInside());
+        // Escape closes the advert once its close is offered, as its button does; until then it holds the key.
+        cover.AddBehaviour(new EscapeCloses(() => { if (shown is { CanClose: true } s) s.Close(); }));
         var card = cover.Add(new Image("advertCard", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
         card.Place(new(0.5f, 0.5f), new(0, 40), new(620, 820));
         card.Add(new Image("advertArt", Game.Art.Scene(Theme.Sprites.Whale)) { RaycastTarget = false, PreserveAspect = true })
@@ -109,5 +111,16 @@ public sealed class AdvertView : GameService, IFrameUpdate
             ? (overlay.RewardEarned ? Game.Texts.Get("AdvertRewarded") : string.Format(Game.Texts.Get("AdvertRewardIn"), left))
             : (overlay.CanClose ? "" : string.Format(Game.Texts.Get("AdvertCloseIn"), left));
         closeButton!.Active = overlay.CanClose;
+    }
+}
+
+/// <summary>Answers Escape while its node is shown.</summary>
+sealed class EscapeCloses(Action close) : Behaviour, ICancelAction
+{
+    public bool TryCancel()
+    {
+        if (!IsActiveAndEnabled) return false;
+        close();
+        return true;
     }
 }
