@@ -12,7 +12,7 @@ public static class LayoutScenes
         "terms", "signIn", "menu", "settings", "intro", "tutorial", "normal", "normalSections", "story", "book",
         "play", "playPad", "playMagnifier", "playOptions", "playHowTo", "playZoomTip", "success", "hintShortage",
         "freePlay", "freeImport",
-        "advert", "advertReward", "playBanner", "playPadLarge",
+        "advert", "advertReward", "playBanner", "playPadLarge", "ending", "endingBanner",
     };
 
     /// <summary>Builds the named scene in a fresh harness of that size and returns the harness (dispose it).</summary>
@@ -43,6 +43,9 @@ public static class LayoutScenes
             case "book": Go(h, CollectionBook.ScreenName, 1.5f); break;
             case "freePlay": Go(h, FreePlay.ScreenName, 1); break;
             case "freeImport": Go(h, FreePlay.ScreenName, 1); ScriptRunner.ClickByName(h.Game, "mineTab"); ScriptRunner.ClickByName(h.Game, "importButton"); h.Advance(1); break;
+            // After the button's entrance.
+            case "ending": Go(h, Ending.ScreenName, 5.5f); break;
+            case "endingBanner": Go(h, Main.ScreenName, 1); ShowBanner(h); Go(h, Ending.ScreenName, 5.5f); break;
             // The largest story board, under the banner.
             case "playBanner": Go(h, Main.ScreenName, 1); ShowBanner(h); OpenSection(h, "40001", 12); break;
             default: OpenPlay(h, scene); break;

@@ -96,4 +96,22 @@ public sealed class ScreenLayoutTests
             Assert.True(problems.Count == 0, $"{scene} after a resize to {w}x{hh}:\n" + string.Join("\n", problems));
         }
     }
+
+    public static IEnumerable<object[]> EndingCases() =>
+        from s in new[] { "ending", "endingBanner" } from w in LayoutChecks.WindowSizes select new object[] { s, w.W, w.H };
+
+    /// <summary>The ending's way back stands below the count of pictures it closes on, banner or not.</summary>
+    [Theory]
+    [MemberData(nameof(EndingCases))]
+    public void The_ending_s_button_stands_below_its_count(string scene, int width, int height)
+    {
+        using var h = LayoutScenes.Open(scene, width, height);
+        var elements = LayoutReport.Collect(h.Screen);
+        var count = elements.Single(e => e.Name == "endingCount").Rect;
+        var button = elements.Single(e => e.Name == "goMainButton").Rect;
+        Assert.True(button.YMin >= count.YMax - 1, $"the button {button} covers the count {count} at {width}x{height}");
+        var banner = elements.FirstOrDefault(e => e.Name == "bannerAdvert");
+        Assert.Equal(scene == "endingBanner", banner != null);
+        if (banner != null) Assert.True(button.YMax <= banner.Rect.YMin + 1, $"the button {button} is under the banner {banner.Rect}");
+    }
 }
