@@ -23,7 +23,7 @@ public sealed class Main : UIAutoAdjust
     Label captionText = null!;
     Image captionImage = null!;
     Image dotImage = null!;
-    public RectNode whale = null!, ground = null!, forest = null!;
+    public RectNode whale = null!, ground = null!, forest = null!, logo = null!;
     public RectNode normalTitle = null!, storyTitle = null!, normalLine = null!, storyLine = null!;
     public RectNode normalButtonGroup = null!, storyButtonGroup = null!, freePlayButton = null!;
     public Image handPointer = null!;
@@ -104,8 +104,8 @@ public sealed class Main : UIAutoAdjust
         }
         whale = canvas.Add(new Image("whale", Game.Art.Scene(Theme.Sprites.Whale)) { RaycastTarget = false });
         whale.Place(new(0.5f, 0.5f), new Vector2(0, 255), new Vector2(560, 280));
-        var logo = canvas.Add(new Image("logo", Game.Art.Scene(Theme.Sprites.TitleLogo)) { RaycastTarget = false, PreserveAspect = true });
-        logo.Place(new(0.5f, 0.5f), new Vector2(0, 505), new Vector2(520, 210));
+        logo = canvas.Add(new Image("logo", Game.Art.Scene(Theme.Sprites.TitleLogo)) { RaycastTarget = false, PreserveAspect = true });
+        logo.Place(new(0.5f, 0.5f), new Vector2(0, LogoY), LogoBox);
 
         forestOut = new Vector2(0, -900); forestIn = new Vector2(0, -500);
         forest = canvas.Add(new Image("forest", Game.Art.Scene(Theme.Sprites.Forest)) { RaycastTarget = false });
@@ -169,8 +169,30 @@ public sealed class Main : UIAutoAdjust
     /// </summary>
     protected override void Layout()
     {
+        PlaceLogo();
         if (menuCalled) return;
         foreach (var (node, _, outPos, _) in slides) node.AnchoredPosition = Away(node, outPos);
+    }
+
+    const float LogoY = 505, LogoWidth = 520, LogoMinWidth = 400;
+    static readonly Vector2 LogoBox = new(520, 210);
+
+    /// <summary>
+    /// The logo between the corner buttons: as wide as the room between them allows; where that room is too narrow
+    /// (a portrait window), at its smallest width and lowered under the buttons' row.
+    /// </summary>
+    void PlaceLogo()
+    {
+        if (logo.Parent is not RectNode canvas) return;
+        var r = canvas.Rect;
+        // The book button's right edge is 118 from the left; the statistics button's left edge 230 from the right.
+        float room = r.Width - 2 * (230 + 12);
+        float w = MathF.Min(LogoWidth, MathF.Max(LogoMinWidth, room));
+        float h = LogoBox.Y * w / LogoBox.X;
+        float y = LogoY;
+        if (w > room) y = MathF.Min(LogoY, r.Height / 2 - 118 - 10 - h / 2);
+        logo.AnchoredPosition = new Vector2(0, y);
+        logo.SizeDelta = new Vector2(w, h);
     }
 
     // A wide window shows more of the canvas's sides: a part waiting off to one side waits past the window's edge.

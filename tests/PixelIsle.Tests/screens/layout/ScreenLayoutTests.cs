@@ -114,4 +114,20 @@ public sealed class ScreenLayoutTests
         Assert.Equal(scene == "endingBanner", banner != null);
         if (banner != null) Assert.True(button.YMax <= banner.Rect.YMin + 1, $"the button {button} is under the banner {banner.Rect}");
     }
+
+    /// <summary>The menu's corner buttons stand clear of the logo (it is art, so the general checks let it be covered).</summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_menu_s_corner_buttons_leave_the_logo_clear(int width, int height)
+    {
+        using var h = LayoutScenes.Open("menu", width, height);
+        var elements = LayoutReport.Collect(h.Screen);
+        var logo = elements.Single(e => e.Name == "logo").Rect;
+        foreach (var name in new[] { "settingButton", "collectionBookButton", "statisticsButton" })
+        {
+            var b = elements.Single(e => e.Name == name).Rect;
+            var i = b.Intersect(logo);
+            Assert.True(i.IsEmpty || i.Width <= 1 || i.Height <= 1, $"{name} {b} lies on the logo {logo} at {width}x{height}");
+        }
+    }
 }
