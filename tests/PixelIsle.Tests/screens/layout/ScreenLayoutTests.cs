@@ -130,4 +130,17 @@ public sealed class ScreenLayoutTests
             Assert.True(i.IsEmpty || i.Width <= 1 || i.Height <= 1, $"{name} {b} lies on the logo {logo} at {width}x{height}");
         }
     }
+
+    /// <summary>The story map's page arrows stand beside the page they turn, not out at a wide window's edges.</summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_story_page_arrows_stand_beside_the_page(int width, int height)
+    {
+        using var h = LayoutScenes.Open("story", width, height);
+        var story = (PixelIsle.Screens.Story)h.Screen;
+        var page = ((RectNode)story.CurrentScrollView.Content.GetChild(story.CurrentScrollView.CurrentPage)!.GetChild(0)!).ScreenRect;
+        var next = story.nextButton.ScreenRect;
+        Assert.True(story.nextButton.ActiveInHierarchy);
+        Assert.True(next.XMin - page.XMax <= next.Width, $"the arrow {next} stands far from the page {page} at {width}x{height}");
+    }
 }
