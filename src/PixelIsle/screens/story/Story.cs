@@ -183,6 +183,13 @@ public sealed class Story : UIAutoAdjust
     protected override void Layout()
     {
         foreach (var view in StageScrollView) view.AnchoredPosition = stagePos.AnchoredPosition;
+        // The trees stand on the island: at the window's corners in portrait, on the island's ends on a wide window, not on the clouds.
+        // Where the window shows the island's rounded ends, they stand a little higher, on its earth rather than under it.
+        float tree = MathF.Min(canvas.Rect.Width / 2 - 80, 280);
+        float treeY = canvas.Rect.Width / 2 - 80 > tree ? 80 : 40;
+        leftTree.Anchor = rightTree.Anchor = new Vector2(0.5f, 0);
+        leftTree.AnchoredPosition = new Vector2(-tree, treeY);
+        rightTree.AnchoredPosition = new Vector2(tree, treeY);
         // The arrows stand beside the page they turn: at the window's edges in portrait, next to the page on a wide window.
         float x = MathF.Min(canvas.Rect.Width / 2 - 40, PageHalfWidth + 44);
         float y = StageScrollView[0].AnchoredPosition.Y;
