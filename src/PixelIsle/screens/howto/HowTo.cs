@@ -181,7 +181,7 @@ public sealed class HowTo : UIAutoAdjust
 
     /// <summary>The cell the keyboard's cursor stands on, if the shown step has cells.</summary>
     public PixelBox? CursorCell { get; private set; }
-    Image? cursor;
+    RectNode? cursor;
     // The cursor shows once the keyboard is used, and goes when the pointer is.
     bool keysUsed;
 
@@ -252,7 +252,20 @@ public sealed class HowTo : UIAutoAdjust
         if (cursor == null || cursor.IsDestroyed)
         {
             if (!shown) return;
-            cursor = new Image("tutorialCursor", Game.Art.Board(Theme.Sprites.PadHighlight)) { RaycastTarget = false, Color = Theme.Palette.Gold };
+            // An outline only: a filled highlight would read as a filled tile.
+            cursor = new RectNode("tutorialCursor");
+            foreach (var (min, max, size) in new[]
+            {
+                (new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 8)), (new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 8)),
+                (new Vector2(0, 0), new Vector2(0, 1), new Vector2(8, 0)), (new Vector2(1, 0), new Vector2(1, 1), new Vector2(8, 0)),
+            })
+            {
+                var edge = cursor.Add(new Image("cursorEdge") { RaycastTarget = false, Color = Theme.Palette.SelectedAreaOutline });
+                edge.AnchorMin = min;
+                edge.AnchorMax = max;
+                edge.SizeDelta = size;
+                edge.AnchoredPosition = Vector2.Zero;
+            }
         }
         cursor.Active = shown;
         if (!shown) return;
