@@ -12,7 +12,7 @@ public static class LayoutScenes
         "terms", "signIn", "menu", "settings", "intro", "tutorial", "normal", "normalSections", "story", "book",
         "play", "playPad", "playMagnifier", "playOptions", "playHowTo", "playZoomTip", "success", "hintShortage",
         "freePlay", "freeImport",
-        "advert", "advertReward", "playBanner", "playPadLarge", "ending", "endingBanner",
+        "advert", "advertReward", "playBanner", "playPadLarge", "ending", "endingBanner", "freeSuccess",
     };
 
     /// <summary>Builds the named scene in a fresh harness of that size and returns the harness (dispose it).</summary>
@@ -69,6 +69,18 @@ public static class LayoutScenes
         h.Advance(AdOverlay.RewardedCountdown + 0.5f);
     }
 
+    /// <summary>Taps every tile of the answer, then waits for the success board.</summary>
+    static void SolveByTaps(Harness h, PixelIsle.Screens.Ingame play)
+    {
+        var r = play.Board.TileRect;
+        float t = play.Board.delTileSize;
+        for (int x = 0; x < play.N; x++)
+            for (int y = 0; y < play.N; y++)
+                if (play.puzzle.IsFilledAnswer(x, y) && play.puzzle.tileChecker[x, y] != PixelIsle.Rules.TileState.Filled)
+                    h.Tap(play.MainCamera!.WorldToScreenPoint(new System.Numerics.Vector2(r.XMin + t * (x + 0.5f), r.YMin + t * (y + 0.5f))));
+        h.Advance(4);
+    }
+
     /// <summary>The banner advert up, as the menu brings it back after the terms.</summary>
     static void ShowBanner(Harness h)
     {
@@ -111,6 +123,20 @@ public static class LayoutScenes
     static void OpenPlay(Harness h, string scene)
     {
         var gm = h.Game.Get<GameManager>();
+        if (scene == "freeSuccess")
+        {
+            // A free-play board's success board: its code and Copy button under the picture, with the time.
+            var board = FreeBoard.Generate(10, 10, PixelIsle.Rules.PuzzleGrade.Easy, 3);
+            h.Game.Get<FreePlaySession>().Prepare(board);
+            gm.ImageKey = board.ProgressKey;
+            gm.GridIndex = 0;
+            gm.PrevSceneName = FreePlay.ScreenName;
+            Go(h, PixelIsle.Screens.Ingame.SceneName, 2.5f);
+            SolveByTaps(h, (PixelIsle.Screens.Ingame)h.Screen);
+            // Long after the board came in, as a player reads it.
+            h.Advance(15);
+            return;
+        }
         gm.ImageKey = scene switch { "playZoomTip" => "2001", "playPadLarge" => "3001", _ => "1001" };
         gm.GridIndex = 0;
         gm.PrevSceneName = "Normal";
@@ -122,15 +148,7 @@ public static class LayoutScenes
         switch (scene)
         {
             case "playOptions": ScriptRunner.ClickByName(h.Game, "optionToggle"); h.Advance(1); break;
-            case "success":
-                var r = play.Board.TileRect;
-                float t = play.Board.delTileSize;
-                for (int x = 0; x < play.N; x++)
-                    for (int y = 0; y < play.N; y++)
-                        if (play.puzzle.IsFilledAnswer(x, y) && play.puzzle.tileChecker[x, y] != PixelIsle.Rules.TileState.Filled)
-                            h.Tap(play.MainCamera!.WorldToScreenPoint(new System.Numerics.Vector2(r.XMin + t * (x + 0.5f), r.YMin + t * (y + 0.5f))));
-                h.Advance(4);
-                break;
+            case "success": SolveByTaps(h, play); break;
             case "advert": ShowAdvert(h, rewarded: false); break;
             case "advertReward": ShowAdvert(h, rewarded: true); break;
             case "hintShortage":

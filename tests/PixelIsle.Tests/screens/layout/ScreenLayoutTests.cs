@@ -143,4 +143,23 @@ public sealed class ScreenLayoutTests
         Assert.True(story.nextButton.ActiveInHierarchy);
         Assert.True(next.XMin - page.XMax <= next.Width, $"the arrow {next} stands far from the page {page} at {width}x{height}");
     }
+
+    /// <summary>A free-play success board keeps its code and Copy button in view beside the time line.</summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_free_play_code_and_copy_stay_visible_beside_the_time(int width, int height)
+    {
+        using var h = LayoutScenes.Open("freeSuccess", width, height);
+        var elements = LayoutReport.Collect(h.Screen);
+        var code = elements.SingleOrDefault(e => e.Name == "codeText");
+        var copy = elements.SingleOrDefault(e => e.Name == "copyCodeButton");
+        var time = elements.SingleOrDefault(e => e.Name == "resultTime");
+        Assert.True(code != null && copy != null && time != null, $"code, Copy or time missing at {width}x{height}");
+        foreach (var e in new[] { code!, copy! })
+        {
+            var i = e.Rect.Intersect(time!.Rect);
+            Assert.True(i.IsEmpty || i.Width <= 1 || i.Height <= 1, $"the time {time.Rect} lies over {e.Name} {e.Rect} at {width}x{height}");
+        }
+        Assert.True(copy!.Interactive, $"Copy cannot be pressed at {width}x{height}");
+    }
 }
