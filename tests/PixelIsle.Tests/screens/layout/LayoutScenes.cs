@@ -12,7 +12,7 @@ public static class LayoutScenes
         "terms", "signIn", "menu", "settings", "intro", "tutorial", "normal", "normalSections", "story", "book",
         "play", "playPad", "playMagnifier", "playOptions", "playHowTo", "playZoomTip", "success", "hintShortage",
         "freePlay", "freeImport",
-        "advert", "advertReward", "playBanner", "playPadLarge", "ending", "endingBanner", "freeSuccess",
+        "advert", "advertReward", "playBanner", "playPadLarge", "ending", "endingBanner", "freeSuccess", "achievements",
     };
 
     /// <summary>Builds the named scene in a fresh harness of that size and returns the harness (dispose it).</summary>
@@ -43,6 +43,19 @@ public static class LayoutScenes
             case "book": Go(h, CollectionBook.ScreenName, 1.5f); break;
             case "freePlay": Go(h, FreePlay.ScreenName, 1); break;
             case "freeImport": Go(h, FreePlay.ScreenName, 1); ScriptRunner.ClickByName(h.Game, "mineTab"); ScriptRunner.ClickByName(h.Game, "importButton"); h.Advance(1); break;
+            case "achievements":
+                store.DeleteKey("AutoLogin");
+                Go(h, Main.ScreenName, 1.5f);
+                ScriptRunner.ClickByName(h.Game, "signInButton");
+                for (int i = 0; i < 300 && !h.Game.Get<SocialManager>().IsAuthenticated; i++) { Thread.Sleep(5); h.Step(); }
+                h.Advance(3);
+                ScriptRunner.ClickByName(h.Game, "settingButton");
+                h.Advance(1);
+                ScriptRunner.ClickByName(h.Game, "achieveButton");
+                for (int i = 0; i < 300 && h.Screen.Find("achievementsBoard") == null; i++) { Thread.Sleep(5); h.Step(); }
+                h.Advance(0.5f);
+                Assert.NotNull(h.Screen.Find("achievementsBoard"));
+                break;
             // After the button's entrance.
             case "ending": Go(h, Ending.ScreenName, 5.5f); break;
             case "endingBanner": Go(h, Main.ScreenName, 1); ShowBanner(h); Go(h, Ending.ScreenName, 5.5f); break;

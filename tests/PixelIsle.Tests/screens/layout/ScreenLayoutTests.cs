@@ -162,4 +162,26 @@ public sealed class ScreenLayoutTests
         }
         Assert.True(copy!.Interactive, $"Copy cannot be pressed at {width}x{height}");
     }
+
+    /// <summary>The achievements page's header (count and player id) stays inside its page, clear of the close button, its text within its box.</summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_player_id_stays_inside_the_achievements_page(int width, int height)
+    {
+        using var h = LayoutScenes.Open("achievements", width, height);
+        var header = (Label)h.Screen.Find("achievementsBoard")!.Children.Single(c => c.Name == "header");
+        Assert.Contains(h.Game.Games!.PlayerId, header.PlainText);
+        var box = header.ScreenRect;
+        var close = ((RectNode)h.Screen.Find("achievementsClose")!).ScreenRect;
+        var page = ((RectNode)h.Screen.Find("achievementsBoard")!).ScreenRect;
+        var i = box.Intersect(close);
+        Assert.True(i.IsEmpty || i.Width <= 1 || i.Height <= 1, $"the header {box} runs under the close button {close}");
+        Assert.True(page.Contains(box.Min) && page.Contains(box.Max), $"the header {box} leaves its page {page}");
+        float scale = header.LossyScale.X;
+        foreach (var line in header.PlainText.Split('\n'))
+        {
+            float w = h.Game.Text.Measure(line, header.Font, header.EffectiveFontSize * scale).X;
+            Assert.True(w <= box.Width + 1, $"'{line}' is {w:0} px wide in a {box.Width:0} px header");
+        }
+    }
 }
