@@ -184,4 +184,22 @@ public sealed class ScreenLayoutTests
             Assert.True(w <= box.Width + 1, $"'{line}' is {w:0} px wide in a {box.Width:0} px header");
         }
     }
+
+    public static IEnumerable<object[]> HeartCases() =>
+        from s in new[] { "play", "playPad", "playPadLarge", "playBanner" } from w in LayoutChecks.WindowSizes select new object[] { s, w.W, w.H };
+
+    /// <summary>The lives counter is a caption, so the general checks let controls cover it: it stays clear of every control.</summary>
+    [Theory]
+    [MemberData(nameof(HeartCases))]
+    public void The_lives_counter_stays_clear_of_the_controls(string scene, int width, int height)
+    {
+        using var h = LayoutScenes.Open(scene, width, height);
+        var elements = LayoutReport.Collect(h.Screen);
+        var heart = elements.Single(e => e.Name == "heartCount");
+        foreach (var c in elements.Where(e => e.Interactive && e.Kind != "board"))
+        {
+            var i = heart.Rect.Intersect(c.Rect);
+            Assert.True(i.IsEmpty || i.Width <= 1 || i.Height <= 1, $"the lives counter {heart.Rect} lies on {c.Name} {c.Rect} in {scene} at {width}x{height}");
+        }
+    }
 }
