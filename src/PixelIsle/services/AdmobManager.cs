@@ -146,6 +146,9 @@ public sealed class AdmobManager : GameService, IFrameUpdate
         return _bannerView.GetHeightInPixels() * FixedDpi / Game.Device.Dpi;
     }
 
+    /// <summary>The banner's drawn height in window pixels, kept free while a banner view exists; 0 without one or hidden.</summary>
+    public float GetBannerScreenHeight() => _bannerView == null || bBannerHidden ? 0 : _bannerView.GetHeightInPixels();
+
     /// <summary>How far canvas elements stay above the banner; 0 without a banner view.</summary>
     public float GetBannerHeightInCanvas(float canvasHeight)
     {

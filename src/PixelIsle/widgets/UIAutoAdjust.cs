@@ -28,8 +28,35 @@ public abstract class UIAutoAdjust : GameScreen
     /// </summary>
     public static float MatchFor(float w, float h) => w < h ? (h / w <= 1.4f ? 1f : 0f) : 1f;
 
+    /// <summary>True once the screen has been laid out for its window the first time.</summary>
+    protected bool IsLaidOut { get; private set; }
+
+    /// <summary>
+    /// Lays out what the canvas's anchors alone cannot follow (places that depend on the window's shape or on the
+    /// banner). Screens call it at the end of building; it runs again after every change of the window.
+    /// </summary>
+    protected virtual void Layout() { }
+
+    /// <summary>
+    /// A new window size or mode: the canvases' matching, the pinned edges and the screen's own places are worked
+    /// out again at once, so no screen keeps the old window's layout until it is entered anew.
+    /// </summary>
+    public override void OnResized()
+    {
+        if (!IsLaidOut) return; // resized before it was built
+        Relayout();
+    }
+
+    /// <summary>Everything that depends on the window or on what is shown, worked out again.</summary>
+    public void Relayout()
+    {
+        RepostionUI();
+        Layout();
+    }
+
     public void RepostionUI()
     {
+        IsLaidOut = true;
         var size = ScreenSize;
         float match = MatchFor(size.X, size.Y);
         foreach (var c in uiCanvasScaler)

@@ -54,6 +54,7 @@ public sealed class GameRoot(GameContext game)
             Game.Events.Process(Game.Input);
             Game.Focus.Process(Game.Input, screen);
             if (Game.Input.GetKeyDown(Key.Enter) && !Game.Input.Alt) SubmitFrontmost(screen);
+            if (Game.Input.GetKeyDown(Key.Escape) && CancelFrontmost(screen)) Game.Input.ConsumeKey(Key.Escape);
             Safe(screen.OnUpdate, screen.Name);
             Safe(screen.UpdateNodes, screen.Name);
         }
@@ -82,6 +83,20 @@ public sealed class GameRoot(GameContext game)
                 foreach (var b in n.Behaviours)
                     if (b is IPrimaryAction pb && pb.TrySubmit()) return;
             }
+    }
+
+    /// <summary>Escape goes to the front-most open element that answers it (an advert over the screen), if any.</summary>
+    static bool CancelFrontmost(GameScreen screen)
+    {
+        foreach (var canvas in screen.Canvases.OrderByDescending(c => c.SortOrder))
+            foreach (var n in canvas.Descendants().Reverse())
+            {
+                if (!n.ActiveInHierarchy) continue;
+                if (n is ICancelAction c && c.TryCancel()) return true;
+                foreach (var b in n.Behaviours)
+                    if (b is ICancelAction cb && cb.TryCancel()) return true;
+            }
+        return false;
     }
 
     void Safe(Action a, string where)

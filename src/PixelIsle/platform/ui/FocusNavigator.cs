@@ -47,7 +47,8 @@ public sealed class FocusNavigator
     /// <summary>The controls the pointer can reach, in reading order (top to bottom, then left to right).</summary>
     public static List<LayoutElement> Candidates(Scene scene)
     {
-        var all = LayoutReport.Collect(scene).Where(e => e.Interactive && e.Node != null).ToList();
+        // A pad key answers the pointer only; the keyboard has its own keys for what it does.
+        var all = LayoutReport.Collect(scene).Where(e => e.Interactive && e.Node != null && e.Kind != "key").ToList();
         var window = new Rect(0, 0, scene.ScreenSize.X, scene.ScreenSize.Y);
         all.RemoveAll(e => !window.Overlaps(e.Rect));
         all.Sort((a, b) =>

@@ -6,6 +6,12 @@ namespace PixelIsle.Platform;
 /// <summary>One element of the screen as the player sees it: window pixels from the top-left.</summary>
 public sealed record LayoutElement(string Name, string Kind, Rect Rect, bool Interactive, bool Focused, string? Text, float TextPx)
 {
+    /// <summary>The element's whole rectangle before its masks cut it (the same as <see cref="Rect"/> when nothing does).</summary>
+    public Rect Whole { get; init; } = Rect;
+
+    /// <summary>True when a mask cuts part of the element away: a clue cut at its strip shows some of its numbers only.</summary>
+    public bool Cut => Whole.Width - Rect.Width > 1 || Whole.Height - Rect.Height > 1;
+
     /// <summary>The node it was read from (not reported).</summary>
     public Node? Node { get; init; }
     /// <summary>The text's lines as drawn, wrapped in its box; null for an element without text.</summary>
@@ -44,6 +50,8 @@ public static class LayoutReport
             ["text"] = e.Text,
             ["lines"] = e.Lines,
             ["textPx"] = Round(e.TextPx),
+            ["cut"] = e.Cut,
+            ["whole"] = new[] { Round(e.Whole.X), Round(e.Whole.Y), Round(e.Whole.Width), Round(e.Whole.Height) },
         });
         var report = new Dictionary<string, object?>
         {
@@ -72,14 +80,16 @@ public static class LayoutReport
         }
         if (n is Graphic g && Visible(g, alpha))
         {
-            var r = g.ScreenRect;
+            var whole = g.ScreenRect;
+            var r = whole;
             if (clip is { } c) r = r.Intersect(c);
             if (!r.IsEmpty && r.Overlaps(Window(size)))
             {
                 string? text = (g as Label)?.PlainText;
                 float px = g is Label l ? TextPx(l) : 0;
-                bool interactive = IsControl(g) && FocusNavigator.IsReachable(g, r.Center);
-                list.Add(new LayoutElement(g.Name, KindOf(g), ToWindow(r, size), interactive, g.Game.Focus.Focused == g, text, px) { Node = g });
+                bool key = !IsControl(g) && IsPressArea(g);
+                bool interactive = key ? g.Game.Events.Raycast(r.Center) == null : IsControl(g) && FocusNavigator.IsReachable(g, r.Center);
+                list.Add(new LayoutElement(g.Name, key ? "key" : KindOf(g), ToWindow(r, size), interactive, g.Game.Focus.Focused == g, text, px) { Node = g, Whole = ToWindow(whole, size) });
             }
         }
         if (n is IClipper { ClipsChildren: true } clipper)
@@ -91,9 +101,12 @@ public static class LayoutReport
         foreach (var ch in n.Children) CollectCanvas(ch, alpha, clip, list, size);
     }
 
+    /// <summary>True for a node that reads the pointer over its own area (a pad key) while it takes presses.</summary>
+    public static bool IsPressArea(Node n) => n.Behaviours.Any(b => b is IPressArea { IsPressable: true });
+
     static bool Visible(Graphic g, float alpha)
     {
-        if (g.Color.A * g.StateTint.A * alpha <= 0.01f && !IsControl(g)) return false;
+        if (g.Color.A * g.StateTint.A * alpha <= 0.01f && !IsControl(g) && !IsPressArea(g)) return false;
         if (g is Label l && l.PlainText.Trim().Length == 0) return false;
         var s = g.ScreenRect;
         return s.Width > 0.5f && s.Height > 0.5f;
@@ -145,12 +158,13 @@ public static class LayoutReport
             var m = node.WorldMatrix * toScreen;
             var a = Vector2.Transform(local.Min, m);
             var b = Vector2.Transform(local.Max, m);
-            var r = Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+            var whole = Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+            var r = whole;
             if (clip is { } cl) r = r.Intersect(cl);
             if (r.IsEmpty || !r.Overlaps(Window(size))) return;
             // The board takes the pointer where no canvas element lies over it (no popup is open on it).
             bool reachable = kind == "board" && node.Game.Events.Raycast(r.Center) == null;
-            list.Add(new LayoutElement(ElementName(node), kind, ToWindow(r, size), reachable, false, text, px) { Node = node });
+            list.Add(new LayoutElement(ElementName(node), kind, ToWindow(r, size), reachable, false, text, px) { Node = node, Whole = ToWindow(whole, size) });
         }
     }
 

@@ -33,8 +33,20 @@ public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
 public interface IDragHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 public interface IScrollHandler { void OnScroll(PointerEventData e); }
+/// <summary>
+/// A behaviour that reads the pointer over its own node's area instead of taking UI events (an on-screen pad's key):
+/// pressed wherever no UI lies over it. The layout report counts it a control; keyboard focus passes it by.
+/// </summary>
+public interface IPressArea { bool IsPressable { get; } }
+
 /// <summary>A control the keyboard can press (Enter on a popup's primary button).</summary>
 public interface ISubmitHandler { void OnSubmit(); }
+
+/// <summary>
+/// A modal element Escape answers while it is open (it closes, or holds the key while it cannot yet): true when
+/// it took the key, which then reaches nothing behind it.
+/// </summary>
+public interface ICancelAction { bool TryCancel(); }
 
 /// <summary>A modal element whose primary action the Enter key triggers while it is open (a popup's main button).</summary>
 public interface IPrimaryAction

@@ -14,7 +14,8 @@ public sealed class AdvertView : GameService, IFrameUpdate
 {
     Scene? builtFor;
     Canvas? canvas;
-    Image? banner, cover;
+    Image? banner, cover, tagBack;
+    Label? tag;
     Label? bannerText, coverTitle, coverCaption, countdown;
     Image? closeButton;
     AdOverlay? shown;
@@ -39,8 +40,8 @@ public sealed class AdvertView : GameService, IFrameUpdate
         banner.AnchorMax = new Vector2(1, 0);
         banner.Pivot = new Vector2(0.5f, 0);
         banner.AddBehaviour(new Button()).OnClick += () => Game.Log.Info("sample advert banner tapped");
-        var tag = banner.Add(new Label("adTag", Game.Texts.Get("AdvertTag")) { FontSize = 20, BestFit = true, MinFontSize = 9, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily }).Follow("AdvertTag");
-        var tagBack = banner.Add(new Image("adTagBack", Game.Art.Ui(Theme.Sprites.BadgeCount)) { RaycastTarget = false });
+        tag = banner.Add(new Label("adTag", Game.Texts.Get("AdvertTag")) { FontSize = 20, BestFit = true, MinFontSize = 9, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily }).Follow("AdvertTag");
+        tagBack = banner.Add(new Image("adTagBack", Game.Art.Ui(Theme.Sprites.BadgeCount)) { RaycastTarget = false });
         tagBack.Place(new(0, 0.5f), new(34, 0), new(44, 44));
         tagBack.SetAsFirstSibling();
         tag.Place(new(0, 0.5f), new(34, 0), new(44, 44));
@@ -51,6 +52,8 @@ public sealed class AdvertView : GameService, IFrameUpdate
         cover = canvas.Add(new Image("advertOverlay") { Color = Theme.Palette.Backdrop.WithAlpha(0.92f) });
         cover.Stretch();
         cover.AddBehaviour(new FitInside());
+        // Escape closes the advert once its close is offered, as its button does; until then it holds the key.
+        cover.AddBehaviour(new EscapeCloses(() => { if (shown is { CanClose: true } s) s.Close(); }));
         var card = cover.Add(new Image("advertCard", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
         card.Place(new(0.5f, 0.5f), new(0, 40), new(620, 820));
         card.Add(new Image("advertArt", Game.Art.Scene(Theme.Sprites.Whale)) { RaycastTarget = false, PreserveAspect = true })
@@ -79,7 +82,14 @@ public sealed class AdvertView : GameService, IFrameUpdate
         banner!.Active = view != null;
         if (view == null) return;
         float scale = canvas!.ScaleFactor;
-        banner.SizeDelta = new Vector2(0, view.GetHeightInPixels() / scale);
+        float height = view.GetHeightInPixels() / scale;
+        banner.SizeDelta = new Vector2(0, height);
+        // The badge stands inside its strip, however thin the banner is in this window.
+        var badge = new Vector2(MathF.Min(44, height * 0.86f));
+        tag!.SizeDelta = badge;
+        tagBack!.SizeDelta = badge;
+        tag.AnchoredPosition = tagBack.AnchoredPosition = new Vector2(6 + badge.X / 2, 0);
+        bannerText!.Stretch(12 + badge.X + 14, 4, 16, 4);
         banner.AnchoredPosition = Vector2.Zero;
         bannerText!.Text = SampleOrOwn(view.Caption);
     }
@@ -101,5 +111,16 @@ public sealed class AdvertView : GameService, IFrameUpdate
             ? (overlay.RewardEarned ? Game.Texts.Get("AdvertRewarded") : string.Format(Game.Texts.Get("AdvertRewardIn"), left))
             : (overlay.CanClose ? "" : string.Format(Game.Texts.Get("AdvertCloseIn"), left));
         closeButton!.Active = overlay.CanClose;
+    }
+}
+
+/// <summary>Answers Escape while its node is shown.</summary>
+sealed class EscapeCloses(Action close) : Behaviour, ICancelAction
+{
+    public bool TryCancel()
+    {
+        if (!IsActiveAndEnabled) return false;
+        close();
+        return true;
     }
 }

@@ -84,7 +84,8 @@ public sealed class CollectionBook : UIAutoAdjust
         Game.Events.DragThreshold = (int)(Game.Device.Dpi * 0.5f / 4.54f);
         TreeShake.Start(leftTree, this);
         TreeShake.Start(rightTree, this);
-        PlaceList();
+        BuildList();
+        Layout();
         SetContents();
     }
 
@@ -103,8 +104,8 @@ public sealed class CollectionBook : UIAutoAdjust
         topUserInterfaseList.Add(top);
     }
 
-    /// <summary>The list fills the sky between the two scene backgrounds, a column per chapter.</summary>
-    void PlaceList()
+    /// <summary>The list fills the sky between the two scene backgrounds, whatever the window's height.</summary>
+    protected override void Layout()
     {
         var canvasHalf = canvas.Rect.Height / 2;
         float listTop = canvasHalf - backgroundTopSprite.SizeDelta.Y;
@@ -112,7 +113,11 @@ public sealed class CollectionBook : UIAutoAdjust
         scrollviewTopPos.Place(new(0.5f, 0.5f), new Vector2(0, listTop), Vector2.Zero);
         scrollviewBottomPos.Place(new(0.5f, 0.5f), new Vector2(0, listBottom), Vector2.Zero);
         list.Place(new(0.5f, 0.5f), new Vector2(0, (listTop + listBottom) / 2 + 40), new Vector2(700, listTop - listBottom + 80));
+    }
 
+    /// <summary>A column per chapter, hung from the list's top.</summary>
+    void BuildList()
+    {
         var heads = Theme.Sprites.CharacterHeads;
         var groups = new RectNode[4];
         for (int c = 0; c < 4; c++)

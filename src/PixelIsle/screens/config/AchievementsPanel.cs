@@ -25,8 +25,9 @@ public sealed class AchievementsPanel : RectNode
         board.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 1000));
         var trophy = board.Add(new Image("trophy", Game.Art.Ui(Theme.Sprites.IconTrophy)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.GoldDark });
         trophy.Place(new(0.5f, 1), new Vector2(-230, -80), new Vector2(60, 60));
-        header = board.Add(new Label("header", "") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, Alignment = TextAlign.MiddleLeft, BestFit = true, MinFontSize = 14 });
-        header.Place(new(0.5f, 1), new Vector2(10, -80), new Vector2(380, 60));
+        header = board.Add(new Label("header", "") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.Navy, Font = Theme.Fonts.HeadingFamily, Alignment = TextAlign.MiddleLeft, BestFit = true, MinFontSize = 14, Wrap = true });
+        // Between the trophy and the close button; the count above the player's id, each shrunk to fit.
+        header.Place(new(0.5f, 1), new Vector2(-8, -80), new Vector2(374, 84));
         list = board.Add(new RectNode("entries"));
         list.Place(new(0.5f, 0.5f), new Vector2(0, 10), new Vector2(560, 740));
         Button(board, "achievementsClose", Theme.Sprites.IconClose, new Vector2(230, 420), () => { Game.Get<SoundManager>().PlaySFX("Button"); Shown?.Close(); });
@@ -53,7 +54,8 @@ public sealed class AchievementsPanel : RectNode
         list.DestroyChildren();
         if (screen == null) return;
         int lang = Game.Get<ImageInfoManager>().Language;
-        // The player by name; a profile without one is named by what it is, never by its raw id.
+        // The player by name; a profile without one is named by what it is, never by its raw id. The header wraps
+        // between the trophy and the close button.
         string who = screen.PlayerName.Length > 0 ? screen.PlayerName : Game.Texts.Get("PlayerGuestName");
         header.Text = string.Format(Game.Texts.Get("AchievementsHeader"), screen.UnlockedCount, screen.Entries.Count, who);
         for (int i = 0; i < screen.Entries.Count; i++)

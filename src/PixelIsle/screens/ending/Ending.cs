@@ -17,7 +17,8 @@ public sealed class Ending : UIAutoAdjust
     /// <summary>How fast the pictures pass, in canvas units a second.</summary>
     public const float ParadeSpeed = 70;
 
-    RectNode skyIsland = null!;
+    RectNode skyIsland = null!, card = null!;
+    Canvas canvas = null!;
     public RectMask parade = null!;
     public Label titleText = null!, thanksText = null!, countText = null!;
     public RectNode goMainButton = null!;
@@ -27,7 +28,7 @@ public sealed class Ending : UIAutoAdjust
 
     public override void Build()
     {
-        var canvas = AddCanvas("Canvas");
+        canvas = AddCanvas("Canvas");
         uiCanvasScaler = new[] { canvas };
         Look.Backdrop(canvas, picture: Theme.Backgrounds.Story);
         for (int i = 0; i < 3; i++)
@@ -40,7 +41,7 @@ public sealed class Ending : UIAutoAdjust
         BuildSkyIsland(canvas);
         BuildParade(canvas);
         BuildCard(canvas);
-        RepostionUI();
+        Relayout();
 
         Game.Get<SoundManager>().StopBGM("Main");
         Game.Get<SoundManager>().PlayBGM(Music);
@@ -101,21 +102,38 @@ public sealed class Ending : UIAutoAdjust
 
     void BuildCard(RectNode canvas)
     {
-        var card = Look.PanelBox(canvas, "endingCard", new Vector2(640, 370), position: new Vector2(0, -270));
+        card = Look.PanelBox(canvas, "endingCard", new Vector2(640, 370), position: new Vector2(0, CardTop - CardHeight / 2));
         titleText = Look.Text(card, "endingTitle", Game.Texts.Get("EndingTitle"), Theme.TypeSize.Heading, Theme.Palette.Navy, new Vector2(0, 125), new Vector2(560, 70));
         titleText.Font = Theme.Fonts.HeadingFamily;
         thanksText = Look.Text(card, "endingText", "", 30, Theme.Palette.Navy, new Vector2(0, 10), new Vector2(580, 130));
         thanksText.LineSpacing = 1.15f;
         thanksText.TypeText(Game.Texts.Get("EndingThanks"), 3).SetDelay(1);
-        countText = Look.Text(card, "endingCount", Game.Texts.Format("EndingPictures", PictureCount), 28, Theme.Palette.SunsetDark, new Vector2(0, -115), new Vector2(560, 50));
+        countText = Look.Text(card, "endingCount", Game.Texts.Format("EndingPictures", PictureCount), 32, Theme.Palette.SunsetDark, new Vector2(0, -115), new Vector2(560, 50));
         countText.Font = Theme.Fonts.HeadingFamily;
         countText.BestFit = true;
-        var back = Look.PushButton(canvas, "goMainButton", Game.Texts.Get("MainMenu"), new Vector2(0, Game.Get<Adverts>().BannerHeightInCanvas(canvas.Rect.Height) + 115), new Vector2(360, 100), GoMain, Look.Sunset);
+        var back = Look.PushButton(canvas, "goMainButton", Game.Texts.Get("MainMenu"), Vector2.Zero, new Vector2(360, 100), GoMain, Look.Sunset);
         goMainButton = (RectNode)back.Node;
         goMainButton.Anchor = new Vector2(0.5f, 0);
         goMainButton.LocalScale = Vector3.Zero;
         goMainButton.ScaleTo(1, 0.5f).SetDelay(4.5f).SetEase(Ease.OutBack);
         bottomUserInterfaseList.Add(goMainButton);
+    }
+
+    const float CardTop = -85, CardHeight = 370, ButtonHeight = 100;
+
+    /// <summary>
+    /// The way back stands above the banner (when there is one) and the card keeps its top under the pictures,
+    /// made smaller when the window is too short for both: the button never covers the count.
+    /// </summary>
+    protected override void Layout()
+    {
+        float banner = Game.Get<Adverts>().BannerHeightInCanvas(canvas.Rect.Height);
+        float buttonY = banner + 25 + ButtonHeight / 2;
+        goMainButton.AnchoredPosition = new Vector2(0, buttonY);
+        float buttonTop = -canvas.Rect.Height / 2 + buttonY + ButtonHeight / 2;
+        float s = Math.Clamp((CardTop - buttonTop - 12) / CardHeight, 0.6f, 1);
+        card.LocalScale = new Vector3(s, s, 1);
+        card.AnchoredPosition = new Vector2(0, CardTop - CardHeight * s / 2);
     }
 
     public void GoMain()

@@ -72,8 +72,12 @@ public sealed class BoardStep : HowToStep
             Type = ImageType.Filled, FillMethod = h.Row ? FillMethod.Horizontal : FillMethod.Vertical, FillOrigin = !h.Row,
             Color = Theme.Palette.Coral.WithAlpha(0.28f), RaycastTarget = false,
         });
-        var len = Vector2.Distance(from, to) + PracticeBoard.Pitch;
-        line.Place(new(0.5f, 0.5f), (from + to) / 2, h.Row ? new Vector2(len, PracticeBoard.Pitch) : new Vector2(PracticeBoard.Pitch, len));
+        // The guide underlines the line (a bar in the gap under a row, left of a column) rather than covering its
+        // tiles: a tinted tile-high band read as tiles already filled.
+        var len = Vector2.Distance(from, to) + PracticeBoard.Pitch - (PracticeBoard.Pitch - PracticeBoard.TileSide);
+        const float bar = 12;
+        var edge = h.Row ? new Vector2(0, -PracticeBoard.Pitch / 2) : new Vector2(-PracticeBoard.Pitch / 2, 0);
+        line.Place(new(0.5f, 0.5f), (from + to) / 2 + edge, h.Row ? new Vector2(len, bar) : new Vector2(bar, len));
         lineImages.Add(line);
 
         var badge = page.Add(new Image($"circleNumberImage{i}", Look.Circle) { Color = Theme.Palette.Coral, RaycastTarget = false });

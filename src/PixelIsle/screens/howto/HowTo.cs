@@ -173,7 +173,112 @@ public sealed class HowTo : UIAutoAdjust
 
     public override void OnUpdate()
     {
-        if (Game.Input.GetKeyDown(Key.Escape)) CloseBotton();
+        if (Game.Input.GetKeyDown(Key.Escape)) { CloseBotton(); return; }
+        PlayByKeys();
+    }
+
+    // ---- keyboard ----
+
+    /// <summary>The cell the keyboard's cursor stands on, if the shown step has cells.</summary>
+    public PixelBox? CursorCell { get; private set; }
+    RectNode? cursor;
+    // The cursor shows once the keyboard is used, and goes when the pointer is.
+    bool keysUsed;
+
+    List<PixelBox> Cells => CurrentStep is { IsShown: true } step ? step.boxes.Where(b => b != null && b.isActive && b.Node.ActiveInHierarchy).Select(b => b!).ToList() : new();
+
+    static Vector2 Where(PixelBox b) => ((RectNode)b.Node).AnchoredPosition;
+
+    /// <summary>
+    /// The arrows move a cursor between the step's cells and Space (or Z) toggles the cell under it, as a tap
+    /// does; on a page without cells Left and Right turn the pages, and Enter goes on once the next button shows.
+    /// </summary>
+    void PlayByKeys()
+    {
+        var input = Game.Input;
+        if (input.Alt || input.Control) return;
+        var cells = Cells;
+        if (input.GetMouseButtonDown(0) || input.TouchCount > 0) keysUsed = false;
+        if (cells.Count > 0)
+        {
+            if (CursorCell == null || !cells.Contains(CursorCell))
+                CursorCell = cells.OrderByDescending(c => Where(c).Y).ThenBy(c => Where(c).X).First();
+            foreach (var (key, dir) in Directions)
+                if (input.GetKeyDown(key)) { keysUsed = true; CursorCell = Neighbour(cells, CursorCell, dir); }
+            if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Z))
+            {
+                keysUsed = true;
+                Game.Get<SoundManager>().PlaySFX("PixelSelect");
+                CursorCell.isSelect = !CursorCell.isSelect;
+            }
+        }
+        else
+        {
+            CursorCell = null;
+            if (!IsFinished && input.GetKeyDown(Key.Right) && nextButton.Active) NextButton();
+            else if (!IsFinished && input.GetKeyDown(Key.Left) && prevButton.Active) PrevButton();
+        }
+        if (input.GetKeyDown(Key.Enter) && nextButton.Active && !IsFinished) NextButton();
+        // The success board's way on takes Enter too.
+        else if (input.GetKeyDown(Key.Enter) && IsFinished && successBoard.nextButton.ActiveInHierarchy)
+            successBoard.nextButton.GetBehaviour<Button>()?.Press();
+        ShowCursor();
+    }
+
+    static readonly (Key Key, Vector2 Dir)[] Directions =
+        { (Key.Left, -Vector2.UnitX), (Key.Right, Vector2.UnitX), (Key.Up, Vector2.UnitY), (Key.Down, -Vector2.UnitY) };
+
+    /// <summary>The nearest cell that way, the row or column ahead counting before a cell off to the side.</summary>
+    static PixelBox Neighbour(List<PixelBox> cells, PixelBox from, Vector2 dir)
+    {
+        var p = Where(from);
+        PixelBox best = from;
+        float bestScore = float.MaxValue;
+        foreach (var c in cells)
+        {
+            var d = Where(c) - p;
+            float ahead = Vector2.Dot(d, dir);
+            if (ahead < 1) continue;
+            float side = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            float score = ahead + side * 3;
+            if (score < bestScore) { bestScore = score; best = c; }
+        }
+        return best;
+    }
+
+    void ShowCursor()
+    {
+        bool shown = keysUsed && CursorCell != null;
+        if (cursor == null || cursor.IsDestroyed)
+        {
+            if (!shown) return;
+            // An outline only: a filled highlight would read as a filled tile.
+            cursor = new RectNode("tutorialCursor");
+            foreach (var (min, max, size) in new[]
+            {
+                (new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 8)), (new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 8)),
+                (new Vector2(0, 0), new Vector2(0, 1), new Vector2(8, 0)), (new Vector2(1, 0), new Vector2(1, 1), new Vector2(8, 0)),
+            })
+            {
+                var edge = cursor.Add(new Image("cursorEdge") { RaycastTarget = false, Color = Theme.Palette.SelectedAreaOutline });
+                edge.AnchorMin = min;
+                edge.AnchorMax = max;
+                edge.SizeDelta = size;
+                edge.AnchoredPosition = Vector2.Zero;
+            }
+        }
+        cursor.Active = shown;
+        if (!shown) return;
+        var cell = (RectNode)CursorCell!.Node;
+        if (cursor.Parent != cell.Parent) ((RectNode)cell.Parent!).Add(cursor);
+        cursor.SetAsLastSibling();
+        cursor.Place(new(0.5f, 0.5f), cell.AnchoredPosition, cell.SizeDelta + new Vector2(16));
+    }
+
+    public override bool ClaimsKey(Key key)
+    {
+        if (key is not (Key.Left or Key.Right or Key.Up or Key.Down or Key.Space or Key.Z)) return false;
+        return Cells.Count > 0 || key is Key.Left or Key.Right;
     }
 
     public override void ReportState(IDictionary<string, object?> state)

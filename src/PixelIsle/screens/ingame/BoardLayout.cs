@@ -103,11 +103,14 @@ public sealed class BoardLayout(IBoardLayoutHost host)
         float c = host.CanvasScale, w = ScreenSize.X, h = ScreenSize.Y;
         float column = HudColumnWidth * c, m = LandscapeMargin * c;
         float aspect = TilesX / (float)Math.Max(1, TilesY);
+        // The banner's strip at the window's foot is no room for tiles: a row under it could not be drawn on.
+        float banner = MathF.Max(Game.Get<AdmobManager>().GetBannerScreenHeight(), Game.Get<AdmobManager>().GetBannerHeight());
+        float tall = h - banner;
         // Tiles as tall as the window allows with the column clues above, as wide as the room left of the HUD column with the row clues.
-        float tilesH = MathF.Max(1, MathF.Min((h - 2 * m) / (1 + LandscapeClueShare), (w - column - 3 * m) / (aspect + LandscapeClueShare)));
+        float tilesH = MathF.Max(1, MathF.Min((tall - 2 * m) / (1 + LandscapeClueShare), (w - column - 3 * m) / (aspect + LandscapeClueShare)));
         float tilesW = aspect * tilesH, clues = LandscapeClueShare * tilesH;
         float x0 = (w - (clues + tilesW + m + column)) / 2;
-        float y0 = (h - tilesH * (1 + LandscapeClueShare)) / 2;
+        float y0 = banner + (tall - tilesH * (1 + LandscapeClueShare)) / 2;
         return (new Rect(x0 + clues, y0, tilesW, tilesH), x0 + clues + tilesW + m + column / 2);
     }
 
@@ -234,8 +237,12 @@ public sealed class BoardLayout(IBoardLayoutHost host)
         float R = Landscape ? cornerMax.X + 0.03f : WorldOf(new Vector2(ScreenSize.X, 0)).X;
         float M = TileRect.XMin;
         Place(boardMask, (R - M + 0.03f) * 2, (cornerMax.Y - b + 0.03f) * 2, (R + M) / 2, (b + cornerMax.Y) / 2);
-        Place(horizontalTagMask, (cornerMin.X - Lx) * 2, (cornerMax.Y - b) * 2, (Lx + cornerMin.X) / 2, (b + cornerMax.Y) / 2);
-        Place(verticalTagMask, (R - M) * 2, (T - cornerMax.Y) * 2, (R + M) / 2, (cornerMax.Y + T) / 2);
+        // A row clue is a line of text a little taller than its row: the empty corner above the row clues holds the top one whole.
+        float rt = cornerMax.Y + 0.25f * TileSize;
+        Place(horizontalTagMask, (cornerMin.X - Lx) * 2, (rt - b) * 2, (Lx + cornerMin.X) / 2, (b + rt) / 2);
+        // Likewise a two-digit number is a little wider than its column: the first column's clue may reach into that corner.
+        float cl = M - 0.25f * TileSize;
+        Place(verticalTagMask, (R - cl) * 2, (T - cornerMax.Y) * 2, (R + cl) / 2, (cornerMax.Y + T) / 2);
 
         static void Place(WorldRectMask m, float sx, float sy, float x, float y)
         {

@@ -120,7 +120,10 @@ public sealed class BoardView : IBoardLayoutHost, IBoardLinesHost, IClueTagsHost
     public float HudAnchorX => layout.HudAnchorX;
     /// <summary>The width, window height and span the tiles were sized with (the magnifier's view follows the same tiles).</summary>
     public (float FormulaWidth, float ScreenHeight, float BoardSpan) Measure =>
-        (layout.LastFormulaWidth > 0 ? layout.LastFormulaWidth : BoardLayout.FormulaWidth(ScreenSize.X, ScreenSize.Y), ScreenSize.Y, BoardSpan);
+        (layout.LastFormulaWidth > 0 ? layout.LastFormulaWidth : BoardLayout.FormulaWidth(ScreenSize.X, ScreenSize.Y), ScreenSize.Y, BoardSpan / clueShrink);
+
+    /// <summary>The share of its measured size the board is drawn at, less than 1 where long clues needed room.</summary>
+    float clueShrink = 1;
 
     float TagScale => numberTagScaleRatio * (delTileSize * 100) / TagHeightPixels;
 
@@ -187,11 +190,48 @@ public sealed class BoardView : IBoardLayoutHost, IBoardLinesHost, IClueTagsHost
         BuildBoardView();
     }
 
-    /// <summary>Everything of the board that depends on the screen's size; run again after a resize.</summary>
+    /// <summary>Smallest share of its first size the board gives up to clues too long for their strips.</summary>
+    const float MinClueShrink = 0.6f;
+
+    /// <summary>
+    /// Everything of the board that depends on the screen's size; run again after a resize. A clue that does not
+    /// fit its strip at a readable size is never cut: the tiles are drawn smaller about their right and lower edges
+    /// until the strips left of and above them hold every clue whole.
+    /// </summary>
     void BuildBoardView()
     {
+        float shrink = 1;
+        tags.KeepDigitPx = 0;
         host.PlaceHudColumn(HudAnchorX);
+        for (int pass = 0; ; pass++)
+        {
+            LayOut(shrink);
+            if (pass == 0) tags.KeepDigitPx = tags.DigitPx;
+            var (rows, columns) = tags.Shortfall;
+            if (pass == 4 || shrink <= MinClueShrink || rows <= 0.005f && columns <= 0.005f) break;
+            var r = TileRect;
+            float f = MathF.Min(rows > 0 ? (r.Width - rows) / r.Width : 1, columns > 0 ? (r.Height - columns) / r.Height : 1);
+            shrink = MathF.Max(MinClueShrink, shrink * Math.Clamp(f * 0.997f, 0.5f, 0.997f));
+            PlaceAnchor();
+            lines.Clear();
+            tags.Clear();
+        }
+        clueShrink = shrink;
+        // The HUD hears of the board once, as it finally stands.
+        if (tags.Complete) host.CluesShown();
+        host.PlaceHeart();
+        host.ReleaseStroke();
+    }
+
+    void LayOut(float shrink)
+    {
         float density = layout.MeasureDensity(PixelsPerTile);
+        if (shrink < 1)
+        {
+            var full = new Vector2(puzzle.tileLayerImage.Width, puzzle.tileLayerImage.Height) / density * Cam.PixelsPerUnit;
+            boardPosOnCanvas.Position += new Vector3((1 - shrink) * full.X / 2, -(1 - shrink) * full.Y / 2, 0);
+            density /= shrink;
+        }
         pixelTileRenderer.Sprite = new Sprite(puzzle.tileLayerImage, pixelsPerUnit: density, name: "pixelTile");
         var size = pixelTileRenderer.Sprite.WorldSize;
         tileLayerArea.Area = new Rect(-size.X / 2, -size.Y / 2, size.X, size.Y);
@@ -207,13 +247,11 @@ public sealed class BoardView : IBoardLayoutHost, IBoardLinesHost, IClueTagsHost
         layout.SetBoardCorner();
         lines.CreateGridLines();
         tags.Create();
-        RefreshAllTags();
+        ShowTags();
         lines.CreateGuideNumbers();
         lines.CreateFocusLine();
         lines.CreateSelectedArea();
-        host.PlaceHeart();
         layout.SetMask(boardMask, horizontalTagMask, verticalTagMask);
-        host.ReleaseStroke();
         lines.SetGuideNumberPos();
         areaCount.SortingOrder = TileLayerOrder + 9;
         areaCount.GetChild(0)!.SortingOrder = TileLayerOrder + 10;
@@ -224,17 +262,23 @@ public sealed class BoardView : IBoardLayoutHost, IBoardLinesHost, IClueTagsHost
     public void RefreshAllTags()
     {
         if (!tags.Complete) return;
+        ShowTags();
+        host.CluesShown();
+    }
+
+    void ShowTags()
+    {
+        if (!tags.Complete) return;
         float stripWidth = MathF.Max(0.2f, cornerMin.X - Cam.ScreenToWorldPoint(Vector2.Zero).X - 0.08f);
         float stripHeight = MathF.Max(0.2f, Cam.ScreenToWorldPoint(new Vector2(0, ScreenSize.Y)).Y - HudTopWorld() - cornerMax.Y - 0.06f);
         tags.Show(puzzle.horizontalTagTextList, puzzle.verticalTagTextList, stripWidth, stripHeight);
-        host.CluesShown();
     }
 
     /// <summary>World distance from the window's top to the bottom of the top bar: column clues stop below it.</summary>
     float HudTopWorld()
     {
-        // In landscape the top bar stands beside the board: the clues may rise to the window's margin.
-        float y = Landscape ? ScreenSize.Y - BoardLayout.LandscapeMargin * host.CanvasScale : host.TopBarBottom;
+        // In landscape the top bar stands beside the board: long clues may rise into the window's margin rather than shrink the board.
+        float y = Landscape ? ScreenSize.Y - BoardLayout.LandscapeMargin * host.CanvasScale / 8 : host.TopBarBottom;
         return Cam.ScreenToWorldPoint(new Vector2(0, ScreenSize.Y)).Y - Cam.ScreenToWorldPoint(new Vector2(0, y)).Y;
     }
 

@@ -46,6 +46,8 @@ public sealed class ClueTags(IClueTagsHost host)
     /// rest); a larger text size raises both, up to the most of a tile's height a digit can take and stay apart.
     /// </summary>
     public const float ClueDigitPx = 12, ClueDigitTileShare = 0.66f, ClueDigitMaxTileShare = 0.8f;
+    /// <summary>The smallest digit height that still reads at a glance, in window pixels.</summary>
+    public const float MinClueDigitPx = 8.5f;
     /// <summary>Between the numbers of a row clue: a space and a thin space, so that "13 1" never reads as "131".</summary>
     public const string RowClueGap = " \u2009";
 
@@ -93,6 +95,18 @@ public sealed class ClueTags(IClueTagsHost host)
         }
     }
 
+    /// <summary>
+    /// How much longer than its strip the longest row and column tag are at the smallest size still readable,
+    /// in world units (0 when every tag fits): the board makes this much more room or the clue would be cut.
+    /// </summary>
+    public (float Rows, float Columns) Shortfall { get; private set; }
+
+    /// <summary>The digit height, in window pixels, the tags were last drawn with.</summary>
+    public float DigitPx { get; private set; }
+
+    /// <summary>A digit height to keep while the tiles shrink (0: follow the tiles).</summary>
+    public float KeepDigitPx { get; set; }
+
     /// <summary>Every tag gone (the board is laid out again).</summary>
     public void Clear()
     {
@@ -105,6 +119,7 @@ public sealed class ClueTags(IClueTagsHost host)
     /// <summary>Copies the clue texts onto the tags, each fitted to its strip (<paramref name="stripWidth"/> left of the board, <paramref name="stripHeight"/> above it).</summary>
     public void Show(IReadOnlyList<string> rows, IReadOnlyList<string> columns, float stripWidth, float stripHeight)
     {
+        Shortfall = (0, 0);
         for (int i = 0; i < TilesY; i++)
             LayoutTag(RowTexts[i], RowBackgrounds[i], rows[i], true, stripWidth);
         for (int i = 0; i < TilesX; i++)
@@ -125,6 +140,9 @@ public sealed class ClueTags(IClueTagsHost host)
         text.CharacterSize = MathF.Max(size * MathF.Max(0.45f, fit), MathF.Min(size, ReadableClueSize(s)));
         b = text.Bounds;
         const float pad = 0.12f, thick = 0.5f;
+        // Measured as the fit above measures: the strip's room already keeps the tag's margin.
+        float over = ((row ? b.X : b.Y) + 0.2f) * s - room;
+        if (over > 0) Shortfall = row ? (MathF.Max(Shortfall.Rows, over), Shortfall.Columns) : (Shortfall.Rows, MathF.Max(Shortfall.Columns, over));
         if (row)
         {
             float w = b.X + pad * 2;
@@ -149,7 +167,12 @@ public sealed class ClueTags(IClueTagsHost host)
         var cam = host.Cam;
         float tilePx = delTileSize * cam.PixelsPerUnit;
         float scale = Game.TextScale;
-        float digitPx = MathF.Min(ClueDigitPx * scale, MathF.Min(ClueDigitMaxTileShare, ClueDigitTileShare * scale) * tilePx);
+        // On tiles too small for the usual share, digits keep the smallest readable height as long as a tile holds it.
+        float share = MathF.Min(ClueDigitMaxTileShare, ClueDigitTileShare * scale) * tilePx;
+        float digitPx = MathF.Min(ClueDigitPx * scale, MathF.Max(share, MathF.Min(MinClueDigitPx, ClueDigitMaxTileShare * tilePx)));
+        // Tiles made smaller to give long clues room keep the digits they had, as far as a tile holds them.
+        digitPx = MathF.Max(digitPx, MathF.Min(KeepDigitPx, ClueDigitMaxTileShare * tilePx));
+        DigitPx = digitPx;
         float capShare = Game.Text.CapHeight(Theme.Fonts.BodyFamily, 100) / 100;
         return digitPx / (MathF.Max(0.1f, capShare) * tagScale * cam.PixelsPerUnit);
     }

@@ -8,8 +8,10 @@ namespace PixelIsle.Screens;
 /// alone, or released, so several keys can be held at once with several fingers. Its image is not a UI hit
 /// target: the key tests its own area, and a pointer over real UI (a popup, a toggle) never presses it.
 /// </summary>
-public sealed class ControlPadKey : Behaviour
+public sealed class ControlPadKey : Behaviour, IPressArea
 {
+    bool IPressArea.IsPressable => isActivate && IsActiveAndEnabled;
+
     /// <summary>Press highlight: alpha 1 while pressed, 0 otherwise.</summary>
     public Image? Image;
     public event Action? onPointerDown;

@@ -107,7 +107,8 @@ public sealed class ControlPadView(IControlPadHost host, RectNode toggles, Toggl
     ControlPadKey PadKey(string name, string sprite, Vector2 pos)
     {
         var img = Pad.Add(new Image(name, Game.Art.Board(sprite)) { RaycastTarget = false });
-        img.Place(new(0.5f, 0.5f), pos, new(74, 74));
+        // A key presses where its node lies: 62 across keeps the four apart from each other and from the middle toggle.
+        img.Place(new(0.5f, 0.5f), pos, new(62, 62));
         var lightImg = img.Add(new Image("highlight", Game.Art.Board(Theme.Sprites.PadHighlight)) { RaycastTarget = false, Color = Color.White.WithAlpha(0) });
         lightImg.Stretch();
         return img.AddBehaviour(new ControlPadKey { Image = lightImg });

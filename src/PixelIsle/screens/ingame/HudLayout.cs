@@ -32,8 +32,11 @@ public sealed class HudLayout(PlayHud hud, BoardView board, Func<ControlPadView>
     /// <summary>The top bar and the toggles across at <paramref name="x"/> of the canvas (the landscape column, or the middle).</summary>
     public void PlaceColumn(float x)
     {
-        foreach (var n in new[] { hud.topBar, hud.checkAndXToggles })
+        // The pen cancel zone too: at the window's foot in the middle it would lie over a landscape board's lowest rows.
+        var zone = hud.penCancel?.Node as RectNode;
+        foreach (var n in new[] { hud.topBar, hud.checkAndXToggles, zone })
         {
+            if (n == null) continue;
             n.AnchorMin = n.AnchorMin with { X = x };
             n.AnchorMax = n.AnchorMax with { X = x };
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Services;
@@ -16,6 +17,18 @@ public static class ResultTime
             chip.RaycastTarget = false;
             label = chip.Add(new Label("resultTimeText", "") { FontSize = Theme.TypeSize.Body, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily, RaycastTarget = false, BestFit = true, MinFontSize = 14 });
             label.Stretch(16, 4, 16, 4);
+        }
+        // Under the card, or above the free-play code row when the board shows one, never over the code and its Copy.
+        var time = (RectNode)label.Parent!;
+        if (board.Find("codeRow") is RectNode row)
+        {
+            time.SizeDelta = new Vector2(560, 50);
+            time.AnchoredPosition = row.AnchoredPosition + new Vector2(0, row.SizeDelta.Y / 2 + 6 + time.SizeDelta.Y / 2);
+        }
+        else
+        {
+            time.SizeDelta = new Vector2(560, 60);
+            time.AnchoredPosition = new Vector2(0, -200);
         }
         var texts = board.Game.Texts;
         if (assisted || best is not { } b)

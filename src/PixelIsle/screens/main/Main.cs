@@ -23,7 +23,7 @@ public sealed class Main : UIAutoAdjust
     Label captionText = null!;
     Image captionImage = null!;
     Image dotImage = null!;
-    public RectNode whale = null!, ground = null!, forest = null!;
+    public RectNode whale = null!, ground = null!, forest = null!, logo = null!;
     public RectNode normalTitle = null!, storyTitle = null!, normalLine = null!, storyLine = null!;
     public RectNode normalButtonGroup = null!, storyButtonGroup = null!, freePlayButton = null!;
     public Image handPointer = null!;
@@ -36,7 +36,7 @@ public sealed class Main : UIAutoAdjust
 
     readonly List<(RectNode Node, Vector2 In, Vector2 Out, float Delay)> slides = new();
     Vector2 groundIn, groundOut, forestIn, forestOut;
-    bool leaving;
+    bool leaving, menuCalled;
     public bool IsMenuIn { get; private set; }
 
     static readonly (string Category, string Name, string Caption)[] NormalModes =
@@ -88,8 +88,7 @@ public sealed class Main : UIAutoAdjust
         whiteCover.Stretch();
         topUserInterfaseList.Add(settingButton);
         topUserInterfaseList.Add(collectionBookButton);
-        RepostionUI();
-        foreach (var (node, _, outPos, _) in slides) node.AnchoredPosition = Away(node, outPos);
+        Relayout();
 
         if (!Game.Get<SoundManager>().IsPlayBGM("Main")) Game.Get<SoundManager>().PlayBGM("Main");
         whiteCover.Fade(0, 0.5f).OnComplete(() =>
@@ -109,8 +108,8 @@ public sealed class Main : UIAutoAdjust
         }
         whale = canvas.Add(new Image("whale", Game.Art.Scene(Theme.Sprites.Whale)) { RaycastTarget = false });
         whale.Place(new(0.5f, 0.5f), new Vector2(0, 255), new Vector2(560, 280));
-        var logo = canvas.Add(new Image("logo", Game.Art.Scene(Theme.Sprites.TitleLogo)) { RaycastTarget = false, PreserveAspect = true });
-        logo.Place(new(0.5f, 0.5f), new Vector2(0, 505), new Vector2(520, 210));
+        logo = canvas.Add(new Image("logo", Game.Art.Scene(Theme.Sprites.TitleLogo)) { RaycastTarget = false, PreserveAspect = true });
+        logo.Place(new(0.5f, 0.5f), new Vector2(0, LogoY), LogoBox);
 
         forestOut = new Vector2(0, -900); forestIn = new Vector2(0, -500);
         forest = canvas.Add(new Image("forest", Game.Art.Scene(Theme.Sprites.Forest)) { RaycastTarget = false });
@@ -168,6 +167,38 @@ public sealed class Main : UIAutoAdjust
         handPointer = canvas.Add(new Image("handPointer", Game.Art.Ui(Theme.Sprites.HandPointer)) { Color = Color.White.WithAlpha(0), RaycastTarget = false });
         handPointer.Place(new(0.5f, 0.5f), new Vector2(-170, -130), new Vector2(110, 110), new Vector2(0.3f, 0.95f));
         handPointer.Active = false;
+    }
+
+    /// <summary>
+    /// What depends on the window: until the menu is called in, its parts wait past the window's edges. Safe to run
+    /// again at any time (a new window size, new texts).
+    /// </summary>
+    protected override void Layout()
+    {
+        PlaceLogo();
+        if (menuCalled) return;
+        foreach (var (node, _, outPos, _) in slides) node.AnchoredPosition = Away(node, outPos);
+    }
+
+    const float LogoY = 505, LogoWidth = 520, LogoMinWidth = 400;
+    static readonly Vector2 LogoBox = new(520, 210);
+
+    /// <summary>
+    /// The logo between the corner buttons: as wide as the room between them allows; where that room is too narrow
+    /// (a portrait window), at its smallest width and lowered under the buttons' row.
+    /// </summary>
+    void PlaceLogo()
+    {
+        if (logo.Parent is not RectNode canvas) return;
+        var r = canvas.Rect;
+        // The book button's right edge is 118 from the left; the statistics button's left edge 230 from the right.
+        float room = r.Width - 2 * (230 + 12);
+        float w = MathF.Min(LogoWidth, MathF.Max(LogoMinWidth, room));
+        float h = LogoBox.Y * w / LogoBox.X;
+        float y = LogoY;
+        if (w > room) y = MathF.Min(LogoY, r.Height / 2 - 118 - 10 - h / 2);
+        logo.AnchoredPosition = new Vector2(0, y);
+        logo.SizeDelta = new Vector2(w, h);
     }
 
     // A wide window shows more of the canvas's sides: a part waiting off to one side waits past the window's edge.
@@ -298,6 +329,7 @@ public sealed class Main : UIAutoAdjust
     /// <summary>The menu's entrance: scenery first, then titles, lines and button groups one after another.</summary>
     public void BringMenuIn()
     {
+        menuCalled = true;
         foreach (var b in CornerButtons) b.ScaleTo(1, 0.5f).SetEase(Ease.OutBack);
         whale.AnchorPosY(whale.AnchoredPosition.Y + 20, 5).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetAmbient();
         ground.AnchorPos(groundIn, 1);

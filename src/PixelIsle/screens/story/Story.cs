@@ -80,7 +80,7 @@ public sealed class Story : UIAutoAdjust
 
         TreeShake.Start(leftTree, this);
         TreeShake.Start(rightTree, this);
-        PlaceLayout();
+        Layout();
         SetContent();
 
         var settings = Game.Prefs;
@@ -181,11 +181,26 @@ public sealed class Story : UIAutoAdjust
         magnifyButton.Active = false;
     }
 
-    void PlaceLayout()
+    /// <summary>Half the width of a page's card.</summary>
+    const float PageHalfWidth = 310;
+
+    /// <summary>The stage and its arrows, and the ground standing on the banner.</summary>
+    protected override void Layout()
     {
         foreach (var view in StageScrollView) view.AnchoredPosition = stagePos.AnchoredPosition;
-        prevButton.AnchoredPosition = prevButton.AnchoredPosition with { Y = StageScrollView[0].AnchoredPosition.Y };
-        nextButton.AnchoredPosition = nextButton.AnchoredPosition with { Y = StageScrollView[0].AnchoredPosition.Y };
+        // The trees stand on the island: at the window's corners in portrait, on the island's ends on a wide window, not on the clouds.
+        // Where the window shows the island's rounded ends, they stand a little higher, on its earth rather than under it.
+        float tree = MathF.Min(canvas.Rect.Width / 2 - 80, 280);
+        float treeY = canvas.Rect.Width / 2 - 80 > tree ? 80 : 40;
+        leftTree.Anchor = rightTree.Anchor = new Vector2(0.5f, 0);
+        leftTree.AnchoredPosition = new Vector2(-tree, treeY);
+        rightTree.AnchoredPosition = new Vector2(tree, treeY);
+        // The arrows stand beside the page they turn: at the window's edges in portrait, next to the page on a wide window.
+        float x = MathF.Min(canvas.Rect.Width / 2 - 40, PageHalfWidth + 44);
+        float y = StageScrollView[0].AnchoredPosition.Y;
+        prevButton.Anchor = nextButton.Anchor = new Vector2(0.5f, 0.5f);
+        prevButton.AnchoredPosition = new Vector2(-x, y);
+        nextButton.AnchoredPosition = new Vector2(x, y);
         heightRT.SizeDelta = heightRT.SizeDelta with { Y = BannerHeight };
         backgroundBottom.AnchoredPosition = backgroundBottom.AnchoredPosition with { Y = BannerHeight + 260 };
     }

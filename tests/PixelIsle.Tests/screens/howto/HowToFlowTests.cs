@@ -223,4 +223,71 @@ public class HowToFlowTests
         w.Advance(1.2f);
         Assert.Equal(6, h.curPage);
     }
+
+    /// <summary>Moves the keyboard's cursor onto a cell with the arrows, then toggles it with Space.</summary>
+    static void KeyCell(ScreenWorld w, HowTo h, int cell)
+    {
+        var target = h.CurrentStep!.boxes[cell]!;
+        for (int i = 0; i < 12 && h.CursorCell != target; i++)
+        {
+            if (h.CursorCell == null) { w.H.Key(Key.Down); continue; }
+            var d = ((RectNode)target.Node).AnchoredPosition - ((RectNode)h.CursorCell.Node).AnchoredPosition;
+            w.H.Key(MathF.Abs(d.X) > 1 ? (d.X < 0 ? Key.Left : Key.Right) : (d.Y < 0 ? Key.Down : Key.Up));
+        }
+        Assert.Same(target, h.CursorCell);
+        w.H.Key(Key.Space);
+        // Once keys are used the cursor is drawn on the cell it stands on.
+        var cursor = (RectNode?)w.Screen.Find("tutorialCursor");
+        Assert.True(cursor != null && cursor.ScreenRect.Contains(At(target.Node)), "the cursor is not shown on its cell");
+    }
+
+    static void KeyAnswer(ScreenWorld w, HowTo h, params int[] cells)
+    {
+        w.Advance(1.5f);
+        foreach (var c in cells) KeyCell(w, h, c);
+        w.Advance(1.2f);
+    }
+
+    [Fact]
+    public void The_tutorial_is_finished_with_keys_only()
+    {
+        using var w = new ScreenWorld();
+        var h = Open(w, 0, "15");
+        w.Advance(2.5f);
+        KeyAnswer(w, h, 0, 1, 2, 3, 4);
+        Assert.Equal(1, h.curPage);
+        KeyAnswer(w, h, 0, 1, 2, 4);
+        Assert.Equal(2, h.curPage);
+        KeyAnswer(w, h, 0, 1, 3, 4);
+        Assert.Equal(3, h.curPage);
+        // An explaining page: Enter goes on once the next button shows.
+        w.Advance(3);
+        w.H.Key(Key.Enter);
+        Assert.Equal(4, h.curPage);
+        KeyAnswer(w, h, 0, 1, 2, 3, 4);
+        Assert.Equal(5, h.curPage);
+        KeyAnswer(w, h, 1);
+        Assert.Equal(6, h.curPage);
+        KeyAnswer(w, h, 1, 2);
+        Assert.Equal(7, h.curPage);
+        w.Advance(6);
+        KeyAnswer(w, h, 2, 3, 4);
+        Assert.Equal(8, h.curPage);
+        w.Advance(7);
+        w.H.Key(Key.Right);
+        Assert.Equal(9, h.curPage);
+        KeyAnswer(w, h, 2);
+        Assert.Equal(10, h.curPage);
+        w.Advance(6);
+        KeyAnswer(w, h, 3, 4);
+        Assert.Equal(11, h.curPage);
+        w.Advance(2);
+        KeyAnswer(w, h, 3);
+        Assert.True(h.IsFinished);
+        // The success board's button takes Enter.
+        w.Advance(4);
+        w.H.Key(Key.Enter);
+        w.H.Step();
+        Assert.Equal("Normal", w.ScreenName);
+    }
 }

@@ -25,4 +25,34 @@ public sealed class LandscapePlayTests
             Assert.True(e.Rect.XMin > tiles.XMax, $"{name} at {e.Rect} is not beside the board {tiles}");
         }
     }
+
+    /// <summary>
+    /// The largest story board under the banner: every row, the lowest too, takes a drag and the section is
+    /// finished with drags alone (the banner once lay over the bottom row and those drags painted nothing).
+    /// </summary>
+    [Fact]
+    public void A_30_by_30_section_under_the_banner_is_finished_by_drags_on_every_row()
+    {
+        using var h = LayoutScenes.Open("playBanner", 1280, 800);
+        var play = (PixelIsle.Screens.Ingame)h.Screen;
+        Assert.Equal(30, play.N);
+        var r = play.Board.TileRect;
+        float t = play.Board.delTileSize;
+        System.Numerics.Vector2 At(int x, int y) =>
+            play.MainCamera!.WorldToScreenPoint(new System.Numerics.Vector2(r.XMin + t * (x + 0.5f), r.YMin + t * (y + 0.5f)));
+        for (int y = 0; y < play.N; y++)
+            for (int x = 0; x < play.N; x++)
+            {
+                if (!play.puzzle.IsFilledAnswer(x, y) || x > 0 && play.puzzle.IsFilledAnswer(x - 1, y)) continue;
+                int end = x;
+                while (end + 1 < play.N && play.puzzle.IsFilledAnswer(end + 1, y)) end++;
+                h.Drag(At(x, y), At(end, y), steps: Math.Max(2, end - x));
+                h.Advance(0.25f); // a person's pace: two quick taps would be a double click
+
+            }
+        var open = Enumerable.Range(0, play.N).Where(y => !play.puzzle.rowCompleteCheckers[y]).Select(y => $"row {y}: " + string.Concat(Enumerable.Range(0, play.N).Select(x => play.puzzle.IsFilledAnswer(x, y) ? (play.puzzle.tileChecker[x, y] == PixelIsle.Rules.TileState.Filled ? "#" : "o") : (play.puzzle.tileChecker[x, y] == PixelIsle.Rules.TileState.Filled ? "!" : ".")))).ToList();
+        Assert.True(open.Count == 0, string.Join("\n", open));
+        h.Advance(1);
+        Assert.False(play.puzzle.bPlayingGame, "the section is not finished");
+    }
 }

@@ -16,6 +16,9 @@ public static class LayoutChecks
         (WindowFit.MinWidth, WindowFit.MinHeight), (1152, 648), (1651, 928),
     };
 
+    /// <summary>A portrait window dragged wide, shrunk, then made full-screen on a full-HD screen.</summary>
+    public static readonly (int W, int H)[] ResizeSequence = { (540, 960), (1280, 800), (800, 600), (1920, 1080), (WindowFit.MinWidth, WindowFit.MinHeight) };
+
     /// <summary>Smallest drawn height of capitals and digits of interface text, in pixels.</summary>
     public const float MinTextPx = 8;
 
@@ -29,6 +32,8 @@ public static class LayoutChecks
             // What the player reads or presses lies wholly inside; decorative art (clouds, trees, light) may bleed off the edges.
             bool needed = e.Interactive || e.Kind is "label" or "clue" or "board";
             if (needed && !Inside(e.Rect, window)) problems.Add($"{e.Name} ({e.Kind}) at {Show(e.Rect)} leaves the window");
+            // A clue is read whole or misread: its strip or the window's edge may not cut any of its numbers off.
+            if (e.Kind == "clue" && (e.Cut || !Inside(e.Whole, window))) problems.Add($"clue {e.Name} '{e.Text}' at {Show(e.Whole)} shows only {Show(e.Rect)}");
             if (e.Text != null && e.TextPx > 0 && e.TextPx < minTextPx) problems.Add($"{e.Name} text '{e.Text}' is {e.TextPx:0.#} px");
         }
         var controls = elements.Where(e => e.Interactive && e.Kind != "board").ToList();

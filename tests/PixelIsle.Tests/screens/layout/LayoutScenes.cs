@@ -12,7 +12,7 @@ public static class LayoutScenes
         "terms", "signIn", "menu", "settings", "intro", "tutorial", "normal", "normalSections", "story", "book",
         "play", "playPad", "playMagnifier", "playOptions", "playHowTo", "playZoomTip", "success", "hintShortage",
         "freePlay", "freeImport",
-        "advert", "advertReward",
+        "advert", "advertReward", "playBanner", "playPadLarge", "ending", "endingBanner", "freeSuccess", "achievements",
     };
 
     /// <summary>
@@ -47,6 +47,24 @@ public static class LayoutScenes
             case "book": Go(h, CollectionBook.ScreenName, 1.5f); break;
             case "freePlay": Go(h, FreePlay.ScreenName, 1); break;
             case "freeImport": Go(h, FreePlay.ScreenName, 1); ScriptRunner.ClickByName(h.Game, "mineTab"); ScriptRunner.ClickByName(h.Game, "importButton"); h.Advance(1); break;
+            case "achievements":
+                store.DeleteKey("AutoLogin");
+                Go(h, Main.ScreenName, 1.5f);
+                ScriptRunner.ClickByName(h.Game, "signInButton");
+                for (int i = 0; i < 300 && !h.Game.Get<SocialManager>().IsAuthenticated; i++) { Thread.Sleep(5); h.Step(); }
+                h.Advance(3);
+                ScriptRunner.ClickByName(h.Game, "settingButton");
+                h.Advance(1);
+                ScriptRunner.ClickByName(h.Game, "achieveButton");
+                for (int i = 0; i < 300 && h.Screen.Find("achievementsBoard") == null; i++) { Thread.Sleep(5); h.Step(); }
+                h.Advance(0.5f);
+                Assert.NotNull(h.Screen.Find("achievementsBoard"));
+                break;
+            // After the button's entrance.
+            case "ending": Go(h, Ending.ScreenName, 5.5f); break;
+            case "endingBanner": Go(h, Main.ScreenName, 1); ShowBanner(h); Go(h, Ending.ScreenName, 5.5f); break;
+            // The largest story board, under the banner.
+            case "playBanner": Go(h, Main.ScreenName, 1); ShowBanner(h); OpenSection(h, "40001", 12); break;
             default: OpenPlay(h, scene); break;
         }
         return h;
@@ -68,6 +86,32 @@ public static class LayoutScenes
         h.Advance(AdOverlay.RewardedCountdown + 0.5f);
     }
 
+    /// <summary>Taps every tile of the answer, then waits for the success board.</summary>
+    static void SolveByTaps(Harness h, PixelIsle.Screens.Ingame play)
+    {
+        var r = play.Board.TileRect;
+        float t = play.Board.delTileSize;
+        for (int x = 0; x < play.N; x++)
+            for (int y = 0; y < play.N; y++)
+                if (play.puzzle.IsFilledAnswer(x, y) && play.puzzle.tileChecker[x, y] != PixelIsle.Rules.TileState.Filled)
+                    h.Tap(play.MainCamera!.WorldToScreenPoint(new System.Numerics.Vector2(r.XMin + t * (x + 0.5f), r.YMin + t * (y + 0.5f))));
+        h.Advance(4);
+    }
+
+    /// <summary>The banner advert up, as the menu brings it back after the terms.</summary>
+    static void ShowBanner(Harness h)
+    {
+        var ads = h.Game.Get<PixelIsle.Services.AdmobManager>();
+        var sdk = (SimulatedAdsSdk)ads.Sdk;
+        sdk.LoadLatencySeconds = 0;
+        ads.LoadBanner();
+        // The game's advert view draws it, as the desktop host has it do.
+        _ = h.Game.Get<AdvertView>();
+        Assert.True(sdk.WaitForEvents(), "the banner never loaded");
+        h.Step();
+        Assert.True(ads.GetBannerHeight() > 0, "no banner is shown");
+    }
+
     static void Go(Harness h, string name, float seconds)
     {
         h.Game.Screens.Load(name);
@@ -79,21 +123,41 @@ public static class LayoutScenes
     public static Harness OpenBoard(string key, int section, int width, int height)
     {
         var h = Open("menu", width, height);
+        OpenSection(h, key, section);
+        return h;
+    }
+
+    static void OpenSection(Harness h, string key, int section)
+    {
         var gm = h.Game.Get<GameManager>();
         gm.ImageKey = key;
         gm.GridIndex = section;
-        gm.PrevSceneName = "Normal";
+        // A Normal list's picture opens from its list, any other from the story map.
+        gm.PrevSceneName = h.Game.Get<ImageInfoManager>().normalImageInfoContainer.ContainsKey(key) ? "Normal" : "Story";
         Go(h, PixelIsle.Screens.Ingame.SceneName, 2.5f);
-        return h;
     }
 
     static void OpenPlay(Harness h, string scene)
     {
         var gm = h.Game.Get<GameManager>();
-        gm.ImageKey = scene == "playZoomTip" ? "2001" : "1001";
+        if (scene == "freeSuccess")
+        {
+            // A free-play board's success board: its code and Copy button under the picture, with the time.
+            var board = FreeBoard.Generate(10, 10, PixelIsle.Rules.PuzzleGrade.Easy, 3);
+            h.Game.Get<FreePlaySession>().Prepare(board);
+            gm.ImageKey = board.ProgressKey;
+            gm.GridIndex = 0;
+            gm.PrevSceneName = FreePlay.ScreenName;
+            Go(h, PixelIsle.Screens.Ingame.SceneName, 2.5f);
+            SolveByTaps(h, (PixelIsle.Screens.Ingame)h.Screen);
+            // Long after the board came in, as a player reads it.
+            h.Advance(15);
+            return;
+        }
+        gm.ImageKey = scene switch { "playZoomTip" => "2001", "playPadLarge" => "3001", _ => "1001" };
         gm.GridIndex = 0;
         gm.PrevSceneName = "Normal";
-        if (scene == "playPad") h.Game.Settings.SetInt("ControlPad", 1);
+        if (scene is "playPad" or "playPadLarge") h.Game.Settings.SetInt("ControlPad", 1);
         if (scene == "playMagnifier") h.Game.Settings.SetInt("Magnifying", 1);
         // Long enough for the HUD's entrance (the new-hint badge pops in last).
         Go(h, PixelIsle.Screens.Ingame.SceneName, 2.5f);
@@ -101,15 +165,7 @@ public static class LayoutScenes
         switch (scene)
         {
             case "playOptions": ScriptRunner.ClickByName(h.Game, "optionToggle"); h.Advance(1); break;
-            case "success":
-                var r = play.Board.TileRect;
-                float t = play.Board.delTileSize;
-                for (int x = 0; x < play.N; x++)
-                    for (int y = 0; y < play.N; y++)
-                        if (play.puzzle.IsFilledAnswer(x, y) && play.puzzle.tileChecker[x, y] != PixelIsle.Rules.TileState.Filled)
-                            h.Tap(play.MainCamera!.WorldToScreenPoint(new System.Numerics.Vector2(r.XMin + t * (x + 0.5f), r.YMin + t * (y + 0.5f))));
-                h.Advance(4);
-                break;
+            case "success": SolveByTaps(h, play); break;
             case "advert": ShowAdvert(h, rewarded: false); break;
             case "advertReward": ShowAdvert(h, rewarded: true); break;
             case "hintShortage":
