@@ -52,7 +52,8 @@ public sealed class EndToEndWindow
             press(){ xdotool keydown "$1"; sleep 0.12; xdotool keyup "$1"; sleep 0.1; note "key $1"; }
             at(){ xdotool mousemove --window "$WID" "$1" "$2"; sleep 0.06; }
             click(){ at "$1" "$2"; tap; note "click $1 $2"; }
-            shot(){ import -window "$WID" "$SHOTS/$1.png" 2>/dev/null; note "shot $1"; }
+            # A screenshot never holds up the run: import once waited for good on a window under Wine.
+            shot(){ timeout 15 import -window "$WID" "$SHOTS/$1.png" 2>/dev/null || note "shot $1 failed"; note "shot $1"; }
             # waitfor TEXT [SECONDS]: until the game's latest state line holds TEXT
             waitfor(){ local n=$(( ${2:-20} * 10 )); while [ $n -gt 0 ]; do tail -n 1 "$OUT" 2>/dev/null | grep -qF -- "$1" && { note "saw $1"; return 0; }; sleep 0.1; n=$((n-1)); done; note "MISSED $1"; return 1; }
             # stroke X Y DX DY STEPS: press at (X, Y), move STEPS times by (DX, DY) while held, release

@@ -237,9 +237,11 @@ public sealed class BoardLayout(IBoardLayoutHost host)
         float R = Landscape ? cornerMax.X + 0.03f : WorldOf(new Vector2(ScreenSize.X, 0)).X;
         float M = TileRect.XMin;
         Place(boardMask, (R - M + 0.03f) * 2, (cornerMax.Y - b + 0.03f) * 2, (R + M) / 2, (b + cornerMax.Y) / 2);
-        // A row clue is a line of text a little taller than its row: the empty corner above the row clues holds the top one whole.
+        // A row clue is a line of text a little taller than its row: the empty corner above the row clues holds the top one whole,
+        // and in landscape, where the board's own lower edge clips, the strip reaches as far below the bottom one.
         float rt = cornerMax.Y + 0.25f * TileSize;
-        Place(horizontalTagMask, (cornerMin.X - Lx) * 2, (rt - b) * 2, (Lx + cornerMin.X) / 2, (b + rt) / 2);
+        float rb = Landscape ? b - 0.25f * TileSize : b;
+        Place(horizontalTagMask, (cornerMin.X - Lx) * 2, (rt - rb) * 2, (Lx + cornerMin.X) / 2, (rb + rt) / 2);
         // Likewise a two-digit number is a little wider than its column: the first column's clue may reach into that corner.
         float cl = M - 0.25f * TileSize;
         Place(verticalTagMask, (R - cl) * 2, (T - cornerMax.Y) * 2, (R + cl) / 2, (cornerMax.Y + T) / 2);

@@ -214,7 +214,8 @@ public class ConfigPopupTests
         x.H.Game.Settings.SetString("SyncFolder", x.H.DataPath + "-not-mounted");
         x.Open();
         x.H.Tap("logInOutButton");
-        x.H.Advance(0.5f);
+        // The sync folder is looked at on the games service's own thread: on a busy machine its answer takes a while.
+        x.H.StepUntil(() => x.H.Game.Get<SocialManager>().IsAuthenticated && x.H.Game.Get<SyncNoticeView>().Shown != null);
         Assert.True(x.H.Game.Get<SocialManager>().IsAuthenticated); // play goes on with this computer's progress
         Assert.Equal(x.H.Game.Texts.Get("SyncMissing"), x.H.Game.Get<SyncNoticeView>().Shown);
         x.H.Advance(SyncNoticeView.ShowSeconds + 0.5f);

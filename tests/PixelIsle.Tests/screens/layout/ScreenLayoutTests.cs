@@ -10,6 +10,8 @@ public sealed class ScreenLayoutTests
     {
         // A 30 × 30 board seen whole in a window 600 px tall cannot give its clues digits 8 px tall: the player zooms.
         "playBanner 800x600", $"playBanner {WindowFit.MinWidth}x{WindowFit.MinHeight}",
+        // The same in a portrait window: the story's 30 x 30 sections carry row clues of up to twelve numbers.
+        "playBanner 540x960",
     };
 
     public static IEnumerable<object[]> Cases() =>
@@ -163,14 +165,15 @@ public sealed class ScreenLayoutTests
         Assert.True(copy!.Interactive, $"Copy cannot be pressed at {width}x{height}");
     }
 
-    /// <summary>The achievements page's header (count and player id) stays inside its page, clear of the close button, its text within its box.</summary>
+    /// <summary>The achievements page's header (the player's name and the count) stays inside its page, clear of the close button, its text within its box.</summary>
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_player_id_stays_inside_the_achievements_page(int width, int height)
+    public void The_player_s_name_stays_inside_the_achievements_page(int width, int height)
     {
         using var h = LayoutScenes.Open("achievements", width, height);
         var header = (Label)h.Screen.Find("achievementsBoard")!.Children.Single(c => c.Name == "header");
-        Assert.Contains(h.Game.Games!.PlayerId, header.PlainText);
+        Assert.DoesNotContain(h.Game.Games!.PlayerId, header.PlainText);
+        Assert.Contains(" · ", header.PlainText);
         var box = header.ScreenRect;
         var close = ((RectNode)h.Screen.Find("achievementsClose")!).ScreenRect;
         var page = ((RectNode)h.Screen.Find("achievementsBoard")!).ScreenRect;
