@@ -16,12 +16,19 @@ public enum ClueSolveStatus
 /// <param name="Answer">A solution, [x, y] with y from the bottom (null without one).</param>
 /// <param name="OpenCells">Cells line logic leaves open, as (x, y) with y from the bottom.</param>
 /// <param name="Unique">True when the search proved no second solution exists.</param>
-public sealed record ClueSolveResult(ClueSolveStatus Status, bool[,]? Answer, IReadOnlyList<(int x, int y)> OpenCells, bool Unique)
+/// <param name="Second">Another solution, when the search found one (then the puzzle has several).</param>
+public sealed record ClueSolveResult(ClueSolveStatus Status, bool[,]? Answer, IReadOnlyList<(int x, int y)> OpenCells, bool Unique,
+    bool[,]? Second = null)
 {
+    /// <summary>True when two different boards are known to meet every clue.</summary>
+    public bool Several => Second != null;
+
     public string Describe() => Status switch
     {
         ClueSolveStatus.LineSolvable => "unique, solvable by line logic",
-        ClueSolveStatus.NeedsGuessing => $"{(Unique ? "unique" : "more than one solution")}; line logic leaves {OpenCells.Count} cells open",
+        ClueSolveStatus.NeedsGuessing when Several => $"more than one solution; line logic leaves {OpenCells.Count} cells open",
+        ClueSolveStatus.NeedsGuessing when Unique => $"unique; line logic leaves {OpenCells.Count} cells open",
+        ClueSolveStatus.NeedsGuessing => $"a solution, not proved unique; line logic leaves {OpenCells.Count} cells open",
         ClueSolveStatus.NoSolution => "no board meets every clue",
         _ => "too hard to solve here",
     };
@@ -39,39 +46,86 @@ public static class ClueSolve
         if (!logic.Propagate()) return new ClueSolveResult(ClueSolveStatus.NoSolution, null, [], false);
         if (logic.OpenCount == 0) return new ClueSolveResult(ClueSolveStatus.LineSolvable, logic.Answer(), [], true);
 
-        var open = new List<(int, int)>();
-        for (int r = 0; r < clues.Height; r++)
-            for (int x = 0; x < clues.Width; x++)
-                if (logic.Known[r * clues.Width + x] == LineSolver.Open) open.Add((x, clues.Height - 1 - r));
-
-        int budget = searchBudget;
-        bool[,]? first = null;
-        int found = 0;
-        bool exhausted = false;
-        Search(logic, (int[])logic.Known.Clone(), ref budget, ref first, ref found, ref exhausted);
-        if (first == null)
-            return new ClueSolveResult(exhausted ? ClueSolveStatus.TooHard : ClueSolveStatus.NoSolution, null, open, false);
-        return new ClueSolveResult(ClueSolveStatus.NeedsGuessing, first, open, found == 1 && !exhausted);
+        var open = OpenCells(logic);
+        var search = new Search(logic, searchBudget, 2);
+        search.Run((int[])logic.Known.Clone());
+        if (search.Found.Count == 0)
+            return new ClueSolveResult(search.Exhausted ? ClueSolveStatus.TooHard : ClueSolveStatus.NoSolution, null, open, false);
+        return new ClueSolveResult(ClueSolveStatus.NeedsGuessing, search.Found[0], open, search.Found.Count == 1 && !search.Exhausted,
+            search.Found.Count > 1 ? search.Found[1] : null);
     }
 
-    // Depth-first over the first open cell, propagating after each guess; stops at two solutions.
-    static void Search(LineLogic logic, int[] known, ref int budget, ref bool[,]? first, ref int found, ref bool exhausted)
+    /// <summary>
+    /// The cells that are filled in at least one solution, [x, y] with y from the bottom: a fill anywhere else is
+    /// wrong whichever solution the player is making. <paramref name="known"/> holds the solutions found so far
+    /// (at least one). A cell the search cannot settle within <paramref name="budgetPerCell"/> counts as
+    /// possible: a player is never punished for what the search could not rule out.
+    /// </summary>
+    public static bool[,] PossibleFills(PuzzleClues clues, IEnumerable<bool[,]> known, int budgetPerCell = 5_000)
     {
-        int cell = Array.IndexOf(known, LineSolver.Open);
-        if (cell < 0)
+        int w = clues.Width, h = clues.Height;
+        var possible = new bool[w, h];
+        void Mark(bool[,] s)
         {
-            found++;
-            if (first == null) { logic.Load(known); first = logic.Answer(); }
-            return;
+            for (int x = 0; x < w; x++)
+                for (int y = 0; y < h; y++)
+                    possible[x, y] |= s[x, y];
         }
-        foreach (var guess in (ReadOnlySpan<int>)[LineSolver.KnownFilled, LineSolver.KnownEmpty])
+        foreach (var s in known) Mark(s);
+
+        var logic = new LineLogic(clues);
+        if (!logic.Propagate()) return possible;
+        var start = (int[])logic.Known.Clone();
+        for (int r = 0; r < h; r++)
+            for (int x = 0; x < w; x++)
+            {
+                int y = h - 1 - r;
+                if (possible[x, y] || start[r * w + x] != LineSolver.Open) continue;
+                logic.Load(start);
+                logic.Set(x, r, LineSolver.KnownFilled);
+                if (!logic.Propagate()) continue;
+                var search = new Search(logic, budgetPerCell, 1);
+                search.Run((int[])logic.Known.Clone());
+                if (search.Found.Count > 0) Mark(search.Found[0]);
+                else if (search.Exhausted) possible[x, y] = true;
+            }
+        return possible;
+    }
+
+    static List<(int, int)> OpenCells(LineLogic logic)
+    {
+        var open = new List<(int, int)>();
+        for (int r = 0; r < logic.Height; r++)
+            for (int x = 0; x < logic.Width; x++)
+                if (logic.Known[r * logic.Width + x] == LineSolver.Open) open.Add((x, logic.Height - 1 - r));
+        return open;
+    }
+
+    // Depth-first over the first open cell, propagating after each guess; stops at `wanted` solutions or when the
+    // budget of guesses runs out (Exhausted: the answer is then incomplete).
+    sealed class Search(LineLogic logic, int budget, int wanted)
+    {
+        public readonly List<bool[,]> Found = [];
+        public bool Exhausted;
+
+        public void Run(int[] known)
         {
-            if (found >= 2 || exhausted) return;
-            if (--budget < 0) { exhausted = true; return; }
-            logic.Load(known);
-            logic.Set(cell % logic.Width, cell / logic.Width, guess);
-            if (!logic.Propagate()) continue;
-            Search(logic, (int[])logic.Known.Clone(), ref budget, ref first, ref found, ref exhausted);
+            int cell = Array.IndexOf(known, LineSolver.Open);
+            if (cell < 0)
+            {
+                logic.Load(known);
+                Found.Add(logic.Answer());
+                return;
+            }
+            foreach (var guess in (ReadOnlySpan<int>)[LineSolver.KnownFilled, LineSolver.KnownEmpty])
+            {
+                if (Found.Count >= wanted || Exhausted) return;
+                if (--budget < 0) { Exhausted = true; return; }
+                logic.Load(known);
+                logic.Set(cell % logic.Width, cell / logic.Width, guess);
+                if (!logic.Propagate()) continue;
+                Run((int[])logic.Known.Clone());
+            }
         }
     }
 }

@@ -49,7 +49,7 @@ public sealed class GameSettings(ISettingsStore store)
         public const string Statistics = "Statistics", SyncFolder = "SyncFolder";
         public const string WindowWidth = "WindowWidth", WindowHeight = "WindowHeight", Fullscreen = "Fullscreen";
         public const string FreeWidth = "FreeWidth", FreeHeight = "FreeHeight", FreeGrade = "FreeGrade";
-        public const string FreeOpen = "FreeOpen", FreeSolved = "FreeSolved", FreeMine = "FreeMine";
+        public const string FreeOpen = "FreeOpen", FreeSolved = "FreeSolved", FreeMine = "FreeMine", FreeSeveral = "FreeSeveral";
         const string PageSuffix = "curPage";
 
         /// <summary>"Normal10curPage" …: the page of the Normal list for a board size ("10", "15", "20").</summary>
@@ -240,6 +240,9 @@ public sealed class GameSettings(ISettingsStore store)
 
     /// <summary>Ids of the player's own puzzles, newest first: one a line under "FreeMine".</summary>
     public IReadOnlyList<string> FreeMine { get => Lines(Keys.FreeMine); set => SetLines(Keys.FreeMine, value); }
+
+    /// <summary>Codes of the player's free puzzles known to have several solutions: one a line under "FreeSeveral".</summary>
+    public IReadOnlyList<string> FreeSeveral { get => Lines(Keys.FreeSeveral); set => SetLines(Keys.FreeSeveral, value); }
 
     /// <summary>Free puzzles solved, in all (null) or of one kind ("easy" … "expert", "own", "code"); 0 before the first.</summary>
     public int FreeSolved(string? kind = null) => Store.GetInt(Keys.FreeSolvedOf(kind));

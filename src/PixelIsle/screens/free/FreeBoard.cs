@@ -23,6 +23,13 @@ public sealed class FreeBoard
     public uint Seed { get; }
     /// <summary>The id of the player's own puzzle it came from, if any.</summary>
     public string? OwnId { get; }
+    /// <summary>
+    /// Set when the clues are not proved to have one solution: the tiles filled in at least one of them. Any grid
+    /// that meets the clues then solves the puzzle and only a fill outside these tiles is wrong.
+    /// </summary>
+    public bool[,]? Possible { get; init; }
+    /// <summary>True when two different grids are known to meet the clues; the player is told before play.</summary>
+    public bool Several { get; init; }
 
     public FreeBoard(string code, string title, bool[,] answer, uint[] colours, bool lineSolvable, PuzzleGrade? grade = null, uint seed = 0, string? ownId = null)
     {
@@ -77,9 +84,30 @@ public sealed class FreeBoard
         // A stable seed from the text: the runtime's string hashes change from one process to the next.
         uint seed = 2166136261;
         foreach (var ch in text) seed = (seed ^ ch) * 16777619;
-        return new FreeBoard(text, $"{clues.Width} × {clues.Height}", solved.Answer, RevealColours.For(solved.Answer, seed),
-            solved.Status == ClueSolveStatus.LineSolvable);
+        var possible = PossibleFor(clues, solved);
+        // With several solutions every tile that may be filled gets a colour, so that any of them reveals a picture.
+        return new FreeBoard(text, $"{clues.Width} × {clues.Height}", solved.Answer, RevealColours.For(possible ?? solved.Answer, seed),
+            solved.Status == ClueSolveStatus.LineSolvable) { Possible = possible, Several = solved.Several };
     }
+
+    /// <summary>
+    /// The tiles filled in some solution, for clues the solver did not prove unique; null when the answer is the
+    /// only one.
+    /// </summary>
+    public static bool[,]? PossibleFor(PuzzleClues clues, ClueSolveResult solved)
+    {
+        if (solved.Answer == null || solved.Unique) return null;
+        var known = solved.Second != null ? new[] { solved.Answer, solved.Second } : new[] { solved.Answer };
+        return ClueSolve.PossibleFills(clues, known);
+    }
+
+    /// <summary>As this board, with what the solver says of its clues (for a board whose answer was drawn).</summary>
+    public FreeBoard Judged(PuzzleClues clues, ClueSolveResult solved) =>
+        new(Code, Title, Answer, Colours, solved.Status == ClueSolveStatus.LineSolvable, Grade, Seed, OwnId)
+        {
+            Possible = PossibleFor(clues, solved),
+            Several = solved.Several,
+        };
 
     public static string UnsolvedKey(ClueSolveStatus status) => status == ClueSolveStatus.NoSolution ? "NoPictureFits" : "CluesTooHard";
 }

@@ -221,6 +221,8 @@ public sealed class FreePlay : UIAutoAdjust
             string caption = mineShown
                 ? $"{mine[i].Title}   {mine[i].Width} × {mine[i].Height}"
                 : $"{Shorten(open[i])}   {(int)Math.Round(Game.Get<FreePlayStore>().ProgressShare(open[i]) * 100)} %";
+            if (Game.Get<FreePlayStore>().HasSeveral(mineShown ? mine[i].Code() : open[i]))
+                caption += $"   · {Game.Texts.Get("FreeSeveralTag")}";
             if (b.Node.GetChild(0) is Label label) label.Text = caption;
         }
         importButton.Node.Active = mineShown;

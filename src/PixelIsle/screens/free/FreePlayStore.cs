@@ -10,15 +10,21 @@ public sealed record OwnPuzzle(string Id, string Title, int Width, int Height, u
 {
     public ImportedPicture Picture() => new(Width, Height, Palette, (int[])Cells.Clone());
 
+    /// <summary>The clue code of the drawn picture.</summary>
+    public string Code() => ClueCode.Format(PuzzleClues.FromAnswer(Picture().Answer()));
+
     public FreeBoard Board()
     {
         var p = Picture();
         var answer = p.Answer();
         var colours = new uint[Width * Height];
         for (int i = 0; i < colours.Length; i++) colours[i] = Cells[i] >= 0 ? Palette[Cells[i]] : 0;
-        var code = ClueCode.Format(PuzzleClues.FromAnswer(answer));
-        bool solvable = ClueSolve.Solve(PuzzleClues.FromAnswer(answer), searchBudget: 0).Status == ClueSolveStatus.LineSolvable;
-        return new FreeBoard(code, Title, answer, colours, solvable, ownId: Id);
+        var clues = PuzzleClues.FromAnswer(answer);
+        var code = ClueCode.Format(clues);
+        // Line logic settles most drawn pictures at once; only the rest are searched for another solution.
+        var solved = ClueSolve.Solve(clues, searchBudget: 0);
+        if (solved.Status != ClueSolveStatus.LineSolvable) solved = ClueSolve.Solve(clues);
+        return new FreeBoard(code, Title, answer, colours, false, ownId: Id).Judged(clues, solved);
     }
 }
 
@@ -53,6 +59,20 @@ public sealed class FreePlayStore : GameService
     }
 
     public void MarkClosed(string code) => Settings.FreeOpen = Settings.FreeOpen.Where(c => c != code).ToList();
+
+    /// <summary>
+    /// Remembers which of the player's puzzles have several solutions, so that their lists say so without solving
+    /// each again. Kept only for codes still open or own.
+    /// </summary>
+    public void NoteSeveral(string code, bool several)
+    {
+        var keep = Settings.FreeOpen.Concat(Mine().Select(m => m.Code())).Append(code).ToHashSet();
+        var list = Settings.FreeSeveral.Where(c => c != code && keep.Contains(c)).ToList();
+        if (several) list.Insert(0, code);
+        Settings.FreeSeveral = list;
+    }
+
+    public bool HasSeveral(string code) => Settings.FreeSeveral.Contains(code);
 
     void DeleteProgress(string code)
     {

@@ -203,7 +203,7 @@ public sealed class PictureImportPopup : RectNode
         widthText.Text = width.ToString();
         heightText.Text = height.ToString();
         Verify();
-        if (check!.Status != ClueSolveStatus.LineSolvable)
+        if (check!.Status != ClueSolveStatus.LineSolvable && !check.Several)
             statusText.Text = Game.Texts.Format("ImportOpenCells", check.OpenCells.Count);
     }
 
@@ -235,6 +235,7 @@ public sealed class PictureImportPopup : RectNode
         check = ClueSolve.Solve(PuzzleClues.FromAnswer(answer!), searchBudget: 2000);
         statusText.Text = check.Status == ClueSolveStatus.LineSolvable
             ? flipped > 0 ? Game.Texts.Format("ImportRepaired", flipped) : Game.Texts.Get("ImportUnique")
+            : check.Several ? Game.Texts.Format("ImportSeveral", check.OpenCells.Count)
             : Game.Texts.Format("ImportAmbiguous", check.OpenCells.Count);
         ShowPreviews();
         ShowButtons();
@@ -295,6 +296,7 @@ public sealed class PictureImportPopup : RectNode
         if (picture == null) return;
         var own = Own();
         if (!Game.Get<FreePlayStore>().SaveOwn(own)) { statusText.Text = Game.Texts.Get("ImportSaveFailed"); return; }
+        Game.Get<FreePlayStore>().NoteSeveral(own.Code(), check?.Several == true);
         Active = false;
         saved(own);
     }

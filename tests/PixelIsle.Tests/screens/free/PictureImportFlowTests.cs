@@ -126,11 +126,15 @@ public sealed class PictureImportFlowTests : IDisposable
         Assert.True(screen.importPopup.HasPicture, screen.importPopup.StatusMessage);
         Assert.Equal(lineSolvable, screen.importPopup.Check!.Status == ClueSolveStatus.LineSolvable);
         if (!lineSolvable) Assert.Contains("hint off", screen.importPopup.StatusMessage);
+        // The second puzzle's two diagonal pairs make two solutions: said before it is saved.
+        if (!lineSolvable) Assert.Contains("More than one solution", screen.importPopup.StatusMessage);
         Assert.False(screen.importPopup.repairButton.Interactable);
         h.Tap("saveButton");
         var board = Assert.Single(h.Game.Get<FreePlayStore>().Mine()).Board();
         Assert.True(clues.IsMetBy(board.Answer));
         Assert.Equal(lineSolvable, board.LineSolvable);
+        Assert.Equal(!lineSolvable, board.Several);
+        Assert.Equal(!lineSolvable, h.Game.Get<FreePlayStore>().HasSeveral(board.Code));
     }
 
     [Fact]
