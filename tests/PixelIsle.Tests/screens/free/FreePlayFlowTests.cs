@@ -271,6 +271,37 @@ public class FreePlayFlowTests
     }
 
     [Fact]
+    public void ACodeWithSeveralSolutionsIsAnnouncedAndSolvedByAnotherOfThemWithoutLosingALife()
+    {
+        using var h = new Harness();
+        var screen = OpenFreePlay(h);
+        h.Game.Settings.SetInt("LifeMode", 1);
+        h.Tap("codeField");
+        h.Step(i => i.AddText("5x5:1.1/1//1.2/1/1/1.1/1.1/1/1"));
+        h.Tap("playCodeButton");
+        var game = Settle(h, screen);
+        var board = game.freeBoard!;
+        Assert.True(board.Several);
+        Assert.True(game.Hud.NoticeOpen);
+        Assert.Contains("more than one solution", ((Label)game.Find("body")!).Text);
+        h.Tap("tutorialClose");
+        Assert.False(game.Hud.NoticeOpen);
+        Assert.True(h.Game.Get<FreePlayStore>().HasSeveral(board.Code));
+
+        // A solution other than the one the solver found first.
+        Assert.True(ClueCode.TryParse(board.Code, out var clues, out _));
+        var other = ClueSolve.Solve(clues).Second!;
+        Assert.NotEqual(board.Answer, other);
+        for (int y = 0; y < 5; y++)
+            for (int x = 0; x < 5; x++)
+                if (other[x, y]) h.Tap(TileOf(game, x, y));
+        Assert.Equal(PuzzleModel.StartLives, game.puzzle.life);
+        h.Advance(4);
+        Assert.Equal(1, h.Game.Get<FreePlayStore>().Solved("code"));
+        Assert.DoesNotContain(board.Code, h.Game.Get<FreePlayStore>().OpenCodes());
+    }
+
+    [Fact]
     public void TheMainMenuLeadsToFreePlayAndBackButtonReturns()
     {
         using var w = new ScreenWorld();
