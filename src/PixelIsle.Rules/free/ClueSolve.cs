@@ -37,22 +37,26 @@ public sealed record ClueSolveResult(ClueSolveStatus Status, bool[,]? Answer, IR
 public static class ClueSolve
 {
     /// <summary>
-    /// Solves by line logic and, where it stops, by a bounded search that also looks for a second solution.
-    /// The clues must have passed <see cref="PuzzleClues.Validate"/>.
+    /// Solves by line logic and, where it stops, by probing and search that also look for a second solution.
+    /// <paramref name="searchBudget"/> counts propagations after line logic (0: line logic alone); running out,
+    /// or <paramref name="cancel"/>, leaves the clues undecided. <paramref name="progress"/> hears the share of the
+    /// search space covered, from 0 to 1, on the solving thread. The clues must have passed <see cref="PuzzleClues.Validate"/>.
     /// </summary>
-    public static ClueSolveResult Solve(PuzzleClues clues, int searchBudget = 20_000)
+    public static ClueSolveResult Solve(PuzzleClues clues, long searchBudget = 20_000, CancellationToken cancel = default,
+        Action<double>? progress = null)
     {
         var logic = new LineLogic(clues);
         if (!logic.Propagate()) return new ClueSolveResult(ClueSolveStatus.NoSolution, null, [], false);
         if (logic.OpenCount == 0) return new ClueSolveResult(ClueSolveStatus.LineSolvable, logic.Answer(), [], true);
 
         var open = OpenCells(logic);
-        var search = new Search(logic, searchBudget, 2);
-        search.Run((int[])logic.Known.Clone());
-        if (search.Found.Count == 0)
+        var search = new DecidingSearch(logic, searchBudget, 2, cancel, progress);
+        search.Run();
+        var found = search.Found;
+        if (found.Count == 0)
             return new ClueSolveResult(search.Exhausted ? ClueSolveStatus.TooHard : ClueSolveStatus.NoSolution, null, open, false);
-        return new ClueSolveResult(ClueSolveStatus.NeedsGuessing, search.Found[0], open, search.Found.Count == 1 && !search.Exhausted,
-            search.Found.Count > 1 ? search.Found[1] : null);
+        return new ClueSolveResult(ClueSolveStatus.NeedsGuessing, found[0], open, found.Count == 1 && !search.Exhausted,
+            found.Count > 1 ? found[1] : null);
     }
 
     /// <summary>
@@ -61,7 +65,8 @@ public static class ClueSolve
     /// (at least one). A cell the search cannot settle within <paramref name="budgetPerCell"/> counts as
     /// possible: a player is never punished for what the search could not rule out.
     /// </summary>
-    public static bool[,] PossibleFills(PuzzleClues clues, IEnumerable<bool[,]> known, int budgetPerCell = 5_000)
+    public static bool[,] PossibleFills(PuzzleClues clues, IEnumerable<bool[,]> known, int budgetPerCell = 5_000,
+        CancellationToken cancel = default)
     {
         int w = clues.Width, h = clues.Height;
         var possible = new bool[w, h];
@@ -76,16 +81,17 @@ public static class ClueSolve
         var logic = new LineLogic(clues);
         if (!logic.Propagate()) return possible;
         var start = (int[])logic.Known.Clone();
+        int startOpen = logic.OpenCount;
         for (int r = 0; r < h; r++)
             for (int x = 0; x < w; x++)
             {
                 int y = h - 1 - r;
                 if (possible[x, y] || start[r * w + x] != LineSolver.Open) continue;
-                logic.Load(start);
+                logic.LoadSettled(start, startOpen);
                 logic.Set(x, r, LineSolver.KnownFilled);
                 if (!logic.Propagate()) continue;
-                var search = new Search(logic, budgetPerCell, 1);
-                search.Run((int[])logic.Known.Clone());
+                var search = new DecidingSearch(logic, budgetPerCell, 1, cancel);
+                search.Run();
                 if (search.Found.Count > 0) Mark(search.Found[0]);
                 else if (search.Exhausted) possible[x, y] = true;
             }
@@ -99,33 +105,5 @@ public static class ClueSolve
             for (int x = 0; x < logic.Width; x++)
                 if (logic.Known[r * logic.Width + x] == LineSolver.Open) open.Add((x, logic.Height - 1 - r));
         return open;
-    }
-
-    // Depth-first over the first open cell, propagating after each guess; stops at `wanted` solutions or when the
-    // budget of guesses runs out (Exhausted: the answer is then incomplete).
-    sealed class Search(LineLogic logic, int budget, int wanted)
-    {
-        public readonly List<bool[,]> Found = [];
-        public bool Exhausted;
-
-        public void Run(int[] known)
-        {
-            int cell = Array.IndexOf(known, LineSolver.Open);
-            if (cell < 0)
-            {
-                logic.Load(known);
-                Found.Add(logic.Answer());
-                return;
-            }
-            foreach (var guess in (ReadOnlySpan<int>)[LineSolver.KnownFilled, LineSolver.KnownEmpty])
-            {
-                if (Found.Count >= wanted || Exhausted) return;
-                if (--budget < 0) { Exhausted = true; return; }
-                logic.Load(known);
-                logic.Set(cell % logic.Width, cell / logic.Width, guess);
-                if (!logic.Propagate()) continue;
-                Run((int[])logic.Known.Clone());
-            }
-        }
     }
 }

@@ -65,16 +65,20 @@ public sealed class FreeBoard
         return new FreeBoard(code, $"{width} × {height} {grade.Word()}", p.Answer, RevealColours.For(p.Answer, seed), true, grade, seed);
     }
 
+    /// <summary>Propagations the solver may spend on a clue code: a few seconds of search on a worker thread.</summary>
+    public const long CodeSearchBudget = 3_000_000;
+
     /// <summary>
-    /// The puzzle a code names. Generated codes are generated; clue codes are solved (by line logic, else by a
-    /// bounded search). Null with the key of the message when the clues have no solution or are too hard to solve here.
+    /// The puzzle a code names. Generated codes are generated; clue codes are solved (by line logic, else by
+    /// probing and search, off the frame loop: <paramref name="cancel"/> stops it, <paramref name="progress"/> hears
+    /// its share done). Null with the key of the message when the clues have no solution or are too hard to solve here.
     /// </summary>
-    public static FreeBoard? FromCode(PuzzleCode code, out string errorKey)
+    public static FreeBoard? FromCode(PuzzleCode code, out string errorKey, CancellationToken cancel = default, Action<double>? progress = null)
     {
         errorKey = "";
         if (code.IsGenerated) return Generate(code.Width, code.Height, code.Grade, code.Seed);
         var clues = code.Clues!;
-        var solved = ClueSolve.Solve(clues);
+        var solved = ClueSolve.Solve(clues, CodeSearchBudget, cancel, progress);
         if (solved.Answer == null)
         {
             errorKey = UnsolvedKey(solved.Status);
@@ -84,7 +88,7 @@ public sealed class FreeBoard
         // A stable seed from the text: the runtime's string hashes change from one process to the next.
         uint seed = 2166136261;
         foreach (var ch in text) seed = (seed ^ ch) * 16777619;
-        var possible = PossibleFor(clues, solved);
+        var possible = PossibleFor(clues, solved, cancel);
         // With several solutions every tile that may be filled gets a colour, so that any of them reveals a picture.
         return new FreeBoard(text, $"{clues.Width} × {clues.Height}", solved.Answer, RevealColours.For(possible ?? solved.Answer, seed),
             solved.Status == ClueSolveStatus.LineSolvable) { Possible = possible, Several = solved.Several };
@@ -94,11 +98,11 @@ public sealed class FreeBoard
     /// The tiles filled in some solution, for clues the solver did not prove unique; null when the answer is the
     /// only one.
     /// </summary>
-    public static bool[,]? PossibleFor(PuzzleClues clues, ClueSolveResult solved)
+    public static bool[,]? PossibleFor(PuzzleClues clues, ClueSolveResult solved, CancellationToken cancel = default)
     {
         if (solved.Answer == null || solved.Unique) return null;
         var known = solved.Second != null ? new[] { solved.Answer, solved.Second } : new[] { solved.Answer };
-        return ClueSolve.PossibleFills(clues, known);
+        return ClueSolve.PossibleFills(clues, known, cancel: cancel);
     }
 
     /// <summary>As this board, with what the solver says of its clues (for a board whose answer was drawn).</summary>

@@ -33,6 +33,9 @@ public sealed class FreePlay : UIAutoAdjust
     bool codeFocused, mineShown;
     List<OwnPuzzle> mine = new();
     Task<FreeBoard?>? pending;
+    CancellationTokenSource? pendingCancel;
+    double pendingShare; // the solver's share done, written by the worker
+    Label spinnerText = null!;
     string pendingError = ""; // the key of the message, looked up on the frame loop
     int pendingFrames;
     Canvas? canvas;
@@ -149,7 +152,7 @@ public sealed class FreePlay : UIAutoAdjust
         spinner.Place(new(0.5f, 0.5f), new Vector2(0, 35), new Vector2(120, 120));
         var dot = spinner.Add(new Image("spinnerDot", Look.Circle) { Color = Color.White, RaycastTarget = false });
         dot.Place(new(0.5f, 0.5f), new Vector2(0, 38), new Vector2(30, 30));
-        Look.Text(card, "spinnerText", Game.Texts.Get("FreeMaking"), 30, Look.Navy, new Vector2(0, -90), new Vector2(320, 50));
+        spinnerText = Look.Text(card, "spinnerText", Game.Texts.Get("FreeMaking"), 30, Look.Navy, new Vector2(0, -90), new Vector2(320, 50));
         spinnerGroup.Active = false;
     }
 
@@ -310,7 +313,7 @@ public sealed class FreePlay : UIAutoAdjust
         int w = width, h = height;
         var g = grade;
         uint seed = (uint)Random.Shared.NextInt64(0, uint.MaxValue + 1L);
-        Start(() => FreeBoard.Generate(w, h, g, seed));
+        Start(_ => FreeBoard.Generate(w, h, g, seed));
     }
 
     public void PlayCodeButton()
@@ -324,9 +327,9 @@ public sealed class FreePlay : UIAutoAdjust
             return;
         }
         codeMessage.Text = "";
-        Start(() =>
+        Start(cancel =>
         {
-            var board = FreeBoard.FromCode(parsed, out var problem);
+            var board = FreeBoard.FromCode(parsed, out var problem, cancel, share => Volatile.Write(ref pendingShare, share));
             pendingError = problem;
             return board;
         });
@@ -337,30 +340,34 @@ public sealed class FreePlay : UIAutoAdjust
         Click();
         if (mineShown)
         {
-            if (index < mine.Count) { var own = mine[index]; Start(own.Board); }
+            if (index < mine.Count) { var own = mine[index]; Start(_ => own.Board()); }
             return;
         }
         var open = Game.Get<FreePlayStore>().OpenCodes();
         if (index >= open.Count || !PuzzleCode.TryParse(open[index], out var parsed, out _)) return;
         var code = open[index];
         // One's own picture comes back as drawn, not as whichever solution its clues give first.
-        Start(() => Game.Get<FreePlayStore>().Mine().Select(m => m.Board()).FirstOrDefault(b => b.Code == code) ?? FreeBoard.FromCode(parsed, out _));
+        Start(cancel => Game.Get<FreePlayStore>().Mine().Select(m => m.Board()).FirstOrDefault(b => b.Code == code) ?? FreeBoard.FromCode(parsed, out _, cancel));
     }
 
     public void BackButton()
     {
         Click();
-        if (IsGenerating) return;
+        // Back while a code is being solved stops the solver and stays here.
+        if (IsGenerating) { pendingCancel?.Cancel(); return; }
         Game.Screens.Load(Main.ScreenName);
     }
 
     /// <summary>Makes the puzzle on a worker thread; the frame loop picks it up when it is done.</summary>
-    void Start(Func<FreeBoard?> make)
+    void Start(Func<CancellationToken, FreeBoard?> make)
     {
         if (IsGenerating) return;
         pendingError = "";
         pendingFrames = 0;
-        pending = Task.Run(make);
+        pendingShare = 0;
+        pendingCancel = new CancellationTokenSource();
+        var token = pendingCancel.Token;
+        pending = Task.Run(() => make(token));
     }
 
     public override void OnUpdate()
@@ -371,9 +378,14 @@ public sealed class FreePlay : UIAutoAdjust
             // A spinner only once making the puzzle has taken longer than a frame.
             if (++pendingFrames == 2) { spinnerGroup.Active = true; spinnerGroup.SetAsLastSibling(); }
             if (spinnerGroup.Active) spinner.LocalRotation -= 360 * Game.Time.UnscaledDeltaTime;
+            double share = Volatile.Read(ref pendingShare);
+            spinnerText.Text = share > 0 ? $"{Game.Texts.Get("FreeMaking")} {(int)(share * 100)} %" : Game.Texts.Get("FreeMaking");
+            if (input.GetKeyDown(Key.Escape)) pendingCancel?.Cancel();
             if (!pending.IsCompleted) return;
             var task = pending;
             pending = null;
+            pendingCancel?.Dispose();
+            pendingCancel = null;
             spinnerGroup.Active = false;
             if (task.IsFaulted || task.Result == null)
             {
