@@ -18,6 +18,7 @@ public static class DecideSurvey
         ClueSolve.Solve(PuzzleClues.FromAnswer(warm), long.MaxValue);
         var times = new double[boards];
         int unique = 0, several = 0, undecided = 0, wrong = 0;
+        var possibleMs = new List<double>();
         for (int i = 0; i < boards; i++)
         {
             double density = 0.3 + 0.4 * i / Math.Max(1, boards - 1);
@@ -30,7 +31,14 @@ public static class DecideSurvey
             if (r.Answer != null && !clues.IsMetBy(r.Answer)) wrong++;
             if (r.Second != null && (!clues.IsMetBy(r.Second) || Same(r.Answer!, r.Second))) wrong++;
             if (r.Unique) unique++;
-            else if (r.Several) several++;
+            else if (r.Several)
+            {
+                several++;
+                // What a board with several solutions costs before play: the tiles some solution fills.
+                sw.Restart();
+                ClueSolve.PossibleFills(clues, [r.Answer!, r.Second!]);
+                possibleMs.Add(sw.Elapsed.TotalMilliseconds);
+            }
             else { undecided++; Console.WriteLine($"board {i} ({density * 100:F0} %): {r.Describe()} after {times[i]:F0} ms"); }
         }
         var sorted = (double[])times.Clone();
@@ -38,6 +46,8 @@ public static class DecideSurvey
         Console.WriteLine($"{boards} boards {side} x {side}, 30-70 % density: {unique} unique, {several} with several solutions, " +
             $"{undecided} undecided, {wrong} wrong");
         Console.WriteLine($"ms: p50 {sorted[boards / 2]:F1}, p95 {sorted[Math.Min(boards - 1, (int)Math.Ceiling(boards * 0.95) - 1)]:F1}, max {sorted[^1]:F1} (limit {LimitMs:F0})");
+        if (possibleMs.Count > 0)
+            Console.WriteLine($"possible fills of the boards with several solutions, ms: p50 {possibleMs.Order().ElementAt(possibleMs.Count / 2):F1}, max {possibleMs.Max():F1}");
         return undecided == 0 && wrong == 0 && sorted[^1] <= LimitMs ? 0 : 1;
     }
 

@@ -63,10 +63,11 @@ public static class ClueSolve
     /// The cells that are filled in at least one solution, [x, y] with y from the bottom: a fill anywhere else is
     /// wrong whichever solution the player is making. <paramref name="known"/> holds the solutions found so far
     /// (at least one). A cell the search cannot settle within <paramref name="budgetPerCell"/> counts as
-    /// possible: a player is never punished for what the search could not rule out.
+    /// possible: a player is never punished for what the search could not rule out. Once
+    /// <paramref name="totalBudget"/> is spent, every cell still unsettled counts as possible.
     /// </summary>
     public static bool[,] PossibleFills(PuzzleClues clues, IEnumerable<bool[,]> known, int budgetPerCell = 5_000,
-        CancellationToken cancel = default)
+        CancellationToken cancel = default, long totalBudget = 150_000)
     {
         int w = clues.Width, h = clues.Height;
         var possible = new bool[w, h];
@@ -87,11 +88,14 @@ public static class ClueSolve
             {
                 int y = h - 1 - r;
                 if (possible[x, y] || start[r * w + x] != LineSolver.Open) continue;
+                if (totalBudget <= 0 || cancel.IsCancellationRequested) { possible[x, y] = true; continue; }
+                totalBudget--;
                 logic.LoadSettled(start, startOpen);
                 logic.Set(x, r, LineSolver.KnownFilled);
                 if (!logic.Propagate()) continue;
-                var search = new DecidingSearch(logic, budgetPerCell, 1, cancel);
+                var search = new DecidingSearch(logic, Math.Min(budgetPerCell, totalBudget), 1, cancel);
                 search.Run();
+                totalBudget -= Math.Min(budgetPerCell, totalBudget) - Math.Max(0, search.Left);
                 if (search.Found.Count > 0) Mark(search.Found[0]);
                 else if (search.Exhausted) possible[x, y] = true;
             }

@@ -20,6 +20,8 @@ internal sealed class DecidingSearch
     /// <summary>True when the budget ran out or the search was cancelled before it was decided.</summary>
     public bool Exhausted { get; private set; }
     public int Wanted => wanted;
+    /// <summary>The budget not spent (negative once it ran out).</summary>
+    public long Left => budget;
 
     public DecidingSearch(LineLogic logic, long budget, int wanted, CancellationToken cancel = default, Action<double>? progress = null)
     {
