@@ -222,11 +222,17 @@ public sealed class FreePlay : UIAutoAdjust
             b.Node.Active = i < rows && i < count;
             if (!b.Node.Active) continue;
             string caption = mineShown
-                ? $"{mine[i].Title}   {mine[i].Width} × {mine[i].Height}"
+                ? $"{mine[i].Title}{(mine[i].Author is { } by ? $" · {by}" : "")}   {mine[i].Width} × {mine[i].Height}"
                 : $"{Shorten(open[i])}   {(int)Math.Round(Game.Get<FreePlayStore>().ProgressShare(open[i]) * 100)} %";
             if (Game.Get<FreePlayStore>().HasSeveral(mineShown ? mine[i].Code() : open[i]))
                 caption += $"   · {Game.Texts.Get("FreeSeveralTag")}";
-            if (b.Node.GetChild(0) is Label label) label.Text = caption;
+            if (b.Node.GetChild(0) is Label label)
+            {
+                label.Text = caption;
+                // A long title shrinks to fit its card rather than running over it.
+                label.BestFit = true;
+                label.MinFontSize = 14;
+            }
         }
         importButton.Node.Active = mineShown;
         emptyListText.Active = count == 0;

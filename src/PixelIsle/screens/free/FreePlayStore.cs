@@ -6,7 +6,8 @@ using PixelIsle.Rules;
 namespace PixelIsle.Screens;
 
 /// <summary>One of the player's own puzzles, as saved under "my-puzzles/" in the data folder.</summary>
-public sealed record OwnPuzzle(string Id, string Title, int Width, int Height, uint[] Palette, int[] Cells)
+/// <param name="Author">Who made it, as an imported ".non" file names them (null when unknown).</param>
+public sealed record OwnPuzzle(string Id, string Title, int Width, int Height, uint[] Palette, int[] Cells, string? Author = null)
 {
     public ImportedPicture Picture() => new(Width, Height, Palette, (int[])Cells.Clone());
 
@@ -124,7 +125,9 @@ public sealed class FreePlayStore : GameService
             var palette = root.GetProperty("palette").EnumerateArray().Select(e => Convert.ToUInt32(e.GetString(), 16)).ToArray();
             var cells = root.GetProperty("cells").EnumerateArray().Select(e => e.GetInt32()).ToArray();
             if (cells.Length != w * h || cells.Any(c => c < -1 || c >= palette.Length)) return null;
-            return new OwnPuzzle(id, root.GetProperty("title").GetString() ?? id, w, h, palette, cells);
+            // Files saved before authors were kept have none.
+            string? author = root.TryGetProperty("author", out var a) && a.ValueKind == JsonValueKind.String ? a.GetString() : null;
+            return new OwnPuzzle(id, root.GetProperty("title").GetString() ?? id, w, h, palette, cells, author);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException
                                        or InvalidOperationException or FormatException or OverflowException)
@@ -145,7 +148,8 @@ public sealed class FreePlayStore : GameService
             height = p.Height,
             palette = p.Palette.Select(c => c.ToString("X8")).ToArray(),
             cells = p.Cells,
-        });
+            author = p.Author,
+        }, new JsonSerializerOptions { DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull });
         try
         {
             LocalFileStore.CreatePrivateDirectory(Game.Files.FullPath(MineFolder));

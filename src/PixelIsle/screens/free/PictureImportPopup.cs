@@ -30,6 +30,8 @@ public sealed class PictureImportPopup : RectNode
     ClueSolveResult? check;
     int flipped;
     bool fromText;
+    // A ".non" file's own title and author, kept over the file name.
+    string? textTitle, textAuthor;
 
     public PictureImportPopup(GameContext game, Action<OwnPuzzle> saved) : base("importPopup")
     {
@@ -150,6 +152,7 @@ public sealed class PictureImportPopup : RectNode
         picture = null;
         rgba = null;
         fromText = false;
+        textTitle = textAuthor = null;
         try
         {
             var info = new FileInfo(file);
@@ -199,6 +202,7 @@ public sealed class PictureImportPopup : RectNode
                 cells[r * width + x] = answer[x, height - 1 - r] ? 0 : -1;
         picture = new ImportedPicture(width, height, [0x1D3557FF], cells);
         fromText = true;
+        (textTitle, textAuthor) = NonFormat.ReadInfo(text);
         flipped = 0;
         widthText.Text = width.ToString();
         heightText.Text = height.ToString();
@@ -284,10 +288,10 @@ public sealed class PictureImportPopup : RectNode
 
     OwnPuzzle Own()
     {
-        var name = Path.GetFileNameWithoutExtension(path);
+        var name = textTitle ?? Path.GetFileNameWithoutExtension(path);
         if (string.IsNullOrWhiteSpace(name)) name = Game.Texts.Get("ImportDefaultName");
-        if (name.Length > 24) name = name[..24];
-        return new OwnPuzzle(FreePlayStore.NewId(), name, picture!.Width, picture.Height, picture.Palette, picture.Cells);
+        if (name.Length > NonFormat.MaxInfoLength) name = name[..NonFormat.MaxInfoLength];
+        return new OwnPuzzle(FreePlayStore.NewId(), name, picture!.Width, picture.Height, picture.Palette, picture.Cells, textAuthor);
     }
 
     public void SaveButton()
@@ -316,7 +320,7 @@ public sealed class PictureImportPopup : RectNode
         {
             LocalFileStore.CreatePrivateDirectory(Game.Files.FullPath("exports"));
             Game.Files.WriteAllBytesAtomic(stem + ".png", PngCodec.Encode(FreeBoardArt.Picture(board)));
-            Game.Files.WriteAllTextAtomic(stem + ".non", NonFormat.Write(clues, own.Title, board.Answer));
+            Game.Files.WriteAllTextAtomic(stem + ".non", NonFormat.Write(clues, own.Title, board.Answer, own.Author));
             Game.Files.WriteAllTextAtomic(stem + ".txt", ClueCode.Format(clues) + "\n");
             statusText.Text = Game.Texts.Format("ImportExported", Tail(Game.Files.FullPath(stem)));
         }
