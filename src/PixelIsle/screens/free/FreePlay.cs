@@ -21,7 +21,8 @@ public sealed class FreePlay : UIAutoAdjust
     public RectNode newPanel = null!, codePanel = null!, listPanel = null!;
     public Label emptyListText = null!, widthText = null!, heightText = null!, codeText = null!, codeMessage = null!, solvedText = null!;
     public Image codeField = null!, spinner = null!, gradeMarker = null!, tabMarker = null!;
-    public Button importButton = null!;
+    public Button importButton = null!, pagePrevButton = null!, pageNextButton = null!;
+    public Label pageText = null!;
     public PictureImportPopup importPopup = null!;
     RectNode spinnerGroup = null!;
     public readonly Dictionary<PuzzleGrade, Button> gradeButtons = new();
@@ -31,6 +32,7 @@ public sealed class FreePlay : UIAutoAdjust
     PuzzleGrade grade;
     string code = "";
     bool codeFocused, mineShown;
+    int page;
     List<OwnPuzzle> mine = new();
     Task<FreeBoard?>? pending;
     CancellationTokenSource? pendingCancel;
@@ -138,6 +140,10 @@ public sealed class FreePlay : UIAutoAdjust
         }
         importButton = Look.PushButton(listPanel, "importButton", Game.Texts.Get("FreeImport"), new Vector2(0, -100), new Vector2(420, 70), ImportButton, Look.Leaf, 28);
         solvedText = Look.Text(listPanel, "solvedText", "", 22, Look.Navy.WithAlpha(0.7f), new Vector2(0, -150), new Vector2(600, 34));
+        // Pages of the list, beside the solved count.
+        pagePrevButton = Look.PushButton(listPanel, "pagePrev", "‹", new Vector2(-262, -148), new Vector2(64, 42), () => Page(-1), Look.Sea, 36);
+        pageNextButton = Look.PushButton(listPanel, "pageNext", "›", new Vector2(262, -148), new Vector2(64, 42), () => Page(1), Look.Sea, 36);
+        pageText = Look.Text(listPanel, "pageText", "", 20, Look.Navy.WithAlpha(0.7f), new Vector2(-200, -150), new Vector2(80, 34));
     }
 
     void BuildSpinner()
@@ -214,12 +220,15 @@ public sealed class FreePlay : UIAutoAdjust
     {
         var open = Game.Get<FreePlayStore>().OpenCodes();
         if (mineShown) mine = Game.Get<FreePlayStore>().Mine();
-        int rows = mineShown ? 2 : 3;
+        int rows = RowsShown;
         int count = mineShown ? mine.Count : open.Count;
-        for (int i = 0; i < resumeButtons.Count; i++)
+        int pages = Math.Max(1, (count + rows - 1) / rows);
+        page = Math.Clamp(page, 0, pages - 1);
+        for (int row = 0; row < resumeButtons.Count; row++)
         {
-            var b = resumeButtons[i];
-            b.Node.Active = i < rows && i < count;
+            var b = resumeButtons[row];
+            int i = page * rows + row;
+            b.Node.Active = row < rows && i < count;
             if (!b.Node.Active) continue;
             string caption = mineShown
                 ? $"{mine[i].Title}{(mine[i].Author is { } by ? $" · {by}" : "")}   {mine[i].Width} × {mine[i].Height}"
@@ -235,6 +244,10 @@ public sealed class FreePlay : UIAutoAdjust
             }
         }
         importButton.Node.Active = mineShown;
+        pagePrevButton.Node.Active = pageNextButton.Node.Active = pageText.Active = pages > 1;
+        pagePrevButton.Interactable = page > 0;
+        pageNextButton.Interactable = page < pages - 1;
+        pageText.Text = $"{page + 1}/{pages}";
         emptyListText.Active = count == 0;
         emptyListText.Text = Game.Texts.Get(mineShown ? "FreeMineEmpty" : "FreeOpenEmpty");
         emptyListText.AnchoredPosition = new Vector2(0, mineShown ? 40 : 10);
@@ -244,9 +257,23 @@ public sealed class FreePlay : UIAutoAdjust
         ShowCode();
     }
 
+    // The "My puzzles" tab keeps a row for its import button.
+    int RowsShown => mineShown ? 2 : 3;
+
+    /// <summary>The list's page: its rows show the entries from page × rows on.</summary>
+    public int ListPage => page;
+
+    public void Page(int by)
+    {
+        Click();
+        page += by;
+        ShowOpenPuzzles();
+    }
+
     public void ShowTab(bool mineTab)
     {
         Click();
+        if (mineShown != mineTab) page = 0;
         mineShown = mineTab;
         ShowOpenPuzzles();
     }
@@ -260,6 +287,7 @@ public sealed class FreePlay : UIAutoAdjust
     void OwnSaved(OwnPuzzle own)
     {
         mineShown = true;
+        page = 0; // the new puzzle is listed first
         ShowOpenPuzzles();
     }
 
@@ -341,9 +369,11 @@ public sealed class FreePlay : UIAutoAdjust
         });
     }
 
-    public void ResumeButton(int index)
+    /// <summary>Opens the entry on row <paramref name="row"/> of the list's page.</summary>
+    public void ResumeButton(int row)
     {
         Click();
+        int index = page * RowsShown + row;
         if (mineShown)
         {
             if (index < mine.Count) { var own = mine[index]; Start(_ => own.Board()); }

@@ -302,6 +302,49 @@ public class FreePlayFlowTests
     }
 
     [Fact]
+    public void TheContinueListPagesThroughEveryUnfinishedPuzzle()
+    {
+        using var h = new Harness();
+        var codes = Enumerable.Range(1, 7).Select(i => PuzzleCode.Generated(10, 10, PuzzleGrade.Easy, (uint)i).Format()).ToList();
+        h.Game.Prefs.FreeOpen = codes;
+        var screen = OpenFreePlay(h);
+        string Caption(int row) => ((Label)screen.resumeButtons[row].Node.GetChild(0)!).Text;
+
+        // Seven entries, three a page: 3, 3, 1.
+        Assert.True(screen.pageNextButton.Node.Active);
+        Assert.False(screen.pagePrevButton.Interactable);
+        Assert.Equal("1/3", screen.pageText.Text);
+        Assert.StartsWith(codes[0], Caption(0));
+        h.Tap("pageNext");
+        h.Tap("pageNext");
+        Assert.Equal(2, screen.ListPage);
+        Assert.Equal("3/3", screen.pageText.Text);
+        Assert.False(screen.pageNextButton.Interactable);
+        Assert.StartsWith(codes[6], Caption(0));
+        Assert.False(screen.resumeButtons[1].Node.Active);
+        h.Tap("pagePrev");
+        Assert.StartsWith(codes[3], Caption(0));
+
+        // A row opens the entry of its page.
+        h.Tap("resume0");
+        var game = Settle(h, screen);
+        Assert.Equal(codes[3], game.freeBoard!.Code);
+    }
+
+    [Fact]
+    public void AShortListHasNoPages()
+    {
+        using var h = new Harness();
+        h.Game.Prefs.FreeOpen = [PuzzleCode.Generated(10, 10, PuzzleGrade.Easy, 1).Format()];
+        var screen = OpenFreePlay(h);
+        Assert.False(screen.pageNextButton.Node.Active);
+        Assert.False(screen.pagePrevButton.Node.Active);
+        // The own list starts on its first page whichever page the other list was on.
+        h.Tap("mineTab");
+        Assert.Equal(0, screen.ListPage);
+    }
+
+    [Fact]
     public void TheMainMenuLeadsToFreePlayAndBackButtonReturns()
     {
         using var w = new ScreenWorld();
