@@ -171,6 +171,7 @@ public sealed class GameSettingsTests
         ["FreeOpen"] = new(s => s.FreeOpen = ["a", "b"], "FreeOpen='a\nb'", Empty),
         ["FreeMine"] = new(s => s.FreeMine = ["x1"], "FreeMine='x1'", Empty),
         ["FreeSeveral"] = new(s => s.FreeSeveral = ["c1"], "FreeSeveral='c1'", Empty),
+        ["FreeDailyLast"] = new(s => s.DailyLast = "2027-01-03", "FreeDailyLast='2027-01-03'", Empty),
         ["FreeSolved all"] = new(s => s.SetFreeSolved(null, 5), "FreeSolved=5", Empty),
         ["FreeSolved own"] = new(s => s.SetFreeSolved("own", 3), "FreeSolved_own=3", Empty),
     };

@@ -252,6 +252,9 @@ public sealed class FreePlay : UIAutoAdjust
         emptyListText.Text = Game.Texts.Get(mineShown ? "FreeMineEmpty" : "FreeOpenEmpty");
         emptyListText.AnchoredPosition = new Vector2(0, mineShown ? 40 : 10);
         solvedText.Text = Game.Texts.Format("FreeSolved", Game.Get<FreePlayStore>().Solved());
+        int streak = Game.Get<FreePlayStore>().DailyStreak(DateOnly.FromDateTime(DateTime.Now));
+        if (Game.Prefs.DailyBest > 0)
+            solvedText.Text += "   " + Game.Texts.Format("FreeDailyStreak", streak, Game.Prefs.DailyBest);
         var tab = (RectNode)listPanel.Find(mineShown ? "mineTab" : "continueTab")!;
         tabMarker.AnchoredPosition = new Vector2(tab.AnchoredPosition.X, 90);
         ShowCode();

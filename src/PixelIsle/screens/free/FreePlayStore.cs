@@ -90,8 +90,12 @@ public sealed class FreePlayStore : GameService
     }
 
     /// <summary>Counts a solved puzzle, in all and under its grade ("FreeSolved", "FreeSolved_hard" …).</summary>
-    public void CountSolved(FreeBoard board)
+    public void CountSolved(FreeBoard board) => CountSolved(board, DateOnly.FromDateTime(DateTime.Now));
+
+    /// <summary>As <see cref="CountSolved(FreeBoard)"/> on <paramref name="today"/>: today's daily puzzle also keeps the streak.</summary>
+    public void CountSolved(FreeBoard board, DateOnly today)
     {
+        if (board.Code == DailyPuzzle.For(today).Format()) CountDaily(today);
         var settings = Settings;
         settings.SetFreeSolved(null, settings.FreeSolved() + 1);
         var kind = board.Grade?.Word() ?? (board.OwnId != null ? "own" : "code");
@@ -100,6 +104,25 @@ public sealed class FreePlayStore : GameService
     }
 
     public int Solved(string? kind = null) => Settings.FreeSolved(kind);
+
+    // The streak goes on from yesterday's daily, starts again after a missed day, and counts a day once.
+    void CountDaily(DateOnly today)
+    {
+        var settings = Settings;
+        bool known = DailyPuzzle.TryParseDate(settings.DailyLast, out var last);
+        if (known && last == today) return;
+        settings.DailyStreak = known && last == today.AddDays(-1) ? settings.DailyStreak + 1 : 1;
+        settings.DailyBest = Math.Max(settings.DailyBest, settings.DailyStreak);
+        settings.DailyLast = DailyPuzzle.Format(today);
+    }
+
+    /// <summary>The daily streak as it stands on <paramref name="today"/>: broken once a day was missed.</summary>
+    public int DailyStreak(DateOnly today)
+    {
+        var settings = Settings;
+        if (!DailyPuzzle.TryParseDate(settings.DailyLast, out var last)) return 0;
+        return last >= today.AddDays(-1) ? settings.DailyStreak : 0;
+    }
 
     // ---- own puzzles ----
 

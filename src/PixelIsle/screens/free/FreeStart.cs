@@ -11,6 +11,12 @@ public static class FreeStart
     /// <summary>Null without a free-play option; throws ArgumentException with a one-line message on a bad one.</summary>
     public static PuzzleCode? Resolve(HostOptions options)
     {
+        if (options.Daily)
+        {
+            if (options.Free != null || options.FreeGrade != null || options.FreeSeed != null)
+                throw new ArgumentException("--daily takes no --free, --grade or --seed");
+            return DailyPuzzle.For(DateOnly.FromDateTime(DateTime.Now));
+        }
         if (options.Free == null)
         {
             if (options.FreeGrade != null || options.FreeSeed != null) throw new ArgumentException("--grade and --seed go with --free WxH");
