@@ -68,7 +68,7 @@ public sealed partial class PuzzleModel
         foreach (var (x, y) in run)
         {
             if (Tiles[x, y] != TileState.Blank) continue;
-            if (IsFilledAnswer(x, y))
+            if (!IsWrongFill(x, y))
             {
                 SetTile(x, y, TileState.Filled);
                 continue;
@@ -94,7 +94,7 @@ public sealed partial class PuzzleModel
     }
 
     /// <summary>
-    /// Life mode switched on during play: every filled tile that the answer leaves blank becomes a fail mark and
+    /// Life mode switched on during play: every filled tile that every solution leaves blank becomes a fail mark and
     /// costs a life.
     /// </summary>
     public void MarkWrongFills()
@@ -102,7 +102,7 @@ public sealed partial class PuzzleModel
         for (int x = 0; x < W; x++)
             for (int y = 0; y < H; y++)
             {
-                if (Tiles[x, y] != TileState.Filled || IsFilledAnswer(x, y)) continue;
+                if (Tiles[x, y] != TileState.Filled || !IsWrongFill(x, y)) continue;
                 SetTile(x, y, TileState.Wrong);
                 LoseLife();
             }
@@ -114,6 +114,7 @@ public sealed partial class PuzzleModel
     /// </summary>
     public void CheckLine(bool row, int index)
     {
+        if (possible != null) { CheckLineByClue(row, index); return; }
         bool autoCheck = Options.AutoCheck;
         var clues = new List<ClueNumber>();
         int s = -1;
@@ -139,6 +140,35 @@ public sealed partial class PuzzleModel
 
         if (row) RowComplete[index] = ok; else ColComplete[index] = ok;
         LineChecked?.Invoke(row, index, clues);
+        if (!ok || !(Options.AutoFill || AutoPlay)) return;
+        for (int p = 0; p < n; p++)
+        {
+            var (x, y) = At(row, index, p);
+            if (Tiles[x, y] == TileState.Blank) SetTile(x, y, TileState.Crossed);
+        }
+    }
+
+    // With several solutions a line is complete when its filled runs are its clue, whichever solution they belong
+    // to; its numbers are greyed only then, since a single run cannot be told right before the line is.
+    void CheckLineByClue(bool row, int index)
+    {
+        var want = ClueLists.Numbers(row ? Rows[index] : Cols[index]);
+        var runs = new List<int>();
+        int n = LengthOf(row), run = 0;
+        for (int p = 0; p <= n; p++)
+        {
+            if (p < n)
+            {
+                var (x, y) = At(row, index, p);
+                if (Tiles[x, y] == TileState.Filled) { run++; continue; }
+            }
+            if (run > 0) runs.Add(run);
+            run = 0;
+        }
+        bool ok = runs.SequenceEqual(want);
+        if (row) RowComplete[index] = ok; else ColComplete[index] = ok;
+        bool grey = ok && Options.AutoCheck;
+        LineChecked?.Invoke(row, index, want.Select(v => new ClueNumber(v, grey)).ToList());
         if (!ok || !(Options.AutoFill || AutoPlay)) return;
         for (int p = 0; p < n; p++)
         {

@@ -24,11 +24,27 @@ public sealed partial class PuzzleModel
     public const int StartLives = 10;
 
     readonly bool[,] answer;
+    // Set on a puzzle with several solutions: the tiles filled in at least one of them.
+    readonly bool[,]? possible;
 
     /// <param name="answer">[x, y], y from the bottom: true where the picture is filled.</param>
-    public PuzzleModel(bool[,] answer, PuzzleOptions? options = null)
+    /// <param name="possibleFills">
+    /// For a puzzle with several solutions, the tiles filled in at least one ([x, y] as the answer): then any grid
+    /// that meets every clue solves it, and only a fill outside these tiles is wrong.
+    /// </param>
+    public PuzzleModel(bool[,] answer, PuzzleOptions? options = null, bool[,]? possibleFills = null)
     {
         this.answer = (bool[,])answer.Clone();
+        if (possibleFills != null)
+        {
+            if (possibleFills.GetLength(0) != answer.GetLength(0) || possibleFills.GetLength(1) != answer.GetLength(1))
+                throw new ArgumentException("the possible fills must have the answer's size", nameof(possibleFills));
+            possible = (bool[,])possibleFills.Clone();
+            // The answer is one of the solutions, whatever the caller passed.
+            for (int x = 0; x < answer.GetLength(0); x++)
+                for (int y = 0; y < answer.GetLength(1); y++)
+                    possible[x, y] |= answer[x, y];
+        }
         W = answer.GetLength(0);
         H = answer.GetLength(1);
         Options = options ?? new PuzzleOptions();
@@ -70,6 +86,18 @@ public sealed partial class PuzzleModel
     public event Action? OutOfLives;
 
     public bool IsFilledAnswer(int x, int y) => answer[x, y];
+
+    /// <summary>True on a puzzle with several solutions, where any grid meeting the clues solves it.</summary>
+    public bool AnySolution => possible != null;
+
+    /// <summary>A fill on (x, y) is wrong: the tile is blank in every solution.</summary>
+    public bool IsWrongFill(int x, int y) => !(possible?[x, y] ?? answer[x, y]);
+
+    /// <summary>
+    /// The picture the solved board shows: the player's own grid on a puzzle with several solutions (whichever
+    /// one they made), else the answer.
+    /// </summary>
+    public bool IsFilledResult(int x, int y) => possible != null && IsCorrectAnswer() ? Tiles[x, y] == TileState.Filled : answer[x, y];
 
     public bool IsOnBoard(int x, int y) => (uint)x < (uint)W && (uint)y < (uint)H;
 

@@ -73,7 +73,7 @@ public static class PixelIsleApp
 
     static Rules.PuzzleCode? ResolveFree(GameContext game, HostOptions options)
     {
-        try { return FreeStart.Resolve(options); }
+        try { return FreeStart.Resolve(options, game.WallClock); }
         catch (ArgumentException e)
         {
             game.Log.Warning(e.Message);

@@ -6,11 +6,11 @@ namespace PixelIsle.Tools;
 public sealed class GenerateTool : ITool
 {
     public string Name => "generate";
-    public string Usage => "generate --size WxH --grade easy|medium|hard|expert --seed S [--out F.png]";
+    public string Usage => "generate --size WxH --grade easy|medium|hard|expert --seed S [--out F.png] | generate --daily YYYY-MM-DD [--out F.png]";
 
     public int Run(string[] args)
     {
-        string? size = null, gradeText = null, seedText = null, output = null;
+        string? size = null, gradeText = null, seedText = null, output = null, daily = null;
         for (int i = 0; i < args.Length; i++)
         {
             string? Value() => i + 1 < args.Length ? args[++i] : null;
@@ -20,8 +20,17 @@ public sealed class GenerateTool : ITool
                 case "--grade": gradeText = Value(); break;
                 case "--seed": seedText = Value(); break;
                 case "--out": output = Value(); break;
+                case "--daily": daily = Value() ?? ""; break;
                 default: Console.Error.WriteLine($"generate: unknown option {args[i]}\nusage: {Usage}"); return 2;
             }
+        }
+        if (daily != null)
+        {
+            // The day's puzzle: the same code on every computer for the date.
+            if (size != null || gradeText != null || seedText != null) { Console.Error.WriteLine("generate: --daily takes no --size, --grade or --seed"); return 2; }
+            if (!DailyPuzzle.TryParseDate(daily, out var date)) { Console.Error.WriteLine($"generate: \"{daily}\" is not a date YYYY-MM-DD"); return 2; }
+            var code = DailyPuzzle.For(date);
+            (size, gradeText, seedText) = ($"{code.Width}x{code.Height}", code.Grade.Word(), code.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         if (size == null || gradeText == null || seedText == null) { Console.Error.WriteLine($"usage: {Usage}"); return 2; }
         if (!ClueCode.TryParseSize(size, out int w, out int h, out var error)) { Console.Error.WriteLine($"generate: {error}"); return 2; }

@@ -87,8 +87,20 @@ public sealed class ImportTool : ITool
             var read = PuzzleFiles.ReadText(text, out var error);
             if (read == null) { Console.Error.WriteLine($"import: {file} is neither a picture nor a puzzle: {error}"); return 2; }
             clues = read;
-            var solved = ClueSolve.Solve(clues);
+            // A command-line check may search longer than a window would.
+            var solved = ClueSolve.Solve(clues, searchBudget: 3_000_000);
             Console.WriteLine($"check {solved.Describe()}");
+            if (solved.Second is { } second)
+            {
+                Console.WriteLine("two of its solutions (# filled, . blank), top row first:");
+                for (int r = 0; r < clues.Height; r++)
+                {
+                    int y = clues.Height - 1 - r;
+                    var a = string.Concat(Enumerable.Range(0, clues.Width).Select(x => solved.Answer![x, y] ? '#' : '.'));
+                    var b = string.Concat(Enumerable.Range(0, clues.Width).Select(x => second[x, y] ? '#' : '.'));
+                    Console.WriteLine($"  {a}   {b}");
+                }
+            }
             if (solved.Answer == null) { Console.Error.WriteLine($"import: {file}: {solved.Describe()}"); return 1; }
             var answer = solved.Answer;
             colour = (x, r) => answer[x, clues.Height - 1 - r] ? 0x1D2B53FFu : 0u;

@@ -16,12 +16,19 @@ public enum ClueSolveStatus
 /// <param name="Answer">A solution, [x, y] with y from the bottom (null without one).</param>
 /// <param name="OpenCells">Cells line logic leaves open, as (x, y) with y from the bottom.</param>
 /// <param name="Unique">True when the search proved no second solution exists.</param>
-public sealed record ClueSolveResult(ClueSolveStatus Status, bool[,]? Answer, IReadOnlyList<(int x, int y)> OpenCells, bool Unique)
+/// <param name="Second">Another solution, when the search found one (then the puzzle has several).</param>
+public sealed record ClueSolveResult(ClueSolveStatus Status, bool[,]? Answer, IReadOnlyList<(int x, int y)> OpenCells, bool Unique,
+    bool[,]? Second = null)
 {
+    /// <summary>True when two different boards are known to meet every clue.</summary>
+    public bool Several => Second != null;
+
     public string Describe() => Status switch
     {
         ClueSolveStatus.LineSolvable => "unique, solvable by line logic",
-        ClueSolveStatus.NeedsGuessing => $"{(Unique ? "unique" : "more than one solution")}; line logic leaves {OpenCells.Count} cells open",
+        ClueSolveStatus.NeedsGuessing when Several => $"more than one solution; line logic leaves {OpenCells.Count} cells open",
+        ClueSolveStatus.NeedsGuessing when Unique => $"unique; line logic leaves {OpenCells.Count} cells open",
+        ClueSolveStatus.NeedsGuessing => $"a solution, not proved unique; line logic leaves {OpenCells.Count} cells open",
         ClueSolveStatus.NoSolution => "no board meets every clue",
         _ => "too hard to solve here",
     };
@@ -30,48 +37,77 @@ public sealed record ClueSolveResult(ClueSolveStatus Status, bool[,]? Answer, IR
 public static class ClueSolve
 {
     /// <summary>
-    /// Solves by line logic and, where it stops, by a bounded search that also looks for a second solution.
-    /// The clues must have passed <see cref="PuzzleClues.Validate"/>.
+    /// Solves by line logic and, where it stops, by probing and search that also look for a second solution.
+    /// <paramref name="searchBudget"/> counts propagations after line logic (0: line logic alone); running out,
+    /// or <paramref name="cancel"/>, leaves the clues undecided. <paramref name="progress"/> hears the share of the
+    /// search space covered, from 0 to 1, on the solving thread. The clues must have passed <see cref="PuzzleClues.Validate"/>.
     /// </summary>
-    public static ClueSolveResult Solve(PuzzleClues clues, int searchBudget = 20_000)
+    public static ClueSolveResult Solve(PuzzleClues clues, long searchBudget = 20_000, CancellationToken cancel = default,
+        Action<double>? progress = null)
     {
         var logic = new LineLogic(clues);
         if (!logic.Propagate()) return new ClueSolveResult(ClueSolveStatus.NoSolution, null, [], false);
         if (logic.OpenCount == 0) return new ClueSolveResult(ClueSolveStatus.LineSolvable, logic.Answer(), [], true);
 
-        var open = new List<(int, int)>();
-        for (int r = 0; r < clues.Height; r++)
-            for (int x = 0; x < clues.Width; x++)
-                if (logic.Known[r * clues.Width + x] == LineSolver.Open) open.Add((x, clues.Height - 1 - r));
-
-        int budget = searchBudget;
-        bool[,]? first = null;
-        int found = 0;
-        bool exhausted = false;
-        Search(logic, (int[])logic.Known.Clone(), ref budget, ref first, ref found, ref exhausted);
-        if (first == null)
-            return new ClueSolveResult(exhausted ? ClueSolveStatus.TooHard : ClueSolveStatus.NoSolution, null, open, false);
-        return new ClueSolveResult(ClueSolveStatus.NeedsGuessing, first, open, found == 1 && !exhausted);
+        var open = OpenCells(logic);
+        var search = new DecidingSearch(logic, searchBudget, 2, cancel, progress);
+        search.Run();
+        var found = search.Found;
+        if (found.Count == 0)
+            return new ClueSolveResult(search.Exhausted ? ClueSolveStatus.TooHard : ClueSolveStatus.NoSolution, null, open, false);
+        return new ClueSolveResult(ClueSolveStatus.NeedsGuessing, found[0], open, found.Count == 1 && !search.Exhausted,
+            found.Count > 1 ? found[1] : null);
     }
 
-    // Depth-first over the first open cell, propagating after each guess; stops at two solutions.
-    static void Search(LineLogic logic, int[] known, ref int budget, ref bool[,]? first, ref int found, ref bool exhausted)
+    /// <summary>
+    /// The cells that are filled in at least one solution, [x, y] with y from the bottom: a fill anywhere else is
+    /// wrong whichever solution the player is making. <paramref name="known"/> holds the solutions found so far
+    /// (at least one). A cell the search cannot settle within <paramref name="budgetPerCell"/> counts as
+    /// possible: a player is never punished for what the search could not rule out. Once
+    /// <paramref name="totalBudget"/> is spent, every cell still unsettled counts as possible.
+    /// </summary>
+    public static bool[,] PossibleFills(PuzzleClues clues, IEnumerable<bool[,]> known, int budgetPerCell = 5_000,
+        CancellationToken cancel = default, long totalBudget = 150_000)
     {
-        int cell = Array.IndexOf(known, LineSolver.Open);
-        if (cell < 0)
+        int w = clues.Width, h = clues.Height;
+        var possible = new bool[w, h];
+        void Mark(bool[,] s)
         {
-            found++;
-            if (first == null) { logic.Load(known); first = logic.Answer(); }
-            return;
+            for (int x = 0; x < w; x++)
+                for (int y = 0; y < h; y++)
+                    possible[x, y] |= s[x, y];
         }
-        foreach (var guess in (ReadOnlySpan<int>)[LineSolver.KnownFilled, LineSolver.KnownEmpty])
-        {
-            if (found >= 2 || exhausted) return;
-            if (--budget < 0) { exhausted = true; return; }
-            logic.Load(known);
-            logic.Set(cell % logic.Width, cell / logic.Width, guess);
-            if (!logic.Propagate()) continue;
-            Search(logic, (int[])logic.Known.Clone(), ref budget, ref first, ref found, ref exhausted);
-        }
+        foreach (var s in known) Mark(s);
+
+        var logic = new LineLogic(clues);
+        if (!logic.Propagate()) return possible;
+        var start = (int[])logic.Known.Clone();
+        int startOpen = logic.OpenCount;
+        for (int r = 0; r < h; r++)
+            for (int x = 0; x < w; x++)
+            {
+                int y = h - 1 - r;
+                if (possible[x, y] || start[r * w + x] != LineSolver.Open) continue;
+                if (totalBudget <= 0 || cancel.IsCancellationRequested) { possible[x, y] = true; continue; }
+                totalBudget--;
+                logic.LoadSettled(start, startOpen);
+                logic.Set(x, r, LineSolver.KnownFilled);
+                if (!logic.Propagate()) continue;
+                var search = new DecidingSearch(logic, Math.Min(budgetPerCell, totalBudget), 1, cancel);
+                search.Run();
+                totalBudget -= Math.Min(budgetPerCell, totalBudget) - Math.Max(0, search.Left);
+                if (search.Found.Count > 0) Mark(search.Found[0]);
+                else if (search.Exhausted) possible[x, y] = true;
+            }
+        return possible;
+    }
+
+    static List<(int, int)> OpenCells(LineLogic logic)
+    {
+        var open = new List<(int, int)>();
+        for (int r = 0; r < logic.Height; r++)
+            for (int x = 0; x < logic.Width; x++)
+                if (logic.Known[r * logic.Width + x] == LineSolver.Open) open.Add((x, logic.Height - 1 - r));
+        return open;
     }
 }

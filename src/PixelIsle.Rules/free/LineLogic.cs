@@ -57,6 +57,18 @@ public sealed class LineLogic
         for (int i = 0; i < Width + Height; i++) Enqueue(i);
     }
 
+    /// <summary>
+    /// Takes the knowledge of a state that was already propagated to its fixed point, queueing nothing: only the
+    /// lines of cells set afterwards are analysed again (the search's probes, which would otherwise re-read the
+    /// whole board each time).
+    /// </summary>
+    public void LoadSettled(int[] known, int openCount)
+    {
+        Array.Copy(known, Known, Known.Length);
+        OpenCount = openCount;
+        if (count > 0) { head = count = 0; Array.Clear(queued); }
+    }
+
     /// <summary>Line index: rows 0 … H − 1 from the top, then columns H … H + W − 1 from the left.</summary>
     public void SetRowClue(int r, int[] clue) { rows[r] = clue; Enqueue(r); }
     public void SetColClue(int x, int[] clue) { cols[x] = clue; Enqueue(Height + x); }

@@ -5,17 +5,22 @@ namespace PixelIsle.Rules;
 /// <summary>
 /// The ".non" text format: "width N" and "height N" lines, then a "rows" section (one line per row from the top,
 /// numbers separated by commas) and a "columns" section (one line per column from the left). Other keyword lines
-/// (title, author, goal …) are skipped on reading; "#" starts a comment line.
+/// (title, author, goal …) are skipped by <see cref="Read"/>; <see cref="ReadInfo"/> takes the title and author.
+/// "#" starts a comment line.
 /// </summary>
 public static class NonFormat
 {
     public const int MaxLength = 200_000;
 
+    /// <summary>The longest title or author kept from a file; longer ones are cut at a word.</summary>
+    public const int MaxInfoLength = 80;
+
     /// <param name="answer">When given ([x, y], y from the bottom), written as a "goal" line of 0s and 1s.</param>
-    public static string Write(PuzzleClues clues, string? title = null, bool[,]? answer = null)
+    public static string Write(PuzzleClues clues, string? title = null, bool[,]? answer = null, string? author = null)
     {
         var sb = new StringBuilder();
-        if (!string.IsNullOrWhiteSpace(title)) sb.Append("title \"").Append(title.Replace("\"", "'").Replace('\n', ' ')).Append("\"\n");
+        if (!string.IsNullOrWhiteSpace(title)) sb.Append("title \"").Append(Quoted(title)).Append("\"\n");
+        if (!string.IsNullOrWhiteSpace(author)) sb.Append("author \"").Append(Quoted(author)).Append("\"\n");
         sb.Append("width ").Append(clues.Width).Append('\n');
         sb.Append("height ").Append(clues.Height).Append("\n\n");
         sb.Append("rows\n");
@@ -31,6 +36,42 @@ public static class NonFormat
             sb.Append('\n');
         }
         return sb.ToString();
+    }
+
+    static string Quoted(string s) => s.Replace("\"", "'").Replace('\r', ' ').Replace('\n', ' ');
+
+    /// <summary>
+    /// The "title" and "author" lines of a ".non" text (quoted or not), trimmed of control characters and cut to
+    /// <see cref="MaxInfoLength"/>; null where a line is missing or empty.
+    /// </summary>
+    public static (string? Title, string? Author) ReadInfo(string? text)
+    {
+        string? title = null, author = null;
+        if (string.IsNullOrEmpty(text) || text.Length > MaxLength) return (null, null);
+        foreach (var raw in text.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n'))
+        {
+            var line = raw.Trim();
+            var space = line.IndexFor(' ', '\t');
+            if (space < 0) continue;
+            var word = line[..space].ToLowerInvariant();
+            if (word is not ("title" or "author")) continue;
+            var value = Clean(line[(space + 1)..]);
+            if (value == null) continue;
+            if (word == "title") title ??= value; else author ??= value;
+        }
+        return (title, author);
+    }
+
+    static string? Clean(string value)
+    {
+        value = value.Trim();
+        if (value.Length >= 2 && value[0] == '"' && value[^1] == '"') value = value[1..^1];
+        value = new string(value.Where(c => !char.IsControl(c)).ToArray()).Trim();
+        if (value.Length == 0) return null;
+        if (value.Length <= MaxInfoLength) return value;
+        var cut = value[..MaxInfoLength];
+        int space = cut.LastIndexOf(' ');
+        return (space > MaxInfoLength / 2 ? cut[..space] : cut).TrimEnd() + "…";
     }
 
     public static bool TryRead(string? text, out PuzzleClues clues, out string error) =>

@@ -49,7 +49,8 @@ public sealed class GameSettings(ISettingsStore store)
         public const string Statistics = "Statistics", SyncFolder = "SyncFolder";
         public const string WindowWidth = "WindowWidth", WindowHeight = "WindowHeight", Fullscreen = "Fullscreen";
         public const string FreeWidth = "FreeWidth", FreeHeight = "FreeHeight", FreeGrade = "FreeGrade";
-        public const string FreeOpen = "FreeOpen", FreeSolved = "FreeSolved", FreeMine = "FreeMine";
+        public const string FreeOpen = "FreeOpen", FreeSolved = "FreeSolved", FreeMine = "FreeMine", FreeSeveral = "FreeSeveral";
+        public const string DailyLast = "FreeDailyLast", DailyStreak = "FreeDailyStreak", DailyBest = "FreeDailyBest";
         const string PageSuffix = "curPage";
 
         /// <summary>"Normal10curPage" …: the page of the Normal list for a board size ("10", "15", "20").</summary>
@@ -240,6 +241,15 @@ public sealed class GameSettings(ISettingsStore store)
 
     /// <summary>Ids of the player's own puzzles, newest first: one a line under "FreeMine".</summary>
     public IReadOnlyList<string> FreeMine { get => Lines(Keys.FreeMine); set => SetLines(Keys.FreeMine, value); }
+
+    /// <summary>Codes of the player's free puzzles known to have several solutions: one a line under "FreeSeveral".</summary>
+    public IReadOnlyList<string> FreeSeveral { get => Lines(Keys.FreeSeveral); set => SetLines(Keys.FreeSeveral, value); }
+
+    /// <summary>The last date the daily puzzle was solved on its own day, "YYYY-MM-DD" under "FreeDailyLast"; "" before the first.</summary>
+    public string DailyLast { get => Store.GetString(Keys.DailyLast, ""); set => Store.SetString(Keys.DailyLast, value); }
+    /// <summary>Days in a row the daily puzzle was solved on its day ("FreeDailyStreak"), and the longest run ("FreeDailyBest").</summary>
+    public int DailyStreak { get => Store.GetInt(Keys.DailyStreak); set => Store.SetInt(Keys.DailyStreak, value); }
+    public int DailyBest { get => Store.GetInt(Keys.DailyBest); set => Store.SetInt(Keys.DailyBest, value); }
 
     /// <summary>Free puzzles solved, in all (null) or of one kind ("easy" … "expert", "own", "code"); 0 before the first.</summary>
     public int FreeSolved(string? kind = null) => Store.GetInt(Keys.FreeSolvedOf(kind));

@@ -120,6 +120,7 @@ public sealed class GameSettingsTests
         ["FreeOpen, absent"] = new(s => Lines(s.FreeOpen), "", Empty),
         ["FreeOpen, lines"] = new(s => Lines(s.FreeOpen), "a|b|c", [S("FreeOpen", "a\n b \n\nc\n")]),
         ["FreeMine, lines"] = new(s => Lines(s.FreeMine), "x1|x2", [S("FreeMine", "x1\nx2")]),
+        ["FreeSeveral, lines"] = new(s => Lines(s.FreeSeveral), "5x5:1/1|c2", [S("FreeSeveral", "5x5:1/1\nc2")]),
         ["FreeSolved, all"] = new(s => s.FreeSolved(), 4, [S("FreeSolved", 4), S("FreeSolved_hard", 1)]),
         ["FreeSolved, hard"] = new(s => s.FreeSolved("hard"), 1, [S("FreeSolved", 4), S("FreeSolved_hard", 1)]),
     };
@@ -169,6 +170,8 @@ public sealed class GameSettingsTests
         ["FreeChoice"] = new(s => s.FreeChoice = (12, 8, PuzzleGrade.Expert), "FreeGrade=3,FreeHeight=8,FreeWidth=12", Empty),
         ["FreeOpen"] = new(s => s.FreeOpen = ["a", "b"], "FreeOpen='a\nb'", Empty),
         ["FreeMine"] = new(s => s.FreeMine = ["x1"], "FreeMine='x1'", Empty),
+        ["FreeSeveral"] = new(s => s.FreeSeveral = ["c1"], "FreeSeveral='c1'", Empty),
+        ["FreeDailyLast"] = new(s => s.DailyLast = "2027-01-03", "FreeDailyLast='2027-01-03'", Empty),
         ["FreeSolved all"] = new(s => s.SetFreeSolved(null, 5), "FreeSolved=5", Empty),
         ["FreeSolved own"] = new(s => s.SetFreeSolved("own", 3), "FreeSolved_own=3", Empty),
     };

@@ -23,6 +23,8 @@ public sealed class HostOptions
     public string? Free { get; set; }
     public string? FreeGrade { get; set; }
     public string? FreeSeed { get; set; }
+    /// <summary>Free play: today's daily puzzle.</summary>
+    public bool Daily { get; set; }
     /// <summary>The sync folder to choose (stored as the setting); "" clears the choice; null leaves it.</summary>
     public string? SyncDir { get; set; }
     /// <summary>--help: print <see cref="Usage"/> and stop.</summary>
@@ -48,6 +50,7 @@ public sealed class HostOptions
           --free WxH              generate a free-play puzzle of that size (5 to 50 a side) ...
           --grade G               ... at easy, medium, hard or expert (default medium)
           --seed S                ... from seed S (default random)
+          --daily                 open today's daily free-play puzzle
           --sync-dir DIR          keep the cloud copy in DIR, a folder a sync service shares ("" for none)
           --version               print the version and exit
           --help                  print this help and exit
@@ -123,6 +126,7 @@ public sealed class HostOptions
                 case "--screen": o.Screen = Value(); break;
                 case "--play": o.PlayKey = Value(); break;
                 case "--free": o.Free = Value(); break;
+                case "--daily": o.Daily = true; break;
                 case "--grade": o.FreeGrade = Value(); break;
                 case "--seed": o.FreeSeed = Value(); break;
                 case "--section":

@@ -23,6 +23,13 @@ public sealed class FreeBoard
     public uint Seed { get; }
     /// <summary>The id of the player's own puzzle it came from, if any.</summary>
     public string? OwnId { get; }
+    /// <summary>
+    /// Set when the clues are not proved to have one solution: the tiles filled in at least one of them. Any grid
+    /// that meets the clues then solves the puzzle and only a fill outside these tiles is wrong.
+    /// </summary>
+    public bool[,]? Possible { get; init; }
+    /// <summary>True when two different grids are known to meet the clues; the player is told before play.</summary>
+    public bool Several { get; init; }
 
     public FreeBoard(string code, string title, bool[,] answer, uint[] colours, bool lineSolvable, PuzzleGrade? grade = null, uint seed = 0, string? ownId = null)
     {
@@ -61,16 +68,20 @@ public sealed class FreeBoard
         return new FreeBoard(code, $"{width} × {height} {grade.Word()}", p.Answer, RevealColours.For(p.Answer, seed), true, grade, seed);
     }
 
+    /// <summary>Propagations the solver may spend on a clue code: a few seconds of search on a worker thread.</summary>
+    public const long CodeSearchBudget = 3_000_000;
+
     /// <summary>
-    /// The puzzle a code names. Generated codes are generated; clue codes are solved (by line logic, else by a
-    /// bounded search). Null with the key of the message when the clues have no solution or are too hard to solve here.
+    /// The puzzle a code names. Generated codes are generated; clue codes are solved (by line logic, else by
+    /// probing and search, off the frame loop: <paramref name="cancel"/> stops it, <paramref name="progress"/> hears
+    /// its share done). Null with the key of the message when the clues have no solution or are too hard to solve here.
     /// </summary>
-    public static FreeBoard? FromCode(PuzzleCode code, out string errorKey)
+    public static FreeBoard? FromCode(PuzzleCode code, out string errorKey, CancellationToken cancel = default, Action<double>? progress = null)
     {
         errorKey = "";
         if (code.IsGenerated) return Generate(code.Width, code.Height, code.Grade, code.Seed);
         var clues = code.Clues!;
-        var solved = ClueSolve.Solve(clues);
+        var solved = ClueSolve.Solve(clues, CodeSearchBudget, cancel, progress);
         if (solved.Answer == null)
         {
             errorKey = UnsolvedKey(solved.Status);
@@ -80,9 +91,30 @@ public sealed class FreeBoard
         // A stable seed from the text: the runtime's string hashes change from one process to the next.
         uint seed = 2166136261;
         foreach (var ch in text) seed = (seed ^ ch) * 16777619;
-        return new FreeBoard(text, $"{clues.Width} × {clues.Height}", solved.Answer, RevealColours.For(solved.Answer, seed),
-            solved.Status == ClueSolveStatus.LineSolvable);
+        var possible = PossibleFor(clues, solved, cancel);
+        // With several solutions every tile that may be filled gets a colour, so that any of them reveals a picture.
+        return new FreeBoard(text, $"{clues.Width} × {clues.Height}", solved.Answer, RevealColours.For(possible ?? solved.Answer, seed),
+            solved.Status == ClueSolveStatus.LineSolvable) { Possible = possible, Several = solved.Several };
     }
+
+    /// <summary>
+    /// The tiles filled in some solution, for clues the solver did not prove unique; null when the answer is the
+    /// only one.
+    /// </summary>
+    public static bool[,]? PossibleFor(PuzzleClues clues, ClueSolveResult solved, CancellationToken cancel = default)
+    {
+        if (solved.Answer == null || solved.Unique) return null;
+        var known = solved.Second != null ? new[] { solved.Answer, solved.Second } : new[] { solved.Answer };
+        return ClueSolve.PossibleFills(clues, known, cancel: cancel);
+    }
+
+    /// <summary>As this board, with what the solver says of its clues (for a board whose answer was drawn).</summary>
+    public FreeBoard Judged(PuzzleClues clues, ClueSolveResult solved) =>
+        new(Code, Title, Answer, Colours, solved.Status == ClueSolveStatus.LineSolvable, Grade, Seed, OwnId)
+        {
+            Possible = PossibleFor(clues, solved),
+            Several = solved.Several,
+        };
 
     public static string UnsolvedKey(ClueSolveStatus status) => status == ClueSolveStatus.NoSolution ? "NoPictureFits" : "CluesTooHard";
 }

@@ -21,7 +21,8 @@ public sealed class FreePlay : UIAutoAdjust
     public RectNode newPanel = null!, codePanel = null!, listPanel = null!;
     public Label emptyListText = null!, widthText = null!, heightText = null!, codeText = null!, codeMessage = null!, solvedText = null!;
     public Image codeField = null!, spinner = null!, gradeMarker = null!, tabMarker = null!;
-    public Button importButton = null!;
+    public Button importButton = null!, pagePrevButton = null!, pageNextButton = null!;
+    public Label pageText = null!;
     public PictureImportPopup importPopup = null!;
     RectNode spinnerGroup = null!;
     public readonly Dictionary<PuzzleGrade, Button> gradeButtons = new();
@@ -31,8 +32,12 @@ public sealed class FreePlay : UIAutoAdjust
     PuzzleGrade grade;
     string code = "";
     bool codeFocused, mineShown;
+    int page;
     List<OwnPuzzle> mine = new();
     Task<FreeBoard?>? pending;
+    CancellationTokenSource? pendingCancel;
+    double pendingShare; // the solver's share done, written by the worker
+    Label spinnerText = null!;
     string pendingError = ""; // the key of the message, looked up on the frame loop
     int pendingFrames;
     Canvas? canvas;
@@ -136,6 +141,10 @@ public sealed class FreePlay : UIAutoAdjust
         }
         importButton = Look.PushButton(listPanel, "importButton", Game.Texts.Get("FreeImport"), new Vector2(0, -100), new Vector2(420, 70), ImportButton, Look.Leaf, 28);
         solvedText = Look.Text(listPanel, "solvedText", "", 22, Look.Navy.WithAlpha(0.7f), new Vector2(0, -150), new Vector2(600, 34));
+        // Pages of the list, beside the solved count.
+        pagePrevButton = Look.PushButton(listPanel, "pagePrev", "‹", new Vector2(-262, -148), new Vector2(64, 42), () => Page(-1), Look.Sea, 36);
+        pageNextButton = Look.PushButton(listPanel, "pageNext", "›", new Vector2(262, -148), new Vector2(64, 42), () => Page(1), Look.Sea, 36);
+        pageText = Look.Text(listPanel, "pageText", "", 20, Look.Navy.WithAlpha(0.7f), new Vector2(-200, -150), new Vector2(80, 34));
     }
 
     void BuildSpinner()
@@ -150,7 +159,7 @@ public sealed class FreePlay : UIAutoAdjust
         spinner.Place(new(0.5f, 0.5f), new Vector2(0, 35), new Vector2(120, 120));
         var dot = spinner.Add(new Image("spinnerDot", Look.Circle) { Color = Color.White, RaycastTarget = false });
         dot.Place(new(0.5f, 0.5f), new Vector2(0, 38), new Vector2(30, 30));
-        Look.Text(card, "spinnerText", Game.Texts.Get("FreeMaking"), 30, Look.Navy, new Vector2(0, -90), new Vector2(320, 50));
+        spinnerText = Look.Text(card, "spinnerText", Game.Texts.Get("FreeMaking"), 30, Look.Navy, new Vector2(0, -90), new Vector2(320, 50));
         spinnerGroup.Active = false;
     }
 
@@ -212,31 +221,63 @@ public sealed class FreePlay : UIAutoAdjust
     {
         var open = Game.Get<FreePlayStore>().OpenCodes();
         if (mineShown) mine = Game.Get<FreePlayStore>().Mine();
-        int rows = mineShown ? 2 : 3;
+        int rows = RowsShown;
         int count = mineShown ? mine.Count : open.Count;
-        for (int i = 0; i < resumeButtons.Count; i++)
+        int pages = Math.Max(1, (count + rows - 1) / rows);
+        page = Math.Clamp(page, 0, pages - 1);
+        for (int row = 0; row < resumeButtons.Count; row++)
         {
-            var b = resumeButtons[i];
-            b.Node.Active = i < rows && i < count;
+            var b = resumeButtons[row];
+            int i = page * rows + row;
+            b.Node.Active = row < rows && i < count;
             if (!b.Node.Active) continue;
             string caption = mineShown
-                ? $"{mine[i].Title}   {mine[i].Width} × {mine[i].Height}"
+                ? $"{mine[i].Title}{(mine[i].Author is { } by ? $" · {by}" : "")}   {mine[i].Width} × {mine[i].Height}"
                 : $"{Shorten(open[i])}   {(int)Math.Round(Game.Get<FreePlayStore>().ProgressShare(open[i]) * 100)} %";
-            if (b.Node.GetChild(0) is Label label) label.Text = caption;
+            if (Game.Get<FreePlayStore>().HasSeveral(mineShown ? mine[i].Code() : open[i]))
+                caption += $"   · {Game.Texts.Get("FreeSeveralTag")}";
+            if (b.Node.GetChild(0) is Label label)
+            {
+                label.Text = caption;
+                // A long title shrinks to fit its card rather than running over it.
+                label.BestFit = true;
+                label.MinFontSize = 14;
+            }
         }
         importButton.Node.Active = mineShown;
+        pagePrevButton.Node.Active = pageNextButton.Node.Active = pageText.Active = pages > 1;
+        pagePrevButton.Interactable = page > 0;
+        pageNextButton.Interactable = page < pages - 1;
+        pageText.Text = $"{page + 1}/{pages}";
         emptyListText.Active = count == 0;
         emptyListText.Text = Game.Texts.Get(mineShown ? "FreeMineEmpty" : "FreeOpenEmpty");
         emptyListText.AnchoredPosition = new Vector2(0, mineShown ? 40 : 10);
         solvedText.Text = Game.Texts.Format("FreeSolved", Game.Get<FreePlayStore>().Solved());
+        int streak = Game.Get<FreePlayStore>().DailyStreak(DateOnly.FromDateTime(Game.LocalNow));
+        if (Game.Prefs.DailyBest > 0)
+            solvedText.Text += "   " + Game.Texts.Format("FreeDailyStreak", streak, Game.Prefs.DailyBest);
         var tab = (RectNode)listPanel.Find(mineShown ? "mineTab" : "continueTab")!;
         tabMarker.AnchoredPosition = new Vector2(tab.AnchoredPosition.X, 90);
         ShowCode();
     }
 
+    // The "My puzzles" tab keeps a row for its import button.
+    int RowsShown => mineShown ? 2 : 3;
+
+    /// <summary>The list's page: its rows show the entries from page × rows on.</summary>
+    public int ListPage => page;
+
+    public void Page(int by)
+    {
+        Click();
+        page += by;
+        ShowOpenPuzzles();
+    }
+
     public void ShowTab(bool mineTab)
     {
         Click();
+        if (mineShown != mineTab) page = 0;
         mineShown = mineTab;
         ShowOpenPuzzles();
     }
@@ -250,6 +291,7 @@ public sealed class FreePlay : UIAutoAdjust
     void OwnSaved(OwnPuzzle own)
     {
         mineShown = true;
+        page = 0; // the new puzzle is listed first
         ShowOpenPuzzles();
     }
 
@@ -309,7 +351,7 @@ public sealed class FreePlay : UIAutoAdjust
         int w = width, h = height;
         var g = grade;
         uint seed = (uint)Random.Shared.NextInt64(0, uint.MaxValue + 1L);
-        Start(() => FreeBoard.Generate(w, h, g, seed));
+        Start(_ => FreeBoard.Generate(w, h, g, seed));
     }
 
     public void PlayCodeButton()
@@ -323,43 +365,49 @@ public sealed class FreePlay : UIAutoAdjust
             return;
         }
         codeMessage.Text = "";
-        Start(() =>
+        Start(cancel =>
         {
-            var board = FreeBoard.FromCode(parsed, out var problem);
+            var board = FreeBoard.FromCode(parsed, out var problem, cancel, share => Volatile.Write(ref pendingShare, share));
             pendingError = problem;
             return board;
         });
     }
 
-    public void ResumeButton(int index)
+    /// <summary>Opens the entry on row <paramref name="row"/> of the list's page.</summary>
+    public void ResumeButton(int row)
     {
         Click();
+        int index = page * RowsShown + row;
         if (mineShown)
         {
-            if (index < mine.Count) { var own = mine[index]; Start(own.Board); }
+            if (index < mine.Count) { var own = mine[index]; Start(_ => own.Board()); }
             return;
         }
         var open = Game.Get<FreePlayStore>().OpenCodes();
         if (index >= open.Count || !PuzzleCode.TryParse(open[index], out var parsed, out _)) return;
         var code = open[index];
         // One's own picture comes back as drawn, not as whichever solution its clues give first.
-        Start(() => Game.Get<FreePlayStore>().Mine().Select(m => m.Board()).FirstOrDefault(b => b.Code == code) ?? FreeBoard.FromCode(parsed, out _));
+        Start(cancel => Game.Get<FreePlayStore>().Mine().Select(m => m.Board()).FirstOrDefault(b => b.Code == code) ?? FreeBoard.FromCode(parsed, out _, cancel));
     }
 
     public void BackButton()
     {
         Click();
-        if (IsGenerating) return;
+        // Back while a code is being solved stops the solver and stays here.
+        if (IsGenerating) { pendingCancel?.Cancel(); return; }
         Game.Screens.Load(Main.ScreenName);
     }
 
     /// <summary>Makes the puzzle on a worker thread; the frame loop picks it up when it is done.</summary>
-    void Start(Func<FreeBoard?> make)
+    void Start(Func<CancellationToken, FreeBoard?> make)
     {
         if (IsGenerating) return;
         pendingError = "";
         pendingFrames = 0;
-        pending = Task.Run(make);
+        pendingShare = 0;
+        pendingCancel = new CancellationTokenSource();
+        var token = pendingCancel.Token;
+        pending = Task.Run(() => make(token));
     }
 
     public override void OnUpdate()
@@ -370,9 +418,14 @@ public sealed class FreePlay : UIAutoAdjust
             // A spinner only once making the puzzle has taken longer than a frame.
             if (++pendingFrames == 2) { spinnerGroup.Active = true; spinnerGroup.SetAsLastSibling(); }
             if (spinnerGroup.Active) spinner.LocalRotation -= 360 * Game.Time.UnscaledDeltaTime;
+            double share = Volatile.Read(ref pendingShare);
+            spinnerText.Text = share > 0 ? $"{Game.Texts.Get("FreeMaking")} {(int)(share * 100)} %" : Game.Texts.Get("FreeMaking");
+            if (input.GetKeyDown(Key.Escape)) pendingCancel?.Cancel();
             if (!pending.IsCompleted) return;
             var task = pending;
             pending = null;
+            pendingCancel?.Dispose();
+            pendingCancel = null;
             spinnerGroup.Active = false;
             if (task.IsFaulted || task.Result == null)
             {

@@ -24,6 +24,7 @@ public sealed class FreePlaySession : GameService
         gm.Category = FreePlay.ScreenName;
         gm.PrevSceneName = FreePlay.ScreenName;
         Game.Get<FreePlayStore>().MarkOpen(board.Code);
+        Game.Get<FreePlayStore>().NoteSeveral(board.Code, board.Several);
     }
 
     /// <summary>The puzzle after this one: a generated puzzle's next seed; none for other puzzles.</summary>

@@ -6,9 +6,13 @@ using PixelIsle.Rules;
 namespace PixelIsle.Screens;
 
 /// <summary>One of the player's own puzzles, as saved under "my-puzzles/" in the data folder.</summary>
-public sealed record OwnPuzzle(string Id, string Title, int Width, int Height, uint[] Palette, int[] Cells)
+/// <param name="Author">Who made it, as an imported ".non" file names them (null when unknown).</param>
+public sealed record OwnPuzzle(string Id, string Title, int Width, int Height, uint[] Palette, int[] Cells, string? Author = null)
 {
     public ImportedPicture Picture() => new(Width, Height, Palette, (int[])Cells.Clone());
+
+    /// <summary>The clue code of the drawn picture.</summary>
+    public string Code() => ClueCode.Format(PuzzleClues.FromAnswer(Picture().Answer()));
 
     public FreeBoard Board()
     {
@@ -16,9 +20,12 @@ public sealed record OwnPuzzle(string Id, string Title, int Width, int Height, u
         var answer = p.Answer();
         var colours = new uint[Width * Height];
         for (int i = 0; i < colours.Length; i++) colours[i] = Cells[i] >= 0 ? Palette[Cells[i]] : 0;
-        var code = ClueCode.Format(PuzzleClues.FromAnswer(answer));
-        bool solvable = ClueSolve.Solve(PuzzleClues.FromAnswer(answer), searchBudget: 0).Status == ClueSolveStatus.LineSolvable;
-        return new FreeBoard(code, Title, answer, colours, solvable, ownId: Id);
+        var clues = PuzzleClues.FromAnswer(answer);
+        var code = ClueCode.Format(clues);
+        // Line logic settles most drawn pictures at once; only the rest are searched for another solution.
+        var solved = ClueSolve.Solve(clues, searchBudget: 0);
+        if (solved.Status != ClueSolveStatus.LineSolvable) solved = ClueSolve.Solve(clues);
+        return new FreeBoard(code, Title, answer, colours, false, ownId: Id).Judged(clues, solved);
     }
 }
 
@@ -58,8 +65,22 @@ public sealed class FreePlayStore : GameService
 
     public void MarkClosed(string code) => Settings.FreeOpen = Settings.FreeOpen.Where(c => c != code).ToList();
 
-    /// <summary>The rows a free-play board keeps beside its progress string: answer hash, play time, clue marks, dots.</summary>
-    static readonly string[] RowSuffixes = { PuzzleModel.AnswerKeyFor(""), PlayTimer.Suffix, ClueMarks.Suffix, DotMarks.Suffix };
+    /// <summary>
+    /// Remembers which of the player's puzzles have several solutions, so that their lists say so without solving
+    /// each again. Kept only for codes still open or own.
+    /// </summary>
+    public void NoteSeveral(string code, bool several)
+    {
+        var keep = Settings.FreeOpen.Concat(Mine().Select(m => m.Code())).Append(code).ToHashSet();
+        var list = Settings.FreeSeveral.Where(c => c != code && keep.Contains(c)).ToList();
+        if (several) list.Insert(0, code);
+        Settings.FreeSeveral = list;
+    }
+
+    public bool HasSeveral(string code) => Settings.FreeSeveral.Contains(code);
+
+    /// <summary>The rows a free-play board keeps beside its progress string: answer hash, play time, help used, clue marks, dots.</summary>
+    static readonly string[] RowSuffixes = { PuzzleModel.AnswerKeyFor(""), PlayTimer.Suffix, PlayTimer.AssistedSuffix, ClueMarks.Suffix, DotMarks.Suffix };
 
     void DropRowsBut(HashSet<string> kept)
     {
@@ -80,8 +101,12 @@ public sealed class FreePlayStore : GameService
     }
 
     /// <summary>Counts a solved puzzle, in all and under its grade ("FreeSolved", "FreeSolved_hard" …).</summary>
-    public void CountSolved(FreeBoard board)
+    public void CountSolved(FreeBoard board) => CountSolved(board, DateOnly.FromDateTime(Game.LocalNow));
+
+    /// <summary>As <see cref="CountSolved(FreeBoard)"/> on <paramref name="today"/>: today's daily puzzle also keeps the streak.</summary>
+    public void CountSolved(FreeBoard board, DateOnly today)
     {
+        if (board.Code == DailyPuzzle.For(today).Format()) CountDaily(today);
         var settings = Settings;
         settings.SetFreeSolved(null, settings.FreeSolved() + 1);
         var kind = board.Grade?.Word() ?? (board.OwnId != null ? "own" : "code");
@@ -90,6 +115,25 @@ public sealed class FreePlayStore : GameService
     }
 
     public int Solved(string? kind = null) => Settings.FreeSolved(kind);
+
+    // The streak goes on from yesterday's daily, starts again after a missed day, and counts a day once.
+    void CountDaily(DateOnly today)
+    {
+        var settings = Settings;
+        bool known = DailyPuzzle.TryParseDate(settings.DailyLast, out var last);
+        if (known && last == today) return;
+        settings.DailyStreak = known && last == today.AddDays(-1) ? settings.DailyStreak + 1 : 1;
+        settings.DailyBest = Math.Max(settings.DailyBest, settings.DailyStreak);
+        settings.DailyLast = DailyPuzzle.Format(today);
+    }
+
+    /// <summary>The daily streak as it stands on <paramref name="today"/>: broken once a day was missed.</summary>
+    public int DailyStreak(DateOnly today)
+    {
+        var settings = Settings;
+        if (!DailyPuzzle.TryParseDate(settings.DailyLast, out var last)) return 0;
+        return last >= today.AddDays(-1) ? settings.DailyStreak : 0;
+    }
 
     // ---- own puzzles ----
 
@@ -115,7 +159,9 @@ public sealed class FreePlayStore : GameService
             var palette = root.GetProperty("palette").EnumerateArray().Select(e => Convert.ToUInt32(e.GetString(), 16)).ToArray();
             var cells = root.GetProperty("cells").EnumerateArray().Select(e => e.GetInt32()).ToArray();
             if (cells.Length != w * h || cells.Any(c => c < -1 || c >= palette.Length)) return null;
-            return new OwnPuzzle(id, root.GetProperty("title").GetString() ?? id, w, h, palette, cells);
+            // Files saved before authors were kept have none.
+            string? author = root.TryGetProperty("author", out var a) && a.ValueKind == JsonValueKind.String ? a.GetString() : null;
+            return new OwnPuzzle(id, root.GetProperty("title").GetString() ?? id, w, h, palette, cells, author);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException
                                        or InvalidOperationException or FormatException or OverflowException)
@@ -136,7 +182,8 @@ public sealed class FreePlayStore : GameService
             height = p.Height,
             palette = p.Palette.Select(c => c.ToString("X8")).ToArray(),
             cells = p.Cells,
-        });
+            author = p.Author,
+        }, new JsonSerializerOptions { DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull });
         try
         {
             LocalFileStore.CreatePrivateDirectory(Game.Files.FullPath(MineFolder));

@@ -8,9 +8,18 @@ namespace PixelIsle.Screens;
 /// <summary>The host's "--free CODE" and "--free WxH --grade G --seed S": the puzzle they name.</summary>
 public static class FreeStart
 {
-    /// <summary>Null without a free-play option; throws ArgumentException with a one-line message on a bad one.</summary>
-    public static PuzzleCode? Resolve(HostOptions options)
+    /// <summary>
+    /// Null without a free-play option; throws ArgumentException with a one-line message on a bad one. The daily
+    /// puzzle is the one of the <paramref name="clock"/>'s date (the game's wall clock; the system's before a game exists).
+    /// </summary>
+    public static PuzzleCode? Resolve(HostOptions options, TimeProvider? clock = null)
     {
+        if (options.Daily)
+        {
+            if (options.Free != null || options.FreeGrade != null || options.FreeSeed != null)
+                throw new ArgumentException("--daily takes no --free, --grade or --seed");
+            return DailyPuzzle.For(DateOnly.FromDateTime((clock ?? TimeProvider.System).GetLocalNow().DateTime));
+        }
         if (options.Free == null)
         {
             if (options.FreeGrade != null || options.FreeSeed != null) throw new ArgumentException("--grade and --seed go with --free WxH");

@@ -32,6 +32,8 @@ public sealed class PictureImportPopup : RectNode
     ClueSolveResult? check;
     int flipped;
     bool fromText;
+    // A ".non" file's own title and author, kept over the file name.
+    string? textTitle, textAuthor;
 
     public PictureImportPopup(GameContext game, Action<OwnPuzzle> saved) : base("importPopup")
     {
@@ -158,6 +160,7 @@ public sealed class PictureImportPopup : RectNode
         rgba = null;
         answer = null;
         fromText = false;
+        textTitle = textAuthor = null;
         int ticket = ++loads;
         Fail(Game.Texts.Get("ImportOpening"));
         busy = true;
@@ -180,7 +183,7 @@ public sealed class PictureImportPopup : RectNode
     sealed record Opened(string? FailKey = null, long W = 0, long H = 0, PuzzleRead? Text = null, byte[]? Rgba = null, string? Log = null);
 
     /// <summary>A puzzle file read and solved on the worker: its problem, or its clues and what solving them gave.</summary>
-    sealed record PuzzleRead(PuzzleProblem Problem, PuzzleClues? Clues, ClueSolveResult? Solved, bool Binary);
+    sealed record PuzzleRead(PuzzleProblem Problem, PuzzleClues? Clues, ClueSolveResult? Solved, bool Binary, string? Title = null, string? Author = null);
 
     // Runs on a worker thread: nothing of the game is touched here.
     static Opened Read(string file)
@@ -245,7 +248,9 @@ public sealed class PictureImportPopup : RectNode
         var text = System.Text.Encoding.UTF8.GetString(bytes);
         if (text.Contains('\0')) return new PuzzleRead(PuzzleProblem.None, null, null, Binary: true);
         var problem = PuzzleText.Read(text, out var clues);
-        return problem.IsNone ? new PuzzleRead(problem, clues, ClueSolve.Solve(clues), false) : new PuzzleRead(problem, null, null, false);
+        if (!problem.IsNone) return new PuzzleRead(problem, null, null, false);
+        var (title, author) = NonFormat.ReadInfo(text);
+        return new PuzzleRead(problem, clues, ClueSolve.Solve(clues), false, title, author);
     }
 
     /// <summary>A ".non" file or a puzzle code: its clues are the puzzle, so size, colours and repair do not apply.</summary>
@@ -274,11 +279,12 @@ public sealed class PictureImportPopup : RectNode
                 cells[r * width + x] = answer[x, height - 1 - r] ? 0 : -1;
         picture = new ImportedPicture(width, height, [0x1D3557FF], cells);
         fromText = true;
+        (textTitle, textAuthor) = (read.Title, read.Author);
         flipped = 0;
         widthText.Text = width.ToString();
         heightText.Text = height.ToString();
         Verify();
-        if (check!.Status != ClueSolveStatus.LineSolvable)
+        if (check!.Status != ClueSolveStatus.LineSolvable && !check.Several)
             statusText.Text = Game.Texts.Format("ImportOpenCells", check.OpenCells.Count);
     }
 
@@ -310,6 +316,7 @@ public sealed class PictureImportPopup : RectNode
         check = ClueSolve.Solve(PuzzleClues.FromAnswer(answer!), searchBudget: 2000);
         statusText.Text = check.Status == ClueSolveStatus.LineSolvable
             ? flipped > 0 ? Game.Texts.Format("ImportRepaired", flipped) : Game.Texts.Get("ImportUnique")
+            : check.Several ? Game.Texts.Format("ImportSeveral", check.OpenCells.Count)
             : Game.Texts.Format("ImportAmbiguous", check.OpenCells.Count);
         ShowPreviews();
         ShowButtons();
@@ -358,10 +365,10 @@ public sealed class PictureImportPopup : RectNode
 
     OwnPuzzle Own()
     {
-        var name = Path.GetFileNameWithoutExtension(path);
+        var name = textTitle ?? Path.GetFileNameWithoutExtension(path);
         if (string.IsNullOrWhiteSpace(name)) name = Game.Texts.Get("ImportDefaultName");
-        if (name.Length > 24) name = name[..24];
-        return new OwnPuzzle(FreePlayStore.NewId(Game), name, picture!.Width, picture.Height, picture.Palette, picture.Cells);
+        if (name.Length > NonFormat.MaxInfoLength) name = name[..NonFormat.MaxInfoLength];
+        return new OwnPuzzle(FreePlayStore.NewId(Game), name, picture!.Width, picture.Height, picture.Palette, picture.Cells, textAuthor);
     }
 
     public void SaveButton()
@@ -370,6 +377,7 @@ public sealed class PictureImportPopup : RectNode
         if (picture == null) return;
         var own = Own();
         if (!Game.Get<FreePlayStore>().SaveOwn(own)) { statusText.Text = Game.Texts.Get("ImportSaveFailed"); return; }
+        Game.Get<FreePlayStore>().NoteSeveral(own.Code(), check?.Several == true);
         Active = false;
         saved(own);
     }
@@ -389,7 +397,7 @@ public sealed class PictureImportPopup : RectNode
         {
             LocalFileStore.CreatePrivateDirectory(Game.Files.FullPath("exports"));
             Game.Files.WriteAllBytesAtomic(stem + ".png", PngCodec.Encode(FreeBoardArt.Picture(board)));
-            Game.Files.WriteAllTextAtomic(stem + ".non", NonFormat.Write(clues, own.Title, board.Answer));
+            Game.Files.WriteAllTextAtomic(stem + ".non", NonFormat.Write(clues, own.Title, board.Answer, own.Author));
             Game.Files.WriteAllTextAtomic(stem + ".txt", ClueCode.Format(clues) + "\n");
             statusText.Text = Game.Texts.Format("ImportExported", Tail(Game.Files.FullPath(stem)));
         }

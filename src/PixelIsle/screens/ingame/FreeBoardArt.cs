@@ -13,7 +13,8 @@ public static class FreeBoardArt
             for (int x = 0; x < board.Width; x++)
             {
                 uint c = board.Colours[r * board.Width + x];
-                bool filled = board.Answer[x, board.Height - 1 - r];
+                // Every tile some solution fills carries a colour: the reveal shows whichever one the player made.
+                bool filled = (board.Possible ?? board.Answer)[x, board.Height - 1 - r];
                 // A filled tile always shows some colour, even if the colours given leave it out.
                 if (filled && c == 0) c = 0x1D3557FF;
                 img.SetPixel(x, board.Height - 1 - r, filled ? new Color32((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), 255) : Color32.Transparent);
@@ -28,6 +29,7 @@ public static class FreeBoardArt
         puzzle.isDivided = false;
         var picture = Picture(board);
         puzzle.SetBoardPicture(picture, picture.Clone(), 0, Color32.Transparent);
+        if (board.Possible != null) puzzle.AcceptAnySolution(board.Answer, board.Possible);
         puzzle.clearRecord = new FreeClearRecord(puzzle.Game, board);
     }
 }

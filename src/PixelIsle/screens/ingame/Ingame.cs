@@ -82,6 +82,8 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IHudHost, IBoard
         hud.ShowFirstHelp(zoomTip: Side > 14);
         // Clues that line logic cannot finish have no hint to give.
         if (freeBoard is { LineSolvable: false }) hud.EnableHint(false);
+        // Said before the first stroke, however the puzzle was opened (code, list, command line).
+        if (freeBoard is { Several: true }) hud.ShowNotice(Game.Texts.Get("FreeSeveralTitle"), Game.Texts.Get("FreeSeveral"));
         IsReady = true;
     }
 

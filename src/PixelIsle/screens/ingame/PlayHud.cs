@@ -253,7 +253,27 @@ public sealed class PlayHud(IHudHost host)
         zoomTuto.Active = false;
     }
 
-    public void ShowTutorial() => tutorial.Active = true;
+    public void ShowTutorial()
+    {
+        SetCard(Game.Texts.Get("HowToPlay"), Game.Texts.Get("TutorialBody"));
+        tutorial.Active = true;
+    }
+
+    /// <summary>The how-to card with another message: a notice the player reads before the first stroke.</summary>
+    public void ShowNotice(string title, string body)
+    {
+        SetCard(title, body);
+        tutorial.Active = true;
+    }
+
+    public bool NoticeOpen => tutorial.Active;
+
+    void SetCard(string title, string body)
+    {
+        var card = tutorial.Find("card")!;
+        if (card.Find("title") is Label t) t.Text = title;
+        if (card.Find("body") is Label b) b.Text = body;
+    }
 
     /// <summary>The first-play help, once: the how-to card, and on large boards the zoom tip.</summary>
     public void ShowFirstHelp(bool zoomTip)

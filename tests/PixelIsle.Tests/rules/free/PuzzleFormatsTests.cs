@@ -182,6 +182,32 @@ public class PuzzleFormatsTests
         }
     }
 
+    [Theory]
+    [InlineData("title \"Mouse\"\nauthor \"A. Maker\"\nwidth 5", "Mouse", "A. Maker")]
+    [InlineData("TITLE  Sailing boat at dusk on the bay  \nwidth 5", "Sailing boat at dusk on the bay", null)]
+    [InlineData("# title \"not this\"\nwidth 5\ntitle \"\"\nauthor x", null, "x")]
+    [InlineData("title \"first\"\ntitle \"second\"", "first", null)]
+    [InlineData("width 5\nheight 5", null, null)]
+    [InlineData("title \"tab\there\"", "tabhere", null)]
+    public void ANonFilesTitleAndAuthorAreRead(string text, string? title, string? author)
+    {
+        Assert.Equal((title, author), NonFormat.ReadInfo(text));
+    }
+
+    [Fact]
+    public void ALongTitleIsCutAtAWordAndAWrittenFileKeepsTitleAndAuthor()
+    {
+        var longTitle = string.Join(' ', Enumerable.Repeat("lighthouse", 12));
+        var (title, _) = NonFormat.ReadInfo($"title \"{longTitle}\"");
+        Assert.True(title!.Length <= NonFormat.MaxInfoLength + 1);
+        Assert.EndsWith("lighthouse…", title);
+
+        var text = NonFormat.Write(PuzzleClues.FromAnswer(Arrow), "Arrow \"up\"", author: "Ann\nB");
+        Assert.Equal(("Arrow 'up'", "Ann B"), NonFormat.ReadInfo(text));
+        Assert.True(NonFormat.TryRead(text, out var clues, out var error), error);
+        Assert.Equal(ClueCode.Format(PuzzleClues.FromAnswer(Arrow)), ClueCode.Format(clues));
+    }
+
     [Fact]
     public void SolvingTellsAmbiguousAndContradictoryCluesApart()
     {

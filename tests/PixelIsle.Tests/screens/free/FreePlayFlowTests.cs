@@ -309,6 +309,80 @@ public class FreePlayFlowTests
     }
 
     [Fact]
+    public void ACodeWithSeveralSolutionsIsAnnouncedAndSolvedByAnotherOfThemWithoutLosingALife()
+    {
+        using var h = new Harness();
+        var screen = OpenFreePlay(h);
+        h.Game.Settings.SetInt("LifeMode", 1);
+        h.Tap("codeField");
+        h.Step(i => i.AddText("5x5:1.1/1//1.2/1/1/1.1/1.1/1/1"));
+        h.Tap("playCodeButton");
+        var game = Settle(h, screen);
+        var board = game.freeBoard!;
+        Assert.True(board.Several);
+        Assert.True(game.Hud.NoticeOpen);
+        Assert.Contains("more than one solution", ((Label)game.Find("body")!).Text);
+        h.Tap("tutorialClose");
+        Assert.False(game.Hud.NoticeOpen);
+        Assert.True(h.Game.Get<FreePlayStore>().HasSeveral(board.Code));
+
+        // A solution other than the one the solver found first.
+        Assert.True(ClueCode.TryParse(board.Code, out var clues, out _));
+        var other = ClueSolve.Solve(clues).Second!;
+        Assert.NotEqual(board.Answer, other);
+        for (int y = 0; y < 5; y++)
+            for (int x = 0; x < 5; x++)
+                if (other[x, y]) h.Tap(TileOf(game, x, y));
+        Assert.Equal(PuzzleModel.StartLives, game.puzzle.life);
+        h.Advance(4);
+        Assert.Equal(1, h.Game.Get<FreePlayStore>().Solved("code"));
+        Assert.DoesNotContain(board.Code, h.Game.Get<FreePlayStore>().OpenCodes());
+    }
+
+    [Fact]
+    public void TheContinueListPagesThroughEveryUnfinishedPuzzle()
+    {
+        using var h = new Harness();
+        var codes = Enumerable.Range(1, 7).Select(i => PuzzleCode.Generated(10, 10, PuzzleGrade.Easy, (uint)i).Format()).ToList();
+        h.Game.Prefs.FreeOpen = codes;
+        var screen = OpenFreePlay(h);
+        string Caption(int row) => ((Label)screen.resumeButtons[row].Node.GetChild(0)!).Text;
+
+        // Seven entries, three a page: 3, 3, 1.
+        Assert.True(screen.pageNextButton.Node.Active);
+        Assert.False(screen.pagePrevButton.Interactable);
+        Assert.Equal("1/3", screen.pageText.Text);
+        Assert.StartsWith(codes[0], Caption(0));
+        h.Tap("pageNext");
+        h.Tap("pageNext");
+        Assert.Equal(2, screen.ListPage);
+        Assert.Equal("3/3", screen.pageText.Text);
+        Assert.False(screen.pageNextButton.Interactable);
+        Assert.StartsWith(codes[6], Caption(0));
+        Assert.False(screen.resumeButtons[1].Node.Active);
+        h.Tap("pagePrev");
+        Assert.StartsWith(codes[3], Caption(0));
+
+        // A row opens the entry of its page.
+        h.Tap("resume0");
+        var game = Settle(h, screen);
+        Assert.Equal(codes[3], game.freeBoard!.Code);
+    }
+
+    [Fact]
+    public void AShortListHasNoPages()
+    {
+        using var h = new Harness();
+        h.Game.Prefs.FreeOpen = [PuzzleCode.Generated(10, 10, PuzzleGrade.Easy, 1).Format()];
+        var screen = OpenFreePlay(h);
+        Assert.False(screen.pageNextButton.Node.Active);
+        Assert.False(screen.pagePrevButton.Node.Active);
+        // The own list starts on its first page whichever page the other list was on.
+        h.Tap("mineTab");
+        Assert.Equal(0, screen.ListPage);
+    }
+
+    [Fact]
     public void TheMainMenuLeadsToFreePlayAndBackButtonReturns()
     {
         using var w = new ScreenWorld();

@@ -1,3 +1,4 @@
+using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Screens;
@@ -130,11 +131,49 @@ public sealed class PictureImportFlowTests : IDisposable
         Assert.True(screen.importPopup.HasPicture, screen.importPopup.StatusMessage);
         Assert.Equal(lineSolvable, screen.importPopup.Check!.Status == ClueSolveStatus.LineSolvable);
         if (!lineSolvable) Assert.Contains("hint off", screen.importPopup.StatusMessage);
+        // The second puzzle's two diagonal pairs make two solutions: said before it is saved.
+        if (!lineSolvable) Assert.Contains("More than one solution", screen.importPopup.StatusMessage);
         Assert.False(screen.importPopup.repairButton.Interactable);
         h.Tap("saveButton");
         var board = Assert.Single(h.Game.Get<FreePlayStore>().Mine()).Board();
         Assert.True(clues.IsMetBy(board.Answer));
         Assert.Equal(lineSolvable, board.LineSolvable);
+        Assert.Equal(!lineSolvable, board.Several);
+        Assert.Equal(!lineSolvable, h.Game.Get<FreePlayStore>().HasSeveral(board.Code));
+    }
+
+    [Fact]
+    public void APuzzleFilesTitleAndAuthorAreKeptAndListedOverItsFileName()
+    {
+        var (h, screen) = Open();
+        using var _ = h;
+        var clues = PuzzleClues.FromAnswer(PixelIsle.Tests.Rules.TextBoard.Parse(".....", ".###.", ".#.#.", ".###.", "....."));
+        var title = "A ring of stones on the hill above the harbour";
+        var path = Path.Combine(dir, "qnonograms_examples_mouse_and_more.non");
+        File.WriteAllText(path, NonFormat.Write(clues, title, author: "Ann Maker"));
+        screen.importPopup.SetPath(path);
+        h.Tap("openPictureButton");
+        h.Tap("saveButton");
+        var own = Assert.Single(h.Game.Get<FreePlayStore>().Mine());
+        Assert.Equal((title, "Ann Maker"), (own.Title, own.Author));
+        var caption = ((Label)screen.Find("resume0")!.GetChild(0)!).Text;
+        Assert.Contains(title, caption);
+        Assert.Contains("Ann Maker", caption);
+    }
+
+    [Fact]
+    public void AnOwnPuzzleSavedWithoutAnAuthorStillReads()
+    {
+        using var h = new Harness();
+        var store = h.Game.Get<FreePlayStore>();
+        LocalFileStore.CreatePrivateDirectory(h.Game.Files.FullPath(FreePlayStore.MineFolder));
+        // The form saved before authors were kept.
+        h.Game.Files.WriteAllTextAtomic($"{FreePlayStore.MineFolder}/old1.json",
+            "{\"title\":\"old\",\"width\":5,\"height\":5,\"palette\":[\"FF0000FF\"],\"cells\":[" +
+            string.Join(',', Enumerable.Range(0, 25).Select(i => i % 2 == 0 ? 0 : -1)) + "]}");
+        h.Game.Prefs.FreeMine = ["old1"];
+        var own = Assert.Single(store.Mine());
+        Assert.Equal(("old", (string?)null), (own.Title, own.Author));
     }
 
     [Fact]

@@ -26,13 +26,13 @@ public sealed partial class Puzzle
     /// <summary>Shows the success board, after revealing the picture's colours when tiles are drawn plain.</summary>
     public void OpenSuccessBoard() => outcome.OpenSuccessBoard(FillColor);
 
-    /// <summary>Paints the answer in its colours one row a frame from the top, then shows the success board.</summary>
+    /// <summary>Paints the solved picture in its colours one row a frame from the top, then shows the success board.</summary>
     public IEnumerator FillColor()
     {
         for (int y = H - 1; y >= 0; y--)
         {
             for (int x = 0; x < W; x++)
-                if (IsFilledAnswer(x, y)) DrawFilled(x, y, inColor: true);
+                if (model.IsFilledResult(x, y)) DrawFilled(x, y, inColor: true);
             tileLayerImage.Apply();
             yield return null;
         }

@@ -164,6 +164,13 @@ public sealed partial class Puzzle
         Attach(new PuzzleModel(Images.Prepare(board, substitute, IsBlankPixel, Game.Log)));
     }
 
+    /// <summary>
+    /// Makes the board one with several solutions after its picture is set (the picture then colours every tile
+    /// some solution fills): any grid meeting the clues solves it, and only fills outside <paramref name="possible"/> are wrong.
+    /// </summary>
+    public void AcceptAnySolution(bool[,] answer, bool[,] possible) =>
+        Attach(new PuzzleModel(answer, possibleFills: possible));
+
     /// <summary>The colour a filled tile (x, y) is drawn in with map colour on: the substitute picture's.</summary>
     public Color TileColor(int x, int y) => Images.TileColor(x, y);
 
