@@ -153,6 +153,7 @@ public sealed class PictureImportFlowTests : IDisposable
         File.WriteAllText(path, NonFormat.Write(clues, title, author: "Ann Maker"));
         screen.importPopup.SetPath(path);
         h.Tap("openPictureButton");
+        h.StepUntil(() => !screen.importPopup.Busy);
         h.Tap("saveButton");
         var own = Assert.Single(h.Game.Get<FreePlayStore>().Mine());
         Assert.Equal((title, "Ann Maker"), (own.Title, own.Author));
