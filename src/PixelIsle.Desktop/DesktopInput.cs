@@ -60,13 +60,13 @@ public sealed class DesktopInput : IDisposable
     public void Poll(InputState input, int windowHeight, bool active)
     {
         height = windowHeight;
-        var mouse = Mouse.GetState();
         if (watch != null)
         {
             if (active) events.Drain(input); else events.Clear();
-            PollTouches(input, windowHeight, mouse);
+            PollTouches(input, windowHeight);
             return;
         }
+        var mouse = Mouse.GetState();
         var keys = Keyboard.GetState();
         if (first) { lastWheel = mouse.ScrollWheelValue; first = false; }
         if (mouse.Position != lastPosition)
@@ -90,10 +90,10 @@ public sealed class DesktopInput : IDisposable
             }
         }
         lastWheel = mouse.ScrollWheelValue;
-        PollTouches(input, windowHeight, mouse);
+        PollTouches(input, windowHeight);
     }
 
-    static void PollTouches(InputState input, int windowHeight, MouseState mouse)
+    static void PollTouches(InputState input, int windowHeight)
     {
         TouchCollection touches;
         try { touches = TouchPanel.GetState(); }
@@ -110,7 +110,7 @@ public sealed class DesktopInput : IDisposable
             input.AddTouch(new Touch(t.Id, new System.Numerics.Vector2(t.Position.X, windowHeight - 1 - t.Position.Y), phase));
             input.PointerDeviceName = "Touchscreen";
         }
-        if (touches.Count == 0 && input.PointerDeviceName == "Touchscreen" && mouse.LeftButton == ButtonState.Pressed)
+        if (touches.Count == 0 && input.PointerDeviceName == "Touchscreen" && input.GetMouseButton(0))
             input.PointerDeviceName = "Mouse";
     }
 }

@@ -24,6 +24,8 @@ public sealed class InputEventQueue
 {
     readonly Queue<InputEvent> events = new();
     readonly object gate = new();
+    // The keys changed in the frame being drained (kept, so a frame allocates nothing).
+    readonly HashSet<Key> keysChanged = new();
 
     /// <summary>Called from the window system's event pump, which may be another thread.</summary>
     public void Add(InputEvent e)
@@ -51,7 +53,8 @@ public sealed class InputEventQueue
         {
             bool buttonChanged = false, moved = false;
             Span<bool> buttons = stackalloc bool[3];
-            var keys = new HashSet<Key>();
+            var keys = keysChanged;
+            keys.Clear();
             while (events.Count > 0)
             {
                 var e = events.Peek();

@@ -58,9 +58,6 @@ public abstract class Tween
     /// <summary>Seconds before the first loop starts.</summary>
     public float Delay => delay;
 
-    /// <summary>True for decoration that moves on its own (see <see cref="AmbientMotion"/>).</summary>
-    public bool IsAmbient => ambient;
-
     /// <summary>Number of loops; −1 loops forever.</summary>
     public int Loops => loops;
 

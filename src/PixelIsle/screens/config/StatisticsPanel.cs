@@ -44,24 +44,19 @@ public sealed class StatisticsPanel : Popup
         int story = s.solved.Where(kv => kv.Key.StartsWith(PlayStatistics.Story + ":", StringComparison.Ordinal)).Sum(kv => kv.Value);
         lines.Add((game.Texts.Get("StatsStory"), Num(story)));
         lines.Add((game.Texts.Get("StatsTimes"), ""));
-        var sizes = s.times.Keys.Select(k => int.TryParse(k, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0)
-            .Where(n => n > 0).Order().ToList();
-        if (sizes.Count == 0) lines.Add(("—", ""));
-        foreach (var size in sizes)
-        {
-            var t = s.TimesFor(size)!;
-            lines.Add(($"{size} × {size}", string.Format(game.Texts.Get("StatsBestAverage"), PlayTimer.Format(t.best), PlayTimer.Format(t.Average))));
-        }
-        var helped = s.assistedTimes.Keys.Select(k => int.TryParse(k, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0)
-            .Where(n => n > 0).Order().ToList();
+        // One line per board size: its best and average time.
+        List<(string, string)> TimeLines(Dictionary<string, SizeTimes> table) => table
+            .Select(kv => (Size: int.TryParse(kv.Key, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0, Times: kv.Value))
+            .Where(x => x.Size > 0).OrderBy(x => x.Size)
+            .Select(x => ($"{x.Size} × {x.Size}", string.Format(game.Texts.Get("StatsBestAverage"), PlayTimer.Format(x.Times.best), PlayTimer.Format(x.Times.Average))))
+            .ToList();
+        var unaided = TimeLines(s.times);
+        lines.AddRange(unaided.Count > 0 ? unaided : [("—", "")]);
+        var helped = TimeLines(s.assistedTimes);
         if (helped.Count > 0)
         {
             lines.Add((game.Texts.Get("StatsHelpedTimes"), ""));
-            foreach (var size in helped)
-            {
-                var t = s.AssistedTimesFor(size)!;
-                lines.Add(($"{size} × {size}", string.Format(game.Texts.Get("StatsBestAverage"), PlayTimer.Format(t.best), PlayTimer.Format(t.Average))));
-            }
+            lines.AddRange(helped);
         }
         lines.Add((game.Texts.Get("StatsTotalTime"), PlayTimer.Format(s.totalSeconds)));
         lines.Add((game.Texts.Get("StatsHints"), Num(s.hintsUsed)));

@@ -18,7 +18,7 @@ public sealed class PlayTimer(GameContext game)
     /// <summary>Played seconds between two writes to the store; pauses and leaving write at once.</summary>
     public const float SaveEvery = 5f;
 
-    string key = "";
+    string key = "", assistedKey = "";
     float unsaved;
     double savedSeconds;
     bool wasRunning;
@@ -34,9 +34,10 @@ public sealed class PlayTimer(GameContext game)
     public void Load(string progressKey)
     {
         key = KeyFor(progressKey);
+        assistedKey = progressKey + AssistedSuffix;
         int tenths = Game.Settings.GetInt(key, 0);
         Seconds = savedSeconds = tenths > 0 ? tenths / 10.0 : 0;
-        Assisted = Game.Settings.GetInt(progressKey + AssistedSuffix, 0) == 1;
+        Assisted = Game.Settings.GetInt(assistedKey, 0) == 1;
         unsaved = 0;
     }
 
@@ -72,18 +73,16 @@ public sealed class PlayTimer(GameContext game)
     {
         if (Assisted || key.Length == 0) return;
         Assisted = true;
-        Game.Settings.SetInt(AssistedKey, 1);
+        Game.Settings.SetInt(assistedKey, 1);
     }
-
-    string AssistedKey => key[..^Suffix.Length] + AssistedSuffix;
 
     /// <summary>Forgets the stored time and help (the board was solved, failed or reset); nothing is written after it.</summary>
     public void Delete()
     {
         unsaved = 0;
         if (key.Length > 0 && Game.Settings.HasKey(key)) Game.Settings.DeleteKey(key);
-        if (key.Length > 0 && Game.Settings.HasKey(AssistedKey)) Game.Settings.DeleteKey(AssistedKey);
-        key = "";
+        if (key.Length > 0 && Game.Settings.HasKey(assistedKey)) Game.Settings.DeleteKey(assistedKey);
+        key = assistedKey = "";
     }
 
     /// <summary>"m:ss", or "h:mm:ss" from an hour on.</summary>
