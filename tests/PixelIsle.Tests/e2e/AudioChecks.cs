@@ -125,6 +125,21 @@ public static class AudioChecks
         return count;
     }
 
+    /// <summary>Where the clip best matches, for a failure's message: time in seconds and match, above 0.2.</summary>
+    public static string Peaks(float[] correlation, int clipLength)
+    {
+        var peaks = new List<string>();
+        for (int i = 0; i < correlation.Length;)
+        {
+            if (correlation[i] < 0.2f) { i++; continue; }
+            int end = Math.Min(correlation.Length, i + clipLength), best = i;
+            for (int k = i; k < end; k++) if (correlation[k] > correlation[best]) best = k;
+            peaks.Add($"{best / (float)Rate:0.00}s:{correlation[best]:0.00}");
+            i = end;
+        }
+        return "matches " + string.Join(' ', peaks);
+    }
+
     /// <summary>
     /// The recording with the music taken out: the music clip is lined up where its opening is heard and
     /// subtracted with the gain that fits each tenth of a second, so that short sounds under it stand out.
@@ -149,22 +164,26 @@ public static class AudioChecks
 
     /// <summary>
     /// The menu music and the button clicks are in the recording: the music heard as itself, and with the music
-    /// taken out, the click at least <paramref name="minimumClicks"/> times. The fail jingle, which the session
-    /// never plays, is the control: it must not be found, or the check could not tell sounds apart.
+    /// taken out, the click between <paramref name="minimumClicks"/> and <paramref name="maximumClicks"/> times.
+    /// Under the music a click matches 0.28–0.75 and nothing else above 0.15, so the bar sits between the two; the
+    /// upper bound and the fail jingle, which the session never plays, are the controls that the check tells
+    /// sounds apart.
     /// </summary>
-    public static void AssertMusicAndClicks(string wavePath, int minimumClicks)
+    public static void AssertMusicAndClicks(string wavePath, int minimumClicks, int maximumClicks)
     {
         Assert.True(File.Exists(wavePath), "no audio was recorded");
         var rec = ReadRecording(wavePath);
         Assert.True(rec.Length > Rate * 10, $"only {rec.Length / (float)Rate:0.0} s of audio recorded");
         var rest = WithoutMusic(rec, Clip("Main"), out var music);
         Assert.True(music > 0.9f, $"the menu music was not heard (best match {music:0.00})");
-        const float heard = 0.4f;
         var button = Clip("Button");
-        int clicks = Occurrences(Correlation(rest, button), button.Length, heard);
+        var clickMatch = Correlation(rest, button);
+        int clicks = Occurrences(clickMatch, button.Length, 0.22f);
+        // A tonal jingle matches the music's remains up to about 0.4, so its bar is higher.
         var fail = Clip("Fail", 0.25f);
-        int fails = Occurrences(Correlation(rest, fail), fail.Length, heard);
-        Assert.True(clicks >= minimumClicks, $"{clicks} button clicks heard, expected at least {minimumClicks}");
+        int fails = Occurrences(Correlation(rest, fail), fail.Length, 0.45f);
+        Assert.True(clicks >= minimumClicks && clicks <= maximumClicks,
+            $"{clicks} button clicks heard, expected {minimumClicks} to {maximumClicks}; {Peaks(clickMatch, button.Length)}");
         Assert.True(fails <= 1, $"the fail jingle, never played, was found {fails} times: the check cannot tell sounds apart");
     }
 }

@@ -111,10 +111,12 @@ public class FirstPlayEndToEndTests
         var restored = r2.States.First(s => Has(s, "key", "1002") && s.GetProperty("progress").GetString()!.Length == 100);
         Assert.All(expected, k => Assert.Equal('1', restored.GetProperty("progress").GetString()![k]));
 
-        // Terms, sign-in choice, intro skip, Normal, tutorial close, the list tile, the board tutorial, next, back.
+        // Terms, sign-in choice, intro skip, Normal, tutorial close, the list tile, the board tutorial, the advert, next,
+        // back; each Escape on the way out may click too.
         // Under Wine the recording's timing is Wine's (a click now and then falls below the match threshold): that
         // run proves the Windows program plays and keeps progress, the native runs prove the sound.
-        if (!ToolPaths.RunsUnderWine(dll)) AudioChecks.AssertMusicAndClicks(r1.WavePath, minimumClicks: 6);
+        int clicksMade = r1.DriverLog.Split('\n').Count(l => l.Contains(" click "));
+        if (!ToolPaths.RunsUnderWine(dll)) AudioChecks.AssertMusicAndClicks(r1.WavePath, minimumClicks: clicksMade - 2, maximumClicks: clicksMade + 3);
         // Every picture the drivers took, and only those, in this run's own folder.
         var shots = (r1.DriverLog + r2.DriverLog).Split('\n').Select(l => l.Split(" shot ")).Where(p => p.Length == 2).Select(p => p[1].Trim()).ToList();
         Assert.True(shots.Count >= 10, $"only {shots.Count} screenshots were taken");
