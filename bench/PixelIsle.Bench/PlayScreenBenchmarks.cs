@@ -23,15 +23,13 @@ public class PlayScreenBenchmarks
         var game = BenchGame.New();
         game.Settings.SetInt("Tutorial", 0);
         game.Settings.SetInt("ZoomTuto", 0);
-        var gm = game.Get<GameManager>();
-        gm.ImageKey = "40001"; // a story picture of 30 × 30 sections
-        gm.GridIndex = 12;
-        gm.PrevSceneName = "Story";
+        // A story picture of 30 × 30 sections.
+        var board = PlayRequest.Story("40001", 12, StoryRequest.ChapterOf(game.Get<ImageInfoManager>(), "40001"));
         root = new GameRoot(game);
         root.Resize(720, 1280);
         renderer = new NullRenderer { TargetSize = new(720, 1280) };
         game.Screens.Register(Ingame.SceneName, () => new Ingame(game));
-        game.Screens.Load(Ingame.SceneName);
+        game.Screens.Load(Ingame.SceneName, board);
         for (int i = 0; i < 5; i++) Step(null);
         screen = (Ingame)game.Screens.Current!;
         if (!screen.IsReady || screen.N != 30) throw new InvalidOperationException("the 30 x 30 board did not start");

@@ -47,23 +47,22 @@ public static class PixelIsleApp
         root.Resize(options.Width, options.Height);
         GameScreens.RegisterAll(game.Screens);
         extraScreens?.Invoke(game.Screens);
-        var first = options.Screen ?? FirstScreen;
+        var first = new ScreenRequest(options.Screen ?? FirstScreen);
+        var free = options.PlayKey == null ? ResolveFree(game, options) : null;
+        // Starting past the start-up screen: do what it does first.
+        if (options.PlayKey != null || free != null || first.Screen != FirstScreen) Preprocessing.PrepareGame(game);
         if (options.PlayKey != null) first = PreparePlay(game, options.PlayKey, options.PlaySection) ?? first;
-        else if (ResolveFree(game, options) is { } free)
+        else if (free != null)
         {
             game.Get<UserDatabase>().LoadUserData();
-            first = FreeStart.Prepare(game, free) ?? FreePlay.ScreenName;
+            first = FreeStart.Prepare(game, free) ?? new ScreenRequest(FreePlay.ScreenName);
         }
-        else if (first != FirstScreen)
+        // So that the screen shows the player's own record.
+        else if (first.Screen != FirstScreen) game.Get<UserDatabase>().LoadUserData();
+        if (!game.Screens.IsRegistered(first.Screen))
         {
-            // Starting past the start-up screen: do its loading, so the screen shows the player's own record.
-            _ = game.Get<GameManager>();
-            game.Get<UserDatabase>().LoadUserData();
-        }
-        if (!game.Screens.IsRegistered(first))
-        {
-            game.Log.Warning($"no screen named '{first}'; starting on {FirstScreen}");
-            first = FirstScreen;
+            game.Log.Warning($"no screen named '{first.Screen}'; starting on {FirstScreen}");
+            first = new ScreenRequest(FirstScreen);
         }
         game.Screens.Load(first);
         _ = game.Get<AdvertView>(); // draws the adverts over every screen
@@ -92,11 +91,10 @@ public static class PixelIsleApp
         return files;
     }
 
-    /// <summary>Hands a picture and section to the play screen as a selection screen would; null when the key is unknown.</summary>
-    static string? PreparePlay(GameContext game, string key, int section)
+    /// <summary>The play screen's request for a picture and section, as a selection screen makes it; null when the key is unknown.</summary>
+    static ScreenRequest? PreparePlay(GameContext game, string key, int section)
     {
         var catalogue = game.Get<ImageInfoManager>();
-        var gm = game.Get<GameManager>();
         bool normal = catalogue.normalImageInfoContainer.TryGetValue(key, out var info);
         if (!normal && !catalogue.bigImageInfoContainer.TryGetValue(key, out info))
         {
@@ -112,38 +110,34 @@ public static class PixelIsleApp
         // As if the player had come through the main menu, which signs in when that is the player's choice.
         if (game.Prefs.SignIn == SignInChoice.SignIn)
             game.Get<SocialManager>().AuthenticateUser(ok => { if (ok) game.Get<SocialManager>().LoadFromCloud(); });
-        gm.ImageKey = key;
-        gm.GridIndex = section;
-        gm.PrevSceneName = normal ? "Normal" : "Story";
-        // The mode the picture belongs to, as its list would have set it: the result board looks the
-        // picture up by it, and "next" searches that mode.
-        gm.Category = normal ? NormalCategory(key) : StoryChapter(catalogue, key);
-        return "Ingame";
-    }
-
-    static string NormalCategory(string key) => key[0] switch { '1' => "10", '2' => "15", _ => "20" };
-
-    static string StoryChapter(ImageInfoManager catalogue, string key)
-    {
-        int index = catalogue.bigImageInfoContainer.IndexOf(key);
-        for (int c = 0, first = 0; c < Screens.Story.Chapters.Length; first += Screens.Story.ChapterPages[c], c++)
-            if (index < first + Screens.Story.ChapterPages[c]) return Screens.Story.Chapters[c];
-        return Screens.Story.Chapters[^1];
+        // The menu after this board does not ask again.
+        game.Get<GameManager>().SignInDone = true;
+        // The list the picture belongs to, as if opened from it: "back" goes there and "next" searches it.
+        return new ScreenRequest("Ingame", normal ? PlayRequest.Normal(key, section) : PlayRequest.Story(key, section, StoryRequest.ChapterOf(catalogue, key)));
     }
 
     /// <summary>The automation state report: the active screen, the game state and the screen's own fields.</summary>
     public static IDictionary<string, object?> State(GameContext game)
     {
         var gm = game.Get<GameManager>();
+        // What the screen was opened for, under the names scripts have always read.
+        var (key, category, section, from, reopen) = game.Screens.Current?.Request switch
+        {
+            PlayRequest p => (p.Key, p.Category, p.Section, p.FromScreen, false),
+            NormalRequest n => (n.Returned?.Board.Key ?? "", n.Size, n.Returned?.Board.Section ?? 0, "", n.Returned?.SectionsLeft == true),
+            StoryRequest s => ("", s.Chapter, 0, "", false),
+            HowToRequest h => ("", h.Category, 0, "", false),
+            _ => ("", "", 0, "", false),
+        };
         var state = new Dictionary<string, object?>
         {
             ["screen"] = game.Screens.CurrentName,
-            ["ImageKey"] = gm.ImageKey,
-            ["Category"] = gm.Category,
-            ["GridIndex"] = gm.GridIndex,
+            ["ImageKey"] = key,
+            ["Category"] = category,
+            ["GridIndex"] = section,
             ["ClearKeys"] = gm.ClearKeys.ToArray(),
-            ["PrevSceneName"] = gm.PrevSceneName,
-            ["IsNormalBigClear"] = gm.IsNormalBigClear,
+            ["PrevSceneName"] = from,
+            ["IsNormalBigClear"] = !reopen,
             ["AdTimeCount"] = gm.AdTimeCount,
             ["AdStageClearCount"] = gm.AdStageClearCount,
         };

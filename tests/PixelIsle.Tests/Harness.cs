@@ -40,11 +40,11 @@ public sealed class Harness : IDisposable
 
     public GameScreen Screen => Game.Screens.Current ?? throw new InvalidOperationException("no screen loaded");
 
-    /// <summary>Registers a screen, loads it and runs one frame so it is built.</summary>
-    public T Load<T>(string name, Func<T> factory) where T : GameScreen
+    /// <summary>Registers a screen, loads it for <paramref name="request"/> and runs one frame so it is built.</summary>
+    public T Load<T>(string name, Func<T> factory, object? request = null) where T : GameScreen
     {
         Game.Screens.Register(name, factory);
-        Game.Screens.Load(name);
+        Game.Screens.Load(name, request);
         Step();
         return (T)Screen;
     }

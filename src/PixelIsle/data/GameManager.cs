@@ -3,17 +3,16 @@ using PixelIsle.Platform;
 namespace PixelIsle.Data;
 
 /// <summary>
-/// The in-memory state that screens hand to each other, the interstitial counters and the fixed pacing
-/// and review thresholds. Nothing of it is saved: every launch starts from the initial values.
+/// What one run of the game remembers between screens: the boards cleared since their list was last shown (for its
+/// stamps), whether the menu has signed in, the interstitial counters and the fixed pacing and review thresholds.
+/// Nothing of it is saved: every launch starts from the initial values. What to play and where to return travel
+/// as typed requests (see <c>ScreenRequests</c>), not here.
 /// </summary>
 public sealed class GameManager : GameService, IFrameUpdate, IAppLifecycle
 {
-    public string ImageKey { get; set; } = "";
-    public string Category { get; set; } = "";
-    public int GridIndex { get; set; }
     public List<string> ClearKeys { get; set; } = new();
-    public string PrevSceneName { get; set; } = "";
-    public bool IsNormalBigClear { get; set; } = true;
+    /// <summary>The menu signs in once per run; set after its first sign-in, or once the intro has been seen.</summary>
+    public bool SignInDone { get; set; }
     public float AdMinTimeCount { get; } = 60f;
     public float AdMaxTimeCount { get; } = 600f;
     public int AdThreadholdStageClearCount { get; } = 3;
@@ -21,21 +20,6 @@ public sealed class GameManager : GameService, IFrameUpdate, IAppLifecycle
     public int AdStageClearCount { get; set; }
     public int FirstReviewCount { get; } = 20;
     public int SecondReviewCount { get; } = 200;
-
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        var device = Game.Device;
-        device.TargetFrameRate = 60;
-        device.VSyncCount = 1;
-        device.KeepAwake = true;
-        var settings = Game.Prefs;
-        settings.WriteOptionDefaults();
-        settings.ApplyTextSize(Game);
-    }
-
-    /// <summary>True when the category is one of the Normal board sizes.</summary>
-    public bool IsNormalCategory => Category is "10" or "15" or "20";
 
     public void Update() => AdTimeCount = MathF.Min(AdTimeCount + Game.Time.UnscaledDeltaTime, AdMaxTimeCount);
 

@@ -1,5 +1,6 @@
 using PixelIsle.Data;
 using PixelIsle.Platform;
+using PixelIsle.Screens;
 
 namespace PixelIsle.Tests.Data;
 
@@ -12,7 +13,10 @@ public class GameManagerTests
     {
         game.Settings.SetInt("MapColor", 0);
         game.Settings.SetInt("SFX", 2);
+        // Making the service writes nothing; the start does.
         var gm = game.Get<GameManager>();
+        Assert.Equal(new[] { "MapColor", "SFX" }, game.Settings.Keys().Order());
+        Preprocessing.PrepareGame(game);
         Assert.Equal(new[] { "AutoCheck", "AutoFill", "BGM", "ControlPad", "ControlPadPos", "ControlPadSpeed", "LifeMode", "Magnifying", "MapColor", "SFX" },
             game.Settings.Keys());
         Assert.Equal(0, game.Settings.GetInt("MapColor"));
@@ -28,7 +32,7 @@ public class GameManagerTests
     {
         var gm = game.Get<GameManager>();
         Assert.Equal(600f, gm.AdTimeCount);
-        Assert.Equal("", gm.PrevSceneName);
+        Assert.False(gm.SignInDone);
         gm.AdTimeCount = 0;
         game.Time.TimeScale = 0;
         for (int i = 0; i < 10; i++) { game.Time.Advance(0.5f); gm.Update(); }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PixelIsle.Data;
 using PixelIsle.Platform;
+using PixelIsle.Screens;
 using PixelIsle.Tests.Screens.Ingame;
 
 namespace PixelIsle.Tests.E2e;
@@ -67,8 +68,7 @@ public sealed class WindowLayout
         var layout = MeasureWayIn();
         using (var h = new Harness(Width, Height))
         {
-            h.Game.Get<GameManager>().Category = "10";
-            var normal = h.Load(PixelIsle.Screens.Normal.ScreenName, () => new PixelIsle.Screens.Normal());
+            var normal = h.Load(PixelIsle.Screens.Normal.ScreenName, () => new PixelIsle.Screens.Normal(), new NormalRequest("10"));
             h.Advance(1.5f);
             layout.NormalTile1001 = Centre(normal, "tile1001");
             layout.NormalTile1002 = Centre(normal, "tile1002");

@@ -40,7 +40,7 @@ public class FirstLaunchFlowTests
         w.Tap("guestButton");
         w.Advance(0.5f);
         Assert.Equal("Intro", w.ScreenName);
-        Assert.Equal("Intro", gm.PrevSceneName);
+        Assert.True(gm.SignInDone);
         w.Tap("skipButton");
         w.H.Step();
         Assert.Equal("Main", w.ScreenName);
@@ -52,7 +52,7 @@ public class FirstLaunchFlowTests
         Assert.True(w.Find("handPointer").Active);
         w.Tap("normalButton10");
         w.Advance(1.8f);
-        Assert.Equal("10", gm.Category);
+        Assert.Equal("10", w.Screen.RequestAs<HowToRequest>()!.Category);
         Assert.Equal("HowTo", w.ScreenName);
         Assert.Equal(0, w.H.Game.Settings.GetInt("HowTo", -1));
 
@@ -66,7 +66,7 @@ public class FirstLaunchFlowTests
         w.Tap("tile1002");
         w.H.Step();
         Assert.Equal("Ingame", w.ScreenName);
-        Assert.Equal("1002", gm.ImageKey);
+        Assert.Equal("1002", w.Game!.Playing.Key);
         w.Game!.Solve();
         w.Advance(3.2f);
         var board = w.Game.successBoard;
@@ -76,7 +76,7 @@ public class FirstLaunchFlowTests
         w.Tap("nextButton");
         w.H.Step();
         Assert.Equal("Ingame", w.ScreenName);
-        Assert.Equal("1003", gm.ImageKey);
+        Assert.Equal("1003", w.Game!.Playing.Key);
 
         // Solved too; the list leads back to Normal, where both tiles flash into their solved look.
         w.Game!.Solve();
@@ -129,7 +129,7 @@ public class FirstLaunchFlowTests
         w.Advance(1.5f);
         Assert.Equal(1, w.H.Game.Settings.GetInt("AutoLogin"));
         Assert.True(((Main)w.Screen).IsMenuIn);
-        Assert.NotEqual("", w.H.Game.Get<GameManager>().PrevSceneName);
+        Assert.True(w.H.Game.Get<GameManager>().SignInDone);
 
         w.H.Key(Key.Escape);
         w.Advance(0.6f);

@@ -38,9 +38,9 @@ public partial class ScreenLanguageTests
             foreach (var text in ShownTexts(h.Screen))
                 foreach (var p in EnglishIn(h.Game, text, language)) problems.Add($"{where}: '{text}' ({p})");
         }
-        void Open(string screen, Action? then = null)
+        void Open(string screen, Action? then = null, object? request = null)
         {
-            h.Game.Screens.Load(screen);
+            h.Game.Screens.Load(screen, request);
             h.Step();
             then?.Invoke();
             h.Advance(4);
@@ -58,28 +58,23 @@ public partial class ScreenLanguageTests
             config.SyncFolderButton();
         });
         Open("Intro");
-        h.Game.Get<GameManager>().Category = "10";
-        Open("Normal");
-        h.Game.Get<GameManager>().Category = "King";
-        Open("Story");
+        Open("Normal", request: new NormalRequest("10"));
+        Open("Story", request: new StoryRequest("King"));
         Open("CollectionBook");
         Open("HowTo");
-        h.Game.Get<GameManager>().ImageKey = "2001";
-        h.Game.Get<GameManager>().Category = "15";
-        h.Game.Get<GameManager>().PrevSceneName = "Normal";
-        Open("Ingame");
+        Open("Ingame", request: PlayRequest.Normal("2001", 0));
         Open("Ending");
         // The result boards and popups that the play screen makes when it needs them.
         h.Game.Screens.Register("Boards", () => new LambdaScreen("Boards", s =>
         {
             var c = s.AddCanvas("Canvas");
             c.Add(new Complete(s.Game));
-            c.Add(new Fail(s.Game)).Show();
+            c.Add(new Fail(s.Game)).Show(PlayRequest.Normal("1001", 0));
             c.Add(new NotEnoughHint(s.Game)).Open();
             c.Add(new ReviewPopup(s.Game)).Show();
         }));
         Open("Boards");
-        OpenFreePlay(h, Open, Check);
+        OpenFreePlay(h, (screen, then) => Open(screen, then), Check);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         // A key the table lacks would show itself.
         Assert.Empty(h.Game.Texts.MissingKeys);
@@ -123,9 +118,9 @@ public partial class ScreenLanguageTests
         });
         h.Game.Screens.Register("FreeBoard", () => new LambdaScreen("FreeBoard", s =>
         {
-            h.Game.Get<FreePlaySession>().Prepare(FreeBoard.Generate(10, 10, PuzzleGrade.Hard, 7));
+            var board = h.Game.Get<FreePlaySession>().Prepare(FreeBoard.Generate(10, 10, PuzzleGrade.Hard, 7));
             var complete = s.AddCanvas("Canvas").Add(new Complete(s.Game));
-            complete.Show();
+            complete.Show(board);
             complete.CopyCodeButton();
         }));
         open("FreeBoard", null);

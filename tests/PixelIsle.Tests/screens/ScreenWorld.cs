@@ -79,9 +79,9 @@ public sealed class ScreenWorld : IDisposable
         }
     }
 
-    public void Load(string screen)
+    public void Load(string screen, object? request = null)
     {
-        H.Game.Screens.Load(screen);
+        H.Game.Screens.Load(screen, request);
         H.Step();
     }
 
@@ -133,27 +133,27 @@ public sealed class StandInGame : GameScreen
         HintsUsed++;
     }
 
+    /// <summary>The board this stand-in was opened for.</summary>
+    public PlayRequest Playing => RequestAs<PlayRequest>() ?? throw new InvalidOperationException("the play screen was opened with no board");
+
     public void Solve()
     {
         var gm = Game.Get<GameManager>();
-        var map = Game.Get<UserDatabase>().userData.mapData[gm.ImageKey];
-        Game.Settings.DeleteKey(map.completeDivision.Count == 0 ? gm.ImageKey : $"{gm.ImageKey}_{gm.GridIndex}");
+        var (key, section) = (Playing.Key, Playing.Section);
+        var map = Game.Get<UserDatabase>().userData.mapData[key];
+        Game.Settings.DeleteKey(map.completeDivision.Count == 0 ? key : $"{key}_{section}");
         if (map.completeDivision.Count == 0) map.isClear = "1";
         else
         {
-            map.completeDivision[gm.GridIndex] = "1";
+            map.completeDivision[section] = "1";
             if (map.completeDivision.All(s => s == "1")) map.isClear = "1";
         }
-        gm.ClearKeys.Add(map.isClear == "1" ? gm.ImageKey : $"{gm.ImageKey}_{gm.GridIndex}");
+        gm.ClearKeys.Add(map.isClear == "1" ? key : $"{key}_{section}");
         Game.Get<UserDatabase>().SaveUserData(true);
-        successBoard.Show();
+        successBoard.Show(Playing);
     }
 
     /// <summary>Leaves unfinished: a divided Normal picture's section board opens again.</summary>
-    public void BackButton()
-    {
-        var gm = Game.Get<GameManager>();
-        if (gm.PrevSceneName == "Normal" && Game.Get<UserDatabase>().userData.mapData[gm.ImageKey].completeDivision.Contains("0")) gm.IsNormalBigClear = false;
-        Game.Screens.Load(gm.PrevSceneName);
-    }
+    public void BackButton() =>
+        Game.Screens.Load(Playing.Back(BoardEnd.Abandoned, Game.Get<UserDatabase>().userData.mapData[Playing.Key].completeDivision.Contains("0")));
 }

@@ -42,11 +42,7 @@ public static class BoardProbe
             foreach (var key in keys)
             {
                 if (!game.Get<ImageInfoManager>().normalImageInfoContainer.ContainsKey(key)) continue;
-                var gm = game.Get<GameManager>();
-                gm.ImageKey = key;
-                gm.GridIndex = 0;
-                gm.PrevSceneName = "Normal";
-                game.Screens.Load(Ingame.SceneName);
+                game.Screens.Load(Ingame.SceneName, PlayRequest.Normal(key, 0));
                 Ingame? screen = null;
                 for (int i = 0; i < 30 && screen is not { IsReady: true }; i++)
                 {

@@ -9,6 +9,15 @@ public abstract class GameScreen : Scene
 {
     protected GameScreen(string name, GameContext? game = null) : base(name, game) { }
 
+    /// <summary>
+    /// What the screen was opened for (a typed value the opener and the screen agree on), or null when it was opened
+    /// by name alone. Set before <see cref="Build"/>.
+    /// </summary>
+    public object? Request { get; internal set; }
+
+    /// <summary>The request when it is a <typeparamref name="T"/>, else null.</summary>
+    public T? RequestAs<T>() where T : class => Request as T;
+
     /// <summary>Creates the screen's nodes. Runs once per load, after the screen became current.</summary>
     public abstract void Build();
 
@@ -37,6 +46,7 @@ public sealed class ScreenManager(GameContext game)
 {
     readonly Dictionary<string, Func<GameScreen>> factories = new(StringComparer.Ordinal);
     string? pending;
+    object? pendingRequest;
 
     /// <summary>The game whose screens these are.</summary>
     public GameContext Game => game;
@@ -50,8 +60,11 @@ public sealed class ScreenManager(GameContext game)
     public bool IsRegistered(string name) => factories.ContainsKey(name);
     public IEnumerable<string> Names => factories.Keys;
 
-    /// <summary>Asks for a screen; it replaces the current one at the end of this frame.</summary>
-    public void Load(string name)
+    /// <summary>
+    /// Asks for a screen; it replaces the current one at the end of this frame. <paramref name="request"/> is what the
+    /// new screen is opened for (its <see cref="GameScreen.Request"/>).
+    /// </summary>
+    public void Load(string name, object? request = null)
     {
         if (!factories.ContainsKey(name))
         {
@@ -59,7 +72,11 @@ public sealed class ScreenManager(GameContext game)
             return;
         }
         pending = name;
+        pendingRequest = request;
     }
+
+    /// <summary>Asks for a screen named with its request, as <see cref="Load(string, object?)"/>.</summary>
+    public void Load(ScreenRequest target) => Load(target.Screen, target.Request);
 
     public bool HasPending => pending != null;
 
@@ -68,7 +85,9 @@ public sealed class ScreenManager(GameContext game)
     {
         if (pending == null) return;
         var name = pending;
+        var request = pendingRequest;
         pending = null;
+        pendingRequest = null;
         var old = Current;
         if (old != null)
         {
@@ -77,6 +96,7 @@ public sealed class ScreenManager(GameContext game)
         }
         var screen = factories[name]();
         screen.Game = game;
+        screen.Request = request;
         screen.Resize(ScreenSize);
         Current = screen;
         game.Events.Reset();
@@ -87,3 +107,6 @@ public sealed class ScreenManager(GameContext game)
         Loaded?.Invoke(screen);
     }
 }
+
+/// <summary>A screen to open, by its name, with what it is opened for.</summary>
+public readonly record struct ScreenRequest(string Screen, object? Request = null);

@@ -433,8 +433,7 @@ public sealed class FreePlay : UIAutoAdjust
                 if (task.Exception != null) Game.Log.Warning($"free play: {task.Exception.GetBaseException().Message}");
                 return;
             }
-            Game.Get<FreePlaySession>().Prepare(task.Result);
-            Game.Screens.Load("Ingame");
+            Game.Screens.Load("Ingame", Game.Get<FreePlaySession>().Prepare(task.Result));
             return;
         }
         if (input.DroppedFiles.Count > 0 && !importPopup.Active) importPopup.Open(newPanel.LocalScale.X);

@@ -5,34 +5,22 @@ using PixelIsle.Rules;
 namespace PixelIsle.Screens;
 
 /// <summary>
-/// Hands a free-play puzzle from the free-play screen (or the command line) to the play screen and on to its
-/// result board. The play screen is in free play when the game state says it came from "FreePlay".
+/// Starts a free-play puzzle from the free-play screen, the command line or a result board: the store remembers it
+/// as unfinished, and the play screen gets its request.
 /// </summary>
 public sealed class FreePlaySession : GameService
 {
-    public FreeBoard? Board { get; private set; }
-
-    public bool IsActive => Game.Get<GameManager>().PrevSceneName == FreePlay.ScreenName && Board != null;
-
-    /// <summary>Sets the game state for the play screen on <paramref name="board"/> and remembers it as unfinished.</summary>
-    public void Prepare(FreeBoard board)
+    /// <summary>Remembers <paramref name="board"/> as unfinished; the request opens it on the play screen.</summary>
+    public PlayRequest Prepare(FreeBoard board)
     {
-        Board = board;
-        var gm = Game.Get<GameManager>();
-        gm.ImageKey = board.ProgressKey;
-        gm.GridIndex = 0;
-        gm.Category = FreePlay.ScreenName;
-        gm.PrevSceneName = FreePlay.ScreenName;
         Game.Get<FreePlayStore>().MarkOpen(board.Code);
         Game.Get<FreePlayStore>().NoteSeveral(board.Code, board.Several);
+        return PlayRequest.ForFree(board);
     }
 
     /// <summary>The puzzle after this one: a generated puzzle's next seed; none for other puzzles.</summary>
-    public FreeBoard? Next()
-    {
-        if (Board is not { Grade: { } grade } b) return null;
-        return FreeBoard.Generate(b.Width, b.Height, grade, unchecked(b.Seed + 1));
-    }
+    public static FreeBoard? Next(FreeBoard board) =>
+        board.Grade is { } grade ? FreeBoard.Generate(board.Width, board.Height, grade, unchecked(board.Seed + 1)) : null;
 }
 
 /// <summary>The completion step's record for a free-play puzzle: solving it counts it in the statistics.</summary>

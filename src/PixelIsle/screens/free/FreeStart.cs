@@ -43,8 +43,8 @@ public static class FreeStart
         return PuzzleCode.Generated(w, h, grade, seed);
     }
 
-    /// <summary>Hands the puzzle to the play screen; null (and a warning) when its clues have no solution.</summary>
-    public static string? Prepare(GameContext game, PuzzleCode code)
+    /// <summary>The play screen's request for the puzzle; null (and a warning) when its clues have no solution.</summary>
+    public static ScreenRequest? Prepare(GameContext game, PuzzleCode code)
     {
         var board = FreeBoard.FromCode(code, out var error);
         if (board == null)
@@ -52,7 +52,8 @@ public static class FreeStart
             game.Log.Warning($"--free: {game.Texts.Get(error, SystemLanguageCode.English)}");
             return null;
         }
-        game.Get<FreePlaySession>().Prepare(board);
-        return "Ingame";
+        // The menu after this board does not ask to sign in, as after any board.
+        game.Get<GameManager>().SignInDone = true;
+        return new ScreenRequest("Ingame", game.Get<FreePlaySession>().Prepare(board));
     }
 }

@@ -36,13 +36,6 @@ public sealed class HowTo : UIAutoAdjust
     public override void Build()
     {
         Game.Events.DragThreshold = (int)(Game.Device.Dpi * 0.5f / 4.54f);
-        var gm = Game.Get<GameManager>();
-        if (Game.Prefs.HowTo != FirstTimeStage.Done)
-        {
-            var mode = gm.Category is "10" or "15" or "20" ? "Normal" : "Story";
-            // A mode screen that is not built into this game yet leads back to the menu instead.
-            gm.PrevSceneName = Game.Screens.IsRegistered(mode) ? mode : "Main";
-        }
 
         var canvas = AddCanvas("Canvas");
         uiCanvasScaler = new[] { canvas };
@@ -103,7 +96,7 @@ public sealed class HowTo : UIAutoAdjust
         ingame.Active = true;
         ingame.ApplyUpTo(StepCount);
         ingame.Paint(Enumerable.Range(0, PracticeBoard.N * PracticeBoard.N).Where(PracticeBoard.IsFilled).ToArray());
-        successBoard.Show();
+        successBoard.Show(null);
     }
 
     public void Next()
@@ -135,6 +128,12 @@ public sealed class HowTo : UIAutoAdjust
         if (leaving) return;
         leaving = true;
         Game.Get<SoundManager>().PlaySFX("Button");
+        Leave();
+    }
+
+    /// <summary>On to the chosen mode after the first tutorial (which is then done), to the menu after any other.</summary>
+    public void Leave()
+    {
         var settings = Game.Prefs;
         if (settings.HowTo == FirstTimeStage.Done)
         {
@@ -142,8 +141,11 @@ public sealed class HowTo : UIAutoAdjust
             return;
         }
         settings.HowTo = FirstTimeStage.Done;
-        var target = Game.Get<GameManager>().PrevSceneName;
-        Game.Screens.Load(Game.Screens.IsRegistered(target) ? target : "Main");
+        // The first tutorial leads on to the mode the player chose; a mode screen not built into this game, or no
+        // mode at all, leads back to the menu.
+        var mode = (RequestAs<HowToRequest>() ?? new HowToRequest("")).Mode;
+        if (Game.Screens.IsRegistered(mode.Screen)) Game.Screens.Load(mode);
+        else Game.Screens.Load("Main");
     }
 
     /// <summary>Shows the next button and lets it pulse; <paramref name="popIn"/> grows it in first.</summary>

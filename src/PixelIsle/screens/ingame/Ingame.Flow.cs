@@ -18,6 +18,9 @@ public sealed partial class Ingame : IHintFlowHost, IResultBoardsHost, IPlayTime
     /// <summary>The free-play puzzle being played, or null on a catalogue picture.</summary>
     public FreeBoard? freeBoard;
 
+    /// <summary>The board the screen was opened for: which picture or puzzle, and where back and next go.</summary>
+    public PlayRequest? Playing => RequestAs<PlayRequest>();
+
     void SetFreeTexture(FreeBoard board)
     {
         freeBoard = board;
@@ -72,7 +75,6 @@ public sealed partial class Ingame : IHintFlowHost, IResultBoardsHost, IPlayTime
     bool IPlayTimeHost.BoardCovered =>
         optionToggle.IsOn || options.Active || (hintShortagePopup?.Active ?? false) || tutorial.Active || Results.Open;
 
-    bool IPlayTimeHost.FreePlay => freeBoard != null;
 
     void IPlayTimeHost.DropMarks()
     {

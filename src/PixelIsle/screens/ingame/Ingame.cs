@@ -64,7 +64,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IHudHost, IBoard
         Settings.MarkIntroPassedByPlay();
         yield return null;
         Game.Events.DragThreshold = (int)(Game.Device.Dpi * 0.5f / 4.54f);
-        if (Game.Get<FreePlaySession>().IsActive) SetFreeTexture(Game.Get<FreePlaySession>().Board!);
+        if (Playing?.Free is { } free) SetFreeTexture(free);
         else
         {
             SetImageInfo();
@@ -87,18 +87,18 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IHudHost, IBoard
         IsReady = true;
     }
 
-    /// <summary>Chooses the catalogue record: the Normal list's when entered from "Normal", else the story's.</summary>
+    /// <summary>Chooses the catalogue record: the Normal list's for a board opened from "Normal", else the story's.</summary>
     public void SetImageInfo()
     {
-        var gm = Game.Get<GameManager>();
         var catalogue = Game.Get<ImageInfoManager>();
-        var map = gm.PrevSceneName == "Normal" ? catalogue.normalImageInfoContainer : catalogue.bigImageInfoContainer;
-        if (!map.TryGetValue(gm.ImageKey, out imageInfo))
+        var board = Playing;
+        var map = board?.IsNormal == true ? catalogue.normalImageInfoContainer : catalogue.bigImageInfoContainer;
+        if (board == null || !map.TryGetValue(board.Key, out imageInfo))
         {
-            // The selection screens always set a key of the map; anything else is a broken hand-over.
-            Game.Log.Error($"no picture '{gm.ImageKey}' for the play screen (from '{gm.PrevSceneName}')");
+            // The selection screens always ask for a key of the catalogue; anything else is a broken hand-over.
+            Game.Log.Error(board == null ? "the play screen was opened with no board" : $"no picture '{board.Key}' for the play screen (from '{board.FromScreen}')");
             imageInfo = null;
-            Game.Screens.Load(string.IsNullOrEmpty(gm.PrevSceneName) ? PixelIsleApp.FirstScreen : gm.PrevSceneName);
+            Game.Screens.Load(board == null ? new ScreenRequest(PixelIsleApp.FirstScreen) : board.Back());
         }
     }
 
@@ -106,13 +106,13 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IHudHost, IBoard
     public void SetTexture()
     {
         var info = imageInfo!;
-        var gm = Game.Get<GameManager>();
+        var board = Playing!;
         SetTileArt();
-        puzzle.imageKey = gm.ImageKey;
+        puzzle.imageKey = board.Key;
         puzzle.isDivided = !info.IsSingleBoard;
         var picture = Art.Cut(info.sprite);
-        puzzle.SetTexture(picture, info.size, (int)info.gridByCellCount.X, gm.GridIndex, info.blankAlphaValue, info.blankColorValue);
-        puzzle.clearRecord = SaveRecordClear.For(Game, gm.ImageKey);
+        puzzle.SetTexture(picture, info.size, (int)info.gridByCellCount.X, board.Section, info.blankAlphaValue, info.blankColorValue);
+        puzzle.clearRecord = SaveRecordClear.For(Game, board.Key);
     }
 
     public BoardTheme boardTheme = BoardTheme.Light;
@@ -172,12 +172,12 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IHudHost, IBoard
 
     public void PlaySoundEffect(string name) => Game.Get<SoundManager>().PlaySFX(name);
 
-    public void LoadScene(string name) => Game.Screens.Load(name);
+    public void LoadScene(ScreenRequest target) => Game.Screens.Load(target);
 
     public override void ReportState(IDictionary<string, object?> state)
     {
         state["key"] = puzzle.imageKey;
-        state["section"] = Game.Get<GameManager>().GridIndex;
+        state["section"] = Playing?.Section ?? 0;
         state["size"] = IsReady ? N : 0;
         state["width"] = IsReady ? TilesX : 0;
         state["height"] = IsReady ? TilesY : 0;

@@ -10,8 +10,8 @@ public interface IPlayTimeHost
     GameContext Game { get; }
     /// <summary>Something of the screen lies over the board: the option panel, a tutorial, a popup, a result board.</summary>
     bool BoardCovered { get; }
-    /// <summary>The board came from free play (its solves count apart).</summary>
-    bool FreePlay { get; }
+    /// <summary>The board the screen was opened for: free play's solves count apart, Normal's apart from the story's.</summary>
+    PlayRequest? Playing { get; }
     /// <summary>The board's stored clue marks and dots go with its progress.</summary>
     void DropMarks();
 }
@@ -50,8 +50,12 @@ public sealed class PlayTimeKeeper(Puzzle puzzle, IPlayTimeHost host)
     /// <summary>The board is over: a solve counts into the statistics; either way its stored time goes with its progress.</summary>
     void Finish()
     {
-        string mode = host.FreePlay ? FreePlay.ScreenName
-            : Game.Get<GameManager>().PrevSceneName == "Normal" ? PlayStatistics.Normal : PlayStatistics.Story;
+        string mode = host.Playing?.From switch
+        {
+            BoardOrigin.FreePlay => FreePlay.ScreenName,
+            BoardOrigin.Normal => PlayStatistics.Normal,
+            _ => PlayStatistics.Story,
+        };
         Clock.Finish(puzzle.IsCorrectAnswer() && puzzle.life > 0, mode, Math.Max(puzzle.W, puzzle.H), puzzle.ProgressKey);
         host.DropMarks();
     }

@@ -5,6 +5,8 @@ public interface IResultBoardsHost : IPlayOverlayHost
 {
     /// <summary>The board is over: tips that teach play have nothing left to say.</summary>
     void HideTips();
+    /// <summary>The board the screen was opened for, which the boards go on from.</summary>
+    PlayRequest? Playing { get; }
 }
 
 /// <summary>The end of a puzzle on screen: the success board with this solve's time, or the fail board.</summary>
@@ -23,13 +25,13 @@ public sealed class ResultBoards(PlayClock clock, IResultBoardsHost host)
         if (success)
         {
             Success ??= host.HudCanvas.Add(new Complete(host.Game));
-            Success.Show();
+            Success.Show(host.Playing);
             if (clock.SolvedTime is { } t) ResultTime.Show(Success, t.Seconds, t.Best, t.Assisted);
         }
         else
         {
             Failure ??= host.HudCanvas.Add(new Fail(host.Game));
-            Failure.Show();
+            Failure.Show(host.Playing);
         }
     }
 }

@@ -24,7 +24,8 @@ public sealed class Intro : UIAutoAdjust
 
     public override void Build()
     {
-        Game.Get<GameManager>().PrevSceneName = ScreenName;
+        // The menu after the intro does not ask to sign in again.
+        Game.Get<GameManager>().SignInDone = true;
         var canvas = AddCanvas("Canvas");
         uiCanvasScaler = new[] { canvas };
         Look.Backdrop(canvas, picture: Theme.Backgrounds.Selection);

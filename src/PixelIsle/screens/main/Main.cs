@@ -291,8 +291,7 @@ public sealed class Main : UIAutoAdjust
         dotImage.LocalScale = new Vector3(0.3f);
         dotImage.ScaleTo(1, 1).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
         dotImage.AnchorPosX(210, 2).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Restart);
-        var gm = Game.Get<GameManager>();
-        if (gm.PrevSceneName.Length > 0)
+        if (Game.Get<GameManager>().SignInDone)
         {
             EndSignIn();
             return;
@@ -321,8 +320,7 @@ public sealed class Main : UIAutoAdjust
         captionBand.Active = false;
         dotImage.KillTweens();
         // Later visits of the menu in this run do not sign in again.
-        var gm = Game.Get<GameManager>();
-        if (gm.PrevSceneName.Length == 0) gm.PrevSceneName = ScreenName;
+        Game.Get<GameManager>().SignInDone = true;
         MenuOrIntro();
     }
 
@@ -356,7 +354,7 @@ public sealed class Main : UIAutoAdjust
     }
 
     /// <summary>The menu's exit, then the white cover, then the screen.</summary>
-    public void LeaveFor(string screen)
+    public void LeaveFor(string screen, object? request = null)
     {
         if (leaving) return;
         leaving = true;
@@ -375,7 +373,7 @@ public sealed class Main : UIAutoAdjust
         {
             whiteCover.Active = true;
             whiteCover.Color = Color.White.WithAlpha(0);
-            whiteCover.Fade(1, 0.5f).OnComplete(() => Game.Screens.Load(screen));
+            whiteCover.Fade(1, 0.5f).OnComplete(() => Game.Screens.Load(screen, request));
         });
     }
 
@@ -387,14 +385,13 @@ public sealed class Main : UIAutoAdjust
     {
         if (leaving) return;
         Game.Get<SoundManager>().PlaySFX("Button");
-        Game.Get<GameManager>().Category = category;
         var settings = Game.Prefs;
         if (settings.HowTo == FirstTimeStage.NotBegun && Game.Screens.IsRegistered("HowTo"))
         {
             settings.HowTo = FirstTimeStage.Begun;
-            LeaveFor("HowTo");
+            LeaveFor("HowTo", new HowToRequest(category));
         }
-        else LeaveFor(screen);
+        else LeaveFor(screen, screen == Normal.ScreenName ? new NormalRequest(category) : new StoryRequest(category));
     }
 
     public void FreePlayButton()

@@ -47,9 +47,14 @@ public sealed class Normal : UIAutoAdjust
 
     public PagedScrollView CurrentView => StageScrollView[selected];
 
+    /// <summary>What the list was opened for; straight from a development launch, the 10 × 10 list.</summary>
+    NormalRequest Opened => RequestAs<NormalRequest>() ?? new NormalRequest(Categories[0]);
+
+    /// <summary>The board size shown ("10", "15" or "20").</summary>
+    public string Size => Opened.Size;
+
     public override void Build()
     {
-        var gm = Game.Get<GameManager>();
         Game.Events.DragThreshold = (int)(Game.Device.Dpi * 0.5f / 4.54f);
         var canvas = AddCanvas("Canvas");
         uiCanvasScaler = new[] { canvas };
@@ -86,13 +91,13 @@ public sealed class Normal : UIAutoAdjust
 
         popup.tileSprites = SheetSprites("ui/Story_Map_Select_tiles");
         popup.tileSkinSprites = SheetSprites("ui/tile_skin");
-        if (!gm.IsNormalBigClear)
+        // Back from a picture with sections left: its section board opens again.
+        if (Opened is { Returned: { SectionsLeft: true } back })
         {
-            popup.key = gm.ImageKey;
+            popup.key = back.Board.Key;
             popup.Open();
-            gm.IsNormalBigClear = true;
         }
-        sizeText.Text = string.Format("{0} X {0}", gm.Category);
+        sizeText.Text = string.Format("{0} X {0}", Size);
         UpdatePageDots(CurrentView.CurrentPage);
     }
 
@@ -181,7 +186,7 @@ public sealed class Normal : UIAutoAdjust
     public void SetContent()
     {
         var gm = Game.Get<GameManager>();
-        selected = Math.Max(0, Array.IndexOf(Categories, gm.Category));
+        selected = Math.Max(0, Array.IndexOf(Categories, Size));
         for (int v = 0; v < 3; v++) StageScrollView[v].Active = v == selected;
         for (int i = 0; i < pageList.Children.Count; i++) pageList.Children[i].Active = i < PageCounts[selected];
         if (Game.Prefs.NormalPage(Categories[selected]) is int remembered) CurrentView.SetPage(remembered, false);
@@ -297,15 +302,8 @@ public sealed class Normal : UIAutoAdjust
     /// <summary>A picture tile was tapped: play a single picture, or open a divided picture's section board.</summary>
     public void ContentTapped(Content c)
     {
-        var gm = Game.Get<GameManager>();
         Game.Prefs.SetNormalPage(Categories[selected], c.pageIndex);
-        if (c.isOne)
-        {
-            gm.ImageKey = c.key;
-            gm.GridIndex = 0;
-            gm.PrevSceneName = Game.Screens.CurrentName;
-            Game.Screens.Load("Ingame");
-        }
+        if (c.isOne) Game.Screens.Load("Ingame", PlayRequest.Normal(c.key, 0));
         else
         {
             popup.key = c.key;

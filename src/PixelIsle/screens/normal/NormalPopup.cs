@@ -136,10 +136,6 @@ public sealed class NormalPopup : Popup
     public void TileButton(int index)
     {
         Game.Get<SoundManager>().PlaySFX("Button");
-        var gm = Game.Get<GameManager>();
-        gm.ImageKey = key;
-        gm.GridIndex = index;
-        gm.PrevSceneName = Normal.ScreenName;
-        Game.Screens.Load("Ingame");
+        Game.Screens.Load("Ingame", PlayRequest.Normal(key, index));
     }
 }

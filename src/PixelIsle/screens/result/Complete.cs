@@ -23,9 +23,10 @@ public sealed class Complete : RectNode
     public ReviewPopup reviewPopup = null!;
     public RectNode whiteImage = null!;
 
-    string imageKey = "";
-    int gridIndex;
-    string category = "";
+    /// <summary>The board solved; null on the tutorial's own board.</summary>
+    PlayRequest? board;
+    string imageKey => board?.Key ?? "";
+    int gridIndex => board?.Section ?? 0;
     bool shown;
 
     public bool IsTutorial => Game.Screens.CurrentName == TutorialScreen;
@@ -62,19 +63,10 @@ public sealed class Complete : RectNode
         return beam;
     }
 
-    /// <summary>Shows the board for the puzzle the game state names.</summary>
-    public void Show()
+    /// <summary>Shows the board for a solved picture, section or free-play puzzle (null: the tutorial's board).</summary>
+    public void Show(PlayRequest? board)
     {
-        var gm = Game.Get<GameManager>();
-        Show(gm.ImageKey, gm.GridIndex, gm.Category);
-    }
-
-    /// <summary>Shows the board for a solved picture (key), section (grid index) and category.</summary>
-    public void Show(string imageKey, int gridIndex, string category)
-    {
-        this.imageKey = imageKey;
-        this.gridIndex = gridIndex;
-        this.category = category;
+        this.board = board;
         Active = true;
         SetAsLastSibling();
         if (shown) return;
@@ -92,7 +84,7 @@ public sealed class Complete : RectNode
         beam.Fade(alpha, 0.5f).SetLoops(2, LoopType.Yoyo).SetDelay(delay).OnComplete(() => Pulse(beam));
     }
 
-    bool IsNormal => category is "10" or "15" or "20";
+    bool IsNormal => board?.IsNormal == true;
 
     /// <summary>The counter or name the board types for a solved puzzle, and how long the typing takes.</summary>
     public static (string Text, float Seconds) ResultText(GameContext game, string key, ImageInfo? info, MapData? map, int language)
@@ -122,8 +114,8 @@ public sealed class Complete : RectNode
             text = Game.Texts.Get("TutorialPicture", lang);
             typing = text.Length * 0.2f;
         }
-        else if (Game.Get<FreePlaySession>().IsActive)
-            (text, typing) = SetFreeResult(Game.Get<FreePlaySession>().Board!);
+        else if (board?.Free is { } free)
+            (text, typing) = SetFreeResult(free);
         else
         {
             if (int.TryParse(imageKey, NumberStyles.Integer, CultureInfo.InvariantCulture, out var k))
@@ -188,9 +180,9 @@ public sealed class Complete : RectNode
     public void CopyCodeButton()
     {
         Game.Get<SoundManager>().PlaySFX("Button");
-        if (Game.Get<FreePlaySession>().Board is not { } board) return;
-        bool copied = Game.Clipboard.SetText(board.Code);
-        if (codeText != null) codeText.Text = copied ? Game.Texts.Get("Copied") : ShortCode(board.Code);
+        if (board?.Free is not { } free) return;
+        bool copied = Game.Clipboard.SetText(free.Code);
+        if (codeText != null) codeText.Text = copied ? Game.Texts.Get("Copied") : ShortCode(free.Code);
     }
 
     /// <summary>Counts the solved puzzle towards the review prompt and lets the pacing rule ask for an interstitial.</summary>
@@ -209,51 +201,31 @@ public sealed class Complete : RectNode
         Game.Get<Adverts>().ApplyInterstitialPacing();
     }
 
-    void LeaveTutorial()
-    {
-        var settings = Game.Prefs;
-        if (settings.HowTo == FirstTimeStage.Done) Game.Screens.Load("Main");
-        else
-        {
-            settings.HowTo = FirstTimeStage.Done;
-            Game.Screens.Load(Game.Get<GameManager>().PrevSceneName);
-        }
-    }
+    void LeaveTutorial() => (Game.Screens.Current as HowTo)?.Leave();
 
     public void ListButtonEvent()
     {
         Game.Get<SoundManager>().PlaySFX("Button");
         if (IsTutorial) { LeaveTutorial(); return; }
-        var gm = Game.Get<GameManager>();
-        if (gm.PrevSceneName == Normal.ScreenName &&
-            Game.Get<UserDatabase>().userData.mapData.GetValueOrDefault(imageKey)?.completeDivision.Contains("0") == true)
-            gm.IsNormalBigClear = false;
-        Game.Screens.Load(gm.PrevSceneName);
+        if (board == null) return;
+        bool sectionsLeft = Game.Get<UserDatabase>().userData.mapData.GetValueOrDefault(imageKey)?.completeDivision.Contains("0") == true;
+        Game.Screens.Load(board.Back(BoardEnd.Cleared, sectionsLeft));
     }
 
     public void NextButtonEvent()
     {
         Game.Get<SoundManager>().PlaySFX("Button");
         if (IsTutorial) { LeaveTutorial(); return; }
-        var gm = Game.Get<GameManager>();
-        if (Game.Get<FreePlaySession>().IsActive)
+        if (board == null) return;
+        if (board.Free is { } free)
         {
             // A generated puzzle goes on to its next seed; any other back to the free-play screen.
-            if (Game.Get<FreePlaySession>().Next() is { } board)
-            {
-                Game.Get<FreePlaySession>().Prepare(board);
-                Game.Screens.Load("Ingame");
-            }
+            if (FreePlaySession.Next(free) is { } following) Game.Screens.Load("Ingame", Game.Get<FreePlaySession>().Prepare(following));
             else Game.Screens.Load(FreePlay.ScreenName);
             return;
         }
         var next = NextPuzzle.Find(Game, imageKey, gridIndex, IsNormal);
-        if (next is { } n)
-        {
-            gm.ImageKey = n.Key;
-            gm.GridIndex = n.GridIndex;
-            Game.Screens.Load("Ingame");
-        }
-        else Game.Screens.Load(gm.PrevSceneName);
+        if (next is { } n) Game.Screens.Load("Ingame", board.At(n.Key, n.GridIndex));
+        else Game.Screens.Load(board.Back());
     }
 }

@@ -11,6 +11,8 @@ public sealed class Fail : RectNode
     RectNode topShadow = null!;
     public RectNode listButton = null!, retryButton = null!;
     bool shown;
+    /// <summary>The board lost, to play again or leave.</summary>
+    PlayRequest? board;
 
     public Fail(GameContext game) : base("failBoard")
     {
@@ -34,8 +36,9 @@ public sealed class Fail : RectNode
         Active = false;
     }
 
-    public void Show()
+    public void Show(PlayRequest? board)
     {
+        this.board = board;
         Active = true;
         SetAsLastSibling();
         if (shown) return;
@@ -60,12 +63,13 @@ public sealed class Fail : RectNode
     public void ListButton()
     {
         Game.Get<SoundManager>().PlaySFX("Button");
-        Game.Screens.Load(Game.Get<GameManager>().PrevSceneName);
+        // A lost board goes back to the list as it was opened.
+        if (board != null) Game.Screens.Load(board.Back(BoardEnd.Failed));
     }
 
     public void RetryButton()
     {
         Game.Get<SoundManager>().PlaySFX("Button");
-        Game.Screens.Load("Ingame");
+        Game.Screens.Load("Ingame", board);
     }
 }

@@ -11,13 +11,27 @@ public sealed class Preprocessing : GameScreen
 
     public Preprocessing() : base(ScreenName) { }
 
+    /// <summary>
+    /// What every start does before the first screen that plays: the device's pacing, the options' first-start values
+    /// on a first launch (stored ones are never changed) and the text size.
+    /// </summary>
+    public static void PrepareGame(GameContext game)
+    {
+        var device = game.Device;
+        device.TargetFrameRate = 60;
+        device.VSyncCount = 1;
+        device.KeepAwake = true;
+        game.Prefs.WriteOptionDefaults();
+        game.Prefs.ApplyTextSize(game);
+    }
+
     public override void Build()
     {
         var canvas = AddCanvas("Canvas");
         Look.Backdrop(canvas);
         Look.Text(canvas, "title", PixelIsleApp.Title, 96, position: new Vector2(0, 120), box: new Vector2(680, 160));
 
-        _ = Game.Get<GameManager>(); // writes the option defaults on a first launch
+        PrepareGame(Game);
         Game.Get<UserDatabase>().LoadUserData();
         if (Game.Get<UserDatabase>().userData.no_ads) Game.Get<Adverts>().HideBanner();
         else

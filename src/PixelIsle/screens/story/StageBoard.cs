@@ -146,12 +146,11 @@ public sealed class StageBoard : RectNode
         public void TileButton()
         {
             Game.Get<SoundManager>().PlaySFX("Button");
-            var gm = Game.Get<GameManager>();
-            if (Story.IsChapter(gm.Category)) Game.Prefs.SetStoryPage(gm.Category, board.pageIndex);
-            gm.ImageKey = board.key;
-            gm.GridIndex = index;
-            gm.PrevSceneName = Game.Screens.CurrentName;
-            Game.Screens.Load("Ingame");
+            // The map's own chapter: the page to come back to, and the chapter "next" searches.
+            if (Node.OwnerScene is not Story story) return;
+            var chapter = Story.Chapters[story.Chapter];
+            Game.Prefs.SetStoryPage(chapter, board.pageIndex);
+            Game.Screens.Load("Ingame", PlayRequest.Story(board.key, index, chapter));
         }
     }
 

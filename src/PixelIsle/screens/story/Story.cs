@@ -59,10 +59,8 @@ public sealed class Story : UIAutoAdjust
 
     public override void Build()
     {
-        var gm = Game.Get<GameManager>();
         // Opened straight (a development launch) with no chapter chosen: show the first one.
-        if (!IsChapter(gm.Category)) gm.Category = Chapters[0];
-        chapter = Array.IndexOf(Chapters, gm.Category);
+        chapter = Math.Max(0, Array.IndexOf(Chapters, RequestAs<StoryRequest>()?.Chapter ?? Chapters[0]));
 
         canvas = AddCanvas("Canvas");
         uiCanvasScaler = new[] { canvas };

@@ -25,7 +25,6 @@ public class EndingTests
             var map = StoryFixture.Map(game, last);
             map.completeDivision[24] = "0";
             map.isClear = "0";
-            game.Get<GameManager>().Category = "Explorer";
         });
         var game = f.H.Game;
         f.SolveByTaps();

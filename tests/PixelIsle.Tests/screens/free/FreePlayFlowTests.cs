@@ -10,7 +10,8 @@ public class FreePlayFlowTests
 {
     static PlayFixture Play(FreeBoard board, int width = 720, int height = 1280) =>
         new(key: board.ProgressKey, from: FreePlay.ScreenName, width: width, height: height,
-            beforeLoad: game => { GameScreens.RegisterAll(game.Screens); game.Get<FreePlaySession>().Prepare(board); });
+            beforeLoad: game => GameScreens.RegisterAll(game.Screens),
+            request: game => game.Get<FreePlaySession>().Prepare(board));
 
     static FreePlay OpenFreePlay(Harness h)
     {
@@ -102,10 +103,9 @@ public class FreePlayFlowTests
         var board = Striped(17, 9);
         using var f = new PlayFixture(key: board.ProgressKey, from: FreePlay.ScreenName, beforeLoad: game =>
         {
-            game.Get<FreePlaySession>().Prepare(board);
             game.Settings.SetInt("ControlPad", 1);
             game.Settings.SetInt("LifeMode", 0);
-        });
+        }, request: game => game.Get<FreePlaySession>().Prepare(board));
         f.H.Advance(1.1f);
         f.H.Tap(f.Tile(x, y));
         if (scroll) f.H.Key(Key.S);
@@ -192,7 +192,7 @@ public class FreePlayFlowTests
             // Next goes on to the following seed of the same size and grade.
             f.H.Tap("nextButton");
             f.H.Advance(0.5f);
-            Assert.Equal(PuzzleCode.Generated(12, 7, PuzzleGrade.Easy, 4).Format(), f.H.Game.Get<FreePlaySession>().Board!.Code);
+            Assert.Equal(PuzzleCode.Generated(12, 7, PuzzleGrade.Easy, 4).Format(), ((PixelIsle.Screens.Ingame)f.H.Game.Screens.Current!).Playing!.Free!.Code);
         }
     }
 

@@ -11,8 +11,7 @@ public class HowToFlowTests
     static HowTo Open(ScreenWorld w, int? howTo, string category)
     {
         if (howTo is { } v) w.H.Game.Settings.SetInt("HowTo", v);
-        w.H.Game.Get<GameManager>().Category = category;
-        w.Load("HowTo");
+        w.Load("HowTo", new HowToRequest(category));
         return (HowTo)w.Screen;
     }
 
@@ -37,7 +36,7 @@ public class HowToFlowTests
     {
         using var w = new ScreenWorld();
         var h = Open(w, 0, "15");
-        Assert.Equal("Normal", w.H.Game.Get<GameManager>().PrevSceneName);
+        Assert.Equal("Normal", h.RequestAs<HowToRequest>()!.Mode.Screen);
         Assert.Equal(0, h.curPage);
         Assert.Equal(0, h.prevButton.LocalScale.X);
 

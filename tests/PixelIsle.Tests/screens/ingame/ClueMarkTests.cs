@@ -18,7 +18,7 @@ public class ClueMarkTests
 
     static PixelIsle.Screens.Ingame Reopen(PlayFixture f)
     {
-        f.H.Load(PixelIsle.Screens.Ingame.SceneName, () => new PixelIsle.Screens.Ingame(f.Game));
+        f.Reopen();
         var s = (PixelIsle.Screens.Ingame)f.H.Screen;
         for (int i = 0; i < 5 && !s.IsReady; i++) f.H.Step();
         return s;

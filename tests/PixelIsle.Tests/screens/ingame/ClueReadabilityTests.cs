@@ -23,7 +23,8 @@ public sealed class ClueReadabilityTests
 
     static PlayFixture OpenFree(FreeBoard board, int width, int height, Action<GameContext> prepare) =>
         new(key: board.ProgressKey, from: FreePlay.ScreenName, width: width, height: height,
-            beforeLoad: game => { prepare(game); GameScreens.RegisterAll(game.Screens); game.Get<FreePlaySession>().Prepare(board); });
+            beforeLoad: game => { prepare(game); GameScreens.RegisterAll(game.Screens); },
+            request: game => game.Get<FreePlaySession>().Prepare(board));
 
     static List<LayoutElement> Clues(PlayFixture f) => LayoutReport.Collect(f.Screen).Where(e => e.Kind == "clue").ToList();
 

@@ -49,7 +49,7 @@ public class DotMarkTests
         var filled = f.AnswerTiles().First();
         f.H.Tap(f.Tile(blank.x, blank.y));
         f.H.Tap(f.Tile(filled.x, filled.y));
-        f.H.Load(PixelIsle.Screens.Ingame.SceneName, () => new PixelIsle.Screens.Ingame(f.Game));
+        f.Reopen();
         var again = (PixelIsle.Screens.Ingame)f.H.Screen;
         for (int i = 0; i < 5 && !again.IsReady; i++) f.H.Step();
         Assert.True(again.dotMarks[blank.x, blank.y]);

@@ -16,24 +16,37 @@ public sealed class PlayFixture : IDisposable
     public GameContext Game => H.Game;
 
     public PlayFixture(string key = "1001", int section = 0, string from = "Normal", int width = 720, int height = 1280,
-        Action<GameContext>? beforeLoad = null, bool skipTutorial = true, bool knownFirstBoard = true)
+        Action<GameContext>? beforeLoad = null, bool skipTutorial = true, bool knownFirstBoard = true,
+        Func<GameContext, PlayRequest>? request = null)
     {
         H = new Harness(width, height);
+        // As a start straight onto a board does.
+        Preprocessing.PrepareGame(H.Game);
         if (skipTutorial)
         {
             H.Game.Settings.SetInt("Tutorial", 0);
             H.Game.Settings.SetInt("ZoomTuto", 0);
         }
         if (key == FirstBoard && knownFirstBoard) PaintKnownFirstBoard(H.Game);
-        var gm = H.Game.Get<GameManager>();
-        gm.ImageKey = key;
-        gm.GridIndex = section;
-        gm.PrevSceneName = from;
         beforeLoad?.Invoke(H.Game);
-        Screen = H.Load(PixelIsle.Screens.Ingame.SceneName, () => new PixelIsle.Screens.Ingame(H.Game));
+        // The board as its list would ask for it.
+        Board = request?.Invoke(H.Game) ?? from switch
+        {
+            "Normal" => PlayRequest.Normal(key, section),
+            "Story" => PlayRequest.Story(key, section, StoryRequest.ChapterOf(H.Game.Get<ImageInfoManager>(), key)),
+            _ => throw new ArgumentException($"a board from '{from}' needs its request"),
+        };
+        Screen = H.Load(PixelIsle.Screens.Ingame.SceneName, () => new PixelIsle.Screens.Ingame(H.Game), Board);
         for (int i = 0; i < 10 && !Screen.IsReady; i++) H.Step();
         Assert.True(Screen.IsReady, "the play screen did not start");
     }
+
+    /// <summary>The board the play screen was opened for.</summary>
+    public PlayRequest Board { get; }
+
+    /// <summary>The play screen opened again on the same board, as a second visit; one frame run.</summary>
+    public PixelIsle.Screens.Ingame Reopen() =>
+        H.Load(PixelIsle.Screens.Ingame.SceneName, () => new PixelIsle.Screens.Ingame(H.Game), Board);
 
     public const string FirstBoard = "1001";
 

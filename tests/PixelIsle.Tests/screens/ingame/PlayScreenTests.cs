@@ -1,6 +1,7 @@
 using System.Numerics;
 using PixelIsle.Data;
 using PixelIsle.Platform;
+using PixelIsle.Screens;
 using PixelIsle.Rules;
 
 namespace PixelIsle.Tests.Screens.Ingame;
@@ -126,9 +127,12 @@ public class PlayScreenTests
         Assert.True(f.Game.Files.Exists(UserDatabase.FileName));
         f.H.Advance(1.2f);
         Assert.NotNull(f.Screen.Results.Success);
+        f.Game.Screens.Register("Normal", () => new LambdaScreen("Normal", _ => { }));
         f.H.Tap("listButton");
         f.H.Step();
-        Assert.Equal("Normal", f.Game.Get<GameManager>().PrevSceneName);
+        Assert.Equal("Normal", f.Game.Screens.CurrentName);
+        var back = f.Game.Screens.Current!.RequestAs<NormalRequest>()!;
+        Assert.Equal(("10", "1001", BoardEnd.Cleared), (back.Size, back.Returned!.Board.Key, back.Returned.End));
     }
 
     [Fact]

@@ -58,7 +58,7 @@ public class PlayTimerTests
         f.H.Advance(4f);
         f.H.Tap(f.Tile(3, 4));
         var progress = f.Game.Settings.GetString("1001");
-        f.H.Load(PixelIsle.Screens.Ingame.SceneName, () => new PixelIsle.Screens.Ingame(f.Game));
+        f.Reopen();
         // Leaving wrote the time under its own key; the progress string keeps its form.
         Assert.InRange(f.Game.Settings.GetInt("1001_time"), 39, 43);
         Assert.Equal(progress, f.Game.Settings.GetString("1001"));

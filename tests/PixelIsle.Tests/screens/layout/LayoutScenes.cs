@@ -32,7 +32,8 @@ public static class LayoutScenes
         if (!scene.StartsWith("playHowTo")) store.SetInt("Tutorial", 0);
         // The zoom tip shows on a first board larger than 14 a side, until the first zoom.
         if (scene != "playZoomTip") store.SetInt("ZoomTuto", 0);
-        var gm = h.Game.Get<GameManager>();
+        // Every scene stands past the start-up screen.
+        Preprocessing.PrepareGame(h.Game);
         switch (scene)
         {
             case "terms": Go(h, TermsOfServicePopup.ScreenName, 1); break;
@@ -41,9 +42,9 @@ public static class LayoutScenes
             case "settings": Go(h, Main.ScreenName, 3); ScriptRunner.ClickByName(h.Game, "settingButton"); h.Advance(1); break;
             case "intro": store.DeleteKey("Intro"); Go(h, Intro.ScreenName, 1); break;
             case "tutorial": Go(h, HowTo.ScreenName, 2); break;
-            case "normal": gm.Category = "10"; Go(h, Normal.ScreenName, 1.5f); break;
-            case "normalSections": gm.Category = "10"; Go(h, Normal.ScreenName, 1.5f); ScriptRunner.ClickByName(h.Game, "tile1005"); h.Advance(1); break;
-            case "story": gm.Category = "King"; Go(h, PixelIsle.Screens.Story.ScreenName, 2); break;
+            case "normal": Go(h, Normal.ScreenName, 1.5f, new NormalRequest("10")); break;
+            case "normalSections": Go(h, Normal.ScreenName, 1.5f, new NormalRequest("10")); ScriptRunner.ClickByName(h.Game, "tile1005"); h.Advance(1); break;
+            case "story": Go(h, PixelIsle.Screens.Story.ScreenName, 2, new StoryRequest("King")); break;
             case "book": Go(h, CollectionBook.ScreenName, 1.5f); break;
             case "freePlay": Go(h, FreePlay.ScreenName, 1); break;
             case "freeImport": Go(h, FreePlay.ScreenName, 1); ScriptRunner.ClickByName(h.Game, "mineTab"); ScriptRunner.ClickByName(h.Game, "importButton"); h.Advance(1); break;
@@ -112,9 +113,9 @@ public static class LayoutScenes
         Assert.True(ads.GetBannerHeight() > 0, "no banner is shown");
     }
 
-    static void Go(Harness h, string name, float seconds)
+    static void Go(Harness h, string name, float seconds, object? request = null)
     {
-        h.Game.Screens.Load(name);
+        h.Game.Screens.Load(name, request);
         h.Step();
         h.Advance(seconds);
     }
@@ -129,38 +130,31 @@ public static class LayoutScenes
 
     static void OpenSection(Harness h, string key, int section)
     {
-        var gm = h.Game.Get<GameManager>();
-        gm.ImageKey = key;
-        gm.GridIndex = section;
         // A Normal list's picture opens from its list, any other from the story map.
-        gm.PrevSceneName = h.Game.Get<ImageInfoManager>().normalImageInfoContainer.ContainsKey(key) ? "Normal" : "Story";
-        Go(h, PixelIsle.Screens.Ingame.SceneName, 2.5f);
+        var catalogue = h.Game.Get<ImageInfoManager>();
+        var board = catalogue.normalImageInfoContainer.ContainsKey(key)
+            ? PlayRequest.Normal(key, section)
+            : PlayRequest.Story(key, section, StoryRequest.ChapterOf(catalogue, key));
+        Go(h, PixelIsle.Screens.Ingame.SceneName, 2.5f, board);
     }
 
     static void OpenPlay(Harness h, string scene)
     {
-        var gm = h.Game.Get<GameManager>();
         if (scene == "freeSuccess")
         {
             // A free-play board's success board: its code and Copy button under the picture, with the time.
             var board = FreeBoard.Generate(10, 10, PixelIsle.Rules.PuzzleGrade.Easy, 3);
-            h.Game.Get<FreePlaySession>().Prepare(board);
-            gm.ImageKey = board.ProgressKey;
-            gm.GridIndex = 0;
-            gm.PrevSceneName = FreePlay.ScreenName;
-            Go(h, PixelIsle.Screens.Ingame.SceneName, 2.5f);
+            Go(h, PixelIsle.Screens.Ingame.SceneName, 2.5f, h.Game.Get<FreePlaySession>().Prepare(board));
             SolveByTaps(h, (PixelIsle.Screens.Ingame)h.Screen);
             // Long after the board came in, as a player reads it.
             h.Advance(15);
             return;
         }
-        gm.ImageKey = scene switch { "playZoomTip" => "2001", "playPadLarge" => "3001", _ => "1001" };
-        gm.GridIndex = 0;
-        gm.PrevSceneName = "Normal";
+        var key = scene switch { "playZoomTip" => "2001", "playPadLarge" => "3001", _ => "1001" };
         if (scene is "playPad" or "playPadLarge") h.Game.Settings.SetInt("ControlPad", 1);
         if (scene == "playMagnifier") h.Game.Settings.SetInt("Magnifying", 1);
         // Long enough for the HUD's entrance (the new-hint badge pops in last).
-        Go(h, PixelIsle.Screens.Ingame.SceneName, 2.5f);
+        Go(h, PixelIsle.Screens.Ingame.SceneName, 2.5f, PlayRequest.Normal(key, 0));
         var play = (PixelIsle.Screens.Ingame)h.Screen;
         switch (scene)
         {

@@ -24,8 +24,7 @@ public class NormalScreenTests
     public void Each_category_shows_its_own_view_and_page_indicators(string category, int dots, int view)
     {
         using var w = new ScreenWorld();
-        w.H.Game.Get<GameManager>().Category = category;
-        w.Load("Normal");
+        w.Load("Normal", new NormalRequest(category));
         var normal = (Normal)w.Screen;
         Assert.Equal(dots, normal.pageList.Children.Count(c => c.Active));
         for (int v = 0; v < 3; v++) Assert.Equal(v == view, normal.StageScrollView[v].Active);
@@ -39,12 +38,11 @@ public class NormalScreenTests
     public void Tiles_show_solved_in_progress_and_divided_states()
     {
         using var w = new ScreenWorld();
-        w.H.Game.Get<GameManager>().Category = "10";
         w.H.Game.Get<UserDatabase>().userData.mapData["1001"].isClear = "1";
         w.H.Game.Settings.SetString("1002", "0120000000");
         w.H.Game.Get<UserDatabase>().userData.mapData["1005"].completeDivision[1] = "1";
         w.H.Game.Settings.SetString("1005_0", "0100");
-        w.Load("Normal");
+        w.Load("Normal", new NormalRequest("10"));
         Content Tile(int i) => w.Find($"tile{1001 + i}").GetBehaviour<Content>()!;
         Assert.True(Tile(0).Thumbnail.Active);
         Assert.Equal("p1001-en", Tile(0).NameText.Text);
@@ -63,11 +61,10 @@ public class NormalScreenTests
     {
         using var w = new ScreenWorld();
         var gm = w.H.Game.Get<GameManager>();
-        gm.Category = "10";
         w.H.Game.Get<UserDatabase>().userData.mapData["1002"].isClear = "1";
         w.H.Game.Get<UserDatabase>().userData.mapData["1004"].isClear = "1";
         gm.ClearKeys.AddRange(new[] { "1002", "1004", "1005_1" });
-        w.Load("Normal");
+        w.Load("Normal", new NormalRequest("10"));
         Assert.Equal(2, ((Normal)w.Screen).FlashCount);
         Assert.Equal(new[] { "1005_1" }, gm.ClearKeys);
         var flashes = w.Find("page0").Children.Where(c => c.Name == "cardEffect").ToList();
@@ -81,7 +78,7 @@ public class NormalScreenTests
         Assert.All(flashes, f => Assert.True(f.IsDestroyed));
         // Solved now: no "in progress" badge, on the first return as on every later one.
         Assert.All(new[] { "tile1002", "tile1004" }, t => Assert.False(w.Find(t).GetBehaviour<Content>()!.Mark.Active));
-        w.Load("Normal");
+        w.Load("Normal", new NormalRequest("10"));
         Assert.Equal(0, ((Normal)w.Screen).FlashCount);
     }
 
@@ -89,8 +86,7 @@ public class NormalScreenTests
     public void A_picture_tap_remembers_its_page_and_the_screen_opens_there()
     {
         using var w = new ScreenWorld();
-        w.H.Game.Get<GameManager>().Category = "15";
-        w.Load("Normal");
+        w.Load("Normal", new NormalRequest("15"));
         var normal = (Normal)w.Screen;
         normal.CurrentView.SetPage(3, false);
         w.H.Step();
@@ -101,9 +97,9 @@ public class NormalScreenTests
         w.H.Step();
         Assert.Equal(4, w.H.Game.Settings.GetInt("Normal15curPage"));
         Assert.Equal("Ingame", w.ScreenName);
-        Assert.Equal("2041", w.H.Game.Get<GameManager>().ImageKey);
-        Assert.Equal("Normal", w.H.Game.Get<GameManager>().PrevSceneName);
-        w.Load("Normal");
+        Assert.Equal("2041", w.Game!.Playing.Key);
+        Assert.Equal("Normal", w.Game.Playing.FromScreen);
+        w.Load("Normal", new NormalRequest("15"));
         Assert.Equal(4, ((Normal)w.Screen).CurrentView.CurrentPage);
     }
 
@@ -111,17 +107,16 @@ public class NormalScreenTests
     public void A_category_all_solved_requests_its_achievement_on_every_visit()
     {
         using var w = new ScreenWorld();
-        w.H.Game.Get<GameManager>().Category = "20";
         var games = (LocalGamesService)w.H.Game.Get<SocialManager>().Service;
         w.H.Game.Get<SocialManager>().AuthenticateUser();
         w.Advance(0.2f);
         ClearAll(w.H.Game, "3", 79);
-        w.Load("Normal");
+        w.Load("Normal", new NormalRequest("20"));
         Assert.False(((Normal)w.Screen).AllSolved);
         // The last one solved just now still counts, flash and all.
         ClearAll(w.H.Game, "3", 80);
         w.H.Game.Get<GameManager>().ClearKeys.Add("3080");
-        w.Load("Normal");
+        w.Load("Normal", new NormalRequest("20"));
         Assert.True(((Normal)w.Screen).AllSolved);
         w.Advance(0.2f);
         Assert.Equal(100, games.LoadProgress().GetValueOrDefault(w.H.Game.Get<GPGSIds>().achievement_20x20_clear));
@@ -132,8 +127,7 @@ public class NormalScreenTests
     public void The_back_key_closes_the_section_board_before_leaving()
     {
         using var w = new ScreenWorld();
-        w.H.Game.Get<GameManager>().Category = "10";
-        w.Load("Normal");
+        w.Load("Normal", new NormalRequest("10"));
         w.Tap("tile1010"); // key 1010, divided
         w.Advance(0.6f);
         var popup = ((Normal)w.Screen).popup;

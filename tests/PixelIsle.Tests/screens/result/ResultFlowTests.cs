@@ -11,19 +11,14 @@ public class ResultFlowTests
     static ScreenWorld OnNormal(string category = "10")
     {
         var w = new ScreenWorld();
-        w.H.Game.Get<GameManager>().Category = category;
-        w.Load("Normal");
+        w.Load("Normal", new NormalRequest(category));
         return w;
     }
 
-    static void Play(ScreenWorld w, string key, int grid = 0)
-    {
-        var gm = w.H.Game.Get<GameManager>();
-        gm.ImageKey = key;
-        gm.GridIndex = grid;
-        gm.PrevSceneName = "Normal";
-        w.Load("Ingame");
-    }
+    static void Play(ScreenWorld w, string key, int grid = 0) => w.Load("Ingame", PlayRequest.Normal(key, grid));
+
+    /// <summary>The picture and section the play screen was opened for.</summary>
+    static (string, int) Playing(ScreenWorld w) => (w.Game!.Playing.Key, w.Game.Playing.Section);
 
     [Fact]
     public void A_divided_picture_left_unfinished_reopens_its_section_board()
@@ -37,14 +32,16 @@ public class ResultFlowTests
         w.Tap("sectionTile2");
         w.H.Step();
         Assert.Equal("Ingame", w.ScreenName);
-        Assert.Equal(("1005", 2), (w.H.Game.Get<GameManager>().ImageKey, w.H.Game.Get<GameManager>().GridIndex));
+        Assert.Equal(("1005", 2), Playing(w));
         w.Game!.BackButton();
         w.H.Step();
         Assert.Equal("Normal", w.ScreenName);
         popup = ((Normal)w.Screen).popup;
         Assert.True(popup.Active);
         Assert.Equal("1005", popup.key);
-        Assert.True(w.H.Game.Get<GameManager>().IsNormalBigClear);
+        // Only the way back reopens it: the list opened afresh does not.
+        w.Load("Normal", new NormalRequest("10"));
+        Assert.False(((Normal)w.Screen).popup.Active);
     }
 
     [Fact]
@@ -57,7 +54,7 @@ public class ResultFlowTests
         Assert.Equal("Sections 1 / 4", w.Game.successBoard.resultText.Text);
         w.Tap("nextButton");
         w.H.Step();
-        Assert.Equal(("1005", 0), (w.H.Game.Get<GameManager>().ImageKey, w.H.Game.Get<GameManager>().GridIndex));
+        Assert.Equal(("1005", 0), Playing(w));
         w.Game!.Solve();
         w.Advance(3.2f);
         w.Tap("listButton");
@@ -77,14 +74,14 @@ public class ResultFlowTests
     {
         using var w = OnNormal();
         Play(w, "1001");
-        w.Game!.failBoard.Show();
+        w.Game!.failBoard.Show(w.Game.Playing);
         w.Advance(0.6f);
         Assert.Equal(0, w.Game.failBoard.retryButton.AnchoredPosition.Y, 1);
         w.Tap("retryButton");
         w.H.Step();
         Assert.Equal("Ingame", w.ScreenName);
-        Assert.Equal("1001", w.H.Game.Get<GameManager>().ImageKey);
-        w.Game!.failBoard.Show();
+        Assert.Equal(("1001", 0), Playing(w));
+        w.Game!.failBoard.Show(w.Game.Playing);
         w.Advance(0.6f);
         w.Tap("listButton");
         w.H.Step();

@@ -30,17 +30,16 @@ public sealed class StoryFixture : IDisposable
         return game.Get<ImageInfoManager>().bigImageInfoContainer.Keys.Skip(skip).Take(PixelIsle.Screens.Story.ChapterPages[chapter]);
     }
 
-    public T Open<T>(string name) where T : GameScreen
+    public T Open<T>(string name, object? request = null) where T : GameScreen
     {
-        H.Game.Screens.Load(name);
+        H.Game.Screens.Load(name, request);
         H.Step();
         return (T)H.Screen;
     }
 
     public PixelIsle.Screens.Story OpenStory(string chapter)
     {
-        H.Game.Get<GameManager>().Category = chapter;
-        return Open<PixelIsle.Screens.Story>("Story");
+        return Open<PixelIsle.Screens.Story>("Story", new StoryRequest(chapter));
     }
 
     public void Dispose() => H.Dispose();

@@ -83,13 +83,13 @@ public class StoryMapTests
         story.CurrentScrollView.SetPage(4, animate: false);
         f.H.Step();
         f.H.Tap(story.Board(4).tiles[7].ScreenRect.Center);
-        var gm = f.H.Game.Get<GameManager>();
         Assert.Equal(4, f.H.Game.Settings.GetInt("PrincesscurPage"));
-        Assert.Equal(StoryFixture.ChapterKeys(f.H.Game, 1).ElementAt(4), gm.ImageKey);
-        Assert.Equal(7, gm.GridIndex);
-        Assert.Equal("Story", gm.PrevSceneName);
         f.H.Step();
         Assert.Equal("Ingame", f.H.Game.Screens.CurrentName);
+        var board = f.H.Game.Screens.Current!.RequestAs<PlayRequest>()!;
+        Assert.Equal(StoryFixture.ChapterKeys(f.H.Game, 1).ElementAt(4), board.Key);
+        Assert.Equal(7, board.Section);
+        Assert.Equal("Story", board.FromScreen);
     }
 
     [Fact]

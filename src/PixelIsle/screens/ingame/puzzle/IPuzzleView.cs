@@ -1,3 +1,5 @@
+using PixelIsle.Platform;
+
 namespace PixelIsle.Screens;
 
 /// <summary>
@@ -21,8 +23,11 @@ public interface IPuzzleView
     /// <summary>Plays a sound effect by name ("Button", "PixelSelect").</summary>
     void PlaySoundEffect(string name);
 
-    /// <summary>Loads a screen by name at the end of the frame.</summary>
-    void LoadScene(string name);
+    /// <summary>The board the screen was opened for; null when the board stands alone (tools, tests).</summary>
+    PlayRequest? Playing { get; }
+
+    /// <summary>Loads a screen at the end of the frame.</summary>
+    void LoadScene(ScreenRequest target);
 }
 
 /// <summary>A view that shows nothing.</summary>
@@ -34,5 +39,6 @@ public sealed class NullPuzzleView : IPuzzleView
     public void ShowFailBoard() { }
     public void ShowSuccessBoard() { }
     public void PlaySoundEffect(string name) { }
-    public void LoadScene(string name) { }
+    public PlayRequest? Playing => null;
+    public void LoadScene(ScreenRequest target) { }
 }

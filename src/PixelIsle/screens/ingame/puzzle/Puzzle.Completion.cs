@@ -1,3 +1,4 @@
+using PixelIsle.Platform;
 using System.Collections;
 
 namespace PixelIsle.Screens;
@@ -47,7 +48,7 @@ public sealed partial class Puzzle
     {
         view.PlaySoundEffect("Button");
         DeleteProgress();
-        view.LoadScene("Ingame");
+        view.LoadScene(new ScreenRequest("Ingame", view.Playing));
     }
 
     /// <summary>Rebuilds the hint's solve sequence from what the board shows correctly.</summary>

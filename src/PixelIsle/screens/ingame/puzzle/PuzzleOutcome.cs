@@ -71,10 +71,8 @@ public sealed class PuzzleOutcome(GameContext game, IPuzzleView view)
     /// <summary>Leaves to the screen the puzzle was opened from.</summary>
     public void Back()
     {
-        var state = game.Get<GameManager>();
-        if (state.PrevSceneName == "Normal" && Record != null && Record.completeDivision.Contains("0"))
-            state.IsNormalBigClear = false;
         view.PlaySoundEffect("Button");
-        view.LoadScene(state.PrevSceneName);
+        if (view.Playing is not { } board) return;
+        view.LoadScene(board.Back(BoardEnd.Abandoned, sectionsLeft: Record?.completeDivision.Contains("0") == true));
     }
 }

@@ -12,9 +12,6 @@ public sealed class EarlyStateTests : IDisposable
     [Fact]
     public void TheStateOfTheFirstFrameIsReportedBeforeTheBoardIsThere()
     {
-        var gm = h.Game.Get<GameManager>();
-        gm.ImageKey = PlayFixture.FirstBoard;
-        gm.PrevSceneName = "Normal";
         // As a screen stands between its loading and its start-up routine's second frame.
         var screen = new PixelIsle.Screens.Ingame(h.Game);
         Assert.False(screen.IsReady);

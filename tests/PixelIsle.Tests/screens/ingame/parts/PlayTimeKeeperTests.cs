@@ -12,7 +12,7 @@ public sealed class PlayTimeKeeperTests : IDisposable
     {
         public GameContext Game => game;
         public bool BoardCovered { get; set; }
-        public bool FreePlay { get; set; }
+        public PlayRequest? Playing { get; set; }
         public int Drops;
         public void DropMarks() => Drops++;
     }
@@ -59,7 +59,7 @@ public sealed class PlayTimeKeeperTests : IDisposable
         Play(1);
         Assert.True(keeper.Paused);
         Assert.Equal(1, keeper.Clock.Timer.Seconds, 1);
-        host.FreePlay = true;
+        host.Playing = PlayRequest.ForFree(FreeBoard.Generate(5, 5, PixelIsle.Rules.PuzzleGrade.Easy, 1)!);
         Tap(p, 0, 0);
         Assert.False(p.bPlayingGame);
         Play(0.5f);

@@ -14,6 +14,7 @@ public sealed class ResultBoardsTests : IDisposable
         public RectNode HudCanvas { get; set; } = null!;
         public void ReleaseStroke() => Calls.Add("release");
         public void HideTips() => Calls.Add("tips");
+        public PlayRequest? Playing => PlayRequest.Normal("1001", 0);
     }
 
     readonly Harness h = new();

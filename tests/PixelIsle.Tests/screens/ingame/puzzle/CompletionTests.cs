@@ -117,13 +117,14 @@ public class CompletionTests
     [InlineData("Story", new[] { "1", "0" }, true)]
     public void BackLeavesToThePreviousScreen(string prev, string[] flags, bool bigClearAfter)
     {
-        var view = new RecordingView();
-        game.Get<GameManager>().PrevSceneName = prev;
+        var view = new RecordingView { Playing = prev == "Normal" ? PlayRequest.Normal("105", 0) : PlayRequest.Story("105", 0, "King") };
         var p = Build(game, Picture("#.", "##"), view);
         p.clearRecord = new RecordingClearRecord { completeDivision = flags.ToList() };
         Tap(p, 0, 0);
         p.BackButton();
-        Assert.Equal(bigClearAfter, game.Get<GameManager>().IsNormalBigClear);
+        // The Normal list opens the section board again when it is told sections are left.
+        bool reopens = view.Loads[^1].Request is NormalRequest { Returned: { SectionsLeft: true, End: BoardEnd.Abandoned } };
+        Assert.Equal(bigClearAfter, !reopens);
         Assert.Equal(new[] { "sound Button", $"load {prev}" }, view.Calls.TakeLast(2));
         Assert.True(game.Settings.HasKey("105"));
     }

@@ -14,7 +14,13 @@ public sealed class RecordingView : IPuzzleView
     public void ShowFailBoard() => Calls.Add("fail");
     public void ShowSuccessBoard() => Calls.Add("success");
     public void PlaySoundEffect(string name) => Calls.Add($"sound {name}");
-    public void LoadScene(string name) => Calls.Add($"load {name}");
+    public PlayRequest? Playing { get; set; }
+    public readonly List<ScreenRequest> Loads = new();
+    public void LoadScene(ScreenRequest target)
+    {
+        Loads.Add(target);
+        Calls.Add($"load {target.Screen}");
+    }
     public int Count(string call) => Calls.Count(c => c == call);
 }
 
