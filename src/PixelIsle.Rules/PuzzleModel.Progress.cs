@@ -6,16 +6,6 @@ namespace PixelIsle.Rules;
 // from the bottom, one digit per tile state.
 public sealed partial class PuzzleModel
 {
-    /// <summary>The settings key of a puzzle's progress: the picture key, or "key_section" for a section.</summary>
-    public static string ProgressKeyFor(string imageKey, bool isDivided, int gridIndex) =>
-        isDivided ? $"{imageKey}_{gridIndex}" : imageKey;
-
-    /// <summary>
-    /// The settings key beside a progress key that names the answer the progress was made for: boards change
-    /// between builds, and a grid laid over another answer would be nonsense.
-    /// </summary>
-    public static string AnswerKeyFor(string progressKey) => progressKey + "_answer";
-
     /// <summary>
     /// A short hash of an answer grid ([x, y], y from the bottom, the progress string's order): FNV-1a over
     /// the size and one bit per tile, as eight hex digits.

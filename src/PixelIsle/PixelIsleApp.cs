@@ -162,17 +162,11 @@ public static class PixelIsleApp
         var result = new Dictionary<string, object?>(StringComparer.Ordinal);
         foreach (var key in store.Keys())
         {
-            if (IsProgressKey(key)) continue;
+            if (BoardRecord.IsBoardProgress(key)) continue;
             var text = store.GetString(key, "\0");
             result[key] = text != "\0" ? text : store.GetInt(key);
         }
         return result;
     }
 
-    static bool IsProgressKey(string key)
-    {
-        if (key.StartsWith("Free_", StringComparison.Ordinal)) return true;
-        var parts = key.Split('_');
-        return parts.Length is 1 or 2 && parts.All(p => p.Length > 0 && p.All(char.IsAsciiDigit));
-    }
 }

@@ -28,8 +28,8 @@ public enum FirstTimeStage { NotBegun, Begun, Done }
 /// "Tutorial", "ZoomTuto", "NewHint") count only by being there; the game writes 0 under them.
 /// </para>
 /// <para>
-/// Per-puzzle data in the same store (progress strings under the picture key, its "_answer", "_time", "_clues",
-/// "_dots" keys, free-play "Free_" boards) is not a setting and is kept by its owners.
+/// Per-puzzle data in the same store (progress strings and the rows beside them, see <see cref="BoardRecord"/>;
+/// free-play "Free_" boards) is not a setting and is kept by its owners.
 /// </para>
 /// </summary>
 public sealed class GameSettings(ISettingsStore store)

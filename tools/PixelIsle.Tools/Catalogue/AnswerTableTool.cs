@@ -1,3 +1,4 @@
+using PixelIsle.Data;
 using System.Text.Json;
 using PixelIsle.Rules;
 
@@ -43,7 +44,7 @@ public sealed class AnswerTableTool : ITool
                 for (int sx = 0; sx < across; sx++)
                 {
                     int index = sy * across + sx;
-                    table[PuzzleModel.ProgressKeyFor(p.Key, divided, index)] = PuzzleModel.AnswerHash(FromBottom(p.Picture.Section(sx, sy, p.Size)));
+                    table[BoardRecord.For(p.Key, divided, index).Progress] = PuzzleModel.AnswerHash(FromBottom(p.Picture.Section(sx, sy, p.Size)));
                 }
         }
         return table;

@@ -79,16 +79,12 @@ public sealed class FreePlayStore : GameService
 
     public bool HasSeveral(string code) => Settings.FreeSeveral.Contains(code);
 
-    /// <summary>The rows a free-play board keeps beside its progress string: answer hash, play time, help used, clue marks, dots.</summary>
-    static readonly string[] RowSuffixes = { PuzzleModel.AnswerKeyFor(""), PlayTimer.Suffix, PlayTimer.AssistedSuffix, ClueMarks.Suffix, DotMarks.Suffix };
-
     void DropRowsBut(HashSet<string> kept)
     {
         foreach (var key in Store.Keys())
         {
             if (!key.StartsWith(FreeBoard.KeyPrefix, StringComparison.Ordinal)) continue;
-            var board = RowSuffixes.FirstOrDefault(s => key.EndsWith(s, StringComparison.Ordinal)) is { } suffix ? key[..^suffix.Length] : key;
-            if (!kept.Contains(board)) Store.DeleteKey(key);
+            if (!kept.Contains(BoardRecord.Of(key).Key)) Store.DeleteKey(key);
         }
     }
 

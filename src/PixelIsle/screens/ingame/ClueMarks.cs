@@ -1,3 +1,4 @@
+using PixelIsle.Data;
 using System.Text;
 using PixelIsle.Platform;
 
@@ -12,8 +13,6 @@ public sealed class ClueMarks(GameContext game)
 {
     GameContext Game { get; } = game;
 
-    public const string Suffix = "_clues";
-
     string key = "";
     public bool[] rows = [];
     public bool[] cols = [];
@@ -23,7 +22,7 @@ public sealed class ClueMarks(GameContext game)
     /// <summary>The marks of a board of <paramref name="w"/> columns and <paramref name="h"/> rows.</summary>
     public void Load(string progressKey, int w, int h)
     {
-        key = progressKey + Suffix;
+        key = new BoardRecord(progressKey).Clues;
         rows = new bool[h];
         cols = new bool[w];
         var s = Game.Settings.GetString(key);

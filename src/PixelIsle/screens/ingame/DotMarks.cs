@@ -1,3 +1,4 @@
+using PixelIsle.Data;
 using System.Text;
 using PixelIsle.Platform;
 
@@ -12,8 +13,6 @@ public sealed class DotMarks(GameContext game)
 {
     GameContext Game { get; } = game;
 
-    public const string Suffix = "_dots";
-
     string key = "";
     public bool[,] dots = new bool[0, 0];
 
@@ -22,7 +21,7 @@ public sealed class DotMarks(GameContext game)
     /// <summary>The dots of a board of <paramref name="w"/> columns and <paramref name="h"/> rows.</summary>
     public void Load(string progressKey, int w, int h)
     {
-        key = progressKey + Suffix;
+        key = new BoardRecord(progressKey).Dots;
         dots = new bool[w, h];
         var s = Game.Settings.GetString(key);
         if (s.Length == 0) return;

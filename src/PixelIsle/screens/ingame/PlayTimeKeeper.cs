@@ -32,8 +32,8 @@ public sealed class PlayTimeKeeper(Puzzle puzzle, IPlayTimeHost host)
     public void Start(RectNode topBar, BoardTheme theme)
     {
         if (puzzle.DropStaleProgress())
-            foreach (var suffix in new[] { PlayTimer.Suffix, PlayTimer.AssistedSuffix, ClueMarks.Suffix, DotMarks.Suffix })
-                if (Game.Settings.HasKey(puzzle.ProgressKey + suffix)) Game.Settings.DeleteKey(puzzle.ProgressKey + suffix);
+            foreach (var row in puzzle.Record.PlayRows)
+                if (Game.Settings.HasKey(row)) Game.Settings.DeleteKey(row);
         Clock.Start(puzzle.ProgressKey, topBar, theme, !Game.Prefs.ShowTimer);
     }
 

@@ -14,7 +14,6 @@ public sealed class PlayTimer(GameContext game)
 {
     GameContext Game { get; } = game;
 
-    public const string Suffix = "_time", AssistedSuffix = "_assisted";
     /// <summary>Played seconds between two writes to the store; pauses and leaving write at once.</summary>
     public const float SaveEvery = 5f;
 
@@ -28,13 +27,12 @@ public sealed class PlayTimer(GameContext game)
     public bool Assisted { get; private set; }
     public bool Running { get; private set; }
 
-    public static string KeyFor(string progressKey) => progressKey + Suffix;
-
     /// <summary>Reads the stored time of a board; a missing or damaged value starts at 0.</summary>
     public void Load(string progressKey)
     {
-        key = KeyFor(progressKey);
-        assistedKey = progressKey + AssistedSuffix;
+        var record = new BoardRecord(progressKey);
+        key = record.Time;
+        assistedKey = record.Assisted;
         int tenths = Game.Settings.GetInt(key, 0);
         Seconds = savedSeconds = tenths > 0 ? tenths / 10.0 : 0;
         Assisted = Game.Settings.GetInt(assistedKey, 0) == 1;

@@ -96,7 +96,7 @@ public sealed class NormalPopup : Popup
                 tile.Color = tile.Sprite == Look.Round ? OpenColor(column + row) : Color.White;
                 skin.Sprite = Pick(tileSkinSprites, column + row) ?? Look.Round;
                 skin.Active = true;
-                mark.Active = Game.Settings.HasKey($"{key}_{i}");
+                mark.Active = Game.Settings.HasKey(BoardRecord.ForSection(key, i).Progress);
             }
             else
             {

@@ -187,7 +187,7 @@ public sealed class StageBoard : RectNode
                 continue;
             }
             SetTappable(i, true);
-            var sectionKey = $"{key}_{i}";
+            var sectionKey = BoardRecord.ForSection(key, i).Key;
             bool solved = i < map.completeDivision.Count && map.completeDivision[i] == "1";
             if (gm.ClearKeys.Remove(sectionKey))
             {

@@ -133,10 +133,10 @@ public class FreePlayFlowTests
         using var f = Play(board);
         f.Screen.BoardInput.ClueMarking.Toggle(true, 5);    // the top row
         f.Screen.BoardInput.ClueMarking.Toggle(false, 12);  // the last column
-        Assert.Equal(6 + 13, f.H.Game.Settings.GetString(board.ProgressKey + ClueMarks.Suffix).Length);
+        Assert.Equal(6 + 13, f.H.Game.Settings.GetString(board.ProgressKey + "_clues").Length);
         f.Screen.dotMarks.Set(12, 5, true);
         f.Screen.dotMarks.Save();
-        Assert.Equal(13 * 6, f.H.Game.Settings.GetString(board.ProgressKey + DotMarks.Suffix).Length);
+        Assert.Equal(13 * 6, f.H.Game.Settings.GetString(board.ProgressKey + "_dots").Length);
         var marks = new ClueMarks(f.H.Game);
         marks.Load(board.ProgressKey, 13, 6);
         Assert.Equal(new[] { 5 }, marks.MarkedRows);
@@ -219,7 +219,7 @@ public class FreePlayFlowTests
             var board = FreeBoard.Generate(8, 8, PuzzleGrade.Easy, seed);
             f.H.Game.Get<FreePlaySession>().Prepare(board);
             settings.SetString(board.ProgressKey, "0");
-            foreach (var suffix in new[] { "_answer", PlayTimer.Suffix, ClueMarks.Suffix, DotMarks.Suffix }) settings.SetString(board.ProgressKey + suffix, "1");
+            foreach (var suffix in new[] { "_answer", "_time", "_clues", "_dots" }) settings.SetString(board.ProgressKey + suffix, "1");
         }
         // A solved board leaves the list; its rows go with the next start.
         var solved = FreeBoard.Generate(8, 8, PuzzleGrade.Easy, 114u);

@@ -105,7 +105,7 @@ public class ClueMarkTests
         void Store(GameContext game)
         {
             game.Settings.SetString("1001", new string('0', 100));
-            game.Settings.SetString(PixelIsle.Rules.PuzzleModel.AnswerKeyFor("1001"), "00000000"); // another answer
+            game.Settings.SetString("1001_answer", "00000000"); // another answer
             game.Settings.SetString("1001_clues", new string(rows));
             game.Settings.SetString("1001_time", "123");
         }

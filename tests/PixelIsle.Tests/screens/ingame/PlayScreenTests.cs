@@ -142,7 +142,7 @@ public class PlayScreenTests
         using (var probe = new PlayFixture()) hash = probe.Puzzle.AnswerHash();
         void Store(GameContext game, string progress)
         {
-            game.Settings.SetString(PuzzleModel.AnswerKeyFor("1001"), hash);
+            game.Settings.SetString("1001_answer", hash);
             game.Settings.SetString("1001", progress);
         }
         var stored = new string('0', 100).ToCharArray();

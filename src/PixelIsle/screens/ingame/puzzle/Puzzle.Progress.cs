@@ -1,3 +1,4 @@
+using PixelIsle.Data;
 using static PixelIsle.Rules.PuzzleModel;
 
 namespace PixelIsle.Screens;
@@ -5,7 +6,10 @@ namespace PixelIsle.Screens;
 // The progress of this board: the model's progress string under the puzzle's key, kept by PuzzleProgress.
 public sealed partial class Puzzle
 {
-    public string ProgressKey => ProgressKeyFor(imageKey, isDivided, gridIndex);
+    /// <summary>Where this board's rows are stored.</summary>
+    public BoardRecord Record => BoardRecord.For(imageKey, isDivided, gridIndex);
+
+    public string ProgressKey => Record.Progress;
 
     public const string LegacyAnswersResource = PuzzleProgress.LegacyAnswersResource;
 

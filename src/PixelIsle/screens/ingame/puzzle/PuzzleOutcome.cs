@@ -36,7 +36,7 @@ public sealed class PuzzleOutcome(GameContext game, IPuzzleView view)
             if (gridIndex >= 0 && gridIndex < d.Count && d[gridIndex] == "0")
             {
                 d[gridIndex] = "1";
-                state.ClearKeys.Add($"{imageKey}_{gridIndex}");
+                state.ClearKeys.Add(BoardRecord.ForSection(imageKey, gridIndex).Key);
             }
             if (d.Contains("0"))
             {

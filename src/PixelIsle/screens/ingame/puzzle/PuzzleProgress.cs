@@ -1,5 +1,6 @@
 using System.Text.Json;
 using PixelIsle.Platform;
+using PixelIsle.Data;
 using static PixelIsle.Rules.PuzzleModel;
 
 namespace PixelIsle.Screens;
@@ -20,7 +21,7 @@ public sealed class PuzzleProgress(GameContext game)
 
     public void Write(string key, string progress, string answerHash)
     {
-        var answerKey = AnswerKeyFor(key);
+        var answerKey = new BoardRecord(key).Answer;
         if (Settings.GetString(answerKey) != answerHash) Settings.SetString(answerKey, answerHash);
         Settings.SetString(key, progress);
     }
@@ -28,7 +29,7 @@ public sealed class PuzzleProgress(GameContext game)
     public void Delete(string key)
     {
         if (Settings.HasKey(key)) Settings.DeleteKey(key);
-        var answerKey = AnswerKeyFor(key);
+        var answerKey = new BoardRecord(key).Answer;
         if (Settings.HasKey(answerKey)) Settings.DeleteKey(answerKey);
     }
 
@@ -51,7 +52,7 @@ public sealed class PuzzleProgress(GameContext game)
     /// <summary>The answer hash a stored progress was made for: the one stored beside it, else the listed one; null when neither is known.</summary>
     string? StoredAnswerHash(string progressKey)
     {
-        var answerKey = AnswerKeyFor(progressKey);
+        var answerKey = new BoardRecord(progressKey).Answer;
         if (Settings.HasKey(answerKey)) return Settings.GetString(answerKey);
         return LegacyAnswerHash(progressKey);
     }

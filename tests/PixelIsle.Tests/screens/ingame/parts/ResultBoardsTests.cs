@@ -84,6 +84,6 @@ public sealed class ResultBoardsTests : IDisposable
         Assert.Equal((5d, 1), (stats.AssistedTimesFor(10)!.best, stats.AssistedTimesFor(10)!.count));
         Assert.Equal(2, stats.Solved("Normal", 10));
         // The mark goes with the board's time: the next visit starts unaided.
-        Assert.False(h.Game.Settings.HasKey("105" + PlayTimer.AssistedSuffix));
+        Assert.False(h.Game.Settings.HasKey("105" + "_assisted"));
     }
 }

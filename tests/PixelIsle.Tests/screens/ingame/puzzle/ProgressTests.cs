@@ -1,3 +1,4 @@
+using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Screens;
@@ -24,7 +25,7 @@ public class ProgressTests
     [InlineData("105", true, 3, "105_3")]
     [InlineData("7", true, 0, "7_0")]
     public void ProgressKey(string key, bool divided, int section, string expected) =>
-        Assert.Equal(expected, PuzzleModel.ProgressKeyFor(key, divided, section));
+        Assert.Equal(expected, BoardRecord.For(key, divided, section).Progress);
 
     [Fact]
     public void NewPuzzleRestoresNothingAndKeepsPlainTexts()
@@ -131,7 +132,7 @@ public class ProgressTests
         game.Resources = new LegacyAnswers(game.Resources, list);
         game.Log.Recent.Clear();
         game.Settings.SetString("105", "1100"); // column 0 filled
-        if (besideIt != null) game.Settings.SetString(PuzzleModel.AnswerKeyFor("105"), Hash(besideIt)!);
+        if (besideIt != null) game.Settings.SetString("105_answer", Hash(besideIt)!);
 
         var p = Build(game, Picture("#.", "##"));
         p.LoadPlayData();
@@ -140,7 +141,7 @@ public class ProgressTests
         Assert.Equal(restored, game.Settings.HasKey("105"));
         if (!restored)
         {
-            Assert.False(game.Settings.HasKey(PuzzleModel.AnswerKeyFor("105")));
+            Assert.False(game.Settings.HasKey("105_answer"));
             Assert.Contains(game.Log.Recent, l => l.StartsWith("[warning]") && l.Contains("starting fresh"));
         }
     }
@@ -165,13 +166,13 @@ public class ProgressTests
         p.LoadPlayData();
         p.tileChecker[0, 0] = TileState.Filled;
         p.WriteProgress();
-        Assert.Equal(p.AnswerHash(), game.Settings.GetString(PuzzleModel.AnswerKeyFor("105")));
+        Assert.Equal(p.AnswerHash(), game.Settings.GetString("105_answer"));
         var again = Build(game, Picture("#.", "##"));
         again.LoadPlayData();
         Assert.Equal(TileState.Filled, again.tileChecker[0, 0]);
         again.DeleteProgress();
         Assert.False(game.Settings.HasKey("105"));
-        Assert.False(game.Settings.HasKey(PuzzleModel.AnswerKeyFor("105")));
+        Assert.False(game.Settings.HasKey("105_answer"));
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public static class PuzzleFixture
     /// <summary>Stores a progress string for the built puzzle as the game does: with its answer's hash beside it.</summary>
     public static void StoreProgress(Puzzle p, string progress)
     {
-        p.Game.Settings.SetString(PuzzleModel.AnswerKeyFor(p.ProgressKey), p.AnswerHash());
+        p.Game.Settings.SetString(p.Record.Answer, p.AnswerHash());
         p.Game.Settings.SetString(p.ProgressKey, progress);
     }
 
