@@ -25,7 +25,7 @@ public class Popup : RectNode, IPrimaryAction
     /// <summary>A board's value when open.</summary>
     public float endValue = 1;
     /// <summary>The backdrop's opacity when open.</summary>
-    public float backgoundAlpha = 0.75f;
+    public float backgroundAlpha = 0.75f;
     public Image? backgroundImage;
     public List<RectNode> boardList = new();
 
@@ -65,7 +65,7 @@ public class Popup : RectNode, IPrimaryAction
         if (backgroundImage != null)
         {
             backgroundImage.KillTweens();
-            backgroundImage.Fade(backgoundAlpha, Duration);
+            backgroundImage.Fade(backgroundAlpha, Duration);
         }
         if (boardList.Count == 0) { action?.Invoke(); return; }
         for (int i = 0; i < boardList.Count; i++)

@@ -6,7 +6,7 @@ namespace PixelIsle.Widgets;
 /// <summary>
 /// A screen that fits its canvases to the screen's shape: it chooses width or height matching for every
 /// canvas and pins lists of HUD elements to the edges of the safe area. Derived screens fill the lists
-/// while building and then call <see cref="RepostionUI"/>.
+/// while building and then call <see cref="RepositionUI"/>.
 /// </summary>
 public abstract class UIAutoAdjust : GameScreen
 {
@@ -50,11 +50,11 @@ public abstract class UIAutoAdjust : GameScreen
     /// <summary>Everything that depends on the window or on what is shown, worked out again.</summary>
     public void Relayout()
     {
-        RepostionUI();
+        RepositionUI();
         Layout();
     }
 
-    public void RepostionUI()
+    public void RepositionUI()
     {
         IsLaidOut = true;
         var size = ScreenSize;

@@ -36,7 +36,7 @@ public class ScreenAdaptationTests : IDisposable
             Top = c.Add(new RectNode("top")).Place(new(0.5f, 1), new(0, -50), new(60, 60));
             leftUserInterfaseList.Add(Left);
             topUserInterfaseList.Add(Top);
-            RepostionUI();
+            RepositionUI();
         }
     }
 

@@ -78,7 +78,7 @@ public sealed class CollectionBook : UIAutoAdjust
         canvas.Add(storyPopup);
         whiteImage = canvas.Add(new Image("whiteImage", Game.Art.Ui(Theme.Sprites.White)) { Color = Color.White });
         whiteImage.Stretch();
-        RepostionUI();
+        RepositionUI();
 
         whiteImage.Fade(0, 0.5f).OnComplete(() => whiteImage.Active = false);
         Game.Events.DragThreshold = (int)(Game.Device.Dpi * 0.5f / 4.54f);

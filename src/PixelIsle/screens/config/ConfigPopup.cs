@@ -52,7 +52,7 @@ public sealed class ConfigPopup : Popup, IFollowsLanguage
     {
         MadeFor(game);
         AddBackdrop(Theme.Palette.Backdrop);
-        backgoundAlpha = Theme.Palette.Backdrop.A;
+        backgroundAlpha = Theme.Palette.Backdrop.A;
         var board = Add(new Image("board", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
         board.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 1215));
         boardList.Add(board);

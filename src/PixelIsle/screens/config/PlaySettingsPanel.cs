@@ -24,7 +24,7 @@ public sealed class PlaySettingsPanel : Popup
     {
         MadeFor(game);
         AddBackdrop(Theme.Palette.Backdrop);
-        backgoundAlpha = Theme.Palette.Backdrop.A;
+        backgroundAlpha = Theme.Palette.Backdrop.A;
         board = Add(new Image("playSettingsBoard", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
         board.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 900));
         boardList.Add(board);

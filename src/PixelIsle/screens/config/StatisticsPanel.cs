@@ -21,7 +21,7 @@ public sealed class StatisticsPanel : Popup
     {
         MadeFor(game);
         AddBackdrop(Theme.Palette.Backdrop);
-        backgoundAlpha = Theme.Palette.Backdrop.A;
+        backgroundAlpha = Theme.Palette.Backdrop.A;
         board = Add(new Image("statisticsBoard", Game.Art.Ui(Theme.Sprites.PopupFrame)) { Type = ImageType.Sliced });
         board.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 1060));
         boardList.Add(board);

@@ -64,7 +64,7 @@ public sealed class FreePlay : UIAutoAdjust
         BuildListPanel();
         importPopup = canvas.Add(new PictureImportPopup(Game, OwnSaved));
         BuildSpinner();
-        RepostionUI();
+        RepositionUI();
         Arrange();
         ShowChoice();
         ShowOpenPuzzles();
@@ -202,7 +202,7 @@ public sealed class FreePlay : UIAutoAdjust
     public override void OnResized()
     {
         if (canvas == null) return; // resized before it was built
-        RepostionUI();
+        RepositionUI();
         Arrange();
     }
 

@@ -58,13 +58,13 @@ public sealed class HowTo : UIAutoAdjust
 
         prevButton = IconButton(canvas, "prevButton", Theme.Sprites.IconPrev, new Vector2(-250, -540), PrevButton, Theme.RoundPrimaryButton);
         nextButton = IconButton(canvas, "nextButton", Theme.Sprites.IconNext, new Vector2(250, -540), NextButton, Theme.RoundWarmButton);
-        closeButton = IconButton(canvas, "closeButton", Theme.Sprites.IconClose, new Vector2(-70, -70), CloseBotton, Theme.RoundPrimaryButton);
+        closeButton = IconButton(canvas, "closeButton", Theme.Sprites.IconClose, new Vector2(-70, -70), CloseButton, Theme.RoundPrimaryButton);
         closeButton.Anchor = new Vector2(1, 1);
         topUserInterfaseList.Add(closeButton);
         HideNext();
 
         successBoard = canvas.Add(new Complete(Game));
-        RepostionUI();
+        RepositionUI();
         SetPage();
     }
 
@@ -123,7 +123,7 @@ public sealed class HowTo : UIAutoAdjust
     }
 
     /// <summary>Leaves the tutorial: on to the chosen mode the first time, to the menu afterwards.</summary>
-    public void CloseBotton()
+    public void CloseButton()
     {
         if (leaving) return;
         leaving = true;
@@ -175,7 +175,7 @@ public sealed class HowTo : UIAutoAdjust
 
     public override void OnUpdate()
     {
-        if (Game.Input.GetKeyDown(Key.Escape)) { CloseBotton(); return; }
+        if (Game.Input.GetKeyDown(Key.Escape)) { CloseButton(); return; }
         PlayByKeys();
     }
 

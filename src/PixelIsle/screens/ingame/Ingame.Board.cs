@@ -32,7 +32,7 @@ public sealed partial class Ingame
     public override void OnResized()
     {
         if (!IsReady) return;
-        RepostionUI();
+        RepositionUI();
         ReleaseTouchProc();
         Board.Rebuild();
         hudLayout.PlaceHeart();

@@ -48,7 +48,7 @@ public sealed partial class Ingame
             ringAt => autoPlayer.BuildCover(hudCanvas, ringAt));
         topUserInterfaseList.Add(topBar);
         bottomUserInterfaseList.Add(checkAndXToggles);
-        RepostionUI();
+        RepositionUI();
     }
 
     /// <summary>The HUD once the board is built: placed, the pad or the glass set up, the switches and their handlers.</summary>

@@ -15,7 +15,7 @@ public sealed class OptionPopup : Popup
     {
         startValue = -1400;
         endValue = 0;
-        backgoundAlpha = 0.55f;
+        backgroundAlpha = 0.55f;
     }
 
     protected override Vector2? OpenPosition(RectNode board) =>
@@ -43,7 +43,7 @@ public sealed class OptionPopup : Popup
         if (backgroundImage != null)
         {
             backgroundImage.KillTweens();
-            backgroundImage.Fade(backgoundAlpha, Duration).SetUpdate(true);
+            backgroundImage.Fade(backgroundAlpha, Duration).SetUpdate(true);
         }
         int last = Math.Min(10, boardList.Count - 1);
         for (int i = 0; i <= last; i++)

@@ -44,7 +44,7 @@ public sealed class Intro : UIAutoAdjust
         var skip = Look.PushButton(canvas, "skipButton", Game.Texts.Get("Skip"), new Vector2(-125, -60), new Vector2(220, 70), SkipButton, Look.Muted, 30);
         ((RectNode)skip.Node).Anchor = new Vector2(1, 1);
         topUserInterfaseList.Add((RectNode)skip.Node);
-        RepostionUI();
+        RepositionUI();
 
         Game.Coroutines.Start(Play(), canvas);
     }

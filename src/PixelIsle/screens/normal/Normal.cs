@@ -85,7 +85,7 @@ public sealed class Normal : UIAutoAdjust
         cardEffect.Active = false;
 
         popup = canvas.Add(new NormalPopup(Game));
-        RepostionUI();
+        RepositionUI();
 
         SetContent();
 

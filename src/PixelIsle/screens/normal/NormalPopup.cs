@@ -21,7 +21,7 @@ public sealed class NormalPopup : Popup
     public NormalPopup(GameContext game) : base("popup")
     {
         MadeFor(game);
-        backgoundAlpha = 0.5f;
+        backgroundAlpha = 0.5f;
         AddBackdrop(Look.Dim);
         board = Look.PanelBox(this, "board", new Vector2(660, 800), position: new Vector2(0, -20), style: Theme.PopupPanel);
         boardList.Add(board);
@@ -58,7 +58,7 @@ public sealed class NormalPopup : Popup
         board.ScaleTo(1, 0.5f).SetEase(Ease.OutBack).OnComplete(action);
         var bg = backgroundImage!;
         bg.KillTweens();
-        bg.Fade(backgoundAlpha, 0.5f);
+        bg.Fade(backgroundAlpha, 0.5f);
         SetTiles();
     }
 

@@ -74,7 +74,7 @@ public sealed class Story : UIAutoAdjust
         BuildStoryPanel();
         Finale = new StoryFinale(this, canvas, (RectNode)canvas.Find("storyPanel")!);
         storyPopup = canvas.Add(new StoryPopup(Game));
-        RepostionUI();
+        RepositionUI();
 
         TreeShake.Start(leftTree, this);
         TreeShake.Start(rightTree, this);
