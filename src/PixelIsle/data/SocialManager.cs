@@ -245,7 +245,13 @@ public sealed class SocialManager : GameService
         bOnLoading = true;
     }
 
-    /// <summary>Every copy goes through the save record's merge with its own save time, so an older one cannot undo a reset.</summary>
-    void Merge(string text, SavedGameMetadata game) =>
+    /// <summary>
+    /// Every copy goes through the save record's merge with its own save time, so an older one cannot undo a reset.
+    /// The merge, read or refused, ends the load.
+    /// </summary>
+    void Merge(string text, SavedGameMetadata game)
+    {
         Game.Get<UserDatabase>().SetData(text, game.LastModifiedTimestamp > DateTime.MinValue ? game.LastModifiedTimestamp : null);
+        IsOnLoading = false;
+    }
 }

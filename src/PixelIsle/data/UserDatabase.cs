@@ -305,7 +305,6 @@ public sealed class UserDatabase : GameService
             cloudRefused = true;
             Game.Log.Info("Dismatch Load Data");
             Game.Log.Warning(e.Message);
-            Game.Get<SocialManager>().IsOnLoading = false;
             return;
         }
         cloudRefused = false;
@@ -317,7 +316,6 @@ public sealed class UserDatabase : GameService
         bool behind = SaveText.Write(live) != SaveText.Write(fresh);
         if (behind) Game.Log.Info("the cloud copy lacks progress this computer holds; it is written there");
         Game.Log.Info("Complete Load");
-        Game.Get<SocialManager>().IsOnLoading = false;
         SaveUserData(writeReset || behind, null);
     }
 
