@@ -64,6 +64,8 @@ public static class PixelIsleApp
             game.Log.Warning($"no screen named '{first.Screen}'; starting on {FirstScreen}");
             first = new ScreenRequest(FirstScreen);
         }
+        // Every button of the game clicks alike; the sounds are made on the first press.
+        game.Events.ButtonClicked += _ => game.Get<Services.SoundManager>().PlaySFX("Button");
         game.Screens.Load(first);
         _ = game.Get<AdvertView>(); // draws the adverts over every screen
         _ = game.Get<SyncNoticeView>(); // says when the sync folder cannot be used

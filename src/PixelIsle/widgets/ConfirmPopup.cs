@@ -60,7 +60,6 @@ public class ConfirmPopup : Popup
 
     public void YesButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         ResetProgress(Game, Game.Get<UserDatabase>().userData);
         if (!keepStatisticsToggle.IsOn)
         {

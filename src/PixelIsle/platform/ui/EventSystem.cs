@@ -209,6 +209,11 @@ public sealed class EventSystem
     }
 
     /// <summary>Forgets every pointer (a new screen).</summary>
+    /// <summary>A button was pressed (by pointer, key or script); the game plays its click here, once for every button.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void AnnounceClick(Button button) => ButtonClicked?.Invoke(button);
+
     public void Reset()
     {
         pointers.Clear();

@@ -189,7 +189,6 @@ public sealed class CollectionBook : UIAutoAdjust
 
     public void ContentButton(RectNode button)
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         var line = button.Parent!;
         var group = line.Parent!;
         popup.characterName = group.Name;
@@ -199,7 +198,6 @@ public sealed class CollectionBook : UIAutoAdjust
 
     public void IntroButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Game.Screens.Load("Intro");
     }
 

@@ -342,13 +342,11 @@ public sealed class ConfigPopup : Popup, IFollowsLanguage
 
     public void PlaySettingsButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         playSettingsPanel.Open();
     }
 
     public void HowToButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Game.Screens.Load("HowTo");
     }
 
@@ -389,7 +387,6 @@ public sealed class ConfigPopup : Popup, IFollowsLanguage
 
     public void AchieveButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Game.Get<SocialManager>().ShowAchievements(status =>
         {
             if (IsDestroyed || status != UIStatus.NotAuthorized) return;
@@ -401,7 +398,6 @@ public sealed class ConfigPopup : Popup, IFollowsLanguage
 
     public void SyncFolderButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         syncFolderPopup.Open(Game.Prefs.SyncFolder);
     }
 
@@ -415,7 +411,6 @@ public sealed class ConfigPopup : Popup, IFollowsLanguage
 
     public void ResetGameButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         confirmPopup.Open();
     }
 
@@ -429,13 +424,11 @@ public sealed class ConfigPopup : Popup, IFollowsLanguage
 
     public void GDPRButtonEvent()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         termsPage.Show(TermsPage.Service, Game.Get<ImageInfoManager>().Language);
     }
 
     public void PrivacyButtonEvent()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         termsPage.Show(TermsPage.Privacy, Game.Get<ImageInfoManager>().Language);
     }
 }

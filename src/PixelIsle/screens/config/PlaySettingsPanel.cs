@@ -57,7 +57,6 @@ public sealed class PlaySettingsPanel : Popup
 
     public void StatisticsButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         statisticsPanel.Open();
     }
 

@@ -111,7 +111,6 @@ public sealed class SyncFolderPopup : Popup
 
     public void OkButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         var resolved = Resolve(Text);
         if (resolved.Length == 0) return;
         Close();
@@ -120,7 +119,6 @@ public sealed class SyncFolderPopup : Popup
 
     public void OffButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Text = "";
         Close();
         Chosen?.Invoke("");

@@ -165,7 +165,6 @@ public sealed class AutoPlayer(Puzzle puzzle, IAutoPlayHost host)
 
     public void StopButtonEvent()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         puzzle.bAutoPlay = false;
     }
 }

@@ -264,14 +264,12 @@ public sealed class Main : UIAutoAdjust
 
     public void SignInButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Game.Prefs.SignIn = SignInChoice.SignIn;
         ShrinkSignInButtons(SignIn);
     }
 
     public void GuestButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Game.Prefs.SignIn = SignInChoice.Guest;
         ShrinkSignInButtons(MenuOrIntro);
     }
@@ -384,7 +382,6 @@ public sealed class Main : UIAutoAdjust
     void ModeButton(string category, string screen)
     {
         if (leaving) return;
-        Game.Get<SoundManager>().PlaySFX("Button");
         var settings = Game.Prefs;
         if (settings.HowTo == FirstTimeStage.NotBegun && Game.Screens.IsRegistered("HowTo"))
         {
@@ -397,19 +394,16 @@ public sealed class Main : UIAutoAdjust
     public void FreePlayButton()
     {
         if (leaving) return;
-        Game.Get<SoundManager>().PlaySFX("Button");
         LeaveFor(FreePlay.ScreenName);
     }
 
     public void SettingButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         settingPopup?.Open();
     }
 
     public void CollectionBookButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         LeaveFor("CollectionBook");
     }
 
@@ -417,7 +411,6 @@ public sealed class Main : UIAutoAdjust
 
     public void StatisticsButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         statisticsPanel.Open();
     }
 

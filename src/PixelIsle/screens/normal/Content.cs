@@ -39,7 +39,6 @@ public sealed class Content : Behaviour
 
     public void ContentButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         normal.ContentTapped(this);
     }
 }

@@ -135,7 +135,6 @@ public sealed class NormalPopup : Popup
     /// <summary>A section was tapped: play it.</summary>
     public void TileButton(int index)
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Game.Screens.Load("Ingame", PlayRequest.Normal(key, index));
     }
 }

@@ -179,7 +179,6 @@ public sealed class Complete : RectNode
 
     public void CopyCodeButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         if (board?.Free is not { } free) return;
         bool copied = Game.Clipboard.SetText(free.Code);
         if (codeText != null) codeText.Text = copied ? Game.Texts.Get("Copied") : ShortCode(free.Code);
@@ -205,7 +204,6 @@ public sealed class Complete : RectNode
 
     public void ListButtonEvent()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         if (IsTutorial) { LeaveTutorial(); return; }
         if (board == null) return;
         bool sectionsLeft = Game.Get<UserDatabase>().userData.mapData.GetValueOrDefault(imageKey)?.completeDivision.Contains("0") == true;
@@ -214,7 +212,6 @@ public sealed class Complete : RectNode
 
     public void NextButtonEvent()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         if (IsTutorial) { LeaveTutorial(); return; }
         if (board == null) return;
         if (board.Free is { } free)

@@ -62,14 +62,12 @@ public sealed class Fail : RectNode
 
     public void ListButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         // A lost board goes back to the list as it was opened.
         if (board != null) Game.Screens.Load(board.Back(BoardEnd.Failed));
     }
 
     public void RetryButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Game.Screens.Load("Ingame", board);
     }
 }

@@ -45,7 +45,6 @@ public sealed class NotEnoughHint : Popup
 
     public void AdButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Game.Get<Adverts>().ShowReward(OnRewardClosed);
     }
 

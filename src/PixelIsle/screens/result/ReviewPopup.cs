@@ -48,7 +48,6 @@ public sealed class ReviewPopup : RectNode
 
     public void YesButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Game.Get<UrlSettings>().Open(Game.Get<UrlSettings>().Store);
         LaterButton();
     }

@@ -145,7 +145,6 @@ public sealed class StageBoard : RectNode
 
         public void TileButton()
         {
-            Game.Get<SoundManager>().PlaySFX("Button");
             // The map's own chapter: the page to come back to, and the chapter "next" searches.
             if (Node.OwnerScene is not Story story) return;
             var chapter = Story.Chapters[story.Chapter];

@@ -77,7 +77,6 @@ public sealed class TermsPage : RectNode
     // The published pages are in Korean and English; every other language reads the English one.
     public void OnlineButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         bool ko = language == SystemLanguageCode.Korean;
         Game.Get<UrlSettings>().Open(Shown == Privacy ? (ko ? Game.Get<UrlSettings>().PrivacyKo : Game.Get<UrlSettings>().PrivacyEn) : (ko ? Game.Get<UrlSettings>().TermsKo : Game.Get<UrlSettings>().TermsEn));
     }
