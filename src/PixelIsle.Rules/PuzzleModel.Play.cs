@@ -228,7 +228,7 @@ public sealed partial class PuzzleModel
     /// <summary>The hint's solve sequence from what the board shows correctly.</summary>
     public List<SolveStep> SolveSequence()
     {
-        var knowledge = LineSolver.BuildKnowledge(Tiles, IsFilledAnswer);
+        var knowledge = LineSolver.BuildKnowledge(tiles, IsFilledAnswer);
         return new LineSolver(W, H, Rows, Cols).Solve(knowledge);
     }
 }

@@ -48,7 +48,8 @@ public sealed partial class PuzzleModel
         W = answer.GetLength(0);
         H = answer.GetLength(1);
         Options = options ?? new PuzzleOptions();
-        Tiles = new TileState[W, H];
+        tiles = new TileState[W, H];
+        Tiles = new TileGrid(tiles);
         Rows = ClueLists.Rows(answer);
         Cols = ClueLists.Cols(answer);
         RowComplete = new bool[H];
@@ -63,7 +64,10 @@ public sealed partial class PuzzleModel
     /// <summary>Rows of the board.</summary>
     public int H { get; }
 
-    public TileState[,] Tiles { get; }
+    readonly TileState[,] tiles;
+
+    /// <summary>The tiles as they stand; every change goes through <see cref="SetTile"/> or the model's own commands.</summary>
+    public TileGrid Tiles { get; }
     /// <summary>Each row's runs from the left, then a closing 0; an empty row is [0, 0].</summary>
     public List<List<int>> Rows { get; }
     /// <summary>Each column's runs from the top, then a closing 0; an empty column is [0, 0].</summary>
@@ -107,8 +111,8 @@ public sealed partial class PuzzleModel
     /// </summary>
     public void SetTile(int x, int y, TileState state, bool report = true)
     {
-        var before = Tiles[x, y];
-        Tiles[x, y] = state;
+        var before = tiles[x, y];
+        tiles[x, y] = state;
         if (report) TileChanged?.Invoke(x, y, before, state);
     }
 
@@ -126,7 +130,7 @@ public sealed partial class PuzzleModel
         for (int p = 0; p < LengthOf(row); p++)
         {
             var (x, y) = At(row, index, p);
-            Tiles[x, y] = TileState.Crossed;
+            tiles[x, y] = TileState.Crossed;
         }
     }
 

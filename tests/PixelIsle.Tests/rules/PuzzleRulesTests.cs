@@ -51,7 +51,7 @@ public class PuzzleRulesTests
     public void TheLastLifeStopsPlayOnceLivesRunOut()
     {
         var m = new PuzzleModel(Parse("#....", "....."), new PuzzleOptions { LifeMode = true });
-        for (int x = 0; x < 5; x++) m.Tiles[x, 0] = TileState.Blank; // the empty row starts crossed
+        for (int x = 0; x < 5; x++) m.SetTile(x, 0, TileState.Blank, report: false); // the empty row starts crossed
         int outOfLives = 0;
         m.OutOfLives += () => outOfLives++;
         for (int i = 0; i < PuzzleModel.StartLives - 1; i++) m.LoseLife();

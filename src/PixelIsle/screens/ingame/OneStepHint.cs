@@ -11,7 +11,7 @@ public static class OneStepHint
     /// <summary>The step the solver would take next on this board, or null when line logic proves nothing more.</summary>
     public static SolveStep? Next(Puzzle puzzle)
     {
-        var knowledge = LineSolver.BuildKnowledge(puzzle.tileChecker, puzzle.IsFilledAnswer);
+        var knowledge = LineSolver.BuildKnowledge(puzzle.tileChecker.ToArray(), puzzle.IsFilledAnswer);
         var steps = new LineSolver(puzzle.W, puzzle.H, puzzle.rows, puzzle.cols).Solve(knowledge);
         return steps.Count > 0 ? steps[0] : null;
     }

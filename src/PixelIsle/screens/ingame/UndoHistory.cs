@@ -20,7 +20,7 @@ public sealed class UndoHistory(Puzzle puzzle)
     public bool CanRedo => undone.Count > 0;
     public int Count => done.Count;
 
-    public TileState[,] Snapshot() => (TileState[,])puzzle.tileChecker.Clone();
+    public TileState[,] Snapshot() => puzzle.tileChecker.ToArray();
 
     /// <summary>
     /// Records the command that turned <paramref name="before"/> into the current grid, with the marks it

@@ -26,8 +26,8 @@ public class OneStepHintTests
         for (int round = 0; round < 6; round++)
         {
             var expected = new LineSolver(f.N, f.Puzzle.rows, f.Puzzle.cols)
-                .Solve(LineSolver.BuildKnowledge(f.Puzzle.tileChecker, f.Puzzle.IsFilledAnswer))[0];
-            var before = (TileState[,])f.Puzzle.tileChecker.Clone();
+                .Solve(LineSolver.BuildKnowledge(f.Puzzle.tileChecker.ToArray(), f.Puzzle.IsFilledAnswer))[0];
+            var before = f.Puzzle.tileChecker.ToArray();
             int hints = f.Game.Get<UserDatabase>().userData.hint;
             f.Screen.HintButtonEvent();
             Assert.Equal(expected, f.Screen.Hints.Preview.ShownStep);
@@ -35,7 +35,7 @@ public class OneStepHintTests
             Assert.Equal(hints - 1, f.Game.Get<UserDatabase>().userData.hint);
             Assert.True(f.Screen.Hints.Preview.Panel!.Active);
             // Nothing changes until the player confirms.
-            Assert.Equal(before, f.Puzzle.tileChecker);
+            Assert.Equal(before, f.Puzzle.tileChecker.ToArray());
             f.H.Tap("hintApplyButton");
             Assert.False(f.Screen.HintPreviewOpen);
             var want = expected.bFill ? TileState.Filled : TileState.Crossed;
@@ -102,7 +102,7 @@ public class OneStepHintTests
         // Every tile known (set behind the rules' back, so the game is still on): the solver has no step.
         for (int x = 0; x < f.N; x++)
             for (int y = 0; y < f.N; y++)
-                f.Puzzle.tileChecker[x, y] = f.Puzzle.IsFilledAnswer(x, y) ? TileState.Filled : TileState.Crossed;
+                f.Puzzle.PutTile(x, y, f.Puzzle.IsFilledAnswer(x, y) ? TileState.Filled : TileState.Crossed);
         int hints = f.Game.Get<UserDatabase>().userData.hint;
         f.Screen.HintButtonEvent();
         Assert.Null(f.Screen.Hints.Preview.ShownStep);

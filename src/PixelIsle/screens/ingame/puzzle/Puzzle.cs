@@ -92,7 +92,7 @@ public sealed partial class Puzzle
     public int blankAlphaValue;
     public Color32 blankColorValue;
 
-    public TileState[,] tileChecker => model.Tiles;
+    public TileGrid tileChecker => model.Tiles;
     /// <summary>Sets a tile through the rules without drawing it: the caller draws it.</summary>
     public void PutTile(int x, int y, TileState state) => model.SetTile(x, y, state, report: false);
     public List<List<int>> rows => model.Rows;

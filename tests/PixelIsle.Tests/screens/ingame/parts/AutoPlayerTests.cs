@@ -45,7 +45,7 @@ public sealed class AutoPlayerTests : IDisposable
     public void CorrectsTheBoardThenPlaysTheSolutionToTheEnd()
     {
         Tap(p, 1, 0); // a wrong fill (row 0 is "#.#.")
-        p.tileChecker[1, 1] = TileState.Crossed; // a cross on an answer tile
+        p.PutTile(1, 1, TileState.Crossed); // a cross on an answer tile
         player.Start();
         Assert.True(p.bAutoPlay);
         Assert.True(player.Mask.Active);

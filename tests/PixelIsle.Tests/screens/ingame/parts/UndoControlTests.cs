@@ -46,7 +46,7 @@ public class UndoControlTests
         var (p, u) = Make();
         u.Run(() => { });
         // A tile changed and changed back within one command is no change either.
-        u.Run(() => { Tap(p, 0, 0); p.tileChecker[0, 0] = TileState.Blank; });
+        u.Run(() => { Tap(p, 0, 0); p.PutTile(0, 0, TileState.Blank); });
         Assert.False(u.CanUndo);
         Assert.Equal(0, u.History.Count);
     }

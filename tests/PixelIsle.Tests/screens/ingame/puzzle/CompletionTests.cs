@@ -99,7 +99,7 @@ public class CompletionTests
     {
         var p = Build(game, Picture("#.", "##"));
         p.clearRecord = new RecordingClearRecord();
-        foreach (var (x, y) in new[] { (0, 1), (0, 0), (1, 0) }) p.tileChecker[x, y] = TileState.Filled;
+        foreach (var (x, y) in new[] { (0, 1), (0, 0), (1, 0) }) p.PutTile(x, y, TileState.Filled);
         Tap(p, 1, 1, fill: false);
         Assert.True(p.bPlayingGame);
         p.CheckAllLines(); // e.g. an option toggle
@@ -149,7 +149,7 @@ public class CompletionTests
         p.SolveNonogram();
         Assert.Equal(new[] { new SolveStep(true, true, 0, 0, 4), new SolveStep(true, false, 0, 1, 4) }, p.autoPlaySequenceList);
         Tap(p, 0, 0);
-        p.tileChecker[3, 3] = TileState.Filled; // a wrong fill is not knowledge
+        p.PutTile(3, 3, TileState.Filled); // a wrong fill is not knowledge
         p.SolveNonogram();
         // The wrong fill at (3, 3) is closed with row 3 once column 0 is filled; it gets no step of its own.
         Assert.Equal(new[] { new SolveStep(true, true, 0, 1, 4), new SolveStep(true, false, 0, 1, 4) }, p.autoPlaySequenceList);

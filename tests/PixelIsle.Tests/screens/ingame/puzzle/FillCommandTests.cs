@@ -14,7 +14,7 @@ public class FillCommandTests
 
     static void SetRow(Puzzle p, int y, string tiles)
     {
-        for (int x = 0; x < tiles.Length; x++) p.tileChecker[x, y] = (TileState)"BFXW".IndexOf(tiles[x]);
+        for (int x = 0; x < tiles.Length; x++) p.PutTile(x, y, (TileState)"BFXW".IndexOf(tiles[x]));
     }
 
     // Row 0 of a 4 × 4 board is "#.##"; the other rows are full so nothing is pre-crossed.
@@ -87,7 +87,7 @@ public class FillCommandTests
     public void TapToggles(bool crossMode, TileState before, TileState after)
     {
         var p = Board();
-        p.tileChecker[2, 1] = before;
+        p.PutTile(2, 1, before);
         Tap(p, 2, 1, fill: !crossMode);
         Assert.Equal(after, p.tileChecker[2, 1]);
     }
@@ -134,7 +134,7 @@ public class FillCommandTests
         var view = new RecordingView();
         var p = Build(game, Picture("#....", ".....", ".....", ".....", "....."), view);
         // Every row but the top is empty and pre-crossed; uncross them to have blank-answer tiles to miss.
-        for (int x = 0; x < 5; x++) for (int y = 0; y < 4; y++) p.tileChecker[x, y] = TileState.Blank;
+        for (int x = 0; x < 5; x++) for (int y = 0; y < 4; y++) p.PutTile(x, y, TileState.Blank);
         int wrong = 0;
         for (int y = 0; y < 4 && wrong < 10; y++)
             for (int x = 0; x < 5 && wrong < 10; x++, wrong++)

@@ -21,13 +21,13 @@ public class LineCheckTests
     static void SetRow(Puzzle p, int y, string tiles)
     {
         for (int x = 0; x < tiles.Length; x++)
-            p.tileChecker[x, y] = tiles[x] switch
+            p.PutTile(x, y, tiles[x] switch
             {
                 'F' => TileState.Filled,
                 'X' => TileState.Crossed,
                 'W' => TileState.Wrong,
                 _ => TileState.Blank,
-            };
+            });
     }
 
     public static TheoryData<string, string, int, string, bool> RowCases => new()
@@ -61,11 +61,11 @@ public class LineCheckTests
     public void ColumnsUseLineFeedsAndRunTopToBottom()
     {
         var p = Build(game, "#..", "...", "##.");
-        p.tileChecker[0, 2] = TileState.Filled;
+        p.PutTile(0, 2, TileState.Filled);
         p.CheckCol(0);
         Assert.Equal(Off("1") + "\n1", p.verticalTagTextList[0]);
         Assert.False(p.colCompleteCheckers[0]);
-        p.tileChecker[0, 0] = TileState.Filled;
+        p.PutTile(0, 0, TileState.Filled);
         p.CheckCol(0);
         Assert.Equal(Off(Off("1") + "\n" + Off("1")), p.verticalTagTextList[0]);
         Assert.True(p.colCompleteCheckers[0]);
@@ -75,11 +75,11 @@ public class LineCheckTests
     public void FilledTileInEmptyRowUngreysItsZeroUntilCleared()
     {
         var p = Build(game, "#..", "...", "#..");
-        p.tileChecker[1, 1] = TileState.Filled;
+        p.PutTile(1, 1, TileState.Filled);
         p.CheckRow(1);
         Assert.Equal("0", p.horizontalTagTextList[1]);
         Assert.False(p.rowCompleteCheckers[1]);
-        p.tileChecker[1, 1] = TileState.Blank;
+        p.PutTile(1, 1, TileState.Blank);
         p.CheckRow(1);
         Assert.Equal(Off("0"), p.horizontalTagTextList[1]);
         Assert.True(p.rowCompleteCheckers[1]);
@@ -110,7 +110,7 @@ public class LineCheckTests
     public void CheckAnswerClampsOffBoardEndsAndRunsTheCompletionStep()
     {
         var p = Build(game, "#####", "....#", ".....", ".....", ".....");
-        for (int x = 0; x < 5; x++) p.tileChecker[x, 4] = TileState.Filled;
+        for (int x = 0; x < 5; x++) p.PutTile(x, 4, TileState.Filled);
         // Row 4 and columns 0..3 are checked; column 4 is not.
         p.CheckAnswer(true, 4, -100, 3);
         Assert.True(p.rowCompleteCheckers[4]);
@@ -124,12 +124,12 @@ public class LineCheckTests
     public void BoardIsSolvedWhenFillsEqualTheAnswerWithoutAnyCross()
     {
         var p = Build(game, "#.", ".#");
-        p.tileChecker[0, 1] = TileState.Filled;
-        p.tileChecker[1, 0] = TileState.Filled;
+        p.PutTile(0, 1, TileState.Filled);
+        p.PutTile(1, 0, TileState.Filled);
         Assert.False(p.IsCorrectAnswer());
         p.CheckAllLines();
         Assert.True(p.IsCorrectAnswer());
-        p.tileChecker[0, 0] = TileState.Filled;
+        p.PutTile(0, 0, TileState.Filled);
         p.CheckRow(0);
         Assert.False(p.IsCorrectAnswer());
     }

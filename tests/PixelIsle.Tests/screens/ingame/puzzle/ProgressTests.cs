@@ -14,9 +14,9 @@ public class ProgressTests
     public void ProgressStringRunsColumnByColumnFromTheBottom()
     {
         var p = Build(game, "##", "##");
-        p.tileChecker[0, 0] = TileState.Filled;
-        p.tileChecker[1, 0] = TileState.Crossed;
-        p.tileChecker[1, 1] = TileState.Wrong;
+        p.PutTile(0, 0, TileState.Filled);
+        p.PutTile(1, 0, TileState.Crossed);
+        p.PutTile(1, 1, TileState.Wrong);
         Assert.Equal("1023", p.ProgressString());
     }
 
@@ -164,7 +164,7 @@ public class ProgressTests
     {
         var p = Build(game, Picture("#.", "##"));
         p.LoadPlayData();
-        p.tileChecker[0, 0] = TileState.Filled;
+        p.PutTile(0, 0, TileState.Filled);
         p.WriteProgress();
         Assert.Equal(p.AnswerHash(), game.Settings.GetString("105_answer"));
         var again = Build(game, Picture("#.", "##"));
