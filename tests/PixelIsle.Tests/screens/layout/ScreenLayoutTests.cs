@@ -6,7 +6,7 @@ namespace PixelIsle.Tests.Screens.Layout;
 public sealed class ScreenLayoutTests
 {
     /// <summary>Screens and sizes whose layout is still being reworked; each fix takes its case off this list.</summary>
-    static readonly HashSet<string> Pending = new()
+    internal static readonly HashSet<string> Pending = new()
     {
         // A 30 × 30 board seen whole in a window 600 px tall cannot give its clues digits 8 px tall: the player zooms.
         "playBanner 800x600", $"playBanner {WindowFit.MinWidth}x{WindowFit.MinHeight}",
