@@ -109,9 +109,29 @@ public sealed class BoardLayout(IBoardLayoutHost host)
         // Tiles as tall as the window allows with the column clues above, as wide as the room left of the HUD column with the row clues.
         float tilesH = MathF.Max(1, MathF.Min((tall - 2 * m) / (1 + LandscapeClueShare), (w - column - 3 * m) / (aspect + LandscapeClueShare)));
         float tilesW = aspect * tilesH, clues = LandscapeClueShare * tilesH;
-        float x0 = (w - (clues + tilesW + m + column)) / 2;
+        // The HUD column keeps to the window's right edge; the board with its clues stands in the middle of the room left of it.
+        float room = w - column;
+        float x0 = (room - (clues + tilesW)) / 2 + LandscapeShift;
         float y0 = banner + (tall - tilesH * (1 + LandscapeClueShare)) / 2;
-        return (new Rect(x0 + clues, y0, tilesW, tilesH), x0 + clues + tilesW + m + column / 2);
+        return (new Rect(x0 + clues, y0, tilesW, tilesH), room + column / 2);
+    }
+
+    /// <summary>
+    /// Screen pixels the landscape board is moved right of its frame: row clues longer than their share of the
+    /// frame spill into the margin on the left, and the board moves over so that what is drawn stands centred.
+    /// </summary>
+    public float LandscapeShift { get; set; }
+
+    /// <summary>
+    /// How far right the landscape board should move so that its drawn extent, from <paramref name="drawnLeft"/>
+    /// (world units: the widest row clue's left edge) to the tiles' right edge, stands centred in the room left of the HUD column.
+    /// </summary>
+    public float CentringShift(float drawnLeft)
+    {
+        float room = ScreenSize.X - HudColumnWidth * host.CanvasScale;
+        float left = Cam.WorldToScreenPoint(new Vector2(drawnLeft, 0)).X;
+        float right = room - Cam.WorldToScreenPoint(new Vector2(TileRect.XMax, 0)).X;
+        return (right - left) / 2;
     }
 
     /// <summary>Puts the board's anchor where the tiles go in landscape and returns the formula width that sizes them to fit.</summary>

@@ -202,6 +202,7 @@ public sealed class BoardView : IBoardLayoutHost, IBoardLinesHost, IClueTagsHost
     {
         float shrink = 1;
         tags.KeepDigitPx = 0;
+        layout.LandscapeShift = 0;
         host.PlaceHudColumn(HudAnchorX);
         for (int pass = 0; ; pass++)
         {
@@ -216,11 +217,28 @@ public sealed class BoardView : IBoardLayoutHost, IBoardLinesHost, IClueTagsHost
             lines.Clear();
             tags.Clear();
         }
+        if (Landscape && tags.Complete) Centre(shrink);
         clueShrink = shrink;
         // The HUD hears of the board once, as it finally stands.
         if (tags.Complete) host.CluesShown();
         host.PlaceHeart();
         host.ReleaseStroke();
+    }
+
+    // The landscape board with its clues centred beside the HUD column; back where it was should a clue then lack room.
+    void Centre(float shrink)
+    {
+        float d = layout.CentringShift(tags.RowTagsLeft());
+        if (MathF.Abs(d) < 1) return;
+        foreach (var shift in new[] { d, 0f })
+        {
+            layout.LandscapeShift = shift;
+            PlaceAnchor();
+            lines.Clear();
+            tags.Clear();
+            LayOut(shrink);
+            if (tags.Shortfall is { Rows: <= 0.005f, Columns: <= 0.005f }) return;
+        }
     }
 
     void LayOut(float shrink)
