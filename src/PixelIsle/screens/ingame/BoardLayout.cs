@@ -81,6 +81,7 @@ public sealed class BoardLayout(IBoardLayoutHost host)
     {
         var screen = ScreenSize;
         float W = Landscape ? LandscapeFormulaWidth() : RoomForRowClues(FitBoardBetweenHud(FormulaWidth(screen.X, screen.Y))), H = screen.Y, S = Cam.OrthographicSize;
+        if (!Landscape && CentringShift != 0) host.BoardAnchor.Position += new Vector3(CentringShift, 0, 0);
         LastFormulaWidth = W;
         // The longer side fills the square a board of that size would; the other is shorter in proportion.
         // A board wider than tall may spread into the room a wide window has beside that square.
@@ -111,24 +112,25 @@ public sealed class BoardLayout(IBoardLayoutHost host)
         float tilesW = aspect * tilesH, clues = LandscapeClueShare * tilesH;
         // The HUD column keeps to the window's right edge; the board with its clues stands in the middle of the room left of it.
         float room = w - column;
-        float x0 = (room - (clues + tilesW)) / 2 + LandscapeShift;
+        float x0 = (room - (clues + tilesW)) / 2 + CentringShift;
         float y0 = banner + (tall - tilesH * (1 + LandscapeClueShare)) / 2;
         return (new Rect(x0 + clues, y0, tilesW, tilesH), room + column / 2);
     }
 
     /// <summary>
-    /// Screen pixels the landscape board is moved right of its frame: row clues longer than their share of the
-    /// frame spill into the margin on the left, and the board moves over so that what is drawn stands centred.
+    /// Screen pixels the board is moved right of where its frame puts it: row clues longer than their share spill
+    /// to the left, and the board moves over so that what is drawn stands centred in its room.
     /// </summary>
-    public float LandscapeShift { get; set; }
+    public float CentringShift { get; set; }
 
     /// <summary>
-    /// How far right the landscape board should move so that its drawn extent, from <paramref name="drawnLeft"/>
-    /// (world units: the widest row clue's left edge) to the tiles' right edge, stands centred in the room left of the HUD column.
+    /// How far right the board should move so that its drawn extent, from <paramref name="drawnLeft"/> (world
+    /// units: the widest row clue's left edge) to the tiles' right edge, stands centred in its room: the window's
+    /// width, or in landscape the room left of the HUD column.
     /// </summary>
-    public float CentringShift(float drawnLeft)
+    public float CentringNeed(float drawnLeft)
     {
-        float room = ScreenSize.X - HudColumnWidth * host.CanvasScale;
+        float room = Landscape ? ScreenSize.X - HudColumnWidth * host.CanvasScale : ScreenSize.X;
         float left = Cam.WorldToScreenPoint(new Vector2(drawnLeft, 0)).X;
         float right = room - Cam.WorldToScreenPoint(new Vector2(TileRect.XMax, 0)).X;
         return (right - left) / 2;
@@ -174,7 +176,10 @@ public sealed class BoardLayout(IBoardLayoutHost host)
         float H = ScreenSize.Y;
         float k = H / formulaWidth < 1.4f ? 1.4f : 1.65f;
         float boardPx = k * formulaWidth / 2;
-        float bottom = host.ToggleBandHeight + 0.45f * Cam.PixelsPerUnit; // toggles, then the heart
+        // The toggles rest above the banner when one is shown (twice its height on tall windows), then the heart.
+        float banner = Game.Get<AdmobManager>().GetBannerHeightInCanvas(host.BannerCanvasHeight) * host.CanvasScale;
+        if (H / ScreenSize.X > 1.8f) banner *= 2;
+        float bottom = host.ToggleBandHeight + banner + 0.45f * Cam.PixelsPerUnit;
         float top = host.TopBarBottom - 8;
         float band = top - bottom;
         const float clueShare = 0.25f; // room above the board for the column clues, as a share of its height
