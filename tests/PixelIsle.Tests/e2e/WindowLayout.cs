@@ -61,6 +61,17 @@ public sealed class WindowLayout
         return layout;
     }
 
+    /// <summary>The banner shown, as the window's menu shows it after the terms.</summary>
+    static void BannerUp(GameContext game)
+    {
+        var ads = game.Get<PixelIsle.Services.AdmobManager>();
+        var sdk = (SimulatedAdsSdk)ads.Sdk;
+        sdk.LoadLatencySeconds = 0;
+        ads.LoadBanner();
+        _ = game.Get<PixelIsle.Screens.AdvertView>();
+        Assert.True(sdk.WaitForEvents(), "the banner never loaded");
+    }
+
     /// <summary>The way in, the Normal list and the play screen of the first pictures.</summary>
     public static WindowLayout Measure()
     {
@@ -73,8 +84,10 @@ public sealed class WindowLayout
             layout.NormalTile1001 = Centre(normal, "tile1001");
             layout.NormalTile1002 = Centre(normal, "tile1002");
         }
-        using (var f = new PlayFixture("1001", width: Width, height: Height, skipTutorial: false, knownFirstBoard: false))
+        // The menu has brought the banner up before the first board opens: the board is laid out above it.
+        using (var f = new PlayFixture("1001", width: Width, height: Height, beforeLoad: BannerUp, skipTutorial: false, knownFirstBoard: false))
         {
+            Assert.True(f.Game.Get<PixelIsle.Services.AdmobManager>().GetBannerHeight() > 0, "no banner over the measured board");
             layout.TutorialClose = Centre(f.Screen, "tutorialClose");
             layout.BackButton = Centre(f.Screen, "backButton");
             f.H.Tap("tutorialClose");
@@ -91,7 +104,7 @@ public sealed class WindowLayout
             f.H.Advance(4f);
             layout.NextButton = Centre(f.Screen, "nextButton");
         }
-        using (var f = new PlayFixture("1002", width: Width, height: Height))
+        using (var f = new PlayFixture("1002", width: Width, height: Height, beforeLoad: BannerUp))
         {
             layout.Answer1002 = new bool[f.N, f.N];
             for (int x = 0; x < f.N; x++)

@@ -174,18 +174,22 @@ public class Label : Graphic
                 if (Wrap && x > 0 && ink.Length > 0 && x + measure.Measure(ink, Font, size).X > key.Width + 0.5f)
                     NewLine();
                 if (x == 0 && ink.Length == 0 && lines.Count > 0 && current.Count == 0) continue; // no leading space on wrapped lines
-                // A word wider than the whole line (a long name in a small box, at the smallest size allowed) is
-                // broken between its characters rather than drawn past the box; best fit counts that as not fitting.
-                if (Wrap && ink.Length > 1 && measure.Measure(ink, Font, size).X > key.Width + 0.5f)
+                // In a label that fits its box, a word wider than the whole line (a long name at the smallest size
+                // allowed) is broken between its characters rather than drawn past the box, never before a closing
+                // mark or after an opening one; best fit counts a broken word as not fitting.
+                if (Wrap && BestFit && ink.Length > 1 && measure.Measure(ink, Font, size).X > key.Width + 0.5f)
                 {
+                    string last = "";
                     foreach (var piece in pieces)
                     {
                         var chars = System.Globalization.StringInfo.GetTextElementEnumerator(piece.Text);
                         while (chars.MoveNext())
                         {
                             var c = chars.GetTextElement();
-                            if (x > 0 && c != " " && x + measure.Measure(c, Font, size).X > key.Width + 0.5f) NewLine(broken: true);
+                            bool may = c != " " && !LineBreaks.IsClosing(c[0]) && !(last.Length > 0 && LineBreaks.IsOpening(last[0]));
+                            if (x > 0 && may && x + measure.Measure(c, Font, size).X > key.Width + 0.5f) NewLine(broken: true);
                             Put(c, piece.Color);
+                            last = c;
                         }
                     }
                     continue;

@@ -192,7 +192,7 @@ public sealed class ScreenLayoutTests
     }
 
     public static IEnumerable<object[]> HeartCases() =>
-        from s in new[] { "play", "playPad", "playPadLarge", "playBanner" } from w in LayoutChecks.WindowSizes select new object[] { s, w.W, w.H };
+        from s in new[] { "play", "playPad", "playPadLarge", "playBanner", "playSmallBanner" } from w in LayoutChecks.WindowSizes select new object[] { s, w.W, w.H };
 
     /// <summary>The lives counter is a caption, so the general checks let controls cover it: it stays clear of every control.</summary>
     [Theory]
