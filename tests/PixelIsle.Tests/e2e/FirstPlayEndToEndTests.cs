@@ -56,7 +56,7 @@ public class FirstPlayEndToEndTests
     public void AFirstSessionSolvesThePictureAndTheProgressIsThereAfterARestart()
     {
         Skip.IfNot(EndToEndWindow.Available, "needs xvfb-run, xdotool and ImageMagick");
-        var layout = WindowLayout.Measure();
+        var layout = WindowLayout.Measure(bannerShown: true);
         var dll = ToolPaths.WindowGame;
         var win = new EndToEndWindow();
 

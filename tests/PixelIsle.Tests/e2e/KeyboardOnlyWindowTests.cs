@@ -14,7 +14,7 @@ public class KeyboardOnlyWindowTests
     public void A_first_launch_reaches_a_solved_puzzle_with_keys_only()
     {
         Skip.IfNot(EndToEndWindow.Available, "needs xvfb-run, xdotool and ImageMagick");
-        var answer = WindowLayout.Measure().Answer1001;
+        var answer = WindowLayout.Measure(bannerShown: false).Answer1001;
         int n = answer.GetLength(0);
         var dll = ToolPaths.Dll("src/PixelIsle.Desktop", "PixelIsle.Desktop");
 

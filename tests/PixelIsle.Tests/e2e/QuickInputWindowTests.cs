@@ -19,7 +19,7 @@ public class QuickInputWindowTests
     public void Quick_clicks_and_absolute_or_relative_drags_fill_every_tile_they_reach()
     {
         Skip.IfNot(EndToEndWindow.Available, "needs xvfb-run, xdotool and ImageMagick");
-        var layout = WindowLayout.Measure();
+        var layout = WindowLayout.Measure(bannerShown: false);
         var answer = layout.Answer1001;
         int n = answer.GetLength(0);
         Vector2 T(int x, int y) => layout.Tiles[x, y];

@@ -62,9 +62,24 @@ public sealed class WindowLayout
         return layout;
     }
 
-    /// <summary>The way in, the Normal list and the play screen of the first pictures.</summary>
-    public static WindowLayout Measure()
+    /// <summary>The banner shown, as the window's menu shows it after the terms.</summary>
+    static void BannerUp(GameContext game)
     {
+        var ads = game.Get<PixelIsle.Services.AdmobManager>();
+        var sdk = (SimulatedAdsSdk)ads.Sdk;
+        sdk.LoadLatencySeconds = 0;
+        ads.LoadBanner();
+        _ = game.Get<PixelIsle.Screens.AdvertView>();
+        Assert.True(sdk.WaitForEvents(), "the banner never loaded");
+    }
+
+    /// <summary>
+    /// The way in, the Normal list and the play screen of the first pictures; <paramref name="bannerShown"/> when
+    /// the window reaches the board through the menu, which brings the banner up (a direct <c>--play</c> does not).
+    /// </summary>
+    public static WindowLayout Measure(bool bannerShown)
+    {
+        Action<GameContext>? banner = bannerShown ? BannerUp : null;
         var layout = MeasureWayIn();
         using (var h = new Harness(Width, Height))
         {
@@ -73,8 +88,10 @@ public sealed class WindowLayout
             layout.NormalTile1001 = Centre(normal, "tile1001");
             layout.NormalTile1002 = Centre(normal, "tile1002");
         }
-        using (var f = new PlayFixture("1001", width: Width, height: Height, skipTutorial: false, knownFirstBoard: false))
+        // With the banner up the board is laid out above it.
+        using (var f = new PlayFixture("1001", width: Width, height: Height, beforeLoad: banner, skipTutorial: false, knownFirstBoard: false))
         {
+            Assert.Equal(bannerShown, f.Game.Get<PixelIsle.Services.AdmobManager>().GetBannerHeight() > 0);
             layout.TutorialClose = Centre(f.Screen, "tutorialClose");
             layout.BackButton = Centre(f.Screen, "backButton");
             f.H.Tap("tutorialClose");
@@ -91,7 +108,7 @@ public sealed class WindowLayout
             f.H.Advance(4f);
             layout.NextButton = Centre(f.Screen, "nextButton");
         }
-        using (var f = new PlayFixture("1002", width: Width, height: Height))
+        using (var f = new PlayFixture("1002", width: Width, height: Height, beforeLoad: banner))
         {
             layout.Answer1002 = new bool[f.N, f.N];
             for (int x = 0; x < f.N; x++)

@@ -85,4 +85,22 @@ public sealed class TextLayoutTests : IDisposable
         Assert.Equal(3 * fonts.LineHeight("Main", 32), fed.PreferredSize.Y, tolerance: 0.5);
         Assert.Equal(fonts.Measure("13", "Main", 32).X, fed.PreferredSize.X, tolerance: 0.5);
     }
+
+    [Fact]
+    public void A_word_wider_than_its_box_shrinks_first_and_is_broken_only_at_the_smallest_size()
+    {
+        const string Word = "Nachbarschaftsverkehrsampelanlage";
+        var box = new Vector2(200, 120);
+        var (shrunk, broken) = (new Label("shrunk", Word) { FontSize = 40, BestFit = true, MinFontSize = 10 },
+            new Label("broken", Word) { FontSize = 40, BestFit = true, MinFontSize = 24 });
+        Lay(box, shrunk, broken);
+        // Room at a smaller size: one line, shrunk until the word fits whole.
+        Assert.True(shrunk.EffectiveFontSize < 40);
+        Assert.Equal(new[] { Word }, shrunk.Lines);
+        // None at the smallest size allowed: the word is cut between letters, every piece inside the box, none lost.
+        Assert.Equal(24, broken.EffectiveFontSize);
+        Assert.True(broken.Lines.Count >= 2, string.Join("|", broken.Lines));
+        Assert.Equal(Word, string.Concat(broken.Lines));
+        Assert.All(broken.Lines, l => Assert.True(fonts.Measure(l, "Main", 24).X <= box.X + 0.5f, $"'{l}' is wider than {box.X}"));
+    }
 }

@@ -328,7 +328,8 @@ static class SceneArt
 
         yield return (Theme.Backgrounds.BookTop, Draw.Bitmap(CanvasW, 360, cv =>
         {
-            using var p = Draw.Vertical(new SKRect(0, 0, CanvasW, 360), C(P.SkyTop), C(P.SkyMid));
+            // The sky behind the canopy fades out, so that the screen's own sky shows below it without a seam.
+            using var p = Draw.Vertical(new SKRect(0, 0, CanvasW, 360), C(P.SkyTop), C(P.SkyMid).WithAlpha(0));
             cv.DrawRect(0, 0, CanvasW, 360, p);
             // leafy canopy along the top edge
             var rng = new Random(31);

@@ -44,7 +44,7 @@ public class Label : Graphic
 
     record struct LayoutKey(string Text, float Size, float Width, string Font, bool Wrap, float Spacing);
     record struct LaidRun(string Text, Color? Color, float X, float Width);
-    sealed record LaidLine(List<LaidRun> Runs, float Width, bool Feed);
+    sealed record LaidLine(List<LaidRun> Runs, float Width, bool Feed, bool Broken = false);
 
     /// <summary>The size the text is drawn at after best fit, in canvas units.</summary>
     public float EffectiveFontSize
@@ -79,7 +79,7 @@ public class Label : Graphic
     bool Fits(float size, Rect rect)
     {
         float h = MeasureLines(size, rect.Width, out var lines);
-        return (FreeHeight || h <= rect.Height + 0.5f) && lines.All(l => l.Width <= rect.Width + 0.5f);
+        return (FreeHeight || h <= rect.Height + 0.5f) && lines.All(l => l.Width <= rect.Width + 0.5f && !l.Broken);
     }
 
     /// <summary>Capitals and digits are never drawn shorter than this, in window pixels, however small the window.</summary>
@@ -125,9 +125,9 @@ public class Label : Graphic
         var lines = new List<LaidLine>();
         var current = new List<LaidRun>();
         float x = 0, inked = 0; // the pen, and the end of the last non-space
-        void NewLine(bool feed = false)
+        void NewLine(bool feed = false, bool broken = false)
         {
-            lines.Add(new LaidLine(current, inked, feed));
+            lines.Add(new LaidLine(current, inked, feed, broken));
             current = new List<LaidRun>();
             x = inked = 0;
         }
@@ -174,6 +174,26 @@ public class Label : Graphic
                 if (Wrap && x > 0 && ink.Length > 0 && x + measure.Measure(ink, Font, size).X > key.Width + 0.5f)
                     NewLine();
                 if (x == 0 && ink.Length == 0 && lines.Count > 0 && current.Count == 0) continue; // no leading space on wrapped lines
+                // In a label that fits its box, a word wider than the whole line (a long name at the smallest size
+                // allowed) is broken between its characters rather than drawn past the box, never before a closing
+                // mark or after an opening one; best fit counts a broken word as not fitting.
+                if (Wrap && BestFit && ink.Length > 1 && measure.Measure(ink, Font, size).X > key.Width + 0.5f)
+                {
+                    string last = "";
+                    foreach (var piece in pieces)
+                    {
+                        var chars = System.Globalization.StringInfo.GetTextElementEnumerator(piece.Text);
+                        while (chars.MoveNext())
+                        {
+                            var c = chars.GetTextElement();
+                            bool may = c != " " && !LineBreaks.IsClosing(c[0]) && !(last.Length > 0 && LineBreaks.IsOpening(last[0]));
+                            if (x > 0 && may && x + measure.Measure(c, Font, size).X > key.Width + 0.5f) NewLine(broken: true);
+                            Put(c, piece.Color);
+                            last = c;
+                        }
+                    }
+                    continue;
+                }
                 foreach (var piece in pieces) Put(piece.Text, piece.Color);
             }
         }

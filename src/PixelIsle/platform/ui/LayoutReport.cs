@@ -40,7 +40,18 @@ public static class LayoutReport
     /// <summary>The report as the one JSON line of the <c>layout</c> script command.</summary>
     public static string ToJson(Scene scene)
     {
-        var elements = Collect(scene).Select(e => new Dictionary<string, object?>
+        var collected = Collect(scene);
+        var index = new Dictionary<Node, int>();
+        for (int i = 0; i < collected.Count; i++) if (collected[i].Node is { } n) index.TryAdd(n, i);
+        // The nearest reported element the element is part of: a checker reading the line tells a button's own
+        // caption from another control lying on it.
+        int? ParentOf(LayoutElement e)
+        {
+            for (var p = e.Node?.Parent; p != null; p = p.Parent)
+                if (index.TryGetValue(p, out var i)) return i;
+            return null;
+        }
+        var elements = collected.Select(e => new Dictionary<string, object?>
         {
             ["name"] = e.Name,
             ["kind"] = e.Kind,
@@ -52,6 +63,7 @@ public static class LayoutReport
             ["textPx"] = Round(e.TextPx),
             ["cut"] = e.Cut,
             ["whole"] = new[] { Round(e.Whole.X), Round(e.Whole.Y), Round(e.Whole.Width), Round(e.Whole.Height) },
+            ["parent"] = ParentOf(e),
         });
         var report = new Dictionary<string, object?>
         {

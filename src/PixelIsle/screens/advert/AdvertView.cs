@@ -86,7 +86,8 @@ public sealed class AdvertView : GameService, IFrameUpdate
         banner.SizeDelta = new Vector2(0, height);
         // The badge stands inside its strip, however thin the banner is in this window.
         var badge = new Vector2(MathF.Min(44, height * 0.86f));
-        tag!.SizeDelta = badge;
+        // Its letters keep to the round badge's inner square, not the corners of its box.
+        tag!.SizeDelta = badge * 0.74f;
         tagBack!.SizeDelta = badge;
         tag.AnchoredPosition = tagBack.AnchoredPosition = new Vector2(6 + badge.X / 2, 0);
         bannerText!.Stretch(12 + badge.X + 14, 4, 16, 4);

@@ -81,6 +81,7 @@ public sealed class BoardLayout(IBoardLayoutHost host)
     {
         var screen = ScreenSize;
         float W = Landscape ? LandscapeFormulaWidth() : RoomForRowClues(FitBoardBetweenHud(FormulaWidth(screen.X, screen.Y))), H = screen.Y, S = Cam.OrthographicSize;
+        if (!Landscape && CentringShift != 0) host.BoardAnchor.Position += new Vector3(CentringShift, 0, 0);
         LastFormulaWidth = W;
         // The longer side fills the square a board of that size would; the other is shorter in proportion.
         // A board wider than tall may spread into the room a wide window has beside that square.
@@ -109,9 +110,30 @@ public sealed class BoardLayout(IBoardLayoutHost host)
         // Tiles as tall as the window allows with the column clues above, as wide as the room left of the HUD column with the row clues.
         float tilesH = MathF.Max(1, MathF.Min((tall - 2 * m) / (1 + LandscapeClueShare), (w - column - 3 * m) / (aspect + LandscapeClueShare)));
         float tilesW = aspect * tilesH, clues = LandscapeClueShare * tilesH;
-        float x0 = (w - (clues + tilesW + m + column)) / 2;
+        // The HUD column keeps to the window's right edge; the board with its clues stands in the middle of the room left of it.
+        float room = w - column;
+        float x0 = (room - (clues + tilesW)) / 2 + CentringShift;
         float y0 = banner + (tall - tilesH * (1 + LandscapeClueShare)) / 2;
-        return (new Rect(x0 + clues, y0, tilesW, tilesH), x0 + clues + tilesW + m + column / 2);
+        return (new Rect(x0 + clues, y0, tilesW, tilesH), room + column / 2);
+    }
+
+    /// <summary>
+    /// Screen pixels the board is moved right of where its frame puts it: row clues longer than their share spill
+    /// to the left, and the board moves over so that what is drawn stands centred in its room.
+    /// </summary>
+    public float CentringShift { get; set; }
+
+    /// <summary>
+    /// How far right the board should move so that its drawn extent, from <paramref name="drawnLeft"/> (world
+    /// units: the widest row clue's left edge) to the tiles' right edge, stands centred in its room: the window's
+    /// width, or in landscape the room left of the HUD column.
+    /// </summary>
+    public float CentringNeed(float drawnLeft)
+    {
+        float room = Landscape ? ScreenSize.X - HudColumnWidth * host.CanvasScale : ScreenSize.X;
+        float left = Cam.WorldToScreenPoint(new Vector2(drawnLeft, 0)).X;
+        float right = room - Cam.WorldToScreenPoint(new Vector2(TileRect.XMax, 0)).X;
+        return (right - left) / 2;
     }
 
     /// <summary>Puts the board's anchor where the tiles go in landscape and returns the formula width that sizes them to fit.</summary>
@@ -154,7 +176,10 @@ public sealed class BoardLayout(IBoardLayoutHost host)
         float H = ScreenSize.Y;
         float k = H / formulaWidth < 1.4f ? 1.4f : 1.65f;
         float boardPx = k * formulaWidth / 2;
-        float bottom = host.ToggleBandHeight + 0.45f * Cam.PixelsPerUnit; // toggles, then the heart
+        // The toggles rest above the banner when one is shown (twice its height on tall windows), then the heart.
+        float banner = Game.Get<AdmobManager>().GetBannerHeightInCanvas(host.BannerCanvasHeight) * host.CanvasScale;
+        if (H / ScreenSize.X > 1.8f) banner *= 2;
+        float bottom = host.ToggleBandHeight + banner + 0.45f * Cam.PixelsPerUnit;
         float top = host.TopBarBottom - 8;
         float band = top - bottom;
         const float clueShare = 0.25f; // room above the board for the column clues, as a share of its height

@@ -192,6 +192,7 @@ public sealed class BoardView : IBoardLayoutHost, IBoardLinesHost, IClueTagsHost
 
     /// <summary>Smallest share of its first size the board gives up to clues too long for their strips.</summary>
     const float MinClueShrink = 0.6f;
+    const int MaxClueFitPasses = 9;
 
     /// <summary>
     /// Everything of the board that depends on the screen's size; run again after a resize. A clue that does not
@@ -200,27 +201,66 @@ public sealed class BoardView : IBoardLayoutHost, IBoardLinesHost, IClueTagsHost
     /// </summary>
     void BuildBoardView()
     {
-        float shrink = 1;
         tags.KeepDigitPx = 0;
+        layout.CentringShift = 0;
         host.PlaceHudColumn(HudAnchorX);
-        for (int pass = 0; ; pass++)
+        float shrink = FitClues(keepDigits: true);
+        // Long row clues pressed against the window's left edge while room is left on the other side: the board
+        // moves over (in landscape it is centred beside the HUD column either way) and its clues are fitted again.
+        for (int round = 0; round < 3 && tags.Complete; round++)
         {
-            LayOut(shrink);
-            if (pass == 0) tags.KeepDigitPx = tags.DigitPx;
-            var (rows, columns) = tags.Shortfall;
-            if (pass == 4 || shrink <= MinClueShrink || rows <= 0.005f && columns <= 0.005f) break;
-            var r = TileRect;
-            float f = MathF.Min(rows > 0 ? (r.Width - rows) / r.Width : 1, columns > 0 ? (r.Height - columns) / r.Height : 1);
-            shrink = MathF.Max(MinClueShrink, shrink * Math.Clamp(f * 0.997f, 0.5f, 0.997f));
-            PlaceAnchor();
-            lines.Clear();
-            tags.Clear();
+            float d = layout.CentringNeed(tags.RowTagsLeft());
+            if (d < 1 && (!Landscape || d > -1)) break;
+            layout.CentringShift += d;
+            Clear();
+            shrink = FitClues(keepDigits: false);
         }
         clueShrink = shrink;
         // The HUD hears of the board once, as it finally stands.
         if (tags.Complete) host.CluesShown();
         host.PlaceHeart();
         host.ReleaseStroke();
+    }
+
+    void Clear()
+    {
+        PlaceAnchor();
+        lines.Clear();
+        tags.Clear();
+    }
+
+    /// <summary>Lays the board out with the largest tiles whose strips hold every clue whole; the share of the full size it took.</summary>
+    float FitClues(bool keepDigits)
+    {
+        float shrink = 1;
+        // The largest share known to hold every clue whole, and the smallest known not to.
+        float whole = 0, cut = 1;
+        for (int pass = 0; ; pass++)
+        {
+            LayOut(shrink);
+            if (pass == 0 && keepDigits) tags.KeepDigitPx = tags.DigitPx;
+            var (rows, columns) = tags.Shortfall;
+            bool fits = rows <= 0.005f && columns <= 0.005f;
+            if (fits) whole = shrink; else cut = shrink;
+            if (fits && pass == 0 || !fits && shrink <= MinClueShrink) return shrink;
+            // Smaller tiles draw smaller digits too, so the first guess from the shortfall overshoots:
+            // once a share fits, the largest that does is found between the two.
+            bool done = pass >= MaxClueFitPasses || whole > 0 && cut - whole < 0.01f;
+            if (done)
+            {
+                if (fits || whole == 0) return shrink;
+                shrink = whole;
+            }
+            else if (whole > 0) shrink = (whole + cut) / 2;
+            else
+            {
+                var r = TileRect;
+                float f = MathF.Min(rows > 0 ? (r.Width - rows) / r.Width : 1, columns > 0 ? (r.Height - columns) / r.Height : 1);
+                shrink = MathF.Max(MinClueShrink, shrink * Math.Clamp(f * 0.997f, 0.5f, 0.997f));
+            }
+            Clear();
+            if (done) { LayOut(shrink); return shrink; }
+        }
     }
 
     void LayOut(float shrink)

@@ -107,6 +107,20 @@ public sealed class ClueTags(IClueTagsHost host)
     /// <summary>A digit height to keep while the tiles shrink (0: follow the tiles).</summary>
     public float KeepDigitPx { get; set; }
 
+    /// <summary>The left edge of the widest row tag, in world units (the tiles' left edge when there are none).</summary>
+    public float RowTagsLeft()
+    {
+        float left = host.TileRect.XMin;
+        foreach (var bg in RowBackgrounds)
+        {
+            if (!bg.ActiveInHierarchy || bg.Sprite == null) continue;
+            var b = bg.LocalBounds;
+            var m = bg.WorldMatrix;
+            left = MathF.Min(left, MathF.Min(Vector2.Transform(b.Min, m).X, Vector2.Transform(b.Max, m).X));
+        }
+        return left;
+    }
+
     /// <summary>Every tag gone (the board is laid out again).</summary>
     public void Clear()
     {

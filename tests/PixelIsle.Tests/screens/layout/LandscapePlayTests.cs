@@ -26,6 +26,33 @@ public sealed class LandscapePlayTests
         }
     }
 
+    /// <summary>The HUD column keeps to the right edge and the board, its clues included, stands in the middle of the room left of it.</summary>
+    [Theory]
+    [InlineData("play", 1280, 800)]
+    [InlineData("play", 1920, 1080)]
+    [InlineData("play", 3840, 2160)]
+    [InlineData("play", 800, 600)]
+    [InlineData("playPadLarge", 1366, 768)]
+    [InlineData("playBanner", 1280, 800)]
+    public void In_landscape_the_board_is_centred_in_the_room_the_hud_column_leaves(string scene, int width, int height)
+    {
+        using var h = LayoutScenes.Open(scene, width, height);
+        var elements = LayoutReport.Collect(h.Screen);
+        var tiles = elements.Single(e => e.Kind == "board").Rect;
+        float left = elements.Where(e => e.Kind == "clue").Min(e => e.Rect.XMin);
+        // The HUD canvas: the one the back button stands on.
+        float c = h.Screen.Canvases.Single(k => k.Descendants().Any(n => n.Name == "backButton")).ScaleFactor;
+        float room = width - PixelIsle.Screens.BoardLayout.HudColumnWidth * c;
+        foreach (var name in new[] { "backButton", "hintButton", "checkToggle", "xToggle" })
+        {
+            var e = elements.Single(x => x.Name == name).Rect;
+            Assert.True(e.XMin >= room - 1, $"{name} at {e} stands left of the HUD column from x = {room:0}");
+        }
+        // Measured from the clue's digits: its tag reaches a few pixels further left.
+        float before = left, after = room - tiles.XMax;
+        Assert.True(MathF.Abs(before - after) <= 0.02f * room + 4, $"{before:0} px left of the board, {after:0} px right of it in a {room:0} px room");
+    }
+
     /// <summary>
     /// The largest story board under the banner: every row, the lowest too, takes a drag and the section is
     /// finished with drags alone (the banner once lay over the bottom row and those drags painted nothing).

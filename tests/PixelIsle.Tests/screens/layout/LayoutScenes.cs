@@ -12,7 +12,7 @@ public static class LayoutScenes
         "terms", "signIn", "menu", "settings", "intro", "tutorial", "normal", "normalSections", "story", "book",
         "play", "playPad", "playMagnifier", "playOptions", "playHowTo", "playZoomTip", "success", "hintShortage",
         "freePlay", "freeImport",
-        "advert", "advertReward", "playBanner", "playPadLarge", "ending", "endingBanner", "freeSuccess", "achievements",
+        "advert", "advertReward", "playBanner", "playSmallBanner", "playPadLarge", "ending", "endingBanner", "freeSuccess", "achievements",
     };
 
     /// <summary>
@@ -66,6 +66,8 @@ public static class LayoutScenes
             case "endingBanner": Go(h, Main.ScreenName, 1); ShowBanner(h); Go(h, Ending.ScreenName, 5.5f); break;
             // The largest story board, under the banner.
             case "playBanner": Go(h, Main.ScreenName, 1); ShowBanner(h); OpenSection(h, "40001", 12); break;
+            // The first Normal board under the banner, as a first session meets it.
+            case "playSmallBanner": Go(h, Main.ScreenName, 1); ShowBanner(h); OpenSection(h, "1001", 0); break;
             default: OpenPlay(h, scene); break;
         }
         return h;

@@ -6,12 +6,15 @@ namespace PixelIsle.Tests.Screens.Layout;
 public sealed class ScreenLayoutTests
 {
     /// <summary>Screens and sizes whose layout is still being reworked; each fix takes its case off this list.</summary>
-    static readonly HashSet<string> Pending = new()
+    internal static readonly HashSet<string> Pending = new()
     {
-        // A 30 × 30 board seen whole in a window 600 px tall cannot give its clues digits 8 px tall: the player zooms.
+        // A 30 × 30 section under the banner, seen whole, cannot give its clues digits 8 px tall in a window 600 px
+        // tall: the player zooms. Its clues run to twelve numbers; with digits 8 px tall a row clue is about 185 px
+        // long and a column clue about 141 px tall, and a tile must be 10 px to hold such a digit (at most 0.8 of it).
+        // At 800 x 600 the room beside the HUD column is 463 px across, short of 185 + 300 and the margins;
+        // at 540 x 600 the band between the top bar (54 px) and the toggles above the banner (474 px) is 420 px,
+        // short of 141 + 300 and the heart.
         "playBanner 800x600", $"playBanner {WindowFit.MinWidth}x{WindowFit.MinHeight}",
-        // The same in a portrait window: the story's 30 x 30 sections carry row clues of up to twelve numbers.
-        "playBanner 540x960",
     };
 
     public static IEnumerable<object[]> Cases() =>
@@ -189,7 +192,7 @@ public sealed class ScreenLayoutTests
     }
 
     public static IEnumerable<object[]> HeartCases() =>
-        from s in new[] { "play", "playPad", "playPadLarge", "playBanner" } from w in LayoutChecks.WindowSizes select new object[] { s, w.W, w.H };
+        from s in new[] { "play", "playPad", "playPadLarge", "playBanner", "playSmallBanner" } from w in LayoutChecks.WindowSizes select new object[] { s, w.W, w.H };
 
     /// <summary>The lives counter is a caption, so the general checks let controls cover it: it stays clear of every control.</summary>
     [Theory]
