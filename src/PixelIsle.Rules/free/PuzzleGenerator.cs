@@ -20,7 +20,21 @@ public static class PuzzleGenerator
 
     // The blur sets the size of the picture's shapes, so it grows with the board: shapes of the same share of
     // the board give lines of about the same depth at every size.
-    static Style StyleOf(PuzzleGrade grade, int side) => grade switch
+    static Style StyleOf(PuzzleGrade grade, int side) => side <= 50 ? SmallStyle(grade, side) : LargeStyle(grade, side);
+
+    // Above 50 a side the shapes keep (a little more than) their share of the board: repeated box blurs widen a
+    // shape by the square root of their count, so the count grows faster than the square of the side; and the
+    // noise shrinks as the square of the side, or it breaks a large board into many short runs that make even
+    // an easy grade deeper than an expert 50 × 50. The powers were chosen by measuring the grades' bands (bench).
+    // Boards up to 50 keep their own rule: their codes were made by it.
+    static Style LargeStyle(PuzzleGrade grade, int side)
+    {
+        var at50 = SmallStyle(grade, 50);
+        double scale = side / 50.0;
+        return new Style(at50.Density, (int)Math.Round(at50.Blur * Math.Pow(scale, 2.5)), at50.Noise / (scale * scale));
+    }
+
+    static Style SmallStyle(PuzzleGrade grade, int side) => grade switch
     {
         PuzzleGrade.Easy => new Style(0.62, Math.Max(2, (side + 3) / 7), 0.0),
         PuzzleGrade.Medium => new Style(0.56, (side + 5) / 10, 0.05),
