@@ -283,7 +283,7 @@ public class FreePlayFlowTests
     [InlineData("10x10-tricky-5", "Not a puzzle code")]
     [InlineData("5x5:9/1/1/1/1/1/1/1/1/1", "longer than its line")]
     [InlineData("5x5:2/1/1/1/1/1/1/1/1/1", "rows call for 5 filled tiles, the columns for 6")]
-    [InlineData("60x5-hard-1", "Each side must be 5 to 50 tiles")]
+    [InlineData("101x5-hard-1", "Each side must be 5 to 100 tiles")]
     public void ABadCodeIsRefusedOnTheScreenWithItsReason(string typed, string message)
     {
         using var h = new Harness();
