@@ -87,12 +87,12 @@ public class PlayScreenBenchmarks
     {
         Setup();
         float most = 1;
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < 39; i++) // frames 1 … 39: the round ends unzoomed
         {
             ZoomPanFrame();
             most = MathF.Max(most, screen.Board.pixelTileRenderer.LocalScale.X);
         }
-        if (most < 1.5f || screen.Board.pixelTileRenderer.LocalScale.X != 1) throw new InvalidOperationException($"the wheel did not zoom and unzoom ({most})");
+        if (most < 1.5f || MathF.Abs(screen.Board.pixelTileRenderer.LocalScale.X - 1) > 1e-3f) throw new InvalidOperationException($"the wheel did not zoom and unzoom ({most}, {screen.Board.pixelTileRenderer.LocalScale.X})");
     }
 
     /// <summary>The held pointer sweeps along the row, so every frame changes the run.</summary>
@@ -121,7 +121,7 @@ public class PlayScreenBenchmarks
         else if (frame == 10) Step(i => { i.SetMousePosition(centre); i.SetMouseButton(0, true); });
         else if (frame < 20) Step(i => i.SetMousePosition(centre + new Vector2(12 * (frame - 10), 0)));
         else if (frame == 20) Step(i => i.SetMouseButton(0, false));
-        else if (frame < 30) Step(i => { i.SetMousePosition(centre); i.AddWheel(-1); });
+        else if (frame <= 35) Step(i => { i.SetMousePosition(centre); i.AddWheel(-1); }); // more notches than in: back to 1 whatever was clamped
         else Step(null);
     }
 

@@ -317,6 +317,20 @@ public class FreePlayFlowTests
     }
 
     [Fact]
+    public void AHintOnAHundredByHundredBoardPlaysNoLongerThanOneOnAFiftyByFifty()
+    {
+        var board = FreeBoard.Generate(100, 100, PuzzleGrade.Medium, 4);
+        using var f = Play(board);
+        f.H.Game.Get<UserDatabase>().userData.hint = 3;
+        f.Screen.HintButtonEvent();
+        var steps = f.Puzzle.autoPlaySequenceList;
+        Assert.True(steps.Count > 1500, $"{steps.Count} runs");
+        Assert.InRange(steps.Sum(s => s.interval), 260, 275);
+        f.H.Advance(4f);
+        Assert.Contains(f.AnswerTiles(), t => f.At(t.x, t.y) == TileState.Filled);
+    }
+
+    [Fact]
     public void TheDailyButtonOpensTodaysPuzzleAndItsStreakShowsInTheStatistics()
     {
         using var h = new Harness();
