@@ -470,11 +470,14 @@ public class FreePlayFlowTests
     [Fact]
     public void TheHostRefusesABadFreeOptionBeforeOpeningAWindow()
     {
+        var largest = FreeStart.Resolve(HostOptions.Parse(["--free", "100x100", "--grade", "hard", "--seed", "3"]))!;
+        Assert.Equal("100x100-hard-3", largest.Format());
         foreach (var (args, message) in new[]
         {
             (new[] { "--free", "5x5:9/1/1/1/1/1/1/1/1/1" }, "longer than the line"),
             (new[] { "--free", "20x20", "--grade", "impossible" }, "--grade takes"),
             (new[] { "--free", "3x3" }, "out of range"),
+            (new[] { "--free", "101x100" }, "must be 5 to 100"),
         })
         {
             var (code, _, err) = ToolPaths.RunGame([.. args, "--headless", "--frames", "1"]);
