@@ -93,7 +93,7 @@ public class LargeBoardTests
     public void HundredByHundredGradesStayInTheirBandsAndInOrder()
     {
         var scores = new List<double>();
-        foreach (var grade in new[] { PuzzleGrade.Easy, PuzzleGrade.Medium, PuzzleGrade.Hard })
+        foreach (var grade in PuzzleGrades.All)
         {
             var boards = Enumerable.Range(0, 3).Select(s => PuzzleGenerator.Generate(100, 100, grade, (uint)s)).ToList();
             Assert.All(boards, b => Assert.True(b.Depth.Solved));
@@ -101,5 +101,26 @@ public class LargeBoardTests
             scores.Add(boards.Average(b => b.Depth.Score));
         }
         Assert.Equal(scores.Order(), scores);
+    }
+
+    [Fact]
+    public void ARepairWithALimitFlipsAsTheUnlimitedOneOrGivesUp()
+    {
+        // A 20 × 20 picture of noise: a sound repair, the same with a limit it stays under.
+        var rng = new PuzzleRandom(5);
+        var noise = new bool[20, 20];
+        for (int x = 0; x < 20; x++) for (int y = 0; y < 20; y++) noise[x, y] = rng.NextDouble() < 0.5;
+        var a = (bool[,])noise.Clone();
+        var b = (bool[,])noise.Clone();
+        var flipped = PuzzleRepair.Repair(a, new PuzzleRandom(9));
+        Assert.True(flipped.Count > 10, $"{flipped.Count} flips");
+        Assert.True(PuzzleRepair.TryRepair(b, new PuzzleRandom(9), 1_000_000, out var limited));
+        Assert.Equal(flipped, limited);
+        Assert.Equal(a, b);
+        Assert.Equal(ClueSolveStatus.LineSolvable, ClueSolve.Solve(PuzzleClues.FromAnswer(a), searchBudget: 0).Status);
+
+        // Too few flips allowed: it says so rather than returning a board line logic cannot finish.
+        var c = (bool[,])noise.Clone();
+        Assert.False(PuzzleRepair.TryRepair(c, new PuzzleRandom(9), flipped.Count / 2, out _));
     }
 }
