@@ -106,10 +106,10 @@ public class LargeBoardTests
     [Fact]
     public void ARepairWithALimitFlipsAsTheUnlimitedOneOrGivesUp()
     {
-        // A 20 × 20 picture of noise: a sound repair, the same with a limit it stays under.
+        // A 30 × 30 picture of noise: a sound repair, the same with a limit it stays under.
         var rng = new PuzzleRandom(5);
-        var noise = new bool[20, 20];
-        for (int x = 0; x < 20; x++) for (int y = 0; y < 20; y++) noise[x, y] = rng.NextDouble() < 0.5;
+        var noise = new bool[30, 30];
+        for (int x = 0; x < 30; x++) for (int y = 0; y < 30; y++) noise[x, y] = rng.NextDouble() < 0.5;
         var a = (bool[,])noise.Clone();
         var b = (bool[,])noise.Clone();
         var flipped = PuzzleRepair.Repair(a, new PuzzleRandom(9));
