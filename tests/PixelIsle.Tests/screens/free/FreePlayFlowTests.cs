@@ -317,6 +317,30 @@ public class FreePlayFlowTests
     }
 
     [Fact]
+    public void TheMagnifierOnAHundredByHundredBoardStrokesToTheLastColumn()
+    {
+        var board = Striped(100, 100);
+        using var f = new PlayFixture(key: board.ProgressKey, from: FreePlay.ScreenName, beforeLoad: game =>
+        {
+            game.Get<FreePlaySession>().Prepare(board);
+            game.Settings.SetInt("Magnifying", 1);
+            game.Settings.SetInt("LifeMode", 0);
+            game.Settings.SetInt("AutoFill", 0);
+        });
+        f.H.Advance(0.6f);
+        var glass = f.Screen.BoardInput.Magnifier;
+        var cam = f.Screen.MainCamera!;
+        Assert.True(f.Screen.Board.TileRect.Contains(glass.Position));
+        var first = f.Screen.Board.GetIndexOnBoard(glass.Position);
+        var start = cam.WorldToScreenPoint(glass.Position);
+        var beyond = cam.WorldToScreenPoint(new System.Numerics.Vector2(f.Screen.Board.cornerMax.X + 1.5f, glass.Position.Y));
+        f.H.Down(start);
+        for (int s = 1; s <= 12; s++) f.H.Move(System.Numerics.Vector2.Lerp(start, beyond, s / 12f));
+        f.H.Up(beyond);
+        for (int x = 0; x < 100; x++) Assert.Equal(x >= first.x, f.At(x, first.y) == TileState.Filled);
+    }
+
+    [Fact]
     public void AHintOnAHundredByHundredBoardPlaysNoLongerThanOneOnAFiftyByFifty()
     {
         var board = FreeBoard.Generate(100, 100, PuzzleGrade.Medium, 4);
