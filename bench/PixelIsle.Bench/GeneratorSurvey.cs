@@ -10,19 +10,26 @@ namespace PixelIsle.Bench;
 /// </summary>
 public static class GeneratorSurvey
 {
-    // Targets: a 30 × 30 hard puzzle within 100 ms at the 95th percentile, a 50 × 50 within 1 s.
-    static readonly (int side, double p95Target)[] Sizes = [(10, 100), (20, 100), (30, 100), (40, 1000), (50, 1000)];
+    // Targets at the 95th percentile: a 30 × 30 hard puzzle within 100 ms, a 50 × 50 within 1 s, a 100 × 100
+    // medium within 2 s. The other 100 × 100 grades are measured but have no target (NaN).
+    static readonly (int side, double p95Target)[] Sizes = [(10, 100), (20, 100), (30, 100), (40, 1000), (50, 1000), (75, double.NaN), (100, double.NaN)];
 
-    public static int Run(int seeds)
+    static double TargetOf(int side, PuzzleGrade grade, double sizeTarget) =>
+        side == 100 && grade == PuzzleGrade.Medium ? 2000 : sizeTarget;
+
+    /// <param name="onlySide">When set, only that row of sizes is measured.</param>
+    public static int Run(int seeds, int? onlySide = null)
     {
         for (int i = 0; i < 5; i++) PuzzleGenerator.Generate(30, 30, PuzzleGrade.Hard, (uint)(1000 + i));
         bool ok = true;
         Console.WriteLine($"seeds per row: {seeds}");
         Console.WriteLine("| Size | Grade | Runs/line | One pass | Passes | In band | p50 ms | p95 ms | max ms |");
         Console.WriteLine("|-----:|-------|----------:|---------:|-------:|--------:|-------:|-------:|-------:|");
-        foreach (var (side, target) in Sizes)
+        foreach (var (side, sizeTarget) in Sizes)
             foreach (var grade in PuzzleGrades.All)
             {
+                if (onlySide is int only && only != side) continue;
+                double target = TargetOf(side, grade, sizeTarget);
                 var times = new double[seeds];
                 double runs = 0, onePass = 0, passes = 0;
                 int inBand = 0;

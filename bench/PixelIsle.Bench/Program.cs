@@ -5,7 +5,7 @@ namespace PixelIsle.Bench;
 public static class Program
 {
     // dotnet run -c Release --project bench/PixelIsle.Bench -- --filter '*'
-    // dotnet run -c Release --project bench/PixelIsle.Bench -- generator [SEEDS]
+    // dotnet run -c Release --project bench/PixelIsle.Bench -- generator [SEEDS] [SIDE]
     // dotnet run -c Release --project bench/PixelIsle.Bench -- depth CODES.txt
     // dotnet run -c Release --project bench/PixelIsle.Bench -- decide [BOARDS]
     public static int Main(string[] args)
@@ -14,7 +14,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "decide")
             return DecideSurvey.Run(args.Length > 1 && int.TryParse(args[1], out var b) && b > 0 ? b : 200);
         if (args.Length > 0 && args[0] == "generator")
-            return GeneratorSurvey.Run(args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 200);
+            return GeneratorSurvey.Run(args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 200,
+                args.Length > 2 && int.TryParse(args[2], out var side) ? side : null);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

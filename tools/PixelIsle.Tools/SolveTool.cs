@@ -5,7 +5,7 @@ namespace PixelIsle.Tools;
 
 /// <summary>
 /// Prints the hint's solve sequence for a picture taken as a fresh puzzle: the whole picture when it fits a board
-/// (5 to 50 tiles a side, as generated and imported boards are written), else its top-left N × N square;
+/// (5 to 100 tiles a side, as generated and imported boards are written), else its top-left N × N square;
 /// transparent pixels (and, when given, opaque pixels of the blank colour) blank, empty lines pre-crossed.
 /// A ".non" file or a file holding a puzzle code is solved from its clues.
 /// </summary>

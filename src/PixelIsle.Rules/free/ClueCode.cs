@@ -8,8 +8,11 @@ namespace PixelIsle.Rules;
 /// </summary>
 public static class ClueCode
 {
-    /// <summary>Longer texts are refused before any work: a 50 × 50 code stays far below this.</summary>
-    public const int MaxLength = 20_000;
+    /// <summary>
+    /// Longer texts are refused before any work. The longest sound 100 × 100 code (every line 1.1.1…) is about
+    /// 20,000 characters, so this leaves room for spaces a player pasted around it.
+    /// </summary>
+    public const int MaxLength = 40_000;
 
     public static string Format(PuzzleClues clues)
     {

@@ -7,7 +7,7 @@ namespace PixelIsle.Rules;
 public sealed class PuzzleClues
 {
     public const int MinSide = 5;
-    public const int MaxSide = 50;
+    public const int MaxSide = 100;
 
     public int Width { get; }
     public int Height { get; }
@@ -53,7 +53,7 @@ public sealed class PuzzleClues
         return runs.ToArray();
     }
 
-    /// <summary>True when a board of this shape may be played: 5 to 50 tiles a side.</summary>
+    /// <summary>True when a board of this shape may be played: 5 to 100 tiles a side.</summary>
     public static bool IsSideInRange(int side) => side >= MinSide && side <= MaxSide;
 
     /// <summary>

@@ -28,7 +28,7 @@ public sealed class PuzzleCode
     public static PuzzleCode Generated(int width, int height, PuzzleGrade grade, uint seed)
     {
         if (!PuzzleClues.IsSideInRange(width) || !PuzzleClues.IsSideInRange(height))
-            throw new ArgumentOutOfRangeException(nameof(width), "each side must be 5 to 50");
+            throw new ArgumentOutOfRangeException(nameof(width), $"each side must be {PuzzleClues.MinSide} to {PuzzleClues.MaxSide}");
         return new PuzzleCode(width, height, grade, seed, null);
     }
 

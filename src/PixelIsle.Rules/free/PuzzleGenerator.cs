@@ -20,7 +20,29 @@ public static class PuzzleGenerator
 
     // The blur sets the size of the picture's shapes, so it grows with the board: shapes of the same share of
     // the board give lines of about the same depth at every size.
-    static Style StyleOf(PuzzleGrade grade, int side) => grade switch
+    static Style StyleOf(PuzzleGrade grade, int side) => side <= 50 ? SmallStyle(grade, side) : LargeStyle(grade, side);
+
+    // Above 50 a side the shapes keep (a little more than) their share of the board: repeated box blurs widen a
+    // shape by the square root of their count, so the count grows faster than the square of the side; and the
+    // noise shrinks as the square of the side, or it breaks a large board into many short runs that make even
+    // an easy grade deeper than an expert 50 × 50. An expert picture broken that finely cannot be repaired in
+    // any time (line logic from empty settles nothing), so a large expert is a hard one with smaller shapes and
+    // more noise. The powers and shares were chosen by measuring the grades' bands (bench). Boards up to 50 keep
+    // their own rule: their codes were made by it.
+    static Style LargeStyle(PuzzleGrade grade, int side)
+    {
+        double scale = side / 50.0;
+        Style Scaled(PuzzleGrade g)
+        {
+            var at50 = SmallStyle(g, 50);
+            return new Style(at50.Density, (int)Math.Round(at50.Blur * Math.Pow(scale, 2.5)), at50.Noise / (scale * scale));
+        }
+        if (grade != PuzzleGrade.Expert) return Scaled(grade);
+        var hard = Scaled(PuzzleGrade.Hard);
+        return new Style(hard.Density, (int)Math.Round(hard.Blur * 0.8), hard.Noise * 1.2);
+    }
+
+    static Style SmallStyle(PuzzleGrade grade, int side) => grade switch
     {
         PuzzleGrade.Easy => new Style(0.62, Math.Max(2, (side + 3) / 7), 0.0),
         PuzzleGrade.Medium => new Style(0.56, (side + 5) / 10, 0.05),
@@ -34,19 +56,30 @@ public static class PuzzleGenerator
             throw new ArgumentOutOfRangeException(nameof(width), $"each side must be {PuzzleClues.MinSide} to {PuzzleClues.MaxSide}");
         var rng = new PuzzleRandom(((ulong)seed << 20) ^ ((ulong)width << 12) ^ ((ulong)height << 4) ^ (ulong)grade);
         var style = StyleOf(grade, Math.Min(width, height));
+        // Past 50 a side an attempt whose repair runs away is dropped (a flip takes some 15 µs on a 100 × 100;
+        // a sound repair makes a few thousand).
+        bool large = width > 50 || height > 50;
+        long maxFlips = large ? (long)width * height : long.MaxValue;
         bool[,]? best = null;
         PuzzleDepth bestDepth = default;
         double bestMiss = double.MaxValue;
         for (int attempt = 0; attempt < Attempts; attempt++)
         {
             var answer = Picture(width, height, style, rng);
-            PuzzleRepair.Repair(answer, rng);
+            if (!PuzzleRepair.TryRepair(answer, rng, maxFlips, out _)) continue;
             var depth = PuzzleDepth.Measure(answer);
             double miss = Miss(grade, depth, width, height);
             if (miss < bestMiss) { best = answer; bestDepth = depth; bestMiss = miss; }
             if (miss == 0) break;
         }
-        return new GeneratedPuzzle(width, height, grade, seed, best!, bestDepth);
+        if (best == null)
+        {
+            // Every attempt ran away: an easy picture's large plain shapes always repair.
+            best = Picture(width, height, StyleOf(PuzzleGrade.Easy, Math.Min(width, height)), rng);
+            PuzzleRepair.Repair(best, rng);
+            bestDepth = PuzzleDepth.Measure(best);
+        }
+        return new GeneratedPuzzle(width, height, grade, seed, best, bestDepth);
     }
 
     /// <summary>

@@ -11,6 +11,20 @@ public static class PuzzleRepair
     /// </summary>
     public static List<(int x, int y)> Repair(bool[,] answer, PuzzleRandom rng)
     {
+        TryRepair(answer, rng, long.MaxValue, out var flipped);
+        return flipped;
+    }
+
+    /// <summary>
+    /// <see cref="Repair"/> that gives up after <paramref name="maxFlips"/> flips (a cell flipped back counts
+    /// again), false then and the answer left half repaired. On a large, finely broken picture flipping can run
+    /// away: each flip leaves the lines busier, line logic from empty settles almost nothing, and it goes on for
+    /// minutes. Below the limit it flips exactly as <see cref="Repair"/> does.
+    /// </summary>
+    public static bool TryRepair(bool[,] answer, PuzzleRandom rng, long maxFlips, out List<(int x, int y)> flippedCells)
+    {
+        flippedCells = [];
+        long flips = 0;
         int w = answer.GetLength(0), h = answer.GetLength(1);
         var logic = new LineLogic(PuzzleClues.FromAnswer(answer));
         bool clean = true;
@@ -23,11 +37,16 @@ public static class PuzzleRepair
             logic.Propagate();
             if (logic.OpenCount == 0)
             {
-                if (clean) return order.Distinct().Where(flipped.Contains).ToList();
+                if (clean)
+                {
+                    flippedCells = order.Distinct().Where(flipped.Contains).ToList();
+                    return true;
+                }
                 logic.Reset();
                 clean = true;
                 continue;
             }
+            if (++flips > maxFlips) return false;
             open.Clear();
             for (int i = 0; i < logic.Known.Length; i++) if (logic.Known[i] == LineSolver.Open) open.Add(i);
             int cell = open[rng.Next(open.Count)];

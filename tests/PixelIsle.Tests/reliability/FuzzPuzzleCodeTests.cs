@@ -58,8 +58,8 @@ public class FuzzPuzzleCodeTests
             catch (Exception ex) { throw new Xunit.Sdk.XunitException($"input {i} (seed 2207) crashed the reader: {ex}\n{text}"); }
             if (!ok) { refused++; Assert.False(string.IsNullOrWhiteSpace(error), $"input {i}: refused without a reason"); continue; }
             accepted++;
-            Assert.InRange(code.Width, 5, 50);
-            Assert.InRange(code.Height, 5, 50);
+            Assert.InRange(code.Width, PuzzleClues.MinSide, PuzzleClues.MaxSide);
+            Assert.InRange(code.Height, PuzzleClues.MinSide, PuzzleClues.MaxSide);
             if (code.Clues != null) Assert.Null(code.Clues.Validate());
             Assert.True(PuzzleCode.TryParse(code.Format(), out var again, out error), error);
             Assert.Equal(code.Format(), again.Format());

@@ -47,7 +47,7 @@ public sealed class HostOptions
           --play KEY              open the play screen on a picture directly
           --section N             with --play: the section of a divided picture
           --free CODE             open the play screen on a free-play puzzle code
-          --free WxH              generate a free-play puzzle of that size (5 to 50 a side) ...
+          --free WxH              generate a free-play puzzle of that size (5 to 100 a side) ...
           --grade G               ... at easy, medium, hard or expert (default medium)
           --seed S                ... from seed S (default random)
           --daily                 open today's daily free-play puzzle

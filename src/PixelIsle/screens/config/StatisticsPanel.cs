@@ -62,6 +62,9 @@ public sealed class StatisticsPanel : Popup
         lines.Add((game.Texts.Get("StatsHints"), Num(s.hintsUsed)));
         lines.Add((game.Texts.Get("StatsStreak"), Num(s.CurrentStreakOn(today))));
         lines.Add((game.Texts.Get("StatsLongestStreak"), Num(s.longestStreak)));
+        // The daily puzzle's own streak: days in a row its puzzle was solved on its day, and the longest run.
+        int daily = game.Get<FreePlayStore>().DailyStreak(DateOnly.FromDateTime(today));
+        lines.Add((game.Texts.Get("StatsDailyPuzzle"), game.Texts.Format("StatsDailyPuzzleValue", daily, game.Prefs.DailyBest)));
         return lines;
     }
 

@@ -16,7 +16,8 @@ public sealed class FreePlay : UIAutoAdjust
 {
     public const string ScreenName = "FreePlay";
     public const int MaxCodeLength = ClueCode.MaxLength;
-    static readonly (int W, int H)[] Presets = [(10, 10), (15, 15), (20, 20), (30, 30), (50, 50)];
+    // Five sizes fit across the panel: 20 × 20 is a few steps from 15 × 15, and the largest board has a button.
+    static readonly (int W, int H)[] Presets = [(10, 10), (15, 15), (30, 30), (50, 50), (100, 100)];
 
     public RectNode newPanel = null!, codePanel = null!, listPanel = null!;
     public Label emptyListText = null!, widthText = null!, heightText = null!, codeText = null!, codeMessage = null!, solvedText = null!;
@@ -80,10 +81,14 @@ public sealed class FreePlay : UIAutoAdjust
         widthText = Stepper(newPanel, "width", -165, () => Step(ref width, -1), () => Step(ref width, 1));
         Look.Text(newPanel, "times", "×", 44, Look.Navy, new Vector2(0, 150), new Vector2(60, 60));
         heightText = Stepper(newPanel, "height", 165, () => Step(ref height, -1), () => Step(ref height, 1));
-        for (int i = 0; i < Presets.Length; i++)
+        // The largest board's longer caption gets a wider button.
+        const float gap = 8;
+        float Width(int w) => w >= 100 ? 150 : 106;
+        float x = -(Presets.Sum(p => Width(p.W)) + gap * (Presets.Length - 1)) / 2;
+        foreach (var (w, h) in Presets)
         {
-            var (w, h) = Presets[i];
-            Look.PushButton(newPanel, $"size{w}x{h}", $"{w}×{h}", new Vector2(-248 + i * 124, 60), new Vector2(112, 64), () => Preset(w, h), Look.Sea, 24);
+            Look.PushButton(newPanel, $"size{w}x{h}", $"{w}×{h}", new Vector2(x + Width(w) / 2, 60), new Vector2(Width(w), 64), () => Preset(w, h), Look.Sea, 24);
+            x += Width(w) + gap;
         }
         Look.Text(newPanel, "gradeTitle", Game.Texts.Get("FreeGrade"), 34, Look.Navy, new Vector2(0, -15), new Vector2(600, 50));
         // The chosen difficulty stands on a gold plate.
@@ -97,7 +102,9 @@ public sealed class FreePlay : UIAutoAdjust
                 new Vector2(-234 + i * 156, -90), new Vector2(146, 76), () => GradeButton(g), Look.Muted, 28);
             gradeButtons[g] = b;
         }
-        Look.PushButton(newPanel, "playButton", Game.Texts.Get("FreeNew"), new Vector2(0, -200), new Vector2(420, 110), PlayButton, Look.Sunset, 40);
+        Look.PushButton(newPanel, "playButton", Game.Texts.Get("FreeNew"), new Vector2(-105, -200), new Vector2(390, 110), PlayButton, Look.Sunset, 40);
+        var daily = Look.PushButton(newPanel, "dailyButton", Game.Texts.Get("FreeDaily"), new Vector2(210, -200), new Vector2(200, 110), DailyButton, Look.Leaf, 28);
+        if (daily.Node.GetChild(0) is Label dailyLabel) { dailyLabel.BestFit = true; dailyLabel.MinFontSize = 16; }
     }
 
     Label Stepper(RectNode parent, string name, float x, Action minus, Action plus)
@@ -352,6 +359,14 @@ public sealed class FreePlay : UIAutoAdjust
         var g = grade;
         uint seed = (uint)Random.Shared.NextInt64(0, uint.MaxValue + 1L);
         Start(_ => FreeBoard.Generate(w, h, g, seed));
+    }
+
+    /// <summary>Today's daily puzzle, by the game's local date: the same one the command line's --daily opens.</summary>
+    public void DailyButton()
+    {
+        Click();
+        var code = DailyPuzzle.For(DateOnly.FromDateTime(Game.LocalNow));
+        Start(_ => FreeBoard.Generate(code.Width, code.Height, code.Grade, code.Seed));
     }
 
     public void PlayCodeButton()

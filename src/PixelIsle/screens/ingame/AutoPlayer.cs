@@ -61,6 +61,8 @@ public sealed class AutoPlayer(Puzzle puzzle, IAutoPlayHost host)
         mask.Active = false;
     }
 
+    const float LongestPlaySeconds = 270;
+
     public void Start()
     {
         host.PrepareBoardForAutoPlay();
@@ -81,7 +83,10 @@ public sealed class AutoPlayer(Puzzle puzzle, IAutoPlayHost host)
         host.RefreshClues();
         puzzle.SolveNonogram();
         var steps = puzzle.autoPlaySequenceList;
-        for (int i = 0; i < steps.Count; i++) steps[i].interval = i < 5 ? 1.1f - 0.2f * i : 0.3f;
+        // A 100 × 100 board has over 2,000 runs to play: past the length of a 50 × 50's play (some 900 runs,
+        // four and a half minutes) the runs come faster, so a long play takes no longer than that.
+        float pace = MathF.Min(0.3f, LongestPlaySeconds / MathF.Max(1, steps.Count));
+        for (int i = 0; i < steps.Count; i++) steps[i].interval = i < 5 ? 1.1f - 0.2f * i : pace;
         puzzle.bAutoPlay = true;
         host.ClearHistory();
         Game.Coroutines.Start(Routine(), owner: host.Owner);

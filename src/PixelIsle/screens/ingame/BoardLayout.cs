@@ -284,8 +284,8 @@ public sealed class BoardLayout(IBoardLayoutHost host)
     }
 
     /// <summary>
-    /// Largest zoom: 1.5, or 1.8 for boards of 21 to 30 tiles; larger boards zoom further, so that a tile of a
-    /// 50-tile board can still be touched.
+    /// Largest zoom: 1.5, or 1.8 for boards of 21 to 30 tiles; larger boards zoom further in proportion (3 at 50
+    /// tiles, 6 at 100), so that a zoomed tile is as large as a 30-tile board's at every size.
     /// </summary>
     public float MaxZoom => Side < 21 ? 1.5f : Side <= 30 ? 1.8f : 1.8f * Side / 30f;
 }

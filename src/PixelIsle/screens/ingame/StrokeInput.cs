@@ -69,8 +69,11 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
     public (int x, int y) FirstTile { get => puzzle.initialTouchIndexOnBoard; set => puzzle.initialTouchIndexOnBoard = value; }
     public (int x, int y) CurrentTile { get => puzzle.currentTouchIndexOnBoard; set => puzzle.currentTouchIndexOnBoard = value; }
 
-    /// <summary>Both coordinates in 0 … 99: what every gesture accepts as a tile.</summary>
-    public static bool OnBoard((int x, int y) i) => (uint)i.x <= 99 && (uint)i.y <= 99;
+    /// <summary>
+    /// Both coordinates on the largest board (0 … 99): what every gesture accepts as a tile. The marks for
+    /// beyond an edge, −100 and 100, are past it, so boards may not grow beyond 100 tiles a side.
+    /// </summary>
+    public static bool OnBoard((int x, int y) i) => (uint)i.x < PuzzleClues.MaxSide && (uint)i.y < PuzzleClues.MaxSide;
 
     void PlaySelect() => Game.Get<SoundManager>().PlaySFX("PixelSelect");
 

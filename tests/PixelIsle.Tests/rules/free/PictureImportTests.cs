@@ -91,6 +91,8 @@ public class PictureImportTests
     [InlineData(500, 300, 20, 12)]
     [InlineData(30, 300, 5, 20)]
     [InlineData(20, 15, 20, 15)]
+    [InlineData(75, 50, 75, 50)]   // pixel art of a large board keeps its own size
+    [InlineData(101, 100, 20, 20)]
     public void DefaultBoardsKeepThePictureShape(int sw, int sh, int w, int h) =>
         Assert.Equal((w, h), PictureImport.DefaultSize(sw, sh));
 

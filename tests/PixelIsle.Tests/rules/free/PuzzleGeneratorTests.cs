@@ -104,6 +104,6 @@ public class PuzzleGeneratorTests
     public void SizesOutOfRangeAreRefused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => PuzzleGenerator.Generate(4, 10, PuzzleGrade.Easy, 0));
-        Assert.Throws<ArgumentOutOfRangeException>(() => PuzzleGenerator.Generate(10, 51, PuzzleGrade.Easy, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => PuzzleGenerator.Generate(10, 101, PuzzleGrade.Easy, 0));
     }
 }

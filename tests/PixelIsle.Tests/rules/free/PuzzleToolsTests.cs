@@ -11,15 +11,17 @@ public sealed class PuzzleToolsTests : IDisposable
 
     string F(string name) => Path.Combine(dir, name);
 
-    [Fact]
-    public void AGeneratedBoardGoesThroughImportAndExportUnchanged()
+    [Theory]
+    [InlineData(17, 12, PuzzleGrade.Hard, 9u)]
+    [InlineData(75, 50, PuzzleGrade.Medium, 4u)]  // a public collection's size past the old limit of 50
+    public void AGeneratedBoardGoesThroughImportAndExportUnchanged(int w, int h, PuzzleGrade grade, uint seed)
     {
-        var (code, output, err) = ToolPaths.RunTool("generate", "--size", "17x12", "--grade", "hard", "--seed", "9", "--out", F("g.png"));
+        var (code, output, err) = ToolPaths.RunTool("generate", "--size", $"{w}x{h}", "--grade", grade.Word(), "--seed", $"{seed}", "--out", F("g.png"));
         Assert.True(code == 0, err);
-        Assert.Contains("code 17x12-hard-9", output);
+        Assert.Contains($"code {w}x{h}-{grade.Word()}-{seed}", output);
         Assert.Contains("solved by line logic", output);
         var clueLine = output.Split('\n').First(l => l.StartsWith("clues ")).Trim()[6..];
-        Assert.Equal(ClueCode.Format(PuzzleClues.FromAnswer(PuzzleGenerator.Generate(17, 12, PuzzleGrade.Hard, 9).Answer)), clueLine);
+        Assert.Equal(ClueCode.Format(PuzzleClues.FromAnswer(PuzzleGenerator.Generate(w, h, grade, seed).Answer)), clueLine);
 
         (code, output, err) = ToolPaths.RunTool("import", F("g.png"), "--out", F("i.png"), "--non", F("i.non"), "--code", F("i.txt"));
         Assert.True(code == 0, err);

@@ -280,10 +280,101 @@ public class FreePlayFlowTests
     }
 
     [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 800)]
+    public void AHundredByHundredBoardIsWholeInTheWindowStrokesUndoesAndZoomsToTilesOneCanTouch(int sw, int sh)
+    {
+        var board = Striped(100, 100);
+        using var f = Play(board, sw, sh);
+        f.H.Game.Settings.SetInt("LifeMode", 0);
+        f.H.Game.Settings.SetInt("AutoFill", 0);
+        var cam = f.Screen.MainCamera!;
+        var r = f.Screen.Board.TileRect;
+        foreach (var corner in new[] { r.Min, r.Max })
+        {
+            var p = cam.WorldToScreenPoint(corner);
+            Assert.InRange(p.X, 0, sw);
+            Assert.InRange(p.Y, 0, sh);
+        }
+        Assert.Equal(101, f.Screen.Board.verticalGridLineList.Count);
+
+        f.H.Drag(f.Tile(10, 50), f.Tile(60, 50), steps: 20);
+        for (int x = 10; x <= 60; x++) Assert.Equal(TileState.Filled, f.At(x, 50));
+        Assert.Equal(TileState.Blank, f.At(61, 50));
+        f.Screen.Undo();
+        for (int x = 10; x <= 60; x++) Assert.Equal(TileState.Blank, f.At(x, 50));
+
+        // Zoomed all the way (six times), a tile is large enough to touch.
+        float TilePixels()
+        {
+            var t = f.Screen.Board.TileRect;
+            return (cam.WorldToScreenPoint(t.Max).X - cam.WorldToScreenPoint(t.Min).X) / 100;
+        }
+        float whole = TilePixels();
+        var at = f.Tile(50, 50);
+        for (int i = 0; i < 80; i++) f.H.Step(inp => { inp.SetMousePosition(at); inp.AddWheel(1); });
+        Assert.True(TilePixels() >= 20 && TilePixels() >= 5.9f * whole, $"a zoomed tile is {TilePixels()} pixels, {whole} unzoomed");
+    }
+
+    [Fact]
+    public void TheMagnifierOnAHundredByHundredBoardStrokesToTheLastColumn()
+    {
+        var board = Striped(100, 100);
+        using var f = new PlayFixture(key: board.ProgressKey, from: FreePlay.ScreenName, beforeLoad: game =>
+        {
+            game.Settings.SetInt("Magnifying", 1);
+            game.Settings.SetInt("LifeMode", 0);
+            game.Settings.SetInt("AutoFill", 0);
+        }, request: game => game.Get<FreePlaySession>().Prepare(board));
+        f.H.Advance(0.6f);
+        var glass = f.Screen.BoardInput.Magnifier;
+        var cam = f.Screen.MainCamera!;
+        Assert.True(f.Screen.Board.TileRect.Contains(glass.Position));
+        var first = f.Screen.Board.GetIndexOnBoard(glass.Position);
+        var start = cam.WorldToScreenPoint(glass.Position);
+        var beyond = cam.WorldToScreenPoint(new System.Numerics.Vector2(f.Screen.Board.cornerMax.X + 1.5f, glass.Position.Y));
+        f.H.Down(start);
+        for (int s = 1; s <= 12; s++) f.H.Move(System.Numerics.Vector2.Lerp(start, beyond, s / 12f));
+        f.H.Up(beyond);
+        for (int x = 0; x < 100; x++) Assert.Equal(x >= first.x, f.At(x, first.y) == TileState.Filled);
+    }
+
+    [Fact]
+    public void AHintOnAHundredByHundredBoardPlaysNoLongerThanOneOnAFiftyByFifty()
+    {
+        var board = FreeBoard.Generate(100, 100, PuzzleGrade.Medium, 4);
+        using var f = Play(board);
+        f.H.Game.Get<UserDatabase>().userData.hint = 3;
+        f.Screen.HintButtonEvent();
+        var steps = f.Puzzle.autoPlaySequenceList;
+        Assert.True(steps.Count > 1500, $"{steps.Count} runs");
+        Assert.InRange(steps.Sum(s => s.interval), 260, 275);
+        f.H.Advance(4f);
+        Assert.Contains(f.AnswerTiles(), t => f.At(t.x, t.y) == TileState.Filled);
+    }
+
+    [Fact]
+    public void TheDailyButtonOpensTodaysPuzzleAndItsStreakShowsInTheStatistics()
+    {
+        using var h = new Harness();
+        h.Game.WallClock = new FakeWallClock(new DateTime(2027, 5, 9, 10, 0, 0));
+        var screen = OpenFreePlay(h);
+        h.Tap("dailyButton");
+        var game = Settle(h, screen);
+        Assert.Equal(DailyPuzzle.For(new DateOnly(2027, 5, 9)).Format(), game.freeBoard!.Code);
+
+        string Streak() => StatisticsPanel.Lines(h.Game, PlayStatistics.Load(h.Game), h.Game.LocalNow)
+            .Single(l => l.Caption == h.Game.Texts.Get("StatsDailyPuzzle")).Value;
+        Assert.Equal("0 (best 0)", Streak());
+        h.Game.Get<FreePlayStore>().CountSolved(game.freeBoard);
+        Assert.Equal("1 (best 1)", Streak());
+    }
+
+    [Theory]
     [InlineData("10x10-tricky-5", "Not a puzzle code")]
     [InlineData("5x5:9/1/1/1/1/1/1/1/1/1", "longer than its line")]
     [InlineData("5x5:2/1/1/1/1/1/1/1/1/1", "rows call for 5 filled tiles, the columns for 6")]
-    [InlineData("60x5-hard-1", "Each side must be 5 to 50 tiles")]
+    [InlineData("101x5-hard-1", "Each side must be 5 to 100 tiles")]
     public void ABadCodeIsRefusedOnTheScreenWithItsReason(string typed, string message)
     {
         using var h = new Harness();
@@ -402,11 +493,14 @@ public class FreePlayFlowTests
     [Fact]
     public void TheHostRefusesABadFreeOptionBeforeOpeningAWindow()
     {
+        var largest = FreeStart.Resolve(HostOptions.Parse(["--free", "100x100", "--grade", "hard", "--seed", "3"]))!;
+        Assert.Equal("100x100-hard-3", largest.Format());
         foreach (var (args, message) in new[]
         {
             (new[] { "--free", "5x5:9/1/1/1/1/1/1/1/1/1" }, "longer than the line"),
             (new[] { "--free", "20x20", "--grade", "impossible" }, "--grade takes"),
             (new[] { "--free", "3x3" }, "out of range"),
+            (new[] { "--free", "101x100" }, "must be 5 to 100"),
         })
         {
             var (code, _, err) = ToolPaths.RunGame([.. args, "--headless", "--frames", "1"]);

@@ -142,6 +142,33 @@ public sealed class PictureImportFlowTests : IDisposable
         Assert.Equal(!lineSolvable, h.Game.Get<FreePlayStore>().HasSeveral(board.Code));
     }
 
+    /// <summary>The sizes of public puzzles past the old limit of 50, and the largest board.</summary>
+    [Theory]
+    [InlineData(50, 60)]
+    [InlineData(75, 50)]
+    [InlineData(100, 100)]
+    public void ALargePuzzleFileIsImportedSavedAndOpensOnThePlayScreen(int w, int h)
+    {
+        var (harness, screen) = Open();
+        using var _ = harness;
+        var answer = PuzzleGenerator.Generate(w, h, PuzzleGrade.Hard, 11).Answer;
+        var path = Path.Combine(dir, $"large-{w}x{h}.non");
+        File.WriteAllText(path, NonFormat.Write(PuzzleClues.FromAnswer(answer), $"Public {w} by {h}"));
+        screen.importPopup.SetPath(path);
+        harness.Tap("openPictureButton");
+        harness.StepUntil(() => !screen.importPopup.Busy);
+        Assert.True(screen.importPopup.HasPicture, screen.importPopup.StatusMessage);
+        Assert.Equal(ClueSolveStatus.LineSolvable, screen.importPopup.Check!.Status);
+        harness.Tap("saveButton");
+        Assert.Equal(answer, Assert.Single(harness.Game.Get<FreePlayStore>().Mine()).Board().Answer);
+
+        harness.Tap("resume0");
+        harness.StepUntil(() => harness.Game.Screens.Current is PixelIsle.Screens.Ingame { IsReady: true });
+        var play = (PixelIsle.Screens.Ingame)harness.Game.Screens.Current!;
+        Assert.Equal((w, h), (play.TilesX, play.TilesY));
+        Assert.Equal(answer, play.freeBoard!.Answer);
+    }
+
     [Fact]
     public void APuzzleFilesTitleAndAuthorAreKeptAndListedOverItsFileName()
     {
