@@ -12,19 +12,41 @@ public sealed class FreePlaySession : GameService
 {
     public FreeBoard? Board { get; private set; }
 
-    public bool IsActive => Game.Get<GameManager>().PrevSceneName == FreePlay.ScreenName && Board != null;
+    /// <summary>The screen the board was opened from, where the play screen goes back to.</summary>
+    string from = FreePlay.ScreenName;
+
+    public bool IsActive => Board != null && Game.Get<GameManager>().PrevSceneName == from;
+
+    /// <summary>A drawing tried from the editor: it is not listed as unfinished and solving it counts nowhere.</summary>
+    public bool IsTestPlay => IsActive && from == PuzzleEditor.ScreenName;
 
     /// <summary>Sets the game state for the play screen on <paramref name="board"/> and remembers it as unfinished.</summary>
     public void Prepare(FreeBoard board)
     {
+        Open(board, FreePlay.ScreenName);
+        Game.Get<FreePlayStore>().MarkOpen(board.Code);
+        Game.Get<FreePlayStore>().NoteSeveral(board.Code, board.Several);
+    }
+
+    /// <summary>
+    /// Sets the game state for the play screen on a drawing from the editor, from a clean board, so that back
+    /// and the result boards return to the editor.
+    /// </summary>
+    public void PrepareTestPlay(FreeBoard board)
+    {
+        Game.Get<FreePlayStore>().ForgetProgress(board.Code);
+        Open(board, PuzzleEditor.ScreenName);
+    }
+
+    void Open(FreeBoard board, string screen)
+    {
         Board = board;
+        from = screen;
         var gm = Game.Get<GameManager>();
         gm.ImageKey = board.ProgressKey;
         gm.GridIndex = 0;
         gm.Category = FreePlay.ScreenName;
-        gm.PrevSceneName = FreePlay.ScreenName;
-        Game.Get<FreePlayStore>().MarkOpen(board.Code);
-        Game.Get<FreePlayStore>().NoteSeveral(board.Code, board.Several);
+        gm.PrevSceneName = screen;
     }
 
     /// <summary>The puzzle after this one: a generated puzzle's next seed; none for other puzzles.</summary>
@@ -47,7 +69,7 @@ public sealed class FreeClearRecord(GameContext game, FreeBoard board) : IClearR
         get => clear;
         set
         {
-            if (clear == "0" && value == "1") game.Get<FreePlayStore>().CountSolved(board);
+            if (clear == "0" && value == "1" && !game.Get<FreePlaySession>().IsTestPlay) game.Get<FreePlayStore>().CountSolved(board);
             clear = value;
         }
     }

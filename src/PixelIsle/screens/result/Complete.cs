@@ -238,13 +238,13 @@ public sealed class Complete : RectNode
         var gm = Game.Get<GameManager>();
         if (Game.Get<FreePlaySession>().IsActive)
         {
-            // A generated puzzle goes on to its next seed; any other back to the free-play screen.
+            // A generated puzzle goes on to its next seed; any other back to where it was opened from.
             if (Game.Get<FreePlaySession>().Next() is { } board)
             {
                 Game.Get<FreePlaySession>().Prepare(board);
                 Game.Screens.Load("Ingame");
             }
-            else Game.Screens.Load(FreePlay.ScreenName);
+            else Game.Screens.Load(gm.PrevSceneName);
             return;
         }
         var next = NextPuzzle.Find(Game, imageKey, gridIndex, IsNormal);

@@ -1,0 +1,687 @@
+using System.Numerics;
+using PixelIsle.Data;
+using PixelIsle.Platform;
+using PixelIsle.Rules;
+using PixelIsle.Services;
+using PixelIsle.Widgets;
+
+namespace PixelIsle.Screens;
+
+/// <summary>
+/// The drawing the editor works on, kept while the game runs: test play leaves the screen and comes back to
+/// it, and a second save replaces the puzzle the first one made.
+/// </summary>
+public sealed class PuzzleDraft : GameService
+{
+    public PuzzleSketch Sketch { get; set; } = new(15, 15);
+    public SketchTool Tool { get; set; } = SketchTool.Pen;
+    /// <summary>The id of the own puzzle this drawing was saved as, if it was.</summary>
+    public string? SavedId { get; set; }
+}
+
+/// <summary>
+/// The puzzle editor "PuzzleEditor", reached from "My puzzles": a grid of any size the player draws on (a drag
+/// paints or blanks, the keys move a cursor and Space turns a tile, fill and mirror tools, undo and redo), with
+/// the clues beside it and, checked off the frame loop, whether line logic solves it, whether it has one
+/// solution (the tiles that are not settled in red), its grade and depth. From here the drawing is test-played,
+/// saved to "My puzzles" and exported.
+/// </summary>
+public sealed class PuzzleEditor : UIAutoAdjust
+{
+    public const string ScreenName = "PuzzleEditor";
+    static readonly int[] Presets = [10, 15, 20, 30, 50, 100];
+    const uint InkColour = 0x2F4B73FF;
+    const float Inset = 22, ClueShare = 0.3f;
+
+    public RectNode sizePanel = null!, gridPanel = null!, statusPanel = null!, toolPanel = null!, actionPanel = null!;
+    public Image gridImage = null!;
+    public Label widthText = null!, heightText = null!, lineText = null!, uniqueText = null!, gradeText = null!, messageText = null!;
+    public Button testButton = null!, saveButton = null!, exportButton = null!;
+    readonly Dictionary<string, Image> toolIcons = new();
+    Label cluesHiddenText = null!;
+    Image rowStrip = null!, colStrip = null!;
+    readonly List<Label> rowClues = new(), colClues = new();
+    Canvas canvas = null!;
+    RgbaImage? picture;
+    int pixelsPerTile;
+
+    PuzzleDraft draft = null!;
+    PuzzleSketch Sketch => draft.Sketch;
+    int drawnVersion = -1, laidOutW, laidOutH;
+
+    // The check of the drawing runs on a worker; the frame loop picks its verdict up.
+    Task<SketchVerdict>? checking;
+    CancellationTokenSource? checkCancel;
+    int checkingVersion = -1, checkedVersion = -1, checkFrames;
+    SketchVerdict? verdict;
+    Task<FreeBoard>? preparing;
+
+    // The stroke under way: its button's paint, and the last tile it reached.
+    bool strokeFills;
+    (int x, int y)? strokeAt;
+    (int x, int y) cursor;
+    bool cursorShown;
+
+    public PuzzleEditor() : base(ScreenName) { }
+
+    /// <summary>The verdict of the drawing as it is now; null while it is being checked.</summary>
+    public SketchVerdict? Verdict => checkedVersion == Sketch.Version ? verdict : null;
+    public PuzzleSketch Drawing => Sketch;
+    public SketchTool Tool => draft.Tool;
+    public (int x, int y) Cursor => cursor;
+    public bool IsBusy => checking != null || preparing != null;
+
+    public override void Build()
+    {
+        draft = Game.Get<PuzzleDraft>();
+        canvas = AddCanvas("Canvas");
+        uiCanvasScaler = new[] { canvas };
+        Look.Backdrop(canvas, picture: Theme.Backgrounds.Selection);
+        var header = Look.BackAndHeader(canvas, topUserInterfaseList, BackButton, 420);
+        Look.Text(header, "titleText", Game.Texts.Get("EditorTitle"), 44, box: new Vector2(400, 80));
+        BuildSizePanel();
+        BuildGridPanel();
+        BuildStatusPanel();
+        BuildToolPanel();
+        BuildActionPanel();
+        cursor = (0, Sketch.Height - 1);
+        Relayout();
+        ShowTool();
+        Redraw();
+    }
+
+    // ---- building ----
+
+    void BuildSizePanel()
+    {
+        sizePanel = Look.PanelBox(canvas, "sizePanel", new Vector2(660, 160));
+        widthText = Stepper(sizePanel, "width", -165, d => Resize(Sketch.Width + d, Sketch.Height));
+        Look.Text(sizePanel, "times", "×", 44, Look.Navy, new Vector2(0, 36), new Vector2(60, 60));
+        heightText = Stepper(sizePanel, "height", 165, d => Resize(Sketch.Width, Sketch.Height + d));
+        // Square sizes at one press; those past today's largest board are left out.
+        var sizes = Presets.Where(PuzzleClues.IsSideInRange).ToArray();
+        float step = 600f / sizes.Length;
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            int s = sizes[i];
+            Look.PushButton(sizePanel, $"editorSize{s}", $"{s}×{s}", new Vector2(-300 + step * (i + 0.5f), -40), new Vector2(step - 10, 56),
+                () => { Click(); Resize(s, s); }, Look.Sea, 22);
+        }
+    }
+
+    Label Stepper(RectNode parent, string name, float x, Action<int> by)
+    {
+        Look.PushButton(parent, name + "Minus", "−", new Vector2(x - 95, 36), new Vector2(68, 64), () => { Click(); by(Game.Input.Shift ? -5 : -1); }, Look.Sea, 40);
+        var box = Look.Box(parent, name + "Box", new Vector2(100, 64), Color.White, new Vector2(x, 36));
+        var text = Look.Text(box, name + "Text", "", 38, Look.Navy, Vector2.Zero, new Vector2(96, 58));
+        Look.PushButton(parent, name + "Plus", "+", new Vector2(x + 95, 36), new Vector2(68, 64), () => { Click(); by(Game.Input.Shift ? 5 : 1); }, Look.Sea, 40);
+        return text;
+    }
+
+    void BuildGridPanel()
+    {
+        gridPanel = Look.PanelBox(canvas, "gridPanel", new Vector2(660, 660));
+        rowStrip = Look.Box(gridPanel, "rowClueStrip", new Vector2(10, 10), Theme.Palette.TagBackground);
+        colStrip = Look.Box(gridPanel, "columnClueStrip", new Vector2(10, 10), Theme.Palette.TagBackground);
+        rowStrip.RaycastTarget = colStrip.RaycastTarget = false;
+        gridImage = gridPanel.Add(new Image("editorGrid"));
+        cluesHiddenText = Look.Text(gridPanel, "cluesHiddenText", Game.Texts.Get("EditorCluesHidden"), 22, Look.Navy.WithAlpha(0.7f),
+            Vector2.Zero, new Vector2(170, 170));
+    }
+
+    void BuildStatusPanel()
+    {
+        statusPanel = Look.PanelBox(canvas, "statusPanel", new Vector2(660, 170));
+        lineText = Look.Text(statusPanel, "lineText", "", 24, Look.Navy, new Vector2(0, 52), new Vector2(620, 40));
+        uniqueText = Look.Text(statusPanel, "uniqueText", "", 24, Look.Navy, new Vector2(0, 10), new Vector2(620, 40));
+        gradeText = Look.Text(statusPanel, "gradeText", "", 22, Look.Navy.WithAlpha(0.8f), new Vector2(0, -30), new Vector2(620, 36));
+        messageText = Look.Text(statusPanel, "messageText", "", 20, Theme.Palette.PrimaryDark, new Vector2(0, -64), new Vector2(620, 32));
+        foreach (var l in new[] { lineText, uniqueText, gradeText, messageText }) { l.BestFit = true; l.MinFontSize = 14; }
+    }
+
+    void BuildToolPanel()
+    {
+        toolPanel = Look.PanelBox(canvas, "toolPanel", new Vector2(660, 100));
+        var tools = new (string Name, Sprite Icon, Action Press)[]
+        {
+            ("penTool", Game.Art.Ui(Theme.Sprites.IconPen), () => ChooseTool(SketchTool.Pen)),
+            ("fillTool", Game.Art.Ui(Theme.Sprites.IconAutoFill), () => ChooseTool(SketchTool.Fill)),
+            ("mirrorHorizontal", MirrorIcons.Horizontal, () => ToggleMirror(SketchMirror.Horizontal)),
+            ("mirrorVertical", MirrorIcons.Vertical, () => ToggleMirror(SketchMirror.Vertical)),
+            ("undoButton", Game.Art.Ui(Theme.Sprites.IconUndo), () => Undo()),
+            ("redoButton", Game.Art.Ui(Theme.Sprites.IconRedo), () => Redo()),
+            ("clearButton", Game.Art.Ui(Theme.Sprites.IconReset), ClearButton),
+        };
+        for (int i = 0; i < tools.Length; i++)
+        {
+            var (name, icon, press) = tools[i];
+            var img = toolPanel.Add(new Image(name, Game.Art.Ui(Theme.Sprites.RoundButton("white", "normal"))));
+            img.Place(new(0.5f, 0.5f), new Vector2(-270 + i * 90, 0), new Vector2(78, 78));
+            var glyph = img.Add(new Image("icon", icon) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.Navy });
+            glyph.Place(new(0.5f, 0.55f), Vector2.Zero, new Vector2(42, 42));
+            img.AddBehaviour(new Button()).OnClick += () => { Click(); press(); };
+            toolIcons[name] = img;
+        }
+    }
+
+    void BuildActionPanel()
+    {
+        actionPanel = Look.PanelBox(canvas, "actionPanel", new Vector2(660, 100));
+        testButton = Look.PushButton(actionPanel, "testPlayButton", Game.Texts.Get("EditorTest"), new Vector2(-212, 0), new Vector2(200, 76), TestPlayButton, Look.Sunset, 28);
+        saveButton = Look.PushButton(actionPanel, "saveButton", Game.Texts.Get("Save"), new Vector2(0, 0), new Vector2(200, 76), SaveButton, Look.Leaf, 28);
+        exportButton = Look.PushButton(actionPanel, "exportButton", Game.Texts.Get("Export"), new Vector2(212, 0), new Vector2(200, 76), ExportButton, Look.Sea, 28);
+    }
+
+    // ---- layout ----
+
+    /// <summary>One column on a portrait window; on a wide one, the grid on the left and the rest beside it.</summary>
+    protected override void Layout()
+    {
+        var r = canvas.Rect;
+        const float gap = 14, header = 140, margin = 20;
+        float room = r.Height - header - margin;
+        var column = new[] { sizePanel, statusPanel, toolPanel, actionPanel };
+        float columnH = column.Sum(p => p.SizeDelta.Y) + gap * (column.Length - 1);
+        float side = gridPanel.SizeDelta.Y;
+        if (r.Width > r.Height)
+        {
+            float c = MathF.Min(1, room / columnH);
+            float g = MathF.Min(room / side, (r.Width - 2 * margin - gap - 660 * c) / side);
+            float across = side * g + gap + 660 * c;
+            float mid = -header / 2 + margin / 2, left = -across / 2;
+            Place(gridPanel, new Vector2(left + side * g / 2, mid), g);
+            float y = mid + columnH * c / 2, x = left + side * g + gap + 330 * c;
+            foreach (var p in column)
+            {
+                float ph = p.SizeDelta.Y * c;
+                Place(p, new Vector2(x, y - ph / 2), c);
+                y -= ph + gap * c;
+            }
+        }
+        else
+        {
+            var stack = new[] { sizePanel, gridPanel, statusPanel, toolPanel, actionPanel };
+            float total = stack.Sum(p => p.SizeDelta.Y) + gap * (stack.Length - 1);
+            float scale = MathF.Min(1, MathF.Min(room / total, (r.Width - 2 * margin) / 660));
+            float y = r.Height / 2 - header;
+            foreach (var p in stack)
+            {
+                float ph = p.SizeDelta.Y * scale;
+                Place(p, new Vector2(0, y - ph / 2), scale);
+                y -= ph + gap * scale;
+            }
+        }
+        LayOutGrid();
+    }
+
+    static void Place(RectNode panel, Vector2 at, float scale)
+    {
+        panel.AnchoredPosition = at;
+        panel.LocalScale = new Vector3(scale, scale, 1);
+    }
+
+    /// <summary>The tiles' size and the clue strips for the drawing's size, in the grid panel's units.</summary>
+    void LayOutGrid()
+    {
+        int w = Sketch.Width, h = Sketch.Height;
+        float area = gridPanel.SizeDelta.X - 2 * Inset, strip = area * ClueShare;
+        float tile = MathF.Min((area - strip) / w, (area - strip) / h);
+        float gw = tile * w, gh = tile * h;
+        // The grid and its strips sit together in the panel's middle.
+        float left = -(strip + gw) / 2, top = (strip + gh) / 2;
+        var gridCentre = new Vector2(left + strip + gw / 2, top - strip - gh / 2);
+        gridImage.Place(new(0.5f, 0.5f), gridCentre, new Vector2(gw, gh));
+        rowStrip.Place(new(0.5f, 0.5f), new Vector2(left + strip / 2 - 2, gridCentre.Y), new Vector2(strip - 4, gh));
+        colStrip.Place(new(0.5f, 0.5f), new Vector2(gridCentre.X, top - strip / 2 + 2), new Vector2(gw, strip - 4));
+        cluesHiddenText.AnchoredPosition = new Vector2(left + strip / 2, top - strip / 2);
+        cluesHiddenText.SizeDelta = new Vector2(strip - 10, strip - 10);
+
+        // A clue's digits under 12 window pixels tall cannot be read: at such a size the strips stay empty.
+        float scale = canvas.ScaleFactor * gridPanel.LocalScale.X;
+        float font = MathF.Min(tile * 0.72f, 26);
+        bool show = font * scale * 0.7f >= 9;
+        cluesHiddenText.Active = !show;
+        while (rowClues.Count < h) rowClues.Add(ClueLabel("rowClue" + rowClues.Count, TextAlign.MiddleRight));
+        while (colClues.Count < w) colClues.Add(ClueLabel("columnClue" + colClues.Count, TextAlign.LowerCenter));
+        for (int r = 0; r < rowClues.Count; r++)
+        {
+            var l = rowClues[r];
+            l.Active = show && r < h;
+            l.FontSize = font;
+            l.MinFontSize = 12 / scale / 0.7f;
+            l.Place(new(0.5f, 0.5f), new Vector2(left + strip / 2 - 8, top - strip - tile * (r + 0.5f)), new Vector2(strip - 16, tile));
+        }
+        for (int c = 0; c < colClues.Count; c++)
+        {
+            var l = colClues[c];
+            l.Active = show && c < w;
+            l.FontSize = font;
+            l.MinFontSize = 12 / scale / 0.7f;
+            l.Place(new(0.5f, 0.5f), new Vector2(left + strip + tile * (c + 0.5f), top - strip / 2 + 4), new Vector2(tile, strip - 16));
+        }
+        laidOutW = w;
+        laidOutH = h;
+        drawnVersion = -1;
+    }
+
+    Label ClueLabel(string name, TextAlign align)
+    {
+        var l = gridPanel.Add(new Label(name, "") { Color = Theme.Palette.TagText, Alignment = align, BestFit = true, Wrap = false, RaycastTarget = false });
+        return l;
+    }
+
+    // ---- showing ----
+
+    /// <summary>The grid's picture, the clues and the buttons for the drawing as it is now.</summary>
+    void Redraw()
+    {
+        if (laidOutW != Sketch.Width || laidOutH != Sketch.Height) LayOutGrid();
+        widthText.Text = Sketch.Width.ToString();
+        heightText.Text = Sketch.Height.ToString();
+        DrawPicture();
+        var clues = PuzzleClues.FromAnswer(Sketch.Answer());
+        for (int r = 0; r < Sketch.Height; r++) SetText(rowClues[r], string.Join(' ', clues.Rows[r]), "0");
+        for (int c = 0; c < Sketch.Width; c++) SetText(colClues[c], string.Join('\n', clues.Cols[c]), "0");
+        bool any = Sketch.FilledCount > 0;
+        testButton.Interactable = saveButton.Interactable = exportButton.Interactable = any && preparing == null;
+        SetIcon("undoButton", enabled: Sketch.CanUndo);
+        SetIcon("redoButton", enabled: Sketch.CanRedo);
+        drawnVersion = Sketch.Version;
+        ShowVerdict();
+    }
+
+    static void SetText(Label l, string text, string empty)
+    {
+        var t = text.Length == 0 ? empty : text;
+        if (l.Text != t) l.Text = t;
+    }
+
+    void DrawPicture()
+    {
+        int w = Sketch.Width, h = Sketch.Height;
+        // About 900 pixels across whatever the size, so lines stay crisp when the grid is scaled.
+        int p = Math.Clamp(900 / Math.Max(w, h), 6, 48);
+        if (picture == null || picture.Width != w * p || picture.Height != h * p)
+        {
+            picture = new RgbaImage(w * p, h * p) { Filter = FilterMode.Bilinear, Name = "editorGrid" };
+            gridImage.Sprite = new Sprite(picture, name: "editorGrid");
+        }
+        pixelsPerTile = p;
+        var px = picture.Pixels;
+        var ink = new Color32(0x2F, 0x4B, 0x73, 255);
+        var inkLight = new Color32(0x4A, 0x6C, 0x9A, 255);
+        var paper = new Color32(255, 255, 255, 255);
+        var line = Theme.Palette.GridLine.ToColor32();
+        var bold = Theme.Palette.GridLineBold.ToColor32();
+        var red = new Color32(0xE8, 0x36, 0x4F, 255);
+        var redPaper = new Color32(0xF9, 0xC4, 0xCB, 255);
+        var amberPaper = new Color32(0xFF, 0xE3, 0x94, 255);
+        var amberInk = new Color32(0xB8, 0x7A, 0x16, 255);
+        var gold = Theme.Palette.Gold.ToColor32();
+        var marks = Verdict;
+        bool amber = marks is { Several: false, Undecided: false };
+        int stride = w * p;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                bool on = Sketch[x, y], marked = marks?.Red[x, y] == true;
+                var fill = on ? (marked ? (amber ? amberInk : red) : ink) : marked ? (amber ? amberPaper : redPaper) : paper;
+                var shine = on && !marked ? inkLight : fill;
+                bool isCursor = cursorShown && cursor == (x, y);
+                for (int j = 0; j < p; j++)
+                {
+                    int row = (y * p + j) * stride + x * p;
+                    for (int i = 0; i < p; i++)
+                    {
+                        // Lines on each tile's left and top edge (bold every fifth), the grid's own border bold.
+                        bool leftEdge = i == 0, topEdge = j == p - 1, rightEdge = x == w - 1 && i == p - 1, bottomEdge = y == 0 && j == 0;
+                        Color32 c;
+                        if (leftEdge) c = x % 5 == 0 ? bold : line;
+                        else if (topEdge) c = (h - 1 - y) % 5 == 0 ? bold : line;
+                        else if (rightEdge || bottomEdge) c = bold;
+                        else if (isCursor && (i <= 2 || j <= 2 || i >= p - 3 || j >= p - 4)) c = gold;
+                        // A lighter rim on a filled tile's upper-left, as the board's own tiles have.
+                        else if (p >= 10 && (i == 1 || j == p - 2)) c = shine;
+                        else c = fill;
+                        px[row + i] = c;
+                    }
+                }
+            }
+        picture.Apply();
+    }
+
+    void ShowVerdict()
+    {
+        messageText.Color = Theme.Palette.PrimaryDark;
+        if (Sketch.FilledCount == 0)
+        {
+            lineText.Text = Game.Texts.Get("EditorEmpty");
+            uniqueText.Text = gradeText.Text = "";
+            return;
+        }
+        var v = Verdict;
+        if (v == null)
+        {
+            // A check that takes longer than a few frames says so; a quick one does not flicker.
+            if (checkFrames > 6) { lineText.Text = Game.Texts.Get("EditorChecking"); uniqueText.Text = gradeText.Text = ""; }
+            return;
+        }
+        int open = v.LineSolvable ? 0 : v.OpenCount;
+        lineText.Text = v.LineSolvable ? Game.Texts.Get("EditorLineSolves") : Game.Texts.Format("EditorLineStops", open);
+        lineText.Color = v.LineSolvable ? Theme.Palette.AcceptDark : Look.Navy;
+        uniqueText.Text = v.Several ? Game.Texts.Format("EditorSeveral", v.RedCount)
+            : v.Undecided ? Game.Texts.Format("EditorUndecided", v.RedCount)
+            : Game.Texts.Get("EditorUnique");
+        uniqueText.Color = v.Several || v.Undecided ? Theme.Palette.Coral : Theme.Palette.AcceptDark;
+        gradeText.Text = v.Grade is { } g
+            ? Game.Texts.Format("EditorGrade", Game.Get<FreeTexts>().Grade(g), v.Depth.Passes, (int)Math.Round(v.Depth.OnePassShare * 100))
+            : Game.Texts.Get("EditorNoGrade");
+    }
+
+    void ShowTool()
+    {
+        SetIcon("penTool", on: draft.Tool == SketchTool.Pen);
+        SetIcon("fillTool", on: draft.Tool == SketchTool.Fill);
+        SetIcon("mirrorHorizontal", on: Sketch.Mirror.HasFlag(SketchMirror.Horizontal));
+        SetIcon("mirrorVertical", on: Sketch.Mirror.HasFlag(SketchMirror.Vertical));
+    }
+
+    /// <summary>A chosen tool stands on orange; a step that cannot be taken is greyed.</summary>
+    void SetIcon(string name, bool on = false, bool enabled = true)
+    {
+        var img = toolIcons[name];
+        img.Sprite = Game.Art.Ui(Theme.Sprites.RoundButton(on ? "orange" : "white", enabled ? "normal" : "disabled"));
+        ((Image)img.Children[0]).Color = on ? Theme.Palette.TextLight : enabled ? Theme.Palette.Navy : Theme.Palette.DisabledDark;
+        img.GetBehaviour<Button>()!.Interactable = enabled;
+    }
+
+    // ---- controls ----
+
+    void Click() => Game.Get<SoundManager>().PlaySFX("Button");
+
+    public void Resize(int width, int height)
+    {
+        width = Math.Clamp(width, PuzzleClues.MinSide, PuzzleClues.MaxSide);
+        height = Math.Clamp(height, PuzzleClues.MinSide, PuzzleClues.MaxSide);
+        Sketch.Resize(width, height);
+        cursor = (Math.Min(cursor.x, width - 1), Math.Min(cursor.y, height - 1));
+        messageText.Text = "";
+    }
+
+    public void ChooseTool(SketchTool tool)
+    {
+        draft.Tool = tool;
+        ShowTool();
+    }
+
+    public void ToggleMirror(SketchMirror axis)
+    {
+        Sketch.Mirror ^= axis;
+        ShowTool();
+    }
+
+    public bool Undo() => Sketch.Undo();
+
+    public bool Redo() => Sketch.Redo();
+
+    public void ClearButton()
+    {
+        Sketch.Clear();
+        messageText.Text = "";
+    }
+
+    /// <summary>A drag that paints or blanks from tile to tile, or a press of the fill tool.</summary>
+    public void Press(int x, int y, bool rightButton)
+    {
+        if (!Sketch.Contains(x, y)) return;
+        messageText.Text = "";
+        if (draft.Tool == SketchTool.Fill)
+        {
+            Sketch.Fill(x, y, !rightButton && !Sketch[x, y]);
+            return;
+        }
+        strokeFills = !rightButton && !Sketch[x, y];
+        Sketch.BeginStroke();
+        Sketch.Paint(x, y, strokeFills);
+        strokeAt = (x, y);
+    }
+
+    /// <summary>The stroke goes on to (x, y), through every tile on the way so that a quick drag leaves no gap.</summary>
+    public void DragTo(int x, int y)
+    {
+        if (strokeAt is not { } from) return;
+        x = Math.Clamp(x, 0, Sketch.Width - 1);
+        y = Math.Clamp(y, 0, Sketch.Height - 1);
+        int dx = x - from.x, dy = y - from.y, n = Math.Max(Math.Abs(dx), Math.Abs(dy));
+        for (int i = 1; i <= n; i++)
+            Sketch.Paint(from.x + (int)MathF.Round(dx * i / (float)n), from.y + (int)MathF.Round(dy * i / (float)n), strokeFills);
+        strokeAt = (x, y);
+    }
+
+    public void Release()
+    {
+        strokeAt = null;
+        Sketch.EndStroke();
+    }
+
+    OwnPuzzle Own()
+    {
+        int w = Sketch.Width, h = Sketch.Height;
+        var cells = new int[w * h];
+        for (int r = 0; r < h; r++)
+            for (int x = 0; x < w; x++)
+                cells[r * w + x] = Sketch[x, h - 1 - r] ? 0 : -1;
+        draft.SavedId ??= FreePlayStore.NewId(Game);
+        return new OwnPuzzle(draft.SavedId, Game.Texts.Get("EditorDefaultName"), w, h, [InkColour], cells);
+    }
+
+    /// <summary>Plays the drawing on the play screen; back and the result boards come back here.</summary>
+    public void TestPlayButton()
+    {
+        Click();
+        if (Sketch.FilledCount == 0 || preparing != null) return;
+        var own = Own();
+        // The solver judges the clues, as for a saved puzzle, off the frame loop.
+        preparing = Task.Run(own.Board);
+    }
+
+    public void SaveButton()
+    {
+        Click();
+        if (Sketch.FilledCount == 0) return;
+        var own = Own();
+        var store = Game.Get<FreePlayStore>();
+        if (!store.SaveOwn(own)) { Message(Game.Texts.Get("ImportSaveFailed"), failed: true); return; }
+        if (Verdict is { } v) store.NoteSeveral(own.Code(), v.Several);
+        Message(Game.Texts.Get("EditorSaved"));
+    }
+
+    /// <summary>Writes the picture, the ".non" file and the clue code into "exports/" and copies the code.</summary>
+    public void ExportButton()
+    {
+        Click();
+        if (Sketch.FilledCount == 0) return;
+        var own = Own();
+        var stem = OwnExport.Write(Game, own, own.Drawn());
+        if (stem == null) { Message(Game.Texts.Get("ImportExportFailed"), failed: true); return; }
+        Game.Clipboard.SetText(own.Code());
+        Message(Game.Texts.Format("EditorExported", stem.Length <= 40 ? stem : "…" + stem[^39..]));
+    }
+
+    void Message(string text, bool failed = false)
+    {
+        messageText.Text = text;
+        messageText.Color = failed ? Theme.Palette.Coral : Theme.Palette.PrimaryDark;
+    }
+
+    public void BackButton()
+    {
+        Click();
+        Release();
+        checkCancel?.Cancel();
+        Game.Screens.Load(FreePlay.ScreenName);
+    }
+
+    /// <summary>The grid's arrows and Space are the cursor's, not the focus ring's.</summary>
+    public override bool ClaimsKey(Key key) => key is Key.Left or Key.Right or Key.Up or Key.Down or Key.Space;
+
+    // ---- each frame ----
+
+    public override void OnUpdate()
+    {
+        if (preparing != null)
+        {
+            if (!preparing.IsCompleted) return;
+            var task = preparing;
+            preparing = null;
+            if (task.IsCompletedSuccessfully)
+            {
+                Game.Get<FreePlaySession>().PrepareTestPlay(task.Result);
+                Game.Screens.Load("Ingame");
+                return;
+            }
+            Game.Log.Warning($"test play: {task.Exception?.GetBaseException().Message}");
+            drawnVersion = -1;
+        }
+        Pointer(Game.Input);
+        Keys(Game.Input);
+        if (Sketch.Version != drawnVersion) Redraw();
+        StepCheck();
+    }
+
+    void Pointer(InputState input)
+    {
+        var at = input.MousePosition;
+        foreach (int b in new[] { 0, 1 })
+        {
+            if (!input.GetMouseButtonDown(b) || strokeAt != null) continue;
+            // Only a press the grid itself would get: not one on a button or under a popup.
+            if (!FocusNavigator.IsReachable(gridImage, at) || Tile(at) is not { } t) continue;
+            Press(t.x, t.y, b == 1);
+            cursorShown = false;
+        }
+        if (strokeAt != null)
+        {
+            var local = gridImage.InverseTransformPoint(at);
+            var r = gridImage.Rect;
+            DragTo((int)MathF.Floor((local.X - r.XMin) / r.Width * Sketch.Width), (int)MathF.Floor((local.Y - r.YMin) / r.Height * Sketch.Height));
+            if (!input.GetMouseButton(0) && !input.GetMouseButton(1)) Release();
+        }
+    }
+
+    (int x, int y)? Tile(Vector2 screen)
+    {
+        var local = gridImage.InverseTransformPoint(screen);
+        var r = gridImage.Rect;
+        int x = (int)MathF.Floor((local.X - r.XMin) / r.Width * Sketch.Width), y = (int)MathF.Floor((local.Y - r.YMin) / r.Height * Sketch.Height);
+        return Sketch.Contains(x, y) ? (x, y) : null;
+    }
+
+    void Keys(InputState input)
+    {
+        if (input.GetKeyDown(Key.Escape)) { BackButton(); return; }
+        if (input.Control && input.GetKeyDown(Key.Z)) { if (input.Shift) Redo(); else Undo(); return; }
+        if (input.Control && input.GetKeyDown(Key.Y)) { Redo(); return; }
+        var (x, y) = cursor;
+        if (input.GetKeyDown(Key.Left)) x--;
+        if (input.GetKeyDown(Key.Right)) x++;
+        if (input.GetKeyDown(Key.Up)) y++;
+        if (input.GetKeyDown(Key.Down)) y--;
+        var moved = (Math.Clamp(x, 0, Sketch.Width - 1), Math.Clamp(y, 0, Sketch.Height - 1));
+        bool space = input.GetKeyDown(Key.Space);
+        if (moved == cursor && !space && !(input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down))) return;
+        cursor = moved;
+        cursorShown = true;
+        if (space)
+        {
+            messageText.Text = "";
+            if (draft.Tool == SketchTool.Fill) Sketch.Fill(cursor.x, cursor.y, !Sketch[cursor.x, cursor.y]);
+            else Sketch.Toggle(cursor.x, cursor.y);
+        }
+        drawnVersion = -1; // the cursor is drawn into the grid
+    }
+
+    /// <summary>Starts a check of the drawing when it changed; picks the verdict up when it is done.</summary>
+    void StepCheck()
+    {
+        int version = Sketch.Version;
+        if (checking != null)
+        {
+            checkFrames++;
+            if (checkingVersion != version) checkCancel?.Cancel();
+            if (!checking.IsCompleted)
+            {
+                if (checkFrames == 7) ShowVerdict();
+                return;
+            }
+            var task = checking;
+            checking = null;
+            checkCancel?.Dispose();
+            checkCancel = null;
+            if (task.IsCompletedSuccessfully && checkingVersion == version)
+            {
+                verdict = task.Result;
+                checkedVersion = version;
+                drawnVersion = -1; // the red tiles
+            }
+            else if (task.IsFaulted) Game.Log.Warning($"editor check: {task.Exception?.GetBaseException().Message}");
+        }
+        if (checkedVersion == version || checking != null) return;
+        checkingVersion = version;
+        checkFrames = 0;
+        checkCancel = new CancellationTokenSource();
+        var token = checkCancel.Token;
+        var answer = Sketch.Answer();
+        checking = Task.Run(() => SketchCheck.Judge(answer, token));
+    }
+
+    public override void ReportState(IDictionary<string, object?> state)
+    {
+        state["editorWidth"] = Sketch.Width;
+        state["editorHeight"] = Sketch.Height;
+        state["editorFilled"] = Sketch.FilledCount;
+        state["editorTool"] = draft.Tool.ToString().ToLowerInvariant();
+        state["editorMirror"] = Sketch.Mirror.ToString().ToLowerInvariant();
+        state["editorCode"] = ClueCode.Format(PuzzleClues.FromAnswer(Sketch.Answer()));
+        if (Verdict is { } v)
+        {
+            state["editorLineSolvable"] = v.LineSolvable;
+            state["editorUnique"] = v.Unique;
+            state["editorSeveral"] = v.Several;
+            state["editorRed"] = v.RedCount;
+            state["editorGrade"] = v.Grade?.Word();
+        }
+        state["editorMessage"] = messageText.Text;
+    }
+}
+
+/// <summary>The mirror tools' icons: two arrowheads facing away from a dashed axis, white to be tinted.</summary>
+static class MirrorIcons
+{
+    static readonly Lazy<Sprite> horizontal = new(() => Make(false)), vertical = new(() => Make(true));
+
+    public static Sprite Horizontal => horizontal.Value;
+    public static Sprite Vertical => vertical.Value;
+
+    static Sprite Make(bool turned)
+    {
+        const int n = 64;
+        var img = new RgbaImage(n, n) { Filter = FilterMode.Bilinear, Name = turned ? "mirror_v" : "mirror_h" };
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                // Drawn for a left-right mirror, then turned a quarter for top-bottom.
+                float u = (turned ? y : x) + 0.5f, v = (turned ? x : y) + 0.5f;
+                float a = 0;
+                // The axis: a dashed bar down the middle.
+                if (MathF.Abs(u - n / 2f) < 2.5f && ((int)(v / 8) % 2 == 0)) a = 1;
+                // An arrowhead each side, pointing outwards.
+                float d = MathF.Abs(u - n / 2f);
+                if (d > 8 && d < 28 && MathF.Abs(v - n / 2f) < (28 - d) * 0.9f) a = 1;
+                a = MathF.Max(a, 0);
+                img.SetPixel(x, y, new Color32(255, 255, 255, (byte)(a * 255)));
+            }
+        img.Apply();
+        return new Sprite(img, name: img.Name);
+    }
+}
