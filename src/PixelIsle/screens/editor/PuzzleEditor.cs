@@ -38,7 +38,8 @@ public sealed class PuzzleEditor : UIAutoAdjust
     public Label widthText = null!, heightText = null!, lineText = null!, uniqueText = null!, gradeText = null!, messageText = null!;
     public Button testButton = null!, saveButton = null!, exportButton = null!;
     readonly Dictionary<string, Image> toolIcons = new();
-    Label cluesHiddenText = null!;
+    bool cluesHidden;
+    float tileWindowPx;
     Image rowStrip = null!, colStrip = null!;
     readonly List<Label> rowClues = new(), colClues = new();
     Canvas canvas = null!;
@@ -125,8 +126,6 @@ public sealed class PuzzleEditor : UIAutoAdjust
         colStrip = Look.Box(gridPanel, "columnClueStrip", new Vector2(10, 10), Theme.Palette.TagBackground);
         rowStrip.RaycastTarget = colStrip.RaycastTarget = false;
         gridImage = gridPanel.Add(new Image("editorGrid"));
-        cluesHiddenText = Look.Text(gridPanel, "cluesHiddenText", Game.Texts.Get("EditorCluesHidden"), 22, Look.Navy.WithAlpha(0.7f),
-            Vector2.Zero, new Vector2(170, 170));
     }
 
     void BuildStatusPanel()
@@ -145,9 +144,9 @@ public sealed class PuzzleEditor : UIAutoAdjust
         var tools = new (string Name, Sprite Icon, Action Press)[]
         {
             ("penTool", Game.Art.Ui(Theme.Sprites.IconPen), () => ChooseTool(SketchTool.Pen)),
-            ("fillTool", Game.Art.Ui(Theme.Sprites.IconAutoFill), () => ChooseTool(SketchTool.Fill)),
-            ("mirrorHorizontal", MirrorIcons.Horizontal, () => ToggleMirror(SketchMirror.Horizontal)),
-            ("mirrorVertical", MirrorIcons.Vertical, () => ToggleMirror(SketchMirror.Vertical)),
+            ("fillTool", EditorIcons.Fill, () => ChooseTool(SketchTool.Fill)),
+            ("mirrorHorizontal", EditorIcons.MirrorHorizontal, () => ToggleMirror(SketchMirror.Horizontal)),
+            ("mirrorVertical", EditorIcons.MirrorVertical, () => ToggleMirror(SketchMirror.Vertical)),
             ("undoButton", Game.Art.Ui(Theme.Sprites.IconUndo), () => Undo()),
             ("redoButton", Game.Art.Ui(Theme.Sprites.IconRedo), () => Redo()),
             ("clearButton", Game.Art.Ui(Theme.Sprites.IconReset), ClearButton),
@@ -185,7 +184,8 @@ public sealed class PuzzleEditor : UIAutoAdjust
         float side = gridPanel.SizeDelta.Y;
         if (r.Width > r.Height)
         {
-            float c = MathF.Min(1, room / columnH);
+            // The grid as tall as the window allows; the column takes what is left across, larger on a wide window.
+            float c = MathF.Min(MathF.Min(1.3f, room / columnH), MathF.Max(0.85f, (r.Width - 2 * margin - gap - room) / 660));
             float g = MathF.Min(room / side, (r.Width - 2 * margin - gap - 660 * c) / side);
             float across = side * g + gap + 660 * c;
             float mid = -header / 2 + margin / 2, left = -across / 2;
@@ -225,22 +225,27 @@ public sealed class PuzzleEditor : UIAutoAdjust
     {
         int w = Sketch.Width, h = Sketch.Height;
         float area = gridPanel.SizeDelta.X - 2 * Inset, strip = area * ClueShare;
+        float scale = canvas.ScaleFactor * gridPanel.LocalScale.X;
         float tile = MathF.Min((area - strip) / w, (area - strip) / h);
+        float font = MathF.Min(tile * 0.72f, 26);
+        // A clue's digits under 9 window pixels tall cannot be read: at such a size the grid takes the strips' room.
+        bool show = font * scale * 0.7f >= 9;
+        if (!show)
+        {
+            strip = 0;
+            tile = MathF.Min(area / w, area / h);
+        }
+        cluesHidden = !show;
+        tileWindowPx = tile * scale;
         float gw = tile * w, gh = tile * h;
         // The grid and its strips sit together in the panel's middle.
         float left = -(strip + gw) / 2, top = (strip + gh) / 2;
         var gridCentre = new Vector2(left + strip + gw / 2, top - strip - gh / 2);
         gridImage.Place(new(0.5f, 0.5f), gridCentre, new Vector2(gw, gh));
-        rowStrip.Place(new(0.5f, 0.5f), new Vector2(left + strip / 2 - 2, gridCentre.Y), new Vector2(strip - 4, gh));
-        colStrip.Place(new(0.5f, 0.5f), new Vector2(gridCentre.X, top - strip / 2 + 2), new Vector2(gw, strip - 4));
-        cluesHiddenText.AnchoredPosition = new Vector2(left + strip / 2, top - strip / 2);
-        cluesHiddenText.SizeDelta = new Vector2(strip - 10, strip - 10);
+        rowStrip.Active = colStrip.Active = show;
+        rowStrip.Place(new(0.5f, 0.5f), new Vector2(left + strip / 2 - 2, gridCentre.Y), new Vector2(MathF.Max(1, strip - 4), gh));
+        colStrip.Place(new(0.5f, 0.5f), new Vector2(gridCentre.X, top - strip / 2 + 2), new Vector2(gw, MathF.Max(1, strip - 4)));
 
-        // A clue's digits under 12 window pixels tall cannot be read: at such a size the strips stay empty.
-        float scale = canvas.ScaleFactor * gridPanel.LocalScale.X;
-        float font = MathF.Min(tile * 0.72f, 26);
-        bool show = font * scale * 0.7f >= 9;
-        cluesHiddenText.Active = !show;
         while (rowClues.Count < h) rowClues.Add(ClueLabel("rowClue" + rowClues.Count, TextAlign.MiddleRight));
         while (colClues.Count < w) colClues.Add(ClueLabel("columnClue" + colClues.Count, TextAlign.LowerCenter));
         for (int r = 0; r < rowClues.Count; r++)
@@ -248,16 +253,16 @@ public sealed class PuzzleEditor : UIAutoAdjust
             var l = rowClues[r];
             l.Active = show && r < h;
             l.FontSize = font;
-            l.MinFontSize = 12 / scale / 0.7f;
-            l.Place(new(0.5f, 0.5f), new Vector2(left + strip / 2 - 8, top - strip - tile * (r + 0.5f)), new Vector2(strip - 16, tile));
+            l.MinFontSize = 9 / scale / 0.7f;
+            l.Place(new(0.5f, 0.5f), new Vector2(left + strip / 2 - 8, top - strip - tile * (r + 0.5f)), new Vector2(MathF.Max(1, strip - 16), tile));
         }
         for (int c = 0; c < colClues.Count; c++)
         {
             var l = colClues[c];
             l.Active = show && c < w;
             l.FontSize = font;
-            l.MinFontSize = 12 / scale / 0.7f;
-            l.Place(new(0.5f, 0.5f), new Vector2(left + strip + tile * (c + 0.5f), top - strip / 2 + 4), new Vector2(tile, strip - 16));
+            l.MinFontSize = 9 / scale / 0.7f;
+            l.Place(new(0.5f, 0.5f), new Vector2(left + strip + tile * (c + 0.5f), top - strip / 2 + 4), new Vector2(tile, MathF.Max(1, strip - 16)));
         }
         laidOutW = w;
         laidOutH = h;
@@ -299,8 +304,8 @@ public sealed class PuzzleEditor : UIAutoAdjust
     void DrawPicture()
     {
         int w = Sketch.Width, h = Sketch.Height;
-        // About 900 pixels across whatever the size, so lines stay crisp when the grid is scaled.
-        int p = Math.Clamp(900 / Math.Max(w, h), 6, 48);
+        // About as many pixels a tile as the window gives it, so that its one-pixel lines stay crisp.
+        int p = Math.Clamp((int)MathF.Round(tileWindowPx), 4, 48);
         if (picture == null || picture.Width != w * p || picture.Height != h * p)
         {
             picture = new RgbaImage(w * p, h * p) { Filter = FilterMode.Bilinear, Name = "editorGrid" };
@@ -352,7 +357,7 @@ public sealed class PuzzleEditor : UIAutoAdjust
 
     void ShowVerdict()
     {
-        messageText.Color = Theme.Palette.PrimaryDark;
+        if (messageText.Text.Length == 0 || messageText.Text == hiddenNote) ShowNote();
         if (Sketch.FilledCount == 0)
         {
             lineText.Text = Game.Texts.Get("EditorEmpty");
@@ -405,7 +410,7 @@ public sealed class PuzzleEditor : UIAutoAdjust
         height = Math.Clamp(height, PuzzleClues.MinSide, PuzzleClues.MaxSide);
         Sketch.Resize(width, height);
         cursor = (Math.Min(cursor.x, width - 1), Math.Min(cursor.y, height - 1));
-        messageText.Text = "";
+        ShowNote();
     }
 
     public void ChooseTool(SketchTool tool)
@@ -427,14 +432,14 @@ public sealed class PuzzleEditor : UIAutoAdjust
     public void ClearButton()
     {
         Sketch.Clear();
-        messageText.Text = "";
+        ShowNote();
     }
 
     /// <summary>A drag that paints or blanks from tile to tile, or a press of the fill tool.</summary>
     public void Press(int x, int y, bool rightButton)
     {
         if (!Sketch.Contains(x, y)) return;
-        messageText.Text = "";
+        ShowNote();
         if (draft.Tool == SketchTool.Fill)
         {
             Sketch.Fill(x, y, !rightButton && !Sketch[x, y]);
@@ -506,6 +511,16 @@ public sealed class PuzzleEditor : UIAutoAdjust
         if (stem == null) { Message(Game.Texts.Get("ImportExportFailed"), failed: true); return; }
         Game.Clipboard.SetText(own.Code());
         Message(Game.Texts.Format("EditorExported", stem.Length <= 40 ? stem : "…" + stem[^39..]));
+    }
+
+    string hiddenNote = "";
+
+    /// <summary>The message line, when it has nothing to say, tells that the clues are too small to show.</summary>
+    void ShowNote()
+    {
+        hiddenNote = cluesHidden ? Game.Texts.Get("EditorCluesHidden") : "";
+        messageText.Text = hiddenNote;
+        messageText.Color = Look.Navy.WithAlpha(0.7f);
     }
 
     void Message(string text, bool failed = false)
@@ -594,7 +609,7 @@ public sealed class PuzzleEditor : UIAutoAdjust
         cursorShown = true;
         if (space)
         {
-            messageText.Text = "";
+            ShowNote();
             if (draft.Tool == SketchTool.Fill) Sketch.Fill(cursor.x, cursor.y, !Sketch[cursor.x, cursor.y]);
             else Sketch.Toggle(cursor.x, cursor.y);
         }
@@ -655,33 +670,52 @@ public sealed class PuzzleEditor : UIAutoAdjust
     }
 }
 
-/// <summary>The mirror tools' icons: two arrowheads facing away from a dashed axis, white to be tinted.</summary>
-static class MirrorIcons
+/// <summary>
+/// The icons the ui sheet lacks, drawn once for the process, white to be tinted: the mirror tools' two arrowheads
+/// facing away from a dashed axis, and the fill tool's drop over a filled tile.
+/// </summary>
+static class EditorIcons
 {
-    static readonly Lazy<Sprite> horizontal = new(() => Make(false)), vertical = new(() => Make(true));
+    const int N = 64;
+    static readonly Lazy<Sprite> horizontal = new(() => Make("mirror_h", (x, y) => Mirror(x, y))),
+        vertical = new(() => Make("mirror_v", (x, y) => Mirror(y, x))), fill = new(() => Make("fill", Drop));
 
-    public static Sprite Horizontal => horizontal.Value;
-    public static Sprite Vertical => vertical.Value;
+    public static Sprite MirrorHorizontal => horizontal.Value;
+    public static Sprite MirrorVertical => vertical.Value;
+    public static Sprite Fill => fill.Value;
 
-    static Sprite Make(bool turned)
+    static Sprite Make(string name, Func<float, float, float> alpha)
     {
-        const int n = 64;
-        var img = new RgbaImage(n, n) { Filter = FilterMode.Bilinear, Name = turned ? "mirror_v" : "mirror_h" };
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
+        var img = new RgbaImage(N, N) { Filter = FilterMode.Bilinear, Name = name };
+        for (int y = 0; y < N; y++)
+            for (int x = 0; x < N; x++)
             {
-                // Drawn for a left-right mirror, then turned a quarter for top-bottom.
-                float u = (turned ? y : x) + 0.5f, v = (turned ? x : y) + 0.5f;
+                // Four samples a pixel for soft edges.
                 float a = 0;
-                // The axis: a dashed bar down the middle.
-                if (MathF.Abs(u - n / 2f) < 2.5f && ((int)(v / 8) % 2 == 0)) a = 1;
-                // An arrowhead each side, pointing outwards.
-                float d = MathF.Abs(u - n / 2f);
-                if (d > 8 && d < 28 && MathF.Abs(v - n / 2f) < (28 - d) * 0.9f) a = 1;
-                a = MathF.Max(a, 0);
-                img.SetPixel(x, y, new Color32(255, 255, 255, (byte)(a * 255)));
+                for (int s = 0; s < 4; s++) a += alpha(x + 0.25f + 0.5f * (s % 2), y + 0.25f + 0.5f * (s / 2));
+                img.SetPixel(x, y, new Color32(255, 255, 255, (byte)(Math.Clamp(a / 4, 0, 1) * 255)));
             }
         img.Apply();
-        return new Sprite(img, name: img.Name);
+        return new Sprite(img, name: name);
+    }
+
+    // Drawn for a left-right mirror (u across, v along the axis); the top-bottom one swaps them.
+    static float Mirror(float u, float v)
+    {
+        float d = MathF.Abs(u - N / 2f);
+        if (d < 2.5f && (int)(v / 8) % 2 == 0) return 1;
+        return d > 8 && d < 28 && MathF.Abs(v - N / 2f) < (28 - d) * 0.9f ? 1 : 0;
+    }
+
+    // A drop (y up from the bottom) over the corner of a tile.
+    static float Drop(float x, float y)
+    {
+        float cx = 38, cy = 30, r = 15;
+        float dist = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
+        if (dist < r) return 1;
+        // The drop's point, straight up from the circle.
+        if (y >= cy && y < cy + 28 && MathF.Abs(x - cx) < r * (1 - (y - cy) / 28f)) return 1;
+        bool tile = x > 6 && x < 30 && y > 6 && y < 30;
+        return tile && !(dist < r + 4) ? 1 : 0;
     }
 }
