@@ -66,8 +66,9 @@ public static class PuzzleGenerator
     }
 
     /// <summary>
-    /// The grade whose band a board's depth fits best (the easier one on a tie); null for a board line logic
-    /// cannot finish, which no grade covers.
+    /// The grade whose band a board's depth fits best; on a tie the harder, since a harder grade's band asks for
+    /// more of the same and a board that meets it meets the easier one too. Null for a board line logic cannot
+    /// finish, which no grade covers.
     /// </summary>
     public static PuzzleGrade? GradeOf(PuzzleDepth depth, int width, int height)
     {
@@ -77,7 +78,7 @@ public static class PuzzleGenerator
         foreach (var g in PuzzleGrades.All)
         {
             double miss = Miss(g, depth, width, height);
-            if (miss < bestMiss) { best = g; bestMiss = miss; }
+            if (miss <= bestMiss) { best = g; bestMiss = miss; }
         }
         return best;
     }

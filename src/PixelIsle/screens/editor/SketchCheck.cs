@@ -31,16 +31,14 @@ public static class SketchCheck
         var red = new bool[w, h];
         if (solved.Several)
         {
-            // The drawing is one solution; the other the search found shows where the clues let go.
+            // The drawing is one solution and the search found another: a tile is settled when every solution
+            // agrees with the drawing there.
             var other = Same(solved.Second!, answer) ? solved.Answer! : solved.Second!;
+            var fills = ClueSolve.PossibleFills(clues, [answer, other], cancel: cancel);
+            var blanks = ClueSolve.PossibleBlanks(clues, [answer, other], cancel: cancel);
             for (int x = 0; x < w; x++)
                 for (int y = 0; y < h; y++)
-                    red[x, y] = other[x, y] != answer[x, y];
-            // Blank tiles that some solution fills are not settled either.
-            var possible = ClueSolve.PossibleFills(clues, [answer, other], cancel: cancel);
-            for (int x = 0; x < w; x++)
-                for (int y = 0; y < h; y++)
-                    red[x, y] |= possible[x, y] && !answer[x, y];
+                    red[x, y] = answer[x, y] ? blanks[x, y] : fills[x, y];
         }
         else if (solved.Status != ClueSolveStatus.LineSolvable)
             foreach (var (x, y) in solved.OpenCells) red[x, y] = true;
