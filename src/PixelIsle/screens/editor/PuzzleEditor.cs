@@ -17,6 +17,10 @@ public sealed class PuzzleDraft : GameService
     public SketchTool Tool { get; set; } = SketchTool.Pen;
     /// <summary>The id of the own puzzle this drawing was saved as, if it was.</summary>
     public string? SavedId { get; set; }
+    /// <summary>Set when the editor is left for the free-play screen, which then opens on "My puzzles".</summary>
+    public bool BackToMine { get; set; }
+    /// <summary>The name the player typed (empty: the default name).</summary>
+    public string Title { get; set; } = "";
 }
 
 /// <summary>
@@ -37,6 +41,9 @@ public sealed class PuzzleEditor : UIAutoAdjust
     public Image gridImage = null!;
     public Label widthText = null!, heightText = null!, lineText = null!, uniqueText = null!, gradeText = null!, messageText = null!;
     public Button testButton = null!, saveButton = null!, exportButton = null!;
+    public Image titleField = null!;
+    public Label titleText = null!;
+    bool titleFocused;
     readonly Dictionary<string, Image> toolIcons = new();
     bool cluesHidden;
     float tileWindowPx;
@@ -44,7 +51,7 @@ public sealed class PuzzleEditor : UIAutoAdjust
     readonly List<Label> rowClues = new(), colClues = new();
     Canvas canvas = null!;
     RgbaImage? picture;
-    int pixelsPerTile;
+    byte[]? tileLooks; // what each tile of the picture shows now
 
     PuzzleDraft draft = null!;
     PuzzleSketch Sketch => draft.Sketch;
@@ -106,7 +113,7 @@ public sealed class PuzzleEditor : UIAutoAdjust
         {
             int s = sizes[i];
             Look.PushButton(sizePanel, $"editorSize{s}", $"{s}×{s}", new Vector2(-300 + step * (i + 0.5f), -40), new Vector2(step - 10, 56),
-                () => { Click(); Resize(s, s); }, Look.Sea, 22);
+                () => { Click(); Resize(s, s); }, Look.Sea, 24);
         }
     }
 
@@ -134,8 +141,8 @@ public sealed class PuzzleEditor : UIAutoAdjust
         lineText = Look.Text(statusPanel, "lineText", "", 24, Look.Navy, new Vector2(0, 52), new Vector2(620, 40));
         uniqueText = Look.Text(statusPanel, "uniqueText", "", 24, Look.Navy, new Vector2(0, 10), new Vector2(620, 40));
         gradeText = Look.Text(statusPanel, "gradeText", "", 22, Look.Navy.WithAlpha(0.8f), new Vector2(0, -30), new Vector2(620, 36));
-        messageText = Look.Text(statusPanel, "messageText", "", 20, Theme.Palette.PrimaryDark, new Vector2(0, -64), new Vector2(620, 32));
-        foreach (var l in new[] { lineText, uniqueText, gradeText, messageText }) { l.BestFit = true; l.MinFontSize = 14; }
+        messageText = Look.Text(statusPanel, "messageText", "", 22, Theme.Palette.PrimaryDark, new Vector2(0, -64), new Vector2(620, 32));
+        foreach (var l in new[] { lineText, uniqueText, gradeText, messageText }) { l.BestFit = true; l.MinFontSize = 18; }
     }
 
     void BuildToolPanel()
@@ -165,10 +172,17 @@ public sealed class PuzzleEditor : UIAutoAdjust
 
     void BuildActionPanel()
     {
-        actionPanel = Look.PanelBox(canvas, "actionPanel", new Vector2(660, 100));
-        testButton = Look.PushButton(actionPanel, "testPlayButton", Game.Texts.Get("EditorTest"), new Vector2(-212, 0), new Vector2(200, 76), TestPlayButton, Look.Sunset, 28);
-        saveButton = Look.PushButton(actionPanel, "saveButton", Game.Texts.Get("Save"), new Vector2(0, 0), new Vector2(200, 76), SaveButton, Look.Leaf, 28);
-        exportButton = Look.PushButton(actionPanel, "exportButton", Game.Texts.Get("Export"), new Vector2(212, 0), new Vector2(200, 76), ExportButton, Look.Sea, 28);
+        actionPanel = Look.PanelBox(canvas, "actionPanel", new Vector2(660, 170));
+        // The name it is saved and exported under.
+        titleField = Look.Box(actionPanel, "titleField", new Vector2(620, 58), Color.White, new Vector2(0, 40));
+        titleField.AddBehaviour(new Button()).OnClick += FocusTitle;
+        titleText = Look.Text(titleField, "titleFieldText", "", 26, Look.Navy, Vector2.Zero, new Vector2(600, 50));
+        titleText.BestFit = true;
+        titleText.MinFontSize = 18;
+        testButton = Look.PushButton(actionPanel, "testPlayButton", Game.Texts.Get("EditorTest"), new Vector2(-212, -38), new Vector2(200, 72), TestPlayButton, Look.Sunset, 28);
+        saveButton = Look.PushButton(actionPanel, "saveButton", Game.Texts.Get("Save"), new Vector2(0, -38), new Vector2(200, 72), SaveButton, Look.Leaf, 28);
+        exportButton = Look.PushButton(actionPanel, "exportButton", Game.Texts.Get("Export"), new Vector2(212, -38), new Vector2(200, 72), ExportButton, Look.Sea, 28);
+        ShowTitle();
     }
 
     // ---- layout ----
@@ -182,10 +196,12 @@ public sealed class PuzzleEditor : UIAutoAdjust
         var column = new[] { sizePanel, statusPanel, toolPanel, actionPanel };
         float columnH = column.Sum(p => p.SizeDelta.Y) + gap * (column.Length - 1);
         float side = gridPanel.SizeDelta.Y;
-        if (r.Width > r.Height)
+        // A window near square has more room beside the grid than under it.
+        if (r.Width > r.Height * 0.85f)
         {
-            // The grid as tall as the window allows; the column takes what is left across, larger on a wide window.
-            float c = MathF.Min(MathF.Min(1.3f, room / columnH), MathF.Max(0.85f, (r.Width - 2 * margin - gap - room) / 660));
+            // The grid as tall as the window allows; the column takes what is left across, larger on a wide window,
+            // never smaller than the reference so that its texts stay readable in the smallest window.
+            float c = Math.Clamp((r.Width - 2 * margin - gap - room) / 660, 1, MathF.Max(1, MathF.Min(1.3f, room / columnH)));
             float g = MathF.Min(room / side, (r.Width - 2 * margin - gap - 660 * c) / side);
             float across = side * g + gap + 660 * c;
             float mid = -header / 2 + margin / 2, left = -across / 2;
@@ -310,8 +326,9 @@ public sealed class PuzzleEditor : UIAutoAdjust
         {
             picture = new RgbaImage(w * p, h * p) { Filter = FilterMode.Bilinear, Name = "editorGrid" };
             gridImage.Sprite = new Sprite(picture, name: "editorGrid");
+            tileLooks = new byte[w * h];
+            Array.Fill(tileLooks, byte.MaxValue);
         }
-        pixelsPerTile = p;
         var px = picture.Pixels;
         var ink = new Color32(0x2F, 0x4B, 0x73, 255);
         var inkLight = new Color32(0x4A, 0x6C, 0x9A, 255);
@@ -323,8 +340,10 @@ public sealed class PuzzleEditor : UIAutoAdjust
         var amberPaper = new Color32(0xFF, 0xE3, 0x94, 255);
         var amberInk = new Color32(0xB8, 0x7A, 0x16, 255);
         var gold = Theme.Palette.Gold.ToColor32();
-        var marks = Verdict;
+        // The last verdict's marks stay until the next one comes, so that a stroke does not make them blink.
+        var marks = verdict is { } last && last.Red.GetLength(0) == w && last.Red.GetLength(1) == h ? last : null;
         bool amber = marks is { Several: false, Undecided: false };
+        bool changed = false;
         int stride = w * p;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
@@ -333,6 +352,11 @@ public sealed class PuzzleEditor : UIAutoAdjust
                 var fill = on ? (marked ? (amber ? amberInk : red) : ink) : marked ? (amber ? amberPaper : redPaper) : paper;
                 var shine = on && !marked ? inkLight : fill;
                 bool isCursor = cursorShown && cursor == (x, y);
+                // Only tiles whose look changed are painted again: a stroke on a large board touches a few.
+                byte look = (byte)((on ? 1 : 0) | (marked ? 2 : 0) | (amber ? 4 : 0) | (isCursor ? 8 : 0));
+                if (tileLooks![y * w + x] == look) continue;
+                tileLooks[y * w + x] = look;
+                changed = true;
                 for (int j = 0; j < p; j++)
                 {
                     int row = (y * p + j) * stride + x * p;
@@ -352,7 +376,7 @@ public sealed class PuzzleEditor : UIAutoAdjust
                     }
                 }
             }
-        picture.Apply();
+        if (changed) picture.Apply();
     }
 
     void ShowVerdict()
@@ -400,7 +424,29 @@ public sealed class PuzzleEditor : UIAutoAdjust
         img.GetBehaviour<Button>()!.Interactable = enabled;
     }
 
+    void ShowTitle() =>
+        titleText.Text = draft.Title.Length == 0 && !titleFocused
+            ? $"<Color=#1D2B5380>{Game.Texts.Get("EditorTitleHint")}</Color>"
+            : (draft.Title.Length <= 40 ? draft.Title : "…" + draft.Title[^39..]) + (titleFocused ? "|" : "");
+
     // ---- controls ----
+
+    public void FocusTitle()
+    {
+        Click();
+        titleFocused = true;
+        ShowTitle();
+    }
+
+    /// <summary>The name typed so far, as the field and the saved puzzle take it.</summary>
+    public string PuzzleTitle => draft.Title;
+
+    /// <summary>Sets the name, as typing it would (cut to the longest a ".non" file keeps).</summary>
+    public void SetTitle(string title)
+    {
+        draft.Title = title.Trim() is var t && t.Length > NonFormat.MaxInfoLength ? t[..NonFormat.MaxInfoLength] : title.Trim();
+        ShowTitle();
+    }
 
     void Click() => Game.Get<SoundManager>().PlaySFX("Button");
 
@@ -477,7 +523,8 @@ public sealed class PuzzleEditor : UIAutoAdjust
             for (int x = 0; x < w; x++)
                 cells[r * w + x] = Sketch[x, h - 1 - r] ? 0 : -1;
         draft.SavedId ??= FreePlayStore.NewId(Game);
-        return new OwnPuzzle(draft.SavedId, Game.Texts.Get("EditorDefaultName"), w, h, [InkColour], cells);
+        var title = draft.Title.Trim().Length > 0 ? draft.Title.Trim() : Game.Texts.Get("EditorDefaultName");
+        return new OwnPuzzle(draft.SavedId, title, w, h, [InkColour], cells);
     }
 
     /// <summary>Plays the drawing on the play screen; back and the result boards come back here.</summary>
@@ -534,11 +581,12 @@ public sealed class PuzzleEditor : UIAutoAdjust
         Click();
         Release();
         checkCancel?.Cancel();
+        draft.BackToMine = true;
         Game.Screens.Load(FreePlay.ScreenName);
     }
 
-    /// <summary>The grid's arrows and Space are the cursor's, not the focus ring's.</summary>
-    public override bool ClaimsKey(Key key) => key is Key.Left or Key.Right or Key.Up or Key.Down or Key.Space;
+    // The grid's arrows and Space are the cursor's, not the focus ring's; while the name is typed, Space is a letter of it.
+    public override bool ClaimsKey(Key key) => key == Key.Space || key is Key.Left or Key.Right or Key.Up or Key.Down && !titleFocused;
 
     // ---- each frame ----
 
@@ -559,7 +607,8 @@ public sealed class PuzzleEditor : UIAutoAdjust
             drawnVersion = -1;
         }
         Pointer(Game.Input);
-        Keys(Game.Input);
+        if (titleFocused) TypeTitle(Game.Input);
+        else Keys(Game.Input);
         if (Sketch.Version != drawnVersion) Redraw();
         StepCheck();
     }
@@ -590,6 +639,19 @@ public sealed class PuzzleEditor : UIAutoAdjust
         var r = gridImage.Rect;
         int x = (int)MathF.Floor((local.X - r.XMin) / r.Width * Sketch.Width), y = (int)MathF.Floor((local.Y - r.YMin) / r.Height * Sketch.Height);
         return Sketch.Contains(x, y) ? (x, y) : null;
+    }
+
+    void TypeTitle(InputState input)
+    {
+        var title = draft.Title;
+        switch (LineEntry.Edit(input, ref title, NonFormat.MaxInfoLength))
+        {
+            case LineEdit.Paste: SetTitle(Game.Clipboard.GetText() ?? ""); break;
+            case LineEdit.Changed: draft.Title = title; ShowTitle(); break;
+            case LineEdit.Submit: titleFocused = false; ShowTitle(); break;
+        }
+        // Escape, or a press on the grid, leaves the field.
+        if (input.GetKeyDown(Key.Escape) || strokeAt != null) { titleFocused = false; ShowTitle(); }
     }
 
     void Keys(InputState input)
@@ -667,6 +729,7 @@ public sealed class PuzzleEditor : UIAutoAdjust
             state["editorGrade"] = v.Grade?.Word();
         }
         state["editorMessage"] = messageText.Text;
+        state["editorTitle"] = draft.Title;
     }
 }
 

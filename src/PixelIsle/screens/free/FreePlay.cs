@@ -54,6 +54,10 @@ public sealed class FreePlay : UIAutoAdjust
         uiCanvasScaler = new[] { canvas };
         Look.Backdrop(canvas, picture: Theme.Backgrounds.Selection);
         (width, height, grade) = Game.Get<FreePlayStore>().LastChoice();
+        // Back from the editor is back to the list it was opened from.
+        var draft = Game.Get<PuzzleDraft>();
+        mineShown = draft.BackToMine;
+        draft.BackToMine = false;
         Game.Get<GameManager>().ClearKeys.RemoveAll(k => k.StartsWith("Free_", StringComparison.Ordinal));
 
         var header = Look.BackAndHeader(canvas, topUserInterfaseList, BackButton, 360);

@@ -59,9 +59,18 @@ public class PuzzleEditorFlowTests
             Assert.True(editor.Verdict!.LineSolvable);
             Assert.True(editor.Verdict.Unique);
 
+            // Its name, typed into the field; Space there is a letter, not a tile.
+            h.Tap("titleField");
+            h.Step(i => i.AddText("Little tower"));
+            h.Key(Key.Space);
+            h.Key(Key.Enter);
+            Assert.Equal("Little tower", editor.PuzzleTitle);
+            Assert.Equal(24, editor.Drawing.FilledCount);
+
             h.Tap("saveButton");
             var own = Assert.Single(h.Game.Get<FreePlayStore>().Mine());
             Assert.Equal((7, 6), (own.Width, own.Height));
+            Assert.Equal("Little tower", own.Title);
             code = own.Code();
             // A second save keeps one puzzle.
             h.Tap("saveButton");
@@ -73,6 +82,13 @@ public class PuzzleEditorFlowTests
             var non = File.ReadAllText(Directory.GetFiles(Path.Combine(h.DataPath, OwnExport.Folder), "*.non").Single());
             Assert.Equal(PuzzleText.Read(non, out var nonClues), PuzzleProblem.None);
             Assert.Equal(code, ClueCode.Format(nonClues));
+            Assert.Equal("Little tower", NonFormat.ReadInfo(non).Title);
+
+            // Back is back to "My puzzles", where the drawing is listed.
+            h.Tap("backButton");
+            h.StepUntil(() => h.Game.Screens.Current is FreePlay);
+            Assert.True(((FreePlay)h.Screen).resumeButtons[0].Node.Active);
+            Assert.Contains("Little tower", Look.Caption(((FreePlay)h.Screen).resumeButtons[0]).Text);
         }
         Assert.Equal([".non", ".png", ".txt"], stems);
 
