@@ -60,8 +60,10 @@ public sealed class PuzzleEditor : UIAutoAdjust
     // The check of the drawing runs on a worker; the frame loop picks its verdict up.
     Task<SketchVerdict>? checking;
     CancellationTokenSource? checkCancel;
-    int checkingVersion = -1, checkedVersion = -1, checkFrames;
-    SketchVerdict? verdict;
+    int checkingVersion = -1, checkedVersion = -1, shownVersion = -1, checkFrames;
+    SketchVerdict? verdict; // the last one shown, of the drawing at shownVersion: line logic's first, then the search's
+    SketchVerdict? firstVerdict; // written by the worker
+    double searchShare; // written by the worker
     Task<FreeBoard>? preparing;
 
     // The stroke under way: its button's paint, and the last tile it reached.
@@ -74,6 +76,8 @@ public sealed class PuzzleEditor : UIAutoAdjust
 
     /// <summary>The verdict of the drawing as it is now; null while it is being checked.</summary>
     public SketchVerdict? Verdict => checkedVersion == Sketch.Version ? verdict : null;
+
+    SketchVerdict? Shown => shownVersion == Sketch.Version ? verdict : null;
     public PuzzleSketch Drawing => Sketch;
     public SketchTool Tool => draft.Tool;
     public (int x, int y) Cursor => cursor;
@@ -388,7 +392,7 @@ public sealed class PuzzleEditor : UIAutoAdjust
             uniqueText.Text = gradeText.Text = "";
             return;
         }
-        var v = Verdict;
+        var v = Shown;
         if (v == null)
         {
             // A check that takes longer than a few frames says so; a quick one does not flicker.
@@ -398,10 +402,11 @@ public sealed class PuzzleEditor : UIAutoAdjust
         int open = v.LineSolvable ? 0 : v.OpenCount;
         lineText.Text = v.LineSolvable ? Game.Texts.Get("EditorLineSolves") : Game.Texts.Format("EditorLineStops", open);
         lineText.Color = v.LineSolvable ? Theme.Palette.AcceptDark : Look.Navy;
-        uniqueText.Text = v.Several ? Game.Texts.Format("EditorSeveral", v.RedCount)
+        uniqueText.Text = v.Searching ? $"{Game.Texts.Get("EditorChecking")} {(int)(Volatile.Read(ref searchShare) * 100)} %"
+            : v.Several ? Game.Texts.Format("EditorSeveral", v.RedCount)
             : v.Undecided ? Game.Texts.Format("EditorUndecided", v.RedCount)
             : Game.Texts.Get("EditorUnique");
-        uniqueText.Color = v.Several || v.Undecided ? Theme.Palette.Coral : Theme.Palette.AcceptDark;
+        uniqueText.Color = v.Searching ? Look.Navy : v.Several || v.Undecided ? Theme.Palette.Coral : Theme.Palette.AcceptDark;
         gradeText.Text = v.Grade is { } g
             ? Game.Texts.Format("EditorGrade", Game.Get<FreeTexts>().Grade(g), v.Depth.Passes, (int)Math.Round(v.Depth.OnePassShare * 100))
             : Game.Texts.Get("EditorNoGrade");
@@ -688,7 +693,14 @@ public sealed class PuzzleEditor : UIAutoAdjust
             if (checkingVersion != version) checkCancel?.Cancel();
             if (!checking.IsCompleted)
             {
-                if (checkFrames == 7) ShowVerdict();
+                // Line logic's answer first, while the search goes on.
+                if (checkingVersion == version && shownVersion != version && Volatile.Read(ref firstVerdict) is { } early)
+                {
+                    verdict = early;
+                    shownVersion = version;
+                    drawnVersion = -1;
+                }
+                if (checkFrames == 7 || shownVersion == version && checkFrames % 15 == 0) ShowVerdict();
                 return;
             }
             var task = checking;
@@ -698,7 +710,7 @@ public sealed class PuzzleEditor : UIAutoAdjust
             if (task.IsCompletedSuccessfully && checkingVersion == version)
             {
                 verdict = task.Result;
-                checkedVersion = version;
+                checkedVersion = shownVersion = version;
                 drawnVersion = -1; // the red tiles
             }
             else if (task.IsFaulted) Game.Log.Warning($"editor check: {task.Exception?.GetBaseException().Message}");
@@ -709,7 +721,10 @@ public sealed class PuzzleEditor : UIAutoAdjust
         checkCancel = new CancellationTokenSource();
         var token = checkCancel.Token;
         var answer = Sketch.Answer();
-        checking = Task.Run(() => SketchCheck.Judge(answer, token));
+        firstVerdict = null;
+        searchShare = 0;
+        checking = Task.Run(() => SketchCheck.Judge(answer, token,
+            v => Volatile.Write(ref firstVerdict, v), share => Volatile.Write(ref searchShare, share)));
     }
 
     public override void ReportState(IDictionary<string, object?> state)

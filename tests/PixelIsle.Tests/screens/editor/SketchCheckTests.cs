@@ -56,6 +56,25 @@ public class SketchCheckTests
     }
 
     [Fact]
+    public void Line_logic_s_answer_comes_first_and_a_search_out_of_budget_leaves_the_open_tiles_red()
+    {
+        var heard = new List<SketchVerdict>();
+        SketchCheck.Judge(Drawn("..#..", "..#..", "#####", "..#..", "..#..").Answer, first: heard.Add);
+        Assert.Empty(heard); // line logic settled it: there is nothing to search
+
+        var (answer, red) = Drawn("!?...", "?!...", ".....", ".....", ".....");
+        var v = SketchCheck.Judge(answer, first: heard.Add, searchBudget: 0);
+        var early = Assert.Single(heard);
+        Assert.True(early.Searching);
+        Assert.False(early.Undecided);
+        Assert.Equal(4, early.OpenCount);
+        // With no search at all nothing is decided, and the tiles line logic left open stay marked.
+        Assert.True(v.Undecided);
+        Assert.Equal(ClueSolveStatus.TooHard, v.Status);
+        Assert.Equal(red.Cast<bool>(), v.Red.Cast<bool>());
+    }
+
+    [Fact]
     public void A_unique_drawing_that_line_logic_stalls_on_marks_the_tiles_it_leaves_open()
     {
         // Found by search: one solution, but line logic from an empty board stops short.
