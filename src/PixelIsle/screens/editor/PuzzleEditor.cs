@@ -116,7 +116,8 @@ public sealed class PuzzleEditor : UIAutoAdjust
         for (int i = 0; i < sizes.Length; i++)
         {
             int s = sizes[i];
-            Look.PushButton(sizePanel, $"editorSize{s}", $"{s}×{s}", new Vector2(-300 + step * (i + 0.5f), -40), new Vector2(step - 10, 56),
+            // A square's side alone: "100×100" would not fit its button at a readable size.
+            Look.PushButton(sizePanel, $"editorSize{s}", $"{s}", new Vector2(-300 + step * (i + 0.5f), -40), new Vector2(step - 10, 56),
                 () => { Click(); Resize(s, s); }, Look.Sea, 24);
         }
     }
@@ -142,10 +143,10 @@ public sealed class PuzzleEditor : UIAutoAdjust
     void BuildStatusPanel()
     {
         statusPanel = Look.PanelBox(canvas, "statusPanel", new Vector2(660, 170));
-        lineText = Look.Text(statusPanel, "lineText", "", 24, Look.Navy, new Vector2(0, 52), new Vector2(620, 40));
-        uniqueText = Look.Text(statusPanel, "uniqueText", "", 24, Look.Navy, new Vector2(0, 10), new Vector2(620, 40));
-        gradeText = Look.Text(statusPanel, "gradeText", "", 22, Look.Navy.WithAlpha(0.8f), new Vector2(0, -30), new Vector2(620, 36));
-        messageText = Look.Text(statusPanel, "messageText", "", 22, Theme.Palette.PrimaryDark, new Vector2(0, -64), new Vector2(620, 32));
+        lineText = Look.Text(statusPanel, "lineText", "", 24, Look.Navy, new Vector2(0, 58), new Vector2(620, 38));
+        uniqueText = Look.Text(statusPanel, "uniqueText", "", 24, Look.Navy, new Vector2(0, 22), new Vector2(620, 38));
+        gradeText = Look.Text(statusPanel, "gradeText", "", 22, Look.Navy.WithAlpha(0.8f), new Vector2(0, -14), new Vector2(620, 36));
+        messageText = Look.Text(statusPanel, "messageText", "", 22, Theme.Palette.PrimaryDark, new Vector2(0, -50), new Vector2(620, 32));
         foreach (var l in new[] { lineText, uniqueText, gradeText, messageText }) { l.BestFit = true; l.MinFontSize = 18; }
     }
 

@@ -25,6 +25,11 @@ public static class SketchCheck
     /// A drawing is checked again after every change, so this is less than a typed code gets.
     /// </summary>
     public const long SearchBudget = 300_000;
+    /// <summary>
+    /// However far the budgets go, the search stops after this long: on a large board some drawings cost far more
+    /// a propagation than others, and the player is told "not decided" rather than kept waiting.
+    /// </summary>
+    public static readonly TimeSpan SearchTime = TimeSpan.FromSeconds(4);
     /// <summary>What finding the unsettled tiles of a drawing with several solutions may spend, for fills and for blanks each.</summary>
     public const long MarkBudget = 30_000;
 
@@ -48,6 +53,9 @@ public static class SketchCheck
         first?.Invoke(new SketchVerdict(clues, ClueSolveStatus.NeedsGuessing, false, false, red, logic.OpenCells.Count,
             logic.OpenCells.Count, depth, grade, Searching: true));
 
+        using var timed = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        timed.CancelAfter(SearchTime);
+        cancel = timed.Token;
         var solved = ClueSolve.Solve(clues, searchBudget, cancel, progress);
         if (solved.Several)
         {

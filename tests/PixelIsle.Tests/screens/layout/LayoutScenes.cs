@@ -49,8 +49,8 @@ public static class LayoutScenes
             case "freePlay": Go(h, FreePlay.ScreenName, 1); break;
             case "freeImport": Go(h, FreePlay.ScreenName, 1); ScriptRunner.ClickByName(h.Game, "mineTab"); ScriptRunner.ClickByName(h.Game, "importButton"); h.Advance(1); break;
             // The editor from "My puzzles", with a drawing checked; and on the largest board, its clues too small to show.
-            case "editor": OpenEditor(h, 15); break;
-            case "editorLarge": OpenEditor(h, PuzzleClues.MaxSide); break;
+            case "editor": OpenEditor(h, 15, diagonal: true); break;
+            case "editorLarge": OpenEditor(h, PuzzleClues.MaxSide, diagonal: false); break;
             case "achievements":
                 store.DeleteKey("AutoLogin");
                 Go(h, Main.ScreenName, 1.5f);
@@ -74,7 +74,11 @@ public static class LayoutScenes
         return h;
     }
 
-    static void OpenEditor(Harness h, int side)
+    /// <summary>
+    /// The editor with a drawing checked: a diagonal, whose clues have many solutions (the longest texts, red
+    /// tiles), or a top row and left column, which line logic settles at once on any size.
+    /// </summary>
+    static void OpenEditor(Harness h, int side, bool diagonal)
     {
         Go(h, FreePlay.ScreenName, 1);
         ScriptRunner.ClickByName(h.Game, "mineTab");
@@ -82,7 +86,15 @@ public static class LayoutScenes
         h.Advance(0.5f);
         var editor = Assert.IsType<PuzzleEditor>(h.Screen);
         editor.Resize(side, side);
-        for (int x = 0; x < side; x++) { editor.Press(x, x, false); editor.Release(); }
+        if (diagonal)
+            for (int x = 0; x < side; x++) { editor.Press(x, x, false); editor.Release(); }
+        else
+        {
+            editor.Press(0, 0, false);
+            editor.DragTo(0, side - 1);
+            editor.DragTo(side - 1, side - 1);
+            editor.Release();
+        }
         h.StepUntil(() => editor.Verdict != null);
         h.Advance(0.2f);
     }
