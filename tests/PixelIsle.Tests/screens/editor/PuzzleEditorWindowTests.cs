@@ -14,10 +14,10 @@ public class PuzzleEditorWindowTests
         try
         {
             // 540 x 960 scales the reference canvas by 0.75. The editor opens on a 15 × 15 grid whose tiles are
-            // about 19 window pixels; the top row's first tile is near (197, 371) and the drag runs 8 tiles right.
+            // about 19 window pixels; the top row's first tile is near (200, 357) and the drag runs 8 tiles right.
             var result = win.RunOn("1280x1024", RealWindow.Game,
                 "wait 6\nstate\nscreenshot editor-window\nclick testPlayButton\nwait 3\nstate\nscreenshot editor-test-play\nquit\n",
-                "sleep 3; at 197 371; xdotool mousedown 1; for i in 1 2 3 4 5 6 7 8; do xdotool mousemove_relative 20 0; sleep 0.05; done; xdotool mouseup 1",
+                "sleep 3; at 200 357; xdotool mousedown 1; for i in 1 2 3 4 5 6 7 8; do xdotool mousemove_relative 20 0; sleep 0.05; done; xdotool mouseup 1",
                 "540x960", "--screen", "PuzzleEditor");
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Err}");
             Assert.Equal(2, result.States.Count);
