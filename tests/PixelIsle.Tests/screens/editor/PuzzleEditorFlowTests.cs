@@ -55,6 +55,9 @@ public class PuzzleEditorFlowTests
             h.Key(Key.Space);
             Assert.True(editor.Drawing[5, 5]);
             Assert.Equal(24, editor.Drawing.FilledCount);
+            // The clues beside the grid follow the drawing: an empty line shows 0, a column reads top to bottom.
+            string Clue(string name) => ((Label)editor.gridPanel.Find(name)!).Text;
+            Assert.Equal(("4 1", "3", "5", "0", "1"), (Clue("rowClue0"), Clue("rowClue5"), Clue("columnClue0"), Clue("columnClue4"), Clue("columnClue5")));
             h.StepUntil(() => editor.Verdict != null);
             Assert.True(editor.Verdict!.LineSolvable);
             Assert.True(editor.Verdict.Unique);
