@@ -126,10 +126,34 @@ public class PuzzleEditorFlowTests
         // A test play is no unfinished puzzle of the "Continue" list.
         Assert.Empty(h.Game.Get<FreePlayStore>().OpenCodes());
 
+        h.Tap(TileOf(play, 2, 2));
+        Assert.Equal(TileState.Filled, play.puzzle.tileChecker[2, 2]);
+
         play.BackButton();
         h.StepUntil(() => h.Game.Screens.Current is PuzzleEditor);
         var back = (PuzzleEditor)h.Screen;
         Assert.Equal(9, back.Drawing.FilledCount);
         Assert.True(back.Drawing.CanUndo);
+
+        // Tried again: from a clean board; solved, it counts nowhere, and Next comes back here too.
+        h.Tap("testPlayButton");
+        h.StepUntil(() => h.Game.Screens.Current is PixelIsle.Screens.Ingame { IsReady: true });
+        play = (PixelIsle.Screens.Ingame)h.Screen;
+        Assert.Equal(TileState.Blank, play.puzzle.tileChecker[2, 2]);
+        for (int y = 0; y < 5; y++)
+            for (int x = 0; x < 5; x++)
+                if (play.puzzle.IsFilledAnswer(x, y)) h.Tap(TileOf(play, x, y));
+        h.Advance(4);
+        Assert.True(play.puzzle.IsCorrectAnswer());
+        Assert.Equal(0, h.Game.Get<FreePlayStore>().Solved());
+        h.Tap("nextButton");
+        h.StepUntil(() => h.Game.Screens.Current is PuzzleEditor);
+    }
+
+    static System.Numerics.Vector2 TileOf(PixelIsle.Screens.Ingame s, int x, int y)
+    {
+        var r = s.Board.TileRect;
+        var t = s.Board.delTileSize;
+        return s.MainCamera!.WorldToScreenPoint(new System.Numerics.Vector2(r.XMin + t * (x + 0.5f), r.YMin + t * (y + 0.5f)));
     }
 }
