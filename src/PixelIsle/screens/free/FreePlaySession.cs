@@ -29,12 +29,14 @@ public sealed class FreePlaySession : GameService
     }
 
     /// <summary>
-    /// Sets the game state for the play screen on a drawing from the editor, from a clean board, so that back
-    /// and the result boards return to the editor.
+    /// Sets the game state for the play screen on a drawing from the editor, from a clean board unless it is
+    /// listed as unfinished, so that back and the result boards return to the editor.
     /// </summary>
     public void PrepareTestPlay(FreeBoard board)
     {
-        Game.Get<FreePlayStore>().ForgetProgress(board.Code);
+        // A drawing the player is also solving from the "Continue" list keeps that progress.
+        var store = Game.Get<FreePlayStore>();
+        if (!store.OpenCodes().Contains(board.Code)) store.ForgetProgress(board.Code);
         Open(board, PuzzleEditor.ScreenName);
     }
 
