@@ -102,6 +102,46 @@ public static class ClueSolve
         return possible;
     }
 
+    /// <summary>
+    /// As <see cref="PossibleFills"/> for blanks: the cells that are blank in at least one solution, so that a cell
+    /// filled in the drawing but not here is filled in every one. A cell the search cannot settle counts as possible.
+    /// </summary>
+    public static bool[,] PossibleBlanks(PuzzleClues clues, IEnumerable<bool[,]> known, int budgetPerCell = 5_000,
+        CancellationToken cancel = default, long totalBudget = 150_000)
+    {
+        int w = clues.Width, h = clues.Height;
+        var possible = new bool[w, h];
+        void Mark(bool[,] s)
+        {
+            for (int x = 0; x < w; x++)
+                for (int y = 0; y < h; y++)
+                    possible[x, y] |= !s[x, y];
+        }
+        foreach (var s in known) Mark(s);
+
+        var logic = new LineLogic(clues);
+        if (!logic.Propagate()) return possible;
+        var start = (int[])logic.Known.Clone();
+        int startOpen = logic.OpenCount;
+        for (int r = 0; r < h; r++)
+            for (int x = 0; x < w; x++)
+            {
+                int y = h - 1 - r;
+                if (possible[x, y] || start[r * w + x] != LineSolver.Open) continue;
+                if (totalBudget <= 0 || cancel.IsCancellationRequested) { possible[x, y] = true; continue; }
+                totalBudget--;
+                logic.LoadSettled(start, startOpen);
+                logic.Set(x, r, LineSolver.KnownEmpty);
+                if (!logic.Propagate()) continue;
+                var search = new DecidingSearch(logic, Math.Min(budgetPerCell, totalBudget), 1, cancel);
+                search.Run();
+                totalBudget -= Math.Min(budgetPerCell, totalBudget) - Math.Max(0, search.Left);
+                if (search.Found.Count > 0) Mark(search.Found[0]);
+                else if (search.Exhausted) possible[x, y] = true;
+            }
+        return possible;
+    }
+
     static List<(int, int)> OpenCells(LineLogic logic)
     {
         var open = new List<(int, int)>();

@@ -99,6 +99,24 @@ public static class PuzzleGenerator
     }
 
     /// <summary>
+    /// The grade whose band a board's depth fits best; on a tie the harder, since a harder grade's band asks for
+    /// more of the same and a board that meets it meets the easier one too. Null for a board line logic cannot
+    /// finish, which no grade covers.
+    /// </summary>
+    public static PuzzleGrade? GradeOf(PuzzleDepth depth, int width, int height)
+    {
+        if (!depth.Solved) return null;
+        PuzzleGrade best = PuzzleGrade.Easy;
+        double bestMiss = double.MaxValue;
+        foreach (var g in PuzzleGrades.All)
+        {
+            double miss = Miss(g, depth, width, height);
+            if (miss <= bestMiss) { best = g; bestMiss = miss; }
+        }
+        return best;
+    }
+
+    /// <summary>
     /// What each grade asks of a board's depth. Small boards cannot hold long chains of passes, so each bound
     /// moves from its value at 5 tiles to its value at 20 and stays there.
     /// </summary>

@@ -31,6 +31,9 @@ public readonly record struct BoardRecord(string Key)
     public string Clues => Key + CluesSuffix;
     public string Dots => Key + DotsSuffix;
 
+    /// <summary>Every row of the board, its progress string first.</summary>
+    public IEnumerable<string> Rows => new[] { Progress, Answer, Time, Assisted, Clues, Dots };
+
     /// <summary>The rows that go with the progress: when it is reset, finished, or made for an older answer.</summary>
     public IEnumerable<string> PlayRows => new[] { Time, Assisted, Clues, Dots };
 

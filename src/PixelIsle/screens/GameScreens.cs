@@ -18,5 +18,6 @@ public static class GameScreens
         screens.Register(CollectionBook.ScreenName, () => new CollectionBook());
         screens.Register(HowTo.ScreenName, () => new HowTo());
         screens.Register(FreePlay.ScreenName, () => new FreePlay());
+        screens.Register(PuzzleEditor.ScreenName, () => new PuzzleEditor());
     }
 }

@@ -41,7 +41,7 @@ public sealed record HowToRequest(string Category)
 }
 
 /// <summary>Where a board was opened from: its list, and the record its clear goes to.</summary>
-public enum BoardOrigin { Normal, Story, FreePlay }
+public enum BoardOrigin { Normal, Story, FreePlay, Editor }
 
 /// <summary>How a board ended for the screen it goes back to.</summary>
 public enum BoardEnd { Cleared, Failed, Abandoned }
@@ -60,11 +60,17 @@ public sealed record PlayRequest(BoardOrigin From, string Key, int Section, stri
 
     public static PlayRequest ForFree(FreeBoard board) => new(BoardOrigin.FreePlay, board.ProgressKey, 0, FreePlay.ScreenName, board);
 
+    /// <summary>A drawing tried from the puzzle editor: its solve counts nowhere, and back goes to the editor.</summary>
+    public static PlayRequest ForTestPlay(FreeBoard board) => new(BoardOrigin.Editor, board.ProgressKey, 0, FreePlay.ScreenName, board);
+
+    public bool IsTestPlay => From == BoardOrigin.Editor;
+
     /// <summary>The list screen the board was opened from.</summary>
     public string FromScreen => From switch
     {
         BoardOrigin.Normal => Screens.Normal.ScreenName,
         BoardOrigin.Story => Screens.Story.ScreenName,
+        BoardOrigin.Editor => PuzzleEditor.ScreenName,
         _ => FreePlay.ScreenName,
     };
 
@@ -81,7 +87,7 @@ public sealed record PlayRequest(BoardOrigin From, string Key, int Section, stri
     {
         BoardOrigin.Normal => new(Screens.Normal.ScreenName, new NormalRequest(Category, end is { } e ? new BoardResult(this, e, sectionsLeft) : null)),
         BoardOrigin.Story => new(Screens.Story.ScreenName, new StoryRequest(Category)),
-        _ => new(FreePlay.ScreenName),
+        _ => new(FromScreen),
     };
 }
 

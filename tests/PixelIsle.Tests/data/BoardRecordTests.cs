@@ -12,6 +12,7 @@ public class BoardRecordTests
         Assert.Equal(new[] { "40001_12", "40001_12_answer", "40001_12_time", "40001_12_assisted", "40001_12_clues", "40001_12_dots" },
             new[] { r.Progress, r.Answer, r.Time, r.Assisted, r.Clues, r.Dots });
         Assert.Equal(new[] { "40001_12_time", "40001_12_assisted", "40001_12_clues", "40001_12_dots" }, r.PlayRows);
+        Assert.Equal(new[] { r.Progress, r.Answer, r.Time, r.Assisted, r.Clues, r.Dots }, r.Rows);
         // Each row leads back to its board, and the board's own key to itself.
         Assert.All(new[] { r.Progress, r.Answer, r.Time, r.Assisted, r.Clues, r.Dots }, k => Assert.Equal(r, BoardRecord.Of(k)));
     }

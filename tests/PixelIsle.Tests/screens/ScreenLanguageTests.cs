@@ -116,6 +116,19 @@ public partial class ScreenLanguageTests
             h.StepUntil(() => !free.importPopup.Busy);
             Assert.False(free.importPopup.HasPicture);
         });
+        // The editor with a drawing of several solutions checked, and after a save.
+        open(PuzzleEditor.ScreenName, () =>
+        {
+            var editor = (PuzzleEditor)h.Screen;
+            editor.Press(0, 0, false);
+            editor.Release();
+            editor.Press(1, 1, false);
+            editor.Release();
+            h.StepUntil(() => editor.Verdict != null);
+            h.Step();
+            check("PuzzleEditor, checked");
+            editor.SaveButton();
+        });
         h.Game.Screens.Register("FreeBoard", () => new LambdaScreen("FreeBoard", s =>
         {
             var board = h.Game.Get<FreePlaySession>().Prepare(FreeBoard.Generate(10, 10, PuzzleGrade.Hard, 7));

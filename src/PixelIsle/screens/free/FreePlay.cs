@@ -22,7 +22,7 @@ public sealed class FreePlay : UIAutoAdjust
     public RectNode newPanel = null!, codePanel = null!, listPanel = null!;
     public Label emptyListText = null!, widthText = null!, heightText = null!, codeText = null!, codeMessage = null!, solvedText = null!;
     public Image codeField = null!, spinner = null!, gradeMarker = null!, tabMarker = null!;
-    public Button importButton = null!, pagePrevButton = null!, pageNextButton = null!;
+    public Button importButton = null!, drawButton = null!, pagePrevButton = null!, pageNextButton = null!;
     public Label pageText = null!;
     public PictureImportPopup importPopup = null!;
     RectNode spinnerGroup = null!;
@@ -55,6 +55,10 @@ public sealed class FreePlay : UIAutoAdjust
         uiCanvasScaler = new[] { canvas };
         Look.Backdrop(canvas, picture: Theme.Backgrounds.Selection);
         (width, height, grade) = Game.Get<FreePlayStore>().LastChoice();
+        // Back from the editor is back to the list it was opened from.
+        var draft = Game.Get<PuzzleDraft>();
+        mineShown = draft.BackToMine;
+        draft.BackToMine = false;
         Game.Get<GameManager>().ClearKeys.RemoveAll(k => k.StartsWith("Free_", StringComparison.Ordinal));
 
         var header = Look.BackAndHeader(canvas, topUserInterfaseList, BackButton, 360);
@@ -146,7 +150,8 @@ public sealed class FreePlay : UIAutoAdjust
             var b = Look.PushButton(listPanel, "resume" + i, "", new Vector2(0, 45 - i * 74), new Vector2(600, 64), () => ResumeButton(index), Look.Muted, 26);
             resumeButtons.Add(b);
         }
-        importButton = Look.PushButton(listPanel, "importButton", Game.Texts.Get("FreeImport"), new Vector2(0, -100), new Vector2(420, 70), ImportButton, Look.Leaf, 28);
+        importButton = Look.PushButton(listPanel, "importButton", Game.Texts.Get("FreeImport"), new Vector2(-152, -100), new Vector2(290, 70), ImportButton, Look.Leaf, 28);
+        drawButton = Look.PushButton(listPanel, "drawButton", Game.Texts.Get("FreeDraw"), new Vector2(152, -100), new Vector2(290, 70), DrawButton, Look.Sunset, 28);
         solvedText = Look.Text(listPanel, "solvedText", "", 22, Look.Navy.WithAlpha(0.7f), new Vector2(0, -150), new Vector2(600, 34));
         // Pages of the list, beside the solved count.
         pagePrevButton = Look.PushButton(listPanel, "pagePrev", "‹", new Vector2(-262, -148), new Vector2(64, 42), () => Page(-1), Look.Sea, 36);
@@ -251,7 +256,7 @@ public sealed class FreePlay : UIAutoAdjust
                 label.MinFontSize = 14;
             }
         }
-        importButton.Node.Active = mineShown;
+        importButton.Node.Active = drawButton.Node.Active = mineShown;
         pagePrevButton.Node.Active = pageNextButton.Node.Active = pageText.Active = pages > 1;
         pagePrevButton.Interactable = page > 0;
         pageNextButton.Interactable = page < pages - 1;
@@ -293,6 +298,13 @@ public sealed class FreePlay : UIAutoAdjust
     {
         Click();
         importPopup.Open(newPanel.LocalScale.X);
+    }
+
+    /// <summary>Opens the editor on the drawing under way (a blank one the first time).</summary>
+    public void DrawButton()
+    {
+        Click();
+        Game.Screens.Load(PuzzleEditor.ScreenName);
     }
 
     void OwnSaved(OwnPuzzle own)

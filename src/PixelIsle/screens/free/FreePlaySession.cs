@@ -18,13 +18,28 @@ public sealed class FreePlaySession : GameService
         return PlayRequest.ForFree(board);
     }
 
+    /// <summary>
+    /// A drawing tried from the editor: from a clean board unless it is listed as unfinished, not listed itself,
+    /// and back and the result boards return to the editor.
+    /// </summary>
+    public PlayRequest PrepareTestPlay(FreeBoard board)
+    {
+        // A drawing the player is also solving from the "Continue" list keeps that progress.
+        var store = Game.Get<FreePlayStore>();
+        if (!store.OpenCodes().Contains(board.Code)) store.ForgetProgress(board.Code);
+        return PlayRequest.ForTestPlay(board);
+    }
+
     /// <summary>The puzzle after this one: a generated puzzle's next seed; none for other puzzles.</summary>
     public static FreeBoard? Next(FreeBoard board) =>
         board.Grade is { } grade ? FreeBoard.Generate(board.Width, board.Height, grade, unchecked(board.Seed + 1)) : null;
 }
 
-/// <summary>The completion step's record for a free-play puzzle: solving it counts it in the statistics.</summary>
-public sealed class FreeClearRecord(GameContext game, FreeBoard board) : IClearRecord
+/// <summary>
+/// The completion step's record for a free-play puzzle: solving it counts it in the statistics, unless it is a
+/// drawing tried from the editor (<paramref name="counts"/> false).
+/// </summary>
+public sealed class FreeClearRecord(GameContext game, FreeBoard board, bool counts = true) : IClearRecord
 {
     string clear = "0";
 
@@ -35,7 +50,7 @@ public sealed class FreeClearRecord(GameContext game, FreeBoard board) : IClearR
         get => clear;
         set
         {
-            if (clear == "0" && value == "1") game.Get<FreePlayStore>().CountSolved(board);
+            if (clear == "0" && value == "1" && counts) game.Get<FreePlayStore>().CountSolved(board);
             clear = value;
         }
     }

@@ -16,16 +16,21 @@ public sealed record OwnPuzzle(string Id, string Title, int Width, int Height, u
 
     public FreeBoard Board()
     {
-        var p = Picture();
-        var answer = p.Answer();
-        var colours = new uint[Width * Height];
-        for (int i = 0; i < colours.Length; i++) colours[i] = Cells[i] >= 0 ? Palette[Cells[i]] : 0;
-        var clues = PuzzleClues.FromAnswer(answer);
-        var code = ClueCode.Format(clues);
+        var drawn = Drawn();
+        var clues = PuzzleClues.FromAnswer(drawn.Answer);
         // Line logic settles most drawn pictures at once; only the rest are searched for another solution.
         var solved = ClueSolve.Solve(clues, searchBudget: 0);
         if (solved.Status != ClueSolveStatus.LineSolvable) solved = ClueSolve.Solve(clues);
-        return new FreeBoard(code, Title, answer, colours, false, ownId: Id).Judged(clues, solved);
+        return drawn.Judged(clues, solved);
+    }
+
+    /// <summary>The board as drawn, before the solver has judged its clues (for its picture and files).</summary>
+    public FreeBoard Drawn()
+    {
+        var answer = Picture().Answer();
+        var colours = new uint[Width * Height];
+        for (int i = 0; i < colours.Length; i++) colours[i] = Cells[i] >= 0 ? Palette[Cells[i]] : 0;
+        return new FreeBoard(ClueCode.Format(PuzzleClues.FromAnswer(answer)), Title, answer, colours, false, ownId: Id);
     }
 }
 
@@ -86,6 +91,12 @@ public sealed class FreePlayStore : GameService
             if (!key.StartsWith(FreeBoard.KeyPrefix, StringComparison.Ordinal)) continue;
             if (!kept.Contains(BoardRecord.Of(key).Key)) Store.DeleteKey(key);
         }
+    }
+
+    /// <summary>Drops a board's progress and the rows kept beside it, so that it starts clean.</summary>
+    public void ForgetProgress(string code)
+    {
+        foreach (var row in new BoardRecord(FreeBoard.KeyFor(code)).Rows) Store.DeleteKey(row);
     }
 
     /// <summary>The share of a stored board's tiles that are filled or crossed (0 without any progress).</summary>

@@ -388,24 +388,8 @@ public sealed class PictureImportPopup : RectNode
         Click();
         if (picture == null) return;
         var own = Own();
-        var board = own.Board();
-        var clues = PuzzleClues.FromAnswer(board.Answer);
-        // File names in plain ASCII; a title in another script leaves only the id.
-        var ascii = string.Concat(own.Title.Where(char.IsAsciiLetterOrDigit)).ToLowerInvariant();
-        var stem = ascii.Length > 0 ? $"exports/{ascii}-{own.Id}" : $"exports/puzzle-{own.Id}";
-        try
-        {
-            LocalFileStore.CreatePrivateDirectory(Game.Files.FullPath("exports"));
-            Game.Files.WriteAllBytesAtomic(stem + ".png", PngCodec.Encode(FreeBoardArt.Picture(board)));
-            Game.Files.WriteAllTextAtomic(stem + ".non", NonFormat.Write(clues, own.Title, board.Answer, own.Author));
-            Game.Files.WriteAllTextAtomic(stem + ".txt", ClueCode.Format(clues) + "\n");
-            statusText.Text = Game.Texts.Format("ImportExported", Tail(Game.Files.FullPath(stem)));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            statusText.Text = Game.Texts.Get("ImportExportFailed");
-            Game.Log.Warning($"export: {e.Message}");
-        }
+        var stem = OwnExport.Write(Game, own, own.Board());
+        statusText.Text = stem != null ? Game.Texts.Format("ImportExported", Tail(stem)) : Game.Texts.Get("ImportExportFailed");
     }
 
     /// <summary>Typing into the path field, and a file dropped on the window.</summary>

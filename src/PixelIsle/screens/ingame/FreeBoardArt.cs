@@ -23,13 +23,13 @@ public static class FreeBoardArt
     }
 
     /// <summary>Lays the puzzle's picture, progress key and clear record over a board whose tile art is set.</summary>
-    public static void Lay(Puzzle puzzle, FreeBoard board)
+    public static void Lay(Puzzle puzzle, FreeBoard board, bool countsSolve = true)
     {
         puzzle.imageKey = board.ProgressKey;
         puzzle.isDivided = false;
         var picture = Picture(board);
         puzzle.SetBoardPicture(picture, picture.Clone(), 0, Color32.Transparent);
         if (board.Possible != null) puzzle.AcceptAnySolution(board.Answer, board.Possible);
-        puzzle.clearRecord = new FreeClearRecord(puzzle.Game, board);
+        puzzle.clearRecord = new FreeClearRecord(puzzle.Game, board, countsSolve);
     }
 }

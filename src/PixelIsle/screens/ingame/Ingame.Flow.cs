@@ -25,7 +25,7 @@ public sealed partial class Ingame : IHintFlowHost, IResultBoardsHost, IPlayTime
     {
         freeBoard = board;
         SetTileArt();
-        FreeBoardArt.Lay(puzzle, board);
+        FreeBoardArt.Lay(puzzle, board, countsSolve: Playing?.IsTestPlay != true);
     }
 
     void ResetPlayTime() => PlayTime.Reset();

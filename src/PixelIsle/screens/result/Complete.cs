@@ -216,9 +216,9 @@ public sealed class Complete : RectNode
         if (board == null) return;
         if (board.Free is { } free)
         {
-            // A generated puzzle goes on to its next seed; any other back to the free-play screen.
+            // A generated puzzle goes on to its next seed; any other back to where it was opened from.
             if (FreePlaySession.Next(free) is { } following) Game.Screens.Load("Ingame", Game.Get<FreePlaySession>().Prepare(following));
-            else Game.Screens.Load(FreePlay.ScreenName);
+            else Game.Screens.Load(board.Back());
             return;
         }
         var next = NextPuzzle.Find(Game, imageKey, gridIndex, IsNormal);

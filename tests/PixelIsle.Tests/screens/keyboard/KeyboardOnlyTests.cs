@@ -64,6 +64,38 @@ public sealed class KeyboardOnlyTests
     }
 
     [Fact]
+    public void A_puzzle_is_drawn_and_saved_in_the_editor_without_the_mouse()
+    {
+        using var h = new Harness(540, 960);
+        GameScreens.RegisterAll(h.Game.Screens);
+        h.Game.Screens.Load(FreePlay.ScreenName);
+        h.Advance(1);
+        TabTo(h, "mineTab");
+        TabTo(h, "drawButton");
+        h.Step();
+        var editor = Assert.IsType<PuzzleEditor>(h.Screen);
+        TabTo(h, "editorSize10");
+        Assert.Equal((10, 10), (editor.Drawing.Width, editor.Drawing.Height));
+        // The arrows are the grid cursor's (it starts top-left), Space turns the tile under it: a bar along the second row.
+        h.Key(Key.Down);
+        for (int x = 0; x < 10; x++)
+        {
+            h.Key(Key.Space);
+            h.Key(Key.Right);
+        }
+        Assert.Equal(10, editor.Drawing.FilledCount);
+        for (int x = 0; x < 10; x++) Assert.True(editor.Drawing[x, 8]);
+        h.StepUntil(() => editor.Verdict != null);
+        Assert.True(editor.Verdict!.LineSolvable);
+        TabTo(h, "saveButton");
+        var own = Assert.Single(h.Game.Get<FreePlayStore>().Mine());
+        Assert.Equal(10, own.Cells.Count(c => c >= 0));
+        h.Key(Key.Escape);
+        h.Step();
+        Assert.Equal(FreePlay.ScreenName, h.Screen.Name);
+    }
+
+    [Fact]
     public void Arrows_move_the_focus_to_the_nearest_control_that_way_and_Shift_Tab_goes_back()
     {
         using var h = new Harness(540, 960);

@@ -1,5 +1,6 @@
 using PixelIsle.Data;
 using PixelIsle.Platform;
+using PixelIsle.Rules;
 using PixelIsle.Screens;
 
 namespace PixelIsle.Tests.Screens.Layout;
@@ -11,7 +12,7 @@ public static class LayoutScenes
     {
         "terms", "signIn", "menu", "settings", "intro", "tutorial", "normal", "normalSections", "story", "book",
         "play", "playPad", "playMagnifier", "playOptions", "playHowTo", "playZoomTip", "success", "hintShortage",
-        "freePlay", "freeImport",
+        "freePlay", "freeImport", "editor", "editorLarge",
         "advert", "advertReward", "playBanner", "playSmallBanner", "playPadLarge", "ending", "endingBanner", "freeSuccess", "achievements",
     };
 
@@ -48,6 +49,9 @@ public static class LayoutScenes
             case "book": Go(h, CollectionBook.ScreenName, 1.5f); break;
             case "freePlay": Go(h, FreePlay.ScreenName, 1); break;
             case "freeImport": Go(h, FreePlay.ScreenName, 1); ScriptRunner.ClickByName(h.Game, "mineTab"); ScriptRunner.ClickByName(h.Game, "importButton"); h.Advance(1); break;
+            // The editor from "My puzzles", with a drawing checked; and on the largest board, its clues too small to show.
+            case "editor": OpenEditor(h, 15, diagonal: true); break;
+            case "editorLarge": OpenEditor(h, PuzzleClues.MaxSide, diagonal: false); break;
             case "achievements":
                 store.DeleteKey("AutoLogin");
                 Go(h, Main.ScreenName, 1.5f);
@@ -71,6 +75,31 @@ public static class LayoutScenes
             default: OpenPlay(h, scene); break;
         }
         return h;
+    }
+
+    /// <summary>
+    /// The editor with a drawing checked: a diagonal, whose clues have many solutions (the longest texts, red
+    /// tiles), or a top row and left column, which line logic settles at once on any size.
+    /// </summary>
+    static void OpenEditor(Harness h, int side, bool diagonal)
+    {
+        Go(h, FreePlay.ScreenName, 1);
+        ScriptRunner.ClickByName(h.Game, "mineTab");
+        ScriptRunner.ClickByName(h.Game, "drawButton");
+        h.Advance(0.5f);
+        var editor = Assert.IsType<PuzzleEditor>(h.Screen);
+        editor.Resize(side, side);
+        if (diagonal)
+            for (int x = 0; x < side; x++) { editor.Press(x, x, false); editor.Release(); }
+        else
+        {
+            editor.Press(0, 0, false);
+            editor.DragTo(0, side - 1);
+            editor.DragTo(side - 1, side - 1);
+            editor.Release();
+        }
+        h.StepUntil(() => editor.Verdict != null);
+        h.Advance(0.2f);
     }
 
     /// <summary>A full-screen advert over the board, drawn by the game's advert view, at its closable moment.</summary>
