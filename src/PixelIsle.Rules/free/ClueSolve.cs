@@ -37,8 +37,8 @@ public sealed record ClueSolveResult(ClueSolveStatus Status, bool[,]? Answer, IR
 public static class ClueSolve
 {
     /// <summary>
-    /// Solves by line logic and, where it stops, by probing and search that also look for a second solution.
-    /// <paramref name="searchBudget"/> counts propagations after line logic (0: line logic alone); running out,
+    /// Solves by line logic and, where it stops, by a search that also looks for a second solution.
+    /// <paramref name="searchBudget"/> counts the search's guesses and dead ends (0: line logic alone); running out,
     /// or <paramref name="cancel"/>, leaves the clues undecided. <paramref name="progress"/> hears the share of the
     /// search space covered, from 0 to 1, on the solving thread. The clues must have passed <see cref="PuzzleClues.Validate"/>.
     /// </summary>

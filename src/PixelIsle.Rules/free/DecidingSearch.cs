@@ -1,20 +1,25 @@
 namespace PixelIsle.Rules;
 
 /// <summary>
-/// The search behind <see cref="ClueSolve"/>: line logic, then probing (each open cell tried both ways; a way
-/// that contradicts fixes the other, and any probe that completes the board is a solution), then branching on
-/// the cell whose probes settle the most, until <see cref="Wanted"/> different solutions are found or the space
-/// is exhausted. Each propagation spends one unit of budget; running out, or a cancel, leaves it undecided.
+/// The search behind <see cref="ClueSolve"/>, from the state line logic left: the clues become clauses over the
+/// cells and, per line, each block's start ("block j starts at or before p", a ladder per block), which a
+/// conflict-learning search then solves. Each solution found is ruled out by a clause and the search goes on,
+/// until <see cref="Wanted"/> different solutions are found or none is left. Each decision and each conflict
+/// spends one unit of budget; running out, or a cancel, leaves it undecided.
 /// </summary>
+/// <remarks>
+/// Probing with line logic at every node was tried first: random 30 × 30 boards of 35–48 % density have few
+/// cells line logic settles and deep subtrees without a solution, which a search that learns from its conflicts
+/// leaves quickly and a probing one does not.
+/// </remarks>
 internal sealed class DecidingSearch
 {
     readonly LineLogic logic;
     readonly int wanted;
     readonly CancellationToken cancel;
     readonly Action<double>? progress;
-    readonly HashSet<string> seen = [];
     long budget;
-    double done; // share of the search space ruled out or searched, for progress
+    double reported;
 
     public readonly List<bool[,]> Found = [];
     /// <summary>True when the budget ran out or the search was cancelled before it was decided.</summary>
@@ -32,88 +37,119 @@ internal sealed class DecidingSearch
         this.progress = progress;
     }
 
-    bool Enough => Found.Count >= wanted || Exhausted;
-
     /// <summary>Searches from the logic's current state, which must be propagated to its fixed point.</summary>
     public void Run()
     {
-        Node((int[])logic.Known.Clone(), logic.OpenCount, 1.0);
+        int w = logic.Width, h = logic.Height;
+        var known = logic.Known;
+        var solver = new ClauseSolver();
+        for (int i = 0; i < w * h; i++) solver.NewVar();
+        bool possible = true;
+        for (int r = 0; r < h && possible; r++) possible = AddLine(solver, logic.RowClue(r), w, p => r * w + p);
+        for (int x = 0; x < w && possible; x++) possible = AddLine(solver, logic.ColClue(x), h, p => p * w + x);
+        for (int i = 0; i < known.Length && possible; i++)
+            if (known[i] != LineSolver.Open)
+                possible = solver.AddClause([known[i] == LineSolver.KnownFilled ? ClauseSolver.Pos(i) : ClauseSolver.Neg(i)]);
+
+        int open = logic.OpenCount, tick = 0;
+        bool Spend()
+        {
+            if (--budget < 0 || cancel.IsCancellationRequested) return false;
+            if (progress != null && ++tick % 512 == 0) Report(solver.Fixed, open);
+            return true;
+        }
+
+        var block = new int[open];
+        while (possible && Found.Count < wanted)
+        {
+            var outcome = solver.Solve(Spend);
+            if (outcome == ClauseSolver.Outcome.Stopped) { Exhausted = true; break; }
+            if (outcome == ClauseSolver.Outcome.Unsatisfiable) break;
+            var answer = new bool[w, h];
+            int n = 0;
+            for (int i = 0; i < w * h; i++)
+            {
+                bool filled = solver.ValueOf(i);
+                answer[i % w, h - 1 - i / w] = filled;
+                if (known[i] == LineSolver.Open) block[n++] = filled ? ClauseSolver.Neg(i) : ClauseSolver.Pos(i);
+            }
+            Found.Add(answer);
+            // Any other solution differs from this one in some cell line logic left open.
+            possible = solver.AddClause(block.AsSpan(0, n));
+        }
         progress?.Invoke(1);
     }
 
-    bool Spend()
+    // Share done: each solution wanted is an equal part; within a part, the cells settled for good.
+    void Report(int fixedVars, int open)
     {
-        if (--budget >= 0 && !cancel.IsCancellationRequested) return true;
-        Exhausted = true;
-        return false;
+        double share = (Found.Count + Math.Min(1.0, fixedVars / (double)Math.Max(1, open) * 0.5)) / wanted;
+        if (share <= reported) return;
+        reported = share;
+        progress!(Math.Min(1, share));
     }
 
-    void Solution(int[] known)
-    {
-        var key = string.Create(known.Length, known, (span, k) => { for (int i = 0; i < k.Length; i++) span[i] = (char)('0' + k[i]); });
-        if (!seen.Add(key)) return;
-        logic.LoadSettled(known, 0);
-        Found.Add(logic.Answer());
-    }
+    const int True = -1, False = -2;
 
-    // Propagated one way from `known`: false on a contradiction; the result stays in the logic.
-    bool Try(int[] known, int open, int cell, int value)
-    {
-        logic.LoadSettled(known, open);
-        logic.Set(cell % logic.Width, cell / logic.Width, value);
-        return logic.Propagate();
-    }
+    static int Not(int lit) => lit == True ? False : lit == False ? True : lit ^ 1;
 
-    void Node(int[] known, int open, double share)
+    /// <summary>
+    /// The clauses of one line of <paramref name="length"/> cells (<paramref name="cell"/> gives the variable of
+    /// position p). Block j starts somewhere in [lo, hi]; "starts at or before p" is a variable for p in [lo, hi),
+    /// false before and true from hi on. Cells a block covers are filled, cells in a gap between blocks empty.
+    /// </summary>
+    static bool AddLine(ClauseSolver solver, int[] clue, int length, Func<int, int> cell)
     {
-        if (Enough) return;
-        if (open == 0) { Solution(known); Finish(share); return; }
-
-        // One pass of probes; remember the best cell to branch on. (Further passes after a fix cost more than
-        // they teach: the branches below probe again anyway.)
-        int best = -1;
-        long bestScore = long.MinValue;
-        for (int cell = 0; cell < known.Length; cell++)
+        int k = clue.Length;
+        var lo = new int[k];
+        var hi = new int[k];
+        var first = new int[k];
+        int sum = 0;
+        for (int j = 0; j < k; j++) sum += clue[j] + (j > 0 ? 1 : 0);
+        int slack = length - sum;
+        if (slack < 0) return solver.AddClause([]);
+        for (int j = 0, at = 0; j < k; j++)
         {
-            if (known[cell] != LineSolver.Open) continue;
-            if (!Spend()) return;
-            bool filledOk = Try(known, open, cell, LineSolver.KnownFilled);
-            int filledOpen = logic.OpenCount;
-            if (filledOk && filledOpen == 0) { Solution(logic.Known); if (Enough) return; }
-            if (!Spend()) return;
-            bool emptyOk = Try(known, open, cell, LineSolver.KnownEmpty);
-            int emptyOpen = logic.OpenCount;
-            if (emptyOk && emptyOpen == 0) { Solution(logic.Known); if (Enough) return; }
-            if (!filledOk && !emptyOk) { Finish(share); return; }
-            if (filledOk != emptyOk)
+            lo[j] = at;
+            hi[j] = at + slack;
+            first[j] = solver.Vars;
+            for (int p = lo[j]; p < hi[j]; p++) solver.NewVar(decide: false);
+            at += clue[j] + 1;
+        }
+        int AtOrBefore(int j, int p) =>
+            p < lo[j] ? False : p >= hi[j] ? True : ClauseSolver.Pos(first[j] + p - lo[j]);
+
+        var lits = new int[3];
+        bool Clause(int a, int b, int c)
+        {
+            int n = 0;
+            foreach (var l in (ReadOnlySpan<int>)[a, b, c])
             {
-                // One way is impossible: the other holds in every solution below this node.
-                if (!Spend()) return;
-                if (!Try(known, open, cell, filledOk ? LineSolver.KnownFilled : LineSolver.KnownEmpty)) { Finish(share); return; }
-                known = (int[])logic.Known.Clone();
-                open = logic.OpenCount;
-                if (open == 0) { Solution(known); Finish(share); return; }
-                continue;
+                if (l == True) return true;
+                if (l != False) lits[n++] = l;
             }
-            // Branch where both ways settle much: the smaller gain counts most, so both subtrees shrink.
-            long gainF = open - filledOpen, gainE = open - emptyOpen;
-            long score = Math.Min(gainF, gainE) * 1024 + Math.Max(gainF, gainE);
-            if (score > bestScore) { bestScore = score; best = cell; }
+            return solver.AddClause(lits.AsSpan(0, n));
         }
-        // A fix late in the pass may have settled the cell picked before it, or every probe fixed its cell.
-        if (best < 0 || known[best] != LineSolver.Open) best = Array.IndexOf(known, LineSolver.Open);
-        foreach (var value in (ReadOnlySpan<int>)[LineSolver.KnownFilled, LineSolver.KnownEmpty])
-        {
-            if (Enough) return;
-            if (!Spend()) return;
-            if (!Try(known, open, best, value)) { Finish(share / 2); continue; }
-            Node((int[])logic.Known.Clone(), logic.OpenCount, share / 2);
-        }
-    }
 
-    void Finish(double share)
-    {
-        done += share;
-        progress?.Invoke(Math.Min(1, done));
+        for (int j = 0; j < k; j++)
+        {
+            for (int p = lo[j]; p < hi[j] - 1; p++)
+                if (!Clause(Not(AtOrBefore(j, p)), AtOrBefore(j, p + 1), False)) return false;
+            if (j + 1 < k)
+                for (int p = lo[j + 1]; p < hi[j + 1]; p++)
+                    if (!Clause(Not(AtOrBefore(j + 1, p)), AtOrBefore(j, p - clue[j] - 1), False)) return false;
+            // Covered: started at or before i, and not at or before i − c.
+            for (int i = lo[j]; i < hi[j] + clue[j]; i++)
+                if (!Clause(Not(AtOrBefore(j, i)), AtOrBefore(j, i - clue[j]), ClauseSolver.Pos(cell(i)))) return false;
+        }
+        // Gap g lies after block g − 1 ended and before block g starts.
+        for (int g = 0; g <= k; g++)
+            for (int i = 0; i < length; i++)
+            {
+                int ended = g == 0 ? True : AtOrBefore(g - 1, i - clue[g - 1]);
+                int notStarted = g == k ? True : Not(AtOrBefore(g, i));
+                if (!Clause(ClauseSolver.Neg(cell(i)), Not(ended), Not(notStarted))) return false;
+            }
+        return true;
     }
 }
