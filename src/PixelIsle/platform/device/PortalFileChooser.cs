@@ -25,6 +25,9 @@ public sealed class PortalFileChooser : IFileChooser
         this.callTimeout = callTimeout ?? TimeSpan.FromSeconds(10);
     }
 
+    /// <summary>True when the environment names a session bus (where a portal may answer).</summary>
+    public static bool SessionBusNamed => !string.IsNullOrEmpty(DBusAddress.Session);
+
     public async Task<FileChoice> ChooseAsync(string title, IReadOnlyList<FileKind> kinds, CancellationToken cancel = default)
     {
         if (string.IsNullOrEmpty(address)) return FileChoice.Unavailable("no session bus");
