@@ -46,7 +46,18 @@ internal sealed class ClauseSolver
     /// <summary>Variables fixed for good (at level 0).</summary>
     public int Fixed => trailLim.Count == 0 ? trailCount : trailLim[0];
 
-    public ClauseSolver() => heap = new VarHeap(this);
+    readonly Random? shuffle;
+    readonly bool firstPhase;
+
+    /// <param name="firstPhase">The value a variable is first guessed at (later guesses repeat its last value).</param>
+    /// <param name="seed">When given, variables start with small random activities, so that searches over the
+    /// same clauses take different paths.</param>
+    public ClauseSolver(bool firstPhase = false, int? seed = null)
+    {
+        heap = new VarHeap(this);
+        this.firstPhase = firstPhase;
+        if (seed is int s) shuffle = new Random(s);
+    }
 
     /// <summary>
     /// A new variable. One not <paramref name="decide"/> is guessed only once every other one is assigned
@@ -72,6 +83,8 @@ internal sealed class ClauseSolver
             for (int i = old; i < watches.Length; i++) watches[i] = [];
         }
         reason[v] = -1;
+        phase[v] = firstPhase;
+        activity[v] = shuffle == null ? 0 : shuffle.NextDouble() * 1e-3;
         decidable[v] = decide;
         if (decide) heap.Insert(v);
         return v;

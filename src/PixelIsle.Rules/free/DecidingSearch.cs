@@ -10,7 +10,9 @@ namespace PixelIsle.Rules;
 /// <remarks>
 /// Probing with line logic at every node was tried first: random 30 × 30 boards of 35–48 % density have few
 /// cells line logic settles and deep subtrees without a solution, which a search that learns from its conflicts
-/// leaves quickly and a probing one does not.
+/// leaves quickly and a probing one does not. Also tried, and no faster on those boards: line logic inside the
+/// search (a line's deductions entered as clauses over its assigned cells), and a line encoded as the states of
+/// reading its runs (unit propagation then settles what line logic settles, at several times the clauses).
 /// </remarks>
 internal sealed class DecidingSearch
 {
@@ -37,12 +39,52 @@ internal sealed class DecidingSearch
         this.progress = progress;
     }
 
+    /// <summary>
+    /// From this budget on (a long search on a worker), a search still undecided after <see cref="SoloSteps"/>
+    /// is joined by more searchers, each guessing in its own order: how long one search takes varies widely from
+    /// one order to another, and the first to decide wins. Below that the answer is always the same one.
+    /// </summary>
+    public const long ParallelFrom = 100_000;
+    const long SoloSteps = 20_000;
+    static readonly int Searchers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
+    readonly object gate = new();
+    List<bool[,]> found = [];
+    bool complete;
+    long pool;
+    int foundCount;
+    Task[] others = [];
+
     /// <summary>Searches from the logic's current state, which must be propagated to its fixed point.</summary>
     public void Run()
     {
+        pool = budget;
+        int n = budget >= ParallelFrom ? Searchers : 1;
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        Action? join = n == 1 ? null : () =>
+        {
+            others = new Task[n - 1];
+            for (int i = 1; i < n; i++)
+            {
+                int k = i;
+                others[i - 1] = Task.Factory.StartNew(() => Search(k, n, stop, null), CancellationToken.None,
+                    TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            }
+        };
+        Search(0, n, stop, join);
+        Task.WaitAll(others);
+        Found.AddRange(found);
+        Exhausted = !complete && found.Count < wanted;
+        budget = Interlocked.Read(ref pool);
+        progress?.Invoke(1);
+    }
+
+    // Searcher k: the first guesses empty or filled by turn, and from the third on a shuffled order.
+    void Search(int k, int searchers, CancellationTokenSource stop, Action? join)
+    {
         int w = logic.Width, h = logic.Height;
         var known = logic.Known;
-        var solver = new ClauseSolver();
+        var solver = new ClauseSolver(firstPhase: k % 2 == 1, seed: k < 2 ? null : k);
         for (int i = 0; i < w * h; i++) solver.NewVar();
         bool possible = true;
         for (int r = 0; r < h && possible; r++) possible = AddLine(solver, logic.RowClue(r), w, p => r * w + p);
@@ -52,19 +94,36 @@ internal sealed class DecidingSearch
                 possible = solver.AddClause([known[i] == LineSolver.KnownFilled ? ClauseSolver.Pos(i) : ClauseSolver.Neg(i)]);
 
         int open = logic.OpenCount, tick = 0;
+        // Budget is taken from the common pool a little at a time.
+        long chunk = searchers == 1 ? 1 : 256, local = 0, steps = 0;
         bool Spend()
         {
-            if (--budget < 0 || cancel.IsCancellationRequested) return false;
-            if (progress != null && ++tick % 512 == 0) Report(solver.Fixed, open);
+            if (stop.IsCancellationRequested) return false;
+            if (join != null && ++steps == SoloSteps) { join(); join = null; }
+            if (--local < 0)
+            {
+                long got = Interlocked.Add(ref pool, -chunk) + chunk;
+                if (got <= 0) return false;
+                local = Math.Min(chunk, got) - 1;
+            }
+            if (k == 0 && progress != null && ++tick % 512 == 0) Report(solver.Fixed, open);
             return true;
         }
 
+        var mine = new List<bool[,]>();
         var block = new int[open];
-        while (possible && Found.Count < wanted)
+        while (true)
         {
-            var outcome = solver.Solve(Spend);
-            if (outcome == ClauseSolver.Outcome.Stopped) { Exhausted = true; break; }
-            if (outcome == ClauseSolver.Outcome.Unsatisfiable) break;
+            var outcome = possible ? solver.Solve(Spend) : ClauseSolver.Outcome.Unsatisfiable;
+            if (outcome == ClauseSolver.Outcome.Stopped) return;
+            if (outcome == ClauseSolver.Outcome.Unsatisfiable)
+            {
+                // Every solution is one this searcher found and ruled out.
+                lock (gate)
+                    if (!complete) { complete = true; found = mine; }
+                stop.Cancel();
+                return;
+            }
             var answer = new bool[w, h];
             int n = 0;
             for (int i = 0; i < w * h; i++)
@@ -73,17 +132,31 @@ internal sealed class DecidingSearch
                 answer[i % w, h - 1 - i / w] = filled;
                 if (known[i] == LineSolver.Open) block[n++] = filled ? ClauseSolver.Neg(i) : ClauseSolver.Pos(i);
             }
-            Found.Add(answer);
+            mine.Add(answer);
+            lock (gate)
+            {
+                if (complete) return;
+                if (!found.Any(f => Same(f, answer))) found.Add(answer);
+                foundCount = found.Count;
+                if (found.Count >= wanted) { complete = true; stop.Cancel(); return; }
+            }
             // Any other solution differs from this one in some cell line logic left open.
             possible = solver.AddClause(block.AsSpan(0, n));
         }
-        progress?.Invoke(1);
+    }
+
+    static bool Same(bool[,] a, bool[,] b)
+    {
+        for (int x = 0; x < a.GetLength(0); x++)
+            for (int y = 0; y < a.GetLength(1); y++)
+                if (a[x, y] != b[x, y]) return false;
+        return true;
     }
 
     // Share done: each solution wanted is an equal part; within a part, the cells settled for good.
     void Report(int fixedVars, int open)
     {
-        double share = (Found.Count + Math.Min(1.0, fixedVars / (double)Math.Max(1, open) * 0.5)) / wanted;
+        double share = (Volatile.Read(ref foundCount) + Math.Min(1.0, fixedVars / (double)Math.Max(1, open) * 0.5)) / wanted;
         if (share <= reported) return;
         reported = share;
         progress!(Math.Min(1, share));
