@@ -68,7 +68,7 @@ public sealed class FreeBoard
         return new FreeBoard(code, $"{width} × {height} {grade.Word()}", p.Answer, RevealColours.For(p.Answer, seed), true, grade, seed);
     }
 
-    /// <summary>Guesses and dead ends the solver may spend on a clue code: up to a minute of search on a worker thread, with cancel.</summary>
+    /// <summary>Guesses and dead ends the solver may spend on a clue code: tens of seconds of search on a worker thread, with cancel.</summary>
     public const long CodeSearchBudget = 3_000_000;
 
     /// <summary>
