@@ -79,12 +79,12 @@ internal sealed class DecidingSearch
         progress?.Invoke(1);
     }
 
-    // Searcher k: the first guesses empty or filled by turn, and from the third on a shuffled order.
-    void Search(int k, int searchers, CancellationTokenSource stop, Action? join)
+    // The clauses of the logic's clues and knowledge; null when they already contradict.
+    static ClauseSolver? Build(LineLogic logic, bool firstPhase = false, int? seed = null)
     {
         int w = logic.Width, h = logic.Height;
         var known = logic.Known;
-        var solver = new ClauseSolver(firstPhase: k % 2 == 1, seed: k < 2 ? null : k);
+        var solver = new ClauseSolver(firstPhase, seed);
         for (int i = 0; i < w * h; i++) solver.NewVar();
         bool possible = true;
         for (int r = 0; r < h && possible; r++) possible = AddLine(solver, logic.RowClue(r), w, p => r * w + p);
@@ -92,6 +92,48 @@ internal sealed class DecidingSearch
         for (int i = 0; i < known.Length && possible; i++)
             if (known[i] != LineSolver.Open)
                 possible = solver.AddClause([known[i] == LineSolver.KnownFilled ? ClauseSolver.Pos(i) : ClauseSolver.Neg(i)]);
+        return possible ? solver : null;
+    }
+
+    /// <summary>
+    /// Marks in <paramref name="possible"/> ([x, y], y from the bottom) every cell some solution fills, from the
+    /// logic's propagated state: each search asks for a solution that fills a cell not yet marked, until none is
+    /// left. Once <paramref name="budget"/> is spent, or on a cancel, every cell still unmarked counts as possible.
+    /// </summary>
+    public static void MarkPossible(LineLogic logic, bool[,] possible, long budget, CancellationToken cancel)
+    {
+        int w = logic.Width, h = logic.Height;
+        var solver = Build(logic);
+        if (solver == null) return;
+        bool Spend() => --budget >= 0 && !cancel.IsCancellationRequested;
+        var unmarked = new List<int>();
+        while (true)
+        {
+            unmarked.Clear();
+            for (int i = 0; i < w * h; i++)
+                if (logic.Known[i] == LineSolver.Open && !possible[i % w, h - 1 - i / w]) unmarked.Add(ClauseSolver.Pos(i));
+            if (unmarked.Count == 0) return;
+            // Clauses only narrow: a solution filling one of these also fills one of every earlier, larger set.
+            if (!solver.AddClause(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(unmarked))) return;
+            var outcome = solver.Solve(Spend);
+            if (outcome == ClauseSolver.Outcome.Unsatisfiable) return;
+            if (outcome == ClauseSolver.Outcome.Stopped)
+            {
+                foreach (var lit in unmarked) possible[(lit >> 1) % w, h - 1 - (lit >> 1) / w] = true;
+                return;
+            }
+            for (int i = 0; i < w * h; i++)
+                if (solver.ValueOf(i)) possible[i % w, h - 1 - i / w] = true;
+        }
+    }
+
+    // Searcher k: the first guesses empty or filled by turn, and from the third on a shuffled order.
+    void Search(int k, int searchers, CancellationTokenSource stop, Action? join)
+    {
+        int w = logic.Width, h = logic.Height;
+        var known = logic.Known;
+        var solver = Build(logic, firstPhase: k % 2 == 1, seed: k < 2 ? null : k);
+        bool possible = solver != null;
 
         int open = logic.OpenCount, tick = 0;
         // Budget is taken from the common pool a little at a time.
@@ -106,7 +148,7 @@ internal sealed class DecidingSearch
                 if (got <= 0) return false;
                 local = Math.Min(chunk, got) - 1;
             }
-            if (k == 0 && progress != null && ++tick % 512 == 0) Report(solver.Fixed, open);
+            if (k == 0 && progress != null && ++tick % 512 == 0) Report(solver!.Fixed, open);
             return true;
         }
 
@@ -114,7 +156,7 @@ internal sealed class DecidingSearch
         var block = new int[open];
         while (true)
         {
-            var outcome = possible ? solver.Solve(Spend) : ClauseSolver.Outcome.Unsatisfiable;
+            var outcome = possible ? solver!.Solve(Spend) : ClauseSolver.Outcome.Unsatisfiable;
             if (outcome == ClauseSolver.Outcome.Stopped) return;
             if (outcome == ClauseSolver.Outcome.Unsatisfiable)
             {
@@ -128,7 +170,7 @@ internal sealed class DecidingSearch
             int n = 0;
             for (int i = 0; i < w * h; i++)
             {
-                bool filled = solver.ValueOf(i);
+                bool filled = solver!.ValueOf(i);
                 answer[i % w, h - 1 - i / w] = filled;
                 if (known[i] == LineSolver.Open) block[n++] = filled ? ClauseSolver.Neg(i) : ClauseSolver.Pos(i);
             }
@@ -141,7 +183,7 @@ internal sealed class DecidingSearch
                 if (found.Count >= wanted) { complete = true; stop.Cancel(); return; }
             }
             // Any other solution differs from this one in some cell line logic left open.
-            possible = solver.AddClause(block.AsSpan(0, n));
+            possible = solver!.AddClause(block.AsSpan(0, n));
         }
     }
 
