@@ -65,6 +65,14 @@ public sealed class DesktopGame : Game
         Window.Title = PixelIsleApp.Title;
     }
 
+    // The desktop's own file dialog: none without a session bus on Linux, where paths are typed instead.
+    static IFileChooser? FileChooser(GameLog log)
+    {
+        if (OperatingSystem.IsWindows()) return new WindowsFileChooser();
+        if (OperatingSystem.IsMacOS()) return MacFileChooser.Create(log);
+        return PortalFileChooser.SessionBusNamed ? new PortalFileChooser() : null;
+    }
+
     readonly System.Text.StringBuilder typedText = new();
     readonly List<string> droppedFiles = new();
 
@@ -75,6 +83,7 @@ public sealed class DesktopGame : Game
         RestoreWindow();
         Ctx.Audio = DesktopAudio.Create(Ctx.Log);
         Ctx.Clipboard = SdlClipboard.Create(Ctx.Log);
+        Ctx.FileChooser = FileChooser(Ctx.Log);
         // Typed characters arrive between frames; they are handed to the frame that reads them.
         Window.TextInput += (_, e) => typedText.Append(e.Character);
         Window.FileDrop += (_, e) => droppedFiles.AddRange(e.Files);

@@ -37,8 +37,8 @@ public sealed record ClueSolveResult(ClueSolveStatus Status, bool[,]? Answer, IR
 public static class ClueSolve
 {
     /// <summary>
-    /// Solves by line logic and, where it stops, by probing and search that also look for a second solution.
-    /// <paramref name="searchBudget"/> counts propagations after line logic (0: line logic alone); running out,
+    /// Solves by line logic and, where it stops, by a search that also looks for a second solution.
+    /// <paramref name="searchBudget"/> counts the search's guesses and dead ends (0: line logic alone); running out,
     /// or <paramref name="cancel"/>, leaves the clues undecided. <paramref name="progress"/> hears the share of the
     /// search space covered, from 0 to 1, on the solving thread. The clues must have passed <see cref="PuzzleClues.Validate"/>.
     /// </summary>
@@ -62,43 +62,21 @@ public static class ClueSolve
     /// <summary>
     /// The cells that are filled in at least one solution, [x, y] with y from the bottom: a fill anywhere else is
     /// wrong whichever solution the player is making. <paramref name="known"/> holds the solutions found so far
-    /// (at least one). A cell the search cannot settle within <paramref name="budgetPerCell"/> counts as
-    /// possible: a player is never punished for what the search could not rule out. Once
-    /// <paramref name="totalBudget"/> is spent, every cell still unsettled counts as possible.
+    /// (at least one). One search after another asks for a solution filling a cell no solution so far fills;
+    /// once <paramref name="budget"/> (guesses and dead ends) is spent, or on a cancel, every cell still unsettled
+    /// counts as possible: a player is never punished for what the search could not rule out.
     /// </summary>
-    public static bool[,] PossibleFills(PuzzleClues clues, IEnumerable<bool[,]> known, int budgetPerCell = 5_000,
-        CancellationToken cancel = default, long totalBudget = 150_000)
+    public static bool[,] PossibleFills(PuzzleClues clues, IEnumerable<bool[,]> known, CancellationToken cancel = default,
+        long budget = 150_000)
     {
         int w = clues.Width, h = clues.Height;
         var possible = new bool[w, h];
-        void Mark(bool[,] s)
-        {
+        foreach (var s in known)
             for (int x = 0; x < w; x++)
                 for (int y = 0; y < h; y++)
                     possible[x, y] |= s[x, y];
-        }
-        foreach (var s in known) Mark(s);
-
         var logic = new LineLogic(clues);
-        if (!logic.Propagate()) return possible;
-        var start = (int[])logic.Known.Clone();
-        int startOpen = logic.OpenCount;
-        for (int r = 0; r < h; r++)
-            for (int x = 0; x < w; x++)
-            {
-                int y = h - 1 - r;
-                if (possible[x, y] || start[r * w + x] != LineSolver.Open) continue;
-                if (totalBudget <= 0 || cancel.IsCancellationRequested) { possible[x, y] = true; continue; }
-                totalBudget--;
-                logic.LoadSettled(start, startOpen);
-                logic.Set(x, r, LineSolver.KnownFilled);
-                if (!logic.Propagate()) continue;
-                var search = new DecidingSearch(logic, Math.Min(budgetPerCell, totalBudget), 1, cancel);
-                search.Run();
-                totalBudget -= Math.Min(budgetPerCell, totalBudget) - Math.Max(0, search.Left);
-                if (search.Found.Count > 0) Mark(search.Found[0]);
-                else if (search.Exhausted) possible[x, y] = true;
-            }
+        if (logic.Propagate()) DecidingSearch.MarkPossible(logic, possible, budget, cancel);
         return possible;
     }
 

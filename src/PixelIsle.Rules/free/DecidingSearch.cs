@@ -1,20 +1,27 @@
 namespace PixelIsle.Rules;
 
 /// <summary>
-/// The search behind <see cref="ClueSolve"/>: line logic, then probing (each open cell tried both ways; a way
-/// that contradicts fixes the other, and any probe that completes the board is a solution), then branching on
-/// the cell whose probes settle the most, until <see cref="Wanted"/> different solutions are found or the space
-/// is exhausted. Each propagation spends one unit of budget; running out, or a cancel, leaves it undecided.
+/// The search behind <see cref="ClueSolve"/>, from the state line logic left: the clues become clauses over the
+/// cells and, per line, each block's start ("block j starts at or before p", a ladder per block), which a
+/// conflict-learning search then solves. Each solution found is ruled out by a clause and the search goes on,
+/// until <see cref="Wanted"/> different solutions are found or none is left. Each decision and each conflict
+/// spends one unit of budget; running out, or a cancel, leaves it undecided.
 /// </summary>
+/// <remarks>
+/// Probing with line logic at every node was tried first: random 30 × 30 boards of 35–48 % density have few
+/// cells line logic settles and deep subtrees without a solution, which a search that learns from its conflicts
+/// leaves quickly and a probing one does not. Also tried, and no faster on those boards: line logic inside the
+/// search (a line's deductions entered as clauses over its assigned cells), and a line encoded as the states of
+/// reading its runs (unit propagation then settles what line logic settles, at several times the clauses).
+/// </remarks>
 internal sealed class DecidingSearch
 {
     readonly LineLogic logic;
     readonly int wanted;
     readonly CancellationToken cancel;
     readonly Action<double>? progress;
-    readonly HashSet<string> seen = [];
     long budget;
-    double done; // share of the search space ruled out or searched, for progress
+    double reported;
 
     public readonly List<bool[,]> Found = [];
     /// <summary>True when the budget ran out or the search was cancelled before it was decided.</summary>
@@ -32,88 +39,232 @@ internal sealed class DecidingSearch
         this.progress = progress;
     }
 
-    bool Enough => Found.Count >= wanted || Exhausted;
+    /// <summary>
+    /// From this budget on (a long search on a worker), a search still undecided after <see cref="SoloSteps"/>
+    /// is joined by more searchers, each guessing in its own order: how long one search takes varies widely from
+    /// one order to another, and the first to decide wins. Below that the answer is always the same one.
+    /// </summary>
+    public const long ParallelFrom = 100_000;
+    const long SoloSteps = 20_000;
+    static readonly int Searchers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
+    readonly object gate = new();
+    List<bool[,]> found = [];
+    bool complete;
+    long pool;
+    int foundCount;
+    Task[] others = [];
 
     /// <summary>Searches from the logic's current state, which must be propagated to its fixed point.</summary>
     public void Run()
     {
-        Node((int[])logic.Known.Clone(), logic.OpenCount, 1.0);
+        pool = budget;
+        int n = budget >= ParallelFrom ? Searchers : 1;
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        Action? join = n == 1 ? null : () =>
+        {
+            others = new Task[n - 1];
+            for (int i = 1; i < n; i++)
+            {
+                int k = i;
+                others[i - 1] = Task.Factory.StartNew(() => Search(k, n, stop, null), CancellationToken.None,
+                    TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            }
+        };
+        Search(0, n, stop, join);
+        Task.WaitAll(others);
+        Found.AddRange(found);
+        Exhausted = !complete && found.Count < wanted;
+        budget = Interlocked.Read(ref pool);
         progress?.Invoke(1);
     }
 
-    bool Spend()
+    // The clauses of the logic's clues and knowledge; null when they already contradict.
+    static ClauseSolver? Build(LineLogic logic, bool firstPhase = false, int? seed = null)
     {
-        if (--budget >= 0 && !cancel.IsCancellationRequested) return true;
-        Exhausted = true;
-        return false;
+        int w = logic.Width, h = logic.Height;
+        var known = logic.Known;
+        var solver = new ClauseSolver(firstPhase, seed);
+        for (int i = 0; i < w * h; i++) solver.NewVar();
+        bool possible = true;
+        for (int r = 0; r < h && possible; r++) possible = AddLine(solver, logic.RowClue(r), w, p => r * w + p);
+        for (int x = 0; x < w && possible; x++) possible = AddLine(solver, logic.ColClue(x), h, p => p * w + x);
+        for (int i = 0; i < known.Length && possible; i++)
+            if (known[i] != LineSolver.Open)
+                possible = solver.AddClause([known[i] == LineSolver.KnownFilled ? ClauseSolver.Pos(i) : ClauseSolver.Neg(i)]);
+        return possible ? solver : null;
     }
 
-    void Solution(int[] known)
+    /// <summary>
+    /// Marks in <paramref name="possible"/> ([x, y], y from the bottom) every cell some solution fills, from the
+    /// logic's propagated state: each search asks for a solution that fills a cell not yet marked, until none is
+    /// left. Once <paramref name="budget"/> is spent, or on a cancel, every cell still unmarked counts as possible.
+    /// </summary>
+    public static void MarkPossible(LineLogic logic, bool[,] possible, long budget, CancellationToken cancel)
     {
-        var key = string.Create(known.Length, known, (span, k) => { for (int i = 0; i < k.Length; i++) span[i] = (char)('0' + k[i]); });
-        if (!seen.Add(key)) return;
-        logic.LoadSettled(known, 0);
-        Found.Add(logic.Answer());
-    }
-
-    // Propagated one way from `known`: false on a contradiction; the result stays in the logic.
-    bool Try(int[] known, int open, int cell, int value)
-    {
-        logic.LoadSettled(known, open);
-        logic.Set(cell % logic.Width, cell / logic.Width, value);
-        return logic.Propagate();
-    }
-
-    void Node(int[] known, int open, double share)
-    {
-        if (Enough) return;
-        if (open == 0) { Solution(known); Finish(share); return; }
-
-        // One pass of probes; remember the best cell to branch on. (Further passes after a fix cost more than
-        // they teach: the branches below probe again anyway.)
-        int best = -1;
-        long bestScore = long.MinValue;
-        for (int cell = 0; cell < known.Length; cell++)
+        int w = logic.Width, h = logic.Height;
+        var solver = Build(logic);
+        if (solver == null) return;
+        bool Spend() => --budget >= 0 && !cancel.IsCancellationRequested;
+        var unmarked = new List<int>();
+        while (true)
         {
-            if (known[cell] != LineSolver.Open) continue;
-            if (!Spend()) return;
-            bool filledOk = Try(known, open, cell, LineSolver.KnownFilled);
-            int filledOpen = logic.OpenCount;
-            if (filledOk && filledOpen == 0) { Solution(logic.Known); if (Enough) return; }
-            if (!Spend()) return;
-            bool emptyOk = Try(known, open, cell, LineSolver.KnownEmpty);
-            int emptyOpen = logic.OpenCount;
-            if (emptyOk && emptyOpen == 0) { Solution(logic.Known); if (Enough) return; }
-            if (!filledOk && !emptyOk) { Finish(share); return; }
-            if (filledOk != emptyOk)
+            unmarked.Clear();
+            for (int i = 0; i < w * h; i++)
+                if (logic.Known[i] == LineSolver.Open && !possible[i % w, h - 1 - i / w]) unmarked.Add(ClauseSolver.Pos(i));
+            if (unmarked.Count == 0) return;
+            // Clauses only narrow: a solution filling one of these also fills one of every earlier, larger set.
+            if (!solver.AddClause(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(unmarked))) return;
+            var outcome = solver.Solve(Spend);
+            if (outcome == ClauseSolver.Outcome.Unsatisfiable) return;
+            if (outcome == ClauseSolver.Outcome.Stopped)
             {
-                // One way is impossible: the other holds in every solution below this node.
-                if (!Spend()) return;
-                if (!Try(known, open, cell, filledOk ? LineSolver.KnownFilled : LineSolver.KnownEmpty)) { Finish(share); return; }
-                known = (int[])logic.Known.Clone();
-                open = logic.OpenCount;
-                if (open == 0) { Solution(known); Finish(share); return; }
-                continue;
+                foreach (var lit in unmarked) possible[(lit >> 1) % w, h - 1 - (lit >> 1) / w] = true;
+                return;
             }
-            // Branch where both ways settle much: the smaller gain counts most, so both subtrees shrink.
-            long gainF = open - filledOpen, gainE = open - emptyOpen;
-            long score = Math.Min(gainF, gainE) * 1024 + Math.Max(gainF, gainE);
-            if (score > bestScore) { bestScore = score; best = cell; }
-        }
-        // A fix late in the pass may have settled the cell picked before it, or every probe fixed its cell.
-        if (best < 0 || known[best] != LineSolver.Open) best = Array.IndexOf(known, LineSolver.Open);
-        foreach (var value in (ReadOnlySpan<int>)[LineSolver.KnownFilled, LineSolver.KnownEmpty])
-        {
-            if (Enough) return;
-            if (!Spend()) return;
-            if (!Try(known, open, best, value)) { Finish(share / 2); continue; }
-            Node((int[])logic.Known.Clone(), logic.OpenCount, share / 2);
+            for (int i = 0; i < w * h; i++)
+                if (solver.ValueOf(i)) possible[i % w, h - 1 - i / w] = true;
         }
     }
 
-    void Finish(double share)
+    // Searcher k: the first guesses empty or filled by turn, and from the third on a shuffled order.
+    void Search(int k, int searchers, CancellationTokenSource stop, Action? join)
     {
-        done += share;
-        progress?.Invoke(Math.Min(1, done));
+        int w = logic.Width, h = logic.Height;
+        var known = logic.Known;
+        var solver = Build(logic, firstPhase: k % 2 == 1, seed: k < 2 ? null : k);
+        bool possible = solver != null;
+
+        int open = logic.OpenCount, tick = 0;
+        // Budget is taken from the common pool a little at a time.
+        long chunk = searchers == 1 ? 1 : 256, local = 0, steps = 0;
+        bool Spend()
+        {
+            if (stop.IsCancellationRequested) return false;
+            if (join != null && ++steps == SoloSteps) { join(); join = null; }
+            if (--local < 0)
+            {
+                long got = Interlocked.Add(ref pool, -chunk) + chunk;
+                if (got <= 0) return false;
+                local = Math.Min(chunk, got) - 1;
+            }
+            if (k == 0 && progress != null && ++tick % 512 == 0) Report(solver!.Fixed, open);
+            return true;
+        }
+
+        var mine = new List<bool[,]>();
+        var block = new int[open];
+        while (true)
+        {
+            var outcome = possible ? solver!.Solve(Spend) : ClauseSolver.Outcome.Unsatisfiable;
+            if (outcome == ClauseSolver.Outcome.Stopped) return;
+            if (outcome == ClauseSolver.Outcome.Unsatisfiable)
+            {
+                // Every solution is one this searcher found and ruled out.
+                lock (gate)
+                    if (!complete) { complete = true; found = mine; }
+                stop.Cancel();
+                return;
+            }
+            var answer = new bool[w, h];
+            int n = 0;
+            for (int i = 0; i < w * h; i++)
+            {
+                bool filled = solver!.ValueOf(i);
+                answer[i % w, h - 1 - i / w] = filled;
+                if (known[i] == LineSolver.Open) block[n++] = filled ? ClauseSolver.Neg(i) : ClauseSolver.Pos(i);
+            }
+            mine.Add(answer);
+            lock (gate)
+            {
+                if (complete) return;
+                if (!found.Any(f => Same(f, answer))) found.Add(answer);
+                foundCount = found.Count;
+                if (found.Count >= wanted) { complete = true; stop.Cancel(); return; }
+            }
+            // Any other solution differs from this one in some cell line logic left open.
+            possible = solver!.AddClause(block.AsSpan(0, n));
+        }
+    }
+
+    static bool Same(bool[,] a, bool[,] b)
+    {
+        for (int x = 0; x < a.GetLength(0); x++)
+            for (int y = 0; y < a.GetLength(1); y++)
+                if (a[x, y] != b[x, y]) return false;
+        return true;
+    }
+
+    // Share done: each solution wanted is an equal part; within a part, the cells settled for good.
+    void Report(int fixedVars, int open)
+    {
+        double share = (Volatile.Read(ref foundCount) + Math.Min(1.0, fixedVars / (double)Math.Max(1, open) * 0.5)) / wanted;
+        if (share <= reported) return;
+        reported = share;
+        progress!(Math.Min(1, share));
+    }
+
+    const int True = -1, False = -2;
+
+    static int Not(int lit) => lit == True ? False : lit == False ? True : lit ^ 1;
+
+    /// <summary>
+    /// The clauses of one line of <paramref name="length"/> cells (<paramref name="cell"/> gives the variable of
+    /// position p). Block j starts somewhere in [lo, hi]; "starts at or before p" is a variable for p in [lo, hi),
+    /// false before and true from hi on. Cells a block covers are filled, cells in a gap between blocks empty.
+    /// </summary>
+    static bool AddLine(ClauseSolver solver, int[] clue, int length, Func<int, int> cell)
+    {
+        int k = clue.Length;
+        var lo = new int[k];
+        var hi = new int[k];
+        var first = new int[k];
+        int sum = 0;
+        for (int j = 0; j < k; j++) sum += clue[j] + (j > 0 ? 1 : 0);
+        int slack = length - sum;
+        if (slack < 0) return solver.AddClause([]);
+        for (int j = 0, at = 0; j < k; j++)
+        {
+            lo[j] = at;
+            hi[j] = at + slack;
+            first[j] = solver.Vars;
+            for (int p = lo[j]; p < hi[j]; p++) solver.NewVar(decide: false);
+            at += clue[j] + 1;
+        }
+        int AtOrBefore(int j, int p) =>
+            p < lo[j] ? False : p >= hi[j] ? True : ClauseSolver.Pos(first[j] + p - lo[j]);
+
+        var lits = new int[3];
+        bool Clause(int a, int b, int c)
+        {
+            int n = 0;
+            foreach (var l in (ReadOnlySpan<int>)[a, b, c])
+            {
+                if (l == True) return true;
+                if (l != False) lits[n++] = l;
+            }
+            return solver.AddClause(lits.AsSpan(0, n));
+        }
+
+        for (int j = 0; j < k; j++)
+        {
+            for (int p = lo[j]; p < hi[j] - 1; p++)
+                if (!Clause(Not(AtOrBefore(j, p)), AtOrBefore(j, p + 1), False)) return false;
+            if (j + 1 < k)
+                for (int p = lo[j + 1]; p < hi[j + 1]; p++)
+                    if (!Clause(Not(AtOrBefore(j + 1, p)), AtOrBefore(j, p - clue[j] - 1), False)) return false;
+            // Covered: started at or before i, and not at or before i − c.
+            for (int i = lo[j]; i < hi[j] + clue[j]; i++)
+                if (!Clause(Not(AtOrBefore(j, i)), AtOrBefore(j, i - clue[j]), ClauseSolver.Pos(cell(i)))) return false;
+        }
+        // Gap g lies after block g − 1 ended and before block g starts.
+        for (int g = 0; g <= k; g++)
+            for (int i = 0; i < length; i++)
+            {
+                int ended = g == 0 ? True : AtOrBefore(g - 1, i - clue[g - 1]);
+                int notStarted = g == k ? True : Not(AtOrBefore(g, i));
+                if (!Clause(ClauseSolver.Neg(cell(i)), Not(ended), Not(notStarted))) return false;
+            }
+        return true;
     }
 }

@@ -69,6 +69,9 @@ public sealed class LineLogic
         if (count > 0) { head = count = 0; Array.Clear(queued); }
     }
 
+    internal int[] RowClue(int r) => rows[r];
+    internal int[] ColClue(int x) => cols[x];
+
     /// <summary>Line index: rows 0 … H − 1 from the top, then columns H … H + W − 1 from the left.</summary>
     public void SetRowClue(int r, int[] clue) { rows[r] = clue; Enqueue(r); }
     public void SetColClue(int x, int[] clue) { cols[x] = clue; Enqueue(Height + x); }

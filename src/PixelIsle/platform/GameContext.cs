@@ -31,6 +31,8 @@ public sealed class GameContext
     public IResources Resources { get; set; }
     public IDevice Device { get; set; }
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+    /// <summary>The desktop's file dialog; null where there is none (then paths are typed, pasted or dropped).</summary>
+    public IFileChooser? FileChooser { get; set; }
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
     public GameClock Time { get; set; } = new();
 

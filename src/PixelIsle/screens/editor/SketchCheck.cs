@@ -62,7 +62,7 @@ public static class SketchCheck
             // The drawing is one solution and the search found another: a tile is settled when every solution
             // agrees with the drawing there (one the search could not settle in time counts as not).
             var other = Same(solved.Second!, answer) ? solved.Answer! : solved.Second!;
-            var fills = ClueSolve.PossibleFills(clues, [answer, other], cancel: cancel, totalBudget: MarkBudget);
+            var fills = ClueSolve.PossibleFills(clues, [answer, other], cancel: cancel, budget: MarkBudget);
             var blanks = ClueSolve.PossibleBlanks(clues, [answer, other], cancel: cancel, totalBudget: MarkBudget);
             red = new bool[w, h];
             for (int x = 0; x < w; x++)

@@ -68,12 +68,12 @@ public sealed class FreeBoard
         return new FreeBoard(code, $"{width} × {height} {grade.Word()}", p.Answer, RevealColours.For(p.Answer, seed), true, grade, seed);
     }
 
-    /// <summary>Propagations the solver may spend on a clue code: a few seconds of search on a worker thread.</summary>
+    /// <summary>Guesses and dead ends the solver may spend on a clue code: tens of seconds of search on a worker thread, with cancel.</summary>
     public const long CodeSearchBudget = 3_000_000;
 
     /// <summary>
     /// The puzzle a code names. Generated codes are generated; clue codes are solved (by line logic, else by
-    /// probing and search, off the frame loop: <paramref name="cancel"/> stops it, <paramref name="progress"/> hears
+    /// a search, off the frame loop: <paramref name="cancel"/> stops it, <paramref name="progress"/> hears
     /// its share done). Null with the key of the message when the clues have no solution or are too hard to solve here.
     /// </summary>
     public static FreeBoard? FromCode(PuzzleCode code, out string errorKey, CancellationToken cancel = default, Action<double>? progress = null)

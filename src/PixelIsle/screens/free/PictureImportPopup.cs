@@ -7,8 +7,8 @@ using PixelIsle.Data;
 namespace PixelIsle.Screens;
 
 /// <summary>
-/// Turns a picture file into one of the player's own puzzles: the file's path (typed, pasted or dropped on the
-/// window), the board size and colour count, a preview of the pixel art beside its filled/blank mask, the line
+/// Turns a picture file into one of the player's own puzzles: the file (chosen in the desktop's file dialog where
+/// there is one, else its path typed, pasted or dropped on the window), the board size and colour count, a preview of the pixel art beside its filled/blank mask, the line
 /// logic check (ambiguous cells shown red, with the builder's repair on offer), and save and export.
 /// </summary>
 public sealed class PictureImportPopup : RectNode
@@ -20,6 +20,9 @@ public sealed class PictureImportPopup : RectNode
     public Image artPreview = null!, maskPreview = null!;
     public Label pathText = null!, widthText = null!, heightText = null!, coloursText = null!, statusText = null!;
     public Button repairButton = null!, saveButton = null!, exportButton = null!;
+    /// <summary>Opens the desktop's file dialog; hidden where there is none.</summary>
+    public Button chooseButton = null!;
+    Image pathField = null!;
 
     readonly Action<OwnPuzzle> saved;
     RectNode panel = null!;
@@ -45,13 +48,15 @@ public sealed class PictureImportPopup : RectNode
         panel = Look.PanelBox(this, "importPanel", new Vector2(680, 1060), style: Theme.PopupPanel);
         Look.Text(panel, "importTitle", Game.Texts.Get("ImportTitle"), 40, Look.Navy, new Vector2(0, 470), new Vector2(600, 60));
 
-        var field = Look.Box(panel, "pathField", new Vector2(600, 66), Color.White, new Vector2(0, 395));
-        field.AddBehaviour(new Button()).OnClick += FocusPath;
-        pathText = Look.Text(field, "pathText", "", 24, Look.Navy, Vector2.Zero, new Vector2(580, 56));
+        pathField = Look.Box(panel, "pathField", new Vector2(600, 66), Color.White, new Vector2(0, 395));
+        pathField.AddBehaviour(new Button()).OnClick += FocusPath;
+        pathText = Look.Text(pathField, "pathText", "", 24, Look.Navy, Vector2.Zero, new Vector2(580, 56));
         pathText.BestFit = true;
         pathText.MinFontSize = 12;
         Look.PushButton(panel, "pastePathButton", Game.Texts.Get("ImportPastePath"), new Vector2(-150, 322), new Vector2(270, 66), PastePathButton, Look.Sea, 28);
         Look.PushButton(panel, "openPictureButton", Game.Texts.Get("ImportOpen"), new Vector2(150, 322), new Vector2(270, 66), OpenButton, Look.Leaf, 28);
+        chooseButton = Look.PushButton(panel, "chooseFileButton", Game.Texts.Get("ImportChoose"), new Vector2(215, 395), new Vector2(170, 66), ChooseButton, Look.Leaf, 26);
+        PlacePathRow();
 
         artPreview = Preview("artPreview", -160);
         maskPreview = Preview("maskPreview", 160);
@@ -99,8 +104,20 @@ public sealed class PictureImportPopup : RectNode
     public ClueSolveResult? Check => check;
     public string StatusMessage => statusText.Text;
 
+    // With a file dialog the path field makes room for the button that opens it. The host may name its dialog
+    // after this popup is built, so the row is laid out again on each opening.
+    void PlacePathRow()
+    {
+        bool chooser = Game.FileChooser != null;
+        float w = chooser ? 420 : 600;
+        pathField.Place(new(0.5f, 0.5f), new Vector2(chooser ? -90 : 0, 395), new Vector2(w, 66));
+        pathText.Place(new(0.5f, 0.5f), Vector2.Zero, new Vector2(w - 20, 56));
+        chooseButton.Node.Active = chooser;
+    }
+
     public void Open(float scale)
     {
+        PlacePathRow();
         Active = true;
         SetAsLastSibling();
         panel.LocalScale = new Vector3(scale, scale, 1);
@@ -111,6 +128,9 @@ public sealed class PictureImportPopup : RectNode
         Click();
         Active = false;
         pathFocused = false;
+        // A dialog still open is given up: its answer would land on a closed popup.
+        choosing?.Cancel();
+        choosing = null;
     }
 
     public void FocusPath()
@@ -139,6 +159,62 @@ public sealed class PictureImportPopup : RectNode
         pathText.Text = path.Length == 0 && !pathFocused ? $"<Color=#1D2B5380>{Game.Texts.Get("ImportPathHint")}</Color>" : Tail(path) + (pathFocused ? "|" : "");
 
     static string Tail(string p) => p.Length <= 44 ? p : "…" + p[^43..];
+
+    static readonly string[] Patterns =
+        ["*.png", "*.PNG", "*.jpg", "*.JPG", "*.jpeg", "*.bmp", "*.gif", "*.non", "*.txt"];
+
+    /// <summary>True while the desktop's file dialog is open.</summary>
+    public bool Choosing => choosing != null;
+
+    CancellationTokenSource? choosing;
+
+    /// <summary>
+    /// Opens the desktop's file dialog; the frame loop runs on while the player browses. A chosen file is read at
+    /// once; a dialog that does not answer leaves the typed path, with a word on why.
+    /// </summary>
+    public void ChooseButton()
+    {
+        Click();
+        var chooser = Game.FileChooser;
+        if (chooser == null || choosing != null) return;
+        pathFocused = false;
+        ShowPath();
+        statusText.Text = Game.Texts.Get("ImportChoosing");
+        var cancel = choosing = new CancellationTokenSource();
+        var queue = Game.MainThread;
+        var kinds = new[] { new FileKind(Game.Texts.Get("ImportChooseKinds"), Patterns) };
+        Task<FileChoice> asked;
+        try { asked = chooser.ChooseAsync(Game.Texts.Get("ImportChooseTitle"), kinds, cancel.Token); }
+        catch (Exception e) { asked = Task.FromException<FileChoice>(e); }
+        asked.ContinueWith(t => queue.Post(() =>
+        {
+            bool current = choosing == cancel;
+            cancel.Dispose();
+            if (!current) return;
+            choosing = null;
+            Chosen(t.IsCompletedSuccessfully ? t.Result : FileChoice.Unavailable(t.Exception?.GetBaseException().Message ?? "cancelled"));
+        }), TaskScheduler.Default);
+    }
+
+    void Chosen(FileChoice choice)
+    {
+        switch (choice.Status)
+        {
+            case FileChoiceStatus.Chosen:
+                SetPath(choice.Path!);
+                Load(path);
+                break;
+            case FileChoiceStatus.Cancelled:
+                statusText.Text = Game.Texts.Get("ImportPrompt");
+                break;
+            default:
+                Game.Log.Warning($"file chooser: {choice.Reason}");
+                statusText.Text = Game.Texts.Get("ImportNoChooser");
+                pathFocused = true;
+                ShowPath();
+                break;
+        }
+    }
 
     /// <summary>Reads the file at the path; a file that is not a picture is refused with the reason.</summary>
     public void OpenButton()
