@@ -2,6 +2,7 @@ using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Screens;
 using PixelIsle.Tests.Screens.Ingame;
+using PixelIsle.Play;
 
 namespace PixelIsle.Tests.Data;
 

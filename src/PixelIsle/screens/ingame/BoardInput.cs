@@ -3,6 +3,7 @@ using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Services;
+using PixelIsle.Play;
 
 namespace PixelIsle.Screens;
 
@@ -39,7 +40,7 @@ public sealed class BoardInput : IStrokeHost, IZoomHost, IControlPadHost, IMagni
         this.hud = hud;
         this.undo = undo;
         this.host = host;
-        ClueMarking = new ClueMarking(this);
+        ClueMarking = new ClueMarking(this, puzzle.Session.Clues);
         Zoom = new BoardZoom(this);
         Stroke = new StrokeInput(puzzle, Zoom, this);
         Magnifier = new Magnifier(Stroke, this);

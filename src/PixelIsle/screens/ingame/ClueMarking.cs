@@ -1,6 +1,7 @@
 using System.Numerics;
 using PixelIsle.Platform;
 using PixelIsle.Services;
+using PixelIsle.Play;
 
 namespace PixelIsle.Screens;
 
@@ -30,11 +31,12 @@ public interface IClueMarkHost
 /// Clue marking: a click or tap on a clue tag strikes its numbers through or clears them (C and V do it for
 /// the cursor's row and column); marks are kept with the progress and undone like fills.
 /// </summary>
-public sealed class ClueMarking(IClueMarkHost host)
+public sealed class ClueMarking(IClueMarkHost host, ClueMarks marks)
 {
     GameContext Game => host.Game;
 
-    public readonly ClueMarks Marks = new(host.Game);
+    /// <summary>The board's marks, kept by its session.</summary>
+    public ClueMarks Marks => marks;
     readonly List<SpriteNode> clueStrikes = new();
     (bool Row, int Index)? pressedClue;
 

@@ -3,6 +3,7 @@ using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Services;
 using PixelIsle.Data;
+using PixelIsle.Play;
 
 namespace PixelIsle.Screens;
 
@@ -15,7 +16,8 @@ public sealed class DotTool(Puzzle puzzle, StrokeInput stroke, Action<MarkChange
 {
     GameContext Game => puzzle.Game;
 
-    public readonly DotMarks Marks = new(puzzle.Game);
+    /// <summary>The board's dots, kept by its session.</summary>
+    public DotMarks Marks => puzzle.Session.Dots;
     public Toggle Toggle { get; private set; } = null!;
     SpriteNode tiles = null!;
     int pixelsPerTile;

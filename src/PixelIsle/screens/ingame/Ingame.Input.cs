@@ -1,4 +1,5 @@
 using PixelIsle.Platform;
+using PixelIsle.Play;
 
 namespace PixelIsle.Screens;
 

@@ -1,6 +1,7 @@
 using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Services;
+using PixelIsle.Play;
 
 namespace PixelIsle.Screens;
 
@@ -8,10 +9,11 @@ namespace PixelIsle.Screens;
 /// The board's play time: shown in the top bar, standing while anything covers the board, kept beside the
 /// progress, and counted into the statistics when the board is solved.
 /// </summary>
-public sealed class PlayClock(GameContext game)
+/// <param name="timer">The board's time, kept by its session; a clock of its own when none is given.</param>
+public sealed class PlayClock(GameContext game, PlayTimer? timer = null)
 {
     GameContext Game { get; } = game;
-    public readonly PlayTimer Timer = new(game);
+    public PlayTimer Timer { get; } = timer ?? new PlayTimer(game);
     public Label Text { get; private set; } = null!;
     Image chip = null!;
     bool wasPlaying;

@@ -23,7 +23,7 @@ public interface IPlayTimeHost
 public sealed class PlayTimeKeeper(Puzzle puzzle, IPlayTimeHost host)
 {
     GameContext Game => host.Game;
-    public PlayClock Clock { get; } = new(host.Game);
+    public PlayClock Clock { get; } = new(host.Game, puzzle.Session.Time);
 
     /// <summary>
     /// Reads the stored time; runs before the progress is laid over the board (which may finish it). Time, clue

@@ -2,6 +2,7 @@ using System.Numerics;
 using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Services;
+using PixelIsle.Play;
 
 namespace PixelIsle.Screens;
 

@@ -1,5 +1,6 @@
 using PixelIsle.Platform;
 using PixelIsle.Rules;
+using PixelIsle.Play;
 
 namespace PixelIsle.Screens;
 
@@ -8,16 +9,26 @@ namespace PixelIsle.Screens;
 /// the board goes through <see cref="Run"/> or <see cref="RecordMarks"/>, so the buttons always show what
 /// the history holds.
 /// </summary>
-/// <param name="puzzle">The board whose tiles the history changes.</param>
+/// <param name="puzzle">The board: its session keeps the move log; the tiles it puts back are drawn here.</param>
 /// <param name="playable">True while a step may be taken back (the board is played and not auto played).</param>
 /// <param name="afterMove">What the screen does after a step was taken back or done again.</param>
-public sealed class UndoControl(Puzzle puzzle, Func<bool> playable, Action afterMove)
+public sealed class UndoControl
 {
-    readonly UndoHistory history = new(puzzle);
+    readonly Puzzle puzzle;
+    readonly Func<bool> playable;
+    readonly Action afterMove;
+    readonly MoveLog history;
     Button? undoButton, redoButton;
 
+    public UndoControl(Puzzle puzzle, Func<bool> playable, Action afterMove)
+    {
+        (this.puzzle, this.playable, this.afterMove) = (puzzle, playable, afterMove);
+        history = puzzle.Session.Moves;
+        history.TileRestored += Draw;
+    }
+
     /// <summary>This visit's steps.</summary>
-    public UndoHistory History => history;
+    public MoveLog History => history;
 
     public bool CanUndo => history.CanUndo && playable();
     public bool CanRedo => history.CanRedo && playable();
@@ -32,33 +43,46 @@ public sealed class UndoControl(Puzzle puzzle, Func<bool> playable, Action after
     /// <summary>One command on the tiles, recorded for undo with the tiles it changed.</summary>
     public void Run(Action command)
     {
-        var before = history.Snapshot();
-        command();
-        history.Record(before);
+        puzzle.Session.Run(command);
         UpdateButtons();
     }
 
     /// <summary>A command that changed only marks beside the tiles (clue marks, dots).</summary>
     public void RecordMarks(params MarkChange[] marks)
     {
-        history.Record(history.Snapshot(), marks.ToList());
+        puzzle.Session.RecordMarks(marks);
         UpdateButtons();
     }
 
     public void Undo()
     {
         if (!CanUndo) return;
-        if (history.Undo()) AfterMove();
+        if (history.Undo() is { } move) AfterMove(move);
     }
 
     public void Redo()
     {
         if (!CanRedo) return;
-        if (history.Redo()) AfterMove();
+        if (history.Redo() is { } move) AfterMove(move);
     }
 
-    void AfterMove()
+    // The tiles the log put back are drawn as they come; then the layers and the lines they lie on.
+    void Draw(int x, int y, TileState s)
     {
+        puzzle.ClearFilled(x, y);
+        puzzle.ClearCross(x, y);
+        if (s == TileState.Filled) puzzle.DrawFilled(x, y);
+        else if (s == TileState.Crossed) puzzle.DrawCross(x, y);
+    }
+
+    void AfterMove(Move move)
+    {
+        if (move.ChangedTiles)
+        {
+            puzzle.ApplyLayers();
+            foreach (var y in move.Rows) puzzle.CheckRow(y);
+            foreach (var x in move.Cols) puzzle.CheckCol(x);
+        }
         afterMove();
         UpdateButtons();
     }

@@ -3,6 +3,7 @@ using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Screens;
 using PixelIsle.Tests.Screens.Ingame;
+using PixelIsle.Play;
 
 namespace PixelIsle.Tests.Screens.Free;
 

@@ -2,6 +2,7 @@ using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Screens;
+using PixelIsle.Play;
 
 namespace PixelIsle.Tests.Screens.Ingame;
 

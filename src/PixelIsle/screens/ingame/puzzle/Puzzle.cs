@@ -1,14 +1,15 @@
 using PixelIsle.Data;
 using PixelIsle.Platform;
+using PixelIsle.Play;
 using PixelIsle.Rules;
 
 namespace PixelIsle.Screens;
 
 /// <summary>
-/// One board on the play screen: a <see cref="PuzzleModel"/> (the rules) with what the platform adds to it: the
-/// board picture and tile images, the layers the tiles are drawn into, the clue texts with their colour markup,
-/// the progress in the settings store and the completion step. The play screen owns one per visit, gives it the
-/// layout's art and the picture, and forwards its commands to it.
+/// One board on the play screen: its <see cref="PlaySession"/> (the rules, moves, marks, dots and time) with what
+/// the platform adds to it: the board picture and tile images, the layers the tiles are drawn into, the clue texts
+/// with their colour markup, the progress in the settings store and the completion step. The play screen owns one
+/// per visit, gives it the layout's art and the picture, and forwards its commands to it.
 /// </summary>
 /// <remarks>
 /// Tiles are addressed (x, y): x the column from the left, y the row from the bottom, everywhere.
@@ -19,7 +20,10 @@ public sealed partial class Puzzle
     readonly IPuzzleView view;
     readonly PuzzleProgress progress;
     readonly PuzzleOutcome outcome;
-    PuzzleModel model = null!;
+    PuzzleModel model => Session.Model;
+
+    /// <summary>The visit of this board apart from its drawing: the rules, the move log, marks, dots and time.</summary>
+    public PlaySession Session { get; }
 
     /// <summary>The tile images and the layers they are drawn into.</summary>
     public TileImages Images { get; }
@@ -30,6 +34,7 @@ public sealed partial class Puzzle
     public Puzzle(GameContext game, IPuzzleView? view = null, Random? random = null)
     {
         Game = game;
+        Session = new PlaySession(game);
         this.view = view ?? NullPuzzleView.Instance;
         progress = new PuzzleProgress(game);
         outcome = new PuzzleOutcome(game, this.view);
@@ -49,8 +54,8 @@ public sealed partial class Puzzle
         next.LineChecked += SetClueText;
         next.LifeChanged += ShowLife;
         next.OutOfLives += Fail;
-        if (model != null) { next.Playing = model.Playing; next.AutoPlay = model.AutoPlay; }
-        model = next;
+        (next.Playing, next.AutoPlay) = (model.Playing, model.AutoPlay);
+        Session.Begin(next);
     }
 
     /// <summary>The model with its options as the settings store holds them now: they may change during play.</summary>

@@ -1,5 +1,6 @@
 using PixelIsle.Platform;
 using PixelIsle.Screens;
+using PixelIsle.Play;
 
 namespace PixelIsle.Tests.Screens.Ingame.Parts;
 

@@ -1,6 +1,7 @@
 using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Screens;
+using PixelIsle.Play;
 
 namespace PixelIsle.Tests.Screens.Ingame.Parts;
 

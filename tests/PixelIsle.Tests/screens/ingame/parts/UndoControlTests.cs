@@ -1,6 +1,7 @@
 using PixelIsle.Platform;
 using PixelIsle.Rules;
 using PixelIsle.Screens;
+using PixelIsle.Play;
 using static PixelIsle.Tests.Screens.Ingame.PuzzleFixture;
 
 namespace PixelIsle.Tests.Screens.Ingame.Parts;
@@ -81,14 +82,14 @@ public class UndoControlTests
     {
         var (_, u) = Make();
         var undone = new List<int>();
-        for (int i = 0; i <= UndoHistory.Capacity; i++)
+        for (int i = 0; i <= MoveLog.Capacity; i++)
         {
             int n = i;
             u.RecordMarks(new MarkChange(() => undone.Add(n), () => { }));
         }
-        Assert.Equal(UndoHistory.Capacity, u.History.Count);
+        Assert.Equal(MoveLog.Capacity, u.History.Count);
         while (u.CanUndo) u.Undo();
-        Assert.Equal(UndoHistory.Capacity, undone.Count);
+        Assert.Equal(MoveLog.Capacity, undone.Count);
         Assert.Equal(1, undone[^1]); // step 0 fell out
     }
 }

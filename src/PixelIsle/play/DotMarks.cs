@@ -2,7 +2,7 @@ using PixelIsle.Data;
 using System.Text;
 using PixelIsle.Platform;
 
-namespace PixelIsle.Screens;
+namespace PixelIsle.Play;
 
 /// <summary>
 /// The player's "unsure" dots: marks beside the tile grid that no rule reads. Kept beside the board's progress

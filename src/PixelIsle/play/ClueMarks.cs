@@ -2,7 +2,7 @@ using PixelIsle.Data;
 using System.Text;
 using PixelIsle.Platform;
 
-namespace PixelIsle.Screens;
+namespace PixelIsle.Play;
 
 /// <summary>
 /// The clue numbers the player has struck through by hand, one flag per row and per column, kept beside the

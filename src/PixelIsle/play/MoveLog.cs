@@ -1,13 +1,14 @@
 using PixelIsle.Rules;
 
-namespace PixelIsle.Screens;
+namespace PixelIsle.Play;
 
 /// <summary>
-/// The last 200 fill commands of a visit, as the tiles each one changed. Undoing puts the changed tiles back
-/// and redraws them; a tile that has become Wrong is never touched, and lives are never given back, so in
-/// life mode a step that only refused fills has nothing to undo and is skipped.
+/// The last 200 commands of a visit, as the tiles each one changed and the marks beside them. Undoing puts the
+/// changed tiles back through the model; a tile that has become Wrong is never touched, and lives are never given
+/// back, so in life mode a step that only refused fills has nothing to undo and is skipped. It draws nothing: it
+/// says which tiles it put back (<see cref="TileRestored"/>) and which lines to check again.
 /// </summary>
-public sealed class UndoHistory(Puzzle puzzle)
+public sealed class MoveLog(Func<PuzzleModel> model)
 {
     public const int Capacity = 200;
 
@@ -16,11 +17,14 @@ public sealed class UndoHistory(Puzzle puzzle)
 
     sealed record Step(List<(int X, int Y, TileState Before, TileState After)> Tiles, List<MarkChange> Marks);
 
+    /// <summary>A tile was put back to a state by an undo or a redo.</summary>
+    public event Action<int, int, TileState>? TileRestored;
+
     public bool CanUndo => done.Count > 0;
     public bool CanRedo => undone.Count > 0;
     public int Count => done.Count;
 
-    public TileState[,] Snapshot() => puzzle.tileChecker.ToArray();
+    public TileState[,] Snapshot() => model().Tiles.ToArray();
 
     /// <summary>
     /// Records the command that turned <paramref name="before"/> into the current grid, with the marks it
@@ -28,10 +32,10 @@ public sealed class UndoHistory(Puzzle puzzle)
     /// </summary>
     public void Record(TileState[,] before, List<MarkChange>? marks = null)
     {
-        var now = puzzle.tileChecker;
+        var now = model().Tiles;
         var tiles = new List<(int, int, TileState, TileState)>();
-        for (int x = 0; x < puzzle.W; x++)
-            for (int y = 0; y < puzzle.H; y++)
+        for (int x = 0; x < now.Width; x++)
+            for (int y = 0; y < now.Height; y++)
                 if (before[x, y] != now[x, y]) tiles.Add((x, y, before[x, y], now[x, y]));
         marks ??= new();
         if (tiles.Count == 0 && marks.Count == 0) return;
@@ -40,11 +44,15 @@ public sealed class UndoHistory(Puzzle puzzle)
         undone.Clear();
     }
 
-    public bool Undo() => Move(done, undone, back: true);
-    public bool Redo() => Move(undone, done, back: false);
+    /// <summary>Takes the last step back; null when there was none that changed anything.</summary>
+    public Move? Undo() => Shift(done, undone, back: true);
 
-    bool Move(List<Step> from, List<Step> to, bool back)
+    /// <summary>Does the last undone step again; null when there was none that changed anything.</summary>
+    public Move? Redo() => Shift(undone, done, back: false);
+
+    Move? Shift(List<Step> from, List<Step> to, bool back)
     {
+        var board = model();
         while (from.Count > 0)
         {
             var step = from[^1];
@@ -53,9 +61,10 @@ public sealed class UndoHistory(Puzzle puzzle)
             foreach (var t in step.Tiles)
             {
                 var target = back ? t.Before : t.After;
-                var cur = puzzle.tileChecker[t.X, t.Y];
+                var cur = board.Tiles[t.X, t.Y];
                 if (cur == TileState.Wrong || target == TileState.Wrong || cur == target) continue;
-                Set(t.X, t.Y, target);
+                board.SetTile(t.X, t.Y, target, report: false);
+                TileRestored?.Invoke(t.X, t.Y, target);
                 changed = true;
             }
             foreach (var m in back ? Enumerable.Reverse(step.Marks) : step.Marks)
@@ -65,22 +74,9 @@ public sealed class UndoHistory(Puzzle puzzle)
             }
             to.Add(step);
             if (!changed) continue; // a step of refused fills only: nothing to take back, look further
-            if (step.Tiles.Count == 0) return true;
-            puzzle.ApplyLayers();
-            foreach (var y in step.Tiles.Select(t => t.Y).Distinct()) puzzle.CheckRow(y);
-            foreach (var x in step.Tiles.Select(t => t.X).Distinct()) puzzle.CheckCol(x);
-            return true;
+            return new Move(step.Tiles.Select(t => t.Y).Distinct().ToList(), step.Tiles.Select(t => t.X).Distinct().ToList());
         }
-        return false;
-    }
-
-    void Set(int x, int y, TileState s)
-    {
-        puzzle.PutTile(x, y, s);
-        puzzle.ClearFilled(x, y);
-        puzzle.ClearCross(x, y);
-        if (s == TileState.Filled) puzzle.DrawFilled(x, y);
-        else if (s == TileState.Crossed) puzzle.DrawCross(x, y);
+        return null;
     }
 
     public void Clear()
@@ -88,6 +84,12 @@ public sealed class UndoHistory(Puzzle puzzle)
         done.Clear();
         undone.Clear();
     }
+}
+
+/// <summary>A step taken back or done again: the rows and columns whose tiles it changed (none for marks only).</summary>
+public sealed record Move(IReadOnlyList<int> Rows, IReadOnlyList<int> Cols)
+{
+    public bool ChangedTiles => Rows.Count > 0;
 }
 
 /// <summary>A change of a mark beside the tiles (a struck clue, a dot): how to take it back and to do it again.</summary>

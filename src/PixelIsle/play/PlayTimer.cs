@@ -2,7 +2,7 @@ using System.Globalization;
 using PixelIsle.Data;
 using PixelIsle.Platform;
 
-namespace PixelIsle.Screens;
+namespace PixelIsle.Play;
 
 /// <summary>
 /// The play time of one board. It runs only while the board can be played and nothing covers it; it is kept
