@@ -20,6 +20,9 @@ public sealed class MoveLog(Func<PuzzleModel> model)
     /// <summary>A tile was put back to a state by an undo or a redo.</summary>
     public event Action<int, int, TileState>? TileRestored;
 
+    /// <summary>The log gained, lost or moved a step: what can be undone or redone may have changed.</summary>
+    public event Action? Changed;
+
     public bool CanUndo => done.Count > 0;
     public bool CanRedo => undone.Count > 0;
     public int Count => done.Count;
@@ -42,13 +45,20 @@ public sealed class MoveLog(Func<PuzzleModel> model)
         done.Add(new Step(tiles, marks));
         if (done.Count > Capacity) done.RemoveAt(0);
         undone.Clear();
+        Changed?.Invoke();
     }
 
     /// <summary>Takes the last step back; null when there was none that changed anything.</summary>
-    public Move? Undo() => Shift(done, undone, back: true);
+    public Move? Undo() => Told(Shift(done, undone, back: true));
 
     /// <summary>Does the last undone step again; null when there was none that changed anything.</summary>
-    public Move? Redo() => Shift(undone, done, back: false);
+    public Move? Redo() => Told(Shift(undone, done, back: false));
+
+    Move? Told(Move? move)
+    {
+        Changed?.Invoke();
+        return move;
+    }
 
     Move? Shift(List<Step> from, List<Step> to, bool back)
     {
@@ -83,6 +93,7 @@ public sealed class MoveLog(Func<PuzzleModel> model)
     {
         done.Clear();
         undone.Clear();
+        Changed?.Invoke();
     }
 }
 

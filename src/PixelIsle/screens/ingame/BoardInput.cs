@@ -40,11 +40,11 @@ public sealed class BoardInput : IStrokeHost, IZoomHost, IControlPadHost, IMagni
         this.hud = hud;
         this.undo = undo;
         this.host = host;
-        ClueMarking = new ClueMarking(this, puzzle.Session.Clues);
+        ClueMarking = new ClueMarking(this, puzzle.Session);
         Zoom = new BoardZoom(this);
         Stroke = new StrokeInput(puzzle, Zoom, this);
         Magnifier = new Magnifier(Stroke, this);
-        Dots = new DotTool(puzzle, Stroke, m => undo.RecordMarks(m));
+        Dots = new DotTool(puzzle, Stroke);
     }
 
     public BoardZoom Zoom { get; }
@@ -277,5 +277,4 @@ public sealed class BoardInput : IStrokeHost, IZoomHost, IControlPadHost, IMagni
     WorldRectMask IClueMarkHost.RowTagMask => board.horizontalTagMask;
     WorldRectMask IClueMarkHost.ColumnTagMask => board.verticalTagMask;
     Sprite IClueMarkHost.LineSprite => board.LineSprite;
-    void IClueMarkHost.RecordMarks(MarkChange change) => undo.RecordMarks(change);
 }

@@ -24,19 +24,18 @@ public interface IClueMarkHost
     (int x, int y) KeyTile { get; }
     /// <summary>The board is played and not auto played.</summary>
     bool Playable { get; }
-    void RecordMarks(MarkChange change);
 }
 
 /// <summary>
 /// Clue marking: a click or tap on a clue tag strikes its numbers through or clears them (C and V do it for
 /// the cursor's row and column); marks are kept with the progress and undone like fills.
 /// </summary>
-public sealed class ClueMarking(IClueMarkHost host, ClueMarks marks)
+public sealed class ClueMarking(IClueMarkHost host, PlaySession session)
 {
     GameContext Game => host.Game;
 
     /// <summary>The board's marks, kept by its session.</summary>
-    public ClueMarks Marks => marks;
+    public ClueMarks Marks => session.Clues;
     readonly List<SpriteNode> clueStrikes = new();
     (bool Row, int Index)? pressedClue;
 
@@ -136,7 +135,7 @@ public sealed class ClueMarking(IClueMarkHost host, ClueMarks marks)
         Game.Get<SoundManager>().PlaySFX("PixelSelect");
         bool now = !Marks.Get(row, index);
         Set(row, index, now);
-        host.RecordMarks(new MarkChange(() => Set(row, index, !now), () => Set(row, index, now)));
+        session.RecordMarks(new MarkChange(() => Set(row, index, !now), () => Set(row, index, now)));
     }
 
     void Set(bool row, int index, bool value)

@@ -11,8 +11,7 @@ namespace PixelIsle.Screens;
 /// Dots: a third tool beside fill and cross for tentative marks (the dot toggle, D for the cursor tile, or
 /// a right-button stroke with Shift held). The checker never sees them; undo takes them back.
 /// </summary>
-/// <param name="recordMarks">Puts a step of dots into the undo history.</param>
-public sealed class DotTool(Puzzle puzzle, StrokeInput stroke, Action<MarkChange> recordMarks)
+public sealed class DotTool(Puzzle puzzle, StrokeInput stroke)
 {
     GameContext Game => puzzle.Game;
 
@@ -82,7 +81,7 @@ public sealed class DotTool(Puzzle puzzle, StrokeInput stroke, Action<MarkChange
         if (changed.Count == 0) return;
         void SetAll(bool v) { foreach (var (x, y) in changed) Marks.Set(x, y, v); Marks.Save(); Show(); }
         SetAll(add);
-        recordMarks(new MarkChange(() => SetAll(!add), () => SetAll(add)));
+        puzzle.Session.RecordMarks(new MarkChange(() => SetAll(!add), () => SetAll(add)));
     }
 
     /// <summary>D dots the pad's cursor tile, or the tile under the pointer.</summary>

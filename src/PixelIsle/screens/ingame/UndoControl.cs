@@ -5,9 +5,9 @@ using PixelIsle.Play;
 namespace PixelIsle.Screens;
 
 /// <summary>
-/// Undo and redo of fill commands (Ctrl+Z, Ctrl+Y or Ctrl+Shift+Z, and two HUD buttons). Every command of
-/// the board goes through <see cref="Run"/> or <see cref="RecordMarks"/>, so the buttons always show what
-/// the history holds.
+/// Undo and redo of fill commands (Ctrl+Z, Ctrl+Y or Ctrl+Shift+Z, and two HUD buttons) over the session's move
+/// log. The buttons follow the log, so they show what it holds whoever logs a step (the parts log marks
+/// straight into the session).
 /// </summary>
 /// <param name="puzzle">The board: its session keeps the move log; the tiles it puts back are drawn here.</param>
 /// <param name="playable">True while a step may be taken back (the board is played and not auto played).</param>
@@ -25,6 +25,7 @@ public sealed class UndoControl
         (this.puzzle, this.playable, this.afterMove) = (puzzle, playable, afterMove);
         history = puzzle.Session.Moves;
         history.TileRestored += Draw;
+        history.Changed += UpdateButtons;
     }
 
     /// <summary>This visit's steps.</summary>
@@ -41,18 +42,10 @@ public sealed class UndoControl
     }
 
     /// <summary>One command on the tiles, recorded for undo with the tiles it changed.</summary>
-    public void Run(Action command)
-    {
-        puzzle.Session.Run(command);
-        UpdateButtons();
-    }
+    public void Run(Action command) => puzzle.Session.Run(command);
 
     /// <summary>A command that changed only marks beside the tiles (clue marks, dots).</summary>
-    public void RecordMarks(params MarkChange[] marks)
-    {
-        puzzle.Session.RecordMarks(marks);
-        UpdateButtons();
-    }
+    public void RecordMarks(params MarkChange[] marks) => puzzle.Session.RecordMarks(marks);
 
     public void Undo()
     {
@@ -88,11 +81,7 @@ public sealed class UndoControl
     }
 
     /// <summary>Forgets every step (auto play, and options that change tiles).</summary>
-    public void Clear()
-    {
-        history.Clear();
-        UpdateButtons();
-    }
+    public void Clear() => history.Clear();
 
     public void UpdateButtons()
     {

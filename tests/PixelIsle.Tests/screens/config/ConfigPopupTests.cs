@@ -187,6 +187,8 @@ public class ConfigPopupTests
             x.H.Step(i => i.AddText(folder[^3..]));
             Assert.Equal(x.H.Game.Texts.Get("SyncFound"), x.Popup.syncFolderPopup.syncFolderState.Text);
             x.H.Tap("syncFolderOk");
+            // Signing in reads the folder on the games service's own thread: on a busy machine it takes a while.
+            x.H.StepUntil(() => x.H.Game.Get<SocialManager>().IsAuthenticated);
             x.H.Advance(0.5f);
 
             Assert.Equal(folder, x.H.Game.Settings.GetString("SyncFolder"));
@@ -240,7 +242,7 @@ public class ConfigPopupTests
             x.H.Game.Settings.SetString("SyncFolder", folder);
             x.Open();
             x.H.Tap("logInOutButton");
-            x.H.Advance(0.5f);
+            x.H.StepUntil(() => x.H.Game.Get<SocialManager>().IsAuthenticated && x.H.Game.Get<SyncNoticeView>().Shown != null);
             Assert.True(x.H.Game.Get<SocialManager>().IsAuthenticated);
             Assert.Equal(x.H.Game.Texts.Format("SyncFolderFileRefused", "player.0123456789abcdef.json"), x.H.Game.Get<SyncNoticeView>().Shown);
             x.H.Advance(SyncNoticeView.ShowSeconds + 0.5f);
