@@ -590,6 +590,10 @@ public sealed class SyncFolderTests : IDisposable
             mend = null;
             mendNow();
             Deliver(b, a);
+            // The folder is looked at again every few seconds on the service's own thread: on a busy machine
+            // that look can come later than the frames of one load.
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (a.Service.SyncProblem != SyncFolderProblem.None && DateTime.UtcNow < until) { Thread.Sleep(2); TestAssets.Frame(a.Game); }
             a.AwaitLoad();
             Assert.Equal(SyncFolderProblem.None, a.Service.SyncProblem);
             Assert.Equal(new[] { "1001", "1002", "1003", $"{StoryKey}_1" }, a.Clears());
