@@ -8,6 +8,9 @@ namespace PixelIsle.Data;
 /// </summary>
 public readonly record struct BoardRecord(string Key)
 {
+    /// <summary>What every free-play board's key starts with.</summary>
+    public const string FreePrefix = "Free_";
+
     const string AnswerSuffix = "_answer", TimeSuffix = "_time", AssistedSuffix = "_assisted", CluesSuffix = "_clues", DotsSuffix = "_dots";
 
     /// <summary>Every row a board keeps beside its progress string.</summary>
@@ -47,7 +50,7 @@ public readonly record struct BoardRecord(string Key)
     /// </summary>
     public static bool IsBoardProgress(string storeKey)
     {
-        if (storeKey.StartsWith("Free_", StringComparison.Ordinal)) return true;
+        if (storeKey.StartsWith(FreePrefix, StringComparison.Ordinal)) return true;
         var parts = storeKey.Split('_');
         return parts.Length is 1 or 2 && parts.All(p => p.Length > 0 && p.All(char.IsAsciiDigit));
     }

@@ -1,5 +1,5 @@
-using PixelIsle.Data;
 using System.Text;
+using PixelIsle.Data;
 using PixelIsle.Platform;
 
 namespace PixelIsle.Play;

@@ -35,9 +35,12 @@ public sealed record StoryRequest(string Chapter)
 public sealed record HowToRequest(string Category)
 {
     /// <summary>The mode screen the first tutorial leads to.</summary>
-    public ScreenRequest Mode => NormalRequest.IsSize(Category)
-        ? new(Normal.ScreenName, new NormalRequest(Category))
-        : new(Story.ScreenName, new StoryRequest(Story.IsChapter(Category) ? Category : Story.Chapters[0]));
+    public ScreenRequest Mode => ListOf(Category);
+
+    /// <summary>The list of a mode: the Normal list of a size, else the story map at a chapter (the first unless one is named).</summary>
+    public static ScreenRequest ListOf(string category) => NormalRequest.IsSize(category)
+        ? new(Normal.ScreenName, new NormalRequest(category))
+        : new(Story.ScreenName, new StoryRequest(Story.IsChapter(category) ? category : Story.Chapters[0]));
 }
 
 /// <summary>Where a board was opened from: its list, and the record its clear goes to.</summary>

@@ -69,9 +69,11 @@ public sealed class SyncFolderTests : IDisposable
         }
 
         /// <summary>Runs this computer's frames until <paramref name="done"/> (the games service answered).</summary>
-        public void Until(Func<bool> done, int maxFrames = 600)
+        /// <summary>Plays frames until <paramref name="done"/>: the games service answers on its own thread, late on a busy machine.</summary>
+        public void Until(Func<bool> done, double seconds = 30)
         {
-            for (int i = 0; i < maxFrames && !done(); i++) TestAssets.Frame(Game);
+            var end = DateTime.UtcNow.AddSeconds(seconds);
+            while (!done() && DateTime.UtcNow < end) { TestAssets.Frame(Game); Thread.Sleep(1); }
             Assert.True(done(), "the games service answered");
         }
 
@@ -590,10 +592,8 @@ public sealed class SyncFolderTests : IDisposable
             mend = null;
             mendNow();
             Deliver(b, a);
-            // The folder is looked at again every few seconds on the service's own thread: on a busy machine
-            // that look can come later than the frames of one load.
-            var until = DateTime.UtcNow.AddSeconds(30);
-            while (a.Service.SyncProblem != SyncFolderProblem.None && DateTime.UtcNow < until) { Thread.Sleep(2); TestAssets.Frame(a.Game); }
+            // The folder is looked at again every few seconds: that look can come later than the frames of one load.
+            a.Until(() => a.Service.SyncProblem == SyncFolderProblem.None);
             a.AwaitLoad();
             Assert.Equal(SyncFolderProblem.None, a.Service.SyncProblem);
             Assert.Equal(new[] { "1001", "1002", "1003", $"{StoryKey}_1" }, a.Clears());

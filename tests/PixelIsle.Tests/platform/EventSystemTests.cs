@@ -154,25 +154,22 @@ public class EventSystemTests : IDisposable
     }
 
     [Fact]
-    public void EveryPressOfAButtonIsAnnouncedOnceAndOnlyWhenItClicks()
+    public void EveryPressOfAButtonIsAnnouncedOnce()
     {
-        Image? quiet = null, off = null;
+        Image? off = null;
         h.Load("T", () => new LambdaScreen("T", s =>
         {
             var c = s.AddCanvas("Canvas");
             AddButton(c, "loud", new(0, 300), new(100, 100));
-            quiet = AddButton(c, "quiet", Vector2.Zero, new(100, 100));
             off = AddButton(c, "off", new(0, -300), new(100, 100));
         }));
-        quiet!.GetBehaviour<Button>()!.Clicks = false;
         off!.GetBehaviour<Button>()!.Interactable = false;
         var heard = new List<string>();
         h.Game.Events.ButtonClicked += b => heard.Add(b.Node.Name);
         h.Tap(Centre + new Vector2(0, 300));
-        h.Tap(Centre);
         h.Tap(Centre - new Vector2(0, 300));
         h.Screen.Find("loud")!.GetBehaviour<Button>()!.Press();
         Assert.Equal(new[] { "loud", "loud" }, heard);
-        Assert.Equal((2, 1, 0), (Clicks("loud"), Clicks("quiet"), Clicks("off")));
+        Assert.Equal((2, 0), (Clicks("loud"), Clicks("off")));
     }
 }

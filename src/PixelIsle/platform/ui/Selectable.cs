@@ -139,14 +139,11 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public event Action? OnClick;
 
-    /// <summary>False for a button whose press makes a sound of its own (or none): it is not announced as a click.</summary>
-    public bool Clicks { get; set; } = true;
-
     /// <summary>Presses the button as a click would (scripts, keyboard); the game hears of it first, for its sound.</summary>
     public void Press()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        if (Clicks) Game.Events.AnnounceClick(this);
+        Game.Events.AnnounceClick(this);
         OnClick?.Invoke();
     }
 

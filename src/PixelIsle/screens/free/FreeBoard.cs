@@ -52,7 +52,7 @@ public sealed class FreeBoard
     public string ProgressKey => KeyFor(Code);
 
     /// <summary>What every free-play board's rows in the settings store start with.</summary>
-    public const string KeyPrefix = "Free_";
+    public const string KeyPrefix = Data.BoardRecord.FreePrefix;
 
     public static string KeyFor(string code)
     {

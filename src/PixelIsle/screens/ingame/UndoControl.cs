@@ -44,8 +44,6 @@ public sealed class UndoControl
     /// <summary>One command on the tiles, recorded for undo with the tiles it changed.</summary>
     public void Run(Action command) => puzzle.Session.Run(command);
 
-    /// <summary>A command that changed only marks beside the tiles (clue marks, dots).</summary>
-    public void RecordMarks(params MarkChange[] marks) => puzzle.Session.RecordMarks(marks);
 
     public void Undo()
     {

@@ -375,11 +375,11 @@ public sealed class Main : UIAutoAdjust
         });
     }
 
-    public void NormalButton(string category) => ModeButton(category, "Normal");
+    public void NormalButton(string category) => ModeButton(category);
 
-    public void StoryButton(string category) => ModeButton(category, "Story");
+    public void StoryButton(string category) => ModeButton(category);
 
-    void ModeButton(string category, string screen)
+    void ModeButton(string category)
     {
         if (leaving) return;
         var settings = Game.Prefs;
@@ -388,7 +388,7 @@ public sealed class Main : UIAutoAdjust
             settings.HowTo = FirstTimeStage.Begun;
             LeaveFor("HowTo", new HowToRequest(category));
         }
-        else LeaveFor(screen, screen == Normal.ScreenName ? new NormalRequest(category) : new StoryRequest(category));
+        else if (HowToRequest.ListOf(category) is var list) LeaveFor(list.Screen, list.Request);
     }
 
     public void FreePlayButton()

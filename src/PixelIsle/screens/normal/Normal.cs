@@ -13,7 +13,7 @@ namespace PixelIsle.Screens;
 public sealed class Normal : UIAutoAdjust
 {
     public const string ScreenName = "Normal";
-    public static readonly string[] Categories = { "10", "15", "20" };
+    public static readonly string[] Categories = NormalRequest.Sizes;
     public static readonly int[] PageCounts = { 12, 10, 8 };
     public const int TilesPerPage = 10;
     public static readonly string[] ShapeTokens = { "1X1", "1X2", "1X3", "2X1", "2X2", "2X3", "3X1", "3X2" };

@@ -69,9 +69,9 @@ public class UndoControlTests
     [Fact]
     public void MarksOfAStepAreTakenBackInReverseAndDoneAgainInOrder()
     {
-        var (_, u) = Make();
+        var (p, u) = Make();
         var log = new List<string>();
-        u.RecordMarks(new MarkChange(() => log.Add("-a"), () => log.Add("+a")), new MarkChange(() => log.Add("-b"), () => log.Add("+b")));
+        p.Session.RecordMarks(new MarkChange(() => log.Add("-a"), () => log.Add("+a")), new MarkChange(() => log.Add("-b"), () => log.Add("+b")));
         u.Undo();
         u.Redo();
         Assert.Equal(new[] { "-b", "-a", "+a", "+b" }, log);
@@ -80,12 +80,12 @@ public class UndoControlTests
     [Fact]
     public void OnlyTheLastCapacityStepsAreKept()
     {
-        var (_, u) = Make();
+        var (p, u) = Make();
         var undone = new List<int>();
         for (int i = 0; i <= MoveLog.Capacity; i++)
         {
             int n = i;
-            u.RecordMarks(new MarkChange(() => undone.Add(n), () => { }));
+            p.Session.RecordMarks(new MarkChange(() => undone.Add(n), () => { }));
         }
         Assert.Equal(MoveLog.Capacity, u.History.Count);
         while (u.CanUndo) u.Undo();
