@@ -1,3 +1,4 @@
+using PixelIsle.Data;
 using System.Reflection;
 using PixelIsle.Play;
 using PixelIsle.Rules;
@@ -57,6 +58,55 @@ public sealed class PlaySessionTests : IDisposable
         // The wrong fill stays and its life is not given back: nothing is left to undo.
         Assert.Null(s.Moves.Undo());
         Assert.Equal(TileState.Wrong, s.Model.Tiles[0, 1]);
+    }
+
+    [Fact]
+    public void Commands_are_told_through_the_session_whichever_model_is_current_and_follow_the_options_of_the_moment()
+    {
+        var s = new PlaySession(h.Game);
+        var first = Board();
+        s.Begin(first);
+        s.Begin(Board());
+        var tiles = new List<(int, int, TileState)>();
+        var lines = new List<(bool, int)>();
+        int lives = -1;
+        s.TileChanged += (x, y, _, after) => tiles.Add((x, y, after));
+        s.LineChecked += (row, i, _) => lines.Add((row, i));
+        s.LifeChanged += l => lives = l;
+
+        h.Game.Prefs.LifeMode = false;
+        s.Stroke(MouseDirection.Right, (0, 1), (0, 1), fill: true);
+        Assert.Equal(new[] { (0, 1, TileState.Filled) }, tiles);
+        Assert.Contains((true, 1), lines);
+        // The model replaced tells nothing any more.
+        first.SetTile(2, 1, TileState.Filled);
+        Assert.Single(tiles);
+
+        h.Game.Prefs.LifeMode = true;
+        s.Stroke(MouseDirection.Right, (2, 1), (2, 1), fill: true);
+        Assert.Equal((2, 1, TileState.Wrong), tiles[^1]);
+        Assert.Equal(PuzzleModel.StartLives - 1, lives);
+        Assert.Equal(2, s.Moves.Count);
+    }
+
+    [Fact]
+    public void A_hint_step_is_one_step_to_take_back_and_the_board_is_put_right_before_auto_play()
+    {
+        var s = new PlaySession(h.Game);
+        s.Begin(Board());
+        h.Game.Prefs.LifeMode = false;
+        s.HintStep(new SolveStep { bRow = true, index = 0, start = 0, end = 2, bFill = true });
+        Assert.True(s.Model.RowComplete[0]);
+        Assert.Equal(1, s.Moves.Count);
+        s.Moves.Undo();
+        Assert.All(new[] { 0, 1, 2 }, x => Assert.Equal(TileState.Blank, s.Model.Tiles[x, 0]));
+
+        // A fill the answer leaves blank and a cross on an answer tile.
+        s.Stroke(MouseDirection.Right, (0, 1), (0, 1), fill: true);
+        s.Stroke(MouseDirection.Right, (1, 1), (1, 1), fill: false);
+        s.CorrectBoard();
+        Assert.Equal(TileState.Crossed, s.Model.Tiles[0, 1]);
+        Assert.Equal(TileState.Blank, s.Model.Tiles[1, 1]);
     }
 
     [Fact]

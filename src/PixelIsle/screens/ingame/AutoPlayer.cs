@@ -20,7 +20,6 @@ public interface IAutoPlayHost
     (Vector3 Fog, Vector3 Stop) AutoPlayCoverPlaces();
     /// <summary>The clue tags follow the rules' texts.</summary>
     void RefreshClues();
-    void ClearHistory();
     /// <summary>Auto play was stopped before the end: the option toggle works again.</summary>
     void AutoPlayStopped();
 }
@@ -79,7 +78,8 @@ public sealed class AutoPlayer(Puzzle puzzle, IAutoPlayHost host)
         group.Alpha = 0;
         group.Fade(1, 0.5f);
 
-        CorrectBoard();
+        // The solver starts from the truth.
+        puzzle.CorrectBoard();
         host.RefreshClues();
         puzzle.SolveNonogram();
         var steps = puzzle.autoPlaySequenceList;
@@ -88,32 +88,9 @@ public sealed class AutoPlayer(Puzzle puzzle, IAutoPlayHost host)
         float pace = MathF.Min(0.3f, LongestPlaySeconds / MathF.Max(1, steps.Count));
         for (int i = 0; i < steps.Count; i++) steps[i].interval = i < 5 ? 1.1f - 0.2f * i : pace;
         puzzle.bAutoPlay = true;
-        host.ClearHistory();
+        // What auto play fills is not the player's to take back.
+        puzzle.Session.Moves.Clear();
         Game.Coroutines.Start(Routine(), owner: host.Owner);
-    }
-
-    /// <summary>Wrong fills become crosses and crosses on answer tiles go, so the solver starts from the truth.</summary>
-    void CorrectBoard()
-    {
-        for (int y = 0; y < puzzle.H; y++)
-            for (int x = 0; x < puzzle.W; x++)
-            {
-                var s = puzzle.tileChecker[x, y];
-                if (s == TileState.Filled && !puzzle.IsFilledAnswer(x, y))
-                {
-                    puzzle.ClearFilled(x, y);
-                    puzzle.DrawCross(x, y);
-                    puzzle.PutTile(x, y, TileState.Crossed);
-                    puzzle.CheckRow(y);
-                    puzzle.CheckCol(x);
-                }
-                else if (s == TileState.Crossed && puzzle.IsFilledAnswer(x, y))
-                {
-                    puzzle.ClearCross(x, y);
-                    puzzle.PutTile(x, y, TileState.Blank);
-                }
-            }
-        puzzle.ApplyLayers();
     }
 
     IEnumerator Routine()
@@ -141,20 +118,14 @@ public sealed class AutoPlayer(Puzzle puzzle, IAutoPlayHost host)
 
     void PlayStep(SolveStep step)
     {
+        // The run is in the grid at once; its tiles are drawn one after another.
+        puzzle.Session.Place(step, report: false);
         for (int k = step.start; k <= step.end; k++)
         {
             int x = step.bRow ? k : step.index, y = step.bRow ? step.index : k;
             float delay = (k - step.start) * 0.025f;
-            if (step.bFill)
-            {
-                puzzle.PutTile(x, y, TileState.Filled);
-                Delay(delay, () => { puzzle.DrawFilled(x, y); puzzle.tileLayerImage.Apply(); });
-            }
-            else
-            {
-                puzzle.PutTile(x, y, TileState.Crossed);
-                Delay(delay, () => { puzzle.DrawCross(x, y); puzzle.crossLayerImage.Apply(); });
-            }
+            if (step.bFill) Delay(delay, () => { puzzle.DrawFilled(x, y); puzzle.tileLayerImage.Apply(); });
+            else Delay(delay, () => { puzzle.DrawCross(x, y); puzzle.crossLayerImage.Apply(); });
         }
         if (step.bFill)
         {

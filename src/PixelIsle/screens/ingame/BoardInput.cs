@@ -133,12 +133,12 @@ public sealed class BoardInput : IStrokeHost, IZoomHost, IControlPadHost, IMagni
     }
 
     /// <summary>
-    /// One fill command, as every input path (pointer, pad, keyboard) issues it: recorded for undo, and the
-    /// clue tags follow the rules' texts afterwards.
+    /// One fill command, as every input path (pointer, pad, keyboard) issues it (the session logs it for undo);
+    /// the clue tags follow the rules' texts afterwards.
     /// </summary>
     void RunFillCommand(bool isFillCheck)
     {
-        undo.Run(() => puzzle.FillTileOnKeyUp(isFillCheck));
+        puzzle.FillTileOnKeyUp(isFillCheck);
         board.RefreshAllTags();
     }
 

@@ -17,7 +17,7 @@ public interface IPlayOverlayHost
     void ReleaseStroke();
 }
 
-/// <summary>What the hint button's flow needs of the play screen beyond the board and the undo history.</summary>
+/// <summary>What the hint button's flow needs of the play screen beyond the board.</summary>
 public interface IHintFlowHost : IPlayOverlayHost
 {
     /// <summary>The node whose routines die with the screen.</summary>
@@ -40,21 +40,18 @@ public interface IHintFlowHost : IPlayOverlayHost
 
 /// <summary>
 /// The hint button: a hint spent on auto play or on one step, the popup when none are left, and the count of
-/// hints used. It is the host of the auto play and the one-step hint, and reaches the board and the undo
-/// history itself.
+/// hints used. It is the host of the auto play and the one-step hint, and reaches the board itself.
 /// </summary>
 public sealed class HintFlow : IAutoPlayHost, IHintPreviewHost
 {
     readonly Puzzle puzzle;
     readonly BoardView board;
-    readonly UndoControl undo;
     readonly IHintFlowHost host;
 
-    public HintFlow(Puzzle puzzle, BoardView board, UndoControl undo, IHintFlowHost host)
+    public HintFlow(Puzzle puzzle, BoardView board, IHintFlowHost host)
     {
         this.puzzle = puzzle;
         this.board = board;
-        this.undo = undo;
         this.host = host;
         Auto = new AutoPlayer(puzzle, this);
         Preview = new HintPreview(puzzle, this);
@@ -115,8 +112,6 @@ public sealed class HintFlow : IAutoPlayHost, IHintPreviewHost
 
     void IAutoPlayHost.RefreshClues() => board.RefreshAllTags();
 
-    void IAutoPlayHost.ClearHistory() => undo.Clear();
-
     void IAutoPlayHost.AutoPlayStopped() => host.AutoPlayStopped();
 
     void IHintPreviewHost.SpendHint()
@@ -135,11 +130,5 @@ public sealed class HintFlow : IAutoPlayHost, IHintPreviewHost
 
     void IHintPreviewHost.ReleaseStroke() => host.ReleaseStroke();
 
-    void IHintPreviewHost.RunCommand(Action command)
-    {
-        undo.Run(command);
-        board.RefreshAllTags();
-    }
-
-    bool IHintPreviewHost.Playing => puzzle.bPlayingGame;
+    void IHintPreviewHost.RefreshClues() => board.RefreshAllTags();
 }

@@ -19,10 +19,8 @@ public interface IHintPreviewHost
     void HighlightStep(SolveStep step);
     /// <summary>The board's marks back to a plain selection.</summary>
     void ClearStepHighlight();
-    /// <summary>One command on the tiles, recorded for undo, with the clue tags following.</summary>
-    void RunCommand(Action command);
-    /// <summary>The board is still being played.</summary>
-    bool Playing { get; }
+    /// <summary>The clue tags follow the rules' texts.</summary>
+    void RefreshClues();
 }
 
 /// <summary>
@@ -84,8 +82,9 @@ public sealed class HintPreview(Puzzle puzzle, IHintPreviewHost host)
     public void ApplyShownStep()
     {
         Game.Get<SoundManager>().PlaySFX("PixelSelect");
-        if (ShownStep is not { } step || !host.Playing) { Close(); return; }
-        host.RunCommand(() => OneStepHint.Apply(puzzle, step));
+        if (ShownStep is not { } step || !puzzle.bPlayingGame) { Close(); return; }
+        puzzle.ApplyHintStep(step);
+        host.RefreshClues();
         Close();
     }
 

@@ -28,7 +28,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IHudHost, IBoard
         hudLayout = new HudLayout(hud, Board, () => pad.View);
         undo = new UndoControl(puzzle, () => !bAutoPlay && bPlayingGame, () => { puzzle.LocalSaveAndJudgeComplete(); Board.RefreshAllTags(); });
         BoardInput = new BoardInput(puzzle, Board, hud, undo, this);
-        Hints = new HintFlow(puzzle, Board, undo, this);
+        Hints = new HintFlow(puzzle, Board, this);
     }
 
     /// <summary>The rules of the board on screen.</summary>

@@ -21,19 +21,4 @@ public static class OneStepHint
     {
         for (int k = step.start; k <= step.end; k++) yield return step.bRow ? (k, step.index) : (step.index, k);
     }
-
-    /// <summary>Puts the step on the board as auto play would, the line checks and the stored progress with it.</summary>
-    public static void Apply(Puzzle puzzle, SolveStep step)
-    {
-        foreach (var (x, y) in Tiles(step))
-        {
-            puzzle.ClearFilled(x, y);
-            puzzle.ClearCross(x, y);
-            puzzle.PutTile(x, y, step.bFill ? TileState.Filled : TileState.Crossed);
-            if (step.bFill) puzzle.DrawFilled(x, y); else puzzle.DrawCross(x, y);
-        }
-        puzzle.ApplyLayers();
-        if (step.bFill) puzzle.CheckAnswer(step.bRow, step.index, step.start, step.end);
-        else if (puzzle.bPlayingGame) puzzle.WriteProgress();
-    }
 }

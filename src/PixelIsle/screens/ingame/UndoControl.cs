@@ -41,10 +41,6 @@ public sealed class UndoControl
         UpdateButtons();
     }
 
-    /// <summary>One command on the tiles, recorded for undo with the tiles it changed.</summary>
-    public void Run(Action command) => puzzle.Session.Run(command);
-
-
     public void Undo()
     {
         if (!CanUndo) return;

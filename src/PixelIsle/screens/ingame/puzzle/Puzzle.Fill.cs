@@ -38,7 +38,8 @@ public sealed partial class Puzzle
     public void FillTileOnKeyUp(bool isFillCheck)
     {
         view.SetHintButtonInteractable();
-        Synced().Stroke(mouseDirection, initialTouchIndexOnBoard, currentTouchIndexOnBoard, isFillCheck);
+        Synced();
+        Session.Stroke(mouseDirection, initialTouchIndexOnBoard, currentTouchIndexOnBoard, isFillCheck);
         if (isFillCheck) LocalSaveAndJudgeComplete();
         else if (bPlayingGame) WriteProgress();
         ApplyLayers();
@@ -47,7 +48,26 @@ public sealed partial class Puzzle
     /// <summary>Life mode was switched on: the fills the answer leaves blank become fail marks, a life each.</summary>
     public void MarkWrongFills()
     {
-        Synced().MarkWrongFills();
+        Synced();
+        Session.MarkWrongFills();
+        ApplyLayers();
+    }
+
+    /// <summary>A hint's one step, logged for undo, with the line checks and the stored progress it brings.</summary>
+    public void ApplyHintStep(SolveStep step)
+    {
+        Synced();
+        Session.HintStep(step);
+        ApplyLayers();
+        if (step.bFill) LocalSaveAndJudgeComplete();
+        else if (bPlayingGame) WriteProgress();
+    }
+
+    /// <summary>The board put right before auto play: wrong fills crossed, crosses on answer tiles gone.</summary>
+    public void CorrectBoard()
+    {
+        Synced();
+        Session.CorrectBoard();
         ApplyLayers();
     }
 }

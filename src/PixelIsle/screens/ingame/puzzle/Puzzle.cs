@@ -39,7 +39,10 @@ public sealed partial class Puzzle
         progress = new PuzzleProgress(game);
         outcome = new PuzzleOutcome(game, this.view);
         Images = new TileImages(random ?? Random.Shared);
-        Attach(new PuzzleModel(new bool[0, 0]));
+        Session.TileChanged += DrawTile;
+        Session.LineChecked += SetClueText;
+        Session.LifeChanged += ShowLife;
+        Session.OutOfLives += Fail;
     }
 
     /// <summary>The rules of the board; replaced when a board picture is set.</summary>
@@ -48,26 +51,11 @@ public sealed partial class Puzzle
     /// <summary>The game whose settings, save record and clock the board uses.</summary>
     public GameContext Game { get; }
 
-    void Attach(PuzzleModel next)
-    {
-        next.TileChanged += DrawTile;
-        next.LineChecked += SetClueText;
-        next.LifeChanged += ShowLife;
-        next.OutOfLives += Fail;
-        (next.Playing, next.AutoPlay) = (model.Playing, model.AutoPlay);
-        Session.Begin(next);
-    }
-
     /// <summary>The model with its options as the settings store holds them now: they may change during play.</summary>
     PuzzleModel Synced()
     {
-        var o = model.Options;
-        var settings = Settings;
-        o.LifeMode = settings.LifeMode;
-        o.AutoCheck = settings.AutoCheck;
-        o.AutoFill = settings.AutoFill;
-        inColor = settings.MapColor;
-        return model;
+        inColor = Settings.MapColor;
+        return Session.Synced();
     }
 
     // ---- supplied by the screen layout before SetTexture ----
@@ -166,7 +154,7 @@ public sealed partial class Puzzle
         if (board.Width <= 0 || board.Height <= 0) throw new ArgumentOutOfRangeException(nameof(board), "board size must be positive");
         this.blankAlphaValue = blankAlphaValue;
         this.blankColorValue = blankColorValue;
-        Attach(new PuzzleModel(Images.Prepare(board, substitute, IsBlankPixel, Game.Log)));
+        Session.Begin(new PuzzleModel(Images.Prepare(board, substitute, IsBlankPixel, Game.Log)));
     }
 
     /// <summary>
@@ -174,7 +162,7 @@ public sealed partial class Puzzle
     /// some solution fills): any grid meeting the clues solves it, and only fills outside <paramref name="possible"/> are wrong.
     /// </summary>
     public void AcceptAnySolution(bool[,] answer, bool[,] possible) =>
-        Attach(new PuzzleModel(answer, possibleFills: possible));
+        Session.Begin(new PuzzleModel(answer, possibleFills: possible));
 
     /// <summary>The colour a filled tile (x, y) is drawn in with map colour on: the substitute picture's.</summary>
     public Color TileColor(int x, int y) => Images.TileColor(x, y);

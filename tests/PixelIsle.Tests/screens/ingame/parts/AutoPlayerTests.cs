@@ -22,7 +22,6 @@ public sealed class AutoPlayerTests : IDisposable
         public void PrepareBoardForAutoPlay() => Calls.Add("prepare");
         public (Vector3 Fog, Vector3 Stop) AutoPlayCoverPlaces() => (new(100, 200, 0), new(300, 50, 0));
         public void RefreshClues() => Calls.Add("clues");
-        public void ClearHistory() => Calls.Add("history");
         public void AutoPlayStopped() => Calls.Add("stopped");
     }
 
@@ -51,7 +50,8 @@ public sealed class AutoPlayerTests : IDisposable
         Assert.True(player.Mask.Active);
         Assert.Equal(TileState.Crossed, p.tileChecker[1, 0]);
         Assert.Equal(TileState.Blank, p.tileChecker[1, 1]);
-        Assert.Equal(new[] { "prepare", "clues", "history" }, host.Calls);
+        Assert.Equal(new[] { "prepare", "clues" }, host.Calls);
+        Assert.False(p.Session.Moves.CanUndo); // the wrong fill is not the player's to take back once the solver played
         for (int i = 0; i < 60 * 30 && p.bAutoPlay; i++) h.Step();
         Assert.False(p.bAutoPlay);
         Assert.False(player.Mask.Active);

@@ -37,7 +37,7 @@ public sealed class HintFlowTests : IDisposable
         p = Build(h.Game, "#..#", "####", ".##.", "#.#.");
         var boardHost = new StandInBoardHost(h.Game);
         var board = new BoardView(p, boardHost);
-        flow = new HintFlow(p, board, new UndoControl(p, () => true, () => { }), host);
+        flow = new HintFlow(p, board, host);
         h.Load("parts", () => new LambdaScreen("parts", s =>
         {
             boardHost.Screen = s;

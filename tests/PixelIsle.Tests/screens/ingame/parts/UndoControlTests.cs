@@ -24,8 +24,8 @@ public class UndoControlTests
     public void UndoAndRedoWalkTheStepsAndANewCommandDropsWhatWasUndone()
     {
         var (p, u) = Make();
-        u.Run(() => Tap(p, 1, 1));
-        u.Run(() => Tap(p, 2, 2));
+        Tap(p, 1, 1);
+        Tap(p, 2, 2);
         u.Undo();
         Assert.Equal((TileState.Filled, TileState.Blank), (p.tileChecker[1, 1], p.tileChecker[2, 2]));
         Assert.True(u.CanRedo);
@@ -36,7 +36,7 @@ public class UndoControlTests
         Assert.Equal(TileState.Blank, p.tileChecker[1, 1]);
         Assert.False(u.CanUndo);
         Assert.Equal(4, moves);
-        u.Run(() => Tap(p, 3, 3));
+        Tap(p, 3, 3);
         Assert.False(u.CanRedo);
         Assert.Equal(1, u.History.Count);
     }
@@ -45,9 +45,9 @@ public class UndoControlTests
     public void ACommandThatChangesNothingLeavesNoStep()
     {
         var (p, u) = Make();
-        u.Run(() => { });
+        p.Session.Run(() => { });
         // A tile changed and changed back within one command is no change either.
-        u.Run(() => { Tap(p, 0, 0); p.PutTile(0, 0, TileState.Blank); });
+        p.Session.Run(() => { p.PutTile(0, 0, TileState.Filled); p.PutTile(0, 0, TileState.Blank); });
         Assert.False(u.CanUndo);
         Assert.Equal(0, u.History.Count);
     }
@@ -56,7 +56,7 @@ public class UndoControlTests
     public void NothingMovesWhileTheBoardIsNotPlayable()
     {
         var (p, u) = Make();
-        u.Run(() => Tap(p, 1, 1));
+        Tap(p, 1, 1);
         playable = false;
         u.Undo();
         Assert.Equal(TileState.Filled, p.tileChecker[1, 1]);
