@@ -25,7 +25,7 @@ public interface IBoardInputHost
 /// or the stroke; the board draws the stroke's selection, and its tiles go to the fill and dot commands.
 /// It composes the parts that turn input into play and is the host they all lean on.
 /// </summary>
-public sealed class BoardInput : IStrokeHost, IZoomHost, IControlPadHost, IMagnifierHost, IClueMarkHost
+public sealed class BoardInput : IStrokeHost, IZoomHost, IControlPadHost, IControlPadLayout, IClueMarkHost
 {
     readonly Puzzle puzzle;
     readonly BoardView board;
@@ -42,8 +42,8 @@ public sealed class BoardInput : IStrokeHost, IZoomHost, IControlPadHost, IMagni
         this.host = host;
         ClueMarking = new ClueMarking(this, puzzle.Session);
         Zoom = new BoardZoom(this);
-        Stroke = new StrokeInput(puzzle, Zoom, this);
-        Magnifier = new Magnifier(Stroke, this);
+        Stroke = new StrokeInput(puzzle, Zoom, board, hud, this);
+        Magnifier = new Magnifier(Game, Stroke, board, hud, CancelStroke);
         Dots = new DotTool(puzzle, Stroke);
     }
 
@@ -57,18 +57,16 @@ public sealed class BoardInput : IStrokeHost, IZoomHost, IControlPadHost, IMagni
 
     public GameContext Game => host.Game;
     GameSettings Settings => Game.Prefs;
+    public bool Landscape => board.Landscape;
     public int TilesX => puzzle.W;
     public int TilesY => puzzle.H;
-    public bool Landscape => board.Landscape;
+    public Vector2 WorldOf(Vector2 screen) => board.WorldOf(screen);
     /// <summary>The board is played and not auto played.</summary>
     public bool Playable => puzzle.bPlayingGame && !puzzle.bAutoPlay;
     (int x, int y) CurrentTile => Stroke.CurrentTile;
 
-    public Vector2 WorldOf(Vector2 screen) => board.Cam.ScreenToWorldPoint(screen);
-    public (int x, int y) TileAt(Vector2 world) => board.GetIndexOnBoard(world);
-
     /// <summary>The tile a key acts on: the pad's cursor, else the tile under the pointer.</summary>
-    public (int x, int y) KeyTile => Settings.ControlPad ? CurrentTile : board.GetIndexOnBoard(WorldOf(Game.Input.MousePosition));
+    public (int x, int y) KeyTile => Settings.ControlPad ? CurrentTile : board.GetIndexOnBoard(board.WorldOf(Game.Input.MousePosition));
 
     // ---- a frame ----
 
@@ -182,9 +180,9 @@ public sealed class BoardInput : IStrokeHost, IZoomHost, IControlPadHost, IMagni
     /// <summary>The pad and its action keys on the fill and cross toggles (built after the bottom bar).</summary>
     public void BuildPad()
     {
-        var view = new ControlPadView(this, hud.checkAndXToggles, hud.checkToggle, hud.xToggle);
+        var view = new ControlPadView(Game, this, hud.checkAndXToggles, hud.checkToggle, hud.xToggle);
         view.Build(hud.hudCanvas);
-        Pad = new ControlPad(Stroke, this, view);
+        Pad = new ControlPad(Stroke, board, this, view);
         Pad.Attach();
     }
 
@@ -218,19 +216,8 @@ public sealed class BoardInput : IStrokeHost, IZoomHost, IControlPadHost, IMagni
         Dots.Show();
     }
 
-    // ---- what the parts see of the board and the HUD ----
+    // ---- what the parts ask of the screen ----
 
-    /// <summary>The stroke's tile framed (the pad's cursor, the glass's tile).</summary>
-    public void ShowStrokeTile() => board.ShowStrokeTile(CurrentTile);
-    public void ShowStrokeRun(bool row) => board.ShowStrokeRun(row, Stroke.FirstTile, CurrentTile);
-    public void ShowFocus((int x, int y) tile) => board.ShowFocus(tile);
-    public void ShowPenCancel() => hud.ShowPenCancel();
-    public void HidePenCancel() => hud.HidePenCancel();
-    public bool OverPenCancel => Game.Events.CurrentSelected == hud.penCancel?.Node;
-
-    void IStrokeHost.HideStrokeMarks() => board.HideStrokeMarks();
-    void IStrokeHost.HideFocus() => board.HideFocus();
-    (Vector2 Min, Vector2 Max) IStrokeHost.EdgeScrollCorners => board.EdgeScrollCorners;
     void IStrokeHost.HoldLearned() => hud.HideZoomTutorialAt(2);
 
     SpriteNode IZoomHost.Tiles => board.pixelTileRenderer;
@@ -238,20 +225,18 @@ public sealed class BoardInput : IStrokeHost, IZoomHost, IControlPadHost, IMagni
     float IZoomHost.MaxZoom => board.MaxZoom;
     void IZoomHost.ZoomTutorialStep(int from) => hud.ZoomTutorialStep(from);
 
-    void IControlPadHost.ShowCursor() => ShowStrokeTile();
-    void IControlPadHost.ShowRun(bool row) => ShowStrokeRun(row);
     void IControlPadHost.Fill(bool fill) => RunFillCommand(fill);
     bool IControlPadHost.KeyboardFree => host.KeyboardFree;
     bool IControlPadHost.FillMode => puzzle.bFillCheck;
-    void IControlPadHost.FitOptionPanel(bool withPad) => hud.FitOptionPanel(withPad);
-    void IControlPadHost.TogglesArrived() => hud.BadgeStep();
-    float IControlPadHost.ScreenRatio => board.ScreenSize.Y / board.ScreenSize.X;
+    void IControlPadLayout.FitOptionPanel(bool withPad) => hud.FitOptionPanel(withPad);
+    void IControlPadLayout.TogglesArrived() => hud.BadgeStep();
+    float IControlPadLayout.ScreenRatio => board.ScreenSize.Y / board.ScreenSize.X;
     /// <summary>The width the bottom groups spread over: the canvas, or the HUD column in landscape.</summary>
-    float IControlPadHost.HudWidth => Landscape ? BoardLayout.HudColumnWidth : hud.hudCanvas.Rect.Width;
-    float IControlPadHost.BottomHeight => host.BottomHeight;
+    float IControlPadLayout.HudWidth => Landscape ? BoardLayout.HudColumnWidth : hud.hudCanvas.Rect.Width;
+    float IControlPadLayout.BottomHeight => host.BottomHeight;
 
     /// <summary>Banner allowance: the banner's height on the first canvas, doubled on tall screens.</summary>
-    float IControlPadHost.BannerInCanvas
+    float IControlPadLayout.BannerInCanvas
     {
         get
         {
@@ -265,12 +250,6 @@ public sealed class BoardInput : IStrokeHost, IZoomHost, IControlPadHost, IMagni
         if (Settings.Magnifier) hud.Options.magnifyToggle.IsOn = false;
         board.Unzoom();
     }
-
-    Rect IMagnifierHost.TileRect => board.TileRect;
-    float IMagnifierHost.TileSize => board.delTileSize;
-    (Vector2 Min, Vector2 Max) IMagnifierHost.BoardWindow => (board.cornerMin, board.cornerMax);
-    (float FormulaWidth, float ScreenHeight, float BoardSpan) IMagnifierHost.BoardMeasure => board.Measure;
-    int IMagnifierHost.TileLayerOrder => BoardView.TileLayerOrder;
 
     IReadOnlyList<SpriteNode> IClueMarkHost.RowTags => board.RowTagBackgrounds;
     IReadOnlyList<SpriteNode> IClueMarkHost.ColumnTags => board.ColumnTagBackgrounds;

@@ -33,7 +33,7 @@ public interface IBoardViewHost
 /// (<see cref="BoardLayout"/>), the lines over the tiles (<see cref="BoardLines"/>), the clue tags
 /// (<see cref="ClueTags"/>) and the stroke's marks (<see cref="StrokeMarks"/>).
 /// </summary>
-public sealed class BoardView : IBoardLayoutHost, IBoardLinesHost, IClueTagsHost, IStrokeMarksHost
+public sealed class BoardView : IBoardSurface, IBoardLayoutHost, IBoardLinesHost, IClueTagsHost, IStrokeMarksHost
 {
     public const float OrthographicSize = 6.4f;
     /// <summary>Draw order of the tile layer; every other board object is placed relative to it.</summary>
@@ -344,6 +344,11 @@ public sealed class BoardView : IBoardLayoutHost, IBoardLinesHost, IClueTagsHost
         tags.SetTransform();
     }
 
+    public Vector2 WorldOf(Vector2 screen) => Cam.ScreenToWorldPoint(screen);
+    (int x, int y) IBoardSurface.TileAt(Vector2 world) => GetIndexOnBoard(world);
+    float IBoardSurface.TileSize => delTileSize;
+    (Vector2 Min, Vector2 Max) IBoardSurface.BoardWindow => (cornerMin, cornerMax);
+
     /// <summary>Tile under a world point, with −100 / 100 beyond the edges and −1 for no number.</summary>
     public (int x, int y) GetIndexOnBoard(Vector2 p)
     {
@@ -360,10 +365,10 @@ public sealed class BoardView : IBoardLayoutHost, IBoardLinesHost, IClueTagsHost
     }
 
     /// <summary>The focus lines across a tile (−1 for none on that axis) and its clues highlighted.</summary>
-    public void ShowFocus((int c, int r) index)
+    public void ShowFocus((int x, int y) tile)
     {
-        lines.SetFocusLineTransform(index);
-        tags.Highlight(index);
+        lines.SetFocusLineTransform(tile);
+        tags.Highlight(tile);
     }
 
     public void HideFocus()

@@ -11,9 +11,9 @@ namespace PixelIsle.Screens;
 /// the fill and cross toggles become action keys, and the keyboard drives the same keys. The cursor is the
 /// stroke's first and current tile, so a fill from the pad is the same command as one from a pointer.
 /// </summary>
-public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, ControlPadView view)
+public sealed class ControlPad(StrokeInput stroke, IBoardSurface board, IControlPadHost host, ControlPadView view)
 {
-    GameContext Game => host.Game;
+    GameContext Game => stroke.Game;
 
     bool isRightKeyPressed, isUpKeyPressed, isDownKeyPressed, isXKeyPressed;
     public bool isLeftKeyPressed { get; private set; }
@@ -71,8 +71,8 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
     /// <summary>The cursor at the board's top-left tile unless it is on the board already, and framed.</summary>
     void PlaceCursor()
     {
-        if (!StrokeInput.OnBoard(stroke.FirstTile)) stroke.FirstTile = stroke.CurrentTile = (0, host.TilesY - 1);
-        host.ShowCursor();
+        if (!StrokeInput.OnBoard(stroke.FirstTile)) stroke.FirstTile = stroke.CurrentTile = (0, stroke.TilesY - 1);
+        board.ShowStrokeTile(stroke.CurrentTile);
     }
 
     /// <summary>After a new window size: the pad follows, and its cursor stays on a tile of the board.</summary>
@@ -82,9 +82,9 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
         view.Relayout(on);
         if (!on) return;
         var c = stroke.CurrentTile;
-        if (!StrokeInput.OnBoard(c) || c.x >= host.TilesX || c.y >= host.TilesY) stroke.CurrentTile = (0, host.TilesY - 1);
+        if (!StrokeInput.OnBoard(c) || c.x >= stroke.TilesX || c.y >= stroke.TilesY) stroke.CurrentTile = (0, stroke.TilesY - 1);
         stroke.FirstTile = stroke.CurrentTile;
-        host.ShowCursor();
+        board.ShowStrokeTile(stroke.CurrentTile);
     }
 
     // ---- keys ----
@@ -110,7 +110,7 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
         host.Fill(fill);
         view.ScrollToggle.IsOn = false;
         stroke.FirstTile = stroke.CurrentTile;
-        host.ShowCursor();
+        board.ShowStrokeTile(stroke.CurrentTile);
     }
 
     // ---- the per-frame step ----
@@ -167,10 +167,10 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
 
     void CursorStep(MouseDirection key, bool fillHeld, bool crossHeld)
     {
-        var c = Wrap(stroke.CurrentTile, key, host.TilesX, host.TilesY);
+        var c = Wrap(stroke.CurrentTile, key, stroke.TilesX, stroke.TilesY);
         stroke.CurrentTile = c;
         stroke.FirstTile = c;
-        host.ShowCursor();
+        board.ShowStrokeTile(stroke.CurrentTile);
         if (fillHeld) host.Fill(true);
         else if (crossHeld) host.Fill(false);
     }
@@ -185,8 +185,8 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
         switch (key)
         {
             case MouseDirection.Left: if (c.x > 0) c.x--; break;
-            case MouseDirection.Right: if (c.x < host.TilesX - 1) c.x++; break;
-            case MouseDirection.Up: if (c.y < host.TilesY - 1) c.y++; break;
+            case MouseDirection.Right: if (c.x < stroke.TilesX - 1) c.x++; break;
+            case MouseDirection.Up: if (c.y < stroke.TilesY - 1) c.y++; break;
             default: if (c.y > 0) c.y--; break;
         }
         stroke.CurrentTile = c;
@@ -196,7 +196,7 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
             if (horizontal ? c.x != f.x : c.y != f.y) stroke.Direction = key;
         }
         else if (horizontal ? c.x == f.x : c.y == f.y) stroke.Direction = MouseDirection.None;
-        host.ShowRun(row: horizontal);
+        board.ShowStrokeRun(horizontal, stroke.FirstTile, stroke.CurrentTile);
     }
 
     /// <summary>A board tap in pad mode only moves the cursor there.</summary>
@@ -214,13 +214,13 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
             if (!input.GetMouseButtonDown(0) || Game.Events.IsPointOverUI(input.MousePosition)) return;
             p = input.MousePosition;
         }
-        var tile = host.TileAt(host.WorldOf(p));
+        var tile = board.TileAt(board.WorldOf(p));
         if (!StrokeInput.OnBoard(tile)) return;
         Game.Get<SoundManager>().PlaySFX("PixelSelect");
         stroke.Release();
         stroke.FirstTile = tile;
         stroke.CurrentTile = tile;
-        host.ShowCursor();
+        board.ShowStrokeTile(stroke.CurrentTile);
     }
 
     // ---- keyboard ----
@@ -268,7 +268,7 @@ public sealed class ControlPad(StrokeInput stroke, IControlPadHost host, Control
         if (value) return;
         stroke.Release();
         stroke.FirstTile = stroke.CurrentTile;
-        host.ShowCursor();
+        board.ShowStrokeTile(stroke.CurrentTile);
     }
 
     public void ControlPadToggle(bool value)

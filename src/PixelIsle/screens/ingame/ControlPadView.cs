@@ -5,19 +5,9 @@ using PixelIsle.Services;
 
 namespace PixelIsle.Screens;
 
-/// <summary>What the control pad needs of the play screen: the board's cursor, its commands and the HUD's measures.</summary>
+/// <summary>What the control pad asks of the play screen: its fill command and whether keys may drive it.</summary>
 public interface IControlPadHost
 {
-    /// <summary>The game the board plays in.</summary>
-    GameContext Game { get; }
-    int TilesX { get; }
-    int TilesY { get; }
-    Vector2 WorldOf(Vector2 screen);
-    (int x, int y) TileAt(Vector2 world);
-    /// <summary>The cursor's tile framed (the stroke's first tile).</summary>
-    void ShowCursor();
-    /// <summary>The run from the first tile to the cursor framed, along a row or a column.</summary>
-    void ShowRun(bool row);
     /// <summary>One fill command on the stroke's tiles: fill, or cross.</summary>
     void Fill(bool fill);
     /// <summary>The board is played and not auto played.</summary>
@@ -28,6 +18,11 @@ public interface IControlPadHost
     bool FillMode { get; }
     /// <summary>The glass away and the board unzoomed, as the pad plays it.</summary>
     void PrepareBoardForPad();
+}
+
+/// <summary>What the pad's pieces need of the HUD around them to stand and slide where they belong.</summary>
+public interface IControlPadLayout
+{
     /// <summary>The option panel with or without the pad's own rows.</summary>
     void FitOptionPanel(bool withPad);
     /// <summary>The bottom toggles have slid in at start-up.</summary>
@@ -47,9 +42,9 @@ public interface IControlPadHost
 /// The pad's pieces on screen: the four direction keys and the scroll toggle, the fill and cross toggles as
 /// action keys, the pad's panel in the options, and how they slide in, out and across.
 /// </summary>
-public sealed class ControlPadView(IControlPadHost host, RectNode toggles, Toggle fillToggle, Toggle crossToggle)
+public sealed class ControlPadView(GameContext game, IControlPadLayout host, RectNode toggles, Toggle fillToggle, Toggle crossToggle)
 {
-    GameContext Game => host.Game;
+    GameContext Game => game;
 
     public const float PadKeyMove = 0.5f;
     /// <summary>The action keys' distance from the toggles' centre in pad mode: far enough that the dot toggle between them covers neither.</summary>

@@ -6,40 +6,15 @@ using PixelIsle.Data;
 
 namespace PixelIsle.Screens;
 
-/// <summary>What the magnifier needs of the play screen: the board's measures and a few of its marks.</summary>
-public interface IMagnifierHost
-{
-    /// <summary>The game the board plays in.</summary>
-    GameContext Game { get; }
-    Vector2 WorldOf(Vector2 screen);
-    /// <summary>Tile under a world point, with −100 / 100 beyond the edges.</summary>
-    (int x, int y) TileAt(Vector2 world);
-    /// <summary>The tile layer's rectangle, one tile's side and the board window the glass stays in (world units).</summary>
-    Rect TileRect { get; }
-    float TileSize { get; }
-    (Vector2 Min, Vector2 Max) BoardWindow { get; }
-    /// <summary>The board formula's width, the window's height (pixels) and the tiles across the board's square.</summary>
-    (float FormulaWidth, float ScreenHeight, float BoardSpan) BoardMeasure { get; }
-    /// <summary>The draw order of the tile layer; the glass goes over the board's marks.</summary>
-    int TileLayerOrder { get; }
-    void ShowFocus((int x, int y) tile);
-    /// <summary>The stroke's first tile framed.</summary>
-    void ShowStrokeTile();
-    void ShowPenCancel();
-    void HidePenCancel();
-    bool OverPenCancel { get; }
-    /// <summary>The stroke is dropped (released over the pen cancel zone).</summary>
-    void CancelStroke();
-}
-
 /// <summary>
 /// The magnifier: a glass with a handle floating over the unzoomed board, showing a second camera's enlarged
 /// view of the tiles under it. Dragging the glass draws a stroke, dragging the handle only moves it, a tap
 /// moves it to the tapped tile; on release it settles on the centre of its tile.
 /// </summary>
-public sealed class Magnifier(StrokeInput stroke, IMagnifierHost host)
+/// <param name="cancelStroke">Drops the stroke in progress (released over the pen cancel zone).</param>
+public sealed class Magnifier(GameContext game, StrokeInput stroke, IBoardSurface board, IPenCancel pen, Action cancelStroke)
 {
-    GameContext Game => host.Game;
+    GameContext Game => game;
 
     /// <summary>The world layer of the glass, which the magnifier's own camera leaves out.</summary>
     public const int Layer = 3;
@@ -77,13 +52,13 @@ public sealed class Magnifier(StrokeInput stroke, IMagnifierHost host)
     /// <summary>Set-up once the board is built (and after a resize): view size, glass size, place and draw order.</summary>
     public void Fit(Vector2 boardCentre)
     {
-        var (W, H, span) = host.BoardMeasure;
+        var (W, H, span) = board.Measure;
         Camera.OrthographicSize = W * 5 / (span * H);
-        float s = host.TileSize * 3 + span * 0.01f - 0.1f;
+        float s = board.TileSize * 3 + span * 0.01f - 0.1f;
         group.LocalScale = new Vector3(s, s, 1);
         SetPosition(boardCentre);
         foreach (var n in new Node[] { group, glass, view, Handle })
-            n.SortingOrder = host.TileLayerOrder + 8;
+            n.SortingOrder = BoardView.TileLayerOrder + 8;
     }
 
     public Vector2 Position => new(Camera.LocalPosition.X, Camera.LocalPosition.Y);
@@ -91,11 +66,11 @@ public sealed class Magnifier(StrokeInput stroke, IMagnifierHost host)
     public void SetPosition(Vector2 p) => Camera.LocalPosition = new Vector3(p, Camera.LocalPosition.Z);
 
     /// <summary>The tile under the glass's centre.</summary>
-    public (int x, int y) GlassTile => host.TileAt(Position);
+    public (int x, int y) GlassTile => board.TileAt(Position);
 
     Vector2 ClampToBoardWindow(Vector2 p)
     {
-        var (min, max) = host.BoardWindow;
+        var (min, max) = board.BoardWindow;
         return new(Math.Clamp(p.X, min.X, max.X), Math.Clamp(p.Y, min.Y, max.Y));
     }
 
@@ -154,7 +129,7 @@ public sealed class Magnifier(StrokeInput stroke, IMagnifierHost host)
         {
             PlaySelect();
             stroke.SoundTile = stroke.CurrentTile;
-            host.ShowFocus(stroke.CurrentTile);
+            board.ShowFocus(stroke.CurrentTile);
             SetPosition(p);
         }
     }
@@ -164,23 +139,23 @@ public sealed class Magnifier(StrokeInput stroke, IMagnifierHost host)
         if (TouchGlass)
         {
             if (!StrokeInput.OnBoard(stroke.FirstTile)) return;
-            if (mouse) host.ShowPenCancel();
-            stroke.Point = host.WorldOf(screen);
-            stroke.CurrentTile = host.TileAt(stroke.Point);
+            if (mouse) pen.Show();
+            stroke.Point = board.WorldOf(screen);
+            stroke.CurrentTile = board.TileAt(stroke.Point);
             SetPosition(ClampToBoardWindow(stroke.Point));
             if (stroke.Mode == DragMode.None)
             {
                 stroke.Mode = DragMode.FillTile;
-                host.ShowStrokeTile();
+                board.ShowStrokeTile(stroke.CurrentTile);
             }
             else if (stroke.Mode == DragMode.FillTile) stroke.Update(lockedSound: true);
         }
         else if (TouchHandle)
         {
-            stroke.Point = host.WorldOf(screen);
+            stroke.Point = board.WorldOf(screen);
             var offset = new Vector2(Handle.LocalPosition.X, Handle.LocalPosition.Y) * group.LocalScale.X;
             SetPosition(ClampToBoardWindow(stroke.Point - offset));
-            host.ShowFocus(GlassTile);
+            board.ShowFocus(GlassTile);
         }
     }
 
@@ -188,19 +163,19 @@ public sealed class Magnifier(StrokeInput stroke, IMagnifierHost host)
     {
         if (TouchGlass)
         {
-            if (!mouse || !host.OverPenCancel)
+            if (!mouse || !pen.Over)
             {
                 if (StrokeInput.OnBoard(stroke.FirstTile) && stroke.Mode == DragMode.FillTile) stroke.Commit();
                 stroke.Release();
-                host.ShowFocus(GlassTile);
+                board.ShowFocus(GlassTile);
             }
             else
             {
                 // Let go over the cancel zone: the stroke is dropped, whichever of us sees the release first.
-                host.CancelStroke();
+                cancelStroke();
                 Game.Events.SetSelected(null);
             }
-            if (mouse) host.HidePenCancel();
+            if (mouse) pen.Hide();
         }
         Snap();
         TouchHandle = false;
@@ -213,7 +188,7 @@ public sealed class Magnifier(StrokeInput stroke, IMagnifierHost host)
         var tile = GlassTile;
         stroke.CurrentTile = tile;
         if (!StrokeInput.OnBoard(tile)) return;
-        SetPosition(host.TileRect.Min + host.TileSize * new Vector2(tile.x + 0.5f, tile.y + 0.5f));
+        SetPosition(board.TileRect.Min + board.TileSize * new Vector2(tile.x + 0.5f, tile.y + 0.5f));
     }
 
     /// <summary>Nothing is held (the glass was switched on or off).</summary>
@@ -230,7 +205,7 @@ public sealed class Magnifier(StrokeInput stroke, IMagnifierHost host)
         Camera.KillTweens();
         Camera.LocalScale = Vector3.Zero;
         Camera.ScaleTo(1, 0.5f).SetEase(Ease.OutBack);
-        if (StrokeInput.OnBoard(GlassTile)) host.ShowFocus(GlassTile);
+        if (StrokeInput.OnBoard(GlassTile)) board.ShowFocus(GlassTile);
     }
 
     public void Hide()
@@ -243,6 +218,6 @@ public sealed class Magnifier(StrokeInput stroke, IMagnifierHost host)
     public void StrokeCancelled()
     {
         TouchGlass = false;
-        if (StrokeInput.OnBoard(GlassTile)) host.ShowFocus(GlassTile);
+        if (StrokeInput.OnBoard(GlassTile)) board.ShowFocus(GlassTile);
     }
 }

@@ -29,7 +29,7 @@ public interface IHudHost : IPlayOptionsHost
 /// the option toggle and its panel, the pen cancel zone, the first-play help and the zoom tutorial. It is
 /// built in pieces, so that the screen can lay other parts (the pad, the auto-play cover) between them.
 /// </summary>
-public sealed class PlayHud(IHudHost host)
+public sealed class PlayHud(IHudHost host) : IPenCancel
 {
     GameContext Game => host.Game;
 
@@ -168,6 +168,10 @@ public sealed class PlayHud(IHudHost host)
     {
         if (penCancel != null) penCancel.Node.Active = false;
     }
+
+    void IPenCancel.Show() => ShowPenCancel();
+    void IPenCancel.Hide() => HidePenCancel();
+    bool IPenCancel.Over => penCancel != null && Game.Events.CurrentSelected == penCancel.Node;
 
     /// <summary>The handlers of the HUD's own switches: the option panel, sound and the rule options.</summary>
     public void AttachHandlers() => Options.AttachHandlers();

@@ -6,36 +6,13 @@ using PixelIsle.Services;
 
 namespace PixelIsle.Screens;
 
-/// <summary>What stroke input needs of the play screen: where tiles are, and how a stroke is shown and handed on.</summary>
+/// <summary>What stroke input hands on to the play screen: a stroke's end, and the hold it has learned.</summary>
 public interface IStrokeHost
 {
-    /// <summary>The game the board plays in.</summary>
-    GameContext Game { get; }
-    Vector2 WorldOf(Vector2 screen);
-    /// <summary>Tile under a world point, with −100 / 100 beyond the edges and −1 for no number.</summary>
-    (int x, int y) TileAt(Vector2 world);
-    int TilesX { get; }
-    int TilesY { get; }
-    /// <summary>The window edges (world) beyond which a held stroke scrolls a zoomed board.</summary>
-    (Vector2 Min, Vector2 Max) EdgeScrollCorners { get; }
-    /// <summary>The stroke's first tile framed, its row and column marked.</summary>
-    void ShowStrokeTile();
-    /// <summary>The stroke's run framed with its length, along a row or a column.</summary>
-    void ShowStrokeRun(bool row);
-    /// <summary>The focus lines and clue highlight on a tile (the pointer hovering over it).</summary>
-    void ShowFocus((int x, int y) tile);
-    /// <summary>The focus lines and clue highlight away.</summary>
-    void HideFocus();
-    /// <summary>Selection, focus lines, run counter and clue highlight away.</summary>
-    void HideStrokeMarks();
     /// <summary>The stroke is dropped (released over the pen cancel zone).</summary>
     void CancelStroke();
     /// <summary>The stroke's tiles go to the fill or dot command; button 1 is the right mouse button.</summary>
     void CommitStroke(int button);
-    void ShowPenCancel();
-    void HidePenCancel();
-    /// <summary>The pointer is over the pen cancel zone.</summary>
-    bool OverPenCancel { get; }
     /// <summary>The zoom tutorial's last step (press and hold) has been done.</summary>
     void HoldLearned();
 }
@@ -45,9 +22,12 @@ public interface IStrokeHost
 /// zoomed board, edge scrolling during a stroke, mouse hover, and the pen cancel zone. The stroke's tiles
 /// and direction are the rules' (the fill command reads them).
 /// </summary>
-public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
+public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IBoardSurface board, IPenCancel penCancel, IStrokeHost host)
 {
-    GameContext Game => host.Game;
+    /// <summary>The game the board plays in.</summary>
+    public GameContext Game => puzzle.Game;
+    public int TilesX => puzzle.W;
+    public int TilesY => puzzle.H;
 
     /// <summary>Seconds a finger rests on a zoomed board before it strokes instead of panning.</summary>
     public float PressedThreshold { get; set; } = 0.2f;
@@ -94,8 +74,8 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
 
     public void Begin(Vector2 screen)
     {
-        initialTouchPos = Point = host.WorldOf(screen);
-        FirstTile = CurrentTile = host.TileAt(initialTouchPos);
+        initialTouchPos = Point = board.WorldOf(screen);
+        FirstTile = CurrentTile = board.TileAt(initialTouchPos);
     }
 
     public void Finger(Touch t)
@@ -131,16 +111,16 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
     {
         var input = Game.Input;
         var pos = input.MousePosition;
-        var idx = host.TileAt(host.WorldOf(pos));
-        bool over = OnBoard(idx) && idx.x < host.TilesX && idx.y < host.TilesY && !Game.Events.IsPointOverUI(pos);
+        var idx = board.TileAt(board.WorldOf(pos));
+        bool over = OnBoard(idx) && idx.x < puzzle.W && idx.y < puzzle.H && !Game.Events.IsPointOverUI(pos);
         if (over)
         {
-            host.ShowFocus(idx);
+            board.ShowFocus(idx);
             hovering = true;
         }
         else if (hovering)
         {
-            host.HideFocus();
+            board.HideFocus();
             hovering = false;
         }
     }
@@ -172,23 +152,23 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
             {
                 if (Mode == DragMode.FillTile)
                 {
-                    if (!host.OverPenCancel)
+                    if (!penCancel.Over)
                     {
                         host.CommitStroke(Button);
-                        host.HidePenCancel();
+                        penCancel.Hide();
                         if (!Settings.ControlPad) Release();
                         return;
                     }
                     // Released over the cancel zone: nothing is filled.
                     host.CancelStroke();
-                    host.HidePenCancel();
+                    penCancel.Hide();
                     Game.Events.SetSelected(null);
                 }
                 else if (Mode == DragMode.None && CurrentTile == FirstTile)
                 {
                     PlaySelect();
                     host.CommitStroke(Button);
-                    host.HidePenCancel();
+                    penCancel.Hide();
                 }
             }
             if (!Settings.ControlPad) Release();
@@ -203,17 +183,17 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
         if (!OnBoard(FirstTile)) return;
         if (zoom.Unzoomed)
         {
-            CurrentTile = host.TileAt(host.WorldOf(screen));
+            CurrentTile = board.TileAt(board.WorldOf(screen));
             if (Mode == DragMode.None) StartStroke();
             else if (Mode == DragMode.FillTile)
             {
-                if (pen) host.ShowPenCancel();
+                if (pen) penCancel.Show();
                 Update(lockedSound: true);
             }
             return;
         }
-        Point = host.WorldOf(screen);
-        CurrentTile = host.TileAt(Point);
+        Point = board.WorldOf(screen);
+        CurrentTile = board.TileAt(Point);
         switch (Mode)
         {
             case DragMode.TileMove:
@@ -222,7 +202,7 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
             case DragMode.FillTile:
                 if (pen)
                 {
-                    host.ShowPenCancel();
+                    penCancel.Show();
                     Update(lockedSound: Direction != MouseDirection.None);
                 }
                 else
@@ -230,7 +210,7 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
                     if (CurrentTile.x != SoundTile.x || CurrentTile.y != SoundTile.y) { PlaySelect(); SoundTile = CurrentTile; }
                     Update(lockedSound: false);
                 }
-                var (min, max) = host.EdgeScrollCorners;
+                var (min, max) = board.EdgeScrollCorners;
                 zoom.EdgeScroll(Point, Direction, Game.Time.DeltaTime, min, max);
                 break;
             default:
@@ -254,7 +234,7 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
         Mode = DragMode.FillTile;
         PlaySelect();
         SoundTile = CurrentTile;
-        host.ShowStrokeTile();
+        board.ShowStrokeTile(CurrentTile);
         // A quick flick can already be on another tile in its first held frame; lock the direction now, or a
         // release on the next frame would fill only the tile it ended on and lose the one it started on.
         if (CurrentTile != FirstTile) Update(lockedSound: false);
@@ -270,14 +250,14 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
         {
             case MouseDirection.Left or MouseDirection.Right:
                 if (lockedSound && c.x != SoundTile.x) { PlaySelect(); SoundTile = c; }
-                host.ShowStrokeRun(row: true);
+                board.ShowStrokeRun(true, FirstTile, c);
                 break;
             case MouseDirection.Up or MouseDirection.Down:
                 if (lockedSound && c.y != SoundTile.y) { PlaySelect(); SoundTile = c; }
-                host.ShowStrokeRun(row: false);
+                board.ShowStrokeRun(false, FirstTile, c);
                 break;
             default:
-                host.ShowStrokeTile();
+                board.ShowStrokeTile(CurrentTile);
                 break;
         }
     }
@@ -294,6 +274,6 @@ public sealed class StrokeInput(Puzzle puzzle, BoardZoom zoom, IStrokeHost host)
         FirstTile = (-1, -1);
         SoundTile = (-1, -1);
         initialTouchPos = new Vector2(-1, -1);
-        host.HideStrokeMarks();
+        board.HideStrokeMarks();
     }
 }

@@ -27,8 +27,8 @@ public sealed class MagnifierPartTests : IDisposable
     {
         host = new StandInHost(8, h.Game);
         p = Build(h.Game, Enumerable.Repeat("########", 8).ToArray());
-        stroke = new StrokeInput(p, new BoardZoom(host), host);
-        glass = new Magnifier(stroke, host);
+        stroke = new StrokeInput(p, new BoardZoom(host), host, host, host);
+        glass = new Magnifier(h.Game, stroke, host, host, host.CancelStroke);
         h.Load("parts", () => new LambdaScreen("parts", s =>
         {
             host.Cam = s.AddMainCamera();

@@ -8,12 +8,12 @@ namespace PixelIsle.Tests.Screens.Ingame.Parts;
 /// The play screen as the board parts see it: a square board of one-unit tiles centred on the world's origin,
 /// screen points taken as world points unless a camera is given, and a log of what the parts asked for.
 /// </summary>
-public sealed class StandInHost(int tiles, GameContext? game = null) : IStrokeHost, IZoomHost, IMagnifierHost
+public sealed class StandInHost(int tiles, GameContext? game = null) : IStrokeHost, IZoomHost, IBoardSurface, IPenCancel
 {
     public GameContext Game => game ?? throw new InvalidOperationException("this stand-in was given no game");
     public Camera? Cam;
     public readonly List<string> Calls = new();
-    public bool OverPenCancel { get; set; }
+    public bool Over { get; set; }
 
     public Vector2 WorldOf(Vector2 screen) => Cam?.ScreenToWorldPoint(screen) ?? screen;
     public Rect TileRect => new(-tiles / 2f, -tiles / 2f, tiles, tiles);
@@ -29,18 +29,17 @@ public sealed class StandInHost(int tiles, GameContext? game = null) : IStrokeHo
 
     public (Vector2 Min, Vector2 Max) BoardWindow => (TileRect.Min, TileRect.Max);
     public (Vector2 Min, Vector2 Max) EdgeScrollCorners => BoardWindow;
-    public (float FormulaWidth, float ScreenHeight, float BoardSpan) BoardMeasure => (720, 1280, tiles);
-    public int TileLayerOrder => 10;
+    public (float FormulaWidth, float ScreenHeight, float BoardSpan) Measure => (720, 1280, tiles);
 
     public void ShowFocus((int x, int y) tile) => Calls.Add($"focus {tile}");
-    public void ShowStrokeTile() => Calls.Add("tile");
-    public void ShowStrokeRun(bool row) => Calls.Add(row ? "row" : "col");
+    public void ShowStrokeTile((int x, int y) tile) => Calls.Add("tile");
+    public void ShowStrokeRun(bool row, (int x, int y) first, (int x, int y) current) => Calls.Add(row ? "row" : "col");
     public void HideFocus() => Calls.Add("hide focus");
     public void HideStrokeMarks() => Calls.Add("hide");
     public void CancelStroke() => Calls.Add("cancel");
     public void CommitStroke(int button) => Calls.Add($"commit {button}");
-    public void ShowPenCancel() { }
-    public void HidePenCancel() { }
+    public void Show() { }
+    public void Hide() { }
     public void HoldLearned() => Calls.Add("hold learned");
 
     public SpriteNode Tiles { get; } = new("tiles");

@@ -29,7 +29,7 @@ public class StrokeInputTests
     {
         var p = Build(game, "#####", "#####", "#####", "#####", "#####");
         var host = new StandInHost(5, game);
-        var s = new StrokeInput(p, new BoardZoom(host), host);
+        var s = new StrokeInput(p, new BoardZoom(host), host, host, host);
         s.Begin(Vector2.Zero);
         Assert.Equal(((2, 2), (2, 2)), (p.initialTouchIndexOnBoard, p.currentTouchIndexOnBoard));
         foreach (var t in new[] { (4, 2), (4, 3), (2, 2), (2, 0) })
