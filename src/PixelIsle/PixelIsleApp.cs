@@ -65,7 +65,7 @@ public static class PixelIsleApp
             first = new ScreenRequest(FirstScreen);
         }
         // Every button of the game clicks alike; the sounds are made on the first press.
-        game.Events.ButtonClicked += _ => game.Get<Services.SoundManager>().PlaySFX("Button");
+        game.Events.Pressed += _ => game.Get<Services.SoundManager>().PlaySFX("Button");
         game.Screens.Load(first);
         _ = game.Get<AdvertView>(); // draws the adverts over every screen
         _ = game.Get<SyncNoticeView>(); // says when the sync folder cannot be used

@@ -58,10 +58,8 @@ public sealed class SoundManager : GameService, IAppLifecycle
     protected override void OnCreate()
     {
         base.OnCreate();
-        // Writes back what is stored, or the first-start "on" where nothing is.
-        var settings = Game.Prefs;
-        IsSFXOn = !settings.HasSoundEffects || settings.SoundEffects;
-        IsBGMOn = !settings.HasMusic || settings.Music;
+        // The switches are read from the store as each player is made; their first-start values are the
+        // settings' own, written with the other options' at the start.
         loadingBGMSoundInfos = LoadList(BGMNames);
         loadingSFXSoundInfos = LoadList(SFXNames);
         foreach (var info in loadingBGMSoundInfos) bgmContainer.Add(info.key, info.audioClip);

@@ -13,8 +13,9 @@ public class GameManagerTests
     {
         game.Settings.SetInt("MapColor", 0);
         game.Settings.SetInt("SFX", 2);
-        // Making the service writes nothing; the start does.
+        // Making the services writes nothing; the start does.
         var gm = game.Get<GameManager>();
+        game.Get<PixelIsle.Services.SoundManager>();
         Assert.Equal(new[] { "MapColor", "SFX" }, game.Settings.Keys().Order());
         Preprocessing.PrepareGame(game);
         Assert.Equal(new[] { "AutoCheck", "AutoFill", "BGM", "ControlPad", "ControlPadPos", "ControlPadSpeed", "LifeMode", "Magnifying", "MapColor", "SFX" },

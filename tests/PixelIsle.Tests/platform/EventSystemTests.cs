@@ -165,7 +165,7 @@ public class EventSystemTests : IDisposable
         }));
         off!.GetBehaviour<Button>()!.Interactable = false;
         var heard = new List<string>();
-        h.Game.Events.ButtonClicked += b => heard.Add(b.Node.Name);
+        h.Game.Events.Pressed += b => heard.Add(b.Node.Name);
         h.Tap(Centre + new Vector2(0, 300));
         h.Tap(Centre - new Vector2(0, 300));
         h.Screen.Find("loud")!.GetBehaviour<Button>()!.Press();

@@ -1,3 +1,4 @@
+using PixelIsle.Data;
 using PixelIsle.Platform;
 using PixelIsle.Services;
 using PixelIsle.Tests.Data;
@@ -36,10 +37,14 @@ public class SoundManagerTests
     [InlineData(null, 1, true)]
     [InlineData(1, 1, true)]
     [InlineData(0, 0, false)]
-    [InlineData(2, 0, false)]
-    public void CreationSettlesTheSwitches(int? stored, int after, bool on)
+    [InlineData(2, 2, false)] // only 1 is on; what is stored is never rewritten
+    public void TheSwitchesReadTheStoreAndOnlyTheStartWritesTheirFirstValues(int? stored, int after, bool on)
     {
         if (stored != null) { game.Settings.SetInt("SFX", stored.Value); game.Settings.SetInt("BGM", stored.Value); }
+        var before = game.Settings.Keys().Order().ToList();
+        _ = Sound;
+        Assert.Equal(before, game.Settings.Keys().Order());
+        game.Prefs.WriteOptionDefaults();
         Assert.Equal(on, Sound.IsSFXOn);
         Assert.Equal(on, Sound.IsBGMOn);
         Assert.Equal(after, game.Settings.GetInt("SFX"));
@@ -115,6 +120,7 @@ public class SoundManagerTests
     public void MusicGoesQuietInTheBackgroundOnlyWithPauseInBackgroundAndComesBackWithTheSwitch(int? pause, bool quietInBackground)
     {
         if (pause is { } v) game.Settings.SetInt("PauseInBackground", v);
+        game.Prefs.WriteOptionDefaults();
         Sound.PlayBGM("Main");
         var p = Bgm("Main");
         Sound.OnApplicationPause(true);

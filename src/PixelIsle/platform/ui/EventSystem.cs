@@ -208,11 +208,13 @@ public sealed class EventSystem
         return null;
     }
 
-    /// <summary>Forgets every pointer (a new screen).</summary>
-    /// <summary>A button was pressed (by pointer, key or script); the game plays its click here, once for every button.</summary>
-    public event Action<Button>? ButtonClicked;
+    /// <summary>
+    /// A button or a toggle was pressed (by pointer, key or script); the game plays its click here, once for every
+    /// press. A toggle set by code (a toggle another one switches off) is no press.
+    /// </summary>
+    public event Action<Selectable>? Pressed;
 
-    internal void AnnounceClick(Button button) => ButtonClicked?.Invoke(button);
+    internal void AnnouncePress(Selectable control) => Pressed?.Invoke(control);
 
     public void Reset()
     {

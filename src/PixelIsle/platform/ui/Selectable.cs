@@ -143,7 +143,7 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
     public void Press()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        Game.Events.AnnounceClick(this);
+        Game.Events.AnnouncePress(this);
         OnClick?.Invoke();
     }
 
@@ -212,10 +212,11 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         UpdateGraphics();
     }
 
-    /// <summary>Flips the toggle as a click would (scripts, keyboard).</summary>
+    /// <summary>Flips the toggle as a click would (scripts, keyboard); the game hears of it first, for its sound.</summary>
     public void Press()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
+        Game.Events.AnnouncePress(this);
         IsOn = !isOn;
     }
 

@@ -155,21 +155,18 @@ public sealed class CollectionBookPopup : RectNode
 
     public void PrevButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         if (curPage > 0) curPage--;
         SetPage();
     }
 
     public void NextButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         if (Set(characterName) != null && curPage < LastPage) curPage++;
         SetPage();
     }
 
     public void MagnifyButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         StoryPopup.Show(bannerHeight());
     }
 

@@ -30,8 +30,8 @@ public sealed class AchievementsPanel : RectNode
         header.Place(new(0.5f, 1), new Vector2(-8, -80), new Vector2(374, 84));
         list = board.Add(new RectNode("entries"));
         list.Place(new(0.5f, 0.5f), new Vector2(0, 10), new Vector2(560, 740));
-        Button(board, "achievementsClose", Theme.Sprites.IconClose, new Vector2(230, 420), () => { Game.Get<SoundManager>().PlaySFX("Button"); Shown?.Close(); });
-        Button(board, "achievementsSignOut", Theme.Sprites.IconLogout, new Vector2(0, -420), () => { Game.Get<SoundManager>().PlaySFX("Button"); Shown?.SignOut(); });
+        Button(board, "achievementsClose", Theme.Sprites.IconClose, new Vector2(230, 420), () => Shown?.Close());
+        Button(board, "achievementsSignOut", Theme.Sprites.IconLogout, new Vector2(0, -420), () => Shown?.SignOut());
         AddBehaviour(new Watcher(this));
         Active = true;
         foreach (var c in Children) c.Active = false;

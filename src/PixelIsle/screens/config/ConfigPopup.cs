@@ -178,7 +178,6 @@ public sealed class ConfigPopup : Popup, IFollowsLanguage
     {
         var settings = Game.Prefs;
         if (settings.TextSize == percent) return;
-        Game.Get<SoundManager>().PlaySFX("Button");
         settings.TextSize = percent;
         settings.ApplyTextSize(Game);
     }
@@ -323,20 +322,17 @@ public sealed class ConfigPopup : Popup, IFollowsLanguage
 
     public void BgmToggle(bool on)
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Game.Get<SoundManager>().IsBGMOn = on;
     }
 
     public void SfxToggle(bool on)
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Game.Get<SoundManager>().IsSFXOn = on;
     }
 
     /// <summary>On: the music waits while the window is in the background (read each time the window leaves).</summary>
     public void PauseInBackgroundToggle(bool on)
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Game.Prefs.PauseInBackground = on;
     }
 
@@ -352,7 +348,6 @@ public sealed class ConfigPopup : Popup, IFollowsLanguage
 
     public void SignIn()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         SignInCount++;
         SetUsable(logInOutButton, false);
         Game.Prefs.SignIn = SignInChoice.SignIn;
@@ -378,7 +373,6 @@ public sealed class ConfigPopup : Popup, IFollowsLanguage
     /// <summary>Signing out is the game's own decision: the service is told, and sign-in is offered again.</summary>
     public void SignOut()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Game.Prefs.SignIn = SignInChoice.Guest;
         Game.Get<SocialManager>().SignOut();
         ShowSignIn();
@@ -416,7 +410,6 @@ public sealed class ConfigPopup : Popup, IFollowsLanguage
 
     public void LanguageToggle(int code, bool on)
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         if (!on) return;
         Game.Get<ImageInfoManager>().Language = code;
         Game.Texts.LanguageChanged();

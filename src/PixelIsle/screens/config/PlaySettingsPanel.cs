@@ -32,9 +32,9 @@ public sealed class PlaySettingsPanel : Popup
         playSettingsClose = ConfigPopup.Round(board, "playSettingsClose", Theme.Sprites.IconClose, new Vector2(250, 380), CloseButton);
 
         showTimerToggle = SwitchRow("showTimerToggle", "ShowTimer", Theme.Sprites.IconPlay, 270);
-        showTimerToggle.OnValueChanged += on => { Game.Get<SoundManager>().PlaySFX("Button"); Game.Prefs.ShowTimer = on; };
+        showTimerToggle.OnValueChanged += on => Game.Prefs.ShowTimer = on;
         oneStepHintToggle = SwitchRow("oneStepHintToggle", "OneStepHint", Theme.Sprites.IconHint, 170);
-        oneStepHintToggle.OnValueChanged += on => { Game.Get<SoundManager>().PlaySFX("Button"); Game.Prefs.OneStepHint = on; };
+        oneStepHintToggle.OnValueChanged += on => Game.Prefs.OneStepHint = on;
         var icon = board.Add(new Image("themeIcon", Game.Art.Ui(Theme.Sprites.IconPalette)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.NavySoft });
         icon.Place(new(0.5f, 0.5f), new Vector2(-250, 70), new Vector2(52, 52));
         Caption("themeText", "BoardTheme", Theme.TypeSize.Body, new Vector2(-40, 70), new Vector2(340, 56), TextAlign.MiddleLeft);
@@ -46,7 +46,7 @@ public sealed class PlaySettingsPanel : Popup
             float x = -180 + i * 180;
             var toggle = Look.CheckBox(board, "theme" + BoardTheme.All[i].Name, new Vector2(x, 0), 56);
             toggle.Group = group;
-            toggle.OnValueChanged += on => { if (!on) return; Game.Get<SoundManager>().PlaySFX("Button"); Game.Prefs.BoardTheme = (BoardThemeChoice)index; };
+            toggle.OnValueChanged += on => { if (!on) return; Game.Prefs.BoardTheme = (BoardThemeChoice)index; };
             themeToggles.Add(toggle);
             Caption("themeCaption" + i, names[i], Theme.TypeSize.Small, new Vector2(x, -50), new Vector2(170, 44));
         }
@@ -102,7 +102,6 @@ public sealed class PlaySettingsPanel : Popup
 
     public void CloseButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Close();
     }
 }

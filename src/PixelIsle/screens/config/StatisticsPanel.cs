@@ -101,7 +101,6 @@ public sealed class StatisticsPanel : Popup
 
     public void CloseButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Close();
     }
 }

@@ -65,7 +65,6 @@ public sealed class AutoPlayer(Puzzle puzzle, IAutoPlayHost host)
     public void Start()
     {
         host.PrepareBoardForAutoPlay();
-        Game.Get<SoundManager>().PlaySFX("Button");
 
         mask.Active = true;
         var (fogAt, stopAt) = host.AutoPlayCoverPlaces();

@@ -145,20 +145,17 @@ public sealed class BoardInput : IStrokeHost, IZoomHost, IControlPadHost, IContr
     public void CheckToggle(bool value)
     {
         if (!value) return;
-        Game.Get<SoundManager>().PlaySFX("Button");
         puzzle.bFillCheck = true;
     }
 
     public void XToggle(bool value)
     {
         if (!value) return;
-        Game.Get<SoundManager>().PlaySFX("Button");
         puzzle.bFillCheck = false;
     }
 
     public void MagnifyToggle(bool value)
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Magnifier.Drop();
         if (value)
         {

@@ -243,7 +243,7 @@ public sealed class ControlPad(StrokeInput stroke, IBoardSurface board, IControl
         if (input.Control || input.Alt) return; // Ctrl+Z and friends belong to undo
         if (input.GetKeyDown(Key.Z) || input.GetKeyDown(Key.Space)) CheckKeyDown();
         else if (input.GetKeyDown(Key.X)) XKeyDown();
-        if (input.GetKeyDown(Key.S) && host.Playable) view.ScrollToggle.IsOn = !view.ScrollToggle.IsOn;
+        if (input.GetKeyDown(Key.S) && host.Playable) { Click(); view.ScrollToggle.IsOn = !view.ScrollToggle.IsOn; }
     }
 
     /// <summary>With the pad off, the first arrow key switches it on as its toggle would.</summary>
@@ -254,16 +254,18 @@ public sealed class ControlPad(StrokeInput stroke, IBoardSurface board, IControl
         {
             if (!input.GetKeyDown(k)) continue;
             swallowedKey = k;
+            Click();
             PadToggle.IsOn = true;
             return;
         }
     }
 
-    // ---- toggles ----
+    // ---- toggles (a press clicks by itself; keys that set them click here) ----
+
+    void Click() => Game.Get<SoundManager>().PlaySFX("Button");
 
     public void ScrollPadToggle(bool value)
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         ScrollMode = value;
         if (value) return;
         stroke.Release();
@@ -273,7 +275,6 @@ public sealed class ControlPad(StrokeInput stroke, IBoardSurface board, IControl
 
     public void ControlPadToggle(bool value)
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Settings.ControlPad = value;
         if (value)
         {
@@ -298,13 +299,11 @@ public sealed class ControlPad(StrokeInput stroke, IBoardSurface board, IControl
     {
         if (!value) return;
         Settings.ControlPadSpeed = (PadSpeed)speed;
-        Game.Get<SoundManager>().PlaySFX("Button");
     }
 
     void SetSide(bool value, int side)
     {
         if (!value) return;
-        Game.Get<SoundManager>().PlaySFX("Button");
         if (Settings.ControlPadSide == (PadSide)side) return;
         Settings.ControlPadSide = (PadSide)side;
         view.ChangePosition();

@@ -40,7 +40,6 @@ public sealed class DotTool(Puzzle puzzle, StrokeInput stroke)
         on.Stretch();
         img.Add(new Image("dot", Look.Circle) { Color = BoardTheme.Of(Game).Dot, RaycastTarget = false }).Place(new(0.5f, 0.55f), Vector2.Zero, new(26, 26));
         Toggle = img.AddBehaviour(new Toggle { Graphic = on, Group = group });
-        Toggle.OnValueChanged += v => { if (v) Game.Get<SoundManager>().PlaySFX("Button"); };
         Show();
     }
 

@@ -101,10 +101,10 @@ public sealed class PlayHud(IHudHost host) : IPenCancel
         hudCanvas = canvas;
         topBar = hudCanvas.Add(new RectNode("topBar"));
         topBar.Place(new(0.5f, 1), new(0, -70), new(720, 120));
-        backButton = AddButton(Look.RoundIcon(topBar, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new(64, 0)), () => { Click(); host.BackButton(); });
-        resetButton = AddButton(Look.RoundIcon(topBar, "resetButton", "white", Theme.Sprites.IconReset, new(0, 0.5f), new(168, 0)), () => { Click(); host.ResetButton(); });
-        undoButton = AddButton(Look.RoundIcon(topBar, "undoButton", "white", Theme.Sprites.IconUndo, new(0, 0.5f), new(258, 0), 72), () => { Click(); host.Undo(); });
-        redoButton = AddButton(Look.RoundIcon(topBar, "redoButton", "white", Theme.Sprites.IconRedo, new(0, 0.5f), new(336, 0), 72), () => { Click(); host.Redo(); });
+        backButton = AddButton(Look.RoundIcon(topBar, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new(64, 0)), host.BackButton);
+        resetButton = AddButton(Look.RoundIcon(topBar, "resetButton", "white", Theme.Sprites.IconReset, new(0, 0.5f), new(168, 0)), host.ResetButton);
+        undoButton = AddButton(Look.RoundIcon(topBar, "undoButton", "white", Theme.Sprites.IconUndo, new(0, 0.5f), new(258, 0), 72), host.Undo);
+        redoButton = AddButton(Look.RoundIcon(topBar, "redoButton", "white", Theme.Sprites.IconRedo, new(0, 0.5f), new(336, 0), 72), host.Redo);
         var opt = Look.RoundIcon(topBar, "optionToggle", "blue", Theme.Sprites.IconSettings, new(1, 0.5f), new(-64, 0));
         optionToggle = opt.AddBehaviour(new Toggle());
         opt.LocalScale = Vector3.Zero;
@@ -202,7 +202,6 @@ public sealed class PlayHud(IHudHost host) : IPenCancel
         if (heartCount != null) heartCount.Color = t.HudText;
     }
 
-    void Click() => Game.Get<SoundManager>().PlaySFX("Button");
 
     /// <summary>The badge's count: "+" when none is left, and at most two digits, which is what its circle holds.</summary>
     public void UpdateHintCount(int hints)
@@ -243,7 +242,7 @@ public sealed class PlayHud(IHudHost host) : IPenCancel
         var ok = card.Add(new Image("tutorialClose", Game.Art.Ui(Theme.Sprites.Button("green", "normal"))) { Type = ImageType.Sliced });
         ok.Place(new(0.5f, 0), new(0, 70), new(260, 84));
         ok.Add(new Label("caption", Game.Texts.Get("OK")) { FontSize = Theme.TypeSize.Button, Color = Theme.Palette.TextLight, Font = Theme.Fonts.HeadingFamily }).Stretch();
-        AddButton(ok, () => { Click(); tutorial.Active = false; });
+        AddButton(ok, () => tutorial.Active = false);
         tutorial.AddBehaviour(new SubmitOnEnter(ok.GetBehaviour<Button>()!));
         tutorial.Active = false;
 

@@ -147,11 +147,8 @@ public sealed class PlayOptions(IPlayOptionsHost host)
         lifeToggle.OnValueChanged += LifeToggle;
     }
 
-    void Click() => Game.Get<SoundManager>().PlaySFX("Button");
-
     public void OptionToggle(bool value)
     {
-        Click();
         if (value) options.Open(); else options.Close();
     }
 
@@ -159,40 +156,34 @@ public sealed class PlayOptions(IPlayOptionsHost host)
 
     public void BGMToggle(bool value)
     {
-        Click();
         Game.Get<SoundManager>().IsBGMOn = value;
     }
 
     public void SFXToggle(bool value)
     {
-        Click();
         Game.Get<SoundManager>().IsSFXOn = value;
     }
 
     public void AutoCheckToggle(bool value)
     {
-        Click();
         Settings.AutoCheck = value;
         host.CheckAllLines();
     }
 
     public void AutoFillToggle(bool value)
     {
-        Click();
         Settings.AutoFill = value;
         if (value) { host.CheckAllLines(); host.ClearHistory(); }
     }
 
     public void MapColorToggle(bool value)
     {
-        Click();
         Settings.MapColor = value;
         host.RecolourTiles();
     }
 
     public void LifeToggle(bool value)
     {
-        Click();
         Settings.LifeMode = value;
         if (value)
         {

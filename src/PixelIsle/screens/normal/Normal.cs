@@ -311,17 +311,13 @@ public sealed class Normal : UIAutoAdjust
         }
     }
 
-    public void PageButton() => Game.Get<SoundManager>().PlaySFX("Button");
-
     public void PrevPageButton()
     {
-        PageButton();
         CurrentView.PreviousPage();
     }
 
     public void NextPageButton()
     {
-        PageButton();
         CurrentView.NextPage();
     }
 

@@ -62,7 +62,6 @@ public sealed class NotEnoughHint : Popup
 
     public void CloseButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Close();
     }
 }

@@ -66,7 +66,6 @@ public sealed class StageBoard : RectNode
         var icon = swapButton.Add(new Image("icon", Game.Art.Ui(Theme.Sprites.IconGrid)) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.TextLight });
         icon.Place(new(0.5f, 0.55f), Vector2.Zero, new Vector2(48, 48));
         var swap = swapButton.AddBehaviour(new Button());
-        swap.OnClick += SoundSwapButton;
         swap.OnClick += SwapButton;
         swapButton.Active = false;
     }
@@ -114,7 +113,6 @@ public sealed class StageBoard : RectNode
         }
     }
 
-    public void SoundSwapButton() => Game.Get<SoundManager>().PlaySFX("Button");
 
     /// <summary>
     /// A section tile of the story map: presses shrink it a little, a tap opens the play screen on its section.

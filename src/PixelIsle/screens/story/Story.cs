@@ -148,9 +148,9 @@ public sealed class Story : UIAutoAdjust
         }
 
         prevButton = Look.RoundIcon(canvas, "prevButton", "white", Theme.Sprites.IconPrev, new(0, 0.5f), new Vector2(40, 0), 72);
-        prevButton.AddBehaviour(new Button()).OnClick += () => { PageButton(); CurrentScrollView.PreviousPage(); };
+        prevButton.AddBehaviour(new Button()).OnClick += () => CurrentScrollView.PreviousPage();
         nextButton = Look.RoundIcon(canvas, "nextButton", "white", Theme.Sprites.IconNext, new(1, 0.5f), new Vector2(-40, 0), 72);
-        nextButton.AddBehaviour(new Button()).OnClick += () => { PageButton(); CurrentScrollView.NextPage(); };
+        nextButton.AddBehaviour(new Button()).OnClick += () => CurrentScrollView.NextPage();
 
         pageList = canvas.Add(new RectNode("pageList"));
         pageList.Place(new(0.5f, 0.5f), new Vector2(0, -125), new Vector2(600, 30));
@@ -376,11 +376,9 @@ public sealed class Story : UIAutoAdjust
             ((Image)pageList.GetChild(i)!).Sprite = Game.Art.Ui(i == page ? Theme.Sprites.DotOn : Theme.Sprites.DotOff);
     }
 
-    public void PageButton() => Game.Get<SoundManager>().PlaySFX("Button");
 
     public void MagnifyButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         storyPopup.Show(BannerHeight);
     }
 
