@@ -83,9 +83,11 @@ public class ConfirmPopup : Popup
         game.Get<UserDatabase>().RecordReset(record);
     }
 
+    /// <summary>Escape: as the cancel button.</summary>
+    public void NoByKey() => Find("noButton").PressButton(NoButton);
+
     public void NoButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Close();
     }
 }

@@ -172,4 +172,31 @@ public class EventSystemTests : IDisposable
         Assert.Equal(new[] { "loud", "loud" }, heard);
         Assert.Equal((2, 0), (Clicks("loud"), Clicks("off")));
     }
+    [Fact]
+    public void A_toggle_s_press_is_announced_as_a_button_s_is_and_a_key_presses_a_button_only_while_it_can_be_pressed()
+    {
+        Toggle? toggle = null;
+        Image? shown = null, hidden = null;
+        h.Load("T", () => new LambdaScreen("T", s =>
+        {
+            var c = s.AddCanvas("Canvas");
+            var t = c.Add(new Image("switch"));
+            t.Place(new(0.5f, 0.5f), new(0, 300), new(100, 100));
+            toggle = t.AddBehaviour(new Toggle());
+            shown = AddButton(c, "shown", Vector2.Zero, new(100, 100));
+            hidden = AddButton(c, "hidden", new(0, -300), new(100, 100));
+        }));
+        hidden!.Active = false;
+        var heard = new List<string>();
+        h.Game.Events.Pressed += b => heard.Add(b.Node.Name);
+
+        h.Tap(Centre + new Vector2(0, 300));
+        Assert.True(toggle!.IsOn);
+        toggle.IsOn = false; // set by code: no press
+        int otherwise = 0;
+        shown.PressButton(() => otherwise++);
+        hidden.PressButton(() => otherwise++);
+        Assert.Equal(new[] { "switch", "shown" }, heard);
+        Assert.Equal((1, 0, 1), (Clicks("shown"), Clicks("hidden"), otherwise));
+    }
 }

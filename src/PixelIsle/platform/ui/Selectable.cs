@@ -158,6 +158,21 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
     public void RemoveAllListeners() => OnClick = null;
 }
 
+/// <summary>Keys that stand for a button press the button, so they sound and act as a click would.</summary>
+public static class KeyPresses
+{
+    /// <summary>
+    /// Presses the button on <paramref name="node"/> as a click would (its sound, its handler); where it cannot be
+    /// pressed now (hidden, greyed) the key does <paramref name="otherwise"/> instead, without a click.
+    /// </summary>
+    public static void PressButton(this Node? node, Action? otherwise = null)
+    {
+        var button = node?.GetBehaviour<Button>();
+        if (button != null && button.IsActiveAndEnabled && button.IsInteractable()) button.Press();
+        else otherwise?.Invoke();
+    }
+}
+
 /// <summary>An on/off control; in a group, at most one is on.</summary>
 public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {

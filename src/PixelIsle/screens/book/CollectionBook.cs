@@ -89,12 +89,15 @@ public sealed class CollectionBook : UIAutoAdjust
         SetContents();
     }
 
+    Node? backButton;
+
     void BuildTopBar()
     {
         var top = canvas.Add(new RectNode("topBar"));
         top.Place(new(0.5f, 1), new Vector2(0, -75), new Vector2(720, 130));
         var back = Look.RoundIcon(top, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new Vector2(70, 0));
         back.AddBehaviour(new Button()).OnClick += BackButton;
+        backButton = back;
         var intro = Look.RoundIcon(top, "introButton", "orange", Theme.Sprites.IconPlay, new(1, 0.5f), new Vector2(-70, 0));
         intro.AddBehaviour(new Button()).OnClick += IntroButton;
         var ribbon = top.Add(new Image("titleRibbon", Game.Art.Ui(Theme.Sprites.Ribbon)) { Type = ImageType.Sliced, RaycastTarget = false });
@@ -203,7 +206,6 @@ public sealed class CollectionBook : UIAutoAdjust
 
     public void BackButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         whiteImage.Active = true;
         whiteImage.SetAsLastSibling();
         whiteImage.KillTweens();
@@ -213,9 +215,9 @@ public sealed class CollectionBook : UIAutoAdjust
     public override void OnUpdate()
     {
         if (!Game.Input.GetKeyDown(Key.Escape)) return;
-        if (storyPopup.IsOpen) storyPopup.CloseButton();
-        else if (popup.IsOpen) popup.CloseButton();
-        else BackButton();
+        if (storyPopup.IsOpen) storyPopup.CloseByKey();
+        else if (popup.IsOpen) popup.CloseByKey();
+        else backButton.PressButton(BackButton);
     }
 
     public override void ReportState(IDictionary<string, object?> state)

@@ -170,9 +170,11 @@ public sealed class CollectionBookPopup : RectNode
         StoryPopup.Show(bannerHeight());
     }
 
+    /// <summary>Escape: as the close button.</summary>
+    public void CloseByKey() => Find("closeButton").PressButton(CloseButton);
+
     public void CloseButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         bottom.KillTweens();
         backdrop.KillTweens();
         illustBoard.KillTweens();

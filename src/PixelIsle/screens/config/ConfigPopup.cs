@@ -305,9 +305,9 @@ public sealed class ConfigPopup : Popup, IFollowsLanguage
     public bool BackKey()
     {
         if (achievementsPanel.Shown is { } screen) { screen.Close(); return true; }
-        if (termsPage.IsOpen) { termsPage.CloseButton(); return true; }
-        if (syncFolderPopup.Active) { syncFolderPopup.CloseButton(); return true; }
-        if (confirmPopup.Active) { confirmPopup.NoButton(); return true; }
+        if (termsPage.IsOpen) { termsPage.CloseByKey(); return true; }
+        if (syncFolderPopup.Active) { syncFolderPopup.CloseByKey(); return true; }
+        if (confirmPopup.Active) { confirmPopup.NoByKey(); return true; }
         if (playSettingsPanel.statisticsPanel.Active) { playSettingsPanel.statisticsPanel.Close(); return true; }
         if (playSettingsPanel.Active) { playSettingsPanel.Close(); return true; }
         if (Active) { Close(); return true; }
@@ -316,7 +316,6 @@ public sealed class ConfigPopup : Popup, IFollowsLanguage
 
     public void CloseButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Close();
     }
 

@@ -124,9 +124,11 @@ public sealed class SyncFolderPopup : Popup
         Chosen?.Invoke("");
     }
 
+    /// <summary>Escape: as the cancel button.</summary>
+    public void CloseByKey() => Find("syncFolderClose").PressButton(CloseButton);
+
     public void CloseButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Close();
     }
 

@@ -138,14 +138,13 @@ public sealed class Ending : UIAutoAdjust
 
     public void GoMain()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Game.Get<SoundManager>().StopBGM(Music);
         Game.Screens.Load("Main");
     }
 
     public override void OnUpdate()
     {
-        if (Game.Input.GetKeyDown(Key.Escape) || Game.Input.GetKeyDown(Key.Enter)) GoMain();
+        if (Game.Input.GetKeyDown(Key.Escape) || Game.Input.GetKeyDown(Key.Enter)) goMainButton.PressButton(GoMain);
     }
 
     public override void ReportState(IDictionary<string, object?> state) => state["endingPictures"] = PictureCount;

@@ -109,13 +109,11 @@ public sealed class HowTo : UIAutoAdjust
 
     public void NextButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Next();
     }
 
     public void PrevButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         if (curPage <= 0 || IsFinished) return;
         steps[curPage].Hide();
         curPage--;
@@ -127,7 +125,6 @@ public sealed class HowTo : UIAutoAdjust
     {
         if (leaving) return;
         leaving = true;
-        Game.Get<SoundManager>().PlaySFX("Button");
         Leave();
     }
 
@@ -175,7 +172,7 @@ public sealed class HowTo : UIAutoAdjust
 
     public override void OnUpdate()
     {
-        if (Game.Input.GetKeyDown(Key.Escape)) { CloseButton(); return; }
+        if (Game.Input.GetKeyDown(Key.Escape)) { closeButton.PressButton(CloseButton); return; }
         PlayByKeys();
     }
 
@@ -217,10 +214,10 @@ public sealed class HowTo : UIAutoAdjust
         else
         {
             CursorCell = null;
-            if (!IsFinished && input.GetKeyDown(Key.Right) && nextButton.Active) NextButton();
-            else if (!IsFinished && input.GetKeyDown(Key.Left) && prevButton.Active) PrevButton();
+            if (!IsFinished && input.GetKeyDown(Key.Right) && nextButton.Active) nextButton.PressButton();
+            else if (!IsFinished && input.GetKeyDown(Key.Left) && prevButton.Active) prevButton.PressButton();
         }
-        if (input.GetKeyDown(Key.Enter) && nextButton.Active && !IsFinished) NextButton();
+        if (input.GetKeyDown(Key.Enter) && nextButton.Active && !IsFinished) nextButton.PressButton();
         // The success board's way on takes Enter too.
         else if (input.GetKeyDown(Key.Enter) && IsFinished && successBoard.nextButton.ActiveInHierarchy)
             successBoard.nextButton.GetBehaviour<Button>()?.Press();

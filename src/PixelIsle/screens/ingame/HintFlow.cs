@@ -63,7 +63,6 @@ public sealed class HintFlow : IAutoPlayHost, IHintPreviewHost
 
     public void HintButtonEvent()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         if (!puzzle.bPlayingGame || puzzle.bAutoPlay || Preview.Open) return;
         Game.Prefs.HintButtonUsed = true;
         host.HintButtonPressed();

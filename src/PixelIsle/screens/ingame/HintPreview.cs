@@ -88,9 +88,11 @@ public sealed class HintPreview(Puzzle puzzle, IHintPreviewHost host)
         Close();
     }
 
+    /// <summary>Escape: as the close button.</summary>
+    public void CloseByKey() => Panel?.Find("hintCancelButton").PressButton(Close);
+
     public void Close()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         ShownStep = null;
         if (Panel != null) Panel.Active = false;
         host.ClearStepHighlight();

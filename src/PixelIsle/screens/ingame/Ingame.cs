@@ -131,7 +131,7 @@ public sealed partial class Ingame : UIAutoAdjust, IPuzzleView, IHudHost, IBoard
         if (!IsReady) return;
         PlayTime.Tick();
         // The shown step holds the board until it is applied or closed; Escape closes it.
-        if (HintPreviewOpen && Game.Input.GetKeyDown(Key.Escape)) { Hints.Preview.Close(); return; }
+        if (HintPreviewOpen && Game.Input.GetKeyDown(Key.Escape)) { Hints.Preview.CloseByKey(); return; }
         if (!bPlayingGame || bAutoPlay || HintPreviewOpen) return;
         BoardInput.Update();
         if (Game.Input.GetKeyDown(Key.Escape)) BackKey();

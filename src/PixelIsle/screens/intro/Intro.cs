@@ -44,6 +44,7 @@ public sealed class Intro : UIAutoAdjust
         var skip = Look.PushButton(canvas, "skipButton", Game.Texts.Get("Skip"), new Vector2(-125, -60), new Vector2(220, 70), SkipButton, Look.Muted, 30);
         ((RectNode)skip.Node).Anchor = new Vector2(1, 1);
         topUserInterfaseList.Add((RectNode)skip.Node);
+        skipButton = skip.Node;
         RepositionUI();
 
         Game.Coroutines.Start(Play(), canvas);
@@ -75,12 +76,12 @@ public sealed class Intro : UIAutoAdjust
     }
 
     bool skipped;
+    Node? skipButton;
 
     public void SkipButton()
     {
         if (skipped) return;
         skipped = true;
-        Game.Get<SoundManager>().PlaySFX("Button");
         var settings = Game.Prefs;
         if (settings.IntroSeen) Game.Screens.Load("CollectionBook");
         else
@@ -92,7 +93,7 @@ public sealed class Intro : UIAutoAdjust
 
     public override void OnUpdate()
     {
-        if (Game.Input.GetKeyDown(Key.Escape)) SkipButton();
+        if (Game.Input.GetKeyDown(Key.Escape)) skipButton.PressButton(SkipButton);
     }
 
     public override void ReportState(IDictionary<string, object?> state) => state["introPage"] = CurrentPage;

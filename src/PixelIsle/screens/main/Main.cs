@@ -473,7 +473,7 @@ public sealed class Main : UIAutoAdjust
     {
         if (statisticsPanel.Active) { statisticsPanel.Close(); return; }
         if (settingPopup is ConfigPopup config && config.BackKey()) return;
-        if (confirmPopup != null && confirmPopup.Active) { confirmPopup.NoButton(); return; }
+        if (confirmPopup != null && confirmPopup.Active) { confirmPopup.NoByKey(); return; }
         if (settingPopup != null && settingPopup.Active) { settingPopup.Close(); return; }
         if (quitNotice.Active && quitNotice.AnchoredPosition.Y <= 0)
         {

@@ -62,6 +62,7 @@ public sealed class Normal : UIAutoAdjust
         LoadLooks();
 
         var header = Look.BackAndHeader(canvas, topUserInterfaseList, BackButton, 300);
+        backButton = topUserInterfaseList[^2]; // the back button, put in before its header
         sizeText = Look.Text(header, "sizeText", "", 44, box: new Vector2(280, 80));
 
         stagePos = canvas.Add(new RectNode("stagePos"));
@@ -323,15 +324,16 @@ public sealed class Normal : UIAutoAdjust
 
     public void BackButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Game.Screens.Load("Main");
     }
+
+    Node? backButton;
 
     public override void OnUpdate()
     {
         if (!Game.Input.GetKeyDown(Key.Escape)) return;
-        if (popup.Active) popup.CloseButton();
-        else BackButton();
+        if (popup.Active) popup.CloseByKey();
+        else backButton.PressButton(BackButton);
     }
 
     public override void ReportState(IDictionary<string, object?> state)

@@ -126,9 +126,11 @@ public sealed class NormalPopup : Popup
         return new Sprite(image, rect, new Vector2(0.5f, 0.5f), 100f, $"{info.sprite.Name}_{column}_{row}");
     }
 
+    /// <summary>Escape: as the close button.</summary>
+    public void CloseByKey() => Find("closeButton").PressButton(CloseButton);
+
     public void CloseButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Close();
     }
 

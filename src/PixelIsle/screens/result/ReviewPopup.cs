@@ -54,7 +54,6 @@ public sealed class ReviewPopup : RectNode
 
     public void LaterButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         backdrop.KillTweens();
         boardImage.KillTweens();
         backdrop.Fade(0, 0.5f);

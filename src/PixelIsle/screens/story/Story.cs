@@ -103,12 +103,15 @@ public sealed class Story : UIAutoAdjust
         rightTree.Place(new(1, 0), new Vector2(-80, 40), new Vector2(190, 250), pivot: new(0.5f, 0));
     }
 
+    Node? backButton;
+
     void BuildTopBar()
     {
         var top = canvas.Add(new RectNode("topBar"));
         top.Place(new(0.5f, 1), new Vector2(0, -75), new Vector2(720, 130));
         var back = Look.RoundIcon(top, "backButton", "white", Theme.Sprites.IconBack, new(0, 0.5f), new Vector2(70, 0));
         back.AddBehaviour(new Button()).OnClick += BackButton;
+        backButton = back;
 
         characterHeadSprites = Theme.Sprites.CharacterHeads.Select(Game.Art.Ui).ToArray();
         characterHeadImage = top.Add(new Image("characterHeadImage") { RaycastTarget = false, PreserveAspect = true });
@@ -384,16 +387,15 @@ public sealed class Story : UIAutoAdjust
 
     public void BackButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Game.Screens.Load("Main");
     }
 
     public override void OnUpdate()
     {
         if (!Game.Input.GetKeyDown(Key.Escape)) return;
-        if (storyPopup.IsOpen) storyPopup.CloseButton();
-        else if (IsFinale) Finale.StartEnding();
-        else BackButton();
+        if (storyPopup.IsOpen) storyPopup.CloseByKey();
+        else if (IsFinale) Finale.ContinueButton.PressButton(Finale.StartEnding);
+        else backButton.PressButton(BackButton);
     }
 
     public override void ReportState(IDictionary<string, object?> state)

@@ -71,7 +71,6 @@ public sealed class StoryFinale
     public void StartEnding()
     {
         if (!IsActive || IsEndingRequested) return;
-        story.Game.Get<SoundManager>().PlaySFX("Button");
         IsEndingRequested = true;
         story.Game.Screens.Load(Ending.ScreenName);
     }

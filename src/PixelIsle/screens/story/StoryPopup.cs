@@ -58,9 +58,11 @@ public sealed class StoryPopup : RectNode
         boardImage.AnchorPosY(bannerHeight, 0.5f);
     }
 
+    /// <summary>Escape: as the close button.</summary>
+    public void CloseByKey() => Find("storyCloseButton").PressButton(CloseButton);
+
     public void CloseButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         backdrop.KillTweens();
         boardImage.KillTweens();
         backdrop.Fade(0, 0.5f);

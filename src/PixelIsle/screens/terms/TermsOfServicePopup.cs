@@ -112,7 +112,7 @@ public sealed class TermsOfServicePopup : GameScreen
 
     public override void OnUpdate()
     {
-        if (termsPage.IsOpen && Game.Input.GetKeyDown(Key.Escape)) termsPage.CloseButton();
+        if (termsPage.IsOpen && Game.Input.GetKeyDown(Key.Escape)) termsPage.CloseByKey();
     }
 
     public void AcceptButton()

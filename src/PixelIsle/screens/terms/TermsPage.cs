@@ -68,9 +68,11 @@ public sealed class TermsPage : RectNode
         bodyScroll.ToTop();
     }
 
+    /// <summary>Escape: as the close button.</summary>
+    public void CloseByKey() => Find("termsClose").PressButton(CloseButton);
+
     public void CloseButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         Active = false;
     }
 
