@@ -118,6 +118,12 @@ public sealed class BoardView : IBoardLayoutHost, IBoardLinesHost, IClueTagsHost
     public bool Landscape => layout.Landscape;
     public (Rect Tiles, float ColumnX) LandscapeFrame() => layout.LandscapeFrame();
     public float HudAnchorX => layout.HudAnchorX;
+    /// <summary>The HUD arranged for a short window, and the landscape column's width in canvas units.</summary>
+    public bool CompactHud => layout.CompactHud;
+    public float ColumnWidth => layout.ColumnWidth;
+    public bool HeartUnderBoard => layout.HeartUnderBoard;
+    /// <summary>How high the bottom line's controls reach, measured by the HUD in a short portrait window (window pixels).</summary>
+    public float? BottomLineTop { get => layout.BottomLineTop; set => layout.BottomLineTop = value; }
     /// <summary>The width, window height and span the tiles were sized with (the magnifier's view follows the same tiles).</summary>
     public (float FormulaWidth, float ScreenHeight, float BoardSpan) Measure =>
         (layout.LastFormulaWidth > 0 ? layout.LastFormulaWidth : BoardLayout.FormulaWidth(ScreenSize.X, ScreenSize.Y), ScreenSize.Y, BoardSpan / clueShrink);

@@ -42,7 +42,7 @@ public sealed class LandscapePlayTests
         float left = elements.Where(e => e.Kind == "clue").Min(e => e.Rect.XMin);
         // The HUD canvas: the one the back button stands on.
         float c = h.Screen.Canvases.Single(k => k.Descendants().Any(n => n.Name == "backButton")).ScaleFactor;
-        float room = width - PixelIsle.Screens.BoardLayout.HudColumnWidth * c;
+        float room = width - ((PixelIsle.Screens.Ingame)h.Screen).Board.ColumnWidth * c;
         foreach (var name in new[] { "backButton", "hintButton", "checkToggle", "xToggle" })
         {
             var e = elements.Single(x => x.Name == name).Rect;

@@ -6,16 +6,7 @@ namespace PixelIsle.Tests.Screens.Layout;
 public sealed class ScreenLayoutTests
 {
     /// <summary>Screens and sizes whose layout is still being reworked; each fix takes its case off this list.</summary>
-    internal static readonly HashSet<string> Pending = new()
-    {
-        // A 30 × 30 section under the banner, seen whole, cannot give its clues digits 8 px tall in a window 600 px
-        // tall: the player zooms. Its clues run to twelve numbers; with digits 8 px tall a row clue is about 185 px
-        // long and a column clue about 141 px tall, and a tile must be 10 px to hold such a digit (at most 0.8 of it).
-        // At 800 x 600 the room beside the HUD column is 463 px across, short of 185 + 300 and the margins;
-        // at 540 x 600 the band between the top bar (54 px) and the toggles above the banner (474 px) is 420 px,
-        // short of 141 + 300 and the heart.
-        "playBanner 800x600", $"playBanner {WindowFit.MinWidth}x{WindowFit.MinHeight}",
-    };
+    internal static readonly HashSet<string> Pending = new();
 
     public static IEnumerable<object[]> Cases() =>
         from s in LayoutScenes.Names from w in LayoutChecks.WindowSizes
