@@ -199,4 +199,29 @@ public sealed class ScreenLayoutTests
             Assert.True(i.IsEmpty || i.Width <= 1 || i.Height <= 1, $"the lives counter {heart.Rect} lies on {c.Name} {c.Rect} in {scene} at {width}x{height}");
         }
     }
+
+    /// <summary>
+    /// A short portrait window has the board stand right on the bottom line, and the pad reaches higher than the
+    /// toggles: switched on there, the board makes room for it, and gets it back when the pad goes.
+    /// </summary>
+    [Theory]
+    [InlineData("play")]
+    [InlineData("playSmallBanner")]
+    public void The_pad_switched_on_in_a_short_portrait_window_covers_no_tile_or_clue(string scene)
+    {
+        using var h = LayoutScenes.Open(scene, WindowFit.MinWidth, WindowFit.MinHeight);
+        var play = (PixelIsle.Screens.Ingame)h.Screen;
+        float bottomBefore = play.Board.TileRect.YMin;
+        foreach (bool on in new[] { true, false })
+        {
+            play.controlPadToggle.IsOn = on;
+            h.Advance(1.5f);
+            // Once gone, the pad waits below the window.
+            var up = LayoutReport.Collect(h.Screen).SingleOrDefault(e => e.Name == "upKey");
+            Assert.Equal(on, up != null && up.Rect.YMax <= WindowFit.MinHeight);
+            var problems = LayoutChecks.Problems(h.Screen);
+            Assert.True(problems.Count == 0, $"{scene} with the pad {(on ? "on" : "off")}:\n" + string.Join("\n", problems));
+        }
+        Assert.Equal(bottomBefore, play.Board.TileRect.YMin, 3);
+    }
 }
