@@ -122,6 +122,21 @@ public sealed class BoardLayout(IBoardLayoutHost host)
     /// </summary>
     public float? BottomLineTop { get; set; }
 
+    /// <summary>Screen pixels a short portrait window's board stands above the bottom line: half the room its clues leave free.</summary>
+    public float Rise { get; set; }
+
+    /// <summary>
+    /// How much higher a short portrait window's board should stand so that the room above its clues (up to the top
+    /// bar) and below its tiles (down to the bottom line) are equal; <paramref name="drawn"/> is the tiles and
+    /// their clues in screen pixels, y up.
+    /// </summary>
+    public float RiseNeed(Rect drawn)
+    {
+        if (Landscape || !CompactHud || BottomLineTop is not { } line) return 0;
+        float above = host.TopBarBottom - drawn.YMax, below = drawn.YMin - line;
+        return (above - below) / 2;
+    }
+
     /// <summary>In portrait the heart stands under the board's right corner, unless a short window has it in the top row.</summary>
     public bool HeartUnderBoard => !Landscape && !CompactHud;
     /// <summary>Room left of and above the tiles for the row and column clues, as a share of the tiles' side.</summary>
@@ -221,8 +236,9 @@ public sealed class BoardLayout(IBoardLayoutHost host)
         }
         var anchor = host.BoardAnchor.ScreenRect.Center;
         float lo = bottom + boardPx / 2, hi = top - boardPx * (0.5f + clueShare);
-        // A short window keeps the board down on the toggles: the column clues above it need every pixel.
-        float y = lo <= hi ? (CompactHud ? lo : Math.Clamp(anchor.Y, lo, hi)) : (lo + hi) / 2;
+        // A short window puts the board down on the bottom line, where its column clues have every pixel above
+        // it, and raises it by what they leave free.
+        float y = lo <= hi ? (CompactHud ? MathF.Min(lo + Rise, top - boardPx / 2) : Math.Clamp(anchor.Y, lo, hi)) : (lo + hi) / 2;
         if (y != anchor.Y) host.BoardAnchor.Position = new Vector3(anchor.X, y, 0);
         return formulaWidth;
     }

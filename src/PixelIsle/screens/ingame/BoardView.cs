@@ -209,6 +209,7 @@ public sealed class BoardView : IBoardLayoutHost, IBoardLinesHost, IClueTagsHost
     {
         tags.KeepDigitPx = 0;
         layout.CentringShift = 0;
+        layout.Rise = 0;
         host.PlaceHudColumn(HudAnchorX);
         float shrink = FitClues(keepDigits: true);
         // Long row clues pressed against the window's left edge while room is left on the other side: the board
@@ -218,6 +219,13 @@ public sealed class BoardView : IBoardLayoutHost, IBoardLinesHost, IClueTagsHost
             float d = layout.CentringNeed(tags.RowTagsLeft());
             if (d < 1 && (!Landscape || d > -1)) break;
             layout.CentringShift += d;
+            Clear();
+            shrink = FitClues(keepDigits: false);
+        }
+        // Set down on a short window's bottom line for its clues' sake, the board rises into what they leave free.
+        if (tags.Complete && layout.RiseNeed(ScreenBounds()) is var rise && rise > 2)
+        {
+            layout.Rise = rise;
             Clear();
             shrink = FitClues(keepDigits: false);
         }
