@@ -98,7 +98,7 @@ public sealed class BoardLayout(IBoardLayoutHost host)
 
     /// <summary>
     /// A window under this many pixels tall gathers its HUD closer (<see cref="CompactHud"/>): the HUD's text is
-    /// already at its smallest readable size there, so only its arrangement can give a large board's clues room.
+    /// near its smallest readable size there, so only its arrangement can give a large board's clues room.
     /// </summary>
     public const float ShortWindowHeight = 700;
     /// <summary>

@@ -59,7 +59,7 @@ public sealed class ControlPadView(IControlPadHost host, RectNode toggles, Toggl
     public const float DefaultCenterGap = 0.25f;
     /// <summary>Canvas units the pad stands above the toggles' line (a narrow HUD column has it above the toggles, not beside them).</summary>
     public float PadLift { get; set; }
-    /// <summary>How far the pad reaches below its pivot at scale 1, in canvas units.</summary>
+    /// <summary>How far the pad reaches below and above its pivot at scale 1, in canvas units.</summary>
     public float PadBelowPivot => PadSize * PadPivotY;
     public float PadAbovePivot => PadSize * (1 - PadPivotY);
     const float PadSize = 200, PadPivotY = 0.4f;
