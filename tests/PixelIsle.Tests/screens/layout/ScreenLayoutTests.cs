@@ -207,6 +207,7 @@ public sealed class ScreenLayoutTests
     [Theory]
     [InlineData("play")]
     [InlineData("playSmallBanner")]
+    [InlineData("playBanner")]
     public void The_pad_switched_on_in_a_short_portrait_window_covers_no_tile_or_clue(string scene)
     {
         using var h = LayoutScenes.Open(scene, WindowFit.MinWidth, WindowFit.MinHeight);
