@@ -95,6 +95,50 @@ public sealed class BoardLayout(IBoardLayoutHost host)
     public bool Landscape => ScreenSize.X > ScreenSize.Y;
     /// <summary>The HUD column's width and the free space around the board, in canvas units.</summary>
     public const float HudColumnWidth = 720, LandscapeMargin = 32;
+
+    /// <summary>
+    /// A window under this many pixels tall gathers its HUD closer (<see cref="CompactHud"/>): the HUD's text is
+    /// near its smallest readable size there, so only its arrangement can give a large board's clues room.
+    /// </summary>
+    public const float ShortWindowHeight = 700;
+    /// <summary>
+    /// The HUD column's width in a short landscape window: the top bar in two rows (its left part with the time
+    /// above, the hint and options below), the pad above the toggles.
+    /// </summary>
+    public const float CompactColumnWidth = 520;
+
+    /// <summary>
+    /// The HUD arranged for a short window: in landscape a narrower column; in portrait the heart in the top row
+    /// and the bottom toggles resting just above the banner or the window's foot.
+    /// </summary>
+    public bool CompactHud => ScreenSize.Y < ShortWindowHeight;
+
+    /// <summary>The HUD column's width in canvas units (landscape).</summary>
+    public float ColumnWidth => CompactHud ? CompactColumnWidth : HudColumnWidth;
+
+    /// <summary>
+    /// Screen pixels above the window's foot that the bottom line's controls (the toggles, or the pad when it is
+    /// on) reach at rest, when the HUD has measured it for a short portrait window; otherwise the toggles' usual band.
+    /// </summary>
+    public float? BottomLineTop { get; set; }
+
+    /// <summary>Screen pixels a short portrait window's board stands above the bottom line: half the room its clues leave free.</summary>
+    public float Rise { get; set; }
+
+    /// <summary>
+    /// How much higher a short portrait window's board should stand so that the room above its clues (up to the top
+    /// bar) and below its tiles (down to the bottom line) are equal; <paramref name="drawn"/> is the tiles and
+    /// their clues in screen pixels, y up.
+    /// </summary>
+    public float RiseNeed(Rect drawn)
+    {
+        if (Landscape || !CompactHud || BottomLineTop is not { } line) return 0;
+        float above = host.TopBarBottom - drawn.YMax, below = drawn.YMin - line;
+        return (above - below) / 2;
+    }
+
+    /// <summary>In portrait the heart stands under the board's right corner, unless a short window has it in the top row.</summary>
+    public bool HeartUnderBoard => !Landscape && !CompactHud;
     /// <summary>Room left of and above the tiles for the row and column clues, as a share of the tiles' side.</summary>
     const float LandscapeClueShare = 0.3f;
 
@@ -102,7 +146,7 @@ public sealed class BoardLayout(IBoardLayoutHost host)
     public (Rect Tiles, float ColumnX) LandscapeFrame()
     {
         float c = host.CanvasScale, w = ScreenSize.X, h = ScreenSize.Y;
-        float column = HudColumnWidth * c, m = LandscapeMargin * c;
+        float column = ColumnWidth * c, m = LandscapeMargin * c;
         float aspect = TilesX / (float)Math.Max(1, TilesY);
         // The banner's strip at the window's foot is no room for tiles: a row under it could not be drawn on.
         float banner = MathF.Max(Game.Get<AdmobManager>().GetBannerScreenHeight(), Game.Get<AdmobManager>().GetBannerHeight());
@@ -130,7 +174,7 @@ public sealed class BoardLayout(IBoardLayoutHost host)
     /// </summary>
     public float CentringNeed(float drawnLeft)
     {
-        float room = Landscape ? ScreenSize.X - HudColumnWidth * host.CanvasScale : ScreenSize.X;
+        float room = Landscape ? ScreenSize.X - ColumnWidth * host.CanvasScale : ScreenSize.X;
         float left = Cam.WorldToScreenPoint(new Vector2(drawnLeft, 0)).X;
         float right = room - Cam.WorldToScreenPoint(new Vector2(TileRect.XMax, 0)).X;
         return (right - left) / 2;
@@ -179,7 +223,7 @@ public sealed class BoardLayout(IBoardLayoutHost host)
         // The toggles rest above the banner when one is shown (twice its height on tall windows), then the heart.
         float banner = Game.Get<AdmobManager>().GetBannerHeightInCanvas(host.BannerCanvasHeight) * host.CanvasScale;
         if (H / ScreenSize.X > 1.8f) banner *= 2;
-        float bottom = host.ToggleBandHeight + banner + 0.45f * Cam.PixelsPerUnit;
+        float bottom = (BottomLineTop ?? host.ToggleBandHeight + banner) + (HeartUnderBoard ? 0.45f * Cam.PixelsPerUnit : 0);
         float top = host.TopBarBottom - 8;
         float band = top - bottom;
         const float clueShare = 0.25f; // room above the board for the column clues, as a share of its height
@@ -192,7 +236,9 @@ public sealed class BoardLayout(IBoardLayoutHost host)
         }
         var anchor = host.BoardAnchor.ScreenRect.Center;
         float lo = bottom + boardPx / 2, hi = top - boardPx * (0.5f + clueShare);
-        float y = lo <= hi ? Math.Clamp(anchor.Y, lo, hi) : (lo + hi) / 2;
+        // A short window puts the board down on the bottom line, where its column clues have every pixel above
+        // it, and raises it by what they leave free.
+        float y = lo <= hi ? (CompactHud ? MathF.Min(lo + Rise, top - boardPx / 2) : Math.Clamp(anchor.Y, lo, hi)) : (lo + hi) / 2;
         if (y != anchor.Y) host.BoardAnchor.Position = new Vector3(anchor.X, y, 0);
         return formulaWidth;
     }

@@ -118,6 +118,12 @@ public sealed class BoardView : IBoardSurface, IBoardLayoutHost, IBoardLinesHost
     public bool Landscape => layout.Landscape;
     public (Rect Tiles, float ColumnX) LandscapeFrame() => layout.LandscapeFrame();
     public float HudAnchorX => layout.HudAnchorX;
+    /// <summary>The HUD arranged for a short window, and the landscape column's width in canvas units.</summary>
+    public bool CompactHud => layout.CompactHud;
+    public float ColumnWidth => layout.ColumnWidth;
+    public bool HeartUnderBoard => layout.HeartUnderBoard;
+    /// <summary>How high the bottom line's controls reach, measured by the HUD in a short portrait window (window pixels).</summary>
+    public float? BottomLineTop { get => layout.BottomLineTop; set => layout.BottomLineTop = value; }
     /// <summary>The width, window height and span the tiles were sized with (the magnifier's view follows the same tiles).</summary>
     public (float FormulaWidth, float ScreenHeight, float BoardSpan) Measure =>
         (layout.LastFormulaWidth > 0 ? layout.LastFormulaWidth : BoardLayout.FormulaWidth(ScreenSize.X, ScreenSize.Y), ScreenSize.Y, BoardSpan / clueShrink);
@@ -203,6 +209,7 @@ public sealed class BoardView : IBoardSurface, IBoardLayoutHost, IBoardLinesHost
     {
         tags.KeepDigitPx = 0;
         layout.CentringShift = 0;
+        layout.Rise = 0;
         host.PlaceHudColumn(HudAnchorX);
         float shrink = FitClues(keepDigits: true);
         // Long row clues pressed against the window's left edge while room is left on the other side: the board
@@ -212,6 +219,13 @@ public sealed class BoardView : IBoardSurface, IBoardLayoutHost, IBoardLinesHost
             float d = layout.CentringNeed(tags.RowTagsLeft());
             if (d < 1 && (!Landscape || d > -1)) break;
             layout.CentringShift += d;
+            Clear();
+            shrink = FitClues(keepDigits: false);
+        }
+        // Set down on a short window's bottom line for its clues' sake, the board rises into what they leave free.
+        if (tags.Complete && layout.RiseNeed(ScreenBounds()) is var rise && rise > 2)
+        {
+            layout.Rise = rise;
             Clear();
             shrink = FitClues(keepDigits: false);
         }

@@ -50,7 +50,14 @@ public sealed class ControlPadView(GameContext game, IControlPadLayout host, Rec
     /// <summary>The action keys' distance from the toggles' centre in pad mode: far enough that the dot toggle between them covers neither.</summary>
     const float PadKeyX = 102;
     /// <summary>Share of the HUD width between the middle and the pad (and the toggles across from it).</summary>
-    public float HorizontalCenterGap { get; set; } = 0.25f;
+    public float HorizontalCenterGap { get; set; } = DefaultCenterGap;
+    public const float DefaultCenterGap = 0.25f;
+    /// <summary>Canvas units the pad stands above the toggles' line (a narrow HUD column has it above the toggles, not beside them).</summary>
+    public float PadLift { get; set; }
+    /// <summary>How far the pad reaches below and above its pivot at scale 1, in canvas units.</summary>
+    public float PadBelowPivot => PadSize * PadPivotY;
+    public float PadAbovePivot => PadSize * (1 - PadPivotY);
+    const float PadSize = 200, PadPivotY = 0.4f;
     /// <summary>Share of the HUD width between the middle and each of the fill and cross toggles without the pad.</summary>
     public float BottomToggleCenterGap { get; set; } = 0.16f;
 
@@ -74,6 +81,7 @@ public sealed class ControlPadView(GameContext game, IControlPadLayout host, Rec
     // The board of this layout reaches down to the bottom controls, so they stand at the base height (plus
     // the banner) rather than growing with the screen's height.
     public float PadHighY => host.BottomHeight + host.BannerInCanvas;
+    float PadRestY => PadHighY + PadLift;
     float SideX => host.HudWidth * HorizontalCenterGap;
     bool PadOnRight => Game.Prefs.ControlPadSide == PadSide.Right;
     float PadX => PadOnRight ? SideX : -SideX;
@@ -87,7 +95,7 @@ public sealed class ControlPadView(GameContext game, IControlPadLayout host, Rec
     {
         Pad = canvas.Add(new RectNode("controlPad"));
         // The pivot sits low so the pad's centre stands above the toggles' line without leaving the screen.
-        Pad.Place(new(0.5f, 0), new(0, -400), new(200, 200), pivot: new(0.5f, 0.4f));
+        Pad.Place(new(0.5f, 0), new(0, -400), new(PadSize, PadSize), pivot: new(0.5f, PadPivotY));
         Pad.Add(new Image("padBase", Game.Art.Board(Theme.Sprites.PadBase)) { RaycastTarget = false }).Stretch();
         LeftKey = PadKey("leftKey", Theme.Sprites.PadLeft, new(-64, 0));
         RightKey = PadKey("rightKey", Theme.Sprites.PadRight, new(64, 0));
@@ -171,7 +179,7 @@ public sealed class ControlPadView(GameContext game, IControlPadLayout host, Rec
             Pad.Active = true;
             Pad.AnchoredPosition = new Vector2(PadX, PadLowY);
             toggles.AnchoredPosition = new Vector2(-PadX, PadLowY + host.BannerInCanvas);
-            Pad.AnchorPosY(PadHighY, 1f);
+            Pad.AnchorPosY(PadRestY, 1f);
             toggles.AnchorPosY(PadHighY, 1f).OnComplete(host.TogglesArrived);
             FillKeyNode.AnchoredPosition = FillKeyNode.AnchoredPosition with { X = PadKeyX };
             CrossKeyNode.AnchoredPosition = CrossKeyNode.AnchoredPosition with { X = -PadKeyX };
@@ -200,21 +208,31 @@ public sealed class ControlPadView(GameContext game, IControlPadLayout host, Rec
     /// <summary>The pad stands on the toggles' line and shrinks on wide screens.</summary>
     void Fit()
     {
-        float r = host.ScreenRatio;
         Pad.AnchorMin = toggles.AnchorMin;
         Pad.AnchorMax = toggles.AnchorMax;
-        float padScale = r > 1.8f || host.Landscape ? 1 : 1 + (0.5f - 1) * Math.Clamp(1.8f - r, 0, 1);
+        float padScale = PadScale(host.ScreenRatio, host.Landscape);
         Pad.LocalScale = new Vector3(padScale, padScale, 1);
     }
+
+    /// <summary>The pad's scale for a window of height / width <paramref name="ratio"/>: full on tall windows and in landscape, half on square ones.</summary>
+    public static float PadScale(float ratio, bool landscape) =>
+        ratio > 1.8f || landscape ? 1 : 1 + (0.5f - 1) * Math.Clamp(1.8f - ratio, 0, 1);
 
     /// <summary>After a new window size: the pad follows the canvas, at rest where it stands.</summary>
     public void Relayout(bool padOn)
     {
         Fit();
-        if (!padOn) return;
+        if (!padOn)
+        {
+            // The toggles rest on this window's line: its banner allowance may differ from the last window's.
+            // An entrance or slide under way ends first, its callbacks run.
+            toggles.KillTweens(complete: true);
+            toggles.AnchoredPosition = toggles.AnchoredPosition with { Y = PadHighY };
+            return;
+        }
         Pad.KillTweens();
         toggles.KillTweens();
-        Pad.AnchoredPosition = new Vector2(PadX, PadHighY);
+        Pad.AnchoredPosition = new Vector2(PadX, PadRestY);
         toggles.AnchoredPosition = new Vector2(-PadX, PadHighY);
     }
 
@@ -266,7 +284,7 @@ public sealed class ControlPadView(GameContext game, IControlPadLayout host, Rec
         Pad.KillTweens();
         Pad.AnchorPosY(low, PadKeyMove).OnComplete(() => Pad.AnchoredPosition = new Vector2(right ? SideX : -SideX, low));
         toggles.KillTweens();
-        toggles.AnchorPosX(right ? -SideX : SideX, PadKeyMove).OnComplete(() => Pad.AnchorPosY(PadHighY, PadKeyMove));
+        toggles.AnchorPosX(right ? -SideX : SideX, PadKeyMove).OnComplete(() => Pad.AnchorPosY(PadRestY, PadKeyMove));
     }
 
     /// <summary>The fill or the cross toggle on, as the mode is.</summary>

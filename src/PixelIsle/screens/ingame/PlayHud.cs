@@ -225,7 +225,14 @@ public sealed class PlayHud(IHudHost host) : IPenCancel
     }
 
     /// <summary>The option panel ends below its last row: the pad's rows only while the pad is on.</summary>
-    public void FitOptionPanel(bool withPad) => Options.FitOptionPanel(withPad);
+    public void FitOptionPanel(bool withPad)
+    {
+        Options.FitOptionPanel(withPad);
+        PadShown?.Invoke(withPad);
+    }
+
+    /// <summary>The pad has come (true) or gone; the HUD's layout may need the room it takes.</summary>
+    public event Action<bool>? PadShown;
 
     public void BuildTutorials()
     {

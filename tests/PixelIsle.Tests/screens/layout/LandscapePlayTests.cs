@@ -1,3 +1,4 @@
+using PixelIsle.Data;
 using PixelIsle.Platform;
 
 namespace PixelIsle.Tests.Screens.Layout;
@@ -42,7 +43,7 @@ public sealed class LandscapePlayTests
         float left = elements.Where(e => e.Kind == "clue").Min(e => e.Rect.XMin);
         // The HUD canvas: the one the back button stands on.
         float c = h.Screen.Canvases.Single(k => k.Descendants().Any(n => n.Name == "backButton")).ScaleFactor;
-        float room = width - PixelIsle.Screens.BoardLayout.HudColumnWidth * c;
+        float room = width - ((PixelIsle.Screens.Ingame)h.Screen).Board.ColumnWidth * c;
         foreach (var name in new[] { "backButton", "hintButton", "checkToggle", "xToggle" })
         {
             var e = elements.Single(x => x.Name == name).Rect;
@@ -54,13 +55,46 @@ public sealed class LandscapePlayTests
     }
 
     /// <summary>
-    /// The largest story board under the banner: every row, the lowest too, takes a drag and the section is
-    /// finished with drags alone (the banner once lay over the bottom row and those drags painted nothing).
+    /// Under 700 px tall the HUD column narrows and its top bar takes two rows, the hint and options under the
+    /// back button, and the pad stands above the toggles; taller windows keep the one row across the full column.
     /// </summary>
-    [Fact]
-    public void A_30_by_30_section_under_the_banner_is_finished_by_drags_on_every_row()
+    [Theory]
+    [InlineData(800, 600, true)]
+    [InlineData(1152, 648, true)]
+    [InlineData(1280, 800, false)]
+    [InlineData(1366, 768, false)]
+    public void A_short_landscape_window_gathers_the_hud_into_a_narrow_column(int width, int height, bool compact)
     {
-        using var h = LayoutScenes.Open("playBanner", 1280, 800);
+        using var h = LayoutScenes.Open("playPad", width, height);
+        var elements = LayoutReport.Collect(h.Screen);
+        Rect At(string name) => elements.Single(e => e.Name == name).Rect;
+        var back = At("backButton");
+        var hint = At("hintButton");
+        if (compact) Assert.True(hint.YMin >= back.YMax, $"the hint {hint} is not below the back button {back}");
+        else Assert.True(MathF.Abs(hint.Center.Y - back.Center.Y) <= 1, $"the hint {hint} is not in the back button's row {back}");
+        // The pad above the toggles in the narrow column, beside them in the full one.
+        var up = At("upKey");
+        var fill = At("checkToggle");
+        if (compact) Assert.True(up.YMax <= fill.YMin, $"the pad's up key {up} is not above the toggles {fill}");
+        else Assert.True(up.YMax > fill.YMin, $"the pad's up key {up} stands above the toggles {fill}");
+        float c = h.Screen.Canvases.Single(k => k.Descendants().Any(n => n.Name == "backButton")).ScaleFactor;
+        float column = (compact ? PixelIsle.Screens.BoardLayout.CompactColumnWidth : PixelIsle.Screens.BoardLayout.HudColumnWidth) * c;
+        foreach (var e in elements.Where(e => e.Interactive && e.Kind != "board"))
+            Assert.True(e.Rect.XMin >= width - column - 1, $"{e.Name} at {e.Rect} stands left of the {column:0} px column");
+    }
+
+    /// <summary>
+    /// The largest story board under the banner: every row, the lowest too, takes a drag and the section is
+    /// finished with drags alone (the banner once lay over the bottom row and those drags painted nothing);
+    /// in the short windows too, landscape and portrait, where the HUD gathers closer to give the board room.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(800, 600)]
+    [InlineData(WindowFit.MinWidth, WindowFit.MinHeight)]
+    public void A_30_by_30_section_under_the_banner_is_finished_by_drags_on_every_row(int width, int height)
+    {
+        using var h = LayoutScenes.Open("playBanner", width, height);
         var play = (PixelIsle.Screens.Ingame)h.Screen;
         Assert.Equal(30, play.N);
         var r = play.Board.TileRect;

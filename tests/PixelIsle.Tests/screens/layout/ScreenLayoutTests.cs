@@ -6,16 +6,7 @@ namespace PixelIsle.Tests.Screens.Layout;
 public sealed class ScreenLayoutTests
 {
     /// <summary>Screens and sizes whose layout is still being reworked; each fix takes its case off this list.</summary>
-    internal static readonly HashSet<string> Pending = new()
-    {
-        // A 30 × 30 section under the banner, seen whole, cannot give its clues digits 8 px tall in a window 600 px
-        // tall: the player zooms. Its clues run to twelve numbers; with digits 8 px tall a row clue is about 185 px
-        // long and a column clue about 141 px tall, and a tile must be 10 px to hold such a digit (at most 0.8 of it).
-        // At 800 x 600 the room beside the HUD column is 463 px across, short of 185 + 300 and the margins;
-        // at 540 x 600 the band between the top bar (54 px) and the toggles above the banner (474 px) is 420 px,
-        // short of 141 + 300 and the heart.
-        "playBanner 800x600", $"playBanner {WindowFit.MinWidth}x{WindowFit.MinHeight}",
-    };
+    internal static readonly HashSet<string> Pending = new();
 
     public static IEnumerable<object[]> Cases() =>
         from s in LayoutScenes.Names from w in LayoutChecks.WindowSizes
@@ -207,5 +198,31 @@ public sealed class ScreenLayoutTests
             var i = heart.Rect.Intersect(c.Rect);
             Assert.True(i.IsEmpty || i.Width <= 1 || i.Height <= 1, $"the lives counter {heart.Rect} lies on {c.Name} {c.Rect} in {scene} at {width}x{height}");
         }
+    }
+
+    /// <summary>
+    /// A short portrait window has the board stand right on the bottom line, and the pad reaches higher than the
+    /// toggles: switched on there, the board makes room for it, and gets it back when the pad goes.
+    /// </summary>
+    [Theory]
+    [InlineData("play")]
+    [InlineData("playSmallBanner")]
+    [InlineData("playBanner")]
+    public void The_pad_switched_on_in_a_short_portrait_window_covers_no_tile_or_clue(string scene)
+    {
+        using var h = LayoutScenes.Open(scene, WindowFit.MinWidth, WindowFit.MinHeight);
+        var play = (PixelIsle.Screens.Ingame)h.Screen;
+        float bottomBefore = play.Board.TileRect.YMin;
+        foreach (bool on in new[] { true, false })
+        {
+            play.controlPadToggle.IsOn = on;
+            h.Advance(1.5f);
+            // Once gone, the pad waits below the window.
+            var up = LayoutReport.Collect(h.Screen).SingleOrDefault(e => e.Name == "upKey");
+            Assert.Equal(on, up != null && up.Rect.YMax <= WindowFit.MinHeight);
+            var problems = LayoutChecks.Problems(h.Screen);
+            Assert.True(problems.Count == 0, $"{scene} with the pad {(on ? "on" : "off")}:\n" + string.Join("\n", problems));
+        }
+        Assert.Equal(bottomBefore, play.Board.TileRect.YMin, 3);
     }
 }
