@@ -16,8 +16,11 @@ public interface IAutoPlayHost
     Node Owner { get; }
     /// <summary>The glass away, the board unzoomed and laid out again, any stroke dropped.</summary>
     void PrepareBoardForAutoPlay();
-    /// <summary>Screen positions of the cover's fog (over the board) and of its stop button.</summary>
-    (Vector3 Fog, Vector3 Stop) AutoPlayCoverPlaces();
+    /// <summary>
+    /// Screen positions of the cover's fog (over the board), of its stop button and of the hint button the ring goes
+    /// round, with that button's scale on the canvas (the HUD moves and shrinks it with the window).
+    /// </summary>
+    (Vector3 Fog, Vector3 Stop, Vector3 Ring, float RingScale) AutoPlayCoverPlaces();
     /// <summary>The clue tags follow the rules' texts.</summary>
     void RefreshClues();
     /// <summary>Auto play was stopped before the end: the option toggle works again.</summary>
@@ -33,7 +36,7 @@ public sealed class AutoPlayer(Puzzle puzzle, IAutoPlayHost host)
     GameContext Game => host.Game;
 
     RectNode mask = null!;
-    Image fog = null!, ring = null!;
+    Image fog = null!, ring = null!, track = null!;
     Button stopButton = null!;
 
     public RectNode Mask => mask;
@@ -50,7 +53,7 @@ public sealed class AutoPlayer(Puzzle puzzle, IAutoPlayHost host)
         fog.Place(new(0.5f, 0.5f), Vector2.Zero, new(720, 720));
         // The ring goes round the hint button that started the play, over a faint full track, so it
         // reads as that hint's progress.
-        var track = mask.Add(new Image("autoPlayRingTrack", Game.Art.Ui(Theme.Sprites.ProgressRing)) { RaycastTarget = false, Color = Color.White.WithAlpha(0.55f) });
+        track = mask.Add(new Image("autoPlayRingTrack", Game.Art.Ui(Theme.Sprites.ProgressRing)) { RaycastTarget = false, Color = Color.White.WithAlpha(0.55f) });
         track.Place(new(0.5f, 1), ringAt, new(128, 128));
         ring = mask.Add(new Image("autoPlayRingImage", Game.Art.Ui(Theme.Sprites.ProgressRing)) { Type = ImageType.Filled, FillMethod = FillMethod.Radial360, FillAmount = 0, RaycastTarget = false, Color = Theme.Palette.SunsetDark });
         ring.Place(new(0.5f, 1), ringAt, new(128, 128));
@@ -67,8 +70,13 @@ public sealed class AutoPlayer(Puzzle puzzle, IAutoPlayHost host)
         host.PrepareBoardForAutoPlay();
 
         mask.Active = true;
-        var (fogAt, stopAt) = host.AutoPlayCoverPlaces();
+        var (fogAt, stopAt, ringAt, ringScale) = host.AutoPlayCoverPlaces();
         fog.Position = fogAt;
+        foreach (var r in new[] { track, ring })
+        {
+            r.Position = ringAt;
+            r.LocalScale = new Vector3(ringScale, ringScale, 1);
+        }
         var stop = (RectNode)stopButton.Node;
         stop.Position = stopAt;
         stop.LocalScale = Vector3.Zero;

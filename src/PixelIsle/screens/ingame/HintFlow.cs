@@ -31,7 +31,7 @@ public interface IHintFlowHost : IPlayOverlayHost
     /// <summary>The glass away before auto play.</summary>
     void PutGlassAway();
     /// <summary>Screen positions of the auto-play cover's fog (over the board) and of its stop button.</summary>
-    (Vector3 Fog, Vector3 Stop) AutoPlayCoverPlaces();
+    (Vector3 Fog, Vector3 Stop, Vector3 Ring, float RingScale) AutoPlayCoverPlaces();
     /// <summary>Auto play was stopped before the end: the option toggle works again.</summary>
     void AutoPlayStopped();
     /// <summary>Help was used on the board: its solve sets no best time.</summary>
@@ -107,7 +107,7 @@ public sealed class HintFlow : IAutoPlayHost, IHintPreviewHost
         host.ReleaseStroke();
     }
 
-    (Vector3 Fog, Vector3 Stop) IAutoPlayHost.AutoPlayCoverPlaces() => host.AutoPlayCoverPlaces();
+    (Vector3 Fog, Vector3 Stop, Vector3 Ring, float RingScale) IAutoPlayHost.AutoPlayCoverPlaces() => host.AutoPlayCoverPlaces();
 
     void IAutoPlayHost.RefreshClues() => board.RefreshAllTags();
 

@@ -58,11 +58,13 @@ public sealed partial class Ingame : IHintFlowHost, IResultBoardsHost, IPlayTime
         if (Settings.Magnifier) magnifyToggle.IsOn = false;
     }
 
-    (Vector3 Fog, Vector3 Stop) IHintFlowHost.AutoPlayCoverPlaces()
+    (Vector3 Fog, Vector3 Stop, Vector3 Ring, float RingScale) IHintFlowHost.AutoPlayCoverPlaces()
     {
         var fog = new Vector3(Cam.WorldToScreenPoint(Vector2.Zero), 0);
+        var hint = hud.hintButton.Node;
+        float scale = hint.LossyScale.X / MathF.Max(1e-6f, hudCanvas.LossyScale.X);
         // On the toggles' line: the window's middle in portrait, the HUD column beside the board in landscape.
-        return (fog, new Vector3(Landscape ? checkAndXToggles.Position.X : fog.X, checkAndXToggles.Position.Y, 0));
+        return (fog, new Vector3(Landscape ? checkAndXToggles.Position.X : fog.X, checkAndXToggles.Position.Y, 0), hint.Position, scale);
     }
 
     void IHintFlowHost.AutoPlayStopped() => optionToggle.Interactable = true;

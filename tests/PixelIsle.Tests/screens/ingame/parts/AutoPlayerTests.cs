@@ -20,7 +20,7 @@ public sealed class AutoPlayerTests : IDisposable
         public Node Owner { get; set; } = null!;
         public readonly List<string> Calls = new();
         public void PrepareBoardForAutoPlay() => Calls.Add("prepare");
-        public (Vector3 Fog, Vector3 Stop) AutoPlayCoverPlaces() => (new(100, 200, 0), new(300, 50, 0));
+        public (Vector3 Fog, Vector3 Stop, Vector3 Ring, float RingScale) AutoPlayCoverPlaces() => (new(100, 200, 0), new(300, 50, 0), new(400, 600, 0), 0.8f);
         public void RefreshClues() => Calls.Add("clues");
         public void AutoPlayStopped() => Calls.Add("stopped");
     }
@@ -48,6 +48,13 @@ public sealed class AutoPlayerTests : IDisposable
         player.Start();
         Assert.True(p.bAutoPlay);
         Assert.True(player.Mask.Active);
+        // The ring goes round the hint button wherever the HUD has put it, at its size.
+        foreach (var name in new[] { "autoPlayRingImage", "autoPlayRingTrack" })
+        {
+            var ring = player.Mask.Find(name)!;
+            Assert.Equal(new Vector3(400, 600, 0), ring.Position);
+            Assert.Equal(0.8f, ring.LocalScale.X);
+        }
         Assert.Equal(TileState.Crossed, p.tileChecker[1, 0]);
         Assert.Equal(TileState.Blank, p.tileChecker[1, 1]);
         Assert.Equal(new[] { "prepare", "clues" }, host.Calls);

@@ -20,7 +20,7 @@ public sealed class HintFlowTests : IDisposable
         public void HintButtonPressed() => Calls.Add("badge");
         public void HintsChanged() => Calls.Add("count");
         public void PutGlassAway() => Calls.Add("glass");
-        public (Vector3 Fog, Vector3 Stop) AutoPlayCoverPlaces() => (Vector3.Zero, Vector3.Zero);
+        public (Vector3 Fog, Vector3 Stop, Vector3 Ring, float RingScale) AutoPlayCoverPlaces() => (Vector3.Zero, Vector3.Zero, Vector3.Zero, 1);
         public void AutoPlayStopped() => Calls.Add("stopped");
         public void BoardAssisted() => Calls.Add("assisted");
     }
