@@ -25,6 +25,7 @@ public sealed class FreePlay : UIAutoAdjust
     public Button importButton = null!, drawButton = null!, pagePrevButton = null!, pageNextButton = null!;
     public Label pageText = null!;
     public PictureImportPopup importPopup = null!;
+    public ReplaceDrawingPopup replacePopup = null!;
     RectNode spinnerGroup = null!;
     public readonly Dictionary<PuzzleGrade, Button> gradeButtons = new();
     public readonly List<Button> resumeButtons = new();
@@ -70,6 +71,7 @@ public sealed class FreePlay : UIAutoAdjust
         BuildCodePanel();
         BuildListPanel();
         importPopup = canvas.Add(new PictureImportPopup(Game, OwnSaved));
+        replacePopup = canvas.Add(new ReplaceDrawingPopup(Game));
         BuildSpinner();
         RepositionUI();
         Arrange();
@@ -441,8 +443,16 @@ public sealed class FreePlay : UIAutoAdjust
         Click();
         int index = page * RowsShown + row;
         if (!mineShown || IsGenerating || index >= mine.Count) return;
-        Game.Get<PuzzleDraft>().Edit(mine[index]);
-        Game.Screens.Load(PuzzleEditor.ScreenName);
+        var own = mine[index];
+        var draft = Game.Get<PuzzleDraft>();
+        void Open()
+        {
+            draft.Edit(own);
+            Game.Screens.Load(PuzzleEditor.ScreenName);
+        }
+        // A drawing not saved yet is only given up when the player says so; the puzzle's own is not lost.
+        if (draft.Unsaved && draft.Sketch.FilledCount > 0) replacePopup.Ask(Open);
+        else Open();
     }
 
     public void BackButton()
@@ -491,6 +501,8 @@ public sealed class FreePlay : UIAutoAdjust
             Game.Screens.Load("Ingame", Game.Get<FreePlaySession>().Prepare(task.Result));
             return;
         }
+        // Escape closes the question itself.
+        if (replacePopup.IsOpen) return;
         if (input.DroppedFiles.Count > 0 && !importPopup.Active) importPopup.Open(newPanel.LocalScale.X);
         if (importPopup.Active)
         {

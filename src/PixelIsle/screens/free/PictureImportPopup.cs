@@ -523,13 +523,20 @@ public sealed class PictureImportPopup : RectNode
         statusText.Text = stem != null ? Game.Texts.Format("ImportExported", Tail(stem)) : Game.Texts.Get("ImportExportFailed");
     }
 
+    // The share of a large board's search space is small for a long while: tenths show that it moves.
+    string Percent(double share)
+    {
+        var tag = TextTable.Languages.FirstOrDefault(l => l.Code == Game.Texts.Language).Tag ?? "en";
+        var culture = System.Globalization.CultureInfo.GetCultureInfo(tag);
+        return share < 0.1 ? (share * 100).ToString("0.0", culture) : ((int)(share * 100)).ToString(culture);
+    }
+
     /// <summary>Typing into the path field, and a file dropped on the window.</summary>
     public void Step(InputState input)
     {
         if (loading is { Deciding: true } work)
         {
-            double share = work.Share;
-            statusText.Text = Game.Texts.Format("ImportDeciding", (int)(share * 100));
+            statusText.Text = Game.Texts.Format("ImportDeciding", Percent(work.Share));
         }
         if (input.DroppedFiles.Count > 0)
         {

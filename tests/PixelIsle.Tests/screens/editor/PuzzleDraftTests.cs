@@ -72,6 +72,40 @@ public class PuzzleDraftTests
         Assert.Equal(6, mine[0].Picture().Answer().Cast<bool>().Count(b => b));
     }
 
+    [Theory]
+    [InlineData("replaceNoButton", false)]
+    [InlineData("replaceYesButton", true)]
+    public void Editing_an_entry_over_an_unsaved_drawing_asks_first(string answer, bool replaced)
+    {
+        using var h = new Harness();
+        Ready(h);
+        Assert.True(h.Game.Get<FreePlayStore>().SaveOwn(new OwnPuzzle("p1", "Saved", 5, 5, [PuzzleDraft.InkColour],
+            Enumerable.Range(0, 25).Select(i => i < 5 ? 0 : -1).ToArray())));
+        var editor = OpenEditor(h);
+        editor.Press(3, 3, false); editor.Release();
+        h.Tap("backButton");
+        h.StepUntil(() => h.Game.Screens.Current is FreePlay);
+        var list = (FreePlay)h.Screen;
+        h.Tap("edit0");
+        h.Advance(0.5f);
+        Assert.True(list.replacePopup.IsOpen);
+        h.Tap(answer);
+        h.Advance(0.5f);
+        if (replaced)
+        {
+            h.StepUntil(() => h.Game.Screens.Current is PuzzleEditor);
+            Assert.Equal((5, "Saved"), (((PuzzleEditor)h.Screen).Drawing.FilledCount, ((PuzzleEditor)h.Screen).PuzzleTitle));
+            Assert.Equal("", h.Game.Prefs.EditorDraft);
+        }
+        else
+        {
+            Assert.Same(list, h.Screen);
+            Assert.False(list.replacePopup.IsOpen);
+            Assert.True(Draft(h).Sketch[3, 3]);
+            Assert.NotEqual("", h.Game.Prefs.EditorDraft);
+        }
+    }
+
     [Fact]
     public void An_imported_picture_in_the_old_stored_form_is_edited_keeping_its_colours()
     {

@@ -60,7 +60,7 @@ public sealed class PuzzleFileDecidingTests : IDisposable
         h.Tap("openPictureButton");
         h.StepUntil(() => popup.StatusMessage.StartsWith("Solving the clues") || !popup.Busy);
         Assert.True(popup.Busy, popup.StatusMessage);
-        Assert.Matches(@"Solving the clues… \d+ %", popup.StatusMessage);
+        Assert.Matches(@"Solving the clues… \d+(\.\d)? %", popup.StatusMessage);
         // While it decides, Cancel stands where the buttons for a read file go.
         Assert.True(popup.cancelButton.Node.Active);
         Assert.False(popup.saveButton.Node.Active);
