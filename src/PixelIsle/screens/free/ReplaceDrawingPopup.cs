@@ -20,12 +20,12 @@ public sealed class ReplaceDrawingPopup : Popup
         AddBackdrop(Look.Dim);
         var board = Look.PanelBox(this, "board", new Vector2(580, 400), style: Theme.PopupPanel);
         boardList.Add(board);
-        questionText = Look.Text(board, "questionText", "", 32, position: new Vector2(0, 70), box: new Vector2(500, 170));
+        questionText = Look.Text(board, "questionText", "", 32, position: new Vector2(0, 50), box: new Vector2(500, 160));
         questionText.BestFit = true;
         questionText.MinFontSize = 20;
-        primaryButton = Look.PushButton(board, "replaceYesButton", "", new Vector2(-130, -115), new Vector2(220, 90), YesButton, Look.Sunset, 34);
+        primaryButton = Look.PushButton(board, "replaceYesButton", Game.Texts.Get("OK"), new Vector2(-130, -115), new Vector2(220, 90), YesButton, Look.Sunset, 34);
         Look.Caption(primaryButton).Follow("OK");
-        Look.Caption(Look.PushButton(board, "replaceNoButton", "", new Vector2(130, -115), new Vector2(220, 90), NoButton, Look.Muted, 34)).Follow("Cancel");
+        Look.Caption(Look.PushButton(board, "replaceNoButton", Game.Texts.Get("Cancel"), new Vector2(130, -115), new Vector2(220, 90), NoButton, Look.Muted, 34)).Follow("Cancel");
         ResetBoards();
     }
 

@@ -89,6 +89,8 @@ public class PuzzleDraftTests
         h.Tap("edit0");
         h.Advance(0.5f);
         Assert.True(list.replacePopup.IsOpen);
+        string Caption(string name) => ((Label)h.Screen.Find(name)!.Children.First(c => c.Name == "caption")).Text;
+        Assert.Equal(("OK", "Cancel"), (Caption("replaceYesButton"), Caption("replaceNoButton")));
         h.Tap(answer);
         h.Advance(0.5f);
         if (replaced)
