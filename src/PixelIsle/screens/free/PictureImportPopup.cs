@@ -293,6 +293,16 @@ public sealed class PictureImportPopup : RectNode
         Fail(Game.Texts.Get("ImportCancelled"));
     }
 
+    // The screen left with a file still under way (a script, the window closed): its search stops with it.
+    protected override void OnDestroyed()
+    {
+        loading?.Cancel.Cancel();
+        loading = null;
+        loads++;
+        choosing?.Cancel();
+        choosing = null;
+    }
+
     void StopLoad()
     {
         if (loading == null) return;

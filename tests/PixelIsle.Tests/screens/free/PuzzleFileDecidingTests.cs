@@ -51,6 +51,7 @@ public sealed class PuzzleFileDecidingTests : IDisposable
     [InlineData("cancel")]
     [InlineData("close")]
     [InlineData("escape")]
+    [InlineData("leave")]
     public void A_file_being_decided_shows_its_progress_and_stopping_it_keeps_nothing_and_leaves_the_popup_usable(string how)
     {
         var (h, screen) = Open();
@@ -70,6 +71,13 @@ public sealed class PuzzleFileDecidingTests : IDisposable
             case "cancel": h.Tap("cancelImportButton"); break;
             case "close": h.Tap("closeImportButton"); break;
             case "escape": h.Key(Key.Escape); break;
+            case "leave":
+                // The screen goes with the popup (a script, say): the search goes with them.
+                h.Game.Screens.Load(Main.ScreenName);
+                h.StepUntil(() => h.Game.Screens.Current is Main);
+                h.StepUntil(() => h.Game.Log.Recent.Any(l => l.Contains("puzzle import: stopped")), 15);
+                Assert.Empty(h.Game.Get<FreePlayStore>().Mine());
+                return;
         }
         Assert.False(popup.Busy);
         Assert.Equal(how == "cancel", popup.Active);
