@@ -51,6 +51,7 @@ public sealed class GameSettings(ISettingsStore store)
         public const string FreeWidth = "FreeWidth", FreeHeight = "FreeHeight", FreeGrade = "FreeGrade";
         public const string FreeOpen = "FreeOpen", FreeSolved = "FreeSolved", FreeMine = "FreeMine", FreeSeveral = "FreeSeveral";
         public const string DailyLast = "FreeDailyLast", DailyStreak = "FreeDailyStreak", DailyBest = "FreeDailyBest";
+        public const string EditorDraft = "EditorDraft";
         const string PageSuffix = "curPage";
 
         /// <summary>"Normal10curPage" …: the page of the Normal list for a board size ("10", "15", "20").</summary>
@@ -254,6 +255,16 @@ public sealed class GameSettings(ISettingsStore store)
     /// <summary>Free puzzles solved, in all (null) or of one kind ("easy" … "expert", "own", "code"); 0 before the first.</summary>
     public int FreeSolved(string? kind = null) => Store.GetInt(Keys.FreeSolvedOf(kind));
     public void SetFreeSolved(string? kind, int count) => Store.SetInt(Keys.FreeSolvedOf(kind), count);
+
+    /// <summary>
+    /// The editor's unsaved drawing under "EditorDraft", in the form the editor writes and reads (a small JSON
+    /// object: its size, tiles, name and the puzzle it was saved as); "" (or absent) for none.
+    /// </summary>
+    public string EditorDraft
+    {
+        get => Store.GetString(Keys.EditorDraft, "");
+        set { if (value.Length == 0) Store.DeleteKey(Keys.EditorDraft); else Store.SetString(Keys.EditorDraft, value); }
+    }
 
     // ---- value forms ----
 

@@ -114,6 +114,8 @@ public sealed class GameSettingsTests
         ["Statistics, text"] = new(s => s.Statistics, "{\"totalSeconds\":5}", [S("Statistics", "{\"totalSeconds\":5}")]),
         ["SyncFolder, absent"] = new(s => s.SyncFolder, "", Empty),
         ["SyncFolder, text"] = new(s => s.SyncFolder, "/mnt/share", [S("SyncFolder", "/mnt/share")]),
+        ["EditorDraft, absent"] = new(s => s.EditorDraft, "", Empty),
+        ["EditorDraft, text"] = new(s => s.EditorDraft, "{\"width\":5}", [S("EditorDraft", "{\"width\":5}")]),
         ["FreeChoice, absent"] = new(s => s.FreeChoice, (15, 15, PuzzleGrade.Medium), Empty),
         ["FreeChoice, stored"] = new(s => s.FreeChoice, (20, 10, PuzzleGrade.Hard), [S("FreeWidth", 20), S("FreeHeight", 10), S("FreeGrade", 2)]),
         ["FreeChoice, out of range"] = new(s => s.FreeChoice, (15, 15, PuzzleGrade.Medium), [S("FreeWidth", 999), S("FreeHeight", 0), S("FreeGrade", 9)]),
@@ -174,6 +176,8 @@ public sealed class GameSettingsTests
         ["FreeDailyLast"] = new(s => s.DailyLast = "2027-01-03", "FreeDailyLast='2027-01-03'", Empty),
         ["FreeSolved all"] = new(s => s.SetFreeSolved(null, 5), "FreeSolved=5", Empty),
         ["FreeSolved own"] = new(s => s.SetFreeSolved("own", 3), "FreeSolved_own=3", Empty),
+        ["EditorDraft"] = new(s => s.EditorDraft = "{}", "EditorDraft='{}'", Empty),
+        ["EditorDraft dropped"] = new(s => s.EditorDraft = "", "", [S("EditorDraft", "{}")]),
     };
 
     public static TheoryData<string> ReadNames => new(Reads.Keys);

@@ -72,6 +72,7 @@ public partial class ScreenLanguageTests
             c.Add(new Fail(s.Game)).Show(PlayRequest.Normal("1001", 0));
             c.Add(new NotEnoughHint(s.Game)).Open();
             c.Add(new ReviewPopup(s.Game)).Show();
+            c.Add(new ReplaceDrawingPopup(s.Game)).Ask(() => { });
         }));
         Open("Boards");
         OpenFreePlay(h, (screen, then) => Open(screen, then), Check);
@@ -115,6 +116,11 @@ public partial class ScreenLanguageTests
             free.importPopup.Load(clues);
             h.StepUntil(() => !free.importPopup.Busy);
             Assert.False(free.importPopup.HasPicture);
+            // A file stopped before its answer came.
+            free.importPopup.Load(clues);
+            free.importPopup.CancelButton();
+            h.Step();
+            check("import popup, stopped");
         });
         // The editor with a drawing of several solutions checked, and after a save.
         open(PuzzleEditor.ScreenName, () =>

@@ -18,7 +18,6 @@ public sealed class PuzzleEditor : UIAutoAdjust
 {
     public const string ScreenName = "PuzzleEditor";
     static readonly int[] Presets = [10, 15, 20, 30, 50, 100];
-    const uint InkColour = 0x2F4B73FF;
     const float Inset = 22, ClueShare = 0.3f;
 
     public RectNode sizePanel = null!, gridPanel = null!, statusPanel = null!, toolPanel = null!, actionPanel = null!;
@@ -465,7 +464,7 @@ public sealed class PuzzleEditor : UIAutoAdjust
 
     public void ClearButton()
     {
-        Sketch.Clear();
+        draft.Clear();
         ShowNote();
     }
 
@@ -503,17 +502,7 @@ public sealed class PuzzleEditor : UIAutoAdjust
         Sketch.EndStroke();
     }
 
-    OwnPuzzle Own()
-    {
-        int w = Sketch.Width, h = Sketch.Height;
-        var cells = new int[w * h];
-        for (int r = 0; r < h; r++)
-            for (int x = 0; x < w; x++)
-                cells[r * w + x] = Sketch[x, h - 1 - r] ? 0 : -1;
-        draft.SavedId ??= FreePlayStore.NewId(Game);
-        var title = draft.Title.Trim().Length > 0 ? draft.Title.Trim() : Game.Texts.Get("EditorDefaultName");
-        return new OwnPuzzle(draft.SavedId, title, w, h, [InkColour], cells);
-    }
+    OwnPuzzle Own() => draft.Own(Game.Texts.Get("EditorDefaultName"));
 
     /// <summary>Plays the drawing on the play screen; back and the result boards come back here.</summary>
     public void TestPlayButton()
@@ -532,6 +521,7 @@ public sealed class PuzzleEditor : UIAutoAdjust
         var own = Own();
         var store = Game.Get<FreePlayStore>();
         if (!store.SaveOwn(own)) { Message(Game.Texts.Get("ImportSaveFailed"), failed: true); return; }
+        draft.MarkSaved();
         if (Verdict is { } v) store.NoteSeveral(own.Code(), v.Several);
         Message(Game.Texts.Get("EditorSaved"));
     }
@@ -597,6 +587,7 @@ public sealed class PuzzleEditor : UIAutoAdjust
         if (titleFocused) TypeTitle(Game.Input);
         else Keys(Game.Input);
         if (Sketch.Version != drawnVersion) Redraw();
+        draft.Keep();
         StepCheck();
     }
 
@@ -727,5 +718,7 @@ public sealed class PuzzleEditor : UIAutoAdjust
         }
         state["editorMessage"] = messageText.Text;
         state["editorTitle"] = draft.Title;
+        state["editorUnsaved"] = draft.Unsaved;
+        state["editorSavedId"] = draft.SavedId;
     }
 }

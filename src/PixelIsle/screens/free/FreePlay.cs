@@ -25,9 +25,12 @@ public sealed class FreePlay : UIAutoAdjust
     public Button importButton = null!, drawButton = null!, pagePrevButton = null!, pageNextButton = null!;
     public Label pageText = null!;
     public PictureImportPopup importPopup = null!;
+    public ReplaceDrawingPopup replacePopup = null!;
     RectNode spinnerGroup = null!;
     public readonly Dictionary<PuzzleGrade, Button> gradeButtons = new();
     public readonly List<Button> resumeButtons = new();
+    /// <summary>Beside each row of "My puzzles": opens that puzzle in the editor.</summary>
+    public readonly List<Button> editButtons = new();
 
     int width, height;
     PuzzleGrade grade;
@@ -68,6 +71,7 @@ public sealed class FreePlay : UIAutoAdjust
         BuildCodePanel();
         BuildListPanel();
         importPopup = canvas.Add(new PictureImportPopup(Game, OwnSaved));
+        replacePopup = canvas.Add(new ReplaceDrawingPopup(Game));
         BuildSpinner();
         RepositionUI();
         Arrange();
@@ -149,6 +153,10 @@ public sealed class FreePlay : UIAutoAdjust
             int index = i;
             var b = Look.PushButton(listPanel, "resume" + i, "", new Vector2(0, 45 - i * 74), new Vector2(600, 64), () => ResumeButton(index), Look.Muted, 26);
             resumeButtons.Add(b);
+            var edit = Look.RoundIcon(listPanel, "edit" + i, "white", Theme.Sprites.IconPen, new(0.5f, 0.5f), new Vector2(268, 45 - i * 74), 64);
+            var e = edit.AddBehaviour(new Button());
+            e.OnClick += () => EditButton(index);
+            editButtons.Add(e);
         }
         importButton = Look.PushButton(listPanel, "importButton", Game.Texts.Get("FreeImport"), new Vector2(-152, -100), new Vector2(290, 70), ImportButton, Look.Leaf, 28);
         drawButton = Look.PushButton(listPanel, "drawButton", Game.Texts.Get("FreeDraw"), new Vector2(152, -100), new Vector2(290, 70), DrawButton, Look.Sunset, 28);
@@ -242,9 +250,14 @@ public sealed class FreePlay : UIAutoAdjust
             var b = resumeButtons[row];
             int i = page * rows + row;
             b.Node.Active = row < rows && i < count;
+            // An own puzzle's row makes room for its edit button.
+            editButtons[row].Node.Active = mineShown && b.Node.Active;
+            var node = (RectNode)b.Node;
+            node.SizeDelta = new Vector2(mineShown ? 520 : 600, 64);
+            node.AnchoredPosition = node.AnchoredPosition with { X = mineShown ? -40 : 0 };
             if (!b.Node.Active) continue;
             string caption = mineShown
-                ? $"{mine[i].Title}{(mine[i].Author is { } by ? $" · {by}" : "")}   {mine[i].Width} × {mine[i].Height}"
+                ? $"{Cut(mine[i].Title, 28)}{(mine[i].Author is { } by ? $" · {by}" : "")}   {mine[i].Width} × {mine[i].Height}"
                 : $"{Shorten(open[i])}   {(int)Math.Round(Game.Get<FreePlayStore>().ProgressShare(open[i]) * 100)} %";
             if (Game.Get<FreePlayStore>().HasSeveral(mineShown ? mine[i].Code() : open[i]))
                 caption += $"   · {Game.Texts.Get("FreeSeveralTag")}";
@@ -313,6 +326,10 @@ public sealed class FreePlay : UIAutoAdjust
         page = 0; // the new puzzle is listed first
         ShowOpenPuzzles();
     }
+
+    // A ".non" file's title may run to 80 characters: the card beside the edit button shows its start, readable
+    // in the smallest window; the editor and the play screen show it whole.
+    static string Cut(string s, int most) => s.Length <= most ? s : s[..(most - 1)].TrimEnd() + "…";
 
     static string Shorten(string c) => c.Length <= 30 ? c : c[..27] + "…";
 
@@ -417,6 +434,27 @@ public sealed class FreePlay : UIAutoAdjust
         Start(cancel => Game.Get<FreePlayStore>().Mine().Select(m => m.Board()).FirstOrDefault(b => b.Code == code) ?? FreeBoard.FromCode(parsed, out _, cancel));
     }
 
+    /// <summary>
+    /// Opens the own puzzle on row <paramref name="row"/> in the editor, to be drawn on and saved over. Every own
+    /// puzzle keeps its grid, so each can be: a picture's tiles keep their colours where they stay filled.
+    /// </summary>
+    public void EditButton(int row)
+    {
+        Click();
+        int index = page * RowsShown + row;
+        if (!mineShown || IsGenerating || index >= mine.Count) return;
+        var own = mine[index];
+        var draft = Game.Get<PuzzleDraft>();
+        void Open()
+        {
+            draft.Edit(own);
+            Game.Screens.Load(PuzzleEditor.ScreenName);
+        }
+        // A drawing not saved yet is only given up when the player says so; the puzzle's own is not lost.
+        if (draft.Unsaved && draft.Sketch.FilledCount > 0) replacePopup.Ask(Open);
+        else Open();
+    }
+
     public void BackButton()
     {
         Click();
@@ -463,6 +501,8 @@ public sealed class FreePlay : UIAutoAdjust
             Game.Screens.Load("Ingame", Game.Get<FreePlaySession>().Prepare(task.Result));
             return;
         }
+        // Escape closes the question itself.
+        if (replacePopup.IsOpen) return;
         if (input.DroppedFiles.Count > 0 && !importPopup.Active) importPopup.Open(newPanel.LocalScale.X);
         if (importPopup.Active)
         {

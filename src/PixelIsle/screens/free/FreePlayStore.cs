@@ -207,5 +207,5 @@ public sealed class FreePlayStore : GameService
 
     public static string NewId(GameContext game) => game.UtcNow.ToString("yyyyMMddHHmmssfff");
 
-    static bool IsId(string id) => id.Length is > 0 and <= 32 && id.All(char.IsAsciiLetterOrDigit);
+    public static bool IsId(string id) => id.Length is > 0 and <= 32 && id.All(char.IsAsciiLetterOrDigit);
 }

@@ -20,6 +20,8 @@ public sealed class PictureImportPopup : RectNode
     public Image artPreview = null!, maskPreview = null!;
     public Label pathText = null!, widthText = null!, heightText = null!, coloursText = null!, statusText = null!;
     public Button repairButton = null!, saveButton = null!, exportButton = null!;
+    /// <summary>Shown while a file is read and its clues decided, in place of the buttons a read file enables.</summary>
+    public Button cancelButton = null!;
     /// <summary>Opens the desktop's file dialog; hidden where there is none.</summary>
     public Button chooseButton = null!;
     Image pathField = null!;
@@ -72,6 +74,8 @@ public sealed class PictureImportPopup : RectNode
         repairButton = Look.PushButton(panel, "repairButton", Game.Texts.Get("Repair"), new Vector2(-210, -320), new Vector2(190, 76), RepairButton, Look.Sea, 28);
         exportButton = Look.PushButton(panel, "exportButton", Game.Texts.Get("Export"), new Vector2(0, -320), new Vector2(190, 76), ExportButton, Look.Sea, 28);
         saveButton = Look.PushButton(panel, "saveButton", Game.Texts.Get("Save"), new Vector2(210, -320), new Vector2(190, 76), SaveButton, Look.Sunset, 30);
+        cancelButton = Look.PushButton(panel, "cancelImportButton", Game.Texts.Get("Cancel"), new Vector2(0, -320), new Vector2(300, 76), CancelButton, Look.Sunset, 30);
+        cancelButton.Node.Active = false;
         Look.PushButton(panel, "closeImportButton", Game.Texts.Get("Close"), new Vector2(0, -440), new Vector2(300, 80), CloseButton, Look.Muted, 30);
         Active = false;
         ShowPath();
@@ -128,6 +132,8 @@ public sealed class PictureImportPopup : RectNode
         Click();
         Active = false;
         pathFocused = false;
+        // A file still being read or decided is given up with the popup.
+        StopLoad();
         // A dialog still open is given up: its answer would land on a closed popup.
         choosing?.Cancel();
         choosing = null;
@@ -232,6 +238,7 @@ public sealed class PictureImportPopup : RectNode
     /// </summary>
     public void Load(string file)
     {
+        StopLoad();
         picture = null;
         rgba = null;
         answer = null;
@@ -240,20 +247,71 @@ public sealed class PictureImportPopup : RectNode
         int ticket = ++loads;
         Fail(Game.Texts.Get("ImportOpening"));
         busy = true;
+        var work = new LoadWork();
+        loading = work;
+        ShowButtons();
         var queue = Game.MainThread;
-        Task.Run(() => Read(file)).ContinueWith(t => queue.Post(() =>
+        var log = Game.Log;
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        Task.Run(() => Read(file, work)).ContinueWith(t =>
         {
-            if (ticket != loads) return;
-            busy = false;
-            Show(file, t.IsCompletedSuccessfully ? t.Result : new Opened("ImportNotPicture", Log: t.Exception?.GetBaseException().Message));
-        }), TaskScheduler.Default);
+            // Heard on the worker, so that a stopped search tells when it truly ended.
+            if (work.Cancel.IsCancellationRequested) log.Info($"puzzle import: stopped, its worker done after {started.ElapsedMilliseconds} ms");
+            queue.Post(() =>
+            {
+                work.Cancel.Dispose();
+                if (ticket != loads) return;
+                busy = false;
+                loading = null;
+                Show(file, t.IsCompletedSuccessfully ? t.Result : new Opened("ImportNotPicture", Log: t.Exception?.GetBaseException().Message));
+            });
+        }, TaskScheduler.Default);
     }
 
-    /// <summary>True while a file is being read.</summary>
+    /// <summary>True while a file is being read or its clues decided.</summary>
     public bool Busy => busy;
 
     bool busy;
     int loads;
+    LoadWork? loading;
+
+    /// <summary>One load's cancel, and what its worker says of it: whether the clues are being decided, and the share done.</summary>
+    sealed class LoadWork
+    {
+        public readonly CancellationTokenSource Cancel = new();
+        public volatile bool Deciding;
+        double share;
+        public double Share { get => Volatile.Read(ref share); set => Volatile.Write(ref share, value); }
+    }
+
+    /// <summary>Stops the file being read or decided: nothing of it is kept, and the popup takes another at once.</summary>
+    public void CancelButton()
+    {
+        Click();
+        if (!busy) return;
+        StopLoad();
+        Fail(Game.Texts.Get("ImportCancelled"));
+    }
+
+    // The screen left with a file still under way (a script, the window closed): its search stops with it.
+    protected override void OnDestroyed()
+    {
+        loading?.Cancel.Cancel();
+        loading = null;
+        loads++;
+        choosing?.Cancel();
+        choosing = null;
+    }
+
+    void StopLoad()
+    {
+        if (loading == null) return;
+        loading.Cancel.Cancel();
+        loading = null;
+        loads++; // its answer, should it still come, is for no one
+        busy = false;
+        ShowButtons();
+    }
 
     /// <summary>What reading a file gave: a refusal's text key, the text of a puzzle file, or a picture's pixels.</summary>
     sealed record Opened(string? FailKey = null, long W = 0, long H = 0, PuzzleRead? Text = null, byte[]? Rgba = null, string? Log = null);
@@ -262,7 +320,7 @@ public sealed class PictureImportPopup : RectNode
     sealed record PuzzleRead(PuzzleProblem Problem, PuzzleClues? Clues, ClueSolveResult? Solved, bool Binary, string? Title = null, string? Author = null);
 
     // Runs on a worker thread: nothing of the game is touched here.
-    static Opened Read(string file)
+    static Opened Read(string file, LoadWork work)
     {
         try
         {
@@ -272,7 +330,7 @@ public sealed class PictureImportPopup : RectNode
             if (!File.Exists(file)) return new Opened("ImportNoFile");
             var bytes = SafeFile.ReadAllBytes(file, MaxFileBytes);
             if (!PictureImport.LooksLikePicture(bytes))
-                return bytes.Length <= MaxTextBytes ? new Opened(Text: ReadPuzzle(bytes)) : new Opened("ImportTooLarge", Log: $"{bytes.Length} bytes is more than a puzzle file holds");
+                return bytes.Length <= MaxTextBytes ? new Opened(Text: ReadPuzzle(bytes, work)) : new Opened("ImportTooLarge", Log: $"{bytes.Length} bytes is more than a puzzle file holds");
             // The header says how large the picture is; one past the cap is refused before a pixel is decoded.
             if (!PictureImport.TryReadSize(bytes, out var w, out var h)) return new Opened("ImportNotPicture", Log: "no size in the header");
             if (w * h > PictureImport.MaxPixels) return new Opened("ImportPictureTooBig", w, h, Log: $"{w} × {h} pixels is more than {PictureImport.MaxPixels}");
@@ -318,15 +376,18 @@ public sealed class PictureImportPopup : RectNode
         Rebuild();
     }
 
-    // Runs on the worker: the text's clues and their solution, which can take a while on a large board.
-    static PuzzleRead ReadPuzzle(byte[] bytes)
+    // Runs on the worker: the text's clues and their solution, which can take a while on a large board. The clues
+    // get the search a typed code gets, so that one solution is told from several; a cancel stops it.
+    static PuzzleRead ReadPuzzle(byte[] bytes, LoadWork work)
     {
         var text = System.Text.Encoding.UTF8.GetString(bytes);
         if (text.Contains('\0')) return new PuzzleRead(PuzzleProblem.None, null, null, Binary: true);
         var problem = PuzzleText.Read(text, out var clues);
         if (!problem.IsNone) return new PuzzleRead(problem, null, null, false);
         var (title, author) = NonFormat.ReadInfo(text);
-        return new PuzzleRead(problem, clues, ClueSolve.Solve(clues), false, title, author);
+        work.Deciding = true;
+        var solved = ClueSolve.Solve(clues, FreeBoard.CodeSearchBudget, work.Cancel.Token, share => work.Share = share);
+        return new PuzzleRead(problem, clues, solved, false, title, author);
     }
 
     /// <summary>A ".non" file or a puzzle code: its clues are the puzzle, so size, colours and repair do not apply.</summary>
@@ -359,7 +420,8 @@ public sealed class PictureImportPopup : RectNode
         flipped = 0;
         widthText.Text = width.ToString();
         heightText.Text = height.ToString();
-        Verify();
+        // The worker's answer is the check: the clues are the drawn answer's own.
+        Verify(solved);
         if (check!.Status != ClueSolveStatus.LineSolvable && !check.Several)
             statusText.Text = Game.Texts.Format("ImportOpenCells", check.OpenCells.Count);
     }
@@ -387,9 +449,9 @@ public sealed class PictureImportPopup : RectNode
         Verify();
     }
 
-    void Verify()
+    void Verify(ClueSolveResult? known = null)
     {
-        check = ClueSolve.Solve(PuzzleClues.FromAnswer(answer!), searchBudget: 2000);
+        check = known ?? ClueSolve.Solve(PuzzleClues.FromAnswer(answer!), searchBudget: 2000);
         statusText.Text = check.Status == ClueSolveStatus.LineSolvable
             ? flipped > 0 ? Game.Texts.Format("ImportRepaired", flipped) : Game.Texts.Get("ImportUnique")
             : check.Several ? Game.Texts.Format("ImportSeveral", check.OpenCells.Count)
@@ -434,6 +496,8 @@ public sealed class PictureImportPopup : RectNode
     void ShowButtons()
     {
         bool has = picture != null;
+        cancelButton.Node.Active = busy;
+        saveButton.Node.Active = exportButton.Node.Active = repairButton.Node.Active = !busy;
         saveButton.Interactable = has;
         exportButton.Interactable = has;
         repairButton.Interactable = has && !fromText && check?.Status != ClueSolveStatus.LineSolvable;
@@ -464,13 +528,26 @@ public sealed class PictureImportPopup : RectNode
         Click();
         if (picture == null) return;
         var own = Own();
-        var stem = OwnExport.Write(Game, own, own.Board());
+        // The drawn board: its files need no solving, which on a large board would hold the frame.
+        var stem = OwnExport.Write(Game, own, own.Drawn());
         statusText.Text = stem != null ? Game.Texts.Format("ImportExported", Tail(stem)) : Game.Texts.Get("ImportExportFailed");
+    }
+
+    // The share of a large board's search space is small for a long while: tenths show that it moves.
+    string Percent(double share)
+    {
+        var tag = TextTable.Languages.FirstOrDefault(l => l.Code == Game.Texts.Language).Tag ?? "en";
+        var culture = System.Globalization.CultureInfo.GetCultureInfo(tag);
+        return share < 0.1 ? (share * 100).ToString("0.0", culture) : ((int)(share * 100)).ToString(culture);
     }
 
     /// <summary>Typing into the path field, and a file dropped on the window.</summary>
     public void Step(InputState input)
     {
+        if (loading is { Deciding: true } work)
+        {
+            statusText.Text = Game.Texts.Format("ImportDeciding", Percent(work.Share));
+        }
         if (input.DroppedFiles.Count > 0)
         {
             SetPath(input.DroppedFiles[0]);

@@ -184,8 +184,10 @@ public sealed class PictureImportFlowTests : IDisposable
         h.Tap("saveButton");
         var own = Assert.Single(h.Game.Get<FreePlayStore>().Mine());
         Assert.Equal((title, "Ann Maker"), (own.Title, own.Author));
+        // The card shows the title's start, readable in the smallest window; the puzzle keeps it whole.
         var caption = ((Label)screen.Find("resume0")!.GetChild(0)!).Text;
-        Assert.Contains(title, caption);
+        Assert.StartsWith(title[..24], caption);
+        Assert.Contains("…", caption);
         Assert.Contains("Ann Maker", caption);
     }
 

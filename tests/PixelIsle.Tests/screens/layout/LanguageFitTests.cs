@@ -23,7 +23,7 @@ public class LanguageFitTests
     {
         var shrunk = new List<string>();
         var fonts = new BundledFontMeasurer(FolderResources.FindAssetsFolder());
-        foreach (var scene in new[] { "terms", "menu", "settings", "intro", "tutorial", "normal", "normalSections", "story", "book", "playOptions", "success", "hintShortage", "freePlay", "freeImport", "editor", "advertReward" })
+        foreach (var scene in new[] { "terms", "menu", "settings", "intro", "tutorial", "normal", "normalSections", "story", "book", "playOptions", "success", "hintShortage", "freePlay", "freeMine", "freeReplace", "freeImport", "editor", "advertReward" })
         {
             using var h = LayoutScenes.Open(scene, 720, 1280, game =>
             {

@@ -12,7 +12,7 @@ public static class LayoutScenes
     {
         "terms", "signIn", "menu", "settings", "intro", "tutorial", "normal", "normalSections", "story", "book",
         "play", "playPad", "playMagnifier", "playOptions", "playHowTo", "playZoomTip", "success", "hintShortage",
-        "freePlay", "freeImport", "editor", "editorLarge",
+        "freePlay", "freeMine", "freeReplace", "freeImport", "editor", "editorLarge",
         "advert", "advertReward", "playBanner", "playSmallBanner", "playPadLarge", "ending", "endingBanner", "freeSuccess", "achievements",
     };
 
@@ -48,6 +48,23 @@ public static class LayoutScenes
             case "story": Go(h, PixelIsle.Screens.Story.ScreenName, 2, new StoryRequest("King")); break;
             case "book": Go(h, CollectionBook.ScreenName, 1.5f); break;
             case "freePlay": Go(h, FreePlay.ScreenName, 1); break;
+            // "My puzzles" with two entries, each with its edit button.
+            case "freeMine":
+            case "freeReplace":
+                foreach (var (id, title) in new[] { ("m1", "A ring of stones on the hill above the harbour"), ("m2", "Boat") })
+                    h.Game.Get<FreePlayStore>().SaveOwn(new OwnPuzzle(id, title, 5, 5, [0x2F4B73FFu], Enumerable.Range(0, 25).Select(i => i % 3 == 0 ? 0 : -1).ToArray()));
+                Go(h, FreePlay.ScreenName, 1);
+                ScriptRunner.ClickByName(h.Game, "mineTab");
+                h.Advance(0.5f);
+                if (scene == "freeReplace")
+                {
+                    // An unsaved drawing under way: editing an entry asks first.
+                    var draft = h.Game.Get<PuzzleDraft>();
+                    draft.Sketch.Toggle(0, 0);
+                    ScriptRunner.ClickByName(h.Game, "edit0");
+                    h.Advance(1);
+                }
+                break;
             case "freeImport": Go(h, FreePlay.ScreenName, 1); ScriptRunner.ClickByName(h.Game, "mineTab"); ScriptRunner.ClickByName(h.Game, "importButton"); h.Advance(1); break;
             // The editor from "My puzzles", with a drawing checked; and on the largest board, its clues too small to show.
             case "editor": OpenEditor(h, 15, diagonal: true); break;
