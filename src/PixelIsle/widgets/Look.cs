@@ -130,6 +130,9 @@ public static class Look
     /// The top of a selection screen: a back button in the top-left corner and a header panel in the middle,
     /// both kept clear of the window's top edge by the screen's adaptation (<paramref name="top"/>).
     /// </summary>
+    /// <summary>The back button <see cref="BackAndHeader"/> put among <paramref name="top"/>, for the key that stands for it.</summary>
+    public static Node? BackButtonIn(List<RectNode> top) => top.FirstOrDefault(n => n.Name == "backButton");
+
     public static RectNode BackAndHeader(RectNode canvas, List<RectNode> top, Action back, float headerWidth)
     {
         var button = PushButton(canvas, "backButton", "<", new Vector2(70, -70), new Vector2(96, 96), back, Sea, 48);

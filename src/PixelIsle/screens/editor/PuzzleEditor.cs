@@ -99,16 +99,16 @@ public sealed class PuzzleEditor : UIAutoAdjust
             int s = sizes[i];
             // A square's side alone: "100×100" would not fit its button at a readable size.
             Look.PushButton(sizePanel, $"editorSize{s}", $"{s}", new Vector2(-300 + step * (i + 0.5f), -40), new Vector2(step - 10, 56),
-                () => { Click(); Resize(s, s); }, Look.Sea, 24);
+                () => Resize(s, s), Look.Sea, 24);
         }
     }
 
     Label Stepper(RectNode parent, string name, float x, Action<int> by)
     {
-        Look.PushButton(parent, name + "Minus", "−", new Vector2(x - 95, 36), new Vector2(68, 64), () => { Click(); by(Game.Input.Shift ? -5 : -1); }, Look.Sea, 40);
+        Look.PushButton(parent, name + "Minus", "−", new Vector2(x - 95, 36), new Vector2(68, 64), () => by(Game.Input.Shift ? -5 : -1), Look.Sea, 40);
         var box = Look.Box(parent, name + "Box", new Vector2(100, 64), Color.White, new Vector2(x, 36));
         var text = Look.Text(box, name + "Text", "", 38, Look.Navy, Vector2.Zero, new Vector2(96, 58));
-        Look.PushButton(parent, name + "Plus", "+", new Vector2(x + 95, 36), new Vector2(68, 64), () => { Click(); by(Game.Input.Shift ? 5 : 1); }, Look.Sea, 40);
+        Look.PushButton(parent, name + "Plus", "+", new Vector2(x + 95, 36), new Vector2(68, 64), () => by(Game.Input.Shift ? 5 : 1), Look.Sea, 40);
         return text;
     }
 
@@ -151,7 +151,7 @@ public sealed class PuzzleEditor : UIAutoAdjust
             img.Place(new(0.5f, 0.5f), new Vector2(-270 + i * 90, 0), new Vector2(78, 78));
             var glyph = img.Add(new Image("icon", icon) { RaycastTarget = false, PreserveAspect = true, Color = Theme.Palette.Navy });
             glyph.Place(new(0.5f, 0.55f), Vector2.Zero, new Vector2(42, 42));
-            img.AddBehaviour(new Button()).OnClick += () => { Click(); press(); };
+            img.AddBehaviour(new Button()).OnClick += () => press();
             toolIcons[name] = img;
         }
     }
@@ -420,7 +420,6 @@ public sealed class PuzzleEditor : UIAutoAdjust
 
     public void FocusTitle()
     {
-        Click();
         titleFocused = true;
         ShowTitle();
     }
@@ -435,7 +434,6 @@ public sealed class PuzzleEditor : UIAutoAdjust
         ShowTitle();
     }
 
-    void Click() => Game.Get<SoundManager>().PlaySFX("Button");
 
     public void Resize(int width, int height)
     {
@@ -507,7 +505,6 @@ public sealed class PuzzleEditor : UIAutoAdjust
     /// <summary>Plays the drawing on the play screen; back and the result boards come back here.</summary>
     public void TestPlayButton()
     {
-        Click();
         if (Sketch.FilledCount == 0 || preparing != null) return;
         var own = Own();
         // The solver judges the clues, as for a saved puzzle, off the frame loop.
@@ -516,7 +513,6 @@ public sealed class PuzzleEditor : UIAutoAdjust
 
     public void SaveButton()
     {
-        Click();
         if (Sketch.FilledCount == 0) return;
         var own = Own();
         var store = Game.Get<FreePlayStore>();
@@ -529,7 +525,6 @@ public sealed class PuzzleEditor : UIAutoAdjust
     /// <summary>Writes the picture, the ".non" file and the clue code into "exports/" and copies the code.</summary>
     public void ExportButton()
     {
-        Click();
         if (Sketch.FilledCount == 0) return;
         var own = Own();
         var stem = OwnExport.Write(Game, own, own.Drawn());
@@ -556,7 +551,6 @@ public sealed class PuzzleEditor : UIAutoAdjust
 
     public void BackButton()
     {
-        Click();
         Release();
         checkCancel?.Cancel();
         draft.BackToMine = true;
@@ -634,7 +628,7 @@ public sealed class PuzzleEditor : UIAutoAdjust
 
     void Keys(InputState input)
     {
-        if (input.GetKeyDown(Key.Escape)) { BackButton(); return; }
+        if (input.GetKeyDown(Key.Escape)) { Look.BackButtonIn(topUserInterfaseList).PressButton(BackButton); return; }
         if (input.Control && input.GetKeyDown(Key.Z)) { if (input.Shift) Redo(); else Undo(); return; }
         if (input.Control && input.GetKeyDown(Key.Y)) { Redo(); return; }
         var (x, y) = cursor;

@@ -117,10 +117,10 @@ public sealed class FreePlay : UIAutoAdjust
 
     Label Stepper(RectNode parent, string name, float x, Action minus, Action plus)
     {
-        Look.PushButton(parent, name + "Minus", "−", new Vector2(x - 95, 150), new Vector2(72, 72), () => { Click(); minus(); }, Look.Sea, 40);
+        Look.PushButton(parent, name + "Minus", "−", new Vector2(x - 95, 150), new Vector2(72, 72), () => minus(), Look.Sea, 40);
         var box = Look.Box(parent, name + "Box", new Vector2(100, 72), Color.White, new Vector2(x, 150));
         var text = Look.Text(box, name + "Text", "", 40, Look.Navy, Vector2.Zero, new Vector2(96, 64));
-        Look.PushButton(parent, name + "Plus", "+", new Vector2(x + 95, 150), new Vector2(72, 72), () => { Click(); plus(); }, Look.Sea, 40);
+        Look.PushButton(parent, name + "Plus", "+", new Vector2(x + 95, 150), new Vector2(72, 72), () => plus(), Look.Sea, 40);
         return text;
     }
 
@@ -294,14 +294,12 @@ public sealed class FreePlay : UIAutoAdjust
 
     public void Page(int by)
     {
-        Click();
         page += by;
         ShowOpenPuzzles();
     }
 
     public void ShowTab(bool mineTab)
     {
-        Click();
         if (mineShown != mineTab) page = 0;
         mineShown = mineTab;
         ShowOpenPuzzles();
@@ -309,14 +307,12 @@ public sealed class FreePlay : UIAutoAdjust
 
     public void ImportButton()
     {
-        Click();
         importPopup.Open(newPanel.LocalScale.X);
     }
 
     /// <summary>Opens the editor on the drawing under way (a blank one the first time).</summary>
     public void DrawButton()
     {
-        Click();
         Game.Screens.Load(PuzzleEditor.ScreenName);
     }
 
@@ -340,7 +336,6 @@ public sealed class FreePlay : UIAutoAdjust
 
     // ---- controls ----
 
-    void Click() => Game.Get<SoundManager>().PlaySFX("Button");
 
     void Step(ref int side, int by)
     {
@@ -350,7 +345,6 @@ public sealed class FreePlay : UIAutoAdjust
 
     public void Preset(int w, int h)
     {
-        Click();
         width = w;
         height = h;
         ShowChoice();
@@ -358,21 +352,18 @@ public sealed class FreePlay : UIAutoAdjust
 
     public void GradeButton(PuzzleGrade g)
     {
-        Click();
         grade = g;
         ShowChoice();
     }
 
     public void FocusCode()
     {
-        Click();
         codeFocused = true;
         ShowCode();
     }
 
     public void PasteButton()
     {
-        Click();
         var text = Game.Clipboard.GetText();
         if (string.IsNullOrWhiteSpace(text)) { codeMessage.Text = Game.Texts.Get("FreeNoText"); return; }
         code = text.Trim();
@@ -383,7 +374,6 @@ public sealed class FreePlay : UIAutoAdjust
 
     public void PlayButton()
     {
-        Click();
         int w = width, h = height;
         var g = grade;
         uint seed = (uint)Random.Shared.NextInt64(0, uint.MaxValue + 1L);
@@ -393,14 +383,12 @@ public sealed class FreePlay : UIAutoAdjust
     /// <summary>Today's daily puzzle, by the game's local date: the same one the command line's --daily opens.</summary>
     public void DailyButton()
     {
-        Click();
         var code = DailyPuzzle.For(DateOnly.FromDateTime(Game.LocalNow));
         Start(_ => FreeBoard.Generate(code.Width, code.Height, code.Grade, code.Seed));
     }
 
     public void PlayCodeButton()
     {
-        Click();
         var problem = PuzzleCode.Parse(code, out var parsed);
         if (!problem.IsNone)
         {
@@ -420,7 +408,6 @@ public sealed class FreePlay : UIAutoAdjust
     /// <summary>Opens the entry on row <paramref name="row"/> of the list's page.</summary>
     public void ResumeButton(int row)
     {
-        Click();
         int index = page * RowsShown + row;
         if (mineShown)
         {
@@ -440,7 +427,6 @@ public sealed class FreePlay : UIAutoAdjust
     /// </summary>
     public void EditButton(int row)
     {
-        Click();
         int index = page * RowsShown + row;
         if (!mineShown || IsGenerating || index >= mine.Count) return;
         var own = mine[index];
@@ -457,7 +443,6 @@ public sealed class FreePlay : UIAutoAdjust
 
     public void BackButton()
     {
-        Click();
         // Back while a code is being solved stops the solver and stays here.
         if (IsGenerating) { pendingCancel?.Cancel(); return; }
         Game.Screens.Load(Main.ScreenName);
@@ -507,14 +492,14 @@ public sealed class FreePlay : UIAutoAdjust
         if (importPopup.Active)
         {
             importPopup.Step(input);
-            if (input.GetKeyDown(Key.Escape)) importPopup.CloseButton();
+            if (input.GetKeyDown(Key.Escape)) importPopup.CloseByKey();
             return;
         }
         if (codeFocused) TypeCode(input);
         if (input.GetKeyDown(Key.Escape))
         {
             if (codeFocused) { codeFocused = false; ShowCode(); }
-            else BackButton();
+            else Look.BackButtonIn(topUserInterfaseList).PressButton(BackButton);
         }
     }
 
@@ -523,7 +508,7 @@ public sealed class FreePlay : UIAutoAdjust
         switch (LineEntry.Edit(input, ref code, MaxCodeLength))
         {
             case LineEdit.Paste: PasteButton(); break;
-            case LineEdit.Submit: codeFocused = false; ShowCode(); PlayCodeButton(); break;
+            case LineEdit.Submit: codeFocused = false; ShowCode(); codePanel.Find("playCodeButton").PressButton(PlayCodeButton); break;
             case LineEdit.Changed: codeMessage.Text = ""; ShowCode(); break;
         }
     }

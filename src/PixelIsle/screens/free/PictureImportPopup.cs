@@ -95,14 +95,13 @@ public sealed class PictureImportPopup : RectNode
     Label Stepper(string name, string caption, float x, float y, Action<int> by)
     {
         Look.Text(panel, name + "Caption", caption, 24, Look.Navy.WithAlpha(0.7f), new Vector2(x, y + 44), new Vector2(190, 34));
-        Look.PushButton(panel, name + "Minus", "−", new Vector2(x - 66, y), new Vector2(56, 60), () => { Click(); by(-1); }, Look.Sea, 32);
+        Look.PushButton(panel, name + "Minus", "−", new Vector2(x - 66, y), new Vector2(56, 60), () => by(-1), Look.Sea, 32);
         var box = Look.Box(panel, name + "Box", new Vector2(70, 60), Color.White, new Vector2(x, y));
         var text = Look.Text(box, name + "Text", "", 30, Look.Navy, Vector2.Zero, new Vector2(68, 54));
-        Look.PushButton(panel, name + "Plus", "+", new Vector2(x + 66, y), new Vector2(56, 60), () => { Click(); by(1); }, Look.Sea, 32);
+        Look.PushButton(panel, name + "Plus", "+", new Vector2(x + 66, y), new Vector2(56, 60), () => by(1), Look.Sea, 32);
         return text;
     }
 
-    void Click() => Game.Get<SoundManager>().PlaySFX("Button");
 
     public bool HasPicture => picture != null;
     public ClueSolveResult? Check => check;
@@ -127,9 +126,11 @@ public sealed class PictureImportPopup : RectNode
         panel.LocalScale = new Vector3(scale, scale, 1);
     }
 
+    /// <summary>Escape: as the close button.</summary>
+    public void CloseByKey() => Find("closeImportButton").PressButton(CloseButton);
+
     public void CloseButton()
     {
-        Click();
         Active = false;
         pathFocused = false;
         // A file still being read or decided is given up with the popup.
@@ -141,14 +142,12 @@ public sealed class PictureImportPopup : RectNode
 
     public void FocusPath()
     {
-        Click();
         pathFocused = true;
         ShowPath();
     }
 
     public void PastePathButton()
     {
-        Click();
         var text = Game.Clipboard.GetText();
         if (string.IsNullOrWhiteSpace(text)) { statusText.Text = Game.Texts.Get("ImportNoPath"); return; }
         SetPath(text);
@@ -180,7 +179,6 @@ public sealed class PictureImportPopup : RectNode
     /// </summary>
     public void ChooseButton()
     {
-        Click();
         var chooser = Game.FileChooser;
         if (chooser == null || choosing != null) return;
         pathFocused = false;
@@ -225,7 +223,6 @@ public sealed class PictureImportPopup : RectNode
     /// <summary>Reads the file at the path; a file that is not a picture is refused with the reason.</summary>
     public void OpenButton()
     {
-        Click();
         pathFocused = false;
         ShowPath();
         Load(path);
@@ -287,7 +284,6 @@ public sealed class PictureImportPopup : RectNode
     /// <summary>Stops the file being read or decided: nothing of it is kept, and the popup takes another at once.</summary>
     public void CancelButton()
     {
-        Click();
         if (!busy) return;
         StopLoad();
         Fail(Game.Texts.Get("ImportCancelled"));
@@ -462,7 +458,6 @@ public sealed class PictureImportPopup : RectNode
 
     public void RepairButton()
     {
-        Click();
         if (picture == null || answer == null || fromText || check?.Status == ClueSolveStatus.LineSolvable) return;
         flipped += PuzzleRepair.Repair(answer, new PuzzleRandom(1)).Count;
         picture.ApplyMask(answer);
@@ -513,7 +508,6 @@ public sealed class PictureImportPopup : RectNode
 
     public void SaveButton()
     {
-        Click();
         if (picture == null) return;
         var own = Own();
         if (!Game.Get<FreePlayStore>().SaveOwn(own)) { statusText.Text = Game.Texts.Get("ImportSaveFailed"); return; }
@@ -525,7 +519,6 @@ public sealed class PictureImportPopup : RectNode
     /// <summary>Writes the board as a picture, a .non file and a clue code into "exports/" in the data folder.</summary>
     public void ExportButton()
     {
-        Click();
         if (picture == null) return;
         var own = Own();
         // The drawn board: its files need no solving, which on a large board would hold the frame.
@@ -558,7 +551,7 @@ public sealed class PictureImportPopup : RectNode
         switch (LineEntry.Edit(input, ref path, 4096))
         {
             case LineEdit.Paste: PastePathButton(); break;
-            case LineEdit.Submit: OpenButton(); break;
+            case LineEdit.Submit: Find("openPictureButton").PressButton(OpenButton); break;
             case LineEdit.Changed: ShowPath(); break;
         }
     }

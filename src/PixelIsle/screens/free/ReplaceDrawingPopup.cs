@@ -9,7 +9,7 @@ namespace PixelIsle.Screens;
 /// Asked before one of "My puzzles" is opened in the editor over a drawing not saved yet: yes opens it (the
 /// drawing is lost), cancel keeps the drawing.
 /// </summary>
-public sealed class ReplaceDrawingPopup : Popup
+public sealed class ReplaceDrawingPopup : Popup, ICancelAction
 {
     public Label questionText = null!;
     Action? yes;
@@ -40,15 +40,21 @@ public sealed class ReplaceDrawingPopup : Popup
 
     public void YesButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         var then = yes;
         yes = null;
         Close(then);
     }
 
+    /// <summary>Escape: as the cancel button.</summary>
+    public bool TryCancel()
+    {
+        if (!IsOpen) return false;
+        Find("replaceNoButton").PressButton(NoButton);
+        return true;
+    }
+
     public void NoButton()
     {
-        Game.Get<SoundManager>().PlaySFX("Button");
         yes = null;
         Close();
     }

@@ -62,7 +62,6 @@ public sealed class Normal : UIAutoAdjust
         LoadLooks();
 
         var header = Look.BackAndHeader(canvas, topUserInterfaseList, BackButton, 300);
-        backButton = topUserInterfaseList[^2]; // the back button, put in before its header
         sizeText = Look.Text(header, "sizeText", "", 44, box: new Vector2(280, 80));
 
         stagePos = canvas.Add(new RectNode("stagePos"));
@@ -327,13 +326,11 @@ public sealed class Normal : UIAutoAdjust
         Game.Screens.Load("Main");
     }
 
-    Node? backButton;
-
     public override void OnUpdate()
     {
         if (!Game.Input.GetKeyDown(Key.Escape)) return;
         if (popup.Active) popup.CloseByKey();
-        else backButton.PressButton(BackButton);
+        else Look.BackButtonIn(topUserInterfaseList).PressButton(BackButton);
     }
 
     public override void ReportState(IDictionary<string, object?> state)

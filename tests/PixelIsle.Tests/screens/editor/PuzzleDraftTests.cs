@@ -75,6 +75,7 @@ public class PuzzleDraftTests
     [Theory]
     [InlineData("replaceNoButton", false)]
     [InlineData("replaceYesButton", true)]
+    [InlineData("Escape", false)] // as the cancel button
     public void Editing_an_entry_over_an_unsaved_drawing_asks_first(string answer, bool replaced)
     {
         using var h = new Harness();
@@ -91,7 +92,7 @@ public class PuzzleDraftTests
         Assert.True(list.replacePopup.IsOpen);
         string Caption(string name) => ((Label)h.Screen.Find(name)!.Children.First(c => c.Name == "caption")).Text;
         Assert.Equal(("OK", "Cancel"), (Caption("replaceYesButton"), Caption("replaceNoButton")));
-        h.Tap(answer);
+        if (answer == "Escape") h.Key(PixelIsle.Platform.Key.Escape); else h.Tap(answer);
         h.Advance(0.5f);
         if (replaced)
         {
