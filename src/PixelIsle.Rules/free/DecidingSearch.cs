@@ -13,6 +13,8 @@ namespace PixelIsle.Rules;
 /// leaves quickly and a probing one does not. Also tried, and no faster on those boards: line logic inside the
 /// search (a line's deductions entered as clauses over its assigned cells), and a line encoded as the states of
 /// reading its runs (unit propagation then settles what line logic settles, at several times the clauses).
+/// On the hardest of those boards the time went to the first solution, the second one following within a
+/// conflict: target phases and searchers of different styles (<see cref="Styles"/>) are what brought it down.
 /// </remarks>
 internal sealed class DecidingSearch
 {
