@@ -5,8 +5,8 @@ namespace PixelIsle.Rules;
 /// <summary>
 /// A small conflict-learning satisfiability search: two watched literals, a learned clause from the first unique
 /// implication point of each conflict, variable activities with decay, saved phases, restarts, and a learned
-/// clause store that drops its least useful half (by how many decision levels a clause spans) as it grows.
-/// Literal 2v is variable v true, 2v + 1 false.
+/// clause store that drops its least useful half (by how many decision levels a clause spans) as it grows, and
+/// optionally target phases. Literal 2v is variable v true, 2v + 1 false.
 /// </summary>
 internal sealed class ClauseSolver
 {
@@ -49,13 +49,22 @@ internal sealed class ClauseSolver
     readonly Random? shuffle;
     readonly bool firstPhase;
 
+    // Target phases: the values of the longest assignment so far that propagated without a conflict.
+    bool targets;
+    bool[] target = [], targetSet = [];
+    int targetLength;
+
     /// <param name="firstPhase">The value a variable is first guessed at (later guesses repeat its last value).</param>
     /// <param name="seed">When given, variables start with small random activities, so that searches over the
     /// same clauses take different paths.</param>
-    public ClauseSolver(bool firstPhase = false, int? seed = null)
+    /// <param name="targetPhases">Guess each variable as the longest conflict-free assignment so far had it, not
+    /// as it was last, until the first model: on clues with many solutions that walks towards one far sooner
+    /// (most of the time).</param>
+    public ClauseSolver(bool firstPhase = false, int? seed = null, bool targetPhases = false)
     {
         heap = new VarHeap(this);
         this.firstPhase = firstPhase;
+        targets = targetPhases;
         if (seed is int s) shuffle = new Random(s);
     }
 
@@ -89,6 +98,26 @@ internal sealed class ClauseSolver
         if (decide) heap.Insert(v);
         return v;
     }
+
+    // The trail up to upTo propagated without a conflict; kept when it is the longest yet.
+    void KeepTarget(int upTo)
+    {
+        if (upTo <= targetLength) return;
+        targetLength = upTo;
+        if (target.Length < value.Length)
+        {
+            Array.Resize(ref target, value.Length);
+            Array.Resize(ref targetSet, value.Length);
+        }
+        for (int t = 0; t < upTo; t++)
+        {
+            int v = trail[t] >> 1;
+            target[v] = value[v] > 0;
+            targetSet[v] = true;
+        }
+    }
+
+    bool Guess(int v) => targets && v < targetSet.Length && targetSet[v] ? target[v] : phase[v];
 
     public static int Pos(int v) => 2 * v;
     public static int Neg(int v) => 2 * v + 1;
@@ -397,6 +426,7 @@ internal sealed class ClauseSolver
                     Conflicts++;
                     conflictsHere++;
                     if (trailLim.Count == 0) { broken = true; return Outcome.Unsatisfiable; }
+                    if (targets) KeepTarget(trailLim[^1]);
                     int back = Analyse(conflict, out var learned, out int levels);
                     Backtrack(back);
                     if (learned.Length == 1) Enqueue(learned[0], -1);
@@ -409,11 +439,17 @@ internal sealed class ClauseSolver
                 if (conflictsHere >= limit) { Backtrack(0); break; }
                 if (learnts.Count - trailCount >= maxLearnts) { ReduceLearnts(); maxLearnts *= 1.1; }
                 int next = NextDecision();
-                if (next < 0) return Outcome.Satisfied;
+                if (next < 0)
+                {
+                    // The saved phases now spell this model; the next one wanted (after a clause rules this one
+                    // out) is most often a few changes away from it, where they lead and the target does not.
+                    targets = false;
+                    return Outcome.Satisfied;
+                }
                 Decisions++;
                 if (!spend()) { Backtrack(0); return Outcome.Stopped; }
                 trailLim.Add(trailCount);
-                Enqueue(phase[next] ? Pos(next) : Neg(next), -1);
+                Enqueue(Guess(next) ? Pos(next) : Neg(next), -1);
             }
         }
     }

@@ -13,6 +13,8 @@ namespace PixelIsle.Rules;
 /// leaves quickly and a probing one does not. Also tried, and no faster on those boards: line logic inside the
 /// search (a line's deductions entered as clauses over its assigned cells), and a line encoded as the states of
 /// reading its runs (unit propagation then settles what line logic settles, at several times the clauses).
+/// On the hardest of those boards the time went to the first solution, the second one following within a
+/// conflict: target phases and searchers of different styles (<see cref="Styles"/>) are what brought it down.
 /// </remarks>
 internal sealed class DecidingSearch
 {
@@ -45,7 +47,7 @@ internal sealed class DecidingSearch
     /// one order to another, and the first to decide wins. Below that the answer is always the same one.
     /// </summary>
     public const long ParallelFrom = 100_000;
-    const long SoloSteps = 20_000;
+    const long SoloSteps = 5_000;
     static readonly int Searchers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
     readonly object gate = new();
@@ -61,6 +63,7 @@ internal sealed class DecidingSearch
         pool = budget;
         int n = budget >= ParallelFrom ? Searchers : 1;
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        probes = new(() => Probe(logic, stop.Token));
         Action? join = n == 1 ? null : () =>
         {
             others = new Task[n - 1];
@@ -79,12 +82,30 @@ internal sealed class DecidingSearch
         progress?.Invoke(1);
     }
 
+    /// <summary>How a searcher guesses: its first value, a shuffled order, target phases, the probes' clauses.</summary>
+    readonly record struct Style(bool FirstPhase, int? Seed, bool Targets, bool Probes);
+
+    // Which style is quickest varies from board to board by 2–10×, so the searchers differ: target phases lead
+    // on most boards, last-value phases first guessed filled on some others, and probes with a shuffled order
+    // on the rest.
+    static readonly Style[] Styles =
+    [
+        new(false, null, true, false),
+        new(true, null, false, false),
+        new(false, 2, true, true),
+        new(true, 3, true, true),
+    ];
+
+    // What probing each open cell with line logic taught, shared by the searchers that use it.
+    Lazy<List<int[]>?> probes = new((List<int[]>?)null);
+
     // The clauses of the logic's clues and knowledge; null when they already contradict.
-    static ClauseSolver? Build(LineLogic logic, bool firstPhase = false, int? seed = null)
+    static ClauseSolver? Build(LineLogic logic, bool firstPhase = false, int? seed = null, bool targets = false,
+        List<int[]>? extra = null)
     {
         int w = logic.Width, h = logic.Height;
         var known = logic.Known;
-        var solver = new ClauseSolver(firstPhase, seed);
+        var solver = new ClauseSolver(firstPhase, seed, targets);
         for (int i = 0; i < w * h; i++) solver.NewVar();
         bool possible = true;
         for (int r = 0; r < h && possible; r++) possible = AddLine(solver, logic.RowClue(r), w, p => r * w + p);
@@ -92,7 +113,43 @@ internal sealed class DecidingSearch
         for (int i = 0; i < known.Length && possible; i++)
             if (known[i] != LineSolver.Open)
                 possible = solver.AddClause([known[i] == LineSolver.KnownFilled ? ClauseSolver.Pos(i) : ClauseSolver.Neg(i)]);
+        if (extra != null)
+            foreach (var clause in extra)
+                if (!(possible = solver.AddClause(clause))) break;
         return possible ? solver : null;
+    }
+
+    /// <summary>
+    /// Probes each open cell both ways with line logic to its fixed point: a value that contradicts gives the
+    /// other as a unit, and each cell a probe settles gives a two-cell clause (this value implies that one),
+    /// which the clauses of single lines do not always see. Null when the clues have no solution. On a large
+    /// board the two-cell clauses stop at a few per cell, to bound the memory.
+    /// </summary>
+    internal static List<int[]>? Probe(LineLogic logic, CancellationToken cancel = default)
+    {
+        int w = logic.Width, h = logic.Height;
+        var start = (int[])logic.Known.Clone();
+        var probe = new LineLogic(w, h, Enumerable.Range(0, h).Select(logic.RowClue).ToArray(),
+            Enumerable.Range(0, w).Select(logic.ColClue).ToArray());
+        probe.LoadSettled(start, logic.OpenCount);
+        if (!probe.Propagate()) return null;
+        var clauses = new List<int[]>();
+        int most = 8 * w * h;
+        for (int i = 0; i < w * h && !cancel.IsCancellationRequested; i++)
+        {
+            if (start[i] != LineSolver.Open) continue;
+            foreach (int value in (ReadOnlySpan<int>)[LineSolver.KnownFilled, LineSolver.KnownEmpty])
+            {
+                int lit = value == LineSolver.KnownFilled ? ClauseSolver.Pos(i) : ClauseSolver.Neg(i);
+                probe.LoadSettled(start, logic.OpenCount);
+                probe.Set(i % w, i / w, value);
+                if (!probe.Propagate()) { clauses.Add([lit ^ 1]); continue; }
+                for (int c = 0; c < w * h && clauses.Count < most; c++)
+                    if (c != i && start[c] == LineSolver.Open && probe.Known[c] != LineSolver.Open)
+                        clauses.Add([lit ^ 1, probe.Known[c] == LineSolver.KnownFilled ? ClauseSolver.Pos(c) : ClauseSolver.Neg(c)]);
+            }
+        }
+        return clauses;
     }
 
     /// <summary>
@@ -127,12 +184,13 @@ internal sealed class DecidingSearch
         }
     }
 
-    // Searcher k: the first guesses empty or filled by turn, and from the third on a shuffled order.
     void Search(int k, int searchers, CancellationTokenSource stop, Action? join)
     {
         int w = logic.Width, h = logic.Height;
         var known = logic.Known;
-        var solver = Build(logic, firstPhase: k % 2 == 1, seed: k < 2 ? null : k);
+        var style = Styles[k % Styles.Length];
+        var extra = style.Probes ? probes.Value : null;
+        var solver = style.Probes && extra == null ? null : Build(logic, style.FirstPhase, style.Seed, style.Targets, extra);
         bool possible = solver != null;
 
         int open = logic.OpenCount, tick = 0;
