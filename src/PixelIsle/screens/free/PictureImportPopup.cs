@@ -71,6 +71,8 @@ public sealed class PictureImportPopup : RectNode
 
         statusText = Look.Text(panel, "importStatus", Game.Texts.Get("ImportPrompt"), 24, Look.Navy,
             new Vector2(0, -222), new Vector2(600, 90));
+        // The longest verdicts run to three lines in some languages: they shrink rather than spill.
+        statusText.BestFit = true;
         repairButton = Look.PushButton(panel, "repairButton", Game.Texts.Get("Repair"), new Vector2(-210, -320), new Vector2(190, 76), RepairButton, Look.Sea, 28);
         exportButton = Look.PushButton(panel, "exportButton", Game.Texts.Get("Export"), new Vector2(0, -320), new Vector2(190, 76), ExportButton, Look.Sea, 28);
         saveButton = Look.PushButton(panel, "saveButton", Game.Texts.Get("Save"), new Vector2(210, -320), new Vector2(190, 76), SaveButton, Look.Sunset, 30);
@@ -419,7 +421,7 @@ public sealed class PictureImportPopup : RectNode
         // The worker's answer is the check: the clues are the drawn answer's own.
         Verify(solved);
         if (check!.Status != ClueSolveStatus.LineSolvable && !check.Several)
-            statusText.Text = Game.Texts.Format("ImportOpenCells", check.OpenCells.Count);
+            statusText.Text = Game.Texts.Format(check.Unique ? "ImportUniqueOpenCells" : "ImportOpenCells", check.OpenCells.Count);
     }
 
     void Fail(string message)

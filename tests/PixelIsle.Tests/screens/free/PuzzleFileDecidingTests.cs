@@ -122,6 +122,43 @@ public sealed class PuzzleFileDecidingTests : IDisposable
         Assert.Equal(ClueSolveStatus.LineSolvable, popup.Check!.Status);
     }
 
+    /// <summary>A random 8 × 8 picture whose clues the search proves unique but line logic cannot finish.</summary>
+    static bool[,] UniqueButOpen()
+    {
+        var rng = new Random(5);
+        for (int attempt = 0; attempt < 5000; attempt++)
+        {
+            var a = new bool[8, 8];
+            for (int x = 0; x < 8; x++) for (int y = 0; y < 8; y++) a[x, y] = rng.NextDouble() < 0.5;
+            var solved = ClueSolve.Solve(PuzzleClues.FromAnswer(a), 1_000_000);
+            if (solved.Status == ClueSolveStatus.NeedsGuessing && solved.Unique) return a;
+        }
+        throw new InvalidOperationException("no unique board that needs guessing among the random ones");
+    }
+
+    [Theory]
+    [InlineData("ring", "It has one solution, reached by line logic.")]
+    [InlineData("unique", "It has one solution, but line logic leaves")]
+    [InlineData("several", "more than one solution")]
+    public void A_file_s_clues_are_described_as_the_search_decided_them(string kind, string says)
+    {
+        var (h, screen) = Open();
+        using var _ = h;
+        var popup = screen.importPopup;
+        var answer = kind switch
+        {
+            "ring" => PixelIsle.Tests.Rules.TextBoard.Parse(".....", ".###.", ".#.#.", ".###.", "....."),
+            "unique" => UniqueButOpen(),
+            // Two diagonals swap freely: two solutions.
+            _ => PixelIsle.Tests.Rules.TextBoard.Parse("#....", ".#...", ".....", ".....", "....."),
+        };
+        popup.SetPath(Write(kind + ".non", NonFormat.Write(PuzzleClues.FromAnswer(answer), kind)));
+        h.Tap("openPictureButton");
+        h.StepUntil(() => !popup.Busy);
+        Assert.True(popup.HasPicture, popup.StatusMessage);
+        Assert.Contains(says, popup.StatusMessage, StringComparison.OrdinalIgnoreCase);
+    }
+
     public static TheoryData<string, string, string> Hostile => new()
     {
         // Past the cap of a puzzle text: refused unread, whatever it holds.
