@@ -508,7 +508,7 @@ public sealed class PuzzleEditor : UIAutoAdjust
         if (Sketch.FilledCount == 0 || preparing != null) return;
         var own = Own();
         // The solver judges the clues, as for a saved puzzle, off the frame loop.
-        preparing = Task.Run(own.Board);
+        preparing = Task.Run(() => own.Board());
     }
 
     public void SaveButton()

@@ -109,10 +109,10 @@ public sealed class FreeBoard
     }
 
     /// <summary>As this board, with what the solver says of its clues (for a board whose answer was drawn).</summary>
-    public FreeBoard Judged(PuzzleClues clues, ClueSolveResult solved) =>
+    public FreeBoard Judged(PuzzleClues clues, ClueSolveResult solved, CancellationToken cancel = default) =>
         new(Code, Title, Answer, Colours, solved.Status == ClueSolveStatus.LineSolvable, Grade, Seed, OwnId)
         {
-            Possible = PossibleFor(clues, solved),
+            Possible = PossibleFor(clues, solved, cancel),
             Several = solved.Several,
         };
 

@@ -411,14 +411,14 @@ public sealed class FreePlay : UIAutoAdjust
         int index = page * RowsShown + row;
         if (mineShown)
         {
-            if (index < mine.Count) { var own = mine[index]; Start(_ => own.Board()); }
+            if (index < mine.Count) { var own = mine[index]; Start(own.Board); }
             return;
         }
         var open = Game.Get<FreePlayStore>().OpenCodes();
         if (index >= open.Count || !PuzzleCode.TryParse(open[index], out var parsed, out _)) return;
         var code = open[index];
         // One's own picture comes back as drawn, not as whichever solution its clues give first.
-        Start(cancel => Game.Get<FreePlayStore>().Mine().Select(m => m.Board()).FirstOrDefault(b => b.Code == code) ?? FreeBoard.FromCode(parsed, out _, cancel));
+        Start(cancel => Game.Get<FreePlayStore>().Mine().FirstOrDefault(m => m.Code() == code)?.Board(cancel) ?? FreeBoard.FromCode(parsed, out _, cancel));
     }
 
     /// <summary>
@@ -474,9 +474,17 @@ public sealed class FreePlay : UIAutoAdjust
             if (!pending.IsCompleted) return;
             var task = pending;
             pending = null;
+            // Escape stopped it: whatever the worker made by then is dropped, and nothing opens.
+            bool stopped = pendingCancel?.IsCancellationRequested == true;
             pendingCancel?.Dispose();
             pendingCancel = null;
             spinnerGroup.Active = false;
+            if (stopped)
+            {
+                codeMessage.Text = "";
+                Game.Log.Info("free play: making the puzzle stopped");
+                return;
+            }
             if (task.IsFaulted || task.Result == null)
             {
                 codeMessage.Text = Game.Texts.Get(task.IsFaulted ? "FreeNotMade" : pendingError);

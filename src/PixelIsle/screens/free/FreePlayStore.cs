@@ -14,14 +14,14 @@ public sealed record OwnPuzzle(string Id, string Title, int Width, int Height, u
     /// <summary>The clue code of the drawn picture.</summary>
     public string Code() => ClueCode.Format(PuzzleClues.FromAnswer(Picture().Answer()));
 
-    public FreeBoard Board()
+    public FreeBoard Board(CancellationToken cancel = default)
     {
         var drawn = Drawn();
         var clues = PuzzleClues.FromAnswer(drawn.Answer);
         // Line logic settles most drawn pictures at once; only the rest are searched for another solution.
         var solved = ClueSolve.Solve(clues, searchBudget: 0);
-        if (solved.Status != ClueSolveStatus.LineSolvable) solved = ClueSolve.Solve(clues);
-        return drawn.Judged(clues, solved);
+        if (solved.Status != ClueSolveStatus.LineSolvable) solved = ClueSolve.Solve(clues, cancel: cancel);
+        return drawn.Judged(clues, solved, cancel);
     }
 
     /// <summary>The board as drawn, before the solver has judged its clues (for its picture and files).</summary>

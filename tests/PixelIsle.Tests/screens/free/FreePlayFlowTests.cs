@@ -389,6 +389,29 @@ public class FreePlayFlowTests
     }
 
     [Fact]
+    public void Escape_while_a_code_is_being_solved_stops_it_and_opens_nothing()
+    {
+        // Random noise at 40 %: line logic settles next to nothing, and the search takes far longer than a few frames.
+        var r = new Random(35);
+        var answer = new bool[60, 60];
+        for (int x = 0; x < 60; x++) for (int y = 0; y < 60; y++) answer[x, y] = r.NextDouble() < 0.4;
+        using var h = new Harness();
+        var screen = OpenFreePlay(h);
+        h.Tap("codeField");
+        h.Step(i => i.AddText(ClueCode.Format(PuzzleClues.FromAnswer(answer))));
+        h.Tap("playCodeButton");
+        h.Step();
+        Assert.True(screen.IsGenerating);
+        h.Key(PixelIsle.Platform.Key.Escape);
+        for (int i = 0; i < 3000 && screen.IsGenerating; i++) { Thread.Sleep(5); h.Step(); }
+        Assert.False(screen.IsGenerating);
+        h.Advance(0.5f);
+        Assert.Equal(FreePlay.ScreenName, h.Game.Screens.CurrentName);
+        Assert.Equal("", ((Label)screen.Find("codeMessage")!).Text);
+        Assert.Contains(h.Game.Log.Recent, l => l.Contains("making the puzzle stopped"));
+    }
+
+    [Fact]
     public void CluesWithoutALineLogicSolutionPlayWithTheHintOff()
     {
         // Two diagonal pairs: the player must guess, so there is no hint to give.
