@@ -57,8 +57,24 @@ public sealed class PuzzleDraft : GameService
     /// </summary>
     public void Clear()
     {
-        Sketch.Clear();
+        Sketch.Clear(mark: SavedId);
         SavedId = null;
+    }
+
+    /// <summary>Takes the last step back: undoing a clear brings back the puzzle it was, to be saved over again.</summary>
+    public bool Undo()
+    {
+        if (!Sketch.Undo(out var mark)) return false;
+        if (mark is string id) SavedId = id;
+        return true;
+    }
+
+    /// <summary>Does the last undone step again: a clear done again is a new drawing again.</summary>
+    public bool Redo()
+    {
+        if (!Sketch.Redo(out var mark)) return false;
+        if (mark is string) SavedId = null;
+        return true;
     }
 
     /// <summary>The drawing now stands as saved: nothing is kept for it until it changes.</summary>

@@ -456,9 +456,9 @@ public sealed class PuzzleEditor : UIAutoAdjust
         ShowTool();
     }
 
-    public bool Undo() => Sketch.Undo();
+    public bool Undo() => draft.Undo();
 
-    public bool Redo() => Sketch.Redo();
+    public bool Redo() => draft.Redo();
 
     public void ClearButton()
     {

@@ -24,7 +24,8 @@ public sealed class PuzzleSketch
     const int MaxHistory = 200;
 
     bool[,] cells;
-    readonly List<bool[,]> undo = new(), redo = new();
+    // Each step keeps the grid on its other side and the mark its command left (a clear's: what was cleared).
+    readonly List<(bool[,] Cells, object? Mark)> undo = new(), redo = new();
     bool[,]? strokeStart;
 
     public PuzzleSketch(int width, int height) => cells = new bool[width, height];
@@ -131,12 +132,12 @@ public sealed class PuzzleSketch
         return true;
     }
 
-    /// <summary>Blanks every tile, as one step.</summary>
-    public void Clear()
+    /// <summary>Blanks every tile, as one step; <paramref name="mark"/> comes back when that step is undone or redone.</summary>
+    public void Clear(object? mark = null)
     {
         EndStroke();
         if (FilledCount == 0) return;
-        Push(Answer());
+        Push(Answer(), mark);
         cells = new bool[Width, Height];
         Version++;
     }
@@ -164,31 +165,41 @@ public sealed class PuzzleSketch
         return next;
     }
 
-    public bool Undo()
+    public bool Undo() => Undo(out _);
+
+    /// <summary>Takes the last step back; <paramref name="mark"/> is the mark its command left.</summary>
+    public bool Undo(out object? mark)
     {
         EndStroke();
+        mark = null;
         if (undo.Count == 0) return false;
-        redo.Add(cells);
-        cells = undo[^1];
+        (var before, mark) = undo[^1];
+        redo.Add((cells, mark));
+        cells = before;
         undo.RemoveAt(undo.Count - 1);
         Version++;
         return true;
     }
 
-    public bool Redo()
+    public bool Redo() => Redo(out _);
+
+    /// <summary>Does the last undone step again; <paramref name="mark"/> is the mark its command left.</summary>
+    public bool Redo(out object? mark)
     {
         EndStroke();
+        mark = null;
         if (redo.Count == 0) return false;
-        undo.Add(cells);
-        cells = redo[^1];
+        (var after, mark) = redo[^1];
+        undo.Add((cells, mark));
+        cells = after;
         redo.RemoveAt(redo.Count - 1);
         Version++;
         return true;
     }
 
-    void Push(bool[,] before)
+    void Push(bool[,] before, object? mark = null)
     {
-        undo.Add(before);
+        undo.Add((before, mark));
         if (undo.Count > MaxHistory) undo.RemoveAt(0);
         redo.Clear();
     }

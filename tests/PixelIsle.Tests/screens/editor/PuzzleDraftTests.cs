@@ -72,6 +72,37 @@ public class PuzzleDraftTests
         Assert.Equal(6, mine[0].Picture().Answer().Cast<bool>().Count(b => b));
     }
 
+    [Fact]
+    public void A_clear_undone_is_the_saved_puzzle_again_and_done_again_a_new_drawing()
+    {
+        using var h = new Harness();
+        Ready(h);
+        var editor = OpenEditor(h);
+        editor.Resize(5, 5);
+        for (int x = 0; x < 5; x++) { editor.Press(x, 4, false); editor.Release(); }
+        editor.SetTitle("Roof");
+        h.Tap("saveButton");
+        var roof = Assert.Single(h.Game.Get<FreePlayStore>().Mine());
+
+        h.Tap("clearButton");
+        Assert.True(editor.Undo());
+        editor.Press(2, 0, false); editor.Release();
+        h.Tap("saveButton");
+        var saved = Assert.Single(h.Game.Get<FreePlayStore>().Mine());
+        Assert.Equal((roof.Id, 6), (saved.Id, saved.Picture().Answer().Cast<bool>().Count(b => b)));
+
+        // The stroke and the clear undone, the clear done again: a new drawing, saved beside the first.
+        Assert.True(editor.Undo());
+        Assert.True(editor.Redo());
+        h.Tap("clearButton");
+        Assert.True(editor.Undo());
+        Assert.True(editor.Redo());
+        editor.Press(0, 0, false); editor.Release();
+        editor.SetTitle("Dot");
+        h.Tap("saveButton");
+        Assert.Equal(["Dot", "Roof"], h.Game.Get<FreePlayStore>().Mine().Select(m => m.Title));
+    }
+
     [Theory]
     [InlineData("replaceNoButton", false)]
     [InlineData("replaceYesButton", true)]
