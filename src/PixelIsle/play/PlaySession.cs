@@ -110,7 +110,7 @@ public sealed class PlaySession
     }
 
     /// <summary>Checks the step's line and the lines it crosses.</summary>
-    public void CheckStep(SolveStep step) => Synced().CheckLines(step.bRow, step.index, step.start, step.end);
+    void CheckStep(SolveStep step) => Synced().CheckLines(step.bRow, step.index, step.start, step.end);
 
     /// <summary>
     /// Puts the board right before the solver plays it: fills the answer leaves blank become crosses (their lines

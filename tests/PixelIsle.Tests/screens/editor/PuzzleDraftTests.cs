@@ -31,19 +31,25 @@ public class PuzzleDraftTests
         return Assert.IsType<PuzzleEditor>(h.Screen);
     }
 
-    static bool[,] Grid(params string[] rows) => PixelIsle.Tests.Rules.TextBoard.Parse(rows);
-
-    [Fact]
-    public void A_saved_drawing_reopens_from_My_puzzles_and_saves_over_the_same_entry()
+    /// <summary>A 5 × 5 drawing of its top row, saved as "Roof": the editor and the only own puzzle.</summary>
+    static (PuzzleEditor, OwnPuzzle) SaveRoof(Harness h)
     {
-        using var h = new Harness();
         Ready(h);
         var editor = OpenEditor(h);
         editor.Resize(5, 5);
         for (int x = 0; x < 5; x++) { editor.Press(x, 4, false); editor.Release(); }
         editor.SetTitle("Roof");
         h.Tap("saveButton");
-        var first = Assert.Single(h.Game.Get<FreePlayStore>().Mine());
+        return (editor, Assert.Single(h.Game.Get<FreePlayStore>().Mine()));
+    }
+
+    static bool[,] Grid(params string[] rows) => PixelIsle.Tests.Rules.TextBoard.Parse(rows);
+
+    [Fact]
+    public void A_saved_drawing_reopens_from_My_puzzles_and_saves_over_the_same_entry()
+    {
+        using var h = new Harness();
+        var (editor, first) = SaveRoof(h);
         // Cleared, the grid is a new drawing, saved beside the first rather than over it.
         h.Tap("clearButton");
         editor.Press(0, 0, false); editor.DragTo(4, 0); editor.Release();
@@ -76,13 +82,7 @@ public class PuzzleDraftTests
     public void A_clear_undone_is_the_saved_puzzle_again_and_done_again_a_new_drawing()
     {
         using var h = new Harness();
-        Ready(h);
-        var editor = OpenEditor(h);
-        editor.Resize(5, 5);
-        for (int x = 0; x < 5; x++) { editor.Press(x, 4, false); editor.Release(); }
-        editor.SetTitle("Roof");
-        h.Tap("saveButton");
-        var roof = Assert.Single(h.Game.Get<FreePlayStore>().Mine());
+        var (editor, roof) = SaveRoof(h);
 
         h.Tap("clearButton");
         Assert.True(editor.Undo());

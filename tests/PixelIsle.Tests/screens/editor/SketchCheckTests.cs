@@ -78,7 +78,7 @@ public class SketchCheckTests
     public void A_unique_drawing_that_line_logic_stalls_on_marks_the_tiles_it_leaves_open()
     {
         // Found by search: one solution, but line logic from an empty board stops short.
-        var answer = UniqueButStalled();
+        var answer = PixelIsle.Tests.Rules.TextBoard.UniqueButStalled();
         var v = SketchCheck.Judge(answer);
         Assert.False(v.LineSolvable);
         Assert.True(v.Unique);
@@ -86,19 +86,6 @@ public class SketchCheckTests
         Assert.True(v.OpenCount > 0);
         Assert.Equal(v.OpenCount, v.RedCount);
         Assert.Null(v.Grade);
-    }
-
-    static bool[,] UniqueButStalled()
-    {
-        var rng = new Random(5);
-        for (int attempt = 0; attempt < 5000; attempt++)
-        {
-            var a = new bool[8, 8];
-            for (int x = 0; x < 8; x++) for (int y = 0; y < 8; y++) a[x, y] = rng.NextDouble() < 0.5;
-            var solved = ClueSolve.Solve(PuzzleClues.FromAnswer(a), 1_000_000);
-            if (solved.Status == ClueSolveStatus.NeedsGuessing && solved.Unique) return a;
-        }
-        throw new InvalidOperationException("no unique board that needs guessing among the random ones");
     }
 
     [Fact]

@@ -44,6 +44,14 @@ public sealed class PuzzleFileDecidingTests : IDisposable
         return Write("noise.non", NonFormat.Write(PuzzleClues.FromAnswer(answer), "Noise"));
     }
 
+    /// <summary>Opens <see cref="HardFile"/> and waits until the popup says it is deciding it (or is done).</summary>
+    void OpenHard(Harness h, PictureImportPopup popup)
+    {
+        popup.SetPath(HardFile());
+        h.Tap("openPictureButton");
+        h.StepUntil(() => popup.StatusMessage.StartsWith("Solving the clues") || !popup.Busy);
+    }
+
     string SmallFile() =>
         Write("ring.non", NonFormat.Write(PuzzleClues.FromAnswer(PixelIsle.Tests.Rules.TextBoard.Parse(".....", ".###.", ".#.#.", ".###.", ".....")), "Ring"));
 
@@ -57,9 +65,7 @@ public sealed class PuzzleFileDecidingTests : IDisposable
         var (h, screen) = Open();
         using var _ = h;
         var popup = screen.importPopup;
-        popup.SetPath(HardFile());
-        h.Tap("openPictureButton");
-        h.StepUntil(() => popup.StatusMessage.StartsWith("Solving the clues") || !popup.Busy);
+        OpenHard(h, popup);
         Assert.True(popup.Busy, popup.StatusMessage);
         Assert.Matches(@"Solving the clues… \d+(\.\d)? %", popup.StatusMessage);
         // While it decides, Cancel stands where the buttons for a read file go.
@@ -108,9 +114,7 @@ public sealed class PuzzleFileDecidingTests : IDisposable
         var (h, screen) = Open();
         using var _ = h;
         var popup = screen.importPopup;
-        popup.SetPath(HardFile());
-        h.Tap("openPictureButton");
-        h.StepUntil(() => popup.StatusMessage.StartsWith("Solving the clues") || !popup.Busy);
+        OpenHard(h, popup);
         popup.SetPath(SmallFile());
         h.Tap("openPictureButton");
         h.StepUntil(() => !popup.Busy);
@@ -120,20 +124,6 @@ public sealed class PuzzleFileDecidingTests : IDisposable
         // The first one's late answer changes nothing.
         h.Advance(0.1f);
         Assert.Equal(ClueSolveStatus.LineSolvable, popup.Check!.Status);
-    }
-
-    /// <summary>A random 8 × 8 picture whose clues the search proves unique but line logic cannot finish.</summary>
-    static bool[,] UniqueButOpen()
-    {
-        var rng = new Random(5);
-        for (int attempt = 0; attempt < 5000; attempt++)
-        {
-            var a = new bool[8, 8];
-            for (int x = 0; x < 8; x++) for (int y = 0; y < 8; y++) a[x, y] = rng.NextDouble() < 0.5;
-            var solved = ClueSolve.Solve(PuzzleClues.FromAnswer(a), 1_000_000);
-            if (solved.Status == ClueSolveStatus.NeedsGuessing && solved.Unique) return a;
-        }
-        throw new InvalidOperationException("no unique board that needs guessing among the random ones");
     }
 
     [Theory]
@@ -148,7 +138,7 @@ public sealed class PuzzleFileDecidingTests : IDisposable
         var answer = kind switch
         {
             "ring" => PixelIsle.Tests.Rules.TextBoard.Parse(".....", ".###.", ".#.#.", ".###.", "....."),
-            "unique" => UniqueButOpen(),
+            "unique" => PixelIsle.Tests.Rules.TextBoard.UniqueButStalled(),
             // Two diagonals swap freely: two solutions.
             _ => PixelIsle.Tests.Rules.TextBoard.Parse("#....", ".#...", ".....", ".....", "....."),
         };

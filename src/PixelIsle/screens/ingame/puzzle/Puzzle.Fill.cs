@@ -38,17 +38,23 @@ public sealed partial class Puzzle
     public void FillTileOnKeyUp(bool isFillCheck)
     {
         view.SetHintButtonInteractable();
-        Synced();
+        SyncColour(); // the session reads the rule options itself
         Session.Stroke(mouseDirection, initialTouchIndexOnBoard, currentTouchIndexOnBoard, isFillCheck);
-        if (isFillCheck) LocalSaveAndJudgeComplete();
-        else if (bPlayingGame) WriteProgress();
+        Stored(isFillCheck);
         ApplyLayers();
+    }
+
+    // A fill may finish the board, so it goes through the completion step; a cross is only stored.
+    void Stored(bool filled)
+    {
+        if (filled) LocalSaveAndJudgeComplete();
+        else if (bPlayingGame) WriteProgress();
     }
 
     /// <summary>Life mode was switched on: the fills the answer leaves blank become fail marks, a life each.</summary>
     public void MarkWrongFills()
     {
-        Synced();
+        SyncColour();
         Session.MarkWrongFills();
         ApplyLayers();
     }
@@ -56,17 +62,16 @@ public sealed partial class Puzzle
     /// <summary>A hint's one step, logged for undo, with the line checks and the stored progress it brings.</summary>
     public void ApplyHintStep(SolveStep step)
     {
-        Synced();
+        SyncColour();
         Session.HintStep(step);
         ApplyLayers();
-        if (step.bFill) LocalSaveAndJudgeComplete();
-        else if (bPlayingGame) WriteProgress();
+        Stored(step.bFill);
     }
 
     /// <summary>The board put right before auto play: wrong fills crossed, crosses on answer tiles gone.</summary>
     public void CorrectBoard()
     {
-        Synced();
+        SyncColour();
         Session.CorrectBoard();
         ApplyLayers();
     }

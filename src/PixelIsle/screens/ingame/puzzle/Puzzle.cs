@@ -54,9 +54,12 @@ public sealed partial class Puzzle
     /// <summary>The model with its options as the settings store holds them now: they may change during play.</summary>
     PuzzleModel Synced()
     {
-        inColor = Settings.MapColor;
+        SyncColour();
         return Session.Synced();
     }
+
+    /// <summary>Map colour as the settings store holds it now: the tiles a command changes are drawn with it.</summary>
+    void SyncColour() => inColor = Settings.MapColor;
 
     // ---- supplied by the screen layout before SetTexture ----
     public RgbaImage? xTexture2D { get => Images.CrossMark; set => Images.CrossMark = value; }
